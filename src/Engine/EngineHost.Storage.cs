@@ -1,0 +1,8 @@
+namespace Brambleton.Engine;
+
+public sealed partial class EngineHost
+{
+    partial void InitStorage()
+    {
+    }
+}

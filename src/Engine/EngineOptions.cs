@@ -1,0 +1,16 @@
+namespace Brambleton.Engine;
+
+/// <summary>Start-up options of a host, parsed from the command line by the desktop program.</summary>
+public sealed class EngineOptions
+{
+    public string? DataDir { get; set; }
+    public bool Headless { get; set; }
+    public int? Frames { get; set; }
+    public string? ScreenshotPath { get; set; }
+    public int Seed { get; set; } = Environment.ProcessId;
+    public string? StartScene { get; set; }
+    public bool Offline { get; set; }
+    public bool DebugBuild { get; set; }
+    public bool Editor { get; set; }
+    public int? Level { get; set; }
+}

@@ -1,0 +1,1 @@
+namespace Brambleton.Game; internal static class Placeholder { }
