@@ -82,8 +82,38 @@ public sealed partial class EngineHost : IDisposable
         return true;
     }
 
-    /// <summary>Phases 2 to 15 of the frame; filled in by the scene, routine, tween and draw parts.</summary>
+    /// <summary>Phases 2 to 15 of the frame; filled in by the scene and routine parts.</summary>
     partial void RunFramePhases();
+
+    readonly Dictionary<FramePhase, List<Action>> phaseHandlers = new();
+
+    /// <summary>
+    /// Adds work that runs in the given phase of every frame, in the order added. Folders outside the
+    /// scene core (input, net, animation, tweens, drawing) hook into the frame through this.
+    /// </summary>
+    public void AddPhaseHandler(FramePhase phase, Action handler)
+    {
+        if (!phaseHandlers.TryGetValue(phase, out var list)) phaseHandlers[phase] = list = new List<Action>();
+        list.Add(handler);
+    }
+
+    /// <summary>Runs the handlers registered for a phase.</summary>
+    internal void RunPhaseHandlers(FramePhase phase)
+    {
+        if (!phaseHandlers.TryGetValue(phase, out var list)) return;
+        for (int i = 0; i < list.Count; i++) list[i]();
+    }
+
+    /// <summary>Focus lost or minimised (true), or back (false); applied in the platform phase.</summary>
+    public void SetApplicationPaused(bool paused) => pendingPause = paused;
+    bool? pendingPause;
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Asks for the quit sequence, which runs at the end of the current or next frame.</summary>
+    public void RequestQuit() => QuitRequested = true;
+    public bool QuitRequested { get; private set; }
+    /// <summary>True once the quit sequence has run; the window loop then exits.</summary>
+    public bool HasQuit { get; private set; }
 
     /// <summary>Opens the preferences store and the data folders.</summary>
     partial void InitStorage();
