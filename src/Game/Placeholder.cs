@@ -1,1 +1,0 @@
-namespace Brambleton.Game; internal static class Placeholder { }
