@@ -147,7 +147,7 @@ internal sealed class NetSystem
             }
         }
 
-        for (int i = deferred.Count - 1; i >= 0; i--) finished.Enqueue(deferred[i]);
+        foreach (var r in deferred) finished.Enqueue(r);
         deferred.Clear();
         int count = finished.Count;
         while (count-- > 0 && finished.TryDequeue(out var request))

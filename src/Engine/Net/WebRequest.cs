@@ -305,7 +305,7 @@ public sealed class WebRequest : IDisposable
             error = o.failure;
             if (discardNow) handler.Discard();
         }
-        else if (o.status >= 400)
+        else if (o.status >= 400 || IsUnfollowedRedirect(o))
         {
             result = Result.ProtocolError;
             error = "HTTP/1.1 " + o.status + " " + o.reason;
@@ -321,6 +321,10 @@ public sealed class WebRequest : IDisposable
         isDone = true;
         operation?.MarkDone();
     }
+
+    // A redirect still standing after the client's five hops (or a refused downgrade) is not an answer.
+    static bool IsUnfollowedRedirect(TransferOutcome o) =>
+        o.status is >= 300 and < 400 && o.headers != null && o.headers.ContainsKey("Location");
 
     sealed class UploadContent : HttpContent
     {

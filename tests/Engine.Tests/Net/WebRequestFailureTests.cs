@@ -166,6 +166,7 @@ public class WebRequestFailureTests : IDisposable
         {
             Assert.True(SpinWait.SpinUntil(() => request.downloadedBytes >= 1000, TimeSpan.FromSeconds(20)));
             Assert.True(File.Exists(path + ".download"));
+            Assert.Equal(0.01f, op.progress, 4);
             net.Frame();
             request.Abort();
             net.Frame();

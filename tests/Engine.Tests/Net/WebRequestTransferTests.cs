@@ -183,6 +183,27 @@ public class WebRequestTransferTests : IDisposable
         Assert.Equal(1, late);
     }
 
+    [Theory]
+    [InlineData(5, WebRequest.Result.Success, null)]
+    [InlineData(6, WebRequest.Result.ProtocolError, "HTTP/1.1 302 Found")]
+    public void Redirects_are_followed_five_times_at_most(int hops, WebRequest.Result result, string? error)
+    {
+        using var server = new TestServer(async (ctx, seen) =>
+        {
+            int left = int.Parse(seen.PathAndQuery[3..]);
+            if (left == 0) { await TestServer.Reply(200, "arrived")(ctx, seen); return; }
+            ctx.Response.StatusCode = 302;
+            ctx.Response.RedirectLocation = "/r/" + (left - 1);
+            ctx.Response.Close();
+        }, maxRequests: 8);
+        using var request = WebRequest.Get(server.Url + "/r/" + hops);
+        net.Complete(request.SendWebRequest());
+
+        Assert.Equal(result, request.result);
+        Assert.Equal(error, request.error);
+        Assert.Equal(Math.Min(hops + 1, 6), server.Requests.Count);
+    }
+
     [Fact]
     public void Many_requests_in_flight_each_get_their_own_answer()
     {
