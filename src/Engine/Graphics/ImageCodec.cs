@@ -24,7 +24,10 @@ public static class ImageCodec
     {
         width = height = 0;
         rgba = Array.Empty<byte>();
-        using var decoded = SKBitmap.Decode(encoded);
+        using var stream = new SKMemoryStream(encoded);
+        using var codec = SKCodec.Create(stream);
+        if (codec == null) return false;
+        using var decoded = SKBitmap.Decode(codec);
         if (decoded == null) return false;
         using var bmp = new SKBitmap(new SKImageInfo(decoded.Width, decoded.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
         if (!decoded.CopyTo(bmp, SKColorType.Rgba8888)) return false;
