@@ -9,6 +9,12 @@ public readonly record struct GlyphQuad(int page, RectInt source, Rect destinati
 /// <summary>An integer pixel rectangle on an atlas page (x, y from the top-left).</summary>
 public readonly record struct RectInt(int x, int y, int width, int height);
 
+/// <summary>
+/// A shaped glyph in display order: its face and glyph id, the index in <see cref="TextLayout.displayText"/>
+/// of the first character it draws, and its pen position and advance in layout space (for carets and tests).
+/// </summary>
+public readonly record struct PlacedGlyph(FontFace face, ushort glyph, int cluster, float x, float baseline, float advance, int line);
+
 /// <summary>One laid-out line: its character range in the displayed text, baseline and box.</summary>
 public readonly record struct TextLine(int start, int length, float x, float top, float baseline, float width, float height, bool rightToLeft);
 
@@ -17,11 +23,14 @@ public sealed class TextLayout
 {
     internal readonly List<TextLine> lines = new();
     internal readonly List<GlyphQuad> quads = new();
+    internal readonly List<PlacedGlyph> glyphs = new();
 
     /// <summary>The text without its rich-text tags, in logical order.</summary>
     public string displayText { get; internal set; } = "";
     public IReadOnlyList<TextLine> Lines => lines;
     public IReadOnlyList<GlyphQuad> Quads => quads;
+    /// <summary>Every shaped glyph, blank ones included, line by line from left to right.</summary>
+    public IReadOnlyList<PlacedGlyph> Glyphs => glyphs;
     /// <summary>The font size after best fit.</summary>
     public int fontSize { get; internal set; }
     /// <summary>The box of all lines, in layout space.</summary>
@@ -32,8 +41,6 @@ public sealed class TextLayout
     public float preferredHeight { get; internal set; }
     /// <summary>False when lines were dropped by truncation or the text is wider than the box.</summary>
     public bool fits { get; internal set; }
-    /// <summary>Number of glyphs HarfBuzz produced (before dropping blank ones).</summary>
-    public int glyphCount { get; internal set; }
 
     /// <summary>
     /// Appends the quads moved by <paramref name="offset"/>, for outline and shadow copies: with a colour,

@@ -412,8 +412,8 @@ public sealed class TextLayoutEngine : IDisposable
             bool fakeBold = run.style.bold && !run.family.HasRealBold;
             foreach (var g in shaped[r])
             {
-                layout.glyphCount++;
                 float gx = pen + g.dx * scale, gy = baseline - g.dy * scale;
+                layout.glyphs.Add(new PlacedGlyph(face, g.id, g.cluster, gx, gy, g.advance * scale, layout.lines.Count));
                 pen += g.advance * scale;
                 var entry = Atlas.Get(face, g.id, rasterPx, fakeBold, run.style.italic);
                 if (entry.isEmpty) continue;
