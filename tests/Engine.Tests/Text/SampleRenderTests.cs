@@ -21,4 +21,16 @@ public class SampleRenderTests
         Assert.True(dark > 500, $"only {dark} dark samples");
         Assert.Equal(5, layout.Lines.Count);
     }
+
+    [Fact]
+    public void WrappedMixedParagraphPaints()
+    {
+        using var e = TextTestKit.NewEngine();
+        var s = TextTestKit.Settings(22, 300, 400) with { horizontalAlign = HorizontalAlign.Center, rasterScale = 2 };
+        var text = "<b>Bold</b> <i>italic</i> <size=30>big</size> 😀 ✓\nمرحبا بك في اللعبة، لقد أكملت المرحلة 25 بنجاح\nยินดีต้อนรับสู่เกมที่สนุกที่สุดในโลก\n恭喜你完成了所有关卡。明天再来玩吧！";
+        var layout = e.Layout(text, s);
+        using var bmp = TextTestKit.Paint(e, layout, 300, 400, Path.Combine(Path.GetTempPath(), "brambleton-text-wrapped.png"));
+        Assert.Equal(6, layout.Lines.Count);
+        Assert.All(layout.Lines, l => Assert.True(l.width <= 300.01f));
+    }
 }

@@ -58,6 +58,14 @@ public sealed class FontLibrary : IDisposable
         Add("Noto Sans Thai", "NotoSansThai-Regular.ttf", "NotoSansThai-Bold.ttf");
         Add("Noto Sans CJK SC", "NotoSansCJKsc-Regular.otf", "NotoSansCJKsc-Bold.otf");
         Add("Noto Color Emoji", "NotoColorEmoji.ttf", null, optional: true);
+        if (fallbacks.All(f => f.Name != "Noto Color Emoji"))
+        {
+            // Not shipped (too large): the system's copy takes its place in the chain when installed.
+            var tf = SKTypeface.FromFamilyName("Noto Color Emoji");
+            if (tf != null && tf.FamilyName == "Noto Color Emoji")
+                fallbacks.Add(new FontFamily("Noto Color Emoji", FontFace.FromTypeface("Noto Color Emoji", tf), null));
+            else tf?.Dispose();
+        }
         if (fallbacks.Count == 0)
         {
             // Nothing shipped: the system default keeps text measurable.

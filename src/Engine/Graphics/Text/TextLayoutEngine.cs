@@ -150,7 +150,7 @@ public sealed class TextLayoutEngine : IDisposable
                 || (cp >= 0xFE00 && cp <= 0xFE0F);
             bool neutral = cp < 0x80 ? !char.IsAsciiLetter((char)cp) : char.IsWhiteSpace((char)Math.Min(cp, 0xFFFF)) || char.IsPunctuation(t, i);
             FontFamily? pick = null;
-            if (current != null && (attach || (neutral && current.Regular.HasGlyph(cp)) || cp == '\n' || cp == '\r')) pick = current;
+            if (current != null && (attach || (neutral && !current.Regular.IsColor && current.Regular.HasGlyph(cp)) || cp == '\n' || cp == '\r')) pick = current;
             if (pick == null)
             {
                 foreach (var f in chain)
@@ -363,20 +363,18 @@ public sealed class TextLayoutEngine : IDisposable
             var lr = lines[li];
             float lh = LineHeight(a, lr, size, out float ascent);
             float baseline = yTop + ascent;
-            float w = EmitLine(a, lr, size, s, baseline, rs, layout);
+            float w = EmitLine(a, lr, size, s, baseline, rs, layout, out float lineX);
             var dir = a.paragraphs[lr.para].dir;
-            layout.lines.Add(new TextLine(lr.start, lr.end - lr.start, lastLineX, yTop, baseline, w, lh, dir == 1));
-            minX = Math.Min(minX, lastLineX);
-            maxX = Math.Max(maxX, lastLineX + w);
+            layout.lines.Add(new TextLine(lr.start, lr.end - lr.start, lineX, yTop, baseline, w, lh, dir == 1));
+            minX = Math.Min(minX, lineX);
+            maxX = Math.Max(maxX, lineX + w);
             yTop += lh * s.lineSpacing;
         }
         layout.bounds = keep == 0 ? new Rect(0, top, 0, 0) : new Rect(minX, top, maxX - minX, total);
         return layout;
     }
 
-    float lastLineX;
-
-    float EmitLine(Analysis a, in LineRange lr, int size, in TextLayoutSettings s, float baseline, float rs, TextLayout layout)
+    float EmitLine(Analysis a, in LineRange lr, int size, in TextLayoutSettings s, float baseline, float rs, TextLayout layout, out float x)
     {
         string t = a.text;
         int end = TrimEnd(t, lr.start, lr.end);
@@ -391,13 +389,12 @@ public sealed class TextLayoutEngine : IDisposable
             float scale = SizeOf(a, runs[r].start, size) / runs[r].family.Get(runs[r].style.bold).UnitsPerEm;
             foreach (var g in shaped[r]) width += g.advance * scale;
         }
-        float x = s.horizontalAlign switch
+        x = s.horizontalAlign switch
         {
             HorizontalAlign.Center => (s.width - width) / 2,
             HorizontalAlign.Right => s.width - width,
             _ => 0,
         };
-        lastLineX = x;
 
         Span<int> order = runs.Count <= 64 ? stackalloc int[runs.Count] : new int[runs.Count];
         Bidi.Reorder(levels, order);
