@@ -38,6 +38,12 @@ public sealed class Coroutine : YieldInstruction
     internal static string IteratorName(IEnumerator e)
     {
         var n = e.GetType().Name;
+        int local = n.IndexOf(">g__", StringComparison.Ordinal);
+        if (local >= 0)
+        {
+            int end = n.IndexOf('|', local + 4);
+            if (end > local + 4) return n[(local + 4)..end];
+        }
         if (n.Length > 1 && n[0] == '<')
         {
             int close = n.IndexOf('>');
