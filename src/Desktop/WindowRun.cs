@@ -40,6 +40,7 @@ internal static class WindowRun
 
             backend = new RaylibBackend();
             host = EngineHost.CreateWithBackend(dataDir, options, backend);
+            host.InputSource = new RaylibInputSource(backend);
             start = new StartScreenHook(host);
             var font = BundledFonts.Resolve(BundledFonts.Display);
 

@@ -1,0 +1,176 @@
+using Brambleton.Engine.UI;
+
+namespace Brambleton.Engine.Tests.UI;
+
+[Collection("Engine")]
+public class HitTestTests : IDisposable
+{
+    readonly TestHost t = new();
+    public void Dispose() => t.Dispose();
+
+    static (Button button, Func<int> clicks) CountingButton(Transform parent, string name, float x = 0, float y = 0)
+    {
+        var b = UIKit.Button(parent, name, x, y);
+        int n = 0;
+        b.onClick.AddListener(() => n++);
+        return (b, () => n);
+    }
+
+    [Fact]
+    public void TheTopCanvasWinsAndLaterSiblingsLieAbove()
+    {
+        var low = UIKit.Canvas(order: 0, name: "Low");
+        var high = UIKit.Canvas(order: 5, name: "High");
+        var (lowButton, lowClicks) = CountingButton(low.transform, "LowButton");
+        var (highButton, highClicks) = CountingButton(high.transform, "HighButton");
+        t.Host.Input.Tap(UIKit.Center(lowButton));
+        t.Step(3);
+        Assert.Equal((0, 1), (lowClicks(), highClicks()));
+
+        // Within one canvas the later sibling draws on top and takes the touch.
+        var (under, underClicks) = CountingButton(low.transform, "Under", 0, -400);
+        var (over, overClicks) = CountingButton(low.transform, "Over", 0, -400);
+        t.Host.Input.Tap(UIKit.Center(under));
+        t.Step(3);
+        Assert.Equal((0, 1), (underClicks(), overClicks()));
+    }
+
+    public enum Cover { None, OpaquePanel, PanelWithoutRaycastTarget, GroupNotBlocking, CanvasWithoutRaycaster, DisabledRaycaster, DisabledButton, GroupNotInteractable }
+
+    [Theory]
+    [InlineData(Cover.None, 1)]
+    [InlineData(Cover.OpaquePanel, 0)]
+    [InlineData(Cover.PanelWithoutRaycastTarget, 1)]
+    [InlineData(Cover.GroupNotBlocking, 1)]
+    [InlineData(Cover.CanvasWithoutRaycaster, 1)]
+    [InlineData(Cover.DisabledRaycaster, 1)]
+    [InlineData(Cover.DisabledButton, 0)]
+    [InlineData(Cover.GroupNotInteractable, 0)]
+    public void WhatLiesAboveDecidesWhetherTheButtonBelowIsClicked(Cover cover, int expected)
+    {
+        var below = UIKit.Canvas(order: 0);
+        var (button, clicks) = CountingButton(below.transform, "Button");
+        var popup = UIKit.Canvas(order: 10, name: "Popup", raycaster: cover != Cover.CanvasWithoutRaycaster);
+        var panel = UIKit.Panel(popup.transform, "Panel", 0, 0, 400, 400);
+        int topClicks = 0;
+        switch (cover)
+        {
+            case Cover.None: panel.gameObject.SetActive(false); break;
+            case Cover.PanelWithoutRaycastTarget: panel.raycastTarget = false; break;
+            case Cover.GroupNotBlocking: popup.gameObject.AddComponent<CanvasGroup>().blocksRaycasts = false; break;
+            case Cover.DisabledRaycaster: popup.GetComponent<GraphicRaycaster>()!.enabled = false; break;
+            case Cover.DisabledButton:
+                {
+                    var top = panel.gameObject.AddComponent<Button>();
+                    top.interactable = false;
+                    top.onClick.AddListener(() => topClicks++);
+                    break;
+                }
+            case Cover.GroupNotInteractable:
+                {
+                    var top = panel.gameObject.AddComponent<Button>();
+                    popup.gameObject.AddComponent<CanvasGroup>().interactable = false;
+                    top.onClick.AddListener(() => topClicks++);
+                    break;
+                }
+        }
+        t.Host.Input.Tap(UIKit.Center(button));
+        t.Step(3);
+        Assert.Equal(expected, clicks());
+        Assert.Equal(0, topClicks);
+    }
+
+    [Fact]
+    public void ADisabledButtonShowsItsDisabledTintAndFiresNothing()
+    {
+        var c = UIKit.Canvas();
+        var (b, clicks) = CountingButton(c.transform, "B");
+        b.interactable = false;
+        t.Host.Input.Tap(UIKit.Center(b));
+        t.Step(3);
+        Assert.Equal(0, clicks());
+        Assert.Equal(b.colors.disabledColor, b.targetGraphic!.transitionTint);
+    }
+
+    [Fact]
+    public void AClickNeedsTheUpOverTheObjectThatGotTheDown()
+    {
+        var c = UIKit.Canvas();
+        var (a, aClicks) = CountingButton(c.transform, "A", -200, 0);
+        var (b, bClicks) = CountingButton(c.transform, "B", 200, 0);
+        t.Host.Input.Press(UIKit.Center(a));
+        t.Step();
+        t.Host.Input.MoveTo(UIKit.Center(b));
+        t.Step();
+        t.Host.Input.Release();
+        t.Step(2);
+        Assert.Equal((0, 0), (aClicks(), bClicks()));
+    }
+
+    [Fact]
+    public void EventsBubbleToTheNearestAncestorWithTheHandler()
+    {
+        var c = UIKit.Canvas();
+        var parent = UIKit.Panel(c.transform, "Parent", 0, 0, 400, 400);
+        var counter = parent.gameObject.AddComponent<ClickCounter>();
+        var child = UIKit.Panel(parent.transform, "Child", 0, 0, 100, 100);
+        t.Host.Input.Tap(UIKit.Center(child));
+        t.Step(3);
+        Assert.Equal((1, 1, 1), (counter.downs, counter.ups, counter.clicks));
+    }
+
+    [Fact]
+    public void IsPointerOverGameObjectIsTrueOverAPanelOnly()
+    {
+        var c = UIKit.Canvas();
+        var panel = UIKit.Panel(c.transform, "Panel", 0, 0, 200, 200);
+        t.Host.Input.MoveTo(UIKit.Center(panel));
+        t.Step();
+        Assert.True(EventSystem.current.IsPointerOverGameObject());
+        t.Host.Input.MoveTo(20, 20);
+        t.Step();
+        Assert.False(EventSystem.current.IsPointerOverGameObject());
+    }
+
+    [Fact]
+    public void AScrollRectDragCancelsTheClickOfAButtonInIt()
+    {
+        var c = UIKit.Canvas();
+        var view = UIKit.Panel(c.transform, "View", 0, 0, 400, 400);
+        view.gameObject.AddComponent<RectMask2D>();
+        var scroll = view.gameObject.AddComponent<ScrollRect>();
+        var content = UIKit.Rect(view.transform, "Content", 0, 0, 400, 1200);
+        content.pivot = new Vector2(0.5f, 1); content.anchorMin = content.anchorMax = new Vector2(0.5f, 1);
+        content.anchoredPosition = Vector2.zero;
+        scroll.content = content;
+        scroll.horizontal = false;
+        scroll.inertia = false;
+        var (button, clicks) = CountingButton(content.transform, "Row");
+        var row = (RectTransform)button.transform;
+        row.anchorMin = row.anchorMax = new Vector2(0.5f, 1);
+        row.anchoredPosition = new Vector2(0, -100);
+        var start = UIKit.Center(button);
+        t.Host.Input.Drag(start, start + new Vector2(0, 150), 5);
+        t.Step(8);
+        Assert.Equal(0, clicks());
+        Assert.True(content.anchoredPosition.y > 50, $"content moved to {content.anchoredPosition}");
+
+        // A plain tap still clicks.
+        t.Host.Input.Tap(UIKit.Center(button));
+        t.Step(3);
+        Assert.Equal(1, clicks());
+    }
+
+    [Fact]
+    public void TheMaskClipsHitsOutsideIt()
+    {
+        var c = UIKit.Canvas();
+        var view = UIKit.Panel(c.transform, "View", 0, 0, 200, 200);
+        view.raycastTarget = false;
+        view.gameObject.AddComponent<RectMask2D>();
+        var (inside, insideClicks) = CountingButton(view.transform, "Outside", 0, 300);
+        t.Host.Input.Tap(UIKit.Center(inside));
+        t.Step(3);
+        Assert.Equal(0, insideClicks());
+    }
+}
