@@ -51,6 +51,8 @@ public class RecyclingListView : UIBehaviour
         if (s != null) s.onValueChanged.AddListener(_ => UpdateRows(false));
     }
 
+    protected override void LateUpdate() => UpdateRows(false);
+
     /// <summary>Calls back for every shown row again (the data changed).</summary>
     public void Refresh()
     {

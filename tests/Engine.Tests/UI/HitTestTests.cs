@@ -174,3 +174,25 @@ public class HitTestTests : IDisposable
         Assert.Equal(0, insideClicks());
     }
 }
+
+[Collection("Engine")]
+public class UISteadyFrameTests : IDisposable
+{
+    readonly TestHost t = new();
+    public void Dispose() => t.Dispose();
+
+    [Fact]
+    public void ASteadyFrameWithUIAllocatesNothing()
+    {
+        var c = UIKit.Canvas();
+        var col = UIKit.Rect(c.transform, "Column", 0, 0, 400, 800);
+        col.gameObject.AddComponent<VerticalLayoutGroup>();
+        for (int i = 0; i < 10; i++) UIKit.Button(col, "B" + i).gameObject.AddComponent<ClickCounter>();
+        UIKit.Label(c.transform, "Title", "Hello");
+        t.Host.Input.MoveTo(UIKit.Center(col));
+        t.Step(60);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        t.Step(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
