@@ -8,12 +8,13 @@ internal sealed partial class UISystem
     readonly List<GameObject> entered = new();
     readonly List<GameObject> newChain = new();
     GameObject? hovered, pressGo, clickGo, dragGo;
-    bool pressActive, dragging, overlayOwnsPress;
+    bool pressActive, dragging, overlayOwnsPress, overlayTookPointer;
 
     int DragThreshold => current != null && !current.isDestroyed ? current.pixelDragThreshold : 10;
 
     internal bool PointerOverUI()
     {
+        if (overlayTookPointer) return true;
         var input = InputSystem.Of(host);
         return RaycastTop(input.PointerTopLeft) != null;
     }
@@ -35,6 +36,7 @@ internal sealed partial class UISystem
         var screen = input.ToScreen(pixel);
         bool pressed = input.Down(0), released = input.Up(0) || input.Canceled, held = input.Held(0);
 
+        overlayTookPointer = false;
         var hook = EventSystem.OverlayPointerHook;
         if (hook != null && (pressed || released || held || overlayOwnsPress))
         {
@@ -44,6 +46,7 @@ internal sealed partial class UISystem
             if (pressed && consumed) overlayOwnsPress = true;
             if (overlayOwnsPress || (consumed && !pressActive))
             {
+                overlayTookPointer = true;
                 if (released) overlayOwnsPress = false;
                 UpdateHover(null);
                 ProcessKeys();

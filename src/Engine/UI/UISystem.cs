@@ -192,6 +192,6 @@ internal sealed partial class UISystem
 
 #pragma warning disable CA2255 // the engine registers its per-host parts before any host exists
     [ModuleInitializer]
-    internal static void Register() => EngineHost.OnCreated(h => Of(h));
+    internal static void Register() => EngineHost.OnCreated(h => { Of(h); Gallery.GalleryScene.Register(h); });
 #pragma warning restore CA2255
 }

@@ -162,6 +162,26 @@ public class HitTestTests : IDisposable
     }
 
     [Fact]
+    public void TheOverlayHookIsOfferedThePointerFirst()
+    {
+        var c = UIKit.Canvas();
+        var (b, clicks) = CountingButton(c.transform, "B");
+        var offered = new List<(Vector2, bool, bool)>();
+        bool modal = true;
+        EventSystem.OverlayPointerHook = (p, pressed, released) => { offered.Add((p, pressed, released)); return modal; };
+        t.Host.Input.Tap(UIKit.Center(b));
+        t.Step();
+        Assert.True(EventSystem.current.IsPointerOverGameObject());
+        t.Step(2);
+        Assert.Equal(0, clicks());
+        Assert.Equal(new[] { (new Vector2(540, 960), true, false), (new Vector2(540, 960), false, true) }, offered);
+        modal = false;
+        t.Host.Input.Tap(UIKit.Center(b));
+        t.Step(3);
+        Assert.Equal(1, clicks());
+    }
+
+    [Fact]
     public void TheMaskClipsHitsOutsideIt()
     {
         var c = UIKit.Canvas();
