@@ -23,7 +23,8 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
 
     [NonSerialized] bool dragging;
     [NonSerialized] Vector2 pointerStart, contentStart, prevPosition;
-    [NonSerialized] bool hasPrev;
+    [NonSerialized] bool hasPrev, hasDragPrev;
+    [NonSerialized] Vector2 dragPrev;
     static readonly Vector3[] corners = new Vector3[4];
 
     RectTransform View => viewport != null ? viewport : rectTransform;
@@ -86,7 +87,11 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         var cur = content.anchoredPosition;
         if (!horizontal) p.x = cur.x;
         if (!vertical) p.y = cur.y;
-        if (p != cur) content.anchoredPosition = p;
+        if (p == cur) return;
+        content.anchoredPosition = p;
+        prevPosition = p;
+        hasPrev = true;
+        onValueChanged.Invoke(normalizedPosition);
     }
 
     bool LocalPoint(PointerEventData e, out Vector2 local)
@@ -169,11 +174,14 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
             velocity = vel;
             SetContentAnchoredPosition(pos);
         }
-        if (dragging && inertia && dt > 0 && hasPrev)
+        if (dragging && inertia && dt > 0 && hasDragPrev)
         {
-            var nv = (content.anchoredPosition - prevPosition) / dt;
+            var nv = (content.anchoredPosition - dragPrev) / dt;
             velocity = Vector2.LerpUnclamped(velocity, nv, MathF.Min(1, dt * 10));
         }
+        dragPrev = content.anchoredPosition;
+        hasDragPrev = true;
+        // Moves made from outside (code setting the content) are reported here.
         var now = content.anchoredPosition;
         if (hasPrev && now != prevPosition) onValueChanged.Invoke(normalizedPosition);
         prevPosition = now;
@@ -225,7 +233,10 @@ public class ScrollRect : UIBehaviour, IInitializePotentialDragHandler, IBeginDr
         // The content's local delta equals the view delta when it is a direct child without scale.
         var scale = content.localScale;
         if (axis == 0) ap.x += delta / (scale.x == 0 ? 1 : scale.x); else ap.y += delta / (scale.y == 0 ? 1 : scale.y);
-        content.anchoredPosition = ap;
         velocity = Vector2.zero;
+        var h = horizontal; var v = vertical;
+        horizontal = vertical = true;
+        SetContentAnchoredPosition(ap);
+        horizontal = h; vertical = v;
     }
 }
