@@ -365,7 +365,7 @@ public sealed class CloudAuth
         }
         catch (Exception e) when (e is IOException or JsonException or KeyNotFoundException or InvalidOperationException)
         {
-            Console.Error.WriteLine("[cloud] the friend list " + path + " could not be read: " + e.Message);
+            Debug.LogWarning("[cloud] the friend list " + path + " could not be read: " + e.Message);
         }
         return list;
     }

@@ -121,7 +121,7 @@ public sealed partial class CloudBackend
             }
             catch (Exception e)
             {
-                Console.Error.WriteLine($"[cloud] {op} failed: {e}");
+                Report(LogType.Exception, $"[cloud] {op} failed: {e}");
                 tcs.TrySetException(new CloudException(CloudErrorCode.Unknown));
             }
         });
@@ -198,6 +198,12 @@ public sealed partial class CloudBackend
     }
 
     internal EngineHost Host => host;
+
+    /// <summary>Writes to the engine log from any thread.</summary>
+    internal void Report(LogType type, string message)
+    {
+        if (!host.IsDisposed) host.Log.Write(type, message, "");
+    }
     internal string PathOf(string name) => Path.Combine(Folder, name);
 }
 

@@ -192,7 +192,7 @@ public sealed class CloudDatabase
         }
         catch (Exception e) when (e is JsonException or IOException or ArgumentException)
         {
-            Console.Error.WriteLine("[cloud] the seed database " + seed + " could not be read: " + e.Message);
+            Debug.LogWarning("[cloud] the seed database " + seed + " could not be read: " + e.Message);
         }
         foreach (var f in backend.Auth.Friends)
         {
@@ -222,7 +222,7 @@ public sealed class CloudDatabase
         catch (IOException e)
         {
             lock (gate) dirty = true;
-            Console.Error.WriteLine("[cloud] db.json could not be written: " + e.Message);
+            backend.Report(LogType.Error, "[cloud] db.json could not be written: " + e.Message);
         }
     }
 }

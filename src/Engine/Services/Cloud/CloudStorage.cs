@@ -35,7 +35,7 @@ public sealed class CloudStorage
     internal static string? Resolve(string folder, string path)
     {
         if (path.Length == 0) return null;
-        var full = ServiceFiles.SafeCombine(folder, path);
+        var full = SafePath.Combine(folder, path);
         if (full != null && File.Exists(full)) return full;
         if (!path.Contains('/') && path == DefaultDataFileName())
         {

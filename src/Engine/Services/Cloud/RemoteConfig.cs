@@ -144,7 +144,7 @@ public sealed class RemoteConfig
         }
         catch (Exception e) when (e is JsonException or IOException)
         {
-            Console.Error.WriteLine("[cloud] remote-config.json could not be read: " + e.Message);
+            backend.Report(LogType.Warning, "[cloud] remote-config.json could not be read: " + e.Message);
             throw new CloudException(CloudErrorCode.Unknown, "The remote configuration could not be read.");
         }
     }

@@ -1,42 +1,26 @@
-using System.Collections.Concurrent;
-
 namespace Brambleton.Engine.Services;
 
 /// <summary>
-/// Work handed back to the main thread by the stand-ins: queued from any thread, run in the dispatch phase
-/// of the next frame in queue order. Work queued while the queue drains waits for the next frame.
+/// Work handed back to the main thread by the stand-ins, through the host's dispatch queue (phase 3 of a
+/// later frame, in queue order). Counts what was posted so tests can wait for worker threads without sleeping.
 /// </summary>
 internal sealed class ServiceDispatcher
 {
-    readonly ConcurrentQueue<Action> queue = new();
     readonly SemaphoreSlim posted = new(0);
     readonly EngineHost host;
 
-    public ServiceDispatcher(EngineHost host)
-    {
-        this.host = host;
-        host.AddPhaseHandler(FramePhase.Dispatch, Drain);
-    }
+    public ServiceDispatcher(EngineHost host) { this.host = host; }
 
     public void Post(Action action)
     {
         if (host.IsDisposed) return;
-        queue.Enqueue(action);
+        host.EnqueueMain(action);
         posted.Release();
     }
 
     /// <summary>Waits, at most for the timeout, until something was posted since the last wait (tests).</summary>
     internal bool WaitPosted(TimeSpan timeout) => posted.Wait(timeout);
 
-    void Drain()
-    {
-        int count = queue.Count;
-        while (count-- > 0 && queue.TryDequeue(out var action))
-        {
-            try { action(); }
-            catch (Exception e) { Console.Error.WriteLine("[services] main-thread callback failed: " + e); }
-        }
-    }
 }
 
 /// <summary>Continuations of the cloud tasks, brought back to the main thread.</summary>

@@ -114,7 +114,7 @@ public sealed class ContentHosts
         e.TryGetProperty("path", out var p) && p.ValueKind == JsonValueKind.String ? p.GetString()! : throw new InvalidOperationException("Missing \"path\".");
 
     /// <summary>The folder or file of a storage path ("" or "/" is the root), or null when it would leave the folder.</summary>
-    string? Locate(string apiPath) => ServiceFiles.SafeCombine(StorageFolder, apiPath.TrimStart('/'));
+    string? Locate(string apiPath) => SafePath.Combine(StorageFolder, apiPath.TrimStart('/'));
 
     static HttpResponseMessage NotFound(string op) =>
         Json((HttpStatusCode)409, "{\"error_summary\": \"path/not_found/..\", \"error\": {\".tag\": \"path\", \"path\": {\".tag\": \"not_found\"}}}");
@@ -270,7 +270,7 @@ public sealed class ContentHosts
         if (path.StartsWith("/files/", StringComparison.Ordinal))
         {
             var rel = Unescape(path["/files/".Length..]);
-            if (rel != null) file = ServiceFiles.SafeCombine(FilesFolder, rel);
+            if (rel != null) file = SafePath.Combine(FilesFolder, rel);
         }
         else if (path.StartsWith("/cloud-storage/", StringComparison.Ordinal))
         {
@@ -302,7 +302,7 @@ public sealed class ContentHosts
             case "saveFile.php": return Save(Query(r.RequestUri));
             case "listFiles.php": return Bytes(HttpStatusCode.OK, Encoding.UTF8.GetBytes(ListLevels()), "text/plain; charset=utf-8");
         }
-        var file = ServiceFiles.SafeCombine(EditorFolder, rest);
+        var file = SafePath.Combine(EditorFolder, rest);
         if (file == null || !File.Exists(file)) return Text(HttpStatusCode.NotFound, "Not Found");
         return Bytes(HttpStatusCode.OK, File.ReadAllBytes(file), ContentTypeOf(file));
     }
@@ -326,7 +326,7 @@ public sealed class ContentHosts
     {
         if (!query.TryGetValue("name", out var name) || !query.TryGetValue("data", out var data))
             return Text(HttpStatusCode.BadRequest, "name and data are required");
-        var file = IsPlainName(name) ? ServiceFiles.SafeCombine(EditorFolder, name + ".txt") : null;
+        var file = IsPlainName(name) ? SafePath.Combine(EditorFolder, name + ".txt") : null;
         if (file == null) return Text(HttpStatusCode.BadRequest, "Invalid name");
         ServiceFiles.WriteAllText(file, data);
         return Text(HttpStatusCode.OK, "Saved");
@@ -359,7 +359,7 @@ public sealed class ContentHosts
         var parts = Multipart.Parse(r.Content.ReadAsByteArrayAsync().GetAwaiter().GetResult(), boundary);
         var filePart = parts.FirstOrDefault(p => p.Name == "file" && p.FileName != null);
         if (filePart == null) return Text(HttpStatusCode.BadRequest, "The field \"file\" is missing");
-        var target = IsPlainName(filePart.FileName!) ? ServiceFiles.SafeCombine(Path.Combine(EditorFolder, "BlockImages"), filePart.FileName!) : null;
+        var target = IsPlainName(filePart.FileName!) ? SafePath.Combine(Path.Combine(EditorFolder, "BlockImages"), filePart.FileName!) : null;
         if (target == null) return Text(HttpStatusCode.BadRequest, "Invalid file name");
         ServiceFiles.WriteAllBytes(target, filePart.Data);
         return Text(HttpStatusCode.OK, "Uploaded");

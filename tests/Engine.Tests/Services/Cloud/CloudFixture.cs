@@ -5,13 +5,10 @@ namespace Brambleton.Engine.Tests.Services.Cloud;
 /// <summary>A headless host in a temp folder with its cloud backend, stepped frame by frame.</summary>
 sealed class CloudHost : IDisposable
 {
-    bool dispatchRan;
-
     public CloudHost(string? dataDir = null)
     {
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "brambleton-cloud-" + Guid.NewGuid().ToString("N"));
-        Host = EngineHost.CreateHeadless(DataDir, 7);
-        Host.AddPhaseHandler(FramePhase.Dispatch, () => dispatchRan = true);
+        Host = Open(DataDir);
         Cloud = Host.Services.Cloud;
     }
 
@@ -20,13 +17,15 @@ sealed class CloudHost : IDisposable
     public string DataDir { get; }
     public CloudFriend Friend => Cloud.Friends[0];
 
-    /// <summary>One frame; runs the dispatch handlers itself when the host's frame does not yet.</summary>
-    public void Frame()
+    static EngineHost Open(string dir)
     {
-        dispatchRan = false;
-        Host.Step();
-        if (!dispatchRan) Host.RunPhaseHandlers(FramePhase.Dispatch);
+        var host = EngineHost.CreateHeadless(dir, 7);
+        host.FailOnError = true;
+        host.Log.EchoToStderr = false;
+        return host;
     }
+
+    public void Frame() => Host.Step();
 
     /// <summary>Frames until the condition holds, letting queued cloud work finish between frames.</summary>
     public void Until(Func<bool> condition, int maxFrames = 300)
@@ -75,8 +74,7 @@ sealed class CloudHost : IDisposable
         Frame();
         Host.Dispose();
         whileStopped?.Invoke();
-        Host = EngineHost.CreateHeadless(DataDir, 7);
-        Host.AddPhaseHandler(FramePhase.Dispatch, () => dispatchRan = true);
+        Host = Open(DataDir);
         Cloud = Host.Services.Cloud;
     }
 
