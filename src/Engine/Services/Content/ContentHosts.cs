@@ -13,7 +13,7 @@ namespace Brambleton.Engine.Services;
 /// The content hosts answered in-process by <see cref="LocalServiceRouter"/>:
 /// "storage" and "content" (the map storage API: list_folder, list_folder/continue, download, download_zip),
 /// "content" also serves static files under /files/ and cloud storage objects under /cloud-storage/,
-/// and "editor" answers the level editor's web folder.
+/// and "editor" answers the level editor's web folder. Every host registers them when it is created.
 /// </summary>
 public sealed class ContentHosts
 {
@@ -50,10 +50,15 @@ public sealed class ContentHosts
         EditorFolder = Path.Combine(services.StateFolder("editor"), "Levels");
         Directory.CreateDirectory(Path.Combine(EditorFolder, "BlockImages"));
         cloudStorageFolder = Path.Combine(services.Host.DataDir, "services", "cloud", "storage");
+    }
 
-        LocalServiceRouter.Register("storage", (r, ct) => Task.FromResult(AnswerApi(r)));
-        LocalServiceRouter.Register("content", (r, ct) => Task.FromResult(AnswerContent(r)));
-        LocalServiceRouter.Register("editor", (r, ct) => Task.FromResult(AnswerEditor(r)));
+    /// <summary>Routes the three hosts of a new engine host to its content hosts, made on the first request.</summary>
+    internal static void Register(EngineHost host)
+    {
+        var services = host.Services;
+        LocalServiceRouter.Register("storage", (r, ct) => Task.FromResult(services.Content.AnswerApi(r)));
+        LocalServiceRouter.Register("content", (r, ct) => Task.FromResult(services.Content.AnswerContent(r)));
+        LocalServiceRouter.Register("editor", (r, ct) => Task.FromResult(services.Content.AnswerEditor(r)));
         lock (hookGate)
         {
             if (!resetHooked)

@@ -86,7 +86,6 @@ public class CloudRemoteAndStorageTests
         var missing = c.Fails(storage.GetReference("nothing.png").GetMetadataAsync());
         Assert.Equal((CloudErrorCode.ObjectNotFound, "Object does not exist at location."), (missing.ErrorCode, missing.Message));
 
-        c.Host.Services.Content.ToString();
         var url = c.Done(reference.GetDownloadUrlAsync());
         using var request = WebRequest.Get(url.ToString());
         var op = request.SendWebRequest();
