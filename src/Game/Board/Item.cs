@@ -3,8 +3,15 @@ using Brambleton.Engine;
 namespace Brambleton.Game.Board;
 
 /// <summary>One piece on the board.</summary>
-public partial class Item
+public partial class Item : MonoBehaviour
 {
+    /// <summary>Pointer position in world space when the hold began.</summary>
+    public Vector3 mousePos;
+    /// <summary>Hold start minus current pointer position.</summary>
+    public Vector3 deltaPos;
+    /// <summary>The chosen swap direction; zero until chosen.</summary>
+    public Vector3 switchDirection;
+
     /// <summary>The cell the item belongs to.</summary>
     public Square? square;
     /// <summary>The player is holding this item.</summary>
@@ -69,6 +76,14 @@ public partial class Item
         var lm = LevelManager.THIS;
         if (lm == null) return Color.white;
         return lm.GetEffectColor(COLOR);
+    }
+
+    /// <summary>The destroy animation has ended.</summary>
+    public void SetAnimationDestroyingFinished()
+    {
+        animationFinished = true;
+        var lm = LevelManager.THIS;
+        if (lm != null) lm.itemsHided = true;
     }
 
     /// <summary>Sprites are chosen elsewhere; kept for callers that ask.</summary>

@@ -3,8 +3,55 @@ using Brambleton.Engine;
 namespace Brambleton.Game.Board;
 
 // The board fields shared by the board code, and the lookups of squares by place.
-public partial class LevelManager
+public partial class LevelManager : MonoBehaviour
 {
+    /// <summary>Prefix of the names of the cell objects under <see cref="GameField"/>.</summary>
+    public const string SquareNamePrefix = "Square_";
+
+    /// <summary>The root of the board's cells.</summary>
+    public GameObject? GameField;
+    /// <summary>Position of cell (0, 0).</summary>
+    public Vector3 firstSquarePosition;
+
+    // Templates of the board's objects, set with the scene.
+    public GameObject? itemPrefab, squarePrefab, blockPrefab, wireBlockPrefab, solidBlockPrefab,
+        undesroyableBlockPrefab, thrivingBlockPrefab, thrivingSpawnerPrefab;
+    public GameObject? destroyFx, bubbleFx, stripesEffect;
+    public Color[] scoresColors = Array.Empty<Color>();
+
+    /// <summary>The first manager is the live one; a second destroys its own object.</summary>
+    protected override void Awake()
+    {
+        if (THIS != null && THIS != this)
+        {
+            Destroy(gameObject);
+            return;
+        }
+        THIS = this;
+        Instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (THIS == this) { THIS = null; Instance = null; }
+    }
+
+    /// <summary>The child of <see cref="GameField"/> named "Square_" and n; none when missing.</summary>
+    public Square? GetSquare(int n)
+    {
+        if (GameField == null) return null;
+        var child = GameField.transform.Find(SquareNamePrefix + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return child == null ? null : child.GetComponent<Square>();
+    }
+
+    /// <summary>maxRows × maxCols entries, each looked up by its index under <see cref="GameField"/>.</summary>
+    public Square?[] GetAllSquares()
+    {
+        var all = new Square?[maxRows * maxCols];
+        for (int i = 0; i < all.Length; i++) all[i] = GetSquare(i);
+        return all;
+    }
+
     /// <summary>Squares kept for a scripted lesson.</summary>
     public static List<Square> GetTutorialSquares = new();
     /// <summary>Lesson items of the second part of a scripted lesson.</summary>
@@ -115,6 +162,39 @@ public partial class LevelManager
 {
     /// <summary>The manager's match groups.</summary>
     public CombineManager combineManager = new();
+
+    /// <summary>Several items that claim one cell, found by the refill's overlap check.</summary>
+    public sealed class ItemSquareRelationship
+    {
+        const float SamePlace = 1e-10f;
+        public Square square;
+        public List<Item> items = new();
+
+        public ItemSquareRelationship(Square square) { this.square = square; }
+
+        public void AddItem(Item item) => items.Add(item);
+        public int GetItemsCount() => items.Count;
+
+        /// <summary>The record's cell lies where the given cell lies and has its name.</summary>
+        public bool ContainsSquare(Square other) =>
+            other != null && (square.transform.position - other.transform.position).sqrMagnitude < SamePlace && square.name == other.name;
+
+        /// <summary>The two items lie at one place with the same type and colour.</summary>
+        public static bool AreItemsSame(Item a, Item b) =>
+            (a.transform.position - b.transform.position).sqrMagnitude < SamePlace && a.currentType == b.currentType && a.COLORView == b.COLORView;
+
+        /// <summary>Hides every item of the record that is not the same as the cell's own item.</summary>
+        public void RemoveWrongItem()
+        {
+            var own = square.item;
+            foreach (var it in items)
+            {
+                if (it == null) continue;
+                if (own != null && (it == own || AreItemsSame(it, own))) continue;
+                it.gameObject.SetActive(false);
+            }
+        }
+    }
 
     /// <summary>A scored block layer waiting to be added into the next floating score.</summary>
     public sealed class BlockDestroyingSquareAndScore

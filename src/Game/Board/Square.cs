@@ -1,8 +1,15 @@
+using Brambleton.Engine;
+
 namespace Brambleton.Game.Board;
 
 /// <summary>One cell of the board.</summary>
-public partial class Square
+public partial class Square : MonoBehaviour
 {
+    /// <summary>Block and obstacle layers, bottom first.</summary>
+    public List<GameObject> block = new();
+    /// <summary>The floating score shown over the cell now.</summary>
+    public GameObject? popupTxtObj;
+
     /// <summary>Signature of <see cref="OnBlockDestroyed"/>: the cell and the score of the destroyed layer.</summary>
     public delegate void BlockDestroyDelegate(Square square, int score);
 
@@ -71,6 +78,8 @@ public partial class Square
         if (score > 0 && OnBlockDestroyed != null) OnBlockDestroyed(this, score);
     }
 
-    /// <summary>Removes every subscriber (the cell is being destroyed).</summary>
+    /// <summary>Removes every subscriber.</summary>
     public void ClearBlockDestroyedSubscribers() => OnBlockDestroyed = null;
+
+    protected override void OnDestroy() => OnBlockDestroyed = null;
 }

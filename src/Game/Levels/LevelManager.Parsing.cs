@@ -14,7 +14,7 @@ public partial class LevelManager
     public const int MaxFallbacksInARow = 8;
 
     /// <summary>The built-in level texts by resource path ("Levels/" n); null for a missing one.</summary>
-    public static Func<string, string?> BuiltInLevelSource = DefaultBuiltInLevelSource;
+    public static Func<string, string?> BuiltInLevelSource = LoadBuiltInLevelText;
 
     /// <summary>Asks the world map to fetch the map of a level in the background (set by the map).</summary>
     public static Action<int>? DownloadMapOfLevelInBackground;
@@ -24,7 +24,7 @@ public partial class LevelManager
 
     static partial void ResetParsingStatics()
     {
-        BuiltInLevelSource = DefaultBuiltInLevelSource;
+        BuiltInLevelSource = LoadBuiltInLevelText;
         DownloadMapOfLevelInBackground = null;
         LevelTextRules = new GameLevelTextRules();
     }
@@ -182,5 +182,10 @@ public partial class LevelManager
         star3 = data.star3;
     }
 
-    static string? DefaultBuiltInLevelSource(string path) => null;
+    /// <summary>A built-in level text from the game's resources; null when missing.</summary>
+    public static string? LoadBuiltInLevelText(string path)
+    {
+        var asset = Brambleton.Engine.Resources.Load<Brambleton.Engine.TextAsset>(path);
+        return asset == null ? null : asset.text;
+    }
 }

@@ -3,7 +3,7 @@ using Brambleton.Engine;
 namespace Brambleton.Game.Play;
 
 /// <summary>The level's target panel: the targets the level reader lists, paired by index.</summary>
-public partial class NewTargetItemController
+public partial class NewTargetItemController : MonoBehaviour
 {
     /// <summary>The first controller made; later ones do not replace it.</summary>
     public static NewTargetItemController? sharedInstance;
@@ -16,8 +16,7 @@ public partial class NewTargetItemController
     /// <summary>Quantity asked for each target.</summary>
     public readonly List<int> TargetCollectionValue = new();
 
-    /// <summary>Makes this the shared controller unless one exists.</summary>
-    public void RegisterShared()
+    protected override void Awake()
     {
         if (sharedInstance == null) sharedInstance = this;
     }

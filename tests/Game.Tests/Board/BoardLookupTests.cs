@@ -80,6 +80,75 @@ public class BoardLookupTests
     }
 
     [Fact]
+    public void Squares_are_found_by_their_number_under_the_field()
+    {
+        using var host = new GameTestHost();
+        var lm = BoardFixture.Board(9, 9);
+        Assert.Same(lm.squaresArray[40], lm.GetSquare(40));
+        Assert.Null(lm.GetSquare(81));
+        Assert.Null(lm.GetSquare(-1));
+        var all = lm.GetAllSquares();
+        Assert.Equal(81, all.Length);
+        Assert.Equal(lm.squaresArray, all);
+
+        // A removed cell answers none by number; a board without a field answers none at all.
+        EngineObject.DestroyImmediate(lm.GetSquare(10)!.gameObject);
+        Assert.Null(lm.GetAllSquares()[10]);
+        lm.GameField = null;
+        Assert.Null(lm.GetSquare(0));
+    }
+
+    [Fact]
+    public void Only_the_first_manager_lives()
+    {
+        using var host = new GameTestHost();
+        var first = BoardFixture.NewManager();
+        var second = BoardFixture.NewManager();
+        Assert.Same(first, LevelManager.THIS);
+        Assert.Same(first, LevelManager.Instance);
+        host.Step();
+        Assert.True(second == null);
+    }
+
+    [Fact]
+    public void Items_with_one_place_type_and_colour_are_the_same_and_overlaps_are_hidden()
+    {
+        using var host = new GameTestHost();
+        var lm = BoardFixture.Board(3, 3);
+        var cell = lm.GetSquare(1, 1)!;
+        var own = BoardFixture.NewItem(2);
+        own.CheckNeedToFall(cell);
+        var twin = BoardFixture.NewItem(2);
+        var stranger = BoardFixture.NewItem(3);
+        foreach (var it in new[] { own, twin, stranger }) { it.transform.position = cell.transform.position; it.COLORView = it.COLOR; }
+
+        var rel = new LevelManager.ItemSquareRelationship(cell);
+        rel.AddItem(own); rel.AddItem(twin); rel.AddItem(stranger);
+        Assert.Equal(3, rel.GetItemsCount());
+        Assert.True(LevelManager.ItemSquareRelationship.AreItemsSame(own, twin));
+        Assert.False(LevelManager.ItemSquareRelationship.AreItemsSame(own, stranger));
+        Assert.True(rel.ContainsSquare(cell));
+        Assert.False(rel.ContainsSquare(lm.GetSquare(1, 2)!));
+
+        rel.RemoveWrongItem();
+        Assert.True(own.gameObject.activeSelf && twin.gameObject.activeSelf);
+        Assert.False(stranger.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_end_of_a_destroy_animation_marks_the_item_and_the_manager()
+    {
+        using var host = new GameTestHost();
+        var lm = BoardFixture.NewManager();
+        var item = BoardFixture.NewItem();
+        var events = item.gameObject.AddComponent<ItemAnimEvents>();
+        events.item = item;
+        events.SetAnimationDestroyingFinished();
+        Assert.True(item.animationFinished);
+        Assert.True(lm.itemsHided);
+    }
+
+    [Fact]
     public void A_none_cell_is_a_real_cell_that_lookups_answer()
     {
         using var host = new GameTestHost();
@@ -97,7 +166,7 @@ public class BoardLookupTests
         var lm = BoardFixture.Board(9, 9);
         var from = lm.GetSquare(2, 2)!;
         var to = lm.GetSquare(2, 3)!;
-        var item = new Item { COLOR = 1 };
+        var item = BoardFixture.NewItem(1);
         item.CheckNeedToFall(from);
         item.CheckNeedToFall(to);
         Assert.Same(to, item.square);
@@ -105,7 +174,7 @@ public class BoardLookupTests
         Assert.Null(from.item);
 
         // Left and top items through the neighbour lookups.
-        var left = new Item();
+        var left = BoardFixture.NewItem();
         left.CheckNeedToFall(lm.GetSquare(1, 3)!);
         Assert.Same(left, item.GetLeftItem());
         Assert.Null(item.GetTopItem());
@@ -120,10 +189,10 @@ public class BoardLookupTests
         lm.red = new Color(1, 0, 0); lm.orange = new Color(1, 0.5f, 0); lm.purple = new Color(0.5f, 0, 1);
         lm.blue = new Color(0, 0, 1); lm.green = new Color(0, 1, 0); lm.yellow = new Color(1, 1, 0);
         var expected = new[] { lm.red, lm.orange, lm.purple, lm.blue, lm.green, lm.yellow };
-        for (int c = 0; c < 6; c++) Assert.Equal(expected[c], new Item { COLOR = c }.GetEffectColor());
-        Assert.Equal(Color.white, new Item { COLOR = 6 }.GetEffectColor());
-        Assert.Equal(Color.white, new Item { COLOR = BoardConstants.BombColour }.GetEffectColor());
-        Assert.Equal(Color.white, new Item { COLOR = -1 }.GetEffectColor());
+        for (int c = 0; c < 6; c++) Assert.Equal(expected[c], BoardFixture.NewItem(c).GetEffectColor());
+        Assert.Equal(Color.white, BoardFixture.NewItem(6).GetEffectColor());
+        Assert.Equal(Color.white, BoardFixture.NewItem(BoardConstants.BombColour).GetEffectColor());
+        Assert.Equal(Color.white, BoardFixture.NewItem(-1).GetEffectColor());
     }
 
     [Theory]
@@ -162,9 +231,9 @@ public class BoardLookupTests
         Assert.Equal((1, 30, 1000, LIMIT.MOVES), (lm.currentLevel, lm.Limit, lm.TargetScore, lm.limitType));
         Assert.Equal((10, 100, 100, 100, 100), (lm.scoreForItem, lm.scoreForBlock, lm.scoreForWireBlock, lm.scoreForSolidBlock, lm.scoreForThrivingBlock));
         Assert.Equal((1.2f, 1.2f), (lm.squareWidth, lm.squareHeight));
-        var sq = new Square();
+        var sq = new GameObject("Square_0").AddComponent<Square>();
         Assert.Equal((SquareTypes.EMPTY, ItemsTypes.Default), (sq.type, sq.UpdateSquareItemType));
-        Assert.Equal("", new Item().FileName);
+        Assert.Equal("", BoardFixture.NewItem().FileName);
         var combine = new Combine();
         Assert.Equal((new Vector2(-1, -1), new Vector2(-1, -1)), (combine.latestItemPositionH, combine.latestItemPositionV));
     }

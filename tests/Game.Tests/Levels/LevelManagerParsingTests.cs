@@ -13,8 +13,8 @@ public class LevelManagerParsingTests
     sealed class Fixture : IDisposable
     {
         public readonly GameTestHost Host;
-        public readonly LevelManager Manager = new();
-        public readonly NewTargetItemController Targets = new();
+        public readonly LevelManager Manager;
+        public readonly NewTargetItemController Targets = null!;
         public readonly List<string> Requested = new();
         public readonly int Seed;
 
@@ -22,8 +22,8 @@ public class LevelManagerParsingTests
         {
             Seed = seed;
             Host = new GameTestHost(seed);
-            LevelManager.THIS = LevelManager.Instance = Manager;
-            if (withTargets) Targets.RegisterShared();
+            Manager = new GameObject("LevelManager").AddComponent<LevelManager>();
+            if (withTargets) Targets = new GameObject("Targets").AddComponent<NewTargetItemController>();
             LevelManager.BuiltInLevelSource = path =>
             {
                 Requested.Add(path);
@@ -90,13 +90,28 @@ public class LevelManagerParsingTests
 
         // No built-in level at all: no endless recursion, a report instead.
         LevelManager.BuiltInLevelSource = _ => null;
-        var lm = new LevelManager();
+        var lm = f.Manager;
+        lm.levelLoaded = false;
         lm.ProcessGameDataFromString("broken");
         Assert.False(lm.levelLoaded);
         Assert.Contains(EventLogger.ReportedErrors, e => e.Message.Contains("No built-in level could be read"));
         // The manager is usable afterwards.
         lm.ProcessGameDataFromString(LevelTexts.Tagged(3));
         Assert.True(lm.levelLoaded);
+    }
+
+    [Fact]
+    public void The_built_in_levels_are_read_from_the_shipped_resources()
+    {
+        using var f = new Fixture();
+        var root = Path.Combine(f.Host.DataDir, "assets");
+        Directory.CreateDirectory(Path.Combine(root, "Resources", "Levels"));
+        for (int n = 100; n < 140; n++)
+            File.WriteAllText(Path.Combine(root, "Resources", "Levels", n + ".txt"), "\uFEFF" + LevelTexts.Tagged(n).Replace("\n", "\r\n"));
+        AssetPaths.SetRoot(root);
+        LevelManager.BuiltInLevelSource = LevelManager.LoadBuiltInLevelText;
+        f.Manager.ProcessGameDataFromString("SIZE9/9");
+        Assert.Equal((f.FirstDraw(), true), (f.Manager.star1, f.Manager.levelLoaded));
     }
 
     [Fact]
@@ -189,13 +204,13 @@ public class LevelManagerParsingTests
     public void Lesson_levels_play_with_fewer_colours_until_their_lesson_was_shown(int level, int expected)
     {
         using var f = new Fixture();
-        f.Manager.tutorialManager = new TutorialManager();
+        f.Manager.tutorialManager = f.Manager.gameObject.AddComponent<TutorialManager>();
         f.Manager.currentLevel = level;
         f.Manager.ProcessGameDataFromString("COLOR LIMIT 6");
         Assert.Equal(expected, f.Manager.colorLimit);
 
-        f.Manager.tutorialManager.isLevel2Part2TutorialShown = true;
-        f.Manager.tutorialManager.isLevel3Part2TutorialShown = true;
+        f.Manager.tutorialManager!.isLevel2Part2TutorialShown = true;
+        f.Manager.tutorialManager!.isLevel3Part2TutorialShown = true;
         f.Manager.ProcessGameDataFromString("COLOR LIMIT 6");
         Assert.Equal(6, f.Manager.colorLimit);
     }
