@@ -1,0 +1,9 @@
+namespace Brambleton.Game.App;
+
+public partial class DatabaseManager
+{
+    static void CheckToUpgradePlayerPrefsToDatabase(Action? completion)
+    {
+        completion?.Invoke();
+    }
+}
