@@ -4,7 +4,7 @@ namespace Brambleton.Game.App;
 
 /// <summary>
 /// One SQLite file behind a single connection. Statements take named parameters only. Transactions
-/// nest: the outermost commit writes, a rollback drops the whole transaction.
+/// nest as savepoints: the outermost commit writes, a rollback undoes only its own level.
 /// </summary>
 public sealed class SqliteDatabase : IDisposable
 {
@@ -43,14 +43,21 @@ public sealed class SqliteDatabase : IDisposable
 
     public void BeginTransaction()
     {
-        if (depth++ == 0) transaction = connection.BeginTransaction();
+        if (depth == 0) transaction = connection.BeginTransaction();
+        else transaction!.Save(SavepointName(depth));
+        depth++;
     }
 
     /// <summary>Ends one level of transaction; the outermost one commits.</summary>
     public void Commit()
     {
         if (depth == 0) return;
-        if (--depth > 0) return;
+        depth--;
+        if (depth > 0)
+        {
+            transaction!.Release(SavepointName(depth));
+            return;
+        }
         var t = transaction!;
         transaction = null;
         try
@@ -68,17 +75,26 @@ public sealed class SqliteDatabase : IDisposable
         }
     }
 
-    /// <summary>Drops the open transaction, however deeply nested.</summary>
+    /// <summary>Undoes the innermost level of transaction; an outer level carries on.</summary>
     public void Rollback()
     {
-        depth = 0;
-        var t = transaction;
+        if (depth == 0) return;
+        depth--;
+        if (depth > 0)
+        {
+            transaction!.Rollback(SavepointName(depth));
+            transaction.Release(SavepointName(depth));
+            return;
+        }
+        var t = transaction!;
         transaction = null;
-        if (t == null) return;
         TryRollback(t);
         t.Dispose();
     }
 
+    static string SavepointName(int level) => "level" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    // Cleanup after a failure that the caller already receives.
     static void TryRollback(SqliteTransaction t)
     {
         try { t.Rollback(); }
@@ -86,7 +102,7 @@ public sealed class SqliteDatabase : IDisposable
         catch (InvalidOperationException) { }
     }
 
-    /// <summary>Runs the body in a transaction: committed when it returns, rolled back when it throws.</summary>
+    /// <summary>Runs the body in a transaction level: kept when it returns, undone when it throws.</summary>
     public void InTransactionDo(Action body)
     {
         BeginTransaction();
@@ -136,7 +152,7 @@ public sealed class SqliteDatabase : IDisposable
 
     public void Dispose()
     {
-        Rollback();
+        while (depth > 0) Rollback();
         connection.Dispose();
     }
 }

@@ -125,6 +125,25 @@ public class DatabaseManagerTests
     }
 
     [Fact]
+    public void A_failed_batch_inside_a_callers_transaction_undoes_only_itself()
+    {
+        using var host = new GameTestHost();
+        DatabaseManager.Initialize();
+        RawDb.Exec(RawDb.PathIn(host), "CREATE TRIGGER no_five BEFORE INSERT ON StarsData WHEN NEW.levelNumber = 5 BEGIN SELECT RAISE(ABORT, 'refused'); END");
+
+        DatabaseManager.BeginTransaction();
+        DatabaseManager.SetLevelVersion(1, 2);
+        DatabaseManager.SetLevelStars(new List<(int, int)> { (4, 1), (5, 1) });
+        DatabaseManager.SetMapVersion(1, 3);
+        DatabaseManager.EndTransaction();
+
+        Assert.Equal((2, 3), (DatabaseManager.GetLevelVersion(1), DatabaseManager.GetMapVersion(1)));
+        Assert.Equal(0, DatabaseManager.GetLevelStars(4));
+        Assert.Single(EventLogger.ReportedErrors, e => e.Place == "DatabaseSetLevelStars");
+        Assert.Equal(1L, RawDb.Count(RawDb.PathIn(host), "LevelVersionData")); // committed, seen from outside
+    }
+
+    [Fact]
     public void Stars_and_score_of_a_level_are_written_together_or_not_at_all()
     {
         using var host = new GameTestHost();
