@@ -1,1 +1,63 @@
-System.Console.WriteLine("Brambleton");
+using System.Globalization;
+using Brambleton.Desktop;
+using Brambleton.Engine;
+using Brambleton.Engine.Graphics;
+
+// Pin the culture before anything else reads it.
+var culture = CultureInfo.GetCultureInfo("en-US");
+CultureInfo.CurrentCulture = CultureInfo.CurrentUICulture = culture;
+CultureInfo.DefaultThreadCurrentCulture = CultureInfo.DefaultThreadCurrentUICulture = culture;
+
+var cl = CommandLine.Parse(args, out var parseError);
+if (cl == null)
+{
+    Console.Error.WriteLine(parseError);
+    return 2;
+}
+if (cl.ShowHelp)
+{
+    Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+
+var options = cl.Options;
+var dataDir = DesktopDataFolder.Resolve(options.DataDir, out var dataError);
+if (dataDir == null)
+{
+    Console.Error.WriteLine(dataError);
+    return 2;
+}
+options.DataDir = dataDir;
+
+try
+{
+    return options.Headless ? HeadlessRun.Run(options, dataDir) : WindowRun.Run(options, dataDir);
+}
+catch (Exception e)
+{
+    Console.Error.WriteLine($"Brambleton stopped on an error: {e}");
+    return 1;
+}
+
+namespace Brambleton.Desktop
+{
+    internal static class HeadlessRun
+    {
+        public const int DefaultFrames = 60;
+
+        public static int Run(EngineOptions options, string dataDir)
+        {
+            if (options.ScreenshotPath != null)
+                Console.Error.WriteLine("--screenshot needs the window; no screenshot is taken in a --headless run.");
+            int frames = options.Frames ?? DefaultFrames;
+            using var host = EngineHost.CreateHeadless(dataDir, options.Seed, options);
+            using var start = new StartScreenHook(host);
+            for (int i = 0; i < frames; i++) start.Step(1f / 60f);
+            host.RequestQuit();
+            // Let the quit sequence run where the host has one.
+            for (int i = 0; i < WindowRun.QuitFrameLimit && !host.HasQuit && StartScreenHook.HostRunsPhases(host); i++)
+                start.Step(1f / 60f);
+            return 0;
+        }
+    }
+}

@@ -1,0 +1,99 @@
+using System.Globalization;
+using Brambleton.Engine;
+
+namespace Brambleton.Desktop;
+
+/// <summary>The parsed command line: engine options plus what only the desktop program uses.</summary>
+internal sealed class CommandLine
+{
+    public EngineOptions Options { get; } = new();
+    public bool ShowHelp { get; private set; }
+
+    public const string Usage =
+        """
+        Usage: Brambleton [options]
+          --data-dir DIR     data folder (default: $BRAMBLETON_DATA_DIR, else the user's local data folder)
+          --headless         run without a window (60 frames unless --frames is given)
+          --frames N         quit after N frames
+          --screenshot FILE  save the last frame as PNG (window only)
+          --seed N           seed of the random source
+          --scene NAME       scene to start in
+          --level N          level to open
+          --offline          start with the network unreachable
+          --debug-build      behave as a debug build
+          --editor           level-editor build
+          --help             show this text
+        """;
+
+    /// <summary>Parses the arguments; on a mistake returns null and a message for the user.</summary>
+    public static CommandLine? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var cl = new CommandLine();
+        var o = cl.Options;
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                return null;
+            }
+            switch (a)
+            {
+                case "--data-dir":
+                    o.DataDir = Value() ?? Missing(a, "a folder", out error);
+                    if (o.DataDir == null) return null;
+                    break;
+                case "--screenshot":
+                    o.ScreenshotPath = Value() ?? Missing(a, "a file name", out error);
+                    if (o.ScreenshotPath == null) return null;
+                    break;
+                case "--scene":
+                    o.StartScene = Value() ?? Missing(a, "a scene name", out error);
+                    if (o.StartScene == null) return null;
+                    break;
+                case "--frames":
+                    if (!Int(a, Value(), 1, out int frames, out error)) return null;
+                    o.Frames = frames;
+                    break;
+                case "--seed":
+                    if (!Int(a, Value(), int.MinValue, out int seed, out error)) return null;
+                    o.Seed = seed;
+                    break;
+                case "--level":
+                    if (!Int(a, Value(), 1, out int level, out error)) return null;
+                    o.Level = level;
+                    break;
+                case "--headless": o.Headless = true; break;
+                case "--offline": o.Offline = true; break;
+                case "--debug-build": o.DebugBuild = true; break;
+                case "--editor": o.Editor = true; break;
+                case "--help": case "-h": cl.ShowHelp = true; break;
+                default:
+                    error = $"Unknown option '{a}'. Run with --help to see the options.";
+                    return null;
+            }
+        }
+        return cl;
+    }
+
+    static string? Missing(string option, string what, out string? error)
+    {
+        error = $"Option {option} needs {what}.";
+        return null;
+    }
+
+    static bool Int(string option, string? text, int min, out int value, out string? error)
+    {
+        error = null;
+        // Negative seeds are numbers, not options.
+        if (text == null || !int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value) || value < min)
+        {
+            value = 0;
+            error = min == 1 ? $"Option {option} needs a whole number of at least 1." : $"Option {option} needs a whole number.";
+            return false;
+        }
+        return true;
+    }
+}

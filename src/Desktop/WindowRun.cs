@@ -1,0 +1,199 @@
+using Brambleton.Engine;
+using Brambleton.Engine.Graphics;
+using Raylib_cs;
+using Color = Brambleton.Engine.Color;
+
+namespace Brambleton.Desktop;
+
+/// <summary>The windowed run: opens the Raylib window and steps the host once per displayed frame.</summary>
+internal static class WindowRun
+{
+    public const string WindowTitle = "Brambleton Zivud 3";
+    public const int MinWidth = 360, MinHeight = 640;
+    /// <summary>Frames the quit sequence may take after a close before the window closes anyway.</summary>
+    public const int QuitFrameLimit = 600;
+
+    public static int Run(EngineOptions options, string dataDir)
+    {
+        bool focusPause = options.Frames == null && Environment.GetEnvironmentVariable("BRAMBLETON_NO_FOCUS_PAUSE") != "1";
+        var stored = WindowSettings.Load(dataDir);
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(MinWidth, MinHeight, WindowTitle);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("The window could not be opened (is there a display? set DISPLAY or use --headless).");
+            return 1;
+        }
+        var window = new WindowState(stored);
+        RaylibBackend? backend = null;
+        EngineHost? host = null;
+        StartScreenHook? start = null;
+        TextureHandle? pausedLabel = null;
+        try
+        {
+            Raylib.SetExitKey(KeyboardKey.Null); // Esc is the game's back key
+            Raylib.SetWindowMinSize(MinWidth, MinHeight);
+            Raylib.SetTargetFPS(60);
+            window.ApplyInitialSize();
+
+            backend = new RaylibBackend();
+            host = EngineHost.CreateWithBackend(dataDir, options, backend);
+            start = new StartScreenHook(host);
+            var font = BundledFonts.Resolve(BundledFonts.Display);
+
+            int frames = 0, quitFrames = 0;
+            bool closing = false, paused = false, resumed = false;
+            while (true)
+            {
+                if (!closing && Raylib.WindowShouldClose())
+                {
+                    closing = true;
+                    host.RequestQuit();
+                }
+                if (Raylib.IsKeyPressed(KeyboardKey.F11) ||
+                    (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
+                    window.ToggleFullscreen();
+                window.Track();
+
+                bool away = focusPause && !closing && (!Raylib.IsWindowFocused() || Raylib.IsWindowMinimized());
+                if (away && !paused)
+                {
+                    // One more frame delivers the pause and leaves its picture to show dimmed.
+                    host.SetApplicationPaused(true);
+                    backend.HoldFrame();
+                    paused = true;
+                }
+                else if (paused && !away && backend.HeldFrame != null)
+                {
+                    host.SetApplicationPaused(false);
+                    paused = false;
+                    resumed = true;
+                    continue;
+                }
+                else if (paused && backend.HeldFrame != null)
+                {
+                    if (pausedLabel == null && font != null)
+                    {
+                        var img = LabelImage.Render(font, "Paused", new LabelStyle
+                        {
+                            Size = 120f, Top = Color.white, Outline = new Color(0.1f, 0.05f, 0.2f), OutlineWidth = 0.06f,
+                            Shadow = new Color(0, 0, 0, 0.5f), ShadowOffset = 0.05f, ShadowBlur = 0.04f,
+                        });
+                        pausedLabel = backend.CreateTexture(img.Width, img.Height, img.Rgba);
+                    }
+                    DrawPaused(backend, pausedLabel);
+                    continue;
+                }
+
+                float dt = resumed ? 1f / 60f : Raylib.GetFrameTime();
+                resumed = false;
+                backend.BeginFrame(Color.black);
+                start.Step(dt);
+                frames++;
+                bool last = options.Frames is int n && frames >= n && !closing;
+                if (last && options.ScreenshotPath != null) backend.Screenshot(options.ScreenshotPath);
+                backend.EndFrame();
+                if (last)
+                {
+                    if (options.ScreenshotPath != null) Console.WriteLine($"Screenshot saved to {Path.GetFullPath(options.ScreenshotPath)}");
+                    closing = true;
+                    host.RequestQuit();
+                }
+                if (closing)
+                {
+                    if (host.HasQuit || !StartScreenHook.HostRunsPhases(host)) break;
+                    if (++quitFrames > QuitFrameLimit)
+                    {
+                        Console.Error.WriteLine("The quit sequence did not finish; closing the window anyway.");
+                        break;
+                    }
+                }
+            }
+            window.Save(dataDir);
+            return 0;
+        }
+        finally
+        {
+            start?.Dispose();
+            host?.Dispose(); // disposes the backend and its textures
+            if (host == null) backend?.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    static void DrawPaused(RaylibBackend backend, TextureHandle? label)
+    {
+        var held = backend.HeldFrame!;
+        float w = backend.ScreenWidth, h = backend.ScreenHeight;
+        backend.BeginFrame(Color.black);
+        backend.DrawTexturedQuad(held, new Rect(0, 0, held.Width, held.Height), new Rect(0, 0, w, h), Color.white);
+        backend.FillRect(new Rect(0, 0, w, h), new Color(0.02f, 0.0f, 0.06f, 0.6f));
+        if (label != null)
+            backend.DrawTexturedQuad(label, new Rect(0, 0, label.Width, label.Height),
+                new Rect((w - label.Width) / 2, (h - label.Height) / 2, label.Width, label.Height), Color.white);
+        backend.EndFrame();
+    }
+}
+
+/// <summary>Window size and borderless full screen, remembered across runs.</summary>
+internal sealed class WindowState
+{
+    readonly WindowSettings? stored;
+    int windowedW, windowedH;
+
+    public WindowState(WindowSettings? stored) { this.stored = stored; }
+
+    bool Fullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    public void ApplyInitialSize()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int monW = Raylib.GetMonitorWidth(monitor), monH = Raylib.GetMonitorHeight(monitor);
+        // Raylib does not report the work area; 90% of the monitor height leaves room for panels.
+        int h = Math.Max(WindowRun.MinHeight, (int)(monH * 0.9f));
+        int w = Math.Max(WindowRun.MinWidth, h * 9 / 16);
+        if (stored != null)
+        {
+            w = Math.Max(WindowRun.MinWidth, stored.Width);
+            h = Math.Max(WindowRun.MinHeight, stored.Height);
+            if (monW > 0 && monH > 0) { w = Math.Min(w, monW); h = Math.Min(h, monH); }
+        }
+        Raylib.SetWindowSize(w, h);
+        if (monW > 0 && monH > 0)
+        {
+            var origin = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowPosition((int)origin.X + (monW - w) / 2, (int)origin.Y + Math.Max(0, (monH - h) / 2));
+        }
+        windowedW = w;
+        windowedH = h;
+        if (stored != null && stored.Fullscreen) ToggleFullscreen();
+    }
+
+    public void ToggleFullscreen()
+    {
+        if (!Fullscreen) Track();
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    /// <summary>Remembers the windowed size while not in full screen.</summary>
+    public void Track()
+    {
+        if (Fullscreen) return;
+        windowedW = Raylib.GetScreenWidth();
+        windowedH = Raylib.GetScreenHeight();
+    }
+
+    public void Save(string dataDir)
+    {
+        try
+        {
+            new WindowSettings { Width = windowedW, Height = windowedH, Fullscreen = Fullscreen }.Save(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Window settings could not be saved: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,20 @@
+using Brambleton.Engine.Graphics;
+
+namespace Brambleton.Engine;
+
+public sealed partial class EngineHost
+{
+    /// <summary>Headless only: keep the last frame's draw commands in <see cref="DrawList"/>.</summary>
+    public bool RecordDraws
+    {
+        get => Renderer is HeadlessBackend h && h.RecordDraws;
+        set { if (Renderer is HeadlessBackend h) h.RecordDraws = value; }
+    }
+
+    /// <summary>The last frame's draw commands of the headless backend (empty in the window).</summary>
+    public IReadOnlyList<DrawCommand> DrawList =>
+        Renderer is HeadlessBackend h ? h.DrawList : Array.Empty<DrawCommand>();
+
+    /// <summary>Saves the current frame as a PNG when it is presented; works only in the window.</summary>
+    public void Screenshot(string path) => Renderer.Screenshot(path);
+}

@@ -1,0 +1,54 @@
+using System.Runtime.InteropServices;
+using SkiaSharp;
+
+namespace Brambleton.Engine.Graphics;
+
+/// <summary>PNG/JPEG decoding and PNG encoding of straight-alpha RGBA pixels, through SkiaSharp.</summary>
+public static class ImageCodec
+{
+    public static byte[] EncodePng(int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        if (rgba.Length != width * height * 4) throw new ArgumentException("Pixel buffer does not match the size.", nameof(rgba));
+        using var bmp = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        unsafe
+        {
+            fixed (byte* src = rgba)
+                Buffer.MemoryCopy(src, (void*)bmp.GetPixels(), rgba.Length, rgba.Length);
+        }
+        using var data = bmp.Encode(SKEncodedImageFormat.Png, 100);
+        return data.ToArray();
+    }
+
+    /// <summary>Decodes an image file's bytes into RGBA; false when the bytes are not an image.</summary>
+    public static bool TryDecode(byte[] encoded, out int width, out int height, out byte[] rgba)
+    {
+        width = height = 0;
+        rgba = Array.Empty<byte>();
+        using var stream = new SKMemoryStream(encoded);
+        using var codec = SKCodec.Create(stream);
+        if (codec == null) return false;
+        using var decoded = SKBitmap.Decode(codec);
+        if (decoded == null) return false;
+        using var bmp = new SKBitmap(new SKImageInfo(decoded.Width, decoded.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        if (!decoded.CopyTo(bmp, SKColorType.Rgba8888)) return false;
+        width = bmp.Width;
+        height = bmp.Height;
+        rgba = new byte[width * height * 4];
+        Marshal.Copy(bmp.GetPixels(), rgba, 0, rgba.Length);
+        return true;
+    }
+
+    /// <summary>Copies an SKBitmap into straight-alpha RGBA bytes.</summary>
+    public static byte[] ToRgba(SKBitmap source)
+    {
+        using var bmp = new SKBitmap(new SKImageInfo(source.Width, source.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        using (var canvas = new SKCanvas(bmp))
+        {
+            canvas.Clear(SKColors.Transparent);
+            canvas.DrawBitmap(source, 0, 0, new SKSamplingOptions(SKFilterMode.Nearest));
+        }
+        var rgba = new byte[bmp.Width * bmp.Height * 4];
+        Marshal.Copy(bmp.GetPixels(), rgba, 0, rgba.Length);
+        return rgba;
+    }
+}

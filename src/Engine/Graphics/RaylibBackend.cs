@@ -1,0 +1,241 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RlBlend = Raylib_cs.BlendMode;
+using RlColor = Raylib_cs.Color;
+using RlFilter = Raylib_cs.TextureFilter;
+
+namespace Brambleton.Engine.Graphics;
+
+/// <summary>
+/// Draws into the Raylib window. The logical 1080 × 1920 screen is scaled uniformly into the window
+/// (through the rlgl matrix, so everything rasterises at the window's own pixel scale) and centred
+/// between dark letterbox bars. Textures upload lazily, on first draw after a change.
+/// Screenshots and held frames are the picture area of the framebuffer without the bars, read just
+/// before the frame is presented: their size is the on-screen size of the logical screen (9:16).
+/// </summary>
+public sealed class RaylibBackend : RenderBackendBase
+{
+    /// <summary>Colour of the letterbox bars.</summary>
+    public static readonly Color BarColor = new(0.035f, 0.035f, 0.05f, 1f);
+
+    readonly Dictionary<TextureHandle, (Texture2D gpu, int version)> uploaded = new();
+    readonly List<Texture2D> toUnload = new();
+    string? pendingScreenshot;
+    bool holdRequested;
+    float scale = 1f;
+    int offsetX, offsetY, pictureW, pictureH;
+
+    public RaylibBackend()
+    {
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The Raylib window must be open before the backend is made.");
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    public override bool CanScreenshot => true;
+    public override float PixelScale => scale;
+    /// <summary>The last frame captured by <see cref="HoldFrame"/>, at window pixel size.</summary>
+    public TextureHandle? HeldFrame { get; private set; }
+    /// <summary>Where the logical screen lies in the window, in window pixels.</summary>
+    public (int x, int y, int width, int height) Picture => (offsetX, offsetY, pictureW, pictureH);
+
+    /// <summary>Maps a window pixel position to logical pixels.</summary>
+    public Vector2 WindowToLogical(float x, float y) => new((x - offsetX) / scale, (y - offsetY) / scale);
+
+    void UpdateViewport()
+    {
+        int w = Math.Max(1, Raylib.GetRenderWidth()), h = Math.Max(1, Raylib.GetRenderHeight());
+        scale = MathF.Min(w / (float)LogicalWidth, h / (float)LogicalHeight);
+        pictureW = Math.Max(1, (int)MathF.Round(LogicalWidth * scale));
+        pictureH = Math.Max(1, (int)MathF.Round(LogicalHeight * scale));
+        offsetX = (w - pictureW) / 2;
+        offsetY = (h - pictureH) / 2;
+    }
+
+    static RlColor C(Color c)
+    {
+        Color32 b = c;
+        return new RlColor(b.r, b.g, b.b, b.a);
+    }
+
+    protected override void OnBeginFrame(Color clear)
+    {
+        foreach (var t in toUnload) Raylib.UnloadTexture(t);
+        toUnload.Clear();
+        UpdateViewport();
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(C(BarColor));
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(offsetX, offsetY, 0);
+        Rlgl.Scalef(scale, scale, 1);
+        ApplyClip();
+        Raylib.DrawRectangleRec(new Rectangle(0, 0, LogicalWidth, LogicalHeight), C(clear));
+    }
+
+    protected override void OnEndFrame()
+    {
+        Raylib.EndBlendMode();
+        Raylib.EndScissorMode();
+        Rlgl.PopMatrix();
+        if (pendingScreenshot != null || holdRequested)
+        {
+            Rlgl.DrawRenderBatchActive();
+            var (w, h, rgba) = ReadPicture();
+            if (pendingScreenshot != null)
+            {
+                var path = pendingScreenshot;
+                pendingScreenshot = null;
+                var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+                if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+                File.WriteAllBytes(path, ImageCodec.EncodePng(w, h, rgba));
+            }
+            if (holdRequested)
+            {
+                holdRequested = false;
+                if (HeldFrame != null && !HeldFrame.IsReleased) UpdateTexture(HeldFrame, w, h, rgba);
+                else HeldFrame = CreateTexture(w, h, rgba);
+            }
+        }
+        Raylib.EndDrawing();
+    }
+
+    unsafe (int w, int h, byte[] rgba) ReadPicture()
+    {
+        var img = Raylib.LoadImageFromScreen();
+        try
+        {
+            int x0 = Math.Clamp(offsetX, 0, img.Width - 1), y0 = Math.Clamp(offsetY, 0, img.Height - 1);
+            int w = Math.Min(pictureW, img.Width - x0), h = Math.Min(pictureH, img.Height - y0);
+            var rgba = new byte[w * h * 4];
+            byte* src = (byte*)img.Data;
+            for (int row = 0; row < h; row++)
+                Marshal.Copy((IntPtr)(src + ((long)(y0 + row) * img.Width + x0) * 4), rgba, row * w * 4, w * 4);
+            return (w, h, rgba);
+        }
+        finally { Raylib.UnloadImage(img); }
+    }
+
+    public override void Screenshot(string path) => pendingScreenshot = path;
+
+    /// <summary>Keeps a copy of this frame's picture in <see cref="HeldFrame"/> when it ends.</summary>
+    public void HoldFrame() => holdRequested = true;
+
+    protected override void OnBlendChanged()
+    {
+        Raylib.EndBlendMode();
+        Raylib.BeginBlendMode(Blend == BlendMode.Additive ? RlBlend.Additive : RlBlend.Alpha);
+    }
+
+    protected override void OnClipChanged()
+    {
+        if (InFrame) ApplyClip();
+    }
+
+    void ApplyClip()
+    {
+        // Always clip to the picture, so nothing spills into the letterbox bars.
+        float x0 = 0, y0 = 0, x1 = LogicalWidth, y1 = LogicalHeight;
+        if (Clip is Rect c)
+        {
+            x0 = MathF.Max(x0, c.xMin); y0 = MathF.Max(y0, c.yMin);
+            x1 = MathF.Min(x1, c.xMax); y1 = MathF.Min(y1, c.yMax);
+        }
+        int px0 = offsetX + (int)MathF.Round(x0 * scale), py0 = offsetY + (int)MathF.Round(y0 * scale);
+        int px1 = offsetX + (int)MathF.Round(x1 * scale), py1 = offsetY + (int)MathF.Round(y1 * scale);
+        Raylib.EndScissorMode();
+        Raylib.BeginScissorMode(px0, py0, Math.Max(0, px1 - px0), Math.Max(0, py1 - py0));
+    }
+
+    unsafe Texture2D Gpu(TextureHandle t)
+    {
+        if (uploaded.TryGetValue(t, out var e) && e.version == t.Version) return e.gpu;
+        if (uploaded.ContainsKey(t)) Raylib.UnloadTexture(e.gpu);
+        Texture2D gpu;
+        fixed (byte* p = t.Pixels)
+        {
+            var img = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            gpu = Raylib.LoadTextureFromImage(img);
+        }
+        if (t.Filter == TextureFilter.Bilinear)
+        {
+            Raylib.GenTextureMipmaps(ref gpu);
+            Raylib.SetTextureFilter(gpu, RlFilter.Trilinear);
+        }
+        else Raylib.SetTextureFilter(gpu, RlFilter.Point);
+        Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
+        uploaded[t] = (gpu, t.Version);
+        return gpu;
+    }
+
+    protected override void OnReleased(TextureHandle texture)
+    {
+        if (!uploaded.Remove(texture, out var e)) return;
+        if (InFrame) toUnload.Add(e.gpu); // still referenced by the pending batch
+        else Raylib.UnloadTexture(e.gpu);
+    }
+
+    protected override void OnTexturedQuad(TextureHandle texture, Rect source, Quad q, Rect bounds, Color tint, bool flipX, bool flipY)
+    {
+        var gpu = Gpu(texture);
+        float u0 = source.xMin / texture.Width, u1 = source.xMax / texture.Width;
+        float v0 = source.yMin / texture.Height, v1 = source.yMax / texture.Height;
+        if (flipX) (u0, u1) = (u1, u0);
+        if (flipY) (v0, v1) = (v1, v0);
+        var c = C(tint);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(gpu.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Normal3f(0, 0, 1);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(q.topLeft.x, q.topLeft.y);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(q.bottomLeft.x, q.bottomLeft.y);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(q.bottomRight.x, q.bottomRight.y);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(q.topRight.x, q.topRight.y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    protected override void OnFillRect(Rect r, Color color) =>
+        Raylib.DrawRectangleRec(new Rectangle(r.x, r.y, r.width, r.height), C(color));
+
+    protected override void OnRoundedRect(Rect r, float radius, Color color)
+    {
+        float shortSide = MathF.Min(r.width, r.height);
+        if (shortSide <= 0) return;
+        int segments = Math.Clamp((int)(radius * scale / 2f), 6, 32);
+        Raylib.DrawRectangleRounded(new Rectangle(r.x, r.y, r.width, r.height), radius * 2f / shortSide, segments, C(color));
+    }
+
+    protected override void OnGradientRect(Rect r, Color top, Color bottom)
+    {
+        RlColor a = C(top), b = C(bottom);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Normal3f(0, 0, 1);
+        Rlgl.Color4ub(a.R, a.G, a.B, a.A); Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(r.xMin, r.yMin);
+        Rlgl.Color4ub(b.R, b.G, b.B, b.A); Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(r.xMin, r.yMax);
+        Rlgl.Color4ub(b.R, b.G, b.B, b.A); Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(r.xMax, r.yMax);
+        Rlgl.Color4ub(a.R, a.G, a.B, a.A); Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(r.xMax, r.yMin);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    protected override void OnNinePatch(TextureHandle texture, Rect source, NineBorder border, Rect dest, Color tint)
+    {
+        var info = new NPatchInfo
+        {
+            Source = new Rectangle(source.x, source.y, source.width, source.height),
+            Left = (int)border.left, Top = (int)border.top, Right = (int)border.right, Bottom = (int)border.bottom,
+            Layout = NPatchLayout.NinePatch,
+        };
+        Raylib.DrawTextureNPatch(Gpu(texture), info, new Rectangle(dest.x, dest.y, dest.width, dest.height),
+            System.Numerics.Vector2.Zero, 0f, C(tint));
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        foreach (var t in toUnload) Raylib.UnloadTexture(t);
+        toUnload.Clear();
+    }
+}

@@ -1,0 +1,183 @@
+namespace Brambleton.Engine.Graphics;
+
+/// <summary>Texture bookkeeping, draw state and counters shared by the backends.</summary>
+public abstract class RenderBackendBase : IRenderBackend
+{
+    public const int LogicalWidth = 1080;
+    public const int LogicalHeight = 1920;
+
+    readonly HashSet<TextureHandle> textures = new();
+    TextureHandle? lastTexture;
+
+    public int ScreenWidth => LogicalWidth;
+    public int ScreenHeight => LogicalHeight;
+    public virtual float PixelScale => 1f;
+    public bool InFrame { get; private set; }
+    public int QuadCount { get; private set; }
+    public int TextureSwitches { get; private set; }
+    public int LiveTextureCount => textures.Count;
+    protected BlendMode Blend { get; private set; }
+    protected Rect? Clip { get; private set; }
+    protected string Layer { get; private set; } = "Default";
+    protected int Order { get; private set; }
+    public abstract bool CanScreenshot { get; }
+
+    public TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, TextureFilter filter = TextureFilter.Bilinear)
+    {
+        var t = new TextureHandle(width, height, TextureHandle.CopyPixels(width, height, rgba), filter);
+        textures.Add(t);
+        return t;
+    }
+
+    public void UpdateTexture(TextureHandle texture, int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        CheckLive(texture);
+        texture.Replace(width, height, TextureHandle.CopyPixels(width, height, rgba));
+    }
+
+    public void ReleaseTexture(TextureHandle texture)
+    {
+        if (texture.IsReleased) return;
+        if (!textures.Remove(texture)) throw new ArgumentException($"{texture} belongs to another backend.", nameof(texture));
+        texture.IsReleased = true;
+        if (lastTexture == texture) lastTexture = null;
+        OnReleased(texture);
+    }
+
+    protected virtual void OnReleased(TextureHandle texture) { }
+
+    void CheckLive(TextureHandle texture)
+    {
+        if (texture.IsReleased) throw new InvalidOperationException($"{texture} was released.");
+        if (!textures.Contains(texture)) throw new ArgumentException($"{texture} belongs to another backend.", nameof(texture));
+    }
+
+    public void BeginFrame(Color clear)
+    {
+        if (InFrame) throw new InvalidOperationException("BeginFrame called twice without EndFrame.");
+        InFrame = true;
+        QuadCount = 0;
+        TextureSwitches = 0;
+        lastTexture = null;
+        Blend = BlendMode.Alpha;
+        Clip = null;
+        Layer = "Default";
+        Order = 0;
+        OnBeginFrame(clear);
+    }
+
+    public void EndFrame()
+    {
+        if (!InFrame) throw new InvalidOperationException("EndFrame called without BeginFrame.");
+        OnEndFrame();
+        InFrame = false;
+    }
+
+    protected abstract void OnBeginFrame(Color clear);
+    protected abstract void OnEndFrame();
+
+    public void SetLayer(string layer, int order) { Layer = layer; Order = order; }
+
+    public void SetBlendMode(BlendMode mode)
+    {
+        if (mode == Blend) return;
+        Blend = mode;
+        OnBlendChanged();
+    }
+
+    public void SetClipRect(Rect? clip)
+    {
+        Clip = clip;
+        OnClipChanged();
+    }
+
+    protected virtual void OnBlendChanged() { }
+    protected virtual void OnClipChanged() { }
+
+    void CountTexture(TextureHandle texture, int quads)
+    {
+        CheckLive(texture);
+        if (lastTexture != null && lastTexture != texture) TextureSwitches++;
+        lastTexture = texture;
+        QuadCount += quads;
+    }
+
+    public void DrawTexturedQuad(TextureHandle texture, Rect source, Rect dest, Color tint, float rotation = 0f,
+        Vector2? pivot = null, bool flipX = false, bool flipY = false)
+    {
+        CountTexture(texture, 1);
+        var corners = Quad.FromRect(dest, rotation, pivot ?? new Vector2(0.5f, 0.5f));
+        OnTexturedQuad(texture, source, corners, dest, tint, flipX, flipY);
+    }
+
+    public void DrawTexturedQuad(TextureHandle texture, Rect source, Quad corners, Color tint)
+    {
+        CountTexture(texture, 1);
+        OnTexturedQuad(texture, source, corners, Bounds(corners), tint, false, false);
+    }
+
+    public void FillRect(Rect rect, Color color) => OnFillRect(rect, color);
+
+    public void FillRoundedRect(Rect rect, float radius, Color color)
+    {
+        radius = System.Math.Clamp(radius, 0f, MathF.Min(rect.width, rect.height) / 2f);
+        OnRoundedRect(rect, radius, color);
+    }
+
+    public void FillGradientRect(Rect rect, Color top, Color bottom) => OnGradientRect(rect, top, bottom);
+
+    public void DrawNinePatch(TextureHandle texture, Rect source, NineBorder border, Rect dest, Color tint)
+    {
+        CountTexture(texture, 9);
+        OnNinePatch(texture, source, border, dest, tint);
+    }
+
+    protected abstract void OnTexturedQuad(TextureHandle texture, Rect source, Quad corners, Rect bounds, Color tint, bool flipX, bool flipY);
+    protected abstract void OnFillRect(Rect rect, Color color);
+    protected abstract void OnRoundedRect(Rect rect, float radius, Color color);
+    protected abstract void OnGradientRect(Rect rect, Color top, Color bottom);
+    protected abstract void OnNinePatch(TextureHandle texture, Rect source, NineBorder border, Rect dest, Color tint);
+
+    public abstract void Screenshot(string path);
+
+    /// <summary>
+    /// The nine source and destination rectangles of a sliced draw, row by row from the top left.
+    /// Corners keep their size; when dest is smaller than the two borders, both shrink in proportion.
+    /// Empty slices are left out.
+    /// </summary>
+    public static List<(Rect source, Rect dest)> SliceNinePatch(Rect source, NineBorder border, Rect dest)
+    {
+        float l = border.left, r = border.right, t = border.top, b = border.bottom;
+        float sx = l + r > dest.width && l + r > 0 ? dest.width / (l + r) : 1f;
+        float sy = t + b > dest.height && t + b > 0 ? dest.height / (t + b) : 1f;
+        float[] srcX = { source.xMin, source.xMin + l, source.xMax - r, source.xMax };
+        float[] srcY = { source.yMin, source.yMin + t, source.yMax - b, source.yMax };
+        float[] dstX = { dest.xMin, dest.xMin + l * sx, dest.xMax - r * sx, dest.xMax };
+        float[] dstY = { dest.yMin, dest.yMin + t * sy, dest.yMax - b * sy, dest.yMax };
+        var list = new List<(Rect, Rect)>(9);
+        for (int row = 0; row < 3; row++)
+            for (int col = 0; col < 3; col++)
+            {
+                var s = Rect.MinMaxRect(srcX[col], srcY[row], srcX[col + 1], srcY[row + 1]);
+                var d = Rect.MinMaxRect(dstX[col], dstY[row], dstX[col + 1], dstY[row + 1]);
+                if (s.width <= 0 || s.height <= 0 || d.width <= 0 || d.height <= 0) continue;
+                list.Add((s, d));
+            }
+        return list;
+    }
+
+    protected static Rect Bounds(Quad q)
+    {
+        float x0 = MathF.Min(MathF.Min(q.topLeft.x, q.topRight.x), MathF.Min(q.bottomRight.x, q.bottomLeft.x));
+        float x1 = MathF.Max(MathF.Max(q.topLeft.x, q.topRight.x), MathF.Max(q.bottomRight.x, q.bottomLeft.x));
+        float y0 = MathF.Min(MathF.Min(q.topLeft.y, q.topRight.y), MathF.Min(q.bottomRight.y, q.bottomLeft.y));
+        float y1 = MathF.Max(MathF.Max(q.topLeft.y, q.topRight.y), MathF.Max(q.bottomRight.y, q.bottomLeft.y));
+        return Rect.MinMaxRect(x0, y0, x1, y1);
+    }
+
+    public virtual void Dispose()
+    {
+        foreach (var t in textures) { t.IsReleased = true; OnReleased(t); }
+        textures.Clear();
+    }
+}

@@ -1,0 +1,51 @@
+namespace Brambleton.Engine.Graphics;
+
+/// <summary>How a texture is sampled when drawn at another size.</summary>
+public enum TextureFilter { Bilinear, Point }
+
+/// <summary>
+/// A texture owned by a render backend. The pixels (straight-alpha RGBA, rows top to bottom) live on
+/// the CPU; the window backend uploads them lazily on the main thread when the texture is first drawn
+/// after a change.
+/// </summary>
+public sealed class TextureHandle
+{
+    static int nextId;
+
+    internal TextureHandle(int width, int height, byte[] pixels, TextureFilter filter)
+    {
+        Id = Interlocked.Increment(ref nextId);
+        Width = width;
+        Height = height;
+        Pixels = pixels;
+        Filter = filter;
+    }
+
+    public int Id { get; }
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+    public TextureFilter Filter { get; }
+    public bool IsReleased { get; internal set; }
+    /// <summary>Bumped on every pixel update, so the backend knows when to upload again.</summary>
+    public int Version { get; private set; }
+    internal byte[] Pixels { get; private set; }
+
+    internal void Replace(int width, int height, byte[] pixels)
+    {
+        Width = width;
+        Height = height;
+        Pixels = pixels;
+        Version++;
+    }
+
+    internal static byte[] CopyPixels(int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "Texture sizes must be positive.");
+        long need = (long)width * height * 4;
+        if (rgba.Length != need)
+            throw new ArgumentException($"Expected {need} bytes of RGBA for {width}x{height}, got {rgba.Length}.", nameof(rgba));
+        return rgba.ToArray();
+    }
+
+    public override string ToString() => $"Texture#{Id} {Width}x{Height}";
+}

@@ -1,0 +1,162 @@
+using System.Text;
+using SkiaSharp;
+
+namespace Brambleton.Engine;
+
+/// <summary>Receives a response body. The transfer writes on a worker thread; results are read on the main thread once done.</summary>
+public abstract class DownloadHandler
+{
+    public bool isDone { get; internal set; }
+
+    /// <summary>The received bytes, or null where the handler keeps none.</summary>
+    public virtual byte[]? data => null;
+
+    /// <summary>The received body as UTF-8 text, or null where the handler keeps none.</summary>
+    public virtual string? text => data is { } d ? DecodeText(d) : null;
+
+    /// <summary>Worker: the response status is known; called before any body bytes.</summary>
+    internal abstract void Begin(int status, long? contentLength);
+
+    /// <summary>Worker: a chunk of the body.</summary>
+    internal abstract void Receive(ReadOnlySpan<byte> chunk);
+
+    /// <summary>Worker: the transfer ended, well or not; close anything open.</summary>
+    internal virtual void EndTransfer() { }
+
+    /// <summary>Main thread, after the transfer ended: the request succeeded. Returns an error text when the body cannot be used.</summary>
+    internal virtual string? Commit() => null;
+
+    /// <summary>After the transfer ended: the request failed or was dropped.</summary>
+    internal virtual void Discard() { }
+
+    internal static string DecodeText(byte[] d)
+    {
+        int start = d.Length >= 3 && d[0] == 0xEF && d[1] == 0xBB && d[2] == 0xBF ? 3 : 0;
+        return Encoding.UTF8.GetString(d, start, d.Length - start);
+    }
+}
+
+/// <summary>Keeps the body in memory; the default handler.</summary>
+public class BufferDownloadHandler : DownloadHandler
+{
+    MemoryStream buffer = new();
+    byte[]? bytes;
+
+    public override byte[]? data => bytes ??= buffer.ToArray();
+
+    internal override void Begin(int status, long? contentLength)
+    {
+        if (contentLength is > 0 and < int.MaxValue) buffer = new MemoryStream((int)contentLength.Value);
+    }
+
+    internal override void Receive(ReadOnlySpan<byte> chunk) => buffer.Write(chunk);
+}
+
+/// <summary>
+/// Streams the body into "path.download" and moves that over the path only when the request succeeds,
+/// so a failed or aborted download leaves the old file as it was. An error answer's body is kept in memory.
+/// </summary>
+public sealed class FileDownloadHandler : DownloadHandler
+{
+    FileStream? file;
+    MemoryStream? errorBody;
+
+    public FileDownloadHandler(string path)
+    {
+        this.path = Path.GetFullPath(path);
+        tempPath = this.path + ".download";
+    }
+
+    public string path { get; }
+    internal string tempPath { get; }
+
+    public override byte[]? data => errorBody?.ToArray();
+
+    internal override void Begin(int status, long? contentLength)
+    {
+        if (status >= 400) { errorBody = new MemoryStream(); return; }
+        string? dir = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        file = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None);
+    }
+
+    internal override void Receive(ReadOnlySpan<byte> chunk)
+    {
+        if (file != null) file.Write(chunk);
+        else errorBody?.Write(chunk);
+    }
+
+    internal override void EndTransfer()
+    {
+        if (file == null) return;
+        try { file.Flush(true); }
+        finally { file.Dispose(); file = null; }
+    }
+
+    internal override string? Commit()
+    {
+        try
+        {
+            if (!File.Exists(tempPath)) using (File.Create(tempPath)) { }
+            File.Move(tempPath, path, overwrite: true);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Discard();
+            return "Failed to write file";
+        }
+    }
+
+    internal override void Discard()
+    {
+        try { if (File.Exists(tempPath)) File.Delete(tempPath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+}
+
+/// <summary>A decoded picture: rows from the top, 4 bytes per pixel in R, G, B, A order, not premultiplied.</summary>
+public sealed class DecodedImage
+{
+    public DecodedImage(int width, int height, byte[] pixels)
+    {
+        this.width = width;
+        this.height = height;
+        this.pixels = pixels;
+    }
+
+    public int width { get; }
+    public int height { get; }
+    public byte[] pixels { get; }
+}
+
+/// <summary>Keeps the body and decodes it as PNG or JPEG on the main thread when the request completes.</summary>
+public sealed class TextureDownloadHandler : BufferDownloadHandler
+{
+    public const string DecodeError = "Failed to decode image";
+
+    public DecodedImage? image { get; private set; }
+
+    /// <summary>The picture of a finished, successful texture request; null otherwise.</summary>
+    public static DecodedImage? GetContent(WebRequest request) =>
+        request.isDone && request.downloadHandler is TextureDownloadHandler t ? t.image : null;
+
+    internal override string? Commit()
+    {
+        image = Decode(data ?? Array.Empty<byte>());
+        return image == null ? DecodeError : null;
+    }
+
+    internal static DecodedImage? Decode(byte[] bytes)
+    {
+        if (bytes.Length == 0) return null;
+        using var codec = SKCodec.Create(new SKMemoryStream(bytes));
+        if (codec == null) return null;
+        var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        if (info.Width <= 0 || info.Height <= 0) return null;
+        using var bitmap = new SKBitmap(info);
+        var r = codec.GetPixels(info, bitmap.GetPixels());
+        if (r != SKCodecResult.Success) return null;
+        return new DecodedImage(info.Width, info.Height, bitmap.Bytes);
+    }
+}

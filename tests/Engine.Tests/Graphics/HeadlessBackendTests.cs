@@ -1,0 +1,158 @@
+using Brambleton.Engine.Graphics;
+
+namespace Brambleton.Engine.Tests.Graphics;
+
+public class HeadlessBackendTests : IDisposable
+{
+    readonly string dir = Path.Combine(Path.GetTempPath(), "bz-gfx-" + Guid.NewGuid().ToString("N"));
+    readonly EngineHost host;
+    readonly HeadlessBackend gfx;
+
+    public HeadlessBackendTests()
+    {
+        host = EngineHost.CreateHeadless(dir, 1);
+        gfx = (HeadlessBackend)host.Renderer;
+    }
+
+    public void Dispose()
+    {
+        host.Dispose();
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    TextureHandle Tex(int w = 4, int h = 4) => gfx.CreateTexture(w, h, new byte[w * h * 4]);
+
+    [Fact]
+    public void RecordsTheFrameWithStateTagsAndCounts()
+    {
+        var a = Tex();
+        var b = Tex();
+        host.RecordDraws = true;
+        gfx.BeginFrame(Color.black);
+        gfx.FillGradientRect(new Rect(0, 0, 1080, 1920), Color.blue, Color.red);
+        gfx.SetLayer("UI", 13);
+        gfx.DrawTexturedQuad(a, new Rect(0, 0, 4, 4), new Rect(10, 20, 30, 40), Color.white, flipX: true);
+        gfx.DrawTexturedQuad(a, new Rect(0, 0, 2, 2), new Rect(0, 0, 5, 5), Color.white);
+        gfx.SetBlendMode(BlendMode.Additive);
+        gfx.SetClipRect(new Rect(0, 0, 100, 100));
+        gfx.DrawNinePatch(b, new Rect(0, 0, 4, 4), NineBorder.All(1), new Rect(0, 0, 50, 50), Color.gray);
+        gfx.FillRoundedRect(new Rect(0, 0, 100, 20), 40, Color.green);
+        gfx.SetClipRect(null);
+        gfx.DrawTexturedQuad(a, new Rect(0, 0, 4, 4), new Rect(0, 0, 4, 4), Color.white);
+        gfx.EndFrame();
+
+        var list = host.DrawList;
+        Assert.Equal(new[] { DrawKind.GradientRect, DrawKind.TexturedQuad, DrawKind.TexturedQuad, DrawKind.NinePatch, DrawKind.RoundedRect, DrawKind.TexturedQuad },
+            list.Select(c => c.Kind));
+        Assert.Equal(("Default", 0, BlendMode.Alpha), (list[0].Layer, list[0].Order, list[0].Blend));
+        Assert.Equal(Color.red, list[0].Color2);
+        Assert.Equal(("UI", 13, true), (list[1].Layer, list[1].Order, list[1].FlipX));
+        Assert.Equal(new Rect(10, 20, 30, 40), list[1].Dest);
+        Assert.Equal((BlendMode.Additive, (Rect?)new Rect(0, 0, 100, 100)), (list[3].Blend, list[3].Clip));
+        Assert.Equal(10f, list[4].Radius); // clamped to half the short side
+        Assert.Null(list[5].Clip);
+        // a, a, b (switch), a (switch); the nine-patch counts nine quads.
+        Assert.Equal((12, 2), (gfx.QuadCount, gfx.TextureSwitches));
+
+        // The next frame starts empty and the state is reset.
+        gfx.BeginFrame(Color.black);
+        gfx.FillRect(new Rect(0, 0, 1, 1), Color.white);
+        gfx.EndFrame();
+        Assert.Equal(("Default", BlendMode.Alpha, 0), (host.DrawList.Single().Layer, host.DrawList.Single().Blend, gfx.QuadCount));
+    }
+
+    [Fact]
+    public void UnframedDrawsBelongToTheHostFrameAndNothingIsKeptWithoutRecording()
+    {
+        gfx.FillRect(new Rect(0, 0, 1, 1), Color.white);
+        Assert.Empty(host.DrawList);
+
+        host.RecordDraws = true;
+        host.Step();
+        gfx.FillRect(new Rect(0, 0, 1, 1), Color.white);
+        gfx.FillRect(new Rect(0, 0, 2, 2), Color.white);
+        Assert.Equal(2, host.DrawList.Count);
+        host.Step();
+        Assert.Empty(host.DrawList);
+        gfx.FillRect(new Rect(0, 0, 3, 3), Color.white);
+        Assert.Equal(new Rect(0, 0, 3, 3), host.DrawList.Single().Dest);
+    }
+
+    [Fact]
+    public void TextureLifeCycleIsChecked()
+    {
+        Assert.Throws<ArgumentException>(() => gfx.CreateTexture(2, 2, new byte[15]));
+        Assert.Throws<ArgumentOutOfRangeException>(() => gfx.CreateTexture(0, 2, Array.Empty<byte>()));
+
+        var t = Tex(2, 2);
+        int v = t.Version;
+        gfx.UpdateTexture(t, 3, 1, new byte[12]);
+        Assert.Equal((3, 1, v + 1), (t.Width, t.Height, t.Version));
+        Assert.Throws<ArgumentException>(() => gfx.UpdateTexture(t, 3, 3, new byte[12]));
+
+        gfx.ReleaseTexture(t);
+        gfx.ReleaseTexture(t); // twice is harmless
+        Assert.True(t.IsReleased);
+        Assert.Throws<InvalidOperationException>(() => gfx.DrawTexturedQuad(t, new Rect(0, 0, 1, 1), new Rect(0, 0, 1, 1), Color.white));
+        Assert.Throws<InvalidOperationException>(() => gfx.UpdateTexture(t, 1, 1, new byte[4]));
+
+        using var other = new HeadlessBackend();
+        var foreign = other.CreateTexture(1, 1, new byte[4]);
+        Assert.Throws<ArgumentException>(() => gfx.DrawNinePatch(foreign, new Rect(0, 0, 1, 1), default, new Rect(0, 0, 1, 1), Color.white));
+    }
+
+    [Fact]
+    public void FramesMustPairAndScreenshotsNeedTheWindow()
+    {
+        Assert.Throws<InvalidOperationException>(() => gfx.EndFrame());
+        gfx.BeginFrame(Color.black);
+        Assert.Throws<InvalidOperationException>(() => gfx.BeginFrame(Color.black));
+        gfx.EndFrame();
+        Assert.False(gfx.CanScreenshot);
+        Assert.Throws<NotSupportedException>(() => host.Screenshot(Path.Combine(dir, "x.png")));
+        Assert.False(File.Exists(Path.Combine(dir, "x.png")));
+    }
+
+    public static TheoryData<Rect, NineBorder, Rect, Rect[]> NinePatchCases => new()
+    {
+        // Larger than the borders: corners keep their size, edges and middle stretch.
+        { new Rect(0, 0, 30, 30), new NineBorder(10, 10, 10, 10), new Rect(100, 200, 300, 60), new[]
+            {
+                new Rect(100, 200, 10, 10), new Rect(110, 200, 280, 10), new Rect(390, 200, 10, 10),
+                new Rect(100, 210, 10, 40), new Rect(110, 210, 280, 40), new Rect(390, 210, 10, 40),
+                new Rect(100, 250, 10, 10), new Rect(110, 250, 280, 10), new Rect(390, 250, 10, 10),
+            } },
+        // Narrower than left + right: the corners shrink in proportion, the middle column vanishes.
+        { new Rect(0, 0, 40, 40), new NineBorder(10, 10, 30, 10), new Rect(0, 0, 20, 40), new[]
+            {
+                new Rect(0, 0, 5, 10), new Rect(5, 0, 15, 10),
+                new Rect(0, 10, 5, 20), new Rect(5, 10, 15, 20),
+                new Rect(0, 30, 5, 10), new Rect(5, 30, 15, 10),
+            } },
+        // No top and bottom border (a bar): one row of three.
+        { new Rect(0, 0, 96, 64), new NineBorder(32, 0, 32, 0), new Rect(0, 0, 500, 64), new[]
+            { new Rect(0, 0, 32, 64), new Rect(32, 0, 436, 64), new Rect(468, 0, 32, 64) } },
+    };
+
+    [Theory]
+    [MemberData(nameof(NinePatchCases))]
+    public void NinePatchSlices(Rect source, NineBorder border, Rect dest, Rect[] expected)
+    {
+        var slices = RenderBackendBase.SliceNinePatch(source, border, dest);
+        Assert.Equal(expected, slices.Select(s => s.dest));
+        if (expected.Length == 9) Assert.Equal(new Rect(20, 20, 10, 10), slices[8].source);
+    }
+
+    [Fact]
+    public void RotationTurnsCornersClockwiseAboutThePivot()
+    {
+        var q = Quad.FromRect(new Rect(0, 0, 20, 10), 90f, new Vector2(0, 0));
+        Assert.True(q.topLeft == new Vector2(0, 0) && q.topRight == new Vector2(0, 20) && q.bottomRight == new Vector2(-10, 20),
+            $"{q}");
+        gfx.RecordDraws = true;
+        var t = Tex();
+        gfx.DrawTexturedQuad(t, new Rect(0, 0, 4, 4), new Rect(0, 0, 20, 10), Color.white, 180f);
+        var c = host.DrawList.Single();
+        Assert.True(c.Corners.topLeft == new Vector2(20, 10) && c.Dest == new Rect(0, 0, 20, 10), $"{c.Corners} {c.Dest}");
+    }
+}

@@ -1,0 +1,62 @@
+using System.Diagnostics;
+
+namespace Brambleton.Engine.Tests.Window;
+
+/// <summary>Runs the built desktop executable (src/Desktop) with dotnet and collects its output.</summary>
+internal static class DesktopProcess
+{
+    public sealed record Result(int ExitCode, string Stdout, string Stderr);
+
+    static string RepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Brambleton.sln"))) return dir.FullName;
+        throw new InvalidOperationException("Repository root not found above " + AppContext.BaseDirectory);
+    }
+
+    // tests/Engine.Tests/bin/<Configuration>/net10.0/
+    static string Configuration => new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar)).Parent!.Name;
+
+    public static string ExecutablePath()
+    {
+        var root = RepoRoot();
+        var dll = Path.Combine(root, "src", "Desktop", "bin", Configuration, "net10.0", "Brambleton.dll");
+        if (!File.Exists(dll))
+        {
+            var build = Run("dotnet", new[] { "build", Path.Combine(root, "src", "Desktop"), "-c", Configuration, "-nologo", "-v", "q" }, 300);
+            Assert.True(build.ExitCode == 0, "Building the desktop program failed:\n" + build.Stdout + build.Stderr);
+        }
+        Assert.True(File.Exists(dll), "Desktop executable missing: " + dll);
+        return dll;
+    }
+
+    public static Result RunDesktop(int timeoutSeconds, params string[] args) =>
+        Run("dotnet", new[] { ExecutablePath() }.Concat(args).ToArray(), timeoutSeconds);
+
+    static Result Run(string file, string[] args, int timeoutSeconds)
+    {
+        var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        psi.Environment["BRAMBLETON_NO_FOCUS_PAUSE"] = "1";
+        psi.Environment.Remove("BRAMBLETON_DATA_DIR");
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeoutSeconds * 1000))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail($"{file} {string.Join(' ', args)} did not finish within {timeoutSeconds} s.");
+        }
+        p.WaitForExit();
+        return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+}
+
+/// <summary>A fresh temporary folder, removed on dispose.</summary>
+internal sealed class TempDir : IDisposable
+{
+    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "bz-test-" + Guid.NewGuid().ToString("N"));
+    public TempDir() { Directory.CreateDirectory(Path); }
+    public string File(string name) => System.IO.Path.Combine(Path, name);
+    public void Dispose() { try { Directory.Delete(Path, true); } catch (IOException) { } }
+}
