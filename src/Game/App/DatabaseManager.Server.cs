@@ -1,3 +1,4 @@
+using Brambleton.Game.Config;
 using Brambleton.Game.Telemetry;
 
 namespace Brambleton.Game.App;
@@ -42,7 +43,8 @@ public partial class DatabaseManager
 
             int top = Math.Max(GetMaximumLevelNumberFromLevelsDictionary(server),
                 Convert.ToInt32(db.Scalar($"SELECT MAX(levelNumber) FROM {table}") ?? 0L));
-            int from = top - MaxNumberOfLevelsToSyncStars() - 10;
+            int slots = DefaultData.sharedInstance?.MaxNumberOfLevelsToSyncStars ?? 60;
+            int from = top - slots - 10;
             result.AddRange(db.Query(
                 $"SELECT levelNumber, {column} FROM {table} WHERE levelNumber BETWEEN @from AND @top AND {column} <> 0 ORDER BY levelNumber",
                 r => (r.GetInt32(0), r.GetInt32(1)), ("@from", from), ("@top", top)));

@@ -21,9 +21,6 @@ public partial class DatabaseManager
     /// <summary>True while the level editor runs; the start-up of the editor points this at its flag.</summary>
     public static Func<bool> IsLevelEditor { get; set; } = () => false;
 
-    /// <summary>How many level slots the cloud record keeps; the configuration points this at its value.</summary>
-    public static Func<int> MaxNumberOfLevelsToSyncStars { get; set; } = () => 60;
-
     /// <summary>Raised by every change of the stars table and every close, so caches of it know to re-read.</summary>
     public static int StarsChangeCount { get; private set; }
 
@@ -40,7 +37,6 @@ public partial class DatabaseManager
         db?.Dispose();
         StarsChangeCount++;
         IsLevelEditor = () => false;
-        MaxNumberOfLevelsToSyncStars = () => 60;
     }
 
     /// <summary>Full path of the database file.</summary>

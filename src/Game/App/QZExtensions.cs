@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brambleton.Game.Config;
 
 namespace Brambleton.Game.App;
 
@@ -7,9 +8,6 @@ public static partial class QZExtensions
 {
     /// <summary>The unset value, the same as the remote configuration's.</summary>
     public const int UnsetValue = -999;
-
-    /// <summary>The application id that long store product ids carry.</summary>
-    public const string ApplicationId = "org.brambleton.puzzles";
 
     /// <summary>A whole number from text; -999 for blank or unreadable text. Inner blanks do not read.</summary>
     public static int StringToInt(string? text)
@@ -22,7 +20,7 @@ public static partial class QZExtensions
     public static string UpdatedIAPID(string productId)
     {
         if (productId.Length < 64) return productId;
-        return productId.Replace(ApplicationId, "IAP", StringComparison.Ordinal);
+        return productId.Replace(GameIDs.PackageName, "IAP", StringComparison.Ordinal);
     }
 
     /// <summary>The text with its first character in upper case; empty for missing text.</summary>

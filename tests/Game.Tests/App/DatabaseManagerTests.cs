@@ -1,4 +1,5 @@
 using Brambleton.Game.App;
+using Brambleton.Game.Config;
 using Brambleton.Game.Map;
 using Brambleton.Game.Telemetry;
 
@@ -68,7 +69,7 @@ public class DatabaseManagerTests
     public void Server_merge_keeps_the_larger_value_and_returns_the_synced_window()
     {
         using var host = new GameTestHost();
-        DatabaseManager.MaxNumberOfLevelsToSyncStars = () => 5;
+        DefaultData.SharedData().MaxNumberOfLevelsToSyncStars = 5;
         for (int level = 1; level <= 12; level++) DatabaseManager.SetLevelStars(level, 2);
         DatabaseManager.SetLevelScore(12, 1200);
         DatabaseManager.SetLevelScore(11, 300);
