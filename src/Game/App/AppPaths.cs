@@ -5,5 +5,5 @@ namespace Brambleton.Game.App;
 /// <summary>Folders the app helpers write to.</summary>
 internal static class AppPaths
 {
-    public static string PersistentDataPath => EngineHost.Current.DataDir;
+    public static string PersistentDataPath => Application.persistentDataPath;
 }
