@@ -7,7 +7,7 @@ namespace Brambleton.Game.App;
 /// The embedded SQL store of stars, scores, content versions, download dates, pending purchases,
 /// the gems backup and the star tournament. Every operation is static; the first one opens the file.
 /// </summary>
-public partial class DatabaseManager
+public partial class DatabaseManager : MonoBehaviour
 {
     public const string hasUpgradedVersionsKey = "hasUpgradedVersions";
 
@@ -34,7 +34,7 @@ public partial class DatabaseManager
         var db = dbManager;
         dbManager = null;
         sharedInstance = null;
-        db?.Dispose();
+        if (db != null) db.Dispose();
         StarsChangeCount++;
         IsLevelEditor = () => false;
     }
@@ -65,7 +65,9 @@ public partial class DatabaseManager
             }
             db.DebugTrace = false;
             dbManager = db;
-            sharedInstance = new DatabaseManager();
+            var holder = new GameObject("DatabaseManager");
+            sharedInstance = holder.AddComponent<DatabaseManager>();
+            DontDestroyOnLoad(holder);
             migrate = true;
         }
         catch (Exception e)
@@ -74,6 +76,12 @@ public partial class DatabaseManager
         }
         if (migrate) CheckToUpgradePlayerPrefsToDatabase(completion);
         else completion?.Invoke();
+    }
+
+    /// <summary>The object going away closes the file; the next operation opens it again.</summary>
+    protected override void OnDestroy()
+    {
+        if (sharedInstance == this) Close();
     }
 
     /// <summary>The open database; opens it first when needed and throws when it cannot be opened.</summary>

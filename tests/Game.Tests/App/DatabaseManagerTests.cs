@@ -1,3 +1,4 @@
+using Brambleton.Engine;
 using Brambleton.Game.App;
 using Brambleton.Game.Config;
 using Brambleton.Game.Map;
@@ -31,6 +32,24 @@ public class DatabaseManagerTests
         Assert.Equal(0, DatabaseManager.FetchAlterDataBaseGems());
         Assert.Equal("", DatabaseManager.GetFileDateTime("map_1.zip", true));
         Assert.Empty(EventLogger.ReportedErrors);
+    }
+
+    [Fact]
+    public void The_database_object_is_kept_and_destroying_it_closes_the_file_until_the_next_use()
+    {
+        using var host = new GameTestHost();
+        DatabaseManager.Initialize();
+        DatabaseManager.SetLevelStars(2, 3);
+        var holder = GameObject.Find("DatabaseManager");
+        Assert.True(holder != null);
+        Assert.Equal("DontDestroyOnLoad", holder!.scene.name);
+
+        Brambleton.Engine.EngineObject.Destroy(holder);
+        host.Step();
+
+        Assert.True(DatabaseManager.dbManager == null);
+        Assert.Equal(3, DatabaseManager.GetLevelStars(2));
+        Assert.True(DatabaseManager.sharedInstance != null);
     }
 
     [Fact]
