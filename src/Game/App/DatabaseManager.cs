@@ -26,7 +26,11 @@ public partial class DatabaseManager : MonoBehaviour
 
     static DatabaseManager()
     {
-        EngineHost.OnReset(Close);
+        EngineHost.OnReset(() =>
+        {
+            Close();
+            IsLevelEditor = () => false;
+        });
     }
 
     static void Close()
@@ -36,7 +40,6 @@ public partial class DatabaseManager : MonoBehaviour
         sharedInstance = null;
         if (db != null) db.Dispose();
         StarsChangeCount++;
-        IsLevelEditor = () => false;
     }
 
     /// <summary>Full path of the database file.</summary>
