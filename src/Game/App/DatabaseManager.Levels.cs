@@ -1,3 +1,4 @@
+using Brambleton.Game.Board;
 using Brambleton.Game.Telemetry;
 
 namespace Brambleton.Game.App;
@@ -107,7 +108,7 @@ public partial class DatabaseManager
     /// <summary>The highest level with stars; 0 when none, and always 0 in the level editor.</summary>
     public static int GetMaximumUnlockedLevel()
     {
-        if (IsLevelEditor()) return 0;
+        if (LevelManager.IsLevelEditor) return 0;
         return ReadInt("SELECT MAX(levelNumber) FROM StarsData");
     }
 

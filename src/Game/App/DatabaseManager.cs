@@ -18,19 +18,12 @@ public partial class DatabaseManager : MonoBehaviour
     public static SqliteDatabase? dbManager;
     public static bool showDebugTrace;
 
-    /// <summary>True while the level editor runs; the start-up of the editor points this at its flag.</summary>
-    public static Func<bool> IsLevelEditor { get; set; } = () => false;
-
     /// <summary>Raised by every change of the stars table and every close, so caches of it know to re-read.</summary>
     public static int StarsChangeCount { get; private set; }
 
     static DatabaseManager()
     {
-        EngineHost.OnReset(() =>
-        {
-            Close();
-            IsLevelEditor = () => false;
-        });
+        EngineHost.OnReset(Close);
     }
 
     static void Close()

@@ -1,4 +1,5 @@
 using Brambleton.Game.App;
+using Brambleton.Game.Board;
 
 namespace Brambleton.Game.Map;
 
@@ -10,7 +11,7 @@ public partial class LevelsMap
     /// <summary>The highest level with stars, read from the database again only after the stars changed.</summary>
     public static int GetMaximumUnlockedLevel()
     {
-        if (DatabaseManager.IsLevelEditor()) return 0;
+        if (LevelManager.IsLevelEditor) return 0;
         if (cachedAtChange != DatabaseManager.StarsChangeCount) UpdateMaximumUnlockedLevel();
         return maximumUnlockedLevel;
     }

@@ -1,5 +1,6 @@
 using Brambleton.Engine;
 using Brambleton.Game.App;
+using Brambleton.Game.Board;
 using Brambleton.Game.Config;
 using Brambleton.Game.Map;
 using Brambleton.Game.Telemetry;
@@ -299,12 +300,11 @@ public class DatabaseManagerTests
         DatabaseManager.SetLevelStars(7, 1);
         Assert.Equal(7, LevelsMap.GetMaximumUnlockedLevel());
 
-        bool editor = true;
-        DatabaseManager.IsLevelEditor = () => editor;
+        LevelManager.IsLevelEditor = true;
         Assert.Equal(0, DatabaseManager.GetMaximumUnlockedLevel());
         Assert.Equal(0, LevelsMap.GetMaximumUnlockedLevel());
 
-        editor = false;
+        LevelManager.IsLevelEditor = false;
         DatabaseManager.SetLevelStars(9, 2);
         Assert.Equal(9, LevelsMap.GetMaximumUnlockedLevel());
         DatabaseManager.ClearStarsProgress(9);

@@ -44,3 +44,31 @@ public class QZExtensionsTests
         Assert.Equal(expected, QZExtensions.FirstCharToUpper(text));
     }
 }
+
+public class QZExtensionsBoardTests
+{
+    [Fact]
+    public void AddSquareIfNotNull_takes_only_existing_squares_that_hold_an_item()
+    {
+        using var host = new GameTestHost();
+        Brambleton.Game.Board.Square Make(string name, bool withItem)
+        {
+            var s = new Brambleton.Engine.GameObject(name).AddComponent<Brambleton.Game.Board.Square>();
+            if (withItem) s.item = new Brambleton.Engine.GameObject(name + "-item").AddComponent<Brambleton.Game.Board.Item>();
+            return s;
+        }
+        var full = Make("full", true);
+        var empty = Make("empty", false);
+        var gone = Make("gone", true);
+        var itemGone = Make("itemGone", true);
+        Brambleton.Engine.EngineObject.Destroy(gone.gameObject);
+        Brambleton.Engine.EngineObject.Destroy(itemGone.item!.gameObject);
+        host.Step();
+
+        var list = new List<Brambleton.Game.Board.Square>();
+        var same = list.AddSquareIfNotNull(full).AddSquareIfNotNull(empty).AddSquareIfNotNull(null).AddSquareIfNotNull(gone).AddSquareIfNotNull(itemGone);
+
+        Assert.Same(list, same);
+        Assert.Equal(new[] { full }, list);
+    }
+}
