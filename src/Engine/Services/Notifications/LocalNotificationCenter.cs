@@ -232,13 +232,13 @@ public sealed class LocalNotificationCenter
             {
                 n = new ScheduledNotification(
                     o["id"]!.GetValue<int>(),
-                    DateTime.Parse(o["dueUtc"]!.GetValue<string>(), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind | DateTimeStyles.AdjustToUniversal),
+                    DateTime.Parse(o["dueUtc"]!.GetValue<string>(), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind).ToUniversalTime(),
                     o["title"]?.GetValue<string>() ?? "",
                     o["text"]?.GetValue<string>() ?? "",
                     o["channel"]?.GetValue<string>() ?? DefaultChannel,
                     o["canKillApp"]?.GetValue<bool>() ?? false);
             }
-            catch (Exception e) when (e is FormatException or InvalidOperationException or NullReferenceException)
+            catch (Exception e) when (e is FormatException or InvalidOperationException or NullReferenceException or ArgumentException)
             {
                 OverlayLog.Warning($"{Path.GetFileName(path)}: a damaged entry was skipped ({e.Message}).");
             }

@@ -111,7 +111,7 @@ internal sealed class PushStore
             return box.OfType<JsonObject>().Select(o => new PushMessage(
                 o["id"]?.GetValue<string>() ?? "", o["heading"]?.GetValue<string>() ?? "", o["contents"]?.GetValue<string>() ?? "",
                 o["data"]?.ToJsonString(),
-                DateTime.Parse(o["receivedUtc"]?.GetValue<string>() ?? "2000-01-01T00:00:00Z", CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal))).ToList();
+                DateTime.Parse(o["receivedUtc"]?.GetValue<string>() ?? "2000-01-01T00:00:00Z", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind).ToUniversalTime())).ToList();
         }
     }
 
