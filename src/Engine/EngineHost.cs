@@ -264,7 +264,7 @@ public sealed partial class EngineHost : IDisposable
     {
         if (!FailOnError) return;
         var l = Log.TakeUnreported();
-        if (l.Count > 0) throw new UnexpectedEngineErrorException(l);
+        if (l is { Count: > 0 }) throw new UnexpectedEngineErrorException(l);
     }
 
     public void Dispose()

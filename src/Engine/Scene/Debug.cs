@@ -142,10 +142,11 @@ public sealed class EngineLog : IDisposable
     }
 
     /// <summary>Unexpected errors not reported yet; marks them reported.</summary>
-    internal List<LogEntry> TakeUnreported()
+    internal List<LogEntry>? TakeUnreported()
     {
         lock (gate)
         {
+            if (reported == errors.Count) return null;
             var l = new List<LogEntry>();
             for (; reported < errors.Count; reported++) if (!IsExpected(errors[reported])) l.Add(errors[reported]);
             return l;
