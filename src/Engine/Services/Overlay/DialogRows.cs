@@ -93,7 +93,7 @@ public sealed class ChoiceRow : DialogRow
         for (int i = 0; i < items.Count; i++)
         {
             var r = items[i].Rect;
-            var c = i <= lit ? Color : Color.Lerp(Color, OverlayStyle.CardBottom, 0.65f);
+            var c = i <= lit ? Color : Color.Lerp(Color, OverlayStyle.Muted, 0.45f);
             if (i <= lit) canvas.Rounded(new Rect(r.x + 10, r.y + 6, r.width - 20, r.height - 12), 28, OverlayStyle.Highlight);
             canvas.Text(items[i].Display, r, TextSize, c, middle: true);
         }
