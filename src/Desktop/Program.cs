@@ -21,10 +21,14 @@ if (cl.ShowHelp)
 }
 
 var options = cl.Options;
-var dataDir = DesktopDataFolder.Resolve(options.DataDir, out var dataError);
-if (dataDir == null)
+string dataDir;
+try
 {
-    Console.Error.WriteLine(dataError);
+    dataDir = DataFolder.Resolve(options.DataDir);
+}
+catch (DataFolderException e)
+{
+    Console.Error.WriteLine(e.Message);
     return 2;
 }
 options.DataDir = dataDir;

@@ -1,0 +1,170 @@
+using SkiaSharp;
+
+namespace Brambleton.Engine.Text;
+
+/// <summary>A page of the glyph atlas: RGBA32 pixels (straight alpha, rows from the top) on the CPU.</summary>
+public sealed class AtlasPage
+{
+    public int width { get; }
+    public int height { get; }
+    /// <summary>width × height × 4 bytes, R G B A. Monochrome glyphs are white with coverage in alpha.</summary>
+    public byte[] pixels { get; }
+    /// <summary>Bumped each time glyphs are added; a backend re-uploads when it changed.</summary>
+    public int version { get; internal set; }
+
+    internal int shelfY, shelfHeight, cursorX;
+
+    internal AtlasPage(int w, int h)
+    {
+        width = w;
+        height = h;
+        pixels = new byte[w * h * 4];
+    }
+}
+
+/// <summary>Where one rasterised glyph sits: its page, its source rect and its offset from the pen position.</summary>
+public readonly record struct AtlasGlyph(int page, RectInt source, float left, float top, float scale, bool color)
+{
+    public bool isEmpty => source.width == 0;
+}
+
+/// <summary>
+/// Glyphs rasterised by Skia once per (face, glyph, pixel size, synthetic bold/italic) into RGBA pages.
+/// Everything runs headless; a render backend uploads the pages whose version moved.
+/// </summary>
+public sealed class GlyphAtlas : IDisposable
+{
+    readonly record struct Key(int face, ushort glyph, int pixelSize, bool bold, bool italic);
+
+    const int Padding = 1;
+    readonly Dictionary<Key, AtlasGlyph> glyphs = new();
+    readonly List<AtlasPage> pages = new();
+    readonly Dictionary<(int face, int size, bool bold, bool italic), SKFont> fonts = new();
+    readonly int pageSize;
+    readonly SKPaint paint = new() { Color = SKColors.White, IsAntialias = true };
+
+    public GlyphAtlas(int pageSize = 1024) => this.pageSize = pageSize;
+
+    public IReadOnlyList<AtlasPage> Pages => pages;
+    /// <summary>Bumped whenever any page gets pixels or a page is added.</summary>
+    public int Version { get; private set; }
+    /// <summary>Glyphs rasterised so far.</summary>
+    public int Count => glyphs.Count;
+
+    /// <summary>The atlas entry of a glyph, rasterising it on first use.</summary>
+    public AtlasGlyph Get(FontFace face, ushort glyph, int pixelSize, bool syntheticBold = false, bool syntheticItalic = false)
+    {
+        pixelSize = Math.Clamp(pixelSize, 1, 512);
+        var key = new Key(face.Id, glyph, pixelSize, syntheticBold, syntheticItalic);
+        if (glyphs.TryGetValue(key, out var entry)) return entry;
+        entry = Rasterise(face, glyph, pixelSize, syntheticBold, syntheticItalic);
+        glyphs[key] = entry;
+        return entry;
+    }
+
+    SKFont FontFor(FontFace face, int size, bool bold, bool italic)
+    {
+        var k = (face.Id, size, bold, italic);
+        if (!fonts.TryGetValue(k, out var f))
+        {
+            f = new SKFont(face.Typeface, size)
+            {
+                Edging = SKFontEdging.Antialias,
+                Hinting = SKFontHinting.Slight,
+                Subpixel = false,
+                Embolden = bold,
+                SkewX = italic ? -0.2f : 0f,
+            };
+            fonts[k] = f;
+        }
+        return f;
+    }
+
+    AtlasGlyph Rasterise(FontFace face, ushort glyph, int size, bool bold, bool italic)
+    {
+        var font = FontFor(face, size, bold, italic);
+        Span<ushort> ids = stackalloc ushort[1] { glyph };
+        Span<float> widths = stackalloc float[1];
+        Span<SKRect> rects = stackalloc SKRect[1];
+        font.GetGlyphWidths(ids, widths, rects, paint);
+        var b = rects[0];
+        if (b.IsEmpty || b.Width <= 0 || b.Height <= 0) return new AtlasGlyph(-1, default, 0, 0, 1, face.IsColor);
+
+        int left = (int)MathF.Floor(b.Left) - Padding, top = (int)MathF.Floor(b.Top) - Padding;
+        int w = (int)MathF.Ceiling(b.Right) + Padding - left, h = (int)MathF.Ceiling(b.Bottom) + Padding - top;
+        w = Math.Min(w, pageSize);
+        h = Math.Min(h, pageSize);
+
+        var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        using var bitmap = new SKBitmap(info);
+        bitmap.Erase(SKColors.Transparent);
+        using (var canvas = new SKCanvas(bitmap))
+        using (var builder = new SKTextBlobBuilder())
+        {
+            Span<SKPoint> at = stackalloc SKPoint[1] { new SKPoint(-left, -top) };
+            builder.AddPositionedRun(ids, font, at);
+            using var blob = builder.Build();
+            if (blob != null) canvas.DrawText(blob, 0, 0, paint);
+        }
+
+        var (pageIndex, x, y) = Allocate(w, h);
+        var page = pages[pageIndex];
+        var src = bitmap.GetPixelSpan();
+        int rowBytes = bitmap.RowBytes;
+        for (int row = 0; row < h; row++)
+            src.Slice(row * rowBytes, w * 4).CopyTo(page.pixels.AsSpan(((y + row) * page.width + x) * 4, w * 4));
+        if (!face.IsColor)
+        {
+            // Keep the RGB white so a tint multiplies cleanly; coverage lives in alpha.
+            for (int row = 0; row < h; row++)
+            {
+                var line = page.pixels.AsSpan(((y + row) * page.width + x) * 4, w * 4);
+                for (int i = 0; i < line.Length; i += 4) { line[i] = 255; line[i + 1] = 255; line[i + 2] = 255; }
+            }
+        }
+        page.version++;
+        Version++;
+        return new AtlasGlyph(pageIndex, new RectInt(x, y, w, h), left, top, 1, face.IsColor);
+    }
+
+    (int page, int x, int y) Allocate(int w, int h)
+    {
+        // Shelf packing: fill rows left to right; a new shelf when the row is full, a new page when the page is.
+        if (pages.Count > 0)
+        {
+            var p = pages[^1];
+            if (p.cursorX + w > p.width) { p.shelfY += p.shelfHeight; p.shelfHeight = 0; p.cursorX = 0; }
+            if (p.shelfY + h <= p.height)
+            {
+                int x = p.cursorX;
+                p.cursorX += w;
+                p.shelfHeight = Math.Max(p.shelfHeight, h);
+                return (pages.Count - 1, x, p.shelfY);
+            }
+        }
+        var page = new AtlasPage(pageSize, pageSize) { cursorX = w, shelfHeight = h };
+        pages.Add(page);
+        Version++;
+        return (pages.Count - 1, 0, 0);
+    }
+
+    /// <summary>Drops every glyph and page (pages handed out before become stale).</summary>
+    public void Clear()
+    {
+        glyphs.Clear();
+        pages.Clear();
+        Version++;
+        Generation++;
+    }
+
+    /// <summary>Bumped by <see cref="Clear"/>: layouts made before refer to glyphs that are gone.</summary>
+    public int Generation { get; private set; }
+
+    public void Dispose()
+    {
+        foreach (var f in fonts.Values) f.Dispose();
+        fonts.Clear();
+        paint.Dispose();
+        Clear();
+    }
+}

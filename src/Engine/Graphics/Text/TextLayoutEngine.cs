@@ -1,0 +1,434 @@
+using System.Globalization;
+using HarfBuzzSharp;
+using HbBuffer = HarfBuzzSharp.Buffer;
+
+namespace Brambleton.Engine.Text;
+
+/// <summary>
+/// Lays out text: rich-text spans, bidi levels, font fallback runs, HarfBuzz shaping, line breaking,
+/// alignment, best fit, and glyph quads from the atlas. Layouts of unchanged (text, settings) are cached.
+/// Main thread only.
+/// </summary>
+public sealed class TextLayoutEngine : IDisposable
+{
+    static TextLayoutEngine? shared;
+
+    /// <summary>The engine over <see cref="FontLibrary.Shared"/> with its own atlas; what the UI and backends use.</summary>
+    public static TextLayoutEngine Shared => shared ??= new TextLayoutEngine(FontLibrary.Shared, new GlyphAtlas());
+
+    const int CacheLimit = 2048;
+
+    readonly Dictionary<(string text, TextLayoutSettings settings), TextLayout> cache = new();
+    readonly HbBuffer buffer = new();
+    int cacheGeneration;
+
+    public FontLibrary Fonts { get; }
+    public GlyphAtlas Atlas { get; }
+
+    public TextLayoutEngine(FontLibrary fonts, GlyphAtlas atlas)
+    {
+        Fonts = fonts;
+        Atlas = atlas;
+        fonts.Changed += ClearCache;
+    }
+
+    /// <summary>Layouts kept for reuse.</summary>
+    public int CachedLayouts => cache.Count;
+
+    public void ClearCache() => cache.Clear();
+
+    /// <summary>Lays out <paramref name="text"/>; the same (text, settings) returns the cached layout.</summary>
+    public TextLayout Layout(string? text, in TextLayoutSettings settings)
+    {
+        text ??= "";
+        if (cacheGeneration != Atlas.Generation) { cache.Clear(); cacheGeneration = Atlas.Generation; }
+        if (cache.TryGetValue((text, settings), out var cached)) return cached;
+        var layout = Compute(text, settings);
+        if (cache.Count >= CacheLimit) cache.Clear();
+        cache[(text, settings)] = layout;
+        return layout;
+    }
+
+    /// <summary>Lays out without the cache (measurement only needs the numbers of the result).</summary>
+    public TextLayout LayoutUncached(string? text, in TextLayoutSettings settings) => Compute(text ?? "", settings);
+
+    // ---- per-text analysis, independent of the font size ----
+
+    sealed class Analysis
+    {
+        public string text = "";
+        public readonly List<SpanStyle> styles = new();
+        public FontFamily[] family = [];
+        public byte[] level = [];
+        public float[] advanceEm = [];     // advance of each char, in ems of its own size
+        public bool[] graphemeStart = [];
+        public readonly List<(int start, int end, int dir)> paragraphs = new();
+        public FontFamily primary = null!;
+        public int baseSize;
+    }
+
+    readonly struct Run
+    {
+        public readonly int start, end;
+        public readonly FontFamily family;
+        public readonly byte level;
+        public readonly SpanStyle style;
+        public Run(int start, int end, FontFamily family, byte level, SpanStyle style)
+        { this.start = start; this.end = end; this.family = family; this.level = level; this.style = style; }
+        public bool rtl => (level & 1) == 1;
+    }
+
+    struct Glyph
+    {
+        public ushort id;
+        public int cluster;
+        public float advance, dx, dy; // font units
+    }
+
+    Analysis Analyse(string source, in TextLayoutSettings s)
+    {
+        var a = new Analysis { baseSize = Math.Max(1, s.fontSize) };
+        var baseStyle = new SpanStyle(s.color, s.bold, s.italic, 0);
+        a.text = RichText.Parse(source, baseStyle, s.richText, a.styles);
+        string t = a.text;
+        int n = t.Length;
+        var chain = Fonts.GetChain(s.fontName);
+        a.primary = chain[0];
+        a.family = new FontFamily[n];
+        a.level = new byte[n];
+        a.advanceEm = new float[n];
+        a.graphemeStart = new bool[n];
+
+        for (int i = 0; i < n;)
+        {
+            int len = StringInfo.GetNextTextElementLength(t.AsSpan(i));
+            if (len <= 0) len = 1;
+            a.graphemeStart[i] = true;
+            i += len;
+        }
+
+        int ps = 0;
+        for (int i = 0; i <= n; i++)
+        {
+            if (i < n && t[i] != '\n') continue;
+            int pe = i > ps && t[i - 1] == '\r' ? i - 1 : i;
+            var levels = new byte[pe - ps];
+            int dir = Bidi.Resolve(t, ps, pe, levels);
+            levels.CopyTo(a.level, ps);
+            if (i < n) a.level[i] = (byte)(dir == 1 ? 1 : 0);
+            if (pe < i) a.level[pe] = a.level[i < n ? i : pe];
+            a.paragraphs.Add((ps, pe, dir));
+            ps = i + 1;
+        }
+
+        ChooseFonts(a, chain);
+
+        // Shape each paragraph's runs once at font units; line breaking scales these advances.
+        foreach (var (start, end, _) in a.paragraphs)
+        {
+            foreach (var run in Runs(a, start, end))
+            {
+                var glyphs = Shape(a.text, run);
+                float upem = run.family.Get(run.style.bold).UnitsPerEm;
+                foreach (var g in glyphs)
+                    if (g.cluster >= start && g.cluster < end) a.advanceEm[g.cluster] += g.advance / upem;
+            }
+        }
+        return a;
+    }
+
+    void ChooseFonts(Analysis a, IReadOnlyList<FontFamily> chain)
+    {
+        string t = a.text;
+        FontFamily? current = null;
+        for (int i = 0; i < t.Length; i++)
+        {
+            if (char.IsLowSurrogate(t[i]) && i > 0) { a.family[i] = a.family[i - 1]; continue; }
+            int cp = t.ConvertToUtf32OrSelf(i);
+            var cat = CharUnicodeInfo.GetUnicodeCategory(cp);
+            bool attach = cat is UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark or UnicodeCategory.SpacingCombiningMark or UnicodeCategory.Format
+                || (cp >= 0xFE00 && cp <= 0xFE0F);
+            bool neutral = cp < 0x80 ? !char.IsAsciiLetter((char)cp) : char.IsWhiteSpace((char)Math.Min(cp, 0xFFFF)) || char.IsPunctuation(t, i);
+            FontFamily? pick = null;
+            if (current != null && (attach || (neutral && !current.Regular.IsColor && current.Regular.HasGlyph(cp)) || cp == '\n' || cp == '\r')) pick = current;
+            if (pick == null)
+            {
+                foreach (var f in chain)
+                    if (f.Regular.HasGlyph(cp)) { pick = f; break; }
+            }
+            pick ??= Fonts.SystemFallback(cp) ?? chain[0];
+            a.family[i] = pick;
+            current = pick;
+        }
+    }
+
+    static List<Run> Runs(Analysis a, int start, int end)
+    {
+        var runs = new List<Run>();
+        int rs = start;
+        for (int i = start + 1; i <= end; i++)
+        {
+            if (i < end && ReferenceEquals(a.family[i], a.family[rs]) && a.level[i] == a.level[rs] && SameShape(a.styles[i], a.styles[rs])) continue;
+            if (i > rs) runs.Add(new Run(rs, i, a.family[rs], a.level[rs], a.styles[rs]));
+            rs = i;
+        }
+        return runs;
+    }
+
+    static bool SameShape(SpanStyle x, SpanStyle y) => x.bold == y.bold && x.italic == y.italic && x.size == y.size;
+
+    List<Glyph> Shape(string text, in Run run)
+    {
+        var face = run.family.Get(run.style.bold);
+        buffer.ClearContents();
+        buffer.AddUtf16(text, run.start, run.end - run.start);
+        buffer.Direction = run.rtl ? Direction.RightToLeft : Direction.LeftToRight;
+        buffer.GuessSegmentProperties();
+        face.Shaper.Shape(buffer);
+        var infos = buffer.GetGlyphInfoSpan();
+        var pos = buffer.GetGlyphPositionSpan();
+        var list = new List<Glyph>(infos.Length);
+        for (int i = 0; i < infos.Length; i++)
+            list.Add(new Glyph { id = (ushort)infos[i].Codepoint, cluster = (int)infos[i].Cluster, advance = pos[i].XAdvance, dx = pos[i].XOffset, dy = pos[i].YOffset });
+        return list;
+    }
+
+    // ---- size-dependent steps ----
+
+    float SizeOf(Analysis a, int i, float size) => a.styles[i].size > 0 ? a.styles[i].size * size / a.baseSize : size;
+
+    static bool IsSpace(char c) => c == ' ' || c == '\t' || c == '\u3000';
+
+    static bool IsCjk(int c) =>
+        (c >= 0x2E80 && c <= 0x9FFF) || (c >= 0xF900 && c <= 0xFAFF) || (c >= 0xFF00 && c <= 0xFFEF) || (c >= 0x20000 && c <= 0x3FFFF);
+
+    static bool IsThai(int c) => c >= 0x0E00 && c <= 0x0EFF;
+
+    const string Closing = "。、，．！？：；）」』】〉》〕］｝〙〗〟’”・ー々ゝゞぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ…‥,.!?:;)]}%";
+    const string Opening = "（「『【〈《〔［｛〘〖〝‘“([{";
+
+    static bool CanBreakBefore(string t, int i)
+    {
+        char p = t[i - 1], c = t[i];
+        if (IsSpace(c)) return false;
+        if (IsSpace(p)) return true;
+        if (!(IsCjk(p) || IsCjk(c))) return false;
+        if (Closing.IndexOf(c) >= 0 || Opening.IndexOf(p) >= 0) return false;
+        return !char.IsLowSurrogate(c) && CharUnicodeInfo.GetUnicodeCategory(c) != UnicodeCategory.NonSpacingMark;
+    }
+
+    readonly struct LineRange
+    {
+        public readonly int start, end, para;
+        public LineRange(int start, int end, int para) { this.start = start; this.end = end; this.para = para; }
+    }
+
+    /// <summary>Greedy breaking with shaped advances; reports whether a word of a spaced script had to be split.</summary>
+    List<LineRange> BreakLines(Analysis a, float size, float maxWidth, out bool splitWord, out float widest)
+    {
+        var lines = new List<LineRange>();
+        splitWord = false;
+        float wid = 0;
+        string t = a.text;
+        for (int p = 0; p < a.paragraphs.Count; p++)
+        {
+            var (start, end, _) = a.paragraphs[p];
+            int lineStart = start, lastBreak = -1;
+            float width = 0;
+            for (int i = start; i < end; i++)
+            {
+                if (i > lineStart && CanBreakBefore(t, i)) lastBreak = i;
+                float w = a.advanceEm[i] * SizeOf(a, i, size);
+                if (maxWidth > 0 && !IsSpace(t[i]) && w > 0 && width + w > maxWidth + 0.01f && i > lineStart)
+                {
+                    if (lastBreak > lineStart)
+                    {
+                        Emit(lineStart, lastBreak);
+                        lineStart = lastBreak;
+                        lastBreak = -1;
+                        width = 0;
+                        for (int k = lineStart; k < i; k++) width += a.advanceEm[k] * SizeOf(a, k, size);
+                    }
+                    else if (a.graphemeStart[i])
+                    {
+                        int cp = t.ConvertToUtf32OrSelf(i - 1);
+                        if (!IsThai(cp) && !IsCjk(cp)) splitWord = true;
+                        Emit(lineStart, i);
+                        lineStart = i;
+                        lastBreak = -1;
+                        width = 0;
+                    }
+                }
+                width += w;
+            }
+            Emit(lineStart, end);
+
+            void Emit(int s, int e)
+            {
+                lines.Add(new LineRange(s, e, p));
+                float lw = 0;
+                int te = TrimEnd(t, s, e);
+                for (int k = s; k < te; k++) lw += a.advanceEm[k] * SizeOf(a, k, size);
+                wid = Math.Max(wid, lw);
+            }
+        }
+        widest = wid;
+        return lines;
+    }
+
+    static int TrimEnd(string t, int s, int e)
+    {
+        while (e > s && (IsSpace(t[e - 1]) || t[e - 1] == '\r')) e--;
+        return e;
+    }
+
+    float LineHeight(Analysis a, in LineRange l, float size, out float ascent)
+    {
+        // The tallest size on the line; an empty line takes the base size.
+        float m = l.end > l.start ? 0 : size;
+        for (int k = l.start; k < l.end; k++) m = Math.Max(m, SizeOf(a, k, size));
+        var f = a.primary.Regular;
+        ascent = f.Ascent * m;
+        return (f.Ascent + f.Descent + f.Leading) * m;
+    }
+
+    float TotalHeight(Analysis a, List<LineRange> lines, float size, float spacing)
+    {
+        float h = 0;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            float lh = LineHeight(a, lines[i], size, out _);
+            h += i < lines.Count - 1 ? lh * spacing : lh;
+        }
+        return h;
+    }
+
+    bool Fits(Analysis a, int size, in TextLayoutSettings s)
+    {
+        var lines = BreakLines(a, size, s.wrap ? s.width : 0, out bool split, out float widest);
+        if (split) return false;
+        if (s.width > 0 && widest > s.width + 0.01f) return false;
+        return s.height <= 0 || TotalHeight(a, lines, size, s.lineSpacing) <= s.height + 0.01f;
+    }
+
+    TextLayout Compute(string source, in TextLayoutSettings s)
+    {
+        var a = Analyse(source, s);
+        int size = Math.Max(1, s.fontSize);
+        if (s.bestFit)
+        {
+            int lo = Math.Max(1, Math.Min(s.bestFitMinSize, s.bestFitMaxSize)), hi = Math.Max(lo, s.bestFitMaxSize);
+            size = lo;
+            while (lo <= hi)
+            {
+                int mid = (lo + hi) / 2;
+                if (Fits(a, mid, s)) { size = mid; lo = mid + 1; }
+                else hi = mid - 1;
+            }
+        }
+
+        var layout = new TextLayout { displayText = a.text, fontSize = size };
+        var lines = BreakLines(a, size, s.wrap ? s.width : 0, out bool splitWord, out float widest);
+        layout.preferredHeight = TotalHeight(a, lines, size, s.lineSpacing);
+        BreakLines(a, size, 0, out _, out float unwrapped);
+        layout.preferredWidth = unwrapped;
+
+        // Truncation keeps the lines whose bottom lies inside the box.
+        int keep = lines.Count;
+        if (s.truncate && s.height > 0)
+        {
+            float y = 0;
+            for (keep = 0; keep < lines.Count; keep++)
+            {
+                float lh = LineHeight(a, lines[keep], size, out _);
+                if (y + lh > s.height + 0.01f) break;
+                y += lh * s.lineSpacing;
+            }
+        }
+        layout.fits = keep == lines.Count && !splitWord && (s.width <= 0 || widest <= s.width + 0.01f)
+            && (s.height <= 0 || layout.preferredHeight <= s.height + 0.01f);
+
+        float total = TotalHeight(a, lines.GetRange(0, keep), size, s.lineSpacing);
+        float top = s.verticalAlign switch
+        {
+            VerticalAlign.Middle => (s.height - total) / 2,
+            VerticalAlign.Lower => s.height - total,
+            _ => 0,
+        };
+        float rs = s.rasterScale > 0 ? s.rasterScale : 1f;
+        float minX = float.MaxValue, maxX = float.MinValue;
+        float yTop = top;
+        for (int li = 0; li < keep; li++)
+        {
+            var lr = lines[li];
+            float lh = LineHeight(a, lr, size, out float ascent);
+            float baseline = yTop + ascent;
+            float w = EmitLine(a, lr, size, s, baseline, rs, layout, out float lineX);
+            var dir = a.paragraphs[lr.para].dir;
+            layout.lines.Add(new TextLine(lr.start, lr.end - lr.start, lineX, yTop, baseline, w, lh, dir == 1));
+            minX = Math.Min(minX, lineX);
+            maxX = Math.Max(maxX, lineX + w);
+            yTop += lh * s.lineSpacing;
+        }
+        layout.bounds = keep == 0 ? new Rect(0, top, 0, 0) : new Rect(minX, top, maxX - minX, total);
+        return layout;
+    }
+
+    float EmitLine(Analysis a, in LineRange lr, int size, in TextLayoutSettings s, float baseline, float rs, TextLayout layout, out float x)
+    {
+        string t = a.text;
+        int end = TrimEnd(t, lr.start, lr.end);
+        var runs = Runs(a, lr.start, end);
+        var shaped = new List<Glyph>[runs.Count];
+        var levels = new byte[runs.Count];
+        float width = 0;
+        for (int r = 0; r < runs.Count; r++)
+        {
+            shaped[r] = Shape(t, runs[r]);
+            levels[r] = runs[r].level;
+            float scale = SizeOf(a, runs[r].start, size) / runs[r].family.Get(runs[r].style.bold).UnitsPerEm;
+            foreach (var g in shaped[r]) width += g.advance * scale;
+        }
+        x = s.horizontalAlign switch
+        {
+            HorizontalAlign.Center => (s.width - width) / 2,
+            HorizontalAlign.Right => s.width - width,
+            _ => 0,
+        };
+
+        Span<int> order = runs.Count <= 64 ? stackalloc int[runs.Count] : new int[runs.Count];
+        Bidi.Reorder(levels, order);
+        float pen = x;
+        foreach (int r in order)
+        {
+            var run = runs[r];
+            var face = run.family.Get(run.style.bold);
+            float px = SizeOf(a, run.start, size);
+            float scale = px / face.UnitsPerEm;
+            int rasterPx = (int)MathF.Round(px * rs);
+            bool fakeBold = run.style.bold && !run.family.HasRealBold;
+            foreach (var g in shaped[r])
+            {
+                float gx = pen + g.dx * scale, gy = baseline - g.dy * scale;
+                layout.glyphs.Add(new PlacedGlyph(face, g.id, g.cluster, gx, gy, g.advance * scale, layout.lines.Count));
+                pen += g.advance * scale;
+                var entry = Atlas.Get(face, g.id, rasterPx, fakeBold, run.style.italic);
+                if (entry.isEmpty) continue;
+                float inv = px / rasterPx; // layout px per raster px
+                float dx = MathF.Round(gx * rs) / rs + entry.left * inv, dy = MathF.Round(gy * rs) / rs + entry.top * inv;
+                int ci = Math.Clamp(g.cluster, run.start, run.end - 1);
+                var col = a.styles[ci].color;
+                if (entry.color) col = new Color32(255, 255, 255, col.a);
+                layout.quads.Add(new GlyphQuad(entry.page, entry.source, new Rect(dx, dy, entry.source.width * inv, entry.source.height * inv), col));
+            }
+        }
+        return width;
+    }
+
+    public void Dispose()
+    {
+        Fonts.Changed -= ClearCache;
+        buffer.Dispose();
+        cache.Clear();
+    }
+}

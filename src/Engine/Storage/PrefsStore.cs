@@ -1,0 +1,359 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Brambleton.Engine;
+
+/// <summary>
+/// Typed key/value preferences kept in "&lt;data&gt;/prefs.json". Writes are visible at once and reach the
+/// disk at <see cref="Save"/>; each save is atomic and keeps the previous good file as "prefs.json.bak".
+/// </summary>
+public sealed class PrefsStore
+{
+    public const string FileName = "prefs.json";
+
+    enum Kind : byte { Int, Float, String }
+
+    readonly struct Entry
+    {
+        public readonly Kind Kind;
+        public readonly int Int;
+        public readonly float Float;
+        public readonly string? Text;
+
+        Entry(Kind kind, int i, float f, string? s) { Kind = kind; Int = i; Float = f; Text = s; }
+        public static Entry Of(int v) => new(Kind.Int, v, 0, null);
+        public static Entry Of(float v) => new(Kind.Float, 0, v, null);
+        public static Entry Of(string v) => new(Kind.String, 0, 0, v);
+
+        public bool SameAs(in Entry o) => Kind == o.Kind && Int == o.Int
+            && BitConverter.SingleToInt32Bits(Float) == BitConverter.SingleToInt32Bits(o.Float)
+            && string.Equals(Text, o.Text, StringComparison.Ordinal);
+    }
+
+    enum ReadResult { Ok, Missing, Bad }
+
+    static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        Indented = false,
+    };
+    static readonly JsonDocumentOptions ReaderOptions = new()
+    {
+        AllowTrailingCommas = false,
+        CommentHandling = JsonCommentHandling.Disallow,
+        MaxDepth = 16,
+    };
+    static readonly JsonEncodedText VersionName = JsonEncodedText.Encode("version");
+    static readonly JsonEncodedText EntriesName = JsonEncodedText.Encode("entries");
+    static readonly JsonEncodedText TypeName = JsonEncodedText.Encode("t");
+    static readonly JsonEncodedText ValueName = JsonEncodedText.Encode("v");
+    static readonly JsonEncodedText IntType = JsonEncodedText.Encode("int");
+    static readonly JsonEncodedText FloatType = JsonEncodedText.Encode("float");
+    static readonly JsonEncodedText StringType = JsonEncodedText.Encode("string");
+
+    readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
+    readonly Func<DateTime> utcNow;
+    readonly List<string> sortedKeys = new();
+    Utf8JsonWriter? writer;
+    // "previous" holds the bytes of the last good prefs.json, which become the next .bak.
+    ArrayBufferWriter<byte> current = new(4096);
+    ArrayBufferWriter<byte> previous = new(4096);
+    bool hasPrevious;
+    bool backupIsPrevious;
+    bool dirty;
+
+    /// <summary>Opens the store of a data folder, recovering from a damaged file (see <see cref="LoadReport"/>).</summary>
+    public PrefsStore(string dataDir, Func<DateTime>? utcNow = null)
+    {
+        Folder = Path.GetFullPath(dataDir);
+        FilePath = Path.Combine(Folder, FileName);
+        BackupPath = FilePath + ".bak";
+        this.utcNow = utcNow ?? (() => DateTime.UtcNow);
+        Directory.CreateDirectory(Folder);
+        Load();
+    }
+
+    public string Folder { get; }
+    public string FilePath { get; }
+    public string BackupPath { get; }
+
+    /// <summary>Null when the file opened cleanly (or there was none yet); otherwise what was damaged and what was loaded.</summary>
+    public PrefsLoadReport? LoadReport { get; private set; }
+
+    /// <summary>True while there are writes that have not reached the disk.</summary>
+    public bool HasUnsavedChanges => dirty;
+
+    /// <summary>All key names, in ordinal order (a copy; safe to delete while walking it).</summary>
+    public IReadOnlyList<string> Keys
+    {
+        get
+        {
+            var keys = new string[entries.Count];
+            entries.Keys.CopyTo(keys, 0);
+            Array.Sort(keys, StringComparer.Ordinal);
+            return keys;
+        }
+    }
+
+    public int Count => entries.Count;
+
+    public int GetInt(string key, int defaultValue = 0) =>
+        entries.TryGetValue(Check(key), out var e) && e.Kind == Kind.Int ? e.Int : defaultValue;
+
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        entries.TryGetValue(Check(key), out var e) && e.Kind == Kind.Float ? e.Float : defaultValue;
+
+    public string GetString(string key, string defaultValue = "") =>
+        entries.TryGetValue(Check(key), out var e) && e.Kind == Kind.String ? e.Text! : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, Entry.Of(value));
+    public void SetFloat(string key, float value) => Set(key, Entry.Of(value));
+    /// <summary>Stores the text; null is stored as "".</summary>
+    public void SetString(string key, string? value) => Set(key, Entry.Of(value ?? ""));
+
+    public bool HasKey(string key) => entries.ContainsKey(Check(key));
+
+    public void DeleteKey(string key)
+    {
+        if (entries.Remove(Check(key))) dirty = true;
+    }
+
+    public void DeleteAll()
+    {
+        if (entries.Count > 0) dirty = true;
+        entries.Clear();
+    }
+
+    void Set(string key, in Entry value)
+    {
+        if (entries.TryGetValue(Check(key), out var old) && old.SameAs(value)) return;
+        entries[key] = value;
+        dirty = true;
+    }
+
+    static string Check(string key) => key ?? throw new ArgumentNullException(nameof(key));
+
+    /// <summary>
+    /// Writes the store to disk if anything changed: the last good file becomes prefs.json.bak, then the
+    /// new content replaces prefs.json atomically. A failed write is reported and the changes stay
+    /// pending; the result tells whether the disk is now up to date.
+    /// </summary>
+    public bool Save()
+    {
+        if (!dirty) return true;
+        try
+        {
+            if (hasPrevious && !backupIsPrevious)
+            {
+                AtomicFile.WriteAllBytes(BackupPath, previous.WrittenSpan);
+                backupIsPrevious = true;
+            }
+            Serialize(current);
+            AtomicFile.WriteAllBytes(FilePath, current.WrittenSpan);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            StorageLog.Report($"Saving the preferences to {FilePath} failed: {e.Message} The changes are kept in memory and saved again later.", Folder);
+            return false;
+        }
+        (previous, current) = (current, previous);
+        hasPrevious = true;
+        backupIsPrevious = false;
+        dirty = false;
+        return true;
+    }
+
+    /// <summary>Drops unsaved writes and reloads from disk, as after a crash (tests).</summary>
+    public void SimulateCrash() => Load();
+
+    void Serialize(ArrayBufferWriter<byte> buffer)
+    {
+        buffer.ResetWrittenCount();
+        if (writer == null) writer = new Utf8JsonWriter(buffer, WriterOptions);
+        else writer.Reset(buffer);
+
+        sortedKeys.Clear();
+        foreach (var k in entries.Keys) sortedKeys.Add(k);
+        sortedKeys.Sort(StringComparer.Ordinal);
+
+        var w = writer;
+        w.WriteStartObject();
+        w.WriteNumber(VersionName, 1);
+        w.WriteStartObject(EntriesName);
+        foreach (var key in sortedKeys)
+        {
+            var e = entries[key];
+            w.WriteStartObject(key);
+            switch (e.Kind)
+            {
+                case Kind.Int:
+                    w.WriteString(TypeName, IntType);
+                    w.WriteNumber(ValueName, e.Int);
+                    break;
+                case Kind.Float:
+                    w.WriteString(TypeName, FloatType);
+                    if (float.IsFinite(e.Float)) w.WriteNumber(ValueName, e.Float);
+                    else w.WriteString(ValueName, float.IsNaN(e.Float) ? "NaN" : e.Float > 0 ? "Infinity" : "-Infinity");
+                    break;
+                default:
+                    w.WriteString(TypeName, StringType);
+                    w.WriteString(ValueName, e.Text);
+                    break;
+            }
+            w.WriteEndObject();
+        }
+        w.WriteEndObject();
+        w.WriteEndObject();
+        w.Flush();
+        sortedKeys.Clear();
+    }
+
+    void Load()
+    {
+        entries.Clear();
+        dirty = false;
+        hasPrevious = false;
+        backupIsPrevious = false;
+        LoadReport = null;
+
+        var main = TryLoad(FilePath, out string? mainProblem);
+        if (main == ReadResult.Ok) return;
+
+        var kept = new List<string>();
+        if (main == ReadResult.Bad) KeepAside(FilePath, kept);
+        var bak = TryLoad(BackupPath, out string? bakProblem);
+        if (main == ReadResult.Missing && bak == ReadResult.Missing) return;
+
+        string problem = main == ReadResult.Missing ? FileName + " is missing" : FileName + ": " + mainProblem;
+        string? loaded = null;
+        if (bak == ReadResult.Ok)
+        {
+            loaded = FileName + ".bak";
+            backupIsPrevious = true;
+            dirty = true; // the next save writes prefs.json again
+        }
+        else
+        {
+            problem += bak == ReadResult.Missing ? "; there is no " + FileName + ".bak" : "; " + FileName + ".bak: " + bakProblem;
+            if (bak == ReadResult.Bad) KeepAside(BackupPath, kept);
+        }
+        LoadReport = new PrefsLoadReport(FilePath, problem, kept, loaded, entries.Count);
+        StorageLog.Report(LoadReport.Message, Folder);
+    }
+
+    ReadResult TryLoad(string path, out string? problem)
+    {
+        problem = null;
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(path)) return ReadResult.Missing;
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (FileNotFoundException) { return ReadResult.Missing; }
+        catch (DirectoryNotFoundException) { return ReadResult.Missing; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = "cannot be read (" + e.Message + ")";
+            return ReadResult.Bad;
+        }
+
+        problem = bytes.Length == 0 ? "the file is empty" : Parse(bytes, entries);
+        if (problem != null)
+        {
+            entries.Clear();
+            return ReadResult.Bad;
+        }
+        previous.ResetWrittenCount();
+        previous.Write(bytes);
+        hasPrevious = true;
+        return ReadResult.Ok;
+    }
+
+    static string? Parse(byte[] bytes, Dictionary<string, Entry> into)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes, ReaderOptions);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object) return "the top level is not an object";
+            if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number)
+                return "there is no version number";
+            if (!version.TryGetInt32(out int v) || v != 1) return "unknown version " + version.GetRawText();
+            if (!root.TryGetProperty("entries", out var list) || list.ValueKind != JsonValueKind.Object)
+                return "there is no \"entries\" object";
+
+            foreach (var p in list.EnumerateObject())
+            {
+                var e = p.Value;
+                if (e.ValueKind != JsonValueKind.Object
+                    || !e.TryGetProperty("t", out var t) || t.ValueKind != JsonValueKind.String
+                    || !e.TryGetProperty("v", out var val))
+                    return $"entry \"{p.Name}\" has no type or value";
+                switch (t.GetString())
+                {
+                    case "int":
+                        if (val.ValueKind != JsonValueKind.Number || !val.TryGetInt32(out int i)) return $"entry \"{p.Name}\" is not an int";
+                        into[p.Name] = Entry.Of(i);
+                        break;
+                    case "float":
+                        if (!TryReadFloat(val, out float f)) return $"entry \"{p.Name}\" is not a float";
+                        into[p.Name] = Entry.Of(f);
+                        break;
+                    case "string":
+                        if (val.ValueKind != JsonValueKind.String) return $"entry \"{p.Name}\" is not a string";
+                        into[p.Name] = Entry.Of(val.GetString()!);
+                        break;
+                    default:
+                        return $"entry \"{p.Name}\" has the unknown type {t.GetRawText()}";
+                }
+            }
+            return null;
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
+        {
+            return "not valid JSON (" + e.Message + ")";
+        }
+    }
+
+    static bool TryReadFloat(JsonElement val, out float f)
+    {
+        f = 0;
+        if (val.ValueKind == JsonValueKind.Number) return val.TryGetSingle(out f) && float.IsFinite(f);
+        if (val.ValueKind != JsonValueKind.String) return false;
+        switch (val.GetString())
+        {
+            case "NaN": f = float.NaN; return true;
+            case "Infinity": f = float.PositiveInfinity; return true;
+            case "-Infinity": f = float.NegativeInfinity; return true;
+            default: return false;
+        }
+    }
+
+    /// <summary>Moves a damaged file to "&lt;name&gt;.bad-&lt;UTC time&gt;" so nothing the player had is lost.</summary>
+    void KeepAside(string path, List<string> kept)
+    {
+        string stamp = utcNow().ToUniversalTime().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string target = path + ".bad-" + stamp;
+        for (int n = 2; File.Exists(target); n++) target = path + ".bad-" + stamp + "-" + n;
+        try
+        {
+            File.Move(path, target);
+            kept.Add(Path.GetFileName(target));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try
+            {
+                File.Copy(path, target);
+                kept.Add(Path.GetFileName(target));
+            }
+            catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException)
+            {
+                StorageLog.Report($"The damaged file {path} could not be moved aside: {e.Message}", Folder);
+            }
+        }
+    }
+}

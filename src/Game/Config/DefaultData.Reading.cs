@@ -1,0 +1,94 @@
+using Brambleton.Game.Telemetry;
+using Claunia.PropertyList;
+
+namespace Brambleton.Game.Config;
+
+// Reading of the default-data file: the guard, the walk over the root keys and the failure paths.
+public sealed partial class DefaultData
+{
+    /// <summary>Starts a reading unless one is under way or the data has already arrived.</summary>
+    public void ReadDataFromPList()
+    {
+        if (isParsing || isDownloadCallbackCalled) return;
+        ReadPlist();
+    }
+
+    /// <summary>Reads the file in the persistent data folder; the outcome goes to CallDownloadCallback.</summary>
+    public void ReadPlist()
+    {
+        if (isParsing) return;
+        isParsing = true;
+        string path = PersistentPath(fileName ?? "");
+        NSObject? root;
+        try
+        {
+            root = File.Exists(path) ? PropertyListParser.Parse(path) : null;
+        }
+        catch (Exception e)
+        {
+            DebugLog("exception parsing plist = " + e.Message);
+            EventLogger.QueuedPopUpErrorLogging("DefaultData ReadPlist", "exception parsing plist = " + e.Message);
+            isParsing = false;
+            CallDownloadCallback(false);
+            return;
+        }
+        if (root is not NSDictionary)
+        {
+            EventLogger.QueuedPopUpErrorLogging("DefaultData ReadPlist", root == null ? "default-data file missing: " + fileName : "default-data root is not a dictionary");
+            isParsing = false;
+            CallDownloadCallback(false);
+            return;
+        }
+
+        try
+        {
+            ClearingTheDictionaries();
+            Registry.ClearAppendedLists(this);
+            Registry.ReadAll(this, new PlistValue(root, ""));
+        }
+        catch (Exception e)
+        {
+            string text = "exception parsing plist = " + e.Message + " Make sure data types and keys are correct source= "
+                + e.Source + " inner= " + (e.InnerException != null ? e.InnerException.ToString() : "");
+            ErrorLog(text);
+            EventLogger.QueuedPopUpErrorLogging("DefaultData ReadPlist", text);
+            isParsing = false;
+            CallDownloadCallback(false);
+            return;
+        }
+
+        isParsing = false;
+        isDataSuccessfullyDownloaded = true;
+        CallDownloadCallback(true);
+        CheckSceneChangeStatus();
+    }
+
+    /// <summary>Empties the dictionaries that root keys fill by adding entries.</summary>
+    public void ClearingTheDictionaries()
+    {
+        // boosterDataDict, specialVideoAwardsInfo and customAdsCompleteData are emptied by their own
+        // [ClearBeforeReading] methods, next to their readers.
+        levelsToDecreaseMoves.Clear();
+        basicTutorialsTextDict.Clear();
+        basicTutorialsForEnglishOptionA.Clear();
+        basicTutorialsForEnglishOptionB.Clear();
+        networkMessagesTextDict.Clear();
+        matchingTypesTexts.Clear();
+        surveyEnabledDict.Clear();
+        LoadingScreenTips.Clear();
+        deepLinkGemsDict.Clear();
+    }
+
+    /// <summary>Empties the lists that root keys append to, so no reading doubles them.</summary>
+    [ClearBeforeReading]
+    void ClearAppendedLists()
+    {
+        dropboxAPIAccessTokens.Clear();
+        levelMovesReductionList.Clear();
+        keyLevelsData.Clear();
+        gemsAdjustments.Clear();
+        directionControllersList.Clear();
+        spinRefillData.Clear();
+        breakGemsFrozenData.Clear();
+    }
+}

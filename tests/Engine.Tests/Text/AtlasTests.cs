@@ -1,0 +1,93 @@
+using Brambleton.Engine.Text;
+
+namespace Brambleton.Engine.Tests.Text;
+
+[Collection("Engine")]
+public class AtlasTests
+{
+    [Fact]
+    public void EachGlyphIsRasterisedOnce()
+    {
+        using var e = TextTestKit.NewEngine();
+        var s = TextTestKit.Settings(30);
+        e.Layout("Score 1234", s);
+        int count = e.Atlas.Count, version = e.Atlas.Version;
+        Assert.True(count > 0);
+
+        // A ticking counter reuses the digits it already has.
+        var again = e.Layout("Score 4321", s);
+        Assert.Equal(count, e.Atlas.Count);
+        Assert.Equal(version, e.Atlas.Version);
+        Assert.Equal(9, again.Quads.Count);
+
+        // Another size is another raster.
+        e.Layout("Score 4321", s with { fontSize = 31 });
+        Assert.True(e.Atlas.Count > count);
+        Assert.True(e.Atlas.Version > version);
+    }
+
+    [Fact]
+    public void QuadsPointAtInkOnTheirPage()
+    {
+        using var e = TextTestKit.NewEngine();
+        var layout = e.Layout("Aسก你", TextTestKit.Settings(40));
+        Assert.Equal(4, layout.Quads.Count);
+        foreach (var q in layout.Quads)
+        {
+            var page = e.Atlas.Pages[q.page];
+            int ink = 0;
+            for (int y = q.source.y; y < q.source.y + q.source.height; y++)
+                for (int x = q.source.x; x < q.source.x + q.source.width; x++)
+                {
+                    int i = (y * page.width + x) * 4;
+                    if (page.pixels[i + 3] > 128) { ink++; Assert.Equal(255, page.pixels[i]); }
+                }
+            Assert.True(ink > 10);
+            Assert.True(page.version > 0);
+        }
+    }
+
+    [Fact]
+    public void RasterScaleKeepsLayoutSizeButRastersLarger()
+    {
+        using var e = TextTestKit.NewEngine();
+        var s = TextTestKit.Settings(20);
+        var x1 = e.Layout("H", s).Quads.Single();
+        var x2 = e.Layout("H", s with { rasterScale = 2 }).Quads.Single();
+        Assert.InRange(x2.source.height, 2 * x1.source.height - 3, 2 * x1.source.height + 1);
+        Assert.InRange(x2.destination.height, x1.destination.height - 1.5f, x1.destination.height + 0.5f);
+    }
+
+    [Fact]
+    public void PagesFillAndANewPageIsAdded()
+    {
+        using var e = new TextLayoutEngine(FontLibrary.Shared, new GlyphAtlas(pageSize: 128));
+        e.Layout("ABCDEFGHIJKLMNOPQRSTUVWXYZ", TextTestKit.Settings(40));
+        Assert.True(e.Atlas.Pages.Count > 1);
+        var quads = e.Layout("ABCDEFGHIJKLMNOPQRSTUVWXYZ", TextTestKit.Settings(40)).Quads;
+        // No two glyphs on a page overlap.
+        foreach (var group in quads.GroupBy(q => q.page))
+        {
+            var list = group.Select(q => q.source).ToList();
+            for (int i = 0; i < list.Count; i++)
+                for (int j = i + 1; j < list.Count; j++)
+                    Assert.False(list[i].x < list[j].x + list[j].width && list[j].x < list[i].x + list[i].width
+                        && list[i].y < list[j].y + list[j].height && list[j].y < list[i].y + list[i].height);
+        }
+    }
+
+    [Fact]
+    public void UnchangedTextReusesItsLayoutWithoutAllocating()
+    {
+        using var e = TextTestKit.NewEngine();
+        var s = TextTestKit.Settings(24, 200, 50) with { bestFit = true };
+        var first = e.Layout("Moves: 12", s);
+        Assert.Same(first, e.Layout("Moves: 12", s));
+        Assert.NotSame(first, e.Layout("Moves: 12", s with { color = new Color32(1, 1, 1, 255) }));
+
+        e.Layout("Moves: 12", s);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) e.Layout("Moves: 12", s);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

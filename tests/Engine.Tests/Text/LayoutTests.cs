@@ -1,0 +1,162 @@
+using Brambleton.Engine.Text;
+
+namespace Brambleton.Engine.Tests.Text;
+
+[Collection("Engine")]
+public class LayoutTests
+{
+    static string[] LineTexts(TextLayout l) =>
+        l.Lines.Select(x => l.displayText.Substring(x.start, x.length).TrimEnd()).ToArray();
+
+    [Fact]
+    public void LatinWrapsAtSpacesWithinTheBox()
+    {
+        using var e = TextTestKit.NewEngine();
+        const string text = "the quick brown fox jumps over the lazy dog";
+        var s = TextTestKit.Settings(24, 160);
+        var layout = e.Layout(text, s);
+
+        var lines = LineTexts(layout);
+        Assert.True(lines.Length >= 3);
+        Assert.Equal(text, string.Join(" ", lines));
+        Assert.All(layout.Lines, l => Assert.True(l.width <= 160.01f, $"line {l.width} wide"));
+        // Every line but the last would overflow with the next word added.
+        var one = e.Layout(text, s with { wrap = false });
+        Assert.Single(one.Lines);
+        Assert.True(one.Lines[0].width > 160);
+        Assert.Equal(one.preferredWidth, layout.preferredWidth, 3);
+    }
+
+    [Fact]
+    public void HanBreaksBetweenCharactersButNotBeforeClosingPunctuation()
+    {
+        using var e = TextTestKit.NewEngine();
+        const string text = "你好世界。今天天气很好。我们一起玩游戏吧。";
+        foreach (var width in new[] { 70f, 100f, 130f, 165f })
+        {
+            var layout = e.Layout(text, TextTestKit.Settings(32, width));
+            var lines = LineTexts(layout);
+            Assert.True(lines.Length > 1);
+            Assert.Equal(text, string.Concat(lines));
+            Assert.All(lines, l => Assert.False(l.StartsWith('。'), $"line starts with 。 at width {width}"));
+            Assert.All(layout.Lines.Take(layout.Lines.Count - 1), l => Assert.True(l.width <= width + 32.01f));
+        }
+    }
+
+    [Fact]
+    public void JapaneseBreaksBetweenKanaAndThaiBetweenClusters()
+    {
+        using var e = TextTestKit.NewEngine();
+        var jp = e.Layout("ゲームをクリアしました", TextTestKit.Settings(32, 100));
+        Assert.True(jp.Lines.Count > 1);
+        Assert.All(jp.Lines, l => Assert.True(l.width <= 100.01f));
+
+        const string thai = "ยินดีต้อนรับสู่เกมที่สนุกที่สุด";
+        var th = e.Layout(thai, TextTestKit.Settings(32, 120));
+        var lines = LineTexts(th);
+        Assert.True(lines.Length > 1);
+        Assert.Equal(thai, string.Concat(lines));
+        Assert.All(th.Lines, l => Assert.True(l.width <= 120.01f));
+        // No line starts with a combining mark: breaks fall between grapheme clusters.
+        Assert.All(lines, l => Assert.NotEqual(System.Globalization.UnicodeCategory.NonSpacingMark, char.GetUnicodeCategory(l[0])));
+    }
+
+    [Fact]
+    public void NewlinesStartNewParagraphs()
+    {
+        using var e = TextTestKit.NewEngine();
+        var layout = e.Layout("one\nسلام\n\nthree", TextTestKit.Settings(20));
+        Assert.Equal(new[] { "one", "سلام", "", "three" }, LineTexts(layout));
+        Assert.Equal(new[] { false, true, false, false }, layout.Lines.Select(l => l.rightToLeft));
+        var tops = layout.Lines.Select(l => l.top).ToArray();
+        Assert.True(tops.Zip(tops.Skip(1)).All(p => p.Second > p.First));
+    }
+
+    [Theory]
+    [InlineData(HorizontalAlign.Left, VerticalAlign.Upper)]
+    [InlineData(HorizontalAlign.Center, VerticalAlign.Middle)]
+    [InlineData(HorizontalAlign.Right, VerticalAlign.Lower)]
+    public void AlignmentPlacesLinesInTheBox(HorizontalAlign h, VerticalAlign v)
+    {
+        using var e = TextTestKit.NewEngine();
+        var s = TextTestKit.Settings(20, 300, 200) with { horizontalAlign = h, verticalAlign = v };
+        var layout = e.Layout("Hi there", s);
+        var line = layout.Lines.Single();
+        float expectX = h switch { HorizontalAlign.Left => 0, HorizontalAlign.Center => (300 - line.width) / 2, _ => 300 - line.width };
+        float expectY = v switch { VerticalAlign.Upper => 0, VerticalAlign.Middle => (200 - line.height) / 2, _ => 200 - line.height };
+        Assert.Equal(expectX, line.x, 3);
+        Assert.Equal(expectY, line.top, 3);
+        Assert.Equal(expectX, layout.bounds.x, 3);
+        Assert.Equal(layout.Glyphs[0].x, expectX, 1);
+    }
+
+    [Fact]
+    public void LineSpacingScalesTheLineAdvance()
+    {
+        using var e = TextTestKit.NewEngine();
+        var one = e.Layout("a\nb", TextTestKit.Settings(20));
+        var two = e.Layout("a\nb", TextTestKit.Settings(20) with { lineSpacing = 2 });
+        float step1 = one.Lines[1].baseline - one.Lines[0].baseline;
+        float step2 = two.Lines[1].baseline - two.Lines[0].baseline;
+        Assert.Equal(2 * step1, step2, 3);
+        Assert.True(two.preferredHeight > one.preferredHeight);
+    }
+
+    [Fact]
+    public void BestFitTakesTheLargestSizeThatFits()
+    {
+        using var e = TextTestKit.NewEngine();
+        var s = TextTestKit.Settings(40, 200, 80) with { bestFit = true, bestFitMinSize = 8, bestFitMaxSize = 40 };
+
+        var shortText = e.Layout("Play", s);
+        Assert.Equal(40, shortText.fontSize);
+
+        const string text = "You have completed all the levels of this world, well done";
+        var fitted = e.Layout(text, s);
+        Assert.InRange(fitted.fontSize, 9, 39);
+        Assert.True(fitted.fits);
+        Assert.True(fitted.preferredHeight <= 80);
+        var bigger = e.Layout(text, s with { bestFit = false, fontSize = fitted.fontSize + 1 });
+        Assert.False(bigger.fits);
+
+        // A long word shrinks rather than being split.
+        var word = e.Layout("Congratulations", TextTestKit.Settings(40, 150, 100) with { bestFit = true, bestFitMinSize = 8, bestFitMaxSize = 40 });
+        Assert.Single(word.Lines);
+        Assert.True(word.Lines[0].width <= 150);
+    }
+
+    [Fact]
+    public void TruncationDropsLinesBelowTheBox()
+    {
+        using var e = TextTestKit.NewEngine();
+        var s = TextTestKit.Settings(20, 0, 60) with { truncate = true };
+        var layout = e.Layout("1\n2\n3\n4\n5", s);
+        Assert.InRange(layout.Lines.Count, 1, 3);
+        Assert.All(layout.Lines, l => Assert.True(l.top + l.height <= 60.01f));
+        Assert.False(layout.fits);
+        Assert.Equal(e.Layout("1\n2\n3\n4\n5", s with { truncate = false }).preferredHeight, layout.preferredHeight, 3);
+    }
+
+    [Fact]
+    public void SizeTagMakesItsLineTaller()
+    {
+        using var e = TextTestKit.NewEngine();
+        var layout = e.Layout("a\n<size=40>b</size>", TextTestKit.Settings(20));
+        Assert.Equal(2 * layout.Lines[0].height, layout.Lines[1].height, 2);
+        Assert.True(layout.Glyphs[1].advance > 1.5f * layout.Glyphs[0].advance);
+    }
+
+    [Fact]
+    public void MeasurementIsIdenticalOnRepeatedLayout()
+    {
+        using var e = TextTestKit.NewEngine();
+        var s = TextTestKit.Settings(24, 200);
+        const string text = "Level 5 مرحلة สวัสดี 你好，世界。";
+        var a = e.LayoutUncached(text, s);
+        var b = e.LayoutUncached(text, s);
+        Assert.Equal(a.preferredWidth, b.preferredWidth);
+        Assert.Equal(a.preferredHeight, b.preferredHeight);
+        Assert.Equal(a.Quads, b.Quads);
+        Assert.Equal(a.Glyphs, b.Glyphs);
+    }
+}
