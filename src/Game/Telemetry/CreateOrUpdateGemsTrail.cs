@@ -34,7 +34,8 @@ public static class CreateOrUpdateGemsTrail
             added.CopyTo(all, old.Length);
             AtomicFile.WriteAllBytes(path, all);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Security.SecurityException)
+        // Whatever goes wrong, the line is lost but the balance change goes ahead; the failure is reported.
+        catch (Exception e)
         {
             VLXDebug.Log("CreateOrUpdateGems Exception Generated:" + e.Message);
             EventLogger.QueuedPopUpErrorLogging("CreateOrUpdateGems", e.Message);
