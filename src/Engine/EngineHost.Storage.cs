@@ -24,9 +24,9 @@ public sealed partial class EngineHost
         Prefs = new PrefsStore(DataDir, () => WallClock.UtcNow);
     }
 
-    /// <summary>
-    /// Writes pending preference changes to disk. The quit sequence and application pause call this
-    /// (wired to SavePreferencesOnQuit at merge).
-    /// </summary>
+    /// <summary>Writes pending preference changes to disk.</summary>
     public void SavePreferences() => Prefs.Save();
+
+    // The quit sequence and application pause save the preferences.
+    partial void SavePreferencesOnQuit() => SavePreferences();
 }

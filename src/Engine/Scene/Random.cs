@@ -18,6 +18,13 @@ public sealed class EngineRandom
     /// <summary>Both ends included.</summary>
     public float Range(float min, float max) => min + (max - min) * Value();
 
+    /// <summary>A point inside the unit circle, uniformly spread.</summary>
+    public Vector2 InsideUnitCircle()
+    {
+        double a = rng.NextDouble() * 2 * System.Math.PI, r = System.Math.Sqrt(rng.NextDouble());
+        return new Vector2((float)(r * System.Math.Cos(a)), (float)(r * System.Math.Sin(a)));
+    }
+
     /// <summary>0 to 1, both included.</summary>
     public float Value() => (float)(rng.Next(0, 16777217) / 16777216.0);
 }
@@ -29,5 +36,6 @@ public static class Random
     public static int Range(int min, int max) => R.Range(min, max);
     public static float Range(float min, float max) => R.Range(min, max);
     public static float value => R.Value();
+    public static Vector2 insideUnitCircle => R.InsideUnitCircle();
     public static void InitState(int seed) => R.InitState(seed);
 }

@@ -1,0 +1,91 @@
+namespace Brambleton.Engine.Graphics;
+
+/// <summary>
+/// Something the draw phase sorts and draws: a sprite renderer, a particle system, a canvas, the system overlay.
+/// Cameras draw the units they see by ascending depth; overlay units draw after every camera.
+/// Within one pass units sort by sorting layer index, then sorting order, then distance (farther first),
+/// then scene order (earlier first).
+/// </summary>
+public interface IDrawUnit
+{
+    /// <summary>Drawn after all cameras, in screen space (overlay canvases, the system overlay).</summary>
+    bool IsOverlay { get; }
+
+    /// <summary>Whether this camera draws the unit now (active, enabled, in its culling mask).</summary>
+    bool IsVisibleTo(Camera camera);
+
+    /// <summary>Whether the unit draws in the overlay pass now.</summary>
+    bool IsVisibleInOverlay { get; }
+
+    int SortingLayerIndex { get; }
+    int SortingOrder { get; }
+
+    /// <summary>Distance along the camera axis; farther units draw first. Overlay units return 0.</summary>
+    float SortDistance(Camera? camera);
+
+    /// <summary>Scene order tie-break: lower draws first.</summary>
+    long SceneOrder { get; }
+
+    void Draw(DrawContext context);
+}
+
+/// <summary>What a unit draws with: the backend and, in a camera pass, the camera's mapping to screen pixels.</summary>
+public sealed class DrawContext
+{
+    public IRenderBackend Backend { get; internal set; }
+    /// <summary>The camera of this pass; null in the overlay pass.</summary>
+    public Camera? Camera { get; internal set; }
+
+    public DrawContext(IRenderBackend backend) { Backend = backend; }
+
+    /// <summary>Logical screen pixels (origin top-left, y down) of a world point seen by this pass's camera.</summary>
+    public Vector2 WorldToPixels(Vector3 world)
+    {
+        if (Camera == null) return new Vector2(world.x, Backend.ScreenHeight - world.y);
+        var s = Camera.WorldToScreenPoint(world);
+        return new Vector2(s.x, Backend.ScreenHeight - s.y);
+    }
+
+    /// <summary>Logical pixels per world unit for this pass's camera.</summary>
+    public float PixelsPerUnit => Camera == null ? 1f : Backend.ScreenHeight / (2f * Camera.orthographicSize);
+}
+
+/// <summary>The sorting layers, defined in order at start; unknown names fall back to "Default".</summary>
+public static class SortingLayers
+{
+    static readonly List<string> names = new() { "Default" };
+    static bool reported;
+
+    static SortingLayers() => EngineHost.OnReset(() => { names.Clear(); names.Add("Default"); reported = false; });
+
+    /// <summary>Defines the layers in draw order (first drawn first).</summary>
+    public static void Define(params string[] layers)
+    {
+        names.Clear();
+        foreach (var l in layers) if (!names.Contains(l)) names.Add(l);
+        if (!names.Contains("Default")) names.Insert(0, "Default");
+    }
+
+    public static IReadOnlyList<string> Names => names;
+
+    /// <summary>The index of a layer; an undefined name logs an error once and uses "Default".</summary>
+    public static int IndexOf(string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return names.IndexOf("Default");
+        int i = names.IndexOf(name);
+        if (i >= 0) return i;
+        if (!reported) { reported = true; Debug.LogError($"Sorting layer \"{name}\" is not defined; using \"Default\"."); }
+        return names.IndexOf("Default");
+    }
+}
+
+/// <summary>The draw units of the current host, added by renderers and canvases when enabled.</summary>
+public static class DrawUnitRegistry
+{
+    static readonly List<IDrawUnit> units = new();
+    static DrawUnitRegistry() => EngineHost.OnReset(units.Clear);
+
+    public static void Add(IDrawUnit unit) { if (!units.Contains(unit)) units.Add(unit); }
+    public static void Remove(IDrawUnit unit) => units.Remove(unit);
+    public static IReadOnlyList<IDrawUnit> Units => units;
+}

@@ -1,0 +1,258 @@
+using System.Collections;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Brambleton.Engine;
+
+/// <summary>Deep copies of hierarchies for Instantiate, with references inside the copy remapped.</summary>
+internal static class Cloner
+{
+    enum FieldKind { Plain, Engine, Delegate, Array, List, Deep, Custom, Object }
+
+    sealed class FieldPlan
+    {
+        public required FieldInfo field;
+        public FieldKind kind;
+    }
+
+    static readonly Dictionary<Type, FieldPlan[]> plans = new();
+
+    internal static EngineObject Instantiate(EngineObject original, Transform? parent, bool worldPositionStays,
+        bool placed, Vector3 position, Quaternion rotation)
+    {
+        EngineHost.CheckMainThread();
+        if (original == null) throw new ArgumentException("The object to instantiate is null or destroyed.", nameof(original));
+        var host = EngineHost.Current;
+        GameObject? src = original as GameObject ?? (original as Component)?.go;
+        if (src is null) return CloneAsset(original);
+
+        var world = host.World;
+        var ctx = new InstantiateContext();
+        var sources = new List<GameObject>();
+        CollectTree(src, sources);
+
+        // Shells: objects and components without hooks or placement.
+        foreach (var g in sources)
+        {
+            var copy = new GameObject(ReferenceEquals(g, src) ? g.name + "(Clone)" : g.name, g.tr is RectTransform, false)
+            {
+                tag = g.tag,
+                layer = g.layer,
+            };
+            copy.activeSelfFlag = g.activeSelfFlag;
+            ctx.map[g] = copy;
+            ctx.map[g.tr] = copy.tr;
+            copy.tr.CopyValuesFrom(g.tr);
+            for (int i = 1; i < g.components.Count; i++)
+            {
+                var c = g.components[i];
+                if (c.isDestroyed) continue;
+                var cc = (Component)Activator.CreateInstance(c.GetType(), nonPublic: true)!;
+                cc.go = copy;
+                copy.components.Add(cc);
+                ctx.map[c] = cc;
+            }
+        }
+
+        // Hierarchy inside the copy.
+        foreach (var g in sources)
+        {
+            if (ReferenceEquals(g, src)) continue;
+            var ct = ((GameObject)ctx.map[g]).tr;
+            var cp = (Transform)ctx.map[g.tr.parentTr!];
+            ct.parentTr = cp;
+            cp.children.Add(ct);
+        }
+
+        // Fields.
+        foreach (var g in sources)
+            for (int i = 1; i < g.components.Count; i++)
+            {
+                var c = g.components[i];
+                if (c.isDestroyed) continue;
+                var cc = (Component)ctx.map[c];
+                if (c is Behaviour b) ((Behaviour)cc).enabledFlag = b.enabledFlag;
+                CopyFields(c, cc, ctx);
+            }
+
+        // Placement of the copy's root.
+        var rootCopy = (GameObject)ctx.map[src];
+        var rt = rootCopy.tr;
+        Vector3 wp = src.tr.position; Quaternion wr = src.tr.rotation; Vector3 ws = src.tr.lossyScale;
+        if (world.buildingTemplates > 0 && parent is null) parent = world.TemplateRoot;
+        if (parent is not null && parent.isDestroyed) parent = null;
+        if (parent is null)
+        {
+            rootCopy.rootScene = world.activeScene;
+            world.activeScene.roots.Add(rootCopy);
+        }
+        else
+        {
+            rt.parentTr = parent;
+            parent.children.Add(rt);
+        }
+        if (placed) { rt.rotation = rotation; rt.position = position; }
+        else if (parent is null || worldPositionStays)
+        {
+            rt.rotation = wr;
+            if (parent is not null) rt.lscale = new Vector3(Div(ws.x, parent.lossyScale.x), Div(ws.y, parent.lossyScale.y), Div(ws.z, parent.lossyScale.z));
+            else rt.lscale = ws;
+            rt.position = wp;
+        }
+
+        // Registration in creation order, then the life cycle, parent first.
+        foreach (var g in sources)
+        {
+            var copy = (GameObject)ctx.map[g];
+            foreach (var c in copy.components) world.RegisterComponent(c);
+        }
+        world.RefreshActive(rootCopy);
+
+        if (original is GameObject) return rootCopy;
+        return ctx.map[original];
+    }
+
+    static float Div(float a, float b) => b == 0 ? 0 : a / b;
+
+    static void CollectTree(GameObject g, List<GameObject> into)
+    {
+        into.Add(g);
+        foreach (var c in g.tr.children) CollectTree(c.go, into);
+    }
+
+    static EngineObject CloneAsset(EngineObject original)
+    {
+        var copy = original.CloneShallow();
+        var ctx = new InstantiateContext();
+        CopyFieldsAll(original, copy, ctx, typeof(object));
+        copy.isDestroyed = false;
+        copy.destroyPending = false;
+        copy.name = original.name + "(Clone)";
+        return copy;
+    }
+
+    static FieldPlan[] PlanFor(Type type, Type stopAt)
+    {
+        lock (plans)
+        {
+            if (plans.TryGetValue(type, out var p)) return p;
+            var list = new List<FieldPlan>();
+            const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+            for (var t = type; t is not null && t != stopAt && t != typeof(Component) && t != typeof(Behaviour) && t != typeof(object); t = t.BaseType)
+            {
+                if (t == typeof(EngineObject)) break;
+                foreach (var f in t.GetFields(flags))
+                {
+                    if (f.IsDefined(typeof(NonSerializedAttribute), false)) continue;
+                    list.Add(new FieldPlan { field = f, kind = KindOf(f) });
+                }
+            }
+            p = list.ToArray();
+            plans[type] = p;
+            return p;
+        }
+    }
+
+    static FieldKind KindOf(FieldInfo f)
+    {
+        var t = f.FieldType;
+        if (typeof(Delegate).IsAssignableFrom(t)) return FieldKind.Delegate;
+        if (t.IsValueType || t == typeof(string)) return FieldKind.Plain;
+        if (f.IsDefined(typeof(CloneDeepAttribute), false)) return FieldKind.Deep;
+        if (typeof(EngineObject).IsAssignableFrom(t)) return FieldKind.Engine;
+        if (typeof(IInstantiateCopy).IsAssignableFrom(t)) return FieldKind.Custom;
+        if (t.IsArray) return FieldKind.Array;
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return FieldKind.List;
+        return FieldKind.Object;
+    }
+
+    static void CopyFields(Component from, Component to, InstantiateContext ctx) =>
+        CopyFieldsAll(from, to, ctx, typeof(Component));
+
+    static void CopyFieldsAll(object from, object to, InstantiateContext ctx, Type stopAt)
+    {
+        foreach (var plan in PlanFor(from.GetType(), stopAt))
+        {
+            var f = plan.field;
+            var v = f.GetValue(from);
+            object? nv = plan.kind switch
+            {
+                FieldKind.Plain => v,
+                FieldKind.Delegate => null,
+                FieldKind.Engine => ctx.Remap(v),
+                FieldKind.Deep => DeepCopy(v, ctx),
+                _ => CopyValue(v, ctx),
+            };
+            f.SetValue(to, nv);
+        }
+    }
+
+    /// <summary>Arrays and lists become new containers with remapped elements; other objects are shared.</summary>
+    static object? CopyValue(object? v, InstantiateContext ctx)
+    {
+        switch (v)
+        {
+            case null: return null;
+            case EngineObject: return ctx.Remap(v);
+            case Delegate: return null;
+            case IInstantiateCopy custom: return custom.CopyForInstantiate(ctx);
+            case Array arr:
+                {
+                    var copy = Array.CreateInstance(arr.GetType().GetElementType()!, arr.Length);
+                    for (int i = 0; i < arr.Length; i++) copy.SetValue(ElementCopy(arr.GetValue(i), ctx, false), i);
+                    return copy;
+                }
+            case IList list when IsList(v.GetType()):
+                {
+                    var copy = (IList)Activator.CreateInstance(v.GetType(), list.Count)!;
+                    foreach (var e in list) copy.Add(ElementCopy(e, ctx, false));
+                    return copy;
+                }
+            default: return v;
+        }
+    }
+
+    static object? ElementCopy(object? e, InstantiateContext ctx, bool deep) => e switch
+    {
+        null => null,
+        EngineObject => ctx.Remap(e),
+        Delegate => null,
+        string => e,
+        _ when e.GetType().IsValueType => e,
+        IInstantiateCopy c => c.CopyForInstantiate(ctx),
+        Array or IList when e is Array || IsList(e.GetType()) => deep ? DeepCopy(e, ctx) : CopyValue(e, ctx),
+        _ => deep ? DeepCopy(e, ctx) : e,
+    };
+
+    static bool IsList(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
+
+    /// <summary>A field marked [CloneDeep]: a new object with its fields copied by the same rules.</summary>
+    static object? DeepCopy(object? v, InstantiateContext ctx)
+    {
+        switch (v)
+        {
+            case null: return null;
+            case EngineObject: return ctx.Remap(v);
+            case string: return v;
+            case Delegate: return null;
+            case Array arr:
+                {
+                    var copy = Array.CreateInstance(arr.GetType().GetElementType()!, arr.Length);
+                    for (int i = 0; i < arr.Length; i++) copy.SetValue(ElementCopy(arr.GetValue(i), ctx, true), i);
+                    return copy;
+                }
+            case IList list when IsList(v.GetType()):
+                {
+                    var copy = (IList)Activator.CreateInstance(v.GetType(), list.Count)!;
+                    foreach (var e in list) copy.Add(ElementCopy(e, ctx, true));
+                    return copy;
+                }
+        }
+        var type = v.GetType();
+        if (type.IsValueType) return v;
+        if (v is IInstantiateCopy custom) return custom.CopyForInstantiate(ctx);
+        var obj = RuntimeHelpers.GetUninitializedObject(type);
+        CopyFieldsAll(v, obj, ctx, typeof(object));
+        return obj;
+    }
+}
