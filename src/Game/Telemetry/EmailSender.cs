@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using Brambleton.Engine;
 using Brambleton.Engine.Services.Mail;
 
@@ -7,9 +6,6 @@ namespace Brambleton.Game.Telemetry;
 /// <summary>Sends one plain-text mail to the support address, on a thread of its own per mail.</summary>
 public static class EmailSender
 {
-    static readonly ConcurrentQueue<Action> toMainThread = new();
-    static EngineHost? drainingFor;
-
     /// <summary>Starts a thread that sends the mail and returns at once; the outcome is not reported.</summary>
     public static void SendEmail(string subject, string body) => SendEmail(subject, body, null);
 
@@ -20,7 +16,6 @@ public static class EmailSender
     public static Thread SendEmail(string subject, string body, Action<MailResult>? onDone)
     {
         var host = EngineHost.Current;
-        EnsureDraining(host);
         var mail = FeedbackMail.Resolve();
         var client = host.Services.Mail;
         var message = new MailMessage { From = mail.From ?? "", Subject = subject, Body = body };
@@ -36,7 +31,7 @@ public static class EmailSender
                 try { result = client.SendAsync(message, mail.Account).GetAwaiter().GetResult(); }
                 catch (Exception e) { result = MailResult.Failed(e.Message); }
             }
-            if (!host.IsDisposed) toMainThread.Enqueue(() => Report(result, onDone));
+            if (!host.IsDisposed) MainThreadDispatcher.Enqueue(() => Report(result, onDone));
         })
         { IsBackground = true, Name = "EmailSender" };
         thread.Start();
@@ -53,16 +48,5 @@ public static class EmailSender
             EventLogger.QueuedPopUpErrorLogging("EmailSender", error);
         }
         onDone?.Invoke(result);
-    }
-
-    static void EnsureDraining(EngineHost host)
-    {
-        if (drainingFor == host) return;
-        drainingFor = host;
-        toMainThread.Clear();
-        host.AddPhaseHandler(FramePhase.Dispatch, () =>
-        {
-            while (toMainThread.TryDequeue(out var action)) action();
-        });
     }
 }

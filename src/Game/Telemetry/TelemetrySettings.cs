@@ -11,49 +11,52 @@ public sealed record FeedbackMailDefaults(string? Server = null, int Port = 587,
 }
 
 /// <summary>
-/// What telemetry reads from other subsystems, as hooks: start-up wires them to the configuration, the
-/// wallet, the clock and the social client; tests set them. Every hook has a safe default.
+/// What telemetry reads from other subsystems, as hooks with safe defaults; tests set them, and every
+/// host's disposal puts the defaults back. To wire a subsystem in, change the default method below
+/// (for example DefaultIsTestMode to read DefaultData.SharedData().isTestModeEnabled).
 /// </summary>
 internal static class TelemetrySettings
 {
     /// <summary>The configuration's test mode (DefaultData.isTestModeEnabled).</summary>
-    public static Func<bool> IsTestMode = () => false;
+    public static Func<bool> IsTestMode = DefaultIsTestMode;
     /// <summary>The debug-build flag.</summary>
     public static Func<bool> IsDebugBuild = DefaultIsDebugBuild;
     /// <summary>The configuration's debug-log switch ("EnableDebugLogs"), besides VLXDebug.canShowLogs.</summary>
-    public static Func<bool> DebugLogEnabled = () => false;
+    public static Func<bool> DebugLogEnabled = DefaultDebugLogEnabled;
     /// <summary>Whether the level being played is a downloaded intro level.</summary>
-    public static Func<bool> IsIntroLevel = () => false;
+    public static Func<bool> IsIntroLevel = DefaultIsIntroLevel;
     /// <summary>The gems balance (InitScript.GetCurrentGems).</summary>
-    public static Func<int> CurrentGems = () => 0;
+    public static Func<int> CurrentGems = DefaultCurrentGems;
     /// <summary>The game clock's present moment, whole seconds (CustomDateTime.Now).</summary>
     public static Func<DateTime> Now = DefaultNow;
     /// <summary>The feedback mail settings of the game's data (DefaultData.GemsTrailFeedBack).</summary>
-    public static Func<FeedbackMailDefaults> FeedbackMail = () => new FeedbackMailDefaults();
+    public static Func<FeedbackMailDefaults> FeedbackMail = DefaultFeedbackMail;
     /// <summary>Whether the social network client is initialised; null: until <see cref="EventLogger.SocialReady"/>.</summary>
     public static Func<bool>? IsSocialInitialized;
     /// <summary>Asks the social client to initialise; its completion calls <see cref="EventLogger.SocialReady"/>.</summary>
     public static Action? RequestSocialInitialization;
-    /// <summary>Where the debug log's entries go: severity and text. Null: the engine's trace output.</summary>
-    public static Action<LogSeverity, string>? LogOutput;
 
     static TelemetrySettings() => EngineHost.OnReset(Reset);
 
     internal static void Reset()
     {
-        IsTestMode = () => false;
+        IsTestMode = DefaultIsTestMode;
         IsDebugBuild = DefaultIsDebugBuild;
-        DebugLogEnabled = () => false;
-        IsIntroLevel = () => false;
-        CurrentGems = () => 0;
+        DebugLogEnabled = DefaultDebugLogEnabled;
+        IsIntroLevel = DefaultIsIntroLevel;
+        CurrentGems = DefaultCurrentGems;
         Now = DefaultNow;
-        FeedbackMail = () => new FeedbackMailDefaults();
+        FeedbackMail = DefaultFeedbackMail;
         IsSocialInitialized = null;
         RequestSocialInitialization = null;
-        LogOutput = null;
     }
 
-    static bool DefaultIsDebugBuild() => EngineHost.HasCurrent && EngineHost.Current.Options.DebugBuild;
+    static bool DefaultIsTestMode() => false;
+    static bool DefaultIsDebugBuild() => Debug.isDebugBuild;
+    static bool DefaultDebugLogEnabled() => false;
+    static bool DefaultIsIntroLevel() => false;
+    static int DefaultCurrentGems() => PlayerPrefs.GetInt("Gems", 0);
+    static FeedbackMailDefaults DefaultFeedbackMail() => new();
 
     static DateTime DefaultNow()
     {
@@ -61,6 +64,3 @@ internal static class TelemetrySettings
         return new DateTime(now.Ticks - now.Ticks % TimeSpan.TicksPerSecond, now.Kind);
     }
 }
-
-/// <summary>Severity of a debug-log entry.</summary>
-public enum LogSeverity { Info, Warning, Error }

@@ -20,24 +20,31 @@ public static class VLXDebug
         set => canShowLogs = value;
     }
 
-    public static void Log(object? msg) { if (CanShowLogs) Write(LogSeverity.Info, TextOf(msg)); }
-    public static void LogWarning(object? msg) { if (CanShowLogs) Write(LogSeverity.Warning, TextOf(msg)); }
-    public static void LogError(object? msg) { if (CanShowLogs) Write(LogSeverity.Error, TextOf(msg)); }
+    public static void Log(object? msg) { if (CanShowLogs) Write(LogType.Log, TextOf(msg), null); }
+    public static void Log(object? msg, EngineObject? context) { if (CanShowLogs) Write(LogType.Log, TextOf(msg), context); }
+    public static void LogWarning(object? msg) { if (CanShowLogs) Write(LogType.Warning, TextOf(msg), null); }
+    public static void LogWarning(object? msg, EngineObject? context) { if (CanShowLogs) Write(LogType.Warning, TextOf(msg), context); }
+    public static void LogError(object? msg) { if (CanShowLogs) Write(LogType.Error, TextOf(msg), null); }
+    public static void LogError(object? msg, EngineObject? context) { if (CanShowLogs) Write(LogType.Error, TextOf(msg), context); }
 
-    public static void LogFormat(string format, params object?[] args) { if (CanShowLogs) Write(LogSeverity.Info, Format(format, args)); }
-    public static void LogWarningFormat(string format, params object?[] args) { if (CanShowLogs) Write(LogSeverity.Warning, Format(format, args)); }
-    public static void LogErrorFormat(string format, params object?[] args) { if (CanShowLogs) Write(LogSeverity.Error, Format(format, args)); }
+    public static void LogFormat(string format, params object?[] args) { if (CanShowLogs) Write(LogType.Log, Format(format, args), null); }
+    public static void LogWarningFormat(string format, params object?[] args) { if (CanShowLogs) Write(LogType.Warning, Format(format, args), null); }
+    public static void LogErrorFormat(string format, params object?[] args) { if (CanShowLogs) Write(LogType.Error, Format(format, args), null); }
 
-    public static void LogException(Exception exception) { if (CanShowLogs) Write(LogSeverity.Error, exception.ToString()); }
+    public static void LogException(Exception exception) { if (CanShowLogs) Debug.LogException(exception); }
+    public static void LogException(Exception exception, EngineObject? context) { if (CanShowLogs) Debug.LogException(exception, context); }
 
     static string TextOf(object? msg) => msg?.ToString() ?? "Null";
     static string Format(string format, object?[] args) => string.Format(CultureInfo.CurrentCulture, format, args);
 
-    static void Write(LogSeverity severity, string text)
+    static void Write(LogType type, string text, EngineObject? context)
     {
         if (EngineHost.HasCurrent) text = EngineHost.Current.Services.Settings.Redact(text);
-        var output = TelemetrySettings.LogOutput;
-        if (output != null) { output(severity, text); return; }
-        System.Diagnostics.Trace.WriteLine(severity == LogSeverity.Info ? text : $"[{severity.ToString().ToLowerInvariant()}] {text}");
+        switch (type)
+        {
+            case LogType.Warning: Debug.LogWarning(text, context); break;
+            case LogType.Error: Debug.LogError(text, context); break;
+            default: Debug.Log(text, context); break;
+        }
     }
 }

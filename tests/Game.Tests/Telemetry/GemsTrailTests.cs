@@ -1,3 +1,4 @@
+using Brambleton.Engine;
 using Brambleton.Game.Telemetry;
 
 namespace Brambleton.Game.Tests.Telemetry;
@@ -5,9 +6,9 @@ namespace Brambleton.Game.Tests.Telemetry;
 public sealed class GemsTrailTests : IDisposable
 {
     readonly TelemetryHost t = new();
-    int gems = 100;
 
-    public GemsTrailTests() => TelemetrySettings.CurrentGems = () => gems;
+    // The balance is the stored "Gems" value.
+    public GemsTrailTests() => PlayerPrefs.SetInt("Gems", 100);
 
     public void Dispose() => t.Dispose();
 
@@ -23,7 +24,7 @@ public sealed class GemsTrailTests : IDisposable
         Assert.Equal("CurrentGems: 100, GemsToUpdate: -30, GemsPlace: Spend_BoosterPurchasePopup, DateTime: " + Moment + Environment.NewLine,
                      File.ReadAllText(TrailPath));
 
-        gems = 70;
+        PlayerPrefs.SetInt("Gems", 70);
         CreateOrUpdateGemsTrail.AddOrAppendText(50, "DailyBonus", true);
         var lines = CreateOrUpdateGemsTrail.GetStringTxt().Split(Environment.NewLine);
         Assert.Equal(3, lines.Length);

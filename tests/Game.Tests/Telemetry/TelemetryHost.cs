@@ -6,15 +6,13 @@ namespace Brambleton.Game.Tests.Telemetry;
 /// <summary>A headless host with a fixed clock (UTC zone), for the telemetry tests.</summary>
 sealed class TelemetryHost : IDisposable
 {
-    bool dispatchRan;
-
     public TelemetryHost(bool debugBuild = false)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "bz3-telemetry-" + Guid.NewGuid().ToString("N"));
         Host = EngineHost.CreateHeadless(DataDir, 1, new EngineOptions { DebugBuild = debugBuild });
         Host.WallClock.LocalZone = TimeZoneInfo.Utc;
         Host.WallClock.SetUtc(new DateTime(2026, 3, 20, 10, 15, 30, 700, DateTimeKind.Utc));
-        Host.AddPhaseHandler(FramePhase.Dispatch, () => dispatchRan = true);
+        Host.Log.EchoToStderr = false;
     }
 
     public EngineHost Host { get; }
@@ -31,13 +29,7 @@ sealed class TelemetryHost : IDisposable
         }
     }
 
-    /// <summary>One frame; runs the dispatch handlers itself when the host's frame does not yet.</summary>
-    public void Frame()
-    {
-        dispatchRan = false;
-        Host.Step();
-        if (!dispatchRan) Host.RunPhaseHandlers(FramePhase.Dispatch);
-    }
+    public void Frame() => Host.Step();
 
     public void Dispose()
     {

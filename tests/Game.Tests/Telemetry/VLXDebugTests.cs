@@ -1,3 +1,4 @@
+using Brambleton.Engine;
 using Brambleton.Game.Telemetry;
 
 namespace Brambleton.Game.Tests.Telemetry;
@@ -5,9 +6,9 @@ namespace Brambleton.Game.Tests.Telemetry;
 public sealed class VLXDebugTests : IDisposable
 {
     readonly TelemetryHost t = new();
-    readonly List<(LogSeverity, string)> entries = new();
+    readonly List<(LogType, string)> entries = new();
 
-    public VLXDebugTests() => TelemetrySettings.LogOutput = (severity, text) => entries.Add((severity, text));
+    public VLXDebugTests() => t.Host.Log.MessageLogged += e => entries.Add((e.type, e.message));
 
     public void Dispose() => t.Dispose();
 
@@ -48,8 +49,8 @@ public sealed class VLXDebugTests : IDisposable
 
         Assert.Equal(new[]
         {
-            (LogSeverity.Info, "probe"), (LogSeverity.Warning, "probe"), (LogSeverity.Error, "probe"),
-            (LogSeverity.Info, "level probe of 7"), (LogSeverity.Error, "load probe"),
+            (LogType.Log, "probe"), (LogType.Warning, "probe"), (LogType.Error, "probe"),
+            (LogType.Log, "level probe of 7"), (LogType.Error, "load probe"),
         }, entries);
     }
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using Brambleton.Engine.Services.Settings;
 
 namespace Brambleton.Engine.Services.Analytics;
 
@@ -8,6 +7,8 @@ public interface ICrashReports
 {
     /// <summary>Writes a crash report of the exception; returns the report's path.</summary>
     string Record(Exception exception);
+    /// <summary>From now until the host is disposed, every unhandled exception of the process is recorded.</summary>
+    void WatchUnhandledExceptions();
     /// <summary>Ends the process at once, as a native crash would (debug tools only).</summary>
     void ForceCrash();
 }
@@ -45,12 +46,11 @@ public sealed class LocalCrashReports : ICrashReports
             var stem = now.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
             var path = Path.Combine(Folder, stem + ".txt");
             for (int n = 2; File.Exists(path); n++) path = Path.Combine(Folder, $"{stem}-{n}.txt");
-            EngineSettings.WriteAtomically(path, Encoding.UTF8.GetBytes(text));
+            AtomicFile.WriteAllText(path, text);
             return path;
         }
     }
 
-    /// <summary>Records every unhandled exception of the process until the host is disposed.</summary>
     public void WatchUnhandledExceptions()
     {
         if (handler != null) return;

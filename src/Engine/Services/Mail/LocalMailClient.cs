@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Net.Security;
 using System.Security.Cryptography.X509Certificates;
-using Brambleton.Engine.Services.Settings;
 using MailKit;
 using MailKit.Net.Smtp;
 using MailKit.Security;
@@ -129,7 +128,7 @@ public sealed class LocalMailClient : IMailClient
             {
                 var path = Path.Combine(OutboxFolder, stem + ".eml");
                 for (int n = 2; File.Exists(path); n++) path = Path.Combine(OutboxFolder, $"{stem}-{n}.eml");
-                EngineSettings.WriteAtomically(path, buffer.ToArray());
+                AtomicFile.WriteAllBytes(path, buffer.ToArray());
             }
             return MailResult.Sent;
         }

@@ -173,16 +173,30 @@ public sealed class EngineSettings
         _ => node.ToJsonString(),
     };
 
-    /// <summary>Writes a whole file through a temporary file, flushed to disk, then renamed over the target.</summary>
-    internal static void WriteAtomically(string path, byte[] content)
+    /// <summary>
+    /// Writes the file through a temporary file, flushed to disk, then renamed over it. On Unix only the
+    /// owner may read it, since it can hold secrets.
+    /// </summary>
+    static void WriteAtomically(string path, byte[] content)
     {
         var temp = path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        try
         {
-            stream.Write(content);
-            stream.Flush(flushToDisk: true);
+            if (!OperatingSystem.IsWindows() && File.Exists(temp)) File.Delete(temp);
+            using (var stream = new FileStream(temp, options))
+            {
+                stream.Write(content);
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, path, overwrite: true);
         }
-        File.Move(temp, path, overwrite: true);
+        catch
+        {
+            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            throw;
+        }
     }
 
     /// <summary>Never shows values.</summary>

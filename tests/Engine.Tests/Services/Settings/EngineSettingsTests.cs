@@ -65,6 +65,9 @@ public sealed class EngineSettingsTests : IDisposable
         Assert.Equal("smtp.example", again.GetString("mail.smtpHost"));
         Assert.False(again.Has("mail.port"));
         Assert.False(File.Exists(FilePath + ".tmp"));
+        // It may hold secrets: only its owner reads it.
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(FilePath));
     }
 
     [Fact]
