@@ -36,6 +36,7 @@ public static partial class EventLogger
     static readonly List<(string Name, IReadOnlyDictionary<string, object?> Values)> events = new();
     static readonly List<PendingAppEvent> pending = new();
     static bool socialReady;
+    const int MemoryLimit = 1000;   // newest reports and events kept in memory
 
     static EventLogger()
     {
@@ -50,6 +51,12 @@ public static partial class EventLogger
 
     /// <summary>App events waiting for the social client.</summary>
     internal static int PendingAppEventCount => pending.Count;
+
+    static void Keep<T>(List<T> list, T item)
+    {
+        if (list.Count >= MemoryLimit) list.RemoveAt(0);
+        list.Add(item);
+    }
 
     // ---- the gate ----
 
@@ -155,7 +162,7 @@ public static partial class EventLogger
     /// </summary>
     public static void QueuedPopUpErrorLogging(string location, string error_value)
     {
-        errors.Add(new ErrorReport(location, error_value));
+        Keep(errors, new ErrorReport(location, error_value));
         if (Gated) return;
         LogAppEvent(ErrorEventName, new AppEventParameters { { "Location", location }, { "ExceptionMessage", error_value } });
         LogCloudEvent(ErrorEventName, new CloudParameter("Location", location), new CloudParameter("ExceptionMessage", error_value));
@@ -176,7 +183,7 @@ public static partial class EventLogger
     {
         if (Gated) return;
         values ??= new Dictionary<string, object?>();
-        events.Add((name, values));
+        Keep(events, (name, values));
         var list = new List<CloudParameter>(values.Count);
         foreach (var (key, value) in values)
         {

@@ -42,6 +42,8 @@ public static class AnalyticsSink
 public sealed class LocalAnalyticsSink : IAnalyticsSink
 {
     public const int KeepDays = 14;
+    /// <summary>The in-memory list keeps this many newest events.</summary>
+    public const int RecordedLimit = 10_000;
 
     readonly EngineHost host;
     readonly object gate = new();
@@ -85,6 +87,7 @@ public sealed class LocalAnalyticsSink : IAnalyticsSink
 
         lock (gate)
         {
+            if (recorded.Count >= RecordedLimit) recorded.RemoveRange(0, recorded.Count - RecordedLimit + 1);
             recorded.Add(ev);
             Directory.CreateDirectory(Folder);
             if (prunedFor != local.Date) { Prune(local.Date); prunedFor = local.Date; }

@@ -17,6 +17,7 @@ namespace Brambleton.Engine.Services.Mail;
 public sealed class LocalMailClient : IMailClient
 {
     readonly EngineHost host;
+    readonly object outboxGate = new();
 
     public LocalMailClient(EngineHost host)
     {
@@ -124,7 +125,7 @@ public sealed class LocalMailClient : IMailClient
             var stem = host.WallClock.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
             using var buffer = new MemoryStream();
             mime.WriteTo(buffer);
-            lock (this)
+            lock (outboxGate)
             {
                 var path = Path.Combine(OutboxFolder, stem + ".eml");
                 for (int n = 2; File.Exists(path); n++) path = Path.Combine(OutboxFolder, $"{stem}-{n}.eml");
