@@ -44,7 +44,7 @@ public sealed class EmailSenderTests : IDisposable
     [Fact]
     public void A_refused_login_reaches_the_callback_and_the_error_sink_without_the_password()
     {
-        Mail.Script.FailNext("The mail server refused the login: 535 bad credentials for Tr4il-Pass");
+        Mail.Script.FailNext(LocalMailClient.SendOp, "The mail server refused the login: 535 bad credentials for Tr4il-Pass");
 
         SendAndWait("Gems report", "body");
 

@@ -26,7 +26,9 @@ public sealed class LocalMailClient : IMailClient
     }
 
     public string OutboxFolder { get; }
-    public MailScript Script { get; } = new();
+    /// <summary>Scripted outcomes of the operation "send" (fail, cancel, delay in engine time, hold) and the offline switch.</summary>
+    public ServiceScript Script { get; } = new();
+    public const string SendOp = "send";
 
     /// <summary>
     /// Tests only: a certificate accepted as a trusted root in addition to the system's, for a loopback
@@ -42,9 +44,23 @@ public sealed class LocalMailClient : IMailClient
     {
         ArgumentNullException.ThrowIfNull(message);
         var settings = host.Services.Settings;
-        var hold = Script.TakeHold();
-        if (hold != null) await hold.ConfigureAwait(false);
-        if (Script.TakeFailure() is { } scripted) return MailResult.Failed(scripted);
+        var step = Script.Take(SendOp);
+        switch (step.Kind)
+        {
+            case ScriptStepKind.Fail: return MailResult.Failed(step.Error ?? "");
+            case ScriptStepKind.Cancel: return MailResult.Failed("The mail was cancelled.");
+            case ScriptStepKind.Hold:
+                var released = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+                Script.Park(() => released.TrySetResult());
+                await released.Task.WaitAsync(cancellationToken).ConfigureAwait(false);
+                break;
+            case ScriptStepKind.Delay:
+                // The delay runs in engine time, so it passes as the main thread steps frames.
+                double due = host.Clock.unscaledTime + step.Seconds - 1e-5;
+                while (host.Clock.unscaledTime < due && !host.IsDisposed)
+                    await Task.Delay(5, cancellationToken).ConfigureAwait(false);
+                break;
+        }
         if (Script.Offline || !host.Network.Reachable) return MailResult.Failed("The mail server cannot be reached: no network.");
 
         MimeMessage mime;

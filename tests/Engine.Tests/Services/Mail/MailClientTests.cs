@@ -136,7 +136,7 @@ public sealed class MailClientTests : IDisposable
     [Fact]
     public async Task Offline_and_scripted_failures_send_nothing()
     {
-        Client.Script.FailNext("550 mailbox unavailable");
+        Client.Script.FailNext(LocalMailClient.SendOp, "550 mailbox unavailable");
         Assert.Equal(MailResult.Failed("550 mailbox unavailable"), (await Send(Client, Message())));
 
         svc.Host.Network.Reachable = false;
@@ -150,12 +150,27 @@ public sealed class MailClientTests : IDisposable
     [Fact]
     public async Task A_held_send_waits_for_release()
     {
-        Client.Script.HoldNext();
+        Client.Script.HoldNext(LocalMailClient.SendOp);
         var pending = Client.SendAsync(Message());
         Assert.False(pending.IsCompleted);
         Assert.Equal(1, Client.Script.HeldCount);
 
         Client.Script.Release();
         Assert.True((await pending.WaitAsync(TimeSpan.FromSeconds(30))).IsSent);
+    }
+
+    [Fact]
+    public async Task A_delayed_send_answers_once_the_engine_time_has_passed()
+    {
+        Client.Script.Delay(LocalMailClient.SendOp, 2);
+        var pending = Client.SendAsync(Message());
+
+        svc.Host.StepFor(1.5f);
+        Assert.False(pending.IsCompleted);
+        Assert.Empty(Client.Outbox);
+
+        svc.Host.StepFor(0.6f);
+        Assert.True((await pending.WaitAsync(TimeSpan.FromSeconds(30))).IsSent);
+        Assert.Single(Client.Outbox);
     }
 }
