@@ -5,13 +5,11 @@ namespace Brambleton.Game.App;
 
 /// <summary>
 /// Calls from the wallet, the lives timer and unlimited lives into features that live elsewhere
-/// (the map header, the server record, the gems backup, the gems trail, sounds, texts). Each does
+/// (the map header, the server record, the gems backup, sounds, texts). Each does
 /// nothing until its owner points it at the real thing.
 /// </summary>
 public static class WalletHooks
 {
-    /// <summary>A line on the gems trail: gems, place, adding.</summary>
-    public static Action<int, string, bool>? GemsTrail;
     /// <summary>The gems event (<c>LevelManager.OnUpdateGemsData</c>).</summary>
     public static Action? GemsEvent;
     /// <summary>The map header's gems counter (<c>TopUI.UpdateGems</c>).</summary>
@@ -49,7 +47,6 @@ public static class WalletHooks
 
     static void Reset()
     {
-        GemsTrail = null;
         GemsEvent = null;
         UpdateGemsHeader = null;
         UpdateLivesHeader = null;
