@@ -60,7 +60,7 @@ internal static class TelemetrySettings
 
     static DateTime DefaultNow()
     {
-        var now = GameClock.Now;
+        var now = Brambleton.Game.App.CustomDateTime.Now;
         return new DateTime(now.Ticks - now.Ticks % TimeSpan.TicksPerSecond, now.Kind);
     }
 }
