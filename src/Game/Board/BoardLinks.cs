@@ -6,7 +6,7 @@ namespace Brambleton.Game.Board;
 /// Board operations that item destruction calls and other parts of the game provide. Each starts with the
 /// least the destruction needs headless; the owners connect their operations here as they land.
 /// </summary>
-internal static class BoardLinks
+internal static partial class BoardLinks
 {
     /// <summary>One hit on a cell's blocks (Square.DestroyBlock).</summary>
     internal static Action<Square> HitBlock = null!;
@@ -71,8 +71,8 @@ internal static class BoardLinks
         DestroyDoubleBomb = (_, _, _) => { };
         FindMatches = _ => { };
         GetRandomItems = _ => new List<Item>();
-        Trigger = StandInTrigger;
-        PlayAnimation = (_, _) => { };
+        Trigger = DefaultTrigger;
+        PlayAnimation = (go, name) => PlayLegacy(go, name);
     }
 
     // An item without art on the cell, 3 units upstream, as a falling new item starts.
@@ -98,9 +98,15 @@ internal static class BoardLinks
         return data == null ? FallDirection.Down : data.GemsFallingDirection;
     }
 
+    static partial void TriggerAnimator(Item item, string trigger, ref bool handled);
+    static partial void PlayLegacy(GameObject go, string name);
+
     // Without an animator the destroy and appear animations end after a fixed time.
-    static void StandInTrigger(Item item, string trigger)
+    static void DefaultTrigger(Item item, string trigger)
     {
+        bool handled = false;
+        TriggerAnimator(item, trigger, ref handled);
+        if (handled) return;
         if (trigger == "destroy") item.Invoke(nameof(Item.SetAnimationDestroyingFinished), StandInAnimationSeconds);
         else if (trigger == "appear") item.Invoke("AppearAnimationEnded", StandInAnimationSeconds);
     }
