@@ -48,4 +48,5 @@ public sealed record DrawCommand
     public Rect? Clip { get; init; }
     public string Layer { get; init; } = "Default";
     public int Order { get; init; }
+    public string Material { get; init; } = "Default";
 }

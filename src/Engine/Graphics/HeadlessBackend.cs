@@ -47,7 +47,7 @@ public sealed class HeadlessBackend : RenderBackendBase
             int f = HostFrame();
             if (f != currentFrame) { current.Clear(); currentFrame = f; }
         }
-        current.Add(c with { Blend = Blend, Clip = Clip, Layer = Layer, Order = Order });
+        current.Add(c with { Blend = Blend, Clip = Clip, Layer = Layer, Order = Order, Material = Material });
     }
 
     protected override void OnTexturedQuad(TextureHandle texture, Rect source, Quad corners, Rect bounds, Color tint, bool flipX, bool flipY) =>

@@ -35,6 +35,8 @@ public interface IRenderBackend : IDisposable
     /// <summary>Tags the following draws with a sorting layer and order (recorded headless; the window ignores it).</summary>
     void SetLayer(string layer, int order);
     void SetBlendMode(BlendMode mode);
+    /// <summary>Names the effect of the following draws ("Default", "UI/Blur", "UI/Additive"); recorded headless.</summary>
+    void SetMaterial(string material) { }
     /// <summary>Limits drawing to a logical rectangle; null draws everywhere.</summary>
     void SetClipRect(Rect? clip);
 

@@ -3,6 +3,8 @@ using Raylib_cs;
 using RlBlend = Raylib_cs.BlendMode;
 using RlColor = Raylib_cs.Color;
 using RlFilter = Raylib_cs.TextureFilter;
+using RlTexture = Raylib_cs.Texture2D;
+using RlImage = Raylib_cs.Image;
 
 namespace Brambleton.Engine.Graphics;
 
@@ -18,8 +20,8 @@ public sealed class RaylibBackend : RenderBackendBase
     /// <summary>Colour of the letterbox bars.</summary>
     public static readonly Color BarColor = new(0.035f, 0.035f, 0.05f, 1f);
 
-    readonly Dictionary<TextureHandle, (Texture2D gpu, int version)> uploaded = new();
-    readonly List<Texture2D> toUnload = new();
+    readonly Dictionary<TextureHandle, (RlTexture gpu, int version)> uploaded = new();
+    readonly List<RlTexture> toUnload = new();
     string? pendingScreenshot;
     bool holdRequested;
     float scale = 1f;
@@ -145,14 +147,14 @@ public sealed class RaylibBackend : RenderBackendBase
         Raylib.BeginScissorMode(px0, py0, Math.Max(0, px1 - px0), Math.Max(0, py1 - py0));
     }
 
-    unsafe Texture2D Gpu(TextureHandle t)
+    unsafe RlTexture Gpu(TextureHandle t)
     {
         if (uploaded.TryGetValue(t, out var e) && e.version == t.Version) return e.gpu;
         if (uploaded.ContainsKey(t)) Raylib.UnloadTexture(e.gpu);
-        Texture2D gpu;
+        RlTexture gpu;
         fixed (byte* p = t.Pixels)
         {
-            var img = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var img = new RlImage { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             gpu = Raylib.LoadTextureFromImage(img);
         }
         if (t.Filter == TextureFilter.Bilinear)

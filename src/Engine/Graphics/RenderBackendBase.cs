@@ -20,6 +20,7 @@ public abstract class RenderBackendBase : IRenderBackend
     protected Rect? Clip { get; private set; }
     protected string Layer { get; private set; } = "Default";
     protected int Order { get; private set; }
+    protected string Material { get; private set; } = "Default";
     public abstract bool CanScreenshot { get; }
 
     public TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, TextureFilter filter = TextureFilter.Bilinear)
@@ -63,6 +64,7 @@ public abstract class RenderBackendBase : IRenderBackend
         Clip = null;
         Layer = "Default";
         Order = 0;
+        Material = "Default";
         OnBeginFrame(clear);
     }
 
@@ -77,6 +79,8 @@ public abstract class RenderBackendBase : IRenderBackend
     protected abstract void OnEndFrame();
 
     public void SetLayer(string layer, int order) { Layer = layer; Order = order; }
+
+    public void SetMaterial(string material) => Material = string.IsNullOrEmpty(material) ? "Default" : material;
 
     public void SetBlendMode(BlendMode mode)
     {
