@@ -108,9 +108,9 @@ public sealed class DrawUnitSorter
         public long scene;
     }
 
-    sealed class ByKey : IComparer<Entry>
+    static class ByKey
     {
-        public int Compare(Entry a, Entry b)
+        public static int Compare(Entry a, Entry b)
         {
             if (a.layer != b.layer) return a.layer < b.layer ? -1 : 1;
             if (a.order != b.order) return a.order < b.order ? -1 : 1;
@@ -120,7 +120,7 @@ public sealed class DrawUnitSorter
         }
     }
 
-    static readonly ByKey comparer = new();
+    static readonly Comparison<Entry> comparer = ByKey.Compare;
     Entry[] entries = new Entry[64];
 
     public int Count { get; private set; }
@@ -142,7 +142,7 @@ public sealed class DrawUnitSorter
         Count++;
     }
 
-    public void Sort() => Array.Sort(entries, 0, Count, comparer);
+    public void Sort() => entries.AsSpan(0, Count).Sort(comparer);
 
     public IDrawUnit this[int i] => entries[i].unit;
 }

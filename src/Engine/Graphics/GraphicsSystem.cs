@@ -61,7 +61,7 @@ internal sealed class GraphicsSystem
         }
     }
 
-    void RunAnimation()
+    internal void RunAnimation()
     {
         float dt = host.Clock.deltaTime;
         float udt = host.Clock.unscaledDeltaTime;
@@ -91,7 +91,7 @@ internal sealed class GraphicsSystem
         }
     }
 
-    void RunDraw()
+    internal void RunDraw()
     {
         for (int i = 0; i < preDraw.Count; i++)
         {

@@ -164,3 +164,34 @@ public class DrawListTests
         Assert.Equal(1, first.Version);
     }
 }
+
+[Collection("Engine")]
+public class DrawAllocationTests
+{
+    [Fact]
+    public void SteadyFramesOfTheDrawAndAnimationPhasesAllocateNothing()
+    {
+        using var t = new TestHost();
+        GraphicsKit.MainCamera();
+        var sprite = GraphicsKit.Square(20, new Vector4(5, 5, 5, 5));
+        for (int i = 0; i < 40; i++)
+        {
+            var r = GraphicsKit.Renderer("r" + i, sprite, order: i % 7, z: i % 3);
+            if (i % 2 == 0) { r.drawMode = SpriteDrawMode.Sliced; r.size = new Vector2(1, 2); }
+        }
+        var ctl = new AnimatorController();
+        var clip = new AnimationClip("spin") { wrapMode = WrapMode.Loop };
+        clip.SetCurve("", typeof(Transform), "localEulerAngles.z", AnimationCurve.Linear(0, 0, 1, 360));
+        ctl.AddState("spin", clip);
+        new GameObject("spinner", typeof(Animator)).GetComponent<Animator>()!.runtimeController = ctl;
+        t.Step(3);
+        var g = GraphicsSystem.Of(t.Host);
+        g.RunDraw();
+        g.RunAnimation();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) g.RunAnimation();
+        long mid = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) g.RunDraw();
+        Assert.Equal((0L, 0L), (mid - before, GC.GetAllocatedBytesForCurrentThread() - mid));
+    }
+}

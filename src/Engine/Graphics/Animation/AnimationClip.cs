@@ -35,6 +35,9 @@ public sealed class AnimationClip : EngineObject
         public required string property;
         public AnimationCurve? curve;
         public ObjectReferenceKeyframe[]? frames;
+        // "head.axis" split once, on first use.
+        public string? head;
+        public int axis = -2;
     }
 
     internal readonly List<Binding> bindings = new();
@@ -158,7 +161,7 @@ internal static class ClipSampler
         }
         if (b.type == typeof(Transform) || b.type == typeof(RectTransform))
         {
-            ApplyTransform(t, prop, v);
+            ApplyTransform(t, b, v);
             return;
         }
         var c = t.gameObject.GetComponent(b.type);
@@ -172,14 +175,18 @@ internal static class ClipSampler
         SetMember(c, prop, v);
     }
 
-    static void ApplyTransform(Transform t, string prop, float v)
+    static void ApplyTransform(Transform t, AnimationClip.Binding b, float v)
     {
-        int dot = prop.LastIndexOf('.');
-        if (dot < 0) return;
-        string head = prop[..dot], axis = prop[(dot + 1)..];
-        int i = axis switch { "x" => 0, "y" => 1, "z" => 2, _ => -1 };
+        if (b.axis == -2)
+        {
+            var prop = b.property;
+            int dot = prop.LastIndexOf('.');
+            b.head = dot < 0 ? "" : prop[..dot];
+            b.axis = dot < 0 ? -1 : prop[(dot + 1)..] switch { "x" => 0, "y" => 1, "z" => 2, _ => -1 };
+        }
+        int i = b.axis;
         if (i < 0) return;
-        switch (head)
+        switch (b.head)
         {
             case "localPosition" or "m_LocalPosition" or "position":
                 { var p = t.localPosition; p[i] = v; t.localPosition = p; break; }

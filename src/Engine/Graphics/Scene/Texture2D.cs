@@ -43,6 +43,14 @@ public class Texture2D : EngineObject
         this.name = name;
     }
 
+    /// <summary>A texture over decoded RGBA pixels given top row first (as image files and ImageCodec hold them).</summary>
+    public static Texture2D FromPixels(int width, int height, byte[] topDownRgba, string name = "")
+    {
+        if (width <= 0 || height <= 0 || topDownRgba == null || topDownRgba.Length != width * height * 4)
+            throw new ArgumentException($"Expected {width}x{height} RGBA pixels.", nameof(topDownRgba));
+        return new Texture2D(width, height, (byte[])topDownRgba.Clone(), name);
+    }
+
     public int width { get; private set; }
     public int height { get; private set; }
     public TextureFormat format { get; private set; }
