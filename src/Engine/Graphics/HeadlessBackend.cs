@@ -13,6 +13,7 @@ public sealed class HeadlessBackend : RenderBackendBase
 
     public bool RecordDraws { get; set; }
     public override bool CanScreenshot => false;
+    public override bool SupportsMasks => true;
 
     /// <summary>The last frame's commands (empty when that frame drew nothing or recording is off).</summary>
     public IReadOnlyList<DrawCommand> DrawList
@@ -47,7 +48,7 @@ public sealed class HeadlessBackend : RenderBackendBase
             int f = HostFrame();
             if (f != currentFrame) { current.Clear(); currentFrame = f; }
         }
-        current.Add(c with { Blend = Blend, Clip = Clip, Layer = Layer, Order = Order, Material = Material });
+        current.Add(c with { Blend = Blend, Clip = Clip, Layer = Layer, Order = Order, Material = Material, Mask = Mask });
     }
 
     protected override void OnTexturedQuad(TextureHandle texture, Rect source, Quad corners, Rect bounds, Color tint, bool flipX, bool flipY)
@@ -73,6 +74,11 @@ public sealed class HeadlessBackend : RenderBackendBase
     protected override void OnNinePatch(TextureHandle texture, Rect source, NineBorder border, Rect dest, Color tint)
     {
         if (RecordDraws) Add(new DrawCommand { Kind = DrawKind.NinePatch, Texture = texture, Source = source, Dest = dest, Corners = Quad.FromRect(dest), Color = tint, Border = border });
+    }
+
+    protected override void OnMaskQuad(TextureHandle texture, Rect source, Quad corners, float alphaCutoff)
+    {
+        if (RecordDraws) Add(new DrawCommand { Kind = DrawKind.MaskQuad, Texture = texture, Source = source, Dest = Bounds(corners), Corners = corners, Color = Color.white, AlphaCutoff = alphaCutoff });
     }
 
     public override void Screenshot(string path) =>

@@ -1,3 +1,4 @@
+using Brambleton.Engine.Graphics;
 using static Brambleton.Engine.Tests.Graphics.GraphicsKit;
 
 namespace Brambleton.Engine.Tests.Graphics;
@@ -56,24 +57,29 @@ public class MaskTests
     }
 
     [Fact]
-    public void InsideMaskDrawsClipToTheMaskAndADisabledMaskHidesThem()
+    public void MaskedDrawsWriteTheMaskFirstAndADisabledMaskHidesInsideRenderers()
     {
         using var t = new TestHost();
         t.Host.RecordDraws = true;
         MainCamera();
-        var m = Disc();
+        var m = Disc(0.3f);
         var r = Renderer("r", Square(200));
         r.maskInteraction = SpriteMaskInteraction.VisibleInsideMask;
-        Renderer("free", Square(), order: 1);
+        var outside = Renderer("outside", Square(), order: 1);
+        outside.maskInteraction = SpriteMaskInteraction.VisibleOutsideMask;
+        Renderer("free", Square(), order: 2);
         t.Step();
-        var q = Quads(t.Host);
-        Assert.Equal(2, q.Count);
-        Near(new Rect(490, 910, 100, 100), q[0].Clip!.Value);
-        Assert.Null(q[1].Clip);
+        var d = t.Host.DrawList.Where(c => c.Kind is DrawKind.TexturedQuad or DrawKind.MaskQuad).ToList();
+        Assert.Equal(new[] { DrawKind.MaskQuad, DrawKind.TexturedQuad, DrawKind.MaskQuad, DrawKind.TexturedQuad, DrawKind.TexturedQuad },
+            d.Select(c => c.Kind));
+        Near(new Rect(490, 910, 100, 100), d[0].Dest);
+        Assert.Equal(0.3f, d[0].AlphaCutoff);
+        Assert.Equal(new[] { MaskMode.Inside, MaskMode.Outside, MaskMode.None }, d.Where(c => c.Kind == DrawKind.TexturedQuad).Select(c => c.Mask));
 
         m.enabled = false;
         t.Step();
-        Assert.Single(Quads(t.Host));
+        Assert.Equal(new[] { MaskMode.None, MaskMode.None }, Quads(t.Host).Select(c => c.Mask));
         Assert.False(MaskSampler.IsVisible(r, Vector3.zero));
+        Assert.True(MaskSampler.IsVisible(outside, Vector3.zero));
     }
 }

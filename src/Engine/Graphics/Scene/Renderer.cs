@@ -104,15 +104,25 @@ public abstract class Renderer : Behaviour, IDrawUnit
         var b = context.Backend;
         b.SetMaterial(material.name);
         b.SetBlendMode(material.IsAdditive ? BlendMode.Additive : BlendMode.Alpha);
-        bool clipped = false;
-        if (this is SpriteRenderer sr && sr.maskInteraction == SpriteMaskInteraction.VisibleInsideMask && context.Camera != null)
+        bool clipped = false, masked = false;
+        if (this is SpriteRenderer sr && sr.maskInteraction != SpriteMaskInteraction.None && context.Camera != null)
         {
-            // The window clips to the masks' screen bounds; MaskSampler holds the exact per-pixel rule.
-            if (!MaskSampler.ScreenBounds(sr, context, out var clip)) { b.SetMaterial("Default"); return; }
-            b.SetClipRect(clip);
-            clipped = true;
+            bool inside = sr.maskInteraction == SpriteMaskInteraction.VisibleInsideMask;
+            if (b.SupportsMasks)
+            {
+                // The masks acting on this renderer go into the backend's mask; an empty mask hides an inside renderer.
+                if (MaskSampler.WriteMask(sr, context)) { b.SetMaskMode(inside ? MaskMode.Inside : MaskMode.Outside); masked = true; }
+                else if (inside) { b.SetMaterial("Default"); return; }
+            }
+            else if (inside)
+            {
+                if (!MaskSampler.ScreenBounds(sr, context, out var clip)) { b.SetMaterial("Default"); return; }
+                b.SetClipRect(clip);
+                clipped = true;
+            }
         }
         DrawUnit(context);
+        if (masked) b.SetMaskMode(MaskMode.None);
         if (clipped) b.SetClipRect(null);
         b.SetBlendMode(BlendMode.Alpha);
         b.SetMaterial("Default");

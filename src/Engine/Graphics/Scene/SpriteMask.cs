@@ -87,6 +87,29 @@ public static class MaskSampler
         return renderer.maskInteraction == SpriteMaskInteraction.VisibleInsideMask ? inside : !inside;
     }
 
+    /// <summary>Writes the masks acting on a renderer in this pass into the backend's mask; false when none acts on it.</summary>
+    internal static bool WriteMask(SpriteRenderer renderer, DrawContext context)
+    {
+        var key = renderer.SortKey;
+        var cam = context.Camera;
+        var masks = GraphicsSystem.Of(EngineHost.Current).masks;
+        var b = context.Backend;
+        bool any = false;
+        for (int i = 0; i < masks.Count; i++)
+        {
+            var m = masks[i];
+            var s = m.sprite;
+            if (!m.isActiveAndEnabled || s == null || s.texture == null || !m.Affects(key)) continue;
+            if (cam != null && (cam.cullingMask & (1 << (m.gameObject.layer & 31))) == 0) continue;
+            if (!any) { b.BeginMask(); any = true; }
+            var map = PixelMap.Of(m.transform, context);
+            var lb = s.bounds;
+            b.DrawMaskQuad(s.texture.Handle(b), s.SourceTopDown, map.Quad(lb.min.x, lb.min.y, lb.max.x, lb.max.y), m.alphaCutoff);
+        }
+        if (any) b.EndMask();
+        return any;
+    }
+
     /// <summary>The screen rectangle (logical pixels) of the masks acting on a renderer in this pass; false when none.</summary>
     internal static bool ScreenBounds(SpriteRenderer renderer, DrawContext context, out Rect rect)
     {
