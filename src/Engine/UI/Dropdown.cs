@@ -9,14 +9,17 @@ public class Dropdown : Selectable, IPointerClickHandler
     public class OptionData
     {
         public string? text;
-        public object? image;
+        public Sprite? image;
         public OptionData() { }
         public OptionData(string text) { this.text = text; }
+        public OptionData(Sprite image) { this.image = image; }
+        public OptionData(string text, Sprite? image) { this.text = text; this.image = image; }
     }
 
     public class DropdownEvent : UIEvent<int> { }
 
     public Text? captionText;
+    public Image? captionImage;
     /// <summary>Look of the list rows (font, size, colour); the caption's when not set.</summary>
     public Text? itemText;
     public Color listColor = new(1, 1, 1, 1);
@@ -44,8 +47,9 @@ public class Dropdown : Selectable, IPointerClickHandler
 
     public void RefreshShownValue()
     {
-        if (captionText == null) return;
-        captionText.text = options.Count > 0 && valueV >= 0 && valueV < options.Count ? options[valueV].text ?? "" : "";
+        var o = options.Count > 0 && valueV >= 0 && valueV < options.Count ? options[valueV] : null;
+        if (captionText != null) captionText.text = o?.text ?? "";
+        if (captionImage != null) { captionImage.sprite = o?.image; captionImage.enabled = o?.image != null; }
     }
 
     public bool IsExpanded => list != null;

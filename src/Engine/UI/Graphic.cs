@@ -7,6 +7,8 @@ public abstract class Graphic : UIBehaviour
 {
     public Color color = Color.white;
     public bool raycastTarget = true;
+    /// <summary>A named effect ("UI/Additive", "UI/Blur"); none draws with "Default".</summary>
+    public Material? material;
     /// <summary>The tint of a selectable's transition, multiplied into <see cref="color"/>.</summary>
     [NonSerialized] internal Color transitionTint = Color.white;
 
@@ -52,6 +54,15 @@ public abstract class Graphic : UIBehaviour
         var comps = gameObject.components;
         var main = DrawColor(d.alpha);
         if (main.a <= 0f) return;
+        var mat = material;
+        bool custom = mat != null && mat.name != "Default";
+        if (custom) d.backend.SetMaterial(mat!.name);
+        try { DrawAll(d, comps, main); }
+        finally { if (custom) d.backend.SetMaterial("Default"); }
+    }
+
+    void DrawAll(UIDraw d, List<Component> comps, Color main)
+    {
         float k = d.Scale(rectTransform);
         for (int i = 0; i < comps.Count; i++)
         {

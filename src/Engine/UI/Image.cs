@@ -31,7 +31,13 @@ public partial class Image : Graphic, ILayoutElement
     /// <summary>When set and no sprite is set: a vertical gradient from <see cref="Graphic.color"/> to this.</summary>
     public Color? gradientBottom;
 
-    [NonSerialized] internal ImageSource? testSource;
+    public Sprite? sprite;
+    /// <summary>Drawn instead of <see cref="sprite"/> while set (a pressed or swapped look).</summary>
+    public Sprite? overrideSprite { get => overrideV != null ? overrideV : sprite; set => overrideV = value; }
+    [NonSerialized] Sprite? overrideV;
+    /// <summary>Pixels of the sprite with alpha below this do not take the pointer (0 takes the whole rect).</summary>
+    public float alphaHitTestMinimumThreshold;
+    public bool hasBorder { get { var s = overrideSprite; return s != null && s.border != default; } }
 
     public override void SetNativeSize()
     {
@@ -43,18 +49,16 @@ public partial class Image : Graphic, ILayoutElement
     /// <summary>The sprite's texture data for drawing; false when there is no sprite.</summary>
     internal bool TryGetSource(out ImageSource source)
     {
-        if (testSource is ImageSource t) { source = t; return true; }
         return TryGetSpriteSource(out source);
     }
 
-    partial void GetSpriteSource(ref ImageSource? source);
-
     bool TryGetSpriteSource(out ImageSource source)
     {
-        ImageSource? s = null;
-        GetSpriteSource(ref s);
-        source = s.GetValueOrDefault();
-        return s.HasValue;
+        var s = overrideSprite;
+        if (s == null || s.texture == null) { source = default; return false; }
+        var b = s.border; // left, bottom, right, top
+        source = new ImageSource(s.texture.Handle(EngineHost.Current.Renderer), s.SourceTopDown, new NineBorder(b.x, b.w, b.z, b.y), s.pixelsPerUnit);
+        return true;
     }
 
     internal override void DrawShape(UIDraw d, Vector2 off, Color color, bool effect)
@@ -201,6 +205,17 @@ public partial class Image : Graphic, ILayoutElement
         float dx = MathF.Sin(rad), dy = -MathF.Cos(rad);
         float m = MathF.Max(MathF.Abs(dx), MathF.Abs(dy));
         return new Vector2(0.5f + 0.5f * dx / m, 0.5f + 0.5f * dy / m);
+    }
+
+    public override bool Raycast(Vector2 pixel, Camera? camera)
+    {
+        if (!base.Raycast(pixel, camera)) return false;
+        var s = overrideSprite;
+        if (alphaHitTestMinimumThreshold <= 0 || s == null || s.texture == null) return true;
+        var pr = UIGeometry.PixelRect(rectTransform, camera);
+        float u = (pixel.x - pr.x) / pr.width, v = (pixel.y - pr.y) / pr.height;
+        var src = s.SourceTopDown;
+        return s.texture.AlphaAtTopDown((int)(src.x + u * src.width), (int)(src.y + v * src.height)) >= alphaHitTestMinimumThreshold;
     }
 
     float NativeSize(int axis) => TryGetSource(out var s) ? (axis == 0 ? s.rect.width : s.rect.height) * (100f / MathF.Max(1e-3f, s.pixelsPerUnit)) : 0;

@@ -3,6 +3,7 @@ namespace Brambleton.Engine.UI;
 internal sealed partial class UISystem
 {
     internal EventSystem? current;
+    internal readonly List<Physics2DRaycaster> physicsRaycasters = new();
     internal GameObject? selected;
     readonly PointerEventData data = new();
     readonly List<GameObject> entered = new();
@@ -54,7 +55,7 @@ internal sealed partial class UISystem
             }
         }
 
-        if (canvases.Count == 0 && !pressActive && hovered == null && entered.Count == 0)
+        if (canvases.Count == 0 && physicsRaycasters.Count == 0 && !pressActive && hovered == null && entered.Count == 0)
         {
             ProcessKeys();
             return;
@@ -63,6 +64,7 @@ internal sealed partial class UISystem
         var hit = RaycastTop(pixel);
         var hitGo = hit == null ? null : hit.gameObject;
         var cam = hit == null ? null : EventCameraOf(hit);
+        if (hit == null && physicsRaycasters.Count > 0) (hitGo, cam) = RaycastPhysics(screen);
         data.Reset();
         data.delta = input.PointerDelta;
         data.position = screen;
@@ -138,6 +140,23 @@ internal sealed partial class UISystem
             ExecuteEvents.ExecuteHierarchy<IScrollHandler>(hitGo, h => h.OnScroll(data));
         }
         ProcessKeys();
+    }
+
+    /// <summary>The 2D collider on top, through the raycaster cameras from the highest depth down.</summary>
+    (GameObject?, Camera?) RaycastPhysics(Vector2 screen)
+    {
+        Physics2DRaycaster? best = null;
+        Collider2D? bestHit = null;
+        for (int i = 0; i < physicsRaycasters.Count; i++)
+        {
+            var r = physicsRaycasters[i];
+            if (r.isDestroyed || !r.isActiveAndEnabled) continue;
+            var cam = r.eventCamera;
+            if (cam == null || (best != null && best.eventCamera!.depth >= cam.depth)) continue;
+            var c = r.Raycast(screen);
+            if (c != null) { best = r; bestHit = c; }
+        }
+        return bestHit == null ? (null, null) : (bestHit.gameObject, best!.eventCamera);
     }
 
     static Camera? EventCameraOf(Graphic g)

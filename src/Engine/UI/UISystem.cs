@@ -21,7 +21,8 @@ internal sealed partial class UISystem
     UISystem(EngineHost host)
     {
         this.host = host;
-        host.AddPhaseHandler(FramePhase.LateUpdate, UpdateCanvases);
+        // Layout runs in the draw phase, before the draw list is built.
+        GraphicsSystem.Of(host).AddPreDraw(UpdateCanvases);
         InputSystem.Of(host).AfterCapture(ProcessPointer);
     }
 

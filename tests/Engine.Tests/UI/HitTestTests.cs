@@ -216,3 +216,48 @@ public class UISteadyFrameTests : IDisposable
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
+
+[Collection("Engine")]
+public class ColliderHitTests : IDisposable
+{
+    readonly TestHost t = new();
+    public void Dispose() => t.Dispose();
+
+    [Fact]
+    public void PressesTheUIDoesNotTakeReachTheColliderOnTop()
+    {
+        var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
+        var cam = camGo.AddComponent<Camera>();
+        cam.orthographicSize = 9.6f;
+        camGo.AddComponent<Physics2DRaycaster>();
+        ClickCounter Square(string name, float x, int order)
+        {
+            var g = new GameObject(name);
+            g.transform.position = new Vector3(x, 0, 0);
+            g.AddComponent<BoxCollider2D>().size = new Vector2(2, 2);
+            g.AddComponent<SpriteRenderer>().sortingOrder = order;
+            return g.AddComponent<ClickCounter>();
+        }
+        var left = Square("Left", -3, 0);
+        var right = Square("Right", 3, 0);
+        var item = Square("Item", 3, 5); // an item over the right square
+        var c = UIKit.Canvas();
+        var button = UIKit.Button(c.transform, "Over left", 0, 0, 200, 200);
+        var buttonRt = (RectTransform)button.transform;
+        int clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        Vector2 Screen(float x) { var s = cam.WorldToScreenPoint(new Vector3(x, 0, 0)); return new Vector2(s.x, s.y); }
+        buttonRt.position = new Vector3(Screen(-3).x, Screen(-3).y, 0);
+
+        t.Host.Input.Tap(Screen(3));
+        t.Step(3);
+        t.Host.Input.Tap(Screen(-3));
+        t.Step(3);
+        Assert.Equal((0, 0, 1, 1), (left.clicks, right.clicks, item.clicks, clicks));
+        // Only the UI counts as "over a game object": the board checks this before taking a touch.
+        Assert.True(EventSystem.current.IsPointerOverGameObject());
+        t.Host.Input.MoveTo(Screen(3));
+        t.Step();
+        Assert.False(EventSystem.current.IsPointerOverGameObject());
+    }
+}

@@ -65,7 +65,7 @@ public class TextAndDrawTests : IDisposable
     [Fact]
     public void OutlineAndShadowDrawCopiesUnderTheText()
     {
-        UIKit.DrawOverlayEachFrame(t.Host);
+        t.Host.RecordDraws = true;
         var c = UIKit.Canvas();
         var text = UIKit.Label(c.transform, "T", "Gems", 300, 80, 40);
         text.color = Color.white;
@@ -87,7 +87,7 @@ public class TextAndDrawTests : IDisposable
     [Fact]
     public void CanvasGroupsFadeAndMasksClip()
     {
-        UIKit.DrawOverlayEachFrame(t.Host);
+        t.Host.RecordDraws = true;
         var c = UIKit.Canvas();
         var group = c.gameObject.AddComponent<CanvasGroup>();
         group.alpha = 0.5f;
@@ -107,7 +107,7 @@ public class TextAndDrawTests : IDisposable
     [Fact]
     public void NestedOverrideCanvasesDrawAsTheirOwnUnits()
     {
-        UIKit.DrawOverlayEachFrame(t.Host);
+        t.Host.RecordDraws = true;
         var back = UIKit.Canvas(order: 0, name: "Back");
         var front = UIKit.Canvas(order: 13, name: "Popup");
         UIKit.Panel(front.transform, "PopupPanel").color = Color.blue;
@@ -125,11 +125,11 @@ public class TextAndDrawTests : IDisposable
     [Fact]
     public void ASlicedImageKeepsItsCornersAtBorderSizeTimesTheCanvasScale()
     {
-        UIKit.DrawOverlayEachFrame(t.Host);
+        t.Host.RecordDraws = true;
         var c = UIKit.Canvas();
         var img = UIKit.Panel(c.transform, "Frame", 0, 0, 300, 200);
-        var tex = t.Host.Renderer.CreateTexture(64, 64, new byte[64 * 64 * 4]);
-        img.testSource = new ImageSource(tex, new Rect(0, 0, 64, 64), new NineBorder(10, 12, 10, 12), 100);
+        var tex = Texture2D.FromPixels(64, 64, new byte[64 * 64 * 4]);
+        img.sprite = Sprite.Create(tex, new Rect(0, 0, 64, 64), new Vector2(0.5f, 0.5f), 100, new Vector4(10, 12, 10, 12));
         img.type = Image.Type.Sliced;
         t.Step();
         var quads = t.Host.DrawList.Where(d => d.Kind == DrawKind.TexturedQuad).ToList();
@@ -142,6 +142,32 @@ public class TextAndDrawTests : IDisposable
         Assert.Equal(dest, Rect.MinMaxRect(quads.Min(q => q.Dest.xMin), quads.Min(q => q.Dest.yMin), quads.Max(q => q.Dest.xMax), quads.Max(q => q.Dest.yMax)));
     }
 
+    [Fact]
+    public void SpritesRawImagesAndMaterialsDrawFromTheRightPixels()
+    {
+        t.Host.RecordDraws = true;
+        var c = UIKit.Canvas();
+        var tex = Texture2D.FromPixels(128, 64, new byte[128 * 64 * 4]);
+        var img = UIKit.Panel(c.transform, "Icon", 0, 0, 100, 100);
+        // The sprite's rect counts from the bottom left; the backend's source from the top left.
+        img.sprite = Sprite.Create(tex, new Rect(64, 0, 64, 32), new Vector2(0.5f, 0.5f));
+        img.preserveAspect = true;
+        img.material = new Material("UI/Additive");
+        var raw = UIKit.Rect(c.transform, "Raw", 0, -300, 100, 100).gameObject.AddComponent<RawImage>();
+        raw.texture = tex;
+        raw.uvRect = new Rect(0, 0.5f, 0.5f, 0.5f);
+        t.Step();
+        var quads = t.Host.DrawList.Where(d => d.Kind == DrawKind.TexturedQuad).ToList();
+        Assert.Equal(2, quads.Count);
+        Assert.Equal(new Rect(64, 32, 64, 32), quads[0].Source);
+        Assert.Equal(new Rect(465, 922.5f, 150, 75), quads[0].Dest); // 2:1 inside the 150 × 150 square
+        Assert.Equal("UI/Additive", quads[0].Material);
+        Assert.Equal(new Rect(0, 0, 64, 32), quads[1].Source);
+        Assert.Equal("Default", quads[1].Material);
+        img.SetNativeSize();
+        Assert.Equal(new Vector2(64, 32), img.rectTransform.sizeDelta);
+    }
+
     [Theory]
     [InlineData(Image.FillMethod.Horizontal, 0, 0.25f, 390, 810, 75, 300)]
     [InlineData(Image.FillMethod.Horizontal, 1, 0.25f, 615, 810, 75, 300)]
@@ -149,7 +175,7 @@ public class TextAndDrawTests : IDisposable
     [InlineData(Image.FillMethod.Vertical, 1, 0.5f, 390, 810, 300, 150)]
     public void FilledImagesDrawTheFilledPart(Image.FillMethod method, int origin, float amount, float x, float y, float w, float h)
     {
-        UIKit.DrawOverlayEachFrame(t.Host);
+        t.Host.RecordDraws = true;
         var c = UIKit.Canvas();
         var img = UIKit.Panel(c.transform, "Bar", 0, 0, 200, 200);
         img.type = Image.Type.Filled;
@@ -164,7 +190,7 @@ public class TextAndDrawTests : IDisposable
     [Fact]
     public void ARadialFillCoversItsShareOfTheRect()
     {
-        UIKit.DrawOverlayEachFrame(t.Host);
+        t.Host.RecordDraws = true;
         var c = UIKit.Canvas();
         var img = UIKit.Panel(c.transform, "Timer", 0, 0, 200, 200);
         img.type = Image.Type.Filled;

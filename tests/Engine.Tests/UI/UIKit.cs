@@ -57,19 +57,6 @@ internal static class UIKit
         return t;
     }
 
-    /// <summary>Draws the overlay canvas units in order each frame (the draw pipeline's job in the engine).</summary>
-    public static void DrawOverlayEachFrame(EngineHost host)
-    {
-        host.RecordDraws = true;
-        host.AddPhaseHandler(FramePhase.Draw, () =>
-        {
-            var ctx = new DrawContext(host.Renderer);
-            var units = DrawUnitRegistry.Units.Where(u => u.IsVisibleInOverlay)
-                .OrderBy(u => u.SortingLayerIndex).ThenBy(u => u.SortingOrder).ThenBy(u => u.SceneOrder).ToList();
-            foreach (var u in units) u.Draw(ctx);
-        });
-    }
-
     public static Vector2 Center(Component c) => RectTransformUtility.CenterOnScreen((RectTransform)c.transform);
 }
 
