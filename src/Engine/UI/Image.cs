@@ -170,41 +170,76 @@ public partial class Image : Graphic, ILayoutElement
     }
 
     /// <summary>
-    /// A radial fill as a polar grid of small quads over the sector, each with the matching part of the
-    /// texture (a close approximation; the backend has no per-vertex texture coordinates).
+    /// A radial fill, quadrant by quadrant from the origin edge: whole quadrants as rectangles, the
+    /// partial one as a rectangle and a right triangle whose legs lie along the axes. A triangle is a
+    /// quad with two corners on one point; the window draws a quad as two triangles, so one of them
+    /// keeps the exact texture coordinates and the other has no area.
     /// </summary>
     void DrawRadial(IRenderBackend b, TextureHandle tex, Rect sr, Rect pr, float f, Color color)
     {
-        // Start angle (screen, clockwise from up): bottom 180, right 90, top 0, left 270.
-        float start = (fillOrigin & 3) switch { 0 => 180f, 1 => 90f, 2 => 0f, _ => 270f };
-        float sweep = 360f * f * (fillClockwise ? 1 : -1);
-        int segs = Math.Max(2, (int)MathF.Ceiling(48 * f));
-        const int bands = 6;
-        Span<Vector2> edge = stackalloc Vector2[segs + 1];
-        for (int i = 0; i <= segs; i++) edge[i] = EdgePoint(start + sweep * i / segs);
-        for (int i = 0; i < segs; i++)
-            for (int j = 0; j < bands; j++)
+        // Screen directions (y down) of the origin edge: bottom, right, top, left.
+        Vector2 dirA = (fillOrigin & 3) switch { 0 => new(0, 1), 1 => new(1, 0), 2 => new(0, -1), _ => new(-1, 0) };
+        float total = f * 4f;
+        var c = new Vector2(0.5f, 0.5f);
+        for (int k = 0; k < 4; k++)
+        {
+            float portion = Math.Clamp(total - k, 0f, 1f);
+            if (portion <= 0f) break;
+            var dirB = fillClockwise ? new Vector2(-dirA.y, dirA.x) : new Vector2(dirA.y, -dirA.x);
+            var da = dirA; var db = dirB;
+            Vector2 P(float a, float bb) => c + da * a + db * bb;
+            if (portion >= 1f) UnitRect(b, tex, sr, pr, P(0, 0), P(0.5f, 0.5f), color);
+            else
             {
-                float t0 = j / (float)bands, t1 = (j + 1) / (float)bands;
-                var a0 = Lerp(edge[i], t0); var a1 = Lerp(edge[i], t1);
-                var b1 = Lerp(edge[i + 1], t1); var b0 = Lerp(edge[i + 1], t0);
-                float u0 = MathF.Min(MathF.Min(a0.x, a1.x), MathF.Min(b0.x, b1.x)), u1 = MathF.Max(MathF.Max(a0.x, a1.x), MathF.Max(b0.x, b1.x));
-                float v0 = MathF.Min(MathF.Min(a0.y, a1.y), MathF.Min(b0.y, b1.y)), v1 = MathF.Max(MathF.Max(a0.y, a1.y), MathF.Max(b0.y, b1.y));
-                var s = new Rect(sr.x + u0 * sr.width, sr.y + v0 * sr.height, MathF.Max(1e-3f, (u1 - u0) * sr.width), MathF.Max(1e-3f, (v1 - v0) * sr.height));
-                Vector2 P(Vector2 n) => new(pr.x + n.x * pr.width, pr.y + n.y * pr.height);
-                b.DrawTexturedQuad(tex, s, fillClockwise ? new Quad(P(a1), P(b1), P(b0), P(a0)) : new Quad(P(b1), P(a1), P(a0), P(b0)), color);
+                float phi = portion * MathF.PI / 2f;
+                if (phi <= MathF.PI / 4f)
+                    RightTriangle(b, tex, sr, pr, P(0.5f, 0), P(0, 0), P(0.5f, 0.5f * MathF.Tan(phi)), color);
+                else
+                {
+                    float ap = 0.5f / MathF.Tan(phi);
+                    UnitRect(b, tex, sr, pr, P(ap, 0), P(0.5f, 0.5f), color);
+                    RightTriangle(b, tex, sr, pr, P(ap, 0), P(0, 0), P(ap, 0.5f), color);
+                }
             }
+            dirA = dirB;
+        }
     }
 
-    static Vector2 Lerp(Vector2 edge, float t) => new(0.5f + (edge.x - 0.5f) * t, 0.5f + (edge.y - 0.5f) * t);
+    static Vector2 ToScreen(Rect pr, Vector2 n) => new(pr.x + n.x * pr.width, pr.y + n.y * pr.height);
 
-    /// <summary>Where a ray from the centre at a screen angle (clockwise from up) leaves the unit square (top-left origin).</summary>
-    static Vector2 EdgePoint(float degrees)
+    /// <summary>The part of the image between two unit-square corners (0..1, top-left origin).</summary>
+    static void UnitRect(IRenderBackend b, TextureHandle tex, Rect sr, Rect pr, Vector2 p, Vector2 q, Color color)
     {
-        float rad = degrees * MathF.PI / 180f;
-        float dx = MathF.Sin(rad), dy = -MathF.Cos(rad);
-        float m = MathF.Max(MathF.Abs(dx), MathF.Abs(dy));
-        return new Vector2(0.5f + 0.5f * dx / m, 0.5f + 0.5f * dy / m);
+        float u0 = MathF.Min(p.x, q.x), u1 = MathF.Max(p.x, q.x), v0 = MathF.Min(p.y, q.y), v1 = MathF.Max(p.y, q.y);
+        if (u1 - u0 <= 1e-6f || v1 - v0 <= 1e-6f) return;
+        var src = new Rect(sr.x + u0 * sr.width, sr.y + v0 * sr.height, (u1 - u0) * sr.width, (v1 - v0) * sr.height);
+        var dst = Rect.MinMaxRect(pr.x + u0 * pr.width, pr.y + v0 * pr.height, pr.x + u1 * pr.width, pr.y + v1 * pr.height);
+        b.DrawTexturedQuad(tex, src, dst, color);
+    }
+
+    /// <summary>
+    /// A right triangle (unit-square points; the right angle at <paramref name="r"/>, legs along the axes)
+    /// with exact texture coordinates: the right angle goes into the quad's bottom-left or top-right slot,
+    /// mirroring the source horizontally where needed.
+    /// </summary>
+    static void RightTriangle(IRenderBackend b, TextureHandle tex, Rect sr, Rect pr, Vector2 r, Vector2 x, Vector2 y, Color color)
+    {
+        float u0 = MathF.Min(r.x, MathF.Min(x.x, y.x)), u1 = MathF.Max(r.x, MathF.Max(x.x, y.x));
+        float v0 = MathF.Min(r.y, MathF.Min(x.y, y.y)), v1 = MathF.Max(r.y, MathF.Max(x.y, y.y));
+        if (u1 - u0 <= 1e-6f || v1 - v0 <= 1e-6f) return;
+        bool left = r.x - u0 < 1e-6f, top = r.y - v0 < 1e-6f;
+        Vector2 S(float u, float v) => ToScreen(pr, new Vector2(u, v));
+        var src = new Rect(sr.x + u0 * sr.width, sr.y + v0 * sr.height, (u1 - u0) * sr.width, (v1 - v0) * sr.height);
+        // The slots read the source from its left; mirrored, from its right. The right angle must sit in
+        // the bottom-left slot (right angle at the bottom) or the top-right slot (at the top).
+        bool mirror = top ? left : !left;
+        if (mirror) src = new Rect(src.xMax, src.y, -src.width, src.height);
+        float ul = mirror ? u1 : u0, ur = mirror ? u0 : u1;
+        var tl = S(ul, v0);
+        var q = top
+            ? new Quad(tl, S(ur, v0), S(ur, v1), tl)   // triangle TL-BR-TR, right angle at TR
+            : new Quad(tl, tl, S(ur, v1), S(ul, v1));  // triangle TL-BL-BR, right angle at BL
+        b.DrawTexturedQuad(tex, src, q, color);
     }
 
     public override bool Raycast(Vector2 pixel, Camera? camera)
