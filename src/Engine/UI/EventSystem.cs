@@ -69,8 +69,9 @@ public sealed class EventSystem : UIBehaviour
     public bool sendNavigationEvents = true;
 
     /// <summary>
-    /// Offered every pointer change first (logical top-left position, pressed, released); returning true
-    /// consumes it, so nothing below sees the press. The system overlay's dialogs hook in here.
+    /// Offered the pointer before the UI while it is pressed, held or released (logical top-left position,
+    /// pressed, released); returning true consumes it, so nothing below sees the press. Unset, the pointer
+    /// goes to the system overlay's <c>HandlePointer</c>; set, this replaces it (tests).
     /// </summary>
     public static Func<Vector2, bool, bool, bool>? OverlayPointerHook;
 

@@ -37,13 +37,17 @@ internal sealed partial class UISystem
         var screen = input.ToScreen(pixel);
         bool pressed = input.Down(0), released = input.Up(0) || input.Canceled, held = input.Held(0);
 
+        // The system overlay (service dialogs, toasts) sees the pointer first; a modal dialog takes it all.
         overlayTookPointer = false;
-        var hook = EventSystem.OverlayPointerHook;
-        if (hook != null && (pressed || released || held || overlayOwnsPress))
+        if (pressed || released || held || overlayOwnsPress)
         {
             bool consumed = false;
-            try { consumed = hook(pixel, pressed, released); }
-            catch (Exception e) { host.ReportException(e, null, "overlay pointer hook"); }
+            try
+            {
+                var hook = EventSystem.OverlayPointerHook;
+                consumed = hook != null ? hook(pixel, pressed, released) : host.Services.Overlay.HandlePointer(pixel, pressed, released);
+            }
+            catch (Exception e) { host.ReportException(e, null, "overlay pointer"); }
             if (pressed && consumed) overlayOwnsPress = true;
             if (overlayOwnsPress || (consumed && !pressActive))
             {

@@ -182,6 +182,26 @@ public class HitTestTests : IDisposable
     }
 
     [Fact]
+    public void ASystemDialogBlocksAButtonBelowAndPressAnswersIt()
+    {
+        var c = UIKit.Canvas(order: 32000);
+        var (b, clicks) = CountingButton(c.transform, "B");
+        var overlay = t.Host.Services.Overlay;
+        var answers = new List<string>();
+        overlay.ShowDialog("quit", "Quit?", "Really quit?", a => answers.Add(a.Label), new Brambleton.Engine.Services.DialogButton("Stay", 0), new Brambleton.Engine.Services.DialogButton("Quit", 1));
+        t.Step();
+        t.Host.Input.Tap(UIKit.Center(b));
+        t.Step(3);
+        Assert.Equal(0, clicks());
+        overlay.Press("quit", "Stay");
+        t.Step(2);
+        Assert.Equal(new[] { "Stay" }, answers);
+        t.Host.Input.Tap(UIKit.Center(b));
+        t.Step(3);
+        Assert.Equal(1, clicks());
+    }
+
+    [Fact]
     public void TheMaskClipsHitsOutsideIt()
     {
         var c = UIKit.Canvas();
