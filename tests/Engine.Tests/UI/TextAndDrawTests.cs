@@ -142,6 +142,33 @@ public class TextAndDrawTests : IDisposable
         Assert.Equal(dest, Rect.MinMaxRect(quads.Min(q => q.Dest.xMin), quads.Min(q => q.Dest.yMin), quads.Max(q => q.Dest.xMax), quads.Max(q => q.Dest.yMax)));
     }
 
+    public sealed class Hud : MonoBehaviour
+    {
+        protected override void OnGUI() => Gui.Label(new Rect(10, 20, 400, 60), "FPS 60", new GuiStyle { fontSize = 30, normalTextColor = Color.yellow });
+    }
+
+    [Fact]
+    public void GuiLabelsAndTheCaretOfAFocusedFieldDraw()
+    {
+        t.Host.RecordDraws = true;
+        new GameObject("Hud").AddComponent<Hud>();
+        t.Step();
+        var label = t.Host.DrawList.Where(d => d.Kind == DrawKind.TexturedQuad).ToList();
+        Assert.Equal(5, label.Count); // "FPS 60" without the space
+        Assert.All(label, d => Assert.True(d.Dest.xMin >= 10 && d.Dest.yMin >= 20 && d.Color.b < 0.1f));
+
+        var c = UIKit.Canvas();
+        var box = UIKit.Panel(c.transform, "Field", 0, 0, 400, 80);
+        var f = box.gameObject.AddComponent<InputField>();
+        f.textComponent = UIKit.Label(box.transform, "Text", "", 380, 60);
+        f.text = "ab";
+        f.ActivateInputField();
+        t.Step();
+        var text = t.Host.DrawList.Where(d => d.Kind == DrawKind.TexturedQuad && d.Dest.yMin > 500).ToList();
+        var caret = t.Host.DrawList.Last(d => d.Kind == DrawKind.FillRect);
+        Assert.True(caret.Dest.width < 5 && caret.Dest.xMin >= text.Max(q => q.Dest.xMax) - 2, $"caret at {caret.Dest}");
+    }
+
     [Fact]
     public void SpritesRawImagesAndMaterialsDrawFromTheRightPixels()
     {
