@@ -228,7 +228,7 @@ public static partial class GalleryScene
 
     static Dropdown MakeDropdown(Transform parent, float x, float top)
     {
-        var box = Box(parent, "Dropdown", x, top, 600, 48, Field, 10);
+        var box = Box(parent, "Dropdown", x, top, 640, 48, Field, 10);
         var d = box.gameObject.AddComponent<Dropdown>();
         var caption = Fill(box.transform, "", 24, Ink, TextAnchor.MiddleLeft);
         caption.rectTransform.offsetMin = new Vector2(16, 0); caption.rectTransform.offsetMax = new Vector2(-48, 0);
