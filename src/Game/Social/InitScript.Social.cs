@@ -1,0 +1,15 @@
+namespace Brambleton.Game.App;
+
+// The social network start of the game scene.
+public partial class InitScript
+{
+    /// <summary>A social network login was started from inside the game.</summary>
+    public static bool IsFBLoginFromGame;
+
+    static partial void ResetSocialStatics() => IsFBLoginFromGame = false;
+
+    /// <summary>Starts the social network client, or checks for a deep link when it runs already.</summary>
+    public void CallFBInit() => StartSocialClient();
+
+    partial void StartSocialClient();
+}
