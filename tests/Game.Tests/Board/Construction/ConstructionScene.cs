@@ -58,6 +58,7 @@ sealed class ConstructionScene : IDisposable
     /// <summary>Steps the clock until no item falls (at most a few seconds).</summary>
     public void SettleFalls()
     {
+        Host.Step();
         Host.Host.StepUntil(() => Items().All(i => !i.falling), 5);
         Assert.All(Items(), i => Assert.False(i.falling));
     }
