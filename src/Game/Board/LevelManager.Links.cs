@@ -1,0 +1,38 @@
+using Brambleton.Engine;
+
+namespace Brambleton.Game.Board;
+
+// Where board construction meets the level's score, boosters, outline and map art. Each is completed
+// by the code that owns the thing; until then the board keeps its built-in art and counts no score.
+public partial class LevelManager
+{
+    /// <summary>Sets the score back to 0 at a level start.</summary>
+    partial void ResetScore();
+    /// <summary>Sets the stars back to 0 at a level start.</summary>
+    partial void ResetStars();
+    /// <summary>Drops the booster picked in the last level.</summary>
+    partial void ClearActivatedBooster();
+    /// <summary>Draws the board's outline and corner masks.</summary>
+    partial void GenerateOutline();
+    /// <summary>Adds a score to the level and shows it floating at the position, in a gem colour.</summary>
+    partial void AddFloatingScore(int score, Vector3 position, int colourIndex);
+    /// <summary>The map's sprite of a block layer; unchanged when the map has none.</summary>
+    partial void FindMapBlockSprite(int env, string key, int layer, ref string? sprite);
+    /// <summary>The map's sprite of a layer of a layered obstacle; unchanged when the map has none.</summary>
+    partial void FindMapLayeredObstacleSprite(int env, string key, int layer, ref string? sprite);
+    /// <summary>The map's sprite of an obstacle without layers; unchanged when the map has none.</summary>
+    partial void FindMapObstacleSprite(int env, string key, ref string? sprite);
+    /// <summary>The map's sprite of an ingredient; unchanged when the map has none.</summary>
+    partial void FindMapIngredientSprite(int env, int ingredient, ref string? sprite);
+
+    /// <summary>The score of a destroyed block layer, added and shown at the position.</summary>
+    public void PopupBlockScore(int score, Vector3 position) => AddFloatingScore(score, position, 0);
+
+    /// <summary>The current map's ingredient sprite, or none.</summary>
+    public string? GetMapIngredientSprite(int ingredient)
+    {
+        string? sprite = null;
+        FindMapIngredientSprite(GetEnvironmentNumber(true, -1), ingredient, ref sprite);
+        return sprite;
+    }
+}

@@ -1,0 +1,127 @@
+using Brambleton.Engine;
+using Brambleton.Game.UI;
+
+namespace Brambleton.Game.Board;
+
+// Hits on a cell's block and obstacle layers.
+public partial class Square
+{
+    /// <summary>Seconds a hit layer stays before it is removed.</summary>
+    public const float LayerRemoveDelay = 1.5f;
+
+    /// <summary>Every type but NONE, SOLIDBLOCK, UNDESTROYABLE, THRIVING and THRIVING_SPAWNER.</summary>
+    public bool CanGoInto() => type is not (SquareTypes.NONE or SquareTypes.SOLIDBLOCK or SquareTypes.UNDESTROYABLE
+        or SquareTypes.THRIVING or SquareTypes.THRIVING_SPAWNER);
+
+    /// <summary>Every type but WIREBLOCK.</summary>
+    public bool CanGoOut() => type != SquareTypes.WIREBLOCK;
+
+    /// <summary>An obstacle cell without an item.</summary>
+    public bool CheckIfSquareIsSolidBlock() => IsSolidKind(type);
+
+    static bool IsSolidKind(SquareTypes t) =>
+        t is SquareTypes.SOLIDBLOCK or SquareTypes.UNDESTROYABLE or SquareTypes.THRIVING or SquareTypes.THRIVING_SPAWNER;
+
+    /// <summary>What the cell is from the name of its top layer.</summary>
+    public SquareTypes GetTypeFromLastBlockElement()
+    {
+        string name = block[^1].name;
+        if (name.Contains("WiredLayerBlock", StringComparison.Ordinal)) return SquareTypes.WIREBLOCK;
+        if (name.Contains("SolidLayerBlock", StringComparison.Ordinal)) return SquareTypes.SOLIDBLOCK;
+        if (name.Contains("Block(Clone)", StringComparison.Ordinal)) return SquareTypes.BLOCK;
+        return SquareTypes.EMPTY;
+    }
+
+    /// <summary>One hit on the cell.</summary>
+    public void DestroyBlock()
+    {
+        switch (type)
+        {
+            case SquareTypes.UNDESTROYABLE:
+            case SquareTypes.THRIVING_SPAWNER:
+                return;
+            case SquareTypes.SOLIDBLOCK:
+            case SquareTypes.THRIVING:
+                break;
+            default:
+                foreach (var neighbour in GetAllNeghbors())
+                    if (neighbour.IsHaveDestroybleObstacle()) neighbour.DestroyBlock();
+                break;
+        }
+        if (block.Count == 0) return;
+
+        var lm = Manager;
+        var top = block[^1];
+        int score = 0;
+        switch (type)
+        {
+            case SquareTypes.BLOCK:
+                score = lm == null ? 0 : lm.scoreForBlock;
+                if (lm != null) lm.PopupBlockScore(score, transform.position);
+                if (lm != null && lm.target == Target.BLOCKS && top.name.Contains("Block(Clone)", StringComparison.Ordinal))
+                {
+                    lm.CheckCollectedTarget(top, true);
+                    HideLayer(top);
+                }
+                else FallAway(top, 10);
+                break;
+            case SquareTypes.WIREBLOCK:
+                score = lm == null ? 0 : lm.scoreForWireBlock;
+                if (lm != null) lm.PopupBlockScore(score, transform.position);
+                FallAway(top, 10);
+                break;
+            case SquareTypes.SOLIDBLOCK:
+                score = lm == null ? 0 : lm.scoreForSolidBlock;
+                if (lm != null) lm.PopupBlockScore(score, transform.position);
+                if (lm != null && lm.target == Target.Square && top.name.Contains("SolidLayerBlock_1", StringComparison.Ordinal))
+                {
+                    lm.CheckCollectedTarget(top, true);
+                    HideLayer(top);
+                }
+                else FallAway(top, 10);
+                break;
+            case SquareTypes.THRIVING:
+                score = lm == null ? 0 : lm.scoreForThrivingBlock;
+                if (lm != null)
+                {
+                    lm.PopupBlockScore(score, transform.position);
+                    lm.thrivingBlockDestroyed = true;
+                }
+                break;
+        }
+
+        var sounds = SoundBase.Instance;
+        if (sounds != null) sounds.PlayBlockDestroySound();
+
+        if (type is not (SquareTypes.BLOCK or SquareTypes.WIREBLOCK or SquareTypes.SOLIDBLOCK or SquareTypes.THRIVING_SPAWNER))
+            FallAway(top, 4);
+
+        Destroy(top, LayerRemoveDelay);
+        block.RemoveAt(block.Count - 1);
+        type = block.Count > 0 ? GetTypeFromLastBlockElement() : SquareTypes.EMPTY;
+
+        if (score >= 1) RaiseBlockDestroyed(score);
+    }
+
+    static void HideLayer(GameObject layer)
+    {
+        var view = layer.GetComponent<BoardSprite>();
+        if (view != null) view.enabled = false;
+    }
+
+    /// <summary>The layer tumbles off the board: drawn at the order, pushed sideways and up, carried off by gravity.</summary>
+    static void FallAway(GameObject layer, int sortingOrder)
+    {
+        var view = layer.GetComponent<BoardSprite>();
+        if (view != null) view.sortingOrder = sortingOrder;
+        var fall = layer.GetComponent<FallingLayer>();
+        if (fall == null) fall = layer.AddComponent<FallingLayer>();
+        fall.animationName = "BrickRotate";
+        float sideways = Brambleton.Engine.Random.insideUnitCircle.x * Brambleton.Engine.Random.Range(30, 200);
+        float up = Brambleton.Engine.Random.Range(100, 150);
+        fall.push = new Vector2(sideways, up);
+    }
+
+    /// <summary>Thriving blocks spread from the cascade; a cell makes none itself.</summary>
+    public void GenThriveBlock() { }
+}
