@@ -14,12 +14,6 @@ public partial class Item
     /// <summary>Name of the time bonus child.</summary>
     public const string TimeBonusName = "5sec";
 
-    /// <summary>Starts the type change toward <see cref="nextType"/>.</summary>
-    partial void StartTypeChange();
-
-    /// <summary>Sets a trigger on the item's animator.</summary>
-    partial void SetAnimatorTrigger(string trigger);
-
     /// <summary>Name of the sprite the item shows now.</summary>
     public string? ShownSprite => sprRenderer == null ? null : sprRenderer.sprite;
 
@@ -54,7 +48,7 @@ public partial class Item
             currentType = asked;
             debugType = asked;
             nextType = asked;
-            StartTypeChange();
+            ChangeType();
         }
     }
 
@@ -74,29 +68,8 @@ public partial class Item
         FileName = "";
         SetItemColor(false, exceptColor);
         var lm = LevelManager.THIS;
-        bool special = false;
-        if (!IsGameAtStart())
-        {
-            switch (nextType)
-            {
-                case ItemsTypes.HORIZONTAL_STRIPPED:
-                    if (COLOR >= 0 && COLOR < stripedItems.Count) ShowSprite(stripedItems[COLOR].horizontal);
-                    special = true;
-                    break;
-                case ItemsTypes.VERTICAL_STRIPPED:
-                    if (COLOR >= 0 && COLOR < stripedItems.Count) ShowSprite(stripedItems[COLOR].vertical);
-                    special = true;
-                    break;
-                case ItemsTypes.PACKAGE:
-                    if (COLOR >= 0 && COLOR < packageItems.Length) ShowSprite(packageItems[COLOR]);
-                    special = true;
-                    break;
-                case ItemsTypes.BOMB:
-                    if (bombItems.Length > 0) ShowSprite(bombItems[0]);
-                    special = true;
-                    break;
-            }
-        }
+        bool special = IsSpecialType(nextType) && !IsGameAtStart();
+        if (special) ShowTypeSprite(nextType);
         if (!special)
         {
             bool ingredientMade = false;
@@ -288,5 +261,5 @@ public partial class Item
     }
 
     /// <summary>Sets the animator trigger of that name.</summary>
-    public void PlayDestroyAnimation(string name) => SetAnimatorTrigger(name);
+    public void PlayDestroyAnimation(string name) => SetAnimTrigger(name);
 }

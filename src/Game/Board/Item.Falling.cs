@@ -62,7 +62,7 @@ public partial class Item
             transform.position = target.transform.position + new Vector3(0, 0, -ViewerOffset);
             if (landed)
             {
-                SetAnimatorTrigger("stop");
+                SetAnimTrigger("stop");
                 var sounds = SoundBase.Instance;
                 if (sounds != null) sounds.PlayDropSound();
             }

@@ -2,8 +2,8 @@ using Brambleton.Engine;
 
 namespace Brambleton.Game.Board;
 
-// Where board construction meets the level's score, boosters, outline and map art. Each is completed
-// by the code that owns the thing; until then the board keeps its built-in art and counts no score.
+// Where the board meets the level's score, boosters, outline and map art. Each is completed by the code
+// that owns the thing; until then the board keeps its built-in art and counts no score.
 public partial class LevelManager
 {
     /// <summary>Sets the score back to 0 at a level start.</summary>
@@ -14,8 +14,6 @@ public partial class LevelManager
     partial void ClearActivatedBooster();
     /// <summary>Draws the board's outline and corner masks.</summary>
     partial void GenerateOutline();
-    /// <summary>Adds a score to the level and shows it floating at the position, in a gem colour.</summary>
-    partial void AddFloatingScore(int score, Vector3 position, int colourIndex);
     /// <summary>The map's sprite of a block layer; unchanged when the map has none.</summary>
     partial void FindMapBlockSprite(int env, string key, int layer, ref string? sprite);
     /// <summary>The map's sprite of a layer of a layered obstacle; unchanged when the map has none.</summary>
@@ -25,8 +23,12 @@ public partial class LevelManager
     /// <summary>The map's sprite of an ingredient; unchanged when the map has none.</summary>
     partial void FindMapIngredientSprite(int env, int ingredient, ref string? sprite);
 
-    /// <summary>The score of a destroyed block layer, added and shown at the position.</summary>
-    public void PopupBlockScore(int score, Vector3 position) => AddFloatingScore(score, position, 0);
+    /// <summary>Adds a score to the level and shows it floating at the position, in a gem colour.</summary>
+    public void PopupScore(int score, Vector3 position, int colourIndex) => BoardLinks.PopupScore(score, position, colourIndex);
+
+    /// <summary>Shows a floating score over the cell at the position without adding it.</summary>
+    public void ShowOnlyPopupScore(int score, Vector3 position, int colourIndex, Square? square) =>
+        BoardLinks.ShowOnlyPopupScore(score, position, colourIndex, square);
 
     /// <summary>The current map's ingredient sprite, or none.</summary>
     public string? GetMapIngredientSprite(int ingredient)

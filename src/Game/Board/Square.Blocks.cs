@@ -56,35 +56,19 @@ public partial class Square
         switch (type)
         {
             case SquareTypes.BLOCK:
-                score = lm == null ? 0 : lm.scoreForBlock;
-                if (lm != null) lm.PopupBlockScore(score, transform.position);
-                if (lm != null && lm.target == Target.BLOCKS && top.name.Contains("Block(Clone)", StringComparison.Ordinal))
-                {
-                    lm.CheckCollectedTarget(top, true);
-                    HideLayer(top);
-                }
-                else FallAway(top, 10);
+                score = ScoreTopLayer(lm, top, lm == null ? 0 : lm.scoreForBlock, Target.BLOCKS, "Block(Clone)");
                 break;
             case SquareTypes.WIREBLOCK:
-                score = lm == null ? 0 : lm.scoreForWireBlock;
-                if (lm != null) lm.PopupBlockScore(score, transform.position);
-                FallAway(top, 10);
+                score = ScoreTopLayer(lm, top, lm == null ? 0 : lm.scoreForWireBlock, null, null);
                 break;
             case SquareTypes.SOLIDBLOCK:
-                score = lm == null ? 0 : lm.scoreForSolidBlock;
-                if (lm != null) lm.PopupBlockScore(score, transform.position);
-                if (lm != null && lm.target == Target.Square && top.name.Contains("SolidLayerBlock_1", StringComparison.Ordinal))
-                {
-                    lm.CheckCollectedTarget(top, true);
-                    HideLayer(top);
-                }
-                else FallAway(top, 10);
+                score = ScoreTopLayer(lm, top, lm == null ? 0 : lm.scoreForSolidBlock, Target.Square, "SolidLayerBlock_1");
                 break;
             case SquareTypes.THRIVING:
                 score = lm == null ? 0 : lm.scoreForThrivingBlock;
                 if (lm != null)
                 {
-                    lm.PopupBlockScore(score, transform.position);
+                    lm.PopupScore(score, transform.position, 0);
                     lm.thrivingBlockDestroyed = true;
                 }
                 break;
@@ -101,6 +85,20 @@ public partial class Square
         type = block.Count > 0 ? GetTypeFromLastBlockElement() : SquareTypes.EMPTY;
 
         if (score >= 1) RaiseBlockDestroyed(score);
+    }
+
+    // Shows the layer's score; a layer that counts toward the level's target flies to the counter, any other falls away.
+    int ScoreTopLayer(LevelManager? lm, GameObject top, int score, Target? countedFor, string? countedName)
+    {
+        if (lm == null) { FallAway(top, 10); return 0; }
+        lm.PopupScore(score, transform.position, 0);
+        if (countedFor != null && lm.target == countedFor && top.name.Contains(countedName!, StringComparison.Ordinal))
+        {
+            lm.CheckCollectedTarget(top, true);
+            HideLayer(top);
+        }
+        else FallAway(top, 10);
+        return score;
     }
 
     static void HideLayer(GameObject layer)
