@@ -148,22 +148,23 @@ public partial class Item
         if (lm == null || square == null) return;
         BoardLinks.PlaySound("PlayStrippedExplosionSound");
         BoardLinks.StrippedShow(gameObject, row);
+        int score = Blast(row ? lm.GetSquareInRow(square.row) : lm.GetSquareInColumn(square.col));
+        ShowOnlyPopupScore(score, row ? transform.position : square.transform.position, COLOR);
+    }
+
+    // Destroys the items of the listed cells (colour bombs and ingredients stay) and hits the cells without
+    // one, once per listing; answers the score of the items destroyed.
+    static int Blast(List<Square?> cells)
+    {
         int score = 0;
-        foreach (var cell in row ? lm.GetSquareInRow(square.row) : lm.GetSquareInColumn(square.col))
+        foreach (var cell in cells)
         {
             if (cell == null) continue;
             var other = cell.item;
-            if (other != null)
-            {
-                if (other.IsColourBomb || other.IsIngredient) continue;
-                if (other.DestroyItem(true, "", false, false)) score += EffectItemScore;
-            }
-            else
-            {
-                cell.DestroyBlock();
-            }
+            if (other == null) cell.DestroyBlock();
+            else if (!other.IsColourBomb && !other.IsIngredient && other.DestroyItem(true)) score += EffectItemScore;
         }
-        ShowOnlyPopupScore(score, row ? transform.position : square.transform.position, COLOR);
+        return score;
     }
 
     /// <summary>A package's 3 × 3 blast.</summary>
@@ -172,21 +173,7 @@ public partial class Item
         var lm = LM;
         if (lm == null || square == null) return;
         BoardLinks.PlaySound("PlayDestroyPackageSound");
-        int score = 0;
-        foreach (var cell in lm.GetSquareAround(square))
-        {
-            if (cell == null) continue;
-            var other = cell.item;
-            if (other != null)
-            {
-                if (other.IsColourBomb || other.IsIngredient) continue;
-                if (other.DestroyItem(true)) score += EffectItemScore;
-            }
-            else
-            {
-                cell.DestroyBlock();
-            }
-        }
+        int score = Blast(lm.GetSquareAround(square));
         ShowOnlyPopupScore(score, square.transform.position, COLOR);
         BoardLinks.PlaySound("PlayExplosionSound");
         currentType = ItemsTypes.NONE;

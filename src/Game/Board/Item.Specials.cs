@@ -1,5 +1,6 @@
 using System.Collections;
 using Brambleton.Engine;
+using Brambleton.Game.Play;
 using Brambleton.Game.Telemetry;
 using Random = Brambleton.Engine.Random;
 
@@ -191,7 +192,7 @@ public partial class Item
         if (currentType == ItemsTypes.PACKAGE || nextType == ItemsTypes.PACKAGE) InvokeRepeating(nameof(PackageAnimation), 1f, 1f);
         Invoke(nameof(ResetSortingLayer), 0.3f);
         var lm = LevelManager.THIS;
-        if (lm != null && lm.GameStatus == Play.GameState.WaitForPopup) return;
+        if (lm != null && lm.GameStatus == GameState.WaitForPopup) return;
         if (IsStripedOrBomb(nextType) || IsStripedOrBomb(currentType)) BoardLinks.PlaySound("PlayAppearStipedColorBombSound");
         if (nextType == ItemsTypes.PACKAGE || currentType == ItemsTypes.PACKAGE) BoardLinks.PlaySound("PlayAppearPackageSound");
     }

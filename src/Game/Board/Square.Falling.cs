@@ -81,13 +81,9 @@ public partial class Square
         var place = transform.position + new Vector3(0, 0, -0.2f);
         if (falling)
         {
-            place += Direction switch
-            {
-                FallDirection.Down => new Vector3(0, 3, 0),
-                FallDirection.Right => new Vector3(-3, 0, 0),
-                FallDirection.Left => new Vector3(3, 0, 0),
-                _ => Vector3.zero,
-            };
+            // Rows grow down the screen.
+            var (dc, dr) = FallDirection.UpstreamStep(Direction);
+            place += new Vector3(dc * 3, -dr * 3, 0);
             newItem.justCreatedItem = true;
         }
         go.transform.position = place;
