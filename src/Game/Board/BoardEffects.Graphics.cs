@@ -1,5 +1,4 @@
-// Built once the engine's sprite renderers, animators and particles and the item's art fields are in.
-#if BOARD_GRAPHICS
+// Destroy bursts, row and column streaks, and the item's animator, sorting order and sprite copies.
 using Brambleton.Engine;
 
 namespace Brambleton.Game.Board;
@@ -156,4 +155,3 @@ public partial class Item
         if (a != null) a.speed = 0.75f;
     }
 }
-#endif
