@@ -138,8 +138,7 @@ public partial class Item
 
     static partial void ShowCopySprite(Item source, GameObject copy)
     {
-        var child = source.transform.childCount > 0 ? source.transform.GetChild(0) : null;
-        var from = child != null ? child.GetComponent<SpriteRenderer>() : null;
+        var from = source.sprRenderer;
         if (from == null) return;
         var r = copy.AddComponent<SpriteRenderer>();
         r.sprite = from.sprite;

@@ -47,16 +47,19 @@ public static class BoardPrefabs
         lm.wireBlockLayerData = new List<LayerBlockSpriteType>();
         for (int layer = 1; layer <= 3; layer++)
         {
-            lm.solidBlockLayerData.Add(new LayerBlockSpriteType { layer = layer, sprite = PlaceholderArt.SolidLayer(layer) });
-            lm.wireBlockLayerData.Add(new LayerBlockSpriteType { layer = layer, sprite = PlaceholderArt.WireLayer(layer) });
+            lm.solidBlockLayerData.Add(new LayerBlockSpriteType { layer = layer, sprite = PlaceholderArt.Get(PlaceholderArt.SolidLayer(layer)) });
+            lm.wireBlockLayerData.Add(new LayerBlockSpriteType { layer = layer, sprite = PlaceholderArt.Get(PlaceholderArt.WireLayer(layer)) });
         }
+        lm.squareSprite = PlaceholderArt.Get(PlaceholderArt.Square);
+        lm.squareSprite1 = PlaceholderArt.Get(PlaceholderArt.Square2);
+        lm.doubleBlock = PlaceholderArt.Get(PlaceholderArt.DoubleBlock);
     }
 
     static GameObject Layer(string name, string sprite, int sortingOrder, Action<GameObject>? more = null)
     {
         var go = new GameObject(name);
-        var view = go.AddComponent<BoardSprite>();
-        view.sprite = sprite;
+        var view = go.AddComponent<SpriteRenderer>();
+        view.sprite = PlaceholderArt.Get(sprite);
         view.sortingOrder = sortingOrder;
         if (more != null) more(go);
         return go;
@@ -67,18 +70,25 @@ public static class BoardPrefabs
         var go = Layer("Item", PlaceholderArt.Gem(0), ItemSortingOrder);
         go.tag = "Item";
         var item = go.AddComponent<Item>();
-        item.sprRenderer = go.GetComponent<BoardSprite>();
+        item.sprRenderer = go.GetComponent<SpriteRenderer>();
         int colours = BoardConstants.GemColourCount;
-        item.items = new string[colours];
-        item.packageItems = new string[colours];
+        item.items = new Sprite?[colours];
+        item.packageItems = new Sprite?[colours];
         for (int c = 0; c < colours; c++)
         {
-            item.items[c] = PlaceholderArt.Gem(c);
-            item.packageItems[c] = PlaceholderArt.Package(c);
-            item.stripedItems.Add(new StripedItem { horizontal = PlaceholderArt.StripedHorizontal(c), vertical = PlaceholderArt.StripedVertical(c) });
+            item.items[c] = PlaceholderArt.Get(PlaceholderArt.Gem(c));
+            item.packageItems[c] = PlaceholderArt.Get(PlaceholderArt.Package(c));
+            item.stripedItems.Add(new StripedItem
+            {
+                horizontal = PlaceholderArt.Get(PlaceholderArt.StripedHorizontal(c)),
+                vertical = PlaceholderArt.Get(PlaceholderArt.StripedVertical(c)),
+            });
         }
-        item.bombItems = new[] { PlaceholderArt.Bomb };
-        item.ingredientItems = new[] { PlaceholderArt.Ingredient(0), PlaceholderArt.Ingredient(1), PlaceholderArt.Ingredient(2) };
+        item.bombItems = new[] { PlaceholderArt.Get(PlaceholderArt.Bomb) };
+        item.ingredientItems = new[]
+        {
+            PlaceholderArt.Get(PlaceholderArt.Ingredient(0)), PlaceholderArt.Get(PlaceholderArt.Ingredient(1)), PlaceholderArt.Get(PlaceholderArt.Ingredient(2)),
+        };
         var events = go.AddComponent<ItemAnimEvents>();
         events.item = item;
         return go;

@@ -15,9 +15,9 @@ public partial class Item
     public const string TimeBonusName = "5sec";
 
     /// <summary>Name of the sprite the item shows now.</summary>
-    public string? ShownSprite => sprRenderer == null ? null : sprRenderer.sprite;
+    public Sprite? ShownSprite => sprRenderer == null ? null : sprRenderer.sprite;
 
-    void ShowSprite(string? sprite)
+    void ShowSprite(Sprite? sprite)
     {
         if (sprRenderer != null) sprRenderer.sprite = sprite;
     }
@@ -212,7 +212,7 @@ public partial class Item
         StartFallingCor(true);
         COLOR = BoardConstants.IngredientColourBase + target.itemType;
         currentType = ItemsTypes.INGREDIENT;
-        string? sprite = lm == null ? null : lm.GetMapIngredientSprite(target.itemType);
+        var sprite = lm == null ? null : lm.GetMapIngredientSprite(target.itemType);
         if (sprite == null && target.itemType >= 0 && target.itemType < ingredientItems.Length) sprite = ingredientItems[target.itemType];
         ShowSprite(sprite);
         FileName = "ingredient";
@@ -225,8 +225,10 @@ public partial class Item
     /// <summary>Logs the item's type and sprite, and re-colours a plain item that shows an ingredient sprite.</summary>
     public void QZApplyIngredienCheck()
     {
-        VLXDebug.Log("currentType= " + currentType + " name= " + FileName + " spriteName= " + ShownSprite);
-        if (currentType != ItemsTypes.INGREDIENT && (ShownSprite ?? "").Contains("ingredient", StringComparison.Ordinal))
+        var shown = ShownSprite;
+        string spriteName = shown == null ? "" : shown.name;
+        VLXDebug.Log("currentType= " + currentType + " name= " + FileName + " spriteName= " + spriteName);
+        if (currentType != ItemsTypes.INGREDIENT && spriteName.Contains("ingredient", StringComparison.Ordinal))
             GenColor(-1, true, false);
     }
 
@@ -234,7 +236,7 @@ public partial class Item
     public void ChangeToIngredient()
     {
         var lm = LevelManager.THIS;
-        string? sprite = lm == null ? null : lm.GetMapIngredientSprite(1);
+        var sprite = lm == null ? null : lm.GetMapIngredientSprite(1);
         if (sprite == null && ingredientItems.Length > 1) sprite = ingredientItems[1];
         ShowSprite(sprite);
         FileName = "ingredient";

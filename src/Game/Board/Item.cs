@@ -6,17 +6,17 @@ namespace Brambleton.Game.Board;
 public partial class Item : MonoBehaviour
 {
     /// <summary>Plain gem sprites by colour.</summary>
-    public string[] items = Array.Empty<string>();
+    public Sprite?[] items = Array.Empty<Sprite?>();
     /// <summary>Striped sprites by colour.</summary>
     public List<StripedItem> stripedItems = new();
     /// <summary>Package sprites by colour.</summary>
-    public string[] packageItems = Array.Empty<string>();
+    public Sprite?[] packageItems = Array.Empty<Sprite?>();
     /// <summary>Colour bomb sprites; the first is used.</summary>
-    public string[] bombItems = Array.Empty<string>();
+    public Sprite?[] bombItems = Array.Empty<Sprite?>();
     /// <summary>Built-in ingredient sprites by ingredient number.</summary>
-    public string[] ingredientItems = Array.Empty<string>();
+    public Sprite?[] ingredientItems = Array.Empty<Sprite?>();
     /// <summary>Draws the item.</summary>
-    public BoardSprite? sprRenderer;
+    public SpriteRenderer? sprRenderer;
 
     /// <summary>Pointer position in world space when the hold began.</summary>
     public Vector3 mousePos;
@@ -106,6 +106,6 @@ public partial class Item : MonoBehaviour
 /// <summary>The horizontal and vertical striped sprite of one colour.</summary>
 public sealed class StripedItem
 {
-    public string horizontal = "";
-    public string vertical = "";
+    public Sprite? horizontal;
+    public Sprite? vertical;
 }

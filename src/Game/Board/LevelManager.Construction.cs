@@ -45,9 +45,9 @@ public partial class LevelManager
     }
 
     /// <summary>Background sprites of the chequered board.</summary>
-    public string squareSprite = PlaceholderArt.Square, squareSprite1 = PlaceholderArt.Square2;
+    public Sprite? squareSprite, squareSprite1;
     /// <summary>Sprite of the second layer of a double block.</summary>
-    public string doubleBlock = PlaceholderArt.DoubleBlock;
+    public Sprite? doubleBlock;
     /// <summary>Built-in sprite per layer number of solid and wire obstacles.</summary>
     public List<LayerBlockSpriteType> solidBlockLayerData = new(), wireBlockLayerData = new();
 
@@ -174,7 +174,7 @@ public partial class LevelManager
         if (squarePrefab == null || GameField == null) return;
         var p = SquarePlace(col, row);
         var go = Instantiate(squarePrefab, p, Quaternion.identity);
-        var view = go.GetComponent<BoardSprite>();
+        var view = go.GetComponent<SpriteRenderer>();
         if (view != null) view.sprite = chess ? squareSprite1 : squareSprite;
         go.transform.SetParent(GameField.transform);
         go.transform.localPosition = p;
@@ -206,7 +206,7 @@ public partial class LevelManager
             case SquareTypes.DOUBLEBLOCK:
                 CreateBlockLayer(square, p, 1);
                 var second = CreateBlockLayer(square, p, 2, withMapSprite: false);
-                var secondView = second == null ? null : second.GetComponent<BoardSprite>();
+                var secondView = second == null ? null : second.GetComponent<SpriteRenderer>();
                 if (secondView != null)
                 {
                     secondView.sprite = doubleBlock;
@@ -223,9 +223,9 @@ public partial class LevelManager
         }
     }
 
-    string? GetBlockSpriteOfMap(int layer)
+    Sprite? GetBlockSpriteOfMap(int layer)
     {
-        string? sprite = null;
+        Sprite? sprite = null;
         FindMapBlockSprite(GetEnvironmentNumber(true, -1), "doubleBlock", layer, ref sprite);
         return sprite;
     }
@@ -241,7 +241,7 @@ public partial class LevelManager
         if (withMapSprite)
         {
             var mapSprite = GetBlockSpriteOfMap(layer);
-            var view = layerObject.GetComponent<BoardSprite>();
+            var view = layerObject.GetComponent<SpriteRenderer>();
             if (mapSprite != null && view != null) view.sprite = mapSprite;
         }
         return layerObject;
@@ -287,7 +287,7 @@ public partial class LevelManager
         {
             var obstacle = MakeObstacleObject(undesroyableBlockPrefab, square, p);
             if (obstacle == null) return;
-            string? sprite = null;
+            Sprite? sprite = null;
             FindMapObstacleSprite(env, "undestroyableBlock", ref sprite);
             if (sprite != null) SetLayerLook(obstacle, null, sprite);
             square.type = SquareTypes.UNDESTROYABLE;
@@ -297,7 +297,7 @@ public partial class LevelManager
             var obstacle = MakeObstacleObject(thrivingBlockPrefab, square, p);
             if (obstacle == null) return;
             if (square.item != null) Destroy(square.item.gameObject);
-            string? sprite = null;
+            Sprite? sprite = null;
             FindMapObstacleSprite(env, "thrivingBlock", ref sprite);
             SetLayerLook(obstacle, 3, sprite);
             square.type = SquareTypes.THRIVING;
@@ -322,18 +322,18 @@ public partial class LevelManager
         return obstacle;
     }
 
-    static void SetLayerLook(GameObject layer, int? sortingOrder, string? sprite)
+    static void SetLayerLook(GameObject layer, int? sortingOrder, Sprite? sprite)
     {
-        var view = layer.GetComponent<BoardSprite>();
+        var view = layer.GetComponent<SpriteRenderer>();
         if (view == null) return;
         if (sortingOrder.HasValue) view.sortingOrder = sortingOrder.Value;
         if (sprite != null) view.sprite = sprite;
     }
 
     // The map's sprite of a layer; else the last built-in entry of that layer; else none (the template's).
-    string? LayeredSprite(int env, string key, int layer, List<LayerBlockSpriteType> builtIn)
+    Sprite? LayeredSprite(int env, string key, int layer, List<LayerBlockSpriteType> builtIn)
     {
-        string? sprite = null;
+        Sprite? sprite = null;
         FindMapLayeredObstacleSprite(env, key, layer, ref sprite);
         if (sprite != null) return sprite;
         for (int i = builtIn.Count - 1; i >= 0; i--)
@@ -458,5 +458,5 @@ public partial class LevelManager
 public sealed class LayerBlockSpriteType
 {
     public int layer;
-    public string sprite = "";
+    public Sprite? sprite;
 }

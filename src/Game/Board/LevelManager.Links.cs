@@ -15,13 +15,13 @@ public partial class LevelManager
     /// <summary>Draws the board's outline and corner masks.</summary>
     partial void GenerateOutline();
     /// <summary>The map's sprite of a block layer; unchanged when the map has none.</summary>
-    partial void FindMapBlockSprite(int env, string key, int layer, ref string? sprite);
+    partial void FindMapBlockSprite(int env, string key, int layer, ref Sprite? sprite);
     /// <summary>The map's sprite of a layer of a layered obstacle; unchanged when the map has none.</summary>
-    partial void FindMapLayeredObstacleSprite(int env, string key, int layer, ref string? sprite);
+    partial void FindMapLayeredObstacleSprite(int env, string key, int layer, ref Sprite? sprite);
     /// <summary>The map's sprite of an obstacle without layers; unchanged when the map has none.</summary>
-    partial void FindMapObstacleSprite(int env, string key, ref string? sprite);
+    partial void FindMapObstacleSprite(int env, string key, ref Sprite? sprite);
     /// <summary>The map's sprite of an ingredient; unchanged when the map has none.</summary>
-    partial void FindMapIngredientSprite(int env, int ingredient, ref string? sprite);
+    partial void FindMapIngredientSprite(int env, int ingredient, ref Sprite? sprite);
 
     /// <summary>Adds a score to the level and shows it floating at the position, in a gem colour.</summary>
     public void PopupScore(int score, Vector3 position, int colourIndex) => BoardLinks.PopupScore(score, position, colourIndex);
@@ -31,9 +31,9 @@ public partial class LevelManager
         BoardLinks.ShowOnlyPopupScore(score, position, colourIndex, square);
 
     /// <summary>The current map's ingredient sprite, or none.</summary>
-    public string? GetMapIngredientSprite(int ingredient)
+    public Sprite? GetMapIngredientSprite(int ingredient)
     {
-        string? sprite = null;
+        Sprite? sprite = null;
         FindMapIngredientSprite(GetEnvironmentNumber(true, -1), ingredient, ref sprite);
         return sprite;
     }

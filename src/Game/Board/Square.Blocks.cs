@@ -103,14 +103,14 @@ public partial class Square
 
     static void HideLayer(GameObject layer)
     {
-        var view = layer.GetComponent<BoardSprite>();
+        var view = layer.GetComponent<SpriteRenderer>();
         if (view != null) view.enabled = false;
     }
 
     /// <summary>The layer tumbles off the board: drawn at the order, pushed sideways and up, carried off by gravity.</summary>
     static void FallAway(GameObject layer, int sortingOrder)
     {
-        var view = layer.GetComponent<BoardSprite>();
+        var view = layer.GetComponent<SpriteRenderer>();
         if (view != null) view.sortingOrder = sortingOrder;
         var fall = layer.GetComponent<FallingLayer>();
         if (fall == null) fall = layer.AddComponent<FallingLayer>();

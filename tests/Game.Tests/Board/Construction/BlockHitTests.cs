@@ -40,7 +40,7 @@ public class BlockHitTests
         Assert.Empty(solid.block);
         Assert.True(solid.CanGoInto());
         // The layers tumble away from the top down and are gone after 1.5 s.
-        Assert.All(layers, l => Assert.Equal(10, l.GetComponent<BoardSprite>()!.sortingOrder));
+        Assert.All(layers, l => Assert.Equal(10, l.GetComponent<SpriteRenderer>()!.sortingOrder));
         Assert.All(layers, l => Assert.NotNull(l.GetComponent<FallingLayer>()));
         scene.Host.StepFor(1.4f);
         Assert.All(layers, l => Assert.True(l != null));
@@ -111,7 +111,7 @@ public class BlockHitTests
         using var scene = new ConstructionScene().Build(new[] { "20 10" }, Target.BLOCKS);
         var layer = scene.At(0, 0).block[0];
         scene.At(0, 0).DestroyBlock();
-        Assert.False(layer.GetComponent<BoardSprite>()!.enabled);
+        Assert.False(layer.GetComponent<SpriteRenderer>()!.enabled);
         Assert.Null(layer.GetComponent<FallingLayer>());
     }
 
@@ -123,9 +123,9 @@ public class BlockHitTests
         scene.At(0, 0).DestroyBlock();
         scene.At(0, 0).DestroyBlock();
         Assert.NotNull(layers[1].GetComponent<FallingLayer>());
-        Assert.True(layers[1].GetComponent<BoardSprite>()!.enabled);
+        Assert.True(layers[1].GetComponent<SpriteRenderer>()!.enabled);
         Assert.Null(layers[0].GetComponent<FallingLayer>());
-        Assert.False(layers[0].GetComponent<BoardSprite>()!.enabled);
+        Assert.False(layers[0].GetComponent<SpriteRenderer>()!.enabled);
     }
 
     [Fact]

@@ -11,7 +11,7 @@ public class ConstructionTests
     static string[] Around(string centre) => new[] { "10 10 10", $"10 {centre} 10", "10 10 10" };
 
     static string Names(Square s) => string.Join(",", s.block.Select(b => b.name));
-    static string Orders(Square s) => string.Join(",", s.block.Select(b => b.GetComponent<BoardSprite>()!.sortingOrder));
+    static string Orders(Square s) => string.Join(",", s.block.Select(b => b.GetComponent<SpriteRenderer>()!.sortingOrder));
 
     [Theory]
     [InlineData("10", SquareTypes.EMPTY, "", "", 0)]
@@ -40,7 +40,7 @@ public class ConstructionTests
         Assert.Equal(orders, Orders(square));
         Assert.Equal(targetBlocks, lm.TargetBlocks);
         Assert.All(square.block, b => Assert.Same(square.transform, b.transform.parent));
-        Assert.Equal(cell[0] == '0', !square.GetComponent<BoardSprite>()!.enabled);
+        Assert.Equal(cell[0] == '0', !square.GetComponent<SpriteRenderer>()!.enabled);
         // Every cell, holes included, is a square named by its index under the field.
         for (int i = 0; i < 9; i++)
         {
@@ -90,7 +90,7 @@ public class ConstructionTests
     {
         var row = string.Join(" ", Enumerable.Repeat("10", cols));
         using var scene = new ConstructionScene().Build(new[] { row, row, row });
-        string Sprite(int c, int r) => scene.At(c, r).GetComponent<BoardSprite>()!.sprite!;
+        string Sprite(int c, int r) => scene.At(c, r).GetComponent<SpriteRenderer>()!.sprite!.name;
         Assert.Equal(first, Sprite(0, 0));
         Assert.Equal(second, Sprite(1, 0));
         Assert.Equal(second, Sprite(0, 1));
