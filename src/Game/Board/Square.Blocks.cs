@@ -112,12 +112,13 @@ public partial class Square
     {
         var view = layer.GetComponent<SpriteRenderer>();
         if (view != null) view.sortingOrder = sortingOrder;
-        var fall = layer.GetComponent<FallingLayer>();
-        if (fall == null) fall = layer.AddComponent<FallingLayer>();
-        fall.animationName = "BrickRotate";
+        var animation = layer.GetComponent<Animation>();
+        if (animation != null) animation.Play("BrickRotate");
+        var body = layer.GetComponent<Rigidbody2D>();
+        if (body == null) body = layer.AddComponent<Rigidbody2D>();
         float sideways = Brambleton.Engine.Random.insideUnitCircle.x * Brambleton.Engine.Random.Range(30, 200);
         float up = Brambleton.Engine.Random.Range(100, 150);
-        fall.push = new Vector2(sideways, up);
+        body.AddRelativeForce(new Vector2(sideways, up));
     }
 
     /// <summary>Thriving blocks spread from the cascade; a cell makes none itself.</summary>

@@ -41,7 +41,7 @@ public class BlockHitTests
         Assert.True(solid.CanGoInto());
         // The layers tumble away from the top down and are gone after 1.5 s.
         Assert.All(layers, l => Assert.Equal(10, l.GetComponent<SpriteRenderer>()!.sortingOrder));
-        Assert.All(layers, l => Assert.NotNull(l.GetComponent<FallingLayer>()));
+        Assert.All(layers, l => Assert.NotNull(l.GetComponent<Rigidbody2D>()));
         scene.Host.StepFor(1.4f);
         Assert.All(layers, l => Assert.True(l != null));
         scene.Host.StepFor(0.2f);
@@ -112,7 +112,7 @@ public class BlockHitTests
         var layer = scene.At(0, 0).block[0];
         scene.At(0, 0).DestroyBlock();
         Assert.False(layer.GetComponent<SpriteRenderer>()!.enabled);
-        Assert.Null(layer.GetComponent<FallingLayer>());
+        Assert.Null(layer.GetComponent<Rigidbody2D>());
     }
 
     [Fact]
@@ -122,9 +122,9 @@ public class BlockHitTests
         var layers = scene.At(1, 0).block.ToArray();
         scene.At(0, 0).DestroyBlock();
         scene.At(0, 0).DestroyBlock();
-        Assert.NotNull(layers[1].GetComponent<FallingLayer>());
+        Assert.NotNull(layers[1].GetComponent<Rigidbody2D>());
         Assert.True(layers[1].GetComponent<SpriteRenderer>()!.enabled);
-        Assert.Null(layers[0].GetComponent<FallingLayer>());
+        Assert.Null(layers[0].GetComponent<Rigidbody2D>());
         Assert.False(layers[0].GetComponent<SpriteRenderer>()!.enabled);
     }
 
@@ -132,6 +132,7 @@ public class BlockHitTests
     public void A_tumbling_layer_is_pushed_up_and_sideways_within_its_range()
     {
         using var scene = new ConstructionScene().Build(Enumerable.Repeat("20 10", 1).ToArray());
+        var bodies = new List<Rigidbody2D>();
         for (int i = 0; i < 30; i++)
         {
             scene.Lm.levelSquaresFile[0].block = SquareTypes.BLOCK;
@@ -140,9 +141,15 @@ public class BlockHitTests
             cell.block.Add(layer);
             cell.type = SquareTypes.BLOCK;
             cell.DestroyBlock();
-            var push = layer.GetComponent<FallingLayer>()!.push;
-            Assert.InRange(push.y, 100, 149);
-            Assert.InRange(Math.Abs(push.x), 0, 199);
+            bodies.Add(layer.GetComponent<Rigidbody2D>()!);
+        }
+        // One fixed step turns the push and gravity into velocity.
+        Assert.True(scene.Host.Host.StepUntil(() => bodies.All(b => b.velocity != Vector2.zero), 1));
+        foreach (var body in bodies)
+        {
+            var push = body.velocity / Time.fixedDeltaTime - Physics2D.gravity;
+            Assert.InRange(push.y, 99.9f, 149.1f);
+            Assert.InRange(Math.Abs(push.x), 0, 199.1f);
         }
     }
 }
