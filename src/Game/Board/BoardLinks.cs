@@ -4,8 +4,8 @@ namespace Brambleton.Game.Board;
 
 /// <summary>
 /// Board operations whose owners are still to come (the score, sounds, boosters, the cascade, board-wide
-/// combinations, the board's shake). Each starts with the least the board needs headless; the owners
-/// connect their operations here as they land.
+/// combinations, the board's shake, the item's animations). Each starts with the least the board needs
+/// headless; the owners connect their operations here as they land.
 /// </summary>
 internal static partial class BoardLinks
 {
