@@ -24,7 +24,11 @@ public partial class LevelManager
     partial void FindMapIngredientSprite(int env, int ingredient, ref Sprite? sprite);
 
     /// <summary>Adds a score to the level and shows it floating at the position, in a gem colour.</summary>
-    public void PopupScore(int score, Vector3 position, int colourIndex) => BoardLinks.PopupScore(score, position, colourIndex);
+    public void PopupScore(int score, Vector3 position, int colourIndex)
+    {
+        AddScore(score);
+        BoardLinks.PopupScore(score, position, colourIndex);
+    }
 
     /// <summary>Shows a floating score over the cell at the position without adding it.</summary>
     public void ShowOnlyPopupScore(int score, Vector3 position, int colourIndex, Square? square) =>
