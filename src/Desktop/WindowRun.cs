@@ -40,6 +40,7 @@ internal static class WindowRun
 
             backend = new RaylibBackend();
             host = EngineHost.CreateWithBackend(dataDir, options, backend);
+            AudioSystem.For(host).UseBackend(RaylibAudio.Open()); // silence when the device fails
             start = new StartScreenHook(host);
             var font = BundledFonts.Resolve(BundledFonts.Display);
 
