@@ -1,37 +1,203 @@
+using System.Globalization;
+using Brambleton.Engine;
+using Brambleton.Engine.Services.Analytics;
+
 namespace Brambleton.Game.Telemetry;
 
 /// <summary>
-/// The game's analytics facade. Each subsystem adds its events as methods in a partial file of its own;
-/// the sinks, test-mode gate and error reporting live here.
+/// The game's analytics facade: the one place that reports what the player does and what goes wrong.
+/// Each tracked action is one method, usually in a partial file of its subsystem, of this shape:
+/// <code>
+/// public static void LogLevelAchieved(int level)
+/// {
+///     if (Gated) return;
+///     LogAppEvent(IntroPrefix() + "fb_mobile_level_achieved", new() { { "fb_level", Digits(level) } });
+///     LogCloudEvent("level_achieved", new CloudParameter("level", level));
+///     DesignEvent(IntroPrefix() + "Passed Level - " + Digits(level));
+/// }
+/// </code>
+/// The sinks are the social client's app events (sink "social"), the cloud analytics (sink "cloud")
+/// and the second analytics service (sink "analytics2"). Nothing is built or sent while the gate holds
+/// (test mode or a debug build). App events wait until the social client is ready.
 /// </summary>
 public static partial class EventLogger
 {
+    public const string SocialSink = "social";
+    public const string CloudSink = "cloud";
+    public const string GemsCurrency = "Gems";
+    public const string ErrorEventName = "QueuedPopUp_Data_Initalizing_Error";
+
     /// <summary>A reported failure: where it happened and what went wrong.</summary>
     public readonly record struct ErrorReport(string Place, string Message);
 
+    readonly record struct PendingAppEvent(string Name, AppEventParameters? Parameters);
+
     static readonly List<ErrorReport> errors = new();
     static readonly List<(string Name, IReadOnlyDictionary<string, object?> Values)> events = new();
+    static readonly List<PendingAppEvent> pending = new();
+    static bool socialReady;
+    const int MemoryLimit = 1000;   // newest reports and events kept in memory
 
     static EventLogger()
     {
-        Brambleton.Engine.EngineHost.OnReset(() => { errors.Clear(); events.Clear(); });
+        EngineHost.OnReset(() => { errors.Clear(); events.Clear(); pending.Clear(); socialReady = false; });
     }
 
-    /// <summary>Failures reported since the host started (tests read this).</summary>
+    /// <summary>Failures reported since the host started, gate or not (tests and the developer panel read this).</summary>
     public static IReadOnlyList<ErrorReport> ReportedErrors => errors;
 
-    /// <summary>Events logged since the host started (tests read this).</summary>
+    /// <summary>Events sent through <see cref="LogEvent"/> since the host started (tests read this).</summary>
     public static IReadOnlyList<(string Name, IReadOnlyDictionary<string, object?> Values)> LoggedEvents => events;
 
-    /// <summary>Reports a caught failure of a feature under a place tag.</summary>
-    public static void QueuedPopUpErrorLogging(string place, string message)
+    /// <summary>App events waiting for the social client.</summary>
+    internal static int PendingAppEventCount => pending.Count;
+
+    static void Keep<T>(List<T> list, T item)
     {
-        errors.Add(new ErrorReport(place, message));
+        if (list.Count >= MemoryLimit) list.RemoveAt(0);
+        list.Add(item);
     }
 
-    /// <summary>Sends one named event with its values to the analytics sinks.</summary>
+    // ---- the gate ----
+
+    /// <summary>True while nothing may be sent: the configuration's test mode, or a debug build.</summary>
+    internal static bool Gated => TelemetrySettings.IsTestMode() || TelemetrySettings.IsDebugBuild();
+
+    // ---- the sinks ----
+
+    // The sinks mask known secrets; the mail password of the game's data is made known first.
+    static IAnalyticsSink Sink { get { FeedbackMail.ProtectSecrets(); return EngineHost.Current.Services.Analytics; } }
+    static IGameAnalytics GameAnalytics { get { FeedbackMail.ProtectSecrets(); return EngineHost.Current.Services.GameAnalytics; } }
+
+    /// <summary>
+    /// Sends one app event to the social client, or keeps it until the client is ready (each such call
+    /// asks the client to initialise). No gate: the calling operation has applied it.
+    /// </summary>
+    internal static void LogAppEvent(string eventName, AppEventParameters? parameters = null)
+    {
+        var send = new PendingAppEvent(eventName, parameters);
+        if (IsSocialInitialized) { SendAppEvent(send); return; }
+        pending.Add(send);
+        TelemetrySettings.RequestSocialInitialization?.Invoke();
+    }
+
+    /// <summary>The social client's initialisation has completed: the waiting app events go out in order.</summary>
+    public static void SocialReady()
+    {
+        socialReady = true;
+        var waiting = pending.ToArray();
+        pending.Clear();
+        foreach (var send in waiting) SendAppEvent(send);
+    }
+
+    static bool IsSocialInitialized => TelemetrySettings.IsSocialInitialized?.Invoke() ?? socialReady;
+
+    static void SendAppEvent(PendingAppEvent send) =>
+        Sink.Log(SocialSink, send.Name, send.Parameters == null ? Array.Empty<(string, object?)>() : send.Parameters.ToSinkParams());
+
+    /// <summary>A purchase report to the social client (amount, currency code, parameter set).</summary>
+    internal static void LogAppPurchase(float amount, string currency, AppEventParameters parameters)
+    {
+        var list = new List<(string, object?)> { ("valueToSum", amount), ("currency", currency) };
+        list.AddRange(parameters.ToSinkParams());
+        Sink.Log(SocialSink, "Purchase", list.ToArray());
+    }
+
+    /// <summary>A cloud analytics event: a name and its parameters in order (text or 64-bit integer), or none.</summary>
+    internal static void LogCloudEvent(string name, params CloudParameter[] parameters)
+    {
+        var list = new (string, object?)[parameters.Length];
+        for (int i = 0; i < parameters.Length; i++) list[i] = (parameters[i].Name, parameters[i].Value);
+        Sink.Log(CloudSink, name, list);
+    }
+
+    /// <summary>A design event of the second analytics service, with or without a value.</summary>
+    internal static void DesignEvent(string name, float? value = null) => GameAnalytics.Design(name, value);
+
+    /// <summary>A progression event of the second analytics service.</summary>
+    internal static void ProgressionEvent(ProgressionStatus status, string progression, int score) =>
+        GameAnalytics.Progression(status, progression, score);
+
+    // ---- value forms ----
+
+    /// <summary>digits: an integer as decimal text, a minus sign before a negative value.</summary>
+    internal static string Digits(long value) => value.ToString(CultureInfo.InvariantCulture);
+    /// <summary>True/False: a boolean as "True" or "False".</summary>
+    internal static string TrueFalse(bool value) => value ? "True" : "False";
+    /// <summary>name: the declared member name of an enumeration value.</summary>
+    internal static string NameOf<T>(T value) where T : struct, Enum => value.ToString();
+    /// <summary>culture text: a float in the general form of the current culture.</summary>
+    internal static string CultureText(float value) => value.ToString(CultureInfo.CurrentCulture);
+    /// <summary>culture text: a date in the general form of the current culture.</summary>
+    internal static string CultureText(DateTime value) => value.ToString(CultureInfo.CurrentCulture);
+    /// <summary>"Intro_" while the level being played is a downloaded intro level, else empty.</summary>
+    internal static string IntroPrefix() => TelemetrySettings.IsIntroLevel() ? "Intro_" : "";
+
+    // ---- shared operations ----
+
+    /// <summary>Tells the social client that the app has become active. Not gated.</summary>
+    public static void LogActivateAppEvent() => Sink.Log(SocialSink, "ActivateApp");
+
+    /// <summary>Initialises the second analytics service. Not gated.</summary>
+    public static void InitializeGameAnalytics() => GameAnalytics.Initialize();
+
+    /// <summary>Gems earned: a resource event with flow Source.</summary>
+    public static void ResourceEventAsSource(int amount, string type, string id)
+    {
+        if (Gated) return;
+        GameAnalytics.Resource(ResourceFlow.Source, GemsCurrency, amount, type, id);
+    }
+
+    /// <summary>Gems spent: a resource event with flow Sink.</summary>
+    public static void ResourceEventAsSink(int amount, string type, string id)
+    {
+        if (Gated) return;
+        GameAnalytics.Resource(ResourceFlow.Sink, GemsCurrency, amount, type, id);
+    }
+
+    /// <summary>
+    /// The error sink: reports a caught failure of a feature under its place tag, as an app event and a
+    /// cloud analytics event with "Location" and "ExceptionMessage". Kept in <see cref="ReportedErrors"/>
+    /// even while the gate holds; sent only when it does not.
+    /// </summary>
+    public static void QueuedPopUpErrorLogging(string location, string error_value)
+    {
+        Keep(errors, new ErrorReport(location, error_value));
+        if (Gated) return;
+        LogAppEvent(ErrorEventName, new AppEventParameters { { "Location", location }, { "ExceptionMessage", error_value } });
+        LogCloudEvent(ErrorEventName, new CloudParameter("Location", location), new CloudParameter("ExceptionMessage", error_value));
+    }
+
+    /// <summary>A second form of error report: app event "fb_exception_occur".</summary>
+    public static void ExceptionCaughtEvent(string methodName, string excptionMessage)
+    {
+        if (Gated) return;
+        LogAppEvent("fb_exception_occur", new AppEventParameters { { "fb_method_name", methodName }, { "fb_exception_message", excptionMessage } });
+    }
+
+    /// <summary>
+    /// A generic cloud analytics event for features whose named operation is not written yet: texts,
+    /// whole numbers and booleans (as "True"/"False"), in the order given. Gated.
+    /// </summary>
     public static void LogEvent(string name, IReadOnlyDictionary<string, object?>? values = null)
     {
-        events.Add((name, values ?? new Dictionary<string, object?>()));
+        if (Gated) return;
+        values ??= new Dictionary<string, object?>();
+        Keep(events, (name, values));
+        var list = new List<CloudParameter>(values.Count);
+        foreach (var (key, value) in values)
+        {
+            list.Add(value switch
+            {
+                null => new CloudParameter(key, ""),
+                string s => new CloudParameter(key, s),
+                bool b => new CloudParameter(key, TrueFalse(b)),
+                int or long or short or byte or sbyte or ushort or uint => new CloudParameter(key, Convert.ToInt64(value, CultureInfo.InvariantCulture)),
+                Enum e => new CloudParameter(key, e.ToString()),
+                IFormattable f => new CloudParameter(key, f.ToString(null, CultureInfo.CurrentCulture)),
+                _ => new CloudParameter(key, value.ToString() ?? ""),
+            });
+        }
+        LogCloudEvent(name, list.ToArray());
     }
 }

@@ -1,0 +1,208 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Brambleton.Engine.Services;
+
+public enum ValueSource { StaticValue, RemoteValue, DefaultValue }
+
+/// <summary>One remote configuration value with its typed readings.</summary>
+public sealed class ConfigValue
+{
+    internal ConfigValue(string text, ValueSource source) { StringValue = text; Source = source; }
+
+    public string StringValue { get; }
+    public ValueSource Source { get; }
+
+    /// <summary>"true", "1", "yes", "y", "on" (any case) read as true; everything else false.</summary>
+    public bool BooleanValue => StringValue.Trim().ToLowerInvariant() is "true" or "1" or "yes" or "y" or "on";
+
+    /// <summary>The whole number of the text; 0 when it holds none.</summary>
+    public long LongValue
+    {
+        get
+        {
+            var t = StringValue.Trim();
+            if (long.TryParse(t, NumberStyles.Integer, CultureInfo.InvariantCulture, out long l)) return l;
+            if (double.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out double d) && !double.IsNaN(d))
+                return (long)Math.Clamp(Math.Truncate(d), long.MinValue, long.MaxValue);
+            return 0;
+        }
+    }
+
+    public double DoubleValue =>
+        double.TryParse(StringValue.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out double d) ? d : 0;
+
+    public override string ToString() => StringValue;
+}
+
+/// <summary>
+/// Remote configuration: values from cloud/remote-config.json (seeded, editable). A fetch reads the file
+/// unless the last fetch is younger than the cache expiration; activation makes the fetched values current.
+/// The fetched and activated sets survive a restart in cloud/remote-state.json.
+/// </summary>
+public sealed class RemoteConfig
+{
+    readonly CloudBackend backend;
+    readonly object gate = new();
+    readonly string valuesFile;
+    readonly string stateFile;
+    Dictionary<string, string> defaults = new(StringComparer.Ordinal);
+    Dictionary<string, string> fetched = new(StringComparer.Ordinal);
+    Dictionary<string, string> active = new(StringComparer.Ordinal);
+    DateTime? lastFetchUtc;
+
+    internal RemoteConfig(CloudBackend backend)
+    {
+        this.backend = backend;
+        valuesFile = backend.PathOf("remote-config.json");
+        stateFile = backend.PathOf("remote-state.json");
+        if (!File.Exists(valuesFile))
+        {
+            var seed = Path.Combine(ServiceFiles.AssetsRoot, "Services", "cloud", "remote-config.json");
+            ServiceFiles.WriteAllText(valuesFile, File.Exists(seed) ? File.ReadAllText(seed) : "{}\n");
+        }
+        LoadState();
+    }
+
+    public static RemoteConfig DefaultInstance => CloudBackend.Current.RemoteConfig;
+
+    /// <summary>When the last fetch that reached the service happened (UTC), or null.</summary>
+    public DateTime? LastFetchTime { get { lock (gate) return lastFetchUtc; } }
+
+    public Task SetDefaultsAsync(IDictionary<string, object> values)
+    {
+        ArgumentNullException.ThrowIfNull(values);
+        var copy = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (k, v) in values) if (k != null) copy[k] = TextOf(v);
+        return backend.Run(CloudOps.RemoteDefaults, () => { lock (gate) defaults = copy; }, needsNetwork: false);
+    }
+
+    public Task FetchAsync() => FetchAsync(TimeSpan.FromHours(12));
+
+    /// <summary>Reads the service's values, or answers from the cache when the last fetch is within the expiration.</summary>
+    public Task FetchAsync(TimeSpan cacheExpiration)
+    {
+        var now = backend.Host.WallClock.UtcNow;
+        return backend.Run(CloudOps.RemoteFetch, () =>
+        {
+            lock (gate)
+                if (lastFetchUtc is DateTime last && now >= last && now - last < cacheExpiration) return;
+            var values = ReadValues();
+            lock (gate)
+            {
+                fetched = values;
+                lastFetchUtc = now;
+                SaveState();
+            }
+        });
+    }
+
+    /// <summary>Makes the fetched values current; true when that changed anything.</summary>
+    public Task<bool> ActivateAsync() => backend.Run(CloudOps.RemoteActivate, () =>
+    {
+        lock (gate)
+        {
+            bool changed = fetched.Count != active.Count;
+            if (!changed)
+                foreach (var (k, v) in fetched)
+                    if (!active.TryGetValue(k, out var a) || a != v) { changed = true; break; }
+            if (!changed) return false;
+            active = new Dictionary<string, string>(fetched, StringComparer.Ordinal);
+            SaveState();
+            return true;
+        }
+    }, needsNetwork: false);
+
+    /// <summary>The activated value, else the in-app default, else the static value (empty text, 0, false).</summary>
+    public ConfigValue GetValue(string key)
+    {
+        lock (gate)
+        {
+            if (active.TryGetValue(key, out var v)) return new ConfigValue(v, ValueSource.RemoteValue);
+            if (defaults.TryGetValue(key, out var d)) return new ConfigValue(d, ValueSource.DefaultValue);
+            return new ConfigValue("", ValueSource.StaticValue);
+        }
+    }
+
+    public IEnumerable<string> Keys
+    {
+        get
+        {
+            lock (gate) return active.Keys.Concat(defaults.Keys).Distinct().ToList();
+        }
+    }
+
+    Dictionary<string, string> ReadValues()
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(valuesFile));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the file must hold one JSON object");
+            var result = new Dictionary<string, string>(StringComparer.Ordinal);
+            foreach (var p in doc.RootElement.EnumerateObject()) result[p.Name] = TextOf(p.Value);
+            return result;
+        }
+        catch (Exception e) when (e is JsonException or IOException)
+        {
+            backend.Report(LogType.Warning, "[cloud] remote-config.json could not be read: " + e.Message);
+            throw new CloudException(CloudErrorCode.Unknown, "The remote configuration could not be read.");
+        }
+    }
+
+    static string TextOf(object? v) => v switch
+    {
+        null => "",
+        string s => s,
+        bool b => b ? "true" : "false",
+        JsonElement e => TextOf(e),
+        IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
+        _ => v.ToString() ?? "",
+    };
+
+    static string TextOf(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.String => e.GetString() ?? "",
+        JsonValueKind.True => "true",
+        JsonValueKind.False => "false",
+        JsonValueKind.Null => "",
+        _ => e.GetRawText(),
+    };
+
+    void LoadState()
+    {
+        if (!File.Exists(stateFile)) return;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(stateFile));
+            var r = doc.RootElement;
+            fetched = ReadMap(r, "fetched");
+            active = ReadMap(r, "active");
+            if (r.TryGetProperty("lastFetch", out var t) && t.ValueKind == JsonValueKind.String &&
+                DateTime.TryParse(t.GetString(), CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var when))
+                lastFetchUtc = when;
+        }
+        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException)
+        {
+            ServiceFiles.SetAside(stateFile, "cloud", e);
+        }
+    }
+
+    static Dictionary<string, string> ReadMap(JsonElement r, string name)
+    {
+        var map = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (r.TryGetProperty(name, out var o) && o.ValueKind == JsonValueKind.Object)
+            foreach (var p in o.EnumerateObject()) map[p.Name] = p.Value.GetString() ?? "";
+        return map;
+    }
+
+    void SaveState()
+    {
+        var state = new Dictionary<string, object?>
+        {
+            ["lastFetch"] = lastFetchUtc?.ToString("o", CultureInfo.InvariantCulture),
+            ["fetched"] = fetched,
+            ["active"] = active,
+        };
+        ServiceFiles.WriteAllText(stateFile, JsonSerializer.Serialize(state, new JsonSerializerOptions { WriteIndented = true }));
+    }
+}

@@ -1,0 +1,43 @@
+using System.Text;
+
+namespace Brambleton.Engine.Services;
+
+/// <summary>File helpers of the stand-ins: atomic writes into new folders, seeding, the shipped assets.</summary>
+internal static class ServiceFiles
+{
+    public static void WriteAllBytes(string path, byte[] data)
+    {
+        var dir = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        AtomicFile.WriteAllBytes(path, data);
+    }
+
+    public static void WriteAllText(string path, string text) => WriteAllBytes(path, new UTF8Encoding(false).GetBytes(text));
+
+    /// <summary>The shipped assets folder.</summary>
+    public static string AssetsRoot => AssetPaths.Root;
+
+    /// <summary>Fills a state folder from its seed folder the first time; an existing state folder is left as it is.</summary>
+    public static void SeedFolder(string source, string target)
+    {
+        if (Directory.Exists(target)) return;
+        Directory.CreateDirectory(target);
+        if (!Directory.Exists(source)) return;
+        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
+        {
+            var rel = Path.GetRelativePath(source, file);
+            var dest = Path.Combine(target, rel);
+            if (File.Exists(dest)) continue;
+            Directory.CreateDirectory(Path.GetDirectoryName(dest)!);
+            File.Copy(file, dest);
+        }
+    }
+
+    /// <summary>Keeps an unreadable state file aside as X.bad-&lt;UTC time&gt; so nothing is lost, and reports it.</summary>
+    public static void SetAside(string path, string service, Exception error)
+    {
+        string bad = path + ".bad-" + DateTime.UtcNow.ToString("yyyyMMddTHHmmssZ", System.Globalization.CultureInfo.InvariantCulture);
+        try { File.Move(path, bad, overwrite: true); } catch (IOException) { }
+        Debug.LogWarning($"[{service}] {Path.GetFileName(path)} could not be read ({error.Message}); kept as {Path.GetFileName(bad)}.");
+    }
+}

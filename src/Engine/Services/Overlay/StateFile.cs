@@ -1,0 +1,39 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Brambleton.Engine.Services;
+
+/// <summary>Reads and writes the small JSON state files of the stand-ins (atomic writes; damaged files are set aside).</summary>
+internal static class StateFile
+{
+    public static readonly JsonSerializerOptions Options = new() { WriteIndented = true };
+
+    /// <summary>The parsed object, or null when the file is missing. A damaged file is renamed to ".bad" and reported.</summary>
+    public static JsonObject? Read(string path)
+    {
+        if (!File.Exists(path)) return null;
+        try
+        {
+            return JsonNode.Parse(File.ReadAllText(path)) as JsonObject ?? throw new JsonException("not a JSON object");
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            OverlayLog.Warning($"{Path.GetFileName(path)} could not be read ({e.Message}); it is kept as .bad and the stand-in starts empty.");
+            try { File.Move(path, path + ".bad", overwrite: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            return null;
+        }
+    }
+
+    public static void Write(string path, JsonNode node)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        AtomicFile.WriteAllText(path, node.ToJsonString(Options));
+    }
+
+    /// <summary>Appends one line (the URL log, records of calls).</summary>
+    public static void AppendLine(string path, string line)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.AppendAllText(path, line + "\n");
+    }
+}

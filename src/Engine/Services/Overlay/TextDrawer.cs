@@ -1,0 +1,89 @@
+using Brambleton.Engine.Graphics;
+using Brambleton.Engine.Text;
+
+namespace Brambleton.Engine.Services;
+
+/// <summary>
+/// Draws laid-out text through a render backend: mirrors the glyph atlas pages as backend textures
+/// (uploading a page again when its version moves) and draws the glyph quads at an offset.
+/// </summary>
+internal sealed class TextDrawer : IDisposable
+{
+    readonly IRenderBackend backend;
+    readonly TextLayoutEngine engine;
+    readonly List<TextureHandle?> pages = new();
+    readonly List<int> versions = new();
+    int generation = -1;
+
+    public TextDrawer(IRenderBackend backend, TextLayoutEngine? engine = null)
+    {
+        this.backend = backend;
+        this.engine = engine ?? TextLayoutEngine.Shared;
+    }
+
+    public TextLayoutEngine Engine => engine;
+
+    /// <summary>Lays the text out at the backend's pixel scale, so glyphs are rasterised sharp in the window.</summary>
+    public TextLayout Layout(string text, TextLayoutSettings settings) =>
+        engine.Layout(text, settings with { rasterScale = MathF.Max(1f, backend.PixelScale) });
+
+    /// <summary>Draws a layout with its top-left at <paramref name="origin"/>, each quad's colour multiplied by <paramref name="tint"/>.</summary>
+    public void Draw(TextLayout layout, Vector2 origin, Color tint)
+    {
+        if (layout.Quads.Count == 0) return;
+        Sync();
+        foreach (var q in layout.Quads)
+        {
+            if (q.page < 0 || q.page >= pages.Count) continue;
+            var tex = pages[q.page];
+            if (tex == null) continue;
+            var src = new Rect(q.source.x, q.source.y, q.source.width, q.source.height);
+            var dst = new Rect(origin.x + q.destination.x, origin.y + q.destination.y, q.destination.width, q.destination.height);
+            backend.DrawTexturedQuad(tex, src, dst, (Color)q.color * tint);
+        }
+    }
+
+    /// <summary>Lays out and draws in one call; returns the layout for measuring.</summary>
+    public TextLayout Draw(string text, TextLayoutSettings settings, Vector2 origin, Color tint)
+    {
+        var layout = Layout(text, settings);
+        Draw(layout, origin, tint);
+        return layout;
+    }
+
+    void Sync()
+    {
+        var atlas = engine.Atlas;
+        if (atlas.Generation != generation)
+        {
+            ReleaseAll();
+            generation = atlas.Generation;
+        }
+        var src = atlas.Pages;
+        for (int i = 0; i < src.Count; i++)
+        {
+            var page = src[i];
+            if (i >= pages.Count)
+            {
+                pages.Add(backend.CreateTexture(page.width, page.height, page.pixels));
+                versions.Add(page.version);
+            }
+            else if (versions[i] != page.version || pages[i] == null)
+            {
+                if (pages[i] is TextureHandle t && !t.IsReleased) backend.UpdateTexture(t, page.width, page.height, page.pixels);
+                else pages[i] = backend.CreateTexture(page.width, page.height, page.pixels);
+                versions[i] = page.version;
+            }
+        }
+    }
+
+    void ReleaseAll()
+    {
+        foreach (var t in pages)
+            if (t != null && !t.IsReleased) backend.ReleaseTexture(t);
+        pages.Clear();
+        versions.Clear();
+    }
+
+    public void Dispose() => ReleaseAll();
+}

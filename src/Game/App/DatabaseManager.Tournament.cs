@@ -1,0 +1,93 @@
+using System.Text.Json;
+using Brambleton.Game.Telemetry;
+using Microsoft.Data.Sqlite;
+
+namespace Brambleton.Game.App;
+
+public partial class DatabaseManager
+{
+    const string InsertTournamentRow =
+        "INSERT INTO StarTournamentDBData (playerId, playerName, playerStars, playerLevel, tournamentId, DpString) VALUES (@id, @name, @stars, @level, @tournament, @dp)";
+
+    static void InsertTournamentPlayer(SqliteDatabase db, StarTournamentDBData p) =>
+        db.Execute(InsertTournamentRow, ("@id", p.playerId), ("@name", p.playerName), ("@stars", p.playerStars),
+            ("@level", p.playerLevel), ("@tournament", p.tournamentId), ("@dp", p.DpString));
+
+    public static void CreateStarTournamentDBDataEntries(IReadOnlyList<StarTournamentDBData> players)
+    {
+        var db = Db;
+        db.InTransactionDo(() =>
+        {
+            foreach (var p in players) InsertTournamentPlayer(db, p);
+        });
+    }
+
+    /// <summary>Replaces each player's row of its tournament.</summary>
+    public static void UpdateStarTournamentDBDataEntries(IReadOnlyList<StarTournamentDBData> players)
+    {
+        var db = Db;
+        db.InTransactionDo(() =>
+        {
+            foreach (var p in players)
+            {
+                db.Execute("DELETE FROM StarTournamentDBData WHERE tournamentId = @tournament AND playerId = @id",
+                    ("@tournament", p.tournamentId), ("@id", p.playerId));
+                InsertTournamentPlayer(db, p);
+            }
+        });
+    }
+
+    public static void DeleteStarTournamentDBData(int tournamentId) =>
+        Db.Execute("DELETE FROM StarTournamentDBData WHERE tournamentId = @tournament", ("@tournament", tournamentId));
+
+    /// <summary>The tournament's participants, most stars first.</summary>
+    public static List<StarTournamentDBData> FetchStarTournamentDBData(int tournamentId) =>
+        Db.Query("SELECT playerId, playerName, DpString, playerLevel, playerStars, tournamentId FROM StarTournamentDBData WHERE tournamentId = @tournament ORDER BY playerStars DESC",
+            r => new StarTournamentDBData(r.GetInt32(0), Text(r, 1), Text(r, 2), r.GetInt32(3), r.GetInt32(4), r.GetInt32(5)),
+            ("@tournament", tournamentId));
+
+    /// <summary>Replaces the opponents of the first record's tournament with the given ones.</summary>
+    public static void CreateStarTournamentAIPlayerDBDataEntries(IReadOnlyList<StarTournamentAiPlayerData> players)
+    {
+        if (players.Count == 0) return;
+        var db = Db;
+        db.InTransactionDo(() =>
+        {
+            db.Execute("DELETE FROM StarTournamentAiPlayerData WHERE tournamentId = @tournament", ("@tournament", players[0].tournamentId));
+            foreach (var p in players)
+            {
+                db.Execute("INSERT INTO StarTournamentAiPlayerData (playerId, playerName, DpString, playerStats, tournamentId) VALUES (@id, @name, @dp, @stats, @tournament)",
+                    ("@id", p.playerId), ("@name", p.playerName), ("@dp", p.DpString),
+                    ("@stats", JsonSerializer.Serialize(p.AiPlayerAllTimeStats)), ("@tournament", p.tournamentId));
+            }
+        });
+    }
+
+    public static void DeleteStarTournamentAiPlayerDBData(int tournamentId) =>
+        Db.Execute("DELETE FROM StarTournamentAiPlayerData WHERE tournamentId = @tournament", ("@tournament", tournamentId));
+
+    /// <summary>The tournament's opponents; a row with unreadable statistics keeps an empty list and is reported.</summary>
+    public static List<StarTournamentAiPlayerData> FetchStarTournamentAiPlayerDBData(int tournamentId)
+    {
+        var rows = Db.Query("SELECT playerId, DpString, playerName, playerStats, tournamentId FROM StarTournamentAiPlayerData WHERE tournamentId = @tournament ORDER BY rowid",
+            r => new TournamentPlayerAiDataBaseData(r.GetInt32(0), Text(r, 1), Text(r, 2), Text(r, 3), r.GetInt32(4)),
+            ("@tournament", tournamentId));
+        var players = new List<StarTournamentAiPlayerData>(rows.Count);
+        foreach (var row in rows)
+        {
+            List<AiPlayerStats>? stats = null;
+            try
+            {
+                stats = JsonSerializer.Deserialize<List<AiPlayerStats>>(row.playerStats);
+            }
+            catch (JsonException e)
+            {
+                EventLogger.QueuedPopUpErrorLogging("TournamentAiStatsUnreadable", e.Message);
+            }
+            players.Add(new StarTournamentAiPlayerData(row.playerId, row.playerName, row.DpString, stats ?? new List<AiPlayerStats>(), row.tournamentId));
+        }
+        return players;
+    }
+
+    static string Text(SqliteDataReader r, int column) => r.IsDBNull(column) ? "" : r.GetString(column);
+}

@@ -1,0 +1,158 @@
+using Microsoft.Data.Sqlite;
+
+namespace Brambleton.Game.App;
+
+/// <summary>
+/// One SQLite file behind a single connection. Statements take named parameters only. Transactions
+/// nest as savepoints: the outermost commit writes, a rollback undoes only its own level.
+/// </summary>
+public sealed class SqliteDatabase : IDisposable
+{
+    readonly SqliteConnection connection;
+    SqliteTransaction? transaction;
+    int depth;
+
+    public string FilePath { get; }
+
+    /// <summary>When set, every statement's text goes to the debug log.</summary>
+    public bool DebugTrace { get; set; }
+
+    public bool InTransaction => transaction != null;
+
+    public SqliteDatabase(string filePath)
+    {
+        FilePath = filePath;
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = filePath,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = false,
+        };
+        connection = new SqliteConnection(builder.ToString());
+        connection.Open();
+        try
+        {
+            Execute("PRAGMA journal_mode=WAL");
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    public void BeginTransaction()
+    {
+        if (depth == 0) transaction = connection.BeginTransaction();
+        else transaction!.Save(SavepointName(depth));
+        depth++;
+    }
+
+    /// <summary>Ends one level of transaction; the outermost one commits.</summary>
+    public void Commit()
+    {
+        if (depth == 0) return;
+        depth--;
+        if (depth > 0)
+        {
+            transaction!.Release(SavepointName(depth));
+            return;
+        }
+        var t = transaction!;
+        transaction = null;
+        try
+        {
+            t.Commit();
+        }
+        catch
+        {
+            TryRollback(t);
+            throw;
+        }
+        finally
+        {
+            t.Dispose();
+        }
+    }
+
+    /// <summary>Undoes the innermost level of transaction; an outer level carries on.</summary>
+    public void Rollback()
+    {
+        if (depth == 0) return;
+        depth--;
+        if (depth > 0)
+        {
+            transaction!.Rollback(SavepointName(depth));
+            transaction.Release(SavepointName(depth));
+            return;
+        }
+        var t = transaction!;
+        transaction = null;
+        TryRollback(t);
+        t.Dispose();
+    }
+
+    static string SavepointName(int level) => "level" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    // Cleanup after a failure that the caller already receives.
+    static void TryRollback(SqliteTransaction t)
+    {
+        try { t.Rollback(); }
+        catch (SqliteException) { }
+        catch (InvalidOperationException) { }
+    }
+
+    /// <summary>Runs the body in a transaction level: kept when it returns, undone when it throws.</summary>
+    public void InTransactionDo(Action body)
+    {
+        BeginTransaction();
+        try
+        {
+            body();
+        }
+        catch
+        {
+            Rollback();
+            throw;
+        }
+        Commit();
+    }
+
+    public int Execute(string sql, params (string Name, object? Value)[] args)
+    {
+        using var cmd = Command(sql, args);
+        return cmd.ExecuteNonQuery();
+    }
+
+    public object? Scalar(string sql, params (string Name, object? Value)[] args)
+    {
+        using var cmd = Command(sql, args);
+        var value = cmd.ExecuteScalar();
+        return value is DBNull ? null : value;
+    }
+
+    public List<T> Query<T>(string sql, Func<SqliteDataReader, T> read, params (string Name, object? Value)[] args)
+    {
+        using var cmd = Command(sql, args);
+        using var reader = cmd.ExecuteReader();
+        var rows = new List<T>();
+        while (reader.Read()) rows.Add(read(reader));
+        return rows;
+    }
+
+    SqliteCommand Command(string sql, (string Name, object? Value)[] args)
+    {
+        if (DebugTrace) AppDebugLog.Log(sql);
+        var cmd = connection.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.Transaction = transaction;
+        foreach (var (name, value) in args) cmd.Parameters.AddWithValue(name, value ?? DBNull.Value);
+        return cmd;
+    }
+
+    public void Dispose()
+    {
+        while (depth > 0) Rollback();
+        connection.Dispose();
+    }
+}

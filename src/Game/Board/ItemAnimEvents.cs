@@ -1,0 +1,15 @@
+using Brambleton.Engine;
+
+namespace Brambleton.Game.Board;
+
+/// <summary>Receives the key-frame events of an item's animated part.</summary>
+public class ItemAnimEvents : MonoBehaviour
+{
+    public Item? item;
+
+    /// <summary>End event of the destroy animation.</summary>
+    public void SetAnimationDestroyingFinished()
+    {
+        if (item != null) item.SetAnimationDestroyingFinished();
+    }
+}

@@ -1,0 +1,66 @@
+using Brambleton.Engine;
+
+namespace Brambleton.Game.Telemetry;
+
+/// <summary>The feedback mail's server and account as the game's data gives them.</summary>
+public sealed record FeedbackMailDefaults(string? Server = null, int Port = 587, string? SenderEmail = null,
+                                          string? SenderPassword = null, string? ReceiverEmail = null)
+{
+    /// <summary>Never shows the password.</summary>
+    public override string ToString() => $"FeedbackMailDefaults({Server}:{Port}, {SenderEmail} -> {ReceiverEmail})";
+}
+
+/// <summary>
+/// What telemetry reads from other subsystems, as hooks with safe defaults; tests set them, and every
+/// host's disposal puts the defaults back. To wire a subsystem in, change the default method below
+/// (for example DefaultIsTestMode to read DefaultData.SharedData().isTestModeEnabled).
+/// </summary>
+internal static class TelemetrySettings
+{
+    /// <summary>The configuration's test mode (DefaultData.isTestModeEnabled).</summary>
+    public static Func<bool> IsTestMode = DefaultIsTestMode;
+    /// <summary>The debug-build flag.</summary>
+    public static Func<bool> IsDebugBuild = DefaultIsDebugBuild;
+    /// <summary>The configuration's debug-log switch ("EnableDebugLogs"), besides VLXDebug.canShowLogs.</summary>
+    public static Func<bool> DebugLogEnabled = DefaultDebugLogEnabled;
+    /// <summary>Whether the level being played is a downloaded intro level.</summary>
+    public static Func<bool> IsIntroLevel = DefaultIsIntroLevel;
+    /// <summary>The gems balance (InitScript.GetCurrentGems).</summary>
+    public static Func<int> CurrentGems = DefaultCurrentGems;
+    /// <summary>The game clock's present moment, whole seconds (CustomDateTime.Now).</summary>
+    public static Func<DateTime> Now = DefaultNow;
+    /// <summary>The feedback mail settings of the game's data (DefaultData.GemsTrailFeedBack).</summary>
+    public static Func<FeedbackMailDefaults> FeedbackMail = DefaultFeedbackMail;
+    /// <summary>Whether the social network client is initialised; null: until <see cref="EventLogger.SocialReady"/>.</summary>
+    public static Func<bool>? IsSocialInitialized;
+    /// <summary>Asks the social client to initialise; its completion calls <see cref="EventLogger.SocialReady"/>.</summary>
+    public static Action? RequestSocialInitialization;
+
+    static TelemetrySettings() => EngineHost.OnReset(Reset);
+
+    internal static void Reset()
+    {
+        IsTestMode = DefaultIsTestMode;
+        IsDebugBuild = DefaultIsDebugBuild;
+        DebugLogEnabled = DefaultDebugLogEnabled;
+        IsIntroLevel = DefaultIsIntroLevel;
+        CurrentGems = DefaultCurrentGems;
+        Now = DefaultNow;
+        FeedbackMail = DefaultFeedbackMail;
+        IsSocialInitialized = null;
+        RequestSocialInitialization = null;
+    }
+
+    static bool DefaultIsTestMode() => false;
+    static bool DefaultIsDebugBuild() => Debug.isDebugBuild;
+    static bool DefaultDebugLogEnabled() => false;
+    static bool DefaultIsIntroLevel() => false;
+    static int DefaultCurrentGems() => PlayerPrefs.GetInt("Gems", 0);
+    static FeedbackMailDefaults DefaultFeedbackMail() => new();
+
+    static DateTime DefaultNow()
+    {
+        var now = Brambleton.Game.App.CustomDateTime.Now;
+        return new DateTime(now.Ticks - now.Ticks % TimeSpan.TicksPerSecond, now.Kind);
+    }
+}
