@@ -214,4 +214,22 @@ public class AudioSourceTests : IDisposable
         Assert.Equal(0f, s.volume);
         Assert.False(Tween.IsTweening(s));
     }
+
+    [Fact]
+    public void ASteadyFrameOfPlayingSourcesAllocatesNothing()
+    {
+        AudioSystem.For(t.Host).UseBackend(new SilentAudio());
+        var clip = Clip("loop", 0.3f);
+        for (int i = 0; i < 20; i++)
+        {
+            var s = Source(clip);
+            s.loop = true;
+            s.pitch = 0.5f + i * 0.1f;
+            s.Play();
+        }
+        t.Step(60);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        t.Step(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
