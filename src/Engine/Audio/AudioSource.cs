@@ -100,9 +100,9 @@ public sealed class AudioSource : Behaviour
     public void Play()
     {
         if (isDestroyed) return;
+        UnPause(); // playing again resumes the source's other voices too
         int m = MainIndex();
         if (m >= 0) EndVoice(m);
-        paused = false;
         if (clip == null) return;
         StartVoice(clip, 1f, loop, true);
     }
@@ -110,6 +110,7 @@ public sealed class AudioSource : Behaviour
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
     {
         if (isDestroyed || oneShot == null) return;
+        UnPause();
         StartVoice(oneShot, volumeScale, false, false);
     }
 
