@@ -22,6 +22,7 @@ internal sealed class CommandLine
           --offline          start with the network unreachable
           --debug-build      behave as a debug build
           --editor           level-editor build
+          --deeplink URL     open the game through this app link
           --help             show this text
         """;
 
@@ -52,6 +53,10 @@ internal sealed class CommandLine
                 case "--scene":
                     o.StartScene = Value() ?? Missing(a, "a scene name", out error);
                     if (o.StartScene == null) return null;
+                    break;
+                case "--deeplink":
+                    o.DeepLink = Value() ?? Missing(a, "an address", out error);
+                    if (o.DeepLink == null) return null;
                     break;
                 case "--frames":
                     if (!Int(a, Value(), 1, out int frames, out error)) return null;

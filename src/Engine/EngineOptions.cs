@@ -13,4 +13,6 @@ public sealed class EngineOptions
     public bool DebugBuild { get; set; }
     public bool Editor { get; set; }
     public int? Level { get; set; }
+    /// <summary>An app link to hand to the game as the deferred app link (--deeplink URL).</summary>
+    public string? DeepLink { get; set; }
 }

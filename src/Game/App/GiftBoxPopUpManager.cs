@@ -229,6 +229,7 @@ public class GiftBoxPopUpManager : MonoBehaviour
     /// <summary>Ends the period: the badge goes, the refill countdown, plus button and lives count come back.</summary>
     public void ResetInfiniteLives()
     {
+        bool wasRunning = isInfinteLivesEnable;
         CancelInvoke(nameof(StartTimerForInfiniteLives));
         isInfinteLivesEnable = false;
         SetShown(false);
@@ -236,6 +237,12 @@ public class GiftBoxPopUpManager : MonoBehaviour
         PlayerPrefs.DeleteKey(StartTimeKey);
         PlayerPrefs.DeleteKey(EndTimeKey);
         PlayerPrefs.Save();
+        // A countdown that ended during the period gave its life to the inventory and stopped.
+        if (wasRunning)
+        {
+            var timer = FindObjectOfType<LivesTimeManager>();
+            if (timer != null) timer.UpdateTimer();
+        }
     }
 
     void SetShown(bool unlimited)

@@ -68,6 +68,7 @@ public partial class InitScript
 
     void SavePositiveGems(int count)
     {
+        if (count > 0) CreateOrUpdateGemsTrail.AddOrAppendText(count, "AddGems", true);
         PlayerPrefs.SetInt(GemsKey, PlayerPrefs.GetInt(GemsKey, FirstGems) + count);
         WalletHooks.GemsBackupChanged?.Invoke(count);
         PlayerPrefs.Save();
@@ -78,6 +79,7 @@ public partial class InitScript
     {
         count = PositiveCount(count, "SpendGems - ve");
         WalletHooks.PlayCashSound?.Invoke();
+        if (count > 0) CreateOrUpdateGemsTrail.AddOrAppendText(count, "SpendGems", false);
         Gems = PlayerPrefs.GetInt(GemsKey, FirstGems) - count;
         WalletHooks.GemsBackupChanged?.Invoke(-count);
         if (Gems < 0) Gems = 0;

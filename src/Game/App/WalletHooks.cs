@@ -32,8 +32,8 @@ public static class WalletHooks
     public static Func<BoostType, bool>? IsUnlimitedBoosterActive;
     /// <summary>The text lookup (<c>LocalizationController.GetTranslation</c>); the key itself until one exists.</summary>
     public static Func<string, string> Translate = key => key;
-    /// <summary>Where lives notifications go; an in-memory table until the notification centre is wired.</summary>
-    public static INotificationScheduler Notifications = new InMemoryNotificationScheduler();
+    /// <summary>Where lives notifications go: the device's local notifications.</summary>
+    public static INotificationScheduler Notifications = new LocalNotificationScheduler();
 
     /// <summary>Raised when the map is shown (<c>LevelManager.OnMapShown</c>); the owner calls <see cref="RaiseMapShown"/>.</summary>
     public static event Action? OnMapShown;
@@ -58,7 +58,7 @@ public static class WalletHooks
         BoosterBought = null;
         IsUnlimitedBoosterActive = null;
         Translate = key => key;
-        Notifications = new InMemoryNotificationScheduler();
+        Notifications = new LocalNotificationScheduler();
         OnMapShown = null;
         OnLanguageChanged = null;
     }
@@ -72,6 +72,18 @@ public interface INotificationScheduler
     /// <summary>Schedules (or replaces) the notification with this id.</summary>
     void Send(int id, double delaySeconds, string title, string message);
     void Cancel(int id);
+}
+
+/// <summary>Schedules through the device's local notifications, when the player allowed them.</summary>
+public sealed class LocalNotificationScheduler : INotificationScheduler
+{
+    public bool IsAccepted => Brambleton.Engine.Services.NotificationPermission.IsGranted(
+        Brambleton.Engine.Services.NotificationPermission.PostNotifications);
+
+    public void Send(int id, double delaySeconds, string title, string message) =>
+        EngineHost.Current.Services.Notifications.Send(id, delaySeconds, title, message);
+
+    public void Cancel(int id) => EngineHost.Current.Services.Notifications.Cancel(id);
 }
 
 /// <summary>A table of scheduled notifications kept in memory.</summary>

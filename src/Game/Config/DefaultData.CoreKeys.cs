@@ -1,3 +1,5 @@
+using Brambleton.Engine;
+
 namespace Brambleton.Game.Config;
 
 // The frame's own root keys: test mode, metadata address, company name and the map storage API.
@@ -28,10 +30,22 @@ public sealed partial class DefaultData
         int maxFilesWithoutZip = value["MaxFilesToDownloadWithoutZip"].Int();
         var tokens = value["AccessTokens"].Items().Select(v => v.String()).ToList();
         UseDropboxAPIForDownloads = enable;
-        var overrideTokens = GameSettings.GetList(GameSettings.StorageAccessTokens);
-        dropboxAPIAccessTokens.AddRange(overrideTokens ?? tokens);
+        dropboxAPIAccessTokens.AddRange(StorageAccessTokens(tokens));
         if (UseDropboxAPIForDownloads) DownloadMapsFromDropboxAPI(maxFilesWithoutZip);
     }
+
+    /// <summary>The setting "storage.accessTokens" (comma-separated), else the file's tokens; all are kept secret.</summary>
+    static IReadOnlyList<string> StorageAccessTokens(List<string> fileTokens)
+    {
+        var settings = EngineHost.Current.Services.Settings;
+        var text = settings.GetString(StorageAccessTokensSetting, "") ?? "";
+        var tokens = text.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        IReadOnlyList<string> result = tokens.Length > 0 ? tokens : fileTokens;
+        foreach (var token in result) settings.AddSecret(token);
+        return result;
+    }
+
+    public const string StorageAccessTokensSetting = "storage.accessTokens";
 
     /// <summary>Starts the map folder download with the stored access tokens.</summary>
     public void DownloadMapsFromDropboxAPI(int maxFileDownloadsWithoutZip) =>

@@ -1,3 +1,4 @@
+using Brambleton.Engine;
 using Brambleton.Game.Telemetry;
 
 namespace Brambleton.Game.Config;
@@ -177,19 +178,19 @@ public sealed partial class DefaultData
     public void SaveSpinWheelTutorialMessage(string value)
     {
         spinWheelTutorialMessage = value;
-        Platform.Preferences.SetString(SpinWheelTutorialMessageKey, value);
-        Platform.Preferences.Save();
+        PlayerPrefs.SetString(SpinWheelTutorialMessageKey, value);
+        PlayerPrefs.Save();
     }
 
-    public string GetSpinWheelTutorialMessage() => Platform.Preferences.GetString(SpinWheelTutorialMessageKey, "");
+    public string GetSpinWheelTutorialMessage() => PlayerPrefs.GetString(SpinWheelTutorialMessageKey, "");
 
     public void SaveRatePopUpTextPlayerPrefs()
     {
-        Platform.Preferences.SetString(RatePopUpTextKey, Tr(rateAppPopUpText));
-        Platform.Preferences.Save();
+        PlayerPrefs.SetString(RatePopUpTextKey, Tr(rateAppPopUpText));
+        PlayerPrefs.Save();
     }
 
-    public string GetRatePopUpText() => Platform.Preferences.GetString(RatePopUpTextKey, "");
+    public string GetRatePopUpText() => PlayerPrefs.GetString(RatePopUpTextKey, "");
 
     // ---- computed ----
 

@@ -174,5 +174,5 @@ public sealed partial class DefaultData
     public int StarsRoundTime { get => starsRoundTime; set => starsRoundTime = value; }
 
     /// <summary>The gems trail access code (a setting; the game's code by default).</summary>
-    public string GemsTrailCheckCode { get; set; } = GameSettings.Get("GemsTrailCheckCode", "qzgemstrail");
+    public string GemsTrailCheckCode { get; set; } = GameIDs.SecretSetting("GemsTrailCheckCode", "qzgemstrail");
 }

@@ -1,4 +1,7 @@
+using System.Collections;
 using Brambleton.Engine;
+using Brambleton.Engine.Services;
+using Brambleton.Game.App;
 using Brambleton.Game.Telemetry;
 
 namespace Brambleton.Game.Config;
@@ -12,8 +15,8 @@ public sealed partial class DefaultData
         if (hasInit) return;
         hasInit = true;
         FetchLastCurrencyCode();
-        scheduler.Invoke("CheckInternetConnection", timeOutTime, CheckInternetConnection);
-        ExtractFileName();
+        Invoke(nameof(CheckInternetConnection), timeOutTime);
+        StartCoroutine(ExtractFileName());
     }
 
     /// <summary>The default-data file name from the text of "reskinData.txt": its second field + ".plist".</summary>
@@ -24,24 +27,24 @@ public sealed partial class DefaultData
         return (fields[1] + ".plist").Replace("\n", "").Replace("\r", "");
     }
 
-    void ExtractFileName()
+    IEnumerator ExtractFileName()
     {
         try
         {
-            string text = File.ReadAllText(StreamingPath(ReskinDataFile));
-            fileName = FileNameFromReskinData(text);
+            fileName = FileNameFromReskinData(File.ReadAllText(StreamingPath(ReskinDataFile)));
         }
-        catch (Exception e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             EventLogger.QueuedPopUpErrorLogging("DefaultData reskinData", e.Message);
         }
-        if (string.IsNullOrEmpty(fileName))
+        if (string.IsNullOrEmpty(fileName) || fileName == ".plist")
         {
             // Nothing can be read or downloaded without a name: carry on with the built-in defaults.
+            fileName = null;
             EventLogger.QueuedPopUpErrorLogging("DefaultData reskinData", ReskinDataFile + " names no default-data file");
             builtInCopyTried = true;
             CallDownloadCallback(false);
-            return;
+            yield break;
         }
         Decide();
     }
@@ -51,7 +54,7 @@ public sealed partial class DefaultData
         try
         {
             if (IsInternetAvailable()) CheckAndDownloadPlistIfUpdated();
-            else if (Platform.Preferences.HasKey(PlistLastDownloadedDate)) ScheduleRead();
+            else if (PlayerPrefs.HasKey(PlistLastDownloadedDate)) ScheduleRead();
             else DownloadPlistGenericMethod();
         }
         catch (Exception e)
@@ -63,39 +66,49 @@ public sealed partial class DefaultData
 
     void ScheduleRead()
     {
-        scheduler.CancelInvoke("ReadDataFromPList");
-        scheduler.Invoke("ReadDataFromPList", 0.25f, ReadDataFromPList);
+        CancelInvoke(nameof(ReadDataFromPList));
+        Invoke(nameof(ReadDataFromPList), 0.25f);
     }
 
-    void OnMainThread<T>(Task<T> task, Action<Task<T>> then) =>
-        task.ContinueWith(t => scheduler.Enqueue(() => then(t)), TaskContinuationOptions.ExecuteSynchronously);
+    StorageReference PlistReference() => CloudStorage.DefaultInstance.GetReference(fileName!);
 
-    Task<CloudFileMetadata> RequestMetadata()
+    Task<StorageMetadata> RequestMetadata()
     {
-        try { return Platform.CloudStorage.GetMetadataAsync(fileName!); }
-        catch (Exception e) { return Task.FromException<CloudFileMetadata>(e); }
+        try { return PlistReference().GetMetadataAsync(); }
+        catch (Exception e) { return Task.FromException<StorageMetadata>(e); }
     }
 
-    static DateTime ToLocal(DateTime time) =>
-        time.Kind == DateTimeKind.Utc ? TimeZoneInfo.ConvertTimeFromUtc(time, GameClock.LocalZone) : time;
+    // The cloud's update time (UTC) as local game time, cut to the minute.
+    static DateTime CloudVersionDate(StorageMetadata metadata)
+    {
+        var time = metadata.UpdatedTime;
+        if (time.Kind == DateTimeKind.Utc) time = TimeZoneInfo.ConvertTimeFromUtc(time, GameClock.LocalZone);
+        return new DateTime(time.Year, time.Month, time.Day, time.Hour, time.Minute, 0, DateTimeKind.Local);
+    }
 
     void CheckAndDownloadPlistIfUpdated()
     {
-        OnMainThread(RequestMetadata(), t =>
+        RequestMetadata().ContinueWithOnMainThread(t =>
         {
-            var prefs = Platform.Preferences;
-            bool hasDate = prefs.HasKey(PlistLastDownloadedDate);
+            if (this == null) return;
+            bool hasDate = PlayerPrefs.HasKey(PlistLastDownloadedDate);
             if (!t.IsCompletedSuccessfully)
             {
                 if (hasDate) ScheduleRead();
                 else DownloadPlistGenericMethod();
                 return;
             }
-            var cloud = StoredDate.ToMinute(ToLocal(t.Result.UpdatedTime));
-            if (hasDate && StoredDate.TryParse(prefs.GetString(PlistLastDownloadedDate), out var stored) && stored >= cloud)
-                ScheduleRead();
-            else
-                DownloadPlistGenericMethod();
+            if (hasDate)
+            {
+                DateTimeExceptionalCaseHandler.CheckIfDateTimeStrIsFormatted(PlistLastDownloadedDate);
+                var stored = QZDateTime.Parse(PlayerPrefs.GetString(PlistLastDownloadedDate));
+                if (stored >= CloudVersionDate(t.Result))
+                {
+                    ScheduleRead();
+                    return;
+                }
+            }
+            DownloadPlistGenericMethod();
         });
     }
 
@@ -113,7 +126,7 @@ public sealed partial class DefaultData
                 // The scene change waits for the reading and the terms (CheckSceneChangeStatus).
                 ScheduleRead();
                 defaultDataPlistProgress = 0.25f;
-                OnDownloadingProgressIncreased?.Invoke();
+                if (OnDownloadingProgressIncreased != null) OnDownloadingProgressIncreased();
             }
         });
     }
@@ -126,12 +139,12 @@ public sealed partial class DefaultData
         DownloadDefaultDataPlist();
     }
 
-    sealed class MainThreadProgress : IProgress<(long Bytes, long Total)>
+    // Progress arrives on a worker thread; the share of the loading bar is set on the main thread.
+    sealed class MainThreadProgress : IProgress<(long bytes, long total)>
     {
-        readonly ConfigScheduler scheduler;
         readonly Action<long, long> report;
-        public MainThreadProgress(ConfigScheduler scheduler, Action<long, long> report) { this.scheduler = scheduler; this.report = report; }
-        public void Report((long Bytes, long Total) value) => scheduler.Enqueue(() => report(value.Bytes, value.Total));
+        public MainThreadProgress(Action<long, long> report) => this.report = report;
+        public void Report((long bytes, long total) value) => MainThreadDispatcher.Enqueue(() => report(value.bytes, value.total));
     }
 
     void DownloadDefaultDataPlist()
@@ -141,14 +154,14 @@ public sealed partial class DefaultData
         {
             downloadCancel?.Dispose();
             downloadCancel = new CancellationTokenSource();
-            var progress = new MainThreadProgress(scheduler, (bytes, total) =>
+            var progress = new MainThreadProgress((bytes, total) =>
             {
-                if (attempt != downloadAttempt) return;
+                if (this == null || attempt != downloadAttempt) return;
                 defaultDataPlistProgress = total > 0 ? (float)bytes / total * 0.17f : 0f;
-                OnDownloadingProgressIncreased?.Invoke();
+                if (OnDownloadingProgressIncreased != null) OnDownloadingProgressIncreased();
             });
-            var task = Platform.CloudStorage.GetFileAsync(fileName!, PersistentPath(fileName!), progress, downloadCancel.Token);
-            task.ContinueWith(t => scheduler.Enqueue(() => OnDownloadFinished(t, attempt)), TaskContinuationOptions.ExecuteSynchronously);
+            PlistReference().GetFileAsync(PersistentPath(fileName!), progress, downloadCancel.Token)
+                .ContinueWithOnMainThread(t => OnDownloadFinished(t, attempt));
         }
         catch (Exception e)
         {
@@ -160,11 +173,12 @@ public sealed partial class DefaultData
 
     void OnDownloadFinished(Task task, int attempt)
     {
-        if (attempt != downloadAttempt) return; // abandoned by the watchdog
-        scheduler.CancelInvoke("CheckInternetConnection");
+        if (this == null || attempt != downloadAttempt) return; // abandoned by the watchdog
+        CancelInvoke(nameof(CheckInternetConnection));
         if (!task.IsCompletedSuccessfully)
         {
-            EventLogger.QueuedPopUpErrorLogging("DefaultData download", task.Exception?.GetBaseException().Message ?? "download cancelled");
+            EventLogger.QueuedPopUpErrorLogging("DefaultData download",
+                task.IsCanceled ? "download cancelled" : task.Exception?.GetBaseException().Message ?? "download failed");
             CallDownloadCallback(false);
         }
         else if (!isDataSuccessfullyDownloaded)
@@ -172,18 +186,17 @@ public sealed partial class DefaultData
             SavePlistVersionDate();
             ScheduleRead();
         }
-        if (!Platform.Preferences.HasKey(veryFirstLaunchKeyPrefs))
+        if (!PlayerPrefs.HasKey(veryFirstLaunchKeyPrefs))
             LogFirstSessionAction("Loading bar first view " + fileName + " downloaded", 1);
     }
 
     void SavePlistVersionDate()
     {
-        OnMainThread(RequestMetadata(), t =>
+        RequestMetadata().ContinueWithOnMainThread(t =>
         {
             if (!t.IsCompletedSuccessfully) return;
-            var prefs = Platform.Preferences;
-            prefs.SetString(PlistLastDownloadedDate, StoredDate.Formatted(StoredDate.ToMinute(ToLocal(t.Result.UpdatedTime))));
-            prefs.Save();
+            PlayerPrefs.SetString(PlistLastDownloadedDate, CloudVersionDate(t.Result).Formatted());
+            PlayerPrefs.Save();
         });
     }
 
@@ -217,14 +230,14 @@ public sealed partial class DefaultData
         else
         {
             isDataSuccessfullyDownloaded = false;
-            LogDefaultDataDownloadFailEvent(fileName ?? "", GameClock.Now, IsInternetAvailable());
+            LogDefaultDataDownloadFailEvent(fileName ?? "", CustomDateTime.Now, IsInternetAvailable());
             if (!builtInCopyTried)
             {
                 builtInCopyTried = true;
                 CheckToLoadLocalFile(true, () =>
                 {
-                    Platform.Preferences.DeleteKey(PlistLastDownloadedDate);
-                    Platform.Preferences.Save();
+                    PlayerPrefs.DeleteKey(PlistLastDownloadedDate);
+                    PlayerPrefs.Save();
                     ScheduleRead();
                 });
             }
@@ -233,42 +246,47 @@ public sealed partial class DefaultData
                 CarryOnWithBuiltInDefaults();
             }
         }
-        Platform.InitializeLevelsDownloader?.Invoke();
+        if (Platform.InitializeLevelsDownloader != null) Platform.InitializeLevelsDownloader();
     }
 
     // The built-in copy failed too: the game goes on with the defaults compiled in.
     void CarryOnWithBuiltInDefaults()
     {
-        scheduler.CancelInvoke("ReadDataFromPList");
-        scheduler.CancelInvoke("CheckInternetConnection");
+        CancelInvoke(nameof(ReadDataFromPList));
+        CancelInvoke(nameof(CheckInternetConnection));
         RestoreBuiltInDefaults();
         EventLogger.QueuedPopUpErrorLogging("DefaultData", "the built-in default data could not be read; built-in defaults are used");
         isDownloadCallbackCalled = true;
-        OnDefaultDataDownloadingCompleted?.Invoke(true);
+        if (OnDefaultDataDownloadingCompleted != null) OnDefaultDataDownloadingCompleted(true);
         CheckSceneChangeStatus();
     }
 
     /// <summary>Puts the built-in copy of the file in the data folder when needed, then calls back.</summary>
     public void CheckToLoadLocalFile(bool copyForced, Action callback)
     {
-        string destination = PersistentPath(fileName!);
-        if (!copyForced && File.Exists(destination))
+        if (!copyForced && File.Exists(PersistentPath(fileName!)))
         {
             callback();
             return;
         }
+        StartCoroutine(CopyBuiltInCopy(callback));
+    }
+
+    IEnumerator CopyBuiltInCopy(Action callback)
+    {
         try
         {
             byte[] contents = File.ReadAllBytes(StreamingPath(fileName!));
-            ConfigFiles.WriteAllBytesAtomic(destination, contents);
+            AtomicFile.WriteAllBytes(PersistentPath(fileName!), contents);
             // The file carries access tokens, so only its size goes to the log.
             DebugLog("contents to copy are " + contents.Length + " bytes");
         }
-        catch (Exception e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             EventLogger.QueuedPopUpErrorLogging("DefaultData CheckToLoadLocalFile", e.Message);
         }
-        scheduler.AfterFrames(5, callback);
+        for (int i = 0; i < 5; i++) yield return null;
+        callback();
     }
 
     /// <summary>Fires OnAllDownloadsCompleted once the terms are accepted and the data has arrived.</summary>
@@ -276,15 +294,17 @@ public sealed partial class DefaultData
     {
         if (!Platform.HasTermsOfUseAccepted() || !isDownloadCallbackCalled) return;
         TriggerEventForAllDownloads(true);
-        var prefs = Platform.Preferences;
-        if (!prefs.HasKey(veryFirstLaunchKeyPrefs))
+        if (!PlayerPrefs.HasKey(veryFirstLaunchKeyPrefs))
         {
-            prefs.SetInt(veryFirstLaunchKeyPrefs, 1);
-            prefs.Save();
+            PlayerPrefs.SetInt(veryFirstLaunchKeyPrefs, 1);
+            PlayerPrefs.Save();
         }
     }
 
-    public void TriggerEventForAllDownloads(bool value) => OnAllDownloadsCompleted?.Invoke(value);
+    public void TriggerEventForAllDownloads(bool value)
+    {
+        if (OnAllDownloadsCompleted != null) OnAllDownloadsCompleted(value);
+    }
 
     // ---- analytics of the loading ----
 
@@ -295,7 +315,7 @@ public sealed partial class DefaultData
         EventLogger.LogEvent("DefaultDataDownloadFail", new Dictionary<string, object?>
         {
             ["PlistName"] = plistName,
-            ["Time"] = StoredDate.Formatted(time),
+            ["Time"] = time.Formatted(),
             ["IsOnline"] = isOnline,
         });
 

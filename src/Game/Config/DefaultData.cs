@@ -1,5 +1,6 @@
 using System.Reflection;
 using Brambleton.Engine;
+using Brambleton.Game.App;
 using Brambleton.Game.Telemetry;
 
 namespace Brambleton.Game.Config;
@@ -8,7 +9,7 @@ namespace Brambleton.Game.Config;
 /// The one configuration object of the game: every tunable with its built-in default, filled from the
 /// default-data file and announced to the features when it has arrived.
 /// </summary>
-public sealed partial class DefaultData
+public sealed partial class DefaultData : MonoBehaviour
 {
     public const float timeOutTime = 12.0f;
     public const string PlistLastDownloadedDate = "124%$#@%^#$%^PlistLastDownloadedDate#%^#$%^%@#^$%$";
@@ -36,7 +37,7 @@ public sealed partial class DefaultData
     static DefaultDataPlatform? platform;
     static RootKeyRegistry? registry;
 
-    /// <summary>The platform services the start-up uses (made on first use for the current host).</summary>
+    /// <summary>What the configuration takes from subsystems that are wired in later (tests set them).</summary>
     public static DefaultDataPlatform Platform
     {
         get => platform ??= new DefaultDataPlatform();
@@ -66,6 +67,7 @@ public sealed partial class DefaultData
         OnDownloadingProgressIncreased = null;
         OnFetchedISOCurrencyCode = null;
         OnRemoteConfigParsed = null;
+        FilterCustomAdsData = null;
         platform = null;
         registry = null;
         UseQZAds = true;
@@ -81,46 +83,70 @@ public sealed partial class DefaultData
     public bool isCurrentlyDownloading;
     public bool isParsing;
 
-    internal readonly ConfigScheduler scheduler = new();
     bool builtInCopyTried;
     int downloadAttempt;
     CancellationTokenSource? downloadCancel;
 
-    /// <summary>The live configuration object; made on first use.</summary>
+    /// <summary>The live configuration object; found among the scene objects or made when missing.</summary>
     public static DefaultData SharedData()
     {
-        if (sharedInstance == null) _ = new DefaultData();
-        return sharedInstance!;
+        if (sharedInstance != null) return sharedInstance;
+        var found = FindObjectOfType<DefaultData>();
+        if (found != null)
+        {
+            sharedInstance = found;
+            found.gameObject.name = "DefaultData";
+            return found;
+        }
+        // Awake makes the new component the shared one.
+        var made = new GameObject("DefaultData").AddComponent<DefaultData>();
+        if (sharedInstance == null) sharedInstance = made;
+        return sharedInstance;
     }
 
-    DefaultData()
+    protected override void Awake()
     {
+        Application.targetFrameRate = UseNewMethod() ? RefreshRate : 30;
         if (sharedInstance == null)
         {
             sharedInstance = this;
-            EngineHost.Current.AddPhaseHandler(FramePhase.Update, Update);
+            DontDestroyOnLoad(gameObject);
+        }
+        else if (sharedInstance != this)
+        {
+            Destroy(gameObject);
         }
         DebugLog("DefaultData created");
         GemsFallingDirection = 1;
-        var prefs = Platform.Preferences;
-        if (!prefs.HasKey(FirstLaunchDateKey))
+        if (!PlayerPrefs.HasKey(FirstLaunchDateKey))
         {
-            prefs.SetString(FirstLaunchDateKey, StoredDate.Formatted(GameClock.Now));
-            prefs.Save();
+            PlayerPrefs.SetString(FirstLaunchDateKey, CustomDateTime.Now.Formatted());
+            PlayerPrefs.Save();
         }
     }
 
-    // A bare object holding only the built-in defaults (no creation steps).
-    DefaultData(bool defaultsOnly) { }
+    protected override void OnDestroy()
+    {
+        if (sharedInstance == this) sharedInstance = null;
+        OnRemoteConfigParsed = null;
+        OnFetchedISOCurrencyCode = null;
+        if (downloadCancel != null)
+        {
+            downloadCancel.Cancel();
+            downloadCancel.Dispose();
+            downloadCancel = null;
+        }
+    }
 
-    /// <summary>Runs the object's delayed calls and main-thread hand-overs; once per frame.</summary>
-    public void Update() => scheduler.Tick();
+    // The desktop has no refresh-rate query; its monitors run at 60 Hz.
+    const int RefreshRate = 60;
 
     /// <summary>Puts every configured field back to its built-in default (start-up state is kept).</summary>
     internal void RestoreBuiltInDefaults()
     {
-        var template = new DefaultData(defaultsOnly: true);
-        foreach (var field in typeof(DefaultData).GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        var template = new DefaultData();
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        foreach (var field in typeof(DefaultData).GetFields(flags))
         {
             if (StartUpState.Contains(field.Name)) continue;
             if (!field.IsInitOnly) field.SetValue(this, field.GetValue(template));
@@ -135,6 +161,7 @@ public sealed partial class DefaultData
                 foreach (var item in freshList) list.Add(item);
             }
         }
+        GemsFallingDirection = 1;
     }
 
     static readonly HashSet<string> StartUpState = new(StringComparer.Ordinal)
@@ -149,36 +176,47 @@ public sealed partial class DefaultData
     public bool IsDownloadCallbackCalled() => isDownloadCallbackCalled;
     public bool IsDownloadSuccessful() => isDataSuccessfullyDownloaded;
     public bool IsTestingMode() => isTestModeEnabled;
-    public bool IsInternetAvailable() => Platform.IsInternetReachable();
+    public bool IsInternetAvailable() => Application.internetReachability != NetworkReachability.NotReachable;
     public bool IsFileExists(string path) => File.Exists(path);
-    public bool FetchUpdatedVersion(int levelNumber) => Platform.HasUpdatedLevelVersion != null && Platform.HasUpdatedLevelVersion(levelNumber);
-    public int GetKeyValue(string key) => Platform.Preferences.GetInt(key);
+
+    /// <summary>True when the SQL database holds a version for the level.</summary>
+    public bool FetchUpdatedVersion(int levelNumber)
+    {
+        try { return DatabaseManager.GetLevelVersion(levelNumber) > 0; }
+        catch (Exception e)
+        {
+            EventLogger.QueuedPopUpErrorLogging("DefaultData FetchUpdatedVersion", e.Message);
+            return false;
+        }
+    }
+
+    public int GetKeyValue(string key) => PlayerPrefs.GetInt(key);
 
     public void SetKeyValue(string key, int value)
     {
-        Platform.Preferences.SetInt(key, value);
-        Platform.Preferences.Save();
+        PlayerPrefs.SetInt(key, value);
+        PlayerPrefs.Save();
     }
 
-    public bool IsSquareImageAlreadyDownloaded() => Platform.Preferences.GetInt("sqkp%^&*()!") == 1;
-    public bool IsSquare_2ImageAlreadyDownloaded() => Platform.Preferences.GetInt("sq_2kp!@#$%^") == 1;
-    public bool IsTutorialCharacterAlreadyDownloaded() => Platform.Preferences.GetInt("tckp_)!^%#@") == 1;
+    public bool IsSquareImageAlreadyDownloaded() => PlayerPrefs.GetInt("sqkp%^&*()!") == 1;
+    public bool IsSquare_2ImageAlreadyDownloaded() => PlayerPrefs.GetInt("sq_2kp!@#$%^") == 1;
+    public bool IsTutorialCharacterAlreadyDownloaded() => PlayerPrefs.GetInt("tckp_)!^%#@") == 1;
 
     /// <summary>True with at least 1500 MB of system memory, and when the query fails.</summary>
     public static bool UseNewMethod()
     {
-        try { return Platform.SystemMemoryMB() >= 1500; }
+        try { return SystemInfo.systemMemorySize >= 1500; }
         catch (Exception) { return true; }
     }
 
     public static void SetDevelopmentMode(int isDevelopmentMode)
     {
-        Platform.Preferences.SetInt(dropBoxAPIDevelopmentModeKey, isDevelopmentMode);
-        Platform.Preferences.Save();
+        PlayerPrefs.SetInt(dropBoxAPIDevelopmentModeKey, isDevelopmentMode);
+        PlayerPrefs.Save();
     }
 
     public static void FetchLastCurrencyCode() =>
-        myISOCurrencyCode = Platform.Preferences.GetString(myCurrencyCode, "");
+        myISOCurrencyCode = PlayerPrefs.GetString(myCurrencyCode, "");
 
     /// <summary>Called by the store when its catalogue is ready.</summary>
     public static void SetMyCurrencyCode(string? currencyCode)
@@ -186,11 +224,11 @@ public sealed partial class DefaultData
         if (!string.IsNullOrEmpty(currencyCode))
         {
             myISOCurrencyCode = currencyCode;
-            Platform.Preferences.SetString(myCurrencyCode, currencyCode);
-            Platform.Preferences.Save();
-            if (sharedInstance != null) FilterCustomAdsData?.Invoke(sharedInstance);
+            PlayerPrefs.SetString(myCurrencyCode, currencyCode);
+            PlayerPrefs.Save();
+            if (FilterCustomAdsData != null) FilterCustomAdsData(SharedData());
         }
-        OnFetchedISOCurrencyCode?.Invoke(myISOCurrencyCode);
+        if (OnFetchedISOCurrencyCode != null) OnFetchedISOCurrencyCode(myISOCurrencyCode);
     }
 
     /// <summary>The custom ads' filter by currency code; set by the ads keys' reader.</summary>
@@ -199,27 +237,29 @@ public sealed partial class DefaultData
     /// <summary>Deletes the stored hourly and daily rewarded-video limits, then marks the clean-up done.</summary>
     public static void DeleteJunkPlayerPrefs()
     {
-        var prefs = Platform.Preferences;
-        var keys = prefs.Keys;
+        var keys = PlayerPrefs.Keys;
         if (keys == null) return;
         foreach (var key in keys.ToList())
         {
-            string name = Uri.UnescapeDataString(key.Replace('+', ' '));
+            string name = WebUtil.UnEscapeURL(key);
             if (name.Contains("rewardedVideoLimits_Hourly_", StringComparison.Ordinal) || name.Contains("rewardedVideoLimits_Daily_", StringComparison.Ordinal))
-                prefs.DeleteKey(key);
+                PlayerPrefs.DeleteKey(key);
         }
-        prefs.SetInt(JunkPlayerPrefsRemoval, 1);
-        prefs.Save();
+        PlayerPrefs.SetInt(JunkPlayerPrefsRemoval, 1);
+        PlayerPrefs.Save();
     }
 
-    /// <summary>Writes to the debug log only while the configuration's logs are switched on.</summary>
+    /// <summary>Writes to the debug log only while the configuration's logs are switched on; secrets are masked.</summary>
     public static void DebugLog(string message)
     {
-        if (isDefautlDataLogsEnabled) Platform.Log(message);
+        if (isDefautlDataLogsEnabled) Debug.Log(Redact(message));
     }
 
-    static void ErrorLog(string message) => Platform.Log("[error] " + message);
+    static void ErrorLog(string message) => Debug.LogError(Redact(message));
 
-    string PersistentPath(string name) => Platform.PersistentDataPath + "/" + name;
-    string StreamingPath(string name) => Path.Combine(Platform.StreamingAssetsPath, name);
+    static string Redact(string message) =>
+        EngineHost.HasCurrent ? EngineHost.Current.Services.Settings.Redact(message) : message;
+
+    static string PersistentPath(string name) => Application.persistentDataPath + "/" + name;
+    static string StreamingPath(string name) => Application.streamingAssetsPath + "/" + name;
 }

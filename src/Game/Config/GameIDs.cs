@@ -1,3 +1,5 @@
+using Brambleton.Engine;
+
 namespace Brambleton.Game.Config;
 
 /// <summary>How the loading bar appears.</summary>
@@ -12,7 +14,7 @@ public enum LoadingBarAnimationType
 /// <summary>
 /// Build constants of this game variant: store product ids, the notification channel, styling switches
 /// and the identifiers of the outside services. Service keys and passwords are settings
-/// (<see cref="GameSettings"/>) whose defaults are the game's own values.
+/// (the engine settings, "ids." + the name) whose defaults are the game's own values.
 /// </summary>
 public static class GameIDs
 {
@@ -80,41 +82,57 @@ public static class GameIDs
     public const bool OverRideLoadingDarkOutline = false;
 
     // Service identifiers: settings with the game's defaults (the stand-ins accept any non-empty text).
-    public static string Game_Name => GameSettings.Get("Game_Name", "Brambleton Zivud 3");
-    public static string FACEBOOK_APP_ID => GameSettings.Get("FACEBOOK_APP_ID", "brambleton-social-app");
-    public static string FACEBOOK_APP_NAME => GameSettings.Get("FACEBOOK_APP_NAME", "Brambleton Zivud 3");
-    public static string ONE_SIGNAL_ID => GameSettings.Get("ONE_SIGNAL_ID", "brambleton-push-app");
-    public static string OneSignalRestApiKey => GameSettings.Get("OneSignalRestApiKey", "brambleton-push-key");
-    public static string GameAnalyticsGameKey => GameSettings.Get("GameAnalyticsGameKey", "brambleton-analytics-game");
-    public static string GameAnalyticsSecretKey => GameSettings.Get("GameAnalyticsSecretKey", "brambleton-analytics-secret");
-    public static string Pollfish_API_Key => GameSettings.Get("Pollfish_API_Key", "brambleton-survey-key");
-    public static string TapJoySdkId => GameSettings.Get("TapJoySdkId", "brambleton-offerwall-key");
-    public static string APPLOVIN_AD_SDK_KEY => GameSettings.Get("APPLOVIN_AD_SDK_KEY", "brambleton-ads-key");
-    public static string AppLovinRewardAdUnitID1 => GameSettings.Get("AppLovinRewardAdUnitID1", "rewarded-1");
-    public static string AppLovinRewardAdUnitID2 => GameSettings.Get("AppLovinRewardAdUnitID2", "rewarded-2");
-    public static string AppLovinRewardAdUnitID3 => GameSettings.Get("AppLovinRewardAdUnitID3", "rewarded-3");
-    public static string AppLovinInterstitialAdUnitID1 => GameSettings.Get("AppLovinInterstitialAdUnitID1", "interstitial-1");
-    public static string AppLovinInterstitialAdUnitID2 => GameSettings.Get("AppLovinInterstitialAdUnitID2", "");
-    public static string AppLovinInterstitialAdUnitID3 => GameSettings.Get("AppLovinInterstitialAdUnitID3", "");
-    public static string CHARTBOOST_APP_ID => GameSettings.Get("CHARTBOOST_APP_ID", "brambleton-video-app");
-    public static string CHARTBOOST_APP_SIGNATURE => GameSettings.Get("CHARTBOOST_APP_SIGNATURE", "brambleton-video-signature");
-    public static string VideoAdGameId => GameSettings.Get("VideoAdGameId", "brambleton-video-game");
-    public static string AppStoreID => GameSettings.Get("AppStoreID", "1000000017");
+    public static string Game_Name => Setting("Game_Name", "Brambleton Zivud 3");
+    public static string FACEBOOK_APP_ID => Setting("FACEBOOK_APP_ID", "brambleton-social-app");
+    public static string FACEBOOK_APP_NAME => Setting("FACEBOOK_APP_NAME", "Brambleton Zivud 3");
+    public static string ONE_SIGNAL_ID => Setting("ONE_SIGNAL_ID", "brambleton-push-app");
+    public static string OneSignalRestApiKey => SecretSetting("OneSignalRestApiKey", "brambleton-push-key");
+    public static string GameAnalyticsGameKey => SecretSetting("GameAnalyticsGameKey", "brambleton-analytics-game");
+    public static string GameAnalyticsSecretKey => SecretSetting("GameAnalyticsSecretKey", "brambleton-analytics-secret");
+    public static string Pollfish_API_Key => SecretSetting("Pollfish_API_Key", "brambleton-survey-key");
+    public static string TapJoySdkId => SecretSetting("TapJoySdkId", "brambleton-offerwall-key");
+    public static string APPLOVIN_AD_SDK_KEY => SecretSetting("APPLOVIN_AD_SDK_KEY", "brambleton-ads-key");
+    public static string AppLovinRewardAdUnitID1 => Setting("AppLovinRewardAdUnitID1", "rewarded-1");
+    public static string AppLovinRewardAdUnitID2 => Setting("AppLovinRewardAdUnitID2", "rewarded-2");
+    public static string AppLovinRewardAdUnitID3 => Setting("AppLovinRewardAdUnitID3", "rewarded-3");
+    public static string AppLovinInterstitialAdUnitID1 => Setting("AppLovinInterstitialAdUnitID1", "interstitial-1");
+    public static string AppLovinInterstitialAdUnitID2 => Setting("AppLovinInterstitialAdUnitID2", "");
+    public static string AppLovinInterstitialAdUnitID3 => Setting("AppLovinInterstitialAdUnitID3", "");
+    public static string CHARTBOOST_APP_ID => Setting("CHARTBOOST_APP_ID", "brambleton-video-app");
+    public static string CHARTBOOST_APP_SIGNATURE => SecretSetting("CHARTBOOST_APP_SIGNATURE", "brambleton-video-signature");
+    public static string VideoAdGameId => Setting("VideoAdGameId", "brambleton-video-game");
+    public static string AppStoreID => Setting("AppStoreID", "1000000017");
     public const string UniRatePopupTitle = "RateAppPopupTitle";
     public const string UniRatePopupMessage = "RateAppPopupMessage";
-    public static string TutorialCharacterURL => GameSettings.Get("TutorialCharacterURL", "https://content.brambleton.invalid/files/TutorialCharacter.png");
-    public static string LvLFailedCharacterURL => GameSettings.Get("LvLFailedCharacterURL", "https://content.brambleton.invalid/files/LevelFailedCharacter.png");
-    public static string metaDataURL => GameSettings.Get("metaDataURL", "https://content.brambleton.invalid/files/metaData.plist");
-    public static string TermsOfUseValue => GameSettings.Get("TermsOfUseValue", "https://brambleton.invalid/terms");
-    public static string PrivacyPolicyValue => GameSettings.Get("PrivacyPolicyValue", "https://brambleton.invalid/privacy");
-    public static string AppSupportURl => GameSettings.Get("AppSupportURl", "https://brambleton.invalid/support");
-    public static string StorageBucket => GameSettings.Get("StorageBucket", "brambleton-zivud-3.appspot.invalid");
-    public static string EditorDatabaseUrl => GameSettings.Get("EditorDatabaseUrl", "https://editor.brambleton.invalid/");
-    public static string EditorP12FileName => GameSettings.Get("EditorP12FileName", "");
-    public static string EditorServiceAccountEmail => GameSettings.Get("EditorServiceAccountEmail", "");
+    public static string TutorialCharacterURL => Setting("TutorialCharacterURL", "https://content.brambleton.invalid/files/TutorialCharacter.png");
+    public static string LvLFailedCharacterURL => Setting("LvLFailedCharacterURL", "https://content.brambleton.invalid/files/LevelFailedCharacter.png");
+    public static string metaDataURL => Setting("metaDataURL", "https://content.brambleton.invalid/files/metaData.plist");
+    public static string TermsOfUseValue => Setting("TermsOfUseValue", "https://brambleton.invalid/terms");
+    public static string PrivacyPolicyValue => Setting("PrivacyPolicyValue", "https://brambleton.invalid/privacy");
+    public static string AppSupportURl => Setting("AppSupportURl", "https://brambleton.invalid/support");
+    public static string StorageBucket => Setting("StorageBucket", "brambleton-zivud-3.appspot.invalid");
+    public static string EditorDatabaseUrl => Setting("EditorDatabaseUrl", "https://editor.brambleton.invalid/");
+    public static string EditorP12FileName => Setting("EditorP12FileName", "");
+    public static string EditorServiceAccountEmail => Setting("EditorServiceAccountEmail", "");
     // Signing settings are used only when the app is packaged; they have no default.
-    public static string keystoreName => GameSettings.Get("keystoreName", "");
-    public static string keyaliasName => GameSettings.Get("keyaliasName", "");
-    public static string keystorePass => GameSettings.Get("keystorePass", "");
-    public static string keyaliasPass => GameSettings.Get("keyaliasPass", "");
+    public static string keystoreName => Setting("keystoreName", "");
+    public static string keyaliasName => Setting("keyaliasName", "");
+    public static string keystorePass => SecretSetting("keystorePass", "");
+    public static string keyaliasPass => SecretSetting("keyaliasPass", "");
+
+    /// <summary>The setting "ids.&lt;name&gt;" (settings file or environment), else the game's value.</summary>
+    static string Setting(string name, string defaultValue)
+    {
+        if (!EngineHost.HasCurrent) return defaultValue;
+        var value = EngineHost.Current.Services.Settings.GetString("ids." + name, defaultValue);
+        return string.IsNullOrEmpty(value) ? defaultValue : value;
+    }
+
+    /// <summary>A setting that is a key, signature or password: its value is masked out of every log.</summary>
+    internal static string SecretSetting(string name, string defaultValue)
+    {
+        var value = Setting(name, defaultValue);
+        if (EngineHost.HasCurrent) EngineHost.Current.Services.Settings.AddSecret(value);
+        return value;
+    }
 }

@@ -51,7 +51,11 @@ internal static class TelemetrySettings
         RequestSocialInitialization = null;
     }
 
-    static bool DefaultIsTestMode() => false;
+    static bool DefaultIsTestMode()
+    {
+        var data = Brambleton.Game.Config.DefaultData.sharedInstance;
+        return data != null && data.isTestModeEnabled;
+    }
     static bool DefaultIsDebugBuild() => Debug.isDebugBuild;
     static bool DefaultDebugLogEnabled() => false;
     static bool DefaultIsIntroLevel() => false;

@@ -135,7 +135,7 @@ public class WebRequestTransferTests : IDisposable
             net.Complete(first.SendWebRequest());
             Assert.Equal("hello", first.downloadHandler.text);
         }
-        using var missing = WebRequest.Get("https://graph.brambleton.invalid/me");
+        using var missing = WebRequest.Get("https://nowhere.brambleton.invalid/me");
         net.Complete(missing.SendWebRequest());
         Assert.Equal("HTTP/1.1 404 Not Found", missing.error);
 

@@ -143,4 +143,20 @@ public class LookupTests
         Assert.Equal("", ReskinEditor.GetAppName(ReskinType.kNone));
         Assert.Equal("BrambletonDefaultData", ReskinEditor.GetDefaultPlistName(ReskinType.brambleton));
     }
+
+    [Fact]
+    public void Service_keys_are_settings_with_the_games_defaults_and_are_masked()
+    {
+        using var g = new GameTestHost();
+        var settings = g.Host.Services.Settings;
+        Assert.Equal("brambleton-push-key", GameIDs.OneSignalRestApiKey);
+        Assert.Equal("Brambleton Zivud 3", GameIDs.Game_Name);
+
+        settings.Set("ids.OneSignalRestApiKey", "pk-live-9876");
+        settings.Set("ids.Game_Name", "Other Name");
+        Assert.Equal("pk-live-9876", GameIDs.OneSignalRestApiKey);
+        Assert.Equal("Other Name", GameIDs.Game_Name);
+        _ = GameIDs.CHARTBOOST_APP_SIGNATURE;
+        Assert.Equal("*** *** Other Name", settings.Redact("pk-live-9876 brambleton-video-signature Other Name"));
+    }
 }

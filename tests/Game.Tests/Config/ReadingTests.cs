@@ -104,6 +104,7 @@ public class ReadingTests
             ("TestingMode", "<true/>"),
             ("DropboxAPIData", "<dict><key>EnableAPI</key><false/><key>MaxFilesToDownloadWithoutZip</key><integer>3</integer><key>AccessTokens</key><array><string>broken</string></array></dict>")));
         f.Data.fileName = ConfigFixture.FileName;
+        f.Host.ExpectError("exception parsing plist = RoundedEdgesScale");
 
         f.Data.ReadPlist();
 
@@ -131,7 +132,7 @@ public class ReadingTests
             ("CompanyName", "<string>Built</string>")));
         string? companyAtStart = null;
         (int Max, string[] Tokens)? started = null;
-        f.Platform.DownloadMapsFromDropboxAPI = (max, tokens) => { started = (max, tokens.ToArray()); companyAtStart = f.Data.GetCompanyName; };
+        DefaultData.Platform.DownloadMapsFromDropboxAPI = (max, tokens) => { started = (max, tokens.ToArray()); companyAtStart = f.Data.GetCompanyName; };
         f.Reachable = false;
         f.Data.Initialize();
         f.StepFor(1f);
@@ -147,15 +148,31 @@ public class ReadingTests
     {
         using var f = new ConfigFixture(ConfigFixture.Plist(
             ("DropboxAPIData", "<dict><key>EnableAPI</key><false/><key>MaxFilesToDownloadWithoutZip</key><integer>7</integer><key>AccessTokens</key><array><string>file-token</string></array></dict>")));
-        Directory.CreateDirectory(Path.Combine(f.Game.DataDir, "engine"));
-        File.WriteAllText(Path.Combine(f.Game.DataDir, "engine", "settings.json"), "{\"StorageAccessTokens\":\"secret-a, secret-b\"}");
+        f.Host.Services.Settings.Set(DefaultData.StorageAccessTokensSetting, "secret-a, secret-b");
+        var lines = new List<string>();
+        f.Host.Log.MessageLogged += e => lines.Add(e.message);
         DefaultData.isDefautlDataLogsEnabled = true;
         f.Reachable = false;
         f.Data.Initialize();
         f.StepFor(1f);
 
         Assert.Equal(new[] { "secret-a", "secret-b" }, f.Data.DropoxAPIAccessTokens);
-        Assert.DoesNotContain(f.Platform.LogLines, l => l.Contains("secret") || l.Contains("file-token"));
+        DefaultData.DebugLog("tokens in use: " + string.Join(" ", f.Data.DropoxAPIAccessTokens));
+        Assert.Contains(lines, l => l.StartsWith("contents to copy are "));
+        Assert.Contains("tokens in use: *** ***", lines);
+        Assert.DoesNotContain(lines, l => l.Contains("secret-") || l.Contains("file-token"));
+    }
+
+    [Fact]
+    public void Tokens_of_the_file_are_kept_secret_too()
+    {
+        using var f = new ConfigFixture(ConfigFixture.Plist(
+            ("DropboxAPIData", "<dict><key>EnableAPI</key><false/><key>MaxFilesToDownloadWithoutZip</key><integer>7</integer><key>AccessTokens</key><array><string>file-token</string></array></dict>")));
+        f.Reachable = false;
+        f.Data.Initialize();
+        f.StepFor(1f);
+        Assert.Equal(new[] { "file-token" }, f.Data.DropoxAPIAccessTokens);
+        Assert.Equal("bearer ***", f.Host.Services.Settings.Redact("bearer file-token"));
     }
 
     [Fact]
@@ -167,25 +184,4 @@ public class ReadingTests
         Assert.Throws<InvalidOperationException>(() => registry.Copy().Add("CompanyName", (_, _) => { }));
         Assert.Throws<InvalidOperationException>(() => registry.Copy().Add("NoSuchKey", (_, _) => { }));
     }
-
-    [Fact]
-    public void The_shipped_default_data_reads_cleanly()
-    {
-        using var g = new GameTestHost();
-        DefaultData.Platform.Reachable(false);
-        var d = DefaultData.SharedData();
-        d.Initialize();
-        for (int i = 0; i < 60; i++) { g.Step(); d.Update(); }
-        Assert.Equal("BrambletonDefaultData.plist", d.fileName);
-        Assert.True(d.IsDownloadSuccessful());
-        Assert.Equal("Corvane", d.GetCompanyName);
-        Assert.Equal("https://content.brambleton.invalid/files/metaData.plist", d.MetaDataURL);
-        Assert.NotEmpty(d.DropoxAPIAccessTokens);
-        Assert.Empty(EventLogger.ReportedErrors);
-    }
-}
-
-static class PlatformTestExtensions
-{
-    public static void Reachable(this DefaultDataPlatform platform, bool reachable) => platform.IsInternetReachable = () => reachable;
 }

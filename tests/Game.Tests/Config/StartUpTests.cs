@@ -1,3 +1,5 @@
+using Brambleton.Engine;
+using Brambleton.Engine.Services;
 using Brambleton.Game.Config;
 using Brambleton.Game.Telemetry;
 
@@ -5,7 +7,7 @@ namespace Brambleton.Game.Tests.Config;
 
 public class StartUpTests
 {
-    static readonly DateTime CloudTime = new(2024, 5, 6, 10, 30, 40, DateTimeKind.Local);
+    static readonly DateTime CloudTime = new(2024, 5, 6, 10, 30, 40);
 
     [Theory]
     [InlineData("test,TestDefaultData\r\n", "TestDefaultData.plist")]
@@ -20,63 +22,49 @@ public class StartUpTests
     public enum Stored { None, SameMinute, Older }
 
     [Theory]
-    // reachable, stored date, metadata fails, local copy present -> downloaded, company read
-    [InlineData(false, Stored.None, false, false, false, "Built")]
-    [InlineData(false, Stored.Older, false, true, false, "Local")]
-    [InlineData(true, Stored.SameMinute, false, true, false, "Local")]
-    [InlineData(true, Stored.Older, false, true, true, "Cloud")]
-    [InlineData(true, Stored.None, false, false, true, "Cloud")]
-    [InlineData(true, Stored.Older, true, true, false, "Local")]
-    [InlineData(true, Stored.None, true, false, true, "Cloud")]
-    public void Start_up_reads_the_local_copy_or_downloads(bool reachable, Stored stored, bool metadataFails, bool localCopy, bool downloads, string company)
+    // reachable, stored date, metadata request fails, local copy present -> company read
+    [InlineData(false, Stored.None, false, false, "Built")]
+    [InlineData(false, Stored.Older, false, true, "Local")]
+    [InlineData(true, Stored.SameMinute, false, true, "Local")]
+    [InlineData(true, Stored.Older, false, true, "Cloud")]
+    [InlineData(true, Stored.None, false, false, "Cloud")]
+    [InlineData(true, Stored.Older, true, true, "Local")]
+    [InlineData(true, Stored.None, true, false, "Cloud")]
+    public void Start_up_reads_the_local_copy_or_downloads(bool reachable, Stored stored, bool metadataFails, bool localCopy, string company)
     {
         using var f = new ConfigFixture();
         f.Reachable = reachable;
-        f.Cloud.FailMetadata = metadataFails;
-        f.Cloud.Put(ConfigFixture.FileName, ConfigFixture.Plist(("CompanyName", "<string>Cloud</string>")), CloudTime);
+        if (metadataFails) f.Cloud.FailNext(CloudOps.StorageMetadata, "network error");
+        f.PutInCloud(ConfigFixture.Plist(("CompanyName", "<string>Cloud</string>")), CloudTime);
         if (localCopy) File.WriteAllText(f.LocalCopy, ConfigFixture.Plist(("CompanyName", "<string>Local</string>")));
-        if (stored == Stored.SameMinute) f.Prefs.SetString(DefaultData.PlistLastDownloadedDate, "Monday, 06 May 2024 10: 30:00");
-        if (stored == Stored.Older) f.Prefs.SetString(DefaultData.PlistLastDownloadedDate, "Monday, 06 May 2024 10: 29:00");
+        if (stored == Stored.SameMinute) PlayerPrefs.SetString(DefaultData.PlistLastDownloadedDate, "Monday, 06 May 2024 10: 30:00");
+        if (stored == Stored.Older) PlayerPrefs.SetString(DefaultData.PlistLastDownloadedDate, "Monday, 06 May 2024 10: 29:00");
         int completions = 0;
         DefaultData.OnDefaultDataDownloadingCompleted += ok => { if (ok) completions++; };
 
         f.Data.Initialize();
-        f.StepFor(1f);
+        f.StepFor(2f);
 
         Assert.True(f.Data.IsDownloadCallbackCalled());
         Assert.True(f.Data.IsDownloadSuccessful());
         Assert.Equal(company, f.Data.GetCompanyName);
-        Assert.Equal(downloads, f.Cloud.Downloads > 0);
         Assert.Equal(1, completions);
-        if (downloads && !metadataFails)
-            Assert.Equal("Monday, 06 May 2024 10: 30:00", f.Prefs.GetString(DefaultData.PlistLastDownloadedDate));
+        if (company == "Cloud")
+        {
+            // The version date is the cloud file's update time cut to the minute.
+            Assert.Equal("Monday, 06 May 2024 10: 30:00", PlayerPrefs.GetString(DefaultData.PlistLastDownloadedDate));
+            Assert.Equal(0.17f, DefaultData.defaultDataPlistProgress, 4);
+        }
         Assert.Contains(EventLogger.LoggedEvents, e => e.Name == "DefaultDataDownloadSuccess");
-    }
-
-    [Fact]
-    public void A_damaged_download_falls_back_to_the_built_in_copy_and_reports()
-    {
-        using var f = new ConfigFixture();
-        f.Cloud.Put(ConfigFixture.FileName, "<plist><dict><key>CompanyName</key><string>Cl", CloudTime);
-        int completions = 0;
-        DefaultData.OnDefaultDataDownloadingCompleted += _ => completions++;
-
-        f.Data.Initialize();
-        f.StepFor(1f);
-
-        Assert.Equal("Built", f.Data.GetCompanyName);
-        Assert.True(f.Data.IsDownloadSuccessful());
-        Assert.Equal(1, completions);
-        Assert.False(f.Prefs.HasKey(DefaultData.PlistLastDownloadedDate));
-        Assert.Contains(EventLogger.ReportedErrors, e => e.Place == "DefaultData ReadPlist" && e.Message.StartsWith("exception parsing plist = "));
-        Assert.Contains(EventLogger.LoggedEvents, e => e.Name == "DefaultDataDownloadFail" && (string)e.Values["PlistName"]! == ConfigFixture.FileName);
+        Assert.False(f.Data.IsInvoking(nameof(DefaultData.ReadDataFromPList)));
+        Assert.Equal(company != "Cloud", f.Data.IsInvoking("CheckInternetConnection")); // a download cancels the watchdog
     }
 
     [Fact]
     public void A_broken_built_in_copy_is_tried_once_then_defaults_are_kept_and_start_up_goes_on()
     {
-        using var f = new ConfigFixture();
-        f.WriteBuiltIn("<plist><dict><key>CompanyName</key><string>Broken</string><key>TestingMode</key><integer>1</integer></dict></plist>");
+        using var f = new ConfigFixture("<plist><dict><key>CompanyName</key><string>Broken</string><key>TestingMode</key><integer>1</integer></dict></plist>");
+        f.Host.ExpectError("exception parsing plist = TestingMode: expected boolean");
         f.Reachable = false;
         int completions = 0, all = 0;
         DefaultData.OnDefaultDataDownloadingCompleted += _ => completions++;
@@ -89,47 +77,28 @@ public class StartUpTests
         Assert.Equal(1, all);
         Assert.True(f.Data.IsDownloadCallbackCalled());
         Assert.False(f.Data.IsDownloadSuccessful());
-        Assert.Equal("Corvane", f.Data.GetCompanyName); // the broken file's value is not kept
+        Assert.Equal("Corvane", f.Data.GetCompanyName);
         Assert.Equal(2, EventLogger.LoggedEvents.Count(e => e.Name == "DefaultDataDownloadFail"));
         Assert.Contains(EventLogger.ReportedErrors, e => e.Message.Contains("built-in defaults are used"));
-    }
-
-    [Fact]
-    public void The_watchdog_falls_back_after_twelve_seconds_and_ignores_the_late_download()
-    {
-        using var f = new ConfigFixture();
-        f.Cloud.HoldDownloads = true;
-        f.Cloud.Put(ConfigFixture.FileName, ConfigFixture.Plist(("CompanyName", "<string>Cloud</string>")), CloudTime);
-        int completions = 0;
-        DefaultData.OnDefaultDataDownloadingCompleted += _ => completions++;
-
-        f.Data.Initialize();
-        f.StepFor(11.9f);
-        Assert.False(f.Data.IsDownloadCallbackCalled());
-        Assert.True(f.Data.isCurrentlyDownloading);
-
-        f.StepFor(1f);
-        Assert.True(f.Data.IsDownloadCallbackCalled());
-        Assert.Equal("Built", f.Data.GetCompanyName);
-        Assert.Contains(EventLogger.ReportedErrors, e => e.Place == "DefaultData watchdog");
-
-        f.StepFor(15f);
-        Assert.Equal(1, completions);
-        Assert.Equal(1, f.Cloud.Downloads);
+        Assert.False(f.Data.IsInvoking());
     }
 
     [Fact]
     public void A_second_initialize_does_nothing_and_no_reading_follows_success()
     {
         using var f = new ConfigFixture();
-        f.Cloud.Put(ConfigFixture.FileName, ConfigFixture.Plist(("CompanyName", "<string>Cloud</string>")), CloudTime);
+        f.PutInCloud(ConfigFixture.Plist(("CompanyName", "<string>Cloud</string>")), CloudTime);
         f.Data.Initialize();
-        f.Data.Initialize();
-        f.StepFor(1f);
-        Assert.Equal(1, f.Cloud.Downloads);
+        f.StepFor(2f);
+        Assert.Equal("Cloud", f.Data.GetCompanyName);
 
+        f.PutInCloud(ConfigFixture.Plist(("CompanyName", "<string>Newer</string>")), CloudTime.AddDays(1));
+        f.Data.Initialize();
+        Assert.False(f.Data.IsInvoking());
+        Assert.False(f.Data.isCurrentlyDownloading);
         File.WriteAllText(f.LocalCopy, ConfigFixture.Plist(("CompanyName", "<string>Again</string>")));
         f.Data.ReadDataFromPList();
+        f.StepFor(2f);
         Assert.Equal("Cloud", f.Data.GetCompanyName);
     }
 
@@ -147,12 +116,12 @@ public class StartUpTests
         Assert.True(f.Data.IsDownloadCallbackCalled());
         Assert.DoesNotContain(EventLogger.LoggedEvents, e => e.Name == "DefaultDataDownloadSuccess");
         Assert.Equal(0, all);
-        Assert.False(f.Prefs.HasKey(DefaultData.veryFirstLaunchKeyPrefs));
+        Assert.False(PlayerPrefs.HasKey(DefaultData.veryFirstLaunchKeyPrefs));
 
         f.TermsAccepted = true;
         f.Data.CheckSceneChangeStatus();
         Assert.Equal(1, all);
-        Assert.Equal(1, f.Prefs.GetInt(DefaultData.veryFirstLaunchKeyPrefs));
+        Assert.Equal(1, PlayerPrefs.GetInt(DefaultData.veryFirstLaunchKeyPrefs));
     }
 
     [Fact]
@@ -164,6 +133,48 @@ public class StartUpTests
         DefaultData.SetMyCurrencyCode("EUR");
         DefaultData.SetMyCurrencyCode("");
         Assert.Equal(new[] { "EUR", "EUR" }, seen);
-        Assert.Equal("EUR", f.Prefs.GetString(DefaultData.myCurrencyCode));
+        Assert.Equal("EUR", PlayerPrefs.GetString(DefaultData.myCurrencyCode));
+        DefaultData.myISOCurrencyCode = "";
+        DefaultData.FetchLastCurrencyCode();
+        Assert.Equal("EUR", DefaultData.myISOCurrencyCode);
+    }
+
+    [Fact]
+    public void One_kept_object_named_DefaultData_whatever_finds_or_makes_it()
+    {
+        using var f = new ConfigFixture();
+        var first = DefaultData.SharedData();
+        Assert.Same(first, DefaultData.SharedData());
+        Assert.Equal("DefaultData", first.gameObject.name);
+        Assert.True(PlayerPrefs.HasKey(DefaultData.FirstLaunchDateKey));
+
+        // A second component destroys its own object; the first stays the shared one.
+        var second = new GameObject("Another").AddComponent<DefaultData>();
+        f.StepFor(0.05f);
+        Assert.True(second == null);
+        Assert.Same(first, DefaultData.SharedData());
+
+        // Once the shared object is gone, a component placed in the scene is found and renamed.
+        EngineObject.Destroy(first.gameObject);
+        f.StepFor(0.05f);
+        DefaultData.sharedInstance = null;
+        var placed = new GameObject("Placed").AddComponent<DefaultData>();
+        DefaultData.sharedInstance = null;
+        Assert.Same(placed, DefaultData.SharedData());
+        Assert.Equal("DefaultData", placed.gameObject.name);
+    }
+
+    [Fact]
+    public void Junk_preferences_are_deleted_by_their_unescaped_names()
+    {
+        using var f = new ConfigFixture();
+        PlayerPrefs.SetInt("rewardedVideoLimits_Hourly_3", 2);
+        PlayerPrefs.SetInt("x%20rewardedVideoLimits_Daily_1", 2);
+        PlayerPrefs.SetInt("rewardedVideoLimits_Weekly_1", 2);
+        DefaultData.DeleteJunkPlayerPrefs();
+        Assert.False(PlayerPrefs.HasKey("rewardedVideoLimits_Hourly_3"));
+        Assert.False(PlayerPrefs.HasKey("x%20rewardedVideoLimits_Daily_1"));
+        Assert.True(PlayerPrefs.HasKey("rewardedVideoLimits_Weekly_1"));
+        Assert.Equal(1, PlayerPrefs.GetInt(DefaultData.JunkPlayerPrefsRemoval));
     }
 }

@@ -67,6 +67,15 @@ public sealed class EventLoggerTests : IDisposable
     }
 
     [Fact]
+    public void The_configuration_test_mode_holds_the_gate()
+    {
+        Brambleton.Game.Config.DefaultData.SharedData().isTestModeEnabled = true;
+        EventLogger.SocialReady();
+        CallEveryGatedOperation();
+        Assert.Empty(t.Recorded);
+    }
+
+    [Fact]
     public void Without_the_gate_every_operation_sends()
     {
         EventLogger.SocialReady();

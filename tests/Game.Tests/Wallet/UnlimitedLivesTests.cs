@@ -38,6 +38,32 @@ public class UnlimitedLivesTests
     }
 
     [Fact]
+    public void Lives_refill_again_when_the_period_ends_after_a_countdown_ended_inside_it()
+    {
+        using var s = new WalletScene(() => StoreLives(3), periodSeconds: 30);
+        s.Gift.AwardInifiteLivesInMinutes(1);
+        s.Run(1.1);
+        Assert.True(s.Gift.isInfinteLivesEnable);
+
+        s.Run(30);                                   // the refill countdown ends while unlimited
+        Assert.Equal(1, PlayerPrefs.GetInt(InitScript.ExtraSavedLifesKey));
+        Assert.Equal(3, InitScript.Lifes);
+
+        s.Run(30);                                   // the period ends
+        Assert.False(s.Gift.isInfinteLivesEnable);
+        Assert.Equal(3, InitScript.lifes);
+        Assert.InRange(s.Timer.currentTimer, 28, 30);
+        Assert.Equal(LivesTimerText.Format(s.Timer.currentTimer), s.Header.DisplayedText);
+
+        s.Run(30);
+        Assert.Equal(4, InitScript.Lifes);
+        s.Run(30);
+        Assert.Equal(5, InitScript.Lifes);
+        Assert.Equal(-1, s.Timer.currentTimer);
+        Assert.Equal(1, PlayerPrefs.GetInt(InitScript.ExtraSavedLifesKey));
+    }
+
+    [Fact]
     public void A_grant_while_a_period_runs_extends_its_end()
     {
         using var s = new WalletScene(() =>

@@ -1,0 +1,159 @@
+// Built once the engine's sprite renderers, animators and particles and the item's art fields are in.
+#if BOARD_GRAPHICS
+using Brambleton.Engine;
+
+namespace Brambleton.Game.Board;
+
+/// <summary>The burst of an item's destruction.</summary>
+public class CandyDestroyFX : MonoBehaviour
+{
+    /// <summary>Seconds the burst lives; 0 means the particle system's duration.</summary>
+    public float lifeTime;
+    public ParticleSystem? flakesSystem;
+    public Color flakeColor = Color.white, ringColor = Color.white;
+
+    protected override void Start()
+    {
+        if (lifeTime == 0)
+        {
+            var own = GetComponent<ParticleSystem>();
+            if (own != null) lifeTime = own.main.duration;
+        }
+        Destroy(gameObject, lifeTime);
+    }
+
+    public void SetColor(Color flake, Color ring) { flakeColor = flake; ringColor = ring; }
+
+    public void PlayFX()
+    {
+        if (flakesSystem == null) return;
+        var main = flakesSystem.main;
+        main.startColor = flakeColor;
+        flakesSystem.Play();
+    }
+
+    public void SetColorAndPlay(Color flake, Color ring)
+    {
+        SetColor(flake, ring);
+        PlayFX();
+    }
+}
+
+/// <summary>The streak of a row or column clearing.</summary>
+public class RowColumnFX : MonoBehaviour
+{
+    public ParticleSystem? system, particle1, particle2;
+
+    protected override void Start()
+    {
+        system = GetComponent<ParticleSystem>();
+        Destroy(gameObject, 2f);
+    }
+
+    public void PlayFX(Color a, Color b) => Play(a, b, false);
+
+    public void PlayReverseFX(Color a, Color b) => Play(a, b, true);
+
+    void Play(Color a, Color b, bool reverse)
+    {
+        try
+        {
+            if (system == null) system = GetComponent<ParticleSystem>();
+            if (particle1 != null) { var m = particle1.main; m.startColor = a; }
+            if (particle2 != null) { var m = particle2.main; m.startColor = b; }
+            if (system == null) return;
+            if (reverse) { var m = system.main; m.startSpeed = -m.startSpeed.constant; }
+            system.Play();
+        }
+        catch (Exception e)
+        {
+            Telemetry.EventLogger.LogBoardFailure("RowColumnFX", e);
+        }
+    }
+}
+
+public partial class LevelManager
+{
+    /// <summary>Templates of the row and column streaks, set with the scene.</summary>
+    public GameObject? rowFX, columnFX;
+
+    static readonly Color RowColumnYellow = new(1f, 235f / 255f, 4f / 255f, 1f);
+
+    /// <summary>A row or column streak over the object, played forward or reversed.</summary>
+    public void PlayRowColumnEffect(GameObject obj, bool isHorizontal, bool isReverse)
+    {
+        var template = isHorizontal ? rowFX : columnFX;
+        if (template == null || obj == null) return;
+        var fx = Instantiate(template, obj.transform.position, Quaternion.identity);
+        if (destroyFx != null) fx.transform.localScale = destroyFx.transform.localScale;
+        var streak = fx.GetComponent<RowColumnFX>();
+        if (streak == null) return;
+        if (isReverse) streak.PlayReverseFX(RowColumnYellow, Color.white);
+        else streak.PlayFX(RowColumnYellow, Color.white);
+    }
+}
+
+internal static partial class BoardLinks
+{
+    static partial void TriggerAnimator(Item item, string trigger, ref bool handled)
+    {
+        var animator = item.GetComponentInChildren<Animator>();
+        if (animator == null || animator.runtimeController == null) return;
+        animator.SetTrigger(trigger);
+        handled = true;
+    }
+
+    static partial void PlayLegacy(GameObject go, string name)
+    {
+        var animation = go.GetComponent<Animation>();
+        if (animation != null) animation.Play(name);
+    }
+}
+
+public partial class Item
+{
+    static partial void PlayDestroyBurst(GameObject burst, Color colour)
+    {
+        var fx = burst.GetComponent<CandyDestroyFX>();
+        if (fx != null) fx.SetColorAndPlay(colour, colour);
+    }
+
+    static partial void TintParticles(GameObject effect, Color colour)
+    {
+        foreach (var ps in effect.GetComponentsInChildren<ParticleSystem>(true)) { var m = ps.main; m.startColor = colour; }
+    }
+
+    SpriteRenderer? ChildRenderer() => GetComponentInChildren<SpriteRenderer>(true);
+
+    partial void ReadSortingOrder(ref int order)
+    {
+        var r = ChildRenderer();
+        if (r != null) order = r.sortingOrder;
+    }
+
+    partial void SetSortingOrder(int order)
+    {
+        var r = ChildRenderer();
+        if (r != null) r.sortingOrder = order;
+    }
+
+    static partial void ShowCopySprite(Item source, GameObject copy)
+    {
+        var child = source.transform.childCount > 0 ? source.transform.GetChild(0) : null;
+        var from = child != null ? child.GetComponent<SpriteRenderer>() : null;
+        if (from == null) return;
+        var r = copy.AddComponent<SpriteRenderer>();
+        r.sprite = from.sprite;
+        r.sortingLayerName = "Default";
+        r.sortingOrder = 1;
+    }
+
+    static partial void PrepareSwirl(GameObject swirl)
+    {
+        var r = swirl.GetComponentInChildren<SpriteRenderer>();
+        if (r != null) { r.sortingLayerName = "UI"; r.sortingOrder = 3; }
+        var a = swirl.GetComponentInChildren<Animator>();
+        if (a != null) a.speed = 0.75f;
+    }
+}
+#endif

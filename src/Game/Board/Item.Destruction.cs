@@ -1,0 +1,226 @@
+using System.Collections;
+using Brambleton.Engine;
+using Brambleton.Game.Telemetry;
+
+namespace Brambleton.Game.Board;
+
+// Destruction of an item: its animation, effects and score, the hit on its cell and the special it leaves.
+public partial class Item
+{
+    /// <summary>Name of the child that marks the time bonus on a timed level.</summary>
+    public const string TimeBonusChildName = "5sec";
+    /// <summary>Score a special item's effect shows for each item it destroys.</summary>
+    public const int EffectItemScore = 10;
+
+    Coroutine? idleAnim;
+
+    bool IsColourBomb => currentType == ItemsTypes.BOMB || COLOR == BoardConstants.BombColour;
+    bool IsIngredient => currentType == ItemsTypes.INGREDIENT;
+    bool IsStriped => currentType is ItemsTypes.VERTICAL_STRIPPED or ItemsTypes.HORIZONTAL_STRIPPED;
+    /// <summary>A plain gem for the destroy routine: NONE or a value outside the special types.</summary>
+    bool IsPlainForDestroy => currentType == ItemsTypes.NONE || (int)currentType < 1 || (int)currentType > 5;
+
+    static LevelManager? LM => LevelManager.THIS;
+
+    /// <summary>Starts the destruction; false when nothing was started (already destroying, or inactive).</summary>
+    public bool DestroyItem(bool showScore = false, string anim_name = "", bool explEffect = false, bool isFromBooster = false)
+    {
+        if (currentType == ItemsTypes.BOMB && isFromBooster)
+        {
+            DestroyColorBombWithAnotherBooster();
+            return true;
+        }
+        if (destroying || !gameObject.activeInHierarchy) return false;
+        StopIdleAnim();
+        destroying = true;
+        if (square != null && square.item == this) square.item = null;
+        StartCoroutine(DestroyCor(showScore, explEffect));
+        return true;
+    }
+
+    IEnumerator DestroyCor(bool showScore, bool explEffect)
+    {
+        var lm = LM;
+        var position = transform.position;
+        bool plain = IsPlainForDestroy;
+        if (plain)
+        {
+            SetAnimTrigger("destroy");
+            BoardLinks.PlaySound("PlayDestroySound");
+            if (lm != null)
+            {
+                var burst = MakeEffect(lm.destroyFx, position, 0.45f);
+                if (burst != null) PlayDestroyBurst(burst, GetEffectColor());
+                MakeEffect(lm.bubbleFx, position, 0.1f);
+            }
+            if (explEffect) MakeTimedEffect("Prefabs/Effects/Replace", position, null);
+        }
+        else if (currentType == ItemsTypes.PACKAGE)
+        {
+            SetAnimTrigger("destroy");
+            yield return new WaitForSeconds(0.1f);
+            MakeTimedEffect("Prefabs/Effects/Firework", transform.position, GetEffectColor());
+        }
+        else if (IsStriped)
+        {
+            SetAnimTrigger("destroy");
+        }
+
+        if (lm != null && lm.limitType == LIMIT.TIME) TakeTimeBonus(lm);
+        if (showScore && lm != null) BoardLinks.PopupScore(lm.scoreForItem, transform.position, COLOR);
+        BoardLinks.CheckCollectedTarget(gameObject, false);
+
+        if (plain)
+            while (!animationFinished) yield return new WaitForFixedUpdate();
+
+        if (square != null) BoardLinks.HitBlock(square);
+
+        switch (currentType)
+        {
+            case ItemsTypes.VERTICAL_STRIPPED: DestroyVertical(); break;
+            case ItemsTypes.HORIZONTAL_STRIPPED: DestroyHorizontal(); break;
+            case ItemsTypes.PACKAGE: DestroyPackage(); break;
+            case ItemsTypes.BOMB:
+                if (BoardLinks.IsPreWinAnimations()) ZivudColorBombWithRandomItem();
+                break;
+        }
+
+        if (nextType != ItemsTypes.NONE && square != null) LeaveSpecialItem(square);
+        Destroy(gameObject);
+    }
+
+    void LeaveSpecialItem(Square cell)
+    {
+        var made = BoardLinks.MakeItem(cell);
+        if (made == null) return;
+        made.nextType = nextType;
+        BoardLinks.SetColor(made, COLOR);
+        made.ChangeType();
+        if (LevelManager.saveNextCandy)
+        {
+            LevelManager.saveNextCandy = false;
+            LevelManager.otherTutorialItemsPart2.Add(made);
+        }
+    }
+
+    void TakeTimeBonus(LevelManager lm)
+    {
+        var bonus = transform.Find(TimeBonusChildName);
+        if (bonus == null) return;
+        bonus.SetParent(null, true);
+        BoardLinks.PlayAnimation(bonus.gameObject, "5secfly");
+        Destroy(bonus.gameObject, 1f);
+        if (BoardLinks.IsPlaying())
+        {
+            lm.Limit += 5;
+            if (LevelManager.OnMovesUpdate != null) LevelManager.OnMovesUpdate();
+        }
+    }
+
+    static GameObject? MakeEffect(GameObject? template, Vector3 position, float scale)
+    {
+        if (template == null) return null;
+        var fx = Instantiate(template, position, Quaternion.identity);
+        fx.SetActive(true);
+        fx.transform.localScale = new Vector3(scale, scale, scale);
+        return fx;
+    }
+
+    static void MakeTimedEffect(string path, Vector3 position, Color? tint)
+    {
+        var template = Resources.Load<GameObject>(path);
+        if (template == null) return;
+        var fx = Instantiate(template, position, Quaternion.identity);
+        if (tint != null) TintParticles(fx, tint.Value);
+        Destroy(fx, 1f);
+    }
+
+    static partial void PlayDestroyBurst(GameObject burst, Color colour);
+    static partial void TintParticles(GameObject effect, Color colour);
+
+    /// <summary>A striped item's row.</summary>
+    public void DestroyHorizontal() => DestroyLine(true);
+
+    /// <summary>A striped item's column.</summary>
+    public void DestroyVertical() => DestroyLine(false);
+
+    void DestroyLine(bool row)
+    {
+        var lm = LM;
+        if (lm == null || square == null) return;
+        BoardLinks.PlaySound("PlayStrippedExplosionSound");
+        BoardLinks.StrippedShow(gameObject, row);
+        int score = 0;
+        foreach (var cell in row ? lm.GetSquareInRow(square.row) : lm.GetSquareInColumn(square.col))
+        {
+            if (cell == null) continue;
+            var other = cell.item;
+            if (other != null)
+            {
+                if (other.IsColourBomb || other.IsIngredient) continue;
+                if (other.DestroyItem(true, "", false, false)) score += EffectItemScore;
+            }
+            else
+            {
+                BoardLinks.HitBlock(cell);
+            }
+        }
+        ShowOnlyPopupScore(score, row ? transform.position : square.transform.position, COLOR);
+    }
+
+    /// <summary>A package's 3 × 3 blast.</summary>
+    public void DestroyPackage()
+    {
+        var lm = LM;
+        if (lm == null || square == null) return;
+        BoardLinks.PlaySound("PlayDestroyPackageSound");
+        int score = 0;
+        foreach (var cell in lm.GetSquareAround(square))
+        {
+            if (cell == null) continue;
+            var other = cell.item;
+            if (other != null)
+            {
+                if (other.IsColourBomb || other.IsIngredient) continue;
+                if (other.DestroyItem(true)) score += EffectItemScore;
+            }
+            else
+            {
+                BoardLinks.HitBlock(cell);
+            }
+        }
+        ShowOnlyPopupScore(score, square.transform.position, COLOR);
+        BoardLinks.PlaySound("PlayExplosionSound");
+        currentType = ItemsTypes.NONE;
+        DestroyItem();
+        BoardLinks.ShakeBoard();
+    }
+
+    /// <summary>A colour bomb's effect on every item of colour p.</summary>
+    public void DestroyColor(int p)
+    {
+        BoardLinks.PlaySound("PlayColorBombSound");
+        foreach (var go in GameObject.FindGameObjectsWithTag("Item"))
+        {
+            var other = go.GetComponent<Item>();
+            if (other == null || other.COLOR != p) continue;
+            if (other.DestroyItem(true, "", true)) other.ShowOnlyPopupScore(EffectItemScore, go.transform.position, other.COLOR);
+        }
+    }
+
+    /// <summary>Shows a floating score over the item's cell without adding it; only a score above 0.</summary>
+    public void ShowOnlyPopupScore(int score, Vector3 position, int colour)
+    {
+        if (score > 0) BoardLinks.ShowOnlyPopupScore(score, position, colour, square);
+    }
+
+    /// <summary>Quiet removal: the cell is freed at once and the object goes 1 s later.</summary>
+    public void SmoothDestroy()
+    {
+        if (square != null && square.item == this) square.item = null;
+        SetAnimTrigger("disAppear");
+        Destroy(gameObject, 1f);
+    }
+
+    void SetAnimTrigger(string trigger) => BoardLinks.Trigger(this, trigger);
+}

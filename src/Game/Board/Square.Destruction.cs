@@ -1,0 +1,30 @@
+namespace Brambleton.Game.Board;
+
+// Row and column clearing by the row and column boosters.
+public partial class Square
+{
+    /// <summary>Clears the cell's row.</summary>
+    public void DestroyHorizontal() => DestroyLine(true);
+
+    /// <summary>Clears the cell's column.</summary>
+    public void DestroyVertical() => DestroyLine(false);
+
+    void DestroyLine(bool row)
+    {
+        var lm = LevelManager.THIS;
+        if (lm == null) return;
+        BoardLinks.PlaySound("PlayStrippedExplosionSound");
+        BoardLinks.StrippedShow(gameObject, row);
+        var position = transform.position;
+        int colour = item != null ? item.COLOR : 0;
+        int score = 0;
+        foreach (var cell in row ? lm.GetSquareInRow(this.row) : lm.GetSquareInColumn(col))
+        {
+            if (cell == null) continue;
+            var other = cell.item;
+            if (other == null) BoardLinks.HitBlock(cell);
+            else if (other.currentType != ItemsTypes.INGREDIENT && other.DestroyItem(true, "", false, true)) score += Item.EffectItemScore;
+        }
+        BoardLinks.ShowOnlyPopupScore(score, position, colour, this);
+    }
+}
