@@ -174,7 +174,7 @@ public partial class NewTargetItemController : MonoBehaviour
             if (counters != null) counters.DeductAndUpdateValue();
         }
         var lm = LM;
-        if (lm != null && lm.target == Target.INGREDIENT) yield return AnimateIngredient(flyer, panelObject, Landed);
+        if (lm != null && lm.target == Target.INGREDIENT) AnimateIngredient(flyer, panelObject, Landed);
         else yield return AnimateItemTowardsTarget(flyer, panelObject, Landed);
     }
 
@@ -203,7 +203,7 @@ public partial class NewTargetItemController : MonoBehaviour
     }
 
     /// <summary>The flight of an ingredient: a hop away from the fall, a spinning arc to the panel, then it shrinks away.</summary>
-    IEnumerator AnimateIngredient(GameObject flyer, GameObject panelObject, Action landed)
+    void AnimateIngredient(GameObject flyer, GameObject panelObject, Action landed)
     {
         var t = flyer.transform;
         t.localScale = Vector3.one;
@@ -215,55 +215,26 @@ public partial class NewTargetItemController : MonoBehaviour
             FallDirection.Right => new Vector3(start.x + 0.9f, start.y, 0f),
             _ => new Vector3(start.x, start.y, 0f),
         };
-        yield return Move(t, start, hop, 0.2f, Eases.OutBack, spin: false);
-
-        var glow = MakeGlow(t.position, null);
-        ResultLinks.Play("ingredientCollectedClip");
-        yield return new WaitForSeconds(0.3f);
-        if (glow != null) Destroy(glow);
-        var end = new Vector3(panelObject.transform.position.x, panelObject.transform.position.y - 0.2f, 0f);
-        yield return Move(t, t.position, end, 1f, Eases.InOutBack, spin: true);
-
-        var arrival = MakeGlow(panelObject.transform.position, 5);
-        ResultLinks.Play("ingredientTargetClip");
-        yield return new WaitForSeconds(0.2f);
-        var size = t.localScale;
-        yield return Scale(t, size, Vector3.zero, 0.1f);
-        landed();
-        Destroy(flyer);
-        if (arrival != null) Destroy(arrival);
-    }
-
-    // Moves over the duration; with spin the piece turns 359° every 0.25 s, four times.
-    static IEnumerator Move(Transform t, Vector3 from, Vector3 to, float duration, Func<float, float> ease, bool spin)
-    {
-        float elapsed = 0f;
-        while (true)
+        t.TweenMove(hop, 0.2f).SetEase(Ease.OutBack).OnComplete(() =>
         {
-            elapsed += Time.deltaTime;
-            float k = Mathf.Clamp01(elapsed / duration);
-            t.position = from + (to - from) * ease(k);
-            if (spin)
-            {
-                float turns = Mathf.Min(elapsed / 0.25f, 4f);
-                t.localEulerAngles = new Vector3(0f, 0f, 359f * (turns >= 4f ? 1f : turns - Mathf.Floor(turns)));
-            }
-            if (k >= 1f) yield break;
-            yield return null;
-        }
-    }
-
-    static IEnumerator Scale(Transform t, Vector3 from, Vector3 to, float duration)
-    {
-        float elapsed = 0f;
-        while (true)
-        {
-            elapsed += Time.deltaTime;
-            float k = Mathf.Clamp01(elapsed / duration);
-            t.localScale = from + (to - from) * k;
-            if (k >= 1f) yield break;
-            yield return null;
-        }
+            var glow = MakeGlow(t.position, null);
+            ResultLinks.Play("ingredientCollectedClip");
+            t.TweenRotate(359f, 0.25f, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(4).SetDelay(0.3f);
+            var end = new Vector3(panelObject.transform.position.x, panelObject.transform.position.y - 0.2f, 0f);
+            t.TweenMove(end, 1f).SetEase(Ease.InOutBack).SetDelay(0.3f)
+                .OnStart(() => { if (glow != null) Destroy(glow); })
+                .OnComplete(() =>
+                {
+                    var arrival = MakeGlow(panelObject.transform.position, 5);
+                    ResultLinks.Play("ingredientTargetClip");
+                    t.TweenScale(0f, 0.1f).SetEase(Ease.Linear).SetDelay(0.2f).OnComplete(() =>
+                    {
+                        landed();
+                        Destroy(flyer);
+                        if (arrival != null) Destroy(arrival);
+                    });
+                });
+        });
     }
 
     GameObject? MakeGlow(Vector3 position, int? sortingOrder)
@@ -339,26 +310,3 @@ public partial class NewTargetItemController : MonoBehaviour
     }
 }
 
-/// <summary>The eases of the ingredient flight.</summary>
-static class Eases
-{
-    const float Overshoot = 1.70158f;
-
-    public static float OutBack(float t)
-    {
-        float s = Overshoot, u = t - 1f;
-        return u * u * ((s + 1f) * u + s) + 1f;
-    }
-
-    public static float InOutBack(float t)
-    {
-        float s = Overshoot * 1.525f;
-        if (t < 0.5f)
-        {
-            float u = 2f * t;
-            return 0.5f * (u * u * ((s + 1f) * u - s));
-        }
-        float v = 2f * t - 2f;
-        return 0.5f * (v * v * ((s + 1f) * v + s) + 2f);
-    }
-}

@@ -179,6 +179,33 @@ public class TargetPanelTests
         Assert.False(s.Lm.ingredientFly);
     }
 
+    [Theory]
+    [InlineData(FallDirection.Down, 0f, -1.2f)]
+    [InlineData(FallDirection.Left, -0.9f, 0f)]
+    [InlineData(FallDirection.Right, 0.9f, 0f)]
+    public void An_ingredient_hops_away_from_the_fall_then_lands_on_its_target(int direction, float dx, float dy)
+    {
+        using var s = new TargetScene(Target.INGREDIENT);
+        Brambleton.Game.Config.DefaultData.SharedData().GemsFallingDirection = direction;
+        var sounds = new List<string>();
+        ResultLinks.PlaySound = sounds.Add;
+        s.Targets((1, 1));
+
+        Assert.True(s.Collect(BoardConstants.IngredientColourBase + 1, ItemsTypes.INGREDIENT));
+        var flyer = GameObject.Find("TargetFlyer")!;
+        s.StepFor(0.25f, 0.01f);
+        Assert.Equal(new Vector3(dx, -2 + dy, 0), flyer.transform.position);
+        Assert.Equal(new[] { "ingredientCollectedClip" }, sounds);
+
+        s.StepFor(1.5f, 0.01f);
+        Assert.Equal(1, s.Counter(0).quantityToCollect);
+        s.StepFor(0.1f, 0.01f);
+        Assert.Equal(0, s.Counter(0).quantityToCollect);
+        Assert.Equal(new[] { "ingredientCollectedClip", "ingredientTargetClip" }, sounds);
+        s.Step();
+        Assert.True(flyer == null);
+    }
+
     [Fact]
     public void A_new_parse_removes_the_panel()
     {
