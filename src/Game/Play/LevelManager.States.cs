@@ -76,7 +76,9 @@ public partial class LevelManager
     {
         if (created) return;
         created = true;
-        currentLevel = PlayerPrefs.GetInt(OpenLevelKey);
+        // A fresh install has no chosen level yet: the manager keeps level 1 then.
+        int open = PlayerPrefs.GetInt(OpenLevelKey);
+        if (open > 0) currentLevel = open;
         if (SkipButtonGObj != null) SkipButtonGObj.SetActive(false);
     }
 
