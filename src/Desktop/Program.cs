@@ -71,6 +71,7 @@ namespace Brambleton.Desktop
                 Console.Error.WriteLine("--screenshot needs the window; no screenshot is taken in a --headless run.");
             int frames = options.Frames ?? DefaultFrames;
             using var host = EngineHost.CreateHeadless(dataDir, options.Seed, options);
+            host.Services.CrashReports.WatchUnhandledExceptions();
             StartScene.Load(host, options);
             for (int i = 0; i < frames && !host.HasQuit; i++) host.Step(1f / 60f);
             host.RequestQuit();

@@ -39,6 +39,10 @@ internal static class WindowRun
 
             backend = new RaylibBackend();
             host = EngineHost.CreateWithBackend(dataDir, options, backend);
+            host.InputSource = new RaylibInputSource(backend);
+            host.Services.CrashReports.WatchUnhandledExceptions();
+            Brambleton.Engine.Services.DesktopBridge.SetClipboard = Raylib.SetClipboardText;
+            Brambleton.Engine.Services.DesktopBridge.Minimize = Raylib.MinimizeWindow;
             StartScene.Load(host, options);
             var font = BundledFonts.Resolve(BundledFonts.Display);
 

@@ -1,5 +1,4 @@
-// Built once the engine's sprite renderers, animators and particles and the item's art fields are in.
-#if BOARD_GRAPHICS
+// Destroy bursts, row and column streaks, and the item's animator, sorting order and sprite copies.
 using Brambleton.Engine;
 
 namespace Brambleton.Game.Board;
@@ -139,8 +138,7 @@ public partial class Item
 
     static partial void ShowCopySprite(Item source, GameObject copy)
     {
-        var child = source.transform.childCount > 0 ? source.transform.GetChild(0) : null;
-        var from = child != null ? child.GetComponent<SpriteRenderer>() : null;
+        var from = source.sprRenderer;
         if (from == null) return;
         var r = copy.AddComponent<SpriteRenderer>();
         r.sprite = from.sprite;
@@ -156,4 +154,3 @@ public partial class Item
         if (a != null) a.speed = 0.75f;
     }
 }
-#endif

@@ -3,25 +3,16 @@ using Brambleton.Engine;
 namespace Brambleton.Game.Board;
 
 /// <summary>
-/// Board operations that item destruction calls and other parts of the game provide. Each starts with the
-/// least the destruction needs headless; the owners connect their operations here as they land.
+/// Board operations whose owners are still to come (the score, sounds, boosters, the cascade, board-wide
+/// combinations, the board's shake, the item's animations). Each starts with the least the board needs
+/// headless; the owners connect their operations here as they land.
 /// </summary>
 internal static partial class BoardLinks
 {
-    /// <summary>One hit on a cell's blocks (Square.DestroyBlock).</summary>
-    internal static Action<Square> HitBlock = null!;
-    /// <summary>A new falling item on a cell (Square.GenItem with falling set).</summary>
-    internal static Func<Square, Item?> MakeItem = null!;
-    /// <summary>Item.SetColor: the colour and its plain sprite.</summary>
-    internal static Action<Item, int> SetColor = null!;
-    /// <summary>LevelManager.PopupScore (value, position, colour): adds to the score and shows it.</summary>
+    /// <summary>Behind LevelManager.PopupScore (value, position, colour): adds to the score and shows it.</summary>
     internal static Action<int, Vector3, int> PopupScore = null!;
-    /// <summary>LevelManager.ShowOnlyPopupScore (value, position, colour, cell): shows a score without adding it.</summary>
+    /// <summary>Behind LevelManager.ShowOnlyPopupScore (value, position, colour, cell): shows a score without adding it.</summary>
     internal static Action<int, Vector3, int, Square?> ShowOnlyPopupScore = null!;
-    /// <summary>LevelManager.CheckCollectedTarget (object, collect anyway).</summary>
-    internal static Func<GameObject, bool, bool> CheckCollectedTarget = null!;
-    /// <summary>The level state is Playing / PreWinAnimations / WaitForPopup.</summary>
-    internal static Func<bool> IsPlaying = null!, IsPreWinAnimations = null!, IsWaitForPopup = null!;
     /// <summary>The active board booster is the Hand.</summary>
     internal static Func<bool> IsHandBoosterActive = null!;
     /// <summary>A sound effect by the name of its SoundBase operation ("PlayDestroySound" …).</summary>
@@ -54,15 +45,8 @@ internal static partial class BoardLinks
 
     internal static void Reset()
     {
-        HitBlock = _ => { };
-        MakeItem = NewBareItem;
-        SetColor = (item, colour) => item.COLOR = colour;
         PopupScore = (_, _, _) => { };
         ShowOnlyPopupScore = (_, _, _, _) => { };
-        CheckCollectedTarget = (_, _) => false;
-        IsPlaying = () => true;
-        IsPreWinAnimations = () => false;
-        IsWaitForPopup = () => false;
         IsHandBoosterActive = () => false;
         PlaySound = _ => { };
         StrippedShow = (_, _) => { };
@@ -73,29 +57,6 @@ internal static partial class BoardLinks
         GetRandomItems = _ => new List<Item>();
         Trigger = DefaultTrigger;
         PlayAnimation = (go, name) => PlayLegacy(go, name);
-    }
-
-    // An item without art on the cell, 3 units upstream, as a falling new item starts.
-    static Item? NewBareItem(Square square)
-    {
-        if (square.IsNone()) return null;
-        var go = new GameObject("Item");
-        go.tag = "Item";
-        if (square.transform.parent != null) go.transform.SetParent(square.transform.parent, false);
-        var item = go.AddComponent<Item>();
-        item.square = square;
-        var (dc, dr) = FallDirection.UpstreamStep(DefaultDataFallDirection());
-        go.transform.position = square.transform.position + new Vector3(dc * 3f, -dr * 3f, -0.2f);
-        go.transform.localScale = new Vector3(0.6f, 0.6f, 0);
-        item.justCreatedItem = true;
-        square.item = item;
-        return item;
-    }
-
-    static int DefaultDataFallDirection()
-    {
-        var data = Brambleton.Game.Config.DefaultData.sharedInstance;
-        return data == null ? FallDirection.Down : data.GemsFallingDirection;
     }
 
     static partial void TriggerAnimator(Item item, string trigger, ref bool handled);

@@ -1,25 +1,25 @@
-// Built once the item carries its renderer and special sprites.
-#if BOARD_ITEM_ART
-using Brambleton.Engine;
-
 namespace Brambleton.Game.Board;
 
+// The sprite of each special type.
 public partial class Item
 {
-    partial void ShowTypeSprite(ItemsTypes type)
+    /// <summary>Striped items, packages and colour bombs: the types with a sprite of their own.</summary>
+    static bool IsSpecialType(ItemsTypes type) =>
+        type is ItemsTypes.VERTICAL_STRIPPED or ItemsTypes.HORIZONTAL_STRIPPED or ItemsTypes.PACKAGE or ItemsTypes.BOMB;
+
+    /// <summary>Shows the sprite of a special type in the item's colour; other types keep the sprite shown.</summary>
+    void ShowTypeSprite(ItemsTypes type)
     {
-        if (sprRenderer == null) return;
         switch (type)
         {
             case ItemsTypes.VERTICAL_STRIPPED when COLOR >= 0 && COLOR < stripedItems.Count:
-                sprRenderer.sprite = stripedItems[COLOR].vertical; break;
+                ShowSprite(stripedItems[COLOR].vertical); break;
             case ItemsTypes.HORIZONTAL_STRIPPED when COLOR >= 0 && COLOR < stripedItems.Count:
-                sprRenderer.sprite = stripedItems[COLOR].horizontal; break;
+                ShowSprite(stripedItems[COLOR].horizontal); break;
             case ItemsTypes.PACKAGE when COLOR >= 0 && COLOR < packageItems.Length:
-                sprRenderer.sprite = packageItems[COLOR]; break;
+                ShowSprite(packageItems[COLOR]); break;
             case ItemsTypes.BOMB when bombItems.Length > 0:
-                sprRenderer.sprite = bombItems[0]; break;
+                ShowSprite(bombItems[0]); break;
         }
     }
 }
-#endif

@@ -1,14 +1,12 @@
 using System.Collections;
 using Brambleton.Engine;
-using Brambleton.Game.Telemetry;
+using Brambleton.Game.Play;
 
 namespace Brambleton.Game.Board;
 
 // Destruction of an item: its animation, effects and score, the hit on its cell and the special it leaves.
 public partial class Item
 {
-    /// <summary>Name of the child that marks the time bonus on a timed level.</summary>
-    public const string TimeBonusChildName = "5sec";
     /// <summary>Score a special item's effect shows for each item it destroys.</summary>
     public const int EffectItemScore = 10;
 
@@ -67,13 +65,13 @@ public partial class Item
         }
 
         if (lm != null && lm.limitType == LIMIT.TIME) TakeTimeBonus(lm);
-        if (showScore && lm != null) BoardLinks.PopupScore(lm.scoreForItem, transform.position, COLOR);
-        BoardLinks.CheckCollectedTarget(gameObject, false);
+        if (showScore && lm != null) lm.PopupScore(lm.scoreForItem, transform.position, COLOR);
+        if (lm != null) lm.CheckCollectedTarget(gameObject, false);
 
         if (plain)
             while (!animationFinished) yield return new WaitForFixedUpdate();
 
-        if (square != null) BoardLinks.HitBlock(square);
+        if (square != null) square.DestroyBlock();
 
         switch (currentType)
         {
@@ -81,7 +79,7 @@ public partial class Item
             case ItemsTypes.HORIZONTAL_STRIPPED: DestroyHorizontal(); break;
             case ItemsTypes.PACKAGE: DestroyPackage(); break;
             case ItemsTypes.BOMB:
-                if (BoardLinks.IsPreWinAnimations()) ZivudColorBombWithRandomItem();
+                if (lm != null && lm.GameStatus == GameState.PreWinAnimations) ZivudColorBombWithRandomItem();
                 break;
         }
 
@@ -91,10 +89,10 @@ public partial class Item
 
     void LeaveSpecialItem(Square cell)
     {
-        var made = BoardLinks.MakeItem(cell);
+        var made = cell.GenItem(true);
         if (made == null) return;
         made.nextType = nextType;
-        BoardLinks.SetColor(made, COLOR);
+        made.SetColor(COLOR);
         made.ChangeType();
         if (LevelManager.saveNextCandy)
         {
@@ -105,12 +103,12 @@ public partial class Item
 
     void TakeTimeBonus(LevelManager lm)
     {
-        var bonus = transform.Find(TimeBonusChildName);
+        var bonus = transform.Find(TimeBonusName);
         if (bonus == null) return;
         bonus.SetParent(null, true);
         BoardLinks.PlayAnimation(bonus.gameObject, "5secfly");
         Destroy(bonus.gameObject, 1f);
-        if (BoardLinks.IsPlaying())
+        if (lm.GameStatus == GameState.Playing)
         {
             lm.Limit += 5;
             if (LevelManager.OnMovesUpdate != null) LevelManager.OnMovesUpdate();
@@ -150,22 +148,23 @@ public partial class Item
         if (lm == null || square == null) return;
         BoardLinks.PlaySound("PlayStrippedExplosionSound");
         BoardLinks.StrippedShow(gameObject, row);
+        int score = Blast(row ? lm.GetSquareInRow(square.row) : lm.GetSquareInColumn(square.col));
+        ShowOnlyPopupScore(score, row ? transform.position : square.transform.position, COLOR);
+    }
+
+    // Destroys the items of the listed cells (colour bombs and ingredients stay) and hits the cells without
+    // one, once per listing; answers the score of the items destroyed.
+    static int Blast(List<Square?> cells)
+    {
         int score = 0;
-        foreach (var cell in row ? lm.GetSquareInRow(square.row) : lm.GetSquareInColumn(square.col))
+        foreach (var cell in cells)
         {
             if (cell == null) continue;
             var other = cell.item;
-            if (other != null)
-            {
-                if (other.IsColourBomb || other.IsIngredient) continue;
-                if (other.DestroyItem(true, "", false, false)) score += EffectItemScore;
-            }
-            else
-            {
-                BoardLinks.HitBlock(cell);
-            }
+            if (other == null) cell.DestroyBlock();
+            else if (!other.IsColourBomb && !other.IsIngredient && other.DestroyItem(true)) score += EffectItemScore;
         }
-        ShowOnlyPopupScore(score, row ? transform.position : square.transform.position, COLOR);
+        return score;
     }
 
     /// <summary>A package's 3 × 3 blast.</summary>
@@ -174,21 +173,7 @@ public partial class Item
         var lm = LM;
         if (lm == null || square == null) return;
         BoardLinks.PlaySound("PlayDestroyPackageSound");
-        int score = 0;
-        foreach (var cell in lm.GetSquareAround(square))
-        {
-            if (cell == null) continue;
-            var other = cell.item;
-            if (other != null)
-            {
-                if (other.IsColourBomb || other.IsIngredient) continue;
-                if (other.DestroyItem(true)) score += EffectItemScore;
-            }
-            else
-            {
-                BoardLinks.HitBlock(cell);
-            }
-        }
+        int score = Blast(lm.GetSquareAround(square));
         ShowOnlyPopupScore(score, square.transform.position, COLOR);
         BoardLinks.PlaySound("PlayExplosionSound");
         currentType = ItemsTypes.NONE;
@@ -211,7 +196,8 @@ public partial class Item
     /// <summary>Shows a floating score over the item's cell without adding it; only a score above 0.</summary>
     public void ShowOnlyPopupScore(int score, Vector3 position, int colour)
     {
-        if (score > 0) BoardLinks.ShowOnlyPopupScore(score, position, colour, square);
+        var lm = LM;
+        if (score > 0 && lm != null) lm.ShowOnlyPopupScore(score, position, colour, square);
     }
 
     /// <summary>Quiet removal: the cell is freed at once and the object goes 1 s later.</summary>

@@ -1,5 +1,6 @@
 using System.Collections;
 using Brambleton.Engine;
+using Brambleton.Game.Play;
 using Brambleton.Game.Telemetry;
 using Random = Brambleton.Engine.Random;
 
@@ -147,7 +148,7 @@ public partial class Item
 
     IEnumerator ChangeTypeCor()
     {
-        if (nextType is ItemsTypes.VERTICAL_STRIPPED or ItemsTypes.HORIZONTAL_STRIPPED or ItemsTypes.PACKAGE or ItemsTypes.BOMB)
+        if (IsSpecialType(nextType))
         {
             _sortingLayer = GetSortingOrder();
             SetSortingOrder(100);
@@ -190,7 +191,8 @@ public partial class Item
         StartIdleAnim();
         if (currentType == ItemsTypes.PACKAGE || nextType == ItemsTypes.PACKAGE) InvokeRepeating(nameof(PackageAnimation), 1f, 1f);
         Invoke(nameof(ResetSortingLayer), 0.3f);
-        if (BoardLinks.IsWaitForPopup()) return;
+        var lm = LevelManager.THIS;
+        if (lm != null && lm.GameStatus == GameState.WaitForPopup) return;
         if (IsStripedOrBomb(nextType) || IsStripedOrBomb(currentType)) BoardLinks.PlaySound("PlayAppearStipedColorBombSound");
         if (nextType == ItemsTypes.PACKAGE || currentType == ItemsTypes.PACKAGE) BoardLinks.PlaySound("PlayAppearPackageSound");
     }
@@ -246,7 +248,6 @@ public partial class Item
     }
 
     // Art: the sprites and sorting orders come with the graphics.
-    partial void ShowTypeSprite(ItemsTypes type);
     int GetSortingOrder() { int order = _sortingLayer; ReadSortingOrder(ref order); return order; }
     partial void ReadSortingOrder(ref int order);
     partial void SetSortingOrder(int order);

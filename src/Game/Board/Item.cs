@@ -5,6 +5,19 @@ namespace Brambleton.Game.Board;
 /// <summary>One piece on the board.</summary>
 public partial class Item : MonoBehaviour
 {
+    /// <summary>Plain gem sprites by colour.</summary>
+    public Sprite?[] items = Array.Empty<Sprite?>();
+    /// <summary>Striped sprites by colour.</summary>
+    public List<StripedItem> stripedItems = new();
+    /// <summary>Package sprites by colour.</summary>
+    public Sprite?[] packageItems = Array.Empty<Sprite?>();
+    /// <summary>Colour bomb sprites; the first is used.</summary>
+    public Sprite?[] bombItems = Array.Empty<Sprite?>();
+    /// <summary>Built-in ingredient sprites by ingredient number.</summary>
+    public Sprite?[] ingredientItems = Array.Empty<Sprite?>();
+    /// <summary>Draws the item.</summary>
+    public SpriteRenderer? sprRenderer;
+
     /// <summary>Pointer position in world space when the hold began.</summary>
     public Vector3 mousePos;
     /// <summary>Hold start minus current pointer position.</summary>
@@ -88,4 +101,11 @@ public partial class Item : MonoBehaviour
 
     /// <summary>Sprites are chosen elsewhere; kept for callers that ask.</summary>
     public void SetSprites() { }
+}
+
+/// <summary>The horizontal and vertical striped sprite of one colour.</summary>
+public sealed class StripedItem
+{
+    public Sprite? horizontal;
+    public Sprite? vertical;
 }

@@ -115,7 +115,7 @@ public partial class LevelManager : MonoBehaviour
     public List<List<Item>> combinedItems = new();
     public List<Combine> newCombines = new();
     public List<Item> destroyAnyway = new();
-    public List<BlockDestroyingSquareAndScore> blocksDestroyingSquares = new();
+    public Queue<BlockDestroyingSquareAndScore> blocksDestroyingSquares = new();
     public List<Square> popupScoreSquares = new();
 
     /// <summary>Effect colours of the gem colours 0 to 5.</summary>

@@ -22,9 +22,9 @@ public partial class Square
         {
             if (cell == null) continue;
             var other = cell.item;
-            if (other == null) BoardLinks.HitBlock(cell);
+            if (other == null) cell.DestroyBlock();
             else if (other.currentType != ItemsTypes.INGREDIENT && other.DestroyItem(true, "", false, true)) score += Item.EffectItemScore;
         }
-        BoardLinks.ShowOnlyPopupScore(score, position, colour, this);
+        lm.ShowOnlyPopupScore(score, position, colour, this);
     }
 }

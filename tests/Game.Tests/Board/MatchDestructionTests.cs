@@ -1,37 +1,52 @@
 using Brambleton.Engine;
 using Brambleton.Game.Board;
+using Brambleton.Game.Play;
 using static Brambleton.Game.Tests.Board.MatchFixture;
 
 namespace Brambleton.Game.Tests.Board;
 
-/// <summary>Records what destruction asks of the rest of the board.</summary>
+/// <summary>
+/// Records what destruction asks of the rest of the board: the scores added and shown, the stripe flashes and
+/// the board-wide calls, and the hits on cells with block layers (through the cells' own reports).
+/// </summary>
 sealed class BoardRecorder
 {
     public readonly Dictionary<(int, int), int> Hits = new();
-    public int Score;
+    int added, blockScore;
     public readonly List<int> Shown = new();
     public readonly Dictionary<Item, bool> Lines = new();
     public readonly List<string> Calls = new();
 
     public BoardRecorder()
     {
-        BoardLinks.HitBlock = sq =>
-        {
-            Hits[(sq.col, sq.row)] = Hits.GetValueOrDefault((sq.col, sq.row)) + 1;
-            if (sq.block.Count > 0)
-            {
-                var top = sq.block[^1];
-                sq.block.RemoveAt(sq.block.Count - 1);
-                EngineObject.Destroy(top);
-            }
-        };
-        BoardLinks.PopupScore = (v, _, _) => Score += v;
+        BoardLinks.PopupScore = (v, _, _) => added += v;
         BoardLinks.ShowOnlyPopupScore = (v, _, _, _) => Shown.Add(v);
         BoardLinks.StrippedShow = (go, h) => { var it = go.GetComponent<Item>(); if (it != null) Lines[it] = h; };
         BoardLinks.SetTypeByColor = (c, t) => Calls.Add($"SetTypeByColor {c} {t}");
         BoardLinks.DestroyDoubleBomb = (c, a, b) => Calls.Add($"DestroyDoubleBomb {c}");
         BoardLinks.FindMatches = f => Calls.Add($"FindMatches {f}");
         BoardLinks.ShakeBoard = () => Calls.Add("Shake");
+    }
+
+    /// <summary>The score the destroyed items added (block layers score on their own).</summary>
+    public int Score => added - blockScore;
+
+    /// <summary>Gives the cell block layers and counts the hits that destroy them.</summary>
+    public void Blocks(Square square, int layers)
+    {
+        MatchFixture.AddBlocks(square, layers);
+        square.OnBlockDestroyed += (sq, score) =>
+        {
+            Hits[(sq.col, sq.row)] = Hits.GetValueOrDefault((sq.col, sq.row)) + 1;
+            blockScore += score;
+        };
+    }
+
+    /// <summary>Block layers on every cell that takes items.</summary>
+    public void Blocks(LevelManager lm, int layers)
+    {
+        foreach (var square in lm.squaresArray)
+            if (square != null && square.CanGoInto()) Blocks(square, layers);
     }
 
     public int HitsAt(int c, int r) => Hits.GetValueOrDefault((c, r));
@@ -78,6 +93,7 @@ public class MatchDestructionTests
         using var host = new GameTestHost();
         var rec = new BoardRecorder();
         var lm = Make(board.Split('|'));
+        rec.Blocks(lm, 2);
         lm.lastDraggedItem = At(lm, dragCol, dragRow);
         lm.lastDraggedItem.moveDirection = dragY > 0 ? new Vector2(0, 1) : new Vector2(1, 0);
         foreach (var group in lm.combineManager.GetCombine())
@@ -94,6 +110,7 @@ public class MatchDestructionTests
         }
         // Every destroyed item hit its own cell once.
         Assert.Equal(score / 10, rec.Hits.Values.Sum());
+        Assert.All(rec.Hits.Values, n => Assert.Equal(1, n));
     }
 
     [Fact]
@@ -121,6 +138,7 @@ public class MatchDestructionTests
         using var host = new GameTestHost();
         var rec = new BoardRecorder();
         var lm = Make("0");
+        rec.Blocks(lm.GetSquare(0, 0)!, 2);
         var item = At(lm, 0, 0);
         item.DestroyItem();
         host.StepFor(0.2f);
@@ -139,14 +157,15 @@ public class MatchDestructionTests
     public void A_striped_item_on_a_two_layer_block_removes_both_layers(char striped)
     {
         using var host = new GameTestHost();
-        new BoardRecorder();
         var lm = Make("0.0", "." + striped + ".", "0.0");
         var cell = lm.GetSquare(1, 1)!;
-        cell.type = SquareTypes.BLOCK;
-        cell.block.Add(new GameObject("Block(Clone)"));
-        cell.block.Add(new GameObject("Block(Clone)"));
+        AddBlocks(cell, 2);
+        var layers = cell.block.ToList();
         Assert.True(cell.item!.DestroyItem(true));
         Assert.Empty(cell.block);
+        Assert.Equal(SquareTypes.EMPTY, cell.type);
+        host.StepFor(Square.LayerRemoveDelay + 0.1f);
+        Assert.All(layers, l => Assert.True(l == null));
     }
 
     [Fact]
@@ -155,6 +174,7 @@ public class MatchDestructionTests
         using var host = new GameTestHost();
         var rec = new BoardRecorder();
         var lm = Make("0B1hI2");
+        rec.Blocks(lm.GetSquare(3, 0)!, 3);
         At(lm, 3, 0).DestroyItem(true);
         host.StepFor(0.5f);
         Assert.Equal(".B..I.", Left(lm));
@@ -171,6 +191,7 @@ public class MatchDestructionTests
         using var host = new GameTestHost();
         var rec = new BoardRecorder();
         var lm = Make("p..", "...", "...");
+        rec.Blocks(lm, 6);
         At(lm, 0, 0).DestroyItem(true);
         host.StepFor(0.2f);
         Assert.Equal(5, rec.HitsAt(0, 0));
@@ -349,14 +370,14 @@ public class MatchDestructionTests
     {
         using var host = new GameTestHost();
         new BoardRecorder();
-        BoardLinks.IsPlaying = () => playing;
         var lm = Make("0");
+        lm.GameStatus = playing ? GameState.Playing : GameState.PreWinAnimations;
         lm.limitType = limit;
         lm.Limit = 30;
         int raised = 0;
         LevelManager.OnMovesUpdate = () => raised++;
         var item = At(lm, 0, 0);
-        var bonus = new GameObject(Item.TimeBonusChildName);
+        var bonus = new GameObject(Item.TimeBonusName);
         bonus.transform.SetParent(item.transform, false);
         item.DestroyItem(true);
         Assert.Equal(expected, lm.Limit);

@@ -1,5 +1,3 @@
-// Runs once the engine's particles are in (see BoardEffects.Graphics.cs).
-#if BOARD_GRAPHICS
 using Brambleton.Engine;
 using Brambleton.Game.Board;
 
@@ -49,4 +47,3 @@ public class MatchEffectsGraphicsTests
         Assert.True(go == null);
     }
 }
-#endif

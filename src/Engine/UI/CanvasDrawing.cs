@@ -1,0 +1,154 @@
+using Brambleton.Engine.Graphics;
+using Brambleton.Engine.Text;
+
+namespace Brambleton.Engine.UI;
+
+/// <summary>What a graphic draws with: the backend, the pass camera, the inherited alpha and clip.</summary>
+internal sealed class UIDraw
+{
+    public IRenderBackend backend = null!;
+    public Camera? camera;
+    public float alpha = 1f;
+    public Rect? clip;
+    public UITextDrawer text = null!;
+    public UISystem ui = null!;
+
+    public Rect PixelRect(RectTransform rt) => UIGeometry.PixelRect(rt, camera);
+    public Quad PixelQuad(RectTransform rt) => UIGeometry.PixelQuad(rt, camera);
+    public float Scale(RectTransform rt) => UIGeometry.Scale(rt, camera);
+}
+
+/// <summary>Draws a canvas unit: its tree in hierarchy order, with group alpha and clipping; nested units are skipped.</summary>
+internal static class CanvasDrawing
+{
+    public static void Draw(Canvas canvas, DrawContext context)
+    {
+        var ui = UISystem.Of(EngineHost.Current);
+        var d = ui.drawState;
+        d.backend = context.Backend;
+        d.camera = canvas.IsOverlayUnit ? null : context.Camera;
+        d.text = ui.TextDrawerFor(context.Backend);
+        d.ui = ui;
+        d.clip = null;
+        d.alpha = InheritedAlpha(canvas.transform);
+        var oldClip = (Rect?)null;
+        context.Backend.SetLayer(SortingLayers.Names[Math.Clamp(SortingLayers.IndexOf(canvas.SortingCanvas.sortingLayerName), 0, SortingLayers.Names.Count - 1)], canvas.SortingCanvas.sortingOrder);
+        DrawTree(canvas.transform, canvas, d, d.alpha, null);
+        context.Backend.SetClipRect(oldClip);
+    }
+
+    /// <summary>Alpha of the canvas groups above a nested unit.</summary>
+    static float InheritedAlpha(Transform t)
+    {
+        float a = 1f;
+        for (var p = t.parent; p != null; p = p.parent)
+        {
+            var comps = p.gameObject.components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is CanvasGroup g && g.enabled)
+                {
+                    a *= g.alpha;
+                    if (g.ignoreParentGroups) return a;
+                }
+        }
+        return a;
+    }
+
+    static void DrawTree(Transform t, Canvas unit, UIDraw d, float alpha, Rect? clip)
+    {
+        var go = t.gameObject;
+        if (!go.activeInHierarchy) return;
+        Graphic? graphic = null;
+        bool hideGraphic = false;
+        Rect? childClip = clip;
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case Canvas c when c != unit && c.enabled && c.overrideSorting: return;
+                case CanvasGroup g when g.enabled:
+                    alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha;
+                    break;
+                case Graphic gr when gr.enabled && graphic == null: graphic = gr; break;
+                case RectMask2D m when m.enabled && t is RectTransform r1:
+                    childClip = Clip(childClip, d.PixelRect(r1));
+                    break;
+                case Mask m when m.enabled && t is RectTransform r2:
+                    childClip = Clip(childClip, d.PixelRect(r2));
+                    hideGraphic |= !m.showMaskGraphic;
+                    break;
+            }
+        }
+        if (alpha <= 0f) return;
+        if (graphic != null && !hideGraphic)
+        {
+            if (clip is Rect cr && (cr.width <= 0 || cr.height <= 0)) { }
+            else
+            {
+                if (!Same(d.clip, clip)) { d.backend.SetClipRect(clip); d.clip = clip; }
+                d.alpha = alpha;
+                try { graphic.DrawWithEffects(d); }
+                catch (Exception e) { EngineHost.Current.ReportException(e, graphic, "draw"); }
+            }
+        }
+        var kids = t.children;
+        for (int i = 0; i < kids.Count; i++) DrawTree(kids[i], unit, d, alpha, childClip);
+    }
+
+    static Rect Clip(Rect? outer, Rect r) => outer is Rect o ? UIGeometry.Intersect(o, r) : r;
+    static bool Same(Rect? a, Rect? b) => a.HasValue == b.HasValue && (!a.HasValue || a.Value == b!.Value);
+}
+
+/// <summary>Draws text layouts: mirrors the glyph atlas pages as backend textures and draws the quads.</summary>
+internal sealed class UITextDrawer
+{
+    readonly IRenderBackend backend;
+    readonly TextLayoutEngine engine = TextLayoutEngine.Shared;
+    readonly List<TextureHandle?> pages = new();
+    readonly List<int> versions = new();
+    int generation = -1;
+
+    public UITextDrawer(IRenderBackend backend) { this.backend = backend; }
+
+    public void Draw(TextLayout layout, Vector2 origin, float scale, Color tint, Color? replace)
+    {
+        if (layout.Quads.Count == 0) return;
+        Sync();
+        var quads = layout.Quads;
+        for (int i = 0; i < quads.Count; i++)
+        {
+            var q = quads[i];
+            if ((uint)q.page >= (uint)pages.Count) continue;
+            var tex = pages[q.page];
+            if (tex == null) continue;
+            var src = new Rect(q.source.x, q.source.y, q.source.width, q.source.height);
+            var dst = new Rect(origin.x + q.destination.x * scale, origin.y + q.destination.y * scale, q.destination.width * scale, q.destination.height * scale);
+            Color c = q.color;
+            if (replace is Color r) c = new Color(r.r, r.g, r.b, r.a * c.a);
+            else c = c * tint;
+            backend.DrawTexturedQuad(tex, src, dst, c);
+        }
+    }
+
+    void Sync()
+    {
+        var atlas = engine.Atlas;
+        if (atlas.Generation != generation)
+        {
+            foreach (var p in pages) if (p != null && !p.IsReleased) backend.ReleaseTexture(p);
+            pages.Clear(); versions.Clear();
+            generation = atlas.Generation;
+        }
+        var src = atlas.Pages;
+        for (int i = 0; i < src.Count; i++)
+        {
+            var page = src[i];
+            if (i >= pages.Count) { pages.Add(null); versions.Add(-1); }
+            if (versions[i] == page.version && pages[i] != null) continue;
+            if (pages[i] == null || pages[i]!.IsReleased) pages[i] = backend.CreateTexture(page.width, page.height, page.pixels);
+            else backend.UpdateTexture(pages[i]!, page.width, page.height, page.pixels);
+            versions[i] = page.version;
+        }
+    }
+}

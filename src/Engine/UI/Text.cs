@@ -1,0 +1,126 @@
+using Brambleton.Engine.Text;
+
+namespace Brambleton.Engine.UI;
+
+public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
+public enum FontStyle { Normal, Bold, Italic, BoldAndItalic }
+public enum HorizontalWrapMode { Wrap, Overflow }
+public enum VerticalWrapMode { Truncate, Overflow }
+
+/// <summary>A font by name; the text pipeline's fallback chain covers the scripts it lacks.</summary>
+public sealed class Font : EngineObject
+{
+    public Font() { }
+    public Font(string name) { base.name = name; }
+
+    /// <summary>The game's display font.</summary>
+    public static Font GameFont => new(FontLibrary.GameFontName);
+
+    public int fontSize { get; set; } = 14;
+    public bool dynamic => true;
+    public bool HasCharacter(char c) => true;
+}
+
+/// <summary>A UI text laid out by the engine's text pipeline (shaping, fallback, rich text, best fit).</summary>
+public class Text : Graphic, ILayoutElement
+{
+    string textV = "";
+    public Font? font;
+    public int fontSize = 14;
+    public FontStyle fontStyle;
+    public TextAnchor alignment = TextAnchor.UpperLeft;
+    public bool supportRichText = true;
+    public bool resizeTextForBestFit;
+    public int resizeTextMinSize = 10;
+    public int resizeTextMaxSize = 40;
+    public HorizontalWrapMode horizontalOverflow = HorizontalWrapMode.Wrap;
+    public VerticalWrapMode verticalOverflow = VerticalWrapMode.Truncate;
+    public float lineSpacing = 1f;
+    public bool alignByGeometry;
+
+    public Text() { color = new Color(0.19607843f, 0.19607843f, 0.19607843f, 1f); }
+
+    public virtual string text
+    {
+        get => textV;
+        set => textV = value ?? "";
+    }
+
+    /// <summary>The font size after best fit, as last laid out.</summary>
+    public int cachedFontSize => Layout(1f).fontSize;
+
+    internal TextLayoutSettings Settings(float rasterScale, bool forPreferred = false, float? widthOverride = null)
+    {
+        var r = rectTransform.rect;
+        var (h, v) = alignment switch
+        {
+            TextAnchor.UpperLeft => (HorizontalAlign.Left, VerticalAlign.Upper),
+            TextAnchor.UpperCenter => (HorizontalAlign.Center, VerticalAlign.Upper),
+            TextAnchor.UpperRight => (HorizontalAlign.Right, VerticalAlign.Upper),
+            TextAnchor.MiddleLeft => (HorizontalAlign.Left, VerticalAlign.Middle),
+            TextAnchor.MiddleCenter => (HorizontalAlign.Center, VerticalAlign.Middle),
+            TextAnchor.MiddleRight => (HorizontalAlign.Right, VerticalAlign.Middle),
+            TextAnchor.LowerLeft => (HorizontalAlign.Left, VerticalAlign.Lower),
+            TextAnchor.LowerCenter => (HorizontalAlign.Center, VerticalAlign.Lower),
+            _ => (HorizontalAlign.Right, VerticalAlign.Lower),
+        };
+        var c = (Color32)new Color(color.r, color.g, color.b, 1f);
+        return new TextLayoutSettings
+        {
+            fontName = font != null ? font.name : FontLibrary.GameFontName,
+            fontSize = Math.Max(1, fontSize),
+            color = c,
+            horizontalAlign = h,
+            verticalAlign = v,
+            width = widthOverride ?? (forPreferred ? 0 : r.width),
+            height = forPreferred ? 0 : r.height,
+            wrap = !forPreferred && horizontalOverflow == HorizontalWrapMode.Wrap,
+            truncate = !forPreferred && verticalOverflow == VerticalWrapMode.Truncate,
+            bestFit = !forPreferred && resizeTextForBestFit,
+            bestFitMinSize = resizeTextMinSize,
+            bestFitMaxSize = resizeTextMaxSize,
+            lineSpacing = lineSpacing,
+            richText = supportRichText,
+            bold = fontStyle is FontStyle.Bold or FontStyle.BoldAndItalic,
+            italic = fontStyle is FontStyle.Italic or FontStyle.BoldAndItalic,
+            rasterScale = MathF.Max(0.25f, rasterScale),
+        };
+    }
+
+    /// <summary>The layout in the rectangle, in canvas units.</summary>
+    internal TextLayout Layout(float rasterScale) => TextLayoutEngine.Shared.Layout(DisplayText, Settings(rasterScale));
+
+    /// <summary>What is drawn (an input field shows stars for a password).</summary>
+    internal virtual string DisplayText => textV;
+
+    /// <summary>Width of the text on one line (only "\n" breaks).</summary>
+    public virtual float preferredWidth => TextLayoutEngine.Shared.Layout(DisplayText, Settings(1f, true)).preferredWidth;
+
+    /// <summary>Height of the text wrapped at the rectangle's width.</summary>
+    public virtual float preferredHeight
+    {
+        get
+        {
+            var s = Settings(1f, true, horizontalOverflow == HorizontalWrapMode.Wrap ? rectTransform.rect.width : 0) with { wrap = horizontalOverflow == HorizontalWrapMode.Wrap };
+            return TextLayoutEngine.Shared.Layout(DisplayText, s).preferredHeight;
+        }
+    }
+
+    public virtual float minWidth => 0;
+    public virtual float flexibleWidth => -1;
+    public virtual float minHeight => 0;
+    public virtual float flexibleHeight => -1;
+    public virtual int layoutPriority => 0;
+
+    internal override void DrawShape(UIDraw d, Vector2 pixelOffset, Color color, bool effect)
+    {
+        if (DisplayText.Length == 0) return;
+        float k = d.Scale(rectTransform);
+        if (k <= 0) return;
+        var layout = Layout(k * MathF.Max(1f, d.backend.PixelScale));
+        var pr = d.PixelRect(rectTransform);
+        var origin = new Vector2(pr.xMin + pixelOffset.x, pr.yMin + pixelOffset.y);
+        if (effect) d.text.Draw(layout, origin, k, Color.white, color);
+        else d.text.Draw(layout, origin, k, new Color(transitionTint.r, transitionTint.g, transitionTint.b, color.a), null);
+    }
+}

@@ -1,0 +1,198 @@
+using System.Runtime.CompilerServices;
+using Brambleton.Engine.Graphics;
+
+namespace Brambleton.Engine.UI;
+
+/// <summary>
+/// Per-host UI state: the enabled canvases, the layout pass (after LateUpdate, before drawing),
+/// hit testing in draw order and the pointer events sent in the input phase.
+/// </summary>
+internal sealed partial class UISystem
+{
+    readonly EngineHost host;
+    internal readonly List<Canvas> canvases = new();
+    readonly List<Canvas> units = new();
+    readonly List<RaycastHitInfo> candidates = new();
+    internal readonly UIDraw drawState = new();
+    UITextDrawer? textDrawer;
+    IRenderBackend? textBackend;
+    TextureHandle? white;
+
+    UISystem(EngineHost host)
+    {
+        this.host = host;
+        // Layout runs in the draw phase, before the draw list is built.
+        GraphicsSystem.Of(host).AddPreDraw(UpdateCanvases);
+        InputSystem.Of(host).AfterCapture(ProcessPointer);
+    }
+
+    public static UISystem Of(EngineHost h) => h.GetExtension(x => new UISystem(x));
+
+    public void AddCanvas(Canvas c) { if (!canvases.Contains(c)) canvases.Add(c); }
+    public void RemoveCanvas(Canvas c) => canvases.Remove(c);
+
+    internal UITextDrawer TextDrawerFor(IRenderBackend b)
+    {
+        if (textDrawer == null || textBackend != b) { textDrawer = new UITextDrawer(b); textBackend = b; }
+        return textDrawer;
+    }
+
+    /// <summary>A 1 × 1 white texture, for shapes drawn as textured quads (radial fills without a sprite).</summary>
+    internal TextureHandle White(IRenderBackend b)
+    {
+        if (white == null || white.IsReleased || textBackend != b) white = b.CreateTexture(1, 1, new byte[] { 255, 255, 255, 255 });
+        return white;
+    }
+
+    /// <summary>Root sizes, then fitters and layout groups of every canvas tree.</summary>
+    public void UpdateCanvases()
+    {
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c.isDestroyed || !c.isActiveAndEnabled || !c.isRootCanvas) continue;
+            c.UpdateRootTransform();
+            LayoutRebuilder.Rebuild(c.rectTransform);
+        }
+    }
+
+    // ---- hit testing ----
+
+    internal readonly record struct RaycastHitInfo(Graphic graphic, Canvas canvas, Rect? clip, Camera? camera);
+
+    /// <summary>The canvas units in draw order (cameras by depth, then overlay; layer, order, distance, scene order).</summary>
+    void SortedUnits(List<Canvas> into)
+    {
+        into.Clear();
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (!c.isDestroyed && c.isActiveAndEnabled && c.IsUnit) into.Add(c);
+        }
+        into.Sort(unitOrder);
+    }
+
+    static readonly Comparison<Canvas> unitOrder = CompareUnits;
+    static int CompareUnits(Canvas a, Canvas b)
+    {
+        bool ao = a.IsOverlayUnit, bo = b.IsOverlayUnit;
+        if (ao != bo) return ao ? 1 : -1;
+        IDrawUnit ua = a, ub = b;
+        if (!ao)
+        {
+            var ca = a.EventCamera; var cb = b.EventCamera;
+            float da = ca == null ? 0 : ca.depth, db = cb == null ? 0 : cb.depth;
+            if (da != db) return da.CompareTo(db);
+        }
+        int c = ua.SortingLayerIndex.CompareTo(ub.SortingLayerIndex);
+        if (c != 0) return c;
+        c = ua.SortingOrder.CompareTo(ub.SortingOrder);
+        if (c != 0) return c;
+        if (!ao)
+        {
+            c = ub.SortDistance(b.EventCamera).CompareTo(ua.SortDistance(a.EventCamera));
+            if (c != 0) return c;
+        }
+        return ua.SceneOrder.CompareTo(ub.SceneOrder);
+    }
+
+    /// <summary>The raycastable graphics in draw order.</summary>
+    void CollectCandidates()
+    {
+        candidates.Clear();
+        SortedUnits(units);
+        for (int i = 0; i < units.Count; i++)
+        {
+            var u = units[i];
+            if (!BlocksFromAbove(u.transform)) continue;
+            Collect(u.transform, u, u, HasRaycaster(u), null, u.EventCamera);
+        }
+    }
+
+    static bool HasRaycaster(Canvas c)
+    {
+        var r = c.GetComponent<GraphicRaycaster>();
+        return r != null && r.enabled;
+    }
+
+    /// <summary>False when a canvas group above a nested unit stops raycasts.</summary>
+    static bool BlocksFromAbove(Transform t)
+    {
+        for (var p = t.parent; p != null; p = p.parent)
+        {
+            var comps = p.gameObject.components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is CanvasGroup g && g.enabled)
+                {
+                    if (!g.blocksRaycasts) return false;
+                    if (g.ignoreParentGroups) return true;
+                }
+        }
+        return true;
+    }
+
+    void Collect(Transform t, Canvas unit, Canvas nearest, bool raycastable, Rect? clip, Camera? cam)
+    {
+        var go = t.gameObject;
+        if (!go.activeInHierarchy) return;
+        Graphic? graphic = null;
+        Rect? childClip = clip;
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case Canvas c when c.enabled && c != unit:
+                    if (c.overrideSorting) return;
+                    nearest = c;
+                    raycastable = HasRaycaster(c);
+                    break;
+                case CanvasGroup g when g.enabled && !g.blocksRaycasts: return;
+                case Graphic gr when gr.enabled && graphic == null: graphic = gr; break;
+                case RectMask2D m when m.enabled && t is RectTransform r1:
+                    childClip = Intersect(childClip, UIGeometry.PixelRect(r1, cam)); break;
+                case Mask m when m.enabled && t is RectTransform r2:
+                    childClip = Intersect(childClip, UIGeometry.PixelRect(r2, cam)); break;
+            }
+        }
+        if (graphic != null && graphic.raycastTarget && raycastable)
+            candidates.Add(new RaycastHitInfo(graphic, nearest, clip, cam));
+        var kids = t.children;
+        for (int i = 0; i < kids.Count; i++) Collect(kids[i], unit, nearest, raycastable, childClip, cam);
+    }
+
+    static Rect Intersect(Rect? a, Rect b) => a is Rect o ? UIGeometry.Intersect(o, b) : b;
+
+    /// <summary>The topmost raycastable graphic under a top-left pixel point, or null.</summary>
+    internal Graphic? RaycastTop(Vector2 pixel)
+    {
+        if (canvases.Count == 0) return null;
+        CollectCandidates();
+        for (int i = candidates.Count - 1; i >= 0; i--)
+        {
+            var h = candidates[i];
+            if (h.clip is Rect c && !c.Contains(pixel)) continue;
+            if (h.graphic.Raycast(pixel, h.camera)) return h.graphic;
+        }
+        return null;
+    }
+
+    /// <summary>Every raycastable graphic under the point, topmost first.</summary>
+    internal void RaycastAll(Vector2 pixel, List<Graphic> into)
+    {
+        into.Clear();
+        if (canvases.Count == 0) return;
+        CollectCandidates();
+        for (int i = candidates.Count - 1; i >= 0; i--)
+        {
+            var h = candidates[i];
+            if (h.clip is Rect c && !c.Contains(pixel)) continue;
+            if (h.graphic.Raycast(pixel, h.camera)) into.Add(h.graphic);
+        }
+    }
+
+#pragma warning disable CA2255 // the engine registers its per-host parts before any host exists
+    [ModuleInitializer]
+    internal static void Register() => EngineHost.OnCreated(h => { Of(h); Gallery.GalleryScene.Register(h); });
+#pragma warning restore CA2255
+}

@@ -1,0 +1,151 @@
+using Brambleton.Engine;
+using Brambleton.Game.Config;
+using Brambleton.Game.Play;
+
+namespace Brambleton.Game.Board;
+
+// How items pass through a cell: the straight step, the upstream tests, new items and the direction arrows.
+public partial class Square
+{
+    /// <summary>Template path of the falling-direction arrows.</summary>
+    public const string DirectionArrowsPath = "Prefabs/DirectionChangeArrows";
+
+    static int Direction => DefaultData.SharedData().GemsFallingDirection;
+
+    /// <summary>Passes the cell's item one step downstream when it can.</summary>
+    public void FallOut()
+    {
+        var lm = Manager;
+        if (item == null || lm == null) return;
+        int direction = Direction;
+        var (dc, dr) = FallDirection.DownstreamStep(direction);
+        if (dc == 0 && dr == 0) return;
+        var next = lm.GetSquare(col + dc, row + dr);
+        if (next == null) return;
+        if (next.IsNone())
+        {
+            for (int c = col + 2 * dc, r = row + 2 * dr; c >= 0 && r >= 0 && c < lm.maxCols && r < lm.maxRows; c += dc, r += dr)
+            {
+                var beyond = lm.GetSquare(c, r);
+                if (beyond != null && !beyond.IsNone()) { next = beyond; break; }
+            }
+        }
+        if (next.CanGoInto() && next.item == null) item.CheckNeedToFall(next);
+    }
+
+    // The cells from this one (included) toward where items come from; empty for other directions.
+    IEnumerable<Square> UpstreamCells()
+    {
+        var lm = Manager;
+        if (lm == null) yield break;
+        var (dc, dr) = FallDirection.UpstreamStep(Direction);
+        if (dc == 0 && dr == 0) yield break;
+        for (int c = col, r = row; c >= 0 && r >= 0 && c < lm.maxCols && r < lm.maxRows; c += dc, r += dr)
+        {
+            var cell = lm.GetSquare(c, r);
+            if (cell != null) yield return cell;
+        }
+    }
+
+    /// <summary>True when this cell or one upstream of it is an obstacle without an item.</summary>
+    public bool IsHaveSolidAbove()
+    {
+        foreach (var cell in UpstreamCells())
+            if (IsSolidKind(cell.type)) return true;
+        return false;
+    }
+
+    /// <summary>True when an item can still fall straight into this cell: one lies upstream before any obstacle.</summary>
+    public bool IsHaveItemAboveAndItemIsNotSolidBlock()
+    {
+        foreach (var cell in UpstreamCells())
+        {
+            if (IsSolidKind(cell.type)) return false;
+            if (cell.item != null) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Makes a new item on this cell; falling ones start upstream of it. None on a NONE cell.</summary>
+    public Item? GenItem(bool falling = true)
+    {
+        if (IsNone()) return null;
+        var lm = Manager;
+        if (lm == null || lm.itemPrefab == null) return null;
+        var parent = transform.parent;
+        var go = parent == null ? Instantiate(lm.itemPrefab) : Instantiate(lm.itemPrefab, parent);
+        go.transform.localScale = new Vector3(0.6f, 0.6f, 0);
+        var newItem = go.GetComponent<Item>();
+        if (newItem == null) newItem = go.AddComponent<Item>();
+        newItem.square = this;
+        var place = transform.position + new Vector3(0, 0, -0.2f);
+        if (falling)
+        {
+            // Rows grow down the screen.
+            var (dc, dr) = FallDirection.UpstreamStep(Direction);
+            place += new Vector3(dc * 3, -dr * 3, 0);
+            newItem.justCreatedItem = true;
+        }
+        go.transform.position = place;
+        item = newItem;
+        return newItem;
+    }
+
+    // The arrows that mark the downstream edge, placed once every cell of the board exists.
+    protected override void Start() => PlaceDirectionArrows();
+
+    void PlaceDirectionArrows()
+    {
+        var lm = Manager;
+        if (lm == null || IsNone()) return;
+        int direction = Direction;
+        Vector3 offset;
+        float turn;
+        switch (direction)
+        {
+            case FallDirection.Right when IsEdgeCellOfRow(lm, fromRight: true):
+                offset = new Vector3(0.6f, 0, 0); turn = 90; break;
+            case FallDirection.Left when IsEdgeCellOfRow(lm, fromRight: false):
+                offset = new Vector3(-0.6f, 0, 0); turn = -90; break;
+            case FallDirection.Down when lm.target == Target.INGREDIENT && HasTargetEntries() && IsLowestCellOfColumn(lm):
+                offset = new Vector3(0, -0.55f, 0); turn = 0; break;
+            default:
+                return;
+        }
+        var template = TemplateRegistry.Get(DirectionArrowsPath);
+        if (template == null) return;
+        var arrows = Instantiate(template, transform);
+        arrows.transform.localPosition = offset;
+        arrows.transform.localEulerAngles = new Vector3(0, 0, turn);
+        var speed = arrows.GetComponent<DirectionChangeArrowsSpeedController>();
+        if (speed == null) speed = arrows.AddComponent<DirectionChangeArrowsSpeedController>();
+        speed.SetAnimationSpeed(DefaultData.SharedData().DirectionChangeArrowsSpeed);
+    }
+
+    static bool HasTargetEntries()
+    {
+        var targets = NewTargetItemController.SharedController;
+        return targets != null && targets.TargetSpriteData.Count > 0;
+    }
+
+    bool IsEdgeCellOfRow(LevelManager lm, bool fromRight)
+    {
+        int step = fromRight ? -1 : 1;
+        for (int c = fromRight ? lm.maxCols - 1 : 0; c >= 0 && c < lm.maxCols; c += step)
+        {
+            var cell = lm.GetSquare(c, row);
+            if (cell != null && !cell.IsNone()) return cell == this;
+        }
+        return false;
+    }
+
+    bool IsLowestCellOfColumn(LevelManager lm)
+    {
+        for (int r = lm.maxRows - 1; r >= 0; r--)
+        {
+            var cell = lm.GetSquare(col, r);
+            if (cell != null && !cell.IsNone()) return cell == this;
+        }
+        return false;
+    }
+}

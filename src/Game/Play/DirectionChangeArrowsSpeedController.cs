@@ -1,0 +1,18 @@
+using Brambleton.Engine;
+
+namespace Brambleton.Game.Play;
+
+/// <summary>Sets the play speed of the falling-direction arrows.</summary>
+public partial class DirectionChangeArrowsSpeedController : MonoBehaviour
+{
+    /// <summary>The speed last set.</summary>
+    public float animationSpeed = 1f;
+
+    public void SetAnimationSpeed(float speed)
+    {
+        animationSpeed = speed;
+        ApplyAnimationSpeed(speed);
+    }
+
+    partial void ApplyAnimationSpeed(float speed);
+}

@@ -1,0 +1,21 @@
+using Brambleton.Engine;
+
+namespace Brambleton.Game.Social;
+
+/// <summary>Shared switches of the social screens.</summary>
+public static partial class QZController
+{
+    /// <summary>While set, the back key and board touches are ignored.</summary>
+    public static bool IsBackTouchDisable;
+    /// <summary>A level was picked in the mini leaderboard.</summary>
+    public static bool IsCalledFromMiniLeaderboardClass;
+    /// <summary>The level picked there.</summary>
+    public static int selectedLevelNumber;
+
+    static QZController() => EngineHost.OnReset(() =>
+    {
+        IsBackTouchDisable = false;
+        IsCalledFromMiniLeaderboardClass = false;
+        selectedLevelNumber = 0;
+    });
+}

@@ -1,0 +1,18 @@
+using Brambleton.Engine;
+
+namespace Brambleton.Game.UI;
+
+/// <summary>The trail that follows a collected piece to its target.</summary>
+public partial class TrailEffect : MonoBehaviour
+{
+    /// <summary>The scale the trail's particles are made at.</summary>
+    public Vector3 targetScale = Vector3.one;
+
+    public void Setup(Vector3 scale)
+    {
+        targetScale = scale;
+        MakeTrail(scale);
+    }
+
+    partial void MakeTrail(Vector3 scale);
+}
