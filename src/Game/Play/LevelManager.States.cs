@@ -164,8 +164,7 @@ public partial class LevelManager
     /// <summary>Starts the win finale by name once it exists.</summary>
     void StartPreWinAnimations()
     {
-        if (GetType().GetMethod("PreWinAnimationsCor", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic) != null)
-            StartCoroutine("PreWinAnimationsCor");
+        if (HasRoutine("PreWinAnimationsCor")) StartCoroutine("PreWinAnimationsCor");
     }
 
     void EnterWin()
@@ -464,7 +463,7 @@ public partial class LevelManager
         if (main != null) main.transform.position = new Vector3(0, 0, -10);
     }
 
-    static void RefreshRaycasters()
+    void RefreshRaycasters()
     {
         RefreshCanvasRaycasters();
         LevelStateLinks.Run(LevelStateLinks.StopMapMarker);

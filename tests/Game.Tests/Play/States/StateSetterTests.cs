@@ -71,6 +71,7 @@ public class StateSetterTests
         s.Manager.gameStatus = GameState.Map;
 
         Assert.Equal(GameState.PrepareGame, s.Manager.gameStatus);
+        Assert.Equal(12, s.SquareCount());   // the board was built at once
         Assert.Equal(0, PlayerPrefs.GetInt("OpenLevelTest"));
         Assert.DoesNotContain("MapShown", s.Calls);
         Assert.Contains("MapHidden", s.Calls);
@@ -80,6 +81,8 @@ public class StateSetterTests
         s.Manager.gameStatus = GameState.Map;
         Assert.Equal(GameState.Map, s.Manager.gameStatus);
         Assert.Contains("MapShown", s.Calls);
+        s.Host.Step();
+        Assert.Equal(0, s.SquareCount());    // showing the map removed the board
         Assert.True(s.Map.activeSelf);
         Assert.False(s.Level.activeSelf);
     }
@@ -109,6 +112,23 @@ public class StateSetterTests
         Assert.Equal(inventory, PlayerPrefs.GetInt("extraSavedlifes"));
         Assert.True(s.Manager.isLevelCompleted);
         Assert.Equal(new[] { "MenuComplete", "RateApp" }, s.Calls.Where(c => c is "MenuComplete" or "RateApp"));
+    }
+
+    [Fact]
+    public void A_won_treasure_hunt_level_gives_no_life_back()
+    {
+        using var s = new StatesScene();
+        var hunt = new GameObject("MiniChallenges").AddComponent<Brambleton.Game.Events.MiniChallengesController>();
+        hunt.IsMiniWorldMapChallengeLevel = true;
+        s.Manager.gameStatus = GameState.Playing;
+
+        s.Manager.gameStatus = GameState.Win;
+
+        Assert.Equal(3, InitScript.Lifes);
+        Assert.True(Brambleton.Game.Events.MiniChallengesController.IsChallengeLevelCompleted);
+        Assert.False(s.Manager.isLevelCompleted);
+        Assert.Contains("MenuComplete", s.Calls);
+        Assert.DoesNotContain("RateApp", s.Calls);
     }
 
     [Fact]
@@ -154,11 +174,15 @@ public class StateSetterTests
         using var s = new StatesScene(prefs: () => PlayerPrefs.SetInt("OpenLevel", 6));
         LevelStateLinks.CheckToDisplayGift = level => level == 7;
         Brambleton.Game.Config.DefaultData.OldStatusOfMenuPlayPopUpAppearance = false;
+        s.Manager.SetupBoard(false);
         s.Manager.gameStatus = GameState.WaitForPopup;
         Assert.False(Brambleton.Game.Config.DefaultData.AutoStartMenuPlayAfterAnimation);
         Assert.Equal(6, s.Manager.currentLevel);
-        Assert.Contains("AnimateField", s.Calls);
         Assert.True(s.Field.activeSelf);
+        Assert.Equal(new Vector3(-10000, -100000, 0), s.Field.transform.position);   // built off screen
+        s.Host.StepFor(0.1f);
+        Assert.Contains("AnimateField", s.Calls);
+        Assert.Equal(12, s.Manager.GetItems().Count(i => i != null));
 
         s.Manager.currentLevel = 7;
         s.Manager.gameStatus = GameState.Playing;

@@ -56,9 +56,18 @@ public sealed class StatesScene : IDisposable
         Manager.LevelsMap = Map;
         Manager.Level = Level;
         Manager.GameField = Field;
+        BoardPrefabs.AssignTo(Manager);
+        LevelManager.LevelTextRules = Brambleton.Game.Levels.LevelTextRules.Plain;
+        LevelManager.BuiltInLevelSource = _ => LevelText;
         go.SetActive(true);
         Host.Step();
     }
+
+    /// <summary>Every level is this 4 × 3 score level of 20 moves.</summary>
+    public const string LevelText = "MODE 0\nSIZE 4/3\nLIMIT 0/20\nCOLOR LIMIT 4\nSTARS 100/200/300\n1 1 1 1\n1 1 1 1\n1 1 1 1";
+
+    /// <summary>The squares under the board's root.</summary>
+    public int SquareCount() => Field.GetComponentsInChildren<Square>(true).Length;
 
     void RecordLinks()
     {
