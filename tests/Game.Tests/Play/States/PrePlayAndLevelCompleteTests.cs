@@ -61,9 +61,9 @@ public class PrePlayAndLevelCompleteTests
         Assert.True(pre.characterObj!.activeSelf);
         Assert.Equal(new Vector3(0, -200, 0), pre.descriptionRt.localPosition);
 
-        s.Host.StepUntil(() => s.Manager.gameStatus != GameState.PrepareGame, 5);
-        double took = Time.time - start;
-        Assert.InRange(took, 2.7 - 0.5 * Frame, 2.7 + 2.5 * Frame);
+        while (Time.time < start + 2.7 - Frame - 1e-6) s.Host.Step(Frame);
+        Assert.Equal(GameState.PrepareGame, s.Manager.gameStatus);
+        s.Host.Step(Frame);                                    // 0.4 + 0.3 + 0.2 + 1.5 + 0.3 s
         Assert.Equal(GameState.WaitForPopup, s.Manager.gameStatus);
         s.Host.StepFor(0.1f);
         Assert.Contains("AnimateField", s.Calls);   // the level was started and its board sent in
