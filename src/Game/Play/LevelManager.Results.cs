@@ -83,7 +83,7 @@ public partial class LevelManager
 
         if (live.areItemsFallingDown || live.ingredientFly) yield break;
         live.gameStatus = GameState.PreFailed;
-        if (MiniChallengesController.IsChallengeLevelPlaying()) ResultLinks.Run(ResultLinks.ClearChallengeLevelCompleted);
+        if (MiniChallengesController.IsChallengeLevelPlaying()) MiniChallengesController.IsChallengeLevelCompleted = false;
         if (live.StopBoosterAnimation != null) live.StopBoosterAnimation();
     }
 

@@ -15,8 +15,6 @@ public static class ResultLinks
     public static Func<int>? TopHeaderLayoutType;
     /// <summary>Stores the stars of a treasure-hunt level (MiniChallengesController.MiniChallengeStars).</summary>
     public static Action<int>? SetTreasureHuntStars;
-    /// <summary>Clears MiniChallengesController.IsChallengeLevelCompleted.</summary>
-    public static Action? ClearChallengeLevelCompleted;
     /// <summary>LevelManager.CheckBoosterNeedToAnimate: the booster nudge by the time left.</summary>
     public static Action? CheckBoosterNeedToAnimate;
     /// <summary>A sound of the sound player by the name of its clip or operation ("PlayGetStarIngrSound",
@@ -30,7 +28,6 @@ public static class ResultLinks
         HeaderTargetHeight = null;
         TopHeaderLayoutType = null;
         SetTreasureHuntStars = null;
-        ClearChallengeLevelCompleted = null;
         CheckBoosterNeedToAnimate = null;
         PlaySound = null;
     }

@@ -125,13 +125,14 @@ public class ClockPauseAndCountersTests
     public void The_clock_ends_by_itself_on_the_map()
     {
         using var s = TimeLevel(60);
-        s.Lm.StartTimerAfterBuyTime();
+        var clock = s.Lm.TimeTick();
 
-        s.Lm.gameStatus = GameState.Map;
-        s.StepFor(1.5f, 0.05f);
-        s.Lm.gameStatus = GameState.Playing;
-        s.StepFor(3f, 0.05f);
-
+        Assert.True(clock.MoveNext());
+        Assert.Equal(59, s.Lm.Limit);
+        s.Lm.GameStatus = GameState.Pause;
+        Assert.True(clock.MoveNext());
+        s.Lm.GameStatus = GameState.Map;
+        Assert.False(clock.MoveNext());
         Assert.Equal(59, s.Lm.Limit);
     }
 

@@ -156,6 +156,21 @@ public class ResultCheckTests
     }
 
     [Fact]
+    public void A_lost_treasure_hunt_level_is_no_longer_completed()
+    {
+        using var s = new TargetScene(Target.COLLECT, limit: 0);
+        new GameObject("MiniChallenges").AddComponent<Brambleton.Game.Events.MiniChallengesController>().IsMiniWorldMapChallengeLevel = true;
+        s.Targets((1, 1));
+        Brambleton.Game.Events.MiniChallengesController.IsChallengeLevelCompleted = true;
+
+        s.Lm.CheckWinLose();
+        s.StepFor(1.5f);
+
+        Assert.Equal(GameState.PreFailed, s.Lm.gameStatus);
+        Assert.False(Brambleton.Game.Events.MiniChallengesController.IsChallengeLevelCompleted);
+    }
+
+    [Fact]
     public void A_failure_found_while_a_cascade_runs_is_dropped()
     {
         using var s = new TargetScene(Target.COLLECT, limit: 0);
