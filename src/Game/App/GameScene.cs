@@ -74,6 +74,7 @@ public static partial class GameScene
         var back = UiParts.Button(hud.transform, "BackToMap", "Map", -250, 40, 160, 70, Accent2);
         back.onClick.AddListener(LeaveLevel);
         lm.menuBtnGObj = back.gameObject;
+        TargetPanelView.Build(hud.transform, lm);
 
         var levelCanvas = UiParts.Canvas("LevelCanvas", 10, level.transform);
         levelCanvas.gameObject.tag = "LevelCanvas";

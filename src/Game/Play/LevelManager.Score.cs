@@ -18,7 +18,15 @@ public partial class LevelManager
     public Image? ProgressBarImage;
 
     partial void ResetScore() => Score = 0;
-    partial void ResetStars() => stars = 0;
+    partial void ResetStars()
+    {
+        stars = 0;
+        var bar = ProgressBarScript.Instance;
+        if (bar == null) return;
+        bar.UpdateDisplay(0f);
+        foreach (var mark in bar.stars)
+            if (mark != null && mark.transform.childCount > 0) mark.transform.GetChild(0).gameObject.SetActive(false);
+    }
 
     /// <summary>
     /// Adds points to the score: a score level reaching its first star while playing is to finish; the bar,

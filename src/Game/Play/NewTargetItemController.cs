@@ -182,7 +182,7 @@ public partial class NewTargetItemController : MonoBehaviour
     IEnumerator AnimateItemTowardsTarget(GameObject flyer, GameObject panelObject, Action landed)
     {
         var from = flyer.transform.localPosition;
-        var to = panelObject.transform.position;
+        var to = WorldPositionOf(panelObject);
         var x = new AnimationCurve(new Keyframe(0f, from.x), new Keyframe(0.4f, to.x));
         var y = new AnimationCurve(new Keyframe(0f, from.y), new Keyframe(0.5f, to.y),
             new Keyframe(0.2f, from.y + Brambleton.Engine.Random.Range(-2f, 0.5f)));
@@ -197,7 +197,7 @@ public partial class NewTargetItemController : MonoBehaviour
             yield return new WaitForFixedUpdate();
         }
         var trail = flyer.GetComponent<Brambleton.Game.UI.TrailEffect>();
-        if (trail != null) trail.AddPlaceEffect(panelObject.transform.position);
+        if (trail != null) trail.AddPlaceEffect(WorldPositionOf(panelObject));
         landed();
         Destroy(flyer);
     }
@@ -220,12 +220,13 @@ public partial class NewTargetItemController : MonoBehaviour
             var glow = MakeGlow(t.position, null);
             ResultLinks.Play("ingredientCollectedClip");
             t.TweenRotate(359f, 0.25f, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(4).SetDelay(0.3f);
-            var end = new Vector3(panelObject.transform.position.x, panelObject.transform.position.y - 0.2f, 0f);
+            var place = WorldPositionOf(panelObject);
+            var end = new Vector3(place.x, place.y - 0.2f, 0f);
             t.TweenMove(end, 1f).SetEase(Ease.InOutBack).SetDelay(0.3f)
                 .OnStart(() => { if (glow != null) Destroy(glow); })
                 .OnComplete(() =>
                 {
-                    var arrival = MakeGlow(panelObject.transform.position, 5);
+                    var arrival = MakeGlow(WorldPositionOf(panelObject), 5);
                     ResultLinks.Play("ingredientTargetClip");
                     t.TweenScale(0f, 0.1f).SetEase(Ease.Linear).SetDelay(0.2f).OnComplete(() =>
                     {
@@ -235,6 +236,20 @@ public partial class NewTargetItemController : MonoBehaviour
                     });
                 });
         });
+    }
+
+    /// <summary>Where a panel object stands among the board's objects: a header on a screen canvas is seen through the main camera.</summary>
+    public static Vector3 WorldPositionOf(GameObject panelObject)
+    {
+        var p = panelObject.transform.position;
+        var canvas = panelObject.GetComponentInParent<Canvas>();
+        var camera = Camera.main;
+        if (canvas == null || camera == null) return p;
+        var root = canvas.rootCanvas;
+        bool onScreen = root.renderMode == RenderMode.ScreenSpaceOverlay || (root.renderMode == RenderMode.ScreenSpaceCamera && root.worldCamera == null);
+        if (!onScreen) return p;
+        var world = camera.ScreenToWorldPoint(new Vector3(p.x, p.y, 0f));
+        return new Vector3(world.x, world.y, 0f);
     }
 
     GameObject? MakeGlow(Vector3 position, int? sortingOrder)

@@ -55,6 +55,7 @@ public partial class TargetItem : MonoBehaviour
                     break;
                 case Target.INGREDIENT:
                     var ingredient = lm.GetMapIngredientSprite(itemType);
+                    if (ingredient == null) ingredient = BuiltInIngredientSprite(lm, itemType);
                     if (ingredient != null) img.sprite = ingredient;
                     break;
                 case Target.Square:
@@ -65,6 +66,13 @@ public partial class TargetItem : MonoBehaviour
         }
         ShowQuantity();
         SetParentLayoutSize();
+    }
+
+    // The item template's own picture of the ingredient, for maps without one.
+    static Sprite? BuiltInIngredientSprite(LevelManager lm, int number)
+    {
+        var template = lm.itemPrefab != null ? lm.itemPrefab.GetComponent<Item>() : null;
+        return template != null && number >= 0 && number < template.ingredientItems.Length ? template.ingredientItems[number] : null;
     }
 
     /// <summary>The icon: <see cref="image"/>, or the first image of the object.</summary>

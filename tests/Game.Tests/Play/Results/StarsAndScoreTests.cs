@@ -147,6 +147,7 @@ public class StarsAndScoreTests
     public void A_new_level_starts_without_score_or_stars()
     {
         using var s = new TargetScene(Target.COLLECT);
+        var bar = Bar(s);
         s.Lm.PopupScore(250, Vector3.zero, 0);
         Assert.Equal(2, s.Lm.stars);
 
@@ -154,5 +155,7 @@ public class StarsAndScoreTests
 
         Assert.Equal(0, LevelManager.Score);
         Assert.Equal(0, s.Lm.stars);
+        Assert.Equal(0f, bar.bar!.fillAmount);
+        Assert.False(Lit(bar, 0) || Lit(bar, 1));
     }
 }
