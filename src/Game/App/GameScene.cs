@@ -26,6 +26,7 @@ public static partial class GameScene
 
     static void Build(Scene scene)
     {
+        Brambleton.Engine.Graphics.SortingLayers.Define("Default", "UI");
         var wallet = new GameObject("InitScript");
         wallet.SetActive(false);
         wallet.AddComponent<InitScript>();
