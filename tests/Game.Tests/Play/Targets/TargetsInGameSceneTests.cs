@@ -76,4 +76,18 @@ public class TargetsInGameSceneTests
         Assert.Equal(GameState.PreFailed, lm.gameStatus);
         Assert.Equal(5, NewTargetItemController.SharedController!.GetTotalItemLeft());
     }
+
+    [Fact]
+    public void A_time_level_counts_its_seconds_once_play_has_begun_and_is_lost_at_zero()
+    {
+        var (h, lm) = Play(CollectLevel.Replace("LIMIT 0/20", "LIMIT 1/3"));
+        using var _ = h;
+        PlayerPrefs.SetInt(TutorialManager.firstTimeLvl1TutorialPrefs, 1);
+        Assert.Equal(LIMIT.TIME, lm.limitType);
+        int start = lm.Limit;
+        Assert.InRange(start, 2, 3);
+
+        Assert.True(h.Host.StepUntil(() => lm.gameStatus == GameState.PreFailed, 6));
+        Assert.Equal(0, lm.Limit);
+    }
 }
