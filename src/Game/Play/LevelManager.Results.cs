@@ -49,7 +49,8 @@ public partial class LevelManager
 
         if (live.Limit > 0)
         {
-            if (ItemsLeft()) yield break;
+            // A score level plays on below its first star, with or without a panel to say so.
+            if (!live.IsLevelTargetAchieved()) yield break;
             live.IncrementScoreToFirstStar();
             live.CheckGameFinish();
             live.IncrementScoreTo3rdStar();

@@ -156,6 +156,23 @@ public class ResultCheckTests
     }
 
     [Fact]
+    public void A_score_level_without_a_panel_still_plays_on_below_its_first_star()
+    {
+        using var s = new TargetScene(Target.SCORE, limit: 5);
+        EngineObject.DestroyImmediate(s.Panel.gameObject);
+        LevelManager.Score = 60;
+
+        s.Lm.CheckWinLose();
+        s.StepFor(0.5f);
+        Assert.False(s.Lm.shouldFinishGame);
+
+        LevelManager.Score = 100;
+        s.Lm.CheckWinLose();
+        s.StepFor(0.5f);
+        Assert.True(s.Lm.shouldFinishGame);
+    }
+
+    [Fact]
     public void A_lost_treasure_hunt_level_is_no_longer_completed()
     {
         using var s = new TargetScene(Target.COLLECT, limit: 0);
