@@ -45,6 +45,22 @@ catch (Exception e)
 
 namespace Brambleton.Desktop
 {
+    /// <summary>Registers the game's scenes and loads the first one ("main", or the one --scene names).</summary>
+    internal static class StartScene
+    {
+        public static void Load(EngineHost host, EngineOptions options)
+        {
+            Brambleton.Game.App.StartScreenScene.Register();
+            var name = options.StartScene ?? Brambleton.Game.App.StartScreenScene.Name;
+            if (!SceneRegistry.IsRegistered(name))
+            {
+                Console.Error.WriteLine($"There is no scene '{name}'; starting in '{Brambleton.Game.App.StartScreenScene.Name}'.");
+                name = Brambleton.Game.App.StartScreenScene.Name;
+            }
+            host.LoadStartScene(name);
+        }
+    }
+
     internal static class HeadlessRun
     {
         public const int DefaultFrames = 60;
@@ -55,12 +71,11 @@ namespace Brambleton.Desktop
                 Console.Error.WriteLine("--screenshot needs the window; no screenshot is taken in a --headless run.");
             int frames = options.Frames ?? DefaultFrames;
             using var host = EngineHost.CreateHeadless(dataDir, options.Seed, options);
-            using var start = new StartScreenHook(host);
-            for (int i = 0; i < frames; i++) start.Step(1f / 60f);
+            host.Services.CrashReports.WatchUnhandledExceptions();
+            StartScene.Load(host, options);
+            for (int i = 0; i < frames && !host.HasQuit; i++) host.Step(1f / 60f);
             host.RequestQuit();
-            // Let the quit sequence run where the host has one.
-            for (int i = 0; i < WindowRun.QuitFrameLimit && !host.HasQuit && StartScreenHook.HostRunsPhases(host); i++)
-                start.Step(1f / 60f);
+            for (int i = 0; i < WindowRun.QuitFrameLimit && !host.HasQuit; i++) host.Step(1f / 60f);
             return 0;
         }
     }

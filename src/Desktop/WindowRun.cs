@@ -29,7 +29,6 @@ internal static class WindowRun
         var window = new WindowState(stored);
         RaylibBackend? backend = null;
         EngineHost? host = null;
-        StartScreenHook? start = null;
         TextureHandle? pausedLabel = null;
         try
         {
@@ -40,7 +39,10 @@ internal static class WindowRun
 
             backend = new RaylibBackend();
             host = EngineHost.CreateWithBackend(dataDir, options, backend);
-            start = new StartScreenHook(host);
+            host.Services.CrashReports.WatchUnhandledExceptions();
+            Brambleton.Engine.Services.DesktopBridge.SetClipboard = Raylib.SetClipboardText;
+            Brambleton.Engine.Services.DesktopBridge.Minimize = Raylib.MinimizeWindow;
+            StartScene.Load(host, options);
             var font = BundledFonts.Resolve(BundledFonts.Display);
 
             int frames = 0, quitFrames = 0;
@@ -90,7 +92,7 @@ internal static class WindowRun
                 float dt = resumed ? 1f / 60f : Raylib.GetFrameTime();
                 resumed = false;
                 backend.BeginFrame(Color.black);
-                start.Step(dt);
+                host.Step(dt);
                 frames++;
                 bool last = options.Frames is int n && frames >= n && !closing;
                 if (last && options.ScreenshotPath != null) backend.Screenshot(options.ScreenshotPath);
@@ -103,7 +105,7 @@ internal static class WindowRun
                 }
                 if (closing)
                 {
-                    if (host.HasQuit || !StartScreenHook.HostRunsPhases(host)) break;
+                    if (host.HasQuit) break;
                     if (++quitFrames > QuitFrameLimit)
                     {
                         Console.Error.WriteLine("The quit sequence did not finish; closing the window anyway.");
@@ -116,7 +118,6 @@ internal static class WindowRun
         }
         finally
         {
-            start?.Dispose();
             host?.Dispose(); // disposes the backend and its textures
             if (host == null) backend?.Dispose();
             Raylib.CloseWindow();

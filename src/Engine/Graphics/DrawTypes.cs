@@ -2,6 +2,9 @@ namespace Brambleton.Engine.Graphics;
 
 public enum BlendMode { Alpha, Additive }
 
+/// <summary>Where draws show relative to the current mask.</summary>
+public enum MaskMode { None, Inside, Outside }
+
 /// <summary>Border widths of a nine-patch in texture pixels.</summary>
 public readonly record struct NineBorder(float left, float top, float right, float bottom)
 {
@@ -25,7 +28,7 @@ public readonly record struct Quad(Vector2 topLeft, Vector2 topRight, Vector2 bo
     }
 }
 
-public enum DrawKind { TexturedQuad, FillRect, RoundedRect, GradientRect, NinePatch }
+public enum DrawKind { TexturedQuad, FillRect, RoundedRect, GradientRect, NinePatch, MaskQuad }
 
 /// <summary>One recorded draw call of the headless backend.</summary>
 public sealed record DrawCommand
@@ -48,4 +51,9 @@ public sealed record DrawCommand
     public Rect? Clip { get; init; }
     public string Layer { get; init; } = "Default";
     public int Order { get; init; }
+    public string Material { get; init; } = "Default";
+    /// <summary>The mask mode the draw was made with.</summary>
+    public MaskMode Mask { get; init; }
+    /// <summary>Alpha cut-off of a mask quad.</summary>
+    public float AlphaCutoff { get; init; }
 }

@@ -56,7 +56,10 @@ public static class SortingLayers
     static readonly List<string> names = new() { "Default" };
     static bool reported;
 
-    static SortingLayers() => EngineHost.OnReset(() => { names.Clear(); names.Add("Default"); reported = false; });
+    static SortingLayers() => EngineHost.OnReset(() => { names.Clear(); names.Add("Default"); reported = false; Version++; });
+
+    /// <summary>Bumped whenever the layers are defined again (renderers cache their index against it).</summary>
+    public static int Version { get; private set; }
 
     /// <summary>Defines the layers in draw order (first drawn first).</summary>
     public static void Define(params string[] layers)
@@ -64,6 +67,7 @@ public static class SortingLayers
         names.Clear();
         foreach (var l in layers) if (!names.Contains(l)) names.Add(l);
         if (!names.Contains("Default")) names.Insert(0, "Default");
+        Version++;
     }
 
     public static IReadOnlyList<string> Names => names;
@@ -88,4 +92,57 @@ public static class DrawUnitRegistry
     public static void Add(IDrawUnit unit) { if (!units.Contains(unit)) units.Add(unit); }
     public static void Remove(IDrawUnit unit) => units.Remove(unit);
     public static IReadOnlyList<IDrawUnit> Units => units;
+}
+
+/// <summary>
+/// Sorts draw units for one pass: sorting layer index, sorting order, distance (farther first), scene
+/// order, then the order they were collected in. Reused across frames; sorting allocates nothing.
+/// </summary>
+public sealed class DrawUnitSorter
+{
+    struct Entry
+    {
+        public IDrawUnit unit;
+        public int layer, order, index;
+        public float distance;
+        public long scene;
+    }
+
+    static class ByKey
+    {
+        public static int Compare(Entry a, Entry b)
+        {
+            if (a.layer != b.layer) return a.layer < b.layer ? -1 : 1;
+            if (a.order != b.order) return a.order < b.order ? -1 : 1;
+            if (a.distance != b.distance) return a.distance > b.distance ? -1 : 1;
+            if (a.scene != b.scene) return a.scene < b.scene ? -1 : 1;
+            return a.index.CompareTo(b.index);
+        }
+    }
+
+    static readonly Comparison<Entry> comparer = ByKey.Compare;
+    Entry[] entries = new Entry[64];
+
+    public int Count { get; private set; }
+
+    public void Clear()
+    {
+        Array.Clear(entries, 0, Count);
+        Count = 0;
+    }
+
+    public void Add(IDrawUnit unit, Camera? camera)
+    {
+        if (Count == entries.Length) Array.Resize(ref entries, entries.Length * 2);
+        entries[Count] = new Entry
+        {
+            unit = unit, layer = unit.SortingLayerIndex, order = unit.SortingOrder,
+            distance = unit.SortDistance(camera), scene = unit.SceneOrder, index = Count,
+        };
+        Count++;
+    }
+
+    public void Sort() => entries.AsSpan(0, Count).Sort(comparer);
+
+    public IDrawUnit this[int i] => entries[i].unit;
 }

@@ -15,6 +15,13 @@ public sealed partial class EngineHost
     public IReadOnlyList<DrawCommand> DrawList =>
         Renderer is HeadlessBackend h ? h.DrawList : Array.Empty<DrawCommand>();
 
+    /// <summary>
+    /// Work run in the draw phase before the draw list is built, in the order added (canvas layout).
+    /// The draw list itself: cameras by ascending depth, each drawing the units it sees sorted by
+    /// layer, order, distance (farther first) and scene order; then the overlay units.
+    /// </summary>
+    public void AddPreDrawHandler(Action handler) => GraphicsSystem.Of(this).AddPreDraw(handler);
+
     /// <summary>Saves the current frame as a PNG when it is presented; works only in the window.</summary>
     public void Screenshot(string path) => Renderer.Screenshot(path);
 }

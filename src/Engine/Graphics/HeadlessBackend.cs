@@ -13,6 +13,7 @@ public sealed class HeadlessBackend : RenderBackendBase
 
     public bool RecordDraws { get; set; }
     public override bool CanScreenshot => false;
+    public override bool SupportsMasks => true;
 
     /// <summary>The last frame's commands (empty when that frame drew nothing or recording is off).</summary>
     public IReadOnlyList<DrawCommand> DrawList
@@ -47,23 +48,38 @@ public sealed class HeadlessBackend : RenderBackendBase
             int f = HostFrame();
             if (f != currentFrame) { current.Clear(); currentFrame = f; }
         }
-        current.Add(c with { Blend = Blend, Clip = Clip, Layer = Layer, Order = Order });
+        current.Add(c with { Blend = Blend, Clip = Clip, Layer = Layer, Order = Order, Material = Material, Mask = Mask });
     }
 
-    protected override void OnTexturedQuad(TextureHandle texture, Rect source, Quad corners, Rect bounds, Color tint, bool flipX, bool flipY) =>
-        Add(new DrawCommand { Kind = DrawKind.TexturedQuad, Texture = texture, Source = source, Dest = bounds, Corners = corners, Color = tint, FlipX = flipX, FlipY = flipY });
+    protected override void OnTexturedQuad(TextureHandle texture, Rect source, Quad corners, Rect bounds, Color tint, bool flipX, bool flipY)
+    {
+        if (RecordDraws) Add(new DrawCommand { Kind = DrawKind.TexturedQuad, Texture = texture, Source = source, Dest = bounds, Corners = corners, Color = tint, FlipX = flipX, FlipY = flipY });
+    }
 
-    protected override void OnFillRect(Rect rect, Color color) =>
-        Add(new DrawCommand { Kind = DrawKind.FillRect, Dest = rect, Corners = Quad.FromRect(rect), Color = color });
+    protected override void OnFillRect(Rect rect, Color color)
+    {
+        if (RecordDraws) Add(new DrawCommand { Kind = DrawKind.FillRect, Dest = rect, Corners = Quad.FromRect(rect), Color = color });
+    }
 
-    protected override void OnRoundedRect(Rect rect, float radius, Color color) =>
-        Add(new DrawCommand { Kind = DrawKind.RoundedRect, Dest = rect, Corners = Quad.FromRect(rect), Color = color, Radius = radius });
+    protected override void OnRoundedRect(Rect rect, float radius, Color color)
+    {
+        if (RecordDraws) Add(new DrawCommand { Kind = DrawKind.RoundedRect, Dest = rect, Corners = Quad.FromRect(rect), Color = color, Radius = radius });
+    }
 
-    protected override void OnGradientRect(Rect rect, Color top, Color bottom) =>
-        Add(new DrawCommand { Kind = DrawKind.GradientRect, Dest = rect, Corners = Quad.FromRect(rect), Color = top, Color2 = bottom });
+    protected override void OnGradientRect(Rect rect, Color top, Color bottom)
+    {
+        if (RecordDraws) Add(new DrawCommand { Kind = DrawKind.GradientRect, Dest = rect, Corners = Quad.FromRect(rect), Color = top, Color2 = bottom });
+    }
 
-    protected override void OnNinePatch(TextureHandle texture, Rect source, NineBorder border, Rect dest, Color tint) =>
-        Add(new DrawCommand { Kind = DrawKind.NinePatch, Texture = texture, Source = source, Dest = dest, Corners = Quad.FromRect(dest), Color = tint, Border = border });
+    protected override void OnNinePatch(TextureHandle texture, Rect source, NineBorder border, Rect dest, Color tint)
+    {
+        if (RecordDraws) Add(new DrawCommand { Kind = DrawKind.NinePatch, Texture = texture, Source = source, Dest = dest, Corners = Quad.FromRect(dest), Color = tint, Border = border });
+    }
+
+    protected override void OnMaskQuad(TextureHandle texture, Rect source, Quad corners, float alphaCutoff)
+    {
+        if (RecordDraws) Add(new DrawCommand { Kind = DrawKind.MaskQuad, Texture = texture, Source = source, Dest = Bounds(corners), Corners = corners, Color = Color.white, AlphaCutoff = alphaCutoff });
+    }
 
     public override void Screenshot(string path) =>
         throw new NotSupportedException("Screenshots need the window; the headless backend draws nothing.");

@@ -35,6 +35,18 @@ public interface IRenderBackend : IDisposable
     /// <summary>Tags the following draws with a sorting layer and order (recorded headless; the window ignores it).</summary>
     void SetLayer(string layer, int order);
     void SetBlendMode(BlendMode mode);
+    /// <summary>Names the effect of the following draws ("Default", "UI/Blur", "UI/Additive"); recorded headless.</summary>
+    void SetMaterial(string material) { }
+    /// <summary>Whether the backend keeps a per-pixel mask (otherwise masked draws clip to the masks' bounds).</summary>
+    bool SupportsMasks => false;
+    /// <summary>Clears the mask; the following <see cref="DrawMaskQuad"/> calls write into it until <see cref="EndMask"/>.</summary>
+    void BeginMask() { }
+    /// <summary>Marks the pixels of a texture part whose alpha is at least the cut-off as inside the mask.</summary>
+    void DrawMaskQuad(TextureHandle texture, Rect source, Quad corners, float alphaCutoff) { }
+    void EndMask() { }
+    /// <summary>Limits the following draws to the inside or the outside of the mask, or not at all.</summary>
+    void SetMaskMode(MaskMode mode) { }
+
     /// <summary>Limits drawing to a logical rectangle; null draws everywhere.</summary>
     void SetClipRect(Rect? clip);
 

@@ -27,14 +27,19 @@ public static class ImageCodec
         using var stream = new SKMemoryStream(encoded);
         using var codec = SKCodec.Create(stream);
         if (codec == null) return false;
-        using var decoded = SKBitmap.Decode(codec);
-        if (decoded == null) return false;
-        using var bmp = new SKBitmap(new SKImageInfo(decoded.Width, decoded.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
-        if (!decoded.CopyTo(bmp, SKColorType.Rgba8888)) return false;
-        width = bmp.Width;
-        height = bmp.Height;
-        rgba = new byte[width * height * 4];
-        Marshal.Copy(bmp.GetPixels(), rgba, 0, rgba.Length);
+        // Decode straight to unpremultiplied RGBA, so transparent pixels keep their colour.
+        var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        if (info.Width <= 0 || info.Height <= 0) return false;
+        var pixels = new byte[info.Width * info.Height * 4];
+        SKCodecResult result;
+        unsafe
+        {
+            fixed (byte* p = pixels) result = codec.GetPixels(info, (IntPtr)p);
+        }
+        if (result != SKCodecResult.Success) return false;
+        width = info.Width;
+        height = info.Height;
+        rgba = pixels;
         return true;
     }
 

@@ -3,6 +3,8 @@ using Raylib_cs;
 using RlBlend = Raylib_cs.BlendMode;
 using RlColor = Raylib_cs.Color;
 using RlFilter = Raylib_cs.TextureFilter;
+using RlTexture = Raylib_cs.Texture2D;
+using RlImage = Raylib_cs.Image;
 
 namespace Brambleton.Engine.Graphics;
 
@@ -18,11 +20,46 @@ public sealed class RaylibBackend : RenderBackendBase
     /// <summary>Colour of the letterbox bars.</summary>
     public static readonly Color BarColor = new(0.035f, 0.035f, 0.05f, 1f);
 
-    readonly Dictionary<TextureHandle, (Texture2D gpu, int version)> uploaded = new();
-    readonly List<Texture2D> toUnload = new();
+    readonly Dictionary<TextureHandle, (RlTexture gpu, int version)> uploaded = new();
+    readonly List<RlTexture> toUnload = new();
     string? pendingScreenshot;
     bool holdRequested;
     float scale = 1f;
+    RenderTexture2D maskTarget;
+    bool hasMaskTarget, maskCleared;
+    Shader maskWrite, maskRead;
+    bool shadersLoaded;
+    int cutoffLoc, maskTexLoc, resolutionLoc, insideLoc;
+
+    const string MaskWriteShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform float cutoff;
+        out vec4 finalColor;
+        void main() {
+            if (texture(texture0, fragTexCoord).a < cutoff) discard;
+            finalColor = vec4(1.0);
+        }
+        """;
+
+    const string MaskReadShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform sampler2D maskTex;
+        uniform vec2 resolution;
+        uniform float inside;
+        out vec4 finalColor;
+        void main() {
+            float m = texture(maskTex, gl_FragCoord.xy / resolution).a;
+            if ((inside > 0.5 ? m : 1.0 - m) < 0.5) discard;
+            finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        }
+        """;
     int offsetX, offsetY, pictureW, pictureH;
 
     public RaylibBackend()
@@ -32,6 +69,7 @@ public sealed class RaylibBackend : RenderBackendBase
     }
 
     public override bool CanScreenshot => true;
+    public override bool SupportsMasks => true;
     public override float PixelScale => scale;
     /// <summary>The last frame captured by <see cref="HoldFrame"/>, at window pixel size.</summary>
     public TextureHandle? HeldFrame { get; private set; }
@@ -73,6 +111,7 @@ public sealed class RaylibBackend : RenderBackendBase
 
     protected override void OnEndFrame()
     {
+        if (Mask != MaskMode.None) { Rlgl.DrawRenderBatchActive(); Raylib.EndShaderMode(); }
         Raylib.EndBlendMode();
         Raylib.EndScissorMode();
         Rlgl.PopMatrix();
@@ -145,14 +184,14 @@ public sealed class RaylibBackend : RenderBackendBase
         Raylib.BeginScissorMode(px0, py0, Math.Max(0, px1 - px0), Math.Max(0, py1 - py0));
     }
 
-    unsafe Texture2D Gpu(TextureHandle t)
+    unsafe RlTexture Gpu(TextureHandle t)
     {
         if (uploaded.TryGetValue(t, out var e) && e.version == t.Version) return e.gpu;
         if (uploaded.ContainsKey(t)) Raylib.UnloadTexture(e.gpu);
-        Texture2D gpu;
+        RlTexture gpu;
         fixed (byte* p = t.Pixels)
         {
-            var img = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var img = new RlImage { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             gpu = Raylib.LoadTextureFromImage(img);
         }
         if (t.Filter == TextureFilter.Bilinear)
@@ -232,8 +271,100 @@ public sealed class RaylibBackend : RenderBackendBase
             System.Numerics.Vector2.Zero, 0f, C(tint));
     }
 
+    // ---- masks: drawn into a render texture the size of the window, sampled at gl_FragCoord ----
+
+    void LoadShaders()
+    {
+        if (shadersLoaded) return;
+        shadersLoaded = true;
+        maskWrite = Raylib.LoadShaderFromMemory(null, MaskWriteShader);
+        maskRead = Raylib.LoadShaderFromMemory(null, MaskReadShader);
+        cutoffLoc = Raylib.GetShaderLocation(maskWrite, "cutoff");
+        maskTexLoc = Raylib.GetShaderLocation(maskRead, "maskTex");
+        resolutionLoc = Raylib.GetShaderLocation(maskRead, "resolution");
+        insideLoc = Raylib.GetShaderLocation(maskRead, "inside");
+    }
+
+    void EnsureMaskTarget()
+    {
+        int w = Math.Max(1, Raylib.GetRenderWidth()), h = Math.Max(1, Raylib.GetRenderHeight());
+        if (hasMaskTarget && maskTarget.Texture.Width == w && maskTarget.Texture.Height == h) return;
+        if (hasMaskTarget) Raylib.UnloadRenderTexture(maskTarget);
+        maskTarget = Raylib.LoadRenderTexture(w, h);
+        hasMaskTarget = true;
+        maskCleared = false;
+    }
+
+    // The mask target has the window's size, so viewport, projection and the logical-screen transform
+    // stay as they are; only the framebuffer changes.
+    void BindMaskTarget(bool clear)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(maskTarget.Id);
+        if (clear)
+        {
+            Raylib.EndScissorMode();
+            Rlgl.ClearColor(0, 0, 0, 0);
+            Rlgl.ClearScreenBuffers();
+            maskCleared = true;
+        }
+    }
+
+    void BindScreen()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableFramebuffer();
+        ApplyClip();
+    }
+
+    protected override void OnBeginMask()
+    {
+        LoadShaders();
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
+        EnsureMaskTarget();
+        BindMaskTarget(clear: true);
+        Raylib.BeginShaderMode(maskWrite);
+    }
+
+    protected override void OnMaskQuad(TextureHandle texture, Rect source, Quad corners, float alphaCutoff)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SetShaderValue(maskWrite, cutoffLoc, alphaCutoff, ShaderUniformDataType.Float);
+        OnTexturedQuad(texture, source, corners, Bounds(corners), Color.white, false, false);
+    }
+
+    protected override void OnEndMask()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
+        BindScreen();
+        if (Mask != MaskMode.None) OnMaskModeChanged();
+    }
+
+    protected override void OnMaskModeChanged()
+    {
+        if (InMask) return;
+        Rlgl.DrawRenderBatchActive();
+        if (Mask == MaskMode.None) { Raylib.EndShaderMode(); return; }
+        LoadShaders();
+        EnsureMaskTarget();
+        if (!maskCleared)
+        {
+            BindMaskTarget(clear: true);
+            BindScreen();
+        }
+        Raylib.BeginShaderMode(maskRead);
+        Raylib.SetShaderValue(maskRead, insideLoc, Mask == MaskMode.Inside ? 1f : 0f, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(maskRead, resolutionLoc, new System.Numerics.Vector2(maskTarget.Texture.Width, maskTarget.Texture.Height), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValueTexture(maskRead, maskTexLoc, maskTarget.Texture);
+    }
+
     public override void Dispose()
     {
+        if (hasMaskTarget) Raylib.UnloadRenderTexture(maskTarget);
+        hasMaskTarget = false;
+        if (shadersLoaded) { Raylib.UnloadShader(maskWrite); Raylib.UnloadShader(maskRead); shadersLoaded = false; }
         base.Dispose();
         foreach (var t in toUnload) Raylib.UnloadTexture(t);
         toUnload.Clear();

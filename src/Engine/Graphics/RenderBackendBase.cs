@@ -20,6 +20,10 @@ public abstract class RenderBackendBase : IRenderBackend
     protected Rect? Clip { get; private set; }
     protected string Layer { get; private set; } = "Default";
     protected int Order { get; private set; }
+    protected string Material { get; private set; } = "Default";
+    protected MaskMode Mask { get; private set; }
+    protected bool InMask { get; private set; }
+    public virtual bool SupportsMasks => false;
     public abstract bool CanScreenshot { get; }
 
     public TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, TextureFilter filter = TextureFilter.Bilinear)
@@ -63,6 +67,9 @@ public abstract class RenderBackendBase : IRenderBackend
         Clip = null;
         Layer = "Default";
         Order = 0;
+        Material = "Default";
+        Mask = MaskMode.None;
+        InMask = false;
         OnBeginFrame(clear);
     }
 
@@ -77,6 +84,41 @@ public abstract class RenderBackendBase : IRenderBackend
     protected abstract void OnEndFrame();
 
     public void SetLayer(string layer, int order) { Layer = layer; Order = order; }
+
+    public void BeginMask()
+    {
+        if (InMask) throw new InvalidOperationException("BeginMask called twice without EndMask.");
+        InMask = true;
+        OnBeginMask();
+    }
+
+    public void DrawMaskQuad(TextureHandle texture, Rect source, Quad corners, float alphaCutoff)
+    {
+        if (!InMask) throw new InvalidOperationException("DrawMaskQuad needs BeginMask first.");
+        CheckLive(texture);
+        OnMaskQuad(texture, source, corners, alphaCutoff);
+    }
+
+    public void EndMask()
+    {
+        if (!InMask) throw new InvalidOperationException("EndMask called without BeginMask.");
+        InMask = false;
+        OnEndMask();
+    }
+
+    public void SetMaskMode(MaskMode mode)
+    {
+        if (mode == Mask) return;
+        Mask = mode;
+        OnMaskModeChanged();
+    }
+
+    protected virtual void OnBeginMask() { }
+    protected virtual void OnMaskQuad(TextureHandle texture, Rect source, Quad corners, float alphaCutoff) { }
+    protected virtual void OnEndMask() { }
+    protected virtual void OnMaskModeChanged() { }
+
+    public void SetMaterial(string material) => Material = string.IsNullOrEmpty(material) ? "Default" : material;
 
     public void SetBlendMode(BlendMode mode)
     {

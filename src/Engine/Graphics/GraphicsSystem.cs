@@ -1,0 +1,183 @@
+using System.Runtime.CompilerServices;
+using Brambleton.Engine.Graphics;
+
+namespace Brambleton.Engine;
+
+/// <summary>
+/// The graphics folder's share of a host's frame: 2D bodies in the fixed phase, animators, legacy
+/// animations and particles in the animation phase, and the draw list in the draw phase.
+/// </summary>
+internal sealed class GraphicsSystem
+{
+    readonly EngineHost host;
+    readonly DrawContext context;
+    readonly DrawUnitSorter sorter = new();
+    readonly List<Camera> passCameras = new();
+    readonly List<Action> preDraw = new();
+
+    internal readonly List<SpriteMask> masks = new();
+    internal readonly LiveList<Animator> animators = new();
+    internal readonly LiveList<Animation> animations = new();
+    internal readonly LiveList<ParticleSystem> particles = new();
+    internal readonly LiveList<Rigidbody2D> bodies = new();
+    internal readonly List<Collider2D> colliders = new();
+    internal Vector2 gravity = new(0f, -9.81f);
+
+    GraphicsSystem(EngineHost host)
+    {
+        this.host = host;
+        context = new DrawContext(host.Renderer);
+    }
+
+    internal static GraphicsSystem Of(EngineHost host) => host.GetExtension(h => new GraphicsSystem(h));
+
+#pragma warning disable CA2255 // the engine's folders hook into every host from here
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void Install()
+    {
+        Resources.AddProvider(ImageResources.Instance);
+        Resources.AddUnloadHandler(ImageResources.DropCaches);
+        EngineHost.OnCreated(h =>
+        {
+            var g = Of(h);
+            h.AddPhaseHandler(FramePhase.Fixed, g.RunFixed);
+            h.AddPhaseHandler(FramePhase.Animation, g.RunAnimation);
+            h.AddPhaseHandler(FramePhase.Draw, g.RunDraw);
+        });
+    }
+
+    /// <summary>Work that runs in the draw phase before the draw list is built (canvas layout).</summary>
+    internal void AddPreDraw(Action action) => preDraw.Add(action);
+
+    void RunFixed()
+    {
+        float dt = host.Clock.fixedDeltaTime;
+        var list = bodies.Snapshot();
+        for (int i = 0; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (!b.isDestroyed && b.gameObject.activeInHierarchy) b.Integrate(dt, gravity);
+        }
+    }
+
+    internal void RunAnimation()
+    {
+        float dt = host.Clock.deltaTime;
+        float udt = host.Clock.unscaledDeltaTime;
+        var an = animators.Snapshot();
+        for (int i = 0; i < an.Count; i++)
+        {
+            var a = an[i];
+            if (!a.isActiveAndEnabled) continue;
+            try { a.Advance(a.updateMode == AnimatorUpdateMode.UnscaledTime ? udt : dt); }
+            catch (Exception e) { host.ReportException(e, a, "Animator"); }
+        }
+        var legacy = animations.Snapshot();
+        for (int i = 0; i < legacy.Count; i++)
+        {
+            var a = legacy[i];
+            if (!a.isActiveAndEnabled) continue;
+            try { a.Advance(dt); }
+            catch (Exception e) { host.ReportException(e, a, "Animation"); }
+        }
+        var ps = particles.Snapshot();
+        for (int i = 0; i < ps.Count; i++)
+        {
+            var p = ps[i];
+            if (!p.isActiveAndEnabled) continue;
+            try { p.Simulate(p.useUnscaledTime ? udt : dt); }
+            catch (Exception e) { host.ReportException(e, p, "ParticleSystem"); }
+        }
+    }
+
+    internal void RunDraw()
+    {
+        for (int i = 0; i < preDraw.Count; i++)
+        {
+            try { preDraw[i](); }
+            catch (Exception e) { host.ReportException(e, null, "pre-draw"); }
+        }
+        var backend = host.Renderer;
+        var units = DrawUnitRegistry.Units;
+
+        // Cameras by ascending depth; equal depths keep creation order.
+        passCameras.Clear();
+        var cams = host.World.cameras;
+        for (int i = 0; i < cams.Count; i++)
+        {
+            var c = cams[i];
+            if (!c.isActiveAndEnabled) continue;
+            int at = passCameras.Count;
+            while (at > 0 && passCameras[at - 1].depth > c.depth) at--;
+            passCameras.Insert(at, c);
+        }
+
+        for (int ci = 0; ci < passCameras.Count; ci++)
+        {
+            var cam = passCameras[ci];
+            context.Camera = cam;
+            if (cam.clearFlags == CameraClearFlags.SolidColor)
+            {
+                var bg = cam.backgroundColor;
+                backend.SetLayer("Default", int.MinValue);
+                backend.FillRect(new Rect(0, 0, backend.ScreenWidth, backend.ScreenHeight), new Color(bg.r, bg.g, bg.b, 1f));
+            }
+            sorter.Clear();
+            for (int i = 0; i < units.Count; i++)
+            {
+                var u = units[i];
+                if (!u.IsOverlay && u.IsVisibleTo(cam)) sorter.Add(u, cam);
+            }
+            DrawSorted(backend);
+        }
+
+        context.Camera = null;
+        sorter.Clear();
+        for (int i = 0; i < units.Count; i++)
+        {
+            var u = units[i];
+            if (u.IsOverlay && u.IsVisibleInOverlay) sorter.Add(u, null);
+        }
+        DrawSorted(backend);
+        sorter.Clear();
+        passCameras.Clear();
+    }
+
+    void DrawSorted(IRenderBackend backend)
+    {
+        sorter.Sort();
+        var names = SortingLayers.Names;
+        for (int i = 0; i < sorter.Count; i++)
+        {
+            var u = sorter[i];
+            int li = u.SortingLayerIndex;
+            backend.SetLayer(li >= 0 && li < names.Count ? names[li] : "Default", u.SortingOrder);
+            try { u.Draw(context); }
+            catch (Exception e) { host.ReportException(e, u as EngineObject, "Draw"); }
+        }
+    }
+}
+
+/// <summary>A registration list that can change while it is walked: the walk sees a copy taken at its start.</summary>
+internal sealed class LiveList<T> where T : class
+{
+    readonly List<T> items = new();
+    readonly List<T> snapshot = new();
+    bool dirty = true;
+
+    public void Add(T item) { if (!items.Contains(item)) { items.Add(item); dirty = true; } }
+    public void Remove(T item) { if (items.Remove(item)) dirty = true; }
+    public int Count => items.Count;
+
+    public List<T> Snapshot()
+    {
+        if (dirty)
+        {
+            snapshot.Clear();
+            snapshot.AddRange(items);
+            dirty = false;
+        }
+        return snapshot;
+    }
+}

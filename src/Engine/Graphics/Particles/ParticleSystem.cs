@@ -1,0 +1,363 @@
+using Brambleton.Engine.Graphics;
+
+namespace Brambleton.Engine;
+
+public enum ParticleSystemStopBehavior { StopEmittingAndClear = 0, StopEmitting = 1 }
+public enum ParticleSystemShapeType { Sphere = 0, Hemisphere = 2, Cone = 4, Box = 5, Circle = 10, Edge = 12 }
+public enum ParticleSystemCurveMode { Constant = 0, Curve = 1, TwoCurves = 2, TwoConstants = 3 }
+public enum ParticleSystemGradientMode { Color = 0, Gradient = 1, TwoColors = 2, TwoGradients = 3, RandomColor = 4 }
+
+/// <summary>A number that is a constant or a random pick between two constants.</summary>
+public struct MinMaxCurve
+{
+    public ParticleSystemCurveMode mode;
+    public float constantMin, constantMax;
+    public float curveMultiplier;
+
+    public MinMaxCurve(float constant) { mode = ParticleSystemCurveMode.Constant; constantMin = constantMax = constant; curveMultiplier = 1f; }
+    public MinMaxCurve(float min, float max) { mode = ParticleSystemCurveMode.TwoConstants; constantMin = min; constantMax = max; curveMultiplier = 1f; }
+
+    public float constant { get => constantMax; set { constantMin = constantMax = value; mode = ParticleSystemCurveMode.Constant; } }
+
+    public static implicit operator MinMaxCurve(float constant) => new(constant);
+
+    internal float Pick(EngineRandom random) =>
+        mode == ParticleSystemCurveMode.TwoConstants ? random.Range(constantMin, constantMax) : constantMax;
+}
+
+/// <summary>A colour that is fixed or a random pick between two colours.</summary>
+public struct MinMaxGradient
+{
+    public ParticleSystemGradientMode mode;
+    public Color colorMin, colorMax;
+
+    public MinMaxGradient(Color color) { mode = ParticleSystemGradientMode.Color; colorMin = colorMax = color; }
+    public MinMaxGradient(Color min, Color max) { mode = ParticleSystemGradientMode.TwoColors; colorMin = min; colorMax = max; }
+
+    public Color color { get => colorMax; set { colorMin = colorMax = value; mode = ParticleSystemGradientMode.Color; } }
+
+    public static implicit operator MinMaxGradient(Color color) => new(color);
+
+    internal Color Pick(EngineRandom random) =>
+        mode == ParticleSystemGradientMode.TwoColors ? Color.Lerp(colorMin, colorMax, random.Value()) : colorMax;
+}
+
+/// <summary>
+/// A particle emitter simulated on the CPU with the engine's random source, in the animation phase.
+/// Particles live in the system's local space and are drawn by its <see cref="ParticleSystemRenderer"/>.
+/// </summary>
+public class ParticleSystem : Behaviour
+{
+    public struct Particle
+    {
+        public Vector3 position, velocity;
+        public float startLifetime, remainingLifetime, startSize, rotation;
+        public Color startColor;
+    }
+
+    // Settings (copied with the object).
+    internal float durationValue = 5f;
+    internal bool loopValue = true;
+    internal MinMaxCurve startLifetimeValue = 5f, startSpeedValue = 5f, startSizeValue = 1f, startRotationValue = 0f, gravityModifierValue = 0f;
+    internal MinMaxGradient startColorValue = Color.white;
+    internal bool playOnAwakeValue = true;
+    internal float simulationSpeedValue = 1f;
+    internal int maxParticlesValue = 1000;
+    internal bool emissionEnabled = true;
+    internal MinMaxCurve rateOverTimeValue = 10f;
+    internal List<(float time, int count)> bursts = new();
+    internal bool shapeEnabled = true;
+    internal ParticleSystemShapeType shapeType = ParticleSystemShapeType.Cone;
+    internal float shapeRadius = 1f, shapeAngle = 25f;
+    internal Vector3 shapeScale = Vector3.one;
+    public bool useUnscaledTime;
+
+    [NonSerialized] readonly List<Particle> alive = new();
+    [NonSerialized] bool playing, emitting;
+    [NonSerialized] double playTime;
+    [NonSerialized] float emitDebt;
+    [NonSerialized] int burstIndex;
+
+    public MainModule main => new(this);
+    public EmissionModule emission => new(this);
+    public ShapeModule shape => new(this);
+
+    public bool isPlaying => playing;
+    public bool isEmitting => playing && emitting;
+    public bool isStopped => !playing;
+    public bool isPaused => false;
+    public int particleCount => alive.Count;
+    public float time => (float)playTime;
+    internal List<Particle> Particles => alive;
+
+    protected override void Awake()
+    {
+        if (GetComponent<ParticleSystemRenderer>() == null) gameObject.AddComponent<ParticleSystemRenderer>();
+    }
+
+    internal override void OnEnabledChanged(bool on)
+    {
+        var list = GraphicsSystem.Of(EngineHost.Current).particles;
+        if (on)
+        {
+            list.Add(this);
+            if (playOnAwakeValue && !playing) PlaySelf();
+        }
+        else list.Remove(this);
+    }
+
+    public void Play(bool withChildren = true)
+    {
+        PlaySelf();
+        if (withChildren) ForChildren(p => p.PlaySelf());
+    }
+
+    void PlaySelf()
+    {
+        if (playing && emitting) return;
+        playing = true;
+        emitting = true;
+        playTime = 0;
+        emitDebt = 0;
+        burstIndex = 0;
+    }
+
+    public void Stop(bool withChildren = true, ParticleSystemStopBehavior stopBehavior = ParticleSystemStopBehavior.StopEmitting)
+    {
+        StopSelf(stopBehavior);
+        if (withChildren) ForChildren(p => p.StopSelf(stopBehavior));
+    }
+
+    void StopSelf(ParticleSystemStopBehavior behavior)
+    {
+        emitting = false;
+        if (behavior == ParticleSystemStopBehavior.StopEmittingAndClear) alive.Clear();
+        if (alive.Count == 0) playing = false;
+    }
+
+    public void Clear(bool withChildren = true)
+    {
+        alive.Clear();
+        if (!emitting) playing = false;
+        if (withChildren) ForChildren(p => { p.alive.Clear(); if (!p.emitting) p.playing = false; });
+    }
+
+    public void Pause(bool withChildren = true) { }
+
+    public void Emit(int count)
+    {
+        for (int i = 0; i < count; i++) Spawn();
+        if (count > 0) playing = true;
+    }
+
+    /// <summary>Advances the system as if that much time had passed (the next frames carry on from there).</summary>
+    public void Simulate(float t, bool withChildren = true, bool restart = true, bool fixedTimeStep = true)
+    {
+        if (restart) { alive.Clear(); PlaySelf(); }
+        float step = 1f / 60f;
+        while (t > 1e-6f) { float d = MathF.Min(step, t); Simulate(d); t -= d; }
+        if (withChildren) ForChildren(p => p.Simulate(t, false, restart, fixedTimeStep));
+    }
+
+    void ForChildren(Action<ParticleSystem> a)
+    {
+        foreach (var p in GetComponentsInChildren<ParticleSystem>(true))
+            if (!ReferenceEquals(p, this)) a(p);
+    }
+
+    internal void Simulate(float dt)
+    {
+        if (!playing) return;
+        dt *= simulationSpeedValue;
+        if (dt <= 0f) return;
+        float gravity = gravityModifierValue.constant * 9.81f;
+        for (int i = alive.Count - 1; i >= 0; i--)
+        {
+            var p = alive[i];
+            p.remainingLifetime -= dt;
+            if (p.remainingLifetime <= 0f) { alive.RemoveAt(i); continue; }
+            p.velocity.y -= gravity * dt;
+            p.position += p.velocity * dt;
+            alive[i] = p;
+        }
+        if (emitting)
+        {
+            double before = playTime;
+            playTime += dt;
+            double span = dt;
+            if (!loopValue && playTime >= durationValue)
+            {
+                span = System.Math.Max(0, durationValue - before);
+                emitting = false;
+            }
+            if (emissionEnabled)
+            {
+                emitDebt += rateOverTimeValue.constant * (float)span;
+                int n = (int)emitDebt;
+                emitDebt -= n;
+                for (int i = 0; i < n && alive.Count < maxParticlesValue; i++) Spawn();
+                double cycleTime = loopValue && durationValue > 0 ? playTime % durationValue : playTime;
+                if (loopValue && durationValue > 0 && cycleTime < before % durationValue) burstIndex = 0;
+                while (burstIndex < bursts.Count && bursts[burstIndex].time <= cycleTime + 1e-5)
+                {
+                    for (int i = 0; i < bursts[burstIndex].count && alive.Count < maxParticlesValue; i++) Spawn();
+                    burstIndex++;
+                }
+            }
+        }
+        if (!emitting && alive.Count == 0) playing = false;
+    }
+
+    void Spawn()
+    {
+        var rnd = EngineHost.Current.RandomSource;
+        Vector3 pos, dir;
+        float r = shapeEnabled ? shapeRadius : 0f;
+        switch (shapeEnabled ? shapeType : ParticleSystemShapeType.Cone)
+        {
+            case ParticleSystemShapeType.Circle:
+            case ParticleSystemShapeType.Sphere:
+            case ParticleSystemShapeType.Hemisphere:
+                {
+                    float a = rnd.Range(0f, MathF.PI * 2f), d = r * MathF.Sqrt(rnd.Value());
+                    dir = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
+                    pos = dir * d;
+                    break;
+                }
+            case ParticleSystemShapeType.Box:
+                {
+                    var s = shapeScale;
+                    pos = new Vector3(rnd.Range(-0.5f, 0.5f) * s.x, rnd.Range(-0.5f, 0.5f) * s.y, 0f);
+                    dir = Vector3.up;
+                    break;
+                }
+            default:
+                {
+                    // A cone opening upwards in the local plane.
+                    float x = rnd.Range(-1f, 1f);
+                    float spread = (shapeEnabled ? shapeAngle : 0f) * Mathf.Deg2Rad * x;
+                    pos = new Vector3(x * r, 0f, 0f);
+                    dir = new Vector3(MathF.Sin(spread), MathF.Cos(spread), 0f);
+                    break;
+                }
+        }
+        float life = startLifetimeValue.Pick(rnd);
+        if (life <= 0f) life = durationValue;
+        alive.Add(new Particle
+        {
+            position = pos,
+            velocity = dir * startSpeedValue.Pick(rnd),
+            startLifetime = life,
+            remainingLifetime = life,
+            startSize = startSizeValue.Pick(rnd),
+            rotation = startRotationValue.Pick(rnd),
+            startColor = startColorValue.Pick(rnd),
+        });
+    }
+
+    public int GetParticles(Particle[] into)
+    {
+        int n = System.Math.Min(into.Length, alive.Count);
+        for (int i = 0; i < n; i++) into[i] = alive[i];
+        return n;
+    }
+
+    public struct MainModule
+    {
+        readonly ParticleSystem s;
+        internal MainModule(ParticleSystem s) { this.s = s; }
+        public float duration { get => s.durationValue; set => s.durationValue = MathF.Max(0.05f, value); }
+        public bool loop { get => s.loopValue; set => s.loopValue = value; }
+        public MinMaxCurve startLifetime { get => s.startLifetimeValue; set => s.startLifetimeValue = value; }
+        public MinMaxCurve startSpeed { get => s.startSpeedValue; set => s.startSpeedValue = value; }
+        public MinMaxCurve startSize { get => s.startSizeValue; set => s.startSizeValue = value; }
+        public MinMaxCurve startRotation { get => s.startRotationValue; set => s.startRotationValue = value; }
+        public MinMaxCurve gravityModifier { get => s.gravityModifierValue; set => s.gravityModifierValue = value; }
+        public MinMaxGradient startColor { get => s.startColorValue; set => s.startColorValue = value; }
+        public bool playOnAwake { get => s.playOnAwakeValue; set => s.playOnAwakeValue = value; }
+        public float simulationSpeed { get => s.simulationSpeedValue; set => s.simulationSpeedValue = value; }
+        public int maxParticles { get => s.maxParticlesValue; set => s.maxParticlesValue = System.Math.Max(0, value); }
+        public bool useUnscaledTime { get => s.useUnscaledTime; set => s.useUnscaledTime = value; }
+    }
+
+    public struct EmissionModule
+    {
+        readonly ParticleSystem s;
+        internal EmissionModule(ParticleSystem s) { this.s = s; }
+        public bool enabled { get => s.emissionEnabled; set => s.emissionEnabled = value; }
+        public MinMaxCurve rateOverTime { get => s.rateOverTimeValue; set => s.rateOverTimeValue = value; }
+        public float rateOverTimeMultiplier { get => s.rateOverTimeValue.constant; set => s.rateOverTimeValue = value; }
+        public int burstCount => s.bursts.Count;
+
+        /// <summary>Emits <paramref name="count"/> particles at that time of each cycle.</summary>
+        public void AddBurst(float time, int count)
+        {
+            s.bursts.Add((time, count));
+            s.bursts.Sort((a, b) => a.time.CompareTo(b.time));
+        }
+    }
+
+    public struct ShapeModule
+    {
+        readonly ParticleSystem s;
+        internal ShapeModule(ParticleSystem s) { this.s = s; }
+        public bool enabled { get => s.shapeEnabled; set => s.shapeEnabled = value; }
+        public ParticleSystemShapeType shapeType { get => s.shapeType; set => s.shapeType = value; }
+        public float radius { get => s.shapeRadius; set => s.shapeRadius = MathF.Max(0f, value); }
+        public float angle { get => s.shapeAngle; set => s.shapeAngle = value; }
+        public Vector3 scale { get => s.shapeScale; set => s.shapeScale = value; }
+    }
+}
+
+public enum ParticleSystemRenderMode { Billboard = 0, Stretch = 1, HorizontalBillboard = 2, VerticalBillboard = 3, Mesh = 4, None = 5 }
+
+/// <summary>Draws the particles of the system on its object, one soft sprite each (the material's texture when it has one).</summary>
+public class ParticleSystemRenderer : Renderer
+{
+    public ParticleSystemRenderMode renderMode;
+    public float minParticleSize, maxParticleSize = 0.5f;
+    [NonSerialized] ParticleSystem? system;
+
+    ParticleSystem? System => system != null && !system.isDestroyed ? system : system = GetComponent<ParticleSystem>();
+
+    internal override bool HasContent
+    {
+        get { var s = System; return s != null && s.isActiveAndEnabled && s.particleCount > 0 && renderMode != ParticleSystemRenderMode.None; }
+    }
+
+    public override Bounds bounds
+    {
+        get
+        {
+            var s = System;
+            var t = transform;
+            var b = new Bounds(t.position, Vector3.zero);
+            if (s == null) return b;
+            foreach (var p in s.Particles) b.Encapsulate(t.TransformPoint(p.position));
+            return b;
+        }
+    }
+
+    internal override void DrawUnit(DrawContext context)
+    {
+        var s = System!;
+        var mat = material;
+        var tex = mat.mainTexture != null ? mat.mainTexture : SpriteFactory.SoftDot().texture;
+        var handle = tex.Handle(context.Backend);
+        var src = new Rect(0, 0, tex.width, tex.height);
+        var t = transform;
+        float scale = MathF.Abs(t.lossyScale.x);
+        float ppu = context.PixelsPerUnit;
+        var list = s.Particles;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var p = list[i];
+            var centre = context.WorldToPixels(t.TransformPoint(p.position));
+            float size = p.startSize * scale * ppu;
+            float life = p.startLifetime > 0 ? p.remainingLifetime / p.startLifetime : 0f;
+            var c = p.startColor * mat.color;
+            c.a *= MathF.Min(1f, life * 4f);
+            context.Backend.DrawTexturedQuad(handle, src, new Rect(centre.x - size / 2, centre.y - size / 2, size, size), c, p.rotation);
+        }
+    }
+}

@@ -1,0 +1,222 @@
+using System.Text.Json;
+
+namespace Brambleton.Engine;
+
+/// <summary>
+/// Resources of the graphics folder: generated sprites, then .png/.jpg files under assets/Resources
+/// as Texture2D or Sprite (whole picture, centred pivot, 100 pixels per unit), and sprite atlases.
+/// </summary>
+/// <remarks>
+/// An atlas is a folder with an atlas.json:
+/// <code>
+/// { "texture": "sheet.png", "pixelsPerUnit": 100,
+///   "sprites": [ { "name": "square_2", "rect": [x, yFromTop, w, h], "pivot": [0.5, 0.5], "border": [l, b, r, t] },
+///                { "name": "stripes_horiz", "file": "stripes_horiz.png" } ] }
+/// </code>
+/// Without "sprites", every picture file in the folder is a sprite named after its file.
+/// </remarks>
+internal sealed class ImageResources : IResourceProvider
+{
+    internal static readonly ImageResources Instance = new();
+    static readonly string[] imageExtensions = { ".png", ".jpg", ".jpeg" };
+
+    sealed class Cache
+    {
+        public readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, Sprite?> sprites = new(StringComparer.Ordinal);
+        public readonly Dictionary<string, SpriteAtlas?> atlases = new(StringComparer.Ordinal);
+        public void Clear() { textures.Clear(); sprites.Clear(); atlases.Clear(); }
+    }
+
+    static Cache C => EngineHost.Current.GetExtension(_ => new Cache());
+
+    internal static void DropCaches()
+    {
+        if (EngineHost.HasCurrent && EngineHost.Current.TryGetExtension<Cache>(out var c) && c != null) c.Clear();
+    }
+
+    public object? Load(string path, Type type)
+    {
+        if (type == typeof(Texture2D))
+        {
+            var gen = SpriteFactory.Get(path);
+            return gen != null ? gen.texture : LoadTexture(path);
+        }
+        if (type.IsAssignableFrom(typeof(Sprite)))
+        {
+            var gen = SpriteFactory.Get(path);
+            if (gen != null) return gen;
+            var s = LoadSprite(path);
+            if (s != null || type == typeof(Sprite)) return s;
+        }
+        if (type.IsAssignableFrom(typeof(SpriteAtlas))) return LoadAtlas(path);
+        return null;
+    }
+
+    public void LoadAll(string folder, Type type, List<object> results)
+    {
+        bool sprites = type.IsAssignableFrom(typeof(Sprite)), textures = type == typeof(Texture2D);
+        if (!sprites && !textures && !type.IsAssignableFrom(typeof(SpriteAtlas))) return;
+        foreach (var n in SpriteFactory.NamesUnder(folder))
+            if (SpriteFactory.Get(n) is { } g) results.Add(textures ? g.texture : g);
+        var dir = Path.Combine(AssetPaths.ResourcesRoot, folder);
+        if (!Directory.Exists(dir)) return;
+        var prefix = folder.Length == 0 ? "" : folder.TrimEnd('/') + "/";
+        if (sprites || textures)
+        {
+            var names = new SortedSet<string>(StringComparer.Ordinal);
+            foreach (var f in Directory.GetFiles(dir))
+                if (Array.IndexOf(imageExtensions, Path.GetExtension(f).ToLowerInvariant()) >= 0) names.Add(Path.GetFileNameWithoutExtension(f));
+            foreach (var n in names)
+            {
+                object? o = textures ? LoadTexture(prefix + n) : LoadSprite(prefix + n);
+                if (o != null) results.Add(o);
+            }
+        }
+        if (type.IsAssignableFrom(typeof(SpriteAtlas)))
+        {
+            var subs = Directory.GetDirectories(dir);
+            Array.Sort(subs, StringComparer.Ordinal);
+            foreach (var d in subs)
+                if (File.Exists(Path.Combine(d, "atlas.json")) && LoadAtlas(prefix + Path.GetFileName(d)) is { } a) results.Add(a);
+        }
+    }
+
+    static string? FindImage(string path)
+    {
+        var root = AssetPaths.ResourcesRoot;
+        foreach (var ext in imageExtensions)
+        {
+            var f = Path.Combine(root, path + ext);
+            if (File.Exists(f)) return f;
+        }
+        return null;
+    }
+
+    internal static Texture2D? LoadTexture(string path)
+    {
+        var c = C;
+        if (c.textures.TryGetValue(path, out var t) && (t == null || !t.isDestroyed)) return t;
+        t = null;
+        var file = FindImage(path);
+        if (file != null) t = ReadTexture(file, LastSegment(path));
+        c.textures[path] = t;
+        return t;
+    }
+
+    static Texture2D? ReadTexture(string file, string name)
+    {
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"Picture '{file}' could not be read: {e.Message}");
+            return null;
+        }
+        var tex = new Texture2D(2, 2) { name = name };
+        if (!tex.LoadImage(bytes))
+        {
+            Debug.LogWarning($"Picture '{file}' is not a PNG or JPEG image; it is left out.");
+            return null;
+        }
+        return tex;
+    }
+
+    static Sprite? LoadSprite(string path)
+    {
+        var c = C;
+        if (c.sprites.TryGetValue(path, out var s) && (s == null || !s.isDestroyed)) return s;
+        s = null;
+        var tex = LoadTexture(path);
+        if (tex != null)
+        {
+            s = Sprite.Create(tex, new Rect(0, 0, tex.width, tex.height), new Vector2(0.5f, 0.5f));
+            s.name = tex.name;
+        }
+        c.sprites[path] = s;
+        return s;
+    }
+
+    static SpriteAtlas? LoadAtlas(string path)
+    {
+        var c = C;
+        if (c.atlases.TryGetValue(path, out var a) && (a == null || !a.isDestroyed)) return a;
+        a = null;
+        var dir = Path.Combine(AssetPaths.ResourcesRoot, path);
+        var json = Path.Combine(dir, "atlas.json");
+        if (File.Exists(json))
+        {
+            try { a = ReadAtlas(dir, json, LastSegment(path)); }
+            catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException or ArgumentException)
+            {
+                Debug.LogWarning($"Sprite atlas '{path}' could not be read: {e.Message}");
+            }
+        }
+        c.atlases[path] = a;
+        return a;
+    }
+
+    static SpriteAtlas ReadAtlas(string dir, string jsonFile, string atlasName)
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(jsonFile));
+        var root = doc.RootElement;
+        float ppu = root.TryGetProperty("pixelsPerUnit", out var p) ? p.GetSingle() : 100f;
+        Texture2D? sheet = null;
+        if (root.TryGetProperty("texture", out var texName))
+        {
+            var f = Path.Combine(dir, texName.GetString() ?? "");
+            sheet = File.Exists(f) ? ReadTexture(f, atlasName) : null;
+            if (sheet == null) throw new InvalidOperationException($"its texture '{texName.GetString()}' is missing or broken");
+        }
+        var list = new List<Sprite>();
+        if (!root.TryGetProperty("sprites", out var entries))
+        {
+            var files = new List<string>();
+            foreach (var f in Directory.GetFiles(dir))
+                if (Array.IndexOf(imageExtensions, Path.GetExtension(f).ToLowerInvariant()) >= 0) files.Add(f);
+            files.Sort(StringComparer.Ordinal);
+            foreach (var f in files)
+            {
+                var n = Path.GetFileNameWithoutExtension(f);
+                var t = ReadTexture(f, n);
+                if (t == null) continue;
+                var s = Sprite.Create(t, new Rect(0, 0, t.width, t.height), new Vector2(0.5f, 0.5f), ppu);
+                s.name = n;
+                list.Add(s);
+            }
+            return new SpriteAtlas(atlasName, list);
+        }
+        foreach (var e in entries.EnumerateArray())
+        {
+            var name = e.GetProperty("name").GetString() ?? throw new InvalidOperationException("a sprite has no name");
+            float sppu = e.TryGetProperty("pixelsPerUnit", out var sp) ? sp.GetSingle() : ppu;
+            var pivot = e.TryGetProperty("pivot", out var pv) ? new Vector2(pv[0].GetSingle(), pv[1].GetSingle()) : new Vector2(0.5f, 0.5f);
+            var border = e.TryGetProperty("border", out var b)
+                ? new Vector4(b[0].GetSingle(), b[1].GetSingle(), b[2].GetSingle(), b[3].GetSingle()) : default;
+            Texture2D tex;
+            Rect rect;
+            if (e.TryGetProperty("file", out var file))
+            {
+                var f = Path.Combine(dir, file.GetString() ?? "");
+                var t = File.Exists(f) ? ReadTexture(f, name) : null;
+                if (t == null) { Debug.LogWarning($"Sprite '{name}' of atlas '{atlasName}': picture '{file.GetString()}' is missing or broken."); continue; }
+                tex = t;
+                rect = new Rect(0, 0, t.width, t.height);
+            }
+            else
+            {
+                if (sheet == null) throw new InvalidOperationException($"sprite '{name}' has a rect but the atlas has no texture");
+                var r = e.GetProperty("rect");
+                float x = r[0].GetSingle(), yTop = r[1].GetSingle(), w = r[2].GetSingle(), h = r[3].GetSingle();
+                tex = sheet;
+                rect = new Rect(x, sheet.height - yTop - h, w, h);
+            }
+            var s = Sprite.Create(tex, rect, pivot, sppu, border);
+            s.name = name;
+            list.Add(s);
+        }
+        return new SpriteAtlas(atlasName, list);
+    }
+
+    static string LastSegment(string path) { int i = path.LastIndexOf('/'); return i < 0 ? path : path[(i + 1)..]; }
+}

@@ -1,0 +1,135 @@
+using Brambleton.Engine.Graphics;
+
+namespace Brambleton.Engine;
+
+public enum SpriteMaskInteraction { None, VisibleInsideMask, VisibleOutsideMask }
+
+/// <summary>
+/// A named effect. "Default" draws normally, "UI/Additive" (or any name containing "Additive") adds
+/// light, "UI/Blur" blurs what lies behind (drawn as Default in the window for now). The headless
+/// backend records the name.
+/// </summary>
+public sealed class Material : EngineObject
+{
+    public Material(string name) { this.name = string.IsNullOrEmpty(name) ? "Default" : name; }
+    public Material(Material source) { name = source.name; color = source.color; mainTexture = source.mainTexture; }
+
+    public Color color = Color.white;
+    /// <summary>The picture particle renderers draw with; none draws a soft dot.</summary>
+    public Texture2D? mainTexture;
+    public string shaderName => name;
+
+    public bool IsAdditive => name.Contains("Additive", StringComparison.OrdinalIgnoreCase);
+
+    static Material? defaultMaterial;
+    static Material() => EngineHost.OnReset(() => defaultMaterial = null);
+    public static Material Default => defaultMaterial != null && !defaultMaterial.isDestroyed ? defaultMaterial : defaultMaterial = new Material("Default");
+}
+
+/// <summary>
+/// Base of the components the cameras draw: sorting layer and order, material, bounds. A renderer is
+/// a draw unit while it is active and enabled.
+/// </summary>
+public abstract class Renderer : Behaviour, IDrawUnit
+{
+    string layerName = "Default";
+    [NonSerialized] int layerIndexCache = -1;
+    [NonSerialized] int layerVersionCache = -1;
+
+    public int sortingOrder;
+    public Material? sharedMaterial;
+
+    public string sortingLayerName
+    {
+        get => layerName;
+        set { layerName = string.IsNullOrEmpty(value) ? "Default" : value; layerIndexCache = -1; }
+    }
+
+    public int sortingLayerID
+    {
+        get => SortingLayerIndex;
+        set { var names = SortingLayers.Names; sortingLayerName = value >= 0 && value < names.Count ? names[value] : "Default"; }
+    }
+
+    public Material material
+    {
+        get => sharedMaterial ?? Material.Default;
+        set => sharedMaterial = value;
+    }
+
+    public bool isVisible => isActiveAndEnabled && HasContent;
+
+    /// <summary>The world-space box the renderer covers.</summary>
+    public abstract Bounds bounds { get; }
+
+    /// <summary>False when there is nothing to draw (no sprite, no particles).</summary>
+    internal abstract bool HasContent { get; }
+
+    internal override void OnEnabledChanged(bool on)
+    {
+        if (on) DrawUnitRegistry.Add(this);
+        else DrawUnitRegistry.Remove(this);
+    }
+
+    // ---- draw unit ----
+
+    bool IDrawUnit.IsOverlay => false;
+    bool IDrawUnit.IsVisibleInOverlay => false;
+
+    bool IDrawUnit.IsVisibleTo(Camera camera) =>
+        isActiveAndEnabled && HasContent && (camera.cullingMask & (1 << (go.layer & 31))) != 0;
+
+    public int SortingLayerIndex
+    {
+        get
+        {
+            if (layerIndexCache < 0 || layerVersionCache != SortingLayers.Version)
+            {
+                layerIndexCache = SortingLayers.IndexOf(layerName);
+                layerVersionCache = SortingLayers.Version;
+            }
+            return layerIndexCache;
+        }
+    }
+
+    int IDrawUnit.SortingOrder => sortingOrder;
+
+    float IDrawUnit.SortDistance(Camera? camera) =>
+        camera == null ? 0f : transform.position.z - camera.transform.position.z;
+
+    long IDrawUnit.SceneOrder => creationOrder;
+
+    void IDrawUnit.Draw(DrawContext context)
+    {
+        var b = context.Backend;
+        b.SetMaterial(material.name);
+        b.SetBlendMode(material.IsAdditive ? BlendMode.Additive : BlendMode.Alpha);
+        bool clipped = false, masked = false;
+        if (this is SpriteRenderer sr && sr.maskInteraction != SpriteMaskInteraction.None && context.Camera != null)
+        {
+            bool inside = sr.maskInteraction == SpriteMaskInteraction.VisibleInsideMask;
+            if (b.SupportsMasks)
+            {
+                // The masks acting on this renderer go into the backend's mask; an empty mask hides an inside renderer.
+                if (MaskSampler.WriteMask(sr, context)) { b.SetMaskMode(inside ? MaskMode.Inside : MaskMode.Outside); masked = true; }
+                else if (inside) { b.SetMaterial("Default"); return; }
+            }
+            else if (inside)
+            {
+                if (!MaskSampler.ScreenBounds(sr, context, out var clip)) { b.SetMaterial("Default"); return; }
+                b.SetClipRect(clip);
+                clipped = true;
+            }
+        }
+        DrawUnit(context);
+        if (masked) b.SetMaskMode(MaskMode.None);
+        if (clipped) b.SetClipRect(null);
+        b.SetBlendMode(BlendMode.Alpha);
+        b.SetMaterial("Default");
+    }
+
+    internal abstract void DrawUnit(DrawContext context);
+
+    /// <summary>The sorting key (layer index, order) used by mask ranges and picking.</summary>
+    internal (int layer, int order) SortKey => (SortingLayerIndex, sortingOrder);
+}

@@ -1,0 +1,192 @@
+using Brambleton.Engine.Graphics;
+
+namespace Brambleton.Engine;
+
+public enum TextureFormat { Alpha8 = 1, ARGB4444 = 2, RGB24 = 3, RGBA32 = 4, ARGB32 = 5, RGB565 = 7, DXT1 = 10, DXT5 = 12, RGBA4444 = 13, BGRA32 = 14, ETC_RGB4 = 34, ETC2_RGBA8 = 47, ASTC_6x6 = 50 }
+public enum FilterMode { Point, Bilinear, Trilinear }
+public enum TextureWrapMode { Repeat, Clamp, Mirror, MirrorOnce }
+
+/// <summary>
+/// A picture whose pixels live on the CPU (RGBA, rows top to bottom). Apply and LoadImage bump
+/// the version; the draw phase uploads a changed texture to the backend on first use.
+/// Pixel arrays of GetPixels32/SetPixels32 run from the bottom row up.
+/// </summary>
+public class Texture2D : EngineObject
+{
+    byte[] rgba;
+    int version = 1;
+    IRenderBackend? uploadedTo;
+    TextureHandle? handle;
+    int uploadedVersion;
+    TextureFilter uploadedFilter;
+
+    public Texture2D(int width, int height) : this(width, height, TextureFormat.RGBA32, false) { }
+
+    public Texture2D(int width, int height, TextureFormat format = TextureFormat.RGBA32, bool mipChain = false)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "Texture sizes must be positive.");
+        this.width = width;
+        this.height = height;
+        this.format = IsCompressed(format) ? TextureFormat.RGBA32 : format;
+        mipmapCount = mipChain ? 1 + (int)MathF.Log2(System.Math.Max(width, height)) : 1;
+        rgba = new byte[width * height * 4];
+    }
+
+    /// <summary>A texture over existing top-down RGBA pixels (taken, not copied).</summary>
+    internal Texture2D(int width, int height, byte[] topDownRgba, string name)
+    {
+        this.width = width;
+        this.height = height;
+        format = TextureFormat.RGBA32;
+        mipmapCount = 1;
+        rgba = topDownRgba;
+        this.name = name;
+    }
+
+    /// <summary>A texture over decoded RGBA pixels given top row first (as image files and ImageCodec hold them).</summary>
+    public static Texture2D FromPixels(int width, int height, byte[] topDownRgba, string name = "")
+    {
+        if (width <= 0 || height <= 0 || topDownRgba == null || topDownRgba.Length != width * height * 4)
+            throw new ArgumentException($"Expected {width}x{height} RGBA pixels.", nameof(topDownRgba));
+        return new Texture2D(width, height, (byte[])topDownRgba.Clone(), name);
+    }
+
+    public int width { get; private set; }
+    public int height { get; private set; }
+    public TextureFormat format { get; private set; }
+    public FilterMode filterMode { get; set; } = FilterMode.Bilinear;
+    public TextureWrapMode wrapMode { get; set; } = TextureWrapMode.Repeat;
+    public int anisoLevel { get; set; } = 1;
+    public int mipmapCount { get; }
+    public bool isReadable => true;
+    /// <summary>Bumped by Apply and LoadImage.</summary>
+    public int Version => version;
+    /// <summary>The CPU pixels, RGBA, rows top to bottom.</summary>
+    internal byte[] Pixels => rgba;
+
+    static bool IsCompressed(TextureFormat f) => f is TextureFormat.DXT1 or TextureFormat.DXT5 or TextureFormat.ETC_RGB4 or TextureFormat.ETC2_RGBA8 or TextureFormat.ASTC_6x6;
+    bool HasAlpha => format is not (TextureFormat.RGB24 or TextureFormat.RGB565);
+
+    /// <summary>Decodes PNG or JPEG and takes its size; false (texture unchanged) when the bytes are no image.</summary>
+    public bool LoadImage(byte[]? data, bool markNonReadable = false)
+    {
+        if (data == null || data.Length == 0) return false;
+        if (!ImageCodec.TryDecode(data, out int w, out int h, out var pixels)) return false;
+        if (!HasAlpha)
+            for (int i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
+        width = w;
+        height = h;
+        rgba = pixels;
+        version++;
+        return true;
+    }
+
+    public byte[] EncodeToPNG() => ImageCodec.EncodePng(width, height, rgba);
+
+    public Color32[] GetPixels32(int miplevel = 0)
+    {
+        var result = new Color32[width * height];
+        for (int y = 0; y < height; y++)
+        {
+            int src = (height - 1 - y) * width * 4, dst = y * width;
+            for (int x = 0; x < width; x++, src += 4)
+                result[dst + x] = new Color32(rgba[src], rgba[src + 1], rgba[src + 2], rgba[src + 3]);
+        }
+        return result;
+    }
+
+    public void SetPixels32(Color32[] colors, int miplevel = 0)
+    {
+        if (colors == null || colors.Length != width * height)
+            throw new ArgumentException($"SetPixels32 needs {width * height} colours for {width}x{height}.", nameof(colors));
+        bool alpha = HasAlpha;
+        for (int y = 0; y < height; y++)
+        {
+            int dst = (height - 1 - y) * width * 4, src = y * width;
+            for (int x = 0; x < width; x++, dst += 4)
+            {
+                var c = colors[src + x];
+                rgba[dst] = c.r; rgba[dst + 1] = c.g; rgba[dst + 2] = c.b; rgba[dst + 3] = alpha ? c.a : (byte)255;
+            }
+        }
+    }
+
+    public Color[] GetPixels()
+    {
+        var p = GetPixels32();
+        var r = new Color[p.Length];
+        for (int i = 0; i < p.Length; i++) r[i] = p[i];
+        return r;
+    }
+
+    public void SetPixels(Color[] colors)
+    {
+        var p = new Color32[colors.Length];
+        for (int i = 0; i < p.Length; i++) p[i] = colors[i];
+        SetPixels32(p);
+    }
+
+    /// <summary>The pixel at x, y counted from the bottom left (clamped to the edges).</summary>
+    public Color GetPixel(int x, int y)
+    {
+        x = System.Math.Clamp(x, 0, width - 1);
+        y = System.Math.Clamp(y, 0, height - 1);
+        int i = ((height - 1 - y) * width + x) * 4;
+        return new Color32(rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]);
+    }
+
+    public void SetPixel(int x, int y, Color color)
+    {
+        if (x < 0 || y < 0 || x >= width || y >= height) return;
+        Color32 c = color;
+        int i = ((height - 1 - y) * width + x) * 4;
+        rgba[i] = c.r; rgba[i + 1] = c.g; rgba[i + 2] = c.b; rgba[i + 3] = HasAlpha ? c.a : (byte)255;
+    }
+
+    /// <summary>Alpha (0..1) at texture pixel coordinates from the top left; 0 outside.</summary>
+    internal float AlphaAtTopDown(int x, int y)
+    {
+        if (x < 0 || y < 0 || x >= width || y >= height) return 0f;
+        return rgba[(y * width + x) * 4 + 3] / 255f;
+    }
+
+    /// <summary>Marks the CPU pixels changed; they upload at the next draw.</summary>
+    public void Apply(bool updateMipmaps = true, bool makeNoLongerReadable = false) => version++;
+
+    public bool Reinitialize(int w, int h)
+    {
+        if (w <= 0 || h <= 0) return false;
+        width = w; height = h;
+        rgba = new byte[w * h * 4];
+        version++;
+        return true;
+    }
+
+    /// <summary>The backend texture for drawing, uploaded when the pixels or the filter changed.</summary>
+    internal TextureHandle Handle(IRenderBackend backend)
+    {
+        var filter = filterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear;
+        if (handle != null && !handle.IsReleased && ReferenceEquals(uploadedTo, backend) && filter == uploadedFilter)
+        {
+            if (uploadedVersion != version)
+            {
+                backend.UpdateTexture(handle, width, height, rgba);
+                uploadedVersion = version;
+            }
+            return handle;
+        }
+        if (handle != null && !handle.IsReleased && uploadedTo != null) uploadedTo.ReleaseTexture(handle);
+        handle = backend.CreateTexture(width, height, rgba, filter);
+        uploadedTo = backend;
+        uploadedVersion = version;
+        uploadedFilter = filter;
+        return handle;
+    }
+
+    internal override void OnObjectDestroyed()
+    {
+        if (handle != null && !handle.IsReleased && uploadedTo != null) uploadedTo.ReleaseTexture(handle);
+        handle = null;
+        uploadedTo = null;
+    }
+}

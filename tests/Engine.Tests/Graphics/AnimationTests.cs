@@ -1,0 +1,167 @@
+namespace Brambleton.Engine.Tests.Graphics;
+
+/// <summary>Records key-frame events with the frame they arrived in.</summary>
+public class EventLog : MonoBehaviour
+{
+    public readonly List<string> calls = new();
+    void OnAppearStart() => calls.Add($"{Time.frameCount}:start");
+    void Mid(int value) => calls.Add($"{Time.frameCount}:mid{value}");
+    void SetAppeared() => calls.Add($"{Time.frameCount}:end");
+    void Tick() => calls.Add($"{Time.frameCount}:tick");
+}
+
+/// <summary>A second behaviour on the animated object; only it has the handler with a string.</summary>
+public class OtherHandler : MonoBehaviour
+{
+    public readonly List<string> calls = new();
+    void Named(string text) => calls.Add(text);
+    void Mid(int value) => calls.Add("other" + value);
+}
+
+[Collection("Engine")]
+public class AnimationTests
+{
+    static AnimationClip Clip(string name, float length, WrapMode wrap, params (float time, string fn)[] events)
+    {
+        var c = new AnimationClip(name) { wrapMode = wrap };
+        c.SetCurve("", typeof(Transform), "localScale.x", AnimationCurve.Linear(0, 1, length, 2));
+        foreach (var (time, fn) in events) c.AddEvent(new AnimationEvent { time = time, functionName = fn, intParameter = 7, stringParameter = "hi" });
+        return c;
+    }
+
+    /// <summary>idle (looping) by default; trigger "Appear" from any state to appear (0.5 s); appear returns to idle at its end.</summary>
+    static (Animator animator, EventLog log) Item(TestHost t)
+    {
+        var ctl = new AnimatorController("item");
+        var idle = ctl.AddState("idle", Clip("idle", 1f, WrapMode.Loop));
+        var appear = ctl.AddState("appear", Clip("appear", 0.5f, WrapMode.Once, (0f, "OnAppearStart"), (0.25f, "Mid"), (0.5f, "SetAppeared")));
+        ctl.AddParameter("Appear", AnimatorControllerParameterType.Trigger);
+        ctl.AddAnyStateTransition(appear).AddCondition(AnimatorConditionMode.If, 0, "Appear").canTransitionToSelf = false;
+        appear.AddTransition(idle, hasExitTime: true).exitTime = 1f;
+        var go = new GameObject("Item", typeof(Animator), typeof(EventLog));
+        var a = go.GetComponent<Animator>()!;
+        a.runtimeController = ctl;
+        return (a, go.GetComponent<EventLog>()!);
+    }
+
+    [Fact]
+    public void ATriggerSwitchesStateAndKeyFrameEventsFireAtTheirTimes()
+    {
+        using var t = new TestHost();
+        var (a, log) = Item(t);
+        t.Step(2);
+        Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("idle"));
+        int f0 = Time.frameCount;
+        a.SetTrigger("Appear");
+        t.Step();
+        Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("appear"));
+        Assert.False(a.GetBool("Appear"), "the trigger is used up by its transition");
+        t.Step(40);
+        // At 60 fps: time 0 in the first frame, 0.25 s in the 15th, the end (0.5 s) in the 30th.
+        Assert.Equal(new[] { $"{f0 + 1}:start", $"{f0 + 15}:mid7", $"{f0 + 30}:end" }, log.calls);
+        Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("Base Layer.idle"));
+        Assert.InRange(a.transform.localScale.x, 1.1f, 1.3f);
+    }
+
+    [Theory]
+    [InlineData(WrapMode.Once, 1)]
+    [InlineData(WrapMode.ClampForever, 1)]
+    [InlineData(WrapMode.Loop, 4)]
+    public void AnEndEventFiresOncePerPass(WrapMode wrap, int expected)
+    {
+        using var t = new TestHost();
+        var ctl = new AnimatorController();
+        ctl.AddState("s", Clip("s", 0.5f, wrap, (0.5f, "Tick")));
+        var go = new GameObject("o", typeof(Animator), typeof(EventLog));
+        go.GetComponent<Animator>()!.runtimeController = ctl;
+        t.Step(120);
+        var ticks = go.GetComponent<EventLog>()!.calls;
+        Assert.Equal(expected, ticks.Count);
+        Assert.Equal($"{Time.frameCount - 120 + 30}:tick", ticks[0]);
+    }
+
+    [Fact]
+    public void EventsReachEveryBehaviourThatHasTheMethodWithItsParameter()
+    {
+        using var t = new TestHost();
+        var ctl = new AnimatorController();
+        var clip = new AnimationClip("c");
+        clip.AddEvent(new AnimationEvent { time = 0.1f, functionName = "Mid", intParameter = 3 });
+        clip.AddEvent(new AnimationEvent { time = 0.2f, functionName = "Named", stringParameter = "picked" });
+        ctl.AddState("s", clip);
+        var go = new GameObject("o", typeof(Animator), typeof(EventLog), typeof(OtherHandler));
+        go.GetComponent<Animator>()!.runtimeController = ctl;
+        t.Step(20);
+        Assert.Equal(new[] { $"{Time.frameCount - 14}:mid3" }, go.GetComponent<EventLog>()!.calls);
+        Assert.Equal(new[] { "other3", "picked" }, go.GetComponent<OtherHandler>()!.calls);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnInactiveObjectOrDisabledAnimatorNeitherAdvancesNorFires(bool deactivateObject)
+    {
+        using var t = new TestHost();
+        var (a, log) = Item(t);
+        a.SetTrigger("Appear");
+        t.Step(10);
+        float before = a.GetCurrentAnimatorStateInfo(0).normalizedTime;
+        if (deactivateObject) a.gameObject.SetActive(false);
+        else a.enabled = false;
+        t.Step(60);
+        Assert.Equal(before, a.GetCurrentAnimatorStateInfo(0).normalizedTime);
+        Assert.Single(log.calls);
+    }
+
+    [Fact]
+    public void ALegacyClipFromPositionCurvesPlaysRestartsAndStops()
+    {
+        using var t = new TestHost();
+        var go = new GameObject("flyer", typeof(Animation));
+        var anim = go.GetComponent<Animation>()!;
+        var clip = new AnimationClip("move") { legacy = true };
+        clip.SetCurve("", typeof(Transform), "localPosition.x", AnimationCurve.Linear(0, 0, 1, 2));
+        clip.SetCurve("", typeof(Transform), "localPosition.y", AnimationCurve.EaseInOut(0, 0, 1, 1));
+        anim.AddClip(clip, "move");
+        anim["move"]!.speed = 2f;
+        Assert.True(anim.Play("move"));
+        t.Step(15); // 0.25 s at double speed: clip time 0.5
+        Assert.Equal(1f, go.transform.localPosition.x, 3);
+        Assert.Equal(0.5f, go.transform.localPosition.y, 3);
+        Assert.True(anim.IsPlaying("move"));
+        anim.Play("move");
+        t.Step(3);
+        Assert.Equal(0.2f, go.transform.localPosition.x, 3);
+        t.Step(30);
+        Assert.False(anim.isPlaying);
+        Assert.Equal(new Vector3(2, 1, 0), go.transform.localPosition);
+    }
+
+    [Theory]
+    [InlineData(-1f, 0f)]
+    [InlineData(0f, 0f)]
+    [InlineData(0.25f, 1.5625f)] // flat tangents: 10 × (3t² − 2t³)
+    [InlineData(0.5f, 5f)]
+    [InlineData(1f, 10f)]
+    [InlineData(1.5f, 7f)]
+    [InlineData(9f, 4f)]        // held after the last key
+    public void CurvesSortKeysAndUseFlatTangents(float time, float expected)
+    {
+        var c = new AnimationCurve();
+        c.AddKey(1f, 10f);
+        c.AddKey(2f, 4f);
+        c.AddKey(0f, 0f);
+        Assert.Equal(new[] { 0f, 1f, 2f }, c.keys.Select(k => k.time));
+        Assert.Equal(expected, c.Evaluate(time), 4);
+    }
+
+    [Fact]
+    public void LinearAndEaseInOutCurves()
+    {
+        Assert.Equal(0.5f, AnimationCurve.Linear(0, 0, 1, 2).Evaluate(0.25f), 4);
+        Assert.Equal(1.5f, AnimationCurve.Linear(1, 1, 3, 2).Evaluate(2f), 4);
+        var e = AnimationCurve.EaseInOut(0, 0, 1, 1);
+        Assert.Equal(0.15625f, e.Evaluate(0.25f), 4);
+        Assert.Equal(0.5f, e.Evaluate(0.5f), 4);
+    }
+}

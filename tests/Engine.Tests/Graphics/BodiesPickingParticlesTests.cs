@@ -1,0 +1,170 @@
+using Brambleton.Engine.Graphics;
+using static Brambleton.Engine.Tests.Graphics.GraphicsKit;
+
+namespace Brambleton.Engine.Tests.Graphics;
+
+[Collection("Engine")]
+public class BodiesPickingParticlesTests
+{
+    static Collider2D Area(string name, string layer, int order, float z = 0f, bool circle = false)
+    {
+        var r = Renderer(name, Square(), layer, order, z);
+        return circle ? r.gameObject.AddComponent<CircleCollider2D>() : r.gameObject.AddComponent<BoxCollider2D>();
+    }
+
+    [Theory]
+    [InlineData("item over square")]
+    [InlineData("higher layer wins over order")]
+    [InlineData("equal sorting: nearer z")]
+    [InlineData("equal sorting and z: later")]
+    [InlineData("disabled collider skipped")]
+    [InlineData("inactive object skipped")]
+    [InlineData("layer mask")]
+    public void PickingTakesTheTopmostArea(string setup)
+    {
+        using var t = new TestHost();
+        SortingLayers.Define("Default", "Board", "Items");
+        string expected;
+        int mask = -1;
+        switch (setup)
+        {
+            case "item over square":
+                Area("square", "Board", 0); Area("item", "Board", 1, circle: true); Area("other square", "Board", 0);
+                expected = "item"; break;
+            case "higher layer wins over order":
+                Area("square", "Board", 50); Area("item", "Items", 0);
+                expected = "item"; break;
+            case "equal sorting: nearer z":
+                Area("near", "Board", 0, z: -1f); Area("far", "Board", 0, z: 1f);
+                expected = "near"; break;
+            case "equal sorting and z: later":
+                Area("first", "Board", 0); Area("second", "Board", 0);
+                expected = "second"; break;
+            case "disabled collider skipped":
+                Area("square", "Board", 0); Area("item", "Board", 1).enabled = false;
+                expected = "square"; break;
+            case "inactive object skipped":
+                Area("square", "Board", 0); Area("item", "Board", 1).gameObject.SetActive(false);
+                expected = "square"; break;
+            default:
+                Area("square", "Board", 0); Area("item", "Board", 1).gameObject.layer = 8;
+                mask = ~(1 << 8);
+                expected = "square"; break;
+        }
+        Assert.Equal(expected, Physics2D.OverlapPoint(new Vector2(0.1f, 0.1f), mask)!.name);
+        var all = Physics2D.OverlapPointAll(new Vector2(0.1f, 0.1f), mask);
+        Assert.Equal(expected, all[0].name);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(3f, 0f)));
+    }
+
+    [Fact]
+    public void ShapesFollowOffsetScaleAndRotation()
+    {
+        using var t = new TestHost();
+        var go = new GameObject("shape");
+        go.transform.position = new Vector3(2, 0, 0);
+        go.transform.localScale = new Vector3(2, 1, 1);
+        go.transform.localEulerAngles = new Vector3(0, 0, 90);
+        var box = go.AddComponent<BoxCollider2D>();
+        box.size = new Vector2(1f, 0.2f);
+        box.offset = new Vector2(0.25f, 0);
+        // Local x (scaled by 2) now points up: the box spans y -0.5..1.5 at x = 2 ± 0.1.
+        Assert.True(box.OverlapPoint(new Vector2(2f, 1.4f)));
+        Assert.False(box.OverlapPoint(new Vector2(2f, -0.6f)));
+        Assert.False(box.OverlapPoint(new Vector2(2.3f, 0.5f)));
+        var poly = new GameObject("tri").AddComponent<PolygonCollider2D>();
+        poly.points = new[] { new Vector2(0, 0), new Vector2(1, 0), new Vector2(0, 1) };
+        Assert.True(poly.OverlapPoint(new Vector2(0.2f, 0.2f)));
+        Assert.False(poly.OverlapPoint(new Vector2(0.8f, 0.8f)));
+    }
+
+    [Fact]
+    public void ABodyFallsUnderGravityPerFixedStep()
+    {
+        using var t = new TestHost();
+        var falling = new GameObject("layer", typeof(Rigidbody2D)).GetComponent<Rigidbody2D>()!;
+        var floating = new GameObject("still", typeof(Rigidbody2D)).GetComponent<Rigidbody2D>()!;
+        floating.gravityScale = 0f;
+        var pushed = new GameObject("pushed", typeof(Rigidbody2D)).GetComponent<Rigidbody2D>()!;
+        pushed.gravityScale = 0f;
+        pushed.mass = 2f;
+        pushed.AddForce(new Vector2(4f, 0f), ForceMode2D.Impulse);
+        for (int i = 0; i < 10; i++) t.Host.Step(0.02f);
+        // Semi-implicit Euler over 10 steps of 0.02 s: y = −g·dt²·(1 + 2 + … + 10).
+        Assert.Equal(-9.81f * 0.0004f * 55f, falling.transform.position.y, 4);
+        Assert.Equal(-9.81f * 0.2f, falling.velocity.y, 4);
+        Assert.Equal(Vector3.zero, floating.transform.position);
+        Assert.Equal(0.4f, pushed.transform.position.x, 4);
+
+        falling.gameObject.SetActive(false);
+        var y = falling.transform.position.y;
+        t.Host.Step(0.02f);
+        Assert.Equal(y, falling.transform.position.y);
+    }
+
+    static (int count, List<Vector3> positions) Burn(int seed)
+    {
+        using var t = new TestHost(seed);
+        var go = new GameObject("sparks", typeof(ParticleSystem));
+        var ps = go.GetComponent<ParticleSystem>()!;
+        var main = ps.main;
+        main.startLifetime = new MinMaxCurve(0.5f, 1.5f);
+        main.startSpeed = 2f;
+        var emission = ps.emission;
+        emission.rateOverTime = 30f;
+        var shape = ps.shape;
+        shape.shapeType = ParticleSystemShapeType.Circle;
+        shape.radius = 0.5f;
+        t.Step(60);
+        var buf = new ParticleSystem.Particle[ps.particleCount];
+        ps.GetParticles(buf);
+        return (ps.particleCount, buf.Select(p => p.position).ToList());
+    }
+
+    [Fact]
+    public void ASeededSystemRepeatsItself()
+    {
+        var a = Burn(5);
+        var b = Burn(5);
+        var c = Burn(6);
+        Assert.True(a.count > 10);
+        Assert.Equal(a.count, b.count);
+        Assert.Equal(a.positions, b.positions);
+        Assert.NotEqual(a.positions, c.positions);
+    }
+
+    [Fact]
+    public void AOneShotSystemPlaysUntilItsLastParticleDiesAndDraws()
+    {
+        using var t = new TestHost();
+        t.Host.RecordDraws = true;
+        MainCamera();
+        var go = new GameObject("puff", typeof(ParticleSystem));
+        var ps = go.GetComponent<ParticleSystem>()!;
+        var main = ps.main;
+        main.loop = false;
+        main.duration = 1f;
+        main.startLifetime = 0.5f;
+        var emission = ps.emission;
+        emission.rateOverTime = 20f;
+        var renderer = go.GetComponent<ParticleSystemRenderer>()!;
+        renderer.material = new Material("UI/Additive");
+        t.Step(30);
+        Assert.True(ps.isPlaying);
+        Assert.NotEmpty(Quads(t.Host));
+        Assert.All(Quads(t.Host), q => Assert.Equal(BlendMode.Additive, q.Blend));
+        t.Step(45); // 1.25 s: emission has ended, the last particles still live
+        Assert.True(ps.isPlaying);
+        Assert.False(ps.isEmitting);
+        t.Step(20);
+        Assert.True(ps.isStopped);
+        Assert.Equal(0, ps.particleCount);
+
+        ps.Play();
+        t.Step(10);
+        Assert.True(ps.particleCount > 0);
+        ps.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
+        Assert.True(ps.isStopped);
+        Assert.Equal(0, ps.particleCount);
+    }
+}

@@ -1,0 +1,136 @@
+using Brambleton.Engine.Graphics;
+
+namespace Brambleton.Engine.Tests.Graphics;
+
+[Collection("Engine")]
+public class TextureAndResourceTests : IDisposable
+{
+    readonly TestHost t = new();
+    readonly string assets;
+
+    public TextureAndResourceTests()
+    {
+        assets = Path.Combine(t.DataDir, "assets");
+        Directory.CreateDirectory(Path.Combine(assets, "Resources"));
+        AssetPaths.SetRoot(assets);
+    }
+
+    public void Dispose() => t.Dispose();
+
+    static byte[] Png(int w, int h, Func<int, int, Color32> pixel)
+    {
+        var rgba = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                var c = pixel(x, y);
+                int i = (y * w + x) * 4;
+                rgba[i] = c.r; rgba[i + 1] = c.g; rgba[i + 2] = c.b; rgba[i + 3] = c.a;
+            }
+        return ImageCodec.EncodePng(w, h, rgba);
+    }
+
+    void Write(string relative, byte[] bytes)
+    {
+        var f = Path.Combine(assets, "Resources", relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(f)!);
+        File.WriteAllBytes(f, bytes);
+    }
+
+    [Fact]
+    public void DecodeEncodeDecodeKeepsPixelsAndBottomUpOrder()
+    {
+        var tex = new Texture2D(1, 1);
+        Assert.True(tex.LoadImage(Png(3, 2, (x, y) => new Color32((byte)(x * 80), (byte)(y * 200), 7, (byte)(y == 0 ? 255 : 0)))));
+        Assert.Equal((3, 2), (tex.width, tex.height));
+        var px = tex.GetPixels32();
+        Assert.Equal(new Color32(160, 200, 7, 0), px[2]);   // bottom row first: the image's second row
+        Assert.Equal(new Color32(80, 0, 7, 255), px[4]);
+
+        var copy = new Texture2D(5, 5);
+        Assert.True(copy.LoadImage(tex.EncodeToPNG()));
+        Assert.Equal(px, copy.GetPixels32());
+    }
+
+    [Fact]
+    public void GarbageLeavesTheTextureAsItWas()
+    {
+        var tex = new Texture2D(4, 4);
+        var px = tex.GetPixels32();
+        px[5] = new Color32(1, 2, 3, 4);
+        tex.SetPixels32(px);
+        int version = tex.Version;
+        Assert.False(tex.LoadImage(new byte[] { 0x89, 0x50, 0x4E, 0x47, 1, 2, 3, 4, 5 }));
+        Assert.False(tex.LoadImage(Array.Empty<byte>()));
+        Assert.Equal((4, 4, version), (tex.width, tex.height, tex.Version));
+        Assert.Equal(px, tex.GetPixels32());
+    }
+
+    [Fact]
+    public void AnImageTakesTheFileSizeNotTheRequestedOne()
+    {
+        Write("Icons/big.png", Png(128, 128, (_, _) => new Color32(255, 0, 0, 255)));
+        var requested = new Texture2D(82, 82);
+        Assert.True(requested.LoadImage(File.ReadAllBytes(Path.Combine(assets, "Resources", "Icons", "big.png"))));
+        Assert.Equal((128, 128), (requested.width, requested.height));
+
+        var sprite = Resources.Load<Sprite>("Icons/big")!;
+        Assert.Equal("big", sprite.name);
+        Assert.Equal(new Vector3(1.28f, 1.28f, 0), sprite.bounds.size);
+        Assert.Same(sprite.texture, Resources.Load<Texture2D>("Icons/big"));
+        Assert.Same(sprite, Resources.Load<Sprite>("Icons/big"));
+        Assert.Null(Resources.Load<Sprite>("Icons/missing"));
+    }
+
+    [Fact]
+    public void GeneratedSpritesComeBeforeFiles()
+    {
+        Write("Icons/star.png", Png(8, 8, (_, _) => new Color32(0, 0, 0, 255)));
+        int built = 0;
+        SpriteFactory.Register("Icons/star", () => { built++; return SpriteFactory.Paint("", 16, 16, (_, _) => Color.white); });
+        var s = Resources.Load<Sprite>("Icons/star")!;
+        Assert.Equal(16, s.texture.width);
+        Assert.Equal("star", s.name);
+        Assert.Same(s, Resources.Load<Sprite>("Icons/star"));
+        Assert.Equal(1, built);
+        Assert.Equal(new[] { "star" }, Resources.LoadAll<Sprite>("Icons").Select(x => x.name).Distinct());
+    }
+
+    [Fact]
+    public void AtlasesHandOutSharedSpritesUnderTheirOwnNames()
+    {
+        Write("SpriteAtlases/Items/sheet.png", Png(64, 32, (x, y) => new Color32((byte)(x < 32 ? 255 : 0), 0, 0, 255)));
+        Write("SpriteAtlases/Items/stripes_horiz.png", Png(10, 20, (_, _) => new Color32(0, 255, 0, 255)));
+        Write("SpriteAtlases/Items/atlas.json", System.Text.Encoding.UTF8.GetBytes("""
+            { "texture": "sheet.png",
+              "sprites": [ { "name": "square_2", "rect": [32, 0, 32, 32], "pivot": [0.5, 0], "border": [4, 4, 4, 4] },
+                           { "name": "stripes_horiz", "file": "stripes_horiz.png" } ] }
+            """));
+        var atlas = Resources.Load<SpriteAtlas>("SpriteAtlases/Items")!;
+        Assert.Equal(("Items", 2), (atlas.name, atlas.spriteCount));
+        var sq = atlas.GetSprite("square_2")!;
+        Assert.Equal("square_2", sq.name);
+        Assert.Same(sq, atlas.GetSprite("square_2"));
+        Assert.Equal(new Rect(32, 0, 32, 32), sq.rect);
+        Assert.Equal(new Vector2(16, 0), sq.pivot);
+        Assert.Equal(new Vector4(4, 4, 4, 4), sq.border);
+        Assert.Equal(new Color32(0, 0, 0, 255), sq.texture.GetPixels32()[40]);
+        Assert.Equal(20, atlas.GetSprite("stripes_horiz")!.texture.height);
+        var all = new Sprite[5];
+        Assert.Equal(2, atlas.GetSprites(all));
+        Assert.Null(atlas.GetSprite("nothing"));
+    }
+
+    [Fact]
+    public void ABrokenAtlasOrPictureIsReportedAndReadsAsMissing()
+    {
+        Write("SpriteAtlases/Bad/atlas.json", System.Text.Encoding.UTF8.GetBytes("{ \"sprites\": [ { \"name\": "));
+        Write("Icons/broken.png", new byte[] { 1, 2, 3 });
+        var messages = new List<string>();
+        t.Host.Log.MessageLogged += e => messages.Add(e.message);
+        Assert.Null(Resources.Load<SpriteAtlas>("SpriteAtlases/Bad"));
+        Assert.Null(Resources.Load<Sprite>("Icons/broken"));
+        Assert.Contains(messages, m => m.Contains("SpriteAtlases/Bad"));
+        Assert.Contains(messages, m => m.Contains("broken.png"));
+    }
+}
