@@ -60,21 +60,13 @@ static class Gems
         return Curve(raw, 72, 86, 50);
     }
 
-    static GemShape Triangle() => Sharp(RegularPoly(3, -90), 88, 78, 9, 52);
+    static GemShape Triangle() => Sharp(RegularPoly(3, -90), 92, 82, 9, 53);
 
     static GemShape Star() => Sharp(StarPoints(5, 0.5f, -90), 88, 86, 4.5f, 52);
 
-    static GemShape Diamond()
-    {
-        var raw = new[]
-        {
-            new SKPoint(-0.52f, -0.62f), new SKPoint(0.52f, -0.62f), new SKPoint(1f, -0.16f),
-            new SKPoint(0f, 0.92f), new SKPoint(-1f, -0.16f),
-        };
-        return Sharp(raw, 88, 80, 5, 50);
-    }
+    static GemShape Diamond() => Sharp(RegularPoly(4, -90), 80, 94, 6, 50);
 
-    static GemShape Hexagon() => Sharp(RegularPoly(6, -90), 80, 86, 7, 50);
+    static GemShape Hexagon() => Sharp(RegularPoly(6, 0), 88, 78, 7, 50);
 
     /// <summary>Draws the plain gem of the colour.</summary>
     public static void DrawGem(SKCanvas c, GemColor g, bool shadow = true)
