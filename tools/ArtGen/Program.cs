@@ -147,8 +147,9 @@ static class Program
                 pixelsPerUnit = art.PixelsPerUnit,
             });
         }
-        var json = JsonSerializer.Serialize(new { sprites = entries }, new JsonSerializerOptions { WriteIndented = true });
-        File.WriteAllText(Path.Combine(atlasDir, "atlas.json"), json + "\n");
+        // One sprite a line, so a change of one sprite is one line of the diff.
+        var lines = entries.Select(e => "    " + JsonSerializer.Serialize(e));
+        File.WriteAllText(Path.Combine(atlasDir, "atlas.json"), "{\n  \"sprites\": [\n" + string.Join(",\n", lines) + "\n  ]\n}\n");
 
         // The spawner frames are also plain sprite resources, at 82 px so the default 100 pixels per unit keeps them 0.82 units.
         for (int k = 1; k <= SpawnerFrames; k++)
