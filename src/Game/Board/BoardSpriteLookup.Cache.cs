@@ -1,49 +1,29 @@
 using Brambleton.Engine;
-using Brambleton.Engine.Graphics;
 using Brambleton.Game.Telemetry;
 
 namespace Brambleton.Game.Board;
 
-/// <summary>A picture read from an image file, named by its path.</summary>
-public sealed class BoardPicture
-{
-    public BoardPicture(string name, int width, int height, byte[] rgba)
-    {
-        this.name = name;
-        this.width = width;
-        this.height = height;
-        this.rgba = rgba;
-    }
-
-    public readonly string name;
-    public readonly int width, height;
-    /// <summary>Straight-alpha RGBA, rows top to bottom.</summary>
-    public readonly byte[] rgba;
-    /// <summary>The pivot sits in the centre.</summary>
-    public Vector2 pivot => new(0.5f, 0.5f);
-}
-
 /// <summary>
-/// Pictures by file path for the whole run: a path is read and decoded once, later requests get the
-/// same picture whatever size they ask for, even when the file changed on disk.
+/// Sprites of image files by path for the whole run: a path is read and decoded once, later requests get
+/// the same sprite whatever size they ask for, even when the file changed on disk.
 /// </summary>
 public static class BoardImageCache
 {
-    static readonly Dictionary<string, BoardPicture> byPath = new();
+    static readonly Dictionary<string, Sprite> byPath = new();
 
-    /// <summary>Makes the picture of a file's bytes at the requested size (the decoded size wins).</summary>
-    public static Func<byte[], int, int, string, BoardPicture> Decode = DecodePicture;
+    /// <summary>Makes the sprite of a file's bytes; the texture starts at the requested size and takes the decoded one.</summary>
+    public static Func<byte[], int, int, string, Sprite> Decode = DecodeSprite;
 
     static BoardImageCache() => EngineHost.OnReset(() =>
     {
         byPath.Clear();
-        Decode = DecodePicture;
+        Decode = DecodeSprite;
     });
 
-    /// <summary>The picture of the file, read and decoded on the first request; null when it cannot be read.</summary>
-    public static BoardPicture? UpdateAndGetSprite(string path, int width, int height)
+    /// <summary>The sprite of the file, read and decoded on the first request; null when it cannot be read.</summary>
+    public static Sprite? UpdateAndGetSprite(string path, int width, int height)
     {
-        if (byPath.TryGetValue(path, out var cached)) return cached;
+        if (byPath.TryGetValue(path, out var cached) && cached != null) return cached;
         byte[] bytes;
         try { bytes = File.ReadAllBytes(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -51,17 +31,22 @@ public static class BoardImageCache
             EventLogger.QueuedPopUpErrorLogging("BoardImageCache", path + ": " + e.Message);
             return null;
         }
-        var picture = Decode(bytes, width, height, path);
-        byPath[path] = picture;
-        return picture;
+        var sprite = Decode(bytes, width, height, path);
+        byPath[path] = sprite;
+        return sprite;
     }
 
-    /// <summary>A picture already loaded under that name (its path); null otherwise.</summary>
-    public static BoardPicture? Find(string name) => byPath.TryGetValue(name, out var p) ? p : null;
+    /// <summary>A sprite already loaded from that path; null otherwise.</summary>
+    public static Sprite? Find(string path) => byPath.TryGetValue(path, out var s) && s != null ? s : null;
 
-    // Like a texture that fails to decode, an unreadable file keeps the blank size it was asked for.
-    static BoardPicture DecodePicture(byte[] bytes, int width, int height, string path) =>
-        ImageCodec.TryDecode(bytes, out int w, out int h, out var rgba)
-            ? new BoardPicture(path, w, h, rgba)
-            : new BoardPicture(path, width, height, new byte[Math.Max(0, width * height * 4)]);
+    // 16-bit colour that keeps the pictures' transparency. A file that does not decode leaves the blank
+    // texture of the requested size, and that is kept like any other.
+    static Sprite DecodeSprite(byte[] bytes, int width, int height, string path)
+    {
+        var texture = new Texture2D(Math.Max(1, width), Math.Max(1, height), TextureFormat.RGBA4444, false) { name = path };
+        texture.LoadImage(bytes);
+        var sprite = Sprite.Create(texture, new Rect(0, 0, texture.width, texture.height), new Vector2(0.5f, 0.5f));
+        sprite.name = path;
+        return sprite;
+    }
 }

@@ -13,55 +13,64 @@ public partial class LevelManager
     public const int BlockPictureSize = 82, IngredientPictureSize = 128;
 
     /// <summary>Built-in ingredient sprites by ingredient number.</summary>
-    public string?[] ingrediendSprites = { PlaceholderArt.Ingredient(0), PlaceholderArt.Ingredient(1), PlaceholderArt.Ingredient(2) };
+    public Sprite?[] ingrediendSprites = Array.Empty<Sprite?>();
 
     /// <summary>The picture of a block layer of the map; none when the map has none.</summary>
-    public string? GetBlockSprite(int env, string key, int n) => FindBoardPicture(env, key, n, ingredient: false);
+    public Sprite? GetBlockSprite(int env, string key, int n) => FindBoardPicture(env, key, n, ingredient: false);
 
     /// <summary>The picture of a layer of a layered obstacle (the editor's images first in the editor).</summary>
-    public string? GetLayeredObstacleSprite(int env, string key, int n) =>
-        EditorImage(key + "_" + Decimal(n)) ?? FindBoardPicture(env, key, n, ingredient: false);
+    public Sprite? GetLayeredObstacleSprite(int env, string key, int n)
+    {
+        var image = EditorImage(key + "_" + Decimal(n));
+        return image != null ? image : FindBoardPicture(env, key, n, ingredient: false);
+    }
 
     /// <summary>The picture of an obstacle without layers (the editor's images first in the editor).</summary>
-    public string? GetObstacleSprite(int env, string key) => EditorImage(key) ?? FindBoardPicture(env, key, null, ingredient: false);
+    public Sprite? GetObstacleSprite(int env, string key)
+    {
+        var image = EditorImage(key);
+        return image != null ? image : FindBoardPicture(env, key, null, ingredient: false);
+    }
 
     /// <summary>
     /// The picture of an ingredient on the map, else its built-in sprite; in a treasure-hunt level only
     /// the challenge's own picture, which may be none.
     /// </summary>
-    public string? GetIngrdientSprite(int env, int ingredient)
+    public Sprite? GetIngrdientSprite(int env, int ingredient)
     {
         if (MiniChallengesController.IsChallengeLevelPlaying()) return FindBoardPicture(env, "ingredient", ingredient, ingredient: true);
         return GetIngredientSpriteFromPath(MapPicturePath(env, "ingredient", ingredient), ingredient);
     }
 
     /// <summary>The picture of an existing file (loaded once per path), else none.</summary>
-    public string? GetSprite(string path, int width, int height)
+    public Sprite? GetSprite(string path, int width, int height)
     {
         if (!File.Exists(path)) return null;
-        var picture = BoardImageCache.UpdateAndGetSprite(path, width, height);
-        return picture == null ? null : picture.name;
+        return BoardImageCache.UpdateAndGetSprite(path, width, height);
     }
 
     /// <summary>The ingredient picture of an existing file, else the built-in sprite of the ingredient.</summary>
-    public string? GetIngredientSpriteFromPath(string path, int ingredient) =>
-        GetSprite(path, IngredientPictureSize, IngredientPictureSize) ?? BuiltInIngredientSprite(ingredient);
+    public Sprite? GetIngredientSpriteFromPath(string path, int ingredient)
+    {
+        var file = GetSprite(path, IngredientPictureSize, IngredientPictureSize);
+        return file != null ? file : BuiltInIngredientSprite(ingredient);
+    }
 
-    string? BuiltInIngredientSprite(int ingredient) =>
+    Sprite? BuiltInIngredientSprite(int ingredient) =>
         ingredient >= 0 && ingredient < ingrediendSprites.Length ? ingrediendSprites[ingredient] : null;
 
-    static string? EditorImage(string name)
+    static Sprite? EditorImage(string name)
     {
         if (!IsLevelEditor) return null;
         var holder = Resources.Load<EditorImageHolder>(EditorImageHolder.ResourcePath);
         if (holder == null) return null;
         foreach (var image in holder.AllEditorImages)
-            if (image == name) return image;
+            if (image != null && image.name == name) return image;
         return null;
     }
 
     /// <summary>The treasure hunt's picture, or the map's (the downloaded folder first when that path is on).</summary>
-    string? FindBoardPicture(int env, string key, int? n, bool ingredient)
+    Sprite? FindBoardPicture(int env, string key, int? n, bool ingredient)
     {
         int size = ingredient ? IngredientPictureSize : BlockPictureSize;
         var challenge = MiniChallengesController.SharedController;
@@ -71,8 +80,7 @@ public partial class LevelManager
             string folder = challenge.CurrentChallangeName + "/" + challenge.CurrentMap + "/";
             var file = GetSprite(Application.persistentDataPath + "/" + folder + name + ".png", size, size);
             if (file != null) return file;
-            var resource = Resources.Load<BoardPicture>("MiniMapChallengeSprites/" + folder + name);
-            return resource == null ? null : resource.name;
+            return Resources.Load<Sprite>("MiniMapChallengeSprites/" + folder + name);
         }
         return GetSprite(MapPicturePath(env, key, n), size, size);
     }
@@ -94,25 +102,25 @@ public partial class LevelManager
 
     static string Decimal(int n) => n.ToString(CultureInfo.InvariantCulture);
 
-    partial void FindMapBlockSprite(int env, string key, int layer, ref string? sprite)
+    partial void FindMapBlockSprite(int env, string key, int layer, ref Sprite? sprite)
     {
         var found = GetBlockSprite(env, key, layer);
         if (found != null) sprite = found;
     }
 
-    partial void FindMapLayeredObstacleSprite(int env, string key, int layer, ref string? sprite)
+    partial void FindMapLayeredObstacleSprite(int env, string key, int layer, ref Sprite? sprite)
     {
         var found = GetLayeredObstacleSprite(env, key, layer);
         if (found != null) sprite = found;
     }
 
-    partial void FindMapObstacleSprite(int env, string key, ref string? sprite)
+    partial void FindMapObstacleSprite(int env, string key, ref Sprite? sprite)
     {
         var found = GetObstacleSprite(env, key);
         if (found != null) sprite = found;
     }
 
-    partial void FindMapIngredientSprite(int env, int ingredient, ref string? sprite)
+    partial void FindMapIngredientSprite(int env, int ingredient, ref Sprite? sprite)
     {
         var found = FindBoardPicture(env, "ingredient", ingredient, ingredient: true);
         if (found != null) sprite = found;

@@ -8,6 +8,6 @@ public class EditorImageHolder : MonoBehaviour
     /// <summary>Resource path of the holder's template.</summary>
     public const string ResourcePath = "EditorImageHolder";
 
-    /// <summary>Sprite names of the editor's pictures, in search order.</summary>
-    public List<string> AllEditorImages = new();
+    /// <summary>The editor's pictures, in search order.</summary>
+    public List<Sprite?> AllEditorImages = new();
 }
