@@ -15,17 +15,12 @@ namespace Brambleton.Game.Board;
 // or updated level (only with its version recorded), the built-in level, the metadata map folder.
 public partial class LevelManager
 {
-    /// <summary>Preference with the level the player opened.</summary>
-    public const string OpenLevelKey = "OpenLevel";
     /// <summary>Folder of the persistent data folder that holds single updated levels.</summary>
     public const string UpdatedLevelsFolder = "/UpdatedLevels/";
     /// <summary>Present once the first treasure-hunt map's introduction is over.</summary>
     public const string TreasureHuntIntroDoneKey = "!@#$@#$!$%&^*(&%^$%#$@#!@Treas@#$n!@#$t$%^ing@#$#$!@$";
     /// <summary>Place tag of the reports of failed level loads.</summary>
     public const string LoadingErrorPlace = "LoadDataFromLocal";
-
-    /// <summary>The player left the level before it ended.</summary>
-    public bool didQuitLevel;
 
     /// <summary>Raised at the start of every level load (the unlimited boosters start counting a game).</summary>
     public static Action? OnLevelLoadStarted;
