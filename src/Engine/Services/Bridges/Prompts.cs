@@ -131,7 +131,7 @@ public static class TrackingConsent
     /// <summary>Overrides the setting (tests and the developer panel); null reads the setting.</summary>
     public static bool? PromptAvailableOverride { get; set; }
 
-    static TrackingConsent() => EngineHost.OnReset(() => PromptAvailableOverride = null);
+    static TrackingConsent() => EngineHost.OnReset(() => { PromptAvailableOverride = null; OnAuthorisationChanged = null; });
 
     public static event Action<TrackingStatus>? OnAuthorisationChanged;
 

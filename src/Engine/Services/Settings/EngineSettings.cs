@@ -130,7 +130,8 @@ public sealed class EngineSettings
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
             if (damaged && File.Exists(FilePath))
             {
-                File.Copy(FilePath, FilePath + ".bad-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture), overwrite: true);
+                if (DamagedFile.KeepAside(FilePath, DateTime.UtcNow, out var problem, copy: true) == null)
+                    throw new IOException($"The damaged {Path.GetFileName(FilePath)} could not be kept aside: {problem}");
                 damaged = false;
             }
             WriteAtomically(FilePath, Encoding.UTF8.GetBytes(values.ToJsonString(WriteOptions)));
