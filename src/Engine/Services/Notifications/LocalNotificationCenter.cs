@@ -52,7 +52,7 @@ public sealed class LocalNotificationCenter
         foreach (var n in ReadEntries(schedulePath)) pending[n.Id] = n;
         earliestDue = null;
         tray.AddRange(ReadEntries(trayPath));
-        permissionAnswer = StateFile.Read(permissionPath)?[NotificationPermission.PostNotifications]?.GetValue<string>();
+        permissionAnswer = StateFile.Text(StateFile.Read(permissionPath)?[NotificationPermission.PostNotifications]);
         host.AddPhaseHandler(FramePhase.Dispatch, Check);
     }
 

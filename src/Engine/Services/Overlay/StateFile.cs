@@ -25,6 +25,12 @@ internal static class StateFile
         }
     }
 
+    /// <summary>The node's text, or null when it is missing or not a string (a hand-edited or damaged value).</summary>
+    public static string? Text(JsonNode? node) => node is JsonValue v && v.TryGetValue<string>(out var s) ? s : null;
+
+    /// <summary>The node's whole number, or null when it is missing or not an int.</summary>
+    public static int? Int(JsonNode? node) => node is JsonValue v && v.TryGetValue<int>(out var i) ? i : null;
+
     public static void Write(string path, JsonNode node)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
