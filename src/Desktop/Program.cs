@@ -51,7 +51,9 @@ namespace Brambleton.Desktop
         public static void Load(EngineHost host, EngineOptions options)
         {
             Brambleton.Game.App.StartScreenScene.Register();
-            var name = options.StartScene ?? Brambleton.Game.App.StartScreenScene.Name;
+            Brambleton.Game.App.LevelBoardScene.Register();
+            var name = options.StartScene
+                ?? (options.Level != null ? Brambleton.Game.App.LevelBoardScene.Name : Brambleton.Game.App.StartScreenScene.Name);
             if (!SceneRegistry.IsRegistered(name))
             {
                 Console.Error.WriteLine($"There is no scene '{name}'; starting in '{Brambleton.Game.App.StartScreenScene.Name}'.");
