@@ -8,7 +8,7 @@ namespace Brambleton.Game.Tests.Board.Swap;
 /// A text board (see <see cref="MatchFixture"/>) in play: a board camera on the manager that shows the whole
 /// board, a moves level with 10 moves, and a record of the cascade starts.
 /// </summary>
-sealed class SwapBoard
+public sealed class SwapBoard
 {
     public readonly LevelManager Lm;
     public readonly Camera Camera;
