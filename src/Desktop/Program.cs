@@ -51,6 +51,7 @@ namespace Brambleton.Desktop
         public static void Load(EngineHost host, EngineOptions options)
         {
             Brambleton.Game.App.StartScreenScene.Register();
+            Brambleton.Game.App.GameScene.Register();
             Brambleton.Game.App.LevelBoardScene.Register();
             var name = options.StartScene
                 ?? (options.Level != null ? Brambleton.Game.App.LevelBoardScene.Name : Brambleton.Game.App.StartScreenScene.Name);

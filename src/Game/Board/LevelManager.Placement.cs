@@ -54,7 +54,7 @@ public partial class LevelManager
     }
 
     /// <summary>Sets the size of the board camera (the camera on the manager's object) for this screen.</summary>
-    public void SetInGameOrthographicSize()
+    public partial void SetInGameOrthographicSize()
     {
         var camera = GetComponent<Camera>();
         if (camera == null) return;
