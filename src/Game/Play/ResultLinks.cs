@@ -4,7 +4,7 @@ namespace Brambleton.Game.Play;
 
 /// <summary>
 /// What the target panel, the result checks and the clock call in features that are not built yet (the
-/// level header, the treasure hunt, the booster nudge, the sound player). Each is empty until its owner
+/// level header, the treasure hunt's stars, the sound player). Each is empty until its owner
 /// points it at the real thing; an empty one is skipped, or takes the answer written beside it.
 /// </summary>
 public static class ResultLinks
@@ -15,8 +15,6 @@ public static class ResultLinks
     public static Func<int>? TopHeaderLayoutType;
     /// <summary>Stores the stars of a treasure-hunt level (MiniChallengesController.MiniChallengeStars).</summary>
     public static Action<int>? SetTreasureHuntStars;
-    /// <summary>LevelManager.CheckBoosterNeedToAnimate: the booster nudge by the time left.</summary>
-    public static Action? CheckBoosterNeedToAnimate;
     /// <summary>A sound of the sound player by the name of its clip or operation ("PlayGetStarIngrSound",
     /// "ingredientCollectedClip", "ingredientTargetClip").</summary>
     public static Action<string>? PlaySound;
@@ -28,13 +26,7 @@ public static class ResultLinks
         HeaderTargetHeight = null;
         TopHeaderLayoutType = null;
         SetTreasureHuntStars = null;
-        CheckBoosterNeedToAnimate = null;
         PlaySound = null;
-    }
-
-    internal static void Run(Action? link)
-    {
-        if (link != null) link();
     }
 
     internal static void Play(string sound)
