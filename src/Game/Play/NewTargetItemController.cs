@@ -195,6 +195,13 @@ public partial class NewTargetItemController : MonoBehaviour
             flyer.transform.position = new Vector3(x.Evaluate(distCovered), y.Evaluate(distCovered), 0f);
             flyer.transform.Rotate(0f, 0f, 1000f * Time.deltaTime);
             yield return new WaitForFixedUpdate();
+            if (flyer == null) yield break;
+            if (panelObject == null)
+            {
+                // The panel went with its level: the copy has nowhere to land.
+                Destroy(flyer);
+                yield break;
+            }
         }
         var trail = flyer.GetComponent<Brambleton.Game.UI.TrailEffect>();
         if (trail != null) trail.AddPlaceEffect(WorldPositionOf(panelObject));
@@ -215,8 +222,15 @@ public partial class NewTargetItemController : MonoBehaviour
             FallDirection.Right => new Vector3(start.x + 0.9f, start.y, 0f),
             _ => new Vector3(start.x, start.y, 0f),
         };
+        bool Gone()
+        {
+            if (panelObject != null) return false;
+            Destroy(flyer);
+            return true;
+        }
         t.TweenMove(hop, 0.2f).SetEase(Ease.OutBack).OnComplete(() =>
         {
+            if (Gone()) return;
             var glow = MakeGlow(t.position, null);
             ResultLinks.Play("ingredientCollectedClip");
             t.TweenRotate(359f, 0.25f, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(4).SetDelay(0.3f);
@@ -226,10 +240,13 @@ public partial class NewTargetItemController : MonoBehaviour
                 .OnStart(() => { if (glow != null) Destroy(glow); })
                 .OnComplete(() =>
                 {
+                    if (Gone()) return;
                     var arrival = MakeGlow(WorldPositionOf(panelObject), 5);
                     ResultLinks.Play("ingredientTargetClip");
                     t.TweenScale(0f, 0.1f).SetEase(Ease.Linear).SetDelay(0.2f).OnComplete(() =>
                     {
+                        if (arrival != null && panelObject == null) Destroy(arrival);
+                        if (Gone()) return;
                         landed();
                         Destroy(flyer);
                         if (arrival != null) Destroy(arrival);

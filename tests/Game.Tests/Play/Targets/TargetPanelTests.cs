@@ -206,6 +206,22 @@ public class TargetPanelTests
         Assert.True(flyer == null);
     }
 
+    [Theory]
+    [InlineData(Target.COLLECT, 0, ItemsTypes.NONE)]
+    [InlineData(Target.INGREDIENT, BoardConstants.IngredientColourBase + 1, ItemsTypes.INGREDIENT)]
+    public void A_copy_whose_panel_went_with_its_level_is_dropped(Target target, int colour, ItemsTypes type)
+    {
+        using var s = new TargetScene(target);
+        s.Targets((1, 2));
+        Assert.True(s.Collect(colour, type));
+        s.StepFor(0.4f);
+
+        s.Panel.ClearDataBeforeParsing();
+        s.StepFor(3f);
+
+        Assert.Equal(0, s.Flyers());
+    }
+
     [Fact]
     public void A_new_parse_removes_the_panel()
     {
