@@ -171,7 +171,7 @@ public class GiftBoxPopUpManager : MonoBehaviour
         }
         catch (Exception e)
         {
-            AppDebugLog.Log("=======>Crash");
+            VLXDebug.Log("=======>Crash");
             EventLogger.QueuedPopUpErrorLogging("GiftBox_TimeCheck", e.Message);
             return true;
         }

@@ -196,7 +196,7 @@ public partial class InitScript
             int inventory = PlayerPrefs.GetInt(ExtraSavedLifesKey) + count;
             PlayerPrefs.SetInt(ExtraSavedLifesKey, inventory);
             PlayerPrefs.Save();
-            AppDebugLog.Log("Unlimited lives: lives " + Lifes + ", inventory " + inventory);
+            VLXDebug.Log("Unlimited lives: lives " + Lifes + ", inventory " + inventory);
             return;
         }
 
