@@ -251,6 +251,8 @@ public partial class InitScript
     public void AddBoost(BoostType boostType, int price, int count)
     {
         string key = boostType.ToString();
+        if (boostType == BoostType.Gems && count != 0)
+            CreateOrUpdateGemsTrail.AddOrAppendText(Math.Abs(count), "AddBoost", count > 0);
         PlayerPrefs.SetInt(key, PlayerPrefs.GetInt(key) + count);
         PlayerPrefs.Save();
         WalletHooks.UpdateServerRecord?.Invoke();
