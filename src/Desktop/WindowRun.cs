@@ -69,14 +69,15 @@ internal static class WindowRun
                     backend.HoldFrame();
                     paused = true;
                 }
-                else if (paused && !away && backend.HeldFrame != null)
+                // A close while paused goes straight to the quit sequence, which keeps the pause (no resume first).
+                else if (paused && !away && !closing && backend.HeldFrame != null)
                 {
                     host.SetApplicationPaused(false);
                     paused = false;
                     resumed = true;
                     continue;
                 }
-                else if (paused && backend.HeldFrame != null)
+                else if (paused && !closing && backend.HeldFrame != null)
                 {
                     if (pausedLabel == null && font != null)
                     {
@@ -188,13 +189,14 @@ internal sealed class WindowState
         windowedH = Raylib.GetScreenHeight();
     }
 
+    /// <summary>Saves at exit, after the game has quit: a failure is reported and does not change the exit code.</summary>
     public void Save(string dataDir)
     {
         try
         {
             new WindowSettings { Width = windowedW, Height = windowedH, Fullscreen = Fullscreen }.Save(dataDir);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
             Console.Error.WriteLine($"Window settings could not be saved: {e.Message}");
         }

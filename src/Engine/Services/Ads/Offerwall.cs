@@ -72,8 +72,8 @@ public sealed class LocalOfferwall
         paidPath = Path.Combine(host.Services.StateFolder("offerwall"), "paid.json");
         offers = LoadOffers();
         var state = StateFile.Read(paidPath);
-        foreach (var n in state?["paid"]?.AsArray() ?? new JsonArray())
-            if (n?.GetValue<string>() is { Length: > 0 } id) paid.Add(id);
+        foreach (var n in StateFile.Items(state?["paid"]))
+            if (StateFile.Text(n) is { Length: > 0 } id) paid.Add(id);
     }
 
     public ServiceScript Script { get; } = new();

@@ -47,24 +47,24 @@ public static class DesktopBridge
         using var p = Process.Start(psi);
     }
 
-    /// <summary>A value of &lt;data&gt;/engine/settings.json (the device bridges' switches), or null.</summary>
-    internal static JsonElement? Setting(EngineHost host, string name)
+    /// <summary>A device switch from the engine settings (engine/settings.json or its BRAMBLETON_* variable).</summary>
+    internal static bool SettingFlag(EngineHost host, string name) => host.Services.Settings.GetBool(name, false);
+
+    /// <summary>A list setting: a JSON list in the file, or a JSON list or comma-separated text in the variable.</summary>
+    internal static IReadOnlyList<string> SettingList(EngineHost host, string name)
     {
-        var path = Path.Combine(host.DataDir, "engine", "settings.json");
-        if (!File.Exists(path)) return null;
+        var text = host.Services.Settings.GetString(name)?.Trim();
+        if (string.IsNullOrEmpty(text)) return Array.Empty<string>();
+        if (!text.StartsWith('[')) return text.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
-            if (doc.RootElement.ValueKind == JsonValueKind.Object && doc.RootElement.TryGetProperty(name, out var v)) return v.Clone();
+            using var doc = JsonDocument.Parse(text);
+            return doc.RootElement.EnumerateArray().Where(e => e.ValueKind == JsonValueKind.String).Select(e => e.GetString()!).ToList();
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (JsonException e)
         {
-            OverlayLog.Warning($"engine/settings.json could not be read ({e.Message}); device switches keep their defaults.");
+            OverlayLog.Warning($"The setting {name} is not a list ({e.Message}); it reads as empty.");
+            return Array.Empty<string>();
         }
-        return null;
     }
-
-    internal static bool SettingFlag(EngineHost host, string name) =>
-        Setting(host, name) is JsonElement v && (v.ValueKind == JsonValueKind.True ||
-            (v.ValueKind == JsonValueKind.String && bool.TryParse(v.GetString(), out var b) && b));
 }

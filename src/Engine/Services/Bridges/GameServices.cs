@@ -30,7 +30,7 @@ public static class GameServices
     /// <summary>The profile name shown in the sign-in dialog.</summary>
     public static string ProfileName => string.IsNullOrWhiteSpace(Environment.UserName) ? "Player" : Environment.UserName;
 
-    public static bool IsSignedIn => Load()["signedIn"]?.GetValue<bool>() == true;
+    public static bool IsSignedIn => StateFile.Bool(Load()["signedIn"]) == true;
 
     /// <summary>Signs in; the first time the player is asked. The callback gets the outcome in a later frame.</summary>
     public static void Authenticate(Action<bool>? cb)
@@ -54,7 +54,7 @@ public static class GameServices
         {
             var root = Load();
             var board = Board(root, leaderboardId);
-            if (score > (board["player"]?.GetValue<long>() ?? 0)) board["player"] = score;
+            if (score > (StateFile.Long(board["player"]) ?? 0)) board["player"] = score;
             Save(root);
         }
         H.Services.Overlay.Post(() => cb?.Invoke(ok));
@@ -103,10 +103,11 @@ public static class GameServices
         var root = Load();
         var board = Board(root, leaderboardId);
         Save(root);
-        long player = board["player"]?.GetValue<long>() ?? 0;
+        long player = StateFile.Long(board["player"]) ?? 0;
         var entries = new List<(string id, string name, long score, bool me)> { (PlayerId, ProfileName, player, true) };
         foreach (var o in (board["seeded"] as JsonArray)!.OfType<JsonObject>())
-            entries.Add((o["id"]!.GetValue<string>(), o["name"]!.GetValue<string>(), Math.Max(0, player + o["offset"]!.GetValue<long>()), false));
+            if (StateFile.Text(o["id"]) is { } id)
+                entries.Add((id, StateFile.Text(o["name"]) ?? "", Math.Max(0, player + (StateFile.Long(o["offset"]) ?? 0)), false));
         // Ties rank the seeded players first, so the player's line is stable.
         var sorted = entries.OrderByDescending(e => e.score).ThenBy(e => e.me).ThenBy(e => e.id, StringComparer.Ordinal).ToList();
         return sorted.Select((e, i) => new LeaderboardScore(i + 1, e.id, e.name, e.score, e.me)).ToList();

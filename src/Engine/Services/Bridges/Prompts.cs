@@ -173,13 +173,6 @@ public static class AppDetector
     public static bool IsAppAvailable(string package)
     {
         if (string.IsNullOrEmpty(package)) return false;
-        if (DesktopBridge.Setting(EngineHost.Current, "apps.installed") is not System.Text.Json.JsonElement v) return false;
-        IEnumerable<string?> names = v.ValueKind switch
-        {
-            System.Text.Json.JsonValueKind.Array => v.EnumerateArray().Select(e => e.ValueKind == System.Text.Json.JsonValueKind.String ? e.GetString() : null),
-            System.Text.Json.JsonValueKind.String => (v.GetString() ?? "").Split(',', StringSplitOptions.TrimEntries),
-            _ => Array.Empty<string?>(),
-        };
-        return names.Contains(package, StringComparer.Ordinal);
+        return DesktopBridge.SettingList(EngineHost.Current, "apps.installed").Contains(package, StringComparer.Ordinal);
     }
 }

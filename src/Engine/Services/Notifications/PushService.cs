@@ -109,9 +109,10 @@ internal sealed class PushStore
             var box = StateFile.Read(MailPath)?[player] as JsonArray;
             if (box == null) return Array.Empty<PushMessage>();
             return box.OfType<JsonObject>().Select(o => new PushMessage(
-                o["id"]?.GetValue<string>() ?? "", o["heading"]?.GetValue<string>() ?? "", o["contents"]?.GetValue<string>() ?? "",
+                StateFile.Text(o["id"]) ?? "", StateFile.Text(o["heading"]) ?? "", StateFile.Text(o["contents"]) ?? "",
                 o["data"]?.ToJsonString(),
-                DateTime.Parse(o["receivedUtc"]?.GetValue<string>() ?? "2000-01-01T00:00:00Z", CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind).ToUniversalTime())).ToList();
+                DateTime.TryParse(StateFile.Text(o["receivedUtc"]), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var at)
+                    ? at.ToUniversalTime() : new DateTime(2000, 1, 1, 0, 0, 0, DateTimeKind.Utc))).ToList();
         }
     }
 
@@ -143,13 +144,12 @@ internal sealed class PushStore
         if (shipped?["messages"] is not JsonArray arr) return list;
         lock (gate)
         {
-            var seen = StateFile.Read(SeenPath)?["seen"] as JsonArray;
-            var seenIds = seen?.Select(n => n?.GetValue<string>()).ToHashSet() ?? new HashSet<string?>();
+            var seenIds = StateFile.Items(StateFile.Read(SeenPath)?["seen"]).Select(StateFile.Text).ToHashSet();
             foreach (var o in arr.OfType<JsonObject>())
             {
-                var id = o["id"]?.GetValue<string>();
+                var id = StateFile.Text(o["id"]);
                 if (string.IsNullOrEmpty(id) || seenIds.Contains(id)) continue;
-                list.Add((id, o["title"]?.GetValue<string>() ?? "", o["text"]?.GetValue<string>() ?? ""));
+                list.Add((id, StateFile.Text(o["title"]) ?? "", StateFile.Text(o["text"]) ?? ""));
             }
         }
         return list;
@@ -212,7 +212,8 @@ internal static class PushWeb
         return Json(HttpStatusCode.OK, new JsonObject { ["id"] = id, ["recipients"] = ids.Count });
     }
 
-    static string? Text(JsonNode? n) => StateFile.Text(n);
+    // A badly typed field in a request is answered with 400, not logged.
+    static string? Text(JsonNode? n) => n is JsonValue v && v.TryGetValue<string>(out var s) ? s : null;
 
     static JsonObject Errors(params string[] errors) => new() { ["errors"] = new JsonArray(errors.Select(e => (JsonNode)JsonValue.Create(e)!).ToArray()) };
 

@@ -62,6 +62,9 @@ public sealed class OverlayDialog
     public DialogAnswer? LastAnswer { get; internal set; }
 
     internal SystemOverlay? owner;
+    // Layout buffers, refilled by SystemOverlay.Arrange.
+    internal Rect[] rowRects = Array.Empty<Rect>(), buttonRects = Array.Empty<Rect>();
+    internal float[] rowHeights = Array.Empty<float>();
 
     public OverlayDialog AddButton(string label, int code, ButtonStyle style = ButtonStyle.Primary)
     {

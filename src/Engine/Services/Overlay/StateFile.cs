@@ -25,11 +25,36 @@ internal static class StateFile
         }
     }
 
-    /// <summary>The node's text, or null when it is missing or not a string (a hand-edited or damaged value).</summary>
-    public static string? Text(JsonNode? node) => node is JsonValue v && v.TryGetValue<string>(out var s) ? s : null;
+    /// <summary>The node's text; null when it is missing, and null with a warning when it is of another type (a hand-edited or damaged value).</summary>
+    public static string? Text(JsonNode? node) => TryRead<string>(node, "text", out var s) ? s : null;
 
-    /// <summary>The node's whole number, or null when it is missing or not an int.</summary>
-    public static int? Int(JsonNode? node) => node is JsonValue v && v.TryGetValue<int>(out var i) ? i : null;
+    /// <summary>The node's whole number; null when missing, null with a warning when not an int.</summary>
+    public static int? Int(JsonNode? node) => TryRead<int>(node, "a whole number", out var i) ? i : null;
+
+    /// <summary>The node's whole number; null when missing, null with a warning when not a long.</summary>
+    public static long? Long(JsonNode? node) => TryRead<long>(node, "a whole number", out var l) ? l : null;
+
+    /// <summary>The node's flag; null when missing, null with a warning when not true or false.</summary>
+    public static bool? Bool(JsonNode? node) => TryRead<bool>(node, "true or false", out var b) ? b : null;
+
+    /// <summary>The items of a list; none when it is missing, none with a warning when it is not a list.</summary>
+    public static IEnumerable<JsonNode?> Items(JsonNode? node)
+    {
+        if (node is JsonArray a) return a;
+        if (node != null) WrongType(node, "a list");
+        return System.Array.Empty<JsonNode?>();
+    }
+
+    static bool TryRead<T>(JsonNode? node, string what, out T value)
+    {
+        if (node is JsonValue v && v.TryGetValue(out value!)) return true;
+        value = default!;
+        if (node != null) WrongType(node, what);
+        return false;
+    }
+
+    static void WrongType(JsonNode node, string what) =>
+        OverlayLog.Warning($"The stand-in state value {node.GetPath()} is {node.GetValueKind()}, not {what}; it reads as unset.");
 
     public static void Write(string path, JsonNode node)
     {

@@ -39,6 +39,8 @@ public sealed class SystemOverlay : IDisposable
     readonly List<OverlayDialog> dialogs = new();
     readonly List<OverlayToast> toasts = new();
     readonly List<(int frame, Action action)> posted = new();
+    // The dialogs of this frame, so hooks may open and close dialogs while they run.
+    readonly List<OverlayDialog> frameDialogs = new();
     readonly TextDrawer text;
     int nextId = 1;
 
@@ -222,11 +224,14 @@ public sealed class SystemOverlay : IDisposable
         if (posted.Count > 0) RunPosted(host.Clock.frameCount);
 
         float dt = host.Clock.unscaledDeltaTime;
-        foreach (var d in dialogs.ToArray())
+        frameDialogs.AddRange(dialogs);
+        for (int i = 0; i < frameDialogs.Count; i++)
         {
+            var d = frameDialogs[i];
             d.Age += dt;
             if (d.OnFrame != null) RunFrameHook(d, dt);
         }
+        frameDialogs.Clear();
         bool changed = false;
         foreach (var t in toasts)
         {
@@ -251,8 +256,8 @@ public sealed class SystemOverlay : IDisposable
 
     static void RunFrameHook(OverlayDialog d, float dt)
     {
-        var f = d.OnFrame!;
-        Run(() => f(d, dt), $"{d} frame hook");
+        try { d.OnFrame!(d, dt); }
+        catch (Exception e) { OverlayLog.Exception(e, $"{d} frame hook"); }
     }
 
     void PromoteToasts()
@@ -273,6 +278,7 @@ public sealed class SystemOverlay : IDisposable
 
     // ---- layout ----
 
+    /// <summary>A dialog's layout; the row and button rectangles are the dialog's own buffers, refilled by each <see cref="Arrange"/>.</summary>
     internal readonly record struct CardLayout(Rect card, Rect title, Rect message, Rect[] rows, Rect[] buttons);
 
     internal CardLayout Arrange(OverlayDialog d)
@@ -284,11 +290,14 @@ public sealed class SystemOverlay : IDisposable
 
         float th = Canvas.MeasureHeight(d.Title, OverlayStyle.TitleSize, inner, true);
         float mh = Canvas.MeasureHeight(d.Message, OverlayStyle.MessageSize, inner);
-        var rowHeights = d.Rows.Select(r => r.Measure(Canvas, inner)).ToArray();
+        // Measured and laid out every time, since rows and labels change in place; the buffers are reused.
+        int rn = d.Rows.Count, n = d.Buttons.Count;
+        if (d.rowRects.Length != rn) { d.rowRects = new Rect[rn]; d.rowHeights = new float[rn]; }
+        if (d.buttonRects.Length != n) d.buttonRects = new Rect[n];
+        var rowHeights = d.rowHeights;
+        for (int i = 0; i < rn; i++) rowHeights[i] = d.Rows[i].Measure(Canvas, inner);
 
-        int n = d.Buttons.Count;
-        bool side = d.ButtonsSideBySide ?? (n == 2 && d.Buttons.All(b =>
-            Canvas.MeasureWidth(b.Label, OverlayStyle.ButtonTextSize, true) + 48 <= (inner - OverlayStyle.ButtonGap) / 2));
+        bool side = d.ButtonsSideBySide ?? (n == 2 && ButtonsFitSideBySide(d, inner));
         if (n < 2) side = false;
         float bh = OverlayStyle.ButtonHeight, bgap = OverlayStyle.ButtonGap;
         float buttonsHeight = n == 0 ? 0 : side ? bh : n * bh + (n - 1) * bgap;
@@ -303,7 +312,7 @@ public sealed class SystemOverlay : IDisposable
         y += th;
         Rect msgRect = default;
         if (mh > 0) { y += th > 0 ? gap : 0; msgRect = new Rect(x, y, inner, mh); y += mh; }
-        var rows = new Rect[rowHeights.Length];
+        var rows = d.rowRects;
         for (int i = 0; i < rows.Length; i++)
         {
             if (y > card.y + pad) y += gap;
@@ -312,7 +321,7 @@ public sealed class SystemOverlay : IDisposable
             y += rowHeights[i];
         }
 
-        var buttons = new Rect[n];
+        var buttons = d.buttonRects;
         float by = full ? card.yMax - 120 - buttonsHeight : card.yMax - pad - buttonsHeight;
         if (side)
         {
@@ -322,6 +331,13 @@ public sealed class SystemOverlay : IDisposable
         else
             for (int i = 0; i < n; i++) buttons[i] = new Rect(x, by + i * (bh + bgap), inner, bh);
         return new CardLayout(card, titleRect, msgRect, rows, buttons);
+    }
+
+    bool ButtonsFitSideBySide(OverlayDialog d, float inner)
+    {
+        for (int i = 0; i < d.Buttons.Count; i++)
+            if (Canvas.MeasureWidth(d.Buttons[i].Label, OverlayStyle.ButtonTextSize, true) + 48 > (inner - OverlayStyle.ButtonGap) / 2) return false;
+        return true;
     }
 
     Rect ToastRect(int slot)

@@ -32,8 +32,10 @@ internal sealed class TextDrawer : IDisposable
     {
         if (layout.Quads.Count == 0) return;
         Sync();
-        foreach (var q in layout.Quads)
+        var quads = layout.Quads;
+        for (int i = 0; i < quads.Count; i++)
         {
+            var q = quads[i];
             if (q.page < 0 || q.page >= pages.Count) continue;
             var tex = pages[q.page];
             if (tex == null) continue;

@@ -9,7 +9,15 @@ public sealed partial class EngineServices
     /// <summary>The engine settings (&lt;data&gt;/engine/settings.json and BRAMBLETON_* variables). Tests may replace it.</summary>
     public EngineSettings Settings
     {
-        get => settings ??= new EngineSettings(Path.Combine(Host.DataDir, "engine", "settings.json"));
+        get
+        {
+            if (settings == null)
+            {
+                settings = new EngineSettings(Path.Combine(Host.DataDir, "engine", "settings.json"));
+                if (settings.LoadError != null) OverlayLog.Warning(settings.LoadError + " The engine settings keep their defaults.");
+            }
+            return settings;
+        }
         set => settings = value;
     }
 }

@@ -109,11 +109,14 @@ public sealed class LocalSocialNetwork
     }
 
     string? Token => StateFile.Text(state["token"]);
-    IReadOnlyList<string> Granted => (state["granted"]?.AsArray() ?? new JsonArray()).Select(n => n!.GetValue<string>()).ToList();
+    IReadOnlyList<string> Granted => StateFile.Items(state["granted"]).Select(StateFile.Text).OfType<string>().ToList();
 
     public AccessToken? CurrentToken => Token is { } t
-        ? new AccessToken(t, SocialId, Granted, DateTime.Parse(state["expires"]?.GetValue<string>() ?? "2100-01-01T00:00:00Z", CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal))
+        ? new AccessToken(t, SocialId, Granted, Expires)
         : null;
+
+    DateTime Expires => DateTime.TryParse(StateFile.Text(state["expires"]), CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal, out var e)
+        ? e : new DateTime(2100, 1, 1, 0, 0, 0, DateTimeKind.Utc);
 
     CloudBackend Cloud => host.Services.Cloud;
     bool Online => host.Network.Reachable && !Script.Offline;
@@ -311,10 +314,11 @@ public sealed class LocalSocialNetwork
     public IReadOnlyList<(string id, string from, string message)> RequestsFor(string recipientId)
     {
         var list = StateFile.Read(requestsPath)?["requests"] as JsonArray ?? new JsonArray();
-        return list.OfType<JsonObject>()
-            .Where(o => (o["to"] as JsonArray)?.Any(t => t?.GetValue<string>() == recipientId) == true)
-            .Select(o => (o["id"]!.GetValue<string>(), o["from"]?.GetValue<string>() ?? "", o["message"]?.GetValue<string>() ?? ""))
-            .ToList();
+        var found = new List<(string, string, string)>();
+        foreach (var o in list.OfType<JsonObject>())
+            if (StateFile.Text(o["id"]) is { } id && StateFile.Items(o["to"]).Any(t => StateFile.Text(t) == recipientId))
+                found.Add((id, StateFile.Text(o["from"]) ?? "", StateFile.Text(o["message"]) ?? ""));
+        return found;
     }
 
     // ---- app links ----
@@ -333,11 +337,11 @@ public sealed class LocalSocialNetwork
             commandLineLinkUsed = true;
             url = target = cl;
         }
-        else if (StateFile.Read(appLinkPath) is { } link && link["consumed"]?.GetValue<bool>() != true &&
-                 link["url"]?.GetValue<string>() is { Length: > 0 } u)
+        else if (StateFile.Read(appLinkPath) is { } link && StateFile.Bool(link["consumed"]) != true &&
+                 StateFile.Text(link["url"]) is { Length: > 0 } u)
         {
             url = u;
-            target = link["targetUrl"]?.GetValue<string>() is { Length: > 0 } tu ? tu : u;
+            target = StateFile.Text(link["targetUrl"]) is { Length: > 0 } tu ? tu : u;
             link["consumed"] = true;
             StateFile.Write(appLinkPath, link);
         }

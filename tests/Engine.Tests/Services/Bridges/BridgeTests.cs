@@ -90,6 +90,7 @@ public class BridgeTests : IDisposable
 
         Directory.CreateDirectory(Path.Combine(t.DataDir, "engine"));
         File.WriteAllText(Path.Combine(t.DataDir, "engine", "settings.json"), "{\"tracking.promptAvailable\": true}");
+        t.Host.Services.Settings.Reload();
         Assert.True(TrackingConsent.CanRequest);
         var seen = new List<TrackingStatus>();
         Action<TrackingStatus> h = seen.Add;
@@ -143,8 +144,28 @@ public class BridgeTests : IDisposable
         Assert.False(AppDetector.IsAppAvailable("com.example.other"));
         Directory.CreateDirectory(Path.Combine(t.DataDir, "engine"));
         File.WriteAllText(Path.Combine(t.DataDir, "engine", "settings.json"), "{\"apps.installed\": [\"com.example.other\"]}");
+        t.Host.Services.Settings.Reload();
         Assert.True(AppDetector.IsAppAvailable("com.example.other"));
         Assert.False(AppDetector.IsAppAvailable("com.example"));
+    }
+
+    [Theory]
+    [InlineData("BRAMBLETON_TRACKING_PROMPTAVAILABLE", "true")]
+    [InlineData("BRAMBLETON_APPS_INSTALLED", "com.example.first, com.example.other")]
+    [InlineData("BRAMBLETON_APPS_INSTALLED", "[\"com.example.other\"]")]
+    public void TheDeviceSwitchesHonourTheEnvironmentOverrides(string variable, string value)
+    {
+        using var t = new TestHost();
+        var path = Path.Combine(t.DataDir, "engine", "settings.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, "{\"tracking.promptAvailable\": false, \"apps.installed\": []}");
+        t.Host.Services.Settings = new Brambleton.Engine.Services.Settings.EngineSettings(path, name => name == variable ? value : null);
+        if (variable.Contains("TRACKING")) Assert.True(TrackingConsent.CanRequest);
+        else
+        {
+            Assert.True(AppDetector.IsAppAvailable("com.example.other"));
+            Assert.False(AppDetector.IsAppAvailable("com.example"));
+        }
     }
 
     [Fact]
