@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Brambleton.Engine;
 
 /// <summary>Sets a file that could not be read aside as "X.bad-&lt;UTC time&gt;", never over an earlier copy.</summary>
-internal static class DamagedFile
+public static class DamagedFile
 {
     /// <summary>
     /// Moves the file aside (or copies it when <paramref name="copy"/> is set or the move fails); returns

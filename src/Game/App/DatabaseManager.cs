@@ -1,5 +1,7 @@
+using System.Globalization;
 using Brambleton.Engine;
 using Brambleton.Game.Telemetry;
+using Microsoft.Data.Sqlite;
 
 namespace Brambleton.Game.App;
 
@@ -24,6 +26,7 @@ public partial class DatabaseManager : MonoBehaviour
     static DatabaseManager()
     {
         EngineHost.OnReset(Close);
+        EngineHost.OnReset(() => reportedOpenFailure = null);
     }
 
     static void Close()
@@ -49,29 +52,90 @@ public partial class DatabaseManager : MonoBehaviour
         bool migrate = false;
         try
         {
-            var db = new SqliteDatabase(DatabasePath);
-            try
-            {
-                CheckToCreateTables(db);
-            }
-            catch
-            {
-                db.Dispose();
-                throw;
-            }
+            var db = OpenOrStartFresh(DatabasePath);
             db.DebugTrace = false;
             dbManager = db;
             var holder = new GameObject("DatabaseManager");
             sharedInstance = holder.AddComponent<DatabaseManager>();
             DontDestroyOnLoad(holder);
             migrate = true;
+            reportedOpenFailure = null;
         }
         catch (Exception e)
         {
-            EventLogger.QueuedPopUpErrorLogging("DatabaseInitialize", e.Message);
+            // Every later use tries again; the same failure is reported only once.
+            if (reportedOpenFailure != e.Message) EventLogger.QueuedPopUpErrorLogging("DatabaseInitialize", e.Message);
+            reportedOpenFailure = e.Message;
         }
         if (migrate) CheckToUpgradePlayerPrefsToDatabase(completion);
         else completion?.Invoke();
+    }
+
+    static string? reportedOpenFailure;
+
+    static SqliteDatabase Open(string path)
+    {
+        var db = new SqliteDatabase(path);
+        List<string> keptTables;
+        try
+        {
+            keptTables = CheckToCreateTables(db);
+        }
+        catch
+        {
+            db.Dispose();
+            throw;
+        }
+        foreach (var message in keptTables) EventLogger.QueuedPopUpErrorLogging("DatabaseTableDamaged", message);
+        return db;
+    }
+
+    /// <summary>
+    /// Opens the file; one that is not a database or is damaged is kept aside (with its -wal and -shm)
+    /// under a fresh name beside it, and a new database is started in its place.
+    /// </summary>
+    static SqliteDatabase OpenOrStartFresh(string path)
+    {
+        try
+        {
+            if (File.Exists(path)) SqliteDatabase.CheckReadable(path);
+            else if (File.Exists(path + "-wal")) throw new IOException($"A journal {Path.GetFileName(path)}-wal is there without its database; no new database is started over it.");
+            return Open(path);
+        }
+        catch (SqliteException e) when (IsDamaged(e))
+        {
+            string? kept = KeepAside(path, out string? problem);
+            if (kept == null) throw new IOException($"The database file is damaged ({e.Message}) and could not be set aside: {problem}", e);
+            EventLogger.QueuedPopUpErrorLogging("DatabaseDamaged",
+                $"The database file could not be read ({e.Message}); it was kept as {kept} and a new one was started.");
+            return Open(path);
+        }
+    }
+
+    const int SqliteCorrupt = 11, SqliteNotADatabase = 26;
+
+    static bool IsDamaged(SqliteException e) => (e.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase;
+
+    static string? KeepAside(string path, out string? problem)
+    {
+        string? kept = DamagedFile.KeepAside(path, GameClock.UtcNow, out problem);
+        if (kept == null) return null;
+        string keptPath = Path.Combine(Path.GetDirectoryName(path) ?? "", kept);
+        // The journal files follow the file under its new name, so the kept copy opens with them.
+        foreach (var suffix in new[] { "-wal", "-shm" })
+        {
+            if (!File.Exists(path + suffix)) continue;
+            try
+            {
+                File.Move(path + suffix, keptPath + suffix);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A journal left behind would be read into a new database, so none is started.
+                throw new IOException($"The damaged database was kept as {kept}, but its {suffix} file could not be moved: {e.Message}", e);
+            }
+        }
+        return kept;
     }
 
     /// <summary>The object going away closes the file; the next operation opens it again.</summary>
@@ -94,10 +158,34 @@ public partial class DatabaseManager : MonoBehaviour
 
     public static void EndTransaction() => dbManager?.Commit();
 
-    static void CheckToCreateTables(SqliteDatabase db)
+    /// <summary>The columns each table must have; a table without them is kept aside and made again.</summary>
+    static readonly (string table, string[] columns)[] TableColumns =
     {
+        ("StarsData", new[] { "levelNumber", "stars" }),
+        ("ScoresData", new[] { "levelNumber", "score" }),
+        ("LevelVersionData", new[] { "levelNumber", "version" }),
+        ("MapVersionData", new[] { "mapNumber", "version" }),
+        ("NewIntroLevelVersionData", new[] { "levelNumber", "version" }),
+        ("MapsDownloadDataDev", new[] { "fileName", "lastDownloadDateTime" }),
+        ("MapsDownloadDataProd", new[] { "fileName", "lastDownloadDateTime" }),
+        ("AlterGemCheckDataTable", new[] { "id", "TotalGems" }),
+        ("StarTournamentDBData", new[] { "playerId", "playerName", "playerLevel", "playerStars", "tournamentId" }),
+        ("StarTournamentAiPlayerData", new[] { "playerId", "playerName", "playerStats", "tournamentId" }),
+        ("PendingIAPDBDataTable", new[] { "AppId" }),
+    };
+
+    /// <summary>Creates the missing tables; returns the reports of tables that were kept aside.</summary>
+    static List<string> CheckToCreateTables(SqliteDatabase db)
+    {
+        var kept = new List<string>();
         db.InTransactionDo(() =>
         {
+            kept.Clear();
+            foreach (var (table, columns) in TableColumns)
+            {
+                string? aside = KeepTableAsideIfWrong(db, table, columns);
+                if (aside != null) kept.Add($"The table {table} lacked its columns; it was kept as \"{aside}\" and a new one was started.");
+            }
             CreateTable(db, "StarsData", "levelNumber", "stars");
             CreateTable(db, "ScoresData", "levelNumber", "score");
             CreateTable(db, "LevelVersionData", "levelNumber", "version");
@@ -113,6 +201,20 @@ public partial class DatabaseManager : MonoBehaviour
             AddColumnIfMissing(db, "StarTournamentDBData", "DpString", "text");
             AddColumnIfMissing(db, "StarTournamentAiPlayerData", "DpString", "text");
         });
+        return kept;
+    }
+
+    /// <summary>Renames a table that lacks a needed column to "X.bad-&lt;UTC time&gt;"; returns the new name.</summary>
+    static string? KeepTableAsideIfWrong(SqliteDatabase db, string table, string[] columns)
+    {
+        var present = db.Query($"PRAGMA table_info(\"{table}\")", r => r.GetString(1));
+        if (present.Count == 0 || columns.All(c => present.Contains(c, StringComparer.OrdinalIgnoreCase))) return null;
+        string stamp = GameClock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string aside = table + ".bad-" + stamp;
+        for (int n = 2; db.Scalar("SELECT 1 FROM sqlite_master WHERE name = @name", ("@name", aside)) != null; n++)
+            aside = table + ".bad-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        db.Execute($"ALTER TABLE \"{table}\" RENAME TO \"{aside}\"");
+        return aside;
     }
 
     // Table and column names below are constants of this class, never outside input.

@@ -42,6 +42,25 @@ public sealed class SqliteDatabase : IDisposable
         }
     }
 
+    /// <summary>
+    /// Reads the file's schema over a read-only connection and throws when it is not a readable database.
+    /// A failed read-write open would drop the journal files beside it; this one leaves them as they are.
+    /// </summary>
+    public static void CheckReadable(string filePath)
+    {
+        var builder = new SqliteConnectionStringBuilder
+        {
+            DataSource = filePath,
+            Mode = SqliteOpenMode.ReadOnly,
+            Pooling = false,
+        };
+        using var probe = new SqliteConnection(builder.ToString());
+        probe.Open();
+        using var cmd = probe.CreateCommand();
+        cmd.CommandText = "SELECT COUNT(*) FROM sqlite_master";
+        cmd.ExecuteScalar();
+    }
+
     public void BeginTransaction()
     {
         if (depth == 0) transaction = connection.BeginTransaction();

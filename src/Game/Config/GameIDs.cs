@@ -48,6 +48,16 @@ public static class GameIDs
     public static bool DisableTextString = true;
     public static LoadingBarAnimationType LoadingBarAnimationType = LoadingBarAnimationType.FadeIn;
 
+    static GameIDs() => EngineHost.OnReset(ResetFlags);
+
+    static void ResetFlags()
+    {
+        EnableLoadingBar = false;
+        ShiftVersionCode = true;
+        DisableTextString = true;
+        LoadingBarAnimationType = LoadingBarAnimationType.FadeIn;
+    }
+
     public const int MyType = 17;
     public const bool IsSnowFallingEffectActive = true;
     public const int padding = 10;
