@@ -51,6 +51,7 @@ namespace Brambleton.Desktop
         public static void Load(EngineHost host, EngineOptions options)
         {
             Brambleton.Game.App.StartScreenScene.Register();
+            Brambleton.Game.App.GameScene.Register();
             var name = options.StartScene ?? Brambleton.Game.App.StartScreenScene.Name;
             if (!SceneRegistry.IsRegistered(name))
             {

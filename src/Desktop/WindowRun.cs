@@ -43,6 +43,7 @@ internal static class WindowRun
             host.Services.CrashReports.WatchUnhandledExceptions();
             Brambleton.Engine.Services.DesktopBridge.SetClipboard = Raylib.SetClipboardText;
             Brambleton.Engine.Services.DesktopBridge.Minimize = Raylib.MinimizeWindow;
+            AudioSystem.For(host).UseBackend(RaylibAudio.Open()); // silence when the device fails
             StartScene.Load(host, options);
             var font = BundledFonts.Resolve(BundledFonts.Display);
 

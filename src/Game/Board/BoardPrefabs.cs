@@ -19,19 +19,19 @@ public static class BoardPrefabs
     /// <summary>Registers every board template (again) for the current host.</summary>
     public static void Register()
     {
-        TemplateRegistry.Register(SquarePath, () => Layer("Square", PlaceholderArt.Square, 0, go => go.AddComponent<Square>()));
-        TemplateRegistry.Register(BlockPath, () => Layer("Block", PlaceholderArt.Block, 0));
-        TemplateRegistry.Register(SolidBlockPath, () => Layer("SolidBlock", PlaceholderArt.SolidLayer(1), 1));
-        TemplateRegistry.Register(UndestroyablePath, () => Layer("UndestroyableObstacle", PlaceholderArt.UndestroyableBlock, 3));
-        TemplateRegistry.Register(ThrivingPath, () => Layer("ThrivingObstacle", PlaceholderArt.ThrivingBlock, 3));
-        TemplateRegistry.Register(ThrivingSpawnerPath, () => Layer("ThrivingSpawner", PlaceholderArt.ThrivingSpawner, 3));
+        TemplateRegistry.Register(SquarePath, () => Tile("Square", BoardArt.Get(BoardArt.Square), 0, go => go.AddComponent<Square>()));
+        TemplateRegistry.Register(BlockPath, () => Tile("Block", BoardArt.Get(BoardArt.Block), 0));
+        TemplateRegistry.Register(SolidBlockPath, () => Tile("SolidBlock", BoardArt.Get(BoardArt.SolidLayer(1)), 1));
+        TemplateRegistry.Register(UndestroyablePath, () => Tile("UndestroyableObstacle", BoardArt.Get(BoardArt.UndestroyableBlock), 3));
+        TemplateRegistry.Register(ThrivingPath, () => Tile("ThrivingObstacle", BoardArt.Get(BoardArt.ThrivingBlock), 3));
+        TemplateRegistry.Register(ThrivingSpawnerPath, () => Tile("ThrivingSpawner", BoardArt.GetSpawnerFrame(1), 3));
         TemplateRegistry.Register(ItemPath, BuildItem);
-        TemplateRegistry.Register(Square.DirectionArrowsPath, () => Layer("DirectionChangeArrows", PlaceholderArt.DirectionArrows, 6,
+        TemplateRegistry.Register(Square.DirectionArrowsPath, () => Layer("DirectionChangeArrows", PlaceholderArt.Get(PlaceholderArt.DirectionArrows), 6,
             go => go.AddComponent<Play.DirectionChangeArrowsSpeedController>()));
-        TemplateRegistry.Register(Item.TimeBonusPath, () => Layer("5sec", PlaceholderArt.TimeBonus, ItemSortingOrder + 1));
+        TemplateRegistry.Register(Item.TimeBonusPath, () => Layer("5sec", PlaceholderArt.Get(PlaceholderArt.TimeBonus), ItemSortingOrder + 1));
     }
 
-    /// <summary>Gives the manager the board templates and the built-in layer sprites.</summary>
+    /// <summary>Gives the manager the board templates and the built-in sprites.</summary>
     public static void AssignTo(LevelManager lm)
     {
         if (!TemplateRegistry.IsRegistered(SquarePath)) Register();
@@ -45,21 +45,41 @@ public static class BoardPrefabs
         lm.itemPrefab = TemplateRegistry.Get(ItemPath);
         lm.solidBlockLayerData = new List<LayerBlockSpriteType>();
         lm.wireBlockLayerData = new List<LayerBlockSpriteType>();
-        for (int layer = 1; layer <= 3; layer++)
+        for (int layer = 1; layer <= LayerArtCount; layer++)
         {
-            lm.solidBlockLayerData.Add(new LayerBlockSpriteType { layer = layer, sprite = PlaceholderArt.Get(PlaceholderArt.SolidLayer(layer)) });
-            lm.wireBlockLayerData.Add(new LayerBlockSpriteType { layer = layer, sprite = PlaceholderArt.Get(PlaceholderArt.WireLayer(layer)) });
+            lm.solidBlockLayerData.Add(new LayerBlockSpriteType { layer = layer, sprite = BoardArt.Get(BoardArt.SolidLayer(layer)) });
+            lm.wireBlockLayerData.Add(new LayerBlockSpriteType { layer = layer, sprite = BoardArt.Get(BoardArt.WireLayer(layer)) });
         }
-        lm.squareSprite = PlaceholderArt.Get(PlaceholderArt.Square);
-        lm.squareSprite1 = PlaceholderArt.Get(PlaceholderArt.Square2);
-        lm.doubleBlock = PlaceholderArt.Get(PlaceholderArt.DoubleBlock);
+        lm.squareSprite = BoardArt.Get(BoardArt.Square);
+        lm.squareSprite1 = BoardArt.Get(BoardArt.Square2);
+        lm.doubleBlock = BoardArt.Get(BoardArt.DoubleBlock);
+        lm.ingrediendSprites = IngredientSprites();
+        lm.outline1 = BoardArt.Get(BoardArt.Outline);
+        lm.borderMaskSprite = BoardArt.Get(BoardArt.BorderMask);
     }
 
-    static GameObject Layer(string name, string sprite, int sortingOrder, Action<GameObject>? more = null)
+    /// <summary>Layers of solid and wire obstacles that have art of their own.</summary>
+    public const int LayerArtCount = 4;
+
+    // By ingredient number; the pictures count from 1, and a number 0 shows the first.
+    static Sprite?[] IngredientSprites() => new[]
+    {
+        BoardArt.GetItemSprite(BoardArt.Ingredient(1)), BoardArt.GetItemSprite(BoardArt.Ingredient(1)), BoardArt.GetItemSprite(BoardArt.Ingredient(2)),
+    };
+
+    // Squares, blocks and obstacles: 0.82-unit art scaled up to the 1.2-unit cell.
+    static GameObject Tile(string name, Sprite? sprite, int sortingOrder, Action<GameObject>? more = null)
+    {
+        var go = Layer(name, sprite, sortingOrder, more);
+        go.transform.localScale = new Vector3(BoardArt.TileScale, BoardArt.TileScale, 1);
+        return go;
+    }
+
+    static GameObject Layer(string name, Sprite? sprite, int sortingOrder, Action<GameObject>? more = null)
     {
         var go = new GameObject(name);
         var view = go.AddComponent<SpriteRenderer>();
-        view.sprite = PlaceholderArt.Get(sprite);
+        view.sprite = sprite;
         view.sortingOrder = sortingOrder;
         if (more != null) more(go);
         return go;
@@ -67,7 +87,7 @@ public static class BoardPrefabs
 
     static GameObject BuildItem()
     {
-        var go = Layer("Item", PlaceholderArt.Gem(0), ItemSortingOrder);
+        var go = Layer("Item", BoardArt.GetItemSprite(BoardArt.Gem(0)), ItemSortingOrder);
         go.tag = "Item";
         var item = go.AddComponent<Item>();
         item.sprRenderer = go.GetComponent<SpriteRenderer>();
@@ -76,19 +96,16 @@ public static class BoardPrefabs
         item.packageItems = new Sprite?[colours];
         for (int c = 0; c < colours; c++)
         {
-            item.items[c] = PlaceholderArt.Get(PlaceholderArt.Gem(c));
-            item.packageItems[c] = PlaceholderArt.Get(PlaceholderArt.Package(c));
+            item.items[c] = BoardArt.GetItemSprite(BoardArt.Gem(c));
+            item.packageItems[c] = BoardArt.GetItemSprite(BoardArt.Package(c));
             item.stripedItems.Add(new StripedItem
             {
-                horizontal = PlaceholderArt.Get(PlaceholderArt.StripedHorizontal(c)),
-                vertical = PlaceholderArt.Get(PlaceholderArt.StripedVertical(c)),
+                horizontal = BoardArt.GetItemSprite(BoardArt.StripedHorizontal(c)),
+                vertical = BoardArt.GetItemSprite(BoardArt.StripedVertical(c)),
             });
         }
-        item.bombItems = new[] { PlaceholderArt.Get(PlaceholderArt.Bomb) };
-        item.ingredientItems = new[]
-        {
-            PlaceholderArt.Get(PlaceholderArt.Ingredient(0)), PlaceholderArt.Get(PlaceholderArt.Ingredient(1)), PlaceholderArt.Get(PlaceholderArt.Ingredient(2)),
-        };
+        item.bombItems = new[] { BoardArt.GetItemSprite(BoardArt.Bomb) };
+        item.ingredientItems = IngredientSprites();
         var events = go.AddComponent<ItemAnimEvents>();
         events.item = item;
         return go;

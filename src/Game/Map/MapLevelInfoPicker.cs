@@ -12,6 +12,6 @@ public partial class MapLevelInfoPicker : MonoBehaviour
     public int GetMapNumber(int level)
     {
         if (level == 0) level = 1;
-        return mapOfLevel.TryGetValue(level, out var map) ? map : -1;
+        return mapOfLevel.TryGetValue(level, out var map) ? map : TableMapNumber(level);
     }
 }

@@ -81,7 +81,11 @@ public static partial class GalleryScene
         var sr = bob.AddComponent<SpriteRenderer>();
         sr.sprite = red;
         sr.sortingOrder = 10;
-        bob.AddComponent<GalleryBob>().from = WorldAt(card, 200, 70);
+        var from = WorldAt(card, 200, 70);
+        bob.transform.position = from + new Vector3(0, -0.15f, 0);
+        bob.transform.localScale = new Vector3(0.9f, 0.9f, 1);
+        bob.transform.TweenMoveY(from.y + 0.2f, 0.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        bob.transform.TweenScale(1f, 0.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
 
         var green = GemSprite("GalleryGemGreen", new Color(0.7f, 1f, 0.7f, 1f), new Color(0.1f, 0.6f, 0.25f, 1f));
         var spin = new GameObject("AnimatedGem");
@@ -105,19 +109,5 @@ public static partial class GalleryScene
         Canvas.ForceUpdateCanvases();
         var w = card.TransformPoint(new Vector3(x, card.rect.yMax - top, 0));
         return new Vector3(w.x, w.y, 0);
-    }
-}
-
-/// <summary>Moves its object up and down with an ease, as a tween would.</summary>
-internal sealed class GalleryBob : MonoBehaviour
-{
-    public Vector3 from;
-    protected override void Update()
-    {
-        float t = (float)(Time.time % 1.6) / 1.6f;
-        float e = 0.5f - 0.5f * MathF.Cos(t * 2 * MathF.PI);
-        transform.position = from + new Vector3(0, 0.35f * e - 0.15f, 0);
-        float s = 0.9f + 0.1f * e;
-        transform.localScale = new Vector3(s, s, 1);
     }
 }

@@ -84,8 +84,8 @@ public class ConstructionTests
     }
 
     [Theory]
-    [InlineData(9, PlaceholderArt.Square, PlaceholderArt.Square2)]
-    [InlineData(8, PlaceholderArt.Square2, PlaceholderArt.Square)]
+    [InlineData(9, BoardArt.Square, BoardArt.Square2)]
+    [InlineData(8, BoardArt.Square2, BoardArt.Square)]
     public void The_board_is_chequered_with_the_top_right_square_plain(int cols, string first, string second)
     {
         var row = string.Join(" ", Enumerable.Repeat("10", cols));
@@ -94,7 +94,7 @@ public class ConstructionTests
         Assert.Equal(first, Sprite(0, 0));
         Assert.Equal(second, Sprite(1, 0));
         Assert.Equal(second, Sprite(0, 1));
-        Assert.Equal(PlaceholderArt.Square, Sprite(cols - 1, 0));
+        Assert.Equal(BoardArt.Square, Sprite(cols - 1, 0));
     }
 
     [Fact]

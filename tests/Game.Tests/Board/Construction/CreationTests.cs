@@ -25,7 +25,7 @@ public class CreationTests
         {
             item.SetItemColor(strict, -1);
             chosen.Add(item.COLOR);
-            Assert.Equal(PlaceholderArt.Gem(item.COLOR), item.sprRenderer!.sprite!.name);
+            Assert.Equal(BoardArt.Gem(item.COLOR), item.sprRenderer!.sprite!.name);
         }
         return chosen;
     }
@@ -174,7 +174,7 @@ public class CreationTests
         Assert.Equal(ItemsTypes.NONE, item.nextType);
         Assert.False(item.falling);
         Assert.Equal(scene.At(0, 0).transform.position, item.transform.position);
-        Assert.StartsWith("extra_", item.sprRenderer!.sprite!.name);
+        Assert.Equal(BoardArt.Package(item.COLOR), item.sprRenderer!.sprite!.name);
     }
 
     [Fact]
@@ -186,7 +186,7 @@ public class CreationTests
         item.nextType = ItemsTypes.VERTICAL_STRIPPED;
         scene.Host.Step();
         Assert.Equal(ItemsTypes.VERTICAL_STRIPPED, item.currentType);
-        Assert.Equal(PlaceholderArt.Gem(item.COLOR), item.sprRenderer!.sprite!.name);
+        Assert.Equal(BoardArt.Gem(item.COLOR), item.sprRenderer!.sprite!.name);
     }
 
     [Fact]
@@ -235,7 +235,7 @@ public class CreationTests
         Assert.Equal(BoardConstants.IngredientColourBase + 1, item.COLOR);
         Assert.Equal(ItemsTypes.INGREDIENT, item.currentType);
         Assert.Equal("ingredient", item.FileName);
-        Assert.Equal(PlaceholderArt.Ingredient(1), item.sprRenderer!.sprite!.name);
+        Assert.Equal(BoardArt.Ingredient(1), item.sprRenderer!.sprite!.name);
         Assert.NotNull(item.GetComponent<AnimationEffectOnItem>());
         scene.Host.Step();
         Assert.True(bonus == null);

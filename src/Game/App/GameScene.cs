@@ -1,0 +1,195 @@
+using System.Globalization;
+using Brambleton.Engine;
+using Brambleton.Engine.UI;
+using Brambleton.Game.Board;
+using Brambleton.Game.Map;
+using Brambleton.Game.Play;
+using Brambleton.Game.UI;
+
+namespace Brambleton.Game.App;
+
+/// <summary>
+/// The game scene "Game": the level manager with the camera, the wallet, the music player, the map
+/// (for now the plain level list), the level's screen with the pre-play banner and the celebration
+/// banner, and the board's root.
+/// </summary>
+public static partial class GameScene
+{
+    public const string Name = "Game";
+
+    static readonly Color Sky = new(0.16f, 0.2f, 0.38f, 1f);
+    static readonly Color Panel = new(0.2f, 0.13f, 0.36f, 0.94f);
+    static readonly Color Accent = new(0.98f, 0.55f, 0.18f, 1f);
+    static readonly Color Accent2 = new(0.33f, 0.42f, 0.95f, 1f);
+
+    public static void Register() => SceneRegistry.Register(Name, Build);
+
+    static void Build(Scene scene)
+    {
+        var wallet = new GameObject("InitScript");
+        wallet.SetActive(false);
+        wallet.AddComponent<InitScript>();
+        wallet.AddComponent<GiftBoxPopUpManager>();
+        wallet.AddComponent<LivesTimeManager>();
+        wallet.SetActive(true);
+        new GameObject("Music").AddComponent<MusicBase>();
+
+        var lmObject = new GameObject("LevelManager") { tag = "MainCamera" };
+        lmObject.SetActive(false);
+        var camera = lmObject.AddComponent<Camera>();
+        camera.backgroundColor = Sky;
+        camera.orthographicSize = 7.12f;
+        lmObject.transform.position = new Vector3(0, 0, -10);
+        var lm = lmObject.AddComponent<LevelManager>();
+
+        new GameObject("TargetPanel").AddComponent<NewTargetItemController>();
+        lm.GameField = new GameObject("GameField");
+        BoardPrefabs.AssignTo(lm);
+        lm.LevelsMap = BuildMap();
+        lm.Level = BuildLevelScreen(lm);
+        lm.Level.SetActive(false);
+        lmObject.SetActive(true);
+
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+        LinkStandIns(camera);
+    }
+
+    static GameObject BuildMap()
+    {
+        var canvas = UiParts.Canvas("LevelsMap", 0);
+        var bg = UiParts.Stretch(canvas.transform, "Background").gameObject.AddComponent<Image>();
+        bg.color = Sky;
+        bg.gradientBottom = new Color(0.36f, 0.22f, 0.48f, 1f);
+        var list = UiParts.Stretch(canvas.transform, "LevelList");
+        list.gameObject.AddComponent<LevelListScreen>();
+        return canvas.gameObject;
+    }
+
+    static GameObject BuildLevelScreen(LevelManager lm)
+    {
+        var level = new GameObject("Level");
+        var hud = UiParts.Canvas("Canvas", 5, level.transform);
+        var title = UiParts.Label(hud.transform, "LevelTitle", "", 0, 40, 500, 70, 40, Color.white);
+        title.gameObject.AddComponent<LevelTitle>();
+        var back = UiParts.Button(hud.transform, "BackToMap", "Map", -250, 40, 160, 70, Accent2);
+        back.onClick.AddListener(LeaveLevel);
+        lm.menuBtnGObj = back.gameObject;
+
+        var levelCanvas = UiParts.Canvas("LevelCanvas", 10, level.transform);
+        levelCanvas.gameObject.tag = "LevelCanvas";
+        BuildPrePlay(levelCanvas.transform);
+        BuildCelebration(levelCanvas.transform, "LevelCompleteCelebrations");
+        BuildCelebration(levelCanvas.transform, "LevelCompleteNewCeleberation");
+        BuildMenuComplete(levelCanvas.transform);
+        return level;
+    }
+
+    static void BuildPrePlay(Transform canvas)
+    {
+        var root = UiParts.Stretch(canvas, "PrePlay");
+        root.gameObject.SetActive(false);
+        root.gameObject.AddComponent<AnimationManager>();
+        var pre = root.gameObject.AddComponent<PrePlayAnimations>();
+
+        var banner = UiParts.Box(root, "Banner", 0, 300, 560, 150, Accent, 30);
+        var text = UiParts.Label(banner.transform, "Text", "", 0, 20, 520, 110, 56, Color.white);
+        text.gameObject.AddComponent<LevelTitle>();
+        var cloud = UiParts.Box(root, "Cloud", 0, 480, 620, 260, new Color(1, 1, 1, 0.92f), 60);
+        var description = UiParts.Box(root, "Description", 0, 520, 540, 180, Accent2, 24);
+        UiParts.Label(description.transform, "Text", "Reach the target before the moves run out!", 0, 20, 500, 140, 30, Color.white);
+        var character = UiParts.Box(root, "Character", -220, 560, 120, 120, new Color(0.4f, 0.85f, 0.5f, 1f), 60);
+        character.gameObject.SetActive(false);
+        foreach (var part in new[] { banner.gameObject, cloud.gameObject, description.gameObject }) part.SetActive(false);
+        pre.bannerRt = banner.rectTransform;
+        pre.cloudRt = cloud.rectTransform;
+        pre.descriptionRt = description.rectTransform;
+        pre.characterObj = character.gameObject;
+    }
+
+    static void BuildCelebration(Transform canvas, string name)
+    {
+        var root = UiParts.Stretch(canvas, name);
+        root.gameObject.SetActive(false);
+        var banner = UiParts.Box(root, "LevelCompleteImage", 0, 700, 600, 170, Accent, 40);
+        UiParts.Label(banner.transform, "Text", "Level complete!", 0, 30, 560, 110, 54, Color.white).fontStyle = FontStyle.Bold;
+        var decorations = new List<RectTransform>();
+        for (int i = 0; i < 4; i++)
+        {
+            float x = (i % 2 == 0 ? -1 : 1) * (200 + 60 * (i / 2));
+            var star = UiParts.Box(root, "Triumph" + i.ToString(CultureInfo.InvariantCulture), x, 600 - 40 * (i / 2), 80, 80,
+                new Color(1f, 0.85f, 0.2f, 1f), 40);
+            decorations.Add(star.rectTransform);
+        }
+        var lc = root.gameObject.AddComponent<LevelComplete>();
+        lc.levelCompleteImageRect = banner.rectTransform;
+        lc.triumphsRect = decorations.ToArray();
+        lc.lowerYPos = -1400;
+        lc.ease = Ease.OutBack;
+        lc.ease2 = Ease.InBack;
+    }
+
+    static void BuildMenuComplete(Transform canvas)
+    {
+        var root = UiParts.Stretch(canvas, "MenuComplete");
+        root.gameObject.SetActive(false);
+        var dim = root.gameObject.AddComponent<Image>();
+        dim.color = new Color(0, 0, 0, 0.55f);
+        var panel = UiParts.Box(root, "Panel", 0, 380, 600, 520, Panel, 32);
+        UiParts.Label(panel.transform, "Title", "Well done!", 0, 40, 540, 90, 54, Color.white).fontStyle = FontStyle.Bold;
+        var score = UiParts.Label(panel.transform, "Score", "", 0, 150, 540, 70, 36, Color.white);
+        score.gameObject.AddComponent<LevelScore>();
+        var next = UiParts.Button(panel.transform, "Next", "Next", 0, 300, 300, 90, Accent);
+        var tryAgain = UiParts.Button(panel.transform, "TryAgain", "Try again", 0, 300, 300, 90, Accent2);
+        var tryAgainNext = UiParts.Button(panel.transform, "TryAgainNext", "Next", 0, 300, 300, 90, Accent);
+        var tryAgainText = UiParts.Label(panel.transform, "TryAgainText", "Win with more stars to earn the key!", 0, 150, 540, 90, 30, Color.white);
+        tryAgain.gameObject.SetActive(false);
+        tryAgainNext.gameObject.SetActive(false);
+        tryAgainText.gameObject.SetActive(false);
+        var menu = root.gameObject.AddComponent<MenuComplete>();
+        menu.nextBtn = next;
+        menu.tryAgainBtn = tryAgain;
+        menu.tryAgainNextBtn = tryAgainNext;
+        menu.scoreBoxObj = score.gameObject;
+        menu.tryAgainTextObj = tryAgainText.gameObject;
+        next.onClick.AddListener(() => CloseAndShowMap(root.gameObject));
+        tryAgain.onClick.AddListener(() => CloseAndShowMap(root.gameObject));
+    }
+
+    static void CloseAndShowMap(GameObject popup)
+    {
+        popup.SetActive(false);
+        var lm = LevelManager.THIS;
+        if (lm != null) lm.gameStatus = GameState.Map;
+    }
+
+    /// <summary>The in-level menu's way back to the map: the board is removed and the list shows again.</summary>
+    static void LeaveLevel()
+    {
+        var lm = LevelManager.THIS;
+        if (lm == null) return;
+        lm.didQuitLevel = true;
+        LevelManager.hasUserQuitGame = true;
+        lm.gameStatus = GameState.Map;
+    }
+}
+
+/// <summary>Shows "Level n" of the level being played.</summary>
+public sealed class LevelTitle : MonoBehaviour
+{
+    protected override void OnEnable()
+    {
+        var text = GetComponent<Text>();
+        var lm = LevelManager.THIS;
+        if (text != null) text.text = "Level " + (lm != null ? lm.currentLevel : 1).ToString(CultureInfo.InvariantCulture);
+    }
+}
+
+/// <summary>Shows the level's score.</summary>
+public sealed class LevelScore : MonoBehaviour
+{
+    protected override void OnEnable()
+    {
+        var text = GetComponent<Text>();
+        if (text != null) text.text = "Score " + LevelManager.Score.ToString(CultureInfo.InvariantCulture);
+    }
+}

@@ -1,0 +1,23 @@
+namespace Brambleton.Game.Map;
+
+/// <summary>The level number of a map event.</summary>
+public class LevelReachedEventArgs : EventArgs
+{
+    public int Number { get; }
+    public LevelReachedEventArgs(int number) { Number = number; }
+}
+
+// The map's level events, raised for now by the plain level list.
+public partial class LevelsMap
+{
+    /// <summary>Raised when the player chooses a level.</summary>
+    public static event EventHandler<LevelReachedEventArgs>? LevelSelected;
+
+    static LevelsMap() => Brambleton.Engine.EngineHost.OnReset(() => LevelSelected = null);
+
+    /// <summary>Raises <see cref="LevelSelected"/> when something listens.</summary>
+    public static void OnLevelSelected(int number)
+    {
+        if (LevelSelected != null) LevelSelected(null, new LevelReachedEventArgs(number));
+    }
+}

@@ -1,0 +1,36 @@
+using Brambleton.Engine;
+
+namespace Brambleton.Game.Play;
+
+// The lesson flags that the touch filter and the level flow read.
+public partial class TutorialManager
+{
+    /// <summary>Preference that is 1 once the timer lesson has been shown.</summary>
+    public const string TimerTutorialShownKey = "b>$#@#78^<:Pd";
+
+    /// <summary>The first lesson of the level has been shown.</summary>
+    public bool showed;
+    public bool isLevel2Part1TutorialShown;
+    public bool isLevel3Part1TutorialShown;
+    public bool isLevel4Part1RainbowTutorialShown;
+    public bool isLevel4Part2RainbowTutorialShown;
+    public bool IsLevel5Part1TutorialShown;
+    public bool IsLevel8Part1TutorialShown;
+    public bool IsLevel8Part2TutorialShown;
+    /// <summary>The lesson overlay, active while a lesson step is shown.</summary>
+    public GameObject? tutorial;
+
+    /// <summary>True when the timer lesson has been shown.</summary>
+    public static bool IsTimerTutorialShown => PlayerPrefs.GetInt(TimerTutorialShownKey) == 1;
+
+    /// <summary>Raised when the timer lesson is asked for; the lesson popup is not built yet.</summary>
+    public static Action? TimerTutorialRequested;
+
+    static TutorialManager() => EngineHost.OnReset(() => TimerTutorialRequested = null);
+
+    /// <summary>Shows the timer lesson (invoked by name).</summary>
+    void ShowTimerTutorialPopUp()
+    {
+        if (TimerTutorialRequested != null) TimerTutorialRequested();
+    }
+}

@@ -1,0 +1,25 @@
+using Brambleton.Engine.Services.Analytics;
+
+namespace Brambleton.Game.Telemetry;
+
+// Events of a level's start and end.
+public static partial class EventLogger
+{
+    /// <summary>A regular level was won, with its final score.</summary>
+    public static void LogLevelAchieved(int levelNumber, int score)
+    {
+        if (Gated) return;
+        LogAppEvent(IntroPrefix() + "fb_mobile_level_achieved",
+            new AppEventParameters { { "fb_level", Digits(levelNumber) }, { "fb_score_achieved", Digits(score) } });
+        DesignEvent(IntroPrefix() + "Passed Level - " + Digits(levelNumber));
+        ProgressionEvent(ProgressionStatus.Complete, IntroPrefix() + "Level " + Digits(levelNumber), score);
+    }
+
+    /// <summary>A regular level's board was built and play begins.</summary>
+    public static void LogLevelStartEventFabric(int level, int score) =>
+        LogEvent("Level_Start", new Dictionary<string, object?> { { "level", level }, { "score", score } });
+
+    /// <summary>A treasure-hunt level was won.</summary>
+    public static void LevelCompleteTreasureHuntEvent(int level, int mapIndex, int score) =>
+        LogEvent("TreasureHunt_Level_Complete", new Dictionary<string, object?> { { "level", level }, { "map", mapIndex }, { "score", score } });
+}

@@ -1,0 +1,79 @@
+using Brambleton.Engine;
+using Brambleton.Engine.UI;
+
+namespace Brambleton.Game.UI;
+
+/// <summary>Small builders of canvas parts: places anchored at the top centre, labels, boxes and buttons.</summary>
+public static class UiParts
+{
+    /// <summary>A child anchored at the top centre: x from the centre, y down from the top edge.</summary>
+    public static RectTransform Place(Transform parent, string name, float x, float top, float w, float h)
+    {
+        var go = new GameObject(name, typeof(RectTransform));
+        var rt = (RectTransform)go.transform;
+        rt.SetParent(parent, false);
+        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 1f);
+        rt.pivot = new Vector2(0.5f, 1f);
+        rt.anchoredPosition = new Vector2(x, -top);
+        rt.sizeDelta = new Vector2(w, h);
+        return rt;
+    }
+
+    /// <summary>A child filling its parent.</summary>
+    public static RectTransform Stretch(Transform parent, string name)
+    {
+        var go = new GameObject(name, typeof(RectTransform));
+        var rt = (RectTransform)go.transform;
+        rt.SetParent(parent, false);
+        rt.anchorMin = Vector2.zero;
+        rt.anchorMax = Vector2.one;
+        rt.offsetMin = Vector2.zero;
+        rt.offsetMax = Vector2.zero;
+        return rt;
+    }
+
+    public static Text Label(Transform parent, string name, string text, float x, float top, float w, float h, int size, Color color)
+    {
+        var t = Place(parent, name, x, top, w, h).gameObject.AddComponent<Text>();
+        t.text = text;
+        t.fontSize = size;
+        t.color = color;
+        t.alignment = TextAnchor.MiddleCenter;
+        t.raycastTarget = false;
+        return t;
+    }
+
+    public static Image Box(Transform parent, string name, float x, float top, float w, float h, Color color, float radius = 18)
+    {
+        var image = Place(parent, name, x, top, w, h).gameObject.AddComponent<Image>();
+        image.color = color;
+        image.cornerRadius = radius;
+        return image;
+    }
+
+    public static Button Button(Transform parent, string name, string label, float x, float top, float w, float h, Color color)
+    {
+        var image = Box(parent, name, x, top, w, h, color, Math.Min(w, h) / 4);
+        var button = image.gameObject.AddComponent<Button>();
+        var text = Stretch(image.transform, "Text").gameObject.AddComponent<Text>();
+        text.text = label;
+        text.fontSize = (int)Math.Min(40, h * 0.42f);
+        text.color = Color.white;
+        text.alignment = TextAnchor.MiddleCenter;
+        text.fontStyle = FontStyle.Bold;
+        text.raycastTarget = false;
+        return button;
+    }
+
+    /// <summary>A screen-space canvas scaled from the 720 × 1280 reference.</summary>
+    public static Canvas Canvas(string name, int sortingOrder, Transform? parent = null)
+    {
+        var go = new GameObject(name, typeof(RectTransform));
+        if (parent != null) go.transform.SetParent(parent, false);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.sortingOrder = sortingOrder;
+        go.AddComponent<CanvasScaler>();
+        go.AddComponent<GraphicRaycaster>();
+        return canvas;
+    }
+}

@@ -1,0 +1,52 @@
+using Brambleton.Engine;
+using Brambleton.Engine.UI;
+using Brambleton.Game.App;
+using Brambleton.Game.Board;
+using Brambleton.Game.Config;
+using Brambleton.Game.Map;
+using Brambleton.Game.Play;
+
+namespace Brambleton.Game.Tests.Play.States;
+
+public class GameSceneRoadTests
+{
+    static Button Find(string name) => GameObject.Find(name)!.GetComponent<Button>()!;
+
+    [Fact]
+    public void A_chosen_level_runs_from_the_list_through_the_banner_into_play_and_back_to_the_list()
+    {
+        using var h = new GameTestHost();
+        h.Host.FailOnError = true;
+        LevelManager.BuiltInLevelSource = _ => StatesScene.LevelText;
+        DefaultData.SharedData().PrePlayAnimationDelay = 0.5f;
+        GameScene.Register();
+        h.Host.LoadStartScene(GameScene.Name);
+        h.StepFor(0.5f);
+        var lm = LevelManager.THIS!;
+        Assert.Equal(GameState.Map, lm.gameStatus);
+        Assert.True(GameObject.Find("LevelsMap")!.activeInHierarchy);
+        int lives = InitScript.lifes;
+        Assert.False(Find("Level3").interactable);     // beyond the next level to win
+
+        Find("Level1").onClick.Invoke();
+
+        Assert.Equal(GameState.PrepareGame, lm.gameStatus);
+        Assert.Equal(lives - 1, InitScript.lifes);
+        Assert.Equal(1, PlayerPrefs.GetInt("OpenLevel"));
+        Assert.NotNull(GameObject.Find("PrePlay"));
+        Assert.Null(GameObject.Find("LevelsMap"));
+        Assert.True(h.Host.StepUntil(() => lm.gameStatus == GameState.Playing, 5));
+        Assert.Null(GameObject.Find("PrePlay"));
+        Assert.Equal(12, lm.GetItems().Count(i => i != null));
+        Assert.True((lm.GameField!.transform.position - new Vector3(-1.8f, 1.2f, 0)).magnitude < 1e-4f);   // centred on the screen
+
+        Find("BackToMap").onClick.Invoke();
+        h.Step();
+
+        Assert.Equal(GameState.Map, lm.gameStatus);
+        Assert.True(GameObject.Find("LevelsMap")!.activeInHierarchy);
+        Assert.Empty(lm.GameField.GetComponentsInChildren<Square>(true));
+        Assert.Empty(lm.GameField.GetComponentsInChildren<Item>(true));
+        Assert.Equal(7.12f, Camera.main!.orthographicSize, 4);
+    }
+}
