@@ -3,15 +3,13 @@ using Brambleton.Engine;
 namespace Brambleton.Game.Board;
 
 // What the cascade calls at its start and at the quiet board in parts still to come: the result check,
-// the hint search, the bomb row, the ingredients' type checks and the treasure hunt.
+// the hint component, the bomb row, the ingredients' type checks and the treasure hunt.
 internal static partial class BoardLinks
 {
     /// <summary>LevelManager.CheckWinLose on the live manager.</summary>
     internal static Action CheckWinLose = null!;
     /// <summary>LevelManager.CancelResultCheckStatus: cancels a pending "InvokeResultStatus".</summary>
     internal static Action CancelResultCheckStatus = null!;
-    /// <summary>AI.CheckPossibleCombines of the live hint component.</summary>
-    internal static Action StartHintSearch = null!;
     /// <summary>Clears AI.allowShowTip of the live hint component.</summary>
     internal static Action ForbidTips = null!;
     /// <summary>LevelManager.DestroyAllBombInRowWithEffect (the colour bombs of one group).</summary>
@@ -38,7 +36,6 @@ internal static partial class BoardLinks
     {
         CheckWinLose = () => { };
         CancelResultCheckStatus = () => { };
-        StartHintSearch = () => { };
         ForbidTips = () => { };
         DestroyAllBombInRowWithEffect = DestroyBombsPlainly;
         ChangeIngredientToNormalGem = MakePlainGem;

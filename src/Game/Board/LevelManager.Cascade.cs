@@ -273,7 +273,7 @@ public partial class LevelManager
         }
 
         DragBlocked = false;
-        if (GameStatus == GameState.Playing) BoardLinks.StartHintSearch();
+        if (GameStatus == GameState.Playing) LevelStateLinks.Run(LevelStateLinks.StartHintSearch);
         if (shouldFinishGame && GameStatus != GameState.PreWinAnimations) FinishEarly();
         if (GameStatus != GameState.PreWinAnimations && !IsLevelEditor) RaiseReadyToPlay();
         areItemsFallingDown = false;
@@ -413,7 +413,7 @@ public partial class LevelManager
     {
         if (MiniChallengesController.IsChallengeLevelPlaying()) BoardLinks.ChallengeLevelCompleted();
         isGameCompletedEarly = true;
-        if (!BoardLinks.AllowPlayAllMoves() || target != Target.SCORE || Limit < 1) GameStatus = GameState.PreWinAnimations;
+        if (!BoardLinks.AllowPlayAllMoves() || target != Target.SCORE || Limit < 1) gameStatus = GameState.PreWinAnimations;
         shouldFinishGame = false;
     }
 }

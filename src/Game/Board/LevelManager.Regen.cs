@@ -69,7 +69,7 @@ public partial class LevelManager
         if (!onlyFalling) DragBlocked = false;
         var manager = THIS;
         if (manager != null) manager.onlyFalling = false;
-        if (GameStatus == GameState.RegenLevel) GameStatus = GameState.Playing;
+        if (GameStatus == GameState.RegenLevel) gameStatus = GameState.Playing;
         if (CompletionCallback != null) CompletionCallback();
     }
 
