@@ -28,6 +28,8 @@ public partial class LevelManager
     public float PlayerStuckTimeInsideLoop;
     /// <summary>The quiet board ended the level early.</summary>
     public bool isGameCompletedEarly;
+    /// <summary>Waves run since the last <see cref="FindMatches"/> started a cascade, restarts included.</summary>
+    public int cascadeWaves;
 
     static WaitForSeconds Poll => App.Yielders.Get(PollSeconds);
 
@@ -36,6 +38,7 @@ public partial class LevelManager
     {
         if (isFindingZivud) return;
         UpdateLevelSquares();
+        cascadeWaves = 0;
         StartCoroutine(FallingDown(isInitial, false));
         isFindingZivud = true;
     }
@@ -194,6 +197,7 @@ public partial class LevelManager
         {
             while (true)
             {
+                cascadeWaves++;
                 combinedItems.Clear();
                 combinedItems = combineManager.GetCombine();
                 if (combinedItems.Count > 0) combo++;
