@@ -52,7 +52,9 @@ namespace Brambleton.Desktop
         {
             Brambleton.Game.App.StartScreenScene.Register();
             Brambleton.Game.App.GameScene.Register();
-            var name = options.StartScene ?? Brambleton.Game.App.StartScreenScene.Name;
+            Brambleton.Game.App.LevelBoardScene.Register();
+            var name = options.StartScene
+                ?? (options.Level != null ? Brambleton.Game.App.LevelBoardScene.Name : Brambleton.Game.App.StartScreenScene.Name);
             if (!SceneRegistry.IsRegistered(name))
             {
                 Console.Error.WriteLine($"There is no scene '{name}'; starting in '{Brambleton.Game.App.StartScreenScene.Name}'.");

@@ -1,3 +1,4 @@
+using Brambleton.Engine;
 using System.Text.Json;
 
 namespace Brambleton.Desktop;
@@ -36,12 +37,6 @@ internal sealed class WindowSettings
     {
         var path = PathIn(dataDir);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var tmp = path + ".tmp";
-        using (var f = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            JsonSerializer.Serialize(f, this, json);
-            f.Flush(true);
-        }
-        File.Move(tmp, path, overwrite: true);
+        AtomicFile.WriteAllBytes(path, JsonSerializer.SerializeToUtf8Bytes(this, json));
     }
 }

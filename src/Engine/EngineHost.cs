@@ -231,14 +231,7 @@ public sealed partial class EngineHost : IDisposable
             }
             var id = Guid.NewGuid().ToString("N");
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            var tmp = file + ".tmp";
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write))
-            {
-                var bytes = System.Text.Encoding.ASCII.GetBytes(id);
-                fs.Write(bytes);
-                fs.Flush(true);
-            }
-            File.Move(tmp, file, true);
+            AtomicFile.WriteAllText(file, id);
             return id;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -136,16 +136,7 @@ internal sealed class NetSystem
         if (shutDown) return;
         int frame = host.Clock.frameCount;
 
-        if (planned.Count > 0)
-        {
-            var batch = planned.FindAll(p => p.request.sentFrame != frame);
-            planned.RemoveAll(p => p.request.sentFrame != frame);
-            foreach (var (request, text) in batch)
-            {
-                if (request.isDone) continue;
-                Fail(request, text);
-            }
-        }
+        if (planned.Count > 0) FailPlanned(frame);
 
         foreach (var r in deferred) finished.Enqueue(r);
         deferred.Clear();
@@ -164,6 +155,18 @@ internal sealed class NetSystem
             var request = inFlight[i];
             if (request.isDone || now < request.deadline - 1e-5) continue;
             Fail(request, WebRequest.TimeoutError);
+        }
+    }
+
+    // Apart from Dispatch, so that a frame without planned failures makes no closure.
+    void FailPlanned(int frame)
+    {
+        var batch = planned.FindAll(p => p.request.sentFrame != frame);
+        planned.RemoveAll(p => p.request.sentFrame != frame);
+        foreach (var (request, text) in batch)
+        {
+            if (request.isDone) continue;
+            Fail(request, text);
         }
     }
 

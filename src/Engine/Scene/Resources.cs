@@ -113,12 +113,9 @@ public static class Resources
         return null;
     }
 
-    static bool SafePath(string path)
-    {
-        if (Path.IsPathRooted(path) || path.Contains('\\')) return false;
-        foreach (var seg in path.Split('/')) if (seg == "..") return false;
-        return true;
-    }
+    // Resource paths use "/" only; the rest is the storage rule for outside names.
+    static bool SafePath(string path) =>
+        !path.Contains('\\') && Brambleton.Engine.SafePath.Combine(AssetPaths.ResourcesRoot, path) != null;
 
     static TextAsset? LoadText(EngineHost host, string path)
     {
@@ -153,6 +150,7 @@ public static class Resources
     /// <summary>Everything of that type directly in the folder: templates, then providers, then files.</summary>
     public static T[] LoadAll<T>(string folder) where T : class
     {
+        if (folder == null || !SafePath(folder)) return Array.Empty<T>();
         var type = typeof(T);
         var results = new List<object>();
         if (type == typeof(GameObject) || typeof(Component).IsAssignableFrom(type))
@@ -165,7 +163,7 @@ public static class Resources
             try { p.LoadAll(folder, type, results); }
             catch (Exception e) { EngineHost.Current.ReportException(e, null, "resource provider " + p.GetType().Name); }
         }
-        if (type.IsAssignableFrom(typeof(TextAsset)) && SafePath(folder))
+        if (type.IsAssignableFrom(typeof(TextAsset)))
         {
             var dir = Path.Combine(AssetPaths.ResourcesRoot, folder);
             if (Directory.Exists(dir))

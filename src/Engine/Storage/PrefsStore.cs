@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -335,25 +334,8 @@ public sealed class PrefsStore
     /// <summary>Moves a damaged file to "&lt;name&gt;.bad-&lt;UTC time&gt;" so nothing the player had is lost.</summary>
     void KeepAside(string path, List<string> kept)
     {
-        string stamp = utcNow().ToUniversalTime().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string target = path + ".bad-" + stamp;
-        for (int n = 2; File.Exists(target); n++) target = path + ".bad-" + stamp + "-" + n;
-        try
-        {
-            File.Move(path, target);
-            kept.Add(Path.GetFileName(target));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            try
-            {
-                File.Copy(path, target);
-                kept.Add(Path.GetFileName(target));
-            }
-            catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException)
-            {
-                StorageLog.Report($"The damaged file {path} could not be moved aside: {e.Message}", Folder);
-            }
-        }
+        var name = DamagedFile.KeepAside(path, utcNow(), out string? problem);
+        if (name != null) kept.Add(name);
+        else StorageLog.Report($"The damaged file {path} could not be moved aside: {problem}", Folder);
     }
 }

@@ -50,7 +50,11 @@ internal static partial class BoardLinks
         IsHandBoosterActive = () => false;
         PlaySound = _ => { };
         StrippedShow = (_, _) => { };
-        ShakeBoard = () => { };
+        ShakeBoard = () =>
+        {
+            var lm = LevelManager.THIS;
+            if (lm != null) lm.ShakeGameFieldOnAnyExplosion();
+        };
         SetTypeByColor = (_, _) => { };
         DestroyDoubleBomb = (_, _, _) => { };
         FindMatches = isInitial =>

@@ -59,7 +59,7 @@ public partial class LevelManager
     }
 
     /// <summary>Sets the board camera's size for a treasure-hunt level (the board placement provides it).</summary>
-    partial void SetInGameOrthographicSize();
+    public partial void SetInGameOrthographicSize();
 
     /// <summary>True when the database holds a downloaded version of the intro level.</summary>
     public bool FetchIntroUpdatedVersion(int level) => DatabaseManager.GetNewIntroLevelVersion(level) != 0;

@@ -37,6 +37,21 @@ public class ResourcesAndScenesTests : IDisposable
         Assert.Equal(new[] { "1", "2" }, Resources.LoadAll<TextAsset>("Levels").Select(a => a.name));
     }
 
+    [Theory]
+    [InlineData("../outside")]
+    [InlineData("/outside")]
+    [InlineData("Levels/../../outside")]
+    public void LoadAllRefusesAFolderOutsideTheResources(string folder)
+    {
+        var outside = Path.Combine(assets, "outside");
+        Directory.CreateDirectory(outside);
+        File.WriteAllBytes(Path.Combine(outside, "secret.png"), Brambleton.Engine.Graphics.ImageCodec.EncodePng(2, 2, new byte[16]));
+        File.WriteAllText(Path.Combine(outside, "secret.txt"), "secret");
+        Assert.Empty(Resources.LoadAll<Texture2D>(folder));
+        Assert.Empty(Resources.LoadAll<Sprite>(folder));
+        Assert.Empty(Resources.LoadAll<TextAsset>(folder));
+    }
+
     [Fact]
     public void TemplatesComeBeforeProvidersAndProvidersBeforeFiles()
     {

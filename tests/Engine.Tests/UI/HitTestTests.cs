@@ -135,16 +135,7 @@ public class HitTestTests : IDisposable
     [Fact]
     public void AScrollRectDragCancelsTheClickOfAButtonInIt()
     {
-        var c = UIKit.Canvas();
-        var view = UIKit.Panel(c.transform, "View", 0, 0, 400, 400);
-        view.gameObject.AddComponent<RectMask2D>();
-        var scroll = view.gameObject.AddComponent<ScrollRect>();
-        var content = UIKit.Rect(view.transform, "Content", 0, 0, 400, 1200);
-        content.pivot = new Vector2(0.5f, 1); content.anchorMin = content.anchorMax = new Vector2(0.5f, 1);
-        content.anchoredPosition = Vector2.zero;
-        scroll.content = content;
-        scroll.horizontal = false;
-        scroll.inertia = false;
+        var (_, content, _) = UIKit.VerticalScroll(UIKit.Canvas().transform);
         var (button, clicks) = CountingButton(content.transform, "Row");
         var row = (RectTransform)button.transform;
         row.anchorMin = row.anchorMax = new Vector2(0.5f, 1);

@@ -8,22 +8,8 @@ public class ScrollRectTests : IDisposable
     readonly TestHost t = new();
     public void Dispose() => t.Dispose();
 
-    /// <summary>A 400-high view over 1200-high content anchored at its top: 800 units of travel.</summary>
-    (ScrollRect scroll, RectTransform content, Image view) Make(ScrollRect.MovementType type, bool inertia)
-    {
-        var c = UIKit.Canvas();
-        var view = UIKit.Panel(c.transform, "View", 0, 0, 400, 400);
-        view.gameObject.AddComponent<RectMask2D>();
-        var scroll = view.gameObject.AddComponent<ScrollRect>();
-        var content = UIKit.Rect(view.transform, "Content", 0, 0, 400, 1200);
-        content.pivot = new Vector2(0.5f, 1); content.anchorMin = content.anchorMax = new Vector2(0.5f, 1);
-        content.anchoredPosition = Vector2.zero;
-        scroll.content = content;
-        scroll.horizontal = false;
-        scroll.movementType = type;
-        scroll.inertia = inertia;
-        return (scroll, content, view);
-    }
+    static (ScrollRect scroll, RectTransform content, Image view) Make(ScrollRect.MovementType type, bool inertia) =>
+        UIKit.VerticalScroll(UIKit.Canvas().transform, type, inertia);
 
     [Theory]
     [InlineData(1f, 0f)]

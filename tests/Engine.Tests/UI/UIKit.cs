@@ -57,6 +57,23 @@ internal static class UIKit
         return t;
     }
 
+    /// <summary>A 400-high vertical view over 1200-high content anchored at its top: 800 units of travel.</summary>
+    public static (ScrollRect scroll, RectTransform content, Image view) VerticalScroll(Transform parent,
+        ScrollRect.MovementType type = ScrollRect.MovementType.Elastic, bool inertia = false)
+    {
+        var view = Panel(parent, "View", 0, 0, 400, 400);
+        view.gameObject.AddComponent<RectMask2D>();
+        var scroll = view.gameObject.AddComponent<ScrollRect>();
+        var content = Rect(view.transform, "Content", 0, 0, 400, 1200);
+        content.pivot = new Vector2(0.5f, 1); content.anchorMin = content.anchorMax = new Vector2(0.5f, 1);
+        content.anchoredPosition = Vector2.zero;
+        scroll.content = content;
+        scroll.horizontal = false;
+        scroll.movementType = type;
+        scroll.inertia = inertia;
+        return (scroll, content, view);
+    }
+
     public static Vector2 Center(Component c) => RectTransformUtility.CenterOnScreen((RectTransform)c.transform);
 }
 

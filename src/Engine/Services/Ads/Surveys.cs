@@ -77,7 +77,7 @@ public sealed class LocalSurveys
     {
         get
         {
-            var s = StateFile.Read(StatePath)?["lastCompletedUtc"]?.GetValue<string>();
+            var s = StateFile.Text(StateFile.Read(StatePath)?["lastCompletedUtc"]);
             return s != null && DateTime.TryParse(s, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var t)
                 ? t : null;
         }

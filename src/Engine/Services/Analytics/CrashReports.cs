@@ -19,6 +19,10 @@ public sealed class LocalCrashReports : ICrashReports
     readonly EngineHost host;
     readonly object gate = new();
     UnhandledExceptionEventHandler? handler;
+    // The reports that watch now; one reset hook for all hosts stops them, so a disposed host is not kept.
+    static LocalCrashReports? watching;
+
+    static LocalCrashReports() => EngineHost.OnReset(() => { watching?.StopWatching(); watching = null; });
 
     public LocalCrashReports(EngineHost host)
     {
@@ -62,7 +66,8 @@ public sealed class LocalCrashReports : ICrashReports
             }
         };
         AppDomain.CurrentDomain.UnhandledException += handler;
-        EngineHost.OnReset(StopWatching);
+        watching?.StopWatching();
+        watching = this;
     }
 
     void StopWatching()

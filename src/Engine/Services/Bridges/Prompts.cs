@@ -37,7 +37,7 @@ public static class ReviewPrompt
         {
             var o = StateFile.Read(Path.Combine(EngineHost.Current.Services.StateFolder("prompts"), "rating.json"));
             if (o == null) return null;
-            return (o["stars"]?.GetValue<int>() ?? 0, o["version"]?.GetValue<string>() ?? "");
+            return (StateFile.Int(o["stars"]) ?? 0, StateFile.Text(o["version"]) ?? "");
         }
     }
 }
@@ -131,7 +131,7 @@ public static class TrackingConsent
     /// <summary>Overrides the setting (tests and the developer panel); null reads the setting.</summary>
     public static bool? PromptAvailableOverride { get; set; }
 
-    static TrackingConsent() => EngineHost.OnReset(() => PromptAvailableOverride = null);
+    static TrackingConsent() => EngineHost.OnReset(() => { PromptAvailableOverride = null; OnAuthorisationChanged = null; });
 
     public static event Action<TrackingStatus>? OnAuthorisationChanged;
 
@@ -140,7 +140,7 @@ public static class TrackingConsent
     static string FilePath => Path.Combine(EngineHost.Current.Services.StateFolder("consent"), "tracking.json");
 
     public static TrackingStatus Status =>
-        Enum.TryParse<TrackingStatus>(StateFile.Read(FilePath)?["status"]?.GetValue<string>(), out var s) ? s : TrackingStatus.NotDetermined;
+        Enum.TryParse<TrackingStatus>(StateFile.Text(StateFile.Read(FilePath)?["status"]), out var s) ? s : TrackingStatus.NotDetermined;
 
     /// <summary>Shows the prompt when it can and has not been answered; the game gets no answer.</summary>
     public static void Request()

@@ -36,8 +36,8 @@ internal static class ServiceFiles
     /// <summary>Keeps an unreadable state file aside as X.bad-&lt;UTC time&gt; so nothing is lost, and reports it.</summary>
     public static void SetAside(string path, string service, Exception error)
     {
-        string bad = path + ".bad-" + DateTime.UtcNow.ToString("yyyyMMddTHHmmssZ", System.Globalization.CultureInfo.InvariantCulture);
-        try { File.Move(path, bad, overwrite: true); } catch (IOException) { }
-        Debug.LogWarning($"[{service}] {Path.GetFileName(path)} could not be read ({error.Message}); kept as {Path.GetFileName(bad)}.");
+        var kept = DamagedFile.KeepAside(path, DateTime.UtcNow, out string? problem);
+        Debug.LogWarning($"[{service}] {Path.GetFileName(path)} could not be read ({error.Message}); " +
+            (kept != null ? $"kept as {kept}." : $"it could not be set aside ({problem})."));
     }
 }

@@ -33,6 +33,9 @@ public sealed class LocalNotificationCenter
     readonly EngineHost host;
     readonly string schedulePath, trayPath, permissionPath;
     readonly SortedDictionary<int, ScheduledNotification> pending = new();
+    // The earliest due time of the pending entries, null when it must be found again. Walking a
+    // SortedDictionary allocates, so the per-frame check only walks it when something is due.
+    DateTime? earliestDue;
     readonly List<ScheduledNotification> tray = new();
     bool firstCheck = true, sawPause;
     int lastOpened = -1;
@@ -47,8 +50,9 @@ public sealed class LocalNotificationCenter
         trayPath = Path.Combine(dir, "tray.json");
         permissionPath = Path.Combine(dir, "permission.json");
         foreach (var n in ReadEntries(schedulePath)) pending[n.Id] = n;
+        earliestDue = null;
         tray.AddRange(ReadEntries(trayPath));
-        permissionAnswer = StateFile.Read(permissionPath)?[NotificationPermission.PostNotifications]?.GetValue<string>();
+        permissionAnswer = StateFile.Text(StateFile.Read(permissionPath)?[NotificationPermission.PostNotifications]);
         host.AddPhaseHandler(FramePhase.Dispatch, Check);
     }
 
@@ -92,6 +96,7 @@ public sealed class LocalNotificationCenter
     {
         if (pending.Count == 0) return;
         pending.Clear();
+        earliestDue = null;
         SaveSchedule();
     }
 
@@ -110,7 +115,7 @@ public sealed class LocalNotificationCenter
 
     public void Cancel(int id)
     {
-        if (pending.Remove(id)) SaveSchedule();
+        if (pending.Remove(id)) { earliestDue = null; SaveSchedule(); }
     }
 
     /// <summary>The id of the notification the player opened the game through, reported once; -1 otherwise.</summary>
@@ -130,10 +135,20 @@ public sealed class LocalNotificationCenter
     {
         var due = host.WallClock.UtcNow.AddSeconds(seconds);
         pending[id] = new ScheduledNotification(id, due, title ?? "", message ?? "", channel, canKill);
+        earliestDue = null;
         SaveSchedule();
     }
 
     /// <summary>Every frame: delivers what is due at the game clock's time.</summary>
+    DateTime EarliestDue()
+    {
+        if (earliestDue is DateTime d) return d;
+        var e = DateTime.MaxValue;
+        foreach (var n in pending.Values) if (n.DueUtc < e) e = n.DueUtc;
+        earliestDue = e;
+        return e;
+    }
+
     void Check()
     {
         if (host.IsPaused) { sawPause = true; return; }
@@ -143,12 +158,14 @@ public sealed class LocalNotificationCenter
 
         var now = host.WallClock.UtcNow;
         List<ScheduledNotification>? due = null;
-        foreach (var n in pending.Values)
-            if (n.DueUtc <= now) (due ??= new()).Add(n);
+        if (EarliestDue() <= now)
+            foreach (var n in pending.Values)
+                if (n.DueUtc <= now) (due ??= new()).Add(n);
         if (due != null)
         {
             due.Sort((a, b) => a.DueUtc != b.DueUtc ? a.DueUtc.CompareTo(b.DueUtc) : a.Id.CompareTo(b.Id));
             foreach (var n in due) pending.Remove(n.Id);
+            earliestDue = null;
             SaveSchedule();
             bool allowed = NotificationPermission.Granted(this);
             foreach (var n in due)

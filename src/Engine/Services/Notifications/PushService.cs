@@ -91,7 +91,7 @@ internal sealed class PushStore
             lock (gate)
             {
                 if (playerId != null) return playerId;
-                var id = StateFile.Read(PlayerPath)?["playerId"]?.GetValue<string>();
+                var id = StateFile.Text(StateFile.Read(PlayerPath)?["playerId"]);
                 if (!Guid.TryParse(id, out _))
                 {
                     id = Guid.NewGuid().ToString();
@@ -212,7 +212,7 @@ internal static class PushWeb
         return Json(HttpStatusCode.OK, new JsonObject { ["id"] = id, ["recipients"] = ids.Count });
     }
 
-    static string? Text(JsonNode? n) => n is JsonValue v && v.TryGetValue<string>(out var s) ? s : null;
+    static string? Text(JsonNode? n) => StateFile.Text(n);
 
     static JsonObject Errors(params string[] errors) => new() { ["errors"] = new JsonArray(errors.Select(e => (JsonNode)JsonValue.Create(e)!).ToArray()) };
 

@@ -8,7 +8,7 @@ internal static class StateFile
 {
     public static readonly JsonSerializerOptions Options = new() { WriteIndented = true };
 
-    /// <summary>The parsed object, or null when the file is missing. A damaged file is renamed to ".bad" and reported.</summary>
+    /// <summary>The parsed object, or null when the file is missing. A damaged file is set aside as ".bad-&lt;UTC time&gt;" and reported.</summary>
     public static JsonObject? Read(string path)
     {
         if (!File.Exists(path)) return null;
@@ -18,11 +18,18 @@ internal static class StateFile
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            OverlayLog.Warning($"{Path.GetFileName(path)} could not be read ({e.Message}); it is kept as .bad and the stand-in starts empty.");
-            try { File.Move(path, path + ".bad", overwrite: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            var kept = DamagedFile.KeepAside(path, DateTime.UtcNow, out _);
+            OverlayLog.Warning($"{Path.GetFileName(path)} could not be read ({e.Message}); " +
+                (kept != null ? $"it is kept as {kept}" : "it could not be set aside") + " and the stand-in starts empty.");
             return null;
         }
     }
+
+    /// <summary>The node's text, or null when it is missing or not a string (a hand-edited or damaged value).</summary>
+    public static string? Text(JsonNode? node) => node is JsonValue v && v.TryGetValue<string>(out var s) ? s : null;
+
+    /// <summary>The node's whole number, or null when it is missing or not an int.</summary>
+    public static int? Int(JsonNode? node) => node is JsonValue v && v.TryGetValue<int>(out var i) ? i : null;
 
     public static void Write(string path, JsonNode node)
     {

@@ -219,19 +219,13 @@ public sealed class SystemOverlay : IDisposable
 
     void Frame()
     {
-        int frame = host.Clock.frameCount;
-        if (posted.Count > 0)
-        {
-            var due = posted.Where(p => p.frame < frame).ToList();
-            posted.RemoveAll(p => p.frame < frame);
-            foreach (var (_, action) in due) Run(action, "an overlay callback");
-        }
+        if (posted.Count > 0) RunPosted(host.Clock.frameCount);
 
         float dt = host.Clock.unscaledDeltaTime;
         foreach (var d in dialogs.ToArray())
         {
             d.Age += dt;
-            if (d.OnFrame is { } f) Run(() => f(d, dt), $"{d} frame hook");
+            if (d.OnFrame != null) RunFrameHook(d, dt);
         }
         bool changed = false;
         foreach (var t in toasts)
@@ -245,6 +239,20 @@ public sealed class SystemOverlay : IDisposable
             toasts.RemoveAll(t => t.IsDone);
             PromoteToasts();
         }
+    }
+
+    // The lambdas live in their own methods, so an idle frame makes no closure.
+    void RunPosted(int frame)
+    {
+        var due = posted.Where(p => p.frame < frame).ToList();
+        posted.RemoveAll(p => p.frame < frame);
+        foreach (var (_, action) in due) Run(action, "an overlay callback");
+    }
+
+    static void RunFrameHook(OverlayDialog d, float dt)
+    {
+        var f = d.OnFrame!;
+        Run(() => f(d, dt), $"{d} frame hook");
     }
 
     void PromoteToasts()

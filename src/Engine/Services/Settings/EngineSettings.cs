@@ -130,10 +130,12 @@ public sealed class EngineSettings
             Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
             if (damaged && File.Exists(FilePath))
             {
-                File.Copy(FilePath, FilePath + ".bad-" + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture), overwrite: true);
+                if (DamagedFile.KeepAside(FilePath, DateTime.UtcNow, out var problem, copy: true) == null)
+                    throw new IOException($"The damaged {Path.GetFileName(FilePath)} could not be kept aside: {problem}");
                 damaged = false;
             }
-            WriteAtomically(FilePath, Encoding.UTF8.GetBytes(values.ToJsonString(WriteOptions)));
+            // Only the owner may read it on Unix, since it can hold secrets.
+            AtomicFile.WriteAllBytes(FilePath, Encoding.UTF8.GetBytes(values.ToJsonString(WriteOptions)), ownerOnly: true);
         }
     }
 
@@ -172,32 +174,6 @@ public sealed class EngineSettings
         JsonValue v when v.GetValueKind() == JsonValueKind.Null => null,
         _ => node.ToJsonString(),
     };
-
-    /// <summary>
-    /// Writes the file through a temporary file, flushed to disk, then renamed over it. On Unix only the
-    /// owner may read it, since it can hold secrets.
-    /// </summary>
-    static void WriteAtomically(string path, byte[] content)
-    {
-        var temp = path + ".tmp";
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
-        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        try
-        {
-            if (!OperatingSystem.IsWindows() && File.Exists(temp)) File.Delete(temp);
-            using (var stream = new FileStream(temp, options))
-            {
-                stream.Write(content);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-        }
-        catch
-        {
-            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-            throw;
-        }
-    }
 
     /// <summary>Never shows values.</summary>
     public override string ToString() => $"EngineSettings({FilePath})";

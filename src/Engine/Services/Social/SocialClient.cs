@@ -84,7 +84,7 @@ public sealed class LocalSocialNetwork
         requestsPath = Path.Combine(host.DataDir, "services", "cloud", "app-requests.json");
         SeedAppLink(folder);
         state = StateFile.Read(statePath) ?? new JsonObject();
-        if (state["socialId"]?.GetValue<string>() is not { Length: > 0 })
+        if (StateFile.Text(state["socialId"]) is not { Length: > 0 })
         {
             // 15 digits like the seeded friends, outside their range.
             var digits = string.Concat(Guid.NewGuid().ToByteArray().Take(11).Select(b => (char)('0' + b % 10)));
@@ -104,11 +104,11 @@ public sealed class LocalSocialNetwork
     /// <summary>The name the player signs in as ("Player" unless the developer panel sets another).</summary>
     public string ProfileName
     {
-        get => state["profileName"]?.GetValue<string>() is { Length: > 0 } n ? n : "Player";
+        get => StateFile.Text(state["profileName"]) is { Length: > 0 } n ? n : "Player";
         set { state["profileName"] = string.IsNullOrWhiteSpace(value) ? null : value.Trim(); Save(); Publish(); }
     }
 
-    string? Token => state["token"]?.GetValue<string>();
+    string? Token => StateFile.Text(state["token"]);
     IReadOnlyList<string> Granted => (state["granted"]?.AsArray() ?? new JsonArray()).Select(n => n!.GetValue<string>()).ToList();
 
     public AccessToken? CurrentToken => Token is { } t

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Brambleton.Engine.Services.Analytics;
 
@@ -130,5 +131,24 @@ public sealed class AnalyticsSinkTests : IDisposable
         Assert.Contains("InvalidOperationException", text);
         Assert.Contains("board broke ***", text);
         Assert.Contains(nameof(A_crash_report_is_a_text_file_per_crash), text);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static WeakReference DisposedHost(bool watch)
+    {
+        using var t = new TestHost();
+        if (watch) t.Host.Services.CrashReports.WatchUnhandledExceptions();
+        t.Step();
+        return new WeakReference(t.Host);
+    }
+
+    [Fact]
+    public void A_disposed_host_that_watched_for_crashes_is_not_kept_alive()
+    {
+        svc.Dispose();
+        var watched = DisposedHost(watch: true);
+        DisposedHost(watch: false);
+        for (int i = 0; i < 3; i++) { GC.Collect(); GC.WaitForPendingFinalizers(); }
+        Assert.False(watched.IsAlive);
     }
 }

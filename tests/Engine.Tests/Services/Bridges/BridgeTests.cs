@@ -108,6 +108,35 @@ public class BridgeTests : IDisposable
     }
 
     [Fact]
+    public void ADamagedStateFileIsSetAsideEachTimeWithoutLosingAnEarlierCopy()
+    {
+        using var t = new TestHost();
+        var path = Path.Combine(t.Host.Services.StateFolder("consent"), "tracking.json");
+        foreach (var damaged in new[] { "{one", "{two" })
+        {
+            File.WriteAllText(path, damaged);
+            Assert.Equal(TrackingStatus.NotDetermined, TrackingConsent.Status);
+            Assert.False(File.Exists(path));
+        }
+        var kept = Directory.GetFiles(Path.GetDirectoryName(path)!, "tracking.json.bad*").Select(File.ReadAllText).Order();
+        Assert.Equal(new[] { "{one", "{two" }, kept);
+    }
+
+    [Fact]
+    public void TrackingConsentHandlersDoNotOutliveTheirHost()
+    {
+        var seen = new List<TrackingStatus>();
+        using (var first = new TestHost())
+            TrackingConsent.OnAuthorisationChanged += seen.Add;
+        using var t = new TestHost();
+        TrackingConsent.PromptAvailableOverride = true;
+        TrackingConsent.Request();
+        t.Host.Services.Overlay.Press("tracking", "Allow");
+        t.Step();
+        Assert.Empty(seen);
+    }
+
+    [Fact]
     public void AppDetectorReadsTheSettingsList()
     {
         using var t = new TestHost();
