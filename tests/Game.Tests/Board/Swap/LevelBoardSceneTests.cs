@@ -22,7 +22,8 @@ public class LevelBoardSceneTests
             };
             LevelBoardScene.Register();
             host.LoadStartScene(LevelBoardScene.Name);
-            host.Step();
+            // The fill recolours ready-made lines over a few fixed-rate steps before the board flies in.
+            host.StepFor(0.05f);
 
             var lm = LevelManager.THIS!;
             Assert.Equal("Levels/7", asked.Last());
