@@ -40,7 +40,7 @@ public partial class DatabaseManager
         var movedKeys = new List<string>();
         db.InTransactionDo(() =>
         {
-            AppDebugLog.Log("QZ Upgrade Database StarsCount");
+            VLXDebug.Log("QZ Upgrade Database StarsCount");
             for (int n = 1; ; n++)
             {
                 string starsKey = string.Format(CultureInfo.InvariantCulture, "Level.{0:000}.StarsCount", n);
@@ -58,7 +58,7 @@ public partial class DatabaseManager
                 if (PlayerPrefs.HasKey(scoreKey)) movedKeys.Add(scoreKey);
             }
 
-            AppDebugLog.Log("QZ Upgrade Database Updated Levels and Maps");
+            VLXDebug.Log("QZ Upgrade Database Updated Levels and Maps");
             for (int n = 1; n <= MigratedLevelVersions; n++)
             {
                 string key = "LocallySavedLevelVersionNumber_" + n.ToString(CultureInfo.InvariantCulture);

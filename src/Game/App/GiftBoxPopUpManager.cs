@@ -123,7 +123,18 @@ public class GiftBoxPopUpManager : MonoBehaviour
     void SetEnd(TimeSpan length)
     {
         var from = PlayerPrefs.HasKey(EndTimeKey) ? GetEndTimeForInfiniteLives() : GetStartTimeForInfiniteLives();
-        PlayerPrefs.SetString(EndTimeKey, (from + length).Formatted());
+        DateTime end;
+        try
+        {
+            end = from + length;
+        }
+        catch (ArgumentOutOfRangeException)
+        {
+            // A damaged stored date that cannot be extended: the grant counts from now.
+            EventLogger.QueuedPopUpErrorLogging("GiftBox_SetEnd", "stored date cannot be extended: " + from.Formatted());
+            end = CustomDateTime.Now + length;
+        }
+        PlayerPrefs.SetString(EndTimeKey, end.Formatted());
         PlayerPrefs.Save();
     }
 
@@ -171,7 +182,7 @@ public class GiftBoxPopUpManager : MonoBehaviour
         }
         catch (Exception e)
         {
-            AppDebugLog.Log("=======>Crash");
+            VLXDebug.Log("=======>Crash");
             EventLogger.QueuedPopUpErrorLogging("GiftBox_TimeCheck", e.Message);
             return true;
         }

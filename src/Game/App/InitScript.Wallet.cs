@@ -196,7 +196,7 @@ public partial class InitScript
             int inventory = PlayerPrefs.GetInt(ExtraSavedLifesKey) + count;
             PlayerPrefs.SetInt(ExtraSavedLifesKey, inventory);
             PlayerPrefs.Save();
-            AppDebugLog.Log("Unlimited lives: lives " + Lifes + ", inventory " + inventory);
+            VLXDebug.Log("Unlimited lives: lives " + Lifes + ", inventory " + inventory);
             return;
         }
 
@@ -251,6 +251,8 @@ public partial class InitScript
     public void AddBoost(BoostType boostType, int price, int count)
     {
         string key = boostType.ToString();
+        if (boostType == BoostType.Gems && count != 0)
+            CreateOrUpdateGemsTrail.AddOrAppendText(Math.Abs(count), "AddBoost", count > 0);
         PlayerPrefs.SetInt(key, PlayerPrefs.GetInt(key) + count);
         PlayerPrefs.Save();
         WalletHooks.UpdateServerRecord?.Invoke();

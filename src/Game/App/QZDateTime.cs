@@ -82,7 +82,7 @@ public static class QZDateTime
         }
         catch (Exception e) when (e is FormatException or ArgumentException)
         {
-            AppDebugLog.Log(prefix + e.Message + " str= " + str);
+            VLXDebug.Log(prefix + e.Message + " str= " + str);
             result = default;
             return false;
         }

@@ -1,3 +1,4 @@
+using Brambleton.Game.Telemetry;
 using Microsoft.Data.Sqlite;
 
 namespace Brambleton.Game.App;
@@ -142,7 +143,7 @@ public sealed class SqliteDatabase : IDisposable
 
     SqliteCommand Command(string sql, (string Name, object? Value)[] args)
     {
-        if (DebugTrace) AppDebugLog.Log(sql);
+        if (DebugTrace) VLXDebug.Log(sql);
         var cmd = connection.CreateCommand();
         cmd.CommandText = sql;
         cmd.Transaction = transaction;

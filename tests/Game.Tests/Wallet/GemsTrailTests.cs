@@ -23,4 +23,19 @@ public sealed class GemsTrailTests
         Assert.StartsWith("CurrentGems: 130, GemsToUpdate: -50, GemsPlace: SpendGems", lines[1]);
         Assert.Equal(80, PlayerPrefs.GetInt("Gems"));
     }
+
+    [Fact]
+    public void A_booster_grant_of_gems_writes_its_line_too()
+    {
+        using var s = new WalletScene(() => { PlayerPrefs.SetInt("Lauched", 1); PlayerPrefs.SetInt("Gems", 100); });
+        var trail = Path.Combine(s.Host.DataDir, CreateOrUpdateGemsTrail.Path);
+        File.Delete(trail);
+
+        s.Init.AddBoost(Brambleton.Game.Play.BoostType.Gems, 0, 20);
+        s.Init.AddBoost(Brambleton.Game.Play.BoostType.Bomb, 0, 2);
+
+        var line = Assert.Single(File.ReadAllLines(trail));
+        Assert.StartsWith("CurrentGems: 100, GemsToUpdate: +20, GemsPlace: AddBoost", line);
+        Assert.Equal(120, PlayerPrefs.GetInt("Gems"));
+    }
 }

@@ -106,6 +106,21 @@ public class UnlimitedLivesTests
     }
 
     [Fact]
+    public void A_grant_over_a_stored_end_that_cannot_be_extended_is_reported_and_starts_from_now()
+    {
+        using var s = new WalletScene(() =>
+        {
+            PlayerPrefs.SetString(Start, T0.Formatted());
+            PlayerPrefs.SetString(End, DateTime.MaxValue.Formatted()); // damaged: nothing fits after it
+        });
+
+        s.Gift.AwardInifiteLives(2);
+
+        Assert.Equal(CustomDateTime.Now.AddHours(2), Stored(End));
+        Assert.Contains(EventLogger.ReportedErrors, e => e.Place == "GiftBox_SetEnd");
+    }
+
+    [Fact]
     public void An_end_in_the_past_at_start_up_removes_the_period()
     {
         using var s = new WalletScene(() =>
