@@ -2,8 +2,9 @@ using Brambleton.Engine;
 
 namespace Brambleton.Game.Board;
 
-// What the cascade calls at its start and at the quiet board in parts still to come: the result check,
-// the hint component, the bomb row, the ingredients' type checks and the treasure hunt.
+// What the cascade calls at its start and at the quiet board: the result check and the treasure hunt's
+// completion go to their owners; the hint component, the bomb row and the ingredients' type checks are
+// still to come.
 internal static partial class BoardLinks
 {
     /// <summary>LevelManager.CheckWinLose on the live manager.</summary>
@@ -34,14 +35,22 @@ internal static partial class BoardLinks
 
     static void SetCascadeDefaults()
     {
-        CheckWinLose = () => { };
-        CancelResultCheckStatus = () => { };
+        CheckWinLose = () =>
+        {
+            var lm = LevelManager.THIS;
+            if (lm != null) lm.CheckWinLose();
+        };
+        CancelResultCheckStatus = () =>
+        {
+            var lm = LevelManager.THIS;
+            if (lm != null) lm.CancelResultCheckStatus();
+        };
         ForbidTips = () => { };
         DestroyAllBombInRowWithEffect = DestroyBombsPlainly;
         ChangeIngredientToNormalGem = MakePlainGem;
         ChangeItemTypeOnFallingDownComplete = _ => { };
         AllowPlayAllMoves = () => false;
-        ChallengeLevelCompleted = () => { };
+        ChallengeLevelCompleted = () => Events.MiniChallengesController.IsChallengeLevelCompleted = true;
     }
 
     /// <summary>Touches the cascade's links so that their defaults are in place.</summary>

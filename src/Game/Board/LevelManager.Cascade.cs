@@ -43,6 +43,9 @@ public partial class LevelManager
         isFindingZivud = true;
     }
 
+    // The finishing fall of a met target: only the cascade's start and its quiet board run.
+    partial void StartFinishingFall() => StartCoroutine(FallingDown(false, true));
+
     /// <summary>After a booster: waits 0.2 s, then starts the cascade.</summary>
     public IEnumerator FindZivudDelay()
     {

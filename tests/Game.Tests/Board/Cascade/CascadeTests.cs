@@ -12,6 +12,8 @@ public class CascadeTests
     {
         var lm = Make(rows);
         lm.GameStatus = GameState.Playing;
+        // A score level whose first star is out of reach: the points of these cascades never end it.
+        lm.star1 = int.MaxValue;
         return lm;
     }
 
