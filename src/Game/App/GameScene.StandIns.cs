@@ -5,19 +5,22 @@ using Brambleton.Game.Play;
 
 namespace Brambleton.Game.App;
 
-// Stand-ins of the game scene for features not built yet: the level start popup's play path, the
-// board camera's size, and the level complete popup.
+// The game scene's links: the board's placement on screen, and stand-ins for features not built yet
+// (the level start popup's play path and the level complete popup).
 public static partial class GameScene
 {
-    /// <summary>Margin around the board, in squares, when the board camera is sized.</summary>
-    public const float BoardMargin = 0.6f;
+    /// <summary>The board's scale: cells 1.2 apart locally stand 0.82 apart on screen.</summary>
+    public const float FieldScale = 0.82f / 1.2f;
 
-    static void LinkStandIns(Camera camera)
+    static void LinkStandIns(LevelManager lm)
     {
         LevelsMap.LevelSelected -= OnLevelChosen;
         LevelsMap.LevelSelected += OnLevelChosen;
-        LevelStateLinks.SetInGameOrthographicSize = () => FitBoard(camera);
+        LevelStateLinks.DeviceType = LevelManager.DeviceType;
+        LevelStateLinks.SetInGameOrthographicSize = lm.SetInGameOrthographicSize;
+        LevelStateLinks.AnimateField = lm.CheckForIngredientsAndAnimateField;
         LevelStateLinks.OpenMenuCompletePopup = ShowMenuComplete;
+        // --level N opens that level as a tap on the list would, once per run.
         var level = EngineHost.Current.Options.Level;
         if (level.HasValue && !levelOptionUsed)
         {
@@ -49,17 +52,6 @@ public static partial class GameScene
         if (wallet != null) wallet.SpendLife(1);
         lm.SetupBoard(false);
         lm.gameStatus = GameState.PrepareGame;
-    }
-
-    /// <summary>The board camera's size: the whole board and its margin fit the screen's width and height.</summary>
-    public static void FitBoard(Camera camera)
-    {
-        var lm = LevelManager.THIS;
-        if (lm == null) return;
-        float aspect = (float)Screen.width / Screen.height;
-        float halfWidth = (lm.maxCols + BoardMargin * 2) * lm.squareWidth / 2f;
-        float halfHeight = (lm.maxRows + BoardMargin * 2) * lm.squareHeight / 2f;
-        camera.orthographicSize = Math.Max(halfHeight, halfWidth / aspect);
     }
 
     static void ShowMenuComplete()

@@ -45,6 +45,7 @@ public static partial class GameScene
 
         new GameObject("TargetPanel").AddComponent<NewTargetItemController>();
         lm.GameField = new GameObject("GameField");
+        lm.GameField.transform.localScale = new Vector3(FieldScale, FieldScale, 1);
         BoardPrefabs.AssignTo(lm);
         lm.LevelsMap = BuildMap();
         lm.Level = BuildLevelScreen(lm);
@@ -52,7 +53,7 @@ public static partial class GameScene
         lmObject.SetActive(true);
 
         new GameObject("EventSystem").AddComponent<EventSystem>();
-        LinkStandIns(camera);
+        LinkStandIns(lm);
     }
 
     static GameObject BuildMap()

@@ -57,8 +57,16 @@ internal static partial class BoardLinks
         };
         SetTypeByColor = (_, _) => { };
         DestroyDoubleBomb = (_, _, _) => { };
-        FindMatches = _ => { };
-        GetRandomItems = _ => new List<Item>();
+        FindMatches = isInitial =>
+        {
+            var lm = LevelManager.THIS;
+            if (lm != null) lm.FindMatches(isInitial);
+        };
+        GetRandomItems = count =>
+        {
+            var lm = LevelManager.THIS;
+            return lm == null ? new List<Item>() : lm.GetRandomItems(count);
+        };
         Trigger = DefaultTrigger;
         PlayAnimation = (go, name) => PlayLegacy(go, name);
     }

@@ -113,7 +113,7 @@ public partial class LevelManager : MonoBehaviour
     /// <summary>Set when any destroy animation ends.</summary>
     public bool itemsHided;
     public List<List<Item>> combinedItems = new();
-    public List<Combine> newCombines = new();
+    public List<List<Item>> newCombines = new();
     public List<Item> destroyAnyway = new();
     public Queue<BlockDestroyingSquareAndScore> blocksDestroyingSquares = new();
     public List<Square> popupScoreSquares = new();

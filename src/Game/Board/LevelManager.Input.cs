@@ -214,7 +214,11 @@ public static class SwapLinks
         IsLessonHoldingInput = _ => false;
         IsBoosterLessonShowing = () => false;
         IsAnyPopupVisible = () => false;
-        ShouldForceToPlayTutorial = _ => true;
+        ShouldForceToPlayTutorial = item =>
+        {
+            var lm = LevelManager.THIS;
+            return lm == null || lm.ShouldForceToPlayTutorial(item);
+        };
         InstallLessonDragHandler = () => { };
         IsLessonRestrictingSwaps = _ => false;
         ActiveBooster = () => BoardLinks.IsHandBoosterActive() ? BoostType.Hand : BoostType.None;

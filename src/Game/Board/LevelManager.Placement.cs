@@ -151,7 +151,7 @@ public static class GameFieldAnim
     {
         try
         {
-            lm.GameStatus = GameState.Playing;
+            lm.gameStatus = GameState.Playing;
             CloseLevelStartPopup();
         }
         catch (Exception e)

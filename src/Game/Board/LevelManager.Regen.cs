@@ -1,11 +1,16 @@
 using System.Collections;
 using Brambleton.Engine;
+using Brambleton.Game.App;
+using Brambleton.Game.Play;
 
 namespace Brambleton.Game.Board;
 
-// Filling a built board with items and clearing them off again.
+// Removing ready-made lines by recolouring, and clearing the board's items.
 public partial class LevelManager
 {
+    /// <summary>Most recolouring passes of one <see cref="RegenMatches"/>.</summary>
+    public const int MaxRegenPasses = 20;
+
     /// <summary>Every item on the board that is an ingredient of the given number.</summary>
     public List<Item> GetIngredients(int ingredient)
     {
@@ -32,17 +37,59 @@ public partial class LevelManager
         }
     }
 
-    /// <summary>Puts an item on every square that takes one, waits a frame for their colours, then completes.</summary>
-    public IEnumerator RegenMatches(bool onlyFalling, Action? completion)
+    /// <summary>
+    /// Recolours ready-made lines: with <paramref name="onlyFalling"/> only lines of just-created items,
+    /// otherwise after filling every free square in place. Then puts the pending pre-level boosters on the
+    /// board, opens the input after a full fill and calls the completion.
+    /// </summary>
+    public IEnumerator RegenMatches(bool onlyFalling, Action? CompletionCallback)
     {
-        foreach (var square in squaresArray)
+        if (GameStatus == GameState.RegenLevel) yield return Yielders.Get(0.5f);
+        if (onlyFalling)
         {
-            if (square == null || !square.CanGoInto() || square.item != null) continue;
-            square.GenItem(false);
+            var live = THIS;
+            if (live != null) live.onlyFalling = true;
         }
-        RenameSquaresAndItems();
-        yield return null;
-        DragBlocked = false;
-        if (completion != null) completion();
+        else
+        {
+            GenerateNewItems(false);
+        }
+        yield return Yielders.FixedUpdate;
+
+        var groups = GetMatches(FindSeparating.NONE, 3);
+        // A group of special items alone cannot be recoloured; it is left to the cascade.
+        for (int pass = 0; pass < MaxRegenPasses && RecolourGroups(groups); pass++)
+        {
+            groups = GetMatches(FindSeparating.NONE, 3);
+            yield return null;
+        }
+        yield return Yielders.FixedUpdate;
+
+        SetPreBoosts();
+        if (!onlyFalling) DragBlocked = false;
+        var manager = THIS;
+        if (manager != null) manager.onlyFalling = false;
+        if (GameStatus == GameState.RegenLevel) gameStatus = GameState.Playing;
+        if (CompletionCallback != null) CompletionCallback();
+    }
+
+    // Gives the plain items of every group new colours; false when no group holds a plain item.
+    static bool RecolourGroups(List<List<Item>> groups)
+    {
+        bool recoloured = false;
+        for (int g = 0; g < groups.Count; g++)
+        {
+            int n = 0;
+            var group = groups[g];
+            for (int i = 0; i < group.Count; i++)
+            {
+                var item = group[i];
+                if (item == null || item.currentType != ItemsTypes.NONE) continue;
+                item.GenColor(n + item.COLOR, false, true);
+                n++;
+                recoloured = true;
+            }
+        }
+        return recoloured;
     }
 }

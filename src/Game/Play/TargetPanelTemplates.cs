@@ -62,7 +62,22 @@ public static class TargetPanelTemplates
         }
         else
         {
+            // The score object has no picture of its own: a word in place of a blank icon.
             counters.isScoreTarget = true;
+            icon.color = new Color(1, 1, 1, 0);
+            var wordGo = new GameObject("Word", typeof(RectTransform));
+            wordGo.transform.SetParent(root.transform, false);
+            var wordRect = (RectTransform)wordGo.transform;
+            wordRect.anchorMin = Vector2.zero;
+            wordRect.anchorMax = Vector2.one;
+            wordRect.offsetMin = Vector2.zero;
+            wordRect.offsetMax = Vector2.zero;
+            var word = wordGo.AddComponent<Text>();
+            word.fontSize = 26;
+            word.alignment = TextAnchor.MiddleCenter;
+            word.color = Color.white;
+            word.raycastTarget = false;
+            word.text = "Score";
         }
         return root;
     }

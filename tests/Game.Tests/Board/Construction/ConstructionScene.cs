@@ -50,8 +50,7 @@ sealed class ConstructionScene : IDisposable
     {
         bool done = false;
         Lm.ReGenLevel(() => done = true);
-        Host.Step();
-        Host.Step();
+        Host.Host.StepUntil(() => done, 1);
         Assert.True(done);
     }
 

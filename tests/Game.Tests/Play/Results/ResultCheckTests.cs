@@ -147,7 +147,7 @@ public class ResultCheckTests
         s.Lm.CheckWinLose();
         s.StepFor(1.5f);
 
-        var actual = s.Lm.gameStatus == GameState.PreFailed ? Outcome.Failed : s.Lm.shouldFinishGame ? Outcome.Finished : Outcome.Nothing;
+        var actual = s.Lm.gameStatus == GameState.PreFailed ? Outcome.Failed : s.Finished ? Outcome.Finished : Outcome.Nothing;
         Assert.True(outcome == actual, $"{name}: {actual}");
         Assert.Equal(outcome == Outcome.Finished ? 1 : 0, finishes);
         Assert.Equal(scoreAfter, LevelManager.Score);
@@ -164,12 +164,13 @@ public class ResultCheckTests
 
         s.Lm.CheckWinLose();
         s.StepFor(0.5f);
-        Assert.False(s.Lm.shouldFinishGame);
+        Assert.False(s.Lm.shouldFinishGame || s.Lm.isGameCompletedEarly);
+        Assert.Equal(GameState.Playing, s.Lm.gameStatus);
 
         LevelManager.Score = 100;
         s.Lm.CheckWinLose();
         s.StepFor(0.5f);
-        Assert.True(s.Lm.shouldFinishGame);
+        Assert.True(s.Finished);
     }
 
     [Fact]
@@ -233,12 +234,13 @@ public class ResultCheckTests
 
         s.Lm.gameStatus = GameState.Pause;
         s.Lm.CheckGameFinish();
-        Assert.False(s.Lm.shouldFinishGame);
+        Assert.False(s.Lm.shouldFinishGame || s.Lm.isGameCompletedEarly);
+        Assert.Equal(0, finishes);
 
         s.Lm.gameStatus = GameState.Playing;
         s.Lm.CheckGameFinish();
         s.Lm.CheckGameFinish();
-        Assert.True(s.Lm.shouldFinishGame);
+        Assert.True(s.Finished);
         Assert.Equal(1, finishes);
         Assert.Equal(1, s.BoosterStops);
     }

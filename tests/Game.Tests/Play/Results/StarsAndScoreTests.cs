@@ -139,7 +139,7 @@ public class StarsAndScoreTests
         s.Lm.CheckWinLose();
         s.StepFor(0.2f);
 
-        Assert.True(s.Lm.shouldFinishGame);
+        Assert.True(s.Finished);
         Assert.Equal(scoreAfter, LevelManager.Score);
     }
 

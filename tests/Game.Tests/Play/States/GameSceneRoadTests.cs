@@ -38,7 +38,10 @@ public class GameSceneRoadTests
         Assert.True(h.Host.StepUntil(() => lm.gameStatus == GameState.Playing, 5));
         Assert.Null(GameObject.Find("PrePlay"));
         Assert.Equal(12, lm.GetItems().Count(i => i != null));
-        Assert.True((lm.GameField!.transform.position - new Vector3(-1.8f, 1.2f, 0)).magnitude < 1e-4f);   // centred on the screen
+        // Flown in and centred: the middle of the first row (between squares 1 and 2) on the camera's axis.
+        float middle = (lm.GetSquare(1)!.transform.position.x + lm.GetSquare(2)!.transform.position.x) / 2f;
+        Assert.Equal(0f, middle, 3);
+        Assert.Equal(GameScene.FieldScale, lm.GameField!.transform.localScale.x, 4);
 
         Find("BackToMap").onClick.Invoke();
         h.Step();

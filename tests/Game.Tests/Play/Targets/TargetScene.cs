@@ -39,6 +39,9 @@ sealed class TargetScene : IDisposable
         Lm.StopBoosterAnimation = () => BoosterStops++;
     }
 
+    /// <summary>The finish ran: its fall ended at once on the quiet board, marked the level completed early and began the win.</summary>
+    public bool Finished => Lm.isGameCompletedEarly && !Lm.shouldFinishGame && Lm.gameStatus == GameState.PreWinAnimations;
+
     /// <summary>Lists the targets as the level reader does and builds the panel.</summary>
     public TargetScene Targets(params (int kind, int count)[] targets)
     {

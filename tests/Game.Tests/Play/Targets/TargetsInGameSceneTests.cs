@@ -57,7 +57,8 @@ public class TargetsInGameSceneTests
         }, 3));
         Assert.True(Math.Abs(last.x - header.x) < 0.05f && Math.Abs(last.y - header.y) < 0.5f, $"landed at {last}, header at {header}");
         Assert.True(header.y > lm.GameField!.transform.position.y, "the header is above the board");
-        Assert.True(h.Host.StepUntil(() => lm.shouldFinishGame, 1));
+        Assert.True(h.Host.StepUntil(() => lm.isGameCompletedEarly, 1));
+        Assert.Equal(GameState.PreWinAnimations, lm.gameStatus);
         Assert.Equal(lm.star1, LevelManager.Score);
         Assert.True(lm.stars >= 1);
     }
