@@ -21,14 +21,28 @@ public static class StartScreenScene
     }
 }
 
-/// <summary>Draws the <see cref="StartScreen"/> in the overlay pass, timed from when the scene started.</summary>
+/// <summary>
+/// Draws the <see cref="StartScreen"/> in the overlay pass, timed from when the scene started, and moves on
+/// to the game scene once the loading bar has filled.
+/// </summary>
 public sealed class StartScreenView : MonoBehaviour, IDrawUnit
 {
+    /// <summary>Seconds from the scene's start until the game scene is loaded (the bar fills in 1.5 s).</summary>
+    public const float LeaveAfter = 2f;
+
     StartScreen? screen;
     IRenderBackend? screenBackend;
     float startTime;
+    bool leaving;
 
     protected override void Awake() => startTime = Time.unscaledTime;
+
+    protected override void Update()
+    {
+        if (leaving || Time.unscaledTime - startTime < LeaveAfter || !SceneRegistry.IsRegistered(GameScene.Name)) return;
+        leaving = true;
+        SceneManager.LoadSceneAsync(GameScene.Name);
+    }
     protected override void OnEnable() => DrawUnitRegistry.Add(this);
     protected override void OnDisable() => DrawUnitRegistry.Remove(this);
 
