@@ -56,7 +56,7 @@ public partial class Item
         else if (currentType == ItemsTypes.PACKAGE)
         {
             SetAnimTrigger("destroy");
-            yield return new WaitForSeconds(0.1f);
+            yield return App.Yielders.Get(0.1f);
             MakeTimedEffect("Prefabs/Effects/Firework", transform.position, GetEffectColor());
         }
         else if (IsStriped)

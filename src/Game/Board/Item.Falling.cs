@@ -81,39 +81,37 @@ public partial class Item
         var lm = LevelManager.THIS;
         if (lm == null || square == null) return false;
         int col = square.col, row = square.row, lastCol = lm.maxCols - 1, lastRow = lm.maxRows - 1;
-        var candidates = new List<(bool allowed, int col, int row)>(3);
+        // Straight first, then the two diagonals, in this order.
         switch (DefaultData.SharedData().GemsFallingDirection)
         {
             case FallDirection.Down:
-                candidates.Add((row < lastRow, col, row + 1));
-                candidates.Add((row < lastRow && col < lastCol, col + 1, row + 1));
-                candidates.Add((row < lastRow && col > 0, col - 1, row + 1));
-                break;
+                return SlideTo(lm, row < lastRow, col, row + 1)
+                    || SlideTo(lm, row < lastRow && col < lastCol, col + 1, row + 1)
+                    || SlideTo(lm, row < lastRow && col > 0, col - 1, row + 1);
             case FallDirection.Right:
-                candidates.Add((col < lastCol, col + 1, row));
-                candidates.Add((row < lastRow && col < lastCol, col + 1, row + 1));
-                candidates.Add((row > 0 && col < lastCol, col + 1, row - 1));
-                break;
+                return SlideTo(lm, col < lastCol, col + 1, row)
+                    || SlideTo(lm, row < lastRow && col < lastCol, col + 1, row + 1)
+                    || SlideTo(lm, row > 0 && col < lastCol, col + 1, row - 1);
             case FallDirection.Left:
-                candidates.Add((col > 0, col - 1, row));
-                candidates.Add((row > 0 && col > 0, col - 1, row - 1));
-                candidates.Add((row < lastRow && col > 0, col - 1, row + 1));
-                break;
+                return SlideTo(lm, col > 0, col - 1, row)
+                    || SlideTo(lm, row > 0 && col > 0, col - 1, row - 1)
+                    || SlideTo(lm, row < lastRow && col > 0, col - 1, row + 1);
             default:
                 return false;
         }
-        foreach (var (allowed, c, r) in candidates)
-        {
-            if (!allowed) continue;
-            var cell = lm.GetSquare(c, r, true);
-            if (cell == null || !CheckIfNewEmptySpaceIsValid(cell)) continue;
-            square.item = null;
-            cell.item = this;
-            square = cell;
-            StartCoroutine(FallingCor(cell, true));
-            return true;
-        }
-        return false;
+    }
+
+    // Moves the item into the cell at (c, r) and starts its fall there when the cell is allowed and valid.
+    bool SlideTo(LevelManager lm, bool allowed, int c, int r)
+    {
+        if (!allowed) return false;
+        var cell = lm.GetSquare(c, r, true);
+        if (cell == null || !CheckIfNewEmptySpaceIsValid(cell)) return false;
+        square!.item = null;
+        cell.item = this;
+        square = cell;
+        StartCoroutine(FallingCor(cell, true));
+        return true;
     }
 
     /// <summary>The cell takes items, is free, and (unless this is an ingredient) nothing can fall straight into it.</summary>

@@ -33,33 +33,33 @@ public partial class Square
         if (next.CanGoInto() && next.item == null) item.CheckNeedToFall(next);
     }
 
-    // The cells from this one (included) toward where items come from; empty for other directions.
-    IEnumerable<Square> UpstreamCells()
-    {
-        var lm = Manager;
-        if (lm == null) yield break;
-        var (dc, dr) = FallDirection.UpstreamStep(Direction);
-        if (dc == 0 && dr == 0) yield break;
-        for (int c = col, r = row; c >= 0 && r >= 0 && c < lm.maxCols && r < lm.maxRows; c += dc, r += dr)
-        {
-            var cell = lm.GetSquare(c, r);
-            if (cell != null) yield return cell;
-        }
-    }
-
     /// <summary>True when this cell or one upstream of it is an obstacle without an item.</summary>
     public bool IsHaveSolidAbove()
     {
-        foreach (var cell in UpstreamCells())
-            if (IsSolidKind(cell.type)) return true;
+        var lm = Manager;
+        if (lm == null) return false;
+        var (dc, dr) = FallDirection.UpstreamStep(Direction);
+        if (dc == 0 && dr == 0) return false;
+        // The cells from this one (included) toward where items come from.
+        for (int c = col, r = row; c >= 0 && r >= 0 && c < lm.maxCols && r < lm.maxRows; c += dc, r += dr)
+        {
+            var cell = lm.GetSquare(c, r);
+            if (cell != null && IsSolidKind(cell.type)) return true;
+        }
         return false;
     }
 
     /// <summary>True when an item can still fall straight into this cell: one lies upstream before any obstacle.</summary>
     public bool IsHaveItemAboveAndItemIsNotSolidBlock()
     {
-        foreach (var cell in UpstreamCells())
+        var lm = Manager;
+        if (lm == null) return false;
+        var (dc, dr) = FallDirection.UpstreamStep(Direction);
+        if (dc == 0 && dr == 0) return false;
+        for (int c = col, r = row; c >= 0 && r >= 0 && c < lm.maxCols && r < lm.maxRows; c += dc, r += dr)
         {
+            var cell = lm.GetSquare(c, r);
+            if (cell == null) continue;
             if (IsSolidKind(cell.type)) return false;
             if (cell.item != null) return true;
         }

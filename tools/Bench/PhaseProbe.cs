@@ -1,0 +1,73 @@
+using System.Diagnostics;
+using System.Globalization;
+using Brambleton.Engine;
+
+namespace Brambleton.Bench;
+
+/// <summary>
+/// Splits a frame's time and allocation by engine phase: a handler added last to each phase notes the
+/// clock and the allocated bytes when the phase's work is done (the scene core runs before the handlers).
+/// </summary>
+sealed class PhaseProbe
+{
+    static readonly FramePhase[] Phases = Enum.GetValues<FramePhase>();
+    readonly long[] stamps = new long[Phases.Length + 1];
+    readonly long[] bytes = new long[Phases.Length + 1];
+    readonly int[] gcs = new int[Phases.Length + 1];
+    readonly List<(double total, double[] ms, long[] b, int gc)> worst = new();
+    readonly long[] allocTotals = new long[Phases.Length];
+
+    public PhaseProbe(EngineHost host)
+    {
+        for (int i = 0; i < Phases.Length; i++)
+        {
+            int slot = i + 1;
+            host.AddPhaseHandler(Phases[i], () =>
+            {
+                stamps[slot] = Stopwatch.GetTimestamp();
+                bytes[slot] = GC.GetAllocatedBytesForCurrentThread();
+                gcs[slot] = GC.CollectionCount(0);
+            });
+        }
+    }
+
+    public void Step(EngineHost host)
+    {
+        Array.Clear(stamps);
+        stamps[0] = Stopwatch.GetTimestamp();
+        bytes[0] = GC.GetAllocatedBytesForCurrentThread();
+        gcs[0] = GC.CollectionCount(0);
+        host.Step(1f / 60f);
+        var ms = new double[Phases.Length];
+        var b = new long[Phases.Length];
+        for (int i = 0; i < Phases.Length; i++)
+        {
+            // A phase without a fixed step never ran its handlers: it took no time.
+            if (stamps[i + 1] == 0) { stamps[i + 1] = stamps[i]; bytes[i + 1] = bytes[i]; gcs[i + 1] = gcs[i]; }
+            ms[i] = Stopwatch.GetElapsedTime(stamps[i], stamps[i + 1]).TotalMilliseconds;
+            b[i] = bytes[i + 1] - bytes[i];
+            allocTotals[i] += b[i];
+        }
+        double total = Stopwatch.GetElapsedTime(stamps[0]).TotalMilliseconds;
+        worst.Add((total, ms, b, gcs[^1] - gcs[0]));
+        if (worst.Count > 64)
+        {
+            worst.Sort((x, y) => y.total.CompareTo(x.total));
+            worst.RemoveRange(16, worst.Count - 16);
+        }
+    }
+
+    public void Print(string title, int top = 6)
+    {
+        worst.Sort((x, y) => y.total.CompareTo(x.total));
+        Console.WriteLine($"-- {title}: slowest frames by phase (ms; phases over 0.05 ms)");
+        foreach (var f in worst.Take(top))
+        {
+            var parts = Phases.Select((p, i) => (p, i)).Where(x => f.ms[x.i] > 0.05)
+                .Select(x => string.Create(CultureInfo.InvariantCulture, $"{x.p} {f.ms[x.i]:F2}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {f.total:F2} ms{(f.gc > 0 ? " [GC]" : "")}: ") + string.Join(", ", parts));
+        }
+        var alloc = Phases.Select((p, i) => (p, i)).Where(x => allocTotals[x.i] > 0).Select(x => $"{x.p} {allocTotals[x.i]} B");
+        Console.WriteLine("  allocated by phase: " + string.Join(", ", alloc));
+    }
+}
