@@ -22,7 +22,7 @@ public partial class LevelManager
         {
             if (GameStatus == GameState.Playing && ClockCounts()) CheckTimer();
             if (GameStatus == GameState.Map) yield break;
-            yield return new WaitForSeconds(1f);
+            yield return App.Yielders.Get(1f);
         }
     }
 
