@@ -321,17 +321,27 @@ public partial class LevelManager
     }
 
     // Items move downstream as far as they can, then start their falls; ingredients at the exit edge are noted.
+    // A sweep that moves no item and starts no fall leaves the board as it found it (a fall that snaps at
+    // once only puts the item on its cell again), so every later sweep would do the same nothing: stop there.
     void FallPasses()
     {
         var list = LevelSquareAccordingToDirection;
         for (int sweep = 0; sweep < CascadeSweeps; sweep++)
+        {
+            bool changed = false;
             for (int i = 0; i < list.Count; i++)
             {
                 var square = list[i];
                 if (square == null) continue;
-                square.FallOut();
-                if (square.item != null) square.item.StartFalling();
+                if (square.FallOut()) changed = true;
+                var item = square.item;
+                if (item == null) continue;
+                bool wasFalling = item.falling;
+                item.StartFalling();
+                if (!wasFalling && item.falling) changed = true;
             }
+            if (!changed) break;
+        }
         CheckIngredient();
         for (int i = 0; i < list.Count; i++)
         {
@@ -345,13 +355,19 @@ public partial class LevelManager
     {
         bool slid = false;
         var list = LevelSquareAccordingToDirection;
+        // A sweep without a slide changes nothing, so neither would the sweeps after it.
         for (int sweep = 0; sweep < CascadeSweeps; sweep++)
+        {
+            bool moved = false;
             for (int i = 0; i < list.Count; i++)
             {
                 var square = list[i];
                 if (square == null || square.item == null) continue;
-                if (square.item.GetNearEmptySquares()) slid = true;
+                if (square.item.GetNearEmptySquares()) moved = true;
             }
+            if (!moved) break;
+            slid = true;
+        }
         return slid;
     }
 
