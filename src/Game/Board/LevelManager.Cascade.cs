@@ -110,16 +110,43 @@ public partial class LevelManager
 
     void ScanMatches(FindSeparating separating, int matches, Dictionary<int, Item> table)
     {
+        SyncCounted();
         for (int col = 0; col < maxCols; col++)
             for (int row = 0; row < maxRows; row++)
             {
                 var square = GetSquare(col, row);
                 if (square == null) continue;
                 var item = square.item;
-                if (item != null && countedSquares.ContainsValue(item)) continue;
-                var found = square.FindMatchesAround(separating, matches, table);
-                if (found.Count >= matches) newCombines.Add(found);
+                // A live item equals only itself, so the reference set answers as the table would.
+                if (item != null && countedItems.Contains(item)) continue;
+                var found = square.MatchesAround(separating, matches);
+                if (found != null && found.Count >= matches) newCombines.Add(found);
             }
+    }
+
+    // The items of countedSquares as a set, for the scan's lookups; rebuilt when the table was replaced or
+    // changed behind its back.
+    readonly HashSet<Item> countedItems = new(ReferenceEqualityComparer.Instance);
+    Dictionary<int, Item>? countedItemsOf;
+    int countedItemsCount;
+
+    void SyncCounted()
+    {
+        if (ReferenceEquals(countedItemsOf, countedSquares) && countedItemsCount == countedSquares.Count) return;
+        countedItems.Clear();
+        foreach (var item in countedSquares.Values) countedItems.Add(item);
+        countedItemsOf = countedSquares;
+        countedItemsCount = countedSquares.Count;
+    }
+
+    /// <summary>Records an item as visited by the match scans.</summary>
+    internal void NoteCounted(Item item)
+    {
+        var table = countedSquares;
+        table[table.Count - 1] = item;
+        if (!ReferenceEquals(countedItemsOf, table) || countedItemsCount != table.Count - 1) return;
+        countedItems.Add(item);
+        countedItemsCount++;
     }
 
     /// <summary>False while an item object lacks its component or an item's destroy animation is still running.</summary>
