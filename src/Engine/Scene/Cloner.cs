@@ -169,9 +169,84 @@ internal static class Cloner
     static void CopyFields(Component from, Component to, InstantiateContext ctx) =>
         CopyFieldsAll(from, to, ctx, typeof(Component));
 
-    static void CopyFieldsAll(object from, object to, InstantiateContext ctx, Type stopAt)
+    static void CopyFieldsAll(object from, object to, InstantiateContext ctx, Type stopAt) =>
+        CopierFor(from.GetType(), stopAt)(from, to, ctx);
+
+    delegate void Copier(object from, object to, InstantiateContext ctx);
+
+    static readonly Dictionary<Type, Copier> copiers = new();
+
+    // One compiled copy per type: the same field rules in the same order as the plan, without boxing.
+    static Copier CopierFor(Type type, Type stopAt)
     {
-        foreach (var plan in PlanFor(from.GetType(), stopAt))
+        lock (copiers)
+        {
+            if (copiers.TryGetValue(type, out var c)) return c;
+            var plan = PlanFor(type, stopAt);
+            try { c = Compile(type, plan); }
+            catch (Exception e) when (e is InvalidProgramException or NotSupportedException or ArgumentException or MemberAccessException)
+            {
+                c = (from, to, ctx) => CopyByReflection(plan, from, to, ctx);
+            }
+            copiers[type] = c;
+            return c;
+        }
+    }
+
+    static readonly MethodInfo remapMethod = typeof(InstantiateContext).GetMethod(nameof(InstantiateContext.Remap), new[] { typeof(object) })!;
+    static readonly MethodInfo deepCopyMethod = typeof(Cloner).GetMethod(nameof(DeepCopy), BindingFlags.Static | BindingFlags.NonPublic)!;
+    static readonly MethodInfo copyValueMethod = typeof(Cloner).GetMethod(nameof(CopyValue), BindingFlags.Static | BindingFlags.NonPublic)!;
+
+    static Copier Compile(Type type, FieldPlan[] plan)
+    {
+        var dm = new System.Reflection.Emit.DynamicMethod("CopyFields_" + type.Name, null,
+            new[] { typeof(object), typeof(object), typeof(InstantiateContext) }, typeof(Cloner).Module, skipVisibility: true);
+        var il = dm.GetILGenerator();
+        foreach (var p in plan)
+        {
+            var f = p.field;
+            var owner = f.DeclaringType!;
+            if (owner.IsValueType) throw new NotSupportedException("A field of a value type.");
+            il.Emit(System.Reflection.Emit.OpCodes.Ldarg_1);
+            il.Emit(System.Reflection.Emit.OpCodes.Castclass, owner);
+            if (p.kind == FieldKind.Delegate)
+            {
+                il.Emit(System.Reflection.Emit.OpCodes.Ldnull);
+            }
+            else
+            {
+                il.Emit(System.Reflection.Emit.OpCodes.Ldarg_0);
+                il.Emit(System.Reflection.Emit.OpCodes.Castclass, owner);
+                il.Emit(System.Reflection.Emit.OpCodes.Ldfld, f);
+                if (p.kind != FieldKind.Plain)
+                {
+                    if (f.FieldType.IsValueType || f.FieldType.IsPointer) throw new NotSupportedException("A value field that is not plain.");
+                    if (p.kind == FieldKind.Engine)
+                    {
+                        // ctx.Remap(value): the context goes first.
+                        var value = il.DeclareLocal(typeof(object));
+                        il.Emit(System.Reflection.Emit.OpCodes.Stloc, value);
+                        il.Emit(System.Reflection.Emit.OpCodes.Ldarg_2);
+                        il.Emit(System.Reflection.Emit.OpCodes.Ldloc, value);
+                        il.Emit(System.Reflection.Emit.OpCodes.Callvirt, remapMethod);
+                    }
+                    else
+                    {
+                        il.Emit(System.Reflection.Emit.OpCodes.Ldarg_2);
+                        il.Emit(System.Reflection.Emit.OpCodes.Call, p.kind == FieldKind.Deep ? deepCopyMethod : copyValueMethod);
+                    }
+                    il.Emit(System.Reflection.Emit.OpCodes.Castclass, f.FieldType);
+                }
+            }
+            il.Emit(System.Reflection.Emit.OpCodes.Stfld, f);
+        }
+        il.Emit(System.Reflection.Emit.OpCodes.Ret);
+        return (Copier)dm.CreateDelegate(typeof(Copier));
+    }
+
+    static void CopyByReflection(FieldPlan[] plans, object from, object to, InstantiateContext ctx)
+    {
+        foreach (var plan in plans)
         {
             var f = plan.field;
             var v = f.GetValue(from);

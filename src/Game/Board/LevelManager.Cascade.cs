@@ -110,16 +110,43 @@ public partial class LevelManager
 
     void ScanMatches(FindSeparating separating, int matches, Dictionary<int, Item> table)
     {
+        SyncCounted();
         for (int col = 0; col < maxCols; col++)
             for (int row = 0; row < maxRows; row++)
             {
                 var square = GetSquare(col, row);
                 if (square == null) continue;
                 var item = square.item;
-                if (item != null && countedSquares.ContainsValue(item)) continue;
-                var found = square.FindMatchesAround(separating, matches, table);
-                if (found.Count >= matches) newCombines.Add(found);
+                // A live item equals only itself, so the reference set answers as the table would.
+                if (item != null && countedItems.Contains(item)) continue;
+                var found = square.MatchesAround(separating, matches);
+                if (found != null && found.Count >= matches) newCombines.Add(found);
             }
+    }
+
+    // The items of countedSquares as a set, for the scan's lookups; rebuilt when the table was replaced or
+    // changed behind its back.
+    readonly HashSet<Item> countedItems = new(ReferenceEqualityComparer.Instance);
+    Dictionary<int, Item>? countedItemsOf;
+    int countedItemsCount;
+
+    void SyncCounted()
+    {
+        if (ReferenceEquals(countedItemsOf, countedSquares) && countedItemsCount == countedSquares.Count) return;
+        countedItems.Clear();
+        foreach (var item in countedSquares.Values) countedItems.Add(item);
+        countedItemsOf = countedSquares;
+        countedItemsCount = countedSquares.Count;
+    }
+
+    /// <summary>Records an item as visited by the match scans.</summary>
+    internal void NoteCounted(Item item)
+    {
+        var table = countedSquares;
+        table[table.Count - 1] = item;
+        if (!ReferenceEquals(countedItemsOf, table) || countedItemsCount != table.Count - 1) return;
+        countedItems.Add(item);
+        countedItemsCount++;
     }
 
     /// <summary>False while an item object lacks its component or an item's destroy animation is still running.</summary>
@@ -321,17 +348,27 @@ public partial class LevelManager
     }
 
     // Items move downstream as far as they can, then start their falls; ingredients at the exit edge are noted.
+    // A sweep that moves no item and starts no fall leaves the board as it found it (a fall that snaps at
+    // once only puts the item on its cell again), so every later sweep would do the same nothing: stop there.
     void FallPasses()
     {
         var list = LevelSquareAccordingToDirection;
         for (int sweep = 0; sweep < CascadeSweeps; sweep++)
+        {
+            bool changed = false;
             for (int i = 0; i < list.Count; i++)
             {
                 var square = list[i];
                 if (square == null) continue;
-                square.FallOut();
-                if (square.item != null) square.item.StartFalling();
+                if (square.FallOut()) changed = true;
+                var item = square.item;
+                if (item == null) continue;
+                bool wasFalling = item.falling;
+                item.StartFalling();
+                if (!wasFalling && item.falling) changed = true;
             }
+            if (!changed) break;
+        }
         CheckIngredient();
         for (int i = 0; i < list.Count; i++)
         {
@@ -345,13 +382,19 @@ public partial class LevelManager
     {
         bool slid = false;
         var list = LevelSquareAccordingToDirection;
+        // A sweep without a slide changes nothing, so neither would the sweeps after it.
         for (int sweep = 0; sweep < CascadeSweeps; sweep++)
+        {
+            bool moved = false;
             for (int i = 0; i < list.Count; i++)
             {
                 var square = list[i];
                 if (square == null || square.item == null) continue;
-                if (square.item.GetNearEmptySquares()) slid = true;
+                if (square.item.GetNearEmptySquares()) moved = true;
             }
+            if (!moved) break;
+            slid = true;
+        }
         return slid;
     }
 

@@ -12,16 +12,16 @@ public partial class Square
 
     static int Direction => DefaultData.SharedData().GemsFallingDirection;
 
-    /// <summary>Passes the cell's item one step downstream when it can.</summary>
-    public void FallOut()
+    /// <summary>Passes the cell's item one step downstream when it can; true when it did.</summary>
+    public bool FallOut()
     {
         var lm = Manager;
-        if (item == null || lm == null) return;
+        if (item == null || lm == null) return false;
         int direction = Direction;
         var (dc, dr) = FallDirection.DownstreamStep(direction);
-        if (dc == 0 && dr == 0) return;
+        if (dc == 0 && dr == 0) return false;
         var next = lm.GetSquare(col + dc, row + dr);
-        if (next == null) return;
+        if (next == null) return false;
         if (next.IsNone())
         {
             for (int c = col + 2 * dc, r = row + 2 * dr; c >= 0 && r >= 0 && c < lm.maxCols && r < lm.maxRows; c += dc, r += dr)
@@ -30,7 +30,9 @@ public partial class Square
                 if (beyond != null && !beyond.IsNone()) { next = beyond; break; }
             }
         }
-        if (next.CanGoInto() && next.item == null) item.CheckNeedToFall(next);
+        if (!next.CanGoInto() || next.item != null) return false;
+        item.CheckNeedToFall(next);
+        return true;
     }
 
     /// <summary>True when this cell or one upstream of it is an obstacle without an item.</summary>

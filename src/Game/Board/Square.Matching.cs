@@ -9,10 +9,19 @@ public partial class Square
     /// <see cref="LevelManager.countedSquares"/>, whatever table is passed.
     /// </summary>
     public List<Item> FindMatchesAround(FindSeparating separating = FindSeparating.NONE, int matches = 3,
+        Dictionary<int, Item>? countedSquaresGlobal = null) =>
+        MatchesAround(separating, matches, countedSquaresGlobal) ?? new List<Item>();
+
+    // The run table of MatchesAround, reused: the search never re-enters itself.
+    static readonly Dictionary<int, Item> runBuffer = new();
+
+    /// <summary><see cref="FindMatchesAround"/>, with none in place of an empty list.</summary>
+    internal List<Item>? MatchesAround(FindSeparating separating = FindSeparating.NONE, int matches = 3,
         Dictionary<int, Item>? countedSquaresGlobal = null)
     {
-        var found = new Dictionary<int, Item>();
-        if (item == null) return new List<Item>();
+        if (item == null) return null;
+        var found = runBuffer;
+        found.Clear();
         var lm = LevelManager.THIS;
         int colour = item.COLOR;
         if (separating != FindSeparating.HORIZONTAL)
@@ -27,14 +36,16 @@ public partial class Square
             Record(lm, found);
             if (found.Count < matches) found.Clear();
         }
-        return new List<Item>(found.Values);
+        if (found.Count == 0) return null;
+        var result = new List<Item>(found.Values);
+        found.Clear();
+        return result;
     }
 
     static void Record(LevelManager? lm, Dictionary<int, Item> found)
     {
         if (lm == null) return;
-        var counted = lm.countedSquares;
-        foreach (var it in found.Values) counted[counted.Count - 1] = it;
+        foreach (var it in found.Values) lm.NoteCounted(it);
     }
 
     /// <summary>The table extended by the unbroken run of <paramref name="spr_COLOR"/> through this cell along one axis.</summary>
