@@ -271,6 +271,13 @@ internal static class Cloner
             case EngineObject: return ctx.Remap(v);
             case Delegate: return null;
             case IInstantiateCopy custom: return custom.CopyForInstantiate(ctx);
+            case object?[] refs when refs.GetType().GetElementType()!.IsClass:
+                {
+                    // An array of references: a copy of the same type, each element copied in place.
+                    var copy = (object?[])refs.Clone();
+                    for (int i = 0; i < copy.Length; i++) copy[i] = ElementCopy(copy[i], ctx, false);
+                    return copy;
+                }
             case Array arr:
                 {
                     var copy = Array.CreateInstance(arr.GetType().GetElementType()!, arr.Length);
@@ -279,8 +286,8 @@ internal static class Cloner
                 }
             case IList list when IsList(v.GetType()):
                 {
-                    var copy = (IList)Activator.CreateInstance(v.GetType(), list.Count)!;
-                    foreach (var e in list) copy.Add(ElementCopy(e, ctx, false));
+                    var copy = NewList(v.GetType(), list.Count);
+                    for (int i = 0; i < list.Count; i++) copy.Add(ElementCopy(list[i], ctx, false));
                     return copy;
                 }
             default: return v;
@@ -300,6 +307,23 @@ internal static class Cloner
     };
 
     static bool IsList(Type t) => t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>);
+
+    static readonly Dictionary<Type, ConstructorInfo> listConstructors = new();
+
+    // new List<T>(capacity) of that list type, its constructor looked up once.
+    static IList NewList(Type listType, int capacity)
+    {
+        ConstructorInfo? ctor;
+        lock (listConstructors)
+        {
+            if (!listConstructors.TryGetValue(listType, out ctor))
+            {
+                ctor = listType.GetConstructor(new[] { typeof(int) })!;
+                listConstructors[listType] = ctor;
+            }
+        }
+        return (IList)ctor.Invoke(new object[] { capacity });
+    }
 
     /// <summary>A field marked [CloneDeep]: a new object with its fields copied by the same rules.</summary>
     static object? DeepCopy(object? v, InstantiateContext ctx)
