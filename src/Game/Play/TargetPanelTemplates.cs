@@ -30,14 +30,7 @@ public static class TargetPanelTemplates
         layout.preferredWidth = withCount ? 50 : 100;
         layout.preferredHeight = 50;
 
-        var iconGo = new GameObject("Icon", typeof(RectTransform));
-        iconGo.transform.SetParent(root.transform, false);
-        var iconRect = (RectTransform)iconGo.transform;
-        iconRect.anchorMin = Vector2.zero;
-        iconRect.anchorMax = Vector2.one;
-        iconRect.offsetMin = Vector2.zero;
-        iconRect.offsetMax = Vector2.zero;
-        var icon = iconGo.AddComponent<Image>();
+        var icon = UIBuild.Stretch(root.transform, "Icon").gameObject.AddComponent<Image>();
         icon.preserveAspect = true;
         icon.raycastTarget = false;
 
@@ -45,14 +38,7 @@ public static class TargetPanelTemplates
         counters.image = icon;
         if (withCount)
         {
-            var countGo = new GameObject("Count", typeof(RectTransform));
-            countGo.transform.SetParent(root.transform, false);
-            var countRect = (RectTransform)countGo.transform;
-            countRect.anchorMin = new Vector2(0.5f, 0f);
-            countRect.anchorMax = new Vector2(1f, 0.5f);
-            countRect.offsetMin = Vector2.zero;
-            countRect.offsetMax = Vector2.zero;
-            var text = countGo.AddComponent<Text>();
+            var text = UIBuild.Child(root.transform, "Count", new Vector2(0.5f, 0f), new Vector2(1f, 0.5f)).gameObject.AddComponent<Text>();
             text.fontSize = 22;
             text.alignment = TextAnchor.LowerRight;
             text.color = Color.white;
@@ -65,14 +51,7 @@ public static class TargetPanelTemplates
             // The score object has no picture of its own: a word in place of a blank icon.
             counters.isScoreTarget = true;
             icon.color = new Color(1, 1, 1, 0);
-            var wordGo = new GameObject("Word", typeof(RectTransform));
-            wordGo.transform.SetParent(root.transform, false);
-            var wordRect = (RectTransform)wordGo.transform;
-            wordRect.anchorMin = Vector2.zero;
-            wordRect.anchorMax = Vector2.one;
-            wordRect.offsetMin = Vector2.zero;
-            wordRect.offsetMax = Vector2.zero;
-            var word = wordGo.AddComponent<Text>();
+            var word = UIBuild.Stretch(root.transform, "Word").gameObject.AddComponent<Text>();
             word.fontSize = 26;
             word.alignment = TextAnchor.MiddleCenter;
             word.color = Color.white;

@@ -8,29 +8,11 @@ public static class UiParts
 {
     /// <summary>A child anchored at the top centre: x from the centre, y down from the top edge.</summary>
     public static RectTransform Place(Transform parent, string name, float x, float top, float w, float h)
-    {
-        var go = new GameObject(name, typeof(RectTransform));
-        var rt = (RectTransform)go.transform;
-        rt.SetParent(parent, false);
-        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 1f);
-        rt.pivot = new Vector2(0.5f, 1f);
-        rt.anchoredPosition = new Vector2(x, -top);
-        rt.sizeDelta = new Vector2(w, h);
-        return rt;
-    }
+        => UIBuild.PlaceTopCentre(parent, name, x, top, w, h);
 
     /// <summary>A child filling its parent.</summary>
     public static RectTransform Stretch(Transform parent, string name)
-    {
-        var go = new GameObject(name, typeof(RectTransform));
-        var rt = (RectTransform)go.transform;
-        rt.SetParent(parent, false);
-        rt.anchorMin = Vector2.zero;
-        rt.anchorMax = Vector2.one;
-        rt.offsetMin = Vector2.zero;
-        rt.offsetMax = Vector2.zero;
-        return rt;
-    }
+        => UIBuild.Stretch(parent, name);
 
     public static Text Label(Transform parent, string name, string text, float x, float top, float w, float h, int size, Color color)
     {

@@ -58,14 +58,7 @@ public class PlayRoadTests
                     lm.GetSquare(c, r)!.item!.SetColor(Colours[r][c]);
             var line = new[] { lm.GetSquare(0, 2)!.item!, lm.GetSquare(1, 2)!.item!, lm.GetSquare(3, 2)!.item! };
 
-            var camera = lm.GetComponent<Camera>()!;
-            var from = camera.WorldToScreenPoint(lm.GetSquare(3, 2)!.transform.position);
-            var to = camera.WorldToScreenPoint(lm.GetSquare(2, 2)!.transform.position);
-            host.Input.Press(from.x, from.y);
-            host.Step();
-            host.Input.MoveTo(to.x, to.y);
-            host.Step();
-            host.Input.Release();
+            PointerDrag.Between(host, lm, 3, 2, 2, 2);
 
             Assert.True(host.StepUntil(() => lm.isFindingZivud, 2), name + ": the swap started no cascade");
             Assert.True(host.StepUntil(() => !lm.isFindingZivud && !lm.ingredientFly && !lm.IsInvoking(nameof(LevelManager.InvokeResultStatus)), 10), name);

@@ -47,14 +47,7 @@ public class WinFinaleTests
                 for (int c = 0; c < 4; c++)
                     lm.GetSquare(c, r)!.item!.SetColor(Colours[r][c]);
 
-            var camera = lm.GetComponent<Camera>()!;
-            var from = camera.WorldToScreenPoint(lm.GetSquare(3, 2)!.transform.position);
-            var to = camera.WorldToScreenPoint(lm.GetSquare(2, 2)!.transform.position);
-            host.Input.Press(from.x, from.y);
-            host.Step();
-            host.Input.MoveTo(to.x, to.y);
-            host.Step();
-            host.Input.Release();
+            PointerDrag.Between(host, lm, 3, 2, 2, 2);
 
             Assert.True(host.StepUntil(() => lm.gameStatus == GameState.PreWinAnimations, 10), name + ": not won");
             var menuButton = lm.menuBtnGObj!;

@@ -56,26 +56,10 @@ public static partial class GalleryScene
 
     /// <summary>A child anchored at the top centre: x from the centre, y down from the top edge.</summary>
     internal static RectTransform Place(Transform parent, string name, float x, float top, float w, float h)
-    {
-        var go = new GameObject(name, typeof(RectTransform));
-        var rt = (RectTransform)go.transform;
-        rt.SetParent(parent, false);
-        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 1f);
-        rt.pivot = new Vector2(0.5f, 1f);
-        rt.anchoredPosition = new Vector2(x, -top);
-        rt.sizeDelta = new Vector2(w, h);
-        return rt;
-    }
+        => UIBuild.PlaceTopCentre(parent, name, x, top, w, h);
 
     static RectTransform Stretch(Transform parent, string name, float inset = 0)
-    {
-        var go = new GameObject(name, typeof(RectTransform));
-        var rt = (RectTransform)go.transform;
-        rt.SetParent(parent, false);
-        rt.anchorMin = Vector2.zero; rt.anchorMax = Vector2.one;
-        rt.offsetMin = new Vector2(inset, inset); rt.offsetMax = new Vector2(-inset, -inset);
-        return rt;
-    }
+        => UIBuild.Stretch(parent, name, inset);
 
     static Text Label(Transform parent, string name, string text, float x, float top, float w, float h, int size, Color color, TextAnchor align = TextAnchor.MiddleLeft)
     {
