@@ -34,6 +34,7 @@ public static partial class GameScene
         wallet.AddComponent<LivesTimeManager>();
         wallet.SetActive(true);
         new GameObject("Music").AddComponent<MusicBase>();
+        var sounds = new GameObject("Sound").AddComponent<SoundBase>();
 
         var lmObject = new GameObject("LevelManager") { tag = "MainCamera" };
         lmObject.SetActive(false);
@@ -42,6 +43,7 @@ public static partial class GameScene
         camera.orthographicSize = 7.12f;
         lmObject.transform.position = new Vector3(0, 0, -10);
         var lm = lmObject.AddComponent<LevelManager>();
+        lm.Ports = BuildPorts(lm, sounds);
 
         new GameObject("TargetPanel").AddComponent<NewTargetItemController>();
         lm.GameField = new GameObject("GameField");
@@ -53,7 +55,7 @@ public static partial class GameScene
         lmObject.SetActive(true);
 
         new GameObject("EventSystem").AddComponent<EventSystem>();
-        LinkStandIns(lm);
+        LinkLevelList();
     }
 
     static GameObject BuildMap()

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Brambleton.Engine;
 using Brambleton.Game.Telemetry;
+using Brambleton.Game.Play;
 
 namespace Brambleton.Game.App;
 
@@ -244,7 +245,7 @@ public class GiftBoxPopUpManager : MonoBehaviour
         CancelInvoke(nameof(StartTimerForInfiniteLives));
         isInfinteLivesEnable = false;
         SetShown(false);
-        WalletHooks.UpdateLivesHeader?.Invoke();
+        LevelPorts.Current.MapHeader.UpdateLivesHeader();
         PlayerPrefs.DeleteKey(StartTimeKey);
         PlayerPrefs.DeleteKey(EndTimeKey);
         PlayerPrefs.Save();

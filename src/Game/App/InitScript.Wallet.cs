@@ -50,17 +50,17 @@ public partial class InitScript
             if (PlayInstantGemAddingAnimation) PlayGemsEffect();
             else Invoke(nameof(PlayGemsEffect), 1f);
         }
-        WalletHooks.UpdateGemsHeader?.Invoke();
+        LevelPorts.Current.MapHeader.UpdateGemsHeader();
         if (playEffect)
         {
             UpdateGemsCount();
-            WalletHooks.GemsBackupCompare?.Invoke();
+            LevelPorts.Current.GemsBackup.GemsBackupCompare();
         }
         else
         {
             RaiseGemsEvent();
         }
-        WalletHooks.UpdateServerRecord?.Invoke();
+        LevelPorts.Current.ServerRecord.UpdateServerRecord();
     }
 
     /// <summary>Adds to the stored balance only; the first step of every gem reward.</summary>
@@ -70,7 +70,7 @@ public partial class InitScript
     {
         if (count > 0) CreateOrUpdateGemsTrail.AddOrAppendText(count, "AddGems", true);
         PlayerPrefs.SetInt(GemsKey, PlayerPrefs.GetInt(GemsKey, FirstGems) + count);
-        WalletHooks.GemsBackupChanged?.Invoke(count);
+        LevelPorts.Current.GemsBackup.GemsBackupChanged(count);
         PlayerPrefs.Save();
     }
 
@@ -78,19 +78,19 @@ public partial class InitScript
     public void SpendGems(int count)
     {
         count = PositiveCount(count, "SpendGems - ve");
-        WalletHooks.PlayCashSound?.Invoke();
+        LevelPorts.Current.Sound.PlayCashSound();
         if (count > 0) CreateOrUpdateGemsTrail.AddOrAppendText(count, "SpendGems", false);
         Gems = PlayerPrefs.GetInt(GemsKey, FirstGems) - count;
-        WalletHooks.GemsBackupChanged?.Invoke(-count);
+        LevelPorts.Current.GemsBackup.GemsBackupChanged(-count);
         if (Gems < 0) Gems = 0;
         PlayerPrefs.SetInt(GemsKey, Gems);
         PlayerPrefs.Save();
         EventLogger.LogSpendGemsEvent(count);
         if (Gems <= 0) EventLogger.LogCreditsZeroEvent();
-        WalletHooks.GemsBackupCompare?.Invoke();
-        WalletHooks.UpdateGemsHeader?.Invoke();
+        LevelPorts.Current.GemsBackup.GemsBackupCompare();
+        LevelPorts.Current.MapHeader.UpdateGemsHeader();
         RaiseGemsEvent();
-        WalletHooks.UpdateServerRecord?.Invoke();
+        LevelPorts.Current.ServerRecord.UpdateServerRecord();
     }
 
     static int PositiveCount(int count, string place)
@@ -111,7 +111,7 @@ public partial class InitScript
     public void UpdateGemsCount()
     {
         Gems = PlayerPrefs.GetInt(GemsKey, FirstGems);
-        WalletHooks.UpdateGemsHeader?.Invoke();
+        LevelPorts.Current.MapHeader.UpdateGemsHeader();
         RaiseGemsEvent();
     }
 
@@ -120,7 +120,7 @@ public partial class InitScript
     public void PlayGemsEffect()
     {
         RaiseGemsEvent();
-        WalletHooks.PlayGemIconsEffect?.Invoke();
+        LevelPorts.Current.MapHeader.PlayGemIconsEffect();
     }
 
     public void CheckToPlayEffectOnGems(bool play, bool PlayInstantGemAddingAnimation)
@@ -134,7 +134,7 @@ public partial class InitScript
 
     public static int GetCurrentGems() => PlayerPrefs.GetInt(GemsKey, 0);
 
-    static void RaiseGemsEvent() => WalletHooks.GemsEvent?.Invoke();
+    static void RaiseGemsEvent() => LevelManager.OnUpdateGemsData?.Invoke();
 
     // ---- lives ----
 
@@ -209,14 +209,14 @@ public partial class InitScript
         }
         PlayerPrefs.SetInt(LifesKey, Lifes);
         PlayerPrefs.Save();
-        WalletHooks.UpdateLivesHeader?.Invoke();
+        LevelPorts.Current.MapHeader.UpdateLivesHeader();
         var timer = Timer();
         if (timer != null)
         {
             if (atCap) timer.StopTimer();
             else timer.UpdateTimer();
         }
-        WalletHooks.UpdateServerRecord?.Invoke();
+        LevelPorts.Current.ServerRecord.UpdateServerRecord();
     }
 
     /// <summary>Takes lives to start a level; nothing while lives are unlimited.</summary>
@@ -230,7 +230,7 @@ public partial class InitScript
             PlayerPrefs.SetInt(LifesKey, Lifes);
             PlayerPrefs.Save();
         }
-        WalletHooks.UpdateLivesHeader?.Invoke();
+        LevelPorts.Current.MapHeader.UpdateLivesHeader();
         var timer = Timer();
         if (timer != null) timer.UpdateTimer();
     }
@@ -240,7 +240,7 @@ public partial class InitScript
         Lifes = CapOfLife;
         PlayerPrefs.SetInt(LifesKey, Lifes);
         PlayerPrefs.Save();
-        WalletHooks.UpdateLivesHeader?.Invoke();
+        LevelPorts.Current.MapHeader.UpdateLivesHeader();
         var timer = Timer();
         if (timer != null) timer.StopTimer();
     }
@@ -255,7 +255,7 @@ public partial class InitScript
             CreateOrUpdateGemsTrail.AddOrAppendText(Math.Abs(count), "AddBoost", count > 0);
         PlayerPrefs.SetInt(key, PlayerPrefs.GetInt(key) + count);
         PlayerPrefs.Save();
-        WalletHooks.UpdateServerRecord?.Invoke();
+        LevelPorts.Current.ServerRecord.UpdateServerRecord();
     }
 
     /// <summary>Sets a booster's stock.</summary>
@@ -263,19 +263,18 @@ public partial class InitScript
     {
         PlayerPrefs.SetInt(boostType.ToString(), count);
         PlayerPrefs.Save();
-        if (LevelManager.THIS != null) WalletHooks.BoosterBought?.Invoke();
-        WalletHooks.UpdateServerRecord?.Invoke();
+        if (LevelManager.THIS != null) LevelPorts.Current.Boosters.BoosterBought();
+        LevelPorts.Current.ServerRecord.UpdateServerRecord();
     }
 
     /// <summary>Takes one of a booster, unless unlimited boosters of its type run; no floor.</summary>
     public void SpendBoost(BoostType boostType)
     {
-        var unlimited = WalletHooks.IsUnlimitedBoosterActive;
-        if (unlimited != null && unlimited(boostType)) return;
+        if (LevelPorts.Current.Boosters.IsUnlimitedBoosterActive(boostType)) return;
         string key = boostType.ToString();
         PlayerPrefs.SetInt(key, PlayerPrefs.GetInt(key) - 1);
         PlayerPrefs.Save();
-        WalletHooks.UpdateServerRecord?.Invoke();
+        LevelPorts.Current.ServerRecord.UpdateServerRecord();
     }
 
     // ---- purchases ----

@@ -1,5 +1,6 @@
 using Brambleton.Engine;
 using Brambleton.Game.Config;
+using Brambleton.Game.Play;
 
 namespace Brambleton.Game.App;
 
@@ -291,7 +292,7 @@ public class LivesTimeManager : MonoBehaviour
 
     public void ScheduleLivesNotification(double timeInSeconds, string message, string notId)
     {
-        var notifications = WalletHooks.Notifications;
+        var notifications = LevelPorts.Current.Notifications;
         if (!notifications.IsAccepted) return;
         notifications.Send(int.Parse(notId, System.Globalization.CultureInfo.InvariantCulture), (int)timeInSeconds, NotificationTitle, message);
     }

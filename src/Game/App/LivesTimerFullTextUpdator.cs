@@ -1,12 +1,13 @@
 using Brambleton.Engine;
+using Brambleton.Game.Play;
 
 namespace Brambleton.Game.App;
 
 /// <summary>Keeps the lives header's full text in the current language.</summary>
 public class LivesTimerFullTextUpdator : MonoBehaviour
 {
-    protected override void OnEnable() => WalletHooks.OnLanguageChanged += LanguageChanged;
-    protected override void OnDisable() => WalletHooks.OnLanguageChanged -= LanguageChanged;
+    protected override void OnEnable() => LevelPorts.Current.Texts.OnLanguageChanged += LanguageChanged;
+    protected override void OnDisable() => LevelPorts.Current.Texts.OnLanguageChanged -= LanguageChanged;
 
     void LanguageChanged()
     {

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Brambleton.Engine;
+using Brambleton.Game.Board;
+using Brambleton.Game.Play;
 
 namespace Brambleton.Game.App;
 
@@ -18,7 +20,7 @@ public class LivesTimerText : MonoBehaviour
     public bool IsTextShown { get; private set; } = true;
 
     /// <summary>" " and the translation of "Full".</summary>
-    public static string FullText => " " + WalletHooks.Translate(FullKey);
+    public static string FullText => " " + LevelPorts.Current.Texts.Translate(FullKey);
 
     /// <summary>The countdown form of some seconds: "mm:ss" under an hour, else "hh:mm:ss".</summary>
     public static string Format(int seconds)
@@ -41,7 +43,7 @@ public class LivesTimerText : MonoBehaviour
             timeManager.OnTimerUpdate += TimerUpdated;
         }
         UpdateLiveTimerScript();
-        WalletHooks.OnMapShown += UpdateLiveTimerScript;
+        LevelManager.OnMapShown += UpdateLiveTimerScript;
         Invoke(nameof(UpdateLiveTimerScript), 0.15f);
     }
 
@@ -53,7 +55,7 @@ public class LivesTimerText : MonoBehaviour
             timeManager.OnTimerEnd -= TimerEnded;
             timeManager.OnTimerUpdate -= TimerUpdated;
         }
-        WalletHooks.OnMapShown -= UpdateLiveTimerScript;
+        LevelManager.OnMapShown -= UpdateLiveTimerScript;
         SetText(FullText);
     }
 

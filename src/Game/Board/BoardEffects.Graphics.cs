@@ -92,23 +92,6 @@ public partial class LevelManager
     }
 }
 
-internal static partial class BoardLinks
-{
-    static partial void TriggerAnimator(Item item, string trigger, ref bool handled)
-    {
-        var animator = item.GetComponentInChildren<Animator>();
-        if (animator == null || animator.runtimeController == null) return;
-        animator.SetTrigger(trigger);
-        handled = true;
-    }
-
-    static partial void PlayLegacy(GameObject go, string name)
-    {
-        var animation = go.GetComponent<Animation>();
-        if (animation != null) animation.Play(name);
-    }
-}
-
 public partial class Item
 {
     static partial void PlayDestroyBurst(GameObject burst, Color colour)

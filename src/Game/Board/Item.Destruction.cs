@@ -44,7 +44,7 @@ public partial class Item
         if (plain)
         {
             SetAnimTrigger("destroy");
-            BoardLinks.PlaySound("PlayDestroySound");
+            LevelPorts.Current.Sound.PlaySound("PlayDestroySound");
             if (lm != null)
             {
                 var burst = MakeEffect(lm.destroyFx, position, 0.45f);
@@ -106,7 +106,7 @@ public partial class Item
         var bonus = transform.Find(TimeBonusName);
         if (bonus == null) return;
         bonus.SetParent(null, true);
-        BoardLinks.PlayAnimation(bonus.gameObject, "5secfly");
+        LevelPorts.Current.Animations.PlayAnimation(bonus.gameObject, "5secfly");
         Destroy(bonus.gameObject, 1f);
         if (lm.GameStatus == GameState.Playing)
         {
@@ -146,8 +146,8 @@ public partial class Item
     {
         var lm = LM;
         if (lm == null || square == null) return;
-        BoardLinks.PlaySound("PlayStrippedExplosionSound");
-        BoardLinks.StrippedShow(gameObject, row);
+        LevelPorts.Current.Sound.PlaySound("PlayStrippedExplosionSound");
+        LevelPorts.Current.Effects.StrippedShow(gameObject, row);
         int score = Blast(row ? lm.GetSquareInRow(square.row) : lm.GetSquareInColumn(square.col));
         ShowOnlyPopupScore(score, row ? transform.position : square.transform.position, COLOR);
     }
@@ -172,19 +172,19 @@ public partial class Item
     {
         var lm = LM;
         if (lm == null || square == null) return;
-        BoardLinks.PlaySound("PlayDestroyPackageSound");
+        LevelPorts.Current.Sound.PlaySound("PlayDestroyPackageSound");
         int score = Blast(lm.GetSquareAround(square));
         ShowOnlyPopupScore(score, square.transform.position, COLOR);
-        BoardLinks.PlaySound("PlayExplosionSound");
+        LevelPorts.Current.Sound.PlaySound("PlayExplosionSound");
         currentType = ItemsTypes.NONE;
         DestroyItem();
-        BoardLinks.ShakeBoard();
+        LevelPorts.Current.Effects.ShakeBoard();
     }
 
     /// <summary>A colour bomb's effect on every item of colour p.</summary>
     public void DestroyColor(int p)
     {
-        BoardLinks.PlaySound("PlayColorBombSound");
+        LevelPorts.Current.Sound.PlaySound("PlayColorBombSound");
         foreach (var go in GameObject.FindGameObjectsWithTag("Item"))
         {
             var other = go.GetComponent<Item>();
@@ -208,5 +208,5 @@ public partial class Item
         Destroy(gameObject, 1f);
     }
 
-    void SetAnimTrigger(string trigger) => BoardLinks.Trigger(this, trigger);
+    void SetAnimTrigger(string trigger) => LevelPorts.Current.Animations.Trigger(this, trigger);
 }

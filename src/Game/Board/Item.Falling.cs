@@ -63,8 +63,7 @@ public partial class Item
             if (landed)
             {
                 SetAnimTrigger("stop");
-                var sounds = SoundBase.Instance;
-                if (sounds != null) sounds.PlayDropSound();
+                LevelPorts.Current.Sound.PlaySound("PlayDropSound");
             }
         }
         catch (Exception e)

@@ -46,7 +46,7 @@ public partial class Item
     {
         if (item1 == null || item2 == null) return;
         if (item1.currentType == ItemsTypes.INGREDIENT || item2.currentType == ItemsTypes.INGREDIENT) return;
-        if (BoardLinks.IsHandBoosterActive() || item1.currentType != ItemsTypes.BOMB) return;
+        if (LevelPorts.Current.Boosters.IsHandBoosterActive() || item1.currentType != ItemsTypes.BOMB) return;
         switch (item2.currentType)
         {
             case ItemsTypes.NONE:
@@ -55,18 +55,18 @@ public partial class Item
                 break;
             case ItemsTypes.VERTICAL_STRIPPED:
             case ItemsTypes.HORIZONTAL_STRIPPED:
-                BoardLinks.SetTypeByColor(item2.COLOR, ItemsTypes.HORIZONTAL_STRIPPED);
+                LevelPorts.Current.Combos.SetTypeByColor(item2.COLOR, ItemsTypes.HORIZONTAL_STRIPPED);
                 item1.DestroyItem();
                 break;
             case ItemsTypes.PACKAGE:
-                BoardLinks.SetTypeByColor(item2.COLOR, ItemsTypes.PACKAGE);
+                LevelPorts.Current.Combos.SetTypeByColor(item2.COLOR, ItemsTypes.PACKAGE);
                 item1.DestroyItem();
                 break;
             case ItemsTypes.BOMB:
                 var lm = LevelManager.THIS;
                 var held = lm != null && lm.lastDraggedItem != null ? lm.lastDraggedItem : item1;
                 var cell = held.square != null ? held.square : item1.square;
-                BoardLinks.DestroyDoubleBomb(cell == null ? 0 : cell.col, item1, item2);
+                LevelPorts.Current.Combos.DestroyDoubleBomb(cell == null ? 0 : cell.col, item1, item2);
                 break;
         }
     }
@@ -118,7 +118,7 @@ public partial class Item
             var other = go.GetComponent<Item>();
             if (other == null || other.currentType != ItemsTypes.NONE) continue;
             CheckChocoBomb(this, other);
-            BoardLinks.FindMatches(false);
+            LevelPorts.Current.Cascade.FindMatches(false);
             return;
         }
     }
@@ -126,7 +126,7 @@ public partial class Item
     /// <summary>A colour bomb fired in the win animations takes a random plain item's colour.</summary>
     public void ZivudColorBombWithRandomItem()
     {
-        var items = BoardLinks.GetRandomItems(1);
+        var items = LevelPorts.Current.Cascade.GetRandomItems(1);
         if (items.Count > 0 && items[0] != null) CheckChocoBomb(this, items[0]);
     }
 
@@ -152,7 +152,7 @@ public partial class Item
         {
             _sortingLayer = GetSortingOrder();
             SetSortingOrder(100);
-            BoardLinks.Trigger(this, "appear");
+            LevelPorts.Current.Animations.Trigger(this, "appear");
             if (nextType == ItemsTypes.BOMB) COLOR = BoardConstants.BombColour;
         }
         while (!appeared) yield return new WaitForFixedUpdate();
@@ -193,8 +193,8 @@ public partial class Item
         Invoke(nameof(ResetSortingLayer), 0.3f);
         var lm = LevelManager.THIS;
         if (lm != null && lm.GameStatus == GameState.WaitForPopup) return;
-        if (IsStripedOrBomb(nextType) || IsStripedOrBomb(currentType)) BoardLinks.PlaySound("PlayAppearStipedColorBombSound");
-        if (nextType == ItemsTypes.PACKAGE || currentType == ItemsTypes.PACKAGE) BoardLinks.PlaySound("PlayAppearPackageSound");
+        if (IsStripedOrBomb(nextType) || IsStripedOrBomb(currentType)) LevelPorts.Current.Sound.PlaySound("PlayAppearStipedColorBombSound");
+        if (nextType == ItemsTypes.PACKAGE || currentType == ItemsTypes.PACKAGE) LevelPorts.Current.Sound.PlaySound("PlayAppearPackageSound");
     }
 
     static bool IsStripedOrBomb(ItemsTypes t) => t is ItemsTypes.VERTICAL_STRIPPED or ItemsTypes.HORIZONTAL_STRIPPED or ItemsTypes.BOMB;
@@ -203,7 +203,7 @@ public partial class Item
     public void PackageAnimation()
     {
         if (!gameObject.activeInHierarchy) { CancelInvoke(nameof(PackageAnimation)); return; }
-        BoardLinks.Trigger(this, "tip");
+        LevelPorts.Current.Animations.Trigger(this, "tip");
     }
 
     /// <summary>Puts the sprite back at the sorting order saved before the appear animation.</summary>

@@ -137,7 +137,7 @@ public partial class Item
         }
         if (t == ItemsTypes.BOMB && s == ItemsTypes.BOMB) isSwapingDoubleBombs = true;
 
-        if (SwapLinks.IsLessonRestrictingSwaps(lm.currentLevel) && !(IsHighlighted(ownCell) && IsHighlighted(partnerCell)))
+        if (LevelPorts.Current.Lessons.IsLessonRestrictingSwaps(lm.currentLevel) && !(IsHighlighted(ownCell) && IsHighlighted(partnerCell)))
         {
             partnerCell.item = partner;
             ownCell.item = this;
@@ -161,7 +161,7 @@ public partial class Item
             if (distCovered >= 1) break;
         }
 
-        var booster = SwapLinks.ActiveBooster();
+        var booster = LevelPorts.Current.Boosters.ActiveBooster();
         bool accepted =
             (isSwapingIngredient && matchesHere == 0 && booster == BoostType.Hand)
             || (booster == BoostType.None && matchesHereOneColor >= 3 && matchesInThisItem >= 3)
@@ -176,7 +176,7 @@ public partial class Item
             partnerCell.item = partner;
             ownCell.item = this;
             backMove = true;
-            BoardLinks.PlaySound("PlayWrongZivudSound");
+            LevelPorts.Current.Sound.PlaySound("PlayWrongZivudSound");
         }
 
         startTime = Time.time;
@@ -218,12 +218,12 @@ public partial class Item
         if (lm == null || partner == null || partnerCell == null) return;
         try
         {
-            bool hand = SwapLinks.ActiveBooster() == BoostType.Hand;
+            bool hand = LevelPorts.Current.Boosters.ActiveBooster() == BoostType.Hand;
             if (!hand)
             {
                 if (lm.limitType == LIMIT.MOVES && lm.Limit > 0) lm.Limit--;
                 if (LevelManager.OnMovesUpdate != null) LevelManager.OnMovesUpdate();
-                SwapLinks.CheckBoosterNeedToAnimate();
+                LevelPorts.Current.Boosters.CheckBoosterNeedToAnimate();
                 lm.moveID++;
             }
 
@@ -271,7 +271,7 @@ public partial class Item
                 }
             }
 
-            if (SwapLinks.IsHandBoosterSelected()) SwapLinks.PlayHandBoosterClip();
+            if (LevelPorts.Current.Boosters.IsHandBoosterSelected()) LevelPorts.Current.Sound.PlayHandBoosterClip();
             CheckPackageAndStripped(this, partner);
             CheckPackageAndStripped(partner, this);
             CheckPackageAndPackage(this, partner);
@@ -279,16 +279,16 @@ public partial class Item
 
             if (hand)
             {
-                SwapLinks.SpendHandBooster();
+                LevelPorts.Current.Boosters.SpendHandBooster();
                 var a = partnerCell.item;
                 var b = partner.square == null ? null : partner.square.item;
-                if (a != null && b != null) SwapLinks.PlayAnimationOnHandBoostUsed(a, b);
+                if (a != null && b != null) LevelPorts.Current.Boosters.PlayAnimationOnHandBoostUsed(a, b);
             }
 
             if (!doubleBombs)
             {
                 if (DefaultData.SharedData().GameStuckSafetyBool) lm.isFindingZivud = false;
-                BoardLinks.FindMatches(false);
+                LevelPorts.Current.Cascade.FindMatches(false);
             }
             if (LevelManager.OnDragCompleted != null) LevelManager.OnDragCompleted(true);
         }

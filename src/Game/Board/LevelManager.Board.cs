@@ -31,9 +31,35 @@ public partial class LevelManager : MonoBehaviour
         Instance = this;
     }
 
+    /// <summary>
+    /// The live manager's end: its routines and delayed calls stop, its block handlers leave every square,
+    /// and the level's static events are cleared so that nothing calls into a destroyed manager.
+    /// </summary>
     protected override void OnDestroy()
     {
-        if (THIS == this) { THIS = null; Instance = null; }
+        if (THIS != this) return;
+        OnReadyToPlay = null;
+        OnBoostUsed = null;
+        StopAllCoroutines();
+        CancelInvoke();
+        foreach (var record in blocksDestroyingSquares)
+            if (record.square != null) record.square.OnBlockDestroyed -= OnBlockDestroyed;
+        blocksDestroyingSquares.Clear();
+        foreach (var square in squaresArray)
+            if (square != null) square.OnBlockDestroyed -= OnBlockDestroyed;
+        popupScoreSquares.Clear();
+        OnTargetBlockUpdate = null;
+        OnMovesUpdate = null;
+        OnMapShown = null;
+        OnMapHidden = null;
+        OnScoreUpdate = null;
+        OnTargetScoreUpdate = null;
+        OnUpdateTargetIngredient = null;
+        OnUpdateTargetIngredient2 = null;
+        OnUpdateGemsData = null;
+        OnLevelParsedProperly = null;
+        THIS = null;
+        Instance = null;
     }
 
     /// <summary>The child of <see cref="GameField"/> named "Square_" and n; none when missing.</summary>

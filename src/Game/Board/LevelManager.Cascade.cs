@@ -218,9 +218,9 @@ public partial class LevelManager
         CancelInvoke(nameof(StartTimeForPlayerToCheckIfStuck));
         PlayerStuckTimeInsideLoop = 0;
         InvokeRepeating(nameof(StartTimeForPlayerToCheckIfStuck), 0, 1);
-        BoardLinks.CancelResultCheckStatus();
+        Ports.Cascade.CancelResultCheckStatus();
         int combo = 0;
-        BoardLinks.ForbidTips();
+        Ports.Hints.ForbidTips();
         areItemsFallingDown = true;
 
         if (!IgnoreFallingCode)
@@ -307,11 +307,11 @@ public partial class LevelManager
         }
 
         DragBlocked = false;
-        if (GameStatus == GameState.Playing) LevelStateLinks.Run(LevelStateLinks.StartHintSearch);
+        if (GameStatus == GameState.Playing) Ports.Hints.StartHintSearch();
         if (shouldFinishGame && GameStatus != GameState.PreWinAnimations) FinishEarly();
         if (GameStatus != GameState.PreWinAnimations && !IsLevelEditor) RaiseReadyToPlay();
         areItemsFallingDown = false;
-        BoardLinks.CheckWinLose();
+        Ports.Cascade.CheckWinLose();
         isFindingZivud = false;
         CheckForInvalidIngredients();
         var all = GetAllSquares();
@@ -319,7 +319,7 @@ public partial class LevelManager
         {
             var square = all[i];
             if (square == null || square.item == null || square.item.currentType == ItemsTypes.INGREDIENT) continue;
-            BoardLinks.ChangeItemTypeOnFallingDownComplete(square.item);
+            Ports.Ingredients.ChangeItemTypeOnFallingDownComplete(square.item);
         }
     }
 
@@ -337,7 +337,7 @@ public partial class LevelManager
                 bombs.Add(item);
             }
             if (bombs == null || bombs.Count < 3) return false;
-            BoardLinks.DestroyAllBombInRowWithEffect(bombs);
+            Ports.Combos.DestroyAllBombInRowWithEffect(bombs);
             return true;
         }
         catch (Exception e)
@@ -461,9 +461,9 @@ public partial class LevelManager
     // The target was reached during play: the level ends now unless a score level may play all its moves.
     void FinishEarly()
     {
-        if (MiniChallengesController.IsChallengeLevelPlaying()) BoardLinks.ChallengeLevelCompleted();
+        if (MiniChallengesController.IsChallengeLevelPlaying()) Ports.TreasureHunt.ChallengeLevelCompleted();
         isGameCompletedEarly = true;
-        if (!BoardLinks.AllowPlayAllMoves() || target != Target.SCORE || Limit < 1) gameStatus = GameState.PreWinAnimations;
+        if (!Ports.Settings.AllowPlayAllMoves() || target != Target.SCORE || Limit < 1) gameStatus = GameState.PreWinAnimations;
         shouldFinishGame = false;
     }
 }

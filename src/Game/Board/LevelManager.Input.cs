@@ -29,10 +29,10 @@ public partial class LevelManager
         try
         {
             bool treasureHunt = MiniChallengesController.IsChallengeLevelPlaying();
-            if (!treasureHunt && SwapLinks.IsLessonHoldingInput(currentLevel)) return;
+            if (!treasureHunt && Ports.Lessons.IsLessonHoldingInput(currentLevel)) return;
             if (QZController.IsBackTouchDisable || GameStatus != GameState.Playing) return;
-            bool boosterLesson = SwapLinks.IsBoosterLessonShowing();
-            if (SwapLinks.IsAnyPopupVisible()) return;
+            bool boosterLesson = Ports.Lessons.IsBoosterLessonShowing();
+            if (Ports.Popups.IsAnyPopupVisible()) return;
 
             bool lessonLevel = !treasureHunt && currentLevel is >= 1 and <= 5 or 7;
             if (Input.GetMouseButtonUp(0)) OnPointerReleased(boosterLesson, lessonLevel);
@@ -56,7 +56,7 @@ public partial class LevelManager
         if (boosterLesson) return;
         var item = PickUnderPointer<Item>(out _);
         if (item == null) return;
-        if (lessonLevel && !SwapLinks.ShouldForceToPlayTutorial(item)) return;
+        if (lessonLevel && !ShouldForceToPlayTutorial(item)) return;
         item.dragThis = false;
         item.switchDirection = Vector3.zero;
     }
@@ -69,24 +69,24 @@ public partial class LevelManager
         var cell = hit.GetComponent<Square>();
         if (lessonLevel && !IsLevelEditor)
         {
-            if (!SwapLinks.ShouldForceToPlayTutorial(item)) return;
-            SwapLinks.InstallLessonDragHandler();
+            if (!ShouldForceToPlayTutorial(item)) return;
+            Ports.Lessons.InstallLessonDragHandler();
         }
 
-        var booster = SwapLinks.ActiveBooster();
+        var booster = Ports.Boosters.ActiveBooster();
         if (item != null)
         {
             if (dragBlocked || areItemsFallingDown || GameStatus != GameState.Playing) return;
             bool ingredient = item.currentType == ItemsTypes.INGREDIENT;
-            if (booster == BoostType.Bomb && !ingredient) { if (item.square != null) SwapLinks.PlaceBombBooster(item.square); return; }
+            if (booster == BoostType.Bomb && !ingredient) { if (item.square != null) Ports.Boosters.PlaceBombBooster(item.square); return; }
             if (booster == BoostType.Random_color && item.currentType != ItemsTypes.BOMB)
             {
-                SwapLinks.UseColourBooster(item);
+                Ports.Boosters.UseColourBooster(item);
                 if (OnBoostUsed != null) OnBoostUsed();
                 return;
             }
-            if (booster == BoostType.HorizontalRemove && !ingredient) { if (item.square != null) SwapLinks.PlaceHorizontalBoost(item.square); return; }
-            if (booster == BoostType.VerticalRemove && !ingredient) { if (item.square != null) SwapLinks.PlaceVerticalBoost(item.square); return; }
+            if (booster == BoostType.HorizontalRemove && !ingredient) { if (item.square != null) Ports.Boosters.PlaceHorizontalBoost(item.square); return; }
+            if (booster == BoostType.VerticalRemove && !ingredient) { if (item.square != null) Ports.Boosters.PlaceVerticalBoost(item.square); return; }
 
             if (item.square != null && item.square.type == SquareTypes.WIREBLOCK) return;
             if (boosterLesson && booster != BoostType.Hand) return;
@@ -99,13 +99,13 @@ public partial class LevelManager
         switch (booster)
         {
             case BoostType.Bomb when cell.type != SquareTypes.NONE && cell.type != SquareTypes.UNDESTROYABLE:
-                SwapLinks.PlaceBombBooster(cell);
+                Ports.Boosters.PlaceBombBooster(cell);
                 break;
             case BoostType.HorizontalRemove when cell.type != SquareTypes.NONE:
-                SwapLinks.PlaceHorizontalBoost(cell);
+                Ports.Boosters.PlaceHorizontalBoost(cell);
                 break;
             case BoostType.VerticalRemove when cell.type != SquareTypes.NONE:
-                SwapLinks.PlaceVerticalBoost(cell);
+                Ports.Boosters.PlaceVerticalBoost(cell);
                 break;
         }
     }
@@ -161,75 +161,5 @@ public partial class LevelManager
                 EventLogger.LogBoardFailure("LevelManager CheckToShuffleCombination", e);
             }
         }
-    }
-}
-
-/// <summary>
-/// What the board's input asks of the lessons, popups and boosters, which are built elsewhere. Each
-/// starts with the answer of a level without lessons, popups or boosters; the owners connect theirs.
-/// </summary>
-public static class SwapLinks
-{
-    /// <summary>A lesson keeps the board from the pointer (level 9, block, timer and level 11 lessons), by level.</summary>
-    public static Func<int, bool> IsLessonHoldingInput = null!;
-    /// <summary>InGameBoosterUnlockerController.IsTutorialShowing.</summary>
-    public static Func<bool> IsBoosterLessonShowing = null!;
-    /// <summary>PopupManager.IsAnyPopupVisible.</summary>
-    public static Func<bool> IsAnyPopupVisible = null!;
-    /// <summary>LevelManager.ShouldForceToPlayTutorial (item; none for a bare cell).</summary>
-    public static Func<Item?, bool> ShouldForceToPlayTutorial = null!;
-    /// <summary>Installs the lesson's drag-completion handler as LevelManager.OnDragCompleted.</summary>
-    public static Action InstallLessonDragHandler = null!;
-    /// <summary>A lesson object is active on a lesson level (2, 3, 4, 7), by level: only highlighted cells swap.</summary>
-    public static Func<int, bool> IsLessonRestrictingSwaps = null!;
-    /// <summary>The type of LevelManager.ActivatedBoost; None when no booster is active.</summary>
-    public static Func<BoostType> ActiveBooster = null!;
-    /// <summary>LevelManager.PlaceBombBooster on a cell.</summary>
-    public static Action<Square> PlaceBombBooster = null!;
-    /// <summary>LevelManager.PlaceHorizontalBoost on a cell.</summary>
-    public static Action<Square> PlaceHorizontalBoost = null!;
-    /// <summary>LevelManager.PlaceVerticalBoost on a cell.</summary>
-    public static Action<Square> PlaceVerticalBoost = null!;
-    /// <summary>The colour booster on the tapped item; it blocks drags, spends the booster and starts the cascade at its end.</summary>
-    public static Action<Item> UseColourBooster = null!;
-    /// <summary>LevelManager.CheckBoosterNeedToAnimate after a paid move.</summary>
-    public static Action CheckBoosterNeedToAnimate = null!;
-    /// <summary>BoosterInfoPanel.IsHandBoosterSelected.</summary>
-    public static Func<bool> IsHandBoosterSelected = null!;
-    /// <summary>Plays HandBoosterClip when the sound is on.</summary>
-    public static Action PlayHandBoosterClip = null!;
-    /// <summary>Resets the booster panel and clears the active booster, which spends the Hand.</summary>
-    public static Action SpendHandBooster = null!;
-    /// <summary>LevelManager.PlayAnimationOnHandBoostUsed on the two swapped items.</summary>
-    public static Action<Item, Item> PlayAnimationOnHandBoostUsed = null!;
-
-    static SwapLinks()
-    {
-        Reset();
-        EngineHost.OnReset(Reset);
-    }
-
-    internal static void Reset()
-    {
-        IsLessonHoldingInput = _ => false;
-        IsBoosterLessonShowing = () => false;
-        IsAnyPopupVisible = () => false;
-        ShouldForceToPlayTutorial = item =>
-        {
-            var lm = LevelManager.THIS;
-            return lm == null || lm.ShouldForceToPlayTutorial(item);
-        };
-        InstallLessonDragHandler = () => { };
-        IsLessonRestrictingSwaps = _ => false;
-        ActiveBooster = () => BoardLinks.IsHandBoosterActive() ? BoostType.Hand : BoostType.None;
-        PlaceBombBooster = _ => { };
-        PlaceHorizontalBoost = _ => { };
-        PlaceVerticalBoost = _ => { };
-        UseColourBooster = _ => { };
-        CheckBoosterNeedToAnimate = () => { };
-        IsHandBoosterSelected = () => false;
-        PlayHandBoosterClip = () => { };
-        SpendHandBooster = () => { };
-        PlayAnimationOnHandBoostUsed = (_, _) => { };
     }
 }

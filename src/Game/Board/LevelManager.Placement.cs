@@ -141,18 +141,13 @@ public partial class LevelManager
 /// <summary>The end of the board's fly-in.</summary>
 public static class GameFieldAnim
 {
-    /// <summary>Closes the level start popup; nothing until the popup exists.</summary>
-    public static Action CloseLevelStartPopup = () => { };
-
-    static GameFieldAnim() => EngineHost.OnReset(() => CloseLevelStartPopup = () => { });
-
     /// <summary>Play starts and the level start popup closes.</summary>
     public static void EndAnimGamField(LevelManager lm)
     {
         try
         {
             lm.gameStatus = GameState.Playing;
-            CloseLevelStartPopup();
+            lm.Ports.Popups.CloseLevelStartPopup();
         }
         catch (Exception e)
         {

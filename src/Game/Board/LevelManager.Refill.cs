@@ -204,7 +204,7 @@ public partial class LevelManager
     {
         foreach (var item in FindObjectsOfType<Item>())
             if (item != null && item.currentType == ItemsTypes.INGREDIENT && item.COLOR <= 999)
-                BoardLinks.ChangeIngredientToNormalGem(item);
+                Ports.Ingredients.ChangeIngredientToNormalGem(item);
     }
 
     /// <summary>Every item stands on its square, nearer the viewer.</summary>

@@ -1,5 +1,6 @@
 using Brambleton.Engine;
 using Brambleton.Game.UI;
+using Brambleton.Game.Play;
 
 namespace Brambleton.Game.Board;
 
@@ -74,8 +75,7 @@ public partial class Square
                 break;
         }
 
-        var sounds = SoundBase.Instance;
-        if (sounds != null) sounds.PlayBlockDestroySound();
+        LevelPorts.Current.Sound.PlaySound("PlayBlockDestroySound");
 
         if (type is not (SquareTypes.BLOCK or SquareTypes.WIREBLOCK or SquareTypes.SOLIDBLOCK or SquareTypes.THRIVING_SPAWNER))
             FallAway(top, 4);

@@ -1,3 +1,5 @@
+using Brambleton.Game.Play;
+
 namespace Brambleton.Game.Board;
 
 // Row and column clearing by the row and column boosters.
@@ -13,8 +15,8 @@ public partial class Square
     {
         var lm = LevelManager.THIS;
         if (lm == null) return;
-        BoardLinks.PlaySound("PlayStrippedExplosionSound");
-        BoardLinks.StrippedShow(gameObject, row);
+        LevelPorts.Current.Sound.PlaySound("PlayStrippedExplosionSound");
+        LevelPorts.Current.Effects.StrippedShow(gameObject, row);
         var position = transform.position;
         int colour = item != null ? item.COLOR : 0;
         int score = 0;

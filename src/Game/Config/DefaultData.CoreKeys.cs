@@ -49,5 +49,5 @@ public sealed partial class DefaultData
 
     /// <summary>Starts the map folder download with the stored access tokens.</summary>
     public void DownloadMapsFromDropboxAPI(int maxFileDownloadsWithoutZip) =>
-        Platform.DownloadMapsFromDropboxAPI?.Invoke(maxFileDownloadsWithoutZip, dropboxAPIAccessTokens);
+        Platform.DownloadMapsFromDropboxAPI(maxFileDownloadsWithoutZip, dropboxAPIAccessTokens);
 }

@@ -127,7 +127,7 @@ public sealed partial class DefaultData
     public const string SpinWheelTutorialMessageKey = "ogjljc$%()__&&&__^&j";
     public const string RatePopUpTextKey = "$@!@z#d$a%d^lf$^h&f*($)_$";
 
-    static string Tr(string? key) => Platform.Translate(key ?? "");
+    static string Tr(string? key) => Play.LevelPorts.Current.Texts.Translate(key ?? "");
 
     public string BackStoryText => Tr(backStoryText);
     public string FortuneWheelReadyMsg => Tr(fortuneWheelReadyMsg);

@@ -246,7 +246,7 @@ public sealed partial class DefaultData
                 CarryOnWithBuiltInDefaults();
             }
         }
-        if (Platform.InitializeLevelsDownloader != null) Platform.InitializeLevelsDownloader();
+        Platform.InitializeLevelsDownloader();
     }
 
     // The built-in copy failed too: the game goes on with the defaults compiled in.

@@ -34,13 +34,13 @@ public sealed partial class DefaultData : MonoBehaviour
     public static Action<string>? OnFetchedISOCurrencyCode;
     public static Action? OnRemoteConfigParsed;
 
-    static DefaultDataPlatform? platform;
+    static IDefaultDataPlatform? platform;
     static RootKeyRegistry? registry;
 
     /// <summary>What the configuration takes from subsystems that are wired in later (tests set them).</summary>
-    public static DefaultDataPlatform Platform
+    public static IDefaultDataPlatform Platform
     {
-        get => platform ??= new DefaultDataPlatform();
+        get => platform ??= new PendingDefaultDataPlatform();
         set => platform = value;
     }
 

@@ -1,17 +1,34 @@
+using Brambleton.Game.Play;
+
 namespace Brambleton.Game.Config;
 
-/// <summary>
-/// What the configuration takes from subsystems that are wired in later: each member has a working
-/// default, and the subsystem that owns it (or a test) replaces it. Put back to the defaults with every host.
-/// </summary>
-public sealed class DefaultDataPlatform
+/// <summary>What the configuration's start-up asks of the first scene and the level downloads.</summary>
+public interface IDefaultDataPlatform
 {
     /// <summary>Whether the terms of use have been accepted (the first scene's gate).</summary>
-    public Func<bool> HasTermsOfUseAccepted { get; set; } = () => true;
+    bool HasTermsOfUseAccepted();
     /// <summary>Starts the level and map update downloads after every loading attempt.</summary>
-    public Action? InitializeLevelsDownloader { get; set; }
+    void InitializeLevelsDownloader();
     /// <summary>Starts the map folder download (files without zip, access tokens).</summary>
-    public Action<int, IReadOnlyList<string>>? DownloadMapsFromDropboxAPI { get; set; }
-    /// <summary>The translation of a text key in the current language.</summary>
-    public Func<string, string> Translate { get; set; } = key => key;
+    void DownloadMapsFromDropboxAPI(int maxFileDownloadsWithoutZip, IReadOnlyList<string> accessTokens);
+    /// <summary>Fetches the map of a level whose text was missing, for the next time it is played.</summary>
+    void DownloadMapOfLevelInBackground(int level);
+}
+
+/// <summary>Until the terms of use and the level downloads come, the terms count as accepted and nothing downloads.</summary>
+public sealed class PendingDefaultDataPlatform : PendingPort, IDefaultDataPlatform
+{
+    protected override Type Role => typeof(IDefaultDataPlatform);
+
+    public bool HasTermsOfUseAccepted()
+    {
+        Pending();
+        return true;
+    }
+
+    public void InitializeLevelsDownloader() => Pending();
+
+    public void DownloadMapsFromDropboxAPI(int maxFileDownloadsWithoutZip, IReadOnlyList<string> accessTokens) => Pending();
+
+    public void DownloadMapOfLevelInBackground(int level) => Pending();
 }

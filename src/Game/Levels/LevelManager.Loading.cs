@@ -22,15 +22,11 @@ public partial class LevelManager
     /// <summary>Place tag of the reports of failed level loads.</summary>
     public const string LoadingErrorPlace = "LoadDataFromLocal";
 
-    /// <summary>Raised at the start of every level load (the unlimited boosters start counting a game).</summary>
-    public static Action? OnLevelLoadStarted;
-
     /// <summary>Stands in for the map-looping controller's calculation (tests).</summary>
     internal static Func<int, (bool isLoopStart, int contentMap, int levelOffset)>? MapLoopingOverride;
 
     internal static readonly bool loadingResetRegistered = ClearOnReset(() =>
     {
-        OnLevelLoadStarted = null;
         MapLoopingOverride = null;
         TreasureHuntLevelSource = LoadBuiltInLevelText;
     });
@@ -38,7 +34,7 @@ public partial class LevelManager
     /// <summary>Loads the text of the current level, or of the treasure-hunt level being played.</summary>
     public void LoadLevel()
     {
-        if (OnLevelLoadStarted != null) OnLevelLoadStarted();
+        Rewards.UnlimitedBoosterGenericAwardController.IsGameStarted = true;
         var challenge = MiniChallengesController.SharedController;
         if (challenge != null && challenge.IsMiniWorldMapChallengeLevel)
         {

@@ -16,16 +16,12 @@ public partial class LevelManager
     /// <summary>The built-in level texts by resource path ("Levels/" n); null for a missing one.</summary>
     public static Func<string, string?> BuiltInLevelSource = LoadBuiltInLevelText;
 
-    /// <summary>Asks the world map to fetch the map of a level in the background (set by the map).</summary>
-    public static Action<int>? DownloadMapOfLevelInBackground;
-
     /// <summary>The limit and colour rules applied while reading.</summary>
     public static ILevelTextRules LevelTextRules = new GameLevelTextRules();
 
     static partial void ResetParsingStatics()
     {
         BuiltInLevelSource = LoadBuiltInLevelText;
-        DownloadMapOfLevelInBackground = null;
         LevelTextRules = new GameLevelTextRules();
     }
 
@@ -90,7 +86,7 @@ public partial class LevelManager
             IsLevelEditor = editor;
         }
         fallbacksInARow = 0;
-        if (DownloadMapOfLevelInBackground != null) DownloadMapOfLevelInBackground(currentLevel);
+        Brambleton.Game.Config.DefaultData.Platform.DownloadMapOfLevelInBackground(currentLevel);
     }
 
     LevelReadContext ReadContext(LevelData data)

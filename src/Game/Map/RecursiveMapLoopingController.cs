@@ -22,5 +22,7 @@ public partial class RecursiveMapLoopingController : MonoBehaviour
         return result;
     }
 
-    partial void MapLooping(int map, ref (bool isLoopStart, int contentMap, int levelOffset) result);
+    // The loop over earlier maps comes with the map's looping; until then every map shows its own content.
+    static void MapLooping(int map, ref (bool isLoopStart, int contentMap, int levelOffset) result) =>
+        Play.PendingFeature.Log("RecursiveMapLoopingController.MapLooping");
 }

@@ -6,16 +6,8 @@ namespace Brambleton.Game.Play;
 /// <summary>The component of the level menus; here the part the pre-play banner uses.</summary>
 public partial class AnimationManager : MonoBehaviour
 {
-    /// <summary>Raised for the menu's swish sound; the sound player of the menus is not built yet.</summary>
-    public static Action? OnSwishSound;
-
-    static AnimationManager() => EngineHost.OnReset(() => OnSwishSound = null);
-
     /// <summary>Plays the menu's swish sound.</summary>
-    public void SwishSound()
-    {
-        if (OnSwishSound != null) OnSwishSound();
-    }
+    public void SwishSound() => LevelPorts.Current.Sound.OnSwishSound();
 
     /// <summary>The pre-play banner has left: closes the menu and lets the level start.</summary>
     public void PreplayFinished()

@@ -14,5 +14,5 @@ public partial class DirectionChangeArrowsSpeedController : MonoBehaviour
         ApplyAnimationSpeed(speed);
     }
 
-    partial void ApplyAnimationSpeed(float speed);
+    void ApplyAnimationSpeed(float speed) => PendingFeature.Log("DirectionChangeArrowsSpeedController.ApplyAnimationSpeed");
 }

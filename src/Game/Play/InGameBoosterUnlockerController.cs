@@ -21,5 +21,5 @@ public partial class InGameBoosterUnlockerController : MonoBehaviour
     /// <summary>Sets up the level's boosters at the level start.</summary>
     public void InitBoosters() => SetUpLevelBoosters();
 
-    partial void SetUpLevelBoosters();
+    void SetUpLevelBoosters() => PendingFeature.Log("InGameBoosterUnlockerController.SetUpLevelBoosters");
 }

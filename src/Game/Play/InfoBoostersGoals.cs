@@ -35,17 +35,12 @@ public partial class InfoBoostersGoals : MonoBehaviour
     /// <summary>Key of the goal of an ingredient level whose map collects animals.</summary>
     public string animalTarget = "InfoBoostersGoals_AnimalTargetText";
 
-    /// <summary>Hides a popup with its hide animation and then runs the step; deactivated at once when empty.</summary>
-    public static Action<GameObject, Action>? HideWithAnimation;
-
-    static InfoBoostersGoals() => EngineHost.OnReset(() => HideWithAnimation = null);
-
     /// <summary>Writes the level's goal and the star challenge into the panel.</summary>
     public void SetInfoText()
     {
         var lm = LevelManager.THIS;
         if (GoalInfoText == null || lm == null) return;
-        GoalInfoText.text = GetGoalTargetDescription(lm.target) + "\n+\n" + WalletHooks.Translate(starChalleneText);
+        GoalInfoText.text = GetGoalTargetDescription(lm.target) + "\n+\n" + LevelPorts.Current.Texts.Translate(starChalleneText);
     }
 
     /// <summary>The translated goal of a target kind; the last matching record wins; empty when none matches.</summary>
@@ -53,12 +48,12 @@ public partial class InfoBoostersGoals : MonoBehaviour
     {
         string result = "";
         foreach (var record in goalInfoObj)
-            if (record != null && record.TargetType.ToString() == type.ToString()) result = WalletHooks.Translate(record.info);
+            if (record != null && record.TargetType.ToString() == type.ToString()) result = LevelPorts.Current.Texts.Translate(record.info);
         var lm = LevelManager.THIS;
         if (type == Target.INGREDIENT && lm != null)
         {
             int map = lm.GetEnvironmentNumber(true, -1);
-            if (map > 0 && DefaultData.SharedData().IsValidMapToCollectAnimal(map)) result = WalletHooks.Translate(animalTarget);
+            if (map > 0 && DefaultData.SharedData().IsValidMapToCollectAnimal(map)) result = LevelPorts.Current.Texts.Translate(animalTarget);
         }
         return result;
     }
@@ -66,8 +61,7 @@ public partial class InfoBoostersGoals : MonoBehaviour
     /// <summary>Closes the panel.</summary>
     public void OnClickGotItBtn()
     {
-        ResultLinks.Play("PlayButtonClickSound");
-        if (HideWithAnimation != null) HideWithAnimation(gameObject, () => gameObject.SetActive(false));
-        else gameObject.SetActive(false);
+        LevelPorts.Current.Sound.PlaySound("PlayButtonClickSound");
+        LevelPorts.Current.Popups.HideWithAnimation(gameObject, () => gameObject.SetActive(false));
     }
 }

@@ -6,11 +6,6 @@ namespace Brambleton.Game.Play;
 /// <summary>The celebration banner of a won level: it rises with its decorations and sinks again.</summary>
 public partial class LevelComplete : MonoBehaviour
 {
-    /// <summary>The current language of the text service; English until one exists.</summary>
-    public static Func<string> CurrentLanguage = () => "English";
-
-    static LevelComplete() => EngineHost.OnReset(() => CurrentLanguage = () => "English");
-
     /// <summary>The banner that rises.</summary>
     public RectTransform? levelCompleteImageRect;
     /// <summary>Local y of the banner below the screen.</summary>
@@ -33,7 +28,7 @@ public partial class LevelComplete : MonoBehaviour
     protected override void OnEnable()
     {
         if (ShowTranslatedText != null)
-            ShowTranslatedText.SetActive(DefaultData.ShowTranslatedLevelCompletetxt && CurrentLanguage() != "English");
+            ShowTranslatedText.SetActive(DefaultData.ShowTranslatedLevelCompletetxt && LevelPorts.Current.Texts.CurrentLanguage() != "English");
         SetInitialPositions();
     }
 

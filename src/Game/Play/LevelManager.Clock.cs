@@ -36,7 +36,7 @@ public partial class LevelManager
     public void CheckTimer()
     {
         if (Limit > 0) Limit--;
-        SwapLinks.CheckBoosterNeedToAnimate();
+        Ports.Boosters.CheckBoosterNeedToAnimate();
         if (areItemsFallingDown)
         {
             if (Limit < 0) Limit = 0;

@@ -58,6 +58,8 @@ public partial class LevelManager
     public static Action? OnTargetScoreUpdate;
     /// <summary>Raised when the level's collect quantities have been read.</summary>
     public static Action? OnUpdateTargetIngredient;
+    /// <summary>Raised when the gems balance changes.</summary>
+    public static Action? OnUpdateGemsData;
 
     public int currentLevel = 1;
     public Target target;
@@ -118,6 +120,7 @@ public partial class LevelManager
         OnMovesUpdate = null;
         OnTargetScoreUpdate = null;
         OnUpdateTargetIngredient = null;
+        OnUpdateGemsData = null;
         ResetBoardStatics();
         ResetParsingStatics();
         ResetStateStatics();

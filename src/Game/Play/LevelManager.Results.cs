@@ -102,7 +102,7 @@ public partial class LevelManager
         if (gameStatus != GameState.Playing || shouldFinishGame) return;
         shouldFinishGame = true;
         StartFinishingFall();
-        BoardLinks.FindMatches(false);
+        Ports.Cascade.FindMatches(false);
         var live = THIS != null ? THIS : this;
         if (live.StopBoosterAnimation != null) live.StopBoosterAnimation();
     }

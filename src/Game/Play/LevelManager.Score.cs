@@ -57,7 +57,7 @@ public partial class LevelManager
         bool treasureHunt = MiniChallengesController.IsChallengeLevelPlaying();
         void Store(int n)
         {
-            if (treasureHunt && ResultLinks.SetTreasureHuntStars != null) ResultLinks.SetTreasureHuntStars(n);
+            if (treasureHunt) Ports.TreasureHunt.SetTreasureHuntStars(n);
             else stars = n;
         }
         bool third = Score >= star3 || BarAtThirdStar();
@@ -83,7 +83,7 @@ public partial class LevelManager
         if (mark == null || mark.transform.childCount == 0) return;
         var lit = mark.transform.GetChild(0).gameObject;
         if (lit.activeInHierarchy) return;
-        ResultLinks.Play("PlayGetStarIngrSound");
+        LevelPorts.Current.Sound.PlaySound("PlayGetStarIngrSound");
         lit.SetActive(true);
     }
 

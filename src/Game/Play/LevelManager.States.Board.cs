@@ -61,13 +61,6 @@ public partial class LevelManager
     bool HasRoutine(string name) =>
         GetType().GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic) != null;
 
-    static SoundBase? SoundPlayer() => SoundBase.Instance;
-
-    static void PlayCompleteSound(int index)
-    {
-        if (SoundBase.Instance != null) SoundBase.Instance.PlayCompleteSound(index);
-    }
-
     /// <summary>Turns the raycasters of "CanvasGlobal" and of the level's "Canvas" off and on again.</summary>
     void RefreshCanvasRaycasters()
     {

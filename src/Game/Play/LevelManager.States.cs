@@ -62,7 +62,7 @@ public partial class LevelManager
             {
                 case GameState.Map: EnterMap(); break;
                 case GameState.PrepareGame: EnterPrepareGame(); break;
-                case GameState.Playing: LevelStateLinks.Run(LevelStateLinks.StartHintSearch); break;
+                case GameState.Playing: Ports.Hints.StartHintSearch(); break;
                 case GameState.GameOver: EnterGameOver(); break;
                 case GameState.PreWinAnimations: EnterPreWinAnimations(); break;
                 case GameState.Win: EnterWin(); break;
@@ -86,7 +86,7 @@ public partial class LevelManager
     {
         if (paused) return;
         VLXDebug.Log("Resume Apps");
-        LevelStateLinks.Run(LevelStateLinks.BoosterSaleCheckStatus);
+        Ports.Map.BoosterSaleCheckStatus();
     }
 
     static MusicBase? Music()
@@ -117,7 +117,7 @@ public partial class LevelManager
     {
         shouldFinishGame = false;
         UnlimitedBoosterController.isPlayerPlayedLevelProperly = false;
-        if (IsTreasureHuntLevel() && Music() != null) LevelStateLinks.Run(LevelStateLinks.ShowSpinButton);
+        if (IsTreasureHuntLevel() && Music() != null) Ports.Map.ShowSpinButton();
         PrepareGame();
         // Subscribed once: a handler added on every level would start the music once per level played.
         PrePlayAnimations.OnPrePlayAnimCompleted -= PlayGameplayMusic;
@@ -132,24 +132,23 @@ public partial class LevelManager
 
     void EnterGameOver()
     {
-        if (LevelStateLinks.IsLoggedIn != null && LevelStateLinks.IsLoggedIn())
+        if (Ports.Social.IsLoggedIn())
         {
-            LevelStateLinks.Run(LevelStateLinks.OpenMenuFailedPopup);
+            Ports.Popups.OpenMenuFailedPopup();
             return;
         }
         void AfterPermission(bool hasAccount)
         {
-            bool canShowFreeGems = LevelStateLinks.CanShowFBPopupOnLvLFailed != null && LevelStateLinks.CanShowFBPopupOnLvLFailed();
+            bool canShowFreeGems = Ports.Social.CanShowFBPopupOnLvLFailed();
             if (!hasAccount || !canShowFreeGems)
             {
-                LevelStateLinks.Run(LevelStateLinks.OpenMenuFailedPopup);
+                Ports.Popups.OpenMenuFailedPopup();
                 return;
             }
             if (THIS != null) THIS.EnableMap(true);
-            LevelStateLinks.Run(LevelStateLinks.ShowFBPopupOnLvLFailed);
+            Ports.Social.ShowFBPopupOnLvLFailed();
         }
-        if (LevelStateLinks.CheckToShowFacebookPopupPermission != null) LevelStateLinks.CheckToShowFacebookPopupPermission(AfterPermission);
-        else AfterPermission(false);
+        Ports.Social.CheckToShowFacebookPopupPermission(AfterPermission);
     }
 
     void EnterPreWinAnimations()
@@ -169,21 +168,20 @@ public partial class LevelManager
 
     void EnterWin()
     {
-        var sound = SoundPlayer();
         if (IsTreasureHuntLevel())
         {
             SetChallengeLevelCompleted(true);
-            if (sound != null && InitScript.sound) PlayCompleteSound(1);
-            LevelStateLinks.Run(LevelStateLinks.OpenMenuCompletePopup);
+            Ports.Sound.PlayCompleteSound(1);
+            Ports.Popups.OpenMenuCompletePopup();
             LogTreasureHuntLevelComplete();
         }
         else
         {
             isLevelCompleted = true;
             EventLogger.LogLevelAchieved(currentLevel, Score);
-            LevelStateLinks.Run(LevelStateLinks.OpenMenuCompletePopup);
-            if (sound != null) PlayCompleteSound(1);
-            if (!IsLevelEditor) LevelStateLinks.Run(LevelStateLinks.CheckRateAppReviewPopup);
+            Ports.Popups.OpenMenuCompletePopup();
+            Ports.Sound.PlayCompleteSound(1);
+            if (!IsLevelEditor) Ports.Map.CheckRateAppReviewPopup();
             var wallet = InitScript.Instance;
             if (wallet != null)
             {
@@ -197,8 +195,8 @@ public partial class LevelManager
     void EnterWaitForPopup()
     {
         DefaultData.AutoStartMenuPlayAfterAnimation = DefaultData.OldStatusOfMenuPlayPopUpAppearance;
-        if (LevelStateLinks.CheckToDisplayGift != null && LevelStateLinks.CheckToDisplayGift(currentLevel))
-            LevelStateLinks.Run(LevelStateLinks.OpenLevelStartGift);
+        if (Ports.Map.CheckToDisplayGift(currentLevel))
+            Ports.Popups.OpenLevelStartGift();
         else
             InitLevel();
     }
@@ -206,7 +204,7 @@ public partial class LevelManager
     void EnterPreFailed()
     {
         UnlimitedBoosterController.isPlayerPlayedLevelProperly = true;
-        LevelStateLinks.Run(LevelStateLinks.OpenPreFailedPopup);
+        Ports.Popups.OpenPreFailedPopup();
         var music = Music();
         if (music != null) music.PlayLevelLoseMusic();
     }
@@ -229,7 +227,7 @@ public partial class LevelManager
         {
             EventLogger.QueuedPopUpErrorLogging("LevelManager PrepareGame stars", e.Message);
         }
-        if (GameObject.Find("BottomPanelMenuButton") != null) LevelStateLinks.Run(LevelStateLinks.EnableTouchMenuButtons);
+        if (GameObject.Find("BottomPanelMenuButton") != null) Ports.Map.EnableTouchMenuButtons();
     }
 
     /// <summary>Sets the level number and builds the board off screen; the board's entry starts play.</summary>
@@ -263,8 +261,7 @@ public partial class LevelManager
     /// <summary>The completion of the board build: the board enters, the targets show, the level starts.</summary>
     void OnBoardBuilt()
     {
-        if (LevelStateLinks.AnimateField != null) LevelStateLinks.AnimateField();
-        else PlaceBoardAndPlay();
+        Ports.Screen.AnimateField();
         RestartLevelClock();
         ShowTargets();
         if (IsTreasureHuntLevel())
@@ -333,7 +330,7 @@ public partial class LevelManager
         float size = 4f * (float)ratio;
         zoomed = false;
         if (!DefaultData.SharedData().IsMapZoomEnable) return size;
-        int device = LevelStateLinks.DeviceType != null ? LevelStateLinks.DeviceType() : 1;
+        int device = LevelPorts.Current.Screen.DeviceType();
         float zoomedSize = size + (device != 0 ? -3f : -1.6f);
         zoomed = true;
         return zoomedSize >= 1f ? zoomedSize : size;
@@ -353,7 +350,6 @@ public partial class LevelManager
             if (enable)
             {
                 if (OnMapShown != null) OnMapShown();
-                WalletHooks.RaiseMapShown();
                 HideTargetPanel();
             }
             else if (OnMapHidden != null)
@@ -374,13 +370,13 @@ public partial class LevelManager
         {
             Guard("EnableMap show", () =>
             {
-                LevelStateLinks.Run(LevelStateLinks.CheckForStarterPackButton);
+                Ports.Map.CheckForStarterPackButton();
                 RemoveBoard();
             });
         }
         else
         {
-            Guard("EnableMap hide", () => LevelStateLinks.Run(LevelStateLinks.RemoveStarterPackButton));
+            Guard("EnableMap hide", () => Ports.Map.RemoveStarterPackButton());
         }
     }
 
@@ -388,7 +384,7 @@ public partial class LevelManager
     {
         if (!enable)
         {
-            LevelStateLinks.Run(LevelStateLinks.SetInGameOrthographicSize);
+            Ports.Screen.SetInGameOrthographicSize();
             RefreshRaycasters();
         }
         ToggleMapAndLevel(enable);
@@ -408,7 +404,7 @@ public partial class LevelManager
         if (enable)
         {
             if (breakTheSafeIcon != null)
-                breakTheSafeIcon.SetActive(LevelStateLinks.IsBreakTheSafeActive != null && LevelStateLinks.IsBreakTheSafeActive());
+                breakTheSafeIcon.SetActive(Ports.Map.IsBreakTheSafeActive());
             if (camera != null)
             {
                 if ((lastMapPosition - NoMapPosition).sqrMagnitude >= 1e-10f)
@@ -419,17 +415,17 @@ public partial class LevelManager
                 camera.orthographicSize = MapOrthographicSize(out bool zoomed);
                 if (zoomed) IsMapScrollingEnabled = true;
             }
-            LevelStateLinks.Run(LevelStateLinks.BoosterSaleCheckStatus);
+            Ports.Map.BoosterSaleCheckStatus();
         }
         else
         {
             if (camera != null) lastMapPosition = camera.transform.position;
             if (THIS != null) THIS.latstZivudColor = -1;
-            LevelStateLinks.Run(LevelStateLinks.SetInGameOrthographicSize);
+            Ports.Screen.SetInGameOrthographicSize();
             RefreshRaycasters();
-            LevelStateLinks.Run(LevelStateLinks.HideBoosterSale);
+            Ports.Map.HideBoosterSale();
         }
-        if (LevelStateLinks.EnableMapCamera != null) LevelStateLinks.EnableMapCamera(enable);
+        Ports.Map.EnableMapCamera(enable);
         ToggleMapAndLevel(enable);
         if (enable)
         {
@@ -466,7 +462,7 @@ public partial class LevelManager
     void RefreshRaycasters()
     {
         RefreshCanvasRaycasters();
-        LevelStateLinks.Run(LevelStateLinks.StopMapMarker);
+        Ports.Map.StopMapMarker();
     }
 
     static void Guard(string place, Action block)

@@ -11,37 +11,21 @@ namespace Brambleton.Game.Play;
 /// </summary>
 public partial class MenuComplete : MonoBehaviour
 {
-    /// <summary>Stars a level needs for a treasure-hunt key (TreasureHuntKeysController.GetTargetStarsForKey); none needed when empty.</summary>
-    public static Func<int, int>? TargetStarsForKey;
-    /// <summary>The challenges' starting level (DefaultData.challengesInfo.startingLevel); no try-again when empty.</summary>
-    public static Func<int>? ChallengesStartingLevel;
-    /// <summary>True on a treasure-hunt level.</summary>
-    public static Func<bool>? IsTreasureHuntLevel;
-    /// <summary>The button click sound (SoundController.PlayButtonClickSound).</summary>
-    public static Action? PlayButtonClickSound;
-
-    static MenuComplete() => EngineHost.OnReset(() =>
-    {
-        TargetStarsForKey = null;
-        ChallengesStartingLevel = null;
-        IsTreasureHuntLevel = null;
-        PlayButtonClickSound = null;
-    });
-
     public GameObject? scoreBoxObj, tryAgainTextObj, progressPlaceholderObj, levelRushInfoObj;
     public Button? nextBtn, tryAgainBtn, tryAgainNextBtn;
     public Text? buttonText;
 
     protected override void OnEnable()
     {
-        if (IsTreasureHuntLevel != null && IsTreasureHuntLevel()) return;
+        if (Events.MiniChallengesController.IsChallengeLevelPlaying()) return;
+        var ports = LevelPorts.Current;
         int level = PlayerPrefs.GetInt(LevelManager.OpenLevelKey);
         int stars = DatabaseManager.GetLevelStars(level);
         var lm = LevelManager.Instance;
         int current = lm != null ? lm.currentLevel : level;
-        int needed = TargetStarsForKey != null ? TargetStarsForKey(current) : 0;
+        int needed = ports.TreasureHunt.GetTargetStarsForKey(current);
         if (stars >= needed) return;
-        if (ChallengesStartingLevel == null || current < ChallengesStartingLevel()) return;
+        if (current < ports.Settings.ChallengesStartingLevel()) return;
         if (!Brambleton.Game.Config.DefaultData.SharedData().IsTryAgainEnabledAtLevelComplete) return;
         SetActive(tryAgainBtn, false);
         SetActive(nextBtn, false);
@@ -52,7 +36,7 @@ public partial class MenuComplete : MonoBehaviour
     /// <summary>Turns the popup into the "try again" page.</summary>
     public void OnClickTryAgainNext()
     {
-        if (PlayButtonClickSound != null) PlayButtonClickSound();
+        LevelPorts.Current.Sound.PlaySound("PlayButtonClickSound");
         if (scoreBoxObj != null) scoreBoxObj.SetActive(false);
         if (tryAgainTextObj != null) tryAgainTextObj.SetActive(true);
         SetActive(tryAgainBtn, true);

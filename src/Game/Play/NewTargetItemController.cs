@@ -232,7 +232,7 @@ public partial class NewTargetItemController : MonoBehaviour
         {
             if (Gone()) return;
             var glow = MakeGlow(t.position, null);
-            ResultLinks.Play("ingredientCollectedClip");
+            LevelPorts.Current.Sound.PlaySound("ingredientCollectedClip");
             t.TweenRotate(359f, 0.25f, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(4).SetDelay(0.3f);
             var place = WorldPositionOf(panelObject);
             var end = new Vector3(place.x, place.y - 0.2f, 0f);
@@ -242,7 +242,7 @@ public partial class NewTargetItemController : MonoBehaviour
                 {
                     if (Gone()) return;
                     var arrival = MakeGlow(WorldPositionOf(panelObject), 5);
-                    ResultLinks.Play("ingredientTargetClip");
+                    LevelPorts.Current.Sound.PlaySound("ingredientTargetClip");
                     t.TweenScale(0f, 0.1f).SetEase(Ease.Linear).SetDelay(0.2f).OnComplete(() =>
                     {
                         if (arrival != null && panelObject == null) Destroy(arrival);

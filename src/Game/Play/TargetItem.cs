@@ -115,9 +115,9 @@ public partial class TargetItem : MonoBehaviour
 
     static float HeaderSize()
     {
-        float measured = ResultLinks.HeaderTargetHeight != null ? ResultLinks.HeaderTargetHeight() : 0f;
+        float measured = LevelPorts.Current.Header.HeaderTargetHeight();
         if (measured > 10f) return measured;
-        var kind = ResultLinks.TopHeaderLayoutType != null ? (TopHeaderLayout)ResultLinks.TopHeaderLayoutType() : TopHeaderLayout.Generic;
+        var kind = (TopHeaderLayout)LevelPorts.Current.Settings.TopHeaderLayoutType();
         return kind switch
         {
             TopHeaderLayout.Orrick => 70f,

@@ -23,14 +23,9 @@ public partial class TutorialManager
     /// <summary>True when the timer lesson has been shown.</summary>
     public static bool IsTimerTutorialShown => PlayerPrefs.GetInt(TimerTutorialShownKey) == 1;
 
-    /// <summary>Raised when the timer lesson is asked for; the lesson popup is not built yet.</summary>
-    public static Action? TimerTutorialRequested;
-
-    static TutorialManager() => EngineHost.OnReset(() => TimerTutorialRequested = null);
-
     /// <summary>Shows the timer lesson (invoked by name).</summary>
     void ShowTimerTutorialPopUp()
     {
-        if (TimerTutorialRequested != null) TimerTutorialRequested();
+        LevelPorts.Current.Lessons.ShowTimerTutorialPopUp();
     }
 }

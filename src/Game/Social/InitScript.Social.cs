@@ -19,5 +19,5 @@ public partial class InitScript
     /// <summary>Starts the social network client, or checks for a deep link when it runs already.</summary>
     public void CallFBInit() => StartSocialClient();
 
-    partial void StartSocialClient();
+    void StartSocialClient() => Play.PendingFeature.Log("InitScript.StartSocialClient");
 }

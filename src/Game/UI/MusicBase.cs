@@ -34,5 +34,6 @@ public partial class MusicBase : MonoBehaviour
         if (InitScript.music) PlayTrack(track);
     }
 
-    partial void PlayTrack(string track);
+    // The tracks themselves are not in the game yet.
+    void PlayTrack(string track) => Brambleton.Game.Play.PendingFeature.Log("MusicBase.PlayTrack");
 }

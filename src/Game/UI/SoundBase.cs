@@ -15,17 +15,4 @@ public partial class SoundBase : MonoBehaviour
         if (Instance == null) Instance = this;
     }
 
-    /// <summary>A block layer broke.</summary>
-    public void PlayBlockDestroySound()
-    {
-        if (InitScript.sound) PlayClip("block_destroy");
-    }
-
-    /// <summary>An item landed.</summary>
-    public void PlayDropSound()
-    {
-        if (InitScript.sound) PlayClip("drop");
-    }
-
-    partial void PlayClip(string clip);
 }

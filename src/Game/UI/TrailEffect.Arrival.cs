@@ -8,5 +8,5 @@ public partial class TrailEffect
     /// <summary>Plays the trail's arrival effect at the place.</summary>
     public void AddPlaceEffect(Vector3 place) => PlayPlaceEffect(place);
 
-    partial void PlayPlaceEffect(Vector3 place);
+    void PlayPlaceEffect(Vector3 place) => Play.PendingFeature.Log("TrailEffect.PlayPlaceEffect");
 }

@@ -14,5 +14,6 @@ public partial class TrailEffect : MonoBehaviour
         MakeTrail(scale);
     }
 
-    partial void MakeTrail(Vector3 scale);
+    // The trail itself comes with the collection effects.
+    void MakeTrail(Vector3 scale) => Play.PendingFeature.Log("TrailEffect.MakeTrail");
 }

@@ -2,6 +2,7 @@ using Brambleton.Engine;
 using Brambleton.Game.Board;
 using Brambleton.Game.Play;
 using static Brambleton.Game.Tests.Board.MatchFixture;
+using Brambleton.Game.Tests.Ports;
 
 namespace Brambleton.Game.Tests.Board;
 
@@ -19,13 +20,13 @@ sealed class BoardRecorder
 
     public BoardRecorder()
     {
-        BoardLinks.PopupScore = (v, _, _) => added += v;
-        BoardLinks.ShowOnlyPopupScore = (v, _, _, _) => Shown.Add(v);
-        BoardLinks.StrippedShow = (go, h) => { var it = go.GetComponent<Item>(); if (it != null) Lines[it] = h; };
-        BoardLinks.SetTypeByColor = (c, t) => Calls.Add($"SetTypeByColor {c} {t}");
-        BoardLinks.DestroyDoubleBomb = (c, a, b) => Calls.Add($"DestroyDoubleBomb {c}");
-        BoardLinks.FindMatches = f => Calls.Add($"FindMatches {f}");
-        BoardLinks.ShakeBoard = () => Calls.Add("Shake");
+        PortHooks.Live.PopupScore = (v, _, _) => added += v;
+        PortHooks.Live.ShowOnlyPopupScore = (v, _, _, _) => Shown.Add(v);
+        PortHooks.Live.StrippedShow = (go, h) => { var it = go.GetComponent<Item>(); if (it != null) Lines[it] = h; };
+        PortHooks.Live.SetTypeByColor = (c, t) => Calls.Add($"SetTypeByColor {c} {t}");
+        PortHooks.Live.DestroyDoubleBomb = (c, a, b) => Calls.Add($"DestroyDoubleBomb {c}");
+        PortHooks.Live.FindMatches = f => Calls.Add($"FindMatches {f}");
+        PortHooks.Live.ShakeBoard = () => Calls.Add("Shake");
     }
 
     /// <summary>The score the destroyed items added (block layers score on their own).</summary>
@@ -91,8 +92,8 @@ public class MatchDestructionTests
     public void A_scanned_board_is_destroyed_with_its_scores_and_specials(string board, int dragCol, int dragRow, float dragY, string left, int score)
     {
         using var host = new GameTestHost();
-        var rec = new BoardRecorder();
         var lm = Make(board.Split('|'));
+        var rec = new BoardRecorder();
         rec.Blocks(lm, 2);
         lm.lastDraggedItem = At(lm, dragCol, dragRow);
         lm.lastDraggedItem.moveDirection = dragY > 0 ? new Vector2(0, 1) : new Vector2(1, 0);
@@ -117,8 +118,8 @@ public class MatchDestructionTests
     public void A_second_destruction_answers_false_and_scores_nothing()
     {
         using var host = new GameTestHost();
-        var rec = new BoardRecorder();
         var lm = Make("01");
+        var rec = new BoardRecorder();
         var item = At(lm, 0, 0);
         Assert.True(item.DestroyItem(true));
         Assert.False(item.DestroyItem(true));
@@ -136,8 +137,8 @@ public class MatchDestructionTests
     public void A_plain_item_waits_for_the_end_of_its_destroy_animation()
     {
         using var host = new GameTestHost();
-        var rec = new BoardRecorder();
         var lm = Make("0");
+        var rec = new BoardRecorder();
         rec.Blocks(lm.GetSquare(0, 0)!, 2);
         var item = At(lm, 0, 0);
         item.DestroyItem();
@@ -172,8 +173,8 @@ public class MatchDestructionTests
     public void A_colour_bomb_and_an_ingredient_in_a_striped_line_survive()
     {
         using var host = new GameTestHost();
-        var rec = new BoardRecorder();
         var lm = Make("0B1hI2");
+        var rec = new BoardRecorder();
         rec.Blocks(lm.GetSquare(3, 0)!, 3);
         At(lm, 3, 0).DestroyItem(true);
         host.StepFor(0.5f);
@@ -189,8 +190,8 @@ public class MatchDestructionTests
     public void A_corner_package_hits_its_own_block_five_times()
     {
         using var host = new GameTestHost();
-        var rec = new BoardRecorder();
         var lm = Make("p..", "...", "...");
+        var rec = new BoardRecorder();
         rec.Blocks(lm, 6);
         At(lm, 0, 0).DestroyItem(true);
         host.StepFor(0.2f);
@@ -204,8 +205,8 @@ public class MatchDestructionTests
     public void A_package_blasts_its_three_by_three_once_per_item()
     {
         using var host = new GameTestHost();
-        var rec = new BoardRecorder();
         var lm = Make("11111", "12121", "12p21", "11111", "1B1I1");
+        var rec = new BoardRecorder();
         At(lm, 2, 2).DestroyItem(true);
         host.StepFor(0.6f);
         Assert.Equal("11111|1...1|1...1|1...1|1B1I1", Left(lm));
@@ -219,8 +220,8 @@ public class MatchDestructionTests
     public void Package_and_striped_alternate_by_listing_order()
     {
         using var host = new GameTestHost();
-        var rec = new BoardRecorder();
         var lm = Make("ph1", "221", "111");
+        var rec = new BoardRecorder();
         var package = At(lm, 0, 0);
         var striped = At(lm, 1, 0);
         var below = At(lm, 0, 1);
@@ -240,8 +241,8 @@ public class MatchDestructionTests
     public void Two_packages_clear_five_by_five_around_the_second()
     {
         using var host = new GameTestHost();
-        var rec = new BoardRecorder();
         var lm = Make("1111111", "1111111", "111pp11", "1111111", "1111111", "1111111");
+        var rec = new BoardRecorder();
         var first = At(lm, 3, 2);
         var second = At(lm, 4, 2);
         first.CheckPackageAndPackage(first, second);
@@ -255,8 +256,8 @@ public class MatchDestructionTests
     public void A_colour_bomb_clears_its_colour_and_fires_its_specials()
     {
         using var host = new GameTestHost();
-        var rec = new BoardRecorder();
         var lm = Make("0101", "1111", "1v11", "1101");
+        var rec = new BoardRecorder();
         var bomb = Make2(lm, 3, 3, 'B');
         bomb.CheckChocoBomb(bomb, At(lm, 2, 3));
         host.StepFor(0.5f);
@@ -284,9 +285,9 @@ public class MatchDestructionTests
     public void A_colour_bomb_swapped_with_a_special(char partner, bool hand, string asked, bool bombGoes)
     {
         using var host = new GameTestHost();
-        var rec = new BoardRecorder();
-        BoardLinks.IsHandBoosterActive = () => hand;
         var lm = Make("1B", "11");
+        var rec = new BoardRecorder();
+        PortHooks.Live.IsHandBoosterActive = () => hand;
         var other = Put(lm.GetSquare(0, 0)!.item == null ? lm.GetSquare(0, 0)! : Clear(lm, 0, 0), partner);
         var bomb = At(lm, 1, 0);
         lm.lastDraggedItem = bomb;
@@ -311,8 +312,8 @@ public class MatchDestructionTests
     public void A_booster_row_fires_a_colour_bomb_on_the_first_plain_item()
     {
         using var host = new GameTestHost();
-        var rec = new BoardRecorder();
         var lm = Make("2B.I", "1222", "2111");
+        var rec = new BoardRecorder();
         lm.GetSquare(2, 0)!.DestroyHorizontal();
         host.StepFor(0.5f);
         // The bomb clears colour 2 (the first plain item in scene order) and starts the cascade.
@@ -332,7 +333,7 @@ public class MatchDestructionTests
         var lm = Make("0");
         var item = At(lm, 0, 0);
         item.appeared = false;
-        BoardLinks.Trigger = (it, t) => triggers.Add(t);
+        PortHooks.Live.Trigger = (it, t) => triggers.Add(t);
         item.nextType = ItemsTypes.BOMB;
         item.ChangeType();
         Assert.Equal(BoardConstants.BombColour, item.COLOR);
@@ -353,7 +354,7 @@ public class MatchDestructionTests
         var item = At(lm, 0, 0);
         var ingredient = At(lm, 1, 0);
         item.appeared = false;
-        BoardLinks.Trigger = (it, t) => { triggers.Add(t); if (t == "appear") it.Invoke("AppearAnimationEnded", 0.25f); };
+        PortHooks.Live.Trigger = (it, t) => { triggers.Add(t); if (t == "appear") it.Invoke("AppearAnimationEnded", 0.25f); };
         item.debugType = ItemsTypes.PACKAGE;
         ingredient.debugType = ItemsTypes.NONE;
         host.StepFor(0.5f);
@@ -369,8 +370,8 @@ public class MatchDestructionTests
     public void The_time_bonus_adds_five_seconds_only_while_playing(LIMIT limit, bool playing, int expected)
     {
         using var host = new GameTestHost();
-        new BoardRecorder();
         var lm = Make("0");
+        new BoardRecorder();
         lm.GameStatus = playing ? GameState.Playing : GameState.PreWinAnimations;
         lm.limitType = limit;
         lm.Limit = 30;
@@ -391,8 +392,8 @@ public class MatchDestructionTests
     public void A_left_special_of_a_lesson_is_kept()
     {
         using var host = new GameTestHost();
-        new BoardRecorder();
         var lm = Make("0");
+        new BoardRecorder();
         LevelManager.saveNextCandy = true;
         var item = At(lm, 0, 0);
         item.nextType = ItemsTypes.PACKAGE;

@@ -30,9 +30,12 @@ public sealed class ConfigFixture : IDisposable
             File.WriteAllText(Path.Combine(Application.streamingAssetsPath, DefaultData.ReskinDataFile), "test,TestDefaultData,org.test\r\n");
             WriteBuiltIn(builtIn.Length == 0 ? Plist(("CompanyName", "<string>Built</string>")) : builtIn);
         }
-        DefaultData.Platform.HasTermsOfUseAccepted = () => TermsAccepted;
+        Platform.HasTermsOfUseAccepted = () => TermsAccepted;
+        DefaultData.Platform = Platform;
     }
 
+    /// <summary>The platform the configuration talks to.</summary>
+    public readonly PlatformRecorder Platform = new();
     public DefaultData Data => DefaultData.SharedData();
     public string LocalCopy => Path.Combine(DataDir, Name);
     public string BuiltInCopy => Path.Combine(Application.streamingAssetsPath, Name);

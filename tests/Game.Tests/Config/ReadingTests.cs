@@ -132,7 +132,7 @@ public class ReadingTests
             ("CompanyName", "<string>Built</string>")));
         string? companyAtStart = null;
         (int Max, string[] Tokens)? started = null;
-        DefaultData.Platform.DownloadMapsFromDropboxAPI = (max, tokens) => { started = (max, tokens.ToArray()); companyAtStart = f.Data.GetCompanyName; };
+        f.Platform.DownloadMapsFromDropboxAPI = (max, tokens) => { started = (max, tokens.ToArray()); companyAtStart = f.Data.GetCompanyName; };
         f.Reachable = false;
         f.Data.Initialize();
         f.StepFor(1f);

@@ -29,7 +29,7 @@ public class ShippedStartUpTests
         using var f = new ConfigFixture(shipped: true);
         f.Reachable = false;
         (int Max, string[] Tokens)? maps = null;
-        DefaultData.Platform.DownloadMapsFromDropboxAPI = (max, tokens) => maps = (max, tokens.ToArray());
+        f.Platform.DownloadMapsFromDropboxAPI = (max, tokens) => maps = (max, tokens.ToArray());
 
         f.Data.Initialize();
         f.StepFor(1f);

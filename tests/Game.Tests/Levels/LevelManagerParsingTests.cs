@@ -119,7 +119,7 @@ public class LevelManagerParsingTests
     {
         using var f = new Fixture();
         var asked = new List<int>();
-        LevelManager.DownloadMapOfLevelInBackground = asked.Add;
+        DefaultData.Platform = new Brambleton.Game.Tests.Config.PlatformRecorder { DownloadMapOfLevelInBackground = asked.Add };
         f.Manager.currentLevel = 44;
         f.Manager.ProcessGameDataFromString("SIZE9/9");
         Assert.Equal(new[] { 44 }, asked);

@@ -1,3 +1,4 @@
+using Brambleton.Game.Play;
 using Brambleton.Engine;
 using Brambleton.Engine.Services;
 using Brambleton.Game.App;
@@ -19,7 +20,7 @@ public sealed class DeviceNotificationTests
             PlayerPrefs.SetInt("QZTimerSaved", 1800);
             PlayerPrefs.SetString("QZDateTimeSavedKey", T0.AddSeconds(-1200).Formatted());
         });
-        WalletHooks.Notifications = new LocalNotificationScheduler();
+        LevelPorts.Current.Notifications = new LocalNotificationScheduler();
         NotificationPermission.Request(NotificationPermission.PostNotifications);
         s.Host.Step();
         s.Host.Services.Overlay.Press("notification-permission", answer);

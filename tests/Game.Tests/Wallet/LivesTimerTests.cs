@@ -1,6 +1,8 @@
+using Brambleton.Game.Play;
 using Brambleton.Engine;
 using Brambleton.Game.App;
 using static Brambleton.Game.Tests.Wallet.WalletScene;
+using Brambleton.Game.Tests.Ports;
 
 namespace Brambleton.Game.Tests.Wallet;
 
@@ -65,7 +67,7 @@ public class LivesTimerTests
     public void The_countdown_gives_a_life_each_period_until_full_then_shows_the_full_text()
     {
         using var s = new WalletScene(() => StoreLives(3), periodSeconds: 3);
-        WalletHooks.Translate = key => key == "Full" ? "Voll" : key;
+        FakeTexts.Install(key => key == "Full" ? "Voll" : key);
         var texts = new List<string>();
         s.Header.OnUpdatedTimerText += texts.Add;
         Assert.Equal(3, s.Timer.currentTimer);
@@ -98,18 +100,18 @@ public class LivesTimerTests
     {
         var language = "Voll";
         using var s = new WalletScene();
-        WalletHooks.Translate = key => key == "Full" ? language : key;
+        var texts = FakeTexts.Install(key => key == "Full" ? language : key);
         s.Init.RestoreLifes();
         Assert.Equal(" Voll", s.Header.DisplayedText);
 
         language = "Plein";
-        WalletHooks.RaiseLanguageChanged();
+        texts.RaiseLanguageChanged();
         Assert.Equal(" Plein", s.Header.DisplayedText);
 
         s.Init.SpendLife(1);
         s.Run(1);
         Assert.Equal("29:59", s.Header.DisplayedText);
-        WalletHooks.RaiseLanguageChanged();
+        texts.RaiseLanguageChanged();
         Assert.Equal("29:59", s.Header.DisplayedText);
     }
 

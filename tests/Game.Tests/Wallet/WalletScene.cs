@@ -1,6 +1,8 @@
+using Brambleton.Game.Play;
 using Brambleton.Engine;
 using Brambleton.Game.App;
 using Brambleton.Game.Config;
+using Brambleton.Game.Tests.Ports;
 
 namespace Brambleton.Game.Tests.Wallet;
 
@@ -53,9 +55,9 @@ public sealed class WalletScene : IDisposable
         data.livesTimerMinutes = periodSeconds % 3600 / 60;
         data.livesTimerSeconds = periodSeconds % 60;
         Notifications = new InMemoryNotificationScheduler { IsAccepted = true };
-        WalletHooks.Notifications = Notifications;
+        LevelPorts.Current.Notifications = Notifications;
         LivesHeaderRefreshes = 0;
-        WalletHooks.UpdateLivesHeader = () => LivesHeaderRefreshes++;
+        PortHooks.Live.UpdateLivesHeader = () => LivesHeaderRefreshes++;
 
         var root = new GameObject("GameScene");
         root.SetActive(false);

@@ -4,6 +4,7 @@ using Brambleton.Game.Board;
 using Brambleton.Game.Play;
 using Brambleton.Game.Telemetry;
 using static Brambleton.Game.Tests.Wallet.WalletScene;
+using Brambleton.Game.Tests.Ports;
 
 namespace Brambleton.Game.Tests.Wallet;
 
@@ -41,8 +42,8 @@ public class WalletTests
         PlayerPrefs.SetInt("Gems", stored);
         InitScript.Gems = inMemory;
         int gemsEvents = 0, backupChange = 0;
-        WalletHooks.GemsEvent = () => gemsEvents++;
-        WalletHooks.GemsBackupChanged = d => backupChange += d;
+        Brambleton.Game.Board.LevelManager.OnUpdateGemsData = () => gemsEvents++;
+        PortHooks.Live.GemsBackupChanged = d => backupChange += d;
 
         s.Init.SpendGems(spend);
 
@@ -84,7 +85,7 @@ public class WalletTests
         PlayerPrefs.SetInt("Gems", 30);
         InitScript.Gems = 30;
         int effects = 0;
-        WalletHooks.PlayGemIconsEffect = () => effects++;
+        PortHooks.Live.PlayGemIconsEffect = () => effects++;
 
         s.Init.AddGems(8, playEffect: true);           // not persisted: memory follows the store
         Assert.Equal(30, InitScript.Gems);
@@ -113,7 +114,7 @@ public class WalletTests
         s.Init.SpendBoost(BoostType.Stripes);
         Assert.Equal(-1, Stored("Stripes"));
 
-        WalletHooks.IsUnlimitedBoosterActive = t => t == BoostType.Stripes;
+        PortHooks.Live.IsUnlimitedBoosterActive = t => t == BoostType.Stripes;
         s.Init.SpendBoost(BoostType.Stripes);
         Assert.Equal(-1, Stored("Stripes"));
     }

@@ -1,6 +1,7 @@
 using Brambleton.Engine;
 using Brambleton.Game.Board;
 using Brambleton.Game.Play;
+using Brambleton.Game.Tests.Ports;
 
 namespace Brambleton.Game.Tests.Board.Cascade;
 
@@ -56,7 +57,7 @@ static class CascadeKit
         public int Checks, Ready;
         public Ends()
         {
-            BoardLinks.CheckWinLose = () => Checks++;
+            PortHooks.Live.CheckWinLose = () => Checks++;
             LevelManager.OnReadyToPlay += () => Ready++;
         }
     }

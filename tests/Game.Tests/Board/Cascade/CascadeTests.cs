@@ -3,6 +3,7 @@ using Brambleton.Game.Board;
 using Brambleton.Game.Play;
 using static Brambleton.Game.Tests.Board.Cascade.CascadeKit;
 using static Brambleton.Game.Tests.Board.MatchFixture;
+using Brambleton.Game.Tests.Ports;
 
 namespace Brambleton.Game.Tests.Board.Cascade;
 
@@ -77,7 +78,7 @@ public class CascadeTests
         using var host = new GameTestHost(6);
         var lm = Playing("BBB1", "1234", "0002", "2341");
         List<Item>? row = null;
-        BoardLinks.DestroyAllBombInRowWithEffect = bombs =>
+        PortHooks.Live.DestroyAllBombInRowWithEffect = bombs =>
         {
             row = bombs.ToList();
             foreach (var b in bombs) b.DestroyItem();
@@ -101,7 +102,7 @@ public class CascadeTests
     {
         using var host = new GameTestHost(6);
         var lm = Playing("BBB1", "1234", "2341");
-        BoardLinks.DestroyAllBombInRowWithEffect = _ => throw new InvalidOperationException("no effect");
+        PortHooks.Live.DestroyAllBombInRowWithEffect = _ => throw new InvalidOperationException("no effect");
         var bombs = new[] { At(lm, 0, 0), At(lm, 1, 0), At(lm, 2, 0) };
         lm.FindMatches(false);
         Assert.True(WaitForEnd(lm, 10));
@@ -152,7 +153,7 @@ public class CascadeTests
         using var host = new GameTestHost(9);
         var lm = Playing("123", "231", "312");
         var ends = new Ends();
-        BoardLinks.AllowPlayAllMoves = () => allowAll;
+        PortHooks.Live.AllowPlayAllMoves = () => allowAll;
         lm.target = Target.SCORE;
         lm.Limit = movesLeft;
         lm.shouldFinishGame = true;

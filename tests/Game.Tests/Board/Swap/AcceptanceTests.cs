@@ -1,5 +1,7 @@
+using Brambleton.Game.Play;
 using Brambleton.Engine;
 using Brambleton.Game.Board;
+using Brambleton.Game.Tests.Ports;
 
 namespace Brambleton.Game.Tests.Board.Swap;
 
@@ -36,8 +38,9 @@ public class AcceptanceTests
         using var host = new GameTestHost();
         var board = new SwapBoard(rows);
         bool handActive = hand, spent = false;
-        BoardLinks.IsHandBoosterActive = () => handActive;
-        SwapLinks.SpendHandBooster = () => { handActive = false; spent = true; };
+        PortHooks.Live.IsHandBoosterActive = () => handActive;
+        PortHooks.Live.ActiveBooster = () => handActive ? BoostType.Hand : BoostType.None;
+        PortHooks.Live.SpendHandBooster = () => { handActive = false; spent = true; };
         if (timeLevel) board.Lm.limitType = LIMIT.TIME;
         var held = board.Hold(0, 0);
         var partner = board.At(1, 0);

@@ -1,6 +1,7 @@
 using Brambleton.Engine;
 using Brambleton.Game.Board;
 using Brambleton.Game.Play;
+using Brambleton.Game.Tests.Ports;
 
 namespace Brambleton.Game.Tests.Board.Swap;
 
@@ -111,7 +112,7 @@ public class PlacementTests
         lm.AdjustGameFieldPosition();
         var rest = lm.GameFieldIntialPos;
 
-        BoardLinks.ShakeBoard();
+        LevelPorts.Current.Effects.ShakeBoard();
         host.StepFor(0.5f);
         lm.ShakeGameFieldOnAnyExplosion();
         var seen = new List<Vector3>();

@@ -1,6 +1,7 @@
 using Brambleton.Engine;
 using Brambleton.Game.Board;
 using Brambleton.Game.Play;
+using Brambleton.Game.Tests.Ports;
 
 namespace Brambleton.Game.Tests.Board.Swap;
 
@@ -87,8 +88,8 @@ public class PointerTests
         { "drags blocked", b => b.Lm.DragBlocked = true },
         { "items falling", b => b.Lm.areItemsFallingDown = true },
         { "not playing", b => b.Lm.GameStatus = GameState.WaitForPopup },
-        { "a popup", _ => SwapLinks.IsAnyPopupVisible = () => true },
-        { "a lesson", _ => SwapLinks.IsLessonHoldingInput = _ => true },
+        { "a popup", _ => PortHooks.Live.IsAnyPopupVisible = () => true },
+        { "a lesson", _ => PortHooks.Live.IsLessonHoldingInput = _ => true },
     };
 
     [Theory]
@@ -109,8 +110,8 @@ public class PointerTests
         using var host = new GameTestHost();
         var board = new SwapBoard(Rows);
         var placed = new List<Square>();
-        SwapLinks.ActiveBooster = () => BoostType.Bomb;
-        SwapLinks.PlaceBombBooster = placed.Add;
+        PortHooks.Live.ActiveBooster = () => BoostType.Bomb;
+        PortHooks.Live.PlaceBombBooster = placed.Add;
         Drag(host, board, board.Screen(2, 1), board.Screen(2, 1, 0.7f, 0));
         Assert.Equal(new[] { board.Cell(2, 1) }, placed);
         Assert.Equal(Rows, board.Colours());

@@ -1,6 +1,7 @@
 using Brambleton.Engine;
 using Brambleton.Game.Board;
 using Brambleton.Game.Play;
+using Brambleton.Game.Tests.Ports;
 
 namespace Brambleton.Game.Tests.Board.Swap;
 
@@ -24,7 +25,7 @@ public sealed class SwapBoard
         Lm.limitType = LIMIT.MOVES;
         Lm.Limit = 10;
         Lm.DragBlocked = false;
-        BoardLinks.FindMatches = _ => CascadeStarts++;
+        PortHooks.Live.FindMatches = _ => CascadeStarts++;
     }
 
     public Item At(int col, int row) => MatchFixture.At(Lm, col, row);

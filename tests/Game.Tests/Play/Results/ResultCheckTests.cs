@@ -3,6 +3,7 @@ using Brambleton.Game.Board;
 using Brambleton.Game.Config;
 using Brambleton.Game.Play;
 using Brambleton.Game.Tests.Play.Targets;
+using Brambleton.Game.Tests.Ports;
 
 namespace Brambleton.Game.Tests.Play.Results;
 
@@ -142,7 +143,7 @@ public class ResultCheckTests
         LevelManager.Score = score;
         DefaultData.SharedData().AutoCompleteLevels = autoComplete;
         int finishes = 0;
-        BoardLinks.FindMatches = _ => finishes++;
+        PortHooks.Live.FindMatches = _ => finishes++;
 
         s.Lm.CheckWinLose();
         s.StepFor(1.5f);
@@ -230,7 +231,7 @@ public class ResultCheckTests
     {
         using var s = new TargetScene(Target.COLLECT);
         int finishes = 0;
-        BoardLinks.FindMatches = _ => finishes++;
+        PortHooks.Live.FindMatches = _ => finishes++;
 
         s.Lm.gameStatus = GameState.Pause;
         s.Lm.CheckGameFinish();

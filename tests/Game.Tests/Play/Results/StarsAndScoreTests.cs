@@ -4,6 +4,7 @@ using Brambleton.Game.Board;
 using Brambleton.Game.Config;
 using Brambleton.Game.Play;
 using Brambleton.Game.Tests.Play.Targets;
+using Brambleton.Game.Tests.Ports;
 
 namespace Brambleton.Game.Tests.Play.Results;
 
@@ -44,7 +45,7 @@ public class StarsAndScoreTests
         using var s = new TargetScene(Target.COLLECT);
         var bar = Bar(s);
         var sounds = new List<string>();
-        ResultLinks.PlaySound = sounds.Add;
+        PortHooks.Live.PlaySound = sounds.Add;
 
         s.Lm.PopupScore(points, Vector3.zero, 0);
 
@@ -60,7 +61,7 @@ public class StarsAndScoreTests
         using var s = new TargetScene(Target.COLLECT);
         var bar = Bar(s);
         int sounds = 0;
-        ResultLinks.PlaySound = _ => sounds++;
+        PortHooks.Live.PlaySound = _ => sounds++;
 
         s.Lm.PopupScore(250, Vector3.zero, 0);
         s.Lm.PopupScore(10, Vector3.zero, 0);

@@ -2,6 +2,7 @@ using Brambleton.Engine;
 using Brambleton.Game.Board;
 using Brambleton.Game.Config;
 using Brambleton.Game.Play;
+using Brambleton.Game.Tests.Ports;
 
 namespace Brambleton.Game.Tests.Play.States;
 
@@ -15,7 +16,7 @@ public class MapAndTutorialTests
     {
         using var s = new StatesScene();
         DefaultData.SharedData().IsMapZoomEnable = zoom;
-        LevelStateLinks.DeviceType = () => device;
+        PortHooks.Live.DeviceType = () => device;
         s.Manager.EnableMap(true);
         Assert.Equal(size, s.Camera.orthographicSize, 4);
         Assert.Equal(scrolling, LevelManager.IsMapScrollingEnabled);

@@ -1,6 +1,7 @@
 using Brambleton.Engine;
 using Brambleton.Game.Config;
 using Brambleton.Game.Play;
+using Brambleton.Game.Tests.Ports;
 
 namespace Brambleton.Game.Tests.Play.States;
 
@@ -16,8 +17,8 @@ public class MenuCompleteTests
         using var s = new StatesScene(prefs: () => PlayerPrefs.SetInt("OpenLevel", 12));
         Brambleton.Game.App.DatabaseManager.SetLevelStars(12, stars);
         s.Manager.currentLevel = 12;
-        MenuComplete.TargetStarsForKey = _ => keyStars;
-        MenuComplete.ChallengesStartingLevel = () => startingLevel;
+        PortHooks.Live.GetTargetStarsForKey = _ => keyStars;
+        PortHooks.Live.ChallengesStartingLevel = () => startingLevel;
         DefaultData.SharedData()._isTryAgainEnabledAtLevelComplete = option;
         var go = new GameObject("MenuComplete");
         go.SetActive(false);

@@ -3,6 +3,7 @@ using Brambleton.Game.App;
 using Brambleton.Game.Board;
 using Brambleton.Game.Play;
 using Brambleton.Game.Rewards;
+using Brambleton.Game.Tests.Ports;
 
 namespace Brambleton.Game.Tests.Play.States;
 
@@ -155,10 +156,10 @@ public class StateSetterTests
     public void GameOver_opens_the_failed_popup_or_the_free_gems_offer(bool signedIn, bool? hasAccount, bool canOffer, string opened)
     {
         using var s = new StatesScene();
-        LevelStateLinks.IsLoggedIn = () => signedIn;
-        if (hasAccount.HasValue) LevelStateLinks.CheckToShowFacebookPopupPermission = done => done(hasAccount.Value);
-        LevelStateLinks.CanShowFBPopupOnLvLFailed = () => canOffer;
-        LevelStateLinks.ShowFBPopupOnLvLFailed = () => s.Calls.Add("FreeGems");
+        PortHooks.Live.IsLoggedIn = () => signedIn;
+        if (hasAccount.HasValue) PortHooks.Live.CheckToShowFacebookPopupPermission = done => done(hasAccount.Value);
+        PortHooks.Live.CanShowFBPopupOnLvLFailed = () => canOffer;
+        PortHooks.Live.ShowFBPopupOnLvLFailed = () => s.Calls.Add("FreeGems");
         s.Manager.gameStatus = GameState.Playing;
         s.Calls.Clear();
 
@@ -172,7 +173,7 @@ public class StateSetterTests
     public void WaitForPopup_opens_the_start_gift_or_starts_the_level()
     {
         using var s = new StatesScene(prefs: () => PlayerPrefs.SetInt("OpenLevel", 6));
-        LevelStateLinks.CheckToDisplayGift = level => level == 7;
+        PortHooks.Live.CheckToDisplayGift = level => level == 7;
         Brambleton.Game.Config.DefaultData.OldStatusOfMenuPlayPopUpAppearance = false;
         s.Manager.SetupBoard(false);
         s.Manager.gameStatus = GameState.WaitForPopup;

@@ -4,6 +4,7 @@ using Brambleton.Game.Board;
 using Brambleton.Game.Config;
 using Brambleton.Game.Play;
 using Brambleton.Game.UI;
+using Brambleton.Game.Tests.Ports;
 
 namespace Brambleton.Game.Tests.Play.States;
 
@@ -35,7 +36,6 @@ public sealed class StatesScene : IDisposable
         PlayerPrefs.SetInt(InitScript.LifesKey, 3);
         prefs?.Invoke();
         DefaultData.SharedData();
-        RecordLinks();
 
         var wallet = new GameObject("InitScript");
         wallet.SetActive(false);
@@ -53,6 +53,7 @@ public sealed class StatesScene : IDisposable
         go.SetActive(false);
         Camera = go.AddComponent<Camera>();
         Manager = go.AddComponent<LevelManager>();
+        RecordLinks();
         Manager.LevelsMap = Map;
         Manager.Level = Level;
         Manager.GameField = Field;
@@ -72,16 +73,17 @@ public sealed class StatesScene : IDisposable
     void RecordLinks()
     {
         Action Record(string name) => () => Calls.Add(name);
-        LevelStateLinks.OpenMenuFailedPopup = Record("MenuFailed");
-        LevelStateLinks.OpenPreFailedPopup = Record("PreFailed");
-        LevelStateLinks.OpenMenuCompletePopup = Record("MenuComplete");
-        LevelStateLinks.OpenLevelStartGift = Record("LevelStartGift");
-        LevelStateLinks.StartHintSearch = Record("HintSearch");
-        LevelStateLinks.CheckRateAppReviewPopup = Record("RateApp");
-        LevelStateLinks.CheckForStarterPackButton = Record("StarterPackButton");
-        LevelStateLinks.RemoveStarterPackButton = Record("RemoveStarterPackButton");
-        LevelStateLinks.BoosterSaleCheckStatus = Record("BoosterSale");
-        LevelStateLinks.AnimateField = Record("AnimateField");
+        var hooks = PortHooks.Install(Manager);
+        hooks.OpenMenuFailedPopup = Record("MenuFailed");
+        hooks.OpenPreFailedPopup = Record("PreFailed");
+        hooks.OpenMenuCompletePopup = Record("MenuComplete");
+        hooks.OpenLevelStartGift = Record("LevelStartGift");
+        hooks.StartHintSearch = Record("HintSearch");
+        hooks.CheckRateAppReviewPopup = Record("RateApp");
+        hooks.CheckForStarterPackButton = Record("StarterPackButton");
+        hooks.RemoveStarterPackButton = Record("RemoveStarterPackButton");
+        hooks.BoosterSaleCheckStatus = Record("BoosterSale");
+        hooks.AnimateField = Record("AnimateField");
         LevelManager.OnMapShown = Record("MapShown");
         LevelManager.OnMapHidden = Record("MapHidden");
     }

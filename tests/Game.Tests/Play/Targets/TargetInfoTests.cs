@@ -3,6 +3,7 @@ using Brambleton.Engine.UI;
 using Brambleton.Game.App;
 using Brambleton.Game.Board;
 using Brambleton.Game.Play;
+using Brambleton.Game.Tests.Ports;
 
 namespace Brambleton.Game.Tests.Play.Targets;
 
@@ -20,7 +21,7 @@ public class TargetInfoTests
             new GoalInfo { TargetType = GoalTarget.BLOCKS, info = "blocks_key" },
             new GoalInfo { TargetType = GoalTarget.COLLECT, info = "collect_key" },
         };
-        WalletHooks.Translate = key => "<" + key + ">";
+        FakeTexts.Install(key => "<" + key + ">");
         return goals;
     }
 
@@ -61,10 +62,10 @@ public class TargetInfoTests
         Assert.All(s.Panel.AllItemsObjLevelContains, o =>
             Assert.Equal((64f, 64f), (o.GetComponent<LayoutElement>()!.preferredWidth, o.GetComponent<LayoutElement>()!.preferredHeight)));
 
-        ResultLinks.TopHeaderLayoutType = () => 2;
+        PortHooks.Live.TopHeaderLayoutType = () => 2;
         s.Counter(0).SetParentLayoutSize();
         Assert.Equal(70f, s.Panel.AllItemsObjLevelContains[0].GetComponent<LayoutElement>()!.preferredWidth);
-        ResultLinks.HeaderTargetHeight = () => 80f;
+        PortHooks.Live.HeaderTargetHeight = () => 80f;
         s.Counter(0).SetParentLayoutSize();
         Assert.Equal(80f, s.Panel.AllItemsObjLevelContains[0].GetComponent<LayoutElement>()!.preferredWidth);
     }

@@ -1,6 +1,7 @@
 using Brambleton.Engine;
 using Brambleton.Game.Board;
 using Brambleton.Game.Play;
+using Brambleton.Game.Tests.Ports;
 
 namespace Brambleton.Game.Tests.Play.Targets;
 
@@ -188,7 +189,7 @@ public class TargetPanelTests
         using var s = new TargetScene(Target.INGREDIENT);
         Brambleton.Game.Config.DefaultData.SharedData().GemsFallingDirection = direction;
         var sounds = new List<string>();
-        ResultLinks.PlaySound = sounds.Add;
+        PortHooks.Live.PlaySound = sounds.Add;
         s.Targets((1, 1));
 
         Assert.True(s.Collect(BoardConstants.IngredientColourBase + 1, ItemsTypes.INGREDIENT));

@@ -2,24 +2,27 @@ using Brambleton.Engine;
 using Brambleton.Game.Board;
 using Brambleton.Game.Map;
 using Brambleton.Game.Play;
+using Brambleton.Game.UI;
 
 namespace Brambleton.Game.App;
 
-// The game scene's links: the board's placement on screen, and stand-ins for features not built yet
-// (the level start popup's play path and the level complete popup).
+// The game scene's ports, the board's placement on screen, and the level list's play path.
 public static partial class GameScene
 {
     /// <summary>The board's scale: cells 1.2 apart locally stand 0.82 apart on screen.</summary>
     public const float FieldScale = 0.82f / 1.2f;
 
-    static void LinkStandIns(LevelManager lm)
+    /// <summary>The ports of the game scene: what is built is connected, the rest is pending.</summary>
+    static LevelPorts BuildPorts(LevelManager lm, SoundBase sounds) => new(lm)
+    {
+        Sound = sounds,
+        Popups = new GameScenePopups(),
+    };
+
+    static void LinkLevelList()
     {
         LevelsMap.LevelSelected -= OnLevelChosen;
         LevelsMap.LevelSelected += OnLevelChosen;
-        LevelStateLinks.DeviceType = LevelManager.DeviceType;
-        LevelStateLinks.SetInGameOrthographicSize = lm.SetInGameOrthographicSize;
-        LevelStateLinks.AnimateField = lm.CheckForIngredientsAndAnimateField;
-        LevelStateLinks.OpenMenuCompletePopup = ShowMenuComplete;
         // --level N opens that level as a tap on the list would, once per run.
         var level = EngineHost.Current.Options.Level;
         if (level.HasValue && !levelOptionUsed)
@@ -30,9 +33,9 @@ public static partial class GameScene
     }
 
     static bool levelOptionUsed;
-    internal static readonly bool standInsResetRegistered = RegisterStandInsReset();
+    internal static readonly bool levelOptionResetRegistered = RegisterLevelOptionReset();
 
-    static bool RegisterStandInsReset()
+    static bool RegisterLevelOptionReset()
     {
         EngineHost.OnReset(() => levelOptionUsed = false);
         return true;
@@ -53,13 +56,38 @@ public static partial class GameScene
         lm.SetupBoard(false);
         lm.gameStatus = GameState.PrepareGame;
     }
+}
 
-    static void ShowMenuComplete()
+/// <summary>
+/// The game scene's popups: the level complete menu of the level screen; the other level popups are not
+/// built yet.
+/// </summary>
+public sealed class GameScenePopups : IPopupHost, IPendingParts
+{
+    readonly PendingPopupHost pending = new();
+
+    public IEnumerable<string> PendingMembers =>
+        [nameof(OpenMenuFailedPopup), nameof(OpenPreFailedPopup), nameof(OpenLevelStartGift), nameof(CloseLevelStartPopup), nameof(HideWithAnimation)];
+
+    public bool IsAnyPopupVisible() => MenuComplete() is { activeSelf: true };
+
+    public void OpenMenuCompletePopup()
+    {
+        var menu = MenuComplete();
+        if (menu != null) menu.SetActive(true);
+    }
+
+    public void OpenMenuFailedPopup() => pending.OpenMenuFailedPopup();
+    public void OpenPreFailedPopup() => pending.OpenPreFailedPopup();
+    public void OpenLevelStartGift() => pending.OpenLevelStartGift();
+    public void CloseLevelStartPopup() => pending.CloseLevelStartPopup();
+    public void HideWithAnimation(GameObject popup, Action done) => pending.HideWithAnimation(popup, done);
+
+    static GameObject? MenuComplete()
     {
         var canvas = GameObject.FindWithTag("LevelCanvas");
-        if (canvas == null) return;
-        var menu = canvas.transform.Find("MenuComplete");
-        if (menu != null) menu.gameObject.SetActive(true);
+        var menu = canvas == null ? null : canvas.transform.Find("MenuComplete");
+        return menu == null ? null : menu.gameObject;
     }
 }
 

@@ -1,0 +1,93 @@
+using Brambleton.Engine;
+using Brambleton.Game.Play;
+
+namespace Brambleton.Game.App;
+
+/// <summary>The sign-in and social-network prompts that a lost level may show.</summary>
+public interface ISocialPrompts
+{
+    /// <summary>ServerController.IsLoggedIn.</summary>
+    bool IsLoggedIn();
+    /// <summary>InitScript.CheckToShowFacebookPopupPermission (callback with "has an account").</summary>
+    void CheckToShowFacebookPopupPermission(Action<bool> done);
+    /// <summary>FreeGemsControllerOnLvLFailed.CanShowFBPopupOnLvLFailed.</summary>
+    bool CanShowFBPopupOnLvLFailed();
+    /// <summary>FreeGemsControllerOnLvLFailed.ShowFBPopupOnLvLFailed.</summary>
+    void ShowFBPopupOnLvLFailed();
+}
+
+/// <summary>The player's record on the server.</summary>
+public interface IServerRecord
+{
+    /// <summary>GameResources.UpdateInGameResources.</summary>
+    void UpdateServerRecord();
+}
+
+/// <summary>The gems backup that guards the balance.</summary>
+public interface IGemsBackup
+{
+    /// <summary>AlterGemCheckController.UpdateGemsInDataBase: the backup told of a change.</summary>
+    void GemsBackupChanged(int change);
+    /// <summary>AlterGemCheckController.checkIfGemAlterChanged: the backup compared with the balance.</summary>
+    void GemsBackupCompare();
+}
+
+/// <summary>Schedules local notifications by id.</summary>
+public interface INotificationScheduler
+{
+    /// <summary>The player accepted notifications.</summary>
+    bool IsAccepted { get; }
+    /// <summary>Schedules (or replaces) the notification with this id.</summary>
+    void Send(int id, double delaySeconds, string title, string message);
+    void Cancel(int id);
+}
+
+/// <summary>Schedules through the device's local notifications, when the player allowed them.</summary>
+public sealed class LocalNotificationScheduler : INotificationScheduler
+{
+    public bool IsAccepted => Brambleton.Engine.Services.NotificationPermission.IsGranted(
+        Brambleton.Engine.Services.NotificationPermission.PostNotifications);
+
+    public void Send(int id, double delaySeconds, string title, string message) =>
+        EngineHost.Current.Services.Notifications.Send(id, delaySeconds, title, message);
+
+    public void Cancel(int id) => EngineHost.Current.Services.Notifications.Cancel(id);
+}
+
+/// <summary>A table of scheduled notifications kept in memory.</summary>
+public sealed class InMemoryNotificationScheduler : INotificationScheduler
+{
+    public readonly record struct Entry(int Id, double DelaySeconds, string Title, string Message);
+
+    readonly Dictionary<int, Entry> entries = new();
+
+    public bool IsAccepted { get; set; }
+    public IReadOnlyCollection<Entry> Scheduled => entries.Values;
+
+    public void Send(int id, double delaySeconds, string title, string message) =>
+        entries[id] = new Entry(id, delaySeconds, title, message);
+
+    public void Cancel(int id) => entries.Remove(id);
+}
+
+public sealed class PendingSocialPrompts : PendingPort, ISocialPrompts
+{
+    protected override Type Role => typeof(ISocialPrompts);
+    public bool IsLoggedIn() { Pending(); return false; }
+    public void CheckToShowFacebookPopupPermission(Action<bool> done) { Pending(); done(false); }
+    public bool CanShowFBPopupOnLvLFailed() { Pending(); return false; }
+    public void ShowFBPopupOnLvLFailed() => Pending();
+}
+
+public sealed class PendingServerRecord : PendingPort, IServerRecord
+{
+    protected override Type Role => typeof(IServerRecord);
+    public void UpdateServerRecord() => Pending();
+}
+
+public sealed class PendingGemsBackup : PendingPort, IGemsBackup
+{
+    protected override Type Role => typeof(IGemsBackup);
+    public void GemsBackupChanged(int change) => Pending();
+    public void GemsBackupCompare() => Pending();
+}

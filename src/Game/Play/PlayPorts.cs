@@ -1,0 +1,181 @@
+using Brambleton.Engine;
+using Brambleton.Game.Board;
+using Brambleton.Game.Events;
+
+namespace Brambleton.Game.Play;
+
+/// <summary>The floating scores of the level.</summary>
+public interface IScorePopups
+{
+    /// <summary>Shows a score that was just added, floating at the position in a gem colour.</summary>
+    void PopupScore(int score, Vector3 position, int colourIndex);
+    /// <summary>Shows a score floating over the cell without adding it.</summary>
+    void ShowOnlyPopupScore(int score, Vector3 position, int colourIndex, Square? square);
+}
+
+/// <summary>The boosters of the level: the one picked, placing it on the board, and the stock.</summary>
+public interface IBoosterState
+{
+    /// <summary>The active board booster is the Hand.</summary>
+    bool IsHandBoosterActive();
+    /// <summary>The type of LevelManager.ActivatedBoost; None when no booster is active.</summary>
+    BoostType ActiveBooster();
+    /// <summary>LevelManager.PlaceBombBooster on a cell.</summary>
+    void PlaceBombBooster(Square cell);
+    /// <summary>LevelManager.PlaceHorizontalBoost on a cell.</summary>
+    void PlaceHorizontalBoost(Square cell);
+    /// <summary>LevelManager.PlaceVerticalBoost on a cell.</summary>
+    void PlaceVerticalBoost(Square cell);
+    /// <summary>The colour booster on the tapped item; it blocks drags, spends the booster and starts the cascade at its end.</summary>
+    void UseColourBooster(Item item);
+    /// <summary>LevelManager.CheckBoosterNeedToAnimate after a paid move or a second of a time level.</summary>
+    void CheckBoosterNeedToAnimate();
+    /// <summary>BoosterInfoPanel.IsHandBoosterSelected.</summary>
+    bool IsHandBoosterSelected();
+    /// <summary>Resets the booster panel and clears the active booster, which spends the Hand.</summary>
+    void SpendHandBooster();
+    /// <summary>LevelManager.PlayAnimationOnHandBoostUsed on the two swapped items.</summary>
+    void PlayAnimationOnHandBoostUsed(Item a, Item b);
+    /// <summary>Drops the booster picked in the last level.</summary>
+    void ClearActivatedBooster();
+    /// <summary>A booster was bought while a level manager exists.</summary>
+    void BoosterBought();
+    /// <summary>True while unlimited boosters of the type run.</summary>
+    bool IsUnlimitedBoosterActive(BoostType type);
+}
+
+/// <summary>What the lessons ask of the board's input.</summary>
+public interface ILessonState
+{
+    /// <summary>A lesson keeps the board from the pointer, by level.</summary>
+    bool IsLessonHoldingInput(int level);
+    /// <summary>InGameBoosterUnlockerController.IsTutorialShowing.</summary>
+    bool IsBoosterLessonShowing();
+    /// <summary>Installs the lesson's drag-completion handler as LevelManager.OnDragCompleted.</summary>
+    void InstallLessonDragHandler();
+    /// <summary>Opens the timer lesson popup (TutorialManager.ShowTimerTutorialPopUp).</summary>
+    void ShowTimerTutorialPopUp();
+    /// <summary>A lesson object is active on a lesson level, by level: only highlighted cells swap.</summary>
+    bool IsLessonRestrictingSwaps(int level);
+}
+
+/// <summary>The level's place on the screen.</summary>
+public interface ILevelScreen
+{
+    /// <summary>LevelManager.DeviceType: 0 a tablet, otherwise a phone.</summary>
+    int DeviceType();
+    /// <summary>LevelManager.SetInGameOrthographicSize, the board camera's size.</summary>
+    void SetInGameOrthographicSize();
+    /// <summary>LevelManager.CheckForIngredientsAndAnimateField: brings the built board on screen and then starts play.</summary>
+    void AnimateField();
+}
+
+/// <summary>The level header above the board.</summary>
+public interface ILevelHeader
+{
+    /// <summary>TopHeaderInitiate.TargetHeight, the measured height of the header's target row; 0 when unknown.</summary>
+    float HeaderTargetHeight();
+}
+
+/// <summary>The level-play settings of the default data.</summary>
+public interface ILevelSettings
+{
+    /// <summary>DefaultData.AllowPlayAllMoves.</summary>
+    bool AllowPlayAllMoves();
+    /// <summary>DefaultData.TopHeaderLayoutType (0 Generic, 1 WTRX, 2 Orrick).</summary>
+    int TopHeaderLayoutType();
+    /// <summary>The challenges' starting level (DefaultData.challengesInfo.startingLevel); int.MaxValue when unknown.</summary>
+    int ChallengesStartingLevel();
+}
+
+/// <summary>The treasure hunt's part in a level.</summary>
+public interface ITreasureHunt
+{
+    /// <summary>Stores the stars of a treasure-hunt level (MiniChallengesController.MiniChallengeStars).</summary>
+    void SetTreasureHuntStars(int stars);
+    /// <summary>A treasure-hunt level ended early: the challenge is completed and not yet updated.</summary>
+    void ChallengeLevelCompleted();
+    /// <summary>Stars the level needs for a treasure-hunt key (TreasureHuntKeysController.GetTargetStarsForKey); 0 for none.</summary>
+    int GetTargetStarsForKey(int level);
+}
+
+/// <summary>The live manager's screen operations.</summary>
+public sealed class LevelScreen(LevelManager? lm) : ILevelScreen
+{
+    public int DeviceType() => LevelManager.DeviceType();
+
+    public void SetInGameOrthographicSize()
+    {
+        if (lm != null) lm.SetInGameOrthographicSize();
+    }
+
+    public void AnimateField()
+    {
+        if (lm != null) lm.CheckForIngredientsAndAnimateField();
+    }
+}
+
+/// <summary>The treasure hunt's completion flag; its stars wait for the challenge's own store.</summary>
+public sealed class TreasureHuntState : ITreasureHunt, IPendingParts
+{
+    public IEnumerable<string> PendingMembers => [nameof(SetTreasureHuntStars), nameof(GetTargetStarsForKey)];
+
+    public void SetTreasureHuntStars(int stars) => PendingFeature.Log("ITreasureHunt.SetTreasureHuntStars");
+
+    public int GetTargetStarsForKey(int level)
+    {
+        PendingFeature.Log("ITreasureHunt.GetTargetStarsForKey");
+        return 0;
+    }
+
+    public void ChallengeLevelCompleted() => MiniChallengesController.IsChallengeLevelCompleted = true;
+}
+
+public sealed class PendingScorePopups : PendingPort, IScorePopups
+{
+    protected override Type Role => typeof(IScorePopups);
+    public void PopupScore(int score, Vector3 position, int colourIndex) => Pending();
+    public void ShowOnlyPopupScore(int score, Vector3 position, int colourIndex, Square? square) => Pending();
+}
+
+public sealed class PendingBoosterState : PendingPort, IBoosterState
+{
+    protected override Type Role => typeof(IBoosterState);
+    public bool IsHandBoosterActive() { Pending(); return false; }
+    public BoostType ActiveBooster() { Pending(); return BoostType.None; }
+    public void PlaceBombBooster(Square cell) => Pending();
+    public void PlaceHorizontalBoost(Square cell) => Pending();
+    public void PlaceVerticalBoost(Square cell) => Pending();
+    public void UseColourBooster(Item item) => Pending();
+    public void CheckBoosterNeedToAnimate() => Pending();
+    public bool IsHandBoosterSelected() { Pending(); return false; }
+    public void SpendHandBooster() => Pending();
+    public void PlayAnimationOnHandBoostUsed(Item a, Item b) => Pending();
+    public void ClearActivatedBooster() => Pending();
+    public void BoosterBought() => Pending();
+    public bool IsUnlimitedBoosterActive(BoostType type) { Pending(); return false; }
+}
+
+public sealed class PendingLessonState : PendingPort, ILessonState
+{
+    protected override Type Role => typeof(ILessonState);
+    public bool IsLessonHoldingInput(int level) { Pending(); return false; }
+    public bool IsBoosterLessonShowing() { Pending(); return false; }
+    public void InstallLessonDragHandler() => Pending();
+    public void ShowTimerTutorialPopUp() => Pending();
+    public bool IsLessonRestrictingSwaps(int level) { Pending(); return false; }
+}
+
+public sealed class PendingLevelHeader : PendingPort, ILevelHeader
+{
+    protected override Type Role => typeof(ILevelHeader);
+    public float HeaderTargetHeight() { Pending(); return 0f; }
+}
+
+public sealed class PendingLevelSettings : PendingPort, ILevelSettings
+{
+    protected override Type Role => typeof(ILevelSettings);
+    public bool AllowPlayAllMoves() { Pending(); return false; }
+    public int TopHeaderLayoutType() { Pending(); return 0; }
+    public int ChallengesStartingLevel() { Pending(); return int.MaxValue; }
+}

@@ -1,0 +1,163 @@
+using Brambleton.Engine;
+using Brambleton.Game.Play;
+
+namespace Brambleton.Game.UI;
+
+/// <summary>The sound effects of the board, the level, the wallet and the menus.</summary>
+public interface ISoundPlayer
+{
+    /// <summary>A sound by the name of its SoundBase operation or clip ("PlayDestroySound", "ingredientCollectedClip").</summary>
+    void PlaySound(string sound);
+    /// <summary>SoundBase.PlayCompleteSound: the clip of the index of the level complete list.</summary>
+    void PlayCompleteSound(int index);
+    /// <summary>SoundBase.PlayCashSound.</summary>
+    void PlayCashSound();
+    /// <summary>Plays HandBoosterClip when the sound is on.</summary>
+    void PlayHandBoosterClip();
+    /// <summary>The level menus' swish.</summary>
+    void OnSwishSound();
+}
+
+/// <summary>The popups the level opens.</summary>
+public interface IPopupHost
+{
+    /// <summary>PopupManager.IsAnyPopupVisible.</summary>
+    bool IsAnyPopupVisible();
+    /// <summary>PopupManager.CreateMenuFailedPopup.</summary>
+    void OpenMenuFailedPopup();
+    /// <summary>PopupManager.CreatePreFailedPopup.</summary>
+    void OpenPreFailedPopup();
+    /// <summary>PopupManager.CreateMenuCompletePopup.</summary>
+    void OpenMenuCompletePopup();
+    /// <summary>PopupManager.CreateLevelStartGift.</summary>
+    void OpenLevelStartGift();
+    /// <summary>Closes the level start popup at the end of the board's fly-in.</summary>
+    void CloseLevelStartPopup();
+    /// <summary>The popup's hide animation, then the completion.</summary>
+    void HideWithAnimation(GameObject popup, Action done);
+}
+
+/// <summary>Texts by key in the player's language.</summary>
+public interface ITextLookup
+{
+    /// <summary>LocalizationController.GetTranslation; the key itself when no text is known.</summary>
+    string Translate(string key);
+    /// <summary>The name of the player's language ("English").</summary>
+    string CurrentLanguage();
+    /// <summary>Raised when the player picks another language.</summary>
+    event Action? OnLanguageChanged;
+}
+
+/// <summary>The map's features that the level shows, hides or asks about.</summary>
+public interface IMapFeatures
+{
+    /// <summary>Enables or disables the map's MapCamera component.</summary>
+    void EnableMapCamera(bool enable);
+    /// <summary>LevelMarkerMoveUpDown.Stop and LevelsMap.HideRingEffect.</summary>
+    void StopMapMarker();
+    /// <summary>StarterPackController.CheckForStarterPackButton.</summary>
+    void CheckForStarterPackButton();
+    /// <summary>StarterPackController.RemoveStarterPackButton.</summary>
+    void RemoveStarterPackButton();
+    /// <summary>Activates the scene's SpinButtonToggler object.</summary>
+    void ShowSpinButton();
+    /// <summary>BreakSafeController.IsBreakTheSafeActive.</summary>
+    bool IsBreakTheSafeActive();
+    /// <summary>BoosterSale.CheckStatus.</summary>
+    void BoosterSaleCheckStatus();
+    /// <summary>Deactivates the booster sale's object.</summary>
+    void HideBoosterSale();
+    /// <summary>GUIEvents.EnableTouchMenuButtons of "BottomPanelMenuButton".</summary>
+    void EnableTouchMenuButtons();
+    /// <summary>ReviewRewardController.CheckRateAppReviewPopup.</summary>
+    void CheckRateAppReviewPopup();
+    /// <summary>LevelStartGiftController.checkToDisplayGift (level).</summary>
+    bool CheckToDisplayGift(int level);
+}
+
+/// <summary>The map header's counters and its gem icons.</summary>
+public interface IMapHeader
+{
+    /// <summary>TopUI.UpdateGems.</summary>
+    void UpdateGemsHeader();
+    /// <summary>TopUI.UpdateLives.</summary>
+    void UpdateLivesHeader();
+    /// <summary>AnimatedGemIcon.PlayEffect of the scene's gem icons.</summary>
+    void PlayGemIconsEffect();
+}
+
+public sealed class PendingSoundPlayer : PendingPort, ISoundPlayer
+{
+    protected override Type Role => typeof(ISoundPlayer);
+    public void PlaySound(string sound) => Pending();
+    public void PlayCompleteSound(int index) => Pending();
+    public void PlayCashSound() => Pending();
+    public void PlayHandBoosterClip() => Pending();
+    public void OnSwishSound() => Pending();
+}
+
+public sealed class PendingPopupHost : PendingPort, IPopupHost
+{
+    protected override Type Role => typeof(IPopupHost);
+    public bool IsAnyPopupVisible() { Pending(); return false; }
+    public void OpenMenuFailedPopup() => Pending();
+    public void OpenPreFailedPopup() => Pending();
+    public void OpenMenuCompletePopup() => Pending();
+    public void OpenLevelStartGift() => Pending();
+    public void CloseLevelStartPopup() => Pending();
+
+    // Without the animation the popup goes at once.
+    public void HideWithAnimation(GameObject popup, Action done)
+    {
+        Pending();
+        done();
+    }
+}
+
+public sealed class PendingTextLookup : PendingPort, ITextLookup
+{
+    protected override Type Role => typeof(ITextLookup);
+
+    public override IEnumerable<string> PendingMembers => [nameof(Translate), nameof(CurrentLanguage)];
+
+    public string CurrentLanguage()
+    {
+        Pending();
+        return "English";
+    }
+
+    public string Translate(string key)
+    {
+        Pending();
+        return key;
+    }
+
+    /// <summary>Raises the language change (the language screens call it once they exist; tests call it).</summary>
+    public void RaiseLanguageChanged() => OnLanguageChanged?.Invoke();
+
+    public event Action? OnLanguageChanged;
+}
+
+public sealed class PendingMapFeatures : PendingPort, IMapFeatures
+{
+    protected override Type Role => typeof(IMapFeatures);
+    public void EnableMapCamera(bool enable) => Pending();
+    public void StopMapMarker() => Pending();
+    public void CheckForStarterPackButton() => Pending();
+    public void RemoveStarterPackButton() => Pending();
+    public void ShowSpinButton() => Pending();
+    public bool IsBreakTheSafeActive() { Pending(); return false; }
+    public void BoosterSaleCheckStatus() => Pending();
+    public void HideBoosterSale() => Pending();
+    public void EnableTouchMenuButtons() => Pending();
+    public void CheckRateAppReviewPopup() => Pending();
+    public bool CheckToDisplayGift(int level) { Pending(); return false; }
+}
+
+public sealed class PendingMapHeader : PendingPort, IMapHeader
+{
+    protected override Type Role => typeof(IMapHeader);
+    public void UpdateGemsHeader() => Pending();
+    public void UpdateLivesHeader() => Pending();
+    public void PlayGemIconsEffect() => Pending();
+}

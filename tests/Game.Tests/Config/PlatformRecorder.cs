@@ -1,0 +1,18 @@
+using Brambleton.Game.Config;
+
+namespace Brambleton.Game.Tests.Config;
+
+/// <summary>The configuration's platform with the answers and calls a test sets.</summary>
+public sealed class PlatformRecorder : IDefaultDataPlatform
+{
+    public Func<bool> HasTermsOfUseAccepted = () => true;
+    public Action? InitializeLevelsDownloader;
+    public Action<int, IReadOnlyList<string>>? DownloadMapsFromDropboxAPI;
+    public Action<int>? DownloadMapOfLevelInBackground;
+
+    bool IDefaultDataPlatform.HasTermsOfUseAccepted() => HasTermsOfUseAccepted();
+    void IDefaultDataPlatform.InitializeLevelsDownloader() => InitializeLevelsDownloader?.Invoke();
+    void IDefaultDataPlatform.DownloadMapsFromDropboxAPI(int maxFileDownloadsWithoutZip, IReadOnlyList<string> accessTokens) =>
+        DownloadMapsFromDropboxAPI?.Invoke(maxFileDownloadsWithoutZip, accessTokens);
+    void IDefaultDataPlatform.DownloadMapOfLevelInBackground(int level) => DownloadMapOfLevelInBackground?.Invoke(level);
+}

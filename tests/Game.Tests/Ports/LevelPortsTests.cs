@@ -1,0 +1,193 @@
+using Brambleton.Engine;
+using Brambleton.Game.App;
+using Brambleton.Game.Board;
+using Brambleton.Game.Config;
+using Brambleton.Game.Play;
+using Brambleton.Game.Tests.Board.Cascade;
+using Brambleton.Game.Tests.Play;
+using static Brambleton.Game.Tests.Board.MatchFixture;
+
+namespace Brambleton.Game.Tests.Ports;
+
+/// <summary>The level's ports in the game scene: what is still pending, and what the board says through them.</summary>
+public class LevelPortsTests
+{
+    // The roles whose features are not built yet. A feature that lands takes its names off this list.
+    static readonly string[] AllowedPending =
+    {
+        "IBoardOutline.GenerateOutline",
+        "IBoosterState.ActiveBooster", "IBoosterState.BoosterBought", "IBoosterState.CheckBoosterNeedToAnimate",
+        "IBoosterState.ClearActivatedBooster", "IBoosterState.IsHandBoosterActive", "IBoosterState.IsHandBoosterSelected",
+        "IBoosterState.IsUnlimitedBoosterActive", "IBoosterState.PlaceBombBooster", "IBoosterState.PlaceHorizontalBoost",
+        "IBoosterState.PlaceVerticalBoost", "IBoosterState.PlayAnimationOnHandBoostUsed", "IBoosterState.SpendHandBooster",
+        "IBoosterState.UseColourBooster",
+        "IColourBombCombos.DestroyAllBombInRowWithEffect", "IColourBombCombos.DestroyDoubleBomb", "IColourBombCombos.SetTypeByColor",
+        "IGemsBackup.GemsBackupChanged", "IGemsBackup.GemsBackupCompare",
+        "IHintSearch.ForbidTips", "IHintSearch.StartHintSearch",
+        "IIngredientRules.ChangeIngredientToNormalGem", "IIngredientRules.ChangeItemTypeOnFallingDownComplete",
+        "ILessonState.InstallLessonDragHandler", "ILessonState.IsBoosterLessonShowing", "ILessonState.IsLessonHoldingInput",
+        "ILessonState.IsLessonRestrictingSwaps", "ILessonState.ShowTimerTutorialPopUp",
+        "ILevelHeader.HeaderTargetHeight",
+        "ILevelSettings.AllowPlayAllMoves", "ILevelSettings.ChallengesStartingLevel", "ILevelSettings.TopHeaderLayoutType",
+        "IMapFeatures.BoosterSaleCheckStatus", "IMapFeatures.CheckForStarterPackButton", "IMapFeatures.CheckRateAppReviewPopup",
+        "IMapFeatures.CheckToDisplayGift", "IMapFeatures.EnableMapCamera", "IMapFeatures.EnableTouchMenuButtons",
+        "IMapFeatures.HideBoosterSale", "IMapFeatures.IsBreakTheSafeActive", "IMapFeatures.RemoveStarterPackButton",
+        "IMapFeatures.ShowSpinButton", "IMapFeatures.StopMapMarker",
+        "IMapHeader.PlayGemIconsEffect", "IMapHeader.UpdateGemsHeader", "IMapHeader.UpdateLivesHeader",
+        "IPopupHost.CloseLevelStartPopup", "IPopupHost.HideWithAnimation", "IPopupHost.OpenLevelStartGift",
+        "IPopupHost.OpenMenuFailedPopup", "IPopupHost.OpenPreFailedPopup",
+        "IScorePopups.PopupScore", "IScorePopups.ShowOnlyPopupScore",
+        "IServerRecord.UpdateServerRecord",
+        "ISocialPrompts.CanShowFBPopupOnLvLFailed", "ISocialPrompts.CheckToShowFacebookPopupPermission",
+        "ISocialPrompts.IsLoggedIn", "ISocialPrompts.ShowFBPopupOnLvLFailed",
+        "ISoundPlayer.OnSwishSound", "ISoundPlayer.PlayClip", "ISoundPlayer.PlayHandBoosterClip", "ISoundPlayer.PlaySound(menu clips)",
+        "ITextLookup.CurrentLanguage", "ITextLookup.Translate",
+        "ITreasureHunt.GetTargetStarsForKey", "ITreasureHunt.SetTreasureHuntStars",
+    };
+
+    static readonly string[] AllowedPendingPlatform =
+    {
+        "DownloadMapOfLevelInBackground", "DownloadMapsFromDropboxAPI", "HasTermsOfUseAccepted", "InitializeLevelsDownloader",
+    };
+
+    [Fact]
+    public void The_game_scene_connects_every_built_feature_and_only_the_listed_ones_are_pending()
+    {
+        using var host = new GameTestHost();
+        GameScene.Register();
+        host.Host.LoadStartScene(GameScene.Name);
+        host.Host.Step();
+        var lm = LevelManager.THIS!;
+
+        Assert.Equal(AllowedPending.OrderBy(s => s, StringComparer.Ordinal), lm.Ports.PendingMembers());
+        var platform = Assert.IsAssignableFrom<IPendingParts>(DefaultData.Platform);
+        Assert.Equal(AllowedPendingPlatform, platform.PendingMembers.OrderBy(s => s, StringComparer.Ordinal));
+        // The sound and the level complete menu of the scene are the real ones.
+        Assert.IsType<Brambleton.Game.UI.SoundBase>(lm.Ports.Sound);
+        Assert.IsType<GameScenePopups>(lm.Ports.Popups);
+    }
+
+    [Fact]
+    public void A_pending_port_logs_once_per_member_and_answers_like_a_level_without_the_feature()
+    {
+        using var host = new GameTestHost();
+        var logs = new List<string>();
+        void OnLog(string text, string _, LogType type) { if (type == LogType.Warning) logs.Add(text); }
+        Application.logMessageReceived += OnLog;
+        try
+        {
+            var boosters = new PendingBoosterState();
+            Assert.Equal(BoostType.None, boosters.ActiveBooster());
+            Assert.Equal(BoostType.None, boosters.ActiveBooster());
+            Assert.False(boosters.IsHandBoosterActive());
+            Assert.Equal(2, logs.Count);
+            Assert.Contains("IBoosterState.ActiveBooster", logs[0]);
+            Assert.Contains("IBoosterState.IsHandBoosterActive", logs[1]);
+        }
+        finally
+        {
+            Application.logMessageReceived -= OnLog;
+        }
+    }
+
+    [Fact]
+    public void The_board_plays_its_sounds_through_the_sound_port_for_a_match_a_stripe_and_a_package()
+    {
+        using var host = new GameTestHost();
+        var lm = Make("0....", ".....", "..h..", ".....", "....p");
+        var sounds = new List<string>();
+        PortHooks.Live.PlaySound = sounds.Add;
+
+        At(lm, 0, 0).DestroyItem(true);
+        host.StepFor(0.5f);
+        Assert.Equal(new[] { "PlayDestroySound" }, sounds);
+
+        sounds.Clear();
+        At(lm, 2, 2).DestroyItem(true);
+        host.StepFor(0.5f);
+        Assert.Equal("PlayStrippedExplosionSound", sounds[0]);
+
+        sounds.Clear();
+        At(lm, 4, 4).DestroyItem(true);
+        host.StepFor(0.5f);
+        Assert.Equal(new[] { "PlayDestroyPackageSound", "PlayExplosionSound" }, sounds.Where(s => s.Contains("Package") || s.Contains("Explosion")));
+        Assert.True(sounds.IndexOf("PlayDestroyPackageSound") < sounds.IndexOf("PlayExplosionSound"));
+    }
+
+    [Fact]
+    public void Two_colour_bombs_swapped_in_the_game_scene_clear_the_board_end_the_move_and_free_the_input()
+    {
+        const string level = "MODE 0\nSIZE 4/3\nLIMIT 0/20\nCOLOR LIMIT 4\nSTARS 100000/200000/300000\n1 1 1 1\n1 1 1 1\n1 1 1 1";
+        var dir = Path.Combine(Path.GetTempPath(), "bz3-bombs-" + Guid.NewGuid().ToString("N"));
+        using (var host = EngineHost.CreateHeadless(dir, 3, new EngineOptions { Level = 8 }))
+        {
+            host.FailOnError = true;
+            LevelManager.BuiltInLevelSource = _ => level;
+            DefaultData.SharedData().PrePlayAnimationDelay = 0.5f;
+            GameScene.Register();
+            host.LoadStartScene(GameScene.Name);
+            var lm = LevelManager.THIS!;
+            Assert.True(host.StepUntil(() => lm.GameStatus == GameState.Playing, 8));
+            Assert.True(host.StepUntil(() => !lm.isFindingZivud && !lm.areItemsFallingDown, 2));
+            int[][] colours = { new[] { 0, 1, 2, 3 }, new[] { 1, 2, 3, 0 }, new[] { 0, 1, 0, 1 } };
+            for (int r = 0; r < 3; r++)
+                for (int c = 0; c < 4; c++)
+                    lm.GetSquare(c, r)!.item!.SetColor(colours[r][c]);
+            foreach (var (c, r) in new[] { (1, 1), (2, 1) })
+            {
+                var bomb = lm.GetSquare(c, r)!.item!;
+                bomb.appeared = true;
+                bomb.nextType = ItemsTypes.BOMB;
+                bomb.ChangeType();
+            }
+            var before = lm.squaresArray.Select(s => s!.item).ToList();
+
+            PointerDrag.Between(host, lm, 1, 1, 2, 1);
+
+            Assert.True(host.StepUntil(() => lm.isFindingZivud, 3), "the pair started no cascade");
+            Assert.True(host.StepUntil(() => !lm.isFindingZivud && !lm.areItemsFallingDown && !lm.DragBlocked, 10), "the board stayed locked");
+            host.StepFor(0.5f);
+
+            Assert.All(before, i => Assert.True(i == null, "an item of the old board is still there"));
+            CascadeKit.AssertQuiet(lm);
+            Assert.Equal(19, lm.Limit);
+            Assert.Equal(GameState.Playing, lm.gameStatus);
+        }
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void A_destroyed_level_manager_leaves_no_handler_on_its_squares_and_no_level_event_set()
+    {
+        using var host = new GameTestHost();
+        var lm = Make("01", "10");
+        var squares = lm.squaresArray.Select(s => s!).ToList();
+        Assert.All(squares, s => Assert.Equal(1, Handlers(s, "OnBlockDestroyed")));
+        LevelManager.OnMovesUpdate = () => { };
+        LevelManager.OnScoreUpdate = () => { };
+        LevelManager.OnMapShown = () => { };
+        LevelManager.OnUpdateGemsData = () => { };
+        LevelManager.OnReadyToPlay += () => { };
+
+        EngineObject.Destroy(lm.gameObject);
+        host.Step();
+
+        Assert.All(squares, s => Assert.Equal(0, Handlers(s, "OnBlockDestroyed")));
+        Assert.Null(LevelManager.OnMovesUpdate);
+        Assert.Null(LevelManager.OnScoreUpdate);
+        Assert.Null(LevelManager.OnMapShown);
+        Assert.Null(LevelManager.OnUpdateGemsData);
+        Assert.Equal(0, Handlers(null, "OnReadyToPlay"));
+        Assert.Null(LevelManager.THIS);
+    }
+
+    // The length of an event's invocation list, read from its backing field (a static one of the manager when no square is given).
+    static int Handlers(Square? square, string name)
+    {
+        const System.Reflection.BindingFlags any = System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic |
+            System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static;
+        var field = (square != null ? typeof(Square) : typeof(LevelManager)).GetField(name, any)!;
+        var handlers = (Delegate?)field.GetValue(square);
+        return handlers?.GetInvocationList().Length ?? 0;
+    }
+}
