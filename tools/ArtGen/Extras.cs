@@ -3,7 +3,7 @@ using static Brambleton.ArtGen.Paint;
 
 namespace Brambleton.ArtGen;
 
-/// <summary>Ingredients, effect particles and the board outline pieces.</summary>
+/// <summary>Ingredients, effect particles and the board outline segments.</summary>
 static class Extras
 {
     /// <summary>Ingredient 1: an acorn.</summary>
@@ -211,7 +211,7 @@ static class Extras
         if (vertical) c.Restore();
     }
 
-    /// <summary>The outline piece: a white bar drawn sliced and tinted with the outline colour.</summary>
+    /// <summary>The outline segment: a white bar drawn sliced and tinted with the outline colour.</summary>
     public static void DrawOutlinePiece(SKBitmap bmp)
     {
         // Alpha across the bar: soft outer columns, solid inside.

@@ -225,8 +225,8 @@ public sealed class StartScreen : IDisposable
             float edge = System.Math.Clamp((dist - 0.88f) / 0.12f, 0f, 1f);
             c = Color.Lerp(c, baseColor * 0.35f, edge);
             float hx = px + 0.32f, hy = py + 0.38f;
-            float spec = System.Math.Clamp(1f - (hx * hx * 3f + hy * hy * 9f) * 4f, 0f, 1f);
-            c = Color.Lerp(c, Color.white, spec * 0.85f);
+            float specular = System.Math.Clamp(1f - (hx * hx * 3f + hy * hy * 9f) * 4f, 0f, 1f);
+            c = Color.Lerp(c, Color.white, specular * 0.85f);
             return new Color(c.r, c.g, c.b, alpha);
         });
     }

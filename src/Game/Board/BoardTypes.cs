@@ -1,6 +1,6 @@
 namespace Brambleton.Game.Board;
 
-/// <summary>The kind of a piece on the board.</summary>
+/// <summary>The kind of an item on the board.</summary>
 public enum ItemsTypes
 {
     NONE = 0,
@@ -9,7 +9,7 @@ public enum ItemsTypes
     PACKAGE = 3,
     BOMB = 4,
     INGREDIENT = 5,
-    /// <summary>Not a piece type: no special type is pending on a square.</summary>
+    /// <summary>Not an item type: no special type is pending on a square.</summary>
     Default = 6,
 }
 

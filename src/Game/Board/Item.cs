@@ -2,7 +2,7 @@ using Brambleton.Engine;
 
 namespace Brambleton.Game.Board;
 
-/// <summary>One piece on the board.</summary>
+/// <summary>One item on the board.</summary>
 public partial class Item : MonoBehaviour
 {
     /// <summary>Plain gem sprites by colour.</summary>

@@ -12,7 +12,7 @@ using Brambleton.Game.Telemetry;
 namespace Brambleton.Game.Board;
 
 // Building the board of a level: squares, their blocks and obstacles, the block targets, and the
-// pieces of the board's life cycle around it.
+// parts of the board's life cycle around it.
 public partial class LevelManager
 {
     /// <summary>Name prefix of the layers of a wire obstacle.</summary>

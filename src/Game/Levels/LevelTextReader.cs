@@ -248,8 +248,8 @@ public static class LevelTextReader
     static List<int> Values(string value, int atLeast, string header)
     {
         var list = new List<int>();
-        foreach (string piece in value.Split('/', StringSplitOptions.RemoveEmptyEntries))
-            list.Add(ParseInt(piece));
+        foreach (string part in value.Split('/', StringSplitOptions.RemoveEmptyEntries))
+            list.Add(ParseInt(part));
         if (list.Count < atLeast)
             throw new LevelTextException($"{header} needs at least {atLeast} values, has {list.Count}.");
         return list;

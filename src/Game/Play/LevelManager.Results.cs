@@ -31,7 +31,7 @@ public partial class LevelManager
     /// <summary>Cancels a pending result check (a cascade or a flight has started).</summary>
     public void CancelResultCheckStatus() => CancelInvoke(nameof(InvokeResultStatus));
 
-    /// <summary>Starts the result routine unless a cascade runs, a piece flies, or level 1's lesson is not done.</summary>
+    /// <summary>Starts the result routine unless a cascade runs, an item flies, or level 1's lesson is not done.</summary>
     public void InvokeResultStatus()
     {
         if (areItemsFallingDown || ingredientFly) return;

@@ -9,7 +9,7 @@ namespace Brambleton.Game.Play;
 
 /// <summary>
 /// The level's target panel: the targets the level reader and the board construction list, one header
-/// object per target, the flights of collected pieces to them, and the questions of what is left.
+/// object per target, the flights of collected items to them, and the questions of what is left.
 /// </summary>
 public partial class NewTargetItemController : MonoBehaviour
 {
@@ -127,12 +127,12 @@ public partial class NewTargetItemController : MonoBehaviour
         if (counters.quantityToCollect <= 0 || counters.TotalCollectedTarget >= counters.totalQuantity) return false;
         if (isCollectAnyWay) return true;
         var lm = LM;
-        var piece = item.GetComponent<Item>();
-        if (lm == null || piece == null) return false;
+        var candy = item.GetComponent<Item>();
+        if (lm == null || candy == null) return false;
         return lm.target switch
         {
-            Target.COLLECT => piece.currentType == ItemsTypes.NONE && piece.COLOR == counters.itemType,
-            Target.INGREDIENT => piece.currentType == ItemsTypes.INGREDIENT && piece.COLOR == counters.itemType + BoardConstants.IngredientColourBase,
+            Target.COLLECT => candy.currentType == ItemsTypes.NONE && candy.COLOR == counters.itemType,
+            Target.INGREDIENT => candy.currentType == ItemsTypes.INGREDIENT && candy.COLOR == counters.itemType + BoardConstants.IngredientColourBase,
             _ => false,
         };
     }

@@ -2,7 +2,7 @@ using Brambleton.Engine;
 
 namespace Brambleton.Game.UI;
 
-// The arrival of a collected piece at its target.
+// The arrival of a collected item at its target.
 public partial class TrailEffect
 {
     /// <summary>Plays the trail's arrival effect at the place.</summary>

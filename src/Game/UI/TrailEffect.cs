@@ -2,7 +2,7 @@ using Brambleton.Engine;
 
 namespace Brambleton.Game.UI;
 
-/// <summary>The trail that follows a collected piece to its target.</summary>
+/// <summary>The trail that follows a collected item to its target.</summary>
 public partial class TrailEffect : MonoBehaviour
 {
     /// <summary>The scale the trail's particles are made at.</summary>

@@ -271,9 +271,9 @@ static class Multipart
 
     static string? Param(string header, string name)
     {
-        foreach (var piece in header.Split(';').Skip(1))
+        foreach (var part in header.Split(';').Skip(1))
         {
-            var kv = piece.Trim().Split('=', 2);
+            var kv = part.Trim().Split('=', 2);
             if (kv.Length == 2 && kv[0] == name) return kv[1].Trim('"');
         }
         return null;

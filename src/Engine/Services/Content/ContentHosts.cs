@@ -437,9 +437,9 @@ internal static class Multipart
 
     static string? Attribute(string line, string key)
     {
-        foreach (var piece in line.Split(';'))
+        foreach (var part in line.Split(';'))
         {
-            var t = piece.Trim();
+            var t = part.Trim();
             if (t.StartsWith(key + "=\"", StringComparison.OrdinalIgnoreCase) && t.EndsWith('"')) return t[(key.Length + 2)..^1];
             if (t.StartsWith(key + "=", StringComparison.OrdinalIgnoreCase)) return t[(key.Length + 1)..];
         }

@@ -58,7 +58,7 @@ sealed class TargetScene : IDisposable
     public TargetItem Counter(int index) => Panel.AllItemsObjLevelContains[index].GetComponent<TargetItem>()!;
 
     /// <summary>A destroyed board item of a colour and type, at a place on the board.</summary>
-    public GameObject Piece(int colour, ItemsTypes type = ItemsTypes.NONE)
+    public GameObject Candy(int colour, ItemsTypes type = ItemsTypes.NONE)
     {
         var go = new GameObject("Item");
         var item = go.AddComponent<Item>();
@@ -70,7 +70,7 @@ sealed class TargetScene : IDisposable
     }
 
     public bool Collect(int colour, ItemsTypes type = ItemsTypes.NONE) =>
-        Panel.CheckAndAnimateItemTowardTarget(Piece(colour, type), false);
+        Panel.CheckAndAnimateItemTowardTarget(Candy(colour, type), false);
 
     public int Flyers() => GameObject.Find("TargetFlyer") == null ? 0 : CountFlyers();
 
