@@ -59,8 +59,8 @@ public static class BoardEffectTemplates
         m.startColor = new Color(1f, 0.97f, 0.85f, 0.85f);
         Circle(dust, 0.3f);
 
-        Flash(root.transform, "Burst", BoardArt.DestroyBurst, SortingOrder + 1, 0.22f, 1.5f, 3.6f, 1f, 28f);
-        Flash(root.transform, "Ring", BoardArt.DestroyRing, SortingOrder, 0.36f, 2f, 4.4f, 0.95f, 0f);
+        Flash(root.transform, "Burst", BoardArt.DestroyBurst, SortingOrder + 1, 0.22f, 1.5f, 3.4f, 0.9f, 28f);
+        Flash(root.transform, "Ring", BoardArt.DestroyRing, SortingOrder, 0.36f, 1.8f, 3.8f, 0.85f, 0f);
 
         var flakesObject = Child(root.transform, "Flakes");
         var flakes = Particles(flakesObject, BoardArt.DestroyFlake, false, SortingOrder + 3);
