@@ -2,6 +2,7 @@ using System.Globalization;
 using Brambleton.Engine;
 using Brambleton.Engine.UI;
 using Brambleton.Game.Board;
+using Brambleton.Game.Config;
 using Brambleton.Game.Map;
 using Brambleton.Game.Play;
 using Brambleton.Game.UI;
@@ -10,8 +11,8 @@ namespace Brambleton.Game.App;
 
 /// <summary>
 /// The game scene "Game": the level manager with the camera, the wallet, the music player, the map
-/// (for now the plain level list), the level's screen with the pre-play banner and the celebration
-/// banner, and the board's root.
+/// (for now the plain level list) with its table of maps, the level's screen with the pre-play banner,
+/// the congratulation words and the celebration banner, and the board's root with its effects.
 /// </summary>
 public static partial class GameScene
 {
@@ -27,6 +28,9 @@ public static partial class GameScene
     static void Build(Scene scene)
     {
         Brambleton.Engine.Graphics.SortingLayers.Define("Default", "UI");
+        // The configuration starts here when the game opens in this scene (--level); once per run.
+        DefaultData.SharedData().Initialize();
+        MapLevelInfoPicker.AddToScene();
         var wallet = new GameObject("InitScript");
         wallet.SetActive(false);
         wallet.AddComponent<InitScript>();
@@ -51,6 +55,7 @@ public static partial class GameScene
         BoardPrefabs.AssignTo(lm);
         lm.LevelsMap = BuildMap();
         lm.Level = BuildLevelScreen(lm);
+        lm.gratzWords = CongratulationWords.Build(lm.Level.transform);
         lm.Level.SetActive(false);
         lmObject.SetActive(true);
 

@@ -1,5 +1,6 @@
 using Brambleton.Engine;
 using Brambleton.Engine.Graphics;
+using Brambleton.Game.Config;
 
 namespace Brambleton.Game.App;
 
@@ -17,6 +18,8 @@ public static class StartScreenScene
         camera.orthographicSize = 9.6f;
         camera.backgroundColor = Color.black;
         cam.transform.position = new Vector3(0, 0, -10);
+        // The configuration loads while the bar fills; the game scene starts it too when it comes first.
+        DefaultData.SharedData().Initialize();
         new GameObject("StartScreen", typeof(StartScreenView));
     }
 }

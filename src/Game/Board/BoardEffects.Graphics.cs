@@ -90,6 +90,19 @@ public partial class LevelManager
         if (isReverse) streak.PlayReverseFX(RowColumnYellow, Color.white);
         else streak.PlayFX(RowColumnYellow, Color.white);
     }
+
+    /// <summary>How long a stripe flash stays.</summary>
+    public const float StripeFlashSeconds = 1f;
+
+    /// <summary>The stripe flash over the object: along its row, or turned a quarter for its column.</summary>
+    public void StrippedShow(GameObject obj, bool horrizontal)
+    {
+        if (stripesEffect == null || obj == null) return;
+        var p = obj.transform.position;
+        var flash = Instantiate(stripesEffect, new Vector3(p.x, p.y, p.z - 2), Quaternion.identity);
+        if (!horrizontal) flash.transform.Rotate(0, 0, 90);
+        Destroy(flash, StripeFlashSeconds);
+    }
 }
 
 public partial class Item

@@ -20,18 +20,19 @@ public static class BoardPrefabs
     public static void Register()
     {
         TemplateRegistry.Register(SquarePath, () => Tile("Square", BoardArt.Get(BoardArt.Square), 0, go => go.AddComponent<Square>()));
-        TemplateRegistry.Register(BlockPath, () => Tile("Block", BoardArt.Get(BoardArt.Block), 0));
-        TemplateRegistry.Register(SolidBlockPath, () => Tile("SolidBlock", BoardArt.Get(BoardArt.SolidLayer(1)), 1));
-        TemplateRegistry.Register(UndestroyablePath, () => Tile("UndestroyableObstacle", BoardArt.Get(BoardArt.UndestroyableBlock), 3));
-        TemplateRegistry.Register(ThrivingPath, () => Tile("ThrivingObstacle", BoardArt.Get(BoardArt.ThrivingBlock), 3));
-        TemplateRegistry.Register(ThrivingSpawnerPath, () => Tile("ThrivingSpawner", BoardArt.GetSpawnerFrame(1), 3));
+        // Layers tumble off the board with "BrickRotate".
+        TemplateRegistry.Register(BlockPath, () => Tile("Block", BoardArt.Get(BoardArt.Block), 0, BoardAnimations.AddBrickRotate));
+        TemplateRegistry.Register(SolidBlockPath, () => Tile("SolidBlock", BoardArt.Get(BoardArt.SolidLayer(1)), 1, BoardAnimations.AddBrickRotate));
+        TemplateRegistry.Register(UndestroyablePath, () => Tile("UndestroyableObstacle", BoardArt.Get(BoardArt.UndestroyableBlock), 3, BoardAnimations.AddBrickRotate));
+        TemplateRegistry.Register(ThrivingPath, () => Tile("ThrivingObstacle", BoardArt.Get(BoardArt.ThrivingBlock), 3, BoardAnimations.AddBrickRotate));
+        TemplateRegistry.Register(ThrivingSpawnerPath, () => Tile("ThrivingSpawner", BoardArt.GetSpawnerFrame(1), 3, BoardAnimations.AddBrickRotate));
         TemplateRegistry.Register(ItemPath, BuildItem);
         TemplateRegistry.Register(Square.DirectionArrowsPath, () => Layer("DirectionChangeArrows", PlaceholderArt.Get(PlaceholderArt.DirectionArrows), 6,
             go => go.AddComponent<Play.DirectionChangeArrowsSpeedController>()));
         TemplateRegistry.Register(Item.TimeBonusPath, () => Layer("5sec", PlaceholderArt.Get(PlaceholderArt.TimeBonus), ItemSortingOrder + 1));
     }
 
-    /// <summary>Gives the manager the board templates and the built-in sprites.</summary>
+    /// <summary>Gives the manager the board templates, the effect templates and colours, and the built-in sprites.</summary>
     public static void AssignTo(LevelManager lm)
     {
         if (!TemplateRegistry.IsRegistered(SquarePath)) Register();
@@ -56,6 +57,28 @@ public static class BoardPrefabs
         lm.ingrediendSprites = IngredientSprites();
         lm.outline1 = BoardArt.Get(BoardArt.Outline);
         lm.borderMaskSprite = BoardArt.Get(BoardArt.BorderMask);
+        BoardEffectTemplates.AssignTo(lm);
+        AssignEffectColours(lm);
+    }
+
+    /// <summary>
+    /// The effect colour of each gem colour index, in the order of the gem art (red, blue, green, yellow,
+    /// purple, orange); the manager's fields are named by the index they serve, not by their colour.
+    /// </summary>
+    public static readonly Color[] EffectColours =
+    {
+        new(1f, 0.35f, 0.42f), new(0.35f, 0.65f, 1f), new(0.4f, 0.9f, 0.35f),
+        new(1f, 0.86f, 0.25f), new(0.76f, 0.45f, 1f), new(1f, 0.62f, 0.25f),
+    };
+
+    static void AssignEffectColours(LevelManager lm)
+    {
+        lm.red = EffectColours[0];
+        lm.orange = EffectColours[1];
+        lm.purple = EffectColours[2];
+        lm.blue = EffectColours[3];
+        lm.green = EffectColours[4];
+        lm.yellow = EffectColours[5];
     }
 
     /// <summary>Layers of solid and wire obstacles that have art of their own.</summary>
@@ -85,12 +108,16 @@ public static class BoardPrefabs
         return go;
     }
 
+    /// <summary>Name of the item's picture: its first child, which carries the animator.</summary>
+    public const string ItemPictureName = "Picture";
+
     static GameObject BuildItem()
     {
-        var go = Layer("Item", BoardArt.GetItemSprite(BoardArt.Gem(0)), ItemSortingOrder);
-        go.tag = "Item";
+        var go = new GameObject("Item") { tag = "Item" };
         var item = go.AddComponent<Item>();
-        item.sprRenderer = go.GetComponent<SpriteRenderer>();
+        var picture = Layer(ItemPictureName, BoardArt.GetItemSprite(BoardArt.Gem(0)), ItemSortingOrder);
+        picture.transform.SetParent(go.transform, false);
+        item.sprRenderer = picture.GetComponent<SpriteRenderer>();
         int colours = BoardConstants.GemColourCount;
         item.items = new Sprite?[colours];
         item.packageItems = new Sprite?[colours];
@@ -106,8 +133,7 @@ public static class BoardPrefabs
         }
         item.bombItems = new[] { BoardArt.GetItemSprite(BoardArt.Bomb) };
         item.ingredientItems = IngredientSprites();
-        var events = go.AddComponent<ItemAnimEvents>();
-        events.item = item;
+        BoardAnimations.AddItemAnimator(picture, item);
         return go;
     }
 }

@@ -12,4 +12,10 @@ public class ItemAnimEvents : MonoBehaviour
     {
         if (item != null) item.SetAnimationDestroyingFinished();
     }
+
+    /// <summary>End event of the appear animation: the item's type change may go on.</summary>
+    public void AppearAnimationEnded()
+    {
+        if (item != null) item.appeared = true;
+    }
 }

@@ -226,6 +226,7 @@ public sealed partial class DefaultData
                 OnDefaultDataDownloadingCompleted(true);
                 LogDefaultDataDownloadSuccessEvent();
             }
+            RunReadyWaiters();
         }
         else
         {
@@ -258,6 +259,7 @@ public sealed partial class DefaultData
         EventLogger.QueuedPopUpErrorLogging("DefaultData", "the built-in default data could not be read; built-in defaults are used");
         isDownloadCallbackCalled = true;
         if (OnDefaultDataDownloadingCompleted != null) OnDefaultDataDownloadingCompleted(true);
+        RunReadyWaiters();
         CheckSceneChangeStatus();
     }
 

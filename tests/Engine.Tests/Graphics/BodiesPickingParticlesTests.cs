@@ -167,4 +167,31 @@ public class BodiesPickingParticlesTests
         Assert.True(ps.isStopped);
         Assert.Equal(0, ps.particleCount);
     }
+
+    [Theory]
+    [InlineData(0f, 0f, 1f)]
+    [InlineData(-90f, 1f, 0f)]
+    [InlineData(90f, -1f, 0f)]
+    public void ATurnedShapeEmitsAlongItsTurn(float turn, float x, float y)
+    {
+        using var t = new TestHost();
+        var go = new GameObject("streak", typeof(ParticleSystem));
+        var ps = go.GetComponent<ParticleSystem>()!;
+        var main = ps.main;
+        main.startSpeed = 3f;
+        var emission = ps.emission;
+        emission.rateOverTime = 0f;
+        var shape = ps.shape;
+        shape.angle = 0f;
+        shape.radius = 0f;
+        shape.rotation = new Vector3(0, 0, turn);
+        ps.Emit(3);
+        var buf = new ParticleSystem.Particle[3];
+        ps.GetParticles(buf);
+        Assert.All(buf, p =>
+        {
+            Assert.Equal(3f * x, p.velocity.x, 4);
+            Assert.Equal(3f * y, p.velocity.y, 4);
+        });
+    }
 }

@@ -6,13 +6,14 @@ namespace Brambleton.Game.Tests.Board;
 
 public class BoardArtTests
 {
+    // The picture of an object: its own, else (an item) its first child's.
     static float WorldWidth(GameObject go)
     {
-        var view = go.GetComponent<SpriteRenderer>()!;
-        return view.sprite!.bounds.size.x * go.transform.lossyScale.x;
+        var view = View(go);
+        return view.sprite!.bounds.size.x * view.transform.lossyScale.x;
     }
 
-    static SpriteRenderer View(GameObject go) => go.GetComponent<SpriteRenderer>()!;
+    static SpriteRenderer View(GameObject go) => go.GetComponentInChildren<SpriteRenderer>(true)!;
 
     [Fact]
     public void Squares_blocks_and_items_wear_the_atlas_art_and_fill_their_cells()

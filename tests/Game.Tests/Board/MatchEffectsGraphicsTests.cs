@@ -46,4 +46,58 @@ public class MatchEffectsGraphicsTests
         host.StepFor(2.05f);
         Assert.True(go == null);
     }
+
+    static LevelManager WithEffects()
+    {
+        var lm = new GameObject("LevelManager").AddComponent<LevelManager>();
+        BoardPrefabs.AssignTo(lm);
+        return lm;
+    }
+
+    [Theory]
+    [InlineData(true, false, 1f, 0f)]
+    [InlineData(true, true, -1f, 0f)]
+    [InlineData(false, false, 0f, 1f)]
+    [InlineData(false, true, 0f, -1f)]
+    public void A_row_or_column_streak_runs_along_its_line_forward_or_back(bool row, bool reverse, float x, float y)
+    {
+        using var host = new GameTestHost();
+        var lm = WithEffects();
+        var at = new GameObject("Item");
+        at.transform.position = new Vector3(1, 2, 0);
+        lm.PlayRowColumnEffect(at, row, reverse);
+        host.Step();
+        var fx = EngineObject.FindObjectOfType<RowColumnFX>()!;
+        Assert.Equal(new Vector3(1, 2, 0), fx.transform.position);
+        Assert.Equal(lm.destroyFx!.transform.localScale, fx.transform.localScale);
+        var particles = new ParticleSystem.Particle[fx.system!.particleCount];
+        fx.system.GetParticles(particles);
+        Assert.NotEmpty(particles);
+        // Within the cone's few degrees of the line.
+        Assert.All(particles, p => Assert.True(Vector3.Dot(p.velocity.normalized, new Vector3(x, y, 0)) > 0.99f));
+        Assert.Equal(new Color(1f, 235f / 255f, 4f / 255f, 1f), fx.particle1!.main.startColor.color);
+        host.StepFor(2f);
+        Assert.True(fx == null);
+    }
+
+    [Theory]
+    [InlineData(true, 0f)]
+    [InlineData(false, 90f)]
+    public void The_stripe_flash_lies_along_the_cleared_line_in_front_and_goes_after_a_second(bool row, float turn)
+    {
+        using var host = new GameTestHost();
+        var lm = WithEffects();
+        var at = new GameObject("Item");
+        at.transform.position = new Vector3(1, 2, -0.2f);
+        lm.StrippedShow(at, row);
+        host.Step();
+        var flash = GameObject.Find("StripesEffect(Clone)")!;
+        Assert.Equal(new Vector3(1, 2, -2.2f), flash.transform.position);
+        Assert.Equal(turn, flash.transform.eulerAngles.z, 3);
+        Assert.All(flash.GetComponentsInChildren<ParticleSystem>(), ps => Assert.True(ps.particleCount > 0));
+        host.StepFor(0.95f);
+        Assert.True(flash != null);
+        host.StepFor(0.1f);
+        Assert.True(flash == null);
+    }
 }

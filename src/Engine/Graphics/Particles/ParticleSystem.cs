@@ -70,6 +70,7 @@ public class ParticleSystem : Behaviour
     internal ParticleSystemShapeType shapeType = ParticleSystemShapeType.Cone;
     internal float shapeRadius = 1f, shapeAngle = 25f;
     internal Vector3 shapeScale = Vector3.one;
+    internal Vector3 shapeRotation = Vector3.zero;
     public bool useUnscaledTime;
 
     [NonSerialized] readonly List<Particle> alive = new();
@@ -241,6 +242,13 @@ public class ParticleSystem : Behaviour
                     break;
                 }
         }
+        if (shapeEnabled && shapeRotation.z != 0f)
+        {
+            // The shape turned in the local plane: emission points and directions turn with it.
+            float rad = shapeRotation.z * Mathf.Deg2Rad, cos = MathF.Cos(rad), sin = MathF.Sin(rad);
+            pos = new Vector3(pos.x * cos - pos.y * sin, pos.x * sin + pos.y * cos, pos.z);
+            dir = new Vector3(dir.x * cos - dir.y * sin, dir.x * sin + dir.y * cos, dir.z);
+        }
         float life = startLifetimeValue.Pick(rnd);
         if (life <= 0f) life = durationValue;
         alive.Add(new Particle
@@ -306,6 +314,8 @@ public class ParticleSystem : Behaviour
         public float radius { get => s.shapeRadius; set => s.shapeRadius = MathF.Max(0f, value); }
         public float angle { get => s.shapeAngle; set => s.shapeAngle = value; }
         public Vector3 scale { get => s.shapeScale; set => s.shapeScale = value; }
+        /// <summary>Turn of the shape in degrees; z turns it in the local plane.</summary>
+        public Vector3 rotation { get => s.shapeRotation; set => s.shapeRotation = value; }
     }
 }
 

@@ -30,6 +30,7 @@ public class BlockHitTests
         using var scene = new ConstructionScene().Build(new[] { "10 143" });
         var solid = scene.At(1, 0);
         var layers = solid.block.ToArray();
+        Assert.All(layers, l => Assert.False(l.GetComponent<Animation>()!.isPlaying));
         var types = new List<SquareTypes>();
         for (int hit = 0; hit < 3; hit++)
         {
@@ -42,7 +43,10 @@ public class BlockHitTests
         // The layers tumble away from the top down and are gone after 1.5 s.
         Assert.All(layers, l => Assert.Equal(10, l.GetComponent<SpriteRenderer>()!.sortingOrder));
         Assert.All(layers, l => Assert.NotNull(l.GetComponent<Rigidbody2D>()));
-        scene.Host.StepFor(1.4f);
+        Assert.All(layers, l => Assert.True(l.GetComponent<Animation>()!.IsPlaying("BrickRotate")));
+        scene.Host.StepFor(0.5f);
+        Assert.All(layers, l => Assert.NotEqual(0f, l.transform.localEulerAngles.z));
+        scene.Host.StepFor(0.9f);
         Assert.All(layers, l => Assert.True(l != null));
         scene.Host.StepFor(0.2f);
         Assert.All(layers, l => Assert.True(l == null));
