@@ -98,7 +98,8 @@ public sealed class OpenLevelOption : MonoBehaviour
 
     protected override void Start()
     {
-        LevelsMap.OnLevelSelected(level);
+        // The level opens once the configuration has arrived.
+        Config.DefaultData.WhenReady(() => LevelsMap.OnLevelSelected(level));
         Destroy(gameObject);
     }
 }

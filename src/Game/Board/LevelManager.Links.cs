@@ -52,14 +52,4 @@ public partial class LevelManager
         FindMapIngredientSprite(GetEnvironmentNumber(true, -1), ingredient, ref sprite);
         return sprite;
     }
-
-    /// <summary>The stripe flash over an object: a copy of <see cref="stripesEffect"/> for a second, turned upright for a column.</summary>
-    public void StrippedShow(GameObject obj, bool horrizontal)
-    {
-        if (stripesEffect == null || obj == null) return;
-        var p = obj.transform.position;
-        var flash = Instantiate(stripesEffect, new Vector3(p.x, p.y, p.z - 2), Quaternion.identity);
-        if (!horrizontal) flash.transform.Rotate(Vector3.back, 90);
-        Destroy(flash, 1f);
-    }
 }
