@@ -83,8 +83,13 @@ internal static class WindowRun
                     {
                         var img = LabelImage.Render(font, "Paused", new LabelStyle
                         {
-                            Size = 120f, Top = Color.white, Outline = new Color(0.1f, 0.05f, 0.2f), OutlineWidth = 0.06f,
-                            Shadow = new Color(0, 0, 0, 0.5f), ShadowOffset = 0.05f, ShadowBlur = 0.04f,
+                            Size = 120f,
+                            Top = Color.white,
+                            Outline = new Color(0.1f, 0.05f, 0.2f),
+                            OutlineWidth = 0.06f,
+                            Shadow = new Color(0, 0, 0, 0.5f),
+                            ShadowOffset = 0.05f,
+                            ShadowBlur = 0.04f,
                         });
                         pausedLabel = backend.CreateTexture(img.Width, img.Height, img.Rgba);
                     }

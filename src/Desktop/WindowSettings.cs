@@ -1,5 +1,5 @@
-using Brambleton.Engine;
 using System.Text.Json;
+using Brambleton.Engine;
 
 namespace Brambleton.Desktop;
 

@@ -173,11 +173,11 @@ static class Extras
             c.DrawRect(0, 0, w, h, p);
         // Fade the ends by masking with a horizontal gradient.
         using (var ends = new SKPaint
-               {
-                   BlendMode = SKBlendMode.DstIn,
-                   Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(w, 0),
+        {
+            BlendMode = SKBlendMode.DstIn,
+            Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(w, 0),
                        new[] { A(SKColors.White, 0f), SKColors.White, SKColors.White, A(SKColors.White, 0f) }, new[] { 0f, 0.12f, 0.88f, 1f }, SKShaderTileMode.Clamp),
-               })
+        })
             c.DrawRect(0, 0, w, h, ends);
         using (var core = Fill(A(SKColors.White, 0.9f))) c.DrawRect(w * 0.06f, mid - h * 0.05f, w * 0.88f, h * 0.1f, core);
         if (vertical) c.Restore();
@@ -201,11 +201,11 @@ static class Extras
         tail.ArcTo(new SKRect(w - h * 0.92f, mid - h * 0.42f, w - h * 0.08f, mid + h * 0.42f), -90, 180, false);
         tail.Close();
         using (var glow = new SKPaint
-               {
-                   IsAntialias = true,
-                   Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(w, 0), new[] { A(SKColors.White, 0f), A(SKColors.White, 0.6f), SKColors.White }, new[] { 0f, 0.7f, 1f }, SKShaderTileMode.Clamp),
-                   MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, h * 0.08f),
-               })
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateLinearGradient(new SKPoint(0, 0), new SKPoint(w, 0), new[] { A(SKColors.White, 0f), A(SKColors.White, 0.6f), SKColors.White }, new[] { 0f, 0.7f, 1f }, SKShaderTileMode.Clamp),
+            MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, h * 0.08f),
+        })
             c.DrawPath(tail, glow);
         using (var head = Radial(new SKPoint(w - h / 2, mid), h * 0.45f, new[] { SKColors.White, A(SKColors.White, 0f) })) c.DrawCircle(w - h / 2, mid, h * 0.45f, head);
         if (vertical) c.Restore();

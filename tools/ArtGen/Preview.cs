@@ -84,22 +84,41 @@ static class Preview
         string[] gems = Gems.Colors.Select(g => "gem_" + g.Name).ToArray();
         var blocks = new Dictionary<(int, int), string>
         {
-            [(0, 8)] = "solidBlock_1", [(1, 8)] = "solidBlock_2", [(2, 8)] = "solidBlock_3", [(3, 8)] = "solidBlock_4",
-            [(8, 8)] = "undestroyableBlock", [(7, 8)] = "thrivingBlock", [(6, 8)] = "thrivingBlock", [(8, 7)] = "TBSpawner3",
+            [(0, 8)] = "solidBlock_1",
+            [(1, 8)] = "solidBlock_2",
+            [(2, 8)] = "solidBlock_3",
+            [(3, 8)] = "solidBlock_4",
+            [(8, 8)] = "undestroyableBlock",
+            [(7, 8)] = "thrivingBlock",
+            [(6, 8)] = "thrivingBlock",
+            [(8, 7)] = "TBSpawner3",
         };
         var under = new Dictionary<(int, int), string>
         {
-            [(2, 2)] = "doubleBlock_1", [(3, 2)] = "doubleBlock_2", [(4, 2)] = "doubleBlock_1", [(5, 2)] = "doubleBlock_2", [(6, 2)] = "doubleBlock_1",
+            [(2, 2)] = "doubleBlock_1",
+            [(3, 2)] = "doubleBlock_2",
+            [(4, 2)] = "doubleBlock_1",
+            [(5, 2)] = "doubleBlock_2",
+            [(6, 2)] = "doubleBlock_1",
         };
         var over = new Dictionary<(int, int), string>
         {
-            [(1, 5)] = "wireBlock_1", [(2, 5)] = "wireBlock_2", [(3, 5)] = "wireBlock_3", [(4, 5)] = "wireBlock_4",
+            [(1, 5)] = "wireBlock_1",
+            [(2, 5)] = "wireBlock_2",
+            [(3, 5)] = "wireBlock_3",
+            [(4, 5)] = "wireBlock_4",
         };
         var specials = new Dictionary<(int, int), string>
         {
-            [(5, 3)] = "gem_red_stripes_horiz", [(1, 3)] = "gem_blue_stripes_vert", [(6, 6)] = "gem_green_extra",
-            [(4, 7)] = "choco_bomb", [(7, 1)] = "gem_purple_extra", [(3, 0)] = "ingredient_1", [(5, 0)] = "ingredient_2",
-            [(7, 4)] = "gem_yellow_stripes_vert", [(2, 6)] = "gem_orange_stripes_horiz",
+            [(5, 3)] = "gem_red_stripes_horiz",
+            [(1, 3)] = "gem_blue_stripes_vert",
+            [(6, 6)] = "gem_green_extra",
+            [(4, 7)] = "choco_bomb",
+            [(7, 1)] = "gem_purple_extra",
+            [(3, 0)] = "ingredient_1",
+            [(5, 0)] = "ingredient_2",
+            [(7, 4)] = "gem_yellow_stripes_vert",
+            [(2, 6)] = "gem_orange_stripes_horiz",
         };
         for (int row = 0; row < n; row++)
             for (int col = 0; col < n; col++)

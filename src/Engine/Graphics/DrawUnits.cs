@@ -136,8 +136,12 @@ public sealed class DrawUnitSorter
         if (Count == entries.Length) Array.Resize(ref entries, entries.Length * 2);
         entries[Count] = new Entry
         {
-            unit = unit, layer = unit.SortingLayerIndex, order = unit.SortingOrder,
-            distance = unit.SortDistance(camera), scene = unit.SceneOrder, index = Count,
+            unit = unit,
+            layer = unit.SortingLayerIndex,
+            order = unit.SortingOrder,
+            distance = unit.SortDistance(camera),
+            scene = unit.SceneOrder,
+            index = Count,
         };
         Count++;
     }

@@ -3,8 +3,8 @@ using Raylib_cs;
 using RlBlend = Raylib_cs.BlendMode;
 using RlColor = Raylib_cs.Color;
 using RlFilter = Raylib_cs.TextureFilter;
-using RlTexture = Raylib_cs.Texture2D;
 using RlImage = Raylib_cs.Image;
+using RlTexture = Raylib_cs.Texture2D;
 
 namespace Brambleton.Engine.Graphics;
 
@@ -264,7 +264,10 @@ public sealed class RaylibBackend : RenderBackendBase
         var info = new NPatchInfo
         {
             Source = new Rectangle(source.x, source.y, source.width, source.height),
-            Left = (int)border.left, Top = (int)border.top, Right = (int)border.right, Bottom = (int)border.bottom,
+            Left = (int)border.left,
+            Top = (int)border.top,
+            Right = (int)border.right,
+            Bottom = (int)border.bottom,
             Layout = NPatchLayout.NinePatch,
         };
         Raylib.DrawTextureNPatch(Gpu(texture), info, new Rectangle(dest.x, dest.y, dest.width, dest.height),

@@ -28,15 +28,24 @@ public static class Input
 
     public static bool GetKey(KeyCode key) => key switch
     {
-        KeyCode.Mouse0 => S.Held(0), KeyCode.Mouse1 => S.Held(1), KeyCode.Mouse2 => S.Held(2), _ => S.KeyHeld(key),
+        KeyCode.Mouse0 => S.Held(0),
+        KeyCode.Mouse1 => S.Held(1),
+        KeyCode.Mouse2 => S.Held(2),
+        _ => S.KeyHeld(key),
     };
     public static bool GetKeyDown(KeyCode key) => key switch
     {
-        KeyCode.Mouse0 => S.Down(0), KeyCode.Mouse1 => S.Down(1), KeyCode.Mouse2 => S.Down(2), _ => S.KeyDown(key),
+        KeyCode.Mouse0 => S.Down(0),
+        KeyCode.Mouse1 => S.Down(1),
+        KeyCode.Mouse2 => S.Down(2),
+        _ => S.KeyDown(key),
     };
     public static bool GetKeyUp(KeyCode key) => key switch
     {
-        KeyCode.Mouse0 => S.Up(0), KeyCode.Mouse1 => S.Up(1), KeyCode.Mouse2 => S.Up(2), _ => S.KeyUp(key),
+        KeyCode.Mouse0 => S.Up(0),
+        KeyCode.Mouse1 => S.Up(1),
+        KeyCode.Mouse2 => S.Up(2),
+        _ => S.KeyUp(key),
     };
     public static bool anyKey => S.AnyKey;
     public static bool anyKeyDown => S.AnyKeyDown;

@@ -81,14 +81,14 @@ public sealed class TestInput
                 case Kind.Release:
                 case Kind.ButtonDown:
                 case Kind.ButtonUp:
-                    {
-                        int b = e.kind is Kind.Press or Kind.Release ? 0 : Math.Clamp(e.button, 0, 2);
-                        if ((changedButtons & (1 << b)) != 0) { stop = true; break; }
-                        changedButtons |= 1 << b;
-                        if (e.kind is Kind.Press or Kind.Release) raw.pointer = TopLeft(e.point);
-                        raw.buttons[b] = e.kind is Kind.Press or Kind.ButtonDown;
-                        break;
-                    }
+                {
+                    int b = e.kind is Kind.Press or Kind.Release ? 0 : Math.Clamp(e.button, 0, 2);
+                    if ((changedButtons & (1 << b)) != 0) { stop = true; break; }
+                    changedButtons |= 1 << b;
+                    if (e.kind is Kind.Press or Kind.Release) raw.pointer = TopLeft(e.point);
+                    raw.buttons[b] = e.kind is Kind.Press or Kind.ButtonDown;
+                    break;
+                }
                 case Kind.Move: raw.pointer = TopLeft(e.point); break;
                 case Kind.Scroll: raw.scroll += e.point; break;
                 case Kind.KeyDown:

@@ -272,24 +272,24 @@ internal static class Cloner
             case Delegate: return null;
             case IInstantiateCopy custom: return custom.CopyForInstantiate(ctx);
             case object?[] refs when refs.GetType().GetElementType()!.IsClass:
-                {
-                    // An array of references: a copy of the same type, each element copied in place.
-                    var copy = (object?[])refs.Clone();
-                    for (int i = 0; i < copy.Length; i++) copy[i] = ElementCopy(copy[i], ctx, false);
-                    return copy;
-                }
+            {
+                // An array of references: a copy of the same type, each element copied in place.
+                var copy = (object?[])refs.Clone();
+                for (int i = 0; i < copy.Length; i++) copy[i] = ElementCopy(copy[i], ctx, false);
+                return copy;
+            }
             case Array arr:
-                {
-                    var copy = Array.CreateInstance(arr.GetType().GetElementType()!, arr.Length);
-                    for (int i = 0; i < arr.Length; i++) copy.SetValue(ElementCopy(arr.GetValue(i), ctx, false), i);
-                    return copy;
-                }
+            {
+                var copy = Array.CreateInstance(arr.GetType().GetElementType()!, arr.Length);
+                for (int i = 0; i < arr.Length; i++) copy.SetValue(ElementCopy(arr.GetValue(i), ctx, false), i);
+                return copy;
+            }
             case IList list when IsList(v.GetType()):
-                {
-                    var copy = NewList(v.GetType(), list.Count);
-                    for (int i = 0; i < list.Count; i++) copy.Add(ElementCopy(list[i], ctx, false));
-                    return copy;
-                }
+            {
+                var copy = NewList(v.GetType(), list.Count);
+                for (int i = 0; i < list.Count; i++) copy.Add(ElementCopy(list[i], ctx, false));
+                return copy;
+            }
             default: return v;
         }
     }
@@ -335,17 +335,17 @@ internal static class Cloner
             case string: return v;
             case Delegate: return null;
             case Array arr:
-                {
-                    var copy = Array.CreateInstance(arr.GetType().GetElementType()!, arr.Length);
-                    for (int i = 0; i < arr.Length; i++) copy.SetValue(ElementCopy(arr.GetValue(i), ctx, true), i);
-                    return copy;
-                }
+            {
+                var copy = Array.CreateInstance(arr.GetType().GetElementType()!, arr.Length);
+                for (int i = 0; i < arr.Length; i++) copy.SetValue(ElementCopy(arr.GetValue(i), ctx, true), i);
+                return copy;
+            }
             case IList list when IsList(v.GetType()):
-                {
-                    var copy = (IList)Activator.CreateInstance(v.GetType(), list.Count)!;
-                    foreach (var e in list) copy.Add(ElementCopy(e, ctx, true));
-                    return copy;
-                }
+            {
+                var copy = (IList)Activator.CreateInstance(v.GetType(), list.Count)!;
+                foreach (var e in list) copy.Add(ElementCopy(e, ctx, true));
+                return copy;
+            }
         }
         var type = v.GetType();
         if (type.IsValueType) return v;

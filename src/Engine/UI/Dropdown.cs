@@ -108,8 +108,12 @@ public class Dropdown : Selectable, IPointerClickHandler
             toggle.SetIsOnWithoutNotify(i == valueV);
             toggle.colors = new ColorBlock
             {
-                normalColor = Color.white, highlightedColor = itemHighlightColor, pressedColor = itemHighlightColor,
-                selectedColor = Color.white, disabledColor = Color.white, colorMultiplier = 1,
+                normalColor = Color.white,
+                highlightedColor = itemHighlightColor,
+                pressedColor = itemHighlightColor,
+                selectedColor = Color.white,
+                disabledColor = Color.white,
+                colorMultiplier = 1,
             };
             int index = i;
             toggle.onValueChanged.AddListener(_ => OnItemChosen(index));

@@ -117,8 +117,14 @@ public class Outline8 : Shadow
         float x = effectDistance.x, y = effectDistance.y;
         return i switch
         {
-            0 => new(x, y), 1 => new(x, -y), 2 => new(-x, y), 3 => new(-x, -y),
-            4 => new(x, 0), 5 => new(-x, 0), 6 => new(0, y), _ => new(0, -y),
+            0 => new(x, y),
+            1 => new(x, -y),
+            2 => new(-x, y),
+            3 => new(-x, -y),
+            4 => new(x, 0),
+            5 => new(-x, 0),
+            6 => new(0, y),
+            _ => new(0, -y),
         };
     }
 }

@@ -61,8 +61,12 @@ public static class LayoutUtility
             if (e is LayoutElement le && le.ignoreLayout) continue;
             float v = (axis, kind) switch
             {
-                (0, Kind.Min) => e.minWidth, (0, Kind.Preferred) => e.preferredWidth, (0, _) => e.flexibleWidth,
-                (_, Kind.Min) => e.minHeight, (_, Kind.Preferred) => e.preferredHeight, _ => e.flexibleHeight,
+                (0, Kind.Min) => e.minWidth,
+                (0, Kind.Preferred) => e.preferredWidth,
+                (0, _) => e.flexibleWidth,
+                (_, Kind.Min) => e.minHeight,
+                (_, Kind.Preferred) => e.preferredHeight,
+                _ => e.flexibleHeight,
             };
             if (v < 0) continue;
             int p = e.layoutPriority;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Brambleton.Engine;
-using Brambleton.Game.Telemetry;
 using Brambleton.Game.Play;
+using Brambleton.Game.Telemetry;
 
 namespace Brambleton.Game.App;
 

@@ -123,20 +123,30 @@ public sealed class StartScreen : IDisposable
         titleScale = scale;
         var gold = new LabelStyle
         {
-            Size = 150f * scale, Top = new Color(1f, 0.97f, 0.70f), Bottom = new Color(1f, 0.66f, 0.16f),
-            Outline = new Color(0.22f, 0.06f, 0.38f), OutlineWidth = 0.075f,
-            Shadow = new Color(0.08f, 0.02f, 0.15f, 0.55f), ShadowOffset = 0.07f, ShadowBlur = 0.03f,
+            Size = 150f * scale,
+            Top = new Color(1f, 0.97f, 0.70f),
+            Bottom = new Color(1f, 0.66f, 0.16f),
+            Outline = new Color(0.22f, 0.06f, 0.38f),
+            OutlineWidth = 0.075f,
+            Shadow = new Color(0.08f, 0.02f, 0.15f, 0.55f),
+            ShadowOffset = 0.07f,
+            ShadowBlur = 0.03f,
         };
         int split = Title.LastIndexOf(' ', Title.Length - 3);
         titleTop = Upload(LabelImage.Render(fontPath!, Title[..split], gold));
         titleBottom = Upload(LabelImage.Render(fontPath!, Title[(split + 1)..], gold with
         {
-            Size = 210f * scale, Top = new Color(1f, 0.80f, 0.92f), Bottom = new Color(0.98f, 0.36f, 0.62f),
+            Size = 210f * scale,
+            Top = new Color(1f, 0.80f, 0.92f),
+            Bottom = new Color(0.98f, 0.36f, 0.62f),
         }));
         caption = Upload(LabelImage.Render(fontPath!, "Loading…", new LabelStyle
         {
-            Size = 48f * scale, Top = new Color(1f, 1f, 1f, 0.92f),
-            Shadow = new Color(0.1f, 0.02f, 0.2f, 0.5f), ShadowOffset = 0.06f, ShadowBlur = 0.05f,
+            Size = 48f * scale,
+            Top = new Color(1f, 1f, 1f, 0.92f),
+            Shadow = new Color(0.1f, 0.02f, 0.2f, 0.5f),
+            ShadowOffset = 0.06f,
+            ShadowBlur = 0.05f,
         }));
     }
 

@@ -1,6 +1,6 @@
 using Brambleton.Engine;
-using Brambleton.Game.UI;
 using Brambleton.Game.Play;
+using Brambleton.Game.UI;
 
 namespace Brambleton.Game.Board;
 

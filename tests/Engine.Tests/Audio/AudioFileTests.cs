@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Brambleton.Engine.Tests;
+namespace Brambleton.Engine.Tests.Audio;
 
 [Collection("Engine")]
 public class AudioFileTests : IDisposable

@@ -1,4 +1,4 @@
-namespace Brambleton.Engine.Tests;
+namespace Brambleton.Engine.Tests.Audio;
 
 [Collection("Engine")]
 public class AudioSourceTests : IDisposable

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Brambleton.Engine.Tests;
+namespace Brambleton.Engine.Tests.Routines;
 
 public class RoutineTests : IDisposable
 {

@@ -60,19 +60,19 @@ public class HitTestTests : IDisposable
             case Cover.GroupNotBlocking: popup.gameObject.AddComponent<CanvasGroup>().blocksRaycasts = false; break;
             case Cover.DisabledRaycaster: popup.GetComponent<GraphicRaycaster>()!.enabled = false; break;
             case Cover.DisabledButton:
-                {
-                    var top = panel.gameObject.AddComponent<Button>();
-                    top.interactable = false;
-                    top.onClick.AddListener(() => topClicks++);
-                    break;
-                }
+            {
+                var top = panel.gameObject.AddComponent<Button>();
+                top.interactable = false;
+                top.onClick.AddListener(() => topClicks++);
+                break;
+            }
             case Cover.GroupNotInteractable:
-                {
-                    var top = panel.gameObject.AddComponent<Button>();
-                    popup.gameObject.AddComponent<CanvasGroup>().interactable = false;
-                    top.onClick.AddListener(() => topClicks++);
-                    break;
-                }
+            {
+                var top = panel.gameObject.AddComponent<Button>();
+                popup.gameObject.AddComponent<CanvasGroup>().interactable = false;
+                top.onClick.AddListener(() => topClicks++);
+                break;
+            }
         }
         t.Host.Input.Tap(UIKit.Center(button));
         t.Step(3);

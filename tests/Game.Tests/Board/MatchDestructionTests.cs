@@ -1,8 +1,8 @@
 using Brambleton.Engine;
 using Brambleton.Game.Board;
 using Brambleton.Game.Play;
-using static Brambleton.Game.Tests.Board.MatchFixture;
 using Brambleton.Game.Tests.Ports;
+using static Brambleton.Game.Tests.Board.MatchFixture;
 
 namespace Brambleton.Game.Tests.Board;
 

@@ -137,7 +137,10 @@ public sealed class EventLoggerTests : IDisposable
     {
         EventLogger.LogEvent("fb_first_session_actions", new Dictionary<string, object?>
         {
-            ["z_level"] = 12, ["a_name"] = "Map", ["m_flag"] = true, ["big"] = 5_000_000_000L,
+            ["z_level"] = 12,
+            ["a_name"] = "Map",
+            ["m_flag"] = true,
+            ["big"] = 5_000_000_000L,
         });
 
         var e = Assert.Single(t.Recorded);

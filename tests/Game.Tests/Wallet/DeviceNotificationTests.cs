@@ -1,7 +1,7 @@
-using Brambleton.Game.Play;
 using Brambleton.Engine;
 using Brambleton.Engine.Services;
 using Brambleton.Game.App;
+using Brambleton.Game.Play;
 using static Brambleton.Game.Tests.Wallet.WalletScene;
 
 namespace Brambleton.Game.Tests.Wallet;

@@ -1,8 +1,8 @@
-using Brambleton.Game.Play;
 using Brambleton.Engine;
 using Brambleton.Game.App;
-using static Brambleton.Game.Tests.Wallet.WalletScene;
+using Brambleton.Game.Play;
 using Brambleton.Game.Tests.Ports;
+using static Brambleton.Game.Tests.Wallet.WalletScene;
 
 namespace Brambleton.Game.Tests.Wallet;
 

@@ -1,7 +1,7 @@
-using Brambleton.Game.Play;
 using Brambleton.Engine;
 using Brambleton.Game.App;
 using Brambleton.Game.Config;
+using Brambleton.Game.Play;
 using Brambleton.Game.Tests.Ports;
 
 namespace Brambleton.Game.Tests.Wallet;

@@ -3,8 +3,8 @@ using Brambleton.Game.App;
 using Brambleton.Game.Board;
 using Brambleton.Game.Play;
 using Brambleton.Game.Telemetry;
-using static Brambleton.Game.Tests.Wallet.WalletScene;
 using Brambleton.Game.Tests.Ports;
+using static Brambleton.Game.Tests.Wallet.WalletScene;
 
 namespace Brambleton.Game.Tests.Wallet;
 

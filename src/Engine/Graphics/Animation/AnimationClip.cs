@@ -189,11 +189,11 @@ internal static class ClipSampler
         switch (b.head)
         {
             case "localPosition" or "m_LocalPosition" or "position":
-                { var p = t.localPosition; p[i] = v; t.localPosition = p; break; }
+            { var p = t.localPosition; p[i] = v; t.localPosition = p; break; }
             case "localScale" or "m_LocalScale":
-                { var s = t.localScale; s[i] = v; t.localScale = s; break; }
+            { var s = t.localScale; s[i] = v; t.localScale = s; break; }
             case "localEulerAngles" or "localEulerAnglesRaw" or "m_LocalEulerAngles" or "localEulerAnglesBaked":
-                { var e = t.localEulerAngles; e[i] = v; t.localEulerAngles = e; break; }
+            { var e = t.localEulerAngles; e[i] = v; t.localEulerAngles = e; break; }
             case "anchoredPosition" or "m_AnchoredPosition":
                 if (t is RectTransform rt && i < 2) { var a = rt.anchoredPosition; if (i == 0) a.x = v; else a.y = v; rt.anchoredPosition = a; }
                 break;

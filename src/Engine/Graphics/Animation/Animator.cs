@@ -260,8 +260,13 @@ public class Animator : Behaviour
         float len = s.motion == null ? 0f : s.motion.length;
         return new AnimatorStateInfo
         {
-            stateName = s.name, stateTag = s.tag, shortNameHash = s.nameHash, fullPathHash = StringToHash("Base Layer." + s.name),
-            length = len, speed = s.speed, loop = s.Wrap is WrapMode.Loop or WrapMode.PingPong,
+            stateName = s.name,
+            stateTag = s.tag,
+            shortNameHash = s.nameHash,
+            fullPathHash = StringToHash("Base Layer." + s.name),
+            length = len,
+            speed = s.speed,
+            loop = s.Wrap is WrapMode.Loop or WrapMode.PingPong,
             normalizedTime = len > 0f ? (float)(head.time / len) : 1f,
         };
     }

@@ -24,16 +24,16 @@ internal struct PlayHead
         switch (wrap)
         {
             case WrapMode.Loop:
-                {
-                    double t = total % length;
-                    return (float)(t < 0 ? t + length : t);
-                }
+            {
+                double t = total % length;
+                return (float)(t < 0 ? t + length : t);
+            }
             case WrapMode.PingPong:
-                {
-                    double t = total % (2.0 * length);
-                    if (t < 0) t += 2.0 * length;
-                    return (float)(t <= length ? t : 2.0 * length - t);
-                }
+            {
+                double t = total % (2.0 * length);
+                if (t < 0) t += 2.0 * length;
+                return (float)(t <= length ? t : 2.0 * length - t);
+            }
             default:
                 return (float)System.Math.Clamp(total, 0, length);
         }

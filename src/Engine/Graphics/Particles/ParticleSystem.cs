@@ -219,28 +219,28 @@ public class ParticleSystem : Behaviour
             case ParticleSystemShapeType.Circle:
             case ParticleSystemShapeType.Sphere:
             case ParticleSystemShapeType.Hemisphere:
-                {
-                    float a = rnd.Range(0f, MathF.PI * 2f), d = r * MathF.Sqrt(rnd.Value());
-                    dir = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
-                    pos = dir * d;
-                    break;
-                }
+            {
+                float a = rnd.Range(0f, MathF.PI * 2f), d = r * MathF.Sqrt(rnd.Value());
+                dir = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
+                pos = dir * d;
+                break;
+            }
             case ParticleSystemShapeType.Box:
-                {
-                    var s = shapeScale;
-                    pos = new Vector3(rnd.Range(-0.5f, 0.5f) * s.x, rnd.Range(-0.5f, 0.5f) * s.y, 0f);
-                    dir = Vector3.up;
-                    break;
-                }
+            {
+                var s = shapeScale;
+                pos = new Vector3(rnd.Range(-0.5f, 0.5f) * s.x, rnd.Range(-0.5f, 0.5f) * s.y, 0f);
+                dir = Vector3.up;
+                break;
+            }
             default:
-                {
-                    // A cone opening upwards in the local plane.
-                    float x = rnd.Range(-1f, 1f);
-                    float spread = (shapeEnabled ? shapeAngle : 0f) * Mathf.Deg2Rad * x;
-                    pos = new Vector3(x * r, 0f, 0f);
-                    dir = new Vector3(MathF.Sin(spread), MathF.Cos(spread), 0f);
-                    break;
-                }
+            {
+                // A cone opening upwards in the local plane.
+                float x = rnd.Range(-1f, 1f);
+                float spread = (shapeEnabled ? shapeAngle : 0f) * Mathf.Deg2Rad * x;
+                pos = new Vector3(x * r, 0f, 0f);
+                dir = new Vector3(MathF.Sin(spread), MathF.Cos(spread), 0f);
+                break;
+            }
         }
         if (shapeEnabled && shapeRotation.z != 0f)
         {

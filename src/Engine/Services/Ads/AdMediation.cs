@@ -248,7 +248,9 @@ public sealed class LocalAdMediation
                 StateFile.AppendLine(Path.Combine(host.Services.StateFolder("ads"), "clicks.jsonl"), new JsonObject
                 {
                     ["utc"] = host.WallClock.UtcNow.ToString("o", CultureInfo.InvariantCulture),
-                    ["unit"] = unitId, ["ad"] = ad.Id, ["placement"] = placement,
+                    ["unit"] = unitId,
+                    ["ad"] = ad.Id,
+                    ["placement"] = placement,
                 }.ToJsonString());
                 kind.RaiseClicked(unitId);
             }

@@ -55,7 +55,9 @@ public static class ShareSheet
         StateFile.AppendLine(Path.Combine(host.Services.StateFolder("share"), "shared.jsonl"), new JsonObject
         {
             ["utc"] = host.WallClock.UtcNow.ToString("o", CultureInfo.InvariantCulture),
-            ["title"] = title, ["subject"] = subject, ["text"] = text,
+            ["title"] = title,
+            ["subject"] = subject,
+            ["text"] = text,
         }.ToJsonString());
 
         var d = overlay.Create(Tag, string.IsNullOrEmpty(title) ? "Share" : title, subject ?? "");

@@ -126,8 +126,11 @@ internal sealed class PushStore
                 if (root[r] is not JsonArray box) root[r] = box = new JsonArray();
                 box.Add(new JsonObject
                 {
-                    ["id"] = notificationId, ["heading"] = heading, ["contents"] = contents,
-                    ["data"] = data?.DeepClone(), ["receivedUtc"] = utc.ToString("o", CultureInfo.InvariantCulture),
+                    ["id"] = notificationId,
+                    ["heading"] = heading,
+                    ["contents"] = contents,
+                    ["data"] = data?.DeepClone(),
+                    ["receivedUtc"] = utc.ToString("o", CultureInfo.InvariantCulture),
                 });
             }
             StateFile.Write(MailPath, root);

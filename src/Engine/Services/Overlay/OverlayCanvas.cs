@@ -55,7 +55,12 @@ public sealed class OverlayCanvas
     public static TextLayoutSettings TextSettings(int size, float width, HorizontalAlign align = HorizontalAlign.Center, bool bold = false) =>
         new TextLayoutSettings
         {
-            fontSize = size, width = width, wrap = width > 0, horizontalAlign = align, bold = bold, richText = false,
+            fontSize = size,
+            width = width,
+            wrap = width > 0,
+            horizontalAlign = align,
+            bold = bold,
+            richText = false,
             color = new Color32(255, 255, 255, 255),
         };
 

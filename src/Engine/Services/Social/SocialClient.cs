@@ -302,7 +302,11 @@ public sealed class LocalSocialNetwork
         string id = (1_000_000_000_000L + list.Count + 1).ToString(CultureInfo.InvariantCulture);
         list.Add(new JsonObject
         {
-            ["id"] = id, ["from"] = SocialId, ["fromName"] = ProfileName, ["message"] = message, ["data"] = data ?? "",
+            ["id"] = id,
+            ["from"] = SocialId,
+            ["fromName"] = ProfileName,
+            ["message"] = message,
+            ["data"] = data ?? "",
             ["to"] = new JsonArray(recipients.Select(x => (JsonNode?)x).ToArray()),
             ["utc"] = host.WallClock.UtcNow.ToString("o", CultureInfo.InvariantCulture),
         });

@@ -210,7 +210,9 @@ public sealed class LocalStore : IStoreController, IExtensionProvider, IRestoreE
         var receipt = new JsonObject { ["Store"] = StoreName, ["TransactionID"] = id, ["Payload"] = payload }.ToJsonString();
         return new LedgerTx
         {
-            TransactionId = id, ProductId = productId, Receipt = receipt,
+            TransactionId = id,
+            ProductId = productId,
+            Receipt = receipt,
             Utc = now.ToString("o", CultureInfo.InvariantCulture),
         };
     }

@@ -1,9 +1,9 @@
 using Brambleton.Engine;
 using Brambleton.Game.Board;
 using Brambleton.Game.Play;
+using Brambleton.Game.Tests.Ports;
 using static Brambleton.Game.Tests.Board.Cascade.CascadeKit;
 using static Brambleton.Game.Tests.Board.MatchFixture;
-using Brambleton.Game.Tests.Ports;
 
 namespace Brambleton.Game.Tests.Board.Cascade;
 

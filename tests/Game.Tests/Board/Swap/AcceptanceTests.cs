@@ -1,6 +1,6 @@
-using Brambleton.Game.Play;
 using Brambleton.Engine;
 using Brambleton.Game.Board;
+using Brambleton.Game.Play;
 using Brambleton.Game.Tests.Ports;
 
 namespace Brambleton.Game.Tests.Board.Swap;

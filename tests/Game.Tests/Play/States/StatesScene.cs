@@ -3,8 +3,8 @@ using Brambleton.Game.App;
 using Brambleton.Game.Board;
 using Brambleton.Game.Config;
 using Brambleton.Game.Play;
-using Brambleton.Game.UI;
 using Brambleton.Game.Tests.Ports;
+using Brambleton.Game.UI;
 
 namespace Brambleton.Game.Tests.Play.States;
 

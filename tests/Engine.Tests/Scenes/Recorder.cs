@@ -1,4 +1,4 @@
-namespace Brambleton.Engine.Tests;
+namespace Brambleton.Engine.Tests.Scenes;
 
 /// <summary>Writes each hook it gets to a shared list as "frame:object.Hook".</summary>
 public class Rec : MonoBehaviour

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Text;
 
-namespace Brambleton.Engine.Tests;
+namespace Brambleton.Engine.Tests.Scenes;
 
 public class ResourcesAndScenesTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using Brambleton.Engine.UI;
 using UIText = Brambleton.Engine.UI.Text;
 
-namespace Brambleton.Engine.Tests;
+namespace Brambleton.Engine.Tests.Tweens;
 
 [Collection("Engine")]
 public class ColorTweenTests : IDisposable

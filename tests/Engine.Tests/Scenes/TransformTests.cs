@@ -1,4 +1,4 @@
-namespace Brambleton.Engine.Tests;
+namespace Brambleton.Engine.Tests.Scenes;
 
 public class TransformTests : IDisposable
 {

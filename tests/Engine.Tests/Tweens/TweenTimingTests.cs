@@ -1,4 +1,4 @@
-namespace Brambleton.Engine.Tests;
+namespace Brambleton.Engine.Tests.Tweens;
 
 [Collection("Engine")]
 public class TweenTimingTests : IDisposable

@@ -1,4 +1,4 @@
-namespace Brambleton.Engine.Tests;
+namespace Brambleton.Engine.Tests.Scenes;
 
 public class LifeCycleTests : IDisposable
 {
@@ -30,107 +30,107 @@ public class LifeCycleTests : IDisposable
                 t.Step(2);
                 break;
             case "add-inactive":
-                {
-                    var go = new GameObject("A");
-                    go.SetActive(false);
-                    go.AddComponent<Rec>();
-                    t.Step();
-                    go.SetActive(true);
-                    t.Step();
-                    break;
-                }
+            {
+                var go = new GameObject("A");
+                go.SetActive(false);
+                go.AddComponent<Rec>();
+                t.Step();
+                go.SetActive(true);
+                t.Step();
+                break;
+            }
             case "disable-enable":
-                {
-                    var r = new GameObject("A").AddComponent<Rec>();
-                    t.Step();
-                    r.enabled = false;
-                    t.Step();
-                    r.enabled = true;
-                    t.Step();
-                    break;
-                }
+            {
+                var r = new GameObject("A").AddComponent<Rec>();
+                t.Step();
+                r.enabled = false;
+                t.Step();
+                r.enabled = true;
+                t.Step();
+                break;
+            }
             case "disabled-at-add":
-                {
-                    var go = new GameObject("A");
-                    go.SetActive(false);
-                    var r = go.AddComponent<Rec>();
-                    r.enabled = false;
-                    go.SetActive(true);
-                    t.Step();
-                    r.enabled = true;
-                    t.Step();
-                    break;
-                }
+            {
+                var go = new GameObject("A");
+                go.SetActive(false);
+                var r = go.AddComponent<Rec>();
+                r.enabled = false;
+                go.SetActive(true);
+                t.Step();
+                r.enabled = true;
+                t.Step();
+                break;
+            }
             case "deactivate-parent":
-                {
-                    var p = new GameObject("P");
-                    p.AddComponent<LifeRec>();
-                    var c = new GameObject("C");
-                    c.transform.SetParent(p.transform);
-                    c.AddComponent<LifeRec>();
-                    p.SetActive(false);
-                    p.SetActive(true);
-                    break;
-                }
+            {
+                var p = new GameObject("P");
+                p.AddComponent<LifeRec>();
+                var c = new GameObject("C");
+                c.transform.SetParent(p.transform);
+                c.AddComponent<LifeRec>();
+                p.SetActive(false);
+                p.SetActive(true);
+                break;
+            }
             case "destroy-in-update":
-                {
-                    var go = new GameObject("A");
-                    go.AddComponent<SelfDestroyer>();
-                    new GameObject("probe").AddComponent<LateProbe>().check =
-                        () => Rec.Log.Add($"{Time.frameCount}:{(GameObject.Find("A") != null && go != null ? "found" : "missing")}");
-                    t.Step();
-                    Rec.Log.Add($"{Time.frameCount}:{(go == null && GameObject.Find("A") == null ? "gone" : "alive")}");
-                    break;
-                }
+            {
+                var go = new GameObject("A");
+                go.AddComponent<SelfDestroyer>();
+                new GameObject("probe").AddComponent<LateProbe>().check =
+                    () => Rec.Log.Add($"{Time.frameCount}:{(GameObject.Find("A") != null && go != null ? "found" : "missing")}");
+                t.Step();
+                Rec.Log.Add($"{Time.frameCount}:{(go == null && GameObject.Find("A") == null ? "gone" : "alive")}");
+                break;
+            }
             case "destroy-delay":
-                {
-                    var go = new GameObject("A");
-                    go.AddComponent<LifeRec>();
-                    EngineObject.Destroy(go, 0.1f);
-                    t.Step(5);
-                    Assert.True(go != null);
-                    t.Step(1);
-                    Assert.True(go == null);
-                    break;
-                }
+            {
+                var go = new GameObject("A");
+                go.AddComponent<LifeRec>();
+                EngineObject.Destroy(go, 0.1f);
+                t.Step(5);
+                Assert.True(go != null);
+                t.Step(1);
+                Assert.True(go == null);
+                break;
+            }
             case "destroy-component":
-                {
-                    var go = new GameObject("A");
-                    var a = go.AddComponent<LifeRec>();
-                    go.AddComponent<LifeRec>();
-                    t.Step();
-                    EngineObject.Destroy(a);
-                    Assert.Equal(2, go.GetComponents<LifeRec>().Length);
-                    t.Step();
-                    Assert.Single(go.GetComponents<LifeRec>());
-                    Assert.True(a == null);
-                    Assert.True(go != null);
-                    break;
-                }
+            {
+                var go = new GameObject("A");
+                var a = go.AddComponent<LifeRec>();
+                go.AddComponent<LifeRec>();
+                t.Step();
+                EngineObject.Destroy(a);
+                Assert.Equal(2, go.GetComponents<LifeRec>().Length);
+                t.Step();
+                Assert.Single(go.GetComponents<LifeRec>());
+                Assert.True(a == null);
+                Assert.True(go != null);
+                break;
+            }
             case "destroy-inactive":
-                {
-                    var go = new GameObject("A");
-                    go.AddComponent<LifeRec>();
-                    go.SetActive(false);
-                    EngineObject.Destroy(go);
-                    t.Step();
-                    break;
-                }
+            {
+                var go = new GameObject("A");
+                go.AddComponent<LifeRec>();
+                go.SetActive(false);
+                EngineObject.Destroy(go);
+                t.Step();
+                break;
+            }
             case "destroy-never-awoken":
-                {
-                    var go = new GameObject("A");
-                    go.SetActive(false);
-                    go.AddComponent<LifeRec>();
-                    EngineObject.Destroy(go);
-                    t.Step();
-                    break;
-                }
+            {
+                var go = new GameObject("A");
+                go.SetActive(false);
+                go.AddComponent<LifeRec>();
+                EngineObject.Destroy(go);
+                t.Step();
+                break;
+            }
             case "made-in-update":
-                {
-                    new GameObject("A").AddComponent<Maker>();
-                    t.Step(2);
-                    break;
-                }
+            {
+                new GameObject("A").AddComponent<Maker>();
+                t.Step(2);
+                break;
+            }
             case "made-in-awake-chain":
                 new GameObject("A").AddComponent<AwakeMaker>();
                 t.Step();

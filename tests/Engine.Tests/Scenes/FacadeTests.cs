@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Brambleton.Engine.Tests;
+namespace Brambleton.Engine.Tests.Scenes;
 
 public class FacadeTests : IDisposable
 {
