@@ -28,6 +28,7 @@ internal static class WindowRun
         }
         var window = new WindowState(stored);
         RaylibBackend? backend = null;
+        RaylibInputSource? input = null;
         EngineHost? host = null;
         TextureHandle? pausedLabel = null;
         try
@@ -39,7 +40,7 @@ internal static class WindowRun
 
             backend = new RaylibBackend();
             host = EngineHost.CreateWithBackend(dataDir, options, backend);
-            host.InputSource = new RaylibInputSource(backend);
+            host.InputSource = input = new RaylibInputSource(backend);
             host.Services.CrashReports.WatchUnhandledExceptions();
             Brambleton.Engine.Services.DesktopBridge.SetClipboard = Raylib.SetClipboardText;
             Brambleton.Engine.Services.DesktopBridge.Minimize = Raylib.MinimizeWindow;
@@ -123,6 +124,7 @@ internal static class WindowRun
         {
             host?.Dispose(); // disposes the backend and its textures
             if (host == null) backend?.Dispose();
+            input?.Dispose();
             Raylib.CloseWindow();
         }
     }
