@@ -26,6 +26,7 @@ internal static class WindowRun
             Console.Error.WriteLine("The window could not be opened (is there a display? set DISPLAY or use --headless).");
             return 1;
         }
+        using var signals = QuitSignals.Watch();
         var window = new WindowState(stored);
         RaylibBackend? backend = null;
         RaylibInputSource? input = null;
@@ -52,7 +53,7 @@ internal static class WindowRun
             bool closing = false, paused = false, resumed = false;
             while (true)
             {
-                if (!closing && Raylib.WindowShouldClose())
+                if (!closing && (Raylib.WindowShouldClose() || signals.Requested))
                 {
                     closing = true;
                     host.RequestQuit();
