@@ -73,10 +73,11 @@ namespace Brambleton.Desktop
             if (options.ScreenshotPath != null)
                 Console.Error.WriteLine("--screenshot needs the window; no screenshot is taken in a --headless run.");
             int frames = options.Frames ?? DefaultFrames;
+            using var signals = QuitSignals.Watch();
             using var host = EngineHost.CreateHeadless(dataDir, options.Seed, options);
             host.Services.CrashReports.WatchUnhandledExceptions();
             StartScene.Load(host, options);
-            for (int i = 0; i < frames && !host.HasQuit; i++) host.Step(1f / 60f);
+            for (int i = 0; i < frames && !host.HasQuit && !signals.Requested; i++) host.Step(1f / 60f);
             host.RequestQuit();
             for (int i = 0; i < WindowRun.QuitFrameLimit && !host.HasQuit; i++) host.Step(1f / 60f);
             return 0;

@@ -26,8 +26,10 @@ internal static class WindowRun
             Console.Error.WriteLine("The window could not be opened (is there a display? set DISPLAY or use --headless).");
             return 1;
         }
+        using var signals = QuitSignals.Watch();
         var window = new WindowState(stored);
         RaylibBackend? backend = null;
+        RaylibInputSource? input = null;
         EngineHost? host = null;
         TextureHandle? pausedLabel = null;
         try
@@ -39,7 +41,7 @@ internal static class WindowRun
 
             backend = new RaylibBackend();
             host = EngineHost.CreateWithBackend(dataDir, options, backend);
-            host.InputSource = new RaylibInputSource(backend);
+            host.InputSource = input = new RaylibInputSource(backend);
             host.Services.CrashReports.WatchUnhandledExceptions();
             Brambleton.Engine.Services.DesktopBridge.SetClipboard = Raylib.SetClipboardText;
             Brambleton.Engine.Services.DesktopBridge.Minimize = Raylib.MinimizeWindow;
@@ -51,7 +53,7 @@ internal static class WindowRun
             bool closing = false, paused = false, resumed = false;
             while (true)
             {
-                if (!closing && Raylib.WindowShouldClose())
+                if (!closing && (Raylib.WindowShouldClose() || signals.Requested))
                 {
                     closing = true;
                     host.RequestQuit();
@@ -128,6 +130,7 @@ internal static class WindowRun
         {
             host?.Dispose(); // disposes the backend and its textures
             if (host == null) backend?.Dispose();
+            input?.Dispose();
             Raylib.CloseWindow();
         }
     }

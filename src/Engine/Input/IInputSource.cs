@@ -7,6 +7,8 @@ public sealed class RawInput
     public Vector2 pointer;
     /// <summary>Mouse buttons 0 (left), 1 (right), 2 (middle) held now.</summary>
     public readonly bool[] buttons = new bool[3];
+    /// <summary>Buttons pressed, and buttons let go, since the last poll: both are set for a click that fell between two polls.</summary>
+    public readonly bool[] pressed = new bool[3], released = new bool[3];
     /// <summary>Wheel movement this frame (y up is away from the user).</summary>
     public Vector2 scroll;
     /// <summary>Keys held now.</summary>
@@ -20,6 +22,6 @@ public sealed class RawInput
 /// <summary>A device backend that fills the raw state once per frame (the window's mouse and keyboard).</summary>
 public interface IInputSource
 {
-    /// <summary>Updates <paramref name="state"/> to the device state now; scroll, typed and dropped are cleared before.</summary>
+    /// <summary>Updates <paramref name="state"/> to the device state now; scroll, typed, dropped and the button edges are cleared before.</summary>
     void Poll(RawInput state);
 }

@@ -11,6 +11,7 @@ public sealed class InputSystem
     readonly EngineHost host;
     readonly RawInput raw = new();
     readonly bool[] held = new bool[3], down = new bool[3], up = new bool[3];
+    readonly bool[] sourceHeld = new bool[3];   // the buttons as the source reported them at its last poll
     readonly HashSet<KeyCode> keysHeld = new(), keysDown = new(), keysUp = new(), keysPrev = new();
     readonly List<string> dropped = new();
     readonly List<Action> afterCapture = new();
@@ -75,6 +76,7 @@ public sealed class InputSystem
             // Paused: nothing is captured, and what was held is let go without a click.
             bool wasHeld = held[0];
             Array.Clear(held);
+            Array.Clear(sourceHeld);
             keysHeld.Clear(); keysPrev.Clear();
             for (int i = 0; i < 3; i++) raw.buttons[i] = false;
             raw.keys.Clear();
@@ -91,7 +93,17 @@ public sealed class InputSystem
         raw.scroll = Vector2.zero;
         raw.typed.Clear();
         raw.dropped.Clear();
-        Source?.Poll(raw);
+        Array.Clear(raw.pressed); Array.Clear(raw.released);
+        if (Source != null)
+        {
+            Source.Poll(raw);
+            // A press and a release within one poll would cancel out: they are delivered over two frames.
+            for (int b = 0; b < 3; b++)
+            {
+                if (raw.pressed[b] && raw.released[b] && raw.buttons[b] == sourceHeld[b]) Test.SpreadClick(b, pressFirst: !raw.buttons[b]);
+                sourceHeld[b] = raw.buttons[b];
+            }
+        }
         Test.Apply(raw);
 
         pointerTopLeft = raw.pointer;

@@ -3,13 +3,27 @@ using Raylib_cs;
 
 namespace Brambleton.Engine;
 
-/// <summary>Reads Raylib's mouse, keyboard, typed characters and dropped files once per frame.</summary>
-public sealed class RaylibInputSource : IInputSource
+/// <summary>
+/// Reads Raylib's mouse, keyboard, typed characters and dropped files once per frame. Raylib keeps only the
+/// buttons' state at each poll; on X11 the server's own button events show the clicks that fell between two.
+/// </summary>
+public sealed class RaylibInputSource : IInputSource, IDisposable
 {
     readonly RaylibBackend backend;
     static readonly (KeyCode code, KeyboardKey key)[] map = BuildMap();
+    static readonly MouseButton[] mouseButtons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
+    readonly X11ButtonEvents? deviceButtons;
+    readonly ButtonEdges edges = new();
+    readonly List<bool>[] deviceEvents = { new(), new(), new() };
 
-    public RaylibInputSource(RaylibBackend backend) { this.backend = backend; }
+    public RaylibInputSource(RaylibBackend backend)
+    {
+        this.backend = backend;
+        deviceButtons = X11ButtonEvents.TryOpen(out var problem);
+        if (problem != null) Debug.LogWarning("Quick clicks may be missed: the pointer's button events cannot be read (" + problem + ").");
+    }
+
+    public void Dispose() => deviceButtons?.Dispose();
 
     static (KeyCode, KeyboardKey)[] BuildMap()
     {
@@ -42,9 +56,19 @@ public sealed class RaylibInputSource : IInputSource
         float dpi = Raylib.GetScreenWidth() > 0 ? Raylib.GetRenderWidth() / (float)Raylib.GetScreenWidth() : 1f;
         var box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), backend.ScreenWidth, backend.ScreenHeight);
         state.pointer = box.WindowToLogical(m.X * dpi, m.Y * dpi);
-        state.buttons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
-        state.buttons[1] = Raylib.IsMouseButtonDown(MouseButton.Right);
-        state.buttons[2] = Raylib.IsMouseButtonDown(MouseButton.Middle);
+        for (int b = 0; b < 3; b++)
+        {
+            state.buttons[b] = Raylib.IsMouseButtonDown(mouseButtons[b]);
+            state.pressed[b] = Raylib.IsMouseButtonPressed(mouseButtons[b]);
+            state.released[b] = Raylib.IsMouseButtonReleased(mouseButtons[b]);
+        }
+        if (deviceButtons != null)
+        {
+            foreach (var list in deviceEvents) list.Clear();
+            deviceButtons.Drain(deviceEvents);
+            bool over = Raylib.IsCursorOnScreen();
+            for (int b = 0; b < 3; b++) edges.Merge(b, deviceEvents[b], state, over);
+        }
         var w = Raylib.GetMouseWheelMoveV();
         state.scroll = new Vector2(w.X, w.Y);
         state.keys.Clear();

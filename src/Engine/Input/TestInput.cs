@@ -15,6 +15,7 @@ public sealed class TestInput
     readonly InputSystem system;
     readonly List<Ev> queue = new();
     Vector2 lastPoint;
+    int deviceEvents;   // events of the device source at the front of the queue
 
     internal TestInput(InputSystem system) { this.system = system; }
 
@@ -60,7 +61,19 @@ public sealed class TestInput
     /// <summary>Ends the events of this frame: what follows is delivered a frame later.</summary>
     public void NextFrame() => queue.Add(new Ev(Kind.NextFrame, default, default, null, null, 0));
 
-    internal void DropQueued() => queue.Clear();
+    internal void DropQueued() { queue.Clear(); deviceEvents = 0; }
+
+    /// <summary>
+    /// A click (or a release and a new press) that the device source saw within one poll: the first edge this
+    /// frame, the second the frame after. It goes before scripted events, after the device's earlier ones.
+    /// </summary>
+    internal void SpreadClick(int button, bool pressFirst)
+    {
+        var down = new Ev(Kind.ButtonDown, default, default, null, null, button);
+        var up = new Ev(Kind.ButtonUp, default, default, null, null, button);
+        queue.InsertRange(deviceEvents, pressFirst ? new[] { down, up } : new[] { up, down });
+        deviceEvents += 2;
+    }
 
     Vector2 TopLeft(Vector2 screen) => new(screen.x, EngineHost.Current.Renderer.ScreenHeight - screen.y);
 
@@ -108,6 +121,8 @@ public sealed class TestInput
             }
             if (stop) break;
         }
-        queue.RemoveRange(0, Math.Min(n, queue.Count));
+        n = Math.Min(n, queue.Count);
+        queue.RemoveRange(0, n);
+        deviceEvents = Math.Max(0, deviceEvents - n);
     }
 }

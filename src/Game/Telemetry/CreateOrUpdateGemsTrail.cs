@@ -6,11 +6,15 @@ namespace Brambleton.Game.Telemetry;
 /// <summary>
 /// The gems trail: one line per change of the gems balance in "TrailFeedBack.txt" of the data folder,
 /// written by the feature just before it changes the balance. Mailed to support from the hidden report.
+/// Each line is appended and flushed; past <see cref="MaxBytes"/> the file moves to "TrailFeedBack.txt.1"
+/// (the one previous file kept) and a new one starts.
 /// </summary>
 public static class CreateOrUpdateGemsTrail
 {
     public const string Path = "TrailFeedBack.txt";
+    public const string PreviousSuffix = ".1";
     public const string NoData = "Not enough data";
+    public const long MaxBytes = 1 << 20;
 
     static string FilePath => System.IO.Path.Combine(EngineHost.Current.DataDir, Path);
 
@@ -24,15 +28,7 @@ public static class CreateOrUpdateGemsTrail
                      + ", GemsPlace: " + GemsPlace
                      + ", DateTime: " + TelemetrySettings.Now()
                      + Environment.NewLine;
-            line = FeedbackMail.Redact(line);
-            var path = FilePath;
-            // The whole file is rewritten through a temporary file, so a crash never leaves half a line.
-            var old = File.Exists(path) ? File.ReadAllBytes(path) : Array.Empty<byte>();
-            var added = Encoding.UTF8.GetBytes(line);
-            var all = new byte[old.Length + added.Length];
-            old.CopyTo(all, 0);
-            added.CopyTo(all, old.Length);
-            AtomicFile.WriteAllBytes(path, all);
+            Append(FilePath, Encoding.UTF8.GetBytes(FeedbackMail.Redact(line)));
         }
         // Whatever goes wrong, the line is lost but the balance change goes ahead; the failure is reported.
         catch (Exception e)
@@ -42,10 +38,29 @@ public static class CreateOrUpdateGemsTrail
         }
     }
 
-    /// <summary>The whole trail, or "Not enough data" when there is none.</summary>
+    static void Append(string path, byte[] line)
+    {
+        var existing = new FileInfo(path);
+        if (existing.Exists && existing.Length > 0 && existing.Length + line.Length > MaxBytes)
+            File.Move(path, path + PreviousSuffix, overwrite: true);
+        using var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read);
+        // A line torn by a crash is ended first, so the new line starts on its own.
+        if (file.Length > 0)
+        {
+            file.Seek(-1, SeekOrigin.End);
+            if (file.ReadByte() != '\n') file.Write(Encoding.UTF8.GetBytes(Environment.NewLine));
+        }
+        file.Seek(0, SeekOrigin.End);
+        file.Write(line);
+        file.Flush(flushToDisk: true);
+    }
+
+    /// <summary>The whole trail (the previous file, then the current one), or "Not enough data" when there is none.</summary>
     public static string GetStringTxt()
     {
         var path = FilePath;
-        return File.Exists(path) ? File.ReadAllText(path) : NoData;
+        var previous = path + PreviousSuffix;
+        if (!File.Exists(path) && !File.Exists(previous)) return NoData;
+        return (File.Exists(previous) ? File.ReadAllText(previous) : "") + (File.Exists(path) ? File.ReadAllText(path) : "");
     }
 }

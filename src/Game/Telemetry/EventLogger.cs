@@ -18,7 +18,8 @@ namespace Brambleton.Game.Telemetry;
 /// </code>
 /// The sinks are the social client's app events (sink "social"), the cloud analytics (sink "cloud")
 /// and the second analytics service (sink "analytics2"). Nothing is built or sent while the gate holds
-/// (test mode or a debug build). App events wait until the social client is ready.
+/// (test mode or a debug build). App events wait until the social client is ready, at most
+/// <see cref="PendingAppEventLimit"/> of them (the oldest goes first, with one report).
 /// </summary>
 public static partial class EventLogger
 {
@@ -26,6 +27,9 @@ public static partial class EventLogger
     public const string CloudSink = "cloud";
     public const string GemsCurrency = "Gems";
     public const string ErrorEventName = "QueuedPopUp_Data_Initalizing_Error";
+    public const string PendingOverflowPlace = "AppEventQueue";
+    /// <summary>App events kept while the social client is not ready.</summary>
+    public const int PendingAppEventLimit = 256;
 
     /// <summary>A reported failure: where it happened and what went wrong.</summary>
     public readonly record struct ErrorReport(string Place, string Message);
@@ -35,12 +39,12 @@ public static partial class EventLogger
     static readonly List<ErrorReport> errors = new();
     static readonly List<(string Name, IReadOnlyDictionary<string, object?> Values)> events = new();
     static readonly List<PendingAppEvent> pending = new();
-    static bool socialReady;
+    static bool socialReady, overflowReported;
     const int MemoryLimit = 1000;   // newest reports and events kept in memory
 
     static EventLogger()
     {
-        EngineHost.OnReset(() => { errors.Clear(); events.Clear(); pending.Clear(); socialReady = false; });
+        EngineHost.OnReset(() => { errors.Clear(); events.Clear(); pending.Clear(); socialReady = false; overflowReported = false; });
     }
 
     /// <summary>Failures reported since the host started, gate or not (tests and the developer panel read this).</summary>
@@ -76,21 +80,42 @@ public static partial class EventLogger
     internal static void LogAppEvent(string eventName, AppEventParameters? parameters = null)
     {
         var send = new PendingAppEvent(eventName, parameters);
-        if (IsSocialInitialized) { SendAppEvent(send); return; }
+        if (IsSocialInitialized)
+        {
+            // The client may have become ready through another request: the waiting events go first.
+            SendPending();
+            SendAppEvent(send);
+            return;
+        }
+        bool overflow = pending.Count >= PendingAppEventLimit;
+        if (overflow) pending.RemoveAt(0);
         pending.Add(send);
-        TelemetrySettings.RequestSocialInitialization?.Invoke();
+        if (overflow && !overflowReported)
+        {
+            overflowReported = true;
+            QueuedPopUpErrorLogging(PendingOverflowPlace,
+                $"The social client is not ready; more than {PendingAppEventLimit} app events waited, the oldest are dropped.");
+        }
+        TelemetrySettings.RequestSocialInitialization();
     }
 
     /// <summary>The social client's initialisation has completed: the waiting app events go out in order.</summary>
     public static void SocialReady()
     {
         socialReady = true;
+        SendPending();
+    }
+
+    static void SendPending()
+    {
+        if (pending.Count == 0) return;
         var waiting = pending.ToArray();
         pending.Clear();
+        overflowReported = false;
         foreach (var send in waiting) SendAppEvent(send);
     }
 
-    static bool IsSocialInitialized => TelemetrySettings.IsSocialInitialized?.Invoke() ?? socialReady;
+    static bool IsSocialInitialized => socialReady || TelemetrySettings.IsSocialInitialized();
 
     static void SendAppEvent(PendingAppEvent send) =>
         Sink.Log(SocialSink, send.Name, send.Parameters == null ? Array.Empty<(string, object?)>() : send.Parameters.ToSinkParams());

@@ -1,4 +1,5 @@
 using Brambleton.Engine;
+using Brambleton.Engine.Services.Social;
 
 namespace Brambleton.Game.Telemetry;
 
@@ -31,10 +32,10 @@ internal static class TelemetrySettings
     public static Func<DateTime> Now = DefaultNow;
     /// <summary>The feedback mail settings of the game's data (DefaultData.GemsTrailFeedBack).</summary>
     public static Func<FeedbackMailDefaults> FeedbackMail = DefaultFeedbackMail;
-    /// <summary>Whether the social network client is initialised; null: until <see cref="EventLogger.SocialReady"/>.</summary>
-    public static Func<bool>? IsSocialInitialized;
+    /// <summary>Whether the social network client is initialised (besides <see cref="EventLogger.SocialReady"/> having run).</summary>
+    public static Func<bool> IsSocialInitialized = DefaultIsSocialInitialized;
     /// <summary>Asks the social client to initialise; its completion calls <see cref="EventLogger.SocialReady"/>.</summary>
-    public static Action? RequestSocialInitialization;
+    public static Action RequestSocialInitialization = DefaultRequestSocialInitialization;
 
     static TelemetrySettings() => EngineHost.OnReset(Reset);
 
@@ -47,8 +48,8 @@ internal static class TelemetrySettings
         CurrentGems = DefaultCurrentGems;
         Now = DefaultNow;
         FeedbackMail = DefaultFeedbackMail;
-        IsSocialInitialized = null;
-        RequestSocialInitialization = null;
+        IsSocialInitialized = DefaultIsSocialInitialized;
+        RequestSocialInitialization = DefaultRequestSocialInitialization;
     }
 
     static bool DefaultIsTestMode()
@@ -61,6 +62,8 @@ internal static class TelemetrySettings
     static bool DefaultIsIntroLevel() => false;
     static int DefaultCurrentGems() => PlayerPrefs.GetInt("Gems", 0);
     static FeedbackMailDefaults DefaultFeedbackMail() => new();
+    static bool DefaultIsSocialInitialized() => SocialClient.IsInitialized;
+    static void DefaultRequestSocialInitialization() => SocialClient.Init(EventLogger.SocialReady);
 
     static DateTime DefaultNow()
     {

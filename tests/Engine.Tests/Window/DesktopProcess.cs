@@ -33,7 +33,11 @@ internal static class DesktopProcess
     public static Result RunDesktop(int timeoutSeconds, params string[] args) =>
         Run("dotnet", new[] { ExecutablePath() }.Concat(args).ToArray(), timeoutSeconds);
 
-    static Result Run(string file, string[] args, int timeoutSeconds)
+    /// <summary>Starts the desktop program; <paramref name="untilExit"/> is called while it runs, then it is awaited.</summary>
+    public static Result RunDesktopWhile(int timeoutSeconds, Action<Process> untilExit, params string[] args) =>
+        Run("dotnet", new[] { ExecutablePath() }.Concat(args).ToArray(), timeoutSeconds, untilExit);
+
+    static Result Run(string file, string[] args, int timeoutSeconds, Action<Process>? whileRunning = null)
     {
         var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) psi.ArgumentList.Add(a);
@@ -42,6 +46,12 @@ internal static class DesktopProcess
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
+        try { whileRunning?.Invoke(p); }
+        catch
+        {
+            p.Kill(entireProcessTree: true);
+            throw;
+        }
         if (!p.WaitForExit(timeoutSeconds * 1000))
         {
             p.Kill(entireProcessTree: true);

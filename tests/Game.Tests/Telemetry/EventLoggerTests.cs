@@ -117,6 +117,48 @@ public sealed class EventLoggerTests : IDisposable
 
         Assert.Single(t.Recorded);
         Assert.Equal(1, socialInitRequests);
+
+        // Ready through another request: the waiting event goes out before the new one.
+        ready = true;
+        EventLogger.ExceptionCaughtEvent("M", "third");
+        Assert.Equal(new object?[] { "now", "later", "third" }, t.Recorded.Select(e => e["fb_exception_message"]));
+        Assert.Equal(0, EventLogger.PendingAppEventCount);
+    }
+
+    [Fact]
+    public void App_events_sent_before_the_social_stand_in_is_ready_arrive_once_after_it_in_order()
+    {
+        TelemetrySettings.Reset();   // the real social stand-in, not the counter
+        foreach (var m in new[] { "one", "two", "three" }) EventLogger.ExceptionCaughtEvent("M", m);
+        Assert.Empty(t.Recorded);
+        Assert.False(Brambleton.Engine.Services.Social.SocialClient.IsInitialized);
+
+        t.Frame();   // the stand-in answers its initialisation in the next frame
+        t.Frame();
+        EventLogger.ExceptionCaughtEvent("M", "four");
+
+        Assert.Equal(new object?[] { "one", "two", "three", "four" },
+                     t.Recorded.Where(e => e.Sink == "social").Select(e => e["fb_exception_message"]));
+        Assert.Equal(0, EventLogger.PendingAppEventCount);
+    }
+
+    [Fact]
+    public void A_full_queue_drops_its_oldest_app_events_with_one_report()
+    {
+        int sent = EventLogger.PendingAppEventLimit + 5;
+        for (int i = 0; i < sent; i++) EventLogger.ExceptionCaughtEvent("M", "e" + i);
+
+        Assert.Equal(EventLogger.PendingAppEventLimit, EventLogger.PendingAppEventCount);
+        var report = Assert.Single(EventLogger.ReportedErrors);
+        Assert.Equal(EventLogger.PendingOverflowPlace, report.Place);
+
+        EventLogger.SocialReady();
+        var social = t.Recorded.Where(e => e.Sink == "social").ToList();
+        Assert.Equal(EventLogger.PendingAppEventLimit, social.Count);
+        // The report's own app event waits too: six of the oldest made room, the rest arrive in order.
+        var kept = social.Where(e => e.Name == "fb_exception_occur").Select(e => (string)e["fb_exception_message"]!).ToList();
+        Assert.Equal(Enumerable.Range(6, sent - 6).Select(i => "e" + i), kept);
+        Assert.Equal(EventLogger.PendingOverflowPlace, Assert.Single(social, e => e.Name == EventLogger.ErrorEventName)["Location"]);
     }
 
     [Theory]

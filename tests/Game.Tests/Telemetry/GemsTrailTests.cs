@@ -1,3 +1,4 @@
+using System.Text;
 using Brambleton.Engine;
 using Brambleton.Game.Telemetry;
 
@@ -32,6 +33,52 @@ public sealed class GemsTrailTests : IDisposable
         Assert.Equal("CurrentGems: 70, GemsToUpdate: +50, GemsPlace: DailyBonus, DateTime: " + Moment, lines[1]);
         Assert.Equal("", lines[2]);
         Assert.False(File.Exists(TrailPath + ".tmp"));
+    }
+
+    static string Line(int gems, string place) =>
+        "CurrentGems: " + gems + ", GemsToUpdate: +1, GemsPlace: " + place + ", DateTime: " + Moment + Environment.NewLine;
+
+    [Theory]
+    [InlineData(true, "")]                        // the earlier lines end with a line break
+    [InlineData(false, "\n")]                    // a line torn by a crash is ended first
+    public void A_line_is_appended_in_place_without_reading_what_came_before(bool whole, string added)
+    {
+        // Not text at all, as large as the trail may grow: only its end is looked at.
+        var before = new byte[CreateOrUpdateGemsTrail.MaxBytes - 200];
+        new System.Random(7).NextBytes(before);
+        before[^1] = whole ? (byte)'\n' : (byte)0xC3;
+        File.WriteAllBytes(TrailPath, before);
+        using var reader = new FileStream(TrailPath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+
+        CreateOrUpdateGemsTrail.AddOrAppendText(1, "Append", true);
+
+        // The file the reader holds open grew by exactly the line: it was not replaced by a rewritten copy.
+        var line = Encoding.UTF8.GetBytes(added.Replace("\n", Environment.NewLine) + Line(100, "Append"));
+        Assert.Equal(before.Length + line.Length, reader.Length);
+        var all = new byte[reader.Length];
+        reader.ReadExactly(all);
+        Assert.Equal(before, all[..before.Length]);
+        Assert.Equal(line, all[before.Length..]);
+    }
+
+    [Fact]
+    public void At_the_size_bound_the_trail_moves_to_the_previous_file_and_starts_again()
+    {
+        var line = Encoding.UTF8.GetByteCount(Line(100, "Rotate"));
+        var old = new string('x', (int)CreateOrUpdateGemsTrail.MaxBytes - line - 1) + "\n";
+        File.WriteAllText(TrailPath, old);
+        File.WriteAllText(TrailPath + ".1", "oldest\n");
+
+        CreateOrUpdateGemsTrail.AddOrAppendText(1, "Rotate", true);   // fits exactly
+        Assert.Equal(CreateOrUpdateGemsTrail.MaxBytes, new FileInfo(TrailPath).Length);
+        CreateOrUpdateGemsTrail.AddOrAppendText(1, "Rotate", true);   // does not fit
+        CreateOrUpdateGemsTrail.AddOrAppendText(1, "After", true);
+
+        Assert.Equal(old + Line(100, "Rotate"), File.ReadAllText(TrailPath + ".1"));
+        Assert.Equal(Line(100, "Rotate") + Line(100, "After"), File.ReadAllText(TrailPath));
+        // The report mails both files, the older first.
+        Assert.Equal(old + Line(100, "Rotate") + Line(100, "Rotate") + Line(100, "After"), CreateOrUpdateGemsTrail.GetStringTxt());
+        Assert.Empty(EventLogger.ReportedErrors);
     }
 
     [Fact]
