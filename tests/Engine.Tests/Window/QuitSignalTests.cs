@@ -5,13 +5,14 @@ namespace Brambleton.Engine.Tests.Window;
 /// <summary>SIGTERM and Ctrl+C end the real program through its quit sequence, as closing the window does.</summary>
 public class QuitSignalTests
 {
-    /// <summary>Waits until the game has stored its preferences once (it is running frames), then sends the signal.</summary>
+    /// <summary>Waits until the game scene's wallet has stored its preferences (the game is running frames), then sends the signal.</summary>
     static Action<Process> SignalOnceRunning(string data, string signal) => p =>
     {
         var prefs = Path.Combine(data, "prefs.json");
         var until = DateTime.UtcNow.AddSeconds(60);
-        while (!File.Exists(prefs) && !p.HasExited && DateTime.UtcNow < until) Thread.Sleep(50);
-        Assert.True(File.Exists(prefs), "the game did not start");
+        bool Started() => File.Exists(prefs) && File.ReadAllText(prefs).Contains("\"Lauched\"", StringComparison.Ordinal);
+        while (!Started() && !p.HasExited && DateTime.UtcNow < until) Thread.Sleep(50);
+        Assert.True(Started(), "the game did not start");
         Assert.DoesNotContain("DateOfExit", File.ReadAllText(prefs));
         using var kill = Process.Start("kill", new[] { "-" + signal, p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) })!;
         kill.WaitForExit();
