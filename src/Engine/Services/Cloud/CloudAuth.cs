@@ -330,19 +330,34 @@ public sealed class CloudAuth
 
     void Load()
     {
-        if (File.Exists(file))
+        using (var r = JsonStateFile.Open(file, m => backend.Report(LogType.Warning, "[cloud] " + m)))
         {
-            try
+            if (r.Root != null)
             {
-                data = JsonSerializer.Deserialize<AuthFile>(File.ReadAllText(file), jsonOptions) ?? throw new JsonException("empty file");
-                data.Users ??= new();
-                data.Users.RemoveAll(a => a == null || string.IsNullOrEmpty(a.Uid));
-                return;
-            }
-            catch (Exception e) when (e is JsonException or IOException or NotSupportedException)
-            {
-                ServiceFiles.SetAside(file, "cloud", e);
-                data = new AuthFile();
+                data = new AuthFile { Version = r.Int(r.Root, "version") ?? 1, Current = r.Text(r.Root, "current") };
+                foreach (var o in r.Objects(r.List(r.Root, "users")))
+                {
+                    if (r.Text(o, "uid") is not { Length: > 0 } uid || data.Users.Exists(a => a.Uid == uid))
+                    {
+                        r.Unset(o.GetPath(), "has no user id of its own; it is skipped");
+                        continue;
+                    }
+                    data.Users.Add(new Account
+                    {
+                        Uid = uid,
+                        Email = r.Text(o, "email"),
+                        DisplayName = r.Text(o, "displayName") ?? "",
+                        Anonymous = r.Bool(o, "anonymous") ?? false,
+                        SocialId = r.Text(o, "socialId"),
+                        PasswordHash = r.Text(o, "password"),
+                    });
+                }
+                // A copy of what was skipped is kept; the file is written clean, with the seeded friends.
+                if (r.KeepCopyIfUnset(DateTime.UtcNow) == null)
+                {
+                    if (OthersMayRead()) Save();
+                    return;
+                }
             }
         }
         foreach (var f in Friends)
@@ -350,7 +365,13 @@ public sealed class CloudAuth
         Save();
     }
 
-    void Save() => ServiceFiles.WriteAllText(file, JsonSerializer.Serialize(data, jsonOptions));
+    // An auth file from before owner-only writes is written again, so its hashes are no longer readable by others.
+    bool OthersMayRead() =>
+        !OperatingSystem.IsWindows() && File.Exists(file) &&
+        (File.GetUnixFileMode(file) & (UnixFileMode.GroupRead | UnixFileMode.OtherRead)) != 0;
+
+    // It holds password hashes: only the owner may read it.
+    void Save() => ServiceFiles.WriteAllText(file, JsonSerializer.Serialize(data, jsonOptions), ownerOnly: true);
 
     static IReadOnlyList<CloudFriend> LoadFriends()
     {
@@ -358,7 +379,7 @@ public sealed class CloudAuth
         var list = new List<CloudFriend>();
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = JsonDocument.Parse(File.ReadAllText(path), JsonStateFile.DocumentOptions);
             foreach (var e in doc.RootElement.GetProperty("friends").EnumerateArray())
                 list.Add(new CloudFriend(e.GetProperty("userId").GetString()!, e.GetProperty("socialId").GetString()!,
                     e.GetProperty("name").GetString()!, e.TryGetProperty("currentLevel", out var l) ? l.GetInt32() : 1));

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 
 namespace Brambleton.Engine.Services;
 
@@ -166,16 +167,18 @@ public sealed class CloudDatabase
 
     void Load()
     {
-        if (File.Exists(file))
+        object? tree = null;
+        using (var r = JsonStateFile.Open(file, m => backend.Report(LogType.Warning, "[cloud] " + m), node =>
         {
-            try
+            var o = node as JsonObject ?? throw new JsonException("the file does not hold one JSON object");
+            tree = CloudTree.FromJson(JsonSerializer.SerializeToElement(o));
+            return o;
+        }))
+        {
+            if (r.Root != null)
             {
-                root = CloudTree.ParseJson(File.ReadAllText(file));
+                root = tree;
                 return;
-            }
-            catch (Exception e) when (e is JsonException or IOException or ArgumentException)
-            {
-                ServiceFiles.SetAside(file, "cloud", e);
             }
         }
         root = Seed();

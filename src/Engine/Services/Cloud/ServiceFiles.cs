@@ -5,14 +5,16 @@ namespace Brambleton.Engine.Services;
 /// <summary>File helpers of the stand-ins: atomic writes into new folders, seeding, the shipped assets.</summary>
 internal static class ServiceFiles
 {
-    public static void WriteAllBytes(string path, byte[] data)
+    /// <summary>Writes atomically, creating the folder; <paramref name="ownerOnly"/> for files that hold secrets (mode 0600).</summary>
+    public static void WriteAllBytes(string path, byte[] data, bool ownerOnly = false)
     {
         var dir = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        AtomicFile.WriteAllBytes(path, data);
+        AtomicFile.WriteAllBytes(path, data, ownerOnly);
     }
 
-    public static void WriteAllText(string path, string text) => WriteAllBytes(path, new UTF8Encoding(false).GetBytes(text));
+    public static void WriteAllText(string path, string text, bool ownerOnly = false) =>
+        WriteAllBytes(path, new UTF8Encoding(false).GetBytes(text), ownerOnly);
 
     /// <summary>The shipped assets folder.</summary>
     public static string AssetsRoot => AssetPaths.Root;

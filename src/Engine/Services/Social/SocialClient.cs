@@ -377,7 +377,8 @@ public sealed class LocalSocialNetwork
 
     void Log(string name, params (string, object?)[] parameters) => host.Services.Analytics.Log(AnalyticsSinkName, name, parameters);
 
-    void Save() => StateFile.Write(statePath, state);
+    // It holds the access token: only the owner may read it.
+    void Save() => StateFile.Write(statePath, state, ownerOnly: true);
 
     void Publish() => graph.SetPlayer(new SocialGraph.Player(SocialId, ProfileName, Token, Granted));
 }
