@@ -104,6 +104,30 @@ public class ShippedStartUpTests
         Assert.Contains(EventLogger.LoggedEvents, e => e.Name == "DefaultDataDownloadFail" && (string)e.Values["PlistName"]! == ConfigFixture.ShippedFileName);
     }
 
+    public static TheoryData<string, byte[]> OverflowingDownloads() => new()
+    {
+        { "binary array holding itself", PlistBytes.Binary(new[] { PlistBytes.Array(0) }) },
+        { "ascii 40,000 brackets", PlistBytes.Utf8(new string('(', 40_000)) },
+        { "xml 20,000 nested arrays", PlistBytes.Utf8(PlistBytes.XmlNested(20_000)) },
+        { "binary trailer claiming 2^40 objects", PlistBytes.Binary(new[] { PlistBytes.Int5 }, count: 1L << 40) },
+    };
+
+    [Theory]
+    [MemberData(nameof(OverflowingDownloads))]
+    public void A_download_that_would_overflow_the_reader_falls_back_to_the_built_in_copy(string what, byte[] bytes)
+    {
+        using var f = WithEarlierDownload();
+        f.PutInCloud(bytes, EarlierDownload.AddDays(1));
+
+        f.Data.Initialize();
+        f.StepFor(2f);
+
+        Assert.Equal("Corvane", f.Data.GetCompanyName);
+        Assert.True(f.Data.IsDownloadSuccessful(), what);
+        Assert.Equal(File.ReadAllBytes(f.BuiltInCopy), File.ReadAllBytes(f.LocalCopy));
+        Assert.Contains(EventLogger.ReportedErrors, e => e.Place == "DefaultData ReadPlist" && e.Message.StartsWith("exception parsing plist = The "));
+    }
+
     [Fact]
     public void A_failed_download_falls_back_to_the_built_in_copy()
     {
