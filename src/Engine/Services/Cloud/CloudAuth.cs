@@ -72,11 +72,11 @@ public sealed class CloudAuth
     readonly Dictionary<string, (string socialId, string name)> socialTokens = new(StringComparer.Ordinal);
     AuthFile data = new();
 
-    internal CloudAuth(CloudBackend backend)
+    internal CloudAuth(CloudBackend backend, IReadOnlyList<CloudFriend> friends)
     {
         this.backend = backend;
         file = backend.PathOf("auth.json");
-        Friends = LoadFriends();
+        Friends = friends;
         Load();
     }
 
@@ -360,9 +360,22 @@ public sealed class CloudAuth
                 }
             }
         }
-        foreach (var f in Friends)
-            if (Find(f.UserId) == null) data.Users.Add(new Account { Uid = f.UserId, SocialId = f.SocialId, DisplayName = f.Name });
+        AddFriends(data, Friends);
         Save();
+    }
+
+    static void AddFriends(AuthFile file, IReadOnlyList<CloudFriend> friends)
+    {
+        foreach (var f in friends)
+            if (!file.Users.Exists(a => a.Uid == f.UserId)) file.Users.Add(new Account { Uid = f.UserId, SocialId = f.SocialId, DisplayName = f.Name });
+    }
+
+    /// <summary>The accounts file of a first start: the seeded friends.</summary>
+    internal static string SeedJson(IReadOnlyList<CloudFriend> friends)
+    {
+        var seed = new AuthFile();
+        AddFriends(seed, friends);
+        return JsonSerializer.Serialize(seed, jsonOptions);
     }
 
     // An auth file from before owner-only writes is written again, so its hashes are no longer readable by others.
@@ -373,7 +386,7 @@ public sealed class CloudAuth
     // It holds password hashes: only the owner may read it.
     void Save() => ServiceFiles.WriteAllText(file, JsonSerializer.Serialize(data, jsonOptions), ownerOnly: true);
 
-    static IReadOnlyList<CloudFriend> LoadFriends()
+    internal static IReadOnlyList<CloudFriend> LoadFriends()
     {
         var path = Path.Combine(ServiceFiles.AssetsRoot, "Services", "social", "friends.json");
         var list = new List<CloudFriend>();

@@ -185,7 +185,16 @@ public sealed class CloudDatabase
         dirty = true;
     }
 
-    object? Seed()
+    object? Seed() => SeedTree(backend.Auth.Friends);
+
+    /// <summary>The database file of a first start: the shipped tree with a record for every seeded friend.</summary>
+    internal static string SeedJson(IReadOnlyList<CloudFriend> friends)
+    {
+        var tree = SeedTree(friends);
+        return tree == null ? "{}" : CloudTree.ToJson(tree, indented: true);
+    }
+
+    static object? SeedTree(IReadOnlyList<CloudFriend> friends)
     {
         object? tree = null;
         var seed = Path.Combine(ServiceFiles.AssetsRoot, "Services", "cloud", "db.json");
@@ -197,7 +206,7 @@ public sealed class CloudDatabase
         {
             Debug.LogWarning("[cloud] the seed database " + seed + " could not be read: " + e.Message);
         }
-        foreach (var f in backend.Auth.Friends)
+        foreach (var f in friends)
         {
             var record = CloudTree.Normalize(new Dictionary<string, object>
             {

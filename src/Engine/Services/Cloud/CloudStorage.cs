@@ -1,7 +1,7 @@
 namespace Brambleton.Engine.Services;
 
 /// <summary>
-/// File storage: objects are the files under cloud/storage/ (seeded from assets/Services/cloud/storage/).
+/// File storage: objects are the files under cloud/storage/ (seeded with the cloud folder from assets/Services/cloud/storage/).
 /// The default-data property list, when no copy was stored, is the shipped one in the streaming assets.
 /// </summary>
 public sealed class CloudStorage
@@ -12,7 +12,8 @@ public sealed class CloudStorage
     {
         this.backend = backend;
         Folder = Path.Combine(backend.Folder, "storage");
-        ServiceFiles.SeedFolder(Path.Combine(ServiceFiles.AssetsRoot, "Services", "cloud", "storage"), Folder);
+        // Seeded with the rest of the cloud folder.
+        Directory.CreateDirectory(Folder);
     }
 
     public static CloudStorage DefaultInstance => CloudBackend.Current.Storage;

@@ -355,7 +355,7 @@ public sealed class LocalSocialNetwork
     {
         var seed = Path.Combine(ServiceFiles.AssetsRoot, "Services", "social", "applink.json");
         var marker = Path.Combine(folder, "state.json");
-        if (File.Exists(seed) && !File.Exists(appLinkPath) && !File.Exists(marker)) File.Copy(seed, appLinkPath);
+        if (File.Exists(seed) && !File.Exists(appLinkPath) && !File.Exists(marker)) ServiceFiles.WriteAllBytes(appLinkPath, File.ReadAllBytes(seed));
     }
 
     // ---- events ----
