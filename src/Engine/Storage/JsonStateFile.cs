@@ -45,13 +45,27 @@ public static class JsonStateFile
     public static JsonNode? Parse(ReadOnlySpan<byte> utf8)
     {
         if (utf8.Length >= 3 && utf8[0] == 0xEF && utf8[1] == 0xBB && utf8[2] == 0xBF) utf8 = utf8[3..];
+        if (!System.Text.Unicode.Utf8.IsValid(utf8)) throw new JsonException("the file is not UTF-8 text");
         var node = JsonNode.Parse(utf8, null, DocumentOptions);
         Materialize(node);
         return node;
     }
 
-    // A JsonObject built from text fills its dictionary on first use; doing it here keeps every failure inside the caller's catch.
+    // A JsonObject built from text fills its dictionary on first use; doing it here keeps every failure
+    // (a key given twice, text that is not UTF-8) inside the caller's catch, as a JsonException.
     static void Materialize(JsonNode? root)
+    {
+        try
+        {
+            Walk(root);
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            throw new JsonException("the file is not readable JSON text (" + e.GetType().Name + ")", e);
+        }
+    }
+
+    static void Walk(JsonNode? root)
     {
         var stack = new Stack<JsonNode>();
         if (root != null) stack.Push(root);
@@ -64,6 +78,9 @@ public static class JsonStateFile
                     break;
                 case JsonArray a:
                     foreach (var child in a) if (child != null) stack.Push(child);
+                    break;
+                case JsonValue v when v.GetValueKind() == JsonValueKind.String:
+                    _ = v.GetValue<string>();
                     break;
             }
         }
@@ -119,7 +136,7 @@ public static class JsonStateFile
         if (e.Message.Contains("maximum configured depth", StringComparison.Ordinal)) return $"it is nested deeper than {MaxDepth} levels";
         if (e.LineNumber is long line)
             return string.Create(CultureInfo.InvariantCulture, $"it is not valid JSON (line {line + 1}, position {(e.BytePositionInLine ?? 0) + 1})");
-        return e.Message.StartsWith("the file", StringComparison.Ordinal) ? e.Message : "it is not valid JSON";
+        return e.Message.StartsWith("the file", StringComparison.Ordinal) ? e.Message.Replace("the file", "it", StringComparison.Ordinal) : "it is not valid JSON";
     }
 }
 
