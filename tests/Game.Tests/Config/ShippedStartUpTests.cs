@@ -68,6 +68,24 @@ public class ShippedStartUpTests
         Assert.Empty(EventLogger.ReportedErrors);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_local_copy_with_its_access_tokens_is_the_owners_only(bool downloaded)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var f = downloaded ? WithEarlierDownload() : new ConfigFixture(shipped: true);
+        if (downloaded) f.PutInCloud(ShippedWith(f, "Cloudmade"), EarlierDownload.AddDays(1));
+        else f.Reachable = false;
+
+        f.Data.Initialize();
+        f.StepFor(2f);
+
+        Assert.Equal(downloaded ? "Cloudmade" : "Corvane", f.Data.GetCompanyName);
+        if (!OperatingSystem.IsWindows())
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(f.LocalCopy));
+    }
+
     [Fact]
     public void An_older_cloud_file_leaves_the_local_copy_in_use()
     {
