@@ -90,12 +90,4 @@ internal static class ServiceFiles
     {
         if (Directory.Exists(path)) Directory.Delete(path, recursive: true);
     }
-
-    /// <summary>Keeps an unreadable state file aside as X.bad-&lt;UTC time&gt; so nothing is lost, and reports it.</summary>
-    public static void SetAside(string path, string service, Exception error)
-    {
-        var kept = DamagedFile.KeepAside(path, DateTime.UtcNow, out string? problem);
-        Debug.LogWarning($"[{service}] {Path.GetFileName(path)} could not be read ({error.Message}); " +
-            (kept != null ? $"kept as {kept}." : $"it could not be set aside ({problem})."));
-    }
 }
