@@ -82,8 +82,7 @@ public class ShippedStartUpTests
         f.StepFor(2f);
 
         Assert.Equal(downloaded ? "Cloudmade" : "Corvane", f.Data.GetCompanyName);
-        if (!OperatingSystem.IsWindows())
-            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(f.LocalCopy));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(f.LocalCopy));
     }
 
     [Fact]

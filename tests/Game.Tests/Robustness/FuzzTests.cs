@@ -61,7 +61,7 @@ public class FuzzTests
         var mutator = new Mutator(1902, "MODE 77", "LIMIT 0/0", "COLLECT COUNT -5/0/0", "00 00 00", "STARS 3/2/1", "\n");
         using var host = new GameTestHost(5);
         var lm = new GameObject("LevelManager").AddComponent<LevelManager>();
-        var targets = new GameObject("Targets").AddComponent<NewTargetItemController>();
+        new GameObject("Targets").AddComponent<NewTargetItemController>();
         foreach (var input in mutator.Inputs(corpus, 1000))
         {
             lm.levelLoaded = false;
@@ -71,7 +71,6 @@ public class FuzzTests
             Assert.InRange((int)lm.target, 0, 4);
             Assert.True(lm.Limit >= 1 && lm.star1 > 0 && lm.colorLimit >= 2);
         }
-        Assert.NotNull(targets);
     }
 
     // ---- property lists ----
