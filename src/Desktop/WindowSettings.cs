@@ -14,22 +14,20 @@ internal sealed class WindowSettings
 
     public static string PathIn(string dataDir) => Path.Combine(dataDir, "engine", "window.json");
 
-    /// <summary>The stored settings, or null when there are none or the file is damaged (reported).</summary>
+    /// <summary>The stored settings, or null when there are none or the file is damaged (kept aside and reported).</summary>
     public static WindowSettings? Load(string dataDir)
     {
-        var path = PathIn(dataDir);
-        if (!File.Exists(path)) return null;
-        try
+        using var r = JsonStateFile.Open(PathIn(dataDir), m => Console.Error.WriteLine("Window settings: " + m));
+        if (r.Root == null) return null;
+        var s = new WindowSettings
         {
-            var s = JsonSerializer.Deserialize<WindowSettings>(File.ReadAllText(path), json);
-            if (s == null || s.Width <= 0 || s.Height <= 0) throw new JsonException("width and height must be positive");
-            return s;
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"Window settings in {path} could not be read ({e.Message}); using the default size.");
-            return null;
-        }
+            Width = r.Int(r.Root, nameof(Width)) ?? 0,
+            Height = r.Int(r.Root, nameof(Height)) ?? 0,
+            Fullscreen = r.Bool(r.Root, nameof(Fullscreen)) ?? false,
+        };
+        if (s.Width > 0 && s.Height > 0) return s;
+        r.Unset("$", "has no positive width and height; the default size is used");
+        return null;
     }
 
     /// <summary>Writes the settings atomically (temp file, flush, rename).</summary>

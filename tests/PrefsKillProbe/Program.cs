@@ -1,11 +1,14 @@
+using System.Diagnostics;
 using Brambleton.Engine;
 
-// Saves the preferences of the given data folder in a tight loop until killed. After each save it
-// prints the saved counter, so the parent knows which content reached the disk.
-// Every save writes a whole generation: counter n, "k<j>" = n * j and a text derived from n.
+// Child process of the kill tests; the parent kills it at random moments.
+//   PrefsKillProbe <data-dir>: saves the preferences in a tight loop, printing each saved counter.
+//   PrefsKillProbe --seed <data-dir>: prints "ready", waits for a line, then makes the service stand-ins
+//   seed their folders and prints "seeded <milliseconds>".
+if (args.Length == 2 && args[0] == "--seed") return SeedProbe.Run(args[1]);
 if (args.Length != 1)
 {
-    Console.Error.WriteLine("usage: PrefsKillProbe <data-dir>");
+    Console.Error.WriteLine("usage: PrefsKillProbe [--seed] <data-dir>");
     return 2;
 }
 
@@ -39,5 +42,25 @@ public static class ProbeFormat
         for (int j = 0; j < Keys; j++) store.SetInt("k" + j, n * j);
         store.SetFloat("half", n * 0.5f);
         store.SetString("text", Text(n));
+    }
+}
+
+/// <summary>A first start of the stand-ins that keep seeded folders: the content hosts and the cloud backend.</summary>
+public static class SeedProbe
+{
+    public static int Run(string dataDir)
+    {
+        using var host = EngineHost.CreateHeadless(dataDir, 1);
+        host.Log.EchoToStderr = false;
+        Console.Out.WriteLine("ready");
+        Console.Out.Flush();
+        if (Console.In.ReadLine() == null) return 5;
+        var clock = Stopwatch.StartNew();
+        _ = host.Services.Content;
+        _ = host.Services.Cloud;
+        host.Step();
+        Console.Out.WriteLine("seeded " + clock.Elapsed.TotalMilliseconds.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Console.Out.Flush();
+        return 0;
     }
 }

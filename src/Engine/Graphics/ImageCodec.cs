@@ -19,28 +19,43 @@ public static class ImageCodec
         return data.ToArray();
     }
 
-    /// <summary>Decodes an image file's bytes into RGBA; false when the bytes are not an image.</summary>
+    /// <summary>Widest and tallest picture decoded; a larger one is refused before its pixels are allocated.</summary>
+    public const int MaxSide = 8192;
+
+    /// <summary>
+    /// Decodes an image file's bytes into RGBA; false when the bytes are not an image, the picture is more
+    /// than <see cref="MaxSide"/> pixels a side, or the decoder fails in any way.
+    /// </summary>
     public static bool TryDecode(byte[] encoded, out int width, out int height, out byte[] rgba)
     {
         width = height = 0;
         rgba = Array.Empty<byte>();
-        using var stream = new SKMemoryStream(encoded);
-        using var codec = SKCodec.Create(stream);
-        if (codec == null) return false;
-        // Decode straight to unpremultiplied RGBA, so transparent pixels keep their colour.
-        var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        if (info.Width <= 0 || info.Height <= 0) return false;
-        var pixels = new byte[info.Width * info.Height * 4];
-        SKCodecResult result;
-        unsafe
+        if (encoded == null || encoded.Length == 0) return false;
+        try
         {
-            fixed (byte* p = pixels) result = codec.GetPixels(info, (IntPtr)p);
+            using var stream = new SKMemoryStream(encoded);
+            using var codec = SKCodec.Create(stream);
+            if (codec == null) return false;
+            // Decode straight to unpremultiplied RGBA, so transparent pixels keep their colour.
+            var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+            if (info.Width <= 0 || info.Height <= 0 || info.Width > MaxSide || info.Height > MaxSide) return false;
+            var pixels = new byte[info.Width * info.Height * 4];
+            SKCodecResult result;
+            unsafe
+            {
+                fixed (byte* p = pixels) result = codec.GetPixels(info, (IntPtr)p);
+            }
+            if (result != SKCodecResult.Success) return false;
+            width = info.Width;
+            height = info.Height;
+            rgba = pixels;
+            return true;
         }
-        if (result != SKCodecResult.Success) return false;
-        width = info.Width;
-        height = info.Height;
-        rgba = pixels;
-        return true;
+        catch (Exception)
+        {
+            // Whatever the decoder throws (out of memory on a huge frame, a broken stream) means "not an image".
+            return false;
+        }
     }
 
     /// <summary>Copies an SKBitmap into straight-alpha RGBA bytes.</summary>

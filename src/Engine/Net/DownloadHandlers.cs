@@ -1,5 +1,4 @@
 using System.Text;
-using SkiaSharp;
 
 namespace Brambleton.Engine;
 
@@ -36,20 +35,38 @@ public abstract class DownloadHandler
     }
 }
 
-/// <summary>Keeps the body in memory; the default handler.</summary>
+/// <summary>A response body larger than its handler keeps; the request fails.</summary>
+internal sealed class BodyTooLargeException(long limit)
+    : Exception("Response body too large (over " + limit.ToString(System.Globalization.CultureInfo.InvariantCulture) + " bytes)");
+
+/// <summary>Keeps the body in memory, up to <see cref="maxBytes"/>; the default handler.</summary>
 public class BufferDownloadHandler : DownloadHandler
 {
+    /// <summary>Bytes kept at most unless a request sets another bound.</summary>
+    public const long DefaultMaxBytes = 64L * 1024 * 1024;
+
+    // The announced length is only a hint: the buffer starts at most this big and grows as bytes arrive.
+    internal const int MaxPreallocation = 1024 * 1024;
+
     MemoryStream buffer = new();
     byte[]? bytes;
+
+    /// <summary>The largest body kept; a longer one (announced or received) fails the request.</summary>
+    public long maxBytes { get; set; } = DefaultMaxBytes;
 
     public override byte[]? data => bytes ??= buffer.ToArray();
 
     internal override void Begin(int status, long? contentLength)
     {
-        if (contentLength is > 0 and < int.MaxValue) buffer = new MemoryStream((int)contentLength.Value);
+        if (contentLength > maxBytes) throw new BodyTooLargeException(maxBytes);
+        if (contentLength is > 0) buffer = new MemoryStream((int)Math.Min(contentLength.Value, MaxPreallocation));
     }
 
-    internal override void Receive(ReadOnlySpan<byte> chunk) => buffer.Write(chunk);
+    internal override void Receive(ReadOnlySpan<byte> chunk)
+    {
+        if (buffer.Length + chunk.Length > maxBytes) throw new BodyTooLargeException(maxBytes);
+        buffer.Write(chunk);
+    }
 }
 
 /// <summary>
@@ -83,7 +100,11 @@ public sealed class FileDownloadHandler : DownloadHandler
     internal override void Receive(ReadOnlySpan<byte> chunk)
     {
         if (file != null) file.Write(chunk);
-        else errorBody?.Write(chunk);
+        else if (errorBody != null)
+        {
+            if (errorBody.Length + chunk.Length > BufferDownloadHandler.DefaultMaxBytes) throw new BodyTooLargeException(BufferDownloadHandler.DefaultMaxBytes);
+            errorBody.Write(chunk);
+        }
     }
 
     internal override void EndTransfer()
@@ -147,16 +168,7 @@ public sealed class TextureDownloadHandler : BufferDownloadHandler
         return image == null ? DecodeError : null;
     }
 
-    internal static DecodedImage? Decode(byte[] bytes)
-    {
-        if (bytes.Length == 0) return null;
-        using var codec = SKCodec.Create(new SKMemoryStream(bytes));
-        if (codec == null) return null;
-        var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-        if (info.Width <= 0 || info.Height <= 0) return null;
-        using var bitmap = new SKBitmap(info);
-        var r = codec.GetPixels(info, bitmap.GetPixels());
-        if (r != SKCodecResult.Success) return null;
-        return new DecodedImage(info.Width, info.Height, bitmap.Bytes);
-    }
+    /// <summary>The picture, or null when the bytes are not one (or it is larger than <see cref="Graphics.ImageCodec.MaxSide"/> a side).</summary>
+    internal static DecodedImage? Decode(byte[] bytes) =>
+        Graphics.ImageCodec.TryDecode(bytes, out int w, out int h, out var rgba) ? new DecodedImage(w, h, rgba) : null;
 }

@@ -95,6 +95,10 @@ internal sealed class NetSystem
         {
             outcome = TransferOutcome.Failed(WebRequest.TimeoutError);
         }
+        catch (BodyTooLargeException e)
+        {
+            outcome = TransferOutcome.ProcessingFailed(e.Message);
+        }
         catch (HttpRequestException e) when (IsResolveFailure(e))
         {
             outcome = TransferOutcome.Failed(WebRequest.CannotResolve);

@@ -301,7 +301,7 @@ public sealed class WebRequest : IDisposable
         responseHeaders = o.headers;
         if (o.failure != null)
         {
-            result = Result.ConnectionError;
+            result = o.processing ? Result.DataProcessingError : Result.ConnectionError;
             error = o.failure;
             if (discardNow) handler.Discard();
         }
@@ -313,7 +313,13 @@ public sealed class WebRequest : IDisposable
         }
         else
         {
-            string? processing = handler.Commit();
+            string? processing;
+            // Whatever the handler throws still completes the request, as a failed one.
+            try { processing = handler.Commit(); }
+            catch (Exception e)
+            {
+                processing = handler is TextureDownloadHandler ? TextureDownloadHandler.DecodeError : "Failed to process the response (" + e.GetType().Name + ")";
+            }
             result = processing == null ? Result.Success : Result.DataProcessingError;
             error = processing;
         }
@@ -366,6 +372,7 @@ internal sealed class TransferOutcome
     public string reason = "";
     public Dictionary<string, string>? headers;
     public string? failure;
+    public bool processing;
 
     public static TransferOutcome Answer(int status, string? reason, Dictionary<string, string> headers) => new()
     {
@@ -375,6 +382,9 @@ internal sealed class TransferOutcome
     };
 
     public static TransferOutcome Failed(string text) => new() { failure = text };
+
+    /// <summary>The body could not be taken (too large): a processing error, not a connection one.</summary>
+    public static TransferOutcome ProcessingFailed(string text) => new() { failure = text, processing = true };
 
     static string StandardReason(int status)
     {

@@ -3,6 +3,22 @@ using System.Text;
 
 namespace Brambleton.Engine;
 
+/// <summary>New files that only their owner may read or write (mode 0600 on Unix): password hashes, tokens, settings with secrets.</summary>
+public static class OwnerOnlyFile
+{
+    /// <summary>Creates (or replaces) the file for writing; a file left by an earlier write is removed first, as the mode applies only to a new file.</summary>
+    public static FileStream Create(string path)
+    {
+        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 1 };
+        if (!OperatingSystem.IsWindows())
+        {
+            options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            if (File.Exists(path)) File.Delete(path);
+        }
+        return new FileStream(path, options);
+    }
+}
+
 /// <summary>
 /// Crash-safe file writes: the new content goes to "X.tmp" in the same folder, is flushed to disk,
 /// then renamed over X, and the folder entry is synced, so X is always the old or the new content.
@@ -17,21 +33,14 @@ public static class AtomicFile
 
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes) => WriteAllBytes(path, bytes, ownerOnly: false);
 
-    /// <summary>As above; with <paramref name="ownerOnly"/> only the owner may read the file on Unix (files that can hold secrets).</summary>
-    internal static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool ownerOnly)
+    /// <summary>As above; with <paramref name="ownerOnly"/> only the owner may read the file on Unix (files that hold secrets).</summary>
+    public static void WriteAllBytes(string path, ReadOnlySpan<byte> bytes, bool ownerOnly)
     {
         string full = Path.GetFullPath(path);
         string tmp = full + ".tmp";
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 1 };
         try
         {
-            if (ownerOnly && !OperatingSystem.IsWindows())
-            {
-                // The mode applies only to a new file.
-                options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-                if (File.Exists(tmp)) File.Delete(tmp);
-            }
-            using (var fs = new FileStream(tmp, options))
+            using (var fs = ownerOnly ? OwnerOnlyFile.Create(tmp) : new FileStream(tmp, new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None, BufferSize = 1 }))
             {
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);

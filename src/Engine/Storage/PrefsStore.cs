@@ -40,6 +40,8 @@ public sealed class PrefsStore
     };
     static readonly JsonDocumentOptions ReaderOptions = new()
     {
+        // A key given twice makes the file unreadable, as for every state file.
+        AllowDuplicateProperties = false,
         AllowTrailingCommas = false,
         CommentHandling = JsonCommentHandling.Disallow,
         MaxDepth = 16,

@@ -58,7 +58,7 @@ public partial class DatabaseManager
             {
                 db.Execute("INSERT INTO StarTournamentAiPlayerData (playerId, playerName, DpString, playerStats, tournamentId) VALUES (@id, @name, @dp, @stats, @tournament)",
                     ("@id", p.playerId), ("@name", p.playerName), ("@dp", p.DpString),
-                    ("@stats", JsonSerializer.Serialize(p.AiPlayerAllTimeStats)), ("@tournament", p.tournamentId));
+                    ("@stats", JsonSerializer.Serialize(p.AiPlayerAllTimeStats, StatsJson)), ("@tournament", p.tournamentId));
             }
         });
     }
@@ -67,6 +67,8 @@ public partial class DatabaseManager
         Db.Execute("DELETE FROM StarTournamentAiPlayerData WHERE tournamentId = @tournament", ("@tournament", tournamentId));
 
     /// <summary>The tournament's opponents; a row with unreadable statistics keeps an empty list and is reported.</summary>
+    static readonly JsonSerializerOptions StatsJson = new() { AllowDuplicateProperties = false };
+
     public static List<StarTournamentAiPlayerData> FetchStarTournamentAiPlayerDBData(int tournamentId)
     {
         var rows = Db.Query("SELECT playerId, DpString, playerName, playerStats, tournamentId FROM StarTournamentAiPlayerData WHERE tournamentId = @tournament ORDER BY rowid",
@@ -78,7 +80,9 @@ public partial class DatabaseManager
             List<AiPlayerStats>? stats = null;
             try
             {
-                stats = JsonSerializer.Deserialize<List<AiPlayerStats>>(row.playerStats);
+                stats = JsonSerializer.Deserialize<List<AiPlayerStats>>(row.playerStats, StatsJson);
+                if (stats != null && stats.RemoveAll(s => s == null) > 0)
+                    EventLogger.QueuedPopUpErrorLogging("TournamentAiStatsUnreadable", "empty entries in the statistics of player " + row.playerId + " were skipped");
             }
             catch (JsonException e)
             {

@@ -22,7 +22,7 @@ public sealed partial class DefaultData
         NSObject? root;
         try
         {
-            root = File.Exists(path) ? PropertyListParser.Parse(path) : null;
+            root = File.Exists(path) ? PropertyListReader.ParseFile(path) : null;
         }
         catch (Exception e)
         {

@@ -279,8 +279,8 @@ public sealed partial class DefaultData
         try
         {
             byte[] contents = File.ReadAllBytes(StreamingPath(fileName!));
-            AtomicFile.WriteAllBytes(PersistentPath(fileName!), contents);
-            // The file carries access tokens, so only its size goes to the log.
+            // The file carries access tokens: only the owner may read the copy, and only its size goes to the log.
+            AtomicFile.WriteAllBytes(PersistentPath(fileName!), contents, ownerOnly: true);
             DebugLog("contents to copy are " + contents.Length + " bytes");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -44,7 +44,7 @@ public partial class LevelManager
         var context = ReadContext(data);
         try
         {
-            LevelTextReader.Read(text, data, context);
+            LevelTextReader.ReadLevel(text, data, context);
             Apply(data);
             levelLoaded = true;
             fallbacksInARow = 0;

@@ -42,6 +42,9 @@ public sealed class LevelReadContext
 /// </summary>
 public static class LevelTextReader
 {
+    /// <summary>Fewest colours a level may have: with one, every gem would match.</summary>
+    public const int MinColours = 2;
+
     enum LineKind { Mode, Size, Limit, ColorLimit, Stars, CollectCount, CollectItems, Row }
 
     // Tested in this order; the first match wins.
@@ -57,15 +60,32 @@ public static class LevelTextReader
     };
 
     /// <summary>
+    /// Reads a whole level: the lines as <see cref="Read"/> does, then the level as a whole must be
+    /// playable: at least one square on the board, and on a COLLECT or INGREDIENT level at least one
+    /// target with a kind and a quantity above 0. Throws <see cref="LevelTextException"/> otherwise.
+    /// </summary>
+    public static void ReadLevel(string? text, LevelData data, LevelReadContext context)
+    {
+        var written = ReadLines(text, data, context);
+        if (!written.Any(i => data.levelSquaresFile[i].block != SquareTypes.NONE)) throw new LevelTextException("The board has no square (every cell starts with 0, or there is no row).");
+        if (StoresCollectTargets(data.target) && !data.collectKinds.Zip(data.collectCounts).Any(p => p.First > 0 && p.Second > 0))
+            throw new LevelTextException($"The {data.target} level has no target with a kind and a quantity above 0.");
+    }
+
+    /// <summary>
     /// Reads <paramref name="text"/> into <paramref name="data"/>, line by line. Throws
     /// <see cref="LevelTextException"/> on a text that is not a level; what was stored before the
     /// fault stays in <paramref name="data"/>.
     /// </summary>
-    public static void Read(string? text, LevelData data, LevelReadContext context)
+    public static void Read(string? text, LevelData data, LevelReadContext context) => ReadLines(text, data, context);
+
+    // The cells of the current board that the text's rows wrote.
+    static HashSet<int> ReadLines(string? text, LevelData data, LevelReadContext context)
     {
         if (text == null) throw new LevelTextException("No level text.");
         int rowLine = 0;
         int lineNumber = 0;
+        var written = new HashSet<int>();
         foreach (string line in text.Split('\n'))
         {
             lineNumber++;
@@ -73,25 +93,28 @@ public static class LevelTextReader
             if (string.IsNullOrWhiteSpace(line)) continue;
             try
             {
-                ReadLine(line, data, context, ref rowLine);
+                ReadLine(line, data, context, ref rowLine, written);
             }
             catch (LevelTextException e)
             {
                 throw new LevelTextException($"Line {lineNumber}: {e.Message}");
             }
         }
+        return written;
     }
 
-    static void ReadLine(string line, LevelData data, LevelReadContext context, ref int rowLine)
+    static void ReadLine(string line, LevelData data, LevelReadContext context, ref int rowLine, HashSet<int> written)
     {
         foreach (var (prefix, keyword, kind) in headers)
         {
             if (!line.StartsWith(prefix, StringComparison.Ordinal)) continue;
             string value = line.Replace(keyword, "", StringComparison.Ordinal).Trim();
             ReadHeader(kind, value, data, context);
+            // A new board holds none of the cells written before it.
+            if (kind == LineKind.Size) written.Clear();
             return;
         }
-        ReadRow(line, rowLine, data);
+        ReadRow(line, rowLine, data, written);
         rowLine++;
     }
 
@@ -100,8 +123,13 @@ public static class LevelTextReader
         switch (kind)
         {
             case LineKind.Mode:
-                data.target = (Target)ParseInt(value);
+            {
+                int t = ParseInt(value);
+                if (t < (int)Target.SCORE || t > (int)Target.Square)
+                    throw new LevelTextException($"MODE {t} is not a target kind (0 to {(int)Target.Square}).");
+                data.target = (Target)t;
                 break;
+            }
 
             case LineKind.Size:
             {
@@ -117,6 +145,9 @@ public static class LevelTextReader
             case LineKind.Limit:
             {
                 var v = Values(value, 2, "LIMIT");
+                if (v[0] != (int)LIMIT.MOVES && v[0] != (int)LIMIT.TIME)
+                    throw new LevelTextException($"LIMIT type {v[0]} is neither moves (0) nor time (1).");
+                if (v[1] < 1) throw new LevelTextException($"LIMIT {v[1]} is not at least 1.");
                 data.limitType = (LIMIT)v[0];
                 data.Limit = AdjustLimit(v[1], context);
                 data.TotalMoves = data.Limit;
@@ -127,8 +158,8 @@ public static class LevelTextReader
             case LineKind.ColorLimit:
             {
                 int n = ParseInt(value);
-                if (n < 1 || n > BoardConstants.GemColourCount)
-                    throw new LevelTextException($"COLOR LIMIT {n} is not 1 to {BoardConstants.GemColourCount} colours.");
+                if (n < MinColours || n > BoardConstants.GemColourCount)
+                    throw new LevelTextException($"COLOR LIMIT {n} is not {MinColours} to {BoardConstants.GemColourCount} colours.");
                 data.colorLimit = AdjustColorLimit(n, data.target, context);
                 context.ColorLimitRead?.Invoke();
                 break;
@@ -137,6 +168,8 @@ public static class LevelTextReader
             case LineKind.Stars:
             {
                 var v = Values(value, 3, "STARS");
+                if (v[0] <= 0 || v[0] > v[1] || v[1] > v[2])
+                    throw new LevelTextException($"STARS {v[0]}/{v[1]}/{v[2]} are not rising scores above 0.");
                 data.star1 = v[0];
                 data.star2 = v[1];
                 data.star3 = v[2];
@@ -147,6 +180,7 @@ public static class LevelTextReader
             case LineKind.CollectCount:
             {
                 var v = Values(value, 0, "COLLECT COUNT");
+                if (v.Exists(q => q < 0)) throw new LevelTextException("COLLECT COUNT has a quantity below 0.");
                 if (StoresCollectTargets(data.target))
                 {
                     foreach (int q in v)
@@ -204,7 +238,7 @@ public static class LevelTextReader
         return colours;
     }
 
-    static void ReadRow(string line, int rowLine, LevelData data)
+    static void ReadRow(string line, int rowLine, LevelData data, HashSet<int> written)
     {
         string clean = line.Replace("\r", "", StringComparison.Ordinal).Replace("\n", "", StringComparison.Ordinal);
         string[] cells = clean.Split(' ', StringSplitOptions.RemoveEmptyEntries);
@@ -216,6 +250,7 @@ public static class LevelTextReader
             if (index >= data.levelSquaresFile.Length)
                 throw new LevelTextException($"Cell {j + 1} of row {rowLine + 1} is past the end of the board.");
             data.levelSquaresFile[index] = ReadCell(cells[j]);
+            written.Add(index);
         }
     }
 

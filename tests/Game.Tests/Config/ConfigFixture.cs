@@ -50,10 +50,12 @@ public sealed class ConfigFixture : IDisposable
     public void WriteBuiltIn(string text) => File.WriteAllText(BuiltInCopy, text);
 
     /// <summary>Puts a file into the cloud stand-in's storage with the given update time (local game time).</summary>
-    public void PutInCloud(string text, DateTime localTime)
+    public void PutInCloud(string text, DateTime localTime) => PutInCloud(System.Text.Encoding.UTF8.GetBytes(text), localTime);
+
+    public void PutInCloud(byte[] bytes, DateTime localTime)
     {
         string path = Path.Combine(CloudStorage.DefaultInstance.Folder, Name);
-        File.WriteAllText(path, text);
+        File.WriteAllBytes(path, bytes);
         File.SetLastWriteTimeUtc(path, TimeZoneInfo.ConvertTimeToUtc(DateTime.SpecifyKind(localTime, DateTimeKind.Unspecified), GameClock.LocalZone));
     }
 

@@ -68,6 +68,23 @@ public class ShippedStartUpTests
         Assert.Empty(EventLogger.ReportedErrors);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_local_copy_with_its_access_tokens_is_the_owners_only(bool downloaded)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        using var f = downloaded ? WithEarlierDownload() : new ConfigFixture(shipped: true);
+        if (downloaded) f.PutInCloud(ShippedWith(f, "Cloudmade"), EarlierDownload.AddDays(1));
+        else f.Reachable = false;
+
+        f.Data.Initialize();
+        f.StepFor(2f);
+
+        Assert.Equal(downloaded ? "Cloudmade" : "Corvane", f.Data.GetCompanyName);
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(f.LocalCopy));
+    }
+
     [Fact]
     public void An_older_cloud_file_leaves_the_local_copy_in_use()
     {
@@ -102,6 +119,30 @@ public class ShippedStartUpTests
         Assert.False(PlayerPrefs.HasKey(DefaultData.PlistLastDownloadedDate)); // the next start downloads again
         Assert.Contains(EventLogger.ReportedErrors, e => e.Place == "DefaultData ReadPlist" && e.Message.StartsWith("exception parsing plist = "));
         Assert.Contains(EventLogger.LoggedEvents, e => e.Name == "DefaultDataDownloadFail" && (string)e.Values["PlistName"]! == ConfigFixture.ShippedFileName);
+    }
+
+    public static TheoryData<string, byte[]> OverflowingDownloads() => new()
+    {
+        { "binary array holding itself", PlistBytes.Binary(new[] { PlistBytes.Array(0) }) },
+        { "ascii 40,000 brackets", PlistBytes.Utf8(new string('(', 40_000)) },
+        { "xml 20,000 nested arrays", PlistBytes.Utf8(PlistBytes.XmlNested(20_000)) },
+        { "binary trailer claiming 2^40 objects", PlistBytes.Binary(new[] { PlistBytes.Int5 }, count: 1L << 40) },
+    };
+
+    [Theory]
+    [MemberData(nameof(OverflowingDownloads))]
+    public void A_download_that_would_overflow_the_reader_falls_back_to_the_built_in_copy(string what, byte[] bytes)
+    {
+        using var f = WithEarlierDownload();
+        f.PutInCloud(bytes, EarlierDownload.AddDays(1));
+
+        f.Data.Initialize();
+        f.StepFor(2f);
+
+        Assert.Equal("Corvane", f.Data.GetCompanyName);
+        Assert.True(f.Data.IsDownloadSuccessful(), what);
+        Assert.Equal(File.ReadAllBytes(f.BuiltInCopy), File.ReadAllBytes(f.LocalCopy));
+        Assert.Contains(EventLogger.ReportedErrors, e => e.Place == "DefaultData ReadPlist" && e.Message.StartsWith("exception parsing plist = The "));
     }
 
     [Fact]

@@ -23,7 +23,7 @@ public class BuiltInLevelTests
     {
         string text = Text(n);
         var data = new LevelData();
-        LevelTextReader.Read(text, data, new LevelReadContext { currentLevel = n, rules = LevelTextRules.Plain });
+        LevelTextReader.ReadLevel(text, data, new LevelReadContext { currentLevel = n, rules = LevelTextRules.Plain });
         Assert.Equal(text, LevelTextWriter.Write(data));
         Assert.InRange(data.colorLimit, 4, 6);
         Assert.True(data.star1 > 0 && data.star1 < data.star2 && data.star2 < data.star3);
@@ -35,13 +35,26 @@ public class BuiltInLevelTests
         if (data.target == Target.Square) Assert.Contains(data.levelSquaresFile, c => c.obstacle == SquareTypes.SOLIDBLOCK);
     }
 
+    public static IEnumerable<object[]> ServedLevels() =>
+        Directory.EnumerateFiles(Path.Combine(AssetPaths.Root, "Services", "content", "storage"), "*.txt", SearchOption.AllDirectories)
+            .Order(StringComparer.Ordinal).Select(f => new object[] { Path.GetRelativePath(AssetPaths.Root, f) });
+
+    [Theory]
+    [MemberData(nameof(ServedLevels))]
+    public void A_level_served_by_the_map_storage_reads_as_a_whole(string file)
+    {
+        var data = new LevelData();
+        LevelTextReader.ReadLevel(File.ReadAllText(Path.Combine(AssetPaths.Root, file)), data, new LevelReadContext { rules = LevelTextRules.Plain });
+        Assert.Contains(data.levelSquaresFile, c => c.block != SquareTypes.NONE);
+    }
+
     [Fact]
     public void The_levels_together_use_every_target_limit_square_and_starting_special()
     {
         var levels = Enumerable.Range(1, 140).Select(n =>
         {
             var data = new LevelData();
-            LevelTextReader.Read(Text(n), data, new LevelReadContext { currentLevel = n, rules = LevelTextRules.Plain });
+            LevelTextReader.ReadLevel(Text(n), data, new LevelReadContext { currentLevel = n, rules = LevelTextRules.Plain });
             return data;
         }).ToList();
         Assert.Equal(Enum.GetValues<Target>().Order(), levels.Select(l => l.target).Distinct().Order());

@@ -44,6 +44,7 @@ public class LevelManagerParsingTests
     [InlineData("COLOR LIMIT 9")]
     [InlineData("SIZE 2/2\n10 10\n10 10\n10 10")]
     [InlineData(null)]
+    [MemberData(nameof(UnplayableTexts))]
     public void A_failed_reading_plays_a_random_built_in_level_under_the_same_number(string? text)
     {
         foreach (int seed in new[] { 7, 99 })
@@ -61,6 +62,8 @@ public class LevelManagerParsingTests
             Assert.Contains(EventLogger.ReportedErrors, e => e.Place == LevelManager.ParsingErrorPlace);
         }
     }
+
+    public static IEnumerable<object?[]> UnplayableTexts() => LevelTexts.Unplayable().Select(row => new object?[] { row[1] });
 
     [Fact]
     public void A_good_text_is_read_without_fall_back()
@@ -162,7 +165,7 @@ public class LevelManagerParsingTests
         f.Targets.AddTargetCollectionvalueData(9);
         f.Manager.ingredientFly = true;
         f.Manager.GameBoardShuffled = true;
-        f.Manager.ProcessGameDataFromString("MODE 2\nCOLLECT COUNT 3/4/0\nCOLLECT ITEMS 1/2");
+        f.Manager.ProcessGameDataFromString(LevelTexts.OnBoard("MODE 2\nCOLLECT COUNT 3/4/0\nCOLLECT ITEMS 1/2"));
         Assert.Equal(new[] { 3, 4, 0 }, f.Targets.TargetCollectionValue);
         Assert.Equal(new[] { 1, 2 }, f.Targets.TargetSpriteData);
         Assert.False(f.Manager.ingredientFly || f.Manager.GameBoardShuffled);
@@ -188,12 +191,12 @@ public class LevelManagerParsingTests
         GameLevelTextRules.MassMovesReductionEnabled = reductionOn;
         if (awarded) GameLevelTextRules.Relief = new FixedRules { Awarded = true, Increment = 5 };
         f.Manager.currentLevel = 12;
-        f.Manager.ProcessGameDataFromString("LIMIT 0/25");
+        f.Manager.ProcessGameDataFromString(LevelTexts.OnBoard("LIMIT 0/25"));
         Assert.Equal((expected, expected), (f.Manager.Limit, f.Manager.TotalMoves));
 
         // Another level has no reduction configured.
         f.Manager.currentLevel = 13;
-        f.Manager.ProcessGameDataFromString("LIMIT 1/120");
+        f.Manager.ProcessGameDataFromString(LevelTexts.OnBoard("LIMIT 1/120"));
         Assert.Equal((LIMIT.TIME, awarded ? 125 : 120), (f.Manager.limitType, f.Manager.Limit));
     }
 
@@ -206,12 +209,12 @@ public class LevelManagerParsingTests
         using var f = new Fixture();
         f.Manager.tutorialManager = f.Manager.gameObject.AddComponent<TutorialManager>();
         f.Manager.currentLevel = level;
-        f.Manager.ProcessGameDataFromString("COLOR LIMIT 6");
+        f.Manager.ProcessGameDataFromString(LevelTexts.OnBoard("COLOR LIMIT 6"));
         Assert.Equal(expected, f.Manager.colorLimit);
 
         f.Manager.tutorialManager!.isLevel2Part2TutorialShown = true;
         f.Manager.tutorialManager!.isLevel3Part2TutorialShown = true;
-        f.Manager.ProcessGameDataFromString("COLOR LIMIT 6");
+        f.Manager.ProcessGameDataFromString(LevelTexts.OnBoard("COLOR LIMIT 6"));
         Assert.Equal(6, f.Manager.colorLimit);
     }
 

@@ -66,6 +66,14 @@ public class LevelTextReaderTests
     [InlineData("SIZE -3/5", "a negative side")]
     [InlineData("COLOR LIMIT 0", "no colours")]
     [InlineData("COLOR LIMIT 7", "more colours than gems")]
+    [InlineData("COLOR LIMIT 1", "one colour matches everything")]
+    [InlineData("MODE 5", "no such target")]
+    [InlineData("LIMIT 0/0", "no moves")]
+    [InlineData("LIMIT 1/-30", "negative time")]
+    [InlineData("LIMIT 3/25", "no such limit")]
+    [InlineData("STARS 0/0/0", "no score needed")]
+    [InlineData("STARS 10/30/20", "falling scores")]
+    [InlineData("COLLECT COUNT -5/0/0", "a negative quantity, even on a score level")]
     [InlineData("SIZE 3/3\n10 1 10", "a one-character cell")]
     [InlineData("SIZE 3/3\n10 1a 10", "a cell character that is not a digit")]
     [InlineData("SIZE 3/3\n10 10 10\n10 10 10\n10 10 10\n10", "more rows than the size")]
@@ -75,6 +83,25 @@ public class LevelTextReaderTests
     {
         Assert.Throws<LevelTextException>(() => LevelTexts.Read(text));
         Assert.NotNull(why);
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelTexts.Unplayable), MemberType = typeof(LevelTexts))]
+    public void A_level_that_cannot_be_played_fails_as_a_whole(string why, string text)
+    {
+        var e = Assert.Throws<LevelTextException>(() => LevelTextReader.ReadLevel(text, new LevelData(), new LevelReadContext()));
+        Assert.False(string.IsNullOrEmpty(e.Message), why);
+    }
+
+    [Theory]
+    [InlineData("MODE 0\nSIZE 1/1\nLIMIT 1/1\nCOLOR LIMIT 2\nSTARS 5/5/5\nCOLLECT COUNT 0/0/0\n10", "the smallest values")]
+    [InlineData("MODE 1\nSIZE 2/1\nLIMIT 0/9\nCOLOR LIMIT 6\nSTARS 1/2/3\nCOLLECT COUNT 0/1\nCOLLECT ITEMS 3/6\n00 20", "one target pair is enough")]
+    [InlineData("MODE 2\nSIZE 2/1\nLIMIT 0/9\nCOLOR LIMIT 4\nSTARS 1/2/3\nCOLLECT COUNT 4/0\nCOLLECT ITEMS 1/0\n10 00", "an ingredient level")]
+    public void A_playable_level_reads_as_a_whole(string text, string why)
+    {
+        var data = new LevelData();
+        LevelTextReader.ReadLevel(text, data, new LevelReadContext());
+        Assert.True(data.levelSquaresFile.Any(c => c.block != SquareTypes.NONE), why);
     }
 
     [Fact]

@@ -158,7 +158,7 @@ internal sealed class ImageResources : IResourceProvider
 
     static SpriteAtlas ReadAtlas(string dir, string jsonFile, string atlasName)
     {
-        using var doc = JsonDocument.Parse(File.ReadAllBytes(jsonFile));
+        using var doc = JsonDocument.Parse(File.ReadAllBytes(jsonFile), JsonStateFile.DocumentOptions);
         var root = doc.RootElement;
         float ppu = root.TryGetProperty("pixelsPerUnit", out var p) ? p.GetSingle() : 100f;
         Texture2D? sheet = null;

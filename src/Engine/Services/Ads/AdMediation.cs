@@ -279,7 +279,7 @@ public sealed class LocalAdMediation
         var list = new List<HouseAd>();
         try
         {
-            if (JsonNode.Parse(File.ReadAllText(path)) is JsonObject root)
+            if (JsonStateFile.Parse(File.ReadAllBytes(path)) is JsonObject root)
                 foreach (var n in root["ads"]?.AsArray() ?? new JsonArray())
                     if (n is JsonObject o && o["id"]?.GetValue<string>() is { Length: > 0 } id)
                         list.Add(new HouseAd(id, o["headline"]?.GetValue<string>() ?? "", o["text"]?.GetValue<string>() ?? "",

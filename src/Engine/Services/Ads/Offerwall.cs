@@ -163,7 +163,7 @@ public sealed class LocalOfferwall
         var path = Path.Combine(ServiceFiles.AssetsRoot, "Services", "offerwall.json");
         try
         {
-            if (JsonNode.Parse(File.ReadAllText(path)) is JsonObject root)
+            if (JsonStateFile.Parse(File.ReadAllBytes(path)) is JsonObject root)
                 foreach (var n in root["offers"]?.AsArray() ?? new JsonArray())
                     if (n is JsonObject o && o["id"]?.GetValue<string>() is { Length: > 0 } id)
                         list.Add(new OfferwallOffer(id, o["title"]?.GetValue<string>() ?? id, o["description"]?.GetValue<string>() ?? "",

@@ -94,8 +94,8 @@ public static class ShareSheet
             {
                 try
                 {
-                    if (JsonNode.Parse(line) is JsonObject o)
-                        list.Add((o["title"]?.GetValue<string>() ?? "", o["subject"]?.GetValue<string>() ?? "", o["text"]?.GetValue<string>() ?? ""));
+                    if (JsonStateFile.Parse(line) is JsonObject o)
+                        list.Add((StateFile.Text(o["title"]) ?? "", StateFile.Text(o["subject"]) ?? "", StateFile.Text(o["text"]) ?? ""));
                 }
                 catch (System.Text.Json.JsonException) { OverlayLog.Warning("shared.jsonl: a damaged line was skipped."); }
             }

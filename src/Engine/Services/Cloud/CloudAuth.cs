@@ -72,11 +72,11 @@ public sealed class CloudAuth
     readonly Dictionary<string, (string socialId, string name)> socialTokens = new(StringComparer.Ordinal);
     AuthFile data = new();
 
-    internal CloudAuth(CloudBackend backend)
+    internal CloudAuth(CloudBackend backend, IReadOnlyList<CloudFriend> friends)
     {
         this.backend = backend;
         file = backend.PathOf("auth.json");
-        Friends = LoadFriends();
+        Friends = friends;
         Load();
     }
 
@@ -330,35 +330,69 @@ public sealed class CloudAuth
 
     void Load()
     {
-        if (File.Exists(file))
+        using (var r = JsonStateFile.Open(file, m => backend.Report(LogType.Warning, "[cloud] " + m)))
         {
-            try
+            if (r.Root != null)
             {
-                data = JsonSerializer.Deserialize<AuthFile>(File.ReadAllText(file), jsonOptions) ?? throw new JsonException("empty file");
-                data.Users ??= new();
-                data.Users.RemoveAll(a => a == null || string.IsNullOrEmpty(a.Uid));
-                return;
-            }
-            catch (Exception e) when (e is JsonException or IOException or NotSupportedException)
-            {
-                ServiceFiles.SetAside(file, "cloud", e);
-                data = new AuthFile();
+                data = new AuthFile { Version = r.Int(r.Root, "version") ?? 1, Current = r.Text(r.Root, "current") };
+                foreach (var o in r.Objects(r.List(r.Root, "users")))
+                {
+                    if (r.Text(o, "uid") is not { Length: > 0 } uid || data.Users.Exists(a => a.Uid == uid))
+                    {
+                        r.Unset(o.GetPath(), "has no user id of its own; it is skipped");
+                        continue;
+                    }
+                    data.Users.Add(new Account
+                    {
+                        Uid = uid,
+                        Email = r.Text(o, "email"),
+                        DisplayName = r.Text(o, "displayName") ?? "",
+                        Anonymous = r.Bool(o, "anonymous") ?? false,
+                        SocialId = r.Text(o, "socialId"),
+                        PasswordHash = r.Text(o, "password"),
+                    });
+                }
+                // A copy of what was skipped is kept; the file is written clean, with the seeded friends.
+                if (r.KeepCopyIfUnset(DateTime.UtcNow) == null)
+                {
+                    if (OthersMayRead()) Save();
+                    return;
+                }
             }
         }
-        foreach (var f in Friends)
-            if (Find(f.UserId) == null) data.Users.Add(new Account { Uid = f.UserId, SocialId = f.SocialId, DisplayName = f.Name });
+        AddFriends(data, Friends);
         Save();
     }
 
-    void Save() => ServiceFiles.WriteAllText(file, JsonSerializer.Serialize(data, jsonOptions));
+    static void AddFriends(AuthFile file, IReadOnlyList<CloudFriend> friends)
+    {
+        foreach (var f in friends)
+            if (!file.Users.Exists(a => a.Uid == f.UserId)) file.Users.Add(new Account { Uid = f.UserId, SocialId = f.SocialId, DisplayName = f.Name });
+    }
 
-    static IReadOnlyList<CloudFriend> LoadFriends()
+    /// <summary>The accounts file of a first start: the seeded friends.</summary>
+    internal static string SeedJson(IReadOnlyList<CloudFriend> friends)
+    {
+        var seed = new AuthFile();
+        AddFriends(seed, friends);
+        return JsonSerializer.Serialize(seed, jsonOptions);
+    }
+
+    // An auth file from before owner-only writes is written again, so its hashes are no longer readable by others.
+    bool OthersMayRead() =>
+        !OperatingSystem.IsWindows() && File.Exists(file) &&
+        (File.GetUnixFileMode(file) & (UnixFileMode.GroupRead | UnixFileMode.OtherRead)) != 0;
+
+    // It holds password hashes: only the owner may read it.
+    void Save() => ServiceFiles.WriteAllText(file, JsonSerializer.Serialize(data, jsonOptions), ownerOnly: true);
+
+    internal static IReadOnlyList<CloudFriend> LoadFriends()
     {
         var path = Path.Combine(ServiceFiles.AssetsRoot, "Services", "social", "friends.json");
         var list = new List<CloudFriend>();
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = JsonDocument.Parse(File.ReadAllText(path), JsonStateFile.DocumentOptions);
             foreach (var e in doc.RootElement.GetProperty("friends").EnumerateArray())
                 list.Add(new CloudFriend(e.GetProperty("userId").GetString()!, e.GetProperty("socialId").GetString()!,
                     e.GetProperty("name").GetString()!, e.TryGetProperty("currentLevel", out var l) ? l.GetInt32() : 1));

@@ -37,8 +37,15 @@ public sealed partial class CloudBackend
         host = services.Host;
         network = host.Network;
         Dispatcher = services.Dispatcher;
-        Folder = services.StateFolder("cloud");
-        Auth = new CloudAuth(this);
+        Folder = Path.Combine(host.DataDir, "services", "cloud");
+        var friends = CloudAuth.LoadFriends();
+        // The accounts and the database of the seeded friends are part of the seed, made with the shipped files.
+        ServiceFiles.SeedFolder(Path.Combine(ServiceFiles.AssetsRoot, "Services", "cloud"), Folder, seeding =>
+        {
+            ServiceFiles.WriteAllText(Path.Combine(seeding, "auth.json"), CloudAuth.SeedJson(friends), ownerOnly: true);
+            ServiceFiles.WriteAllText(Path.Combine(seeding, "db.json"), CloudDatabase.SeedJson(friends));
+        });
+        Auth = new CloudAuth(this, friends);
         Database = new CloudDatabase(this);
         RemoteConfig = new RemoteConfig(this);
         Storage = new CloudStorage(this);

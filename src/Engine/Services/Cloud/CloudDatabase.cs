@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Nodes;
 
 namespace Brambleton.Engine.Services;
 
@@ -166,23 +167,34 @@ public sealed class CloudDatabase
 
     void Load()
     {
-        if (File.Exists(file))
+        object? tree = null;
+        using (var r = JsonStateFile.Open(file, m => backend.Report(LogType.Warning, "[cloud] " + m), node =>
         {
-            try
+            var o = node as JsonObject ?? throw new JsonException("the file does not hold one JSON object");
+            tree = CloudTree.FromJson(JsonSerializer.SerializeToElement(o));
+            return o;
+        }))
+        {
+            if (r.Root != null)
             {
-                root = CloudTree.ParseJson(File.ReadAllText(file));
+                root = tree;
                 return;
-            }
-            catch (Exception e) when (e is JsonException or IOException or ArgumentException)
-            {
-                ServiceFiles.SetAside(file, "cloud", e);
             }
         }
         root = Seed();
         dirty = true;
     }
 
-    object? Seed()
+    object? Seed() => SeedTree(backend.Auth.Friends);
+
+    /// <summary>The database file of a first start: the shipped tree with a record for every seeded friend.</summary>
+    internal static string SeedJson(IReadOnlyList<CloudFriend> friends)
+    {
+        var tree = SeedTree(friends);
+        return tree == null ? "{}" : CloudTree.ToJson(tree, indented: true);
+    }
+
+    static object? SeedTree(IReadOnlyList<CloudFriend> friends)
     {
         object? tree = null;
         var seed = Path.Combine(ServiceFiles.AssetsRoot, "Services", "cloud", "db.json");
@@ -194,7 +206,7 @@ public sealed class CloudDatabase
         {
             Debug.LogWarning("[cloud] the seed database " + seed + " could not be read: " + e.Message);
         }
-        foreach (var f in backend.Auth.Friends)
+        foreach (var f in friends)
         {
             var record = CloudTree.Normalize(new Dictionary<string, object>
             {

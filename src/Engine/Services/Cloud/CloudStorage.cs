@@ -1,7 +1,7 @@
 namespace Brambleton.Engine.Services;
 
 /// <summary>
-/// File storage: objects are the files under cloud/storage/ (seeded from assets/Services/cloud/storage/).
+/// File storage: objects are the files under cloud/storage/ (seeded with the cloud folder from assets/Services/cloud/storage/).
 /// The default-data property list, when no copy was stored, is the shipped one in the streaming assets.
 /// </summary>
 public sealed class CloudStorage
@@ -12,7 +12,8 @@ public sealed class CloudStorage
     {
         this.backend = backend;
         Folder = Path.Combine(backend.Folder, "storage");
-        ServiceFiles.SeedFolder(Path.Combine(ServiceFiles.AssetsRoot, "Services", "cloud", "storage"), Folder);
+        // Seeded with the rest of the cloud folder.
+        Directory.CreateDirectory(Folder);
     }
 
     public static CloudStorage DefaultInstance => CloudBackend.Current.Storage;
@@ -105,6 +106,7 @@ public sealed class StorageReference
     /// <summary>
     /// Downloads the object to a local file: progress (bytes so far, total) is reported per chunk on the worker
     /// thread; the file is replaced only when the whole object arrived. A cancelled download leaves it as it was.
+    /// Stored objects can carry access tokens (the default-data file does), so the copy is the owner's only.
     /// </summary>
     public Task GetFileAsync(string localPath, IProgress<(long bytes, long total)>? progress = null, CancellationToken cancellationToken = default)
     {
@@ -118,7 +120,7 @@ public sealed class StorageReference
             try
             {
                 using (var input = new FileStream(source, FileMode.Open, FileAccess.Read, FileShare.Read))
-                using (var output = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+                using (var output = OwnerOnlyFile.Create(tmp))
                 {
                     long total = input.Length, done = 0;
                     var buffer = new byte[ChunkSize];

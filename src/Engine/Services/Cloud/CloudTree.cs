@@ -105,7 +105,7 @@ internal static class CloudTree
 
     public static object? ParseJson(string json)
     {
-        using var doc = JsonDocument.Parse(json);
+        using var doc = JsonDocument.Parse(json, JsonStateFile.DocumentOptions);
         return FromJson(doc.RootElement);
     }
 

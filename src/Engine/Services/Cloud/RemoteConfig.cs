@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 
 namespace Brambleton.Engine.Services;
 
@@ -56,11 +57,7 @@ public sealed class RemoteConfig
         this.backend = backend;
         valuesFile = backend.PathOf("remote-config.json");
         stateFile = backend.PathOf("remote-state.json");
-        if (!File.Exists(valuesFile))
-        {
-            var seed = Path.Combine(ServiceFiles.AssetsRoot, "Services", "cloud", "remote-config.json");
-            ServiceFiles.WriteAllText(valuesFile, File.Exists(seed) ? File.ReadAllText(seed) : "{}\n");
-        }
+        if (!File.Exists(valuesFile)) SeedValues();
         LoadState();
     }
 
@@ -132,22 +129,38 @@ public sealed class RemoteConfig
         }
     }
 
+    void SeedValues()
+    {
+        var seed = Path.Combine(ServiceFiles.AssetsRoot, "Services", "cloud", "remote-config.json");
+        ServiceFiles.WriteAllText(valuesFile, File.Exists(seed) ? File.ReadAllText(seed) : "{}\n");
+    }
+
+    void Report(string message) => backend.Report(LogType.Warning, "[cloud] " + message);
+
+    // An unreadable values file is set aside and the shipped values take its place.
     Dictionary<string, string> ReadValues()
     {
-        try
+        JsonObject? root;
+        using (var r = JsonStateFile.Open(valuesFile, Report)) root = r.Root;
+        if (root == null)
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(valuesFile));
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the file must hold one JSON object");
-            var result = new Dictionary<string, string>(StringComparer.Ordinal);
-            foreach (var p in doc.RootElement.EnumerateObject()) result[p.Name] = TextOf(p.Value);
-            return result;
+            SeedValues();
+            using var again = JsonStateFile.Open(valuesFile, Report);
+            root = again.Root ?? new JsonObject();
         }
-        catch (Exception e) when (e is JsonException or IOException)
-        {
-            backend.Report(LogType.Warning, "[cloud] remote-config.json could not be read: " + e.Message);
-            throw new CloudException(CloudErrorCode.Unknown, "The remote configuration could not be read.");
-        }
+        var result = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var (key, value) in root) result[key] = TextOf(value);
+        return result;
     }
+
+    static string TextOf(JsonNode? node) => node switch
+    {
+        null => "",
+        JsonValue v when v.GetValueKind() == JsonValueKind.String => v.GetValue<string>(),
+        JsonValue v when v.GetValueKind() == JsonValueKind.True => "true",
+        JsonValue v when v.GetValueKind() == JsonValueKind.False => "false",
+        _ => node.ToJsonString(),
+    };
 
     static string TextOf(object? v) => v switch
     {
@@ -170,29 +183,16 @@ public sealed class RemoteConfig
 
     void LoadState()
     {
-        if (!File.Exists(stateFile)) return;
-        try
+        using var r = JsonStateFile.Open(stateFile, Report);
+        if (r.Root == null) return;
+        fetched = new Dictionary<string, string>(r.TextEntries(r.Object(r.Root, "fetched")).ToDictionary(e => e.key, e => e.value), StringComparer.Ordinal);
+        active = new Dictionary<string, string>(r.TextEntries(r.Object(r.Root, "active")).ToDictionary(e => e.key, e => e.value), StringComparer.Ordinal);
+        if (r.Text(r.Root, "lastFetch") is { } t)
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(stateFile));
-            var r = doc.RootElement;
-            fetched = ReadMap(r, "fetched");
-            active = ReadMap(r, "active");
-            if (r.TryGetProperty("lastFetch", out var t) && t.ValueKind == JsonValueKind.String &&
-                DateTime.TryParse(t.GetString(), CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var when))
+            if (DateTime.TryParse(t, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var when))
                 lastFetchUtc = when;
+            else r.Unset("$.lastFetch", "is not a time");
         }
-        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException)
-        {
-            ServiceFiles.SetAside(stateFile, "cloud", e);
-        }
-    }
-
-    static Dictionary<string, string> ReadMap(JsonElement r, string name)
-    {
-        var map = new Dictionary<string, string>(StringComparer.Ordinal);
-        if (r.TryGetProperty(name, out var o) && o.ValueKind == JsonValueKind.Object)
-            foreach (var p in o.EnumerateObject()) map[p.Name] = p.Value.GetString() ?? "";
-        return map;
     }
 
     void SaveState()

@@ -5,39 +5,89 @@ namespace Brambleton.Engine.Services;
 /// <summary>File helpers of the stand-ins: atomic writes into new folders, seeding, the shipped assets.</summary>
 internal static class ServiceFiles
 {
-    public static void WriteAllBytes(string path, byte[] data)
+    /// <summary>Writes atomically, creating the folder; <paramref name="ownerOnly"/> for files that hold secrets (mode 0600).</summary>
+    public static void WriteAllBytes(string path, byte[] data, bool ownerOnly = false)
     {
         var dir = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        AtomicFile.WriteAllBytes(path, data);
+        AtomicFile.WriteAllBytes(path, data, ownerOnly);
     }
 
-    public static void WriteAllText(string path, string text) => WriteAllBytes(path, new UTF8Encoding(false).GetBytes(text));
+    public static void WriteAllText(string path, string text, bool ownerOnly = false) =>
+        WriteAllBytes(path, new UTF8Encoding(false).GetBytes(text), ownerOnly);
 
     /// <summary>The shipped assets folder.</summary>
     public static string AssetsRoot => AssetPaths.Root;
 
-    /// <summary>Fills a state folder from its seed folder the first time; an existing state folder is left as it is.</summary>
-    public static void SeedFolder(string source, string target)
+    /// <summary>The marker beside a seeded folder, written once the folder is whole.</summary>
+    public static string SeedMarkerOf(string target) => Path.TrimEndingDirectorySeparator(target) + ".seeded";
+
+    /// <summary>
+    /// Fills a state folder from its seed folder (and the files <paramref name="generate"/> writes into the
+    /// new folder). Everything is made in "target.seeding" first and moved into place whole; the marker
+    /// "target.seeded" is written last. A folder without its marker (a first start that was stopped, an older
+    /// build) is seeded again: the seed files it lacks, or holds only the start of, are moved in one by one,
+    /// and every file the game wrote stays.
+    /// </summary>
+    public static void SeedFolder(string source, string target, Action<string>? generate = null)
     {
-        if (Directory.Exists(target)) return;
-        Directory.CreateDirectory(target);
-        if (!Directory.Exists(source)) return;
-        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
+        target = Path.TrimEndingDirectorySeparator(Path.GetFullPath(target));
+        string marker = SeedMarkerOf(target);
+        if (File.Exists(marker)) return;
+        string temp = target + ".seeding";
+        DeleteTree(temp);
+        Directory.CreateDirectory(temp);
+        if (Directory.Exists(source))
+            foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
+                CopyDurably(file, Path.Combine(temp, Path.GetRelativePath(source, file)));
+        generate?.Invoke(temp);
+
+        var parent = Path.GetDirectoryName(target);
+        if (!Directory.Exists(target))
         {
-            var rel = Path.GetRelativePath(source, file);
-            var dest = Path.Combine(target, rel);
-            if (File.Exists(dest)) continue;
-            Directory.CreateDirectory(Path.GetDirectoryName(dest)!);
-            File.Copy(file, dest);
+            if (!string.IsNullOrEmpty(parent)) Directory.CreateDirectory(parent);
+            Directory.Move(temp, target);
+            AtomicFile.SyncDirectory(parent);
         }
+        else
+        {
+            foreach (var file in Directory.EnumerateFiles(temp, "*", SearchOption.AllDirectories))
+            {
+                var dest = Path.Combine(target, Path.GetRelativePath(temp, file));
+                if (File.Exists(dest) && !IsCutShortCopy(dest, file)) continue;
+                Directory.CreateDirectory(Path.GetDirectoryName(dest)!);
+                File.Move(file, dest, overwrite: true);
+                AtomicFile.SyncDirectory(Path.GetDirectoryName(dest));
+            }
+            DeleteTree(temp);
+        }
+        AtomicFile.WriteAllText(marker, "seeded\n");
     }
 
-    /// <summary>Keeps an unreadable state file aside as X.bad-&lt;UTC time&gt; so nothing is lost, and reports it.</summary>
-    public static void SetAside(string path, string service, Exception error)
+    // A copy an older build stopped midway: shorter than the seed and the same as its start.
+    static bool IsCutShortCopy(string existing, string seed)
     {
-        var kept = DamagedFile.KeepAside(path, DateTime.UtcNow, out string? problem);
-        Debug.LogWarning($"[{service}] {Path.GetFileName(path)} could not be read ({error.Message}); " +
-            (kept != null ? $"kept as {kept}." : $"it could not be set aside ({problem})."));
+        var have = new FileInfo(existing);
+        var full = new FileInfo(seed);
+        if (have.Length >= full.Length) return false;
+        var a = File.ReadAllBytes(existing);
+        using var s = File.OpenRead(seed);
+        var b = new byte[a.Length];
+        s.ReadExactly(b);
+        return a.AsSpan().SequenceEqual(b);
+    }
+
+    static void CopyDurably(string from, string to)
+    {
+        Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+        using var input = File.OpenRead(from);
+        using var output = new FileStream(to, FileMode.Create, FileAccess.Write, FileShare.None);
+        input.CopyTo(output);
+        output.Flush(flushToDisk: true);
+    }
+
+    static void DeleteTree(string path)
+    {
+        if (Directory.Exists(path)) Directory.Delete(path, recursive: true);
     }
 }

@@ -104,14 +104,14 @@ public sealed class ContentHosts
     static JsonElement ReadBody(HttpRequestMessage r)
     {
         var text = r.Content == null ? "" : r.Content.ReadAsStringAsync().GetAwaiter().GetResult();
-        using var doc = JsonDocument.Parse(text.Length == 0 ? "{}" : text);
+        using var doc = JsonDocument.Parse(text.Length == 0 ? "{}" : text, JsonStateFile.DocumentOptions);
         return doc.RootElement.Clone();
     }
 
     static JsonElement ReadArg(HttpRequestMessage r)
     {
         if (!r.Headers.TryGetValues("Dropbox-API-Arg", out var values)) throw new InvalidOperationException("Missing the header \"Dropbox-API-Arg\".");
-        using var doc = JsonDocument.Parse(string.Join("", values));
+        using var doc = JsonDocument.Parse(string.Join("", values), JsonStateFile.DocumentOptions);
         return doc.RootElement.Clone();
     }
 
@@ -144,7 +144,7 @@ public sealed class ContentHosts
         {
             var raw = c.GetString()!.Replace('-', '+').Replace('_', '/');
             raw = raw.PadRight(raw.Length + (4 - raw.Length % 4) % 4, '=');
-            using var doc = JsonDocument.Parse(Convert.FromBase64String(raw));
+            using var doc = JsonDocument.Parse(Convert.FromBase64String(raw), JsonStateFile.DocumentOptions);
             var root = doc.RootElement;
             apiPath = root.GetProperty("p").GetString()!;
             recursive = root.GetProperty("r").GetBoolean();

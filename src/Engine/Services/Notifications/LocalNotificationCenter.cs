@@ -52,7 +52,7 @@ public sealed class LocalNotificationCenter
         foreach (var n in ReadEntries(schedulePath)) pending[n.Id] = n;
         earliestDue = null;
         tray.AddRange(ReadEntries(trayPath));
-        permissionAnswer = StateFile.Text(StateFile.Read(permissionPath)?[NotificationPermission.PostNotifications]);
+        using (var r = StateFile.Open(permissionPath)) permissionAnswer = r.Text(r.Root, NotificationPermission.PostNotifications);
         host.AddPhaseHandler(FramePhase.Dispatch, Check);
     }
 
@@ -237,30 +237,24 @@ public sealed class LocalNotificationCenter
 
     // ---- files ----
 
-    static IEnumerable<ScheduledNotification> ReadEntries(string path)
+    static List<ScheduledNotification> ReadEntries(string path)
     {
-        var root = StateFile.Read(path);
-        if (root?["entries"] is not JsonArray arr) yield break;
-        foreach (var node in arr)
+        var list = new List<ScheduledNotification>();
+        using var r = StateFile.Open(path);
+        foreach (var o in r.Objects(r.List(r.Root, "entries")))
         {
-            if (node is not JsonObject o) continue;
-            ScheduledNotification? n = null;
-            try
+            int? id = r.Int(o, "id");
+            string? due = r.Text(o, "dueUtc");
+            if (id == null || due == null) { r.Unset(o.GetPath(), "has no id or due time; the entry is skipped"); continue; }
+            if (!DateTime.TryParse(due, CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var dueTime))
             {
-                n = new ScheduledNotification(
-                    o["id"]!.GetValue<int>(),
-                    DateTime.Parse(o["dueUtc"]!.GetValue<string>(), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind).ToUniversalTime(),
-                    o["title"]?.GetValue<string>() ?? "",
-                    o["text"]?.GetValue<string>() ?? "",
-                    o["channel"]?.GetValue<string>() ?? DefaultChannel,
-                    o["canKillApp"]?.GetValue<bool>() ?? false);
+                r.Unset(o.GetPath() + ".dueUtc", "is not a time; the entry is skipped");
+                continue;
             }
-            catch (Exception e) when (e is FormatException or InvalidOperationException or NullReferenceException or ArgumentException)
-            {
-                OverlayLog.Warning($"{Path.GetFileName(path)}: a damaged entry was skipped ({e.Message}).");
-            }
-            if (n != null) yield return n;
+            list.Add(new ScheduledNotification(id.Value, dueTime.ToUniversalTime(),
+                r.Text(o, "title") ?? "", r.Text(o, "text") ?? "", r.Text(o, "channel") ?? DefaultChannel, r.Bool(o, "canKillApp") ?? false));
         }
+        return list;
     }
 
     static JsonObject Entries(IEnumerable<ScheduledNotification> list)

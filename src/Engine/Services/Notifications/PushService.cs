@@ -142,7 +142,7 @@ internal sealed class PushStore
         var list = new List<(string, string, string)>();
         var file = Path.Combine(StorageAssets.Root, "Services", "push", "inapp.json");
         JsonObject? shipped = null;
-        try { if (File.Exists(file)) shipped = JsonNode.Parse(File.ReadAllText(file)) as JsonObject; }
+        try { if (File.Exists(file)) shipped = JsonStateFile.Parse(File.ReadAllBytes(file)) as JsonObject; }
         catch (JsonException e) { OverlayLog.Warning($"inapp.json is damaged ({e.Message}); no in-app messages."); }
         if (shipped?["messages"] is not JsonArray arr) return list;
         lock (gate)
@@ -190,7 +190,7 @@ internal static class PushWeb
 
         string body = request.Content == null ? "" : await request.Content.ReadAsStringAsync(ct).ConfigureAwait(false);
         JsonObject? o;
-        try { o = JsonNode.Parse(body) as JsonObject; }
+        try { o = JsonStateFile.Parse(body) as JsonObject; }
         catch (JsonException) { o = null; }
         if (o == null) return Json(HttpStatusCode.BadRequest, Errors("The body is not a JSON object"));
 

@@ -8,22 +8,18 @@ internal static class StateFile
 {
     public static readonly JsonSerializerOptions Options = new() { WriteIndented = true };
 
+    /// <summary>Where the stand-ins' state readings report: the engine log.</summary>
+    public static void Report(string message) => OverlayLog.Warning(message);
+
     /// <summary>The parsed object, or null when the file is missing. A damaged file is set aside as ".bad-&lt;UTC time&gt;" and reported.</summary>
     public static JsonObject? Read(string path)
     {
-        if (!File.Exists(path)) return null;
-        try
-        {
-            return JsonNode.Parse(File.ReadAllText(path)) as JsonObject ?? throw new JsonException("not a JSON object");
-        }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            var kept = DamagedFile.KeepAside(path, DateTime.UtcNow, out _);
-            OverlayLog.Warning($"{Path.GetFileName(path)} could not be read ({e.Message}); " +
-                (kept != null ? $"it is kept as {kept}" : "it could not be set aside") + " and the stand-in starts empty.");
-            return null;
-        }
+        using var reading = JsonStateFile.Open(path, Report);
+        return reading.Root;
     }
+
+    /// <summary>A reading with typed access; its problems are reported once, when it is disposed.</summary>
+    public static JsonStateReading Open(string path) => JsonStateFile.Open(path, Report);
 
     /// <summary>The node's text; null when it is missing, and null with a warning when it is of another type (a hand-edited or damaged value).</summary>
     public static string? Text(JsonNode? node) => TryRead<string>(node, "text", out var s) ? s : null;
@@ -56,11 +52,9 @@ internal static class StateFile
     static void WrongType(JsonNode node, string what) =>
         OverlayLog.Warning($"The stand-in state value {node.GetPath()} is {node.GetValueKind()}, not {what}; it reads as unset.");
 
-    public static void Write(string path, JsonNode node)
-    {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        AtomicFile.WriteAllText(path, node.ToJsonString(Options));
-    }
+    /// <summary>Writes atomically; <paramref name="ownerOnly"/> for files that hold tokens or other secrets (mode 0600).</summary>
+    public static void Write(string path, JsonNode node, bool ownerOnly = false) =>
+        ServiceFiles.WriteAllText(path, node.ToJsonString(Options), ownerOnly);
 
     /// <summary>Appends one line (the URL log, records of calls).</summary>
     public static void AppendLine(string path, string line)

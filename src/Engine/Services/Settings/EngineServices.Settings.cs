@@ -14,7 +14,7 @@ public sealed partial class EngineServices
             if (settings == null)
             {
                 settings = new EngineSettings(Path.Combine(Host.DataDir, "engine", "settings.json"));
-                if (settings.LoadError != null) OverlayLog.Warning(settings.LoadError + " The engine settings keep their defaults.");
+                if (settings.LoadError != null) OverlayLog.Warning(settings.LoadError);
             }
             return settings;
         }

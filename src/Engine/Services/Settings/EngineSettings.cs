@@ -36,7 +36,10 @@ public sealed class EngineSettings
     /// <summary>The settings file.</summary>
     public string FilePath { get; }
 
-    /// <summary>Why the file was not read (it is then ignored and kept), or null. Never holds values.</summary>
+    /// <summary>
+    /// The one report of the last reading, or null: the file could not be read (it is then kept aside as
+    /// settings.json.bad-&lt;UTC time&gt; and the defaults are used), or values of it read as unset. Never holds values.
+    /// </summary>
     public string? LoadError { get; private set; }
 
     /// <summary>The environment variable that overrides a key: "mail.smtpHost" → BRAMBLETON_MAIL_SMTPHOST.</summary>
@@ -50,7 +53,7 @@ public sealed class EngineSettings
         return last.Contains("password") || last.Contains("token") || last.Contains("secret") || last.EndsWith("key");
     }
 
-    /// <summary>Reads the file again. A damaged file is reported in <see cref="LoadError"/> and left in place.</summary>
+    /// <summary>Reads the file again. A damaged file is kept aside and reported in <see cref="LoadError"/>.</summary>
     public void Reload()
     {
         lock (gate)
@@ -58,29 +61,28 @@ public sealed class EngineSettings
             values = new JsonObject();
             LoadError = null;
             damaged = false;
-            if (!File.Exists(FilePath)) return;
-            try
+            string? report = null;
+            using (var r = JsonStateFile.Open(FilePath, m => report = m))
             {
-                var node = JsonNode.Parse(File.ReadAllText(FilePath));
-                if (node is JsonObject obj) values = obj;
-                else Damage("it is not a JSON object");
+                if (r.Root != null)
+                {
+                    // A null is no setting; lists and objects are kept as their JSON text.
+                    foreach (var (key, node) in r.Root.ToList())
+                    {
+                        if (node != null) continue;
+                        r.Unset("$." + key, "is null");
+                        r.Root.Remove(key);
+                    }
+                    values = r.Root;
+                }
+                // Left in place only when it could not be moved; the next write then keeps a copy first.
+                damaged = r.Damaged && r.KeptAs == null && File.Exists(FilePath);
             }
-            catch (JsonException e)
-            {
-                Damage($"it is not valid JSON (line {e.LineNumber + 1}, position {e.BytePositionInLine + 1})");
-            }
-            catch (IOException e) { Damage("it cannot be read: " + e.GetType().Name); }
-            catch (UnauthorizedAccessException) { Damage("access is denied"); }
+            LoadError = report;
 
             foreach (var (key, value) in values)
                 if (IsSecretKey(key) && TextOf(value) is { } text) AddSecret(text);
         }
-    }
-
-    void Damage(string why)
-    {
-        damaged = true;
-        LoadError = $"{Path.GetFileName(FilePath)} is ignored: {why}.";
     }
 
     /// <summary>True when the environment or the file gives the key a value.</summary>

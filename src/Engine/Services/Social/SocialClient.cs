@@ -359,7 +359,7 @@ public sealed class LocalSocialNetwork
     {
         var seed = Path.Combine(ServiceFiles.AssetsRoot, "Services", "social", "applink.json");
         var marker = Path.Combine(folder, "state.json");
-        if (File.Exists(seed) && !File.Exists(appLinkPath) && !File.Exists(marker)) File.Copy(seed, appLinkPath);
+        if (File.Exists(seed) && !File.Exists(appLinkPath) && !File.Exists(marker)) ServiceFiles.WriteAllBytes(appLinkPath, File.ReadAllBytes(seed));
     }
 
     // ---- events ----
@@ -381,7 +381,8 @@ public sealed class LocalSocialNetwork
 
     void Log(string name, params (string, object?)[] parameters) => host.Services.Analytics.Log(AnalyticsSinkName, name, parameters);
 
-    void Save() => StateFile.Write(statePath, state);
+    // It holds the access token: only the owner may read it.
+    void Save() => StateFile.Write(statePath, state, ownerOnly: true);
 
     void Publish() => graph.SetPlayer(new SocialGraph.Player(SocialId, ProfileName, Token, Granted));
 }

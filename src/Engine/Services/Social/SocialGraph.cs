@@ -225,7 +225,7 @@ public sealed class SocialGraph
         var list = new List<SocialFriend>();
         try
         {
-            if (JsonNode.Parse(File.ReadAllText(path)) is JsonObject root)
+            if (JsonStateFile.Parse(File.ReadAllBytes(path)) is JsonObject root)
                 foreach (var n in root["friends"]?.AsArray() ?? new JsonArray())
                     if (n is JsonObject o && o["socialId"]?.GetValue<string>() is { Length: > 0 } id)
                         list.Add(new SocialFriend(id, o["name"]?.GetValue<string>() ?? ""));

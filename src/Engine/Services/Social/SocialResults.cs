@@ -73,7 +73,7 @@ internal static class SocialJson
         if (string.IsNullOrWhiteSpace(json)) return null;
         try
         {
-            using var doc = JsonDocument.Parse(json);
+            using var doc = JsonDocument.Parse(json, JsonStateFile.DocumentOptions);
             return Convert(doc.RootElement);
         }
         catch (JsonException) { return null; }

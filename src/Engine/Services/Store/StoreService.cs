@@ -337,7 +337,7 @@ public sealed class LocalStore : IStoreController, IExtensionProvider, IRestoreE
     {
         try
         {
-            if (JsonNode.Parse(File.ReadAllText(path)) is not JsonObject root) throw new JsonException("not an object");
+            if (JsonStateFile.Parse(File.ReadAllBytes(path)) is not JsonObject root) throw new JsonException("not an object");
             if (root["currency"]?.GetValue<string>() is { Length: > 0 } c) currency = c;
             foreach (var n in root["products"]?.AsArray() ?? new JsonArray())
             {
@@ -356,19 +356,34 @@ public sealed class LocalStore : IStoreController, IExtensionProvider, IRestoreE
 
     Ledger LoadLedger()
     {
-        if (!File.Exists(ledgerPath)) return new Ledger();
-        try
+        var result = new Ledger();
+        using var r = StateFile.Open(ledgerPath);
+        foreach (var o in r.Objects(r.List(r.Root, "Transactions")))
         {
-            return JsonSerializer.Deserialize<Ledger>(File.ReadAllText(ledgerPath), LedgerJson) ?? new Ledger();
+            if (r.Text(o, "TransactionId") is not { Length: > 0 } id || r.Text(o, "ProductId") is not { Length: > 0 } product)
+            {
+                r.Unset(o.GetPath(), "has no transaction or product id; it is skipped");
+                continue;
+            }
+            result.Transactions.Add(new LedgerTx { TransactionId = id, ProductId = product, Receipt = r.Text(o, "Receipt") ?? "", Utc = r.Text(o, "Utc") ?? "" });
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        foreach (var o in r.Objects(r.List(r.Root, "Owned")))
         {
-            ServiceFiles.SetAside(ledgerPath, "store", e);
-            return new Ledger();
+            if (r.Text(o, "ProductId") is not { Length: > 0 } product)
+            {
+                r.Unset(o.GetPath(), "has no product id; it is skipped");
+                continue;
+            }
+            result.Owned.Add(new OwnedItem { ProductId = product, TransactionId = r.Text(o, "TransactionId") ?? "", Receipt = r.Text(o, "Receipt") ?? "" });
         }
+        // What was skipped stays in a copy beside the ledger, which is then written clean.
+        if (r.KeepCopyIfUnset(DateTime.UtcNow) != null) SaveLedger(result);
+        return result;
     }
 
-    void SaveLedger() => ServiceFiles.WriteAllText(ledgerPath, JsonSerializer.Serialize(ledger, LedgerJson));
+    void SaveLedger() => SaveLedger(ledger);
+
+    void SaveLedger(Ledger content) => ServiceFiles.WriteAllText(ledgerPath, JsonSerializer.Serialize(content, LedgerJson));
 
     static T ParseEnum<T>(string? text, T fallback) where T : struct, Enum =>
         Enum.TryParse<T>(text, ignoreCase: false, out var v) && Enum.IsDefined(v) ? v : fallback;

@@ -39,6 +39,25 @@ public class CloudAuthTests
         Assert.Equal(CloudErrorCode.UserNotFound, gone.ErrorCode);
     }
 
+    [Fact]
+    public void The_password_hashes_are_readable_by_the_owner_only_also_from_an_older_file()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        using var c = new CloudHost();
+        var file = Path.Combine(c.Cloud.Folder, "auth.json");
+        c.SignUp("player@example.com", "secret123");
+        Assert.Equal(OwnerOnly, File.GetUnixFileMode(file));
+
+        // A file written readable by all by an earlier build is written again at the next start.
+        c.Restart(() =>
+        {
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(file, OwnerOnly | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        });
+        Assert.Equal(OwnerOnly, File.GetUnixFileMode(file));
+        Assert.Equal("player@example.com", CloudAuth.DefaultInstance.CurrentUser!.Email);
+    }
+
     public static TheoryData<string, CloudErrorCode, string> Failures => new()
     {
         { "create:not-an-email:secret123", CloudErrorCode.InvalidEmail, "The email address is badly formatted." },
