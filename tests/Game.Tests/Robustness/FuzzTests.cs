@@ -104,7 +104,7 @@ public class FuzzTests
         using var f = new ConfigFixture();
         f.Host.FailOnError = false;
         f.Host.Log.EchoToStderr = false;
-        DefaultData.Platform.DownloadMapsFromDropboxAPI = (_, _) => { };
+        f.Platform.DownloadMapsFromDropboxAPI = (_, _) => { };
         f.Data.fileName = ConfigFixture.FileName;
         int read = 0, reported = 0;
         var clock = new Stopwatch();
