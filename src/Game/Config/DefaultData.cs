@@ -162,6 +162,16 @@ public sealed partial class DefaultData : MonoBehaviour
             }
         }
         GemsFallingDirection = 1;
+        RestoreBuiltInStatics();
+    }
+
+    /// <summary>The statics that root keys write, back to their built-in values.</summary>
+    static void RestoreBuiltInStatics()
+    {
+        ForcefullyAward3Stars = 0;
+        ShowTranslatedLevelCompletetxt = false;
+        VLXDebug.canShowLogs = false;
+        Levels.LevelsModifier.levelsModifierRanges = new List<Levels.LevelsModifierRangeData>();
     }
 
     static readonly HashSet<string> StartUpState = new(StringComparer.Ordinal)
