@@ -74,6 +74,7 @@ public sealed partial class DefaultData : MonoBehaviour
         UseUpdateFlagForAndroidCustomNotifications = true;
         IsGooglePlayLeaderboardEnabled = true;
         ForcefullyAward3Stars = 0;
+        isNewMainMapActive = false;
     }
 
     // Owned by the start-up and the reader.
@@ -171,6 +172,7 @@ public sealed partial class DefaultData : MonoBehaviour
         ForcefullyAward3Stars = 0;
         ShowTranslatedLevelCompletetxt = false;
         VLXDebug.canShowLogs = false;
+        isNewMainMapActive = false;
         Levels.LevelsModifier.levelsModifierRanges = new List<Levels.LevelsModifierRangeData>();
     }
 
@@ -178,7 +180,7 @@ public sealed partial class DefaultData : MonoBehaviour
     {
         nameof(fileName), nameof(isDownloadCallbackCalled), nameof(isDataSuccessfullyDownloaded),
         nameof(isCurrentlyDownloading), nameof(isParsing), nameof(builtInCopyTried), nameof(downloadAttempt),
-        nameof(downloadCancel),
+        nameof(downloadCancel), nameof(readingRoot),
     };
 
     // ---- queries ----

@@ -47,7 +47,8 @@ public class LevelPortsTests
 
     static readonly string[] AllowedPendingPlatform =
     {
-        "DownloadMapOfLevelInBackground", "DownloadMapsFromDropboxAPI", "HasTermsOfUseAccepted", "InitializeLevelsDownloader",
+        "DownloadIntroLevel", "DownloadLevelsAndMaps", "DownloadMapOfLevelInBackground", "DownloadMapsFromDropboxAPI",
+        "HasTermsOfUseAccepted", "InitializeLevelsDownloader",
     };
 
     [Fact]
