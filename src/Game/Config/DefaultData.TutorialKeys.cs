@@ -114,7 +114,8 @@ public sealed partial class DefaultData
     {
         foreach (var entry in value.Items())
         {
-            var type = entry.EnumNameOf<QZBlockType>(entry["Type"].Text());
+            var typeName = entry["Type"];
+            var type = typeName.EnumNameOf<QZBlockType>(typeName.Text());
             string title = entry["Title"].Text();
             string description = entry["Description"].Text();
             var maps = entry["MapNumbers"];

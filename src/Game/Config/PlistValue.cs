@@ -105,14 +105,14 @@ public readonly struct PlistValue
     public string[] ListText() => String().Split(',');
 
     /// <summary>
-    /// A string of decimal integers split at every comma (blanks around a number allowed); an empty piece
+    /// A string of decimal integers split at every comma (blanks around a number allowed); an empty entry
     /// or one that is not a number fails.
     /// </summary>
     public List<int> IntListText()
     {
-        var pieces = ListText();
-        var list = new List<int>(pieces.Length);
-        foreach (var piece in pieces) list.Add(DecimalOf(piece));
+        var texts = ListText();
+        var list = new List<int>(texts.Length);
+        foreach (var text in texts) list.Add(DecimalOf(text));
         return list;
     }
 

@@ -40,7 +40,7 @@ public class BoardAndLookKeysTests
     [InlineData(",12", null)]
     [InlineData("", null)]
     [InlineData("12;40", null)]
-    public void Hard_levels_split_at_every_comma_and_an_empty_piece_fails(string text, int[]? expected)
+    public void Hard_levels_split_at_every_comma_and_an_empty_entry_fails(string text, int[]? expected)
     {
         using var g = new GameTestHost();
         if (expected == null)
