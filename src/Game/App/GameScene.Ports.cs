@@ -17,6 +17,7 @@ public static partial class GameScene
     {
         Sound = sounds,
         Popups = new GameScenePopups(),
+        Settings = new Config.DefaultDataLevelSettings(),
     };
 
     static void LinkLevelList()

@@ -74,6 +74,7 @@ public sealed partial class DefaultData : MonoBehaviour
         UseUpdateFlagForAndroidCustomNotifications = true;
         IsGooglePlayLeaderboardEnabled = true;
         ForcefullyAward3Stars = 0;
+        isNewMainMapActive = false;
     }
 
     // Owned by the start-up and the reader.
@@ -162,13 +163,24 @@ public sealed partial class DefaultData : MonoBehaviour
             }
         }
         GemsFallingDirection = 1;
+        RestoreBuiltInStatics();
+    }
+
+    /// <summary>The statics that root keys write, back to their built-in values.</summary>
+    static void RestoreBuiltInStatics()
+    {
+        ForcefullyAward3Stars = 0;
+        ShowTranslatedLevelCompletetxt = false;
+        VLXDebug.canShowLogs = false;
+        isNewMainMapActive = false;
+        Levels.LevelsModifier.levelsModifierRanges = new List<Levels.LevelsModifierRangeData>();
     }
 
     static readonly HashSet<string> StartUpState = new(StringComparer.Ordinal)
     {
         nameof(fileName), nameof(isDownloadCallbackCalled), nameof(isDataSuccessfullyDownloaded),
         nameof(isCurrentlyDownloading), nameof(isParsing), nameof(builtInCopyTried), nameof(downloadAttempt),
-        nameof(downloadCancel),
+        nameof(downloadCancel), nameof(readingRoot),
     };
 
     // ---- queries ----

@@ -13,6 +13,13 @@ public interface IDefaultDataPlatform
     void DownloadMapsFromDropboxAPI(int maxFileDownloadsWithoutZip, IReadOnlyList<string> accessTokens);
     /// <summary>Fetches the map of a level whose text was missing, for the next time it is played.</summary>
     void DownloadMapOfLevelInBackground(int level);
+    /// <summary>
+    /// Starts, without waiting, the download of the current group of updated levels and of the current updated
+    /// map (DefaultData's groupedSortedKeys, sortedMapKeys, updatedLevelsTable and updatedMapsTable).
+    /// </summary>
+    void DownloadLevelsAndMaps();
+    /// <summary>Starts the download of every intro level whose version is above the recorded one.</summary>
+    void DownloadIntroLevel(IReadOnlyList<VersionedDownload> introLevels);
 }
 
 /// <summary>Until the terms of use and the level downloads come, the terms count as accepted and nothing downloads.</summary>
@@ -31,4 +38,8 @@ public sealed class PendingDefaultDataPlatform : PendingPort, IDefaultDataPlatfo
     public void DownloadMapsFromDropboxAPI(int maxFileDownloadsWithoutZip, IReadOnlyList<string> accessTokens) => Pending();
 
     public void DownloadMapOfLevelInBackground(int level) => Pending();
+
+    public void DownloadLevelsAndMaps() => Pending();
+
+    public void DownloadIntroLevel(IReadOnlyList<VersionedDownload> introLevels) => Pending();
 }

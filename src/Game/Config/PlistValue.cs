@@ -88,18 +88,14 @@ public readonly struct PlistValue
     }
 
     /// <summary>A string holding a plain decimal integer.</summary>
-    public int IntText()
-    {
-        var text = String();
-        if (!int.TryParse(text.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v))
-            throw Fail("not an integer text: \"" + text + "\"");
-        return v;
-    }
+    public int IntText() => DecimalOf(String());
 
     /// <summary>A string holding the exact (case-sensitive) member name of an enumeration.</summary>
-    public TEnum EnumName<TEnum>() where TEnum : struct, Enum
+    public TEnum EnumName<TEnum>() where TEnum : struct, Enum => EnumNameOf<TEnum>(String());
+
+    /// <summary>A text (a dictionary key of this value) as the exact member name of an enumeration.</summary>
+    public TEnum EnumNameOf<TEnum>(string text) where TEnum : struct, Enum
     {
-        var text = String();
         foreach (var name in Enum.GetNames<TEnum>())
             if (name == text) return Enum.Parse<TEnum>(name);
         throw Fail("no member " + typeof(TEnum).Name + "." + text);
@@ -107,6 +103,36 @@ public readonly struct PlistValue
 
     /// <summary>A string split at commas.</summary>
     public string[] ListText() => String().Split(',');
+
+    /// <summary>
+    /// A string of decimal integers split at every comma (blanks around a number allowed); an empty entry
+    /// or one that is not a number fails.
+    /// </summary>
+    public List<int> IntListText()
+    {
+        var texts = ListText();
+        var list = new List<int>(texts.Length);
+        foreach (var text in texts) list.Add(DecimalOf(text));
+        return list;
+    }
+
+    /// <summary>A scalar value turned into its text: a string as it stands, a number in decimal, a boolean as True or False.</summary>
+    public string Text() => Raw switch
+    {
+        NSString s => s.Content,
+        NSNumber n when n.GetNSNumberType() == NSNumber.INTEGER => n.ToLong().ToString(CultureInfo.InvariantCulture),
+        NSNumber n when n.GetNSNumberType() == NSNumber.REAL => n.ToDouble().ToString(CultureInfo.InvariantCulture),
+        NSNumber n => n.ToBool() ? "True" : "False",
+        _ => throw Fail("expected a text, found " + Describe()),
+    };
+
+    /// <summary>A text parsed as a decimal integer (blanks around it allowed), failing at this value's path.</summary>
+    public int DecimalOf(string text)
+    {
+        if (!int.TryParse(text.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v))
+            throw Fail("not an integer text: \"" + text + "\"");
+        return v;
+    }
 
     public NSDictionary AsDictionary()
     {

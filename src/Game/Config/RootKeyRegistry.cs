@@ -128,11 +128,19 @@ public sealed class RootKeyRegistry
     internal void ReadAll(DefaultData data, PlistValue root)
     {
         var dict = root.AsDictionary();
-        foreach (var key in Order)
+        data.readingRoot = dict;
+        try
         {
-            if (!dict.ContainsKey(key)) continue;
-            if (!readers.TryGetValue(key, out var reader)) continue;
-            reader(data, new PlistValue(dict[key], key));
+            foreach (var key in Order)
+            {
+                if (!dict.ContainsKey(key)) continue;
+                if (!readers.TryGetValue(key, out var reader)) continue;
+                reader(data, new PlistValue(dict[key], key));
+            }
+        }
+        finally
+        {
+            data.readingRoot = null;
         }
     }
 

@@ -1,9 +1,7 @@
 using System.Globalization;
 using Brambleton.Engine;
 using Brambleton.Game.Board;
-using Brambleton.Game.Config;
 using Brambleton.Game.Map;
-using Brambleton.Game.Telemetry;
 
 namespace Brambleton.Game.Levels;
 
@@ -28,8 +26,6 @@ public static class LevelsModifier
     public const string FailedLevelsKey = "failed_levels_key";
     /// <summary>Prefix of the relieved colour count of a level.</summary>
     public const string UpdatedColorsLimitKey = "updated_colors_limit_key";
-    /// <summary>Default-data key of the ranges.</summary>
-    public const string DefaultDataKey = "LevelsModifierUniversal2";
     /// <summary>Prefix of the mark of a level whose extra moves were awarded once.</summary>
     public const string ExtraMovesLevelKey = "YQ_ExtraMovesLevelKey_";
 
@@ -53,7 +49,7 @@ public static class LevelsModifier
         decColorValue = -1;
     });
 
-    /// <summary>Replaces the ranges and plugs the relief into the level reader.</summary>
+    /// <summary>Replaces the ranges (the default data's "LevelsModifierUniversal2") and plugs the relief into the level reader.</summary>
     public static void Init(IEnumerable<LevelsModifierRangeData>? ranges)
     {
         levelsModifierRanges = ranges == null ? new List<LevelsModifierRangeData>() : new List<LevelsModifierRangeData>(ranges);
@@ -64,42 +60,6 @@ public static class LevelsModifier
     public static void Install()
     {
         if (GameLevelTextRules.Relief == null) GameLevelTextRules.Relief = Rules;
-    }
-
-    /// <summary>
-    /// Replaces the ranges with the default data's array of dictionaries ("StartingLevel", "EndingLevel",
-    /// "FailCount", "MovesTobeAdded"). A missing key keeps the ranges; a damaged entry is reported and skipped.
-    /// </summary>
-    public static void ReadFromDefaultData(PlistValue ranges)
-    {
-        if (ranges.IsMissing) return;
-        var list = new List<LevelsModifierRangeData>();
-        try
-        {
-            foreach (var entry in ranges.Items())
-            {
-                try
-                {
-                    list.Add(new LevelsModifierRangeData
-                    {
-                        StartingLevel = entry["StartingLevel"].Int(),
-                        EndingLevel = entry["EndingLevel"].Int(),
-                        FailingCount = entry["FailCount"].Int(),
-                        MovesCount = entry["MovesTobeAdded"].Int(),
-                    });
-                }
-                catch (DefaultDataFormatException e)
-                {
-                    EventLogger.QueuedPopUpErrorLogging("LevelsModifier ReadFromDefaultData", e.Message);
-                }
-            }
-        }
-        catch (DefaultDataFormatException e)
-        {
-            EventLogger.QueuedPopUpErrorLogging("LevelsModifier ReadFromDefaultData", e.Message);
-            return;
-        }
-        Init(list);
     }
 
     static int LevelBeingPlayed => LevelManager.Instance != null ? LevelManager.Instance.currentLevel : 0;

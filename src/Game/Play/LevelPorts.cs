@@ -58,7 +58,7 @@ public sealed class LevelPorts
         Popups = new PendingPopupHost();
         Screen = new LevelScreen(lm);
         Header = new PendingLevelHeader();
-        Settings = new PendingLevelSettings();
+        Settings = new Config.DefaultDataLevelSettings();
         TreasureHunt = new TreasureHuntState();
         Social = new PendingSocialPrompts();
         Map = new PendingMapFeatures();

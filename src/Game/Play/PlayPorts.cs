@@ -171,11 +171,3 @@ public sealed class PendingLevelHeader : PendingPort, ILevelHeader
     protected override Type Role => typeof(ILevelHeader);
     public float HeaderTargetHeight() { Pending(); return 0f; }
 }
-
-public sealed class PendingLevelSettings : PendingPort, ILevelSettings
-{
-    protected override Type Role => typeof(ILevelSettings);
-    public bool AllowPlayAllMoves() { Pending(); return false; }
-    public int TopHeaderLayoutType() { Pending(); return 0; }
-    public int ChallengesStartingLevel() { Pending(); return int.MaxValue; }
-}

@@ -9,10 +9,14 @@ public sealed class PlatformRecorder : IDefaultDataPlatform
     public Action? InitializeLevelsDownloader;
     public Action<int, IReadOnlyList<string>>? DownloadMapsFromDropboxAPI;
     public Action<int>? DownloadMapOfLevelInBackground;
+    public Action? DownloadLevelsAndMaps;
+    public Action<IReadOnlyList<VersionedDownload>>? DownloadIntroLevel;
 
     bool IDefaultDataPlatform.HasTermsOfUseAccepted() => HasTermsOfUseAccepted();
     void IDefaultDataPlatform.InitializeLevelsDownloader() => InitializeLevelsDownloader?.Invoke();
     void IDefaultDataPlatform.DownloadMapsFromDropboxAPI(int maxFileDownloadsWithoutZip, IReadOnlyList<string> accessTokens) =>
         DownloadMapsFromDropboxAPI?.Invoke(maxFileDownloadsWithoutZip, accessTokens);
     void IDefaultDataPlatform.DownloadMapOfLevelInBackground(int level) => DownloadMapOfLevelInBackground?.Invoke(level);
+    void IDefaultDataPlatform.DownloadLevelsAndMaps() => DownloadLevelsAndMaps?.Invoke();
+    void IDefaultDataPlatform.DownloadIntroLevel(IReadOnlyList<VersionedDownload> introLevels) => DownloadIntroLevel?.Invoke(introLevels);
 }

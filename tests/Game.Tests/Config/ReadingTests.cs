@@ -80,6 +80,7 @@ public class ReadingTests
     public void A_root_key_without_reader_is_skipped()
     {
         using var f = new ConfigFixture(ConfigFixture.Plist(("HintDelay", "<integer>9</integer>"), ("CompanyName", "<string>Built</string>")));
+        DefaultData.Registry = new RootKeyRegistry().Add("CompanyName", (d, v) => d.GetCompanyName = v.String());
         f.Reachable = false;
         f.Data.Initialize();
         f.StepFor(1f);
@@ -94,9 +95,6 @@ public class ReadingTests
         using var f = new ConfigFixture(ConfigFixture.Plist(
             ("DropboxAPIData", "<dict><key>EnableAPI</key><false/><key>MaxFilesToDownloadWithoutZip</key><integer>3</integer><key>AccessTokens</key><array><string>shipped</string></array></dict>"),
             ("CompanyName", "<string>Built</string>")));
-        DefaultData.Registry = RootKeyRegistry.Shared.Copy()
-            .Add("RoundedEdgesScale", (d, v) => d.RoundedEdgesScale = v.Real())
-            .Add("EnableTapSeq", (d, v) => d.EnableTapSeq = v.Bool());
         File.WriteAllText(f.LocalCopy, ConfigFixture.Plist(
             ("EnableTapSeq", "<true/>"),
             ("RoundedEdgesScale", "<integer>2</integer>"),

@@ -28,7 +28,7 @@ public class LevelPortsTests
         "ILessonState.InstallLessonDragHandler", "ILessonState.IsBoosterLessonShowing", "ILessonState.IsLessonHoldingInput",
         "ILessonState.IsLessonRestrictingSwaps", "ILessonState.ShowTimerTutorialPopUp",
         "ILevelHeader.HeaderTargetHeight",
-        "ILevelSettings.AllowPlayAllMoves", "ILevelSettings.ChallengesStartingLevel", "ILevelSettings.TopHeaderLayoutType",
+        "ILevelSettings.ChallengesStartingLevel",
         "IMapFeatures.BoosterSaleCheckStatus", "IMapFeatures.CheckForStarterPackButton", "IMapFeatures.CheckRateAppReviewPopup",
         "IMapFeatures.CheckToDisplayGift", "IMapFeatures.EnableMapCamera", "IMapFeatures.EnableTouchMenuButtons",
         "IMapFeatures.HideBoosterSale", "IMapFeatures.IsBreakTheSafeActive", "IMapFeatures.RemoveStarterPackButton",
@@ -47,7 +47,8 @@ public class LevelPortsTests
 
     static readonly string[] AllowedPendingPlatform =
     {
-        "DownloadMapOfLevelInBackground", "DownloadMapsFromDropboxAPI", "HasTermsOfUseAccepted", "InitializeLevelsDownloader",
+        "DownloadIntroLevel", "DownloadLevelsAndMaps", "DownloadMapOfLevelInBackground", "DownloadMapsFromDropboxAPI",
+        "HasTermsOfUseAccepted", "InitializeLevelsDownloader",
     };
 
     [Fact]
