@@ -17,6 +17,7 @@ public static partial class GameScene
     {
         Sound = sounds,
         Popups = new GameScenePopups(),
+        Texts = new LocalizationController(),
     };
 
     static void LinkLevelList()
