@@ -186,17 +186,15 @@ public class VLXTextPositionUpdate : MonoBehaviour
         if (!UpdateInGameHighlightedColor) return;
         var text = TextOf;
         if (text == null) return;
+        // Listens while enabled even before a code shows up: a translation written after the styling may bring one.
+        if (highlightHandler == null)
+        {
+            highlightHandler = UpdateInTextHighLightedColor;
+            LevelManager.OnHighlightedColorUpdate += highlightHandler;
+        }
         var value = text.text;
         foreach (var code in NewMainMapController.AllHighlightedColor)
-        {
-            if (!value.Contains(code, StringComparison.OrdinalIgnoreCase)) continue;
-            if (highlightHandler == null)
-            {
-                highlightHandler = UpdateInTextHighLightedColor;
-                LevelManager.OnHighlightedColorUpdate += highlightHandler;
-            }
             value = value.Replace("#" + code, HighlightColor, StringComparison.OrdinalIgnoreCase);
-        }
         if (value != text.text) text.text = value;
         if (StyleColors.IsIn(text.color, NewMainMapController.AllHighlightedColor)) text.color = StyleColors.Or(HighlightColor, text.color);
     }
