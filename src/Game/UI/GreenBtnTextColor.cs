@@ -25,10 +25,10 @@ public class GreenBtnTextColor : MonoBehaviour
     /// <summary>Takes font, colours and distances from the style resource.</summary>
     public void SetGreenBtnProperties()
     {
-        greenBtnEffects = Resources.Load<PrepareGreenBtnText>(LanguagePopupTemplates.PrepareGreenBtnTextPath);
+        greenBtnEffects = Resources.Load<PrepareGreenBtnText>(TextTemplates.PrepareGreenBtnTextPath);
         if (greenBtnEffects == null)
         {
-            Debug.LogWarning("The green button style " + LanguagePopupTemplates.PrepareGreenBtnTextPath + " is missing; the caption keeps its style.");
+            Debug.LogWarning("The green button style " + TextTemplates.PrepareGreenBtnTextPath + " is missing; the caption keeps its style.");
             return;
         }
         TextFont = greenBtnEffects.TextFont;

@@ -41,7 +41,7 @@ public class LanguageSelectScene : MonoBehaviour
 
     static void Build(Scene scene)
     {
-        LanguagePopupTemplates.Register();
+        TextTemplates.Register();
         var cam = new GameObject("Main Camera", typeof(Camera)) { tag = "MainCamera" };
         var camera = cam.GetComponent<Camera>()!;
         camera.orthographicSize = 9.6f;
@@ -56,7 +56,7 @@ public class LanguageSelectScene : MonoBehaviour
 
         var popup = UiParts.Stretch(canvas.transform, "LanguagePopup").gameObject;
         popup.SetActive(false);
-        var card = LanguagePopupTemplates.Frame(popup.transform, LanguagePopupTemplates.TitleKey, 860);
+        var card = TextTemplates.Frame(popup.transform, TextTemplates.TitleKey, 860);
         LanguageSelectMainScreen.Build(popup, UiParts.Place(card, "Languages", 0, 160, 564, 520));
         var ok = UiParts.Button(card, "OkayButton", "", 0, 720, 320, 100, new Color(0.12f, 0.62f, 0.16f, 1f));
         ok.onClick.AddPersistentListener(component, nameof(OnClickOkayButton));

@@ -44,7 +44,7 @@ public interface ITextLookup
     string Translate(string key);
     /// <summary>The name of the player's language ("English").</summary>
     string CurrentLanguage();
-    /// <summary>Raised when the player picks another language.</summary>
+    /// <summary>Raised when the player picks another language (and when the text table is imported again).</summary>
     event Action? OnLanguageChanged;
 }
 

@@ -10,9 +10,9 @@ public sealed class LanguageScreensTests
 {
     static GameObject OpenPopup()
     {
-        LanguagePopupTemplates.Register();
+        TextTemplates.Register();
         var canvas = UiParts.Canvas("Popups", 10);
-        var popup = (GameObject)EngineObject.Instantiate(TemplateRegistry.Get(LanguagePopupTemplates.LanguageSelectPopupPath)!, canvas.transform, false);
+        var popup = (GameObject)EngineObject.Instantiate(TemplateRegistry.Get(TextTemplates.LanguageSelectPopupPath)!, canvas.transform, false);
         popup.SetActive(true);
         return popup;
     }

@@ -89,7 +89,7 @@ public sealed class TextLookupTests
         {
             "Full", "Connected!", "Disconnected!", "Restoring...", "Checking your code...", "Auto hints on", "Auto hints off",
             "HeartsEarned", "LanguageTitle", "Moving to your current level...", "Loading the map data where you last left off", "Ok",
-            "NewMapInfoPopup_MessageText", "InfoBoostersGoals_AnimalTargetText", LanguagePopupTemplates.TitleKey, LanguagePopupTemplates.ContinueKey,
+            "NewMapInfoPopup_MessageText", "InfoBoostersGoals_AnimalTargetText", TextTemplates.TitleKey, TextTemplates.ContinueKey,
         };
         var missing = keys.Where(k => !t.Host.Services.Localization.Sources[0].Terms.ContainsKey(k)).ToList();
         Assert.Empty(missing);

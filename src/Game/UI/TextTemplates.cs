@@ -8,7 +8,7 @@ namespace Brambleton.Game.UI;
 /// The templates of the text features: the in-game language popup "Popups/LanguageSelectPopup" (with a frame of
 /// its own: dimmed backdrop, card, title and close) and the green button caption style "RQ/PrepareGreenBtnText".
 /// </summary>
-public static class LanguagePopupTemplates
+public static class TextTemplates
 {
     public const string LanguageSelectPopupPath = "Popups/LanguageSelectPopup";
     public const string PrepareGreenBtnTextPath = "RQ/PrepareGreenBtnText";
