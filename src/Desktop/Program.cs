@@ -52,6 +52,7 @@ namespace Brambleton.Desktop
         {
             Brambleton.Game.App.StartScreenScene.Register();
             Brambleton.Game.App.GameScene.Register();
+            Brambleton.Game.UI.LanguageSelectScene.Register();
             // --level N goes straight to the game scene, which opens that level from its list.
             var name = options.StartScene
                 ?? (options.Level != null ? Brambleton.Game.App.GameScene.Name : Brambleton.Game.App.StartScreenScene.Name);

@@ -37,6 +37,7 @@ internal sealed class GraphicsSystem
     internal static void Install()
     {
         Resources.AddProvider(ImageResources.Instance);
+        Resources.AddProvider(Brambleton.Engine.Text.FontResources.Instance);
         Resources.AddUnloadHandler(ImageResources.DropCaches);
         EngineHost.OnCreated(h =>
         {

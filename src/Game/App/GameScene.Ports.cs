@@ -18,6 +18,7 @@ public static partial class GameScene
         Sound = sounds,
         Popups = new GameScenePopups(),
         Settings = new Config.DefaultDataLevelSettings(),
+        Texts = new LocalizationController(),
     };
 
     static void LinkLevelList()

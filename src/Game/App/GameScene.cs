@@ -31,6 +31,7 @@ public static partial class GameScene
         // The configuration starts here when the game opens in this scene (--level); once per run.
         DefaultData.SharedData().Initialize();
         MapLevelInfoPicker.AddToScene();
+        TextTemplates.Register();
         var wallet = new GameObject("InitScript");
         wallet.SetActive(false);
         wallet.AddComponent<InitScript>();

@@ -65,7 +65,7 @@ public sealed class LevelPorts
         MapHeader = new PendingMapHeader();
         ServerRecord = new PendingServerRecord();
         GemsBackup = new PendingGemsBackup();
-        Texts = new PendingTextLookup();
+        Texts = new LocalizationController();
         Notifications = new LocalNotificationScheduler();
     }
 

@@ -40,11 +40,11 @@ public interface IPopupHost
 /// <summary>Texts by key in the player's language.</summary>
 public interface ITextLookup
 {
-    /// <summary>LocalizationController.GetTranslation; the key itself when no text is known.</summary>
+    /// <summary>LocalizationController.GetTranslation; empty when no text is known, never the key.</summary>
     string Translate(string key);
     /// <summary>The name of the player's language ("English").</summary>
     string CurrentLanguage();
-    /// <summary>Raised when the player picks another language.</summary>
+    /// <summary>Raised when the player picks another language (and when the text table is imported again).</summary>
     event Action? OnLanguageChanged;
 }
 
@@ -112,30 +112,6 @@ public sealed class PendingPopupHost : PendingPort, IPopupHost
         Pending();
         done();
     }
-}
-
-public sealed class PendingTextLookup : PendingPort, ITextLookup
-{
-    protected override Type Role => typeof(ITextLookup);
-
-    public override IEnumerable<string> PendingMembers => [nameof(Translate), nameof(CurrentLanguage)];
-
-    public string CurrentLanguage()
-    {
-        Pending();
-        return "English";
-    }
-
-    public string Translate(string key)
-    {
-        Pending();
-        return key;
-    }
-
-    /// <summary>Raises the language change (the language screens call it once they exist; tests call it).</summary>
-    public void RaiseLanguageChanged() => OnLanguageChanged?.Invoke();
-
-    public event Action? OnLanguageChanged;
 }
 
 public sealed class PendingMapFeatures : PendingPort, IMapFeatures

@@ -1,3 +1,4 @@
+using Brambleton.Engine;
 using Brambleton.Game.Play;
 using Brambleton.Game.UI;
 
@@ -32,7 +33,7 @@ public sealed class FakeTexts : ITextLookup
     public void RaiseLanguageChanged()
     {
         OnLanguageChanged?.Invoke();
-        if (previous is PendingTextLookup pending) pending.RaiseLanguageChanged();
-        else if (previous is FakeTexts fake) fake.RaiseLanguageChanged();
+        if (previous is FakeTexts fake) fake.RaiseLanguageChanged();
+        else if (previous is LocalizationController) EngineHost.Current.Services.Localization.LocalizeAll();
     }
 }
