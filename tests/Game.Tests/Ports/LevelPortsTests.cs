@@ -47,7 +47,7 @@ public class LevelPortsTests
 
     static readonly string[] AllowedPendingPlatform =
     {
-        "DownloadMapOfLevelInBackground", "DownloadMapsFromDropboxAPI", "HasTermsOfUseAccepted", "InitializeLevelsDownloader",
+        "DownloadMapOfLevelInBackground", "DownloadMapsFromDropboxAPI", "InitializeLevelsDownloader",
     };
 
     [Fact]
