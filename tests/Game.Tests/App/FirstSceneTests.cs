@@ -18,10 +18,10 @@ public sealed class FirstSceneTests
         public readonly List<string> Opened = new();
         public EngineHost Host => t.Host;
 
-        public Run(Action? before = null)
+        public Run(Action? before = null, SystemLanguage language = SystemLanguage.English)
         {
             t.Host.FailOnError = true;
-            t.Host.SystemLanguage = SystemLanguage.English;
+            t.Host.SystemLanguage = language;
             DesktopBridge.Launcher = Opened.Add;
             before?.Invoke();
             StartScreenScene.Register();
@@ -90,6 +90,33 @@ public sealed class FirstSceneTests
         Assert.Equal(1, PlayerPrefs.GetInt(CheckDirectGamePlay.backStoryPrefs));
         Assert.True(run.StepUntil(() => Brambleton.Game.Board.LevelManager.THIS is { currentLevel: 1, gameStatus: not Brambleton.Game.Play.GameState.Map }, 5),
             "level 1 did not open directly");
+    }
+
+    [Fact]
+    public void A_device_in_another_language_shows_the_language_choice_on_the_first_run_and_goes_on_after_okay()
+    {
+        using var run = new Run(language: SystemLanguage.French);
+        Assert.True(run.StepUntil(() => Run.TermsPopup != null, 5));
+        Press(Run.TermsPopup!, "Accept");
+        Assert.True(run.StepUntil(() => GameObject.Find("LanguageSelectPopup") != null, 5), "no language choice");
+        run.StepUntil(() => false, 1);
+        Assert.False(Run.InGameScene);
+
+        Press(GameObject.Find("LanguageSelectPopup")!, "OkayButton");
+        Assert.Null(GameObject.Find("LanguageSelectPopup"));
+        Assert.True(run.StepUntil(() => Run.InGameScene, 5));
+    }
+
+    [Fact]
+    public void The_first_scene_lists_the_start_up_services_still_pending()
+    {
+        using var run = new Run();
+        var pending = Assert.IsType<PendingStartUpServices>(CheckDirectGamePlay.Services);
+        Assert.Equal(new[]
+        {
+            "CanShowNotificationPopup", "InitializeAds", "InitializeRemoteNotifications", "InitializeServer", "IsNotificationAccepted",
+            "IsRewardedVideoAvailable", "SetCanShowNotificationPopup", "ShowNotificationPopup", "UpdateNotificationPreferenceForLocalNotification",
+        }, pending.PendingMembers.OrderBy(n => n, StringComparer.Ordinal));
     }
 
     [Theory]
@@ -192,6 +219,25 @@ public sealed class FirstSceneTests
         overlay.Press("21212", "May be later");
         run.StepUntil(() => done == 3, 0.2f);
         Assert.Equal(3, done);
+    }
+
+    [Fact]
+    public void With_the_start_menu_on_the_loading_panel_waits_for_play()
+    {
+        using var t = new GameTestHost();
+        t.Host.FailOnError = true;
+        DefaultData.NewMainMapOptionEnable = true;
+        GameScene.Register();
+        t.Host.LoadStartScene(GameScene.Name);
+        Assert.True(t.Host.StepUntil(() => DefaultData.IsReady, 15));
+        t.StepFor(1.5f);
+        var panel = GameObject.Find("LoadingPanel");
+        Assert.NotNull(panel);
+        Assert.True(GameObject.Find("LoginButton") != null, "the sign-in button follows the signed-out state");
+
+        panel!.transform.FindDeep("PlayButton")!.GetComponent<Button>()!.onClick.Invoke();
+        t.StepFor(0.1f);
+        Assert.Null(GameObject.Find("LoadingPanel"));
     }
 
     [Fact]
