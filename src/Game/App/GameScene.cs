@@ -28,8 +28,11 @@ public static partial class GameScene
     static void Build(Scene scene)
     {
         Brambleton.Engine.Graphics.SortingLayers.Define("Default", "UI");
+        GameDefaultDataPlatform.Install();
+        LoadingTemplates.Register();
         // The configuration starts here when the game opens in this scene (--level); once per run.
         DefaultData.SharedData().Initialize();
+        new GameObject("SpriteLoader").AddComponent<SpriteLoader>();
         MapLevelInfoPicker.AddToScene();
         TextTemplates.Register();
         var wallet = new GameObject("InitScript");
@@ -61,6 +64,7 @@ public static partial class GameScene
         lmObject.SetActive(true);
 
         new GameObject("EventSystem").AddComponent<EventSystem>();
+        BuildLoadingPanel();
         LinkLevelList();
     }
 
@@ -92,6 +96,7 @@ public static partial class GameScene
         BuildCelebration(levelCanvas.transform, "LevelCompleteCelebrations");
         BuildCelebration(levelCanvas.transform, "LevelCompleteNewCeleberation");
         BuildMenuComplete(levelCanvas.transform);
+        AddLoadingCopy(levelCanvas.transform, LoadingTemplates.LevelHintLoadingScreen, "LevelHintLoadingScreen");
         return level;
     }
 

@@ -47,7 +47,7 @@ public class LevelPortsTests
     static readonly string[] AllowedPendingPlatform =
     {
         "DownloadIntroLevel", "DownloadLevelsAndMaps", "DownloadMapOfLevelInBackground", "DownloadMapsFromDropboxAPI",
-        "HasTermsOfUseAccepted", "InitializeLevelsDownloader",
+        "InitializeLevelsDownloader",
     };
 
     [Fact]
