@@ -160,6 +160,8 @@ static class Program
             total += bytes.Length;
         }
         Console.WriteLine($"{catalogue.Count} sprites, {total / 1024} KB, in {atlasDir}");
+        long kit = UiKit.Write(assets, rendered);
+        Console.WriteLine($"{UiKit.Catalogue().Count} kit sprites, {kit / 1024} KB, in {UiKit.AtlasName}");
 
         if (sheet != null) Preview.ContactSheet(catalogue, rendered, sheet);
         if (mock != null) Preview.BoardMockup(rendered, mock);

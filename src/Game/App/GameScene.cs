@@ -47,7 +47,8 @@ public static partial class GameScene
         camera.orthographicSize = 7.12f;
         lmObject.transform.position = new Vector3(0, 0, -10);
         var lm = lmObject.AddComponent<LevelManager>();
-        lm.Ports = BuildPorts(lm, sounds);
+        var popups = BuildPopupCanvases();
+        lm.Ports = BuildPorts(lm, sounds, popups);
 
         new GameObject("TargetPanel").AddComponent<NewTargetItemController>();
         lm.GameField = new GameObject("GameField");

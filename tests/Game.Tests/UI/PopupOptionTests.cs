@@ -1,0 +1,33 @@
+using Brambleton.Engine;
+using Brambleton.Engine.UI;
+using Brambleton.Game.App;
+using Brambleton.Game.UI;
+
+namespace Brambleton.Game.Tests.UI;
+
+/// <summary>The game scene's --popup check: the named popup opens over the map on its row's canvas.</summary>
+public class PopupOptionTests
+{
+    [Fact]
+    public void The_not_connected_popup_opens_on_the_starting_canvas_and_its_continue_button_closes_it()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "bz3-popup-" + Guid.NewGuid().ToString("N"));
+        using (var host = EngineHost.CreateHeadless(dir, 3, new EngineOptions { Popup = "WarningPopup" }))
+        {
+            host.FailOnError = true;
+            GameScene.Register();
+            host.LoadStartScene(GameScene.Name);
+            var manager = PopupManager.SharedManager()!;
+            Assert.True(host.StepUntil(() => manager.StartingCanvas!.Find("WarningPopup") != null, 5));
+            var popup = manager.StartingCanvas!.Find("WarningPopup")!;
+            Assert.True(PopupManager.IsAnyPopupVisible());
+
+            popup.FindChildTransform("Continue")!.GetComponent<Button>()!.onClick.Invoke();
+            host.StepFor(0.5f);
+
+            Assert.True(popup == null);
+            Assert.False(PopupManager.IsAnyPopupVisible());
+        }
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+}
