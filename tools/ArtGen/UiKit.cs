@@ -37,6 +37,12 @@ static class UiKit
             Sprite("Check", 96, 96, DrawCheck),
             Sprite("Infinity", 128, 96, DrawInfinity),
             Sprite("Badge", 200, 88, DrawBadge, new[] { 56, 0, 56, 0 }),
+            Sprite("Gear", 128, 128, DrawGear),
+            Sprite("SoundIcon", 128, 128, DrawSoundIcon),
+            Sprite("MusicIcon", 128, 128, DrawMusicIcon),
+            Sprite("OffSlash", 128, 128, DrawOffSlash),
+            Sprite("CurtainSide", 160, 512, DrawCurtainSide, new[] { 0, 40, 0, 40 }),
+            Sprite("CurtainTop", 256, 160, DrawCurtainTop, new[] { 0, 60, 0, 0 }),
         };
         return list;
     }
@@ -357,5 +363,128 @@ static class UiKit
             c.DrawPath(right, tail);
         }
         Lit(c, new SKRect(22, 6, 178, 74), 22, Hex(0xFFFF6B6B), Hex(0xFFD0213F), Hex(0xFF6E0E20), 5);
+    }
+
+    static void DrawGear(SKCanvas c)
+    {
+        using var gear = new SKPath();
+        var pts = new List<SKPoint>();
+        for (int i = 0; i < 32; i++)
+        {
+            double a = Math.PI * 2 * i / 32;
+            float r = (i / 2) % 2 == 0 ? 56 : 44;
+            pts.Add(new SKPoint(64 + (float)Math.Cos(a) * r, 62 + (float)Math.Sin(a) * r));
+        }
+        using var teeth = RoundedPoly(pts, 3);
+        using var hole = new SKPath();
+        hole.AddCircle(64, 62, 17);
+        using var shape = teeth.Op(hole, SKPathOp.Difference) ?? new SKPath();
+        Shadow(c, shape, 4, 3, 0.4f);
+        using (var rim = Stroke(Hex(0xFF2A3550), 7)) c.DrawPath(shape, rim);
+        using (var g = Linear(new SKPoint(0, 8), new SKPoint(0, 118), new[] { Hex(0xFFE9EEF7), Hex(0xFF9AA7C2), Hex(0xFF6C7895) }))
+            c.DrawPath(shape, g);
+        Gloss(c, shape, new SKRect(8, 6, 120, 118), 0.5f);
+    }
+
+    static void DrawSpeaker(SKCanvas c, SKColor top, SKColor bottom)
+    {
+        using var body = Poly(new[] { new SKPoint(18, 48), new SKPoint(42, 48), new SKPoint(70, 22), new SKPoint(70, 106), new SKPoint(42, 80), new SKPoint(18, 80) });
+        using var round = RoundedPoly(new[] { new SKPoint(18, 48), new SKPoint(42, 48), new SKPoint(70, 22), new SKPoint(70, 106), new SKPoint(42, 80), new SKPoint(18, 80) }, 5);
+        Shadow(c, round, 4, 3, 0.35f);
+        using (var rim = Stroke(Hex(0xFF1F3A66), 7)) c.DrawPath(round, rim);
+        using (var g = Linear(new SKPoint(0, 22), new SKPoint(0, 106), new[] { top, bottom })) c.DrawPath(round, g);
+        Gloss(c, round, new SKRect(18, 22, 70, 106), 0.5f);
+    }
+
+    static void DrawSoundIcon(SKCanvas c)
+    {
+        DrawSpeaker(c, Hex(0xFFBFE6FF), Hex(0xFF3C8EE0));
+        using var outline = Stroke(Hex(0xFF1F3A66), 13);
+        using var wave = Stroke(Hex(0xFFBFE6FF), 7);
+        foreach (var p in new[] { outline, wave })
+        {
+            c.DrawArc(new SKRect(62, 40, 94, 88), -50, 100, false, p);
+            c.DrawArc(new SKRect(60, 26, 116, 102), -50, 100, false, p);
+        }
+    }
+
+    static void DrawMusicIcon(SKCanvas c)
+    {
+        using var note = new SKPath();
+        note.AddOval(new SKRect(18, 82, 54, 110));
+        note.AddOval(new SKRect(72, 70, 108, 98));
+        note.AddRect(new SKRect(46, 26, 54, 96));
+        note.AddRect(new SKRect(100, 14, 108, 84));
+        using var beam = Poly(new[] { new SKPoint(46, 26), new SKPoint(108, 12), new SKPoint(108, 30), new SKPoint(46, 44) });
+        using var shape = note.Op(beam, SKPathOp.Union) ?? new SKPath();
+        Shadow(c, shape, 4, 3, 0.35f);
+        using (var rim = Stroke(Hex(0xFF4A1F66), 7)) c.DrawPath(shape, rim);
+        using (var g = Linear(new SKPoint(0, 12), new SKPoint(0, 110), new[] { Hex(0xFFF2C7FF), Hex(0xFFA24CE0) })) c.DrawPath(shape, g);
+        Gloss(c, shape, new SKRect(18, 12, 108, 110), 0.5f);
+    }
+
+    static void DrawOffSlash(SKCanvas c)
+    {
+        using var outline = Stroke(Hex(0xFF6E0E20), 24);
+        using var red = Stroke(Hex(0xFFE8344F), 14);
+        c.DrawCircle(64, 64, 50, outline);
+        c.DrawLine(30, 98, 98, 30, outline);
+        c.DrawCircle(64, 64, 50, red);
+        c.DrawLine(30, 98, 98, 30, red);
+        using var shine = Stroke(A(SKColors.White, 0.45f), 3);
+        c.DrawArc(new SKRect(20, 20, 108, 108), 200, 70, false, shine);
+    }
+
+    /// <summary>A velvet drape: vertical folds lit from the left, a darker hem and a gold tie-back.</summary>
+    static void DrawCurtainSide(SKCanvas c)
+    {
+        const int w = 160, h = 512;
+        var colours = new List<SKColor>();
+        var stops = new List<float>();
+        for (int i = 0; i <= 8; i++)
+        {
+            float t = i / 8f;
+            colours.Add(i % 2 == 0 ? Hex(0xFFD8283E) : Hex(0xFF6E0714));
+            stops.Add(t);
+        }
+        using (var folds = Linear(new SKPoint(0, 0), new SKPoint(w, 0), colours.ToArray(), stops.ToArray()))
+            c.DrawRect(new SKRect(0, 0, w, h), folds);
+        using (var shade = Linear(new SKPoint(0, 0), new SKPoint(0, h), new[] { A(SKColors.Black, 0.35f), A(SKColors.Black, 0), A(SKColors.Black, 0), A(SKColors.Black, 0.4f) }, new[] { 0, 0.12f, 0.8f, 1 }))
+            c.DrawRect(new SKRect(0, 0, w, h), shade);
+        using (var sheen = Linear(new SKPoint(0, 0), new SKPoint(w, 0), new[] { A(SKColors.White, 0.18f), A(SKColors.White, 0) }))
+            c.DrawRect(new SKRect(0, 0, w * 0.4f, h), sheen);
+        using var gold = Linear(new SKPoint(0, 300), new SKPoint(0, 330), new[] { Hex(0xFFFFE38A), Hex(0xFFC98A12) });
+        c.DrawRoundRect(new SKRect(6, 300, w - 6, 326), 12, 12, gold);
+        using (var rope = Stroke(Hex(0xFF7A4E06), 3)) c.DrawRoundRect(new SKRect(6, 300, w - 6, 326), 12, 12, rope);
+    }
+
+    /// <summary>The valance: a gathered velvet band with scalloped edge and gold fringe.</summary>
+    static void DrawCurtainTop(SKCanvas c)
+    {
+        const int w = 256;
+        using var band = new SKPath();
+        band.MoveTo(0, 0);
+        band.LineTo(w, 0);
+        band.LineTo(w, 110);
+        for (int i = 4; i > 0; i--)
+        {
+            float x0 = w * i / 4f, x1 = w * (i - 1) / 4f;
+            band.QuadTo((x0 + x1) / 2, 150, x1, 110);
+        }
+        band.Close();
+        Shadow(c, band, 6, 5, 0.45f);
+        using (var velvet = Linear(new SKPoint(0, 0), new SKPoint(0, 150), new[] { Hex(0xFF5E0612), Hex(0xFFC21F36), Hex(0xFF8A0C1E) }))
+            c.DrawPath(band, velvet);
+        using var fringe = Stroke(Hex(0xFFF2C24A), 7);
+        using var scallop = new SKPath();
+        scallop.MoveTo(w, 110);
+        for (int i = 4; i > 0; i--)
+        {
+            float x0 = w * i / 4f, x1 = w * (i - 1) / 4f;
+            scallop.QuadTo((x0 + x1) / 2, 150, x1, 110);
+        }
+        c.DrawPath(scallop, fringe);
+        using (var rod = Linear(new SKPoint(0, 0), new SKPoint(0, 18), new[] { Hex(0xFFFFE38A), Hex(0xFFB07410) }))
+            c.DrawRect(new SKRect(0, 0, w, 18), rod);
     }
 }

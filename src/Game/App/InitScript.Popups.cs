@@ -10,6 +10,18 @@ public partial class InitScript
 {
     public const string WarningMessageKey = "WarningPopup_MessageText";
 
+    /// <summary>The configured volumes: music on the music player while music is on, effects on both sound banks while sound is on.</summary>
+    public void SetGameVolume()
+    {
+        var volumes = Config.DefaultData.SharedData().gameVolumeController;
+        if (volumes == null) return;
+        if (music && MusicBase.Instance != null) MusicBase.Instance.SetVolume(volumes.gameMusicVolume);
+        if (!sound) return;
+        if (SoundBase.Instance != null) SoundBase.Instance.SetVolume(volumes.effectsVolume);
+        var menus = SoundController.SharedController();
+        if (menus != null) menus.SetVolume(volumes.effectsVolume);
+    }
+
     /// <summary>The notch test; no desktop screen has one.</summary>
     public static bool IsIphoneX() => false;
 

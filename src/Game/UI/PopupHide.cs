@@ -28,6 +28,7 @@ public class PopupHide : MonoBehaviour
         // Without a canvas scaler the slide goes as far as the slide-in's fallback.
         float height = PopupShow.ReferenceHeight(moving) ?? PopupShow.FallbackHeight;
         float target = InitScript.IsIphoneX() ? -1.2f * height : -height;
+        SoundController.PlaySwishIfPresent();
         var p = moving.localPosition;
         moving.localPosition = new Vector3(p.x, originalYPos, p.z);
         if (OnHideStart != null) OnHideStart();

@@ -29,6 +29,12 @@ public static class UiKit
     public const string Check = "Check";
     public const string Infinity = "Infinity";
     public const string Badge = "Badge";
+    public const string Gear = "Gear";
+    public const string SoundIcon = "SoundIcon";
+    public const string MusicIcon = "MusicIcon";
+    public const string OffSlash = "OffSlash";
+    public const string CurtainSide = "CurtainSide";
+    public const string CurtainTop = "CurtainTop";
 
     sealed class State
     {

@@ -40,7 +40,6 @@ public class LevelPortsTests
         "IServerRecord.UpdateServerRecord",
         "ISocialPrompts.CanShowFBPopupOnLvLFailed", "ISocialPrompts.CheckToShowFacebookPopupPermission",
         "ISocialPrompts.IsLoggedIn", "ISocialPrompts.ShowFBPopupOnLvLFailed",
-        "ISoundPlayer.OnSwishSound", "ISoundPlayer.PlayClip", "ISoundPlayer.PlayHandBoosterClip", "ISoundPlayer.PlaySound(menu clips)",
         "ITextLookup.CurrentLanguage", "ITextLookup.Translate",
         "ITreasureHunt.GetTargetStarsForKey", "ITreasureHunt.SetTreasureHuntStars",
     };

@@ -30,4 +30,32 @@ public class PopupOptionTests
         }
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
+
+    [Fact]
+    public void The_settings_popup_shows_the_stored_switches_and_its_sound_button_turns_sound_on_at_once()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "bz3-popup-" + Guid.NewGuid().ToString("N"));
+        using (var host = EngineHost.CreateHeadless(dir, 3, new EngineOptions { Popup = "Settings" }))
+        {
+            host.FailOnError = true;
+            PlayerPrefs.SetInt(InitScript.LauchedKey, 1);
+            PlayerPrefs.SetFloat(InitScript.SoundKey, 0);
+            PlayerPrefs.SetFloat(InitScript.MusicKey, 0.5f);
+            GameScene.Register();
+            host.LoadStartScene(GameScene.Name);
+            var manager = PopupManager.SharedManager()!;
+            Assert.True(host.StepUntil(() => manager.canvasGlobalTransform!.Find("Settings") != null, 5));
+            var settings = manager.canvasGlobalTransform!.Find("Settings")!;
+            var soundOff = settings.Find(Brambleton.Game.Play.AnimationManager.SoundOffPath)!.gameObject;
+            Assert.True(soundOff.activeSelf);
+            Assert.False(settings.Find(Brambleton.Game.Play.AnimationManager.MusicOffPath)!.gameObject.activeSelf);
+
+            settings.Find("BG/SettingsComponent/Sound")!.GetComponent<Button>()!.onClick.Invoke();
+
+            Assert.True(InitScript.sound);
+            Assert.False(soundOff.activeSelf);
+            Assert.Equal(0.5f, PlayerPrefs.GetFloat(InitScript.SoundKey));
+        }
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
 }
