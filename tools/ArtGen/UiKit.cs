@@ -43,6 +43,10 @@ static class UiKit
             Sprite("OffSlash", 128, 128, DrawOffSlash),
             Sprite("CurtainSide", 160, 512, DrawCurtainSide, new[] { 0, 40, 0, 40 }),
             Sprite("CurtainTop", 256, 160, DrawCurtainTop, new[] { 0, 60, 0, 0 }),
+            Sprite("LoadingDot", 48, 48, DrawLoadingDot),
+            Sprite("LoadingSparkle", 96, 96, DrawLoadingSparkle),
+            Sprite("LoadingSpinner", 160, 160, DrawLoadingSpinner),
+            Sprite("InfoCharacter", 320, 320, DrawInfoCharacter),
         };
         return list;
     }
@@ -486,5 +490,101 @@ static class UiKit
         c.DrawPath(scallop, fringe);
         using (var rod = Linear(new SKPoint(0, 0), new SKPoint(0, 18), new[] { Hex(0xFFFFE38A), Hex(0xFFB07410) }))
             c.DrawRect(new SKRect(0, 0, w, 18), rod);
+    }
+
+    static void DrawLoadingDot(SKCanvas c)
+    {
+        using var dot = new SKPath();
+        dot.AddCircle(24, 23, 18);
+        Shadow(c, dot, 2, 2, 0.3f);
+        using (var rim = Fill(Hex(0xFF5A2A9E))) c.DrawPath(dot, rim);
+        using (var g = Radial(new SKPoint(19, 17), 22, new[] { Hex(0xFFF4E2FF), Hex(0xFFB77BFF), Hex(0xFF7B3FD6) }))
+            c.DrawCircle(24, 23, 15, g);
+        using (var glint = Blurred(A(SKColors.White, 0.9f), 1.2f)) c.DrawCircle(18, 16, 4, glint);
+    }
+
+    static void DrawLoadingSparkle(SKCanvas c)
+    {
+        using (var glow = Radial(new SKPoint(48, 48), 46, new[] { A(Hex(0xFFFFF2B0), 0.8f), A(Hex(0xFFFFD24A), 0.25f), A(Hex(0xFFFFD24A), 0) }))
+            c.DrawCircle(48, 48, 46, glow);
+        using var star = Star4(new SKPoint(48, 48), 44, 8);
+        using (var g = Radial(new SKPoint(48, 48), 44, new[] { SKColors.White, Hex(0xFFFFE07A), Hex(0xFFF5A623) })) c.DrawPath(star, g);
+        using var small = Star4(new SKPoint(48, 48), 24, 5);
+        c.Save();
+        c.RotateDegrees(45, 48, 48);
+        using (var w = Fill(A(SKColors.White, 0.85f))) c.DrawPath(small, w);
+        c.Restore();
+    }
+
+    static void DrawLoadingSpinner(SKCanvas c)
+    {
+        const float cx = 80, cy = 80, r = 58;
+        using (var track = Stroke(A(Hex(0xFF2C1657), 0.25f), 18)) c.DrawCircle(cx, cy, r, track);
+        for (int i = 0; i < 12; i++)
+        {
+            float t = i / 12f;
+            double a = -Math.PI / 2 + Math.PI * 2 * t;
+            var p = new SKPoint(cx + (float)Math.Cos(a) * r, cy + (float)Math.Sin(a) * r);
+            var col = Lerp(Hex(0xFFFFE07A), Hex(0xFFE0456A), t);
+            using (var shadow = Blurred(A(SKColors.Black, 0.3f), 2)) c.DrawCircle(p.X, p.Y + 2, 6 + 6 * (1 - t), shadow);
+            using (var dot = Fill(A(col, 0.35f + 0.65f * (1 - t)))) c.DrawCircle(p, 6 + 6 * (1 - t), dot);
+            using (var glint = Fill(A(SKColors.White, 0.6f * (1 - t)))) c.DrawCircle(p.X - 3, p.Y - 3, 2.5f * (1 - t) + 1, glint);
+        }
+    }
+
+    /// <summary>The info popups' guide: a round bramble berry with leaves, big eyes and a smile, waving.</summary>
+    static void DrawInfoCharacter(SKCanvas c)
+    {
+        var body = new SKRect(50, 70, 270, 290);
+        using var bodyPath = new SKPath();
+        bodyPath.AddOval(body);
+        Shadow(c, bodyPath, 8, 7, 0.4f);
+        // The wave: an arm raised on the right.
+        using (var arm = Stroke(Hex(0xFF3E1670), 26)) c.DrawLine(246, 190, 296, 120, arm);
+        using (var arm2 = Stroke(Hex(0xFF9B4FE0), 16)) c.DrawLine(246, 190, 296, 120, arm2);
+        using (var hand = Fill(Hex(0xFF9B4FE0))) c.DrawCircle(298, 114, 16, hand);
+        using (var rim = Fill(Hex(0xFF3E1670))) c.DrawPath(bodyPath, rim);
+        using (var g = Radial(new SKPoint(130, 130), 200, new[] { Hex(0xFFD7A6FF), Hex(0xFF9B4FE0), Hex(0xFF5B1F9E) }))
+            c.DrawOval(SKRect.Inflate(body, -7, -7), g);
+        // Drupelets: the berry's little bumps.
+        for (int row = 0; row < 4; row++)
+            for (int col = 0; col < 5; col++)
+            {
+                float x = 92 + col * 34 + (row % 2) * 17, y = 200 + row * 22;
+                if ((x - 160) * (x - 160) / (105f * 105f) + (y - 180) * (y - 180) / (105f * 105f) > 0.85f) continue;
+                using var bump = Radial(new SKPoint(x - 4, y - 4), 14, new[] { A(SKColors.White, 0.45f), A(SKColors.White, 0) });
+                c.DrawCircle(x, y, 12, bump);
+            }
+        Gloss(c, bodyPath, body, 0.5f);
+        // Leaves on top.
+        foreach (var (angle, dx) in new[] { (-35f, -28f), (0f, 0f), (35f, 28f) })
+        {
+            c.Save();
+            c.RotateDegrees(angle, 160 + dx, 78);
+            using var leaf = new SKPath();
+            leaf.MoveTo(160 + dx, 78);
+            leaf.CubicTo(130 + dx, 50, 140 + dx, 20, 160 + dx, 8);
+            leaf.CubicTo(180 + dx, 20, 190 + dx, 50, 160 + dx, 78);
+            using (var lrim = Stroke(Hex(0xFF1B5E14), 6)) c.DrawPath(leaf, lrim);
+            using (var lg = Linear(new SKPoint(0, 8), new SKPoint(0, 78), new[] { Hex(0xFF9BEA6A), Hex(0xFF2F9A24) })) c.DrawPath(leaf, lg);
+            c.Restore();
+        }
+        // Eyes and smile.
+        foreach (float ex in new[] { 124f, 196f })
+        {
+            using (var white = Fill(SKColors.White)) c.DrawOval(new SKRect(ex - 24, 128, ex + 24, 184), white);
+            using (var edge = Stroke(Hex(0xFF3E1670), 4)) c.DrawOval(new SKRect(ex - 24, 128, ex + 24, 184), edge);
+            using (var pupil = Fill(Hex(0xFF22103D))) c.DrawCircle(ex + 4, 160, 14, pupil);
+            using (var shine = Fill(SKColors.White)) c.DrawCircle(ex + 9, 153, 5, shine);
+        }
+        using (var cheek = Blurred(A(Hex(0xFFFF7AA8), 0.6f), 5))
+        {
+            c.DrawOval(new SKRect(84, 188, 114, 204), cheek);
+            c.DrawOval(new SKRect(206, 188, 236, 204), cheek);
+        }
+        using var smile = new SKPath();
+        smile.MoveTo(132, 206);
+        smile.QuadTo(160, 236, 188, 206);
+        using (var mouth = Stroke(Hex(0xFF22103D), 7)) c.DrawPath(smile, mouth);
     }
 }

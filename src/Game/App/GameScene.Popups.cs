@@ -27,6 +27,7 @@ public static partial class GameScene
         video.transform.SetParent(manager.NewOverlayCanvas, false);
         video.SetActive(false);
         manager.CustomVideoAdObj = video;
+        loadingPanel = PopupTemplates.BuildLoadingPanel(manager.NewOverlayCanvas);
 
         // --popup NAME opens that popup once the map is up, once per run.
         var popup = EngineHost.Current.Options.Popup;
@@ -37,6 +38,9 @@ public static partial class GameScene
         }
         return manager;
     }
+
+    /// <summary>The scene's shared loading panel, held by the map camera.</summary>
+    static LoadingPanel? loadingPanel;
 
     static bool popupOptionUsed;
     internal static readonly bool popupOptionResetRegistered = RegisterPopupOptionReset();

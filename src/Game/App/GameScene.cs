@@ -47,6 +47,7 @@ public static partial class GameScene
         var sounds = BuildSound(lmObject.transform);
         var lm = lmObject.AddComponent<LevelManager>();
         var popups = BuildPopupCanvases();
+        lmObject.AddComponent<MapCamera>().loadingPanel = loadingPanel;
         lm.Ports = BuildPorts(lm, sounds, popups);
 
         new GameObject("TargetPanel").AddComponent<NewTargetItemController>();
@@ -75,6 +76,7 @@ public static partial class GameScene
         bg.gradientBottom = new Color(0.36f, 0.22f, 0.48f, 1f);
         var list = UiParts.Stretch(canvas.transform, "LevelList");
         list.gameObject.AddComponent<LevelListScreen>();
+        canvas.gameObject.AddComponent<LevelsMap>();
         var settings = UiParts.Place(canvas.transform, "SettingsButton", 300, 28, 88, 88);
         var gear = UiKit.Apply(settings.gameObject.AddComponent<Image>(), UiKit.Gear, Accent2, 44);
         var button = settings.gameObject.AddComponent<Button>();

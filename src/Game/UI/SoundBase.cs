@@ -13,7 +13,13 @@ public partial class SoundBase : MonoBehaviour
 
     public static SoundBase? Instance;
 
-    static SoundBase() => EngineHost.OnReset(() => Instance = null);
+    static SoundBase() => EngineHost.OnReset(() =>
+    {
+        Instance = null;
+        missingClips.Clear();
+    });
+
+    static readonly HashSet<string> missingClips = new(StringComparer.Ordinal);
 
     public AudioClip? click;
     public AudioClip[] swish = Array.Empty<AudioClip>();
@@ -155,7 +161,7 @@ public partial class SoundBase : MonoBehaviour
     public static AudioClip? Clip(string name)
     {
         var clip = Resources.Load<AudioClip>(SoundsFolder + name);
-        if (clip == null) Play.PendingFeature.Log("the sound file " + SoundsFolder + name);
+        if (clip == null && missingClips.Add(name)) Debug.LogWarning("The sound " + SoundsFolder + name + " is missing; that sound stays silent.");
         return clip;
     }
 

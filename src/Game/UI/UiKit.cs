@@ -35,6 +35,10 @@ public static class UiKit
     public const string OffSlash = "OffSlash";
     public const string CurtainSide = "CurtainSide";
     public const string CurtainTop = "CurtainTop";
+    public const string LoadingDot = "LoadingDot";
+    public const string LoadingSparkle = "LoadingSparkle";
+    public const string LoadingSpinner = "LoadingSpinner";
+    public const string InfoCharacter = "InfoCharacter";
 
     sealed class State
     {
