@@ -13,10 +13,10 @@ public static partial class GameScene
     public const float FieldScale = 0.82f / 1.2f;
 
     /// <summary>The ports of the game scene: what is built is connected, the rest is pending.</summary>
-    static LevelPorts BuildPorts(LevelManager lm, SoundBase sounds) => new(lm)
+    static LevelPorts BuildPorts(LevelManager lm, SoundBase sounds, PopupManager popups) => new(lm)
     {
         Sound = sounds,
-        Popups = new GameScenePopups(),
+        Popups = new GameScenePopups(popups),
         Settings = new Config.DefaultDataLevelSettings(),
         Texts = new LocalizationController(),
     };
@@ -61,29 +61,62 @@ public static partial class GameScene
 }
 
 /// <summary>
-/// The game scene's popups: the level complete menu of the level screen; the other level popups are not
-/// built yet.
+/// The game scene's popups through its factory. A level popup whose template is not built yet stays
+/// pending; the level complete menu is the level screen's own panel until its template exists.
 /// </summary>
 public sealed class GameScenePopups : IPopupHost, IPendingParts
 {
+    readonly PopupManager manager;
     readonly PendingPopupHost pending = new();
 
-    public IEnumerable<string> PendingMembers =>
-        [nameof(OpenMenuFailedPopup), nameof(OpenPreFailedPopup), nameof(OpenLevelStartGift), nameof(CloseLevelStartPopup), nameof(HideWithAnimation)];
+    public GameScenePopups(PopupManager manager) => this.manager = manager;
 
-    public bool IsAnyPopupVisible() => MenuComplete() is { activeSelf: true };
+    static bool Built(string template) => TemplateRegistry.IsRegistered(PopupManager.TemplateFolder + template);
+
+    public IEnumerable<string> PendingMembers
+    {
+        get
+        {
+            if (!Built("LevelStartGiftBox")) yield return nameof(OpenLevelStartGift);
+            if (!Built("MenuFailed")) yield return nameof(OpenMenuFailedPopup);
+            if (!Built("PreFailed")) yield return nameof(OpenPreFailedPopup);
+        }
+    }
+
+    public bool IsAnyPopupVisible() => PopupManager.IsAnyPopupVisible() || MenuComplete() is { activeSelf: true };
 
     public void OpenMenuCompletePopup()
     {
+        if (Built("MenuComplete"))
+        {
+            manager.CreateMenuCompletePopup();
+            return;
+        }
         var menu = MenuComplete();
         if (menu != null) menu.SetActive(true);
     }
 
-    public void OpenMenuFailedPopup() => pending.OpenMenuFailedPopup();
-    public void OpenPreFailedPopup() => pending.OpenPreFailedPopup();
-    public void OpenLevelStartGift() => pending.OpenLevelStartGift();
-    public void CloseLevelStartPopup() => pending.CloseLevelStartPopup();
-    public void HideWithAnimation(GameObject popup, Action done) => pending.HideWithAnimation(popup, done);
+    public void OpenMenuFailedPopup()
+    {
+        if (Built("MenuFailed")) manager.CreateMenuFailedPopup();
+        else pending.OpenMenuFailedPopup();
+    }
+
+    public void OpenPreFailedPopup()
+    {
+        if (Built("PreFailed")) manager.CreatePreFailedPopup();
+        else pending.OpenPreFailedPopup();
+    }
+
+    public void OpenLevelStartGift()
+    {
+        if (Built("LevelStartGiftBox")) manager.CreateLevelStartGift();
+        else pending.OpenLevelStartGift();
+    }
+
+    public void CloseLevelStartPopup() => manager.RemoveMenuPlayPopup();
+
+    public void HideWithAnimation(GameObject popup, Action done) => PopupHideManager.HidePopupWithAnim(popup, done);
 
     static GameObject? MenuComplete()
     {

@@ -4,35 +4,16 @@ using Brambleton.Game.App;
 
 namespace Brambleton.Game.UI;
 
-/// <summary>
-/// The terms-of-use prompt: when enabled it wires its buttons "TermsOfUse", "Accept" and "PrivacyPolicy"
-/// to its three actions, each run only when set.
-/// </summary>
-public sealed class CustomAlertView : MonoBehaviour
+/// <summary>The in-game terms-of-use and privacy question: its buttons raise the actions that are set.</summary>
+public class CustomAlertView : MonoBehaviour
 {
+    public Text? titleText;
+    public Text? messageText;
     public Action? OnClickTermsOfUse;
     public Action? OnClickAccept;
     public Action? OnClickPrivacyPolicy;
-    public Text? titleText;
-    public Text? messageText;
 
-    bool wired;
-
-    protected override void OnEnable()
-    {
-        if (wired) return;
-        wired = true;
-        Wire("TermsOfUse", () => { if (OnClickTermsOfUse != null) OnClickTermsOfUse(); });
-        Wire("Accept", () => { if (OnClickAccept != null) OnClickAccept(); });
-        Wire("PrivacyPolicy", () => { if (OnClickPrivacyPolicy != null) OnClickPrivacyPolicy(); });
-    }
-
-    void Wire(string name, Action action)
-    {
-        var child = FindDeepChildTransform.FindChildTransform(transform, name);
-        var button = child == null ? null : child.GetComponent<Button>();
-        if (button != null) button.onClick.AddListener(() => action());
-    }
+    readonly List<(Button button, Action call)> bound = new();
 
     public void SetTitleText(string text)
     {
@@ -42,5 +23,28 @@ public sealed class CustomAlertView : MonoBehaviour
     public void SetMessageText(string text)
     {
         if (messageText != null) messageText.text = text;
+    }
+
+    protected override void OnEnable()
+    {
+        Bind("TermsOfUse", () => OnClickTermsOfUse?.Invoke());
+        Bind("Accept", () => OnClickAccept?.Invoke());
+        Bind("PrivacyPolicy", () => OnClickPrivacyPolicy?.Invoke());
+    }
+
+    protected override void OnDisable()
+    {
+        foreach (var (button, call) in bound)
+            if (button != null) button.onClick.RemoveListener(call);
+        bound.Clear();
+    }
+
+    void Bind(string name, Action call)
+    {
+        var found = transform.FindChildTransform(name);
+        var button = found != null ? found.GetComponent<Button>() : null;
+        if (button == null) return;
+        button.onClick.AddListener(call);
+        bound.Add((button, call));
     }
 }

@@ -34,13 +34,12 @@ public class LevelPortsTests
         "IMapFeatures.HideBoosterSale", "IMapFeatures.IsBreakTheSafeActive", "IMapFeatures.RemoveStarterPackButton",
         "IMapFeatures.ShowSpinButton", "IMapFeatures.StopMapMarker",
         "IMapHeader.PlayGemIconsEffect", "IMapHeader.UpdateGemsHeader", "IMapHeader.UpdateLivesHeader",
-        "IPopupHost.CloseLevelStartPopup", "IPopupHost.HideWithAnimation", "IPopupHost.OpenLevelStartGift",
+        "IPopupHost.OpenLevelStartGift",
         "IPopupHost.OpenMenuFailedPopup", "IPopupHost.OpenPreFailedPopup",
         "IScorePopups.PopupScore", "IScorePopups.ShowOnlyPopupScore",
         "IServerRecord.UpdateServerRecord",
         "ISocialPrompts.CanShowFBPopupOnLvLFailed", "ISocialPrompts.CheckToShowFacebookPopupPermission",
         "ISocialPrompts.IsLoggedIn", "ISocialPrompts.ShowFBPopupOnLvLFailed",
-        "ISoundPlayer.OnSwishSound", "ISoundPlayer.PlayClip", "ISoundPlayer.PlayHandBoosterClip", "ISoundPlayer.PlaySound(menu clips)",
         "ITreasureHunt.GetTargetStarsForKey", "ITreasureHunt.SetTreasureHuntStars",
     };
 
