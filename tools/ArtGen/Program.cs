@@ -163,7 +163,7 @@ static class Program
         long kit = UiKit.Write(assets, rendered);
         Console.WriteLine($"{UiKit.Catalogue().Count} kit sprites, {kit / 1024} KB, in {UiKit.AtlasName}");
 
-        if (sheet != null) Preview.ContactSheet(catalogue, rendered, sheet);
+        if (sheet != null) Preview.ContactSheet(catalogue.Concat(UiKit.Catalogue()).ToList(), rendered, sheet);
         if (mock != null) Preview.BoardMockup(rendered, mock);
         foreach (var b in rendered.Values) b.Dispose();
         return 0;
