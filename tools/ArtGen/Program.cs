@@ -166,7 +166,7 @@ static class Program
 
         if (sheet != null)
         {
-            Preview.ContactSheet(catalogue, rendered, sheet);
+            Preview.ContactSheet(catalogue.Concat(UiKit.Catalogue()).ToList(), rendered, sheet);
             Preview.ContactSheet(FirstSceneArt.Atlases().SelectMany(a => a.Value).ToList(), rendered, Path.ChangeExtension(sheet, null) + "-atlases.png");
         }
         if (mock != null) Preview.BoardMockup(rendered, mock);

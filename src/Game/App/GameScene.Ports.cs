@@ -16,7 +16,7 @@ public static partial class GameScene
     static LevelPorts BuildPorts(LevelManager lm, SoundBase sounds, PopupManager popups) => new(lm)
     {
         Sound = sounds,
-        Popups = new GameScenePopups(popups),
+        Popups = popups,
         Settings = new Config.DefaultDataLevelSettings(),
         Texts = new LocalizationController(),
     };
@@ -57,72 +57,6 @@ public static partial class GameScene
         if (wallet != null) wallet.SpendLife(1);
         lm.SetupBoard(false);
         lm.gameStatus = GameState.PrepareGame;
-    }
-}
-
-/// <summary>
-/// The game scene's popups through its factory. A level popup whose template is not built yet stays
-/// pending; the level complete menu is the level screen's own panel until its template exists.
-/// </summary>
-public sealed class GameScenePopups : IPopupHost, IPendingParts
-{
-    readonly PopupManager manager;
-    readonly PendingPopupHost pending = new();
-
-    public GameScenePopups(PopupManager manager) => this.manager = manager;
-
-    static bool Built(string template) => TemplateRegistry.IsRegistered(PopupManager.TemplateFolder + template);
-
-    public IEnumerable<string> PendingMembers
-    {
-        get
-        {
-            if (!Built("LevelStartGiftBox")) yield return nameof(OpenLevelStartGift);
-            if (!Built("MenuFailed")) yield return nameof(OpenMenuFailedPopup);
-            if (!Built("PreFailed")) yield return nameof(OpenPreFailedPopup);
-        }
-    }
-
-    public bool IsAnyPopupVisible() => PopupManager.IsAnyPopupVisible() || MenuComplete() is { activeSelf: true };
-
-    public void OpenMenuCompletePopup()
-    {
-        if (Built("MenuComplete"))
-        {
-            manager.CreateMenuCompletePopup();
-            return;
-        }
-        var menu = MenuComplete();
-        if (menu != null) menu.SetActive(true);
-    }
-
-    public void OpenMenuFailedPopup()
-    {
-        if (Built("MenuFailed")) manager.CreateMenuFailedPopup();
-        else pending.OpenMenuFailedPopup();
-    }
-
-    public void OpenPreFailedPopup()
-    {
-        if (Built("PreFailed")) manager.CreatePreFailedPopup();
-        else pending.OpenPreFailedPopup();
-    }
-
-    public void OpenLevelStartGift()
-    {
-        if (Built("LevelStartGiftBox")) manager.CreateLevelStartGift();
-        else pending.OpenLevelStartGift();
-    }
-
-    public void CloseLevelStartPopup() => manager.RemoveMenuPlayPopup();
-
-    public void HideWithAnimation(GameObject popup, Action done) => PopupHideManager.HidePopupWithAnim(popup, done);
-
-    static GameObject? MenuComplete()
-    {
-        var canvas = GameObject.FindWithTag("LevelCanvas");
-        var menu = canvas == null ? null : canvas.transform.Find("MenuComplete");
-        return menu == null ? null : menu.gameObject;
     }
 }
 

@@ -63,7 +63,7 @@ public class LevelPortsTests
         Assert.Equal(AllowedPendingPlatform, platform.PendingMembers.OrderBy(s => s, StringComparer.Ordinal));
         // The sound and the level complete menu of the scene are the real ones.
         Assert.IsType<Brambleton.Game.UI.SoundBase>(lm.Ports.Sound);
-        Assert.IsType<GameScenePopups>(lm.Ports.Popups);
+        Assert.IsType<Brambleton.Game.UI.PopupManager>(lm.Ports.Popups);
     }
 
     [Fact]
