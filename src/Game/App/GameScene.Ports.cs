@@ -13,10 +13,11 @@ public static partial class GameScene
     public const float FieldScale = 0.82f / 1.2f;
 
     /// <summary>The ports of the game scene: what is built is connected, the rest is pending.</summary>
-    static LevelPorts BuildPorts(LevelManager lm, SoundBase sounds) => new(lm)
+    static LevelPorts BuildPorts(LevelManager lm, SoundBase sounds, AI hints) => new(lm)
     {
         Sound = sounds,
         Popups = new GameScenePopups(),
+        Hints = hints,
     };
 
     static void LinkLevelList()

@@ -12,7 +12,7 @@ namespace Brambleton.Game.App;
 /// <summary>
 /// The game scene "Game": the level manager with the camera, the wallet, the music player, the map
 /// (for now the plain level list) with its table of maps, the level's screen with the pre-play banner,
-/// the congratulation words and the celebration banner, and the board's root with its effects.
+/// the congratulation words, the celebration and no-more-matches banners, the hint search, and the board's root with its effects.
 /// </summary>
 public static partial class GameScene
 {
@@ -47,7 +47,8 @@ public static partial class GameScene
         camera.orthographicSize = 7.12f;
         lmObject.transform.position = new Vector3(0, 0, -10);
         var lm = lmObject.AddComponent<LevelManager>();
-        lm.Ports = BuildPorts(lm, sounds);
+        var hints = new GameObject("AI").AddComponent<AI>();
+        lm.Ports = BuildPorts(lm, sounds, hints);
 
         new GameObject("TargetPanel").AddComponent<NewTargetItemController>();
         lm.GameField = new GameObject("GameField");
@@ -91,6 +92,7 @@ public static partial class GameScene
         BuildCelebration(levelCanvas.transform, "LevelCompleteCelebrations");
         BuildCelebration(levelCanvas.transform, "LevelCompleteNewCeleberation");
         BuildMenuComplete(levelCanvas.transform);
+        NoMoreMatchesBanner.Build(levelCanvas.transform);
         return level;
     }
 
