@@ -46,14 +46,19 @@ public sealed class NoMoreMatchesBanner : MonoBehaviour
         go.SetActive(false);
         go.AddComponent<CanvasGroup>().blocksRaycasts = false;
 
+        // The outline is a darker rounded plate a few units larger than the ribbon.
+        var edgeRt = UIBuild.Stretch(root, "Edge");
+        edgeRt.offsetMin = new Vector2(-6, -6);
+        edgeRt.offsetMax = new Vector2(6, 6);
+        var edge = edgeRt.gameObject.AddComponent<Image>();
+        edge.color = RibbonOutline;
+        edge.cornerRadius = 50;
+        edge.raycastTarget = false;
         var ribbon = UIBuild.Stretch(root, "Ribbon").gameObject.AddComponent<Image>();
         ribbon.color = RibbonTop;
         ribbon.gradientBottom = RibbonBottom;
         ribbon.cornerRadius = 44;
         ribbon.raycastTarget = false;
-        var edge = ribbon.gameObject.AddComponent<Outline8>();
-        edge.effectColor = RibbonOutline;
-        edge.effectDistance = new Vector2(5, -5);
         var shine = UiParts.Box(root, "Shine", 0, 14, 600, 34, new Color(1f, 1f, 1f, 0.22f), 17);
         shine.raycastTarget = false;
 
