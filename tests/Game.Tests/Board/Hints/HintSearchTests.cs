@@ -128,6 +128,20 @@ public class HintSearchTests
         Assert.Equal(0, board.Ai.corCount);
     }
 
+    [Fact]
+    public void A_search_that_ends_with_input_blocked_stops_for_good()
+    {
+        using var host = new GameTestHost();
+        var board = new HintBoard(OneMove);
+        board.Lm.Ports.Hints.StartHintSearch();
+        host.StepFor(1f);
+        board.Lm.DragBlocked = true;
+        host.StepFor(2f);
+        board.Lm.DragBlocked = false;
+        host.StepFor(6f);
+        Assert.Empty(board.Tips);
+    }
+
     // A board without any move: no colour has two of a kind in reach.
     static readonly string[] Stuck = { "0123", "4501", "2345", "0123" };
 

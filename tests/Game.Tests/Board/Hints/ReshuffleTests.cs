@@ -109,6 +109,25 @@ public class RebuildTests
     }
 
     [Fact]
+    public void Lines_ready_made_by_placing_the_ingredients_are_recoloured_away()
+    {
+        using var host = new GameTestHost();
+        var lm = Make("000I", "1231", "I000");
+        var ingredients = new[] { At(lm, 3, 0), At(lm, 0, 2) };
+        bool running = true;
+        IEnumerator<object?> Run()
+        {
+            var inner = lm.CheckForInitialMatches();
+            while (inner.MoveNext()) yield return inner.Current;
+            running = false;
+        }
+        lm.StartCoroutine(Run());
+        Assert.True(host.Host.StepUntil(() => !running, 3));
+        Assert.Empty(lm.GetMatches(FindSeparating.NONE, 3));
+        Assert.Equal(ingredients, new[] { At(lm, 3, 0), At(lm, 0, 2) });
+    }
+
+    [Fact]
     public void A_board_rebuilt_after_a_move_keeps_its_colours()
     {
         using var host = new GameTestHost();
