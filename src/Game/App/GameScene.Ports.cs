@@ -13,12 +13,13 @@ public static partial class GameScene
     public const float FieldScale = 0.82f / 1.2f;
 
     /// <summary>The ports of the game scene: what is built is connected, the rest is pending.</summary>
-    static LevelPorts BuildPorts(LevelManager lm, SoundBase sounds, PopupManager popups) => new(lm)
+    static LevelPorts BuildPorts(LevelManager lm, SoundBase sounds, PopupManager popups, AI hints) => new(lm)
     {
         Sound = sounds,
         Popups = popups,
         Settings = new Config.DefaultDataLevelSettings(),
         Texts = new LocalizationController(),
+        Hints = hints,
     };
 
     static void LinkLevelList()

@@ -12,7 +12,7 @@ namespace Brambleton.Game.App;
 /// <summary>
 /// The game scene "Game": the level manager with the camera, the wallet, the music player, the map
 /// (for now the plain level list) with its table of maps, the level's screen with the pre-play banner,
-/// the congratulation words and the celebration banner, and the board's root with its effects.
+/// the congratulation words, the celebration and no-more-matches banners, the hint search, and the board's root with its effects.
 /// </summary>
 public static partial class GameScene
 {
@@ -52,7 +52,8 @@ public static partial class GameScene
         var lm = lmObject.AddComponent<LevelManager>();
         var popups = BuildPopupCanvases();
         lmObject.AddComponent<MapCamera>().loadingPanel = loadingPanel;
-        lm.Ports = BuildPorts(lm, sounds, popups);
+        var hints = new GameObject("AI").AddComponent<AI>();
+        lm.Ports = BuildPorts(lm, sounds, popups, hints);
 
         new GameObject("TargetPanel").AddComponent<NewTargetItemController>();
         lm.GameField = new GameObject("GameField");
@@ -132,6 +133,7 @@ public static partial class GameScene
         BuildCelebration(levelCanvas.transform, "LevelCompleteNewCeleberation");
         BuildMenuComplete(levelCanvas.transform);
         AddLoadingCopy(levelCanvas.transform, LoadingTemplates.LevelHintLoadingScreen, "LevelHintLoadingScreen");
+        NoMoreMatchesBanner.Build(levelCanvas.transform);
         return level;
     }
 

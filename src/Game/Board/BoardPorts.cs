@@ -90,6 +90,20 @@ public sealed class LevelCascade(LevelManager? lm) : ICascade
     }
 }
 
+/// <summary>The hint search of the scene's live <see cref="AI"/>; a scene without one shows no hints.</summary>
+public sealed class LiveHintSearch : IHintSearch
+{
+    public void StartHintSearch()
+    {
+        if (AI.THIS != null) AI.THIS.StartHintSearch();
+    }
+
+    public void ForbidTips()
+    {
+        if (AI.THIS != null) AI.THIS.ForbidTips();
+    }
+}
+
 /// <summary>The live manager's stripe flash and board shake.</summary>
 public sealed class LevelBoardEffects(LevelManager? lm) : IBoardEffects
 {
@@ -136,13 +150,6 @@ public sealed class PendingBoardOutline : PendingPort, IBoardOutline
 {
     protected override Type Role => typeof(IBoardOutline);
     public void GenerateOutline() => Pending();
-}
-
-public sealed class PendingHintSearch : PendingPort, IHintSearch
-{
-    protected override Type Role => typeof(IHintSearch);
-    public void StartHintSearch() => Pending();
-    public void ForbidTips() => Pending();
 }
 
 /// <summary>Until the ingredients' own rules come, an ingredient left on the board becomes a plain gem of a new colour.</summary>

@@ -54,7 +54,7 @@ public static class BoardPrefabs
         lm.squareSprite = BoardArt.Get(BoardArt.Square);
         lm.squareSprite1 = BoardArt.Get(BoardArt.Square2);
         lm.doubleBlock = BoardArt.Get(BoardArt.DoubleBlock);
-        lm.ingrediendSprites = IngredientSprites();
+        lm.ingrediendSprites = IngredientAndGemSprites();
         lm.outline1 = BoardArt.Get(BoardArt.Outline);
         lm.borderMaskSprite = BoardArt.Get(BoardArt.BorderMask);
         BoardEffectTemplates.AssignTo(lm);
@@ -89,6 +89,14 @@ public static class BoardPrefabs
     {
         BoardArt.GetItemSprite(BoardArt.Ingredient(1)), BoardArt.GetItemSprite(BoardArt.Ingredient(1)), BoardArt.GetItemSprite(BoardArt.Ingredient(2)),
     };
+
+    // The ingredients by number, then the six gems (entry 3 + colour) that the lesson boards draw with.
+    static Sprite?[] IngredientAndGemSprites()
+    {
+        var all = new List<Sprite?>(IngredientSprites());
+        for (int c = 0; c < BoardConstants.GemColourCount; c++) all.Add(BoardArt.GetItemSprite(BoardArt.Gem(c)));
+        return all.ToArray();
+    }
 
     // Squares, blocks and obstacles: 0.82-unit art scaled up to the 1.2-unit cell.
     static GameObject Tile(string name, Sprite? sprite, int sortingOrder, Action<GameObject>? more = null)

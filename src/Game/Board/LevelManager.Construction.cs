@@ -390,14 +390,14 @@ public partial class LevelManager
         }
     }
 
-    /// <summary>Fills the board with items, then calls the completion.</summary>
+    /// <summary>Fills the board with items, finishes the rebuild, then calls the completion.</summary>
     public void ReGenLevel(Action? completion)
     {
         itemsHided = false;
         DragBlocked = true;
         if (GameStatus != GameState.Playing) DestroyItems(GameStatus == GameState.RegenLevel);
         if (HasLevelLoadedHandlers && !IsLevelEditor) RaiseLevelLoaded();
-        StartCoroutine(RegenMatches(false, completion));
+        StartCoroutine(RegenMatches(false, () => CompleteRebuild(completion)));
     }
 
     /// <summary>Shows the target panel's item area.</summary>

@@ -24,16 +24,18 @@ public partial class LevelManager
         return found;
     }
 
-    /// <summary>Removes the items still on the board.</summary>
+    /// <summary>
+    /// Removes the plain items of the board; specials and ingredients stay. With <paramref name="withoutEffects"/>
+    /// they fade out, otherwise they are destroyed without score or effects.
+    /// </summary>
     public void DestroyItems(bool withoutEffects)
     {
-        if (GameField == null) return;
-        foreach (Transform child in GameField.transform)
+        foreach (var go in GameObject.FindGameObjectsWithTag("Item"))
         {
-            var item = child.GetComponent<Item>();
-            if (item == null) continue;
-            if (item.square != null && item.square.item == item) item.square.item = null;
-            Destroy(item.gameObject);
+            var item = go.GetComponent<Item>();
+            if (item == null || item.destroying || item.currentType != ItemsTypes.NONE) continue;
+            if (withoutEffects) item.SmoothDestroy();
+            else item.DestroyItem(false, "", false, false);
         }
     }
 

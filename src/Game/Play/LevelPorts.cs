@@ -53,7 +53,7 @@ public sealed class LevelPorts
         Effects = new LevelBoardEffects(lm);
         Outline = new PendingBoardOutline();
         Ingredients = new PendingIngredientRules();
-        Hints = new PendingHintSearch();
+        Hints = new LiveHintSearch();
         Lessons = new PendingLessonState();
         Popups = new PendingPopupHost();
         Screen = new LevelScreen(lm);

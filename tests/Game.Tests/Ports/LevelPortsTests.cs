@@ -23,7 +23,6 @@ public class LevelPortsTests
         "IBoosterState.UseColourBooster",
         "IColourBombCombos.DestroyAllBombInRowWithEffect", "IColourBombCombos.DestroyDoubleBomb", "IColourBombCombos.SetTypeByColor",
         "IGemsBackup.GemsBackupChanged", "IGemsBackup.GemsBackupCompare",
-        "IHintSearch.ForbidTips", "IHintSearch.StartHintSearch",
         "IIngredientRules.ChangeIngredientToNormalGem", "IIngredientRules.ChangeItemTypeOnFallingDownComplete",
         "ILessonState.InstallLessonDragHandler", "ILessonState.IsBoosterLessonShowing", "ILessonState.IsLessonHoldingInput",
         "ILessonState.IsLessonRestrictingSwaps", "ILessonState.ShowTimerTutorialPopUp",

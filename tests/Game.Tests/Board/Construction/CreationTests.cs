@@ -134,6 +134,7 @@ public class CreationTests
     public void A_filled_board_has_items_of_the_level_colours_that_fall_into_place()
     {
         using var scene = Board(4, seed: 5);
+        scene.Lm.currentLevel = 50;   // past the lesson boards, which paint their own colours
         scene.Fill();
         scene.SettleFalls();
         Assert.Equal(25, scene.Items().Count());

@@ -1,0 +1,184 @@
+using Brambleton.Engine;
+using Brambleton.Engine.Graphics;
+using Brambleton.Engine.UI;
+using Brambleton.Game.Board;
+using Brambleton.Game.Telemetry;
+using Brambleton.Game.UI;
+
+namespace Brambleton.Game.Play;
+
+/// <summary>
+/// The banner the reshuffle shows when no move is left: a gradient ribbon with an outline and the words in the
+/// game's display font. Shown, it sweeps in, stays a moment, sweeps out and hides itself.
+/// </summary>
+public sealed class NoMoreMatchesBanner : MonoBehaviour
+{
+    public const string Words = "No more matches!";
+    public const string SubWords = "Shuffling the board";
+    public const float InSeconds = 0.35f;
+    public const float HoldSeconds = 1.1f;
+    public const float OutSeconds = 0.35f;
+    public const float Seconds = InSeconds + HoldSeconds + OutSeconds;
+    /// <summary>Where the sweep starts and ends, left and right of the centre, in canvas units.</summary>
+    public const float Sweep = 820f;
+
+    static readonly Color RibbonTop = new(0.55f, 0.36f, 1f, 0.97f);
+    static readonly Color RibbonBottom = new(0.25f, 0.12f, 0.55f, 0.97f);
+    static readonly Color RibbonOutline = new(0.1f, 0.03f, 0.25f, 0.9f);
+    static readonly Color WordTop = new(1f, 0.98f, 0.86f);
+    static readonly Color WordBottom = new(1f, 0.72f, 0.2f);
+    static readonly Color WordOutline = new(0.42f, 0.16f, 0f);
+
+    static LabelImage? picture;
+    static bool pictureTried;
+
+    RectTransform? rt;
+    CanvasGroup? group;
+    float shownAt;
+
+    /// <summary>Builds the hidden banner under the level canvas.</summary>
+    public static GameObject Build(Transform levelCanvas)
+    {
+        var root = UIBuild.Child(levelCanvas, LevelManager.NoMoreMatchesName, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        root.sizeDelta = new Vector2(660, 200);
+        root.anchoredPosition = new Vector2(0, 60);
+        var go = root.gameObject;
+        go.SetActive(false);
+        go.AddComponent<CanvasGroup>().blocksRaycasts = false;
+
+        // The outline is a darker rounded plate a few units larger than the ribbon.
+        var edgeRt = UIBuild.Stretch(root, "Edge");
+        edgeRt.offsetMin = new Vector2(-6, -6);
+        edgeRt.offsetMax = new Vector2(6, 6);
+        var edge = edgeRt.gameObject.AddComponent<Image>();
+        edge.color = RibbonOutline;
+        edge.cornerRadius = 50;
+        edge.raycastTarget = false;
+        var ribbon = UIBuild.Stretch(root, "Ribbon").gameObject.AddComponent<Image>();
+        ribbon.color = RibbonTop;
+        ribbon.gradientBottom = RibbonBottom;
+        ribbon.cornerRadius = 44;
+        ribbon.raycastTarget = false;
+        var shine = UiParts.Box(root, "Shine", 0, 14, 600, 34, new Color(1f, 1f, 1f, 0.22f), 17);
+        shine.raycastTarget = false;
+
+        var word = UiParts.Place(root, "Word", 0, 30, 620, 110);
+        var image = word.gameObject.AddComponent<Image>();
+        image.raycastTarget = false;
+        var art = Picture();
+        if (art != null)
+        {
+            var tex = Texture2D.FromPixels(art.Width, art.Height, art.Rgba, "No more matches");
+            image.sprite = Sprite.Create(tex, new Rect(0, 0, art.Width, art.Height), new Vector2(0.5f, 0.5f));
+            image.preserveAspect = true;
+        }
+        else
+        {
+            EngineObject.DestroyImmediate(image);
+            var text = word.gameObject.AddComponent<Text>();
+            text.text = Words;
+            text.fontSize = 60;
+            text.fontStyle = FontStyle.Bold;
+            text.color = WordBottom;
+            text.alignment = TextAnchor.MiddleCenter;
+            text.raycastTarget = false;
+            var outline = word.gameObject.AddComponent<Outline8>();
+            outline.effectColor = WordOutline;
+            outline.effectDistance = new Vector2(4, -4);
+        }
+        var sub = UiParts.Label(root, "Sub", SubWords, 0, 138, 600, 44, 28, new Color(0.93f, 0.9f, 1f, 1f));
+        sub.fontStyle = FontStyle.Bold;
+        go.AddComponent<NoMoreMatchesBanner>();
+        return go;
+    }
+
+    // Rasterised once per run; each host makes its own texture from the pixels.
+    static LabelImage? Picture()
+    {
+        if (pictureTried) return picture;
+        pictureTried = true;
+        string? font = BundledFonts.Resolve(BundledFonts.Display);
+        if (font == null)
+        {
+            Debug.LogWarning($"The display font {BundledFonts.Display} is missing from the assets; the no-more-matches banner is drawn as plain text.");
+            return null;
+        }
+        try
+        {
+            picture = LabelImage.Render(font, Words, new LabelStyle
+            {
+                Size = 96,
+                Top = WordTop,
+                Bottom = WordBottom,
+                Outline = WordOutline,
+                OutlineWidth = 0.09f,
+                Shadow = new Color(0.05f, 0f, 0.12f, 0.55f),
+                ShadowOffset = 0.07f,
+                ShadowBlur = 0.04f,
+            });
+        }
+        catch (Exception e) when (e is IOException or ArgumentException or InvalidOperationException)
+        {
+            EventLogger.QueuedPopUpErrorLogging("NoMoreMatchesBanner picture", e.Message);
+        }
+        return picture;
+    }
+
+    protected override void Awake()
+    {
+        rt = transform as RectTransform;
+        group = GetComponent<CanvasGroup>();
+    }
+
+    protected override void OnEnable()
+    {
+        shownAt = Time.time;
+        Apply(0f);
+    }
+
+    protected override void Update()
+    {
+        float t = Time.time - shownAt;
+        if (t >= Seconds)
+        {
+            gameObject.SetActive(false);
+            return;
+        }
+        Apply(t);
+    }
+
+    void Apply(float t)
+    {
+        float x, alpha = 1f, scale = 1f;
+        if (t < InSeconds)
+        {
+            float k = t / InSeconds;
+            x = Mathf.LerpUnclamped(-Sweep, 0f, BackOut(k));
+            alpha = Mathf.Clamp01(k * 2f);
+        }
+        else if (t < InSeconds + HoldSeconds)
+        {
+            x = 0f;
+            scale = 1f + 0.04f * MathF.Sin((t - InSeconds) / HoldSeconds * MathF.PI * 2f);
+        }
+        else
+        {
+            float k = Mathf.Clamp01((t - InSeconds - HoldSeconds) / OutSeconds);
+            x = Sweep * k * k;
+            alpha = 1f - k;
+        }
+        if (rt != null)
+        {
+            rt.anchoredPosition = new Vector2(x, rt.anchoredPosition.y);
+            rt.localScale = new Vector3(scale, scale, 1f);
+        }
+        if (group != null) group.alpha = alpha;
+    }
+
+    static float BackOut(float x)
+    {
+        const float c1 = 1.70158f, c3 = c1 + 1f;
+        float u = x - 1f;
+        return 1f + c3 * u * u * u + c1 * u * u;
+    }
+}
