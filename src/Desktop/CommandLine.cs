@@ -19,6 +19,7 @@ internal sealed class CommandLine
           --seed N           seed of the random source
           --scene NAME       scene to start in
           --level N          level to open
+          --popup NAME       open the game scene and, once the map is up, the popup of that template
           --offline          start with the network unreachable
           --debug-build      behave as a debug build
           --editor           level-editor build
@@ -53,6 +54,10 @@ internal sealed class CommandLine
                 case "--scene":
                     o.StartScene = Value() ?? Missing(a, "a scene name", out error);
                     if (o.StartScene == null) return null;
+                    break;
+                case "--popup":
+                    o.Popup = Value() ?? Missing(a, "a popup template name", out error);
+                    if (o.Popup == null) return null;
                     break;
                 case "--deeplink":
                     o.DeepLink = Value() ?? Missing(a, "an address", out error);

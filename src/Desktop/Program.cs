@@ -53,9 +53,9 @@ namespace Brambleton.Desktop
             Brambleton.Game.App.StartScreenScene.Register();
             Brambleton.Game.App.GameScene.Register();
             Brambleton.Game.UI.LanguageSelectScene.Register();
-            // --level N goes straight to the game scene, which opens that level from its list.
+            // --level N and --popup NAME go straight to the game scene, which opens that level or popup.
             var name = options.StartScene
-                ?? (options.Level != null ? Brambleton.Game.App.GameScene.Name : Brambleton.Game.App.StartScreenScene.Name);
+                ?? (options.Level != null || options.Popup != null ? Brambleton.Game.App.GameScene.Name : Brambleton.Game.App.StartScreenScene.Name);
             if (!SceneRegistry.IsRegistered(name))
             {
                 Console.Error.WriteLine($"There is no scene '{name}'; starting in '{Brambleton.Game.App.StartScreenScene.Name}'.");

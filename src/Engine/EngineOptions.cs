@@ -13,6 +13,8 @@ public sealed class EngineOptions
     public bool DebugBuild { get; set; }
     public bool Editor { get; set; }
     public int? Level { get; set; }
+    /// <summary>A popup template whose create operation runs once the game scene's map is up (--popup NAME).</summary>
+    public string? Popup { get; set; }
     /// <summary>An app link to hand to the game as the deferred app link (--deeplink URL).</summary>
     public string? DeepLink { get; set; }
 }

@@ -160,8 +160,15 @@ static class Program
             total += bytes.Length;
         }
         Console.WriteLine($"{catalogue.Count} sprites, {total / 1024} KB, in {atlasDir}");
+        Console.WriteLine($"{FirstSceneArt.Write(assets, rendered)} sprites of the first scene and the other atlases");
+        long kit = UiKit.Write(assets, rendered);
+        Console.WriteLine($"{UiKit.Catalogue().Count} kit sprites, {kit / 1024} KB, in {UiKit.AtlasName}");
 
-        if (sheet != null) Preview.ContactSheet(catalogue, rendered, sheet);
+        if (sheet != null)
+        {
+            Preview.ContactSheet(catalogue.Concat(UiKit.Catalogue()).ToList(), rendered, sheet);
+            Preview.ContactSheet(FirstSceneArt.Atlases().SelectMany(a => a.Value).ToList(), rendered, Path.ChangeExtension(sheet, null) + "-atlases.png");
+        }
         if (mock != null) Preview.BoardMockup(rendered, mock);
         foreach (var b in rendered.Values) b.Dispose();
         return 0;

@@ -275,6 +275,9 @@ static class Launch
         double work, wall;
         using (var host = EngineHost.CreateHeadless(dir, 7))
         {
+            // A returning player: the terms are accepted and the first run's steps seen.
+            PlayerPrefs.SetInt(CheckDirectGamePlay.TermsOfUsePrefs, 1);
+            PlayerPrefs.SetInt(CheckDirectGamePlay.backStoryPrefs, 1);
             StartScreenScene.Register();
             GameScene.Register();
             host.LoadStartScene(StartScreenScene.Name);

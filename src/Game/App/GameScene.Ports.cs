@@ -13,10 +13,10 @@ public static partial class GameScene
     public const float FieldScale = 0.82f / 1.2f;
 
     /// <summary>The ports of the game scene: what is built is connected, the rest is pending.</summary>
-    static LevelPorts BuildPorts(LevelManager lm, SoundBase sounds) => new(lm)
+    static LevelPorts BuildPorts(LevelManager lm, SoundBase sounds, PopupManager popups) => new(lm)
     {
         Sound = sounds,
-        Popups = new GameScenePopups(),
+        Popups = popups,
         Settings = new Config.DefaultDataLevelSettings(),
         Texts = new LocalizationController(),
     };
@@ -57,39 +57,6 @@ public static partial class GameScene
         if (wallet != null) wallet.SpendLife(1);
         lm.SetupBoard(false);
         lm.gameStatus = GameState.PrepareGame;
-    }
-}
-
-/// <summary>
-/// The game scene's popups: the level complete menu of the level screen; the other level popups are not
-/// built yet.
-/// </summary>
-public sealed class GameScenePopups : IPopupHost, IPendingParts
-{
-    readonly PendingPopupHost pending = new();
-
-    public IEnumerable<string> PendingMembers =>
-        [nameof(OpenMenuFailedPopup), nameof(OpenPreFailedPopup), nameof(OpenLevelStartGift), nameof(CloseLevelStartPopup), nameof(HideWithAnimation)];
-
-    public bool IsAnyPopupVisible() => MenuComplete() is { activeSelf: true };
-
-    public void OpenMenuCompletePopup()
-    {
-        var menu = MenuComplete();
-        if (menu != null) menu.SetActive(true);
-    }
-
-    public void OpenMenuFailedPopup() => pending.OpenMenuFailedPopup();
-    public void OpenPreFailedPopup() => pending.OpenPreFailedPopup();
-    public void OpenLevelStartGift() => pending.OpenLevelStartGift();
-    public void CloseLevelStartPopup() => pending.CloseLevelStartPopup();
-    public void HideWithAnimation(GameObject popup, Action done) => pending.HideWithAnimation(popup, done);
-
-    static GameObject? MenuComplete()
-    {
-        var canvas = GameObject.FindWithTag("LevelCanvas");
-        var menu = canvas == null ? null : canvas.transform.Find("MenuComplete");
-        return menu == null ? null : menu.gameObject;
     }
 }
 

@@ -28,8 +28,11 @@ public static partial class GameScene
     static void Build(Scene scene)
     {
         Brambleton.Engine.Graphics.SortingLayers.Define("Default", "UI");
+        GameDefaultDataPlatform.Install();
+        LoadingTemplates.Register();
         // The configuration starts here when the game opens in this scene (--level); once per run.
         DefaultData.SharedData().Initialize();
+        new GameObject("SpriteLoader").AddComponent<SpriteLoader>();
         MapLevelInfoPicker.AddToScene();
         TextTemplates.Register();
         var wallet = new GameObject("InitScript");
@@ -38,17 +41,18 @@ public static partial class GameScene
         wallet.AddComponent<GiftBoxPopUpManager>();
         wallet.AddComponent<LivesTimeManager>();
         wallet.SetActive(true);
-        new GameObject("Music").AddComponent<MusicBase>();
-        var sounds = new GameObject("Sound").AddComponent<SoundBase>();
-
         var lmObject = new GameObject("LevelManager") { tag = "MainCamera" };
         lmObject.SetActive(false);
         var camera = lmObject.AddComponent<Camera>();
         camera.backgroundColor = Sky;
         camera.orthographicSize = 7.12f;
         lmObject.transform.position = new Vector3(0, 0, -10);
+        lmObject.AddComponent<AudioListener>();
+        var sounds = BuildSound(lmObject.transform);
         var lm = lmObject.AddComponent<LevelManager>();
-        lm.Ports = BuildPorts(lm, sounds);
+        var popups = BuildPopupCanvases();
+        lmObject.AddComponent<MapCamera>().loadingPanel = loadingPanel;
+        lm.Ports = BuildPorts(lm, sounds, popups);
 
         new GameObject("TargetPanel").AddComponent<NewTargetItemController>();
         lm.GameField = new GameObject("GameField");
@@ -61,7 +65,12 @@ public static partial class GameScene
         lmObject.SetActive(true);
 
         new GameObject("EventSystem").AddComponent<EventSystem>();
+        BuildLoadingPanel();
         LinkLevelList();
+        DefaultData.WhenReady(() =>
+        {
+            if (InitScript.Instance != null) InitScript.Instance.SetGameVolume();
+        });
     }
 
     static GameObject BuildMap()
@@ -72,7 +81,37 @@ public static partial class GameScene
         bg.gradientBottom = new Color(0.36f, 0.22f, 0.48f, 1f);
         var list = UiParts.Stretch(canvas.transform, "LevelList");
         list.gameObject.AddComponent<LevelListScreen>();
+        canvas.gameObject.AddComponent<LevelsMap>();
+        var settings = UiParts.Place(canvas.transform, "SettingsButton", 300, 28, 88, 88);
+        var gear = UiKit.Apply(settings.gameObject.AddComponent<Image>(), UiKit.Gear, Accent2, 44);
+        var button = settings.gameObject.AddComponent<Button>();
+        button.targetGraphic = gear;
+        button.onClick.AddListener(OpenSettings);
         return canvas.gameObject;
+    }
+
+    /// <summary>The map's settings button: the map stops taking touches and the settings popup opens.</summary>
+    static void OpenSettings()
+    {
+        Social.QZController.IsBackTouchDisable = true;
+        SoundController.PlayClickIfPresent();
+        var popups = PopupManager.SharedManager();
+        if (popups != null) popups.CreateSettingsPopup();
+    }
+
+    /// <summary>The sound banks and music player beside the camera's listener, and the ads' mute.</summary>
+    static SoundBase BuildSound(Transform camera)
+    {
+        var soundObject = new GameObject("Sound");
+        soundObject.transform.SetParent(camera, false);
+        var sounds = soundObject.AddComponent<SoundBase>();
+        sounds.UseShippedSounds();
+        var musicObject = new GameObject("Music");
+        musicObject.transform.SetParent(camera, false);
+        musicObject.AddComponent<MusicBase>().UseShippedSounds();
+        new GameObject("SoundController").AddComponent<SoundController>().UseShippedSounds();
+        new GameObject("GameSoundHandler").AddComponent<GameSoundHandler>();
+        return sounds;
     }
 
     static GameObject BuildLevelScreen(LevelManager lm)
@@ -92,6 +131,7 @@ public static partial class GameScene
         BuildCelebration(levelCanvas.transform, "LevelCompleteCelebrations");
         BuildCelebration(levelCanvas.transform, "LevelCompleteNewCeleberation");
         BuildMenuComplete(levelCanvas.transform);
+        AddLoadingCopy(levelCanvas.transform, LoadingTemplates.LevelHintLoadingScreen, "LevelHintLoadingScreen");
         return level;
     }
 

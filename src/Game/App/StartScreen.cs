@@ -4,26 +4,18 @@ using Brambleton.Engine.Graphics;
 namespace Brambleton.Game.App;
 
 /// <summary>
-/// The start scene: the game's name over an evening-sky gradient with drifting glows and gems, and a
-/// loading bar that fills over <see cref="LoadSeconds"/>. Everything is generated here; the title is
-/// rasterised once per pixel scale in the display font.
+/// The start scene's backdrop: an evening-sky gradient with drifting glows and gems, generated here. The
+/// logo and the loading bar stand on the scene's canvas above it.
 /// </summary>
 public sealed class StartScreen : IDisposable
 {
-    public const string Title = "Brambleton Zivud 3";
-    public const float LoadSeconds = 1.5f;
-
     static readonly Color SkyTop = new(0.105f, 0.075f, 0.30f);
     static readonly Color SkyMid = new(0.40f, 0.16f, 0.55f);
     static readonly Color SkyBottom = new(0.96f, 0.52f, 0.42f);
 
     readonly IRenderBackend backend;
-    readonly string? fontPath;
     readonly TextureHandle glow;
-    readonly TextureHandle barFill;
     readonly TextureHandle[] gems;
-    TextureHandle? titleTop, titleBottom, caption;
-    float titleScale;
 
     // Placement of the decoration: x, y (0..1 of the screen), size, gem index or -1 for a glow, drift phase.
     static readonly (float x, float y, float size, int gem, float phase, Color tint)[] decor =
@@ -42,12 +34,10 @@ public sealed class StartScreen : IDisposable
         (0.60f, 0.10f, 80, 3, 4.7f, Color.white),
     };
 
-    public StartScreen(IRenderBackend backend, string? fontPath)
+    public StartScreen(IRenderBackend backend)
     {
         this.backend = backend;
-        this.fontPath = fontPath;
         glow = MakeTexture(128, 128, GlowPixel);
-        barFill = MakeTexture(96, 64, BarPixel);
         gems = new[]
         {
             MakeGem(4, 0.00f, new Color(0.20f, 0.55f, 1.00f)),   // blue diamond
@@ -56,13 +46,6 @@ public sealed class StartScreen : IDisposable
             MakeGem(40, 0.00f, new Color(0.95f, 0.25f, 0.35f)),  // red round
             MakeGem(4, 0.125f, new Color(0.75f, 0.35f, 0.95f)),  // purple square
         };
-    }
-
-    /// <summary>How full the loading bar is at a given time since the screen appeared (0..1).</summary>
-    public static float Progress(float elapsed)
-    {
-        float t = System.Math.Clamp(elapsed / LoadSeconds, 0f, 1f);
-        return t * t * (3f - 2f * t);
     }
 
     public void Draw(float elapsed)
@@ -92,90 +75,9 @@ public sealed class StartScreen : IDisposable
             backend.DrawTexturedQuad(tex, new Rect(0, 0, tex.Width, tex.Height), dest, Color.white,
                 12f * MathF.Sin(elapsed * 0.8f + d.phase * 2f));
         }
-
-        DrawTitle(w, h, elapsed);
-        DrawLoadingBar(w, h, elapsed);
     }
 
     static Rect Grow(Rect r, float by) => new(r.x - by, r.y - by, r.width + by * 2, r.height + by * 2);
-
-    void DrawTitle(float w, float h, float elapsed)
-    {
-        if (fontPath == null) return;
-        float scale = MathF.Max(0.25f, backend.PixelScale);
-        if (titleTop == null || MathF.Abs(scale - titleScale) > 0.05f * titleScale) RenderTitle(scale);
-        float pulse = 1f + 0.012f * MathF.Sin(elapsed * 2.2f);
-        DrawCentred(titleTop!, w / 2, h * 0.36f, pulse, 0f);
-        DrawCentred(titleBottom!, w / 2, h * 0.36f + 230f, pulse, -3f);
-    }
-
-    void DrawCentred(TextureHandle t, float cx, float cy, float pulse, float rotation)
-    {
-        float dw = t.Width / titleScale * pulse, dh = t.Height / titleScale * pulse;
-        backend.DrawTexturedQuad(t, new Rect(0, 0, t.Width, t.Height), new Rect(cx - dw / 2, cy - dh / 2, dw, dh), Color.white, rotation);
-    }
-
-    void RenderTitle(float scale)
-    {
-        Release(ref titleTop);
-        Release(ref titleBottom);
-        Release(ref caption);
-        titleScale = scale;
-        var gold = new LabelStyle
-        {
-            Size = 150f * scale,
-            Top = new Color(1f, 0.97f, 0.70f),
-            Bottom = new Color(1f, 0.66f, 0.16f),
-            Outline = new Color(0.22f, 0.06f, 0.38f),
-            OutlineWidth = 0.075f,
-            Shadow = new Color(0.08f, 0.02f, 0.15f, 0.55f),
-            ShadowOffset = 0.07f,
-            ShadowBlur = 0.03f,
-        };
-        int split = Title.LastIndexOf(' ', Title.Length - 3);
-        titleTop = Upload(LabelImage.Render(fontPath!, Title[..split], gold));
-        titleBottom = Upload(LabelImage.Render(fontPath!, Title[(split + 1)..], gold with
-        {
-            Size = 210f * scale,
-            Top = new Color(1f, 0.80f, 0.92f),
-            Bottom = new Color(0.98f, 0.36f, 0.62f),
-        }));
-        caption = Upload(LabelImage.Render(fontPath!, "Loading…", new LabelStyle
-        {
-            Size = 48f * scale,
-            Top = new Color(1f, 1f, 1f, 0.92f),
-            Shadow = new Color(0.1f, 0.02f, 0.2f, 0.5f),
-            ShadowOffset = 0.06f,
-            ShadowBlur = 0.05f,
-        }));
-    }
-
-    TextureHandle Upload(LabelImage img) => backend.CreateTexture(img.Width, img.Height, img.Rgba);
-
-    void DrawLoadingBar(float w, float h, float elapsed)
-    {
-        const float barW = 760f, barH = 64f;
-        var track = new Rect((w - barW) / 2, h * 0.78f, barW, barH);
-        backend.FillRoundedRect(Grow(track, 8f), barH / 2 + 8f, new Color(1f, 1f, 1f, 0.28f));
-        backend.FillRoundedRect(track, barH / 2, new Color(0.16f, 0.05f, 0.24f, 0.85f));
-
-        float p = Progress(elapsed);
-        if (p > 0f)
-        {
-            var fill = new Rect(track.x, track.y, MathF.Max(barH, barW * p), barH);
-            backend.DrawNinePatch(barFill, new Rect(0, 0, 96, 64), new NineBorder(32, 0, 32, 0), fill, Color.white);
-            backend.SetBlendMode(BlendMode.Additive);
-            float gx = fill.xMax - barH / 2, gy = fill.y + barH / 2, gs = barH * 2.6f * (1f + 0.1f * MathF.Sin(elapsed * 8f));
-            backend.DrawTexturedQuad(glow, new Rect(0, 0, 128, 128), new Rect(gx - gs / 2, gy - gs / 2, gs, gs), new Color(1f, 1f, 0.8f, 0.65f));
-            backend.SetBlendMode(BlendMode.Alpha);
-        }
-        if (caption != null)
-        {
-            float cw = caption.Width / titleScale, ch = caption.Height / titleScale;
-            backend.DrawTexturedQuad(caption, new Rect(0, 0, caption.Width, caption.Height),
-                new Rect((w - cw) / 2, track.yMax + 36f, cw, ch), Color.white);
-        }
-    }
 
     // --- generated art -------------------------------------------------------------------------
 
@@ -198,22 +100,6 @@ public sealed class StartScreen : IDisposable
         float d = MathF.Min(1f, MathF.Sqrt(dx * dx + dy * dy));
         float a = (1f - d) * (1f - d);
         return new Color(1, 1, 1, a * a * 0.6f + a * 0.4f);
-    }
-
-    // Rounded bar: vertical lime-to-green gradient, a soft top highlight and a darker rim.
-    static Color BarPixel(float x, float y, float w, float h)
-    {
-        float r = h / 2;
-        float cx = System.Math.Clamp(x, r, w - r);
-        float d = MathF.Sqrt((x - cx) * (x - cx) + (y - r) * (y - r));
-        float a = System.Math.Clamp(r - d + 0.5f, 0f, 1f);
-        float t = y / h;
-        var c = Color.Lerp(new Color(0.72f, 0.98f, 0.38f), new Color(0.05f, 0.62f, 0.36f), t);
-        float hl = t < 0.45f ? 0.45f * (1f - t / 0.45f) : 0f;
-        c = Color.Lerp(c, Color.white, hl);
-        float rim = System.Math.Clamp((d - (r - 4f)) / 4f, 0f, 1f);
-        c = Color.Lerp(c, new Color(0.02f, 0.35f, 0.22f), rim * 0.6f);
-        return new Color(c.r, c.g, c.b, a);
     }
 
     /// <summary>A faceted gem: a regular polygon with a lighter table, shaded facets, a rim and a highlight.</summary>
@@ -252,19 +138,9 @@ public sealed class StartScreen : IDisposable
         return r * MathF.Cos(local) / MathF.Cos(sector / 2f);
     }
 
-    void Release(ref TextureHandle? t)
-    {
-        if (t != null) backend.ReleaseTexture(t);
-        t = null;
-    }
-
     public void Dispose()
     {
-        Release(ref titleTop);
-        Release(ref titleBottom);
-        Release(ref caption);
         backend.ReleaseTexture(glow);
-        backend.ReleaseTexture(barFill);
         foreach (var g in gems) backend.ReleaseTexture(g);
     }
 }

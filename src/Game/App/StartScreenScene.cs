@@ -1,51 +1,106 @@
 using Brambleton.Engine;
 using Brambleton.Engine.Graphics;
-using Brambleton.Game.Config;
+using Brambleton.Engine.UI;
+using Brambleton.Game.UI;
 
 namespace Brambleton.Game.App;
 
-/// <summary>The start-up scene "main": the main camera and the start screen drawn over everything.</summary>
+/// <summary>
+/// The first scene "main": the sky backdrop, the canvas with the logo, the loading bar and the start-up
+/// (<see cref="CheckDirectGamePlay"/>), the language choice of the first run and the sprite loader.
+/// </summary>
 public static class StartScreenScene
 {
     public const string Name = "main";
 
     public static void Register() => SceneRegistry.Register(Name, Build);
 
+    static readonly Color Panel = new(0.2f, 0.13f, 0.36f, 0.96f);
+    static readonly Color Accent = new(0.98f, 0.55f, 0.18f, 1f);
+    static readonly Color Cream = new(1f, 0.94f, 0.8f, 1f);
+
     static void Build(Scene scene)
     {
+        GameDefaultDataPlatform.Install();
+        LoadingTemplates.Register();
         var cam = new GameObject("Main Camera", typeof(Camera)) { tag = "MainCamera" };
         var camera = cam.GetComponent<Camera>()!;
         camera.orthographicSize = 9.6f;
         camera.backgroundColor = Color.black;
         cam.transform.position = new Vector3(0, 0, -10);
-        // The configuration loads while the bar fills; the game scene starts it too when it comes first.
-        DefaultData.SharedData().Initialize();
+        cam.AddComponent<AudioSource>();
         new GameObject("StartScreen", typeof(StartScreenView));
+        new GameObject("SpriteLoader").AddComponent<SpriteLoader>();
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+
+        var canvas = UiParts.Canvas("Canvas", 1);
+        canvas.gameObject.SetActive(false);
+        var loading = UiParts.Stretch(canvas.transform, "LoadingScreen");
+        var logo = Picture(loading, "Logo", LoadingTemplates.AtlasSprite(LoadingTemplates.FirstSceneAtlas, "GameLogo"), 0, 250, 660, 440);
+        var bar = UiParts.Place(loading, "ProgressBar", 0, 980, 560, 72);
+        Picture(bar, "Frame", LoadingTemplates.AtlasSprite(LoadingTemplates.FirstSceneAtlas, "LoadingBarFrame"), 0, 0, 560, 72).type = Image.Type.Sliced;
+        var fill = Picture(bar, "Fill", LoadingTemplates.AtlasSprite(LoadingTemplates.FirstSceneAtlas, "LoadingBarFill"), 0, 8, 536, 56);
+        fill.type = Image.Type.Filled;
+        fill.fillMethod = Image.FillMethod.Horizontal;
+        fill.preserveAspect = false;
+        var message = UiParts.Place(loading, "LoadingMessage", 0, 1070, 640, 120);
+        var hint = UiParts.Label(message, "MessageText", "", 0, 0, 640, 60, 28, Color.white);
+        var loadingString = UiParts.Label(message, "LoadingString", "Loading…", 0, 60, 640, 50, 30, Color.white);
+        var text = UiParts.Label(loading, "LoadingText", "", 0, 1070, 640, 56, 30, new Color(1f, 1f, 1f, 0.9f));
+        text.gameObject.AddComponent<RandomLoadingText>().loadingTexts = LoadingTemplates.LoadingTexts;
+        var progress = loading.gameObject.AddComponent<LoadingProgressController>();
+        progress.logoTrans = logo.transform;
+        progress.progressImage = fill;
+        progress.progressBarGameObject = bar.gameObject;
+        progress.messageText = hint;
+        progress.messagePlaceholderTrans = message;
+        progress.LoadingString = loadingString.gameObject;
+        progress.hintloading = new[] { "Swap two neighbouring gems to match three!", "Match four in a row for a striped gem!", "Match five for a colour bomb!" };
+
+        var languages = BuildLanguagePopup(canvas.transform);
+        var ad = UiParts.Stretch(canvas.transform, "AdShownOnStart").gameObject;
+        ad.SetActive(false);
+
+        var startUp = canvas.gameObject.AddComponent<CheckDirectGamePlay>();
+        startUp.loadingScreen = loading.gameObject;
+        startUp.loadingScreenMessage = message.gameObject;
+        startUp.languageSelectPopup = languages;
+        startUp.AdShownOnStart = ad;
+        canvas.gameObject.SetActive(true);
+    }
+
+    static Image Picture(Transform parent, string name, Sprite? sprite, float x, float top, float w, float h)
+    {
+        var image = UiParts.Place(parent, name, x, top, w, h).gameObject.AddComponent<Image>();
+        image.sprite = sprite;
+        image.preserveAspect = true;
+        image.raycastTarget = false;
+        return image;
+    }
+
+    // The first run's language choice: the frame with its two buttons; the list of languages fills it.
+    static GameObject BuildLanguagePopup(Transform canvas)
+    {
+        var root = UiParts.Stretch(canvas, "LanguageSelectPopup");
+        root.gameObject.AddComponent<Image>().color = new Color(0, 0, 0, 0.6f);
+        var panel = UiParts.Box(root, "Panel", 0, 300, 620, 680, Panel, 36);
+        UiParts.Label(panel.transform, "Title", "Language", 0, 30, 560, 80, 46, Cream).fontStyle = FontStyle.Bold;
+        UiParts.Place(panel.transform, "Content", 0, 120, 560, 420);
+        UiParts.Button(panel.transform, "CloseButton", "X", 270, -20, 80, 80, new Color(0.85f, 0.25f, 0.35f, 1f));
+        UiParts.Button(panel.transform, "OkayButton", "Okay", 0, 570, 300, 86, Accent);
+        root.gameObject.SetActive(false);
+        return root.gameObject;
     }
 }
 
-/// <summary>
-/// Draws the <see cref="StartScreen"/> in the overlay pass, timed from when the scene started, and moves on
-/// to the game scene once the loading bar has filled.
-/// </summary>
+/// <summary>Draws the <see cref="StartScreen"/> backdrop in the overlay pass, timed from when the scene started.</summary>
 public sealed class StartScreenView : MonoBehaviour, IDrawUnit
 {
-    /// <summary>Seconds from the scene's start until the game scene is loaded (the bar fills in 1.5 s).</summary>
-    public const float LeaveAfter = 2f;
-
     StartScreen? screen;
     IRenderBackend? screenBackend;
     float startTime;
-    bool leaving;
 
     protected override void Awake() => startTime = Time.unscaledTime;
-
-    protected override void Update()
-    {
-        if (leaving || Time.unscaledTime - startTime < LeaveAfter || !SceneRegistry.IsRegistered(GameScene.Name)) return;
-        leaving = true;
-        SceneManager.LoadSceneAsync(GameScene.Name);
-    }
     protected override void OnEnable() => DrawUnitRegistry.Add(this);
     protected override void OnDisable() => DrawUnitRegistry.Remove(this);
 
@@ -68,9 +123,7 @@ public sealed class StartScreenView : MonoBehaviour, IDrawUnit
         if (screen == null || !ReferenceEquals(screenBackend, context.Backend))
         {
             screen?.Dispose();
-            var font = BundledFonts.Resolve(BundledFonts.Display);
-            if (font == null) Debug.LogWarning($"The display font {BundledFonts.Display} is missing from the assets; the title is left out.");
-            screen = new StartScreen(context.Backend, font);
+            screen = new StartScreen(context.Backend);
             screenBackend = context.Backend;
         }
         screen.Draw(Time.unscaledTime - startTime);

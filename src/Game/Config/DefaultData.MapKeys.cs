@@ -84,6 +84,7 @@ public sealed partial class DefaultData
 
     public const int UpdatedLevelsGroupSize = 10;
 
+    /// <summary>The new main map screen with its bottom tab bar is in use.</summary>
     public static bool isNewMainMapActive;
 
     public Dictionary<string, VersionedDownload>? updatedLevelsTable;

@@ -6,8 +6,8 @@ namespace Brambleton.Game.Config;
 public enum LoadingBarAnimationType
 {
     None = 0,
-    SlideIn = 1,
-    ScaleIn = 2,
+    ZoomIn = 1,
+    DropDown = 2,
     FadeIn = 3,
 }
 

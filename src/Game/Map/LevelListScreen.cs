@@ -56,6 +56,14 @@ public class LevelListScreen : MonoBehaviour
         if (seenStarsChange != DatabaseManager.StarsChangeCount) Refresh();
     }
 
+    /// <summary>A level button: refused while a popup stands on the global popup canvas.</summary>
+    static void OnLevelTapped(int number)
+    {
+        var popups = PopupManager.SharedManager();
+        if (popups != null && popups.IsGlobalCanvasBusy()) return;
+        LevelsMap.OnLevelSelected(number);
+    }
+
     /// <summary>The next level to play: the one after the highest with stars, within the list.</summary>
     public int NextLevel => Math.Clamp(LevelsMap.GetMaximumUnlockedLevel() + 1, 1, Math.Max(1, levelCount));
 
@@ -112,7 +120,7 @@ public class LevelListScreen : MonoBehaviour
             float x = -GridWidth / 2 + Cell / 2 + (i % Columns) * (Cell + Gap);
             var name = number.ToString(CultureInfo.InvariantCulture);
             var button = UiParts.Button(content, "Level" + name, name, x, RowTop(number), Cell, Cell, Open);
-            button.onClick.AddListener(() => LevelsMap.OnLevelSelected(number));
+            button.onClick.AddListener(() => OnLevelTapped(number));
             buttons.Add(button);
         }
     }

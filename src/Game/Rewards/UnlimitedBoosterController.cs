@@ -8,5 +8,9 @@ public partial class UnlimitedBoosterController : MonoBehaviour
     /// <summary>The level being played counts as properly played (a loss counts too).</summary>
     public static bool isPlayerPlayedLevelProperly;
 
-    static UnlimitedBoosterController() => EngineHost.OnReset(() => isPlayerPlayedLevelProperly = false);
+    static UnlimitedBoosterController() => EngineHost.OnReset(() =>
+    {
+        isPlayerPlayedLevelProperly = false;
+        sharedInstance = null;
+    });
 }

@@ -1,21 +1,49 @@
 using Brambleton.Engine;
+using Brambleton.Game.Ads;
 using Brambleton.Game.App;
+using Brambleton.Game.Config;
 
 namespace Brambleton.Game.UI;
 
-/// <summary>The music player of the game scene: the map, level, won and lost tracks.</summary>
+/// <summary>
+/// The music player: one source and four tracks (map, level, won, lost). A track operation always puts
+/// its clip on the source; it plays only while music is on and none of the game's own video ads plays.
+/// </summary>
 public partial class MusicBase : MonoBehaviour
 {
     public static MusicBase? Instance;
 
     static MusicBase() => EngineHost.OnReset(() => Instance = null);
 
+    /// <summary>Element 0 the map music, element 1 the in-level music.</summary>
+    public AudioClip?[] music = Array.Empty<AudioClip?>();
+    public AudioClip? gameWonClip;
+    public AudioClip? gameLoseClip;
+
     /// <summary>The track last put on the player: "map", "gameplay", "won" or "lost"; empty before any.</summary>
     public string currentTrack = "";
 
+    Tweener? fade;
+
     protected override void Awake()
     {
-        if (Instance == null) Instance = this;
+        if (transform.parent == null)
+        {
+            var camera = Camera.main;
+            if (camera != null)
+            {
+                transform.SetParent(camera.transform, false);
+                transform.localPosition = Vector3.zero;
+            }
+        }
+        if (transform.parent == null) DontDestroyOnLoad(gameObject);
+        Instance = this;
+        if (GetComponent<AudioSource>() == null)
+        {
+            var source = gameObject.AddComponent<AudioSource>();
+            source.playOnAwake = false;
+            source.loop = true;
+        }
     }
 
     protected override void OnDestroy()
@@ -23,17 +51,73 @@ public partial class MusicBase : MonoBehaviour
         if (Instance == this) Instance = null;
     }
 
-    public void PlayMapMusic() => Play("map");
-    public void PlayGamePlayMusic() => Play("gameplay");
-    public void PlayLevelWonMusic() => Play("won");
-    public void PlayLevelLoseMusic() => Play("lost");
+    public AudioSource? Source => GetComponent<AudioSource>();
 
-    void Play(string track)
+    /// <summary>Gives the player the shipped tracks under "Sounds/".</summary>
+    public void UseShippedSounds()
     {
-        currentTrack = track;
-        if (InitScript.music) PlayTrack(track);
+        music = new[] { SoundBase.Clip("music_map"), SoundBase.Clip("music_level") };
+        gameWonClip = SoundBase.Clip("music_won");
+        gameLoseClip = SoundBase.Clip("music_lost");
     }
 
-    // The tracks themselves are not in the game yet.
-    void PlayTrack(string track) => Brambleton.Game.Play.PendingFeature.Log("MusicBase.PlayTrack");
+    public void PlayMapMusic() => Play("map", music.Length > 0 ? music[0] : null);
+    public void PlayGamePlayMusic() => Play("gameplay", music.Length > 1 ? music[1] : null);
+    public void PlayLevelWonMusic() => Play("won", gameWonClip);
+    public void PlayLevelLoseMusic() => Play("lost", gameLoseClip);
+
+    void Play(string track, AudioClip? clip)
+    {
+        currentTrack = track;
+        var source = Source;
+        if (source != null) source.clip = clip;
+        PlayMusic();
+    }
+
+    /// <summary>Starts the current clip from its beginning, unmuted at the music volume, when music may play.</summary>
+    public void PlayMusic()
+    {
+        var wallet = InitScript.Instance;
+        if (wallet == null || !wallet.IsMusicActive() || CustomVideoAdController.IsCustomVideoAdPlaying) return;
+        var source = Source;
+        if (source == null) return;
+        StopFade();
+        source.mute = false;
+        source.volume = MusicVolume();
+        source.Play();
+    }
+
+    static float MusicVolume()
+    {
+        var volumes = DefaultData.SharedData().gameVolumeController;
+        return volumes != null ? volumes.gameMusicVolume : 1f;
+    }
+
+    public void SetVolume(float vol)
+    {
+        var source = Source;
+        if (source != null) source.volume = vol;
+    }
+
+    /// <summary>Fades the music out over two seconds, then mutes it.</summary>
+    public void StopMusic()
+    {
+        var source = Source;
+        if (source == null) return;
+        StopFade();
+        fade = source.TweenVolume(0f, 2f).OnComplete(() => source.mute = true);
+    }
+
+    public void StopMusicInstantly()
+    {
+        StopFade();
+        var source = Source;
+        if (source != null) source.mute = true;
+    }
+
+    void StopFade()
+    {
+        if (fade != null && fade.IsActive()) fade.Kill();
+        fade = null;
+    }
 }

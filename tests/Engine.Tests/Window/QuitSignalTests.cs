@@ -35,8 +35,9 @@ public class QuitSignalTests
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
         using var tmp = new TempDir();
         var data = tmp.File("data");
+        // The game scene at once: a fresh first scene waits for the player to accept the terms of use.
         var run = DesktopProcess.RunDesktopWhile(120, SignalOnceRunning(data, signal),
-            "--headless", "--frames", "1000000", "--data-dir", data);
+            "--headless", "--frames", "1000000", "--data-dir", data, "--scene", "Game");
         AssertQuitSequenceRan(run, data, name);
     }
 
@@ -46,7 +47,7 @@ public class QuitSignalTests
         using var tmp = new TempDir();
         var data = tmp.File("data");
         var run = DesktopProcess.RunDesktopWhile(120, SignalOnceRunning(data, "TERM"),
-            "--frames", "1000000", "--data-dir", data);
+            "--frames", "1000000", "--data-dir", data, "--scene", "Game");
         AssertQuitSequenceRan(run, data, "SIGTERM");
         Assert.True(File.Exists(Path.Combine(data, "engine", "window.json")), "window.json not stored");
     }

@@ -12,7 +12,7 @@ public class GameIDsTests
             GameIDs.EnableLoadingBar = true;
             GameIDs.ShiftVersionCode = false;
             GameIDs.DisableTextString = false;
-            GameIDs.LoadingBarAnimationType = LoadingBarAnimationType.SlideIn;
+            GameIDs.LoadingBarAnimationType = LoadingBarAnimationType.ZoomIn;
         }
         using var host = new GameTestHost();
         Assert.Equal((false, true, true, LoadingBarAnimationType.FadeIn),

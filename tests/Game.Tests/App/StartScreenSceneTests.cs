@@ -3,20 +3,20 @@ using Brambleton.Game.App;
 
 namespace Brambleton.Game.Tests.App;
 
-/// <summary>The start scene shows its loading bar, then hands over to the game scene.</summary>
+/// <summary>The first scene hands over to the game scene once the terms are accepted and the data has arrived.</summary>
 public sealed class StartScreenSceneTests
 {
     [Fact]
-    public void The_start_scene_moves_on_to_the_game_scene_once_the_bar_has_filled()
+    public void A_returning_player_reaches_the_game_scene_without_any_popup()
     {
         using var t = new GameTestHost();
+        PlayerPrefs.SetInt(CheckDirectGamePlay.TermsOfUsePrefs, 1);
+        PlayerPrefs.SetInt(CheckDirectGamePlay.backStoryPrefs, 1);
         StartScreenScene.Register();
         GameScene.Register();
         t.Host.LoadStartScene(StartScreenScene.Name);
 
-        t.StepFor(StartScreenView.LeaveAfter - 0.1f);
-        Assert.Equal(StartScreenScene.Name, SceneManager.GetActiveScene().name);
-
-        Assert.True(t.Host.StepUntil(() => SceneManager.GetActiveScene().name == GameScene.Name, 2f));
+        Assert.True(t.Host.StepUntil(() => SceneManager.GetActiveScene().name == GameScene.Name, 15f));
+        Assert.Null(GameObject.Find("SimpleCustomAlertView"));
     }
 }

@@ -38,6 +38,12 @@ public class BoardEffectsInGameSceneTests
             DefaultData.SharedData().PrePlayAnimationDelay = 0.5f;
             StartScreenScene.Register();
             GameScene.Register();
+            if (scene == StartScreenScene.Name)
+            {
+                // A returning player: the terms were accepted and the first run's steps seen.
+                PlayerPrefs.SetInt(CheckDirectGamePlay.TermsOfUsePrefs, 1);
+                PlayerPrefs.SetInt(CheckDirectGamePlay.backStoryPrefs, 1);
+            }
             Host.LoadStartScene(scene);
         }
 

@@ -34,20 +34,19 @@ public class LevelPortsTests
         "IMapFeatures.HideBoosterSale", "IMapFeatures.IsBreakTheSafeActive", "IMapFeatures.RemoveStarterPackButton",
         "IMapFeatures.ShowSpinButton", "IMapFeatures.StopMapMarker",
         "IMapHeader.PlayGemIconsEffect", "IMapHeader.UpdateGemsHeader", "IMapHeader.UpdateLivesHeader",
-        "IPopupHost.CloseLevelStartPopup", "IPopupHost.HideWithAnimation", "IPopupHost.OpenLevelStartGift",
+        "IPopupHost.OpenLevelStartGift",
         "IPopupHost.OpenMenuFailedPopup", "IPopupHost.OpenPreFailedPopup",
         "IScorePopups.PopupScore", "IScorePopups.ShowOnlyPopupScore",
         "IServerRecord.UpdateServerRecord",
         "ISocialPrompts.CanShowFBPopupOnLvLFailed", "ISocialPrompts.CheckToShowFacebookPopupPermission",
         "ISocialPrompts.IsLoggedIn", "ISocialPrompts.ShowFBPopupOnLvLFailed",
-        "ISoundPlayer.OnSwishSound", "ISoundPlayer.PlayClip", "ISoundPlayer.PlayHandBoosterClip", "ISoundPlayer.PlaySound(menu clips)",
         "ITreasureHunt.GetTargetStarsForKey", "ITreasureHunt.SetTreasureHuntStars",
     };
 
     static readonly string[] AllowedPendingPlatform =
     {
         "DownloadIntroLevel", "DownloadLevelsAndMaps", "DownloadMapOfLevelInBackground", "DownloadMapsFromDropboxAPI",
-        "HasTermsOfUseAccepted", "InitializeLevelsDownloader",
+        "InitializeLevelsDownloader",
     };
 
     [Fact]
@@ -64,7 +63,7 @@ public class LevelPortsTests
         Assert.Equal(AllowedPendingPlatform, platform.PendingMembers.OrderBy(s => s, StringComparer.Ordinal));
         // The sound and the level complete menu of the scene are the real ones.
         Assert.IsType<Brambleton.Game.UI.SoundBase>(lm.Ports.Sound);
-        Assert.IsType<GameScenePopups>(lm.Ports.Popups);
+        Assert.IsType<Brambleton.Game.UI.PopupManager>(lm.Ports.Popups);
     }
 
     [Fact]

@@ -58,6 +58,9 @@ public class Texture2D : EngineObject
     public TextureWrapMode wrapMode { get; set; } = TextureWrapMode.Repeat;
     public int anisoLevel { get; set; } = 1;
     public int mipmapCount { get; }
+
+    /// <summary>GPU compression: the desktop keeps the pixels as RGBA32, as compressed formats are read.</summary>
+    public void Compress(bool highQuality) { }
     public bool isReadable => true;
     /// <summary>Bumped by Apply and LoadImage.</summary>
     public int Version => version;

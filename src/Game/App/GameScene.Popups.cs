@@ -1,0 +1,84 @@
+using Brambleton.Engine;
+using Brambleton.Engine.UI;
+using Brambleton.Game.Config;
+using Brambleton.Game.Play;
+using Brambleton.Game.UI;
+
+namespace Brambleton.Game.App;
+
+// The game scene's popup canvases and its popup factory.
+public static partial class GameScene
+{
+    /// <summary>The canvases of the scene's popups and the factory that holds them.</summary>
+    static PopupManager BuildPopupCanvases()
+    {
+        PopupTemplates.Register();
+        var manager = new GameObject("PopupManager").AddComponent<PopupManager>();
+        manager.canvasMapTransform = UiParts.Canvas("CanvasMap", 12).transform;
+        manager.NewMainMapCanvas = UiParts.Canvas("NewMainMapCanvas", 15).transform;
+        manager.canvasGlobalTransform = UiParts.Canvas("CanvasGlobal", 20).transform;
+        var treasure = UiParts.Canvas("MiniChallengesCanvas", 25);
+        treasure.gameObject.layer = LayerMask.NameToLayer("MiniChallenges");
+        manager.canvasMiniChallengeTransfrom = treasure.transform;
+        manager.StartingCanvas = UiParts.Canvas("StartingCanvas", 30).transform;
+        manager.canvasRQTransform = UiParts.Canvas("CanvasRQ", 35).transform;
+        manager.NewOverlayCanvas = UiParts.Canvas("NewOverlayCanvas", 40).transform;
+        var video = new GameObject("CustomVideoAdObj", typeof(RectTransform));
+        video.transform.SetParent(manager.NewOverlayCanvas, false);
+        video.SetActive(false);
+        manager.CustomVideoAdObj = video;
+        loadingPanel = PopupTemplates.BuildLoadingPanel(manager.NewOverlayCanvas);
+
+        // --popup NAME opens that popup once the map is up, once per run.
+        var popup = EngineHost.Current.Options.Popup;
+        if (!string.IsNullOrEmpty(popup) && !popupOptionUsed)
+        {
+            popupOptionUsed = true;
+            new GameObject("OpenPopupOption").AddComponent<OpenPopupOption>().template = popup;
+        }
+        return manager;
+    }
+
+    /// <summary>The scene's shared loading panel, held by the map camera.</summary>
+    static LoadingPanel? loadingPanel;
+
+    static bool popupOptionUsed;
+    internal static readonly bool popupOptionResetRegistered = RegisterPopupOptionReset();
+
+    static bool RegisterPopupOptionReset()
+    {
+        EngineHost.OnReset(() => popupOptionUsed = false);
+        return true;
+    }
+}
+
+/// <summary>Runs the create operation of the popup named on the command line once the map is up.</summary>
+public sealed class OpenPopupOption : MonoBehaviour
+{
+    public string template = "";
+    bool ready;
+
+    protected override void Start() => DefaultData.WhenReady(() => ready = true);
+
+    protected override void Update()
+    {
+        var lm = Board.LevelManager.THIS;
+        var manager = PopupManager.SharedManager();
+        if (!ready || lm == null || lm.gameStatus != GameState.Map || manager == null) return;
+        if (!manager.RunCreateOperation(template))
+            Debug.LogWarning("--popup: no popup row has the template '" + template + "'.");
+        else if (template == "WarningPopup" && InitScript.Instance != null)
+            InitScript.Instance.AddListenerMethods(FindOpen(manager, template));
+        Destroy(gameObject);
+    }
+
+    static GameObject? FindOpen(PopupManager manager, string name)
+    {
+        foreach (var canvas in new[] { manager.StartingCanvas, manager.canvasGlobalTransform })
+        {
+            var found = canvas != null ? canvas.Find(name) : null;
+            if (found != null) return found.gameObject;
+        }
+        return null;
+    }
+}

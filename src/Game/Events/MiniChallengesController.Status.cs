@@ -1,0 +1,22 @@
+using Brambleton.Engine;
+
+namespace Brambleton.Game.Events;
+
+public enum MiniChallengeStatus { None = 0, MAP = 1, Playing = 2 }
+
+// The treasure hunt's state and its canvas, as the popups see them.
+public partial class MiniChallengesController
+{
+    /// <summary>MAP while the treasure-hunt map is shown.</summary>
+    public MiniChallengeStatus status;
+    /// <summary>The treasure-hunt canvas and its camera, shown while its popups and levels are on screen.</summary>
+    public GameObject? miniChallengeCanvas;
+    public GameObject? miniChallengeCamera;
+
+    /// <summary>Shows or hides the treasure-hunt canvas and camera.</summary>
+    public void SetCameraCanvas(bool show)
+    {
+        if (miniChallengeCanvas != null) miniChallengeCanvas.SetActive(show);
+        if (miniChallengeCamera != null) miniChallengeCamera.SetActive(show);
+    }
+}

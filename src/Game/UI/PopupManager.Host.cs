@@ -1,0 +1,65 @@
+using Brambleton.Engine;
+using Brambleton.Game.Play;
+
+namespace Brambleton.Game.UI;
+
+// The factory as the level's popup port. A level popup whose template is not built yet stays pending; the
+// level complete menu is the level screen's own panel until its template exists.
+public partial class PopupManager : IPopupHost, IPendingParts
+{
+    readonly PendingPopupHost pendingPopups = new();
+
+    static bool Built(string template) => TemplateRegistry.IsRegistered(TemplateFolder + template);
+
+    IEnumerable<string> IPendingParts.PendingMembers
+    {
+        get
+        {
+            if (!Built("LevelStartGiftBox")) yield return nameof(IPopupHost.OpenLevelStartGift);
+            if (!Built("MenuFailed")) yield return nameof(IPopupHost.OpenMenuFailedPopup);
+            if (!Built("PreFailed")) yield return nameof(IPopupHost.OpenPreFailedPopup);
+        }
+    }
+
+    bool IPopupHost.IsAnyPopupVisible() => IsAnyPopupVisible() || LevelScreenMenuComplete() is { activeSelf: true };
+
+    void IPopupHost.OpenMenuCompletePopup()
+    {
+        if (Built("MenuComplete"))
+        {
+            CreateMenuCompletePopup();
+            return;
+        }
+        var menu = LevelScreenMenuComplete();
+        if (menu != null) menu.SetActive(true);
+    }
+
+    void IPopupHost.OpenMenuFailedPopup()
+    {
+        if (Built("MenuFailed")) CreateMenuFailedPopup();
+        else pendingPopups.OpenMenuFailedPopup();
+    }
+
+    void IPopupHost.OpenPreFailedPopup()
+    {
+        if (Built("PreFailed")) CreatePreFailedPopup();
+        else pendingPopups.OpenPreFailedPopup();
+    }
+
+    void IPopupHost.OpenLevelStartGift()
+    {
+        if (Built("LevelStartGiftBox")) CreateLevelStartGift();
+        else pendingPopups.OpenLevelStartGift();
+    }
+
+    void IPopupHost.CloseLevelStartPopup() => RemoveMenuPlayPopup();
+
+    void IPopupHost.HideWithAnimation(GameObject popup, Action done) => PopupHideManager.HidePopupWithAnim(popup, done);
+
+    static GameObject? LevelScreenMenuComplete()
+    {
+        var canvas = GameObject.FindWithTag("LevelCanvas");
+        var menu = canvas == null ? null : canvas.transform.Find("MenuComplete");
+        return menu == null ? null : menu.gameObject;
+    }
+}

@@ -1,0 +1,178 @@
+using Brambleton.Engine;
+using Brambleton.Engine.UI;
+using Brambleton.Game.Play;
+
+namespace Brambleton.Game.UI;
+
+/// <summary>The popup templates built in code, registered under "Popups/name".</summary>
+public static class PopupTemplates
+{
+    public static void Register()
+    {
+        TemplateRegistry.Register(PopupManager.TemplateFolder + "WarningPopup", BuildWarningPopup);
+        TemplateRegistry.Register(PopupManager.TemplateFolder + "Settings", BuildSettings);
+        TemplateRegistry.Register(Curtains.TemplatePath, Curtains.BuildTemplate);
+        TemplateRegistry.Register(PopupManager.TemplateFolder + "MessagePopup", BuildMessagePopup);
+        TemplateRegistry.Register(PopupManager.TemplateFolder + "GenericInfoPopup", BuildGenericInfoPopup);
+        TemplateRegistry.Register(PopupManager.TemplateFolder + "GenericInfoCharacterPopup", BuildGenericInfoCharacterPopup);
+        TemplateRegistry.Register(PopupManager.TemplateFolder + "LoadingPopup", BuildLoadingPopup);
+    }
+
+    /// <summary>The not-connected warning: "MessageText" and the "Continue" and "Close" buttons, wired by the wallet object.</summary>
+    static GameObject BuildWarningPopup()
+    {
+        var parts = PopupFrame.Build("WarningPopup", "No Connection",
+            "You are not connected to the internet. Please check your connection and try again.", "Continue",
+            cardHeight: 520, closeName: "Close", mainName: "Continue", messageName: "MessageText");
+        return parts.Root;
+    }
+
+    /// <summary>Closes the popup from its close button and its main button.</summary>
+    static void CloseOn(GameObject root, params Button[] buttons)
+    {
+        var closer = root.AddComponent<PopupCloseButton>();
+        foreach (var b in buttons) b.onClick.AddPersistentListener(closer, nameof(PopupCloseButton.Close));
+    }
+
+    /// <summary>
+    /// The settings popup with its sound and music switches ("BG/SettingsComponent/Sound/SoundOff" and
+    /// ".../Music/MusicOff"); the rest of the popup comes with the settings screen.
+    /// </summary>
+    static GameObject BuildSettings()
+    {
+        var parts = PopupFrame.Build("Settings", "Settings", "", "OK", cardHeight: 620);
+        var root = parts.Root;
+        root.AddComponent<AnimationManager>();
+        var card = parts.Panel;
+        card.name = "SettingsComponent";
+        card.SetParent(root.transform.Find("BG"), false);
+        parts.Message.gameObject.SetActive(false);
+        Switch(card, "Sound", "Sound", UiKit.SoundIcon, -130, false);
+        Switch(card, "Music", "Music", UiKit.MusicIcon, 130, true);
+        CloseOn(root, parts.Close, parts.MainButton);
+        return root;
+    }
+
+    static void Switch(RectTransform card, string name, string label, string icon, float x, bool music)
+    {
+        var rt = UIBuild.Child(card, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        rt.sizeDelta = new Vector2(190, 190);
+        rt.anchoredPosition = new Vector2(x, 30);
+        var slot = UiKit.Apply(rt.gameObject.AddComponent<Image>(), UiKit.InnerPanel, new Color(0.92f, 0.82f, 0.66f, 1f), 30);
+        var button = rt.gameObject.AddComponent<Button>();
+        button.targetGraphic = slot;
+        var iconRt = UIBuild.Stretch(rt, "Icon", 30);
+        UiKit.Apply(iconRt.gameObject.AddComponent<Image>(), icon, new Color(0.3f, 0.55f, 0.9f, 1f), 60).raycastTarget = false;
+        var off = UIBuild.Stretch(rt, name + "Off", 24);
+        UiKit.Apply(off.gameObject.AddComponent<Image>(), UiKit.OffSlash, new Color(0.9f, 0.2f, 0.3f, 0.8f), 70).raycastTarget = false;
+        off.gameObject.SetActive(false);
+        var caption = UIBuild.Child(rt, "Label", new Vector2(0, 0), new Vector2(1, 0), new Vector2(-20, -60), new Vector2(20, -6));
+        PopupFrame.Label(caption, label, 32, PopupFrame.MessageColour, FontStyle.Bold);
+        var toggle = rt.gameObject.AddComponent<SoundSwitchButton>();
+        toggle.isMusic = music;
+        toggle.offMarker = off.gameObject;
+        button.onClick.AddPersistentListener(toggle, nameof(SoundSwitchButton.Toggle));
+    }
+
+    /// <summary>A message and one button; no close button.</summary>
+    static GameObject BuildMessagePopup()
+    {
+        var parts = PopupFrame.Build("MessagePopup", "Message", "Something happened.", "OK", cardHeight: 480, messageName: "MessageText");
+        parts.Close.gameObject.SetActive(false);
+        var popup = parts.Root.AddComponent<MessagePopup>();
+        popup.messageText = parts.Message;
+        popup.buttonText = parts.MainButtonText;
+        parts.MainButton.onClick.AddPersistentListener(popup, nameof(MessagePopup.OnClosePressed));
+        return parts.Root;
+    }
+
+    static GameObject BuildGenericInfoPopup()
+    {
+        var parts = PopupFrame.Build("GenericInfoPopup", "Information", "Here is something you should know.", "OK", messageName: "MessageText");
+        var popup = parts.Root.AddComponent<GenericInfoPopup>();
+        popup.titleText = parts.Title;
+        popup.messageText = parts.Message;
+        popup.mainButtonText = parts.MainButtonText;
+        parts.MainButton.onClick.AddPersistentListener(popup, nameof(GenericInfoPopup.OnMainButtonPressed));
+        parts.Close.onClick.AddPersistentListener(popup, nameof(GenericInfoPopup.OnClosePressed));
+        return parts.Root;
+    }
+
+    /// <summary>The message beside the guide character, who leans in from the card's left edge.</summary>
+    static GameObject BuildGenericInfoCharacterPopup()
+    {
+        var parts = PopupFrame.Build("GenericInfoCharacterPopup", "Tip", "Match three to clear them!", "Got it!", cardHeight: 520, messageName: "MessageText");
+        parts.Close.gameObject.SetActive(false);
+        var message = (RectTransform)parts.Message.transform;
+        message.offsetMin = new Vector2(210, 170);
+        var character = UIBuild.Child(parts.Panel, "Character", new Vector2(0, 0.5f), new Vector2(0, 0.5f));
+        character.sizeDelta = new Vector2(240, 240);
+        character.anchoredPosition = new Vector2(100, 40);
+        UiKit.Apply(character.gameObject.AddComponent<Image>(), UiKit.InfoCharacter, new Color(0.6f, 0.3f, 0.9f, 1f), 120).raycastTarget = false;
+        var popup = parts.Root.AddComponent<GenericInfoCharacterPopup>();
+        popup.messageText = parts.Message;
+        popup.mainButtonText = parts.MainButtonText;
+        parts.MainButton.onClick.AddPersistentListener(popup, nameof(GenericInfoCharacterPopup.OnMainButtonPressed));
+        return parts.Root;
+    }
+
+    /// <summary>The loading popup of the overlay canvas: a turning spinner, growing dots and a hidden close button.</summary>
+    static GameObject BuildLoadingPopup()
+    {
+        var parts = PopupFrame.Build("LoadingPopup", "Please Wait", "Connecting...", "", cardHeight: 460, messageName: "ConnectingText");
+        parts.MainButton.gameObject.SetActive(false);
+        parts.Message.gameObject.AddComponent<ConnectingText>();
+        var message = (RectTransform)parts.Message.transform;
+        message.offsetMin = new Vector2(56, 36);
+        message.offsetMax = new Vector2(-56, -344);
+        LoadingWidgets(parts.Panel, 30);
+        var popup = parts.Root.AddComponent<LoadingPopup>();
+        popup.closeButtonObj = parts.Close.gameObject;
+        parts.Close.onClick.AddPersistentListener(popup, nameof(LoadingPopup.OnClosePressed));
+        parts.Close.gameObject.SetActive(false);
+        return parts.Root;
+    }
+
+    /// <summary>The spinner with its sparkles and the row of three dots under it.</summary>
+    public static void LoadingWidgets(RectTransform card, float y)
+    {
+        var spinner = UIBuild.Child(card, "LoadingCircle", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        spinner.sizeDelta = new Vector2(150, 150);
+        spinner.anchoredPosition = new Vector2(0, y);
+        UiKit.Apply(spinner.gameObject.AddComponent<Image>(), UiKit.LoadingSpinner, new Color(0.9f, 0.4f, 0.5f, 1f), 75).raycastTarget = false;
+        spinner.gameObject.AddComponent<LoadingCircle>();
+        var anim = card.gameObject.AddComponent<LoadingAnim>();
+        for (int i = 0; i < 2; i++)
+        {
+            var sparkle = UIBuild.Child(card, "Sparkle" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+            sparkle.sizeDelta = new Vector2(54, 54);
+            sparkle.anchoredPosition = new Vector2(i == 0 ? -92 : 96, y + (i == 0 ? 58 : -40));
+            anim.sparkles.Add(UiKit.Apply(sparkle.gameObject.AddComponent<Image>(), UiKit.LoadingSparkle, new Color(1f, 0.85f, 0.3f, 1f), 27));
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            var dot = UIBuild.Child(card, "Dot" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+            dot.sizeDelta = new Vector2(30, 30);
+            dot.anchoredPosition = new Vector2(-48 + 48 * i, y - 118);
+            var image = UiKit.Apply(dot.gameObject.AddComponent<Image>(), UiKit.LoadingDot, new Color(0.6f, 0.3f, 0.9f, 1f), 15);
+            image.raycastTarget = false;
+            anim.dots.Add(image);
+        }
+    }
+
+    /// <summary>The scene's shared loading panel: a dimmed screen with the spinner, the dots and one line of text.</summary>
+    public static LoadingPanel BuildLoadingPanel(Transform canvas)
+    {
+        var root = UIBuild.Stretch(canvas, "LoadingPanel");
+        root.gameObject.SetActive(false);
+        root.gameObject.AddComponent<Image>().color = PopupFrame.Backdrop;
+        var card = UIBuild.Child(root, "Card", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        card.sizeDelta = new Vector2(460, 400);
+        UiKit.Apply(card.gameObject.AddComponent<Image>(), UiKit.Panel, PopupFrame.CardFallback, 40);
+        LoadingWidgets(card, 50);
+        var text = UIBuild.Child(card, "LoadingText", new Vector2(0, 0), new Vector2(1, 0), new Vector2(30, 30), new Vector2(-30, 100));
+        var panel = root.gameObject.AddComponent<LoadingPanel>();
+        panel.loadingText = PopupFrame.Label(text, "Loading...", 34, PopupFrame.MessageColour, FontStyle.Bold);
+        return panel;
+    }
+}
