@@ -2,6 +2,7 @@ using Brambleton.Engine;
 using Brambleton.Engine.Graphics;
 using Brambleton.Engine.Services.Localization;
 using Brambleton.Engine.Text;
+using Brambleton.Game.App;
 using Brambleton.Game.Board;
 using Brambleton.Game.Config;
 using Brambleton.Game.Play;
@@ -91,8 +92,10 @@ public sealed class TextLookupTests
             "Full", "Connected!", "Disconnected!", "Restoring...", "Checking your code...", "Auto hints on", "Auto hints off",
             "HeartsEarned", "LanguageTitle", "Moving to your current level...", "Loading the map data where you last left off", "Ok",
             "NewMapInfoPopup_MessageText", "InfoBoostersGoals_AnimalTargetText", TextTemplates.TitleKey, TextTemplates.ContinueKey,
+            InitScript.WarningMessageKey, "CustomAlertView_Title", "CustomAlertView_Message", "Terms Of Use", "Accept", "Privacy Policy",
+            "Did you know?", "GenericLoadingForFirstStart_StartingMessage2", LoadingProgressController.welcomeMessage,
         };
-        var missing = keys.Where(k => !t.Host.Services.Localization.Sources[0].Terms.ContainsKey(k)).ToList();
+        var missing = keys.Concat(LoadingTemplates.LoadingTexts).Where(k => !t.Host.Services.Localization.Sources[0].Terms.ContainsKey(k)).ToList();
         Assert.Empty(missing);
     }
 
