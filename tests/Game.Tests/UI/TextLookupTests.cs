@@ -2,9 +2,11 @@ using Brambleton.Engine;
 using Brambleton.Engine.Graphics;
 using Brambleton.Engine.Services.Localization;
 using Brambleton.Engine.Text;
+using Brambleton.Game.App;
 using Brambleton.Game.Board;
 using Brambleton.Game.Config;
 using Brambleton.Game.Play;
+using Brambleton.Game.Tests.Config;
 using Brambleton.Game.UI;
 
 namespace Brambleton.Game.Tests.UI;
@@ -90,9 +92,127 @@ public sealed class TextLookupTests
             "Full", "Connected!", "Disconnected!", "Restoring...", "Checking your code...", "Auto hints on", "Auto hints off",
             "HeartsEarned", "LanguageTitle", "Moving to your current level...", "Loading the map data where you last left off", "Ok",
             "NewMapInfoPopup_MessageText", "InfoBoostersGoals_AnimalTargetText", TextTemplates.TitleKey, TextTemplates.ContinueKey,
+            InitScript.WarningMessageKey, "CustomAlertView_Title", "CustomAlertView_Message", "Terms Of Use", "Accept", "Privacy Policy",
+            "Did you know?", "GenericLoadingForFirstStart_StartingMessage2", LoadingProgressController.welcomeMessage,
         };
-        var missing = keys.Where(k => !t.Host.Services.Localization.Sources[0].Terms.ContainsKey(k)).ToList();
+        var missing = keys.Concat(LoadingTemplates.LoadingTexts).Where(k => !t.Host.Services.Localization.Sources[0].Terms.ContainsKey(k)).ToList();
         Assert.Empty(missing);
+    }
+
+    [Fact]
+    public void Every_text_the_shipped_default_data_hands_to_translation_has_a_text_in_every_language()
+    {
+        using var f = new ConfigFixture(shipped: true);
+        f.Reachable = false;
+        f.Data.Initialize();
+        f.StepFor(1f);
+        Assert.True(f.Data.IsDownloadSuccessful());
+        var keys = new KeyRecorder(LevelPorts.Current.Texts);
+        LevelPorts.Current.Texts = keys;
+        var service = f.Host.Services.Localization;
+
+        var missing = new List<string>();
+        int shown = 0;
+        foreach (var language in service.GetAllLanguages())
+        {
+            service.CurrentLanguage = language;
+            foreach (var (source, text) in ShownTexts(f.Data, keys))
+            {
+                shown++;
+                if (string.IsNullOrWhiteSpace(text)) missing.Add(language + ": " + source);
+                // A key written as English prose is its own English text.
+                else if (language == LocalizationController.English && keys.Keys.Count == 1 && keys.Keys[0].Contains(' ') && text != keys.Keys[0])
+                    missing.Add(language + ": " + source + " reads \"" + text + "\"");
+            }
+        }
+        Assert.True(shown >= 70 * service.GetAllLanguages().Count, "only " + shown + " texts were looked up");
+        Assert.True(missing.Count == 0, missing.Count + " texts of the shipped default data have no translation:\n" + string.Join("\n", missing));
+    }
+
+    [Theory]
+    [InlineData("English", true, "Win with enough stars to earn a key!")]
+    [InlineData("English", false, "Earn a key by winning with enough stars.")]
+    [InlineData("German", true, "Gewinne dieses Level mit genug Sternen, um einen Schlüssel zu verdienen.")]
+    public void The_shipped_key_tutorial_text_takes_the_selected_English_set_and_the_table_elsewhere(string language, bool optionA, string expected)
+    {
+        using var f = new ConfigFixture(shipped: true);
+        f.Reachable = false;
+        f.Data.Initialize();
+        f.StepFor(1f);
+        DefaultData.IsOptionAForBasicTutorialStringSelected = optionA;
+        f.Host.Services.Localization.CurrentLanguage = language;
+
+        Assert.Equal(expected, f.Data.GetBasicTutorialText("KeyTutorial1Str"));
+    }
+
+    /// <summary>Each text of the default data the game translates: the lookups that translate, then the stored texts their screens translate.</summary>
+    static IEnumerable<(string Source, string Text)> ShownTexts(DefaultData d, KeyRecorder keys)
+    {
+        (string, string) Via(string source, Func<string?> lookup)
+        {
+            keys.Keys.Clear();
+            string text = lookup() ?? "";
+            return (source + " [" + string.Join(", ", keys.Keys.Select(k => "\"" + k + "\"")) + "]", text);
+        }
+        (string, string) Stored(string source, string key) => Via(source, () => keys.Translate(key));
+
+        yield return Via("BackstoryText", () => d.BackStoryText);
+        yield return Via("UpdateGamePopup title", () => d.UpdateGamePopupTitle);
+        yield return Via("UpdateGamePopup message", () => d.UpdateGamePopupMessage);
+        yield return Via("UpdateGamePopup button 1", () => d.UpdateGamePopupBtn1Text);
+        yield return Via("UpdateGamePopup button 2", () => d.UpdateGamePopupBtn2Text);
+        foreach (int index in d.breakGemsFrozenData.Select(b => b.index).Append(-1))
+            yield return Via("BreakTheSafeInfo " + index, () => d.GetBreakSafeFrozenMessage(index));
+        foreach (var (source, stored, lookup) in new (string, string?, Func<string>)[]
+        {
+            ("LuckySpinNotification", d.fortuneWheelReadyMsg, () => d.FortuneWheelReadyMsg),
+            ("ReminderSpinNotification", d.fortuneWheelReminderMsg, () => d.FortuneWheelReminderMsg),
+            ("HeartsNotification", d.heartsFullMsg, () => d.HeartsFullMsg),
+            ("SingleHeartsNotification", d.singleHeartFulMsg, () => d.SingleHeartsFullMsg),
+            ("FriendsBeatenNotification", d.friendBeatenNotificationMsg, () => d.FriendBeatenNotificationMsg),
+            ("RateAppPopupText", d.rateAppPopUpText, () => { d.SaveRatePopUpTextPlayerPrefs(); return d.GetRatePopUpText(); }),
+        })
+            if (!string.IsNullOrEmpty(stored)) yield return Via(source, lookup);
+        foreach (var b in d.blocksTutorialInfo)
+        {
+            yield return Via("BlocksTutorialInfo " + b.blockType + " Title", () => d.GetBlockTutorialTitle(b.blockType));
+            yield return Via("BlocksTutorialInfo " + b.blockType + " Description", () => d.GetBlockTutorialDescription(b.blockType));
+        }
+        foreach (var key in d.basicTutorialsTextDict.Keys)
+            yield return Via("BasicTutorialTexts " + key, () => d.GetBasicTutorialText(key));
+        foreach (var key in d.matchingTypesTexts.Keys)
+            yield return Via("MatchingTypesTexts " + key, () => d.GetMatchingTypeText(key));
+        foreach (var (type, booster) in d.boosterDataDict)
+            foreach (var (part, text) in new[] { ("Title", booster.title), ("Info", booster.info), ("Description_1", booster.description1), ("Description_2", booster.description2) })
+                if (text != null) yield return Stored("BoosterTutorialTexts " + type + " " + part, text);
+        foreach (var (key, text) in d.networkMessagesTextDict)
+            yield return Stored("NetworkingTexts " + key, text);
+        foreach (var (key, text) in d.LoadingScreenTips)
+            yield return Stored("LoadingScreenTipsText " + key, text);
+        foreach (var (source, text) in new[] { ("BoosterLockedTitle", d.BoosterLockedTitle), ("BoosterLockedMessage", d.BoosterLockedMessage) })
+            if (text != null) yield return Stored(source, text);
+    }
+
+    /// <summary>The game's text lookup, noting every key it is asked for.</summary>
+    sealed class KeyRecorder : ITextLookup
+    {
+        readonly ITextLookup inner;
+        public readonly List<string> Keys = new();
+        public KeyRecorder(ITextLookup inner) => this.inner = inner;
+
+        public string Translate(string key)
+        {
+            Keys.Add(key);
+            return inner.Translate(key);
+        }
+
+        public string CurrentLanguage() => inner.CurrentLanguage();
+
+        public event Action? OnLanguageChanged
+        {
+            add => inner.OnLanguageChanged += value;
+            remove => inner.OnLanguageChanged -= value;
+        }
     }
 
     [Fact]
