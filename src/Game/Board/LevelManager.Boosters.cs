@@ -158,7 +158,7 @@ public partial class LevelManager
         {
             EventLogger.LogBoardFailure("LevelManager BombBoosterExploded", e);
         }
-        StartCoroutine(FindZivudDelay());
+        StartMatchSearchAfterBooster();
         PlayBoosterSound("BombBoosterClip");
     }
 
@@ -249,7 +249,7 @@ public partial class LevelManager
     {
         EndAnimationsAroundItems();
         BoosterInfoPanel.ResetPanel();
-        StartCoroutine(FindZivudDelay());
+        StartMatchSearchAfterBooster();
         Ports.Sound.PlaySound("starAnimationClip");
     }
 
@@ -471,6 +471,9 @@ public partial class LevelManager
     {
         foreach (var r in go.GetComponentsInChildren<SpriteRenderer>(true)) r.sortingOrder = order;
     }
+
+    /// <summary>The delayed match search after a booster: 0.2 s, then the cascade.</summary>
+    public void StartMatchSearchAfterBooster() => StartCoroutine(CallAfter(0.2f, () => Ports.Cascade.FindMatches(false)));
 
     /// <summary>Waits, then runs the action on the manager's clock.</summary>
     IEnumerator CallAfter(float seconds, Action action)
