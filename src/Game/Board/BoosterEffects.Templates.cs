@@ -15,6 +15,8 @@ public static class BoosterEffectTemplates
     public const string HighlightBoxArt = "fx_highlight_box";
     /// <summary>Booster objects draw above the board's effects.</summary>
     public const int BoosterSortingOrder = SortingOrder + 10;
+    /// <summary>The child of a booster object that mirrors its picture.</summary>
+    public const string FlipName = "Flip";
 
     /// <summary>The picture of a booster's button and of its object on the board.</summary>
     public static string Art(Play.BoostType type) => type switch
@@ -33,9 +35,9 @@ public static class BoosterEffectTemplates
     public static void Register()
     {
         if (TemplateRegistry.IsRegistered(LevelManager.BombBoosterPath)) return;
-        TemplateRegistry.Register(LevelManager.BombBoosterPath, () => Booster("QZBombBooster", "booster_bomb", 1.5f, 0.7f));
-        TemplateRegistry.Register(LevelManager.RowBoosterPath, () => Booster("Tornado", "booster_row", 1.6f, 0.6f));
-        TemplateRegistry.Register(LevelManager.ColumnBoosterPath, () => Booster("QuartzCrystalWand", "booster_column", 1.6f, 0.6f));
+        TemplateRegistry.Register(LevelManager.BombBoosterPath, () => Booster("QZBombBooster", "booster_bomb", 2.2f, 0.7f, true));
+        TemplateRegistry.Register(LevelManager.RowBoosterPath, () => Booster("Tornado", "booster_row", 2.4f, 0.6f));
+        TemplateRegistry.Register(LevelManager.ColumnBoosterPath, () => Booster("QuartzCrystalWand", "booster_column", 2.4f, 0.6f));
         TemplateRegistry.Register(LevelManager.ColourBoosterPath, () => Booster("QZLollipopBooster", "booster_colour", 1.5f, 0.6f));
         TemplateRegistry.Register(LevelManager.EffectsPath + "FlareMobile", BuildFlare);
         TemplateRegistry.Register(LevelManager.EffectsPath + "CircleGlow", BuildGlow);
@@ -46,10 +48,13 @@ public static class BoosterEffectTemplates
     }
 
     // A booster picture that pops in a little and then shrinks to nothing.
-    static GameObject Booster(string name, string art, float size, float seconds)
+    // The bomb's picture is mirrored under "Flip" so that its fuse points to the wick's default side.
+    static GameObject Booster(string name, string art, float size, float seconds, bool mirrored = false)
     {
         var root = new GameObject(name);
-        var picture = Child(root.transform, "Art");
+        var flipper = Child(root.transform, FlipName);
+        if (mirrored) flipper.transform.localScale = new Vector3(-1f, 1f, 1f);
+        var picture = Child(flipper.transform, "Art");
         var view = picture.AddComponent<SpriteRenderer>();
         view.sprite = BoardArt.Get(art);
         view.sortingOrder = BoosterSortingOrder;

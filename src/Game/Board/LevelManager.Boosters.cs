@@ -114,11 +114,14 @@ public partial class LevelManager
         var bomb = MakeBoosterObject(BombBoosterPath, square.transform);
         if (bomb != null)
         {
+            bool wickLeft = DefaultData.SharedData().BurningWickDefaultPos;
+            var flip = bomb.transform.Find(BoosterEffectTemplates.FlipName);
+            if (flip != null && !wickLeft) flip.localScale = Vector3.one;
             var wick = MakeEffect("FlareMobile", position, Quaternion.identity);
             if (wick != null)
             {
                 wick.transform.SetParent(bomb.transform, true);
-                wick.transform.localPosition = new Vector3(DefaultData.SharedData().BurningWickDefaultPos ? -0.75f : 0.75f, 1f, 0f);
+                wick.transform.localPosition = new Vector3(wickLeft ? -0.75f : 0.75f, 1f, 0f);
                 PlayParticles(wick);
                 Destroy(wick, 1f);
             }
