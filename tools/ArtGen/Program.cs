@@ -66,6 +66,17 @@ static class Program
         list.Add(new Art("fx_row_streak", 128, 32, 128, c => Extras.DrawStreak(c, 128, 32, false)));
         list.Add(new Art("fx_column_streak", 32, 128, 32, c => Extras.DrawStreak(c, 32, 128, true)));
 
+        Cellart("booster_button", Boosters.DrawButton);
+        Cellart("booster_bomb", Boosters.DrawBomb);
+        Cellart("booster_row", Boosters.DrawRow);
+        Cellart("booster_column", Boosters.DrawColumn);
+        Cellart("booster_colour", Boosters.DrawColour);
+        Cellart("booster_hand", Boosters.DrawHand);
+        Cellart("booster_moves", Boosters.DrawMoves);
+        Cellart("booster_time", Boosters.DrawTime);
+        Cellart("fx_swirl", Boosters.DrawSwirl);
+        Cellart("fx_highlight_box", Boosters.DrawHighlightBox);
+
         list.Add(new Art("border_01", 8, 8, 8, _ => { }) { Raw = Extras.DrawOutlinePiece });
         list.Add(new Art("qz_border_mask", 200, 200, 100, Extras.DrawCornerMask));
         return list;

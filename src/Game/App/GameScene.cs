@@ -125,6 +125,7 @@ public static partial class GameScene
         back.onClick.AddListener(LeaveLevel);
         lm.menuBtnGObj = back.gameObject;
         TargetPanelView.Build(hud.transform, lm);
+        BuildBoosterBar(hud.transform, lm);
 
         var levelCanvas = UiParts.Canvas("LevelCanvas", 10, level.transform);
         levelCanvas.gameObject.tag = "LevelCanvas";

@@ -197,7 +197,7 @@ public static class BoardEffectTemplates
 
     // ---- parts ----
 
-    static GameObject Child(Transform parent, string name)
+    internal static GameObject Child(Transform parent, string name)
     {
         var go = new GameObject(name);
         go.transform.SetParent(parent, false);
@@ -205,7 +205,7 @@ public static class BoardEffectTemplates
     }
 
     /// <summary>A particle system drawing the atlas picture, with its renderer (templates never wake, so it is added here).</summary>
-    static ParticleSystem Particles(GameObject go, string art, bool additive, int sortingOrder)
+    internal static ParticleSystem Particles(GameObject go, string art, bool additive, int sortingOrder)
     {
         var renderer = go.AddComponent<ParticleSystemRenderer>();
         renderer.sortingOrder = sortingOrder;
@@ -215,7 +215,7 @@ public static class BoardEffectTemplates
     }
 
     /// <summary>A one-shot system: everything in one burst at its start.</summary>
-    static void Burst(ParticleSystem ps, float duration, int count)
+    internal static void Burst(ParticleSystem ps, float duration, int count)
     {
         var m = ps.main;
         m.loop = false;
@@ -225,7 +225,7 @@ public static class BoardEffectTemplates
         e.AddBurst(0f, count);
     }
 
-    static void Circle(ParticleSystem ps, float radius)
+    internal static void Circle(ParticleSystem ps, float radius)
     {
         var s = ps.shape;
         s.shapeType = ParticleSystemShapeType.Circle;
@@ -233,7 +233,7 @@ public static class BoardEffectTemplates
     }
 
     /// <summary>A sprite that grows, turns and fades once when the effect appears.</summary>
-    static void Flash(Transform parent, string name, string art, int sortingOrder, float seconds, float fromScale, float toScale, float alpha, float turn)
+    internal static void Flash(Transform parent, string name, string art, int sortingOrder, float seconds, float fromScale, float toScale, float alpha, float turn)
     {
         var go = Child(parent, name);
         var view = go.AddComponent<SpriteRenderer>();
@@ -252,7 +252,7 @@ public static class BoardEffectTemplates
         PlayOnEnable(go, clip);
     }
 
-    static void PlayOnEnable(GameObject go, AnimationClip clip)
+    internal static void PlayOnEnable(GameObject go, AnimationClip clip)
     {
         var animation = go.AddComponent<Animation>();
         animation.AddClip(clip, clip.name);

@@ -49,8 +49,16 @@ public class FlyingItem : MonoBehaviour
 public class LollipopBoosterSwirl : MonoBehaviour
 {
     public Action? OnSwirlAnimStarted, OnSwirlAboutToComplete, OnSwirlAnimCompleted;
-    /// <summary>Sound clips the colour booster plays at the start and the end of the swirl.</summary>
-    public object? onStartAnimClip, OnEndAnimClip;
+    /// <summary>Names of the clips played at the start and the end of the swirl.</summary>
+    public string onStartAnimClip = "onStartAnimClip", OnEndAnimClip = "OnEndAnimClip";
+
+    /// <summary>The speed of the swirl's animation.</summary>
+    public void SetSpeed(float speed)
+    {
+        var animation = GetComponent<Animation>();
+        if (animation == null) return;
+        foreach (var state in animation) state.speed = speed;
+    }
 
     public void OnSwirlAnimStart() { if (OnSwirlAnimStarted != null) OnSwirlAnimStarted(); }
 

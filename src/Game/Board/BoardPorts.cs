@@ -169,36 +169,3 @@ public sealed class PendingIngredientRules : PendingPort, IIngredientRules
 
     public void ChangeItemTypeOnFallingDownComplete(Item item) => Pending();
 }
-
-/// <summary>
-/// Until the combinations come, the board-wide pairs at least end their move: two colour bombs clear the
-/// board as a colour bomb clears a colour, and a row of bombs goes bomb by bomb.
-/// </summary>
-public sealed class PendingColourBombCombos : PendingPort, IColourBombCombos
-{
-    protected override Type Role => typeof(IColourBombCombos);
-
-    public void SetTypeByColor(int colour, ItemsTypes type) => Pending();
-
-    public void DestroyDoubleBomb(int column, Item bomb1, Item bomb2)
-    {
-        Pending();
-        var lm = LevelManager.THIS;
-        foreach (var go in GameObject.FindGameObjectsWithTag("Item"))
-        {
-            var other = go.GetComponent<Item>();
-            if (other == null || other == bomb1 || other == bomb2 || other.currentType == ItemsTypes.INGREDIENT) continue;
-            if (other.DestroyItem(true, "", true)) other.ShowOnlyPopupScore(Item.EffectItemScore, go.transform.position, other.COLOR);
-        }
-        if (bomb1 != null) bomb1.DestroyItem();
-        if (bomb2 != null) bomb2.DestroyItem();
-        if (lm != null) lm.Ports.Cascade.FindMatches(false);
-    }
-
-    public void DestroyAllBombInRowWithEffect(List<Item> bombs)
-    {
-        Pending();
-        foreach (var bomb in bombs)
-            if (bomb != null) bomb.DestroyItem(true);
-    }
-}

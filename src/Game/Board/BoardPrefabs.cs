@@ -58,6 +58,7 @@ public static class BoardPrefabs
         lm.outline1 = BoardArt.Get(BoardArt.Outline);
         lm.borderMaskSprite = BoardArt.Get(BoardArt.BorderMask);
         BoardEffectTemplates.AssignTo(lm);
+        BoosterEffectTemplates.Register();
         AssignEffectColours(lm);
     }
 

@@ -46,8 +46,8 @@ public sealed class LevelPorts
     {
         Sound = new PendingSoundPlayer();
         ScorePopups = new PendingScorePopups();
-        Boosters = new PendingBoosterState();
-        Combos = new PendingColourBombCombos();
+        Boosters = new LevelBoosters(lm);
+        Combos = new LevelCombos(lm);
         Cascade = new LevelCascade(lm);
         Animations = new ItemAnimations();
         Effects = new LevelBoardEffects(lm);

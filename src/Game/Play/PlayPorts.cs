@@ -138,24 +138,6 @@ public sealed class PendingScorePopups : PendingPort, IScorePopups
     public void ShowOnlyPopupScore(int score, Vector3 position, int colourIndex, Square? square) => Pending();
 }
 
-public sealed class PendingBoosterState : PendingPort, IBoosterState
-{
-    protected override Type Role => typeof(IBoosterState);
-    public bool IsHandBoosterActive() { Pending(); return false; }
-    public BoostType ActiveBooster() { Pending(); return BoostType.None; }
-    public void PlaceBombBooster(Square cell) => Pending();
-    public void PlaceHorizontalBoost(Square cell) => Pending();
-    public void PlaceVerticalBoost(Square cell) => Pending();
-    public void UseColourBooster(Item item) => Pending();
-    public void CheckBoosterNeedToAnimate() => Pending();
-    public bool IsHandBoosterSelected() { Pending(); return false; }
-    public void SpendHandBooster() => Pending();
-    public void PlayAnimationOnHandBoostUsed(Item a, Item b) => Pending();
-    public void ClearActivatedBooster() => Pending();
-    public void BoosterBought() => Pending();
-    public bool IsUnlimitedBoosterActive(BoostType type) { Pending(); return false; }
-}
-
 public sealed class PendingLessonState : PendingPort, ILessonState
 {
     protected override Type Role => typeof(ILessonState);

@@ -16,12 +16,7 @@ public class LevelPortsTests
     static readonly string[] AllowedPending =
     {
         "IBoardOutline.GenerateOutline",
-        "IBoosterState.ActiveBooster", "IBoosterState.BoosterBought", "IBoosterState.CheckBoosterNeedToAnimate",
-        "IBoosterState.ClearActivatedBooster", "IBoosterState.IsHandBoosterActive", "IBoosterState.IsHandBoosterSelected",
-        "IBoosterState.IsUnlimitedBoosterActive", "IBoosterState.PlaceBombBooster", "IBoosterState.PlaceHorizontalBoost",
-        "IBoosterState.PlaceVerticalBoost", "IBoosterState.PlayAnimationOnHandBoostUsed", "IBoosterState.SpendHandBooster",
-        "IBoosterState.UseColourBooster",
-        "IColourBombCombos.DestroyAllBombInRowWithEffect", "IColourBombCombos.DestroyDoubleBomb", "IColourBombCombos.SetTypeByColor",
+        "IBoosterState.BoosterBought", "IBoosterState.IsUnlimitedBoosterActive",
         "IGemsBackup.GemsBackupChanged", "IGemsBackup.GemsBackupCompare",
         "IIngredientRules.ChangeIngredientToNormalGem", "IIngredientRules.ChangeItemTypeOnFallingDownComplete",
         "ILessonState.InstallLessonDragHandler", "ILessonState.IsBoosterLessonShowing", "ILessonState.IsLessonHoldingInput",
@@ -74,13 +69,13 @@ public class LevelPortsTests
         Application.logMessageReceived += OnLog;
         try
         {
-            var boosters = new PendingBoosterState();
-            Assert.Equal(BoostType.None, boosters.ActiveBooster());
-            Assert.Equal(BoostType.None, boosters.ActiveBooster());
-            Assert.False(boosters.IsHandBoosterActive());
+            var social = new PendingSocialPrompts();
+            Assert.False(social.IsLoggedIn());
+            Assert.False(social.IsLoggedIn());
+            Assert.False(social.CanShowFBPopupOnLvLFailed());
             Assert.Equal(2, logs.Count);
-            Assert.Contains("IBoosterState.ActiveBooster", logs[0]);
-            Assert.Contains("IBoosterState.IsHandBoosterActive", logs[1]);
+            Assert.Contains("ISocialPrompts.IsLoggedIn", logs[0]);
+            Assert.Contains("ISocialPrompts.CanShowFBPopupOnLvLFailed", logs[1]);
         }
         finally
         {

@@ -1,0 +1,82 @@
+using Brambleton.Game.Play;
+
+namespace Brambleton.Game.Board;
+
+/// <summary>The live manager's boosters; the unlimited boosters and the purchase refresh wait for their features.</summary>
+public sealed class LevelBoosters(LevelManager? lm) : IBoosterState, IPendingParts
+{
+    public IEnumerable<string> PendingMembers => [nameof(BoosterBought), nameof(IsUnlimitedBoosterActive)];
+
+    public bool IsHandBoosterActive() => ActiveBooster() == BoostType.Hand;
+
+    public BoostType ActiveBooster() => lm == null ? BoostType.None : lm.ActivatedBoost.type;
+
+    public void PlaceBombBooster(Square cell)
+    {
+        if (lm != null) lm.PlaceBombBooster(cell);
+    }
+
+    public void PlaceHorizontalBoost(Square cell)
+    {
+        if (lm != null) lm.PlaceHorizontalBoost(cell);
+    }
+
+    public void PlaceVerticalBoost(Square cell)
+    {
+        if (lm != null) lm.PlaceVerticalBoost(cell);
+    }
+
+    public void UseColourBooster(Item item)
+    {
+        if (lm != null) lm.UseColourBooster(item);
+    }
+
+    public void CheckBoosterNeedToAnimate()
+    {
+        if (lm != null) lm.CheckBoosterNeedToAnimate();
+    }
+
+    public bool IsHandBoosterSelected() => BoosterInfoPanel.HandSelected();
+
+    public void SpendHandBooster()
+    {
+        if (lm != null) lm.SpendHandBooster();
+    }
+
+    public void PlayAnimationOnHandBoostUsed(Item a, Item b)
+    {
+        if (lm != null) lm.PlayAnimationOnHandBoostUsed(a, b);
+    }
+
+    public void ClearActivatedBooster()
+    {
+        if (lm != null) lm.ClearBoost();
+    }
+
+    public void BoosterBought() => PendingFeature.Log("IBoosterState.BoosterBought");
+
+    public bool IsUnlimitedBoosterActive(BoostType type)
+    {
+        PendingFeature.Log("IBoosterState.IsUnlimitedBoosterActive");
+        return false;
+    }
+}
+
+/// <summary>The live manager's colour-bomb combinations.</summary>
+public sealed class LevelCombos(LevelManager? lm) : IColourBombCombos
+{
+    public void SetTypeByColor(int colour, ItemsTypes type)
+    {
+        if (lm != null) lm.SetTypeByColor(colour, type);
+    }
+
+    public void DestroyDoubleBomb(int column, Item bomb1, Item bomb2)
+    {
+        if (lm != null) lm.DestroyDoubleBomb(column, bomb1, bomb2);
+    }
+
+    public void DestroyAllBombInRowWithEffect(List<Item> bombs)
+    {
+        if (lm != null) lm.DestroyAllBombInRowWithEffect(bombs);
+    }
+}
