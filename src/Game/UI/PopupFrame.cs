@@ -20,6 +20,9 @@ public static class PopupFrame
     public static readonly Color MessageColour = new(0.33f, 0.2f, 0.12f, 1f);
     static readonly Color TitleOutline = new(0.45f, 0.08f, 0.2f, 1f);
     static readonly Color ButtonOutline = new(0.1f, 0.35f, 0.08f, 1f);
+    public const float TitlePlateMinWidth = 240;
+    public const float TitlePlateMaxWidth = 400;
+    const float TitleInset = 34;
 
     /// <summary>Builds the frame (inactive template root); the names are those the popup's code searches for.</summary>
     public static PopupFrameParts Build(string name, string title, string message, string mainLabel, float cardHeight = 560,
@@ -44,12 +47,17 @@ public static class PopupFrame
         panel.gameObject.AddComponent<PopupHide>();
 
         var plate = UIBuild.Child(panel, UiKit.TitlePlate, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
-        plate.sizeDelta = new Vector2(470, 124);
+        // The plate's natural size; it grows with its title and stays clear of the close button.
+        plate.sizeDelta = new Vector2(TitlePlateMinWidth, 70);
         plate.anchoredPosition = new Vector2(0, -8);
         UiKit.Apply(plate.gameObject.AddComponent<Image>(), UiKit.TitlePlate, TitleFallback, 30);
-        var titleText = Label(UIBuild.Stretch(plate, "Title", 0), title, 44, Color.white, FontStyle.Bold);
-        ((RectTransform)titleText.transform).offsetMin = new Vector2(60, 14);
-        ((RectTransform)titleText.transform).offsetMax = new Vector2(-60, -6);
+        var titleText = Label(UIBuild.Stretch(plate, "Title", 0), title, 34, Color.white, FontStyle.Bold);
+        ((RectTransform)titleText.transform).offsetMin = new Vector2(TitleInset, 12);
+        ((RectTransform)titleText.transform).offsetMax = new Vector2(-TitleInset, -4);
+        var fit = plate.gameObject.AddComponent<TitlePlateFit>();
+        fit.title = titleText;
+        fit.minWidth = TitlePlateMinWidth;
+        fit.maxWidth = TitlePlateMaxWidth;
         var titleOutline = titleText.gameObject.AddComponent<Outline>();
         titleOutline.effectColor = TitleOutline;
         titleOutline.effectDistance = new Vector2(2, -2);

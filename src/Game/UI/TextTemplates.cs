@@ -5,8 +5,8 @@ using Brambleton.Game.Config;
 namespace Brambleton.Game.UI;
 
 /// <summary>
-/// The templates of the text features: the in-game language popup "Popups/LanguageSelectPopup" (with a frame of
-/// its own: dimmed backdrop, card, title and close) and the green button caption style "RQ/PrepareGreenBtnText".
+/// The templates of the text features: the in-game language popup "Popups/LanguageSelectPopup" on the shared popup
+/// frame, the frame of the first-start language scene and the green button caption style "RQ/PrepareGreenBtnText".
 /// </summary>
 public static class TextTemplates
 {
@@ -18,8 +18,6 @@ public static class TextTemplates
     static readonly Color Backdrop = new(0f, 0f, 0f, 0.62f);
     static readonly Color CardColor = new(0.33f, 0.05f, 0.2f, 0.97f);
     static readonly Color PlateColor = new(0.55f, 0.1f, 0.3f, 1f);
-    static readonly Color GreenColor = new(0.12f, 0.62f, 0.16f, 1f);
-    static readonly Color CloseColor = new(0.85f, 0.2f, 0.25f, 1f);
 
     /// <summary>Registers the templates once per run.</summary>
     public static void Register()
@@ -28,26 +26,27 @@ public static class TextTemplates
         if (!TemplateRegistry.IsRegistered(PrepareGreenBtnTextPath)) TemplateRegistry.Register(PrepareGreenBtnTextPath, BuildPrepareGreenBtnText);
     }
 
+    /// <summary>The language buttons on the shared popup frame, with its close button and a green continue button.</summary>
     static GameObject BuildLanguageSelectPopup()
     {
-        var root = new GameObject("LanguageSelectPopup", typeof(RectTransform));
-        var rt = (RectTransform)root.transform;
-        rt.anchorMin = Vector2.zero;
-        rt.anchorMax = Vector2.one;
-        rt.offsetMin = rt.offsetMax = Vector2.zero;
+        var parts = PopupFrame.Build("LanguageSelectPopup", "", "", "", cardHeight: 780, mainName: "ContinueBtn");
+        var root = parts.Root;
         var panel = root.AddComponent<LangugageSelectPanel>();
-        var card = Frame(root.transform, TitleKey, 860);
+        var card = parts.Panel;
+        card.name = "Card";
+        parts.Message.gameObject.SetActive(false);
+        Localized(parts.Title, TitleKey);
+        parts.Close.onClick.AddPersistentListener(panel, nameof(LangugageSelectPanel.OnClickClose));
 
-        var close = UiParts.Button(card, "CloseBtn", "X", 290, -20, 76, 76, CloseColor);
-        close.onClick.AddPersistentListener(panel, nameof(LangugageSelectPanel.OnClickClose));
-
-        var content = UiParts.Place(card, "Content", 0, 160, 564, 520);
+        var content = UiParts.Place(card, "Content", 0, 120, 520, 472);
         LanguageButtons.Build<LanguageToggleButton>(content, b => b.panel = panel);
+        var grid = content.GetComponent<GridLayoutGroup>()!;
+        grid.cellSize = new Vector2(250, 80);
+        grid.spacing = new Vector2(20, 18);
         panel.contentGameobject = content.gameObject;
 
-        var next = UiParts.Button(card, "ContinueBtn", "", 0, 720, 320, 100, GreenColor);
-        next.onClick.AddPersistentListener(panel, nameof(LangugageSelectPanel.OnClickContinueButton));
-        Localized(LanguageButtons.Caption(next)!, ContinueKey);
+        parts.MainButton.onClick.AddPersistentListener(panel, nameof(LangugageSelectPanel.OnClickContinueButton));
+        Localized(parts.MainButtonText, ContinueKey);
         return root;
     }
 

@@ -32,7 +32,7 @@ public sealed class LanguageScreensTests
         Assert.Equal("日本語", Caption(popup, "Japanese").text);
         Assert.Equal(LanguageButtons.Current, Caption(popup, "English").color);
         Assert.Equal(LanguageButtons.Plain, Caption(popup, "French").color);
-        var title = popup.transform.Find("Card/TitleHolder/Title")!.GetComponent<Text>()!;
+        var title = popup.transform.Find("Card/" + UiKit.TitlePlate + "/Title")!.GetComponent<Text>()!;
         Assert.Equal("Language", title.text);
 
         popup.transform.Find("Card/Content/LanguageButton_French")!.GetComponent<Button>()!.onClick.Invoke();
