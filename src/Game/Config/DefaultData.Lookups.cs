@@ -65,13 +65,27 @@ public sealed partial class DefaultData
         }
     }
 
+    /// <summary>The optional update prompt at start-up; a text the file leaves out is absent.</summary>
     public sealed class UpdatePopupInfo
     {
         public bool isEnabled;
-        public string title = "New Version Available!";
-        public string message = "Bug fixes and improvements! Please update your app to continue playing.";
-        public string btn1Text = "Update";
-        public string btn2Text = "May be later";
+        public string? title = "New Version Available!";
+        public string? message = "Bug fixes and improvements! Please update your app to continue playing.";
+        public string? btn1Text = "Update";
+        public string? btn2Text = "May be later";
+
+        public UpdatePopupInfo()
+        {
+        }
+
+        public UpdatePopupInfo(bool isEnabled, string? title, string? message, string? btn1Text, string? btn2Text)
+        {
+            this.isEnabled = isEnabled;
+            this.title = title;
+            this.message = message;
+            this.btn1Text = btn1Text;
+            this.btn2Text = btn2Text;
+        }
     }
 
     public sealed class DailyBonusRewardedVideoInfo

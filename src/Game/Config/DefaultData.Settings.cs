@@ -161,10 +161,10 @@ public sealed partial class DefaultData
     public int MinLevelToShowTapToSkipButton => minLevelToShowTapToSkipButton;
     public int moreToExploreMinLevelToShow = 5;
     public int MoreToExploreMinLevelToShow => moreToExploreMinLevelToShow;
-    public string pushNotificationDescriptionText = "";
-    public string PushNotificationDescriptionText => pushNotificationDescriptionText;
-    public string pushNotificationTitleText = "";
-    public string PushNotificationTitleText => pushNotificationTitleText;
+    public string? pushNotificationDescriptionText = "";
+    public string? PushNotificationDescriptionText => pushNotificationDescriptionText;
+    public string? pushNotificationTitleText = "";
+    public string? PushNotificationTitleText => pushNotificationTitleText;
     public int _specialOfferUnlimtedLivesHourlyLimit = 24;
     public int SpecialOfferUnlimitedLivesHourlyLimit => _specialOfferUnlimtedLivesHourlyLimit;
 
@@ -174,5 +174,5 @@ public sealed partial class DefaultData
     public int StarsRoundTime { get => starsRoundTime; set => starsRoundTime = value; }
 
     /// <summary>The gems trail access code (a setting; the game's code by default).</summary>
-    public string GemsTrailCheckCode { get; set; } = GameIDs.SecretSetting("GemsTrailCheckCode", "qzgemstrail");
+    public string? GemsTrailCheckCode { get; set; } = GameIDs.SecretSetting("GemsTrailCheckCode", "qzgemstrail");
 }

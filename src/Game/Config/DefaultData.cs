@@ -75,6 +75,7 @@ public sealed partial class DefaultData : MonoBehaviour
         IsGooglePlayLeaderboardEnabled = true;
         ForcefullyAward3Stars = 0;
         isNewMainMapActive = false;
+        RestoreSharingTexts();
     }
 
     // Owned by the start-up and the reader.
@@ -173,6 +174,9 @@ public sealed partial class DefaultData : MonoBehaviour
         ShowTranslatedLevelCompletetxt = false;
         VLXDebug.canShowLogs = false;
         isNewMainMapActive = false;
+        IsGooglePlayLeaderboardEnabled = true;
+        UseUpdateFlagForAndroidCustomNotifications = true;
+        RestoreSharingTexts();
         Levels.LevelsModifier.levelsModifierRanges = new List<Levels.LevelsModifierRangeData>();
     }
 

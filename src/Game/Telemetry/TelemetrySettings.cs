@@ -61,7 +61,11 @@ internal static class TelemetrySettings
     static bool DefaultDebugLogEnabled() => false;
     static bool DefaultIsIntroLevel() => false;
     static int DefaultCurrentGems() => PlayerPrefs.GetInt("Gems", 0);
-    static FeedbackMailDefaults DefaultFeedbackMail() => new();
+    static FeedbackMailDefaults DefaultFeedbackMail()
+    {
+        var mail = Brambleton.Game.Config.DefaultData.sharedInstance?.GemsTrailFeedBack;
+        return mail == null ? new() : new(mail.server, mail.port, mail.senderEmail, mail.senderPassword, mail.recieverEmail);
+    }
     static bool DefaultIsSocialInitialized() => SocialClient.IsInitialized;
     static void DefaultRequestSocialInitialization() => SocialClient.Init(EventLogger.SocialReady);
 

@@ -189,7 +189,11 @@ public sealed class TextLookupTests
             yield return Stored("NetworkingTexts " + key, text);
         foreach (var (key, text) in d.LoadingScreenTips)
             yield return Stored("LoadingScreenTipsText " + key, text);
-        foreach (var (source, text) in new[] { ("BoosterLockedTitle", d.BoosterLockedTitle), ("BoosterLockedMessage", d.BoosterLockedMessage) })
+        foreach (var (source, text) in new[] { ("BoosterLockedTitle", d.BoosterLockedTitle), ("BoosterLockedMessage", d.BoosterLockedMessage),
+            ("FacebookPopupPermission PopupTitle", d.GetFacebookPopupPermissionObject().popupTitle),
+            ("FacebookPopupPermission PopupMessage", d.GetFacebookPopupPermissionObject().popupMessage),
+            ("PushNotificationPopupTexts TitleText", d.PushNotificationTitleText),
+            ("PushNotificationPopupTexts DescriptionText", d.PushNotificationDescriptionText) })
             if (text != null) yield return Stored(source, text);
     }
 
