@@ -23,7 +23,7 @@ public partial class InitScript
         if (gems < 1) return;
         CreateOrUpdateGemsTrail.AddOrAppendText(gems, "InitScript_PurchaseSucceded", true);
         if (gems > 70) AddGems(gems, true, false, false, true);
-        else GemsMovmentAnimationController.AwardGemsToUser(gems, Vector3.zero);
+        else GemsMovmentAnimationController.Award(gems);
         var gift = GetGiftPopupManager();
         if (IsEligibleForInfiniteLives && gift != null) gift.AwardInifiteLives(gems >= 900 ? 24 : 2);
         waitedPurchaseGems = 0;

@@ -17,6 +17,7 @@ public static class PopupTemplates
         TemplateRegistry.Register(PopupManager.TemplateFolder + "GenericInfoCharacterPopup", BuildGenericInfoCharacterPopup);
         TemplateRegistry.Register(PopupManager.TemplateFolder + "LoadingPopup", BuildLoadingPopup);
         Store.GemsShopPopup.Register();
+        Store.GemsMovmentAnimationController.RegisterTemplates();
     }
 
     /// <summary>The not-connected warning: "MessageText" and the "Continue" and "Close" buttons, wired by the wallet object.</summary>
