@@ -51,6 +51,7 @@ static class FirstSceneArt
             new Art("StarChest_Open", 256, 256, 100, c => DrawChest(c, true), 100),
             new Art("ChestStar", 96, 96, 100, DrawStar, 100),
         },
+        ["StoreAtlas"] = StoreArt.Arts(),
         ["YQAtlas"] = new()
         {
             new Art("FortuneWheel", 320, 320, 100, DrawWheel, 100),

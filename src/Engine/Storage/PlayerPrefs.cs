@@ -16,6 +16,9 @@ public static class PlayerPrefs
     public static void DeleteAll() => S.DeleteAll();
     public static void Save() => S.Save();
 
+    /// <summary>Runs the writes as one save (inner saves wait for its end); see <see cref="PrefsStore.SaveBatch"/>.</summary>
+    public static bool SaveBatch(Action writes) => S.SaveBatch(writes);
+
     /// <summary>All key names, in ordinal order.</summary>
     public static IReadOnlyList<string> Keys => S.Keys;
 

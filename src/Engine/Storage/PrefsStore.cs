@@ -143,6 +143,7 @@ public sealed class PrefsStore
     /// </summary>
     public bool Save()
     {
+        if (batchDepth > 0) return true; // written once at the batch's end
         if (!dirty) return true;
         try
         {
@@ -164,6 +165,30 @@ public sealed class PrefsStore
         backupIsPrevious = false;
         dirty = false;
         return true;
+    }
+
+    int batchDepth;
+
+    /// <summary>True while a <see cref="SaveBatch"/> runs.</summary>
+    public bool InBatch => batchDepth > 0;
+
+    /// <summary>
+    /// Runs the writes of <paramref name="writes"/> as one save: inner saves wait for its end, so the disk sees
+    /// all of them at once. When it throws, this batch saves nothing and the exception goes on.
+    /// </summary>
+    public bool SaveBatch(Action writes)
+    {
+        ArgumentNullException.ThrowIfNull(writes);
+        batchDepth++;
+        try
+        {
+            writes();
+        }
+        finally
+        {
+            batchDepth--;
+        }
+        return Save();
     }
 
     /// <summary>Drops unsaved writes and reloads from disk, as after a crash (tests).</summary>

@@ -5,14 +5,28 @@ namespace Brambleton.Game.App;
 public partial class DatabaseManager
 {
     /// <summary>Adds a pending product; the same id may be pending more than once.</summary>
-    public static void SavePendingIAPDBDataEntries(string productId)
+    public static void SavePendingIAPDBDataEntries(string productId, string transactionId = "")
     {
         var db = Db;
-        db.InTransactionDo(() => db.Execute("INSERT INTO PendingIAPDBDataTable (AppId) VALUES (@id)", ("@id", productId)));
+        db.InTransactionDo(() => db.Execute("INSERT INTO PendingIAPDBDataTable (AppId, TransactionId) VALUES (@id, @tx)",
+            ("@id", productId), ("@tx", transactionId ?? "")));
     }
 
     public static List<IAPPendingDBData> FetchPendingIAPDBData() =>
-        Db.Query("SELECT AppId FROM PendingIAPDBDataTable ORDER BY rowid", r => new IAPPendingDBData { AppId = r.IsDBNull(0) ? "" : r.GetString(0) });
+        Db.Query("SELECT AppId, TransactionId FROM PendingIAPDBDataTable ORDER BY rowid", r => new IAPPendingDBData
+        {
+            AppId = r.IsDBNull(0) ? "" : r.GetString(0),
+            TransactionId = r.IsDBNull(1) ? "" : r.GetString(1),
+        });
+
+    /// <summary>Whether a row of this store transaction is waiting.</summary>
+    public static bool IsPendingIAPTransaction(string transactionId) =>
+        !string.IsNullOrEmpty(transactionId)
+        && Db.Scalar("SELECT 1 FROM PendingIAPDBDataTable WHERE TransactionId = @tx LIMIT 1", ("@tx", transactionId)) != null;
+
+    /// <summary>Removes the row of one store transaction.</summary>
+    public static void DeletePendingIAPTransaction(string transactionId) =>
+        Db.Execute("DELETE FROM PendingIAPDBDataTable WHERE TransactionId = @tx", ("@tx", transactionId));
 
     /// <summary>Removes every pending row of the product.</summary>
     public static void DeletePendingIAPDBData(string productId) =>

@@ -41,6 +41,8 @@ public class MapsDownloadDataProd
 public class IAPPendingDBData
 {
     public string AppId { get; set; } = "";
+    /// <summary>The store's transaction of the delivery; "" for rows written before the column existed.</summary>
+    public string TransactionId { get; set; } = "";
 }
 
 /// <summary>The gems backup row.</summary>

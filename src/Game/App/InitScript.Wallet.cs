@@ -120,6 +120,7 @@ public partial class InitScript
     public void PlayGemsEffect()
     {
         RaiseGemsEvent();
+        foreach (var icon in FindObjectsOfType<Store.AnimatedGemIcon>()) icon.PlayEffect(false);
         LevelPorts.Current.MapHeader.PlayGemIconsEffect();
     }
 

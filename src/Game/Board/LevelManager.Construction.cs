@@ -72,7 +72,7 @@ public partial class LevelManager
         InActiveAwardController.Initialize();
         if (FacebookEnable && InitScript.Instance != null) InitScript.Instance.CallFBInit();
         FacebookEnable = true;
-        gameObject.AddComponent<InAppsIntegration>();
+        InAppsIntegration.Ensure();
         enableInApps = true;
         combineManager = new CombineManager();
         THIS = this;

@@ -16,6 +16,8 @@ public static class PopupTemplates
         TemplateRegistry.Register(PopupManager.TemplateFolder + "GenericInfoPopup", BuildGenericInfoPopup);
         TemplateRegistry.Register(PopupManager.TemplateFolder + "GenericInfoCharacterPopup", BuildGenericInfoCharacterPopup);
         TemplateRegistry.Register(PopupManager.TemplateFolder + "LoadingPopup", BuildLoadingPopup);
+        Store.GemsShopPopup.Register();
+        Store.GemsMovmentAnimationController.RegisterTemplates();
     }
 
     /// <summary>The not-connected warning: "MessageText" and the "Continue" and "Close" buttons, wired by the wallet object.</summary>
@@ -40,7 +42,7 @@ public static class PopupTemplates
     /// </summary>
     static GameObject BuildSettings()
     {
-        var parts = PopupFrame.Build("Settings", "Settings", "", "OK", cardHeight: 620);
+        var parts = PopupFrame.Build("Settings", "Settings", "", "OK", cardHeight: 760);
         var root = parts.Root;
         root.AddComponent<AnimationManager>();
         var card = parts.Panel;
@@ -49,6 +51,7 @@ public static class PopupTemplates
         parts.Message.gameObject.SetActive(false);
         Switch(card, "Sound", "Sound", UiKit.SoundIcon, -130, false);
         Switch(card, "Music", "Music", UiKit.MusicIcon, 130, true);
+        Store.RestorePurchasesButton.AddTo(card);
         CloseOn(root, parts.Close, parts.MainButton);
         return root;
     }

@@ -282,4 +282,31 @@ public sealed class PrefsStoreTests : IDisposable
         PlayerPrefs.Save();
         Assert.False(File.Exists(PrefsFile));
     }
+
+    [Fact]
+    public void A_save_batch_reaches_the_disk_whole_at_its_end_and_not_at_all_when_it_throws()
+    {
+        PlayerPrefs.SaveBatch(() =>
+        {
+            PlayerPrefs.SetInt("award", 1);
+            PlayerPrefs.Save();
+            PlayerPrefs.SimulateCrash(); // a stop inside the batch: its inner save wrote nothing
+            Assert.False(PlayerPrefs.HasKey("award"));
+            PlayerPrefs.SetInt("award", 2);
+            PlayerPrefs.Save();
+            PlayerPrefs.SetString("mark", "tx-1");
+        });
+        PlayerPrefs.SimulateCrash();
+        Assert.Equal(2, PlayerPrefs.GetInt("award"));
+        Assert.Equal("tx-1", PlayerPrefs.GetString("mark"));
+
+        Assert.Throws<InvalidOperationException>(() => PlayerPrefs.SaveBatch(() =>
+        {
+            PlayerPrefs.SetInt("award", 3);
+            PlayerPrefs.Save();
+            throw new InvalidOperationException("award failed");
+        }));
+        PlayerPrefs.SimulateCrash();
+        Assert.Equal(2, PlayerPrefs.GetInt("award"));
+    }
 }

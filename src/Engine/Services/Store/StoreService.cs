@@ -53,13 +53,18 @@ public sealed class LocalStore : IStoreController, IExtensionProvider, IRestoreE
         timers = new ServiceTimers(host, "store");
         ledgerPath = Path.Combine(host.Services.StateFolder("store"), "ledger.json");
         LoadCatalogue(Path.Combine(ServiceFiles.AssetsRoot, "Services", "store", "catalogue.json"), ref catalogueCurrency);
-        Currency = catalogueCurrency;
+        var settings = host.Services.Settings;
+        PriceCulture = CultureOfLocale(PlayerLocale(settings.GetString("store.locale"), Environment.GetEnvironmentVariable));
+        Currency = settings.GetString("store.currency") is { Length: > 0 } forced ? forced.Trim().ToUpperInvariant()
+            : RegionCurrency(PriceCulture) ?? catalogueCurrency;
         ledger = LoadLedger();
     }
 
     public ServiceScript Script { get; } = new();
     public bool IsInitialized => collection != null;
-    /// <summary>The currency prices are shown in (the catalogue's, USD by default); a script may change it.</summary>
+    /// <summary>The culture the prices are written in: the player's locale (en-US when none is set).</summary>
+    public CultureInfo PriceCulture { get; }
+    /// <summary>The currency prices are shown in: store.currency, else the locale's region's, else the catalogue's; a script may change it.</summary>
     public string Currency { get; private set; }
     public string LedgerPath => ledgerPath;
 
@@ -117,20 +122,74 @@ public sealed class LocalStore : IStoreController, IExtensionProvider, IRestoreE
         return new Product(def, Metadata(entry), true);
     }
 
-    ProductMetadata Metadata(CatalogueEntry e) => new(FormatPrice(e.Price, Currency), e.Title, e.Description, Currency, e.Price);
+    ProductMetadata Metadata(CatalogueEntry e) =>
+        new(FormatPrice(e.Price, Currency, PriceCulture), e.Title, e.Description, Currency, e.Price);
 
-    /// <summary>The shown price text of an amount in a currency ("$1.99", "€1.99", "¥199", "CHF 1.99").</summary>
-    public static string FormatPrice(decimal price, string currency)
+    /// <summary>The shown price text of an amount in a currency, written the en-US way ("$1.99", "€1.99", "¥199").</summary>
+    public static string FormatPrice(decimal price, string currency) => FormatPrice(price, currency, CultureInfo.GetCultureInfo("en-US"));
+
+    /// <summary>The shown price text in a culture's way of writing money: de-DE and EUR give "1,99 €".</summary>
+    public static string FormatPrice(decimal price, string currency, CultureInfo culture)
     {
-        var inv = CultureInfo.InvariantCulture;
-        return currency switch
+        ArgumentNullException.ThrowIfNull(culture);
+        var nf = (NumberFormatInfo)culture.NumberFormat.Clone();
+        if (!string.Equals(RegionCurrency(culture), currency, StringComparison.Ordinal))
+            nf.CurrencySymbol = currency switch { "USD" => "$", "EUR" => "€", "GBP" => "£", "JPY" => "¥", _ => currency + " " };
+        if (currency == "JPY")
         {
-            "USD" => "$" + price.ToString("0.00", inv),
-            "EUR" => "€" + price.ToString("0.00", inv),
-            "GBP" => "£" + price.ToString("0.00", inv),
-            "JPY" => "¥" + decimal.Round(price * 100).ToString("0", inv),
-            _ => currency + " " + price.ToString("0.00", inv),
-        };
+            nf.CurrencyDecimalDigits = 0;
+            price = decimal.Round(price * 100);
+        }
+        else
+        {
+            nf.CurrencyDecimalDigits = 2;
+        }
+        return price.ToString("C", nf).Trim();
+    }
+
+    /// <summary>The player's locale: the setting, else LC_ALL, LC_MONETARY, LANG; null when none names one.</summary>
+    public static string? PlayerLocale(string? setting, Func<string, string?> env)
+    {
+        ArgumentNullException.ThrowIfNull(env);
+        if (!string.IsNullOrWhiteSpace(setting)) return setting.Trim();
+        foreach (var key in new[] { "LC_ALL", "LC_MONETARY", "LANG" })
+            if (env(key) is { } v && !string.IsNullOrWhiteSpace(v)) return v.Trim();
+        return null;
+    }
+
+    /// <summary>"de_DE.UTF-8" → de-DE; C, POSIX, none or an unknown name → en-US.</summary>
+    public static CultureInfo CultureOfLocale(string? locale)
+    {
+        var fallback = CultureInfo.GetCultureInfo("en-US");
+        if (string.IsNullOrWhiteSpace(locale)) return fallback;
+        var s = locale.Trim();
+        int cut = s.IndexOfAny(new[] { '.', '@' });
+        if (cut >= 0) s = s[..cut];
+        s = s.Replace('_', '-');
+        if (s.Length == 0 || s is "C" or "POSIX") return fallback;
+        try
+        {
+            var c = CultureInfo.GetCultureInfo(s);
+            return c.Name.Length == 0 ? fallback : c;
+        }
+        catch (CultureNotFoundException)
+        {
+            return fallback;
+        }
+    }
+
+    /// <summary>The currency of the culture's region, or null for a culture without one.</summary>
+    static string? RegionCurrency(CultureInfo culture)
+    {
+        if (culture.IsNeutralCulture || culture.Name.Length == 0) return null;
+        try
+        {
+            return new RegionInfo(culture.Name).ISOCurrencySymbol;
+        }
+        catch (ArgumentException)
+        {
+            return null;
+        }
     }
 
     // ---- purchase ----
@@ -208,6 +267,7 @@ public sealed class LocalStore : IStoreController, IExtensionProvider, IRestoreE
         string signature = Convert.ToBase64String(SHA256.HashData(Encoding.UTF8.GetBytes(json)));
         var payload = new JsonObject { ["json"] = json, ["signature"] = signature }.ToJsonString();
         var receipt = new JsonObject { ["Store"] = StoreName, ["TransactionID"] = id, ["Payload"] = payload }.ToJsonString();
+        ledger.Issued.Add(new IssuedTx { TransactionId = id, ProductId = productId });
         return new LedgerTx
         {
             TransactionId = id,
@@ -244,6 +304,12 @@ public sealed class LocalStore : IStoreController, IExtensionProvider, IRestoreE
         if (tx != null) Confirm(tx.TransactionId);
     }
 
+    /// <summary>Confirms one transaction by its id; nothing when it is not waiting.</summary>
+    public void ConfirmTransaction(string transactionId)
+    {
+        if (!string.IsNullOrEmpty(transactionId)) Confirm(transactionId);
+    }
+
     void Confirm(string transactionId)
     {
         if (ledger.Transactions.RemoveAll(t => t.TransactionId == transactionId) > 0) SaveLedger();
@@ -278,6 +344,54 @@ public sealed class LocalStore : IStoreController, IExtensionProvider, IRestoreE
             Deliver(tx);
         });
         return true;
+    }
+
+    /// <summary>
+    /// A purchase whose receipt was altered on the way (the product in its data changed, the signature kept):
+    /// written to the ledger and delivered as <see cref="DeliverUnsolicited"/> does. The game should refuse it.
+    /// </summary>
+    public string DeliverAltered(string productId, string claimedProductId)
+    {
+        var tx = NewTransaction(productId);
+        var receipt = JsonNode.Parse(tx.Receipt)!.AsObject();
+        var payload = JsonNode.Parse(receipt["Payload"]!.GetValue<string>())!.AsObject();
+        var data = JsonNode.Parse(payload["json"]!.GetValue<string>())!.AsObject();
+        data["productId"] = claimedProductId;
+        payload["json"] = data.ToJsonString();
+        receipt["Payload"] = payload.ToJsonString();
+        tx.Receipt = receipt.ToJsonString();
+        tx.ProductId = claimedProductId;
+        ledger.Transactions.Add(tx);
+        SaveLedger();
+        if (IsInitialized) timers.NextFrame(() => { if (ledger.Transactions.Contains(tx)) Deliver(tx); });
+        return tx.TransactionId;
+    }
+
+    /// <summary>
+    /// The store's receipt check: the receipt parses, is of this store, its signature matches its data, the
+    /// product and the transaction agree with the receipt's data, and this store issued that transaction.
+    /// </summary>
+    public bool VerifyReceipt(string? receipt, string? productId)
+    {
+        if (string.IsNullOrEmpty(receipt) || string.IsNullOrEmpty(productId)) return false;
+        try
+        {
+            if (JsonNode.Parse(receipt) is not JsonObject r) return false;
+            if (r["Store"]?.GetValue<string>() != StoreName) return false;
+            if (r["TransactionID"]?.GetValue<string>() is not { Length: > 0 } txId) return false;
+            if (r["Payload"]?.GetValue<string>() is not { Length: > 0 } payloadText) return false;
+            if (JsonNode.Parse(payloadText) is not JsonObject payload) return false;
+            if (payload["json"]?.GetValue<string>() is not { Length: > 0 } json) return false;
+            string expected = Convert.ToBase64String(SHA256.HashData(Encoding.UTF8.GetBytes(json)));
+            if (payload["signature"]?.GetValue<string>() != expected) return false;
+            if (JsonNode.Parse(json) is not JsonObject data) return false;
+            if (data["productId"]?.GetValue<string>() != productId || data["purchaseToken"]?.GetValue<string>() != txId) return false;
+            return ledger.Issued.Any(i => i.TransactionId == txId && i.ProductId == productId);
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Shows prices in another currency from now on (same amounts).</summary>
@@ -376,6 +490,15 @@ public sealed class LocalStore : IStoreController, IExtensionProvider, IRestoreE
             }
             result.Owned.Add(new OwnedItem { ProductId = product, TransactionId = r.Text(o, "TransactionId") ?? "", Receipt = r.Text(o, "Receipt") ?? "" });
         }
+        foreach (var o in r.Objects(r.List(r.Root, "Issued")))
+        {
+            if (r.Text(o, "TransactionId") is not { Length: > 0 } id || r.Text(o, "ProductId") is not { Length: > 0 } product)
+            {
+                r.Unset(o.GetPath(), "has no transaction or product id; it is skipped");
+                continue;
+            }
+            result.Issued.Add(new IssuedTx { TransactionId = id, ProductId = product });
+        }
         // What was skipped stays in a copy beside the ledger, which is then written clean.
         if (r.KeepCopyIfUnset(DateTime.UtcNow) != null) SaveLedger(result);
         return result;
@@ -395,6 +518,14 @@ public sealed class LocalStore : IStoreController, IExtensionProvider, IRestoreE
         public int Version { get; set; } = 1;
         public List<LedgerTx> Transactions { get; set; } = new();
         public List<OwnedItem> Owned { get; set; } = new();
+        /// <summary>Every transaction this store made, for the receipt check.</summary>
+        public List<IssuedTx> Issued { get; set; } = new();
+    }
+
+    sealed class IssuedTx
+    {
+        public string TransactionId { get; set; } = "";
+        public string ProductId { get; set; } = "";
     }
 
     sealed class LedgerTx

@@ -282,4 +282,35 @@ public sealed class StoreTests : IDisposable
         Assert.Equal("€1.99", p.metadata.localizedPriceString);
         Assert.Equal("EUR", p.metadata.isoCurrencyCode);
     }
+
+    public static TheoryData<string, Func<string, string>> ReceiptForgeries => new()
+    {
+        { "as issued", r => r },
+        { "other product", r => r.Replace("10gems", "2000gems", StringComparison.Ordinal) },
+        { "other transaction", r => r.Replace("\"TransactionID\":\"", "\"TransactionID\":\"x", StringComparison.Ordinal) },
+        { "not json", _ => "{" },
+        { "empty", _ => "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ReceiptForgeries))]
+    public void The_receipt_check_accepts_only_receipts_the_store_issued_unchanged(string name, Func<string, string> change)
+    {
+        var l = Init();
+        Buy(l, Gems10);
+        var receipt = l.Delivered.Single().receipt;
+        Assert.Equal(name == "as issued", Store.VerifyReceipt(change(receipt), Gems10));
+    }
+
+    [Fact]
+    public void A_receipt_with_a_matching_checksum_that_the_store_never_issued_is_refused()
+    {
+        var l = Init();
+        Store.DeliverAltered(Gems10, VideoBonus);
+        host.StepFrames(2);
+        var (product, _, receipt) = Assert.Single(l.Delivered);
+        Assert.Equal(VideoBonus, product);
+        Assert.False(Store.VerifyReceipt(receipt, VideoBonus));
+        Assert.False(Store.VerifyReceipt(receipt, Gems10));
+    }
 }

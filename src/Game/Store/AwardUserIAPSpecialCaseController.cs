@@ -1,0 +1,227 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Brambleton.Engine;
+using Brambleton.Game.App;
+using Brambleton.Game.Config;
+using Brambleton.Game.Play;
+using Brambleton.Game.Telemetry;
+using QZ.Ads;
+
+namespace Brambleton.Game.Store;
+
+/// <summary>
+/// Pays the rows of the pending purchase table from a fixed award table. Each award and the mark of its
+/// transaction are saved in one write; then the row goes and the store is told the transaction is done.
+/// </summary>
+public class AwardUserIAPSpecialCaseController : MonoBehaviour
+{
+    /// <summary>Set by every purchase request that passed the cool-down.</summary>
+    public static bool UserCallIAP;
+    public static Action? OnUpdateAwardUserIAPReward;
+
+    /// <summary>The last paid store transactions, newest last, separated by '|'.</summary>
+    public const string AwardedTransactionsKey = "QZ_IAP_Awarded_Transactions";
+    public const int AwardedTransactionsKept = 200;
+
+    static readonly BoostType[] BoosterKinds =
+    {
+        BoostType.Bomb, BoostType.Colorful_bomb, BoostType.Hand, BoostType.HorizontalRemove, BoostType.Packages,
+        BoostType.Random_color, BoostType.Stripes, BoostType.VerticalRemove,
+    };
+
+    bool waitingForData;
+
+    static AwardUserIAPSpecialCaseController() => EngineHost.OnReset(() =>
+    {
+        UserCallIAP = false;
+        OnUpdateAwardUserIAPReward = null;
+    });
+
+    protected override void Awake()
+    {
+        UserCallIAP = false;
+        OnUpdateAwardUserIAPReward -= CheckAndAwardPlayer;
+        OnUpdateAwardUserIAPReward += CheckAndAwardPlayer;
+    }
+
+    protected override void OnDestroy()
+    {
+        OnUpdateAwardUserIAPReward -= CheckAndAwardPlayer;
+        DefaultData.OnDefaultDataDownloadingCompleted -= OnDataArrived;
+    }
+
+    public void CheckAndAwardPlayer() => CheckStatus();
+
+    public void CheckStatus()
+    {
+        if (!DefaultData.IsReady)
+        {
+            if (waitingForData) return;
+            waitingForData = true;
+            DefaultData.OnDefaultDataDownloadingCompleted -= OnDataArrived;
+            DefaultData.OnDefaultDataDownloadingCompleted += OnDataArrived;
+            return;
+        }
+        try
+        {
+            foreach (var row in DatabaseManager.FetchPendingIAPDBData())
+            {
+                if (IsAwarded(row.TransactionId))
+                {
+                    // Paid before a stop cut the row's deletion short.
+                    DatabaseManager.DeletePendingIAPTransaction(row.TransactionId);
+                    InAppsIntegration.ConfirmTransaction(row.AppId, row.TransactionId);
+                    continue;
+                }
+                int index = MatchCatalogue(row.AppId);
+                if (index < 0) continue;
+                VLXDebug.Log("===========>GiveAway::" + row.AppId);
+                AwardUser(index, row.AppId, row.TransactionId);
+            }
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IOException)
+        {
+            EventLogger.QueuedPopUpErrorLogging("AwardUserIAPSpecialCase", e.Message);
+        }
+    }
+
+    void OnDataArrived(bool success)
+    {
+        DefaultData.OnDefaultDataDownloadingCompleted -= OnDataArrived;
+        waitingForData = false;
+        if (this != null) CheckStatus();
+    }
+
+    /// <summary>The first catalogue index whose id contains the row's id read as a case-insensitive pattern; -1 when none.</summary>
+    public static int MatchCatalogue(string appId)
+    {
+        if (string.IsNullOrEmpty(appId)) return -1;
+        try
+        {
+            var pattern = new Regex(appId, RegexOptions.IgnoreCase | RegexOptions.CultureInvariant, TimeSpan.FromMilliseconds(50));
+            for (int i = 0; i < GameIDs.IN_APP_IDs.Count; i++)
+                if (pattern.IsMatch(GameIDs.IN_APP_IDs[i])) return i;
+        }
+        catch (ArgumentException e)
+        {
+            EventLogger.QueuedPopUpErrorLogging("AwardUserIAPSpecialCase", "row id " + appId + ": " + e.Message);
+        }
+        return -1;
+    }
+
+    /// <summary>Awards catalogue index <paramref name="id"/> for the row of <paramref name="idStr"/>.</summary>
+    public void AwardUser(int id, string idStr, string transactionId = "")
+    {
+        int gems = 0, boosters = 0;
+        bool isDouble = false;
+        PlayerPrefs.SaveBatch(() =>
+        {
+            (gems, boosters, isDouble) = AwardOf(id);
+            if (isDouble) StarterPackController.DoublStarReward();
+            AdsManager.SetAdsRemovedKeyStatic();
+            var wallet = InitScript.Instance;
+            foreach (var kind in BoosterKinds)
+            {
+                if (wallet != null) wallet.AddBoost(kind, 0, boosters);
+                else PlayerPrefs.SetInt(kind.ToString(), PlayerPrefs.GetInt(kind.ToString()) + boosters);
+            }
+            CreateOrUpdateGemsTrail.AddOrAppendText(gems, "AwardUserIAPSpecialCase", true);
+            if (wallet != null) wallet.AddGems(gems, true, false, false, true);
+            else PlayerPrefs.SetInt(InitScript.GemsKey, PlayerPrefs.GetInt(InitScript.GemsKey, 50) + Math.Max(0, gems));
+            PlayerPrefs.SetInt(InitScript.FirstIapKey, 1122);
+            InAppSignalCanvas.CheckIfPremiumUser();
+            RecordAwarded(transactionId);
+        });
+        if (!string.IsNullOrEmpty(transactionId)) DatabaseManager.DeletePendingIAPTransaction(transactionId);
+        else DatabaseManager.DeletePendingIAPDBData(idStr);
+        InAppsIntegration.ConfirmTransaction(idStr, transactionId);
+        VLXDebug.Log(string.Format(CultureInfo.InvariantCulture,
+            "===========>ProductID::{0}::GemsAward::{1}::BoosterAward::{2}::isDoubleAwardActivate::{3}", idStr, gems, boosters,
+            isDouble ? "True" : "False"));
+    }
+
+    /// <summary>The gems, boosters of each kind and the multiplier flag of a catalogue index, running the row's own steps.</summary>
+    static (int gems, int boosters, bool isDouble) AwardOf(int id)
+    {
+        switch (id)
+        {
+            case 0: return (10, 0, false);
+            case 1: return (50, 0, false);
+            case 2: return (150, 0, false);
+            case 3: return (325, 0, false);
+            case 4: return (900, 0, false);
+            case 5: return (2000, 0, false);
+            case 7: return (300, 0, false);
+            case 8: return (20, 0, false);
+            case 9:
+                AdsManager.SetAdsRemovedKeyStatic();
+                return (MultipleItemsOfferGems, 0, false);
+            case 10: return (100, 0, false);
+            case 11: return (300, 0, false);
+            case 12: return (650, 0, false);
+            case 13: return (1800, 0, false);
+            case 14:
+                StarterPackController.OnStarterPackAwarded();
+                return (20, 1, true);
+            case 15:
+            case 23:
+            case 24:
+                int safe = PlayerPrefs.GetInt(BreakSafeGemsKey);
+                ResetBreakSafe();
+                return (safe, 0, false);
+            case 16:
+                PollfishSurveyController.SetUserPurchasedIAPBonus();
+                return (0, 0, false);
+            case 17:
+                PrizeWheelDoublerPopup.PurchaseWheelDoubler();
+                return (0, 0, false);
+            case 18: return (50, 1, false);
+            case 19: return (150, 3, false);
+            case 20: return (325, 5, true);
+            case 21: return (900, 12, true);
+            case 22: return (2000, 25, true);
+            default: return (0, 0, false);
+        }
+    }
+
+    /// <summary>The gems of the multiple-items offer until the offer reads them from the default data.</summary>
+    public const int MultipleItemsOfferGems = 20;
+
+    /// <summary>The gems in the safe (kept by the safe's controller under this key).</summary>
+    public const string BreakSafeGemsKey = "BreakSafeGems";
+
+    static readonly string[] BreakSafeKeys =
+    {
+        "@#!%!$%oneMoreOpportunityToBuy!#$afeWE@$R!@#$!#@$EWD",
+        "$%^%$#@#CGemS^afe5$Tr%adeInO#%^ff^$erExp#ir%eInH%^Available$@#^56",
+        "$#%&*&*%$Ex!@#$p43%#ir2546@#$%yTi@%#^merAfterakSafeCo^mp@$%lete#@!#$",
+        "ocp$%^&*(",
+    };
+
+    public static void ResetBreakSafe()
+    {
+        foreach (var key in BreakSafeKeys) PlayerPrefs.DeleteKey(key);
+        PlayerPrefs.SetInt(BreakSafeGemsKey, 0);
+        PlayerPrefs.Save();
+    }
+
+    // ---- paid transactions ----
+
+    public static bool IsAwarded(string? transactionId) =>
+        !string.IsNullOrEmpty(transactionId) && AwardedTransactions().Contains(transactionId);
+
+    static List<string> AwardedTransactions() =>
+        PlayerPrefs.GetString(AwardedTransactionsKey).Split('|', StringSplitOptions.RemoveEmptyEntries).ToList();
+
+    /// <summary>Marks a transaction paid (the last 200 are kept); saved with the award around it.</summary>
+    public static void RecordAwarded(string? transactionId)
+    {
+        if (string.IsNullOrEmpty(transactionId)) return;
+        var list = AwardedTransactions();
+        if (list.Contains(transactionId)) return;
+        list.Add(transactionId);
+        if (list.Count > AwardedTransactionsKept) list.RemoveRange(0, list.Count - AwardedTransactionsKept);
+        PlayerPrefs.SetString(AwardedTransactionsKey, string.Join('|', list));
+        PlayerPrefs.Save();
+    }
+}

@@ -1,0 +1,77 @@
+using Brambleton.Engine;
+using Brambleton.Engine.Services.Store;
+using Brambleton.Engine.UI;
+using Brambleton.Game.App;
+using Brambleton.Game.Config;
+using Brambleton.Game.Store;
+using Brambleton.Game.UI;
+
+namespace Brambleton.Game.Tests.Store;
+
+/// <summary>The gem shop and the settings' restore in the game scene, pressed as a player would.</summary>
+public class GemsShopSceneTests
+{
+    static void InScene(string popup, Action<EngineHost, Transform> body)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "bz3-shop-" + Guid.NewGuid().ToString("N"));
+        using (var host = EngineHost.CreateHeadless(dir, 3, new EngineOptions { Popup = popup }))
+        {
+            host.Log.EchoToStderr = false;
+            PlayerPrefs.SetInt(InitScript.LauchedKey, 1);
+            GameScene.Register();
+            host.LoadStartScene(GameScene.Name);
+            var manager = PopupManager.SharedManager()!;
+            Assert.True(host.StepUntil(() => manager.canvasGlobalTransform!.Find(popup) != null && InAppsIntegration.isInitialized, 8));
+            body(host, manager.canvasGlobalTransform!.Find(popup)!);
+        }
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void A_bought_pack_pays_its_gems_once_at_the_stores_price_and_shows_the_marker()
+    {
+        InScene("GemsShop", (host, shop) =>
+        {
+            var price = shop.Find("Panel/Pack2/BuyBtn/Price")!.GetComponent<Text>()!;
+            Assert.Equal(InAppsIntegration.GetLocalizedPrice(GameIDs.IN_APP_IDs[2]), price.text);
+            Assert.NotEqual("", price.text);
+            Assert.False(InAppSignalCanvas.sharedInstance!.pixelImage!.activeSelf);
+            int before = PlayerPrefs.GetInt(InitScript.GemsKey, 50);
+
+            shop.Find("Panel/Pack2/BuyBtn")!.GetComponent<Button>()!.onClick.Invoke();
+            var overlay = host.Services.Overlay;
+            Assert.True(host.StepUntil(() => overlay.Find(LocalStore.DialogTag) != null, 2));
+            Assert.Equal("Buy 150 Gems for " + price.text + "?", overlay.Find(LocalStore.DialogTag)!.Title);
+            overlay.Press(LocalStore.DialogTag, "Buy");
+            host.StepFor(3f);
+
+            Assert.Equal(before + 150, PlayerPrefs.GetInt(InitScript.GemsKey, 50));
+            Assert.Equal(0, InitScript.waitedPurchaseGems);
+            Assert.True(InAppSignalCanvas.sharedInstance.pixelImage.activeSelf);
+            Assert.Empty(DatabaseManager.FetchPendingIAPDBData());
+            Assert.Empty(host.Services.Store.PendingTransactions);
+        });
+    }
+
+    [Fact]
+    public void The_settings_restore_asks_the_store_and_regrants_the_bonus()
+    {
+        InScene("Settings", (host, settings) =>
+        {
+            host.Services.Store.DeliverUnsolicited(GameIDs.IN_APP_IDs[16]);
+            host.StepFor(3f);
+            Assert.Equal(1, PlayerPrefs.GetInt(PollfishSurveyController.IapBonusKey));
+            PlayerPrefs.DeleteKey(PollfishSurveyController.IapBonusKey);
+            var restore = settings.Find("BG/SettingsComponent/RestoreBtn")!;
+            Assert.True(restore.gameObject.activeInHierarchy);
+            bool? answered = null;
+            InAppsIntegration.OnRestoreCompleted += ok => answered = ok;
+
+            restore.GetComponent<Button>()!.onClick.Invoke();
+            host.StepFor(0.5f);
+
+            Assert.True(answered);
+            Assert.Equal(1, PlayerPrefs.GetInt(PollfishSurveyController.IapBonusKey));
+        });
+    }
+}
