@@ -132,6 +132,8 @@ public class OutlineTests
     [InlineData(2f, "#00FF00", 0.06f, 0f, 1f, 0f)]
     [InlineData(0f, null, 0.03f, 1f, 235f / 255f, 4f / 255f)]
     [InlineData(-1f, "#notacolour", 0.03f, 1f, 235f / 255f, 4f / 255f)]
+    [InlineData(1f, "#", 0.03f, 1f, 235f / 255f, 4f / 255f)]
+    [InlineData(3f, "#F4E3B5", 0.09f, 244f / 255f, 227f / 255f, 181f / 255f)]
     public void The_width_and_colour_come_from_the_default_data(float width, string? color, float t, float r, float g, float b)
     {
         using var scene = Scene(false, width, color).Build(Grid(3, 3));
