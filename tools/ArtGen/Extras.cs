@@ -214,11 +214,10 @@ static class Extras
     /// <summary>The outline segment: a white bar drawn sliced and tinted with the outline colour.</summary>
     public static void DrawOutlinePiece(SKBitmap bmp)
     {
-        // Alpha across the bar: soft outer columns, solid inside.
-        float[] profile = { 0.55f, 1, 1, 1, 1, 1, 1, 0.55f };
+        // Solid across the bar: pieces meet end to end and overlap at the corners, so a soft edge would show as a seam.
         for (int y = 0; y < bmp.Height; y++)
             for (int x = 0; x < bmp.Width; x++)
-                bmp.SetPixel(x, y, A(SKColors.White, profile[x * profile.Length / bmp.Width]));
+                bmp.SetPixel(x, y, SKColors.White);
     }
 
     /// <summary>
@@ -227,10 +226,13 @@ static class Extras
     /// </summary>
     public static void DrawCornerMask(SKCanvas c)
     {
+        // The opaque part reaches a little past the centre lines, so the straight edges stay solid when filtered.
         using var path = new SKPath();
-        path.MoveTo(50, 50);
+        path.MoveTo(48, 48);
+        path.LineTo(100, 48);
         path.LineTo(100, 50);
         path.ArcTo(new SKRect(50, 50, 150, 150), -90, -90, false);
+        path.LineTo(48, 100);
         path.Close();
         using var p = Fill(SKColors.White);
         c.DrawPath(path, p);

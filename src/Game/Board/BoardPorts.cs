@@ -146,10 +146,13 @@ public sealed class ItemAnimations : IItemAnimations
     }
 }
 
-public sealed class PendingBoardOutline : PendingPort, IBoardOutline
+/// <summary>The live manager's outline, built once after the squares.</summary>
+public sealed class LevelBoardOutline(LevelManager? lm) : IBoardOutline
 {
-    protected override Type Role => typeof(IBoardOutline);
-    public void GenerateOutline() => Pending();
+    public void GenerateOutline()
+    {
+        if (lm != null) lm.BuildOutline();
+    }
 }
 
 /// <summary>Until the ingredients' own rules come, an ingredient left on the board becomes a plain gem of a new colour.</summary>

@@ -25,7 +25,11 @@ public static class BoardPrefabs
         TemplateRegistry.Register(SolidBlockPath, () => Tile("SolidBlock", BoardArt.Get(BoardArt.SolidLayer(1)), 1, BoardAnimations.AddBrickRotate));
         TemplateRegistry.Register(UndestroyablePath, () => Tile("UndestroyableObstacle", BoardArt.Get(BoardArt.UndestroyableBlock), 3, BoardAnimations.AddBrickRotate));
         TemplateRegistry.Register(ThrivingPath, () => Tile("ThrivingObstacle", BoardArt.Get(BoardArt.ThrivingBlock), 3, BoardAnimations.AddBrickRotate));
-        TemplateRegistry.Register(ThrivingSpawnerPath, () => Tile("ThrivingSpawner", BoardArt.GetSpawnerFrame(1), 3, BoardAnimations.AddBrickRotate));
+        TemplateRegistry.Register(ThrivingSpawnerPath, () => Tile("ThrivingSpawner", BoardArt.GetSpawnerFrame(1), 3, go =>
+        {
+            BoardAnimations.AddBrickRotate(go);
+            go.AddComponent<GenericSpawnerObj>();
+        }));
         TemplateRegistry.Register(ItemPath, BuildItem);
         TemplateRegistry.Register(Square.DirectionArrowsPath, () => Layer("DirectionChangeArrows", PlaceholderArt.Get(PlaceholderArt.DirectionArrows), 6,
             go => go.AddComponent<Play.DirectionChangeArrowsSpeedController>()));
@@ -59,6 +63,7 @@ public static class BoardPrefabs
         lm.borderMaskSprite = BoardArt.Get(BoardArt.BorderMask);
         BoardEffectTemplates.AssignTo(lm);
         BoosterEffectTemplates.Register();
+        GenericSpawnerAnimationController.AddToScene();
         AssignEffectColours(lm);
     }
 

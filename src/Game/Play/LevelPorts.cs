@@ -51,7 +51,7 @@ public sealed class LevelPorts
         Cascade = new LevelCascade(lm);
         Animations = new ItemAnimations();
         Effects = new LevelBoardEffects(lm);
-        Outline = new PendingBoardOutline();
+        Outline = new LevelBoardOutline(lm);
         Ingredients = new PendingIngredientRules();
         Hints = new LiveHintSearch();
         Lessons = new PendingLessonState();

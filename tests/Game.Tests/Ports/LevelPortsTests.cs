@@ -15,7 +15,6 @@ public class LevelPortsTests
     // The roles whose features are not built yet. A feature that lands takes its names off this list.
     static readonly string[] AllowedPending =
     {
-        "IBoardOutline.GenerateOutline",
         "IBoosterState.BoosterBought", "IBoosterState.IsUnlimitedBoosterActive",
         "IGemsBackup.GemsBackupChanged", "IGemsBackup.GemsBackupCompare",
         "IIngredientRules.ChangeIngredientToNormalGem", "IIngredientRules.ChangeItemTypeOnFallingDownComplete",
