@@ -35,12 +35,6 @@ public static partial class GameScene
         new GameObject("SpriteLoader").AddComponent<SpriteLoader>();
         MapLevelInfoPicker.AddToScene();
         TextTemplates.Register();
-        var wallet = new GameObject("InitScript");
-        wallet.SetActive(false);
-        wallet.AddComponent<InitScript>();
-        wallet.AddComponent<GiftBoxPopUpManager>();
-        wallet.AddComponent<LivesTimeManager>();
-        wallet.SetActive(true);
         var lmObject = new GameObject("LevelManager") { tag = "MainCamera" };
         lmObject.SetActive(false);
         var camera = lmObject.AddComponent<Camera>();
@@ -51,6 +45,14 @@ public static partial class GameScene
         var sounds = BuildSound(lmObject.transform);
         var lm = lmObject.AddComponent<LevelManager>();
         var popups = BuildPopupCanvases();
+        BuildGiftBoxManager(popups);
+        RegisterRateTemplate();
+        var wallet = new GameObject("InitScript");
+        wallet.SetActive(false);
+        var init = wallet.AddComponent<InitScript>();
+        init.CanvasRQ = BuildCanvasRQ(popups);
+        wallet.AddComponent<LivesTimeManager>();
+        wallet.SetActive(true);
         lmObject.AddComponent<MapCamera>().loadingPanel = loadingPanel;
         var hints = new GameObject("AI").AddComponent<AI>();
         lm.Ports = BuildPorts(lm, sounds, popups, hints);
@@ -83,6 +85,7 @@ public static partial class GameScene
         var list = UiParts.Stretch(canvas.transform, "LevelList");
         list.gameObject.AddComponent<LevelListScreen>();
         canvas.gameObject.AddComponent<LevelsMap>();
+        canvas.gameObject.AddComponent<LevelsUpdater>();
         var settings = UiParts.Place(canvas.transform, "SettingsButton", 300, 28, 88, 88);
         var gear = UiKit.Apply(settings.gameObject.AddComponent<Image>(), UiKit.Gear, Accent2, 44);
         var button = settings.gameObject.AddComponent<Button>();
@@ -119,12 +122,10 @@ public static partial class GameScene
     {
         var level = new GameObject("Level");
         var hud = UiParts.Canvas("Canvas", 5, level.transform);
-        var title = UiParts.Label(hud.transform, "LevelTitle", "", 0, 40, 500, 70, 40, Color.white);
-        title.gameObject.AddComponent<LevelTitle>();
-        var back = UiParts.Button(hud.transform, "BackToMap", "Map", -250, 40, 160, 70, Accent2);
+        LevelHeaderView.Build(hud.transform, lm);
+        var back = UiParts.Button(hud.transform, "BackToMap", "Map", -260, 1180, 160, 70, Accent2);
         back.onClick.AddListener(LeaveLevel);
         lm.menuBtnGObj = back.gameObject;
-        TargetPanelView.Build(hud.transform, lm);
 
         var levelCanvas = UiParts.Canvas("LevelCanvas", 10, level.transform);
         levelCanvas.gameObject.tag = "LevelCanvas";
@@ -145,8 +146,8 @@ public static partial class GameScene
         var pre = root.gameObject.AddComponent<PrePlayAnimations>();
 
         var banner = UiParts.Box(root, "Banner", 0, 300, 560, 150, Accent, 30);
-        var text = UiParts.Label(banner.transform, "Text", "", 0, 20, 520, 110, 56, Color.white);
-        text.gameObject.AddComponent<LevelTitle>();
+        var text = UiParts.Label(banner.transform, "LevelQZ", "", 0, 20, 520, 110, 56, Color.white);
+        text.gameObject.AddComponent<Counter_>();
         var cloud = UiParts.Box(root, "Cloud", 0, 480, 620, 260, new Color(1, 1, 1, 0.92f), 60);
         var description = UiParts.Box(root, "Description", 0, 520, 540, 180, Accent2, 24);
         UiParts.Label(description.transform, "Text", "Reach the target before the moves run out!", 0, 20, 500, 140, 30, Color.white);
@@ -190,7 +191,7 @@ public static partial class GameScene
         var panel = UiParts.Box(root, "Panel", 0, 380, 600, 520, Panel, 32);
         UiParts.Label(panel.transform, "Title", "Well done!", 0, 40, 540, 90, 54, Color.white).fontStyle = FontStyle.Bold;
         var score = UiParts.Label(panel.transform, "Score", "", 0, 150, 540, 70, 36, Color.white);
-        score.gameObject.AddComponent<LevelScore>();
+        score.gameObject.AddComponent<Counter_>();
         var next = UiParts.Button(panel.transform, "Next", "Next", 0, 300, 300, 90, Accent);
         var tryAgain = UiParts.Button(panel.transform, "TryAgain", "Try again", 0, 300, 300, 90, Accent2);
         var tryAgainNext = UiParts.Button(panel.transform, "TryAgainNext", "Next", 0, 300, 300, 90, Accent);
@@ -223,26 +224,5 @@ public static partial class GameScene
         lm.didQuitLevel = true;
         LevelManager.hasUserQuitGame = true;
         lm.gameStatus = GameState.Map;
-    }
-}
-
-/// <summary>Shows "Level n" of the level being played.</summary>
-public sealed class LevelTitle : MonoBehaviour
-{
-    protected override void OnEnable()
-    {
-        var text = GetComponent<Text>();
-        var lm = LevelManager.THIS;
-        if (text != null) text.text = "Level " + (lm != null ? lm.currentLevel : 1).ToString(CultureInfo.InvariantCulture);
-    }
-}
-
-/// <summary>Shows the level's score.</summary>
-public sealed class LevelScore : MonoBehaviour
-{
-    protected override void OnEnable()
-    {
-        var text = GetComponent<Text>();
-        if (text != null) text.text = "Score " + LevelManager.Score.ToString(CultureInfo.InvariantCulture);
     }
 }
