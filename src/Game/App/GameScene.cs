@@ -17,6 +17,7 @@ namespace Brambleton.Game.App;
 public static partial class GameScene
 {
     public const string Name = "Game";
+    public const string SkipTextKey = "Tap to skip";
 
     static readonly Color Sky = new(0.16f, 0.2f, 0.38f, 1f);
     static readonly Color Panel = new(0.2f, 0.13f, 0.36f, 0.94f);
@@ -55,6 +56,7 @@ public static partial class GameScene
         wallet.SetActive(true);
         lmObject.AddComponent<MapCamera>().loadingPanel = loadingPanel;
         var hints = new GameObject("AI").AddComponent<AI>();
+        new GameObject("AnimationSpeedController").AddComponent<AnimationSpeedController>();
         lm.Ports = BuildPorts(lm, sounds, popups, hints);
 
         new GameObject("TargetPanel").AddComponent<NewTargetItemController>();
@@ -126,6 +128,11 @@ public static partial class GameScene
         var back = UiParts.Button(hud.transform, "BackToMap", "Map", -260, 1180, 160, 70, Accent2);
         back.onClick.AddListener(LeaveLevel);
         lm.menuBtnGObj = back.gameObject;
+        var skip = UiParts.Button(hud.transform, "SkipButton", "", 0, 1040, 300, 84, Accent);
+        skip.GetComponentInChildren<Text>()!.gameObject.AddComponent<VLXLocalize>().term = SkipTextKey;
+        skip.onClick.AddListener(lm.OnClickSkipExtraMoveAnimation);
+        skip.gameObject.SetActive(false);
+        lm.SkipButtonGObj = skip.gameObject;
 
         var levelCanvas = UiParts.Canvas("LevelCanvas", 10, level.transform);
         levelCanvas.gameObject.tag = "LevelCanvas";

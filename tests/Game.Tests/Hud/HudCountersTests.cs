@@ -70,6 +70,7 @@ public class HudCountersTests
     [InlineData(75, "01:15")]
     [InlineData(5, "00:05")]
     [InlineData(65, "01:05")]
+    [InlineData(9, "00:09")]
     [InlineData(600, "10:00")]
     public void Seconds_left_show_as_minutes_and_seconds(int seconds, string expected) =>
         Assert.Equal(expected, Counter_.TimeText(seconds));
