@@ -18,6 +18,7 @@ public static partial class GameScene
 {
     public const string Name = "Game";
     public const string SkipTextKey = "Tap to skip";
+    public const string BestScoreKey = "Best score";
 
     static readonly Color Sky = new(0.16f, 0.2f, 0.38f, 1f);
     static readonly Color Panel = new(0.2f, 0.13f, 0.36f, 0.94f);
@@ -197,8 +198,13 @@ public static partial class GameScene
         dim.color = new Color(0, 0, 0, 0.55f);
         var panel = UiParts.Box(root, "Panel", 0, 380, 600, 520, Panel, 32);
         UiParts.Label(panel.transform, "Title", "Well done!", 0, 40, 540, 90, 54, Color.white).fontStyle = FontStyle.Bold;
-        var score = UiParts.Label(panel.transform, "Score", "", 0, 150, 540, 70, 36, Color.white);
-        score.gameObject.AddComponent<Counter_>();
+        var score = UiParts.Label(panel.transform, "Score", "", 0, 130, 540, 70, 48, Color.white);
+        score.fontStyle = FontStyle.Bold;
+        score.gameObject.AddComponent<UpdateScoreTxtAtLevelComplete>();
+        var bestCaption = UiParts.Label(panel.transform, "BestScoreCaption", "", -90, 210, 240, 50, 28, new Color(1f, 0.86f, 0.55f, 1f));
+        bestCaption.gameObject.AddComponent<VLXLocalize>().term = BestScoreKey;
+        var best = UiParts.Label(panel.transform, "BestScore", "", 100, 210, 200, 50, 30, Color.white);
+        best.gameObject.AddComponent<UpdateBestScoreTxtAtLevelComplete>();
         var next = UiParts.Button(panel.transform, "Next", "Next", 0, 300, 300, 90, Accent);
         var tryAgain = UiParts.Button(panel.transform, "TryAgain", "Try again", 0, 300, 300, 90, Accent2);
         var tryAgainNext = UiParts.Button(panel.transform, "TryAgainNext", "Next", 0, 300, 300, 90, Accent);

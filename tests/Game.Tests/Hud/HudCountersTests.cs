@@ -153,4 +153,28 @@ public class HudCountersTests
         Assert.Equal(0f, bar.bar.fillAmount);
         Assert.Same(bar, ProgressBarScript.Instance);
     }
+
+    [Theory]
+    [InlineData(2048, 1250, new[] { "0", "500", "1000", "1250" })]
+    [InlineData(2048, 1000, new[] { "0", "500", "1000", "1000" })]
+    [InlineData(1024, 1250, new[] { "1250" })]
+    public void The_complete_panel_counts_the_score_up_by_500_a_frame_on_a_large_device(int memory, int score, string[] frames)
+    {
+        var (h, _) = Level();
+        using var __ = h;
+        SystemInfo.systemMemorySize = memory;
+        LevelManager.Score = score;
+        var label = UiParts.Label(GameObject.Find("TopHeader")!.transform, "CompleteScore", "", 0, 0, 100, 40, 20, Color.white);
+        label.gameObject.SetActive(false);
+        label.gameObject.AddComponent<UpdateScoreTxtAtLevelComplete>();
+        label.gameObject.SetActive(true);
+        var seen = new List<string> { label.text };
+        for (int i = 0; i < frames.Length + 2; i++)
+        {
+            h.Step();
+            if (seen[^1] != label.text) seen.Add(label.text);
+        }
+        Assert.Equal(frames.Distinct(), seen.Where(t => t != "").Distinct());
+        Assert.Equal(score.ToString(System.Globalization.CultureInfo.InvariantCulture), label.text);
+    }
 }

@@ -72,5 +72,12 @@ public class SkipFinaleTests
         Assert.True(h.Host.StepUntil(() => lm.gameStatus == GameState.Win, 6), "the level never ends");
         Assert.Equal(expected, LevelManager.Score);
         Assert.Equal(expected, DatabaseManager.GetLevelScore(1));
+
+        // The complete panel counts up to the score and shows it as the best.
+        var panel = GameObject.Find("MenuComplete")!.transform.Find("Panel")!;
+        string text = expected.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var score = panel.Find("Score")!.GetComponent<Brambleton.Engine.UI.Text>()!;
+        Assert.True(h.Host.StepUntil(() => score.text == text, 2), "the score shows " + score.text);
+        Assert.Equal(text, panel.Find("BestScore")!.GetComponent<Brambleton.Engine.UI.Text>()!.text);
     }
 }
