@@ -100,6 +100,14 @@ public sealed class EventSystem : UIBehaviour
     public bool IsPointerOverGameObject() => UISystem.Of(EngineHost.Current).PointerOverUI();
     public bool IsPointerOverGameObject(int pointerId) => pointerId is 0 or -1 && IsPointerOverGameObject();
 
+    /// <summary>The topmost UI graphic's object under the pointer, or none.</summary>
+    public GameObject? GameObjectUnderPointer()
+    {
+        var ui = UISystem.Of(EngineHost.Current);
+        var hit = ui.RaycastTop(InputSystem.Of(EngineHost.Current).PointerTopLeft);
+        return hit != null ? hit.gameObject : null;
+    }
+
     public void SetSelectedGameObject(GameObject? selected) => UISystem.Of(EngineHost.Current).Select(selected, null);
     public void SetSelectedGameObject(GameObject? selected, BaseEventData? data) => UISystem.Of(EngineHost.Current).Select(selected, data);
 

@@ -6,7 +6,7 @@ using Brambleton.Game.UI;
 
 namespace Brambleton.Game.App;
 
-// The game scene's ports, the board's placement on screen, and the level list's play path.
+// The game scene's ports, the board's placement on screen, and the command line's level.
 public static partial class GameScene
 {
     /// <summary>The board's scale: cells 1.2 apart locally stand 0.82 apart on screen.</summary>
@@ -24,8 +24,6 @@ public static partial class GameScene
 
     static void LinkLevelList()
     {
-        LevelsMap.LevelSelected -= OnLevelChosen;
-        LevelsMap.LevelSelected += OnLevelChosen;
         // --level N opens that level as a tap on the list would, once per run.
         var level = EngineHost.Current.Options.Level;
         if (level.HasValue && !levelOptionUsed)
@@ -43,25 +41,9 @@ public static partial class GameScene
         EngineHost.OnReset(() => levelOptionUsed = false);
         return true;
     }
-
-    /// <summary>
-    /// A level chosen on the list, as the level start popup's play button would start it: the level is
-    /// stored as the open one, a life is spent, the board is built and the level is prepared.
-    /// </summary>
-    static void OnLevelChosen(object? sender, LevelReachedEventArgs args)
-    {
-        var lm = LevelManager.THIS;
-        var wallet = InitScript.Instance;
-        if (lm == null || lm.gameStatus != GameState.Map || InitScript.lifes <= 0) return;
-        PlayerPrefs.SetInt(LevelManager.OpenLevelKey, args.Number);
-        PlayerPrefs.Save();
-        if (wallet != null) wallet.SpendLife(1);
-        lm.SetupBoard(false);
-        lm.gameStatus = GameState.PrepareGame;
-    }
 }
 
-/// <summary>Chooses the level given on the command line once the scene has started, as a tap on the list would.</summary>
+/// <summary>Opens the level given on the command line once the scene has started, as a tap on the map would.</summary>
 public sealed class OpenLevelOption : MonoBehaviour
 {
     public int level;
@@ -69,7 +51,10 @@ public sealed class OpenLevelOption : MonoBehaviour
     protected override void Start()
     {
         // The level opens once the configuration has arrived.
-        Config.DefaultData.WhenReady(() => LevelsMap.OnLevelSelected(level));
+        Config.DefaultData.WhenReady(() =>
+        {
+            if (InitScript.Instance != null) InitScript.Instance.OpenLevel(level);
+        });
         Destroy(gameObject);
     }
 }

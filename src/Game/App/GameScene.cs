@@ -17,6 +17,8 @@ namespace Brambleton.Game.App;
 public static partial class GameScene
 {
     public const string Name = "Game";
+    public const string SkipTextKey = "Tap to skip";
+    public const string BestScoreKey = "Best score";
 
     static readonly Color Sky = new(0.16f, 0.2f, 0.38f, 1f);
     static readonly Color Panel = new(0.2f, 0.13f, 0.36f, 0.94f);
@@ -35,12 +37,6 @@ public static partial class GameScene
         new GameObject("SpriteLoader").AddComponent<SpriteLoader>();
         MapLevelInfoPicker.AddToScene();
         TextTemplates.Register();
-        var wallet = new GameObject("InitScript");
-        wallet.SetActive(false);
-        wallet.AddComponent<InitScript>();
-        wallet.AddComponent<GiftBoxPopUpManager>();
-        wallet.AddComponent<LivesTimeManager>();
-        wallet.SetActive(true);
         var lmObject = new GameObject("LevelManager") { tag = "MainCamera" };
         lmObject.SetActive(false);
         var camera = lmObject.AddComponent<Camera>();
@@ -51,8 +47,17 @@ public static partial class GameScene
         var sounds = BuildSound(lmObject.transform);
         var lm = lmObject.AddComponent<LevelManager>();
         var popups = BuildPopupCanvases();
+        BuildGiftBoxManager(popups);
+        RegisterRateTemplate();
+        var wallet = new GameObject("InitScript");
+        wallet.SetActive(false);
+        var init = wallet.AddComponent<InitScript>();
+        init.CanvasRQ = BuildCanvasRQ(popups);
+        wallet.AddComponent<LivesTimeManager>();
+        wallet.SetActive(true);
         lmObject.AddComponent<MapCamera>().loadingPanel = loadingPanel;
         var hints = new GameObject("AI").AddComponent<AI>();
+        new GameObject("AnimationSpeedController").AddComponent<AnimationSpeedController>();
         lm.Ports = BuildPorts(lm, sounds, popups, hints);
 
         new GameObject("TargetPanel").AddComponent<NewTargetItemController>();
@@ -83,6 +88,7 @@ public static partial class GameScene
         var list = UiParts.Stretch(canvas.transform, "LevelList");
         list.gameObject.AddComponent<LevelListScreen>();
         canvas.gameObject.AddComponent<LevelsMap>();
+        canvas.gameObject.AddComponent<LevelsUpdater>();
         var settings = UiParts.Place(canvas.transform, "SettingsButton", 300, 28, 88, 88);
         var gear = UiKit.Apply(settings.gameObject.AddComponent<Image>(), UiKit.Gear, Accent2, 44);
         var button = settings.gameObject.AddComponent<Button>();
@@ -119,13 +125,16 @@ public static partial class GameScene
     {
         var level = new GameObject("Level");
         var hud = UiParts.Canvas("Canvas", 5, level.transform);
-        var title = UiParts.Label(hud.transform, "LevelTitle", "", 0, 40, 500, 70, 40, Color.white);
-        title.gameObject.AddComponent<LevelTitle>();
-        var back = UiParts.Button(hud.transform, "BackToMap", "Map", -250, 40, 160, 70, Accent2);
+        LevelHeaderView.Build(hud.transform, lm);
+        var back = UiParts.Button(hud.transform, "BackToMap", "Map", -260, 1180, 160, 70, Accent2);
         back.onClick.AddListener(LeaveLevel);
         lm.menuBtnGObj = back.gameObject;
-        TargetPanelView.Build(hud.transform, lm);
         BuildBoosterBar(hud.transform, lm);
+        var skip = UiParts.Button(hud.transform, "SkipButton", "", 0, 1040, 300, 84, Accent);
+        skip.GetComponentInChildren<Text>()!.gameObject.AddComponent<VLXLocalize>().term = SkipTextKey;
+        skip.onClick.AddListener(lm.OnClickSkipExtraMoveAnimation);
+        skip.gameObject.SetActive(false);
+        lm.SkipButtonGObj = skip.gameObject;
 
         var levelCanvas = UiParts.Canvas("LevelCanvas", 10, level.transform);
         levelCanvas.gameObject.tag = "LevelCanvas";
@@ -146,8 +155,8 @@ public static partial class GameScene
         var pre = root.gameObject.AddComponent<PrePlayAnimations>();
 
         var banner = UiParts.Box(root, "Banner", 0, 300, 560, 150, Accent, 30);
-        var text = UiParts.Label(banner.transform, "Text", "", 0, 20, 520, 110, 56, Color.white);
-        text.gameObject.AddComponent<LevelTitle>();
+        var text = UiParts.Label(banner.transform, "LevelQZ", "", 0, 20, 520, 110, 56, Color.white);
+        text.gameObject.AddComponent<Counter_>();
         var cloud = UiParts.Box(root, "Cloud", 0, 480, 620, 260, new Color(1, 1, 1, 0.92f), 60);
         var description = UiParts.Box(root, "Description", 0, 520, 540, 180, Accent2, 24);
         UiParts.Label(description.transform, "Text", "Reach the target before the moves run out!", 0, 20, 500, 140, 30, Color.white);
@@ -190,8 +199,13 @@ public static partial class GameScene
         dim.color = new Color(0, 0, 0, 0.55f);
         var panel = UiParts.Box(root, "Panel", 0, 380, 600, 520, Panel, 32);
         UiParts.Label(panel.transform, "Title", "Well done!", 0, 40, 540, 90, 54, Color.white).fontStyle = FontStyle.Bold;
-        var score = UiParts.Label(panel.transform, "Score", "", 0, 150, 540, 70, 36, Color.white);
-        score.gameObject.AddComponent<LevelScore>();
+        var score = UiParts.Label(panel.transform, "Score", "", 0, 130, 540, 70, 48, Color.white);
+        score.fontStyle = FontStyle.Bold;
+        score.gameObject.AddComponent<UpdateScoreTxtAtLevelComplete>();
+        var bestCaption = UiParts.Label(panel.transform, "BestScoreCaption", "", -90, 210, 240, 50, 28, new Color(1f, 0.86f, 0.55f, 1f));
+        bestCaption.gameObject.AddComponent<VLXLocalize>().term = BestScoreKey;
+        var best = UiParts.Label(panel.transform, "BestScore", "", 100, 210, 200, 50, 30, Color.white);
+        best.gameObject.AddComponent<UpdateBestScoreTxtAtLevelComplete>();
         var next = UiParts.Button(panel.transform, "Next", "Next", 0, 300, 300, 90, Accent);
         var tryAgain = UiParts.Button(panel.transform, "TryAgain", "Try again", 0, 300, 300, 90, Accent2);
         var tryAgainNext = UiParts.Button(panel.transform, "TryAgainNext", "Next", 0, 300, 300, 90, Accent);
@@ -224,26 +238,5 @@ public static partial class GameScene
         lm.didQuitLevel = true;
         LevelManager.hasUserQuitGame = true;
         lm.gameStatus = GameState.Map;
-    }
-}
-
-/// <summary>Shows "Level n" of the level being played.</summary>
-public sealed class LevelTitle : MonoBehaviour
-{
-    protected override void OnEnable()
-    {
-        var text = GetComponent<Text>();
-        var lm = LevelManager.THIS;
-        if (text != null) text.text = "Level " + (lm != null ? lm.currentLevel : 1).ToString(CultureInfo.InvariantCulture);
-    }
-}
-
-/// <summary>Shows the level's score.</summary>
-public sealed class LevelScore : MonoBehaviour
-{
-    protected override void OnEnable()
-    {
-        var text = GetComponent<Text>();
-        if (text != null) text.text = "Score " + LevelManager.Score.ToString(CultureInfo.InvariantCulture);
     }
 }

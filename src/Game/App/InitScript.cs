@@ -1,4 +1,6 @@
 using Brambleton.Engine;
+using Brambleton.Game.Map;
+using Brambleton.Game.UI;
 
 namespace Brambleton.Game.App;
 
@@ -39,6 +41,8 @@ public partial class InitScript : MonoBehaviour
     {
         Instance = this;
         if (giftBoxPopUpManager == null) giftBoxPopUpManager = FindObjectOfType<GiftBoxPopUpManager>();
+        Telemetry.EventLogger.InitializeGameAnalytics();
+        if (!Config.DefaultData.SharedData().IsTestingMode() && !Debug.isDebugBuild) Play.PendingFeature.Log("GameAnalytics.NewDesignEvent(Starting game)");
 
         RestLifeTimer = PlayerPrefs.GetFloat(RestLifeTimerKey, 0);
         DateTimeExceptionalCaseHandler.CheckIfDateTimeStrIsFormatted(DateOfExitKey);
@@ -58,12 +62,26 @@ public partial class InitScript : MonoBehaviour
             PlayerPrefs.Save();
         }
         RaiseGemsEvent();
+
+        PrepareRateAndGlobalCanvas();
+        if (SoundBase.Instance != null)
+        {
+            var source = SoundBase.Instance.GetComponent<AudioSource>();
+            if (source != null) source.volume = PlayerPrefs.GetFloat(SoundKey);
+        }
+        Config.DefaultData.SharedData().Initialize();
+        Config.RemoteConfigManager.Initialize((_, _) => { });
+        IsFBLoginFromGame = false;
+        isRatePopUpActive = false;
+        Play.PendingFeature.Log("QZ.Ads.AdsManager.Initialize");
     }
 
     protected override void Start()
     {
         Invoke(nameof(SetSoundAndMusic), 0.2f);
+        DisableCanvasRQ();
         Invoke(nameof(UploadGemsData), 0.5f);
+        if (!PlayerPrefs.HasKey(PushDelayKey)) Invoke(nameof(StartInAppDelay), 60f);
     }
 
     protected override void OnApplicationPause(bool paused)
@@ -75,6 +93,7 @@ public partial class InitScript : MonoBehaviour
 
     protected override void OnDisable()
     {
+        LevelsMap.LevelSelected -= OnLevelClicked;
         PlayerPrefs.SetFloat(RestLifeTimerKey, RestLifeTimer);
         PlayerPrefs.SetString(DateOfExitKey, CustomDateTime.Now.Formatted());
         PlayerPrefs.Save();

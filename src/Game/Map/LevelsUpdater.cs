@@ -13,6 +13,15 @@ public class LevelsUpdater : MonoBehaviour
 
     public virtual void UpdateLastLocalMapNumber() => lastLocalMapNumber = RecursiveMapLoopingController.getTopDownloadedMap(8);
 
+    /// <summary>The built-in levels; their maps are always on the device.</summary>
+    public int builtInLevels = 140;
+
+    /// <summary>The highest map environment on the device: the built-in ones and the downloaded maps after them.</summary>
+    public int lastLocalEnvNum => RecursiveMapLoopingController.getTopDownloadedMap(GetEnvironmentNumber(builtInLevels));
+
+    /// <summary>The map environment holding the level.</summary>
+    public int GetEnvironmentNumber(int level) => Board.LevelManager.MapOfLevelByRule(level);
+
     /// <summary>Shows or hides the map's download button.</summary>
     public virtual void CheckForDownloadButton()
     {

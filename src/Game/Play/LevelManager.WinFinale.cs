@@ -28,6 +28,9 @@ public partial class LevelManager
         {
             HideBottomUI();
             remainingMoves = Limit;
+            var speeds = AnimationSpeedController.sharedInstance;
+            if (speeds != null && currentLevel >= DefaultData.SharedData().minLevelToShowTapToSkipButton)
+                SetSkipButton(speeds.GetSkipExtraMoves());
         }
         yield return Yielders.Get(1f);
         if (limitType == LIMIT.MOVES && Limit > 0 && gameStatus == GameState.PreWinAnimations)

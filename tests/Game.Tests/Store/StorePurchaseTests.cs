@@ -193,7 +193,11 @@ public sealed class StorePurchaseTests : IDisposable
     [Fact]
     public void PendingProPackWaitsForTheDefaultData()
     {
-        DefaultData.SharedData().isDownloadCallbackCalled = false;
+        // The wallet starts the configuration: let its reading run out, then stand before the data again.
+        var data = DefaultData.SharedData();
+        Assert.True(s.Host.StepUntil(() => DefaultData.IsReady, 10));
+        s.Host.StepFor(15f);
+        data.isDownloadCallbackCalled = false;
         int before = StoreScene.StoredGems;
         s.Store.DeliverUnsolicited(StoreScene.Id(18));
         s.Host.StepFor(3f);

@@ -1,0 +1,115 @@
+using Brambleton.Engine;
+using Brambleton.Engine.UI;
+using Brambleton.Game.App;
+using Brambleton.Game.Board;
+using Brambleton.Game.Config;
+using Brambleton.Game.Map;
+using Brambleton.Game.Play;
+using Brambleton.Game.UI;
+
+namespace Brambleton.Game.Tests.Hud;
+
+/// <summary>The game scene's start and a level chosen on the map, through the game scene.</summary>
+public class LevelStartTests
+{
+    const string MovesLevel = "MODE 1\nSIZE 4/3\nLIMIT 0/20\nCOLOR LIMIT 4\nSTARS 100/200/300\nCOLLECT COUNT 2/0\nCOLLECT ITEMS 1/0\n1 1 1 1\n1 1 1 1\n1 1 1 1";
+
+    internal static GameTestHost Scene()
+    {
+        var h = new GameTestHost();
+        h.Host.FailOnError = true;
+        LevelManager.BuiltInLevelSource = _ => MovesLevel;
+        DefaultData.SharedData().PrePlayAnimationDelay = 0.5f;
+        GameScene.Register();
+        h.Host.LoadStartScene(GameScene.Name);
+        h.StepFor(0.5f);
+        return h;
+    }
+
+    [Fact]
+    public void The_scene_holds_the_lives_manager_the_hidden_rating_popup_and_the_hidden_tutorial_overlay()
+    {
+        using var h = Scene();
+        var global = GameObject.Find("CanvasGlobal")!.transform;
+        var gift = global.Find(GameScene.GiftBoxName)!.gameObject;
+        Assert.Equal(GameScene.GiftBoxName, gift.tag);
+        Assert.True(gift.activeSelf);
+        Assert.NotNull(gift.GetComponent<GiftBoxPopUpManager>());
+        Assert.NotNull(gift.GetComponent<AnimationManager>());
+        Assert.Null(GameObject.Find("InitScript")!.GetComponent<GiftBoxPopUpManager>());
+        Assert.Same(gift.GetComponent<GiftBoxPopUpManager>(), InitScript.Instance!.GetGiftPopupManager());
+
+        var rate = InitScript.Instance.rate!;
+        Assert.Same(global, rate.transform.parent);
+        Assert.False(rate.activeSelf);
+        Assert.NotNull(rate.transform.FindChildTransform("Message"));
+        for (int i = 0; i < global.childCount; i++)
+            if (global.GetChild(i).name != GameScene.GiftBoxName) Assert.False(global.GetChild(i).gameObject.activeSelf, global.GetChild(i).name);
+
+        var overlay = InitScript.Instance.CanvasRQ!;
+        Assert.False(overlay.activeSelf);
+        foreach (var name in new[] { "SpinButton", "SpinWheelTutorial", "QuitBtnMessageBox", "FreeCurrencyTutorial" })
+            Assert.NotNull(overlay.transform.Find(name));
+        InitScript.Instance.ShowFreeCurrencyTutorial();
+        Assert.True(overlay.activeSelf && overlay.transform.Find("FreeCurrencyTutorial")!.gameObject.activeSelf);
+        InitScript.Instance.HideFreeCurrencyTutorial();
+        Assert.False(overlay.activeSelf);
+    }
+
+    [Fact]
+    public void A_tapped_level_button_stores_the_level_and_opens_its_board()
+    {
+        using var h = Scene();
+        var lm = LevelManager.THIS!;
+        h.Host.Input.Tap((RectTransform)GameObject.Find("Level1")!.transform);
+        Assert.True(h.Host.StepUntil(() => lm.gameStatus == GameState.Playing, 5));
+        Assert.Equal(1, PlayerPrefs.GetInt(LevelManager.OpenLevelKey));
+        Assert.Equal(1, InitScript.openLevel);
+        Assert.Equal(1, lm.currentLevel);
+    }
+
+    public static TheoryData<string, bool> Blockers => new()
+    {
+        { "a touch on the map itself", false },
+        { "a touch over a panel above the map", true },
+        { "the gem shop open", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Blockers))]
+    public void A_level_event_during_a_touch_over_other_UI_or_with_the_gem_shop_open_changes_nothing(string name, bool ignored)
+    {
+        using var h = Scene();
+        var lm = LevelManager.THIS!;
+        var popups = PopupManager.SharedManager()!;
+        if (name.Contains("panel", StringComparison.Ordinal))
+            UiParts.Stretch(popups.NewOverlayCanvas!, "Blocker").gameObject.AddComponent<Image>().color = new Color(0, 0, 0, 0.5f);
+        if (name.Contains("shop", StringComparison.Ordinal))
+            UiParts.Stretch(popups.canvasGlobalTransform!, "GemsShop");
+        h.Host.Input.Press(Screen.width / 2f, Screen.height / 2f);
+        h.Step();
+        LevelsMap.OnLevelSelected(4);
+        h.Host.Input.Release();
+        h.Step();
+
+        Assert.Equal(ignored ? 0 : 4, PlayerPrefs.GetInt(LevelManager.OpenLevelKey));
+        Assert.Equal(ignored, lm.gameStatus == GameState.Map);
+    }
+
+    [Theory]
+    [InlineData(140, true)]
+    [InlineData(20, false)]
+    public void StartLevel_refuses_while_the_next_map_is_not_on_the_device(int builtInLevels, bool opens)
+    {
+        using var h = Scene();
+        for (int level = 1; level <= 21; level++) DatabaseManager.SetLevelStars(level, 3);
+        LevelsMap.UpdateMaximumUnlockedLevel();
+        GameObject.Find("LevelsMap")!.GetComponent<LevelsUpdater>()!.builtInLevels = builtInLevels;
+        PlayerPrefs.SetInt(LevelManager.OpenLevelKey, 7);
+
+        InitScript.Instance!.StartLevel(22);
+
+        Assert.Equal(opens ? 22 : 7, PlayerPrefs.GetInt(LevelManager.OpenLevelKey));
+        Assert.Equal(opens ? 22 : 1, LevelManager.THIS!.currentLevel);
+    }
+}
