@@ -32,7 +32,15 @@ public partial class Item : MonoBehaviour
     public Square? neighborSquare;
     public Item? switchItem;
     /// <summary>The item is moving toward its cell.</summary>
-    public bool falling;
+    public bool falling
+    {
+        get => isFalling;
+        set
+        {
+            isFalling = value;
+            RecountFalling();
+        }
+    }
     /// <summary>The type the item turns into, or leaves behind when destroyed.</summary>
     public ItemsTypes nextType = ItemsTypes.NONE;
     public ItemsTypes currentType = ItemsTypes.NONE;

@@ -161,17 +161,8 @@ public partial class LevelManager
         return true;
     }
 
-    /// <summary>False while an item object lacks its component or an item falls; always true in the win animations.</summary>
-    public bool IsAllItemsFallDown()
-    {
-        if (GameStatus == GameState.PreWinAnimations) return true;
-        foreach (var go in GameObject.FindGameObjectsWithTag("Item"))
-        {
-            var item = go.GetComponent<Item>();
-            if (item == null || item.falling) return false;
-        }
-        return true;
-    }
+    /// <summary>False while an item falls; always true in the win animations.</summary>
+    public bool IsAllItemsFallDown() => GameStatus == GameState.PreWinAnimations || Item.FallingItems == 0;
 
     /// <summary>A free square that an item upstream can still fall into.</summary>
     public bool CheckIfEmptySpacePresent()
