@@ -19,7 +19,10 @@ internal static class WindowRun
         var stored = WindowSettings.Load(dataDir);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        // 4× multisampling costs much on software GL and little shows it; BRAMBLETON_MSAA=1 turns it on.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (Environment.GetEnvironmentVariable("BRAMBLETON_MSAA") == "1") flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(MinWidth, MinHeight, WindowTitle);
         if (!Raylib.IsWindowReady())
         {

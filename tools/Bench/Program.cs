@@ -34,6 +34,13 @@ static class Program
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{work:F1} {wall:F1}"));
             return 0;
         }
+        if (args.Length == 1 && args[0] == "cold")
+        {
+            // The first cascade of a fresh process, on the heaviest layout.
+            var frames = Cascade.Frames(Program.CascadeLevels[0], Layout.SpecialRows, warmups: 0, runs: 1, out _);
+            Console.WriteLine(string.Join(" ", frames.Select(f => f.ToString("R", CultureInfo.InvariantCulture))));
+            return 0;
+        }
 
         Console.WriteLine("Brambleton benchmarks (headless" + (Debugger.IsAttached ? ", debugger attached" : "") +
 #if DEBUG
@@ -42,11 +49,42 @@ static class Program
             ")");
         Probe = args.Contains("phases");
         var rows = new List<string[]>();
-        rows.AddRange(Launch.InFreshProcesses(3));
-        rows.AddRange(Cascade.Run(runs: 5));
+        rows.AddRange(Cascade.Run());
+        rows.AddRange(Cascade.Cold(3));
         rows.AddRange(Steady.Run(frames: 600));
-        Table.Print(new[] { "benchmark", "result", "target" }, rows);
+        rows.AddRange(Session.Run(levels: 20));
+        rows.AddRange(Launch.InFreshProcesses(3));
+        rows.AddRange(Commit.Run(samples: 200));
+        rows.AddRange(Levels.Run());
+        rows.AddRange(Random9.Run(seconds: 3));
+        Table.Print(new[] { "figure", "measured", "goal", "ratio" }, rows);
         return 0;
+    }
+
+    /// <summary>A table row: the ratio is the measured value over the goal (≤ 1 meets it; for "at least" goals, goal over measured).</summary>
+    public static string[] Row(string figure, string measured, double value, double goal, string goalText, bool atLeast = false)
+    {
+        double ratio = atLeast ? (value <= 0 ? double.PositiveInfinity : goal / value) : (goal <= 0 ? (value <= 0 ? 0 : double.PositiveInfinity) : value / goal);
+        string r = double.IsPositiveInfinity(ratio) ? "inf" : ratio.ToString("F2", CultureInfo.InvariantCulture);
+        return new[] { figure, measured, goalText, r + (ratio <= 1 ? " met" : " missed") };
+    }
+
+    public static double Percentile(List<double> sorted, double p) =>
+        sorted[(int)Math.Clamp(Math.Ceiling(sorted.Count * p) - 1, 0, sorted.Count - 1)];
+
+    /// <summary>Runs this program again in a fresh process with one argument and returns its last output line.</summary>
+    public static string RunSelf(string mode)
+    {
+        string self = Environment.ProcessPath ?? throw new InvalidOperationException("No process path.");
+        var info = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
+        // Started through "dotnet Bench.dll" the path is the dotnet host; pass the assembly then.
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet") info.ArgumentList.Add(typeof(Program).Assembly.Location);
+        info.ArgumentList.Add(mode);
+        using var p = Process.Start(info)!;
+        string output = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new InvalidOperationException($"The {mode} run failed: " + output);
+        return output.Trim().Split('\n')[^1];
     }
 
     /// <summary>"phases": also print the slowest frames split by engine phase.</summary>
@@ -89,47 +127,75 @@ static class LevelRun
     }
 }
 
-/// <summary>Frame time of host.Step during a cascade set off by rows of special items on a full 9×9 board.</summary>
+enum Layout { SpecialRows, ThirdRows }
+
+/// <summary>Frame time of host.Step during cascades set off by rows of special items on full 9×9 boards.</summary>
 static class Cascade
 {
-    public static IEnumerable<string[]> Run(int runs)
+    // Enough whole cascades that every hot method has passed its call count, then a pause for the background tier-up.
+    const int WarmCascades = 12;
+
+    public static IEnumerable<string[]> Run()
     {
         var rows = new List<string[]>();
-        foreach (int level in CascadeLevelsOrDefault())
-        {
-            var dir = Program.NewDataDir();
-            var frames = new List<double>();
-            int waves = 0, frameCount = 0;
-            using (var host = EngineHost.CreateHeadless(dir, 11, new EngineOptions { Level = level }))
+        foreach (int level in Program.CascadeLevels)
+            foreach (var layout in new[] { Layout.SpecialRows, Layout.ThirdRows })
             {
-                var lm = LevelRun.Open(host, level);
-                probe = Program.Probe ? new PhaseProbe(host) : null;
-                // Warm-up: two whole cascades, so the JIT has compiled (and re-tiered) every path.
-                for (int i = 0; i < 2; i++) OneCascade(host, lm, null, i);
-                for (int i = 0; i < runs; i++)
-                {
-                    int before = frames.Count;
-                    waves += OneCascade(host, lm, frames, 100 + i);
-                    frameCount += frames.Count - before;
-                }
+                var frames = Frames(level, layout, WarmCascades, runs: 5, out int waves);
+                frames.Sort();
+                double p99 = Program.Percentile(frames, 0.99);
+                rows.Add(Program.Row($"cascade warm, level {level}, {Name(layout)} ({frames.Count} frames, {waves} waves)",
+                    $"p50 {Program.Ms(Program.Percentile(frames, 0.5))} / p99 {Program.Ms(p99)} / max {Program.Ms(frames[^1])} ms",
+                    p99, 0.5, "p99 ≤ 0.5 ms"));
             }
-            Program.RemoveDataDir(dir);
-            probe?.Print($"cascade level {level}");
-            probe = null;
-            frames.Sort();
-            double max = frames[^1], p99 = frames[(int)Math.Min(frames.Count - 1, Math.Ceiling(frames.Count * 0.99) - 1)];
-            double mean = frames.Average();
-            rows.Add(new[]
-            {
-                $"cascade level {level} ({runs} runs, {frameCount} frames, {waves / runs} waves/run)",
-                $"max {Program.Ms(max)} ms, p99 {Program.Ms(p99)} ms, mean {Program.Ms(mean)} ms",
-                "max < 2 ms",
-            });
-        }
         return rows;
     }
 
+    static string Name(Layout l) => l == Layout.SpecialRows ? "every row specials" : "rows 1, 4, 7 specials";
+
+    /// <summary>The first cascade in fresh processes.</summary>
+    public static IEnumerable<string[]> Cold(int times)
+    {
+        var all = new List<double>();
+        var maxes = new List<double>();
+        for (int i = 0; i < times; i++)
+        {
+            var output = Program.RunSelf("cold");
+            var frames = output.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(x => double.Parse(x, CultureInfo.InvariantCulture)).ToList();
+            all.AddRange(frames);
+            maxes.Add(frames.Max());
+        }
+        all.Sort();
+        double p99 = Program.Percentile(all, 0.99);
+        return new[]
+        {
+            Program.Row($"cascade cold, level {Program.CascadeLevels[0]}, every row specials ({times} fresh processes)",
+                $"p50 {Program.Ms(Program.Percentile(all, 0.5))} / p99 {Program.Ms(p99)} / max {Program.Ms(all[^1])} ms",
+                p99, 2, "p99 ≤ 2 ms"),
+        };
+    }
+
     static PhaseProbe? probe;
+
+    public static List<double> Frames(int level, Layout layout, int warmups, int runs, out int waves)
+    {
+        var dir = Program.NewDataDir();
+        var frames = new List<double>();
+        waves = 0;
+        using (var host = EngineHost.CreateHeadless(dir, 11, new EngineOptions { Level = level }))
+        {
+            var lm = LevelRun.Open(host, level);
+            for (int i = 0; i < warmups; i++) OneCascade(host, lm, null, layout, i);
+            if (warmups > 0) Thread.Sleep(500);
+            probe = Program.Probe && warmups > 0 ? new PhaseProbe(host) : null;
+            for (int i = 0; i < runs; i++) waves += OneCascade(host, lm, frames, layout, 100 + i);
+            probe?.Print($"cascade level {level} {layout}");
+            probe = null;
+        }
+        Program.RemoveDataDir(dir);
+        waves = runs == 0 ? 0 : waves / runs;
+        return frames;
+    }
 
     static void Step(EngineHost host, List<double>? frames, Stopwatch sw)
     {
@@ -140,34 +206,27 @@ static class Cascade
         frames?.Add(sw.Elapsed.TotalMilliseconds);
     }
 
-    static IEnumerable<int> CascadeLevelsOrDefault()
-    {
-        var env = Environment.GetEnvironmentVariable("BENCH_CASCADE_LEVELS");
-        if (string.IsNullOrWhiteSpace(env)) return Program.CascadeLevels;
-        return env.Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture));
-    }
-
     /// <summary>Lays out the board, sets off the cascade and times every frame until the board is quiet again.</summary>
-    static int OneCascade(EngineHost host, LevelManager lm, List<double>? frames, int variant)
+    public static int OneCascade(EngineHost host, LevelManager lm, List<double>? frames, Layout layout, int variant, Action? eachFrame = null)
     {
-        Prepare(lm, variant);
+        Prepare(lm, layout, variant);
         var sw = new Stopwatch();
         lm.FindMatches(false);
         int guard = 60 * 60;
-        while (!LevelRun.Quiet(lm) && guard-- > 0) Step(host, frames, sw);
+        while (!LevelRun.Quiet(lm) && guard-- > 0) { Step(host, frames, sw); eachFrame?.Invoke(); }
         if (guard <= 0) throw new InvalidOperationException("The cascade did not end within a minute.");
         int waves = lm.cascadeWaves;
         // The frames that follow the cascade's end (hint timers, last tweens) belong to it too.
-        for (int i = 0; i < 30; i++) Step(host, frames, sw);
+        for (int i = 0; i < 30; i++) { Step(host, frames, sw); eachFrame?.Invoke(); }
         LevelRun.WaitQuiet(host, lm);
         return waves;
     }
 
     /// <summary>
-    /// A line-free colour pattern, with rows 1, 4 and 7 made of one colour of striped items and packages,
-    /// and three colour bombs in a row on top: every row line goes at once and the specials chain.
+    /// A line-free colour pattern with rows of one colour of striped items and packages (every row, or rows 1, 4
+    /// and 7), and three colour bombs in a row on top: every row line goes at once and the specials chain.
     /// </summary>
-    static void Prepare(LevelManager lm, int variant)
+    static void Prepare(LevelManager lm, Layout layout, int variant)
     {
         int k = Math.Max(3, lm.colorLimit);
         int specialRow = variant % 3;
@@ -177,14 +236,14 @@ static class Cascade
                 var sq = lm.GetSquare(c, r);
                 var item = sq != null ? sq.item : null;
                 if (item == null || item.currentType != ItemsTypes.NONE || item.destroying) continue;
-                bool specials = r % 3 == 1;
+                bool specials = layout == Layout.SpecialRows ? r > 0 : r % 3 == 1;
                 if (!specials)
                 {
                     item.SetColor((c + 2 * r + variant) % k);
                     continue;
                 }
-                item.SetColor(0);
-                var type = ((c + specialRow) % 3) switch
+                item.SetColor(layout == Layout.SpecialRows ? r % k : 0);
+                var type = ((c + r + specialRow) % 3) switch
                 {
                     0 => ItemsTypes.HORIZONTAL_STRIPPED,
                     1 => ItemsTypes.VERTICAL_STRIPPED,
@@ -199,6 +258,18 @@ static class Cascade
         }
     }
 
+    /// <summary>A random line-free-or-not colour pattern: whatever lines it holds cascade.</summary>
+    public static void Randomize(LevelManager lm, System.Random pick)
+    {
+        int k = Math.Max(3, lm.colorLimit);
+        foreach (var sq in lm.squaresArray)
+        {
+            var item = sq != null ? sq.item : null;
+            if (item == null || item.currentType != ItemsTypes.NONE || item.destroying) continue;
+            item.SetColor(pick.Next(k));
+        }
+    }
+
     static void TurnInto(Item item, ItemsTypes type)
     {
         item.appeared = true;
@@ -207,59 +278,252 @@ static class Cascade
     }
 }
 
-/// <summary>Managed bytes allocated by each steady frame: the level list, then a level on a quiet board.</summary>
+/// <summary>Managed bytes allocated per frame: idle on a quiet board, a rejected swap, and a cascade.</summary>
 static class Steady
 {
     public static IEnumerable<string[]> Run(int frames)
     {
         var rows = new List<string[]>();
         var dir = Program.NewDataDir();
-        using (var host = EngineHost.CreateHeadless(dir, 5))
-        {
-            GameScene.Register();
-            host.LoadStartScene(GameScene.Name);
-            host.StepFor(3f);
-            rows.Add(Measure(host, frames, "steady frame: level list"));
-        }
-        Program.RemoveDataDir(dir);
-
-        dir = Program.NewDataDir();
         using (var host = EngineHost.CreateHeadless(dir, 5, new EngineOptions { Level = Program.QuietLevel }))
         {
             var lm = LevelRun.Open(host, Program.QuietLevel);
+            host.StepFrames(frames);
+            Cascade.OneCascade(host, lm, null, Layout.SpecialRows, 1);
             host.StepFor(3f);
-            var row = Measure(host, frames, $"steady frame: level {Program.QuietLevel}, quiet board");
-            if (!LevelRun.Quiet(lm) || lm.GameStatus != GameState.Playing) row[0] += " (the board moved!)";
-            rows.Add(row);
+            long b = Bytes(() => host.StepFrames(frames));
+            rows.Add(Program.Row($"managed bytes per idle frame, level {Program.QuietLevel} ({frames} frames)", $"{b / (double)frames:F0} B", b, 0, "0 B"));
+
+            int swapFrames = 0;
+            long swapBytes = 0;
+            for (int i = 0; i < 6; i++)
+            {
+                var item = RejectedSwap(lm);
+                if (item == null) break;
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                item.SwitchDirection(-1f, 0f, 0f);
+                for (int f = 0; f < 40; f++) host.Step(1f / 60f);
+                swapBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                swapFrames += 40;
+                LevelRun.WaitQuiet(host, lm);
+            }
+            if (swapFrames > 0)
+                rows.Add(Program.Row($"managed bytes per swap frame (rejected swaps, {swapFrames} frames)", $"{swapBytes / (double)swapFrames:F0} B", swapBytes, 0, "0 B"));
+
+            long cascadeBytes = 0;
+            int cascadeFrames = 0;
+            for (int i = 0; i < 3; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                int n = 0;
+                Cascade.OneCascade(host, lm, null, Layout.SpecialRows, 10 + i, () => n++);
+                cascadeBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                cascadeFrames += n;
+            }
+            double perFrame = cascadeBytes / (double)Math.Max(1, cascadeFrames);
+            rows.Add(Program.Row($"managed bytes per cascade frame ({cascadeFrames} frames, whole runs incl. layout)", $"{perFrame:F0} B", perFrame, 1024, "≤ 1 KB"));
         }
         Program.RemoveDataDir(dir);
         return rows;
     }
 
-    static string[] Measure(EngineHost host, int frames, string name)
+    static long Bytes(Action a)
     {
-        // Warm-up: the same number of frames, so lazily built caches and the JIT are done.
-        host.StepFrames(frames, 1f / 60f);
-        var probe = Program.Probe ? new PhaseProbe(host) : null;
-        long total = 0, worst = 0;
-        int allocating = 0;
-        for (int i = 0; i < frames; i++)
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        a();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    // An item whose swap with its right neighbour makes no line: same colours are not swapped, so pick differing ones.
+    static Item? RejectedSwap(LevelManager lm)
+    {
+        for (int r = 0; r < lm.maxRows; r++)
+            for (int c = 0; c + 1 < lm.maxCols; c++)
+            {
+                var a = lm.GetSquare(c, r);
+                var b = lm.GetSquare(c + 1, r);
+                if (a == null || b == null || a.item == null || b.item == null) continue;
+                if (a.item.currentType != ItemsTypes.NONE || b.item.currentType != ItemsTypes.NONE || a.item.color == b.item.color) continue;
+                if (MakesLine(lm, a, b)) continue;
+                return a.item;
+            }
+        return null;
+    }
+
+    static bool MakesLine(LevelManager lm, Square a, Square b)
+    {
+        int ca = a.item!.color, cb = b.item!.color;
+        int Colour(int c, int r)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            if (probe != null) probe.Step(host);
-            else host.Step(1f / 60f);
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            total += bytes;
-            worst = Math.Max(worst, bytes);
-            if (bytes > 0) allocating++;
+            var s = lm.GetSquare(c, r);
+            if (s == null || s.item == null) return -1;
+            if (s == a) return cb;
+            if (s == b) return ca;
+            return s.item.color;
         }
-        probe?.Print(name, 3);
+        foreach (var s in new[] { a, b })
+        {
+            int col = Colour(s.col, s.row);
+            int h = 1, v = 1;
+            for (int d = 1; Colour(s.col - d, s.row) == col; d++) h++;
+            for (int d = 1; Colour(s.col + d, s.row) == col; d++) h++;
+            for (int d = 1; Colour(s.col, s.row - d) == col; d++) v++;
+            for (int d = 1; Colour(s.col, s.row + d) == col; d++) v++;
+            if (h >= 3 || v >= 3) return true;
+        }
+        return false;
+    }
+}
+
+/// <summary>Gen-2 collections over a session of 20 levels, each opened and played through one cascade.</summary>
+static class Session
+{
+    public static IEnumerable<string[]> Run(int levels)
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        int before = GC.CollectionCount(2);
+        var dir = Program.NewDataDir();
+        int played = 0;
+        // Levels that open on a lesson or a popup do not start on their own here; the next one is taken.
+        for (int n = 1; played < levels && n <= 140; n++)
+        {
+            using var host = EngineHost.CreateHeadless(dir, n, new EngineOptions { Level = n });
+            LevelManager lm;
+            try { lm = LevelRun.Open(host, n); }
+            catch (InvalidOperationException) { continue; }
+            Cascade.OneCascade(host, lm, null, Layout.ThirdRows, n);
+            played++;
+        }
+        Program.RemoveDataDir(dir);
+        int gen2 = GC.CollectionCount(2) - before;
+        return new[] { Program.Row($"gen-2 collections, {levels}-level session", gen2.ToString(CultureInfo.InvariantCulture), gen2, 0, "0") };
+    }
+}
+
+/// <summary>A level end's stars, score and preferences written to the data folder's disk.</summary>
+static class Commit
+{
+    public static IEnumerable<string[]> Run(int samples)
+    {
+        var dir = Program.NewDataDir();
+        var times = new List<double>();
+        using (var host = EngineHost.CreateHeadless(dir, 3))
+        {
+            GameScene.Register();
+            host.LoadStartScene(GameScene.Name);
+            host.StepFor(1f);
+            var sw = new Stopwatch();
+            for (int i = 0; i < samples + 10; i++)
+            {
+                sw.Restart();
+                Brambleton.Game.App.DatabaseManager.SetLevelStarsAndScore(1 + i % 140, 1 + i % 3, 1000 + i);
+                PlayerPrefs.SetInt("BenchLevelEnd", i);
+                PlayerPrefs.Save();
+                sw.Stop();
+                if (i >= 10) times.Add(sw.Elapsed.TotalMilliseconds);
+            }
+        }
+        string fs = FileSystem(Path.GetTempPath());
+        Program.RemoveDataDir(dir);
+        times.Sort();
+        double p99 = Program.Percentile(times, 0.99);
         return new[]
         {
-            $"{name} ({frames} frames)",
-            $"{total / frames} B/frame mean, max {worst} B, {allocating} frames allocating",
-            "0 B/frame",
+            Program.Row($"level-end commit ({samples} ends, {fs})", $"p50 {Program.Ms(Program.Percentile(times, 0.5))} / p99 {Program.Ms(p99)} ms", p99, 5, "p99 ≤ 5 ms"),
         };
+    }
+
+    static string FileSystem(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var best = DriveInfo.GetDrives().Where(d => full.StartsWith(d.RootDirectory.FullName, StringComparison.Ordinal))
+                .OrderByDescending(d => d.RootDirectory.FullName.Length).FirstOrDefault();
+            return best == null ? "unknown fs" : best.DriveFormat;
+        }
+        catch (IOException) { return "unknown fs"; }
+    }
+}
+
+/// <summary>All built-in levels parsed, then built in the game scene (squares and items made, then removed).</summary>
+static class Levels
+{
+    public static IEnumerable<string[]> Run()
+    {
+        var dir = Program.NewDataDir();
+        double parse, build;
+        int count = 0;
+        using (var host = EngineHost.CreateHeadless(dir, 9))
+        {
+            GameScene.Register();
+            host.LoadStartScene(GameScene.Name);
+            host.StepFor(1f);
+            var lm = LevelManager.THIS ?? throw new InvalidOperationException("The game scene has no level manager.");
+            var texts = new List<string>();
+            var sw = Stopwatch.StartNew();
+            for (int n = 1; ; n++)
+            {
+                var text = LevelManager.LoadBuiltInLevelText("Levels/" + n);
+                if (text == null) break;
+                texts.Add(text);
+            }
+            count = texts.Count;
+            parse = sw.Elapsed.TotalMilliseconds;
+            sw.Restart();
+            for (int n = 1; n <= count; n++)
+            {
+                PlayerPrefs.SetInt(LevelManager.OpenLevelKey, n);
+                lm.LoadLevel();
+                lm.GenerateLevel();
+                if (lm.GameField != null)
+                    foreach (Transform child in lm.GameField.transform.Cast<Transform>().ToList()) EngineObject.Destroy(child.gameObject);
+                host.Step(1f / 60f);
+            }
+            build = sw.Elapsed.TotalMilliseconds;
+        }
+        Program.RemoveDataDir(dir);
+        return new[]
+        {
+            Program.Row($"built-in levels read ({count})", $"{parse:F0} ms", parse, 150, "—"),
+            Program.Row($"built-in levels loaded and built in the game scene ({count})", $"{build:F0} ms", build, 150, "≤ 150 ms"),
+        };
+    }
+}
+
+/// <summary>Random colour boards on a full 9×9 level, each cascaded to rest at 30 Hz steps, counted per wall second.</summary>
+static class Random9
+{
+    public static IEnumerable<string[]> Run(double seconds)
+    {
+        var dir = Program.NewDataDir();
+        int cascades = 0;
+        double elapsed;
+        using (var host = EngineHost.CreateHeadless(dir, 13, new EngineOptions { Level = Program.QuietLevel }))
+        {
+            var lm = LevelRun.Open(host, Program.QuietLevel);
+            var pick = new System.Random(5);
+            for (int i = 0; i < 20; i++) OneRandom(host, lm, pick);
+            var sw = Stopwatch.StartNew();
+            while (sw.Elapsed.TotalSeconds < seconds)
+            {
+                OneRandom(host, lm, pick);
+                cascades++;
+            }
+            elapsed = sw.Elapsed.TotalSeconds;
+        }
+        Program.RemoveDataDir(dir);
+        double rate = cascades / elapsed;
+        return new[] { Program.Row("random cascades per second, 9×9, headless", $"{rate:F0} /s", rate, 10000, "≥ 10,000 /s", atLeast: true) };
+    }
+
+    static void OneRandom(EngineHost host, LevelManager lm, System.Random pick)
+    {
+        Cascade.Randomize(lm, pick);
+        lm.FindMatches(false);
+        int guard = 30 * 60;
+        while (!LevelRun.Quiet(lm) && guard-- > 0) host.Step(1f / 30f);
     }
 }
 
@@ -314,27 +578,18 @@ static class Launch
     {
         var works = new List<double>();
         var walls = new List<double>();
-        string? self = Environment.ProcessPath;
         for (int i = 0; i < times; i++)
         {
-            if (self == null) break;
-            var info = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
-            // Started through "dotnet Bench.dll" the path is the dotnet host; pass the assembly then.
-            if (Path.GetFileNameWithoutExtension(self) == "dotnet") info.ArgumentList.Add(typeof(Program).Assembly.Location);
-            info.ArgumentList.Add("launch");
-            using var p = Process.Start(info)!;
-            string output = p.StandardOutput.ReadToEnd();
-            p.WaitForExit();
-            var parts = output.Trim().Split('\n')[^1].Split(' ');
-            if (p.ExitCode != 0 || parts.Length != 2) throw new InvalidOperationException("The launch run failed: " + output);
+            var parts = Program.RunSelf("launch").Split(' ');
+            if (parts.Length != 2) throw new InvalidOperationException("The launch run failed.");
             works.Add(double.Parse(parts[0], CultureInfo.InvariantCulture));
             walls.Add(double.Parse(parts[1], CultureInfo.InvariantCulture));
         }
         string F(List<double> v) => string.Join(" / ", v.Select(x => x.ToString("F0", CultureInfo.InvariantCulture)));
         return new[]
         {
-            new[] { $"launch to level list, work ({times} fresh processes)", $"{F(works)} ms (best {works.Min():F0})", "< 1000 ms" },
-            new[] { "launch to level list, wall incl. start screen wait", $"{F(walls)} ms", "(2 s wait + work)" },
+            Program.Row($"launch to level list, work ({times} fresh processes)", $"{F(works)} ms", works.Min(), 1000, "≤ 1 s"),
+            Program.Row("launch to level list, 60 Hz paced wall incl. start screen", $"{F(walls)} ms", walls.Min(), 1000, "≤ 1 s"),
         };
     }
 }

@@ -146,7 +146,42 @@ public sealed class DrawUnitSorter
         Count++;
     }
 
-    public void Sort() => entries.AsSpan(0, Count).Sort(comparer);
+    // The last list as added and its sorted order: the same units with the same keys sort the same way again.
+    Entry[] last = new Entry[64], scratch = new Entry[64];
+    int[] lastOrder = new int[64];
+    int lastCount = -1;
+
+    /// <summary>Sorts the list; a list equal to the last one, key for key, takes the last order without a sort.</summary>
+    public void Sort()
+    {
+        var now = entries.AsSpan(0, Count);
+        if (Count == lastCount && SameAsLast(now))
+        {
+            if (scratch.Length < Count) scratch = new Entry[entries.Length];
+            for (int i = 0; i < Count; i++) scratch[i] = entries[lastOrder[i]];
+            (entries, scratch) = (scratch, entries);
+            Array.Clear(scratch, 0, Count);
+            return;
+        }
+        if (last.Length < Count) { last = new Entry[entries.Length]; lastOrder = new int[entries.Length]; }
+        now.CopyTo(last);
+        if (lastCount > Count) Array.Clear(last, Count, lastCount - Count);
+        now.Sort(comparer);
+        for (int i = 0; i < Count; i++) lastOrder[i] = now[i].index;
+        lastCount = Count;
+    }
+
+    bool SameAsLast(ReadOnlySpan<Entry> now)
+    {
+        for (int i = 0; i < now.Length; i++)
+        {
+            ref readonly var a = ref now[i];
+            ref readonly var b = ref last[i];
+            if (!ReferenceEquals(a.unit, b.unit) || a.layer != b.layer || a.order != b.order || a.distance != b.distance || a.scene != b.scene)
+                return false;
+        }
+        return true;
+    }
 
     public IDrawUnit this[int i] => entries[i].unit;
 }

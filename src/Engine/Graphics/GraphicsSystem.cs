@@ -11,7 +11,15 @@ internal sealed class GraphicsSystem
 {
     readonly EngineHost host;
     readonly DrawContext context;
-    readonly DrawUnitSorter sorter = new();
+    // One sorter per pass (cameras in depth order, then the overlay), so each keeps its own last order.
+    readonly List<DrawUnitSorter> sorters = new();
+    DrawUnitSorter sorter = new();
+
+    DrawUnitSorter SorterOf(int pass)
+    {
+        while (sorters.Count <= pass) sorters.Add(new DrawUnitSorter());
+        return sorters[pass];
+    }
     readonly List<Camera> passCameras = new();
     readonly List<Action> preDraw = new();
 
@@ -124,6 +132,7 @@ internal sealed class GraphicsSystem
                 backend.SetLayer("Default", int.MinValue);
                 backend.FillRect(new Rect(0, 0, backend.ScreenWidth, backend.ScreenHeight), new Color(bg.r, bg.g, bg.b, 1f));
             }
+            sorter = SorterOf(ci);
             sorter.Clear();
             for (int i = 0; i < units.Count; i++)
             {
@@ -134,6 +143,8 @@ internal sealed class GraphicsSystem
         }
 
         context.Camera = null;
+        sorter.Clear();
+        sorter = SorterOf(passCameras.Count);
         sorter.Clear();
         for (int i = 0; i < units.Count; i++)
         {

@@ -187,6 +187,14 @@ public sealed class RaylibBackend : RenderBackendBase
     unsafe RlTexture Gpu(TextureHandle t)
     {
         if (uploaded.TryGetValue(t, out var e) && e.version == t.Version) return e.gpu;
+        if (uploaded.ContainsKey(t) && e.gpu.Width == t.Width && e.gpu.Height == t.Height)
+        {
+            // Same size: the pixels go into the texture that is there.
+            fixed (byte* p = t.Pixels) Raylib.UpdateTexture(e.gpu, p);
+            if (t.Filter == TextureFilter.Bilinear) Raylib.GenTextureMipmaps(ref e.gpu);
+            uploaded[t] = (e.gpu, t.Version);
+            return e.gpu;
+        }
         if (uploaded.ContainsKey(t)) Raylib.UnloadTexture(e.gpu);
         RlTexture gpu;
         fixed (byte* p = t.Pixels)

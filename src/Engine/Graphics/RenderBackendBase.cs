@@ -36,7 +36,9 @@ public abstract class RenderBackendBase : IRenderBackend
     public void UpdateTexture(TextureHandle texture, int width, int height, ReadOnlySpan<byte> rgba)
     {
         CheckLive(texture);
-        texture.Replace(width, height, TextureHandle.CopyPixels(width, height, rgba));
+        // Same size (a glyph page that gained a glyph): written over in place, no new array.
+        if (width == texture.Width && height == texture.Height && rgba.Length == texture.Pixels.Length) texture.Overwrite(rgba);
+        else texture.Replace(width, height, TextureHandle.CopyPixels(width, height, rgba));
     }
 
     public void ReleaseTexture(TextureHandle texture)
@@ -129,6 +131,8 @@ public abstract class RenderBackendBase : IRenderBackend
 
     public void SetClipRect(Rect? clip)
     {
+        // An unchanged clip would still end the current batch.
+        if (Nullable.Equals(clip, Clip)) return;
         Clip = clip;
         OnClipChanged();
     }

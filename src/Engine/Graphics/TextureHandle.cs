@@ -38,6 +38,12 @@ public sealed class TextureHandle
         Version++;
     }
 
+    internal void Overwrite(ReadOnlySpan<byte> rgba)
+    {
+        rgba.CopyTo(Pixels);
+        Version++;
+    }
+
     internal static byte[] CopyPixels(int width, int height, ReadOnlySpan<byte> rgba)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "Texture sizes must be positive.");

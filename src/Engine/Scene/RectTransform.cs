@@ -72,6 +72,8 @@ public sealed class RectTransform : Transform
         return new Vector2(pr.x + pr.width * a.x, pr.y + pr.height * a.y);
     }
 
+    internal override bool Cacheable => false;
+
     internal override Vector3 GetLocalPosition()
     {
         var r = AnchorReference();

@@ -7,15 +7,32 @@ public enum Space { World, Self }
 /// <summary>Position, rotation and scale of an object, and its place in the hierarchy.</summary>
 public class Transform : Component, IEnumerable<Transform>
 {
-    internal Transform? parentTr;
     internal readonly List<Transform> children = new();
-    internal Vector3 lpos;
-    internal Quaternion lrot = Quaternion.identity;
-    internal Vector3 lscale = Vector3.one;
+    Transform? parentField;
+    Vector3 lposField;
+    Quaternion lrotField = Quaternion.identity;
+    Vector3 lscaleField = Vector3.one;
+
+    // World values are kept until any transform in the scene changes: every change moves the epoch on.
+    static long epoch = 1;
+    long cachedPos, cachedRot, cachedScale;
+    Vector3 worldPos, worldScale;
+    Quaternion worldRot;
+
+    // Hosts on other threads (tests) share the epoch; an increment must never be lost.
+    static void Bump() => Interlocked.Increment(ref epoch);
+
+    internal Transform? parentTr { get => parentField; set { parentField = value; Bump(); } }
+    internal Vector3 lpos { get => lposField; set { lposField = value; Bump(); } }
+    internal Quaternion lrot { get => lrotField; set { lrotField = value; Bump(); } }
+    internal Vector3 lscale { get => lscaleField; set { lscaleField = value; Bump(); } }
 
     internal Transform() { }
 
-    internal virtual Vector3 GetLocalPosition() => lpos;
+    // A rect transform's local position follows its parent's rect, which has no setter here to watch.
+    internal virtual bool Cacheable => parentField is null || parentField.Cacheable;
+
+    internal virtual Vector3 GetLocalPosition() => lposField;
     internal virtual void SetLocalPosition(Vector3 v) => lpos = v;
 
     public Vector3 localPosition { get => GetLocalPosition(); set => SetLocalPosition(value); }
@@ -25,18 +42,46 @@ public class Transform : Component, IEnumerable<Transform>
 
     public Vector3 position
     {
-        get => parentTr is null ? GetLocalPosition() : parentTr.TransformPoint(GetLocalPosition());
+        get
+        {
+            if (parentField is null) return GetLocalPosition();
+            long now = Volatile.Read(ref epoch);
+            if (cachedPos == now) return worldPos;
+            var p = parentField.TransformPoint(GetLocalPosition());
+            if (Cacheable) { worldPos = p; cachedPos = now; }
+            return p;
+        }
         set => SetLocalPosition(parentTr is null ? value : parentTr.InverseTransformPoint(value));
     }
 
     public Quaternion rotation
     {
-        get => parentTr is null ? lrot : parentTr.rotation * lrot;
+        get
+        {
+            if (parentField is null) return lrotField;
+            long now = Volatile.Read(ref epoch);
+            if (cachedRot == now) return worldRot;
+            worldRot = parentField.rotation * lrotField;
+            cachedRot = now;
+            return worldRot;
+        }
         set => lrot = parentTr is null ? value : Quaternion.Inverse(parentTr.rotation) * value;
     }
 
     public Vector3 eulerAngles { get => rotation.eulerAngles; set => rotation = Quaternion.Euler(value); }
-    public Vector3 lossyScale => parentTr is null ? lscale : Vector3.Scale(parentTr.lossyScale, lscale);
+
+    public Vector3 lossyScale
+    {
+        get
+        {
+            if (parentField is null) return lscaleField;
+            long now = Volatile.Read(ref epoch);
+            if (cachedScale == now) return worldScale;
+            worldScale = Vector3.Scale(parentField.lossyScale, lscaleField);
+            cachedScale = now;
+            return worldScale;
+        }
+    }
 
     public Vector3 right { get => rotation * Vector3.right; }
     public Vector3 up { get => rotation * Vector3.up; }

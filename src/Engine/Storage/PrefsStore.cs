@@ -6,7 +6,7 @@ namespace Brambleton.Engine;
 
 /// <summary>
 /// Typed key/value preferences kept in "&lt;data&gt;/prefs.json". Writes are visible at once and reach the
-/// disk at <see cref="Save"/>; each save is atomic and keeps the previous good file as "prefs.json.bak".
+/// disk at <see cref="Save"/>; each save is atomic, and the first save of a session keeps the good file it started from as "prefs.json.bak".
 /// </summary>
 public sealed class PrefsStore
 {
@@ -63,6 +63,7 @@ public sealed class PrefsStore
     ArrayBufferWriter<byte> previous = new(4096);
     bool hasPrevious;
     bool backupIsPrevious;
+    bool backupRotated;
     bool dirty;
 
     /// <summary>Opens the store of a data folder, recovering from a damaged file (see <see cref="LoadReport"/>).</summary>
@@ -137,7 +138,7 @@ public sealed class PrefsStore
     static string Check(string key) => key ?? throw new ArgumentNullException(nameof(key));
 
     /// <summary>
-    /// Writes the store to disk if anything changed: the last good file becomes prefs.json.bak, then the
+    /// Writes the store to disk if anything changed: on the session's first save the last good file becomes prefs.json.bak, then the
     /// new content replaces prefs.json atomically. A failed write is reported and the changes stay
     /// pending; the result tells whether the disk is now up to date.
     /// </summary>
@@ -147,10 +148,12 @@ public sealed class PrefsStore
         if (!dirty) return true;
         try
         {
-            if (hasPrevious && !backupIsPrevious)
+            // Once per session: the backup keeps the last good file this session started from.
+            if (hasPrevious && !backupIsPrevious && !backupRotated)
             {
                 AtomicFile.WriteAllBytes(BackupPath, previous.WrittenSpan);
                 backupIsPrevious = true;
+                backupRotated = true;
             }
             Serialize(current);
             AtomicFile.WriteAllBytes(FilePath, current.WrittenSpan);
@@ -242,6 +245,7 @@ public sealed class PrefsStore
         dirty = false;
         hasPrevious = false;
         backupIsPrevious = false;
+        backupRotated = false;
         LoadReport = null;
 
         var main = TryLoad(FilePath, out string? mainProblem);

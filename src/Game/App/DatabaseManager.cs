@@ -158,6 +158,9 @@ public partial class DatabaseManager : MonoBehaviour
 
     public static void EndTransaction() => dbManager?.Commit();
 
+    /// <summary>Runs the writes in one transaction: all of them land, or none (a level end's stars and score).</summary>
+    public static void InTransactionDo(Action writes) => Db.InTransactionDo(writes);
+
     /// <summary>The columns each table must have; a table without them is kept aside and made again.</summary>
     static readonly (string table, string[] columns)[] TableColumns =
     {

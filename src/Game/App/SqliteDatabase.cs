@@ -34,6 +34,8 @@ public sealed class SqliteDatabase : IDisposable
         try
         {
             Execute("PRAGMA journal_mode=WAL");
+            // In WAL a commit is durable at the next checkpoint; a crash still leaves the last commits whole.
+            Execute("PRAGMA synchronous=NORMAL");
         }
         catch
         {

@@ -11,6 +11,34 @@ public class CandyDestroyFX : MonoBehaviour
     public ParticleSystem? flakesSystem;
     public Color flakeColor = Color.white, ringColor = Color.white;
 
+    // Copies made by Take go back to their template's free list when their time is up instead of being destroyed.
+    static readonly Dictionary<GameObject, Stack<CandyDestroyFX>> free = new();
+    static CandyDestroyFX() => EngineHost.OnReset(free.Clear);
+
+    GameObject? template;
+    ParticleSystem[]? systems;
+    float age;
+
+    /// <summary>A playing copy of the template at the position: a resting one when there is one, else a new one.</summary>
+    public static GameObject Take(GameObject template, Vector3 position)
+    {
+        if (free.TryGetValue(template, out var stack))
+            while (stack.Count > 0)
+            {
+                var fx = stack.Pop();
+                if (fx == null) continue;
+                fx.age = 0;
+                fx.transform.position = position;
+                fx.gameObject.SetActive(true);
+                return fx.gameObject;
+            }
+        var made = Instantiate(template, position, Quaternion.identity);
+        made.SetActive(true);
+        var own = made.GetComponent<CandyDestroyFX>();
+        if (own != null) own.template = template;
+        return made;
+    }
+
     protected override void Start()
     {
         if (lifeTime == 0)
@@ -18,7 +46,19 @@ public class CandyDestroyFX : MonoBehaviour
             var own = GetComponent<ParticleSystem>();
             if (own != null) lifeTime = own.main.duration;
         }
-        Destroy(gameObject, lifeTime);
+        if (template == null) Destroy(gameObject, lifeTime);
+    }
+
+    protected override void Update()
+    {
+        if (template == null) return;
+        age += Time.deltaTime;
+        if (age < lifeTime) return;
+        systems ??= GetComponentsInChildren<ParticleSystem>(true);
+        foreach (var ps in systems) ps.Stop(false, ParticleSystemStopBehavior.StopEmittingAndClear);
+        gameObject.SetActive(false);
+        if (!free.TryGetValue(template, out var stack)) free[template] = stack = new Stack<CandyDestroyFX>();
+        stack.Push(this);
     }
 
     public void SetColor(Color flake, Color ring) { flakeColor = flake; ringColor = ring; }

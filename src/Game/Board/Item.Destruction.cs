@@ -118,8 +118,7 @@ public partial class Item
     static GameObject? MakeEffect(GameObject? template, Vector3 position, float scale)
     {
         if (template == null) return null;
-        var fx = Instantiate(template, position, Quaternion.identity);
-        fx.SetActive(true);
+        var fx = CandyDestroyFX.Take(template, position);
         fx.transform.localScale = new Vector3(scale, scale, scale);
         return fx;
     }

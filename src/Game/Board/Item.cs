@@ -32,7 +32,15 @@ public partial class Item : MonoBehaviour
     public Square? neighborSquare;
     public Item? switchItem;
     /// <summary>The item is moving toward its cell.</summary>
-    public bool falling;
+    public bool falling
+    {
+        get => isFalling;
+        set
+        {
+            isFalling = value;
+            RecountSettle();
+        }
+    }
     /// <summary>The type the item turns into, or leaves behind when destroyed.</summary>
     public ItemsTypes nextType = ItemsTypes.NONE;
     public ItemsTypes currentType = ItemsTypes.NONE;
@@ -42,9 +50,9 @@ public partial class Item : MonoBehaviour
     public int COLORView;
     /// <summary>Gem colour 0 … colorLimit − 1; 555 for a colour bomb; 1000 + n for ingredient n.</summary>
     public int COLOR;
-    public bool destroying;
+    public bool destroying { get => isDestroying; set { isDestroying = value; RecountSettle(); } }
     public bool appeared;
-    public bool animationFinished;
+    public bool animationFinished { get => isAnimationFinished; set { isAnimationFinished = value; RecountSettle(); } }
     /// <summary>Made by a refill and still falling in.</summary>
     public bool justCreatedItem;
     public float xScale, yScale;

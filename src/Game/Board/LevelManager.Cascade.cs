@@ -149,29 +149,11 @@ public partial class LevelManager
         countedItemsCount++;
     }
 
-    /// <summary>False while an item object lacks its component or an item's destroy animation is still running.</summary>
-    public bool IsAllDestoyFinished()
-    {
-        foreach (var go in GameObject.FindGameObjectsWithTag("Item"))
-        {
-            var item = go.GetComponent<Item>();
-            if (item == null) return false;
-            if (item.destroying && !item.animationFinished) return false;
-        }
-        return true;
-    }
+    /// <summary>False while an item's destroy animation is still running.</summary>
+    public bool IsAllDestoyFinished() => Item.DestroyingItems == 0;
 
-    /// <summary>False while an item object lacks its component or an item falls; always true in the win animations.</summary>
-    public bool IsAllItemsFallDown()
-    {
-        if (GameStatus == GameState.PreWinAnimations) return true;
-        foreach (var go in GameObject.FindGameObjectsWithTag("Item"))
-        {
-            var item = go.GetComponent<Item>();
-            if (item == null || item.falling) return false;
-        }
-        return true;
-    }
+    /// <summary>False while an item falls; always true in the win animations.</summary>
+    public bool IsAllItemsFallDown() => GameStatus == GameState.PreWinAnimations || Item.FallingItems == 0;
 
     /// <summary>A free square that an item upstream can still fall into.</summary>
     public bool CheckIfEmptySpacePresent()

@@ -6,15 +6,21 @@ namespace Brambleton.Game.Events;
 public partial class MiniChallengesController : MonoBehaviour
 {
     static MiniChallengesController? shared;
+    // The scene searched without finding one: no search again until another scene is active (a new one registers in Awake).
+    static Scene? missedIn;
 
-    static MiniChallengesController() => EngineHost.OnReset(() => shared = null);
+    static MiniChallengesController() => EngineHost.OnReset(() => { shared = null; missedIn = null; });
 
     /// <summary>The scene's controller, found in the scene when not yet known; none when the scene has none.</summary>
     public static MiniChallengesController? SharedController
     {
         get
         {
-            if (shared == null) shared = FindObjectOfType<MiniChallengesController>();
+            if (shared != null) return shared;
+            var scene = SceneManager.GetActiveScene();
+            if (ReferenceEquals(missedIn, scene)) return null;
+            shared = FindObjectOfType<MiniChallengesController>();
+            missedIn = shared == null ? scene : null;
             return shared;
         }
     }

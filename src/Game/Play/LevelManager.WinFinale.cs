@@ -57,7 +57,12 @@ public partial class LevelManager
 
         try
         {
-            PersistLevelNumber();
+            // Stars and score in one commit.
+            DatabaseManager.InTransactionDo(() =>
+            {
+                PersistLevelNumber();
+                if (!IsTreasureHuntLevel()) GetBeatenFriend();
+            });
         }
         catch (Exception e)
         {

@@ -50,6 +50,38 @@ public class DrawListTests
     }
 
     [Fact]
+    public void ASortedDrawListFollowsEachOrderChangeFromFrameToFrame()
+    {
+        using var t = new TestHost();
+        t.Host.RecordDraws = true;
+        MainCamera();
+        var sprite = Square();
+        var a = Renderer("a", sprite, order: 1);
+        var b = Renderer("b", sprite, order: 2);
+        var c = Renderer("c", sprite, order: 3);
+        a.color = Color.red;
+        b.color = Color.green;
+        c.color = Color.blue;
+        List<Color> Frame()
+        {
+            t.Step();
+            return Quads(t.Host).Select(q => q.Color).ToList();
+        }
+
+        Assert.Equal(new[] { Color.red, Color.green, Color.blue }, Frame());
+        Assert.Equal(new[] { Color.red, Color.green, Color.blue }, Frame());
+        c.sortingOrder = 0;
+        Assert.Equal(new[] { Color.blue, Color.red, Color.green }, Frame());
+        a.transform.position = new Vector3(0, 0, -5); // nearer than b and c at their shared order
+        b.sortingOrder = 1;
+        Assert.Equal(new[] { Color.blue, Color.green, Color.red }, Frame());
+        b.enabled = false;
+        Assert.Equal(new[] { Color.blue, Color.red }, Frame());
+        b.enabled = true;
+        Assert.Equal(new[] { Color.blue, Color.green, Color.red }, Frame());
+    }
+
+    [Fact]
     public void WithoutACameraOnlyTheOverlayDraws()
     {
         using var t = new TestHost();

@@ -9,6 +9,31 @@ public class TransformTests : IDisposable
         Assert.True((expected - actual).magnitude < 1e-4f, $"expected {expected}, got {actual}");
 
     [Fact]
+    public void AKeptWorldTransformFollowsEachChangeOfAnAncestor()
+    {
+        var g = new GameObject("G").transform;
+        var p = new GameObject("P").transform;
+        p.SetParent(g, false);
+        var c = new GameObject("C").transform;
+        c.SetParent(p, false);
+        c.localPosition = new Vector3(1, 0, 0);
+        Near(new Vector3(1, 0, 0), c.position); // read once, so the next reads may come from what was kept
+
+        g.position = new Vector3(0, 5, 0);
+        Near(new Vector3(1, 5, 0), c.position);
+        p.localEulerAngles = new Vector3(0, 0, 90);
+        Near(new Vector3(0, 6, 0), c.position);
+        Assert.Equal(90f, c.eulerAngles.z, 3);
+        g.localScale = new Vector3(3, 3, 1);
+        Near(new Vector3(0, 8, 0), c.position);
+        Near(new Vector3(3, 3, 1), c.lossyScale);
+        c.SetParent(null, false);
+        Near(new Vector3(1, 0, 0), c.position);
+        c.SetParent(g, false);
+        Near(new Vector3(3, 5, 0), c.position);
+    }
+
+    [Fact]
     public void WorldAndLocalFollowTheParentChain()
     {
         var p = new GameObject("P").transform;

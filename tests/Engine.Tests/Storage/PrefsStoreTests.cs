@@ -25,6 +25,26 @@ public sealed class PrefsStoreTests : IDisposable
     string PrefsFile => dir.File("prefs.json");
 
     [Fact]
+    public void The_backup_is_written_once_a_session_and_holds_the_file_the_session_started_from()
+    {
+        PlayerPrefs.SetInt("n", 1);
+        PlayerPrefs.Save();
+        Reopen();
+        string started = File.ReadAllText(PrefsFile);
+        var stamps = new List<DateTime>();
+        for (int i = 2; i <= 5; i++)
+        {
+            PlayerPrefs.SetInt("n", i);
+            PlayerPrefs.Save();
+            stamps.Add(File.GetLastWriteTimeUtc(PrefsFile + ".bak"));
+            Assert.Equal(started, File.ReadAllText(PrefsFile + ".bak"));
+        }
+        Assert.Single(stamps.Distinct());
+        Reopen();
+        Assert.Equal(5, PlayerPrefs.GetInt("n"));
+    }
+
+    [Fact]
     public void Odd_keys_and_all_types_survive_a_new_host()
     {
         PlayerPrefs.SetString("vfcp@#$%^&*(%$#@!", "first £ ✓");

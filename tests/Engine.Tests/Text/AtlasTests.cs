@@ -27,6 +27,35 @@ public class AtlasTests
     }
 
     [Fact]
+    public void AGlyphAddedToAPageLeavesTheOtherGlyphsPixelsOnItsTexture()
+    {
+        using var e = TextTestKit.NewEngine();
+        var backend = new Brambleton.Engine.Graphics.HeadlessBackend();
+        var s = TextTestKit.Settings(40);
+        var first = e.Layout("AB", s);
+        var page = e.Atlas.Pages[0];
+        var texture = backend.CreateTexture(page.width, page.height, page.pixels);
+        var pixels = texture.Pixels;
+        var before = (byte[])pixels.Clone();
+
+        var added = e.Layout("Z", s);
+        Assert.Single(e.Atlas.Pages);
+        backend.UpdateTexture(texture, page.width, page.height, page.pixels);
+
+        Assert.Same(pixels, texture.Pixels); // written in place
+        foreach (var q in first.Quads)
+            for (int y = q.source.y; y < q.source.y + q.source.height; y++)
+            {
+                int at = (y * page.width + q.source.x) * 4, n = q.source.width * 4;
+                Assert.True(before.AsSpan(at, n).SequenceEqual(texture.Pixels.AsSpan(at, n)), $"row {y} of a kept glyph changed");
+            }
+        var z = Assert.Single(added.Quads).source;
+        int zAt = (z.y * page.width + z.x) * 4;
+        Assert.True(page.pixels.AsSpan(zAt, z.width * 4).SequenceEqual(texture.Pixels.AsSpan(zAt, z.width * 4)));
+        Assert.False(before.AsSpan(zAt, z.width * 4 * z.height).SequenceEqual(texture.Pixels.AsSpan(zAt, z.width * 4 * z.height)));
+    }
+
+    [Fact]
     public void QuadsPointAtInkOnTheirPage()
     {
         using var e = TextTestKit.NewEngine();

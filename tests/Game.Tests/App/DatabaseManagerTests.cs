@@ -330,4 +330,39 @@ public class DatabaseManagerTests
         DatabaseManager.BeginTransaction();
         DatabaseManager.EndTransaction();
     }
+
+    // The files on disk at a moment are what a process that died then leaves behind.
+    static (int stars, int score) AfterDeath(GameTestHost host, string name)
+    {
+        string db = RawDb.PathIn(host), copy = Path.Combine(host.DataDir, name + ".db");
+        File.Copy(db, copy);
+        if (File.Exists(db + "-wal")) File.Copy(db + "-wal", copy + "-wal");
+        using var c = RawDb.Open(copy);
+        int Read(string sql)
+        {
+            using var cmd = c.CreateCommand();
+            cmd.CommandText = sql;
+            return Convert.ToInt32(cmd.ExecuteScalar() ?? 0, System.Globalization.CultureInfo.InvariantCulture);
+        }
+        return (Read("SELECT stars FROM StarsData WHERE levelNumber = 4"), Read("SELECT score FROM ScoresData WHERE levelNumber = 4"));
+    }
+
+    [Fact]
+    public void A_level_ends_stars_and_score_land_together_or_not_at_all()
+    {
+        using var host = new GameTestHost();
+        DatabaseManager.Initialize(() => { });
+        var dead = new List<(int, int)>();
+        DatabaseManager.InTransactionDo(() =>
+        {
+            DatabaseManager.SetLevelStars(4, 3);
+            dead.Add(AfterDeath(host, "between"));
+            DatabaseManager.SetLevelScore(4, 900);
+            dead.Add(AfterDeath(host, "before-commit"));
+        });
+        dead.Add(AfterDeath(host, "after"));
+
+        Assert.Equal(new[] { (0, 0), (0, 0), (3, 900) }, dead);
+        Assert.Empty(EventLogger.ReportedErrors);
+    }
 }

@@ -27,6 +27,37 @@ public class MatchEffectsGraphicsTests
     }
 
     [Fact]
+    public void A_finished_burst_rests_and_is_taken_again_playing_from_its_start_where_asked()
+    {
+        using var host = new GameTestHost();
+        BoardEffectTemplates.Register();
+        var template = TemplateRegistry.Get(BoardEffectTemplates.DestroyPath)!;
+        var first = CandyDestroyFX.Take(template, new Vector3(1, 2, 0));
+        first.GetComponent<CandyDestroyFX>()!.SetColorAndPlay(Color.red, Color.red);
+        host.StepFor(0.1f);
+        var ring = first.transform.Find("Ring")!;
+        float grown = ring.localScale.x;
+
+        host.StepFor(BoardEffectTemplates.BurstSeconds);
+        Assert.False(first.activeSelf);
+        Assert.Empty(EngineObject.FindObjectsOfType<CandyDestroyFX>());
+
+        var again = CandyDestroyFX.Take(template, new Vector3(3, 4, 0));
+        Assert.Same(first, again);
+        var fx = again.GetComponent<CandyDestroyFX>()!;
+        fx.SetColorAndPlay(Color.blue, Color.blue);
+        Assert.Equal(new Vector3(3, 4, 0), again.transform.position);
+        Assert.All(again.GetComponentsInChildren<ParticleSystem>(true), p => Assert.True(p.isPlaying));
+        Assert.Equal(Color.blue, fx.flakesSystem!.main.startColor.color);
+        host.StepFor(0.1f);
+        Assert.Equal(grown, ring.localScale.x, 3);
+        Assert.True(fx.flakesSystem.particleCount > 0);
+
+        // A copy made while the first still plays is a new one.
+        Assert.NotSame(again, CandyDestroyFX.Take(template, Vector3.zero));
+    }
+
+    [Fact]
     public void A_reversed_streak_runs_its_particles_the_other_way()
     {
         using var host = new GameTestHost();
