@@ -6,7 +6,7 @@ using Brambleton.Game.UI;
 
 namespace Brambleton.Game.App;
 
-// The game scene's ports, the board's placement on screen, and the level list's play path.
+// The game scene's ports, the board's placement on screen, and the map's play path.
 public static partial class GameScene
 {
     /// <summary>The board's scale: cells 1.2 apart locally stand 0.82 apart on screen.</summary>
@@ -20,13 +20,14 @@ public static partial class GameScene
         Settings = new Config.DefaultDataLevelSettings(),
         Texts = new LocalizationController(),
         Hints = hints,
+        Map = new MapFeatures(),
     };
 
     static void LinkLevelList()
     {
         LevelsMap.LevelSelected -= OnLevelChosen;
         LevelsMap.LevelSelected += OnLevelChosen;
-        // --level N opens that level as a tap on the list would, once per run.
+        // --level N opens that level as a tap on the map would, once per run.
         var level = EngineHost.Current.Options.Level;
         if (level.HasValue && !levelOptionUsed)
         {
@@ -45,7 +46,7 @@ public static partial class GameScene
     }
 
     /// <summary>
-    /// A level chosen on the list, as the level start popup's play button would start it: the level is
+    /// A level chosen on the map, as the level start popup's play button would start it: the level is
     /// stored as the open one, a life is spent, the board is built and the level is prepared.
     /// </summary>
     static void OnLevelChosen(object? sender, LevelReachedEventArgs args)
@@ -61,7 +62,7 @@ public static partial class GameScene
     }
 }
 
-/// <summary>Chooses the level given on the command line once the scene has started, as a tap on the list would.</summary>
+/// <summary>Chooses the level given on the command line once the scene has started, as a tap on the map would.</summary>
 public sealed class OpenLevelOption : MonoBehaviour
 {
     public int level;

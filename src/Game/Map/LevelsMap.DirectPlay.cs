@@ -3,7 +3,7 @@ using Brambleton.Game.App;
 
 namespace Brambleton.Game.Map;
 
-// The direct start of a level without the map, on the level list that stands in for the map.
+// The direct start of a level without the map.
 public partial class LevelsMap
 {
     /// <summary>When set, the game scene opens the level stored in "OpenLevel" instead of showing the map.</summary>

@@ -7,7 +7,7 @@ public class LevelReachedEventArgs : EventArgs
     public LevelReachedEventArgs(int number) { Number = number; }
 }
 
-// The map's level events, raised for now by the plain level list.
+// The map's level events.
 public partial class LevelsMap
 {
     /// <summary>Raised when the player chooses a level.</summary>
