@@ -158,6 +158,9 @@ public partial class DatabaseManager : MonoBehaviour
 
     public static void EndTransaction() => dbManager?.Commit();
 
+    /// <summary>Undoes the writes since the matching <see cref="BeginTransaction"/>.</summary>
+    public static void RollbackTransaction() => dbManager?.Rollback();
+
     /// <summary>The columns each table must have; a table without them is kept aside and made again.</summary>
     static readonly (string table, string[] columns)[] TableColumns =
     {

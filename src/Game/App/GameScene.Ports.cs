@@ -45,6 +45,9 @@ public static partial class GameScene
         return true;
     }
 
+    /// <summary>Opens a level as a tap on the map would, locked or not.</summary>
+    internal static void OpenLevel(int level) => OnLevelChosen(null, new LevelReachedEventArgs(level));
+
     /// <summary>
     /// A level chosen on the map, as the level start popup's play button would start it: the level is
     /// stored as the open one, a life is spent, the board is built and the level is prepared.
@@ -55,6 +58,7 @@ public static partial class GameScene
         var wallet = InitScript.Instance;
         if (lm == null || lm.gameStatus != GameState.Map || InitScript.lifes <= 0) return;
         PlayerPrefs.SetInt(LevelManager.OpenLevelKey, args.Number);
+        InitScript.openLevel = args.Number;
         PlayerPrefs.Save();
         if (wallet != null) wallet.SpendLife(1);
         lm.SetupBoard(false);
@@ -70,7 +74,8 @@ public sealed class OpenLevelOption : MonoBehaviour
     protected override void Start()
     {
         // The level opens once the configuration has arrived.
-        Config.DefaultData.WhenReady(() => LevelsMap.OnLevelSelected(level));
+        // A check tool: the level opens even when the map would keep it locked.
+        Config.DefaultData.WhenReady(() => GameScene.OpenLevel(level));
         Destroy(gameObject);
     }
 }

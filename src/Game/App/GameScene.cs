@@ -97,6 +97,15 @@ public static partial class GameScene
         markerPicture.sortingOrder = 6;
         map.characterMover = marker.AddComponent<WaypointsMover>();
         map.characterMover.Path = map.path;
+        marker.AddComponent<LevelMarkerMoveUpDown>();
+        var ring = new GameObject("RingEffect");
+        ring.transform.SetParent(world.transform, false);
+        var ringPicture = ring.AddComponent<SpriteRenderer>();
+        ringPicture.sprite = MapKit.Sprite("RingEffect");
+        ringPicture.sortingOrder = 0;
+        ring.AddComponent<RingPulse>();
+        ring.SetActive(false);
+        map.ringEffect = ring;
         map.MapLevelPrefab = MapKit.LevelTemplate();
         map.MapLevelPrefab.transform.SetParent(world.transform, false);
 

@@ -6,6 +6,17 @@ namespace Brambleton.Game.App;
 // The level path after the map builder placed its buttons.
 public partial class InitScript
 {
+    /// <summary>The level last opened from the map; −1 when none.</summary>
+    public static int openLevel = -1;
+
+    internal static readonly bool openLevelResetRegistered = RegisterOpenLevelReset();
+
+    static bool RegisterOpenLevelReset()
+    {
+        EngineHost.OnReset(() => openLevel = -1);
+        return true;
+    }
+
     /// <summary>Drops vanished path points and sorts the rest by the level of the button that holds each.</summary>
     public void UpdateWayPoints()
     {

@@ -78,3 +78,16 @@ public static class MapKit
         }
     }
 }
+
+/// <summary>The ring under the next level: it breathes slowly.</summary>
+public sealed class RingPulse : MonoBehaviour
+{
+    float t;
+
+    protected override void Update()
+    {
+        t += Time.deltaTime;
+        float s = 1f + 0.08f * MathF.Sin(t * 3f);
+        transform.localScale = new Vector3(s, s, 1f);
+    }
+}

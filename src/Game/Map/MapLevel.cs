@@ -39,6 +39,14 @@ public class MapLevel : MonoBehaviour, IPointerClickHandler
         if (r != null) r.sprite = locked ? null : MapKit.Sprite("SolidStars" + Math.Clamp(stars, 0, 3).ToString(CultureInfo.InvariantCulture));
     }
 
+    /// <summary>Shows a number of stars without storing it.</summary>
+    public void UpdateStars(int stars)
+    {
+        var row = transform.Find("SolidStars");
+        var r = row != null ? row.GetComponent<SpriteRenderer>() : null;
+        if (r != null && !IsLocked) r.sprite = MapKit.Sprite("SolidStars" + Math.Clamp(stars, 0, 3).ToString(CultureInfo.InvariantCulture));
+    }
+
     public void OnPointerClick(PointerEventData eventData) => OnClick();
 
     /// <summary>A tap: refused while a popup stands on the global canvas or while the level is locked.</summary>
@@ -58,15 +66,70 @@ public class Path : MonoBehaviour
     public bool IsCurved;
 }
 
-/// <summary>Moves the player marker along the level path; for now it stands where it is put.</summary>
+/// <summary>Moves the player marker along the level path, straight from point to point at 6 units a second.</summary>
 public class WaypointsMover : MonoBehaviour
 {
+    public const float Speed = 6f;
     public Path? Path;
+    readonly List<Vector3> route = new();
+    Action? arrived;
 
-    /// <summary>Puts the marker on a point at once and reports its arrival.</summary>
-    public void Teleport(Vector3 to, Action? arrived)
+    public bool IsMoving => route.Count > 0;
+
+    /// <summary>Walks from one path point to another through the points between them.</summary>
+    public void Move(Transform from, Transform to, Action? onArrive)
     {
-        transform.position = to;
-        arrived?.Invoke();
+        route.Clear();
+        var points = Path != null ? Path.Waypoints : new List<Transform>();
+        int a = points.IndexOf(from), b = points.IndexOf(to);
+        if (a >= 0 && b >= 0)
+        {
+            int step = b >= a ? 1 : -1;
+            for (int i = a + step; i != b + step; i += step) route.Add(points[i].position);
+        }
+        else route.Add(to.position);
+        arrived = onArrive;
+    }
+
+    protected override void Update()
+    {
+        if (route.Count == 0) return;
+        var next = route[0];
+        transform.position = Vector3.MoveTowards(transform.position, next, Speed * Time.deltaTime);
+        if ((transform.position - next).sqrMagnitude > 1e-6f) return;
+        route.RemoveAt(0);
+        if (route.Count > 0) return;
+        var done = arrived;
+        arrived = null;
+        done?.Invoke();
+    }
+}
+
+/// <summary>The marker's bob: up and down from where it stands.</summary>
+public class LevelMarkerMoveUpDown : MonoBehaviour
+{
+    public float height = 0.18f, period = 1.1f;
+    float baseY, phase;
+    bool running;
+
+    public void Animate(float fromLocalY)
+    {
+        baseY = fromLocalY;
+        phase = 0;
+        running = true;
+    }
+
+    public void Stop()
+    {
+        if (running) transform.localPosition = new Vector3(transform.localPosition.x, baseY, transform.localPosition.z);
+        running = false;
+    }
+
+    protected override void Update()
+    {
+        if (!running) return;
+        phase += Time.deltaTime;
+        float t = 0.5f - 0.5f * MathF.Cos(phase / period * 2f * MathF.PI);
+        transform.localPosition = new Vector3(transform.localPosition.x, baseY + height * t, transform.localPosition.z);
     }
 }
