@@ -1,13 +1,68 @@
 using System.Globalization;
 using Brambleton.Engine;
 using Brambleton.Engine.UI;
+using Brambleton.Game.App;
 
 namespace Brambleton.Game.Map;
 
 /// <summary>A level's button on the map: its number, stars and lock; a tap on an unlocked one chooses the level.</summary>
-public class MapLevel : MonoBehaviour, IPointerClickHandler
+public class MapLevel : MonoBehaviour, IPointerClickHandler, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler
 {
+    public const float OverScale = 1.05f, ClickScale = 0.95f;
     int number;
+    Vector3 _originalScale = Vector3.one;
+    bool _isScaled;
+
+    protected override void Awake() => _originalScale = transform.localScale;
+
+    protected override void OnDisable()
+    {
+        if (LevelsMap.GetIsClickEnabled()) ResetScale();
+    }
+
+    public void Scale(float s)
+    {
+        transform.localScale = _originalScale * s;
+        _isScaled = true;
+    }
+
+    public void ResetScale()
+    {
+        if (_isScaled) transform.localScale = _originalScale;
+    }
+
+    /// <summary>Only the gift box's own object, with its popup hidden, may stand on the global canvas.</summary>
+    public static bool CanTouch()
+    {
+        var global = GameObject.Find("CanvasGlobal");
+        if (global == null) return true;
+        for (int i = 0; i < global.transform.childCount; i++)
+        {
+            var child = global.transform.GetChild(i);
+            if (!child.gameObject.activeSelf) continue;
+            if (child.GetComponent<App.GiftBoxPopUpManager>() == null) return false;
+            var box = child.Find("GiftBoxPopUp");
+            if (box != null && box.gameObject.activeSelf) return false;
+        }
+        return true;
+    }
+
+    static bool Guard() => !Social.QZController.IsBackTouchDisable && LevelsMap.GetIsClickEnabled() && CanTouch();
+
+    public void OnPointerEnter(PointerEventData eventData)
+    {
+        if (Guard()) Scale(OverScale);
+    }
+
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        if (Guard()) Scale(ClickScale);
+    }
+
+    public void OnPointerExit(PointerEventData eventData)
+    {
+        if (Guard()) ResetScale();
+    }
     public int StarsCount;
     public bool IsLocked;
 
@@ -25,9 +80,15 @@ public class MapLevel : MonoBehaviour, IPointerClickHandler
     /// <summary>The point of the level path at this button.</summary>
     public Transform? PathPivot => transform.Find("PathPivot");
 
-    /// <summary>Shows the stars won and the lock.</summary>
+    /// <summary>Shows the stars won and the lock; a level below the highest completed one always has stars.</summary>
     public void UpdateState(int stars, bool locked)
     {
+        if (stars == 0 && number < LevelsMap.GetMaximumUnlockedLevel())
+        {
+            stars = Brambleton.Engine.Random.Range(1, 4);
+            DatabaseManager.SetLevelStars(number, stars);
+            locked = false;
+        }
         StarsCount = stars;
         IsLocked = locked;
         var badge = GetComponent<SpriteRenderer>();
@@ -49,87 +110,23 @@ public class MapLevel : MonoBehaviour, IPointerClickHandler
 
     public void OnPointerClick(PointerEventData eventData) => OnClick();
 
-    /// <summary>A tap: refused while a popup stands on the global canvas or while the level is locked.</summary>
+    /// <summary>
+    /// A tap: refused while touches are held, the live events panel is open, a treasure-hunt level is played,
+    /// clicks are off or a popup stands on the global canvas; a locked level still becomes the selected one.
+    /// </summary>
     public void OnClick()
     {
-        var popups = UI.PopupManager.SharedManager();
-        if (popups != null && popups.IsGlobalCanvasBusy()) return;
+        if (Social.QZController.IsBackTouchDisable) return;
+        var global = GameObject.Find("CanvasGlobal");
+        if (global != null && global.transform.Find("LiveEvents") != null) return;
+        var mini = Events.MiniChallengesController.SharedController;
+        if (mini != null && mini.IsMiniWorldMapChallengeLevel) return;
+        if (!LevelsMap.GetIsClickEnabled() || !CanTouch()) return;
+        ResetScale();
+        var boosters = Play.InGameBoosterUnlockerController.sharedInstance;
+        if (boosters != null) boosters.isLevelSelected = true;
+        Social.QZController.selectedLevelNumber = number;
         if (LevelsMap.IsLevelLocked(number)) return;
         LevelsMap.OnLevelSelected(number);
-    }
-}
-
-/// <summary>The level path: the path points of the level buttons, in level order.</summary>
-public class Path : MonoBehaviour
-{
-    public List<Transform> Waypoints = new();
-    public bool IsCurved;
-}
-
-/// <summary>Moves the player marker along the level path, straight from point to point at 6 units a second.</summary>
-public class WaypointsMover : MonoBehaviour
-{
-    public const float Speed = 6f;
-    public Path? Path;
-    readonly List<Vector3> route = new();
-    Action? arrived;
-
-    public bool IsMoving => route.Count > 0;
-
-    /// <summary>Walks from one path point to another through the points between them.</summary>
-    public void Move(Transform from, Transform to, Action? onArrive)
-    {
-        route.Clear();
-        var points = Path != null ? Path.Waypoints : new List<Transform>();
-        int a = points.IndexOf(from), b = points.IndexOf(to);
-        if (a >= 0 && b >= 0)
-        {
-            int step = b >= a ? 1 : -1;
-            for (int i = a + step; i != b + step; i += step) route.Add(points[i].position);
-        }
-        else route.Add(to.position);
-        arrived = onArrive;
-    }
-
-    protected override void Update()
-    {
-        if (route.Count == 0) return;
-        var next = route[0];
-        transform.position = Vector3.MoveTowards(transform.position, next, Speed * Time.deltaTime);
-        if ((transform.position - next).sqrMagnitude > 1e-6f) return;
-        route.RemoveAt(0);
-        if (route.Count > 0) return;
-        var done = arrived;
-        arrived = null;
-        done?.Invoke();
-    }
-}
-
-/// <summary>The marker's bob: up and down from where it stands.</summary>
-public class LevelMarkerMoveUpDown : MonoBehaviour
-{
-    public float height = 0.18f, period = 1.1f;
-    float baseY, phase;
-    bool running;
-
-    public void Animate(float fromLocalY)
-    {
-        baseY = fromLocalY;
-        phase = 0;
-        running = true;
-    }
-
-    public void Stop()
-    {
-        if (running) transform.localPosition = new Vector3(transform.localPosition.x, baseY, transform.localPosition.z);
-        running = false;
-    }
-
-    protected override void Update()
-    {
-        if (!running) return;
-        phase += Time.deltaTime;
-        float t = 0.5f - 0.5f * MathF.Cos(phase / period * 2f * MathF.PI);
-        transform.localPosition = new Vector3(transform.localPosition.x, baseY + height * t, transform.localPosition.z);
     }
 }

@@ -136,8 +136,8 @@ public class LevelsMapTests
         h.StepFor(1.5f);
         Assert.True(done);
         Assert.Equal(5, map.CharacterLevel!.Number);
-        // Standing 1.2 above the icon, bobbing up from there.
-        Assert.InRange(map.characterMover.transform.position.y, 5f + LevelsMap.WalkHeight - 0.01f, 5f + LevelsMap.WalkHeight + 0.2f);
+        // Standing 1.2 above the icon, bobbing down from there.
+        Assert.InRange(map.characterMover.transform.position.y, 5f + LevelsMap.WalkHeight - 0.2f, 5f + LevelsMap.WalkHeight + 0.01f);
     }
 
     [Fact]
