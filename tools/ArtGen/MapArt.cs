@@ -285,6 +285,30 @@ static class MapArt
         c.DrawPath(path, fill);
     }
 
+    static void TargetBadge(SKCanvas c, Action<SKCanvas> inside)
+    {
+        using var disc = new SKPath();
+        disc.AddCircle(50, 50, 44);
+        Shadow(c, disc, 3, 2.5f, 0.4f);
+        using (var fill = Radial(new SKPoint(42, 36), 60, new[] { Hex(0xFFFFFFFF), Hex(0xFFFFF0D0), Hex(0xFFE8C890) }, new[] { 0f, 0.6f, 1f }))
+            c.DrawPath(disc, fill);
+        using (var rim = Stroke(Hex(0xFF8A5A1A), 5)) c.DrawPath(disc, rim);
+        inside(c);
+    }
+
+    static void Clock(SKCanvas c)
+    {
+        using var face = new SKPath();
+        face.AddCircle(50, 52, 27);
+        using (var fill = Radial(new SKPoint(44, 44), 34, new[] { Hex(0xFFFFFFFF), Hex(0xFFCFE8FF) })) c.DrawPath(face, fill);
+        using (var rim = Stroke(Hex(0xFF1E5AB8), 6)) c.DrawPath(face, rim);
+        using var hand = Stroke(Hex(0xFF2A2A3A), 5);
+        c.DrawLine(50, 52, 50, 34, hand);
+        c.DrawLine(50, 52, 63, 58, hand);
+        using var knob = Fill(Hex(0xFF1E5AB8));
+        c.DrawRoundRect(new SKRect(44, 16, 56, 24), 3, 3, knob);
+    }
+
     static void Ring(SKCanvas c)
     {
         using var glow = Radial(new SKPoint(80, 80), 80, new[] { A(Hex(0xFFFFF6A0), 0f), A(Hex(0xFFFFF6A0), 0f), A(Hex(0xFFFFE040), 0.85f), A(Hex(0xFFFFC000), 0f) }, new[] { 0f, 0.55f, 0.8f, 1f });
@@ -377,6 +401,12 @@ static class MapArt
             Save(mapDir, new Art("MapDigit_" + d, 48, 64, 48, c => Digit(c, digit, font), 160));
         }
         Save(mapDir, new Art("RingEffect", 160, 160, 160, Ring, 100));
+        // The level targets: score, collect, ingredient, blocks, squares; the fifth also marks timed levels.
+        Save(mapDir, new Art("Target0", 64, 64, 100, c => TargetBadge(c, cc => Star(cc, 50, 52, 30, true)), 100));
+        Save(mapDir, new Art("Target1", 64, 64, 100, c => TargetBadge(c, cc => { cc.Save(); cc.Translate(20, 20); cc.Scale(0.6f); Gems.DrawGem(cc, Gems.Colors[2]); cc.Restore(); }), 100));
+        Save(mapDir, new Art("Target2", 64, 64, 100, c => TargetBadge(c, cc => { cc.Save(); cc.Translate(20, 20); cc.Scale(0.6f); Extras.DrawAcorn(cc); cc.Restore(); }), 100));
+        Save(mapDir, new Art("Target3", 64, 64, 100, c => TargetBadge(c, cc => { cc.Save(); cc.Translate(20, 20); cc.Scale(0.6f); Tiles.DrawIce(cc, 1); cc.Restore(); }), 100));
+        Save(mapDir, new Art("Target4", 64, 64, 100, c => TargetBadge(c, Clock), 100));
         Save(mapDir, new Art("MapMarker", 96, 96, 100, Marker, 100));
         Save(mapDir, new Art("ComingsoonCloudcover", W, 900, W, c => Clouds(c, W, 900, 16, 0.2f), 100));
         Save(mapDir, new Art("LoopCloud", W, 260, W, c => Clouds(c, W, 260, 9, 0.0f), 100));

@@ -51,6 +51,13 @@ public static class MapKit
         var number = new GameObject("Number");
         number.transform.SetParent(go.transform, false);
         number.transform.localPosition = new Vector3(0, 0.038f, 0);
+        var target = new GameObject("Target");
+        target.transform.SetParent(go.transform, false);
+        target.transform.localPosition = new Vector3(0.44f, 0.4f, 0);
+        target.transform.localScale = new Vector3(0.85f, 0.85f, 1);
+        target.AddComponent<SpriteRenderer>().sortingOrder = 5;
+        target.AddComponent<MapTargetIcon>();
+        target.SetActive(false);
         var pivot = new GameObject("PathPivot");
         pivot.transform.SetParent(go.transform, false);
         pivot.transform.localPosition = new Vector3(0, 0.22f, 0);

@@ -95,6 +95,8 @@ public class MapLevel : MonoBehaviour, IPointerClickHandler, IPointerEnterHandle
         if (badge != null) badge.sprite = MapKit.Sprite(locked ? "LevelLock_Normal" : "LevelButton_Normal");
         var digits = transform.Find("Number");
         if (digits != null) digits.gameObject.SetActive(!locked);
+        var target = transform.Find("Target");
+        if (target != null) target.gameObject.SetActive(!locked && stars == 0);
         var row = transform.Find("SolidStars");
         var r = row != null ? row.GetComponent<SpriteRenderer>() : null;
         if (r != null) r.sprite = locked ? null : MapKit.Sprite("SolidStars" + Math.Clamp(stars, 0, 3).ToString(CultureInfo.InvariantCulture));

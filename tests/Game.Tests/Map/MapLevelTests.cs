@@ -101,3 +101,37 @@ public class MapLevelTests
         Assert.Equal(s, icon.transform.localScale.x, 4);
     }
 }
+
+public class MapTargetIconTests
+{
+    [Theory]
+    [InlineData("MODE 1\nSIZE 9/9\nLIMIT 0/25", 1)]
+    [InlineData("MODE 3\r\nLIMIT 1/60\r\n", 4)]
+    [InlineData("MODE 0\nLIMIT 1/90", 4)]
+    [InlineData("SIZE 9/9\nLIMIT 0/25", -1)]
+    [InlineData("MODE 1\nSIZE 9/9", -1)]
+    [InlineData("MODE x\nLIMIT 0/25", -1)]
+    [InlineData("MODE 9\nLIMIT 0/25", -1)]
+    [InlineData(null, -1)]
+    public void A_timed_level_shows_the_fifth_picture_and_an_unreadable_text_none(string? text, int picture)
+    {
+        using var h = new GameTestHost();
+        var icon = new GameObject("Target").AddComponent<MapTargetIcon>();
+        Assert.Equal(picture, icon.Choose(text));
+    }
+
+    [Fact]
+    public void A_broken_level_text_hides_the_target_and_is_reported()
+    {
+        using var h = new GameTestHost();
+        Brambleton.Game.Board.LevelManager.BuiltInLevelSource = _ => "MODE 1\nSIZE 9/9";
+        var go = EngineObject.Instantiate(MapKit.LevelTemplate());
+        go.name = "Level07";
+        go.SetActive(true);
+        var target = go.transform.Find("Target")!.gameObject;
+        target.SetActive(true);
+        h.StepFor(0.3f);
+        Assert.False(target.activeSelf);
+        Assert.Contains(Brambleton.Game.Telemetry.EventLogger.ReportedErrors, e => e.Place == "MapTargetIcon");
+    }
+}
