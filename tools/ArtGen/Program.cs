@@ -172,6 +172,7 @@ static class Program
         }
         Console.WriteLine($"{catalogue.Count} sprites, {total / 1024} KB, in {atlasDir}");
         Console.WriteLine($"{FirstSceneArt.Write(assets, rendered)} sprites of the first scene and the other atlases");
+        Console.WriteLine($"{MapArt.Write(assets)} files of the world map");
         long kit = UiKit.Write(assets, rendered);
         Console.WriteLine($"{UiKit.Catalogue().Count} kit sprites, {kit / 1024} KB, in {UiKit.AtlasName}");
 

@@ -558,7 +558,7 @@ static class Launch
                 // A window paces frames at 60 Hz: a frame takes at least its 16.7 ms.
                 paced += Math.Max(ms, 1000.0 / 60.0);
             }
-            if (guard <= 0) throw new InvalidOperationException("The level list never appeared.");
+            if (guard <= 0) throw new InvalidOperationException("The map never appeared.");
             work = setup + frameWork;
             wall = setup + paced;
         }
@@ -569,9 +569,9 @@ static class Launch
     static bool Ready()
     {
         if (SceneManager.GetActiveScene().name != GameScene.Name) return false;
-        var list = EngineObject.FindObjectOfType<LevelListScreen>();
+        var map = EngineObject.FindObjectOfType<LevelsUpdater>();
         var lm = LevelManager.THIS;
-        return list != null && list.buttons.Count == list.levelCount && lm != null && lm.GameStatus == GameState.Map;
+        return map != null && map.currentMapNumber > 0 && !map.isSettingUpMapItems && lm != null && lm.GameStatus == GameState.Map;
     }
 
     public static IEnumerable<string[]> InFreshProcesses(int times)

@@ -160,6 +160,8 @@ public partial class DatabaseManager : MonoBehaviour
 
     /// <summary>Runs the writes in one transaction: all of them land, or none (a level end's stars and score).</summary>
     public static void InTransactionDo(Action writes) => Db.InTransactionDo(writes);
+    /// <summary>Undoes the writes since the matching <see cref="BeginTransaction"/>.</summary>
+    public static void RollbackTransaction() => dbManager?.Rollback();
 
     /// <summary>The columns each table must have; a table without them is kept aside and made again.</summary>
     static readonly (string table, string[] columns)[] TableColumns =

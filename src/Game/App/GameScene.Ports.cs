@@ -20,6 +20,7 @@ public static partial class GameScene
         Settings = new Config.DefaultDataLevelSettings(),
         Texts = new LocalizationController(),
         Hints = hints,
+        Map = new MapFeatures(),
     };
 
     static void LinkLevelList()
@@ -41,6 +42,20 @@ public static partial class GameScene
         EngineHost.OnReset(() => levelOptionUsed = false);
         return true;
     }
+
+    /// <summary>Opens a level as a tap on the map would, locked or not (the command line's level).</summary>
+    internal static void OpenLevel(int level)
+    {
+        var lm = LevelManager.THIS;
+        var wallet = InitScript.Instance;
+        if (lm == null || lm.gameStatus != GameState.Map || InitScript.lifes <= 0) return;
+        PlayerPrefs.SetInt(LevelManager.OpenLevelKey, level);
+        InitScript.openLevel = level;
+        PlayerPrefs.Save();
+        if (wallet != null) wallet.SpendLife(1);
+        lm.SetupBoard(false);
+        lm.gameStatus = GameState.PrepareGame;
+    }
 }
 
 /// <summary>Opens the level given on the command line once the scene has started, as a tap on the map would.</summary>
@@ -51,10 +66,8 @@ public sealed class OpenLevelOption : MonoBehaviour
     protected override void Start()
     {
         // The level opens once the configuration has arrived.
-        Config.DefaultData.WhenReady(() =>
-        {
-            if (InitScript.Instance != null) InitScript.Instance.OpenLevel(level);
-        });
+        // A check tool: the level opens even when the map would keep it locked.
+        Config.DefaultData.WhenReady(() => GameScene.OpenLevel(level));
         Destroy(gameObject);
     }
 }

@@ -11,7 +11,7 @@ namespace Brambleton.Game.App;
 
 /// <summary>
 /// The game scene "Game": the level manager with the camera, the wallet, the music player, the map
-/// (for now the plain level list) with its table of maps, the level's screen with the pre-play banner,
+/// with its table of maps, the level's screen with the pre-play banner,
 /// the congratulation words, the celebration and no-more-matches banners, the hint search, and the board's root with its effects.
 /// </summary>
 public static partial class GameScene
@@ -55,7 +55,8 @@ public static partial class GameScene
         init.CanvasRQ = BuildCanvasRQ(popups);
         wallet.AddComponent<LivesTimeManager>();
         wallet.SetActive(true);
-        lmObject.AddComponent<MapCamera>().loadingPanel = loadingPanel;
+        var mapCamera = lmObject.AddComponent<MapCamera>();
+        mapCamera.loadingPanel = loadingPanel;
         var hints = new GameObject("AI").AddComponent<AI>();
         new GameObject("AnimationSpeedController").AddComponent<AnimationSpeedController>();
         lm.Ports = BuildPorts(lm, sounds, popups, hints);
@@ -64,7 +65,7 @@ public static partial class GameScene
         lm.GameField = new GameObject("GameField");
         lm.GameField.transform.localScale = new Vector3(FieldScale, FieldScale, 1);
         BoardPrefabs.AssignTo(lm);
-        lm.LevelsMap = BuildMap();
+        lm.LevelsMap = BuildMap(camera, mapCamera);
         lm.Level = BuildLevelScreen(lm);
         lm.gratzWords = CongratulationWords.Build(lm.Level.transform);
         lm.Level.SetActive(false);
@@ -79,22 +80,60 @@ public static partial class GameScene
         });
     }
 
-    static GameObject BuildMap()
+    /// <summary>
+    /// The world map: the map controller, the builder and the map list on one object, with the level buttons'
+    /// parent, the path, the player marker and the settings button; the builder places the maps.
+    /// </summary>
+    static GameObject BuildMap(Camera camera, MapCamera mapCamera)
     {
-        var canvas = UiParts.Canvas("LevelsMap", 0);
-        var bg = UiParts.Stretch(canvas.transform, "Background").gameObject.AddComponent<Image>();
-        bg.color = Sky;
-        bg.gradientBottom = new Color(0.36f, 0.22f, 0.48f, 1f);
-        var list = UiParts.Stretch(canvas.transform, "LevelList");
-        list.gameObject.AddComponent<LevelListScreen>();
-        canvas.gameObject.AddComponent<LevelsMap>();
-        canvas.gameObject.AddComponent<LevelsUpdater>();
+        var world = new GameObject("LevelsMap");
+        world.SetActive(false);
+        var map = world.AddComponent<LevelsMap>();
+        world.AddComponent<MapsLevelsInfo>();
+        new GameObject("Levels").transform.SetParent(world.transform, false);
+        var path = new GameObject("Path");
+        path.transform.SetParent(world.transform, false);
+        map.path = path.AddComponent<Map.Path>();
+        map.path.IsCurved = true;
+        var marker = new GameObject("Character");
+        marker.transform.SetParent(world.transform, false);
+        var markerPicture = marker.AddComponent<SpriteRenderer>();
+        markerPicture.sprite = MapKit.Sprite("MapMarker");
+        markerPicture.sortingOrder = 6;
+        map.characterMover = marker.AddComponent<WaypointsMover>();
+        map.characterMover.Path = map.path;
+        marker.AddComponent<LevelMarkerMoveUpDown>();
+        var ring = new GameObject("RingEffect");
+        ring.transform.SetParent(world.transform, false);
+        var ringPicture = ring.AddComponent<SpriteRenderer>();
+        ringPicture.sprite = MapKit.Sprite("RingEffect");
+        ringPicture.sortingOrder = 0;
+        ring.AddComponent<RingPulse>();
+        ring.SetActive(false);
+        map.ringEffect = ring;
+        map.MapLevelPrefab = MapKit.LevelTemplate();
+        map.MapLevelPrefab.transform.SetParent(world.transform, false);
+
+        var canvas = UiParts.Canvas("MapCanvas", 0, world.transform);
+        var busy = UiParts.Box(canvas.transform, "LoadingCirclePanel", 0, 560, 120, 120, new Color(0, 0, 0, 0.45f), 60);
+        busy.gameObject.SetActive(false);
         var settings = UiParts.Place(canvas.transform, "SettingsButton", 300, 28, 88, 88);
         var gear = UiKit.Apply(settings.gameObject.AddComponent<Image>(), UiKit.Gear, Accent2, 44);
         var button = settings.gameObject.AddComponent<Button>();
         button.targetGraphic = gear;
         button.onClick.AddListener(OpenSettings);
-        return canvas.gameObject;
+
+        var updater = world.AddComponent<LevelsUpdater>();
+        updater.placeHolderSprite = MapKit.Sprite("ComingsoonCloudcover");
+        updater.loadingPanel = loadingPanel;
+        updater.loadingCirclePanel = busy.gameObject;
+        updater.mapLevelInfoPicker = EngineObject.FindObjectOfType<MapLevelInfoPicker>();
+        mapCamera.levelsUpdater = updater;
+        mapCamera.loadingCirclePanel = busy.gameObject;
+        mapCamera.Camera = camera;
+        camera.gameObject.AddComponent<Physics2DRaycaster>();
+        world.SetActive(true);
+        return world;
     }
 
     /// <summary>The map's settings button: the map stops taking touches and the settings popup opens.</summary>
@@ -230,7 +269,7 @@ public static partial class GameScene
         if (lm != null) lm.gameStatus = GameState.Map;
     }
 
-    /// <summary>The in-level menu's way back to the map: the board is removed and the list shows again.</summary>
+    /// <summary>The in-level menu's way back to the map: the board is removed and the map shows again.</summary>
     static void LeaveLevel()
     {
         var lm = LevelManager.THIS;

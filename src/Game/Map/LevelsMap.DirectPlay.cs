@@ -1,12 +1,15 @@
 using Brambleton.Engine;
 using Brambleton.Game.App;
+using Brambleton.Game.Board;
+using Brambleton.Game.Config;
+using Brambleton.Game.Play;
 
 namespace Brambleton.Game.Map;
 
-// The direct start of a level without the map, on the level list that stands in for the map.
+// The direct start of a level without the map.
 public partial class LevelsMap
 {
-    /// <summary>When set, the game scene opens the level stored in "OpenLevel" instead of showing the map.</summary>
+    /// <summary>When set, the game scene opens the level stored in "OpenLevel" instead of showing the map; consumed once.</summary>
     public static bool playLevel1Directly;
 
     internal static readonly bool directPlayResetRegistered = RegisterDirectPlayReset();
@@ -17,36 +20,51 @@ public partial class LevelsMap
         return true;
     }
 
-    /// <summary>True for a level of 2 or above whose previous level has no stars.</summary>
-    public static bool IsLevelLocked(int level)
-    {
-        if (level < 2) return false;
-        try { return DatabaseManager.GetLevelStars(level - 1) <= 0; }
-        catch (Exception e)
-        {
-            Telemetry.EventLogger.QueuedPopUpErrorLogging("LevelsMap IsLevelLocked", e.Message);
-            return true;
-        }
-    }
-
     /// <summary>After 0.35 s, opens the stored level when the first levels start directly.</summary>
     public static void CheckDirectPlayingCondition()
     {
+        if (_instance != null && _instance.isActiveAndEnabled)
+        {
+            _instance.Invoke(nameof(CheckForDirectPlaying), 0.35f);
+            return;
+        }
         var runner = new GameObject("DirectPlayCheck").AddComponent<DirectPlayCheck>();
         runner.Invoke(nameof(DirectPlayCheck.Check), 0.35f);
     }
+
+    public void CheckForDirectPlaying() => RunDirectPlayCheck();
+
+    /// <summary>
+    /// Past level 3 the flag is dropped; with the flag a life is spent and the stored level's board is
+    /// built (nothing without a life); otherwise, showing the map directly, the marker goes to the stored level.
+    /// </summary>
+    public static void RunDirectPlayCheck()
+    {
+        var lm = LevelManager.THIS ?? FindObjectOfType<LevelManager>();
+        var wallet = InitScript.Instance ?? FindObjectOfType<InitScript>();
+        if (GetMaximumUnlockedLevel() >= 3) playLevel1Directly = false;
+        if (playLevel1Directly)
+        {
+            playLevel1Directly = false;
+            if (InitScript.lifes < 1 || lm == null) return;
+            if (wallet != null) wallet.SpendLife(1);
+            lm.SetupBoard(false);
+            lm.gameStatus = GameState.PrepareGame;
+        }
+        else if (DefaultData.ShowMapDirectly)
+        {
+            if (_instance != null) _instance.TeleportToLevelInternal(PlayerPrefs.GetInt(LevelManager.OpenLevelKey, 1), true, null);
+            if (lm != null) lm.gameStatus = GameState.Map;
+        }
+    }
 }
 
-/// <summary>Runs the map's direct-play check once and goes.</summary>
+/// <summary>Runs the direct-play check once when no map is live, and goes.</summary>
 public sealed class DirectPlayCheck : MonoBehaviour
 {
     public void Check()
     {
-        if (LevelsMap.playLevel1Directly)
-        {
-            LevelsMap.playLevel1Directly = false;
-            LevelsMap.OnLevelSelected(Math.Max(1, PlayerPrefs.GetInt("OpenLevel", 1)));
-        }
+        LevelsMap.RunDirectPlayCheck();
         Destroy(gameObject);
     }
 }

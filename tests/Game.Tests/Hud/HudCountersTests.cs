@@ -16,7 +16,7 @@ public class HudCountersTests
     {
         var h = LevelStartTests.Scene();
         var lm = LevelManager.THIS!;
-        h.Host.Input.Tap((RectTransform)GameObject.Find("Level1")!.transform);
+        Brambleton.Game.Tests.Map.MapButtons.Get(1).OnClick();
         if (!h.Host.StepUntil(() => lm.gameStatus == GameState.Playing, 5))
         {
             h.Dispose();

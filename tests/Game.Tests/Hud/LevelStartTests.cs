@@ -61,7 +61,7 @@ public class LevelStartTests
     {
         using var h = Scene();
         var lm = LevelManager.THIS!;
-        h.Host.Input.Tap((RectTransform)GameObject.Find("Level1")!.transform);
+        Brambleton.Game.Tests.Map.MapButtons.Get(1).OnClick();
         Assert.True(h.Host.StepUntil(() => lm.gameStatus == GameState.Playing, 5));
         Assert.Equal(1, PlayerPrefs.GetInt(LevelManager.OpenLevelKey));
         Assert.Equal(1, InitScript.openLevel);
@@ -88,23 +88,23 @@ public class LevelStartTests
             UiParts.Stretch(popups.canvasGlobalTransform!, "GemsShop");
         h.Host.Input.Press(Screen.width / 2f, Screen.height / 2f);
         h.Step();
-        LevelsMap.OnLevelSelected(4);
+        LevelsMap.OnLevelSelected(1);
         h.Host.Input.Release();
         h.Step();
 
-        Assert.Equal(ignored ? 0 : 4, PlayerPrefs.GetInt(LevelManager.OpenLevelKey));
+        Assert.Equal(ignored ? 0 : 1, PlayerPrefs.GetInt(LevelManager.OpenLevelKey));
         Assert.Equal(ignored, lm.gameStatus == GameState.Map);
     }
 
     [Theory]
-    [InlineData(140, true)]
-    [InlineData(20, false)]
-    public void StartLevel_refuses_while_the_next_map_is_not_on_the_device(int builtInLevels, bool opens)
+    [InlineData(7, true)]
+    [InlineData(1, false)]
+    public void StartLevel_refuses_while_the_next_map_is_not_on_the_device(int mapsOnDevice, bool opens)
     {
         using var h = Scene();
         for (int level = 1; level <= 21; level++) DatabaseManager.SetLevelStars(level, 3);
         LevelsMap.UpdateMaximumUnlockedLevel();
-        GameObject.Find("LevelsMap")!.GetComponent<LevelsUpdater>()!.builtInLevels = builtInLevels;
+        EngineObject.FindObjectOfType<LevelsUpdater>()!.lastLocalEnvNum = mapsOnDevice;
         PlayerPrefs.SetInt(LevelManager.OpenLevelKey, 7);
 
         InitScript.Instance!.StartLevel(22);

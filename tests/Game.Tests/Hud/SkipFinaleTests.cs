@@ -45,7 +45,7 @@ public class SkipFinaleTests
         h.Host.LoadStartScene(GameScene.Name);
         h.StepFor(0.5f);
         var lm = LevelManager.THIS!;
-        h.Host.Input.Tap((RectTransform)GameObject.Find("Level1")!.transform);
+        Brambleton.Game.Tests.Map.MapButtons.Get(1).OnClick();
         Assert.True(h.Host.StepUntil(() => lm.gameStatus == GameState.Playing, 8));
         // The skip shows from level 1 on (after the configuration has been read).
         config.minLevelToShowTapToSkipButton = 1;

@@ -5,6 +5,7 @@ using Brambleton.Game.Board;
 using Brambleton.Game.Config;
 using Brambleton.Game.Map;
 using Brambleton.Game.Play;
+using Brambleton.Game.Tests.Map;
 
 namespace Brambleton.Game.Tests.Play;
 
@@ -17,7 +18,6 @@ public class WinFinaleTests
     // No line anywhere; swapping (2,2) with (3,2) lines up three of colour 0 on the bottom row.
     static readonly int[][] Colours = { new[] { 0, 1, 2, 3 }, new[] { 1, 2, 3, 0 }, new[] { 0, 0, 1, 0 } };
 
-    static Button ListButton(int level) => GameObject.Find("Level" + level)!.GetComponent<Button>()!;
 
     public static TheoryData<string, int, int> StoredBefore => new()
     {
@@ -73,11 +73,11 @@ public class WinFinaleTests
             Assert.Equal(GameState.Map, lm.gameStatus);
             Assert.True(GameObject.Find("LevelsMap")!.activeInHierarchy);
             Assert.False(lm.Level!.activeSelf);
-            Assert.True(ListButton(2).interactable, name + ": level 2 is still locked");
-            Assert.False(ListButton(3).interactable);
+            Assert.False(MapButtons.Get(2).IsLocked, name + ": level 2 is still locked");
+            Assert.True(MapButtons.Get(3).IsLocked);
 
-            // The unlocked level opens from the list.
-            ListButton(2).onClick.Invoke();
+            // The unlocked level opens from the map.
+            MapButtons.Get(2).OnClick();
             Assert.True(host.StepUntil(() => lm.gameStatus == GameState.Playing, 8));
             Assert.Equal(2, lm.currentLevel);
         }

@@ -23,7 +23,7 @@ public class LevelPortsTests
         "ILevelHeader.HeaderTargetHeight",
         "ILevelSettings.ChallengesStartingLevel",
         "IMapFeatures.BoosterSaleCheckStatus", "IMapFeatures.CheckForStarterPackButton", "IMapFeatures.CheckRateAppReviewPopup",
-        "IMapFeatures.CheckToDisplayGift", "IMapFeatures.EnableMapCamera", "IMapFeatures.EnableTouchMenuButtons",
+        "IMapFeatures.CheckToDisplayGift", "IMapFeatures.EnableTouchMenuButtons",
         "IMapFeatures.HideBoosterSale", "IMapFeatures.IsBreakTheSafeActive", "IMapFeatures.RemoveStarterPackButton",
         "IMapFeatures.ShowSpinButton", "IMapFeatures.StopMapMarker",
         "IMapHeader.PlayGemIconsEffect", "IMapHeader.UpdateGemsHeader", "IMapHeader.UpdateLivesHeader",

@@ -5,6 +5,7 @@ using Brambleton.Game.Board;
 using Brambleton.Game.Config;
 using Brambleton.Game.Map;
 using Brambleton.Game.Play;
+using Brambleton.Game.Tests.Map;
 
 namespace Brambleton.Game.Tests.Play.States;
 
@@ -26,9 +27,11 @@ public class GameSceneRoadTests
         Assert.Equal(GameState.Map, lm.gameStatus);
         Assert.True(GameObject.Find("LevelsMap")!.activeInHierarchy);
         int lives = InitScript.lifes;
-        Assert.False(Find("Level3").interactable);     // beyond the next level to win
+        Assert.True(MapButtons.Get(3).IsLocked);     // beyond the next level to win
+        MapButtons.Get(3).OnClick();
+        Assert.Equal(GameState.Map, lm.gameStatus);
 
-        Find("Level1").onClick.Invoke();
+        MapButtons.Get(1).OnClick();
 
         Assert.Equal(GameState.PrepareGame, lm.gameStatus);
         Assert.Equal(lives - 1, InitScript.lifes);

@@ -20,7 +20,7 @@ public class TargetsInGameSceneTests
         GameScene.Register();
         h.Host.LoadStartScene(GameScene.Name);
         h.StepFor(0.5f);
-        GameObject.Find("Level1")!.GetComponent<Button>()!.onClick.Invoke();
+        Map.MapButtons.Get(1).OnClick();
         var lm = LevelManager.THIS!;
         Assert.True(h.Host.StepUntil(() => lm.gameStatus == GameState.Playing, 5));
         return (h, lm);

@@ -7,7 +7,7 @@ public class LevelReachedEventArgs : EventArgs
     public LevelReachedEventArgs(int number) { Number = number; }
 }
 
-// The map's level events, raised for now by the plain level list.
+// The map's level events.
 public partial class LevelsMap
 {
     /// <summary>Raised when the player chooses a level.</summary>
@@ -15,9 +15,9 @@ public partial class LevelsMap
 
     static LevelsMap() => Brambleton.Engine.EngineHost.OnReset(() => LevelSelected = null);
 
-    /// <summary>Raises <see cref="LevelSelected"/> when something listens.</summary>
+    /// <summary>Raises <see cref="LevelSelected"/> for an unlocked level when something listens.</summary>
     public static void OnLevelSelected(int number)
     {
-        if (LevelSelected != null) LevelSelected(null, new LevelReachedEventArgs(number));
+        if (LevelSelected != null && !IsLevelLocked(number)) LevelSelected(_instance, new LevelReachedEventArgs(number));
     }
 }

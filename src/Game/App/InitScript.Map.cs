@@ -1,0 +1,33 @@
+using Brambleton.Engine;
+using Brambleton.Game.Map;
+
+namespace Brambleton.Game.App;
+
+// The level path after the map builder placed its buttons.
+public partial class InitScript
+{
+    /// <summary>Drops vanished path points and sorts the rest by the level of the button that holds each.</summary>
+    public void UpdateWayPoints()
+    {
+        var map = FindObjectOfType<LevelsMap>();
+        var path = map != null ? map.path : null;
+        if (path == null) return;
+        path.Waypoints.RemoveAll(p => p == null);
+        path.Waypoints.Sort((a, b) => LevelOf(a).CompareTo(LevelOf(b)));
+    }
+
+    static int LevelOf(Transform point)
+    {
+        var level = point.parent != null ? point.parent.GetComponent<MapLevel>() : null;
+        return level != null ? level.Number : int.MaxValue;
+    }
+}
+
+// The fortune wheel's gems waiting for the map's award flight.
+public partial class InitScript
+{
+    /// <summary>The fortune wheel awarded gems that the map still has to fly in.</summary>
+    public bool IsSpinWheelGemsAwarded;
+    /// <summary>How many gems the fortune wheel awarded.</summary>
+    public int GemsAwardedAmount;
+}

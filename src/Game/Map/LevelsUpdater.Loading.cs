@@ -1,0 +1,222 @@
+using System.Collections;
+using System.Globalization;
+using Brambleton.Engine;
+using Brambleton.Game.Config;
+using Brambleton.Game.Telemetry;
+
+namespace Brambleton.Game.Map;
+
+// Pictures, more maps while scrolling, rebuilding, and the download cover above the last local map.
+public partial class LevelsUpdater
+{
+    /// <summary>The highest map known to be on this device (the loading panel's name for it).</summary>
+    public int lastLocalMapNumber
+    {
+        get => lastLocalEnvNum;
+        set => lastLocalEnvNum = value;
+    }
+
+    /// <summary>A map's picture: the downloaded folder's, the persistent folder's, else the built-in one.</summary>
+    public Sprite? GetSprite(int n)
+    {
+        try
+        {
+            string nn = n.ToString("00", CultureInfo.InvariantCulture);
+            if (DefaultData.SharedData().UseDropboxAPIForDownloads)
+            {
+                string a = QZ.DropoxDataDownloader.GetDownloadedMapFolderPath(n) + BackgroundPrefix + nn + ".png";
+                if (File.Exists(a)) return GetSpriteAtPath(a) ?? LoadLocalMapSprite(n);
+            }
+            string b = PersistentPicture(n);
+            if (File.Exists(b)) return GetSpriteAtPath(b) ?? LoadLocalMapSprite(n);
+        }
+        catch (Exception e)
+        {
+            EventLogger.QueuedPopUpErrorLogging("LevelsUpdater GetSprite", e.Message);
+        }
+        return LoadLocalMapSprite(n);
+    }
+
+    /// <summary>A picture file as a sprite at 100 pixels a unit, or null when it is empty or cannot be decoded.</summary>
+    public static Sprite? GetSpriteAtPath(string path)
+    {
+        var bytes = File.ReadAllBytes(path);
+        if (bytes.Length == 0) return null;
+        var texture = new Texture2D(640, 1024, TextureFormat.RGBA32, false)
+        {
+            anisoLevel = 16,
+            wrapMode = TextureWrapMode.Clamp,
+            filterMode = FilterMode.Bilinear,
+        };
+        if (!texture.LoadImage(bytes))
+        {
+            EventLogger.QueuedPopUpErrorLogging("LevelsUpdater GetSpriteAtPath", "the picture " + System.IO.Path.GetFileName(path) + " cannot be read");
+            return null;
+        }
+        texture.Apply();
+        return Sprite.Create(texture, new Rect(0, 0, texture.width, texture.height), new Vector2(0.5f, 0.5f), 100f);
+    }
+
+    /// <summary>The built-in picture of a map; map 07's when that one is missing.</summary>
+    public static Sprite? LoadLocalMapSprite(int n)
+    {
+        var own = Resources.Load<Sprite>("MapBackgrounds/" + BackgroundPrefix + n.ToString("00", CultureInfo.InvariantCulture));
+        return own != null ? own : Resources.Load<Sprite>("MapBackgrounds/" + BackgroundPrefix + "07");
+    }
+
+    /// <summary>The camera reached the top (or bottom) of the built maps: the next map is built one frame later.</summary>
+    public void OnLoadMoreLevels(bool isTop)
+    {
+        int target = currentMapNumber;
+        var parent = EnsureBackgroundsParent();
+        bool found = false;
+        for (int i = 0; i < parent.childCount; i++)
+        {
+            var name = parent.GetChild(i).name;
+            if (!name.StartsWith(BackgroundPrefix, StringComparison.Ordinal)) continue;
+            if (!int.TryParse(name[BackgroundPrefix.Length..], NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)) continue;
+            if (!found) { target = n; found = true; }
+            else target = isTop ? Math.Max(target, n) : Math.Min(target, n);
+        }
+        if (target < 2 || target == currentMapNumber || target > lastLocalEnvNum) return;
+        if (target == lastLocalEnvNum && !areNextLevelsLoaded) return;
+        if (isAlreadyLoadingLevels || (loadingCirclePanel != null && loadingCirclePanel.activeSelf)) return;
+        if (loadingCirclePanel != null) loadingCirclePanel.SetActive(true);
+        StartCoroutine(LoadAfterFrame(target, isTop));
+    }
+
+    IEnumerator LoadAfterFrame(int target, bool isTop)
+    {
+        yield return new WaitForEndOfFrame();
+        LoadNextMap(target, isTop);
+    }
+
+    public void LoadMapForLevel(int levelNumber)
+    {
+        int map = GetEnvironmentNumber(levelNumber);
+        if (map > 0) LoadMap(map);
+    }
+
+    /// <summary>Removes everything built and builds the trio around the map again.</summary>
+    public void LoadMap(int mapNumber)
+    {
+        if (mapNumber <= 0) return;
+        if (loadingCirclePanel != null) loadingCirclePanel.SetActive(true);
+        isFirstPlacement = true;
+        var parent = EnsureBackgroundsParent();
+        for (int i = parent.childCount - 1; i >= 0; i--)
+        {
+            var child = parent.GetChild(i);
+            var bg = child.GetComponent<MapBackground>();
+            if (bg != null) bg.Remove();
+            else Destroy(child.gameObject);
+        }
+        var levels = LevelsParent();
+        for (int i = levels.childCount - 1; i >= 0; i--) Destroy(levels.GetChild(i).gameObject);
+        LoadNextMap(mapNumber, true);
+    }
+
+    public void LoadNextMap(int mapNumber, bool movingUpwards)
+    {
+        isAlreadyLoadingLevels = true;
+        SetupMapItems(mapNumber, movingUpwards);
+        if (loadingCirclePanel != null) loadingCirclePanel.SetActive(false);
+        var camera = MainMapCamera();
+        var panel = camera != null ? camera.loadingPanel : null;
+        if (panel != null && panel.IsVisible()) panel.Hide(true);
+        Invoke(nameof(ToggleAlreadyLoadingLevels), 0.1f);
+    }
+
+    public void ToggleAlreadyLoadingLevels() => isAlreadyLoadingLevels = false;
+
+    /// <summary>The cloud cover of map n + 1 above the last local map, carrying the download button.</summary>
+    public void PlaceItemsForDownloading(int mapNumber, bool isScrollingUp)
+    {
+        int above = mapNumber + 1;
+        float y = GetBackgroundYPos(above, isScrollingUp);
+        var renderer = NewBackground(new Vector3(0, y - PlaceHolderYPosAddVal, 0));
+        renderer.gameObject.name = PlaceHolderName(above);
+        renderer.sprite = placeHolderSprite ?? MapKit.Sprite("ComingsoonCloudcover");
+        renderer.sortingLayerName = "UI";
+        renderer.sortingOrder = 4;
+        var bg = renderer.GetComponent<MapBackground>();
+        if (bg != null) Destroy(bg);
+        if (isScrollingUp) renderer.transform.SetAsLastSibling();
+        else renderer.transform.SetAsFirstSibling();
+        UpdateDownloadBtn(renderer, above, true);
+    }
+
+    /// <summary>Puts the download button on the cover when none stands under the builder yet.</summary>
+    public void UpdateDownloadBtn(SpriteRenderer renderer, int mapNumber, bool checkMapChestIcon)
+    {
+        if (GetComponentInChildren<LevelsDownloadButton>(true) == null) CreateDownloadButton(renderer.transform, mapNumber);
+        CheckForDownloadButton();
+    }
+
+    public void CreateDownloadButton(Transform parent, int mapNumber)
+    {
+        var go = new GameObject("Download Button");
+        go.transform.SetParent(parent, false);
+        go.AddComponent<LevelsDownloadButton>().mapNumber = mapNumber;
+        areNextLevelsLoaded = false;
+    }
+
+    public bool IsDownloadButtonActive { get; private set; }
+
+    /// <summary>Downloads the map of the environment in the background; reports the new environment number and the success.</summary>
+    public virtual void DownloadNewMapOnBackground(int environment, bool forced, Action<int, bool>? done)
+    {
+        Play.PendingFeature.Log("LevelsUpdater.DownloadNewMapOnBackground");
+        done?.Invoke(environment, false);
+    }
+
+    public virtual void UpdateLastLocalMapNumber() => lastLocalEnvNum = RecursiveMapLoopingController.getTopDownloadedMap(8);
+
+    /// <summary>Shows or hides the map's download button.</summary>
+    public virtual void CheckForDownloadButton()
+    {
+        var button = GetComponentInChildren<LevelsDownloadButton>(true);
+        IsDownloadButtonActive = button != null && button.gameObject.activeInHierarchy;
+    }
+}
+
+/// <summary>The download button on the cloud cover above the last map on the device.</summary>
+public class LevelsDownloadButton : MonoBehaviour
+{
+    public int mapNumber;
+}
+
+/// <summary>One placed map: its picture's object, owning the level buttons placed with it.</summary>
+public class MapBackground : MonoBehaviour
+{
+    public List<MapLevel> mapLevels = new();
+    public int mapNumber;
+    public bool isPlaceHolder;
+
+    public int MapNumber => mapNumber;
+    public bool IsPlaceHolder => isPlaceHolder;
+
+    public void Init(List<MapLevel>? levels, int number, bool placeHolder)
+    {
+        mapLevels = levels ?? new List<MapLevel>();
+        mapNumber = number;
+        isPlaceHolder = placeHolder;
+        var renderer = GetComponent<SpriteRenderer>();
+        if (renderer != null && renderer.sprite != null && renderer.sprite.name.Contains("Cloudcover", StringComparison.Ordinal))
+        {
+            renderer.sortingLayerName = "UI";
+            renderer.sortingOrder = 3;
+        }
+    }
+
+    /// <summary>Destroys its level buttons, a download button among its children, and itself.</summary>
+    public void Remove()
+    {
+        foreach (var level in mapLevels)
+            if (level != null) Destroy(level.gameObject);
+        mapLevels.Clear();
+        var button = GetComponentInChildren<LevelsDownloadButton>(true);
+        if (button != null) Destroy(button.gameObject);
+        Destroy(gameObject);
+    }
+}

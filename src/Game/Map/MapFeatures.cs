@@ -1,0 +1,31 @@
+using Brambleton.Engine;
+using Brambleton.Game.Play;
+using Brambleton.Game.UI;
+
+namespace Brambleton.Game.Map;
+
+/// <summary>The map's features the level reaches: the map camera is built; the rest waits for its feature.</summary>
+public sealed class MapFeatures : PendingPort, IMapFeatures
+{
+    protected override Type Role => typeof(IMapFeatures);
+
+    public override IEnumerable<string> PendingMembers => base.PendingMembers.Where(m => m != nameof(EnableMapCamera));
+
+    public void EnableMapCamera(bool enable)
+    {
+        var main = Camera.main;
+        var camera = main != null ? main.GetComponent<MapCamera>() : EngineObject.FindObjectOfType<MapCamera>();
+        if (camera != null) camera.enabled = enable;
+    }
+
+    public void StopMapMarker() => Pending();
+    public void CheckForStarterPackButton() => Pending();
+    public void RemoveStarterPackButton() => Pending();
+    public void ShowSpinButton() => Pending();
+    public bool IsBreakTheSafeActive() { Pending(); return false; }
+    public void BoosterSaleCheckStatus() => Pending();
+    public void HideBoosterSale() => Pending();
+    public void EnableTouchMenuButtons() => Pending();
+    public void CheckRateAppReviewPopup() => Pending();
+    public bool CheckToDisplayGift(int level) { Pending(); return false; }
+}
