@@ -165,7 +165,7 @@ public static partial class GameScene
         var level = new GameObject("Level");
         var hud = UiParts.Canvas("Canvas", 5, level.transform);
         LevelHeaderView.Build(hud.transform, lm);
-        var back = UiParts.Button(hud.transform, "BackToMap", "Map", -260, 1180, 160, 70, Accent2);
+        var back = UiParts.Button(hud.transform, "BackToMap", "Map", -260, 1060, 160, 70, Accent2);
         back.onClick.AddListener(LeaveLevel);
         lm.menuBtnGObj = back.gameObject;
         BuildBoosterBar(hud.transform, lm);
