@@ -11,7 +11,7 @@ namespace Brambleton.Bench;
 
 /// <summary>
 /// Headless benchmarks: the frame time of the heaviest cascade, the managed allocation of steady frames,
-/// and the time from launch until the level list is ready. "launch" as the only argument runs one cold
+/// and the time from launch until the world map is ready. "launch" as the only argument runs one cold
 /// launch and prints its two times (the parent runs it in fresh processes).
 /// </summary>
 static class Program
@@ -527,7 +527,7 @@ static class Random9
     }
 }
 
-/// <summary>From a new host to the game scene's level list: host creation, the start scene, its hand-over and the frames.</summary>
+/// <summary>From a new host to the game scene's world map: host creation, the start scene, its hand-over and the frames.</summary>
 static class Launch
 {
     /// <summary>Work time (creation, scene builds, frames' own work) and paced wall time, in ms.</summary>
@@ -588,8 +588,8 @@ static class Launch
         string F(List<double> v) => string.Join(" / ", v.Select(x => x.ToString("F0", CultureInfo.InvariantCulture)));
         return new[]
         {
-            Program.Row($"launch to level list, work ({times} fresh processes)", $"{F(works)} ms", works.Min(), 1000, "≤ 1 s"),
-            Program.Row("launch to level list, 60 Hz paced wall incl. start screen", $"{F(walls)} ms", walls.Min(), 1000, "≤ 1 s"),
+            Program.Row($"launch to the map, work ({times} fresh processes)", $"{F(works)} ms", works.Min(), 1000, "≤ 1 s"),
+            Program.Row("launch to the map, 60 Hz paced wall incl. start screen", $"{F(walls)} ms", walls.Min(), 1000, "≤ 1 s"),
         };
     }
 }
