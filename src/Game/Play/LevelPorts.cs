@@ -37,6 +37,7 @@ public sealed class LevelPorts
     public IGemsBackup GemsBackup { get; set; }
     public ITextLookup Texts { get; set; }
     public INotificationScheduler Notifications { get; set; }
+    public Telemetry.ISocialClientState SocialClient { get; set; }
 
     /// <summary>
     /// The board's own roles working on the manager and every other role pending, the set a manager takes
@@ -67,6 +68,7 @@ public sealed class LevelPorts
         GemsBackup = new PendingGemsBackup();
         Texts = new LocalizationController();
         Notifications = new LocalNotificationScheduler();
+        SocialClient = new Telemetry.SocialClientState();
     }
 
     /// <summary>The live manager's ports, or the unattached set when no manager lives.</summary>

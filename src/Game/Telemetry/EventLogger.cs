@@ -96,7 +96,7 @@ public static partial class EventLogger
             QueuedPopUpErrorLogging(PendingOverflowPlace,
                 $"The social client is not ready; more than {PendingAppEventLimit} app events waited, the oldest are dropped.");
         }
-        TelemetrySettings.RequestSocialInitialization();
+        Play.LevelPorts.Current.SocialClient.RequestSocialInitialization();
     }
 
     /// <summary>The social client's initialisation has completed: the waiting app events go out in order.</summary>
@@ -115,7 +115,7 @@ public static partial class EventLogger
         foreach (var send in waiting) SendAppEvent(send);
     }
 
-    static bool IsSocialInitialized => socialReady || TelemetrySettings.IsSocialInitialized();
+    static bool IsSocialInitialized => socialReady || Play.LevelPorts.Current.SocialClient.IsSocialInitialized();
 
     static void SendAppEvent(PendingAppEvent send) =>
         Sink.Log(SocialSink, send.Name, send.Parameters == null ? Array.Empty<(string, object?)>() : send.Parameters.ToSinkParams());

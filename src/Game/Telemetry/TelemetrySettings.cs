@@ -32,10 +32,6 @@ internal static class TelemetrySettings
     public static Func<DateTime> Now = DefaultNow;
     /// <summary>The feedback mail settings of the game's data (DefaultData.GemsTrailFeedBack).</summary>
     public static Func<FeedbackMailDefaults> FeedbackMail = DefaultFeedbackMail;
-    /// <summary>Whether the social network client is initialised (besides <see cref="EventLogger.SocialReady"/> having run).</summary>
-    public static Func<bool> IsSocialInitialized = DefaultIsSocialInitialized;
-    /// <summary>Asks the social client to initialise; its completion calls <see cref="EventLogger.SocialReady"/>.</summary>
-    public static Action RequestSocialInitialization = DefaultRequestSocialInitialization;
 
     static TelemetrySettings() => EngineHost.OnReset(Reset);
 
@@ -48,8 +44,6 @@ internal static class TelemetrySettings
         CurrentGems = DefaultCurrentGems;
         Now = DefaultNow;
         FeedbackMail = DefaultFeedbackMail;
-        IsSocialInitialized = DefaultIsSocialInitialized;
-        RequestSocialInitialization = DefaultRequestSocialInitialization;
     }
 
     static bool DefaultIsTestMode()
@@ -66,8 +60,6 @@ internal static class TelemetrySettings
         var mail = Brambleton.Game.Config.DefaultData.sharedInstance?.GemsTrailFeedBack;
         return mail == null ? new() : new(mail.server, mail.port, mail.senderEmail, mail.senderPassword, mail.recieverEmail);
     }
-    static bool DefaultIsSocialInitialized() => SocialClient.IsInitialized;
-    static void DefaultRequestSocialInitialization() => SocialClient.Init(EventLogger.SocialReady);
 
     static DateTime DefaultNow()
     {

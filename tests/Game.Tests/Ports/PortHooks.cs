@@ -10,9 +10,10 @@ namespace Brambleton.Game.Tests.Ports;
 /// Every level port in one object: a member with a hook set runs the hook, any other goes on to the port that
 /// was in place when the hooks were installed.
 /// </summary>
-public sealed class PortHooks : ICascade, IItemAnimations, IBoardEffects, IBoardOutline, IColourBombCombos, IIngredientRules, IHintSearch, IScorePopups, IBoosterState, ILessonState, ILevelScreen, ILevelHeader, ILevelSettings, ITreasureHunt, ISoundPlayer, IPopupHost, IMapFeatures, IMapHeader, ISocialPrompts, IServerRecord, IGemsBackup
+public sealed class PortHooks : Brambleton.Game.Telemetry.ISocialClientState, ICascade, IItemAnimations, IBoardEffects, IBoardOutline, IColourBombCombos, IIngredientRules, IHintSearch, IScorePopups, IBoosterState, ILessonState, ILevelScreen, ILevelHeader, ILevelSettings, ITreasureHunt, ISoundPlayer, IPopupHost, IMapFeatures, IMapHeader, ISocialPrompts, IServerRecord, IGemsBackup
 {
     readonly LevelPorts inner;
+    readonly Brambleton.Game.Telemetry.ISocialClientState socialclientInner;
 
     readonly ICascade cascadeInner;
     readonly IItemAnimations animationsInner;
@@ -39,6 +40,8 @@ public sealed class PortHooks : ICascade, IItemAnimations, IBoardEffects, IBoard
     PortHooks(LevelPorts ports)
     {
         inner = ports;
+        socialclientInner = ports.SocialClient;
+        ports.SocialClient = this;
         cascadeInner = ports.Cascade;
         ports.Cascade = this;
         animationsInner = ports.Animations;
@@ -188,6 +191,10 @@ public sealed class PortHooks : ICascade, IItemAnimations, IBoardEffects, IBoard
     int ITreasureHunt.GetTargetStarsForKey(int level) => GetTargetStarsForKey != null ? GetTargetStarsForKey(level) : treasurehuntInner.GetTargetStarsForKey(level);
     void IPopupHost.CloseLevelStartPopup() { if (CloseLevelStartPopup != null) CloseLevelStartPopup(); else popupsInner.CloseLevelStartPopup(); }
     void IPopupHost.HideWithAnimation(GameObject popup, Action done) { if (HideWithAnimation != null) HideWithAnimation(popup, done); else popupsInner.HideWithAnimation(popup, done); }
+    public Func<bool>? IsSocialInitialized;
+    public Action? RequestSocialInitialization;
+    bool Brambleton.Game.Telemetry.ISocialClientState.IsSocialInitialized() => IsSocialInitialized != null ? IsSocialInitialized() : socialclientInner.IsSocialInitialized();
+    void Brambleton.Game.Telemetry.ISocialClientState.RequestSocialInitialization() { if (RequestSocialInitialization != null) RequestSocialInitialization(); else socialclientInner.RequestSocialInitialization(); }
     void ICascade.FindMatches(bool isInitial) { if (FindMatches != null) FindMatches(isInitial); else cascadeInner.FindMatches(isInitial); }
     List<Item> ICascade.GetRandomItems(int count) => GetRandomItems != null ? GetRandomItems(count) : cascadeInner.GetRandomItems(count);
     void ICascade.CheckWinLose() { if (CheckWinLose != null) CheckWinLose(); else cascadeInner.CheckWinLose(); }

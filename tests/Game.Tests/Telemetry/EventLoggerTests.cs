@@ -13,7 +13,7 @@ public sealed class EventLoggerTests : IDisposable
     TelemetryHost Start(bool debugBuild)
     {
         var host = new TelemetryHost(debugBuild);
-        TelemetrySettings.RequestSocialInitialization = () => socialInitRequests++;
+        Ports.PortHooks.Live.RequestSocialInitialization = () => socialInitRequests++;
         return host;
     }
 
@@ -110,7 +110,7 @@ public sealed class EventLoggerTests : IDisposable
     public void The_social_client_hook_decides_whether_app_events_wait()
     {
         bool ready = true;
-        TelemetrySettings.IsSocialInitialized = () => ready;
+        Ports.PortHooks.Live.IsSocialInitialized = () => ready;
         EventLogger.ExceptionCaughtEvent("M", "now");
         ready = false;
         EventLogger.ExceptionCaughtEvent("M", "later");
@@ -128,7 +128,7 @@ public sealed class EventLoggerTests : IDisposable
     [Fact]
     public void App_events_sent_before_the_social_stand_in_is_ready_arrive_once_after_it_in_order()
     {
-        TelemetrySettings.Reset();   // the real social stand-in, not the counter
+        Ports.PortHooks.Live.RequestSocialInitialization = null;   // the real social stand-in, not the counter
         foreach (var m in new[] { "one", "two", "three" }) EventLogger.ExceptionCaughtEvent("M", m);
         Assert.Empty(t.Recorded);
         Assert.False(Brambleton.Engine.Services.Social.SocialClient.IsInitialized);
