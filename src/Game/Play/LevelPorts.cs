@@ -62,7 +62,7 @@ public sealed class LevelPorts
         Settings = new Config.DefaultDataLevelSettings();
         TreasureHunt = new TreasureHuntState();
         Social = new PendingSocialPrompts();
-        Map = new PendingMapFeatures();
+        Map = new Map.MapFeatures();
         MapHeader = new PendingMapHeader();
         ServerRecord = new PendingServerRecord();
         GemsBackup = new PendingGemsBackup();

@@ -114,22 +114,6 @@ public sealed class PendingPopupHost : PendingPort, IPopupHost
     }
 }
 
-public sealed class PendingMapFeatures : PendingPort, IMapFeatures
-{
-    protected override Type Role => typeof(IMapFeatures);
-    public void EnableMapCamera(bool enable) => Pending();
-    public void StopMapMarker() => Pending();
-    public void CheckForStarterPackButton() => Pending();
-    public void RemoveStarterPackButton() => Pending();
-    public void ShowSpinButton() => Pending();
-    public bool IsBreakTheSafeActive() { Pending(); return false; }
-    public void BoosterSaleCheckStatus() => Pending();
-    public void HideBoosterSale() => Pending();
-    public void EnableTouchMenuButtons() => Pending();
-    public void CheckRateAppReviewPopup() => Pending();
-    public bool CheckToDisplayGift(int level) { Pending(); return false; }
-}
-
 public sealed class PendingMapHeader : PendingPort, IMapHeader
 {
     protected override Type Role => typeof(IMapHeader);
