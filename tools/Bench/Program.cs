@@ -34,6 +34,21 @@ static class Program
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{work:F1} {wall:F1}"));
             return 0;
         }
+        if (args.Length == 1 && args[0] == "allocs")
+        {
+            AllocProbe.Run();
+            return 0;
+        }
+        if (args.Length == 1 && args[0] == "window")
+        {
+            Console.WriteLine(WindowBench.Measure());
+            return 0;
+        }
+        if (args.Length == 1 && args[0] == "allocs-by-type")
+        {
+            AllocByType.Run();
+            return 0;
+        }
         if (args.Length == 1 && args[0] == "cold")
         {
             // The first cascade of a fresh process, on the heaviest layout.
@@ -57,6 +72,7 @@ static class Program
         rows.AddRange(Commit.Run(samples: 200));
         rows.AddRange(Levels.Run());
         rows.AddRange(Random9.Run(seconds: 3));
+        rows.AddRange(WindowBench.InFreshProcess());
         Table.Print(new[] { "figure", "measured", "goal", "ratio" }, rows);
         return 0;
     }

@@ -210,6 +210,7 @@ public sealed class RaylibBackend : RenderBackendBase
         else Raylib.SetTextureFilter(gpu, RlFilter.Point);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         uploaded[t] = (gpu, t.Version);
+        t.DropPixelsAfterUpload();
         return gpu;
     }
 

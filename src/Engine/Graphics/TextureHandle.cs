@@ -6,7 +6,8 @@ public enum TextureFilter { Bilinear, Point }
 /// <summary>
 /// A texture owned by a render backend. The pixels (straight-alpha RGBA, rows top to bottom) live on
 /// the CPU; the window backend uploads them lazily on the main thread when the texture is first drawn
-/// after a change.
+/// after a change, and then lets go of the copy of a texture that never changed (nothing reads it back:
+/// a scene texture keeps its own pixels).
 /// </summary>
 public sealed class TextureHandle
 {
@@ -32,10 +33,26 @@ public sealed class TextureHandle
 
     internal void Replace(int width, int height, byte[] pixels)
     {
+        PixelsDropped = false;
         Width = width;
         Height = height;
         Pixels = pixels;
         Version++;
+    }
+
+    /// <summary>True once the pixels went to the GPU and the CPU copy was let go.</summary>
+    public bool PixelsDropped { get; private set; }
+
+    /// <summary>
+    /// Lets go of the CPU copy after an upload. Only a texture that was never updated goes: one that changes
+    /// (a glyph page) keeps its copy so that the next change is written in place.
+    /// </summary>
+    internal bool DropPixelsAfterUpload()
+    {
+        if (Version != 0 || PixelsDropped) return false;
+        Pixels = Array.Empty<byte>();
+        PixelsDropped = true;
+        return true;
     }
 
     internal void Overwrite(ReadOnlySpan<byte> rgba)

@@ -79,6 +79,23 @@ public class HeadlessBackendTests : IDisposable
     }
 
     [Fact]
+    public void UploadedPixelsGoOnlyForTexturesThatNeverChange()
+    {
+        var still = Tex(2, 2);
+        Assert.True(still.DropPixelsAfterUpload());
+        Assert.Empty(still.Pixels);
+        // A later change brings a fresh copy, kept from then on, so changes after it are written in place.
+        var rgba = Enumerable.Range(0, 16).Select(i => (byte)i).ToArray();
+        gfx.UpdateTexture(still, 2, 2, rgba);
+        Assert.Equal(rgba, still.Pixels);
+        Assert.False(still.PixelsDropped);
+        Assert.False(still.DropPixelsAfterUpload());
+        var page = still.Pixels;
+        gfx.UpdateTexture(still, 2, 2, new byte[16]);
+        Assert.Same(page, still.Pixels);
+    }
+
+    [Fact]
     public void TextureLifeCycleIsChecked()
     {
         Assert.Throws<ArgumentException>(() => gfx.CreateTexture(2, 2, new byte[15]));
