@@ -27,8 +27,27 @@ internal static class Cloner
         if (src is null) return CloneAsset(original);
 
         var world = host.World;
-        var ctx = new InstantiateContext();
-        var sources = new List<GameObject>();
+        // Contexts are reused: a hook run by the copy's activation may instantiate again, so each call takes its own.
+        var ctx = RentContext();
+        try { return Instantiate(original, src, parent, worldPositionStays, placed, position, rotation, world, ctx); }
+        finally { ReturnContext(ctx); }
+    }
+
+    static readonly Stack<InstantiateContext> freeContexts = new();
+
+    static InstantiateContext RentContext() => freeContexts.Count > 0 ? freeContexts.Pop() : new InstantiateContext();
+
+    static void ReturnContext(InstantiateContext ctx)
+    {
+        ctx.map.Clear();
+        ctx.sources.Clear();
+        freeContexts.Push(ctx);
+    }
+
+    static EngineObject Instantiate(EngineObject original, GameObject src, Transform? parent, bool worldPositionStays,
+        bool placed, Vector3 position, Quaternion rotation, SceneWorld world, InstantiateContext ctx)
+    {
+        var sources = ctx.sources;
         CollectTree(src, sources);
 
         // Shells: objects and components without hooks or placement.

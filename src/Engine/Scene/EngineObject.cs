@@ -120,6 +120,7 @@ public interface IInstantiateCopy
 public sealed class InstantiateContext
 {
     internal readonly Dictionary<EngineObject, EngineObject> map = new(ReferenceEqualityComparer.Instance);
+    internal readonly List<GameObject> sources = new();
 
     /// <summary>The copy of an object inside the hierarchy, or the object itself when it is outside.</summary>
     public object? Remap(object? value) =>

@@ -216,4 +216,39 @@ public class CopyTests : IDisposable
         Assert.True(none == go);
         Assert.True(new GameObject("H") != go);
     }
+
+    /// <summary>Instantiates its template when it wakes, as a spawner's item does.</summary>
+    public class Spawner : MonoBehaviour
+    {
+        public GameObject? template;
+        public GameObject? made;
+        public GameObject? child;
+        protected override void Awake()
+        {
+            if (template != null) made = Instantiate(template);
+        }
+    }
+
+    [Fact]
+    public void InstantiateFromAWakingCopyRemapsBothCopies()
+    {
+        var (inner, innerHolder, innerChild, _) = Build();
+        var outer = new GameObject("Outer");
+        var outerChild = new GameObject("OuterChild");
+        outerChild.transform.SetParent(outer.transform, false);
+        var spawner = outer.AddComponent<Spawner>();
+        spawner.child = outerChild;
+        spawner.template = inner;
+
+        for (int round = 0; round < 2; round++)
+        {
+            var copy = EngineObject.Instantiate(outer).GetComponent<Spawner>()!;
+            Assert.Same(copy.transform.GetChild(0).gameObject, copy.child);
+            var made = copy.made!.GetComponent<Holder>()!;
+            Assert.NotSame(innerHolder, made);
+            Assert.Same(made.transform.GetChild(0).gameObject, made.child);
+            Assert.NotSame(innerChild, made.child);
+            Assert.Same(inner, copy.template); // outside the copied tree: shared
+        }
+    }
 }

@@ -29,7 +29,14 @@ public sealed class LanguageSource
     public IReadOnlyList<string> Languages => languages;
     public IReadOnlyDictionary<string, TermData> Terms => terms;
 
-    public int GetLanguageIndex(string? name) => name == null ? -1 : languages.FindIndex(l => string.Equals(l, name, StringComparison.OrdinalIgnoreCase));
+    public int GetLanguageIndex(string? name)
+    {
+        if (name == null) return -1;
+        // A plain loop: asked on every translation, so no closure per call.
+        for (int i = 0; i < languages.Count; i++)
+            if (string.Equals(languages[i], name, StringComparison.OrdinalIgnoreCase)) return i;
+        return -1;
+    }
 
     internal void Clear()
     {
