@@ -47,6 +47,8 @@ static class UiKit
             Sprite("LoadingSparkle", 96, 96, DrawLoadingSparkle),
             Sprite("LoadingSpinner", 160, 160, DrawLoadingSpinner),
             Sprite("InfoCharacter", 320, 320, DrawInfoCharacter),
+            Sprite("TutorialArrow", 96, 128, DrawTutorialArrow),
+            Sprite("Rays", 256, 256, DrawRays),
         };
         return list;
     }
@@ -321,6 +323,56 @@ static class UiKit
         tick.LineTo(70, 30);
         using (var outline = Stroke(Hex(0xFF195A12), 22)) c.DrawPath(tick, outline);
         using (var line = Stroke(SKColors.White, 12)) c.DrawPath(tick, line);
+    }
+
+    /// <summary>A fat golden arrow pointing down, with a rim and a shine.</summary>
+    static void DrawTutorialArrow(SKCanvas c)
+    {
+        using var arrow = new SKPath();
+        arrow.MoveTo(30, 8);
+        arrow.LineTo(66, 8);
+        arrow.LineTo(66, 62);
+        arrow.LineTo(88, 62);
+        arrow.LineTo(48, 120);
+        arrow.LineTo(8, 62);
+        arrow.LineTo(30, 62);
+        arrow.Close();
+        using (var shadow = Blurred(A(SKColors.Black, 0.35f), 3))
+        {
+            c.Save();
+            c.Translate(0, 4);
+            c.DrawPath(arrow, shadow);
+            c.Restore();
+        }
+        using (var body = new SKPaint
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateLinearGradient(new SKPoint(0, 8), new SKPoint(0, 120), new[] { Hex(0xFFFFF08A), Hex(0xFFF2A516) }, null, SKShaderTileMode.Clamp),
+        }) c.DrawPath(arrow, body);
+        using (var rim = Stroke(Hex(0xFF9A5A05), 5)) c.DrawPath(arrow, rim);
+        using var shine = new SKPaint { IsAntialias = true, Color = A(SKColors.White, 0.5f) };
+        c.DrawRoundRect(new SKRect(36, 14, 46, 58), 5, 5, shine);
+    }
+
+    /// <summary>Soft light rays around the centre, fading outwards.</summary>
+    static void DrawRays(SKCanvas c)
+    {
+        using var paint = new SKPaint
+        {
+            IsAntialias = true,
+            Shader = SKShader.CreateRadialGradient(new SKPoint(128, 128), 128, new[] { A(Hex(0xFFFFF3B0), 0.95f), A(Hex(0xFFFFC83A), 0.55f), A(Hex(0xFFFFC83A), 0f) },
+                new[] { 0f, 0.55f, 1f }, SKShaderTileMode.Clamp),
+        };
+        for (int i = 0; i < 12; i++)
+        {
+            double a0 = i * Math.PI / 6, a1 = a0 + Math.PI / 14;
+            using var ray = new SKPath();
+            ray.MoveTo(128, 128);
+            ray.LineTo(128 + 140 * (float)Math.Cos(a0), 128 + 140 * (float)Math.Sin(a0));
+            ray.LineTo(128 + 140 * (float)Math.Cos(a1), 128 + 140 * (float)Math.Sin(a1));
+            ray.Close();
+            c.DrawPath(ray, paint);
+        }
     }
 
     static void DrawInfinity(SKCanvas c)

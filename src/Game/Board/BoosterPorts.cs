@@ -2,11 +2,9 @@ using Brambleton.Game.Play;
 
 namespace Brambleton.Game.Board;
 
-/// <summary>The live manager's boosters; the unlimited boosters and the purchase refresh wait for their features.</summary>
-public sealed class LevelBoosters(LevelManager? lm) : IBoosterState, IPendingParts
+/// <summary>The live manager's boosters.</summary>
+public sealed class LevelBoosters(LevelManager? lm) : IBoosterState
 {
-    public IEnumerable<string> PendingMembers => [nameof(BoosterBought), nameof(IsUnlimitedBoosterActive)];
-
     public bool IsHandBoosterActive() => ActiveBooster() == BoostType.Hand;
 
     public BoostType ActiveBooster() => lm == null ? BoostType.None : lm.ActivatedBoost.type;
@@ -53,13 +51,13 @@ public sealed class LevelBoosters(LevelManager? lm) : IBoosterState, IPendingPar
         if (lm != null) lm.ClearBoost();
     }
 
-    public void BoosterBought() => PendingFeature.Log("IBoosterState.BoosterBought");
-
-    public bool IsUnlimitedBoosterActive(BoostType type)
+    /// <summary>The buttons' pulse is looked at again a second after a purchase.</summary>
+    public void BoosterBought()
     {
-        PendingFeature.Log("IBoosterState.IsUnlimitedBoosterActive");
-        return false;
+        if (lm != null) lm.Invoke(nameof(LevelManager.CheckBoosterNeedToAnimate), 1f);
     }
+
+    public bool IsUnlimitedBoosterActive(BoostType type) => Rewards.UnlimitedBoosterGenericAwardController.IsUnlimited(type);
 }
 
 /// <summary>The live manager's colour-bomb combinations.</summary>

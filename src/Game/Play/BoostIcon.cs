@@ -1,32 +1,61 @@
 using System.Globalization;
 using Brambleton.Engine;
 using Brambleton.Engine.UI;
+using Brambleton.Game.App;
 using Brambleton.Game.Board;
+using Brambleton.Game.Config;
+using Brambleton.Game.Map;
+using Brambleton.Game.Rewards;
 using Brambleton.Game.UI;
 
 namespace Brambleton.Game.Play;
 
 /// <summary>
-/// One booster button: it shows the stock of its booster (a plus when there is none), arms the booster on
-/// a tap, and pulses when the level manager asks the boosters to draw attention.
+/// One booster button, under the board or on the level start menu: it shows the stock of its booster (a
+/// plus when there is none, a check while picked, a lock with its level until it opens, an infinity sign
+/// with a countdown while unlimited), arms or picks the booster on a tap or opens its shop, and pulses when
+/// the level manager asks the boosters to draw attention.
 /// </summary>
 public class BoostIcon : MonoBehaviour
 {
+    public const string LockedPopupOkKey = "Okay";
+    public const string LevelKey = "LVL";
+    public const string PurchasePopupTemplate = "BoosterPurchasePopup";
+
     public BoostType type;
     /// <summary>The stock label.</summary>
     public Text? boostCount;
+    /// <summary>Shown while the booster is unlimited.</summary>
+    public GameObject? InfiniteImage;
+    /// <summary>The unlock level label, inside its own parent.</summary>
+    public Text? boostUnlockLvLNumberTxt;
+    /// <summary>The countdown of an unlimited booster, inside its own parent.</summary>
+    public Text? CounterTimeString;
     /// <summary>Raised when the button arms or selects its booster.</summary>
     public Action<BoostType>? OnActivateBooster;
     bool check;
+    int countDownSeconds;
     LevelManager? subscribed;
 
     public static bool IsPreLevelType(BoostType t) => t is BoostType.Packages or BoostType.Stripes or BoostType.Colorful_bomb;
 
+    /// <summary>The pre-level booster is picked.</summary>
+    public bool IsChecked => check;
+
+    InGameBoosterUnlocker? Unlocker => GetComponent<InGameBoosterUnlocker>();
+
     protected override void OnEnable()
     {
+        if (gameObject.name == "Main Camera") return;
         var lm = LevelManager.THIS;
         if (lm == null) return;
         if (lm.GameStatus == GameState.Map) SetChild("Indicator/Image/Check", false);
+        if (!lm.enableInApps && !LevelManager.IsLevelEditor) gameObject.SetActive(false);
+        if (LevelManager.IsLevelEditor)
+        {
+            PlayerPrefs.SetInt(type.ToString(), 50);
+            PlayerPrefs.Save();
+        }
         Invoke(nameof(RegisterBoosterAnimation), 2f);
     }
 
@@ -57,6 +86,7 @@ public class BoostIcon : MonoBehaviour
     protected override void OnDestroy()
     {
         Unsubscribe();
+        CancelInvoke();
         OnActivateBooster = null;
     }
 
@@ -71,22 +101,26 @@ public class BoostIcon : MonoBehaviour
         SetChild("Selected", lm != null && lm.activatedBoost == this);
     }
 
-    public void ShowPlus(bool show) => SetChild("Indicator/Plus", show);
+    /// <summary>The plus under the badge; never while the booster is unlimited.</summary>
+    public void ShowPlus(bool show) => SetChild("Indicator/Plus", show && !UnlimitedBoosterGenericAwardController.IsUnlimited(type));
 
-    /// <summary>The button's tap: arms or disarms the booster, or asks for the shop when none is left.</summary>
+    /// <summary>The button's tap: arms, picks or disarms the booster, or opens its shop when none is left.</summary>
     public void ActivateBoost()
     {
         var lm = LevelManager.THIS;
         if (lm == null || lm.areItemsFallingDown) return;
         if (lm.activatedBoost == this)
         {
+            var unlocker = Unlocker;
+            if (unlocker != null && unlocker.IsTutorialActive) return;
             UnCheckBoost();
             BoosterInfoPanel.ResetPanel();
             return;
         }
+        if (lm.currentLevel == 11 && !TutorialManager.IsLvL11TutorialShown && FindObjectOfType<TutorialManager>() != null) return;
         if (!IsLocked() && !check && lm.GameStatus is GameState.Playing or GameState.Map)
         {
-            if (BoostCount() > 0)
+            if (BoostCount() > 0 || UnlimitedBoosterGenericAwardController.IsUnlimited(type))
             {
                 if (!IsPreLevelType(type))
                 {
@@ -99,6 +133,8 @@ public class BoostIcon : MonoBehaviour
                     else lm.BoostStriped = 5;
                     Check();
                 }
+                var unlocker = Unlocker;
+                if (unlocker != null) unlocker.OnActivateBoost();
                 if (OnActivateBooster != null) OnActivateBooster(type);
             }
             else
@@ -106,15 +142,70 @@ public class BoostIcon : MonoBehaviour
                 OpenBoostShop(type);
                 if (lm.limitType == LIMIT.TIME && lm.GameStatus != GameState.Map) lm.PauseGame();
             }
-            LevelPorts.Current.Sound.PlaySound("PlayButtonClickSound");
+            SoundController.PlayClickIfPresent();
             return;
         }
-        if (IsLocked()) PendingFeature.Log("BoostIcon.ShowLockedInfoPopup");
+        if (IsLocked()) ShowLockedInfoPopup();
         UnCheck();
     }
 
-    /// <summary>The booster shop waits for the store's popups.</summary>
-    public void OpenBoostShop(BoostType boostType) => PendingFeature.Log("BoostIcon.OpenBoostShop");
+    /// <summary>The message of a booster that has not opened yet.</summary>
+    void ShowLockedInfoPopup()
+    {
+        var lm = LevelManager.THIS;
+        if (lm == null || lm.GameStatus is not (GameState.Playing or GameState.Map)) return;
+        var popups = PopupManager.SharedManager();
+        var popupObject = popups != null ? popups.CreateGenericInfoPopup() : null;
+        if (popupObject == null) return;
+        InitScript.AddCanvasAndRaycaster(popupObject, 13);
+        var popup = popupObject.GetComponent<GenericInfoPopup>();
+        if (popup == null) return;
+        var data = DefaultData.SharedData();
+        popup.Init(Tr(data.BoosterLockedTitle ?? "BoosterLockedTitle"), Tr(data.BoosterLockedMessage ?? "BoosterLockedMessage"),
+            Tr(LockedPopupOkKey), popup.DismissPopup, null);
+    }
+
+    /// <summary>The buying popup: three of an in-level booster, or the booster shop's packs.</summary>
+    public void OpenBoostShop(BoostType boostType)
+    {
+        SoundController.PlayClickIfPresent();
+        if (Unlocker != null)
+        {
+            var global = GameObject.Find("CanvasGlobal");
+            var template = TemplateRegistry.Get(PurchasePopupTemplate);
+            if (global == null || template == null)
+            {
+                Telemetry.EventLogger.QueuedPopUpErrorLogging("BoostIcon OpenBoostShop", "no booster purchase popup to open");
+                return;
+            }
+            var popupObject = Instantiate(template, global.transform, false);
+            popupObject.name = PurchasePopupTemplate;
+            var controller = InGameBoosterUnlockerController.SharedController();
+            var data = controller != null ? controller.GetBoosterData(type) : null;
+            var popup = popupObject.GetComponent<BoosterPurchasePopup>();
+            if (popup != null && data != null)
+                popup.Init(Tr(data.boosterTitle), Tr(data.boosterDescription), data.purchasePrice, data.boosterSprite, type);
+            var gemsShop = global.transform.Find("GemsShop");
+            if (gemsShop != null) popupObject.transform.SetSiblingIndex(gemsShop.GetSiblingIndex());
+            if (popupObject.transform is RectTransform rt)
+            {
+                rt.anchorMin = Vector2.zero;
+                rt.anchorMax = Vector2.one;
+                rt.offsetMin = new Vector2(-2, -2);
+                rt.offsetMax = new Vector2(2, 2);
+            }
+            popupObject.SetActive(true);
+            var show = popupObject.GetComponentInChildren<PopupShow>(true);
+            if (show != null) show.enabled = true;
+            return;
+        }
+        var popups = PopupManager.SharedManager();
+        var shopObject = popups != null ? popups.CreateBoostShopPopup() : null;
+        if (shopObject == null) return;
+        var shop = shopObject.GetComponent<BoostShop>();
+        if (shop != null) shop.SetBoost(boostType);
+        InitScript.AddCanvasAndRaycaster(shopObject, 13);
+    }
 
     /// <summary>Disarms the booster without spending it.</summary>
     public void UnCheckBoost()
@@ -127,14 +218,40 @@ public class BoostIcon : MonoBehaviour
 
     public void LockBoost()
     {
+        var unlocker = Unlocker;
+        if (unlocker != null && unlocker.IsChangeStateProhibited()) return;
         SetChild("Lock", false);
         SetChild("Indicator", true);
     }
 
-    public void UnLockBoost()
+    public void UnLockBoost() => LockBoost();
+
+    /// <summary>Clears the pick of a pre-level booster at the level start.</summary>
+    public void InitBoost()
     {
-        SetChild("Lock", false);
-        SetChild("Indicator", true);
+        SetChild("Indicator/Image/Check", false);
+        SetChild("Indicator/Image/Count", true);
+        var lm = LevelManager.THIS;
+        if (lm != null)
+        {
+            lm.BoostColorfullBomb = 0;
+            lm.BoostPackage = 0;
+            lm.BoostStriped = 0;
+        }
+        check = false;
+    }
+
+    /// <summary>Shows "LVL" and the unlock level while the booster's level lies beyond the next level to play.</summary>
+    public void SetBoostUnlockInfo()
+    {
+        var controller = InGameBoosterUnlockerController.SharedController();
+        if (controller == null || boostUnlockLvLNumberTxt == null) return;
+        int unlock = controller.GetUnlockLevel(type);
+        if (unlock <= LevelsMap.GetMaximumUnlockedLevel() + 1) return;
+        boostUnlockLvLNumberTxt.color = Color.white;
+        var parent = boostUnlockLvLNumberTxt.transform.parent;
+        if (parent != null && !Events.MiniChallengesController.IsChallengeLevelPlaying()) parent.gameObject.SetActive(true);
+        boostUnlockLvLNumberTxt.text = Tr(LevelKey) + "\n" + unlock.ToString(CultureInfo.InvariantCulture);
     }
 
     public bool IsLocked()
@@ -165,7 +282,7 @@ public class BoostIcon : MonoBehaviour
 
     void UnCheck()
     {
-        SetChild("Indicator", true);
+        SetChild("Indicator", !UnlimitedBoosterGenericAwardController.IsUnlimited(type));
         check = false;
         var lm = LevelManager.THIS;
         if (lm != null)
@@ -177,6 +294,78 @@ public class BoostIcon : MonoBehaviour
         SetChild("Indicator/Image/Check", false);
         SetChild("Indicator/Image/Count", true);
     }
+
+    // ---- unlimited boosters ----
+
+    /// <summary>Recomputes the unlimited look: the pre-level buttons sit at their row, the badge shows unless locked.</summary>
+    public void UpdateUnlimitedBoosterStatus()
+    {
+        if (IsPreLevelType(type) && transform is RectTransform rt) rt.anchoredPosition = new Vector2(rt.anchoredPosition.x, -97);
+        if (InfiniteImage != null) InfiniteImage.SetActive(false);
+        if (!IsLocked()) SetChild("Indicator", true);
+        CheckUnlimitedBoosterStatus();
+    }
+
+    void CheckUnlimitedBoosterStatus()
+    {
+        var unlimited = UnlimitedBoosterGenericAwardController.sharedInstance;
+        if (unlimited == null) return;
+        if (unlimited.CheckIsUnlimitedBoosterActivated(type))
+        {
+            SetChild("Indicator", false);
+            if (IsLocked())
+            {
+                if (InfiniteImage != null) InfiniteImage.SetActive(false);
+                return;
+            }
+            if (transform is RectTransform rt) rt.anchoredPosition = new Vector2(rt.anchoredPosition.x, -81);
+            SetupCountDownTimer(unlimited.GetUnlimitedBoosterExpiryTime(type));
+            if (InfiniteImage != null) InfiniteImage.SetActive(true);
+            CheckToAutoSelectBooster();
+        }
+        else
+        {
+            if (InfiniteImage != null) InfiniteImage.SetActive(false);
+            SetChild("Indicator", true);
+        }
+    }
+
+    void SetupCountDownTimer(DateTime expiry)
+    {
+        if (CounterTimeString == null) return;
+        var parent = CounterTimeString.transform.parent;
+        if (parent != null) parent.gameObject.SetActive(true);
+        countDownSeconds = (int)(expiry - CustomDateTime.Now).TotalSeconds;
+        CancelInvoke(nameof(UpdateTimer));
+        InvokeRepeating(nameof(UpdateTimer), 0f, 1f);
+    }
+
+    /// <summary>One second of the unlimited countdown; at zero the timer hides and the state is recomputed.</summary>
+    public void UpdateTimer()
+    {
+        countDownSeconds--;
+        if (CounterTimeString != null) CounterTimeString.text = CountdownText(countDownSeconds);
+        if (countDownSeconds > 0) return;
+        var parent = CounterTimeString != null ? CounterTimeString.transform.parent : null;
+        if (parent != null) parent.gameObject.SetActive(false);
+        CancelInvoke(nameof(UpdateTimer));
+        UpdateUnlimitedBoosterStatus();
+    }
+
+    /// <summary>Hours (days counted in), minutes and seconds.</summary>
+    public static string CountdownText(int seconds)
+    {
+        var left = TimeSpan.FromSeconds(Math.Max(0, seconds));
+        return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", left.Days * 24 + left.Hours, left.Minutes, left.Seconds);
+    }
+
+    void CheckToAutoSelectBooster()
+    {
+        if (DefaultData.SharedData().BoosterAutoSelect && PlayerPrefs.GetInt(UnlimitedBoosterController.LevelLossKey) > 1)
+            Invoke(nameof(ActivateBoost), 0.15f);
+    }
+
+    // ---- attention ----
 
     /// <summary>Starts the pulse when the button is unlocked and has a booster.</summary>
     public void AnimateMe()
@@ -207,6 +396,8 @@ public class BoostIcon : MonoBehaviour
         var child = transform.Find(path);
         if (child != null && child.gameObject.activeSelf != active) child.gameObject.SetActive(active);
     }
+
+    static string Tr(string key) => string.IsNullOrEmpty(key) ? "" : LocalizationController.GetTranslation(key) ?? key;
 }
 
 /// <summary>

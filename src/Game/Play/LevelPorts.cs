@@ -55,7 +55,7 @@ public sealed class LevelPorts
         Outline = new LevelBoardOutline(lm);
         Ingredients = new PendingIngredientRules();
         Hints = new LiveHintSearch();
-        Lessons = new PendingLessonState();
+        Lessons = new LessonState();
         Popups = new PendingPopupHost();
         Screen = new LevelScreen(lm);
         Header = new PendingLevelHeader();

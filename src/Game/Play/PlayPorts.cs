@@ -138,14 +138,34 @@ public sealed class PendingScorePopups : PendingPort, IScorePopups
     public void ShowOnlyPopupScore(int score, Vector3 position, int colourIndex, Square? square) => Pending();
 }
 
-public sealed class PendingLessonState : PendingPort, ILessonState
+/// <summary>The booster lesson's state; the level lessons wait for their manager.</summary>
+public sealed class LessonState : ILessonState, IPendingParts
 {
-    protected override Type Role => typeof(ILessonState);
-    public bool IsLessonHoldingInput(int level) { Pending(); return false; }
-    public bool IsBoosterLessonShowing() { Pending(); return false; }
-    public void InstallLessonDragHandler() => Pending();
-    public void ShowTimerTutorialPopUp() => Pending();
-    public bool IsLessonRestrictingSwaps(int level) { Pending(); return false; }
+    public IEnumerable<string> PendingMembers =>
+        [nameof(IsLessonHoldingInput), nameof(InstallLessonDragHandler), nameof(ShowTimerTutorialPopUp), nameof(IsLessonRestrictingSwaps)];
+
+    public bool IsLessonHoldingInput(int level)
+    {
+        PendingFeature.Log("ILessonState.IsLessonHoldingInput");
+        return false;
+    }
+
+    /// <summary>The in-level booster tutorial runs: a booster used meanwhile is not spent.</summary>
+    public bool IsBoosterLessonShowing()
+    {
+        var controller = InGameBoosterUnlockerController.sharedInstance;
+        return controller != null && controller.IsBoosterTutorialShowing;
+    }
+
+    public void InstallLessonDragHandler() => PendingFeature.Log("ILessonState.InstallLessonDragHandler");
+
+    public void ShowTimerTutorialPopUp() => PendingFeature.Log("ILessonState.ShowTimerTutorialPopUp");
+
+    public bool IsLessonRestrictingSwaps(int level)
+    {
+        PendingFeature.Log("ILessonState.IsLessonRestrictingSwaps");
+        return false;
+    }
 }
 
 public sealed class PendingLevelHeader : PendingPort, ILevelHeader

@@ -8,5 +8,9 @@ public partial class UnlimitedBoosterGenericAwardController : MonoBehaviour
     /// <summary>Set once a level has been loaded (or the level start booster menu opened) in this run.</summary>
     public static bool IsGameStarted;
 
-    static UnlimitedBoosterGenericAwardController() => EngineHost.OnReset(() => IsGameStarted = false);
+    static UnlimitedBoosterGenericAwardController() => EngineHost.OnReset(() =>
+    {
+        IsGameStarted = false;
+        sharedInstance = null;
+    });
 }

@@ -11,6 +11,15 @@ public static class GemsStoreController
     /// <summary>Closes an open gem store after a purchase (the store screen subscribes).</summary>
     public static Action? onPurchaseSuccess;
 
+    /// <summary>Opens the gem store popup, or the gem shop while the store screen is not there.</summary>
+    public static void OpenGemsStore()
+    {
+        var popups = UI.PopupManager.SharedManager();
+        if (popups == null) return;
+        if (TemplateRegistry.IsRegistered(UI.PopupManager.TemplateFolder + "GemsStore")) popups.CreateGemStorePopup();
+        else popups.CreateGemsShopPopup();
+    }
+
     static GemsStoreController() => EngineHost.OnReset(() =>
     {
         PurchasedType = "";

@@ -39,6 +39,8 @@ public static class UiKit
     public const string LoadingSparkle = "LoadingSparkle";
     public const string LoadingSpinner = "LoadingSpinner";
     public const string InfoCharacter = "InfoCharacter";
+    public const string TutorialArrow = "TutorialArrow";
+    public const string Rays = "Rays";
 
     sealed class State
     {

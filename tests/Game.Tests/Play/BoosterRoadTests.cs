@@ -34,9 +34,14 @@ public class BoosterRoadTests
             DefaultData.SharedData().PrePlayAnimationDelay = 0.5f;
             GameScene.Register();
             host.LoadStartScene(GameScene.Name);
+            // A player past every booster's level who has seen their lessons.
+            Brambleton.Game.Map.LevelsMap.UnlockLevelsUpto(30);
+            foreach (var u in GameScene.BoosterUnlocks) PlayerPrefs.SetInt(InGameBoosterUnlocker.ShownKeyPrefix + u.type, InGameBoosterUnlocker.ShownValue);
             var lm = LevelManager.THIS!;
             Assert.True(host.StepUntil(() => lm.GameStatus == GameState.Playing, 8));
             Assert.True(host.StepUntil(() => !lm.isFindingZivud && !lm.areItemsFallingDown, 2));
+            // The buttons open after half a second of play.
+            host.StepFor(0.6f);
             for (int r = 0; r < 3; r++)
                 for (int c = 0; c < 4; c++)
                     lm.GetSquare(c, r)!.item!.SetColor(Colours[r][c]);

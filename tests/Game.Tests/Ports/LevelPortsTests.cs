@@ -15,10 +15,9 @@ public class LevelPortsTests
     // The roles whose features are not built yet. A feature that lands takes its names off this list.
     static readonly string[] AllowedPending =
     {
-        "IBoosterState.BoosterBought", "IBoosterState.IsUnlimitedBoosterActive",
         "IGemsBackup.GemsBackupChanged", "IGemsBackup.GemsBackupCompare",
         "IIngredientRules.ChangeIngredientToNormalGem", "IIngredientRules.ChangeItemTypeOnFallingDownComplete",
-        "ILessonState.InstallLessonDragHandler", "ILessonState.IsBoosterLessonShowing", "ILessonState.IsLessonHoldingInput",
+        "ILessonState.InstallLessonDragHandler", "ILessonState.IsLessonHoldingInput",
         "ILessonState.IsLessonRestrictingSwaps", "ILessonState.ShowTimerTutorialPopUp",
         "ILevelHeader.HeaderTargetHeight",
         "ILevelSettings.ChallengesStartingLevel",

@@ -1,0 +1,149 @@
+using Brambleton.Engine;
+using Brambleton.Engine.UI;
+using Brambleton.Game.Board;
+using Brambleton.Game.Play;
+
+namespace Brambleton.Game.UI;
+
+/// <summary>The booster popups built in code: the unlock announcement, the purchase of three, and the booster shop.</summary>
+public static class BoosterPopupTemplates
+{
+    public static void Register()
+    {
+        TemplateRegistry.Register(InGameBoosterUnlockerController.UnlockPopupTemplate, BuildUnlockPopup);
+        TemplateRegistry.Register(BoostIcon.PurchasePopupTemplate, BuildPurchasePopup);
+        TemplateRegistry.Register(PopupManager.TemplateFolder + "BoostShop", BuildBoostShop);
+    }
+
+    /// <summary>The name, the picture over its glow, the description and Continue.</summary>
+    static GameObject BuildUnlockPopup()
+    {
+        var parts = PopupFrame.Build(InGameBoosterUnlockerController.UnlockPopupTemplate, "", "", "Continue", cardHeight: 700);
+        parts.Close.gameObject.SetActive(false);
+        parts.MainButtonText.gameObject.AddComponent<VLXLocalize>().term = "Continue";
+        var glow = Picture(parts.Panel, "Glow", UiKit.Get(UiKit.Rays), 0, 60, 320);
+        var picture = Picture(parts.Panel, "BoosterImage", null, 0, 60, 160);
+        var message = (RectTransform)parts.Message.transform;
+        message.offsetMin = new Vector2(56, 170);
+        message.offsetMax = new Vector2(-56, -420);
+        var popup = parts.Root.AddComponent<BoosterUnlockPopup>();
+        popup.boosterNameText = parts.Title;
+        popup.boosterDescriptionText = parts.Message;
+        popup.boosterImage = picture;
+        popup.effectTransform = glow.rectTransform;
+        parts.MainButton.onClick.AddPersistentListener(popup, nameof(BoosterUnlockPopup.OnContinuePressed));
+        return parts.Root;
+    }
+
+    /// <summary>Three of a booster: its name, picture and description, the gem price on the buy button.</summary>
+    static GameObject BuildPurchasePopup()
+    {
+        var parts = PopupFrame.Build(BoostIcon.PurchasePopupTemplate, "", "", "", cardHeight: 700);
+        var picture = Picture(parts.Panel, "BoosterImage", null, 0, 0, 150);
+        var three = UiParts.Label(picture.transform, "Count", "x3", 70, 110, 90, 50, 36, Color.white);
+        three.fontStyle = FontStyle.Bold;
+        three.gameObject.AddComponent<Outline>().effectColor = new Color(0.45f, 0.08f, 0.2f, 1f);
+        var message = (RectTransform)parts.Message.transform;
+        message.offsetMin = new Vector2(56, 200);
+        message.offsetMax = new Vector2(-56, -360);
+        GemPrice(parts.MainButton.transform, parts.MainButtonText, out var price);
+        var popup = parts.Root.AddComponent<BoosterPurchasePopup>();
+        popup.boosterTitleText = parts.Title;
+        popup.boosterDescriptionText = parts.Message;
+        popup.boosterImage = picture;
+        popup.priceText = price;
+        parts.MainButton.onClick.AddPersistentListener(popup, nameof(BoosterPurchasePopup.OnBuyPressed));
+        parts.Close.onClick.AddPersistentListener(popup, nameof(BoosterPurchasePopup.OnClosePressed));
+        return parts.Root;
+    }
+
+    /// <summary>The shop: the booster's picture and description over three packs, each with its count and gem price.</summary>
+    static GameObject BuildBoostShop()
+    {
+        var parts = PopupFrame.Build("BoostShop", "Boosters", "", "", cardHeight: 820);
+        parts.Title.gameObject.AddComponent<VLXLocalize>().term = "Boosters";
+        parts.MainButton.gameObject.SetActive(false);
+        var image = UIBuild.Child(parts.Panel, "Image", Vector2.zero, Vector2.one);
+        var picture = Picture(image, "Icon", null, 0, 150, 130);
+        var message = (RectTransform)parts.Message.transform;
+        message.offsetMin = new Vector2(56, 440);
+        message.offsetMax = new Vector2(-56, -250);
+        var shop = parts.Root.AddComponent<BoostShop>();
+        shop.icon = picture;
+        shop.description = parts.Message;
+        for (int n = 1; n <= 3; n++)
+        {
+            float x = (n - 2) * 180;
+            var box = UIBuild.Child(image, "MultiplierBox_" + n, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+            box.sizeDelta = new Vector2(160, 150);
+            box.anchoredPosition = new Vector2(x, -90);
+            UiKit.Apply(box.gameObject.AddComponent<Image>(), UiKit.InnerPanel, new Color(0.92f, 0.82f, 0.66f, 1f), 30).raycastTarget = false;
+            var countText = PopupFrame.Label(UIBuild.Stretch(box, "Count", 20), "x1", 48, PopupFrame.MessageColour, FontStyle.Bold);
+            countText.raycastTarget = false;
+            var buy = UIBuild.Child(image, "BuyBoost" + n, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+            buy.sizeDelta = new Vector2(160, 96);
+            buy.anchoredPosition = new Vector2(x, -230);
+            var face = UiKit.Apply(buy.gameObject.AddComponent<Image>(), UiKit.GreenButton, PopupFrame.GreenFallback, 40);
+            var button = buy.gameObject.AddComponent<Button>();
+            button.targetGraphic = face;
+            var label = PopupFrame.Label(UIBuild.Stretch(buy, "Label", 0), "", 34, Color.white, FontStyle.Bold);
+            label.raycastTarget = false;
+            GemPrice(buy, label, out _);
+            button.onClick.AddPersistentListener(shop, "BuyBoost" + n);
+        }
+        var products = new List<BoostProduct>();
+        var icons = new List<Sprite?>();
+        foreach (BoostType type in Enum.GetValues<BoostType>())
+        {
+            products.Add(BoostProducts(type));
+            icons.Add(BoardArt.Get(BoosterEffectTemplates.Art(type)));
+        }
+        shop.boostProducts = products;
+        shop.iconSprites = icons;
+        parts.Close.onClick.AddPersistentListener(parts.Root.AddComponent<PopupCloseButton>(), nameof(PopupCloseButton.Close));
+        return parts.Root;
+    }
+
+    /// <summary>Three packs per booster: the pre-level boosters are cheaper by the piece in the bigger packs.</summary>
+    public static BoostProduct BoostProducts(BoostType type)
+    {
+        int unit = type switch
+        {
+            BoostType.Packages or BoostType.Stripes => 12,
+            BoostType.Colorful_bomb => 20,
+            BoostType.ExtraMoves or BoostType.ExtraTime => 30,
+            _ => 15,
+        };
+        return new BoostProduct
+        {
+            description = "BoosterTutorialTexts_" + type + "_Info",
+            count = new[] { 3, 5, 10 },
+            GemPrices = new[] { unit * 3, unit * 5 - unit / 2, unit * 10 - unit * 2 },
+        };
+    }
+
+    // A price on a button: the gem in front of the number ("Price").
+    static void GemPrice(Transform button, Text label, out Text price)
+    {
+        label.text = "";
+        var gem = UiParts.Place(button, "Gem", -40, 20, 48, 48).gameObject.AddComponent<Image>();
+        gem.sprite = Store.StoreArt.Sprite("GemPack0");
+        gem.preserveAspect = true;
+        gem.raycastTarget = false;
+        var rt = UIBuild.Child((RectTransform)button, "Price", Vector2.zero, Vector2.one, new Vector2(40, 8), new Vector2(-8, -4));
+        price = PopupFrame.Label(rt, "0", 38, Color.white, FontStyle.Bold);
+        price.raycastTarget = false;
+    }
+
+    static Image Picture(RectTransform parent, string name, Sprite? sprite, float x, float y, float size)
+    {
+        var rt = UIBuild.Child(parent, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        rt.sizeDelta = new Vector2(size, size);
+        rt.anchoredPosition = new Vector2(x, y);
+        var image = rt.gameObject.AddComponent<Image>();
+        image.sprite = sprite;
+        image.preserveAspect = true;
+        image.raycastTarget = false;
+        return image;
+    }
+}
