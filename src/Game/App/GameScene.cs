@@ -67,6 +67,7 @@ public static partial class GameScene
         BoardPrefabs.AssignTo(lm);
         lm.LevelsMap = BuildMap(camera, mapCamera);
         lm.Level = BuildLevelScreen(lm);
+        ScorePopupView.Build(lm.Level.transform, camera, lm);
         lm.gratzWords = CongratulationWords.Build(lm.Level.transform);
         lm.Level.SetActive(false);
         lmObject.SetActive(true);

@@ -9,12 +9,24 @@ public partial class MiniChallengesController
     public int PlayingLevelNumber;
     /// <summary>Index of the current treasure-hunt map, from 0.</summary>
     public int mapsCounter;
+    /// <summary>Stars reached on the treasure-hunt level being played.</summary>
+    public int MiniChallengeStars;
+    /// <summary>Stars of the last won main-map level, for the key flight.</summary>
+    public int EarnedStars;
+    /// <summary>The last won main-map level.</summary>
+    public static int lastPlayedLevel;
+    /// <summary>The treasure hunt's keys; none while the hunt has no keys.</summary>
+    public TreasureHuntKeysController? keysController;
 
     internal static readonly bool levelsResetRegistered = RegisterLevelsReset();
 
     static bool RegisterLevelsReset()
     {
-        Brambleton.Engine.EngineHost.OnReset(() => IsChallengeLevelCompleted = false);
+        Brambleton.Engine.EngineHost.OnReset(() =>
+        {
+            IsChallengeLevelCompleted = false;
+            lastPlayedLevel = 0;
+        });
         return true;
     }
 

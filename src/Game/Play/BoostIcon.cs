@@ -408,8 +408,14 @@ public class BoosterInfoPanel : MonoBehaviour
 {
     /// <summary>The scene's panel.</summary>
     public static BoosterInfoPanel? Instance;
+    /// <summary>The level header's dark layer, shown over the header while a booster is placed.</summary>
+    public static GameObject? BottomPanelBlackLayer;
 
-    static BoosterInfoPanel() => EngineHost.OnReset(() => Instance = null);
+    static BoosterInfoPanel() => EngineHost.OnReset(() =>
+    {
+        Instance = null;
+        BottomPanelBlackLayer = null;
+    });
 
     public Text? BoosterInfoText;
     public bool isBoosterInfoEnable;

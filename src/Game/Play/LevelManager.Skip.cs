@@ -20,6 +20,7 @@ public partial class LevelManager
         StopCoroutine(nameof(PlayGameboaradAnimations));
         ScoreCalculatorOnSkipExtraMoves();
         StartCoroutine(AfterPreWinAnimations());
+        AddGemsAndStarsAndKeys();
         InvokeRepeating(nameof(DecreaseMovesText), 0.3f, 0.1f);
         ShowBottomUI();
     }
@@ -52,22 +53,17 @@ public partial class LevelManager
     /// <summary>After a skip: the better star count is stored, the celebration shows for 3 s, and a second later the level ends.</summary>
     public IEnumerator AfterPreWinAnimations()
     {
-        try
-        {
-            PersistLevelNumber();
-        }
-        catch (Exception e)
-        {
-            Telemetry.EventLogger.QueuedPopUpErrorLogging("LevelManager AfterPreWinAnimations", e.Message);
-        }
+        PersistLevelNumberReported("LevelManager AfterPreWinAnimations");
         SetLevelCanvasChild("GameLogoAnim", false);
         var celebration = ShowCelebration();
+        CallLevelCompleteSound();
+        Telemetry.EventLogger.LogTimeScaleEvent(currentLevel, Time.timeScale);
         yield return Yielders.Get(3f);
         if (celebration != null) celebration.Dismiss();
-        SetLevelCanvasChild("LevelCompleteCelebrations", false);
-        SetLevelCanvasChild("LevelCompleteNewCeleberation", false);
+        Telemetry.EventLogger.LogTimeScaleEvent(currentLevel, Time.timeScale);
         yield return Yielders.Get(1f);
-        if (IsTreasureHuntLevel()) gameStatus = GameState.Win;
-        else CheckToEndGame();
+        Telemetry.EventLogger.LogTimeScaleEvent(currentLevel, Time.timeScale);
+        HideCelebrations();
+        EndWonLevel(false);
     }
 }

@@ -46,7 +46,7 @@ public sealed class LevelPorts
     public LevelPorts(LevelManager? lm)
     {
         Sound = new PendingSoundPlayer();
-        ScorePopups = new PendingScorePopups();
+        ScorePopups = new LevelScorePopups(lm);
         Boosters = new LevelBoosters(lm);
         Combos = new LevelCombos(lm);
         Cascade = new LevelCascade(lm);
@@ -58,7 +58,7 @@ public sealed class LevelPorts
         Lessons = new LessonState();
         Popups = new PendingPopupHost();
         Screen = new LevelScreen(lm);
-        Header = new PendingLevelHeader();
+        Header = new TopHeaderTargetHeight();
         Settings = new Config.DefaultDataLevelSettings();
         TreasureHunt = new TreasureHuntState();
         Social = new PendingSocialPrompts();

@@ -73,7 +73,7 @@ public interface ILevelScreen
 /// <summary>The level header above the board.</summary>
 public interface ILevelHeader
 {
-    /// <summary>TopHeaderInitiate.TargetHeight, the measured height of the header's target row; 0 when unknown.</summary>
+    /// <summary>TopHeaderInitiate.TargetHeight, the last measured height of a header's target row.</summary>
     float HeaderTargetHeight();
 }
 
@@ -95,7 +95,7 @@ public interface ITreasureHunt
     void SetTreasureHuntStars(int stars);
     /// <summary>A treasure-hunt level ended early: the challenge is completed and not yet updated.</summary>
     void ChallengeLevelCompleted();
-    /// <summary>Stars the level needs for a treasure-hunt key (TreasureHuntKeysController.GetTargetStarsForKey); 0 for none.</summary>
+    /// <summary>Stars the level needs for a treasure-hunt key (TreasureHuntKeysController.GetTargetStarsForKey).</summary>
     int GetTargetStarsForKey(int level);
 }
 
@@ -115,27 +115,32 @@ public sealed class LevelScreen(LevelManager? lm) : ILevelScreen
     }
 }
 
-/// <summary>The treasure hunt's completion flag; its stars wait for the challenge's own store.</summary>
-public sealed class TreasureHuntState : ITreasureHunt, IPendingParts
+/// <summary>The treasure hunt's completion flag, its level's stars and the stars of a key.</summary>
+public sealed class TreasureHuntState : ITreasureHunt
 {
-    public IEnumerable<string> PendingMembers => [nameof(SetTreasureHuntStars), nameof(GetTargetStarsForKey)];
-
-    public void SetTreasureHuntStars(int stars) => PendingFeature.Log("ITreasureHunt.SetTreasureHuntStars");
-
-    public int GetTargetStarsForKey(int level)
+    public void SetTreasureHuntStars(int stars)
     {
-        PendingFeature.Log("ITreasureHunt.GetTargetStarsForKey");
-        return 0;
+        var hunt = MiniChallengesController.SharedController;
+        if (hunt != null) hunt.MiniChallengeStars = stars;
     }
+
+    public int GetTargetStarsForKey(int level) => TreasureHuntKeysController.GetTargetStarsForKey(level);
 
     public void ChallengeLevelCompleted() => MiniChallengesController.IsChallengeLevelCompleted = true;
 }
 
-public sealed class PendingScorePopups : PendingPort, IScorePopups
+/// <summary>The live manager's floating scores.</summary>
+public sealed class LevelScorePopups(LevelManager? lm) : IScorePopups
 {
-    protected override Type Role => typeof(IScorePopups);
-    public void PopupScore(int score, Vector3 position, int colourIndex) => Pending();
-    public void ShowOnlyPopupScore(int score, Vector3 position, int colourIndex, Square? square) => Pending();
+    public void PopupScore(int score, Vector3 position, int colourIndex)
+    {
+        if (lm != null) lm.ShowAddedScore(score, position, colourIndex);
+    }
+
+    public void ShowOnlyPopupScore(int score, Vector3 position, int colourIndex, Square? square)
+    {
+        if (lm != null) lm.StartShowOnlyPopupScore(score, position, colourIndex, square);
+    }
 }
 
 /// <summary>The booster lesson's state; the level lessons wait for their manager.</summary>
@@ -168,8 +173,8 @@ public sealed class LessonState : ILessonState, IPendingParts
     }
 }
 
-public sealed class PendingLevelHeader : PendingPort, ILevelHeader
+/// <summary>The header's measured target row.</summary>
+public sealed class TopHeaderTargetHeight : ILevelHeader
 {
-    protected override Type Role => typeof(ILevelHeader);
-    public float HeaderTargetHeight() { Pending(); return 0f; }
+    public float HeaderTargetHeight() => TopHeaderInitiate.TargetHeight;
 }

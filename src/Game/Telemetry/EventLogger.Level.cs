@@ -22,4 +22,12 @@ public static partial class EventLogger
     /// <summary>A treasure-hunt level was won.</summary>
     public static void LevelCompleteTreasureHuntEvent(int level, int mapIndex, int score) =>
         LogEvent("TreasureHunt_Level_Complete", new Dictionary<string, object?> { { "level", level }, { "map", mapIndex }, { "score", score } });
+
+    /// <summary>The engine's time scale during a skipped finale.</summary>
+    public static void LogTimeScaleEvent(int level, float timeScale) =>
+        LogEvent("Level_TimeScale", new Dictionary<string, object?> { { "level", level }, { "timeScale", timeScale } });
+
+    /// <summary>A level was won with too few stars for its treasure-hunt key.</summary>
+    public static void LogUserUnableToAchieveKeyStatus(int level) =>
+        LogEvent("TreasureHunt_Key_Not_Achieved", new Dictionary<string, object?> { { "level", level } });
 }

@@ -10,10 +10,9 @@ namespace Brambleton.Game.UI;
 /// </summary>
 public static class TargetPanelView
 {
-    /// <summary>Builds the row on the header and hands it to the target panel.</summary>
-    public static void Build(Transform header, LevelManager lm, float top)
+    /// <summary>Builds the row on a header, hidden until a level's targets are in it.</summary>
+    public static RectTransform BuildRow(Transform header, float top)
     {
-        var panel = NewTargetItemController.SharedController;
         var row = UiParts.Place(header, "TargetRow", 0, top, 360, 90);
         var layout = row.gameObject.AddComponent<HorizontalLayoutGroup>();
         layout.spacing = 24;
@@ -23,13 +22,17 @@ public static class TargetPanelView
         layout.childForceExpandWidth = false;
         layout.childForceExpandHeight = false;
         row.gameObject.SetActive(false);
-        if (panel != null)
-        {
-            panel.PlaceToInstantiateItem = row;
-            var template = lm.itemPrefab != null ? lm.itemPrefab.GetComponent<Item>() : null;
-            if (template != null) panel.collectionSprite = template.items;
-            var block = lm.blockPrefab != null ? lm.blockPrefab.GetComponent<SpriteRenderer>() : null;
-            if (block != null) panel.BlockImage = block.sprite;
-        }
+        return row;
+    }
+
+    /// <summary>Gives the target panel the board's item icons and block picture.</summary>
+    public static void LinkArt(LevelManager lm)
+    {
+        var panel = NewTargetItemController.SharedController;
+        if (panel == null) return;
+        var template = lm.itemPrefab != null ? lm.itemPrefab.GetComponent<Item>() : null;
+        if (template != null) panel.collectionSprite = template.items;
+        var block = lm.blockPrefab != null ? lm.blockPrefab.GetComponent<SpriteRenderer>() : null;
+        if (block != null) panel.BlockImage = block.sprite;
     }
 }

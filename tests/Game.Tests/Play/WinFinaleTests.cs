@@ -53,7 +53,8 @@ public class WinFinaleTests
             var menuButton = lm.menuBtnGObj!;
             Assert.True(host.StepUntil(() => !menuButton.activeSelf, 4), name + ": the finale keeps the way out open");
             var celebration = GameObject.FindWithTag("LevelCanvas")!.transform.Find("LevelCompleteCelebrations")!.gameObject;
-            Assert.True(host.StepUntil(() => celebration.activeSelf, 4), name + ": no celebration");
+            // The moves left fly onto items that turn striped and go off before the celebration.
+            Assert.True(host.StepUntil(() => celebration.activeSelf, 40), name + ": no celebration");
             Assert.Equal(GameState.PreWinAnimations, lm.gameStatus);
             Assert.True(host.StepUntil(() => lm.gameStatus == GameState.Win, 5), name + ": the finale never ends");
 

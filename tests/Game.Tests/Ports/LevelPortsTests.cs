@@ -19,7 +19,6 @@ public class LevelPortsTests
         "IIngredientRules.ChangeIngredientToNormalGem", "IIngredientRules.ChangeItemTypeOnFallingDownComplete",
         "ILessonState.InstallLessonDragHandler", "ILessonState.IsLessonHoldingInput",
         "ILessonState.IsLessonRestrictingSwaps", "ILessonState.ShowTimerTutorialPopUp",
-        "ILevelHeader.HeaderTargetHeight",
         "ILevelSettings.ChallengesStartingLevel",
         "IMapFeatures.BoosterSaleCheckStatus", "IMapFeatures.CheckForStarterPackButton", "IMapFeatures.CheckRateAppReviewPopup",
         "IMapFeatures.CheckToDisplayGift", "IMapFeatures.EnableTouchMenuButtons",
@@ -28,11 +27,9 @@ public class LevelPortsTests
         "IMapHeader.PlayGemIconsEffect", "IMapHeader.UpdateGemsHeader", "IMapHeader.UpdateLivesHeader",
         "IPopupHost.OpenLevelStartGift",
         "IPopupHost.OpenMenuFailedPopup", "IPopupHost.OpenPreFailedPopup",
-        "IScorePopups.PopupScore", "IScorePopups.ShowOnlyPopupScore",
         "IServerRecord.UpdateServerRecord",
         "ISocialPrompts.CanShowFBPopupOnLvLFailed", "ISocialPrompts.CheckToShowFacebookPopupPermission",
         "ISocialPrompts.IsLoggedIn", "ISocialPrompts.ShowFBPopupOnLvLFailed",
-        "ITreasureHunt.GetTargetStarsForKey", "ITreasureHunt.SetTreasureHuntStars",
     };
 
     static readonly string[] AllowedPendingPlatform =

@@ -55,6 +55,8 @@ public class TargetInfoTests
     public void The_panel_objects_take_the_measured_header_height()
     {
         using var s = new TargetScene(Target.COLLECT);
+        // No header has been measured.
+        PortHooks.Live.HeaderTargetHeight = () => 0f;
         s.Targets((1, 3), (2, 3));
         Assert.All(s.Panel.AllItemsObjLevelContains, o => Assert.Equal(50f, o.GetComponent<LayoutElement>()!.preferredHeight));
 

@@ -1,0 +1,120 @@
+using System.Collections;
+using System.Globalization;
+using Brambleton.Engine;
+using Brambleton.Engine.UI;
+using Brambleton.Game.App;
+using Brambleton.Game.Play;
+using Brambleton.Game.Telemetry;
+
+namespace Brambleton.Game.Board;
+
+// The floating scores over the board: the points of a destruction shown where it happened, merged per square
+// for a short while.
+public partial class LevelManager
+{
+    public const string ScoreCanvasName = "CanvasScore";
+    /// <summary>A popup's scale under the score canvas.</summary>
+    public const float PopupScale = 1f / 1.5f;
+    public const float PlainPopupSeconds = 0.3f;
+    public const float MergedPopupSeconds = 0.7f;
+
+    /// <summary>The template of one floating score, with its text, outline and <see cref="Play.PopupScore"/>.</summary>
+    public GameObject? popupScore;
+
+    /// <summary>Shows points just added at the position, in the score colour of the gem colour when there is one.</summary>
+    public void ShowAddedScore(int value, Vector3 position, int color)
+    {
+        if (!showPopupScores) return;
+        var obj = CopyPopupScore(position);
+        if (obj == null) return;
+        var text = obj.GetComponentInChildren<Text>();
+        if (text != null)
+        {
+            text.text = value.ToString(CultureInfo.InvariantCulture);
+            if (color <= scoresColors.Length - 1)
+            {
+                text.color = scoresColors[color];
+                var outline = text.GetComponent<Outline>();
+                if (outline != null && color < scoresColorsOutline.Length) outline.effectColor = scoresColorsOutline[color];
+            }
+        }
+        Destroy(obj, PlainPopupSeconds);
+    }
+
+    /// <summary>Shows points without adding them, 0.25 s later, with the queued block points and merged on its square.</summary>
+    public void StartShowOnlyPopupScore(int value, Vector3 position, int color, Square? square)
+    {
+        try
+        {
+            StartCoroutine(ShowOnlyPopupScoreCor(value, position, color, square));
+        }
+        catch (Exception e)
+        {
+            EventLogger.QueuedPopUpErrorLogging("LevelManager ShowOnlyPopupScore", e.Message);
+        }
+    }
+
+    IEnumerator ShowOnlyPopupScoreCor(int value, Vector3 position, int color, Square? square)
+    {
+        yield return Yielders.Get(0.25f);
+        while (blocksDestroyingSquares.Count > 0) value += blocksDestroyingSquares.Dequeue().score;
+        if (color >= scoresColors.Length) color = 0;
+        if (square == null)
+        {
+            var obj = CreateNewPopupScoreObj(value, color, position);
+            if (obj != null) Destroy(obj, MergedPopupSeconds);
+        }
+        else if (!popupScoreSquares.Contains(square))
+        {
+            var obj = CreateNewPopupScoreObj(value, color, position);
+            if (obj == null) yield break;
+            square.popupTxtObj = obj;
+            popupScoreSquares.Add(square);
+            StartCoroutine(DestroyPopupScore(square, obj));
+        }
+        else if (square.popupTxtObj != null)
+        {
+            var shown = square.popupTxtObj.GetComponent<Play.PopupScore>();
+            if (shown != null) shown.UpdateScore(value);
+        }
+    }
+
+    /// <summary>The text colour of a gem colour number; white for any other.</summary>
+    public static Color GetPopupTextColor(int colorNum)
+    {
+        var lm = Instance;
+        return lm != null ? lm.GetEffectColor(colorNum) : Color.white;
+    }
+
+    /// <summary>One floating score showing the value.</summary>
+    public GameObject? CreateNewPopupScoreObj(int value, int color, Vector3 position)
+    {
+        var obj = CopyPopupScore(position);
+        if (obj == null) return null;
+        var popup = obj.GetComponent<Play.PopupScore>();
+        var outline = color >= 0 && color < scoresColorsOutline.Length ? scoresColorsOutline[color] : Color.black;
+        if (popup != null) popup.Init(value, GetPopupTextColor(color), outline);
+        return obj;
+    }
+
+    public IEnumerator DestroyPopupScore(Square square, GameObject popup)
+    {
+        yield return Yielders.Get(MergedPopupSeconds);
+        if (popup != null) Destroy(popup);
+        if (square == null) yield break;
+        square.popupTxtObj = null;
+        popupScoreSquares.Remove(square);
+    }
+
+    GameObject? CopyPopupScore(Vector3 position)
+    {
+        var canvas = GameObject.Find(ScoreCanvasName);
+        if (popupScore == null || canvas == null) return null;
+        var obj = Instantiate(popupScore, position, Quaternion.identity, canvas.transform);
+        var p = obj.transform.position;
+        obj.transform.position = new Vector3(p.x, p.y, canvas.transform.position.z);
+        obj.transform.localScale = new Vector3(PopupScale, PopupScale, PopupScale);
+        obj.SetActive(true);
+        return obj;
+    }
+}

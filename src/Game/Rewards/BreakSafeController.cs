@@ -1,0 +1,81 @@
+using Brambleton.Engine;
+using Brambleton.Game.App;
+using Brambleton.Game.Map;
+
+namespace Brambleton.Game.Rewards;
+
+/// <summary>
+/// The gem safe: one gem for every new star of a won level (two while its bonus multiplier runs), kept in the
+/// preferences until it reaches the freezing limit. Its popup and map icon come with their own feature.
+/// </summary>
+public static class BreakSafeController
+{
+    public const string breakSafeGemsKey = "Break_Safe_Gems";
+    public const string safeFreezedPrefs = "btsfp><&%#@!";
+    public const string bonusTimeKey = "QZ_Break_Safe_Bonus_Time";
+    public const int bonusMultiplier = 2;
+    public const int bonusDuration = 86400;
+    /// <summary>The freezing limit when no offer is configured.</summary>
+    public const int DefaultFreezingLimit = 100;
+
+    /// <summary>The feature's switch and first level.</summary>
+    public static bool IsActive;
+    public static int ShowAfterLevel = 3;
+
+    public static int lastEarnedGems;
+    public static int lastPlayedLevel = -1;
+    public static bool canButtonOnMapUpdateOnEnable = true;
+    public static bool shouldPlayFallDownAnim;
+
+    static BreakSafeController() => EngineHost.OnReset(() =>
+    {
+        IsActive = false;
+        ShowAfterLevel = 3;
+        lastEarnedGems = 0;
+        lastPlayedLevel = -1;
+        canButtonOnMapUpdateOnEnable = true;
+        shouldPlayFallDownAnim = false;
+    });
+
+    public static bool IsBreakTheSafeActive() => IsActive && LevelsMap.GetMaximumUnlockedLevel() >= ShowAfterLevel;
+
+    public static int GetGems() => PlayerPrefs.GetInt(breakSafeGemsKey);
+
+    public static bool IsSafeFreezed() => PlayerPrefs.GetInt(safeFreezedPrefs) == 1;
+
+    public static int GetMaxFreezingLimit() => DefaultFreezingLimit;
+
+    /// <summary>Adds the gems (no cap) and freezes the safe on reaching its limit.</summary>
+    public static void AddGems(int gems, int playedLevel)
+    {
+        int total = GetGems() + gems;
+        PlayerPrefs.SetInt(breakSafeGemsKey, total);
+        PlayerPrefs.Save();
+        if (total < GetMaxFreezingLimit()) shouldPlayFallDownAnim = false;
+        else if (IsSafeFreezed()) shouldPlayFallDownAnim = true;
+        else
+        {
+            PlayerPrefs.SetInt(safeFreezedPrefs, 1);
+            PlayerPrefs.Save();
+            canButtonOnMapUpdateOnEnable = false;
+            shouldPlayFallDownAnim = false;
+        }
+    }
+
+    public static void ActivateBonusMultiplier()
+    {
+        PlayerPrefs.SetString(bonusTimeKey, CustomDateTime.Now.Formatted());
+        PlayerPrefs.Save();
+    }
+
+    public static bool IsBonusMultiplierActive() => WithinADay(bonusTimeKey, bonusDuration);
+
+    /// <summary>Whether the time stored under the key lies from 0 to the given whole seconds ago.</summary>
+    internal static bool WithinADay(string key, int seconds)
+    {
+        if (!PlayerPrefs.HasKey(key)) return false;
+        DateTimeExceptionalCaseHandler.CheckIfDateTimeStrIsFormatted(key);
+        long elapsed = (long)(CustomDateTime.Now - QZDateTime.Parse(PlayerPrefs.GetString(key))).TotalSeconds;
+        return elapsed >= 0 && elapsed <= seconds;
+    }
+}

@@ -1,0 +1,82 @@
+using Brambleton.Engine;
+using Brambleton.Engine.UI;
+using Brambleton.Game.Board;
+
+namespace Brambleton.Game.Tests.Play;
+
+/// <summary>The floating scores over the board of the game scene.</summary>
+public class ScorePopupTests
+{
+    static Transform Canvas() => GameObject.Find(LevelManager.ScoreCanvasName)!.transform;
+
+    static List<Text> Shown() => Canvas().GetComponentsInChildren<Text>().Where(t => t.gameObject.activeInHierarchy).ToList();
+
+    [Fact]
+    public void An_added_score_counts_and_floats_in_its_gem_colour_for_a_moment_unless_scores_are_hidden()
+    {
+        var (h, lm) = FinaleTests.Open(FinaleTests.Level(0, 20, 3));
+        using var _ = h;
+        int before = LevelManager.Score;
+        var at = lm.GetSquare(1, 1)!.transform.position;
+        lm.PopupScore(60, at, 2);
+        h.Step();
+        var text = Assert.Single(Shown());
+        Assert.Equal("60", text.text);
+        Assert.Equal(lm.scoresColors[2], text.color);
+        Assert.Equal(lm.scoresColorsOutline[2], text.GetComponent<Outline>()!.effectColor);
+        Assert.Equal(before + 60, LevelManager.Score);
+        h.StepFor(0.35f);
+        Assert.Empty(Shown());
+
+        // A colour beyond the list keeps the template's look.
+        lm.PopupScore(5, at, 9);
+        h.Step();
+        Assert.Equal(Color.white, Assert.Single(Shown()).color);
+        h.StepFor(0.35f);
+
+        lm.showPopupScores = false;
+        lm.PopupScore(40, at, 1);
+        h.Step();
+        Assert.Empty(Shown());
+        Assert.Equal(before + 105, LevelManager.Score);
+    }
+
+    [Fact]
+    public void Points_on_one_square_within_the_moment_merge_into_one_number_with_the_queued_block_points()
+    {
+        var (h, lm) = FinaleTests.Open(FinaleTests.Level(0, 20, 3));
+        using var _ = h;
+        lm.showPopupScores = false;
+        int before = LevelManager.Score;
+        var square = lm.GetSquare(2, 1)!;
+        var other = lm.GetSquare(0, 0)!;
+        lm.OnBlockDestroyed(other, 30);
+        lm.ShowOnlyPopupScore(10, square.transform.position, 1, square);
+        h.StepFor(0.1f);
+        lm.ShowOnlyPopupScore(20, square.transform.position, 1, square);
+        h.StepFor(0.2f);
+        // The first to wake took the block points.
+        var one = Assert.Single(Shown());
+        Assert.Equal("40", one.text);
+        Assert.Equal(lm.GetEffectColor(1), one.color);
+        h.StepFor(0.1f);
+        Assert.Equal("60", Assert.Single(Shown()).text);
+        Assert.Empty(lm.blocksDestroyingSquares);
+        Assert.Equal(before, LevelManager.Score);
+        h.StepFor(0.7f);
+        Assert.Empty(Shown());
+        Assert.Null(square.popupTxtObj);
+        Assert.Empty(lm.popupScoreSquares);
+
+        // Past the colours a merged number takes colour 0; without a square it stands alone.
+        lm.ShowOnlyPopupScore(7, square.transform.position, 8, square);
+        lm.ShowOnlyPopupScore(9, square.transform.position, 3, null);
+        h.StepFor(0.3f);
+        var both = Shown();
+        Assert.Equal(2, both.Count);
+        var merged = both.Single(t => t.text == "7");
+        Assert.Equal(lm.GetEffectColor(0), merged.color);
+        Assert.Equal(lm.scoresColorsOutline[0], merged.GetComponent<Outline>()!.effectColor);
+        Assert.Contains(both, t => t.text == "9");
+    }
+}
