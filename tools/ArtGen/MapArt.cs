@@ -8,7 +8,7 @@ namespace Brambleton.ArtGen;
 /// <summary>
 /// The world map: seven painted backgrounds (800 × 1280 px, 8 × 12.8 units) whose road runs from the middle
 /// of the bottom edge to the middle of the top edge, the level layout table placed along that road, and the
-/// map's pieces (level buttons and locks, stars, digits, ring, marker, cloud cover and loop cloud).
+/// map's pieces (level buttons and locks, stars, ring, marker, missed key, move-back button, cloud cover and loop cloud).
 /// </summary>
 static class MapArt
 {
@@ -274,17 +274,6 @@ static class MapArt
         for (int i = 0; i < 3; i++) Star(c, at[i].Item1, at[i].Item2, at[i].Item3, i < won);
     }
 
-    static void Digit(SKCanvas c, char d, string font)
-    {
-        using var tf = SKTypeface.FromFile(font) ?? SKTypeface.Default;
-        using var f = new SKFont(tf, 62);
-        float w = f.MeasureText(d.ToString());
-        using var path = f.GetTextPath(d.ToString(), new SKPoint(24 - w / 2, 56));
-        using (var o = Stroke(Hex(0xFF2A1A3A), 9)) c.DrawPath(path, o);
-        using var fill = Linear(new SKPoint(0, 10), new SKPoint(0, 58), new[] { SKColors.White, Hex(0xFFFFF0C0) });
-        c.DrawPath(path, fill);
-    }
-
     static void TargetBadge(SKCanvas c, Action<SKCanvas> inside)
     {
         using var disc = new SKPath();
@@ -322,26 +311,145 @@ static class MapArt
         }
     }
 
+    /// <summary>The player's marker: a round hedgehog with a bramble berry on its spines, standing on its feet.</summary>
     static void Marker(SKCanvas c)
     {
+        using (var sh = Blurred(A(SKColors.Black, 0.3f), 3)) c.DrawOval(new SKRect(28, 88, 72, 97), sh);
+        // Spines: a ring of rounded points behind the body, dark at the tips.
+        using var spines = new SKPath();
+        var pts = new List<SKPoint>();
+        for (int i = 0; i <= 22; i++)
+        {
+            float a = MathF.PI * (1.02f + 0.96f * i / 22f);
+            float r = i % 2 == 0 ? 44 : 33;
+            pts.Add(new SKPoint(50 + MathF.Cos(a) * r, 56 + MathF.Sin(a) * r * 0.95f));
+        }
+        pts.Add(new SKPoint(84, 72));
+        pts.Add(new SKPoint(16, 72));
+        using (var spinePath = RoundedPoly(pts, 3))
+        {
+            Shadow(c, spinePath, 2.5f, 2f, 0.35f);
+            using (var fill = Radial(new SKPoint(50, 44), 46, new[] { Hex(0xFFB07A4A), Hex(0xFF7A4A26), Hex(0xFF3E2210) }, new[] { 0f, 0.6f, 1f }))
+                c.DrawPath(spinePath, fill);
+            using var o = Stroke(Hex(0xFF2A160A), 2.2f);
+            c.DrawPath(spinePath, o);
+        }
+        // Feet and arms.
+        using (var foot = Linear(new SKPoint(0, 80), new SKPoint(0, 94), new[] { Hex(0xFFFFD9B0), Hex(0xFFD8936A) }))
+        {
+            c.DrawOval(new SKRect(31, 82, 47, 93), foot);
+            c.DrawOval(new SKRect(53, 82, 69, 93), foot);
+        }
+        using (var o = Stroke(Hex(0xFF7A3E1E), 1.6f))
+        {
+            c.DrawOval(new SKRect(31, 82, 47, 93), o);
+            c.DrawOval(new SKRect(53, 82, 69, 93), o);
+        }
+        // Face and belly.
+        using var face = new SKPath();
+        face.AddOval(new SKRect(24, 40, 76, 90));
+        using (var fill = Radial(new SKPoint(44, 54), 44, new[] { Hex(0xFFFFF4E2), Hex(0xFFF7D2A8), Hex(0xFFD9A070) }, new[] { 0f, 0.6f, 1f }))
+            c.DrawPath(face, fill);
+        using (var o = Stroke(Hex(0xFF8A4E26), 2f)) c.DrawPath(face, o);
+        using (var arm = Fill(Hex(0xFFE8B080)))
+        {
+            c.DrawOval(new SKRect(19, 64, 31, 78), arm);
+            c.DrawOval(new SKRect(69, 64, 81, 78), arm);
+        }
+        // Eyes with highlights, cheeks, nose and smile.
+        using (var eye = Fill(Hex(0xFF24140E)))
+        {
+            c.DrawOval(new SKRect(36, 54, 45, 65), eye);
+            c.DrawOval(new SKRect(55, 54, 64, 65), eye);
+        }
+        using (var shine = Fill(SKColors.White))
+        {
+            c.DrawCircle(41.5f, 57.5f, 2.2f, shine);
+            c.DrawCircle(60.5f, 57.5f, 2.2f, shine);
+        }
+        using (var cheek = Fill(A(Hex(0xFFFF6A7A), 0.55f)))
+        {
+            c.DrawOval(new SKRect(28, 65, 38, 71), cheek);
+            c.DrawOval(new SKRect(62, 65, 72, 71), cheek);
+        }
+        using (var nose = Radial(new SKPoint(48.5f, 66), 5, new[] { Hex(0xFF6A4A4A), Hex(0xFF1A0E0E) })) c.DrawOval(new SKRect(45, 64, 55, 70.5f), nose);
+        using (var smile = Stroke(Hex(0xFF3A1A10), 2.2f)) c.DrawArc(new SKRect(43, 66, 57, 77), 25, 130, false, smile);
+        Gloss(c, face, face.Bounds, 0.35f);
+        // A bramble berry with a leaf on top of the spines.
+        using (var leaf = Linear(new SKPoint(56, 10), new SKPoint(70, 20), new[] { Hex(0xFF9AE06A), Hex(0xFF3E9A3A) }))
+        {
+            using var lp = new SKPath();
+            lp.MoveTo(55, 16);
+            lp.QuadTo(64, 4, 74, 10);
+            lp.QuadTo(66, 20, 55, 16);
+            lp.Close();
+            c.DrawPath(lp, leaf);
+            using var lo = Stroke(Hex(0xFF1E5A1E), 1.4f);
+            c.DrawPath(lp, lo);
+        }
+        for (int i = 0; i < 7; i++)
+        {
+            float a = i * MathF.PI * 2 / 6;
+            float x = i == 6 ? 50 : 50 + MathF.Cos(a) * 4.6f, y = i == 6 ? 19 : 19 + MathF.Sin(a) * 4.6f;
+            using var berry = Radial(new SKPoint(x - 1.2f, y - 1.2f), 4, new[] { Hex(0xFFC05AD0), Hex(0xFF6A1A8A), Hex(0xFF3A0A50) }, new[] { 0f, 0.6f, 1f });
+            c.DrawCircle(x, y, 3.4f, berry);
+            using var hi = Fill(A(SKColors.White, 0.7f));
+            c.DrawCircle(x - 1.1f, y - 1.2f, 0.9f, hi);
+        }
+    }
+
+    /// <summary>The marker of a missed treasure-hunt key: a pale key in a dashed ring, sitting on the star it still needs.</summary>
+    static void MissedKey(SKCanvas c)
+    {
+        using var disc = new SKPath();
+        disc.AddCircle(50, 50, 40);
+        Shadow(c, disc, 3, 2.5f, 0.4f);
+        using (var fill = Radial(new SKPoint(42, 38), 52, new[] { A(Hex(0xFFFFFFFF), 0.95f), A(Hex(0xFFE4ECF8), 0.9f), A(Hex(0xFFB8C4DA), 0.9f) }, new[] { 0f, 0.6f, 1f }))
+            c.DrawPath(disc, fill);
+        using (var ring = Stroke(Hex(0xFF8A5AC8), 5))
+        {
+            ring.PathEffect = SKPathEffect.CreateDash(new[] { 12f, 7f }, 0);
+            c.DrawPath(disc, ring);
+        }
+        c.Save();
+        c.RotateDegrees(-40, 50, 50);
+        using var key = new SKPath();
+        key.AddCircle(34, 50, 13);
+        key.AddRoundRect(new SKRect(44, 45, 80, 55), 3, 3);
+        key.AddRect(new SKRect(64, 53, 70, 64));
+        key.AddRect(new SKRect(74, 53, 80, 61));
+        using (var gold = Linear(new SKPoint(0, 36), new SKPoint(0, 66), new[] { Hex(0xFFFFF2A8), Hex(0xFFF0B42A), Hex(0xFFB0740A) }, new[] { 0f, 0.5f, 1f }))
+            c.DrawPath(key, gold);
+        using (var o = Stroke(Hex(0xFF6A3A06), 2.4f)) c.DrawPath(key, o);
+        using (var hole = Fill(Hex(0xFFE4ECF8))) c.DrawCircle(34, 50, 5.5f, hole);
+        Gloss(c, key, key.Bounds, 0.6f);
+        c.Restore();
+    }
+
+    /// <summary>The round button that brings the view back to the next level: a glossy disc with the marker's arrow.</summary>
+    static void MoveToCurrentLevelButton(SKCanvas c)
+    {
+        using var disc = new SKPath();
+        disc.AddCircle(50, 50, 44);
+        Shadow(c, disc, 4, 3, 0.45f);
+        using (var rim = Linear(new SKPoint(0, 4), new SKPoint(0, 96), new[] { Hex(0xFFFFF4C8), Hex(0xFFC07A12) }))
+            c.DrawCircle(50, 50, 47, rim);
+        using (var fill = Radial(new SKPoint(42, 34), 60, new[] { Hex(0xFFA8F07A), Hex(0xFF4CC238), Hex(0xFF1E7A1E) }, new[] { 0f, 0.5f, 1f }))
+            c.DrawPath(disc, fill);
+        using (var o = Stroke(Hex(0xFF0E4A12), 3)) c.DrawCircle(50, 50, 47, o);
+        // A location pin over a small target ring.
+        using (var ring = Stroke(A(SKColors.White, 0.85f), 4)) c.DrawOval(new SKRect(30, 64, 70, 80), ring);
         using var pin = new SKPath();
-        pin.MoveTo(50, 96);
-        pin.CubicTo(20, 62, 14, 50, 14, 38);
-        pin.ArcTo(new SKRect(14, 2, 86, 74), 180, 180, false);
-        pin.CubicTo(86, 50, 80, 62, 50, 96);
+        pin.MoveTo(50, 74);
+        pin.CubicTo(38, 58, 33, 52, 33, 44);
+        pin.ArcTo(new SKRect(33, 27, 67, 61), 180, 180, false);
+        pin.CubicTo(67, 52, 62, 58, 50, 74);
         pin.Close();
-        Shadow(c, pin, 4, 3, 0.45f);
-        using (var fill = Radial(new SKPoint(40, 26), 70, new[] { Hex(0xFFFF9A8A), Hex(0xFFE8304A), Hex(0xFF9A1030) }, new[] { 0f, 0.5f, 1f })) c.DrawPath(pin, fill);
-        using (var o = Stroke(Hex(0xFF5A0A1A), 3)) c.DrawPath(pin, o);
-        using (var face = Radial(new SKPoint(46, 32), 30, new[] { Hex(0xFFFFF0DA), Hex(0xFFF2C89A) })) c.DrawCircle(50, 38, 22, face);
-        using var eye = Fill(Hex(0xFF2A1A2A));
-        c.DrawCircle(42, 35, 3.4f, eye);
-        c.DrawCircle(58, 35, 3.4f, eye);
-        using (var smile = Stroke(Hex(0xFF2A1A2A), 2.6f)) c.DrawArc(new SKRect(41, 36, 59, 50), 20, 140, false, smile);
-        using var cheek = Fill(A(Hex(0xFFFF7A8A), 0.6f));
-        c.DrawCircle(36, 43, 4, cheek);
-        c.DrawCircle(64, 43, 4, cheek);
-        Gloss(c, pin, pin.Bounds, 0.6f);
+        using (var sh = Blurred(A(SKColors.Black, 0.35f), 2)) { c.Save(); c.Translate(0, 2); c.DrawPath(pin, sh); c.Restore(); }
+        using (var white = Linear(new SKPoint(0, 27), new SKPoint(0, 74), new[] { SKColors.White, Hex(0xFFE2F0FF) })) c.DrawPath(pin, white);
+        using (var po = Stroke(Hex(0xFF0E4A12), 2.5f)) c.DrawPath(pin, po);
+        using (var dot = Fill(Hex(0xFFE8304A))) c.DrawCircle(50, 44, 7, dot);
+        Gloss(c, disc, disc.Bounds, 0.7f);
     }
 
     static void Clouds(SKCanvas c, float w, float h, int puffs, float alphaTop)
@@ -364,7 +472,6 @@ static class MapArt
     /// <summary>Writes the map's pictures and the layout table; returns the number of files.</summary>
     public static int Write(string assets)
     {
-        string font = Path.Combine(assets, "Fonts", "Comfortaa-Bold.ttf");
         var bgDir = Path.Combine(assets, "Resources", "MapBackgrounds");
         var mapDir = Path.Combine(assets, "Resources", "Map");
         Directory.CreateDirectory(bgDir);
@@ -389,16 +496,11 @@ static class MapArt
         Save(mapDir, new Art("LevelLock_Hard", 112, 112, 100, c => { Badge(c, Hex(0xFFC8A8B0), Hex(0xFF7A4A58), Hex(0xFF8A90A0)); Padlock(c); }, 100));
         Save(mapDir, new Art("Star_On", 44, 44, 100, c => Star(c, 50, 52, 44, true), 100));
         Save(mapDir, new Art("Star_Off", 44, 44, 100, c => Star(c, 50, 52, 44, false), 100));
-        Save(mapDir, new Art("Star_Hard", 44, 44, 100, c => Star(c, 50, 52, 44, true), 100));
+        Save(mapDir, new Art("Star_Middle", 54, 54, 100, c => Star(c, 50, 52, 44, true), 100));
         for (int k = 0; k <= 3; k++)
         {
             int won = k;
             Save(mapDir, new Art("SolidStars" + k.ToString(CultureInfo.InvariantCulture), 120, 72, 120, c => SolidStars(c, won), 100));
-        }
-        for (char d = '0'; d <= '9'; d++)
-        {
-            char digit = d;
-            Save(mapDir, new Art("MapDigit_" + d, 48, 64, 48, c => Digit(c, digit, font), 160));
         }
         Save(mapDir, new Art("RingEffect", 160, 160, 160, Ring, 100));
         // The level targets: score, collect, ingredient, blocks, squares; the fifth also marks timed levels.
@@ -407,7 +509,9 @@ static class MapArt
         Save(mapDir, new Art("Target2", 64, 64, 100, c => TargetBadge(c, cc => { cc.Save(); cc.Translate(20, 20); cc.Scale(0.6f); Extras.DrawAcorn(cc); cc.Restore(); }), 100));
         Save(mapDir, new Art("Target3", 64, 64, 100, c => TargetBadge(c, cc => { cc.Save(); cc.Translate(20, 20); cc.Scale(0.6f); Tiles.DrawIce(cc, 1); cc.Restore(); }), 100));
         Save(mapDir, new Art("Target4", 64, 64, 100, c => TargetBadge(c, Clock), 100));
-        Save(mapDir, new Art("MapMarker", 96, 96, 100, Marker, 100));
+        Save(mapDir, new Art("MapMarker", 112, 112, 100, Marker, 100));
+        Save(mapDir, new Art("KeyNotFound", 48, 48, 100, MissedKey, 100));
+        Save(mapDir, new Art("MoveToCurrentLevel", 160, 160, 100, MoveToCurrentLevelButton, 100));
         Save(mapDir, new Art("ComingsoonCloudcover", W, 900, W, c => Clouds(c, W, 900, 16, 0.2f), 100));
         Save(mapDir, new Art("LoopCloud", W, 260, W, c => Clouds(c, W, 260, 9, 0.0f), 100));
         WriteTable(assets);

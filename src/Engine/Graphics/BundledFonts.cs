@@ -9,6 +9,8 @@ public static class BundledFonts
     static readonly Dictionary<string, string> files = new(StringComparer.OrdinalIgnoreCase)
     {
         [Display] = "Fonts/Comfortaa-Bold.ttf",
+        // The map's level numbers.
+        ["VelinoPoster-Regular2"] = "Fonts/Comfortaa-Bold.ttf",
     };
 
     /// <summary>The relative file (under assets/) of a named font, or null.</summary>

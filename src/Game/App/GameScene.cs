@@ -90,6 +90,7 @@ public static partial class GameScene
         var world = new GameObject("LevelsMap");
         world.SetActive(false);
         var map = world.AddComponent<LevelsMap>();
+        map.StarsType = StarsType.Separated;
         world.AddComponent<MapsLevelsInfo>();
         new GameObject("Levels").transform.SetParent(world.transform, false);
         var path = new GameObject("Path");
@@ -100,7 +101,9 @@ public static partial class GameScene
         marker.transform.SetParent(world.transform, false);
         var markerPicture = marker.AddComponent<SpriteRenderer>();
         markerPicture.sprite = MapKit.Sprite("MapMarker");
-        markerPicture.sortingOrder = 6;
+        // Above the icons' numbers and locks, under the cloud cover.
+        markerPicture.sortingLayerName = "UI";
+        markerPicture.sortingOrder = 1;
         map.characterMover = marker.AddComponent<WaypointsMover>();
         map.characterMover.Path = map.path;
         marker.AddComponent<LevelMarkerMoveUpDown>();

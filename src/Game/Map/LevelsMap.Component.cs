@@ -119,7 +119,7 @@ public partial class LevelsMap : MonoBehaviour
         }
     }
 
-    /// <summary>Shows or hides the stars; the buttons show 0, 1, 2, 3, 0 … stars until the next refresh.</summary>
+    /// <summary>Shows or hides the stars; the icons show 0, 1, 2, 3, 0 … stars until the next refresh.</summary>
     public void SetStarsEnabled(bool enabled)
     {
         StarsEnabled = enabled;
@@ -127,13 +127,18 @@ public partial class LevelsMap : MonoBehaviour
         foreach (var level in GetMapLevels())
         {
             level.UpdateStars(c);
-            var row = level.transform.Find("SolidStars");
-            if (row != null) row.gameObject.SetActive(enabled);
+            if (level.StarsHoster != null) level.StarsHoster.SetActive(enabled);
+            if (level.SolidStarsHoster != null) level.SolidStarsHoster.SetActive(enabled);
             c = (c + 1) % 4;
         }
     }
 
-    public void SetStarsType(StarsType type) => StarsType = type;
+    /// <summary>Every icon shows its stars in that style.</summary>
+    public void SetStarsType(StarsType type)
+    {
+        StarsType = type;
+        foreach (var level in GetMapLevels()) level.UpdateStarsType(type);
+    }
 
     /// <summary>The map of the highest completed level, by the map list and beyond it by the table or the rule.</summary>
     public virtual int FindEnvirenmentNumber()

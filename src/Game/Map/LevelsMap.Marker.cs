@@ -100,7 +100,12 @@ public partial class LevelsMap
         }
         var from = CharacterLevel != null ? CharacterLevel.PathPivot : null;
         if (characterMover == null || from == null || icon.PathPivot == null) OnArrive();
-        else characterMover.Move(from, icon.PathPivot, OnArrive);
+        else
+        {
+            // The bob stops while the marker walks, or it pulls the marker back towards where it stood.
+            Bob?.Stop();
+            characterMover.Move(from, icon.PathPivot, OnArrive);
+        }
     }
 
     /// <summary>

@@ -4,12 +4,12 @@ using Brambleton.Game.UI;
 
 namespace Brambleton.Game.Map;
 
-/// <summary>The map's features the level reaches: the map camera is built; the rest waits for its feature.</summary>
+/// <summary>The map's features the level reaches: the map camera and the marker's stop are built; the rest waits for its feature.</summary>
 public sealed class MapFeatures : PendingPort, IMapFeatures
 {
     protected override Type Role => typeof(IMapFeatures);
 
-    public override IEnumerable<string> PendingMembers => base.PendingMembers.Where(m => m != nameof(EnableMapCamera));
+    public override IEnumerable<string> PendingMembers => base.PendingMembers.Where(m => m != nameof(EnableMapCamera) && m != nameof(StopMapMarker));
 
     public void EnableMapCamera(bool enable)
     {
@@ -18,7 +18,14 @@ public sealed class MapFeatures : PendingPort, IMapFeatures
         if (camera != null) camera.enabled = enable;
     }
 
-    public void StopMapMarker() => Pending();
+    /// <summary>The board is shown: the marker stops bobbing and the ring goes.</summary>
+    public void StopMapMarker()
+    {
+        var map = EngineObject.FindObjectOfType<LevelsMap>();
+        if (map == null) return;
+        if (map.characterMover != null) map.characterMover.GetComponent<LevelMarkerMoveUpDown>()?.Stop();
+        map.HideRingEffect();
+    }
     public void CheckForStarterPackButton() => Pending();
     public void RemoveStarterPackButton() => Pending();
     public void ShowSpinButton() => Pending();

@@ -35,7 +35,10 @@ public static class MapKit
         return go;
     }
 
-    /// <summary>A level button: its badge, lock, stars row and number, its path point, and a touch area.</summary>
+    /// <summary>
+    /// A level icon: its badge, its lock, its stars in both styles with the missed-key marker, its number on a
+    /// small world canvas, its target picture, its path point and a touch area.
+    /// </summary>
     public static GameObject LevelTemplate()
     {
         var go = Template("MapLevelTemplate");
@@ -43,46 +46,103 @@ public static class MapKit
         badge.sprite = Sprite("LevelButton_Normal");
         badge.sortingOrder = 1;
         go.AddComponent<BoxCollider2D>().size = new Vector2(1.0f, 1.0f);
-        var stars = new GameObject("SolidStars");
-        stars.transform.SetParent(go.transform, false);
-        stars.transform.localPosition = new Vector3(0, -0.52f, 0);
-        var sr = stars.AddComponent<SpriteRenderer>();
-        sr.sortingOrder = 3;
+        var level = go.AddComponent<MapLevel>();
+
+        var stars = Child(go.transform, "Stars", new Vector3(0, -0.3f, 0));
+        var separated = Child(stars, "Separated", Vector3.zero);
+        for (int k = 1; k <= 3; k++)
+        {
+            var star = Child(separated, "Star" + k.ToString(CultureInfo.InvariantCulture), SeparatedStarPositions[k - 1]);
+            var r = star.gameObject.AddComponent<SpriteRenderer>();
+            r.sprite = Sprite(k == 2 ? "Star_Middle" : "Star_On");
+            r.sortingOrder = 3;
+            star.gameObject.AddComponent<App.SpriteReplacer>();
+        }
+        var solid = Child(stars, "Solid", new Vector3(0, -0.22f, 0));
+        for (int n = 0; n <= 3; n++)
+        {
+            var picture = Child(solid, "SolidStars" + n.ToString(CultureInfo.InvariantCulture), Vector3.zero);
+            var r = picture.gameObject.AddComponent<SpriteRenderer>();
+            r.sprite = Sprite("SolidStars" + n.ToString(CultureInfo.InvariantCulture));
+            r.sortingOrder = 3;
+            picture.gameObject.AddComponent<App.SpriteReplacer>();
+        }
+        var key = Child(go.transform, "KeyNotFound", Vector3.zero);
+        var keyPicture = key.gameObject.AddComponent<SpriteRenderer>();
+        keyPicture.sprite = Sprite("KeyNotFound");
+        keyPicture.sortingOrder = 4;
+        key.gameObject.SetActive(false);
+
+        // The number stands on the "UI" layer, under the lock that covers it while the level is locked.
         var number = new GameObject("Number");
         number.transform.SetParent(go.transform, false);
-        number.transform.localPosition = new Vector3(0, 0.038f, 0);
-        var target = new GameObject("Target");
-        target.transform.SetParent(go.transform, false);
-        target.transform.localPosition = new Vector3(0.44f, 0.4f, 0);
-        target.transform.localScale = new Vector3(0.85f, 0.85f, 1);
-        target.AddComponent<SpriteRenderer>().sortingOrder = 5;
-        target.AddComponent<MapTargetIcon>();
-        target.SetActive(false);
-        var pivot = new GameObject("PathPivot");
-        pivot.transform.SetParent(go.transform, false);
-        pivot.transform.localPosition = new Vector3(0, 0.22f, 0);
-        go.AddComponent<MapLevel>();
+        var canvas = number.AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.WorldSpace;
+        canvas.sortingLayerName = "UI";
+        canvas.sortingOrder = -1;
+        var area = number.GetComponent<RectTransform>()!;
+        area.sizeDelta = new Vector2(96, 56);
+        area.localScale = new Vector3(0.01f, 0.01f, 1f);
+        area.localPosition = new Vector3(0, 0.038f, 0);
+        var label = new GameObject("Text");
+        label.transform.SetParent(number.transform, false);
+        var text = label.AddComponent<Text>();
+        var rect = text.rectTransform;
+        rect.anchorMin = Vector2.zero;
+        rect.anchorMax = Vector2.one;
+        rect.sizeDelta = Vector2.zero;
+        text.alignment = TextAnchor.MiddleCenter;
+        text.fontSize = 46;
+        text.resizeTextMinSize = 20;
+        text.resizeTextMaxSize = 46;
+        text.raycastTarget = false;
+        label.AddComponent<MapLevelNumber>();
+
+        var lockObject = Child(go.transform, "Lock", Vector3.zero);
+        var lockPicture = lockObject.gameObject.AddComponent<SpriteRenderer>();
+        lockPicture.sprite = Sprite("LevelLock_Normal");
+        lockPicture.sortingLayerName = "UI";
+        lockPicture.sortingOrder = 0;
+        lockObject.gameObject.SetActive(false);
+
+        var target = Child(go.transform, "Target", new Vector3(0.44f, 0.4f, 0));
+        target.localScale = new Vector3(0.85f, 0.85f, 1);
+        target.gameObject.AddComponent<SpriteRenderer>().sortingOrder = 5;
+        target.gameObject.AddComponent<MapTargetIcon>();
+        target.gameObject.SetActive(false);
+        Child(go.transform, "PathPivot", Vector3.zero);
+        go.AddComponent<MapLevelIconPlacer>();
+        level.Lock = lockObject.gameObject;
+        level.StarsHoster = separated.gameObject;
+        level.SolidStarsHoster = solid.gameObject;
+        level.keyNotFoundSprite = keyPicture;
         go.transform.localScale = new Vector3(0.74f, 0.74f, 1f);
         return go;
     }
 
-    /// <summary>Digits of a number side by side, centred on the parent.</summary>
-    public static void SetNumber(Transform parent, int number, int sortingOrder)
+    /// <summary>The three single stars under an icon: the middle one stands higher.</summary>
+    public static readonly Vector3[] SeparatedStarPositions = { new(-0.28f, -0.28f, 0), new(0, -0.18f, 0), new(0.28f, -0.28f, 0) };
+
+    static Transform Child(Transform parent, string name, Vector3 at)
     {
-        for (int i = parent.childCount - 1; i >= 0; i--) EngineObject.Destroy(parent.GetChild(i).gameObject);
-        string text = number.ToString(CultureInfo.InvariantCulture);
-        float step = text.Length >= 3 ? 0.22f : 0.25f, x0 = -step * (text.Length - 1) / 2f;
-        float scale = text.Length >= 3 ? 0.85f : 1f;
-        for (int i = 0; i < text.Length; i++)
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = at;
+        return go.transform;
+    }
+
+    /// <summary>The level number's font, registered with the text pipeline on first use; null when it is not shipped.</summary>
+    public static Font? NumberFont()
+    {
+        var font = Resources.Load<Font>(MapLevel.NumberFontResource);
+        if (font == null) return null;
+        var library = Brambleton.Engine.Text.FontLibrary.Shared;
+        if (!library.IsRegistered(font.name))
         {
-            var d = new GameObject("Digit" + i.ToString(CultureInfo.InvariantCulture));
-            d.transform.SetParent(parent, false);
-            d.transform.localPosition = new Vector3(x0 + i * step, 0, 0);
-            d.transform.localScale = new Vector3(scale, scale, 1);
-            var r = d.AddComponent<SpriteRenderer>();
-            r.sprite = Sprite("MapDigit_" + text[i]);
-            r.sortingOrder = sortingOrder;
+            var file = Brambleton.Engine.Graphics.BundledFonts.Resolve(font.name);
+            if (file == null || !library.Register(font.name, file)) return null;
         }
+        return font;
     }
 }
 

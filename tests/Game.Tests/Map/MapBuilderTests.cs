@@ -53,6 +53,37 @@ public class MapBuilderTests
     }
 
     [Fact]
+    public void On_the_game_scene_map_icons_show_their_numbers_stars_and_locks_the_marker_stands_on_the_next_level_and_the_pointer_swells_an_icon()
+    {
+        using var h = new GameTestHost();
+        DatabaseManager.SetLevelStars(new List<(int, int)> { (1, 3), (2, 1), (3, 2) });
+        var updater = OpenMap(h);
+        h.StepFor(0.5f);
+        string Label(int n) => MapButtons.Get(n).transform.Find("Number/Text")!.GetComponent<Brambleton.Engine.UI.Text>()!.text;
+        int Stars(int n) => Enumerable.Range(1, 3).Count(k => MapButtons.Get(n).StarsHoster!.transform.Find("Star" + k)!.gameObject.activeInHierarchy);
+        Assert.Equal(("2", "5", "40"), (Label(2), Label(5), Label(40)));
+        Assert.Equal((3, 1, 2, 0), (Stars(1), Stars(2), Stars(3), Stars(4)));
+        Assert.False(MapButtons.Get(4).Lock!.activeSelf);
+        Assert.True(MapButtons.Get(5).Lock!.activeSelf);
+        var map = updater.GetComponent<LevelsMap>()!;
+        Assert.Equal(4, map.CharacterLevel!.Number);
+        Assert.True(map.characterMover!.gameObject.activeInHierarchy);
+
+        var camera = Camera.main!;
+        var icon = MapButtons.Get(4);
+        float scale = icon.transform.localScale.x;
+        var at = camera.WorldToScreenPoint(icon.transform.position);
+        h.Host.Input.MoveTo(at.x, at.y);
+        h.Step();
+        h.Step();
+        Assert.Equal(scale * MapLevel.OverScale, icon.transform.localScale.x, 3);
+        h.Host.Input.MoveTo(5, 5);
+        h.Step();
+        h.Step();
+        Assert.Equal(scale, icon.transform.localScale.x, 3);
+    }
+
+    [Fact]
     public void The_trio_adds_and_removes_by_map_and_the_coming_soon_rule_leaves_at_most_one_cover()
     {
         var (add, remove) = LevelsUpdater.Changes(5, true, false);

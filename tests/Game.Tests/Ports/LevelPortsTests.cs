@@ -23,7 +23,7 @@ public class LevelPortsTests
         "IMapFeatures.BoosterSaleCheckStatus", "IMapFeatures.CheckForStarterPackButton", "IMapFeatures.CheckRateAppReviewPopup",
         "IMapFeatures.CheckToDisplayGift", "IMapFeatures.EnableTouchMenuButtons",
         "IMapFeatures.HideBoosterSale", "IMapFeatures.IsBreakTheSafeActive", "IMapFeatures.RemoveStarterPackButton",
-        "IMapFeatures.ShowSpinButton", "IMapFeatures.StopMapMarker",
+        "IMapFeatures.ShowSpinButton",
         "IMapHeader.PlayGemIconsEffect", "IMapHeader.UpdateGemsHeader", "IMapHeader.UpdateLivesHeader",
         "IPopupHost.OpenLevelStartGift",
         "IPopupHost.OpenMenuFailedPopup", "IPopupHost.OpenPreFailedPopup",
