@@ -52,6 +52,7 @@ static class FirstSceneArt
             new Art("ChestStar", 96, 96, 100, DrawStar, 100),
         },
         ["StoreAtlas"] = StoreArt.Arts(),
+        ["MapScreenAtlas"] = MapScreenArt.Arts(),
         ["YQAtlas"] = new()
         {
             new Art("FortuneWheel", 320, 320, 100, DrawWheel, 100),
@@ -98,7 +99,7 @@ static class FirstSceneArt
     static SKFont Font(float size) => new(SKTypeface.FromFile(fontFile) ?? SKTypeface.Default, size);
 
     /// <summary>A word centred at (cx, cy) with a gradient fill, a dark outline and a soft shadow.</summary>
-    static void Word(SKCanvas c, string text, float cx, float cy, float size, SKColor top, SKColor bottom, SKColor outline)
+    internal static void Word(SKCanvas c, string text, float cx, float cy, float size, SKColor top, SKColor bottom, SKColor outline)
     {
         using var font = Font(size);
         float w = font.MeasureText(text);
@@ -335,7 +336,7 @@ static class FirstSceneArt
         foreach (var (x, y) in new[] { (250f, 880f), (290f, 700f), (270f, 520f), (250f, 360f), (300f, 230f) }) c.DrawCircle(x, y, 16, stone);
     }
 
-    static void DrawChest(SKCanvas c, bool open)
+    internal static void DrawChest(SKCanvas c, bool open)
     {
         using var wood = Linear(new SKPoint(0, 40), new SKPoint(0, 90), new[] { Hex(0xFFC97A3A), Hex(0xFF7A3A14) });
         using var gold = Fill(Hex(0xFFFFC21F));
@@ -358,7 +359,7 @@ static class FirstSceneArt
         c.DrawRect(46, 44, 8, 16, gold);
     }
 
-    static void DrawStarAt(SKCanvas c, float x, float y, float r)
+    internal static void DrawStarAt(SKCanvas c, float x, float y, float r)
     {
         var pts = StarPoints(5, 0.45f, -90).Select(p => new SKPoint(x + p.X * r, y + p.Y * r)).ToList();
         using var path = Poly(pts);
@@ -370,7 +371,7 @@ static class FirstSceneArt
 
     static void DrawStar(SKCanvas c) => DrawStarAt(c, 50, 52, 44);
 
-    static void DrawWheel(SKCanvas c)
+    internal static void DrawWheel(SKCanvas c)
     {
         var colours = new[] { Hex(0xFFE5283E), Hex(0xFFFFCC1F), Hex(0xFF2B8CF0), Hex(0xFF3CC43A), Hex(0xFFA247E8), Hex(0xFFFF8A1F), Hex(0xFF2BC4C4), Hex(0xFFFF6FB0) };
         var rect = new SKRect(8, 8, 92, 92);
@@ -385,7 +386,7 @@ static class FirstSceneArt
         c.DrawCircle(50, 50, 10, hub);
     }
 
-    static void DrawGift(SKCanvas c)
+    internal static void DrawGift(SKCanvas c)
     {
         using var box = Linear(new SKPoint(0, 36), new SKPoint(0, 90), new[] { Hex(0xFFFF7FA8), Hex(0xFFC9205E) });
         using var ribbon = Fill(Hex(0xFFFFCC1F));

@@ -87,7 +87,7 @@ static class UiKit
         return total;
     }
 
-    static SKPath Round(SKRect r, float radius)
+    internal static SKPath Round(SKRect r, float radius)
     {
         var p = new SKPath();
         p.AddRoundRect(r, radius, radius);
@@ -95,7 +95,7 @@ static class UiKit
     }
 
     /// <summary>A lit, outlined rounded shape: soft shadow, dark rim, vertical gradient, inner light and a top sheen.</summary>
-    static void Lit(SKCanvas c, SKRect r, float radius, SKColor top, SKColor bottom, SKColor rim, float rimWidth)
+    internal static void Lit(SKCanvas c, SKRect r, float radius, SKColor top, SKColor bottom, SKColor rim, float rimWidth)
     {
         using var outer = Round(r, radius);
         Shadow(c, outer, 5, 4, 0.35f);
@@ -290,7 +290,7 @@ static class UiKit
         using (var p = Fill(Hex(0xFF5A3306))) c.DrawPath(hole, p);
     }
 
-    static void DrawRoundBadgeDisc(SKCanvas c, float size, SKColor top, SKColor bottom, SKColor rim)
+    internal static void DrawRoundBadgeDisc(SKCanvas c, float size, SKColor top, SKColor bottom, SKColor rim)
     {
         float m = size / 2;
         using var disc = new SKPath();

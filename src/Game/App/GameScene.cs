@@ -119,6 +119,7 @@ public static partial class GameScene
         map.MapLevelPrefab.transform.SetParent(world.transform, false);
 
         var canvas = UiParts.Canvas("MapCanvas", 0, world.transform);
+        MapScreen.Build(canvas.transform);
         var busy = UiParts.Box(canvas.transform, "LoadingCirclePanel", 0, 560, 120, 120, new Color(0, 0, 0, 0.45f), 60);
         busy.gameObject.SetActive(false);
         var settings = UiParts.Place(canvas.transform, "SettingsButton", 300, 28, 88, 88);

@@ -63,6 +63,7 @@ public static class BoardPrefabs
         lm.borderMaskSprite = BoardArt.Get(BoardArt.BorderMask);
         BoardEffectTemplates.AssignTo(lm);
         BoosterEffectTemplates.Register();
+        UI.CollectionEffectTemplates.Register();
         GenericSpawnerAnimationController.AddToScene();
         AssignEffectColours(lm);
     }

@@ -13,6 +13,14 @@ public partial class MiniChallengesController
     public GameObject? miniChallengeCanvas;
     public GameObject? miniChallengeCamera;
 
+    /// <summary>The player has begun the current challenge.</summary>
+    public bool challengeStarted;
+
+    public bool HasChallengeStarted() => challengeStarted;
+
+    /// <summary>Stops the treasure-hunt map's own motion (its map comes with the treasure hunt).</summary>
+    public void StopAnimation() => Play.PendingFeature.Log("MiniChallengesController.StopAnimation");
+
     /// <summary>Shows or hides the treasure-hunt canvas and camera.</summary>
     public void SetCameraCanvas(bool show)
     {

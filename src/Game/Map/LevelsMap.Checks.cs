@@ -52,7 +52,8 @@ public partial class LevelsMap
     {
         DefaultData.OnDefaultDataDownloadingCompleted -= OnDefaultDataDownloadCallback;
         MarkSpinWheelTutorial(GetMaximumUnlockedLevel());
-        Play.PendingFeature.Log("MapUIController.CheckStatusTreasureHuntIcon");
+        var ui = MapUIController.SharedController;
+        if (ui != null && ui.leftUIGroup != null) ui.leftUIGroup.CheckStatusTreasureHuntIcon();
     }
 
     public void OnQueuedPopUpsShownCompleted(bool success)

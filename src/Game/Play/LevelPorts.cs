@@ -33,6 +33,7 @@ public sealed class LevelPorts
     public ISocialPrompts Social { get; set; }
     public IMapFeatures Map { get; set; }
     public IMapHeader MapHeader { get; set; }
+    public IHeaderOffers HeaderOffers { get; set; }
     public IServerRecord ServerRecord { get; set; }
     public IGemsBackup GemsBackup { get; set; }
     public ITextLookup Texts { get; set; }
@@ -63,7 +64,8 @@ public sealed class LevelPorts
         TreasureHunt = new TreasureHuntState();
         Social = new PendingSocialPrompts();
         Map = new Map.MapFeatures();
-        MapHeader = new PendingMapHeader();
+        MapHeader = new Map.MapHeaderPort();
+        HeaderOffers = new Map.HeaderOffers();
         ServerRecord = new PendingServerRecord();
         GemsBackup = new PendingGemsBackup();
         Texts = new LocalizationController();

@@ -204,7 +204,7 @@ public partial class NewTargetItemController : MonoBehaviour
             }
         }
         var trail = flyer.GetComponent<Brambleton.Game.UI.TrailEffect>();
-        if (trail != null) trail.AddPlaceEffect(WorldPositionOf(panelObject));
+        if (trail != null) trail.AddPlaceEffect(panelObject.transform);
         landed();
         Destroy(flyer);
     }

@@ -159,7 +159,7 @@ public class GemsMovmentAnimationController : MonoBehaviour
         var mover = gem.GetComponent<BezierMove>() ?? gem.AddComponent<BezierMove>();
         Vector3 c1 = controlPointTrans1 != null ? controlPointTrans1.position : gem.transform.position;
         Vector3 c2 = controlPointTrans2 != null ? controlPointTrans2.position : targetGems.position;
-        mover.MoveCurvePath(targetGems.position, new Vector3(c1.x + dx, c1.y + dy, 0), new Vector3(c2.x + dx, c2.y + dy, 0), time, () => { });
+        mover.MoveCurvePath(() => { }, targetGems.position, new Vector3(c1.x + dx, c1.y + dy, 0), new Vector3(c2.x + dx, c2.y + dy, 0), time);
     }
 
     IEnumerator AddGemsAfterTime(float time, bool last)
@@ -258,30 +258,4 @@ public class AnimatedGemIcon : MonoBehaviour
     }
 
     public void DisableGemsCounter() { }
-}
-
-/// <summary>Moves its object along a cubic curve to a target in a given time, easing in and out, then removes it.</summary>
-public class BezierMove : MonoBehaviour
-{
-    public void MoveCurvePath(Vector3 target, Vector3 control1, Vector3 control2, float time, Action onDone)
-    {
-        StopAllCoroutines();
-        StartCoroutine(Fly(transform.position, control1, control2, target, Math.Max(0.01f, time), onDone));
-    }
-
-    IEnumerator Fly(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float time, Action onDone)
-    {
-        float t = 0;
-        while (t < time)
-        {
-            t += Time.deltaTime;
-            float u = Math.Clamp(t / time, 0f, 1f);
-            u = u * u * (3 - 2 * u);
-            float v = 1 - u;
-            transform.position = p0 * (v * v * v) + p1 * (3 * v * v * u) + p2 * (3 * v * u * u) + p3 * (u * u * u);
-            yield return null;
-        }
-        onDone();
-        Destroy(gameObject);
-    }
 }

@@ -86,6 +86,21 @@ public interface IMapHeader
     void PlayGemIconsEffect();
 }
 
+/// <summary>The store and lives offers the map header's buttons open.</summary>
+public interface IHeaderOffers
+{
+    /// <summary>GemsStoreController.OpenGemsStore.</summary>
+    void OpenGemsStore();
+    /// <summary>FreeCurrencyTutorial.IsFreeCurrencyTutorialActive of the running tutorial.</summary>
+    bool IsFreeCurrencyTutorialActive();
+    /// <summary>FreeCurrencyTutorial.OpenStarterPack.</summary>
+    void OpenStarterPack();
+    /// <summary>PopupManager.createHeartInventory.</summary>
+    void OpenHeartInventory();
+    /// <summary>PollfishSurveyController.ShowPollfishRefilLivesOfferPopup.</summary>
+    void ShowLivesRefillOffer();
+}
+
 public sealed class PendingSoundPlayer : PendingPort, ISoundPlayer
 {
     protected override Type Role => typeof(ISoundPlayer);
@@ -112,12 +127,4 @@ public sealed class PendingPopupHost : PendingPort, IPopupHost
         Pending();
         done();
     }
-}
-
-public sealed class PendingMapHeader : PendingPort, IMapHeader
-{
-    protected override Type Role => typeof(IMapHeader);
-    public void UpdateGemsHeader() => Pending();
-    public void UpdateLivesHeader() => Pending();
-    public void PlayGemIconsEffect() => Pending();
 }

@@ -10,7 +10,7 @@ namespace Brambleton.Game.Tests.Ports;
 /// Every level port in one object: a member with a hook set runs the hook, any other goes on to the port that
 /// was in place when the hooks were installed.
 /// </summary>
-public sealed class PortHooks : Brambleton.Game.Telemetry.ISocialClientState, ICascade, IItemAnimations, IBoardEffects, IBoardOutline, IColourBombCombos, IIngredientRules, IHintSearch, IScorePopups, IBoosterState, ILessonState, ILevelScreen, ILevelHeader, ILevelSettings, ITreasureHunt, ISoundPlayer, IPopupHost, IMapFeatures, IMapHeader, ISocialPrompts, IServerRecord, IGemsBackup
+public sealed class PortHooks : Brambleton.Game.Telemetry.ISocialClientState, ICascade, IItemAnimations, IBoardEffects, IBoardOutline, IColourBombCombos, IIngredientRules, IHintSearch, IScorePopups, IBoosterState, ILessonState, ILevelScreen, ILevelHeader, ILevelSettings, ITreasureHunt, ISoundPlayer, IPopupHost, IMapFeatures, IMapHeader, IHeaderOffers, ISocialPrompts, IServerRecord, IGemsBackup
 {
     readonly LevelPorts inner;
     readonly Brambleton.Game.Telemetry.ISocialClientState socialclientInner;
@@ -33,6 +33,7 @@ public sealed class PortHooks : Brambleton.Game.Telemetry.ISocialClientState, IC
     readonly IPopupHost popupsInner;
     readonly IMapFeatures mapInner;
     readonly IMapHeader mapheaderInner;
+    readonly IHeaderOffers headeroffersInner;
     readonly ISocialPrompts socialInner;
     readonly IServerRecord serverrecordInner;
     readonly IGemsBackup gemsbackupInner;
@@ -78,6 +79,8 @@ public sealed class PortHooks : Brambleton.Game.Telemetry.ISocialClientState, IC
         ports.Map = this;
         mapheaderInner = ports.MapHeader;
         ports.MapHeader = this;
+        headeroffersInner = ports.HeaderOffers;
+        ports.HeaderOffers = this;
         socialInner = ports.Social;
         ports.Social = this;
         serverrecordInner = ports.ServerRecord;
@@ -171,6 +174,11 @@ public sealed class PortHooks : Brambleton.Game.Telemetry.ISocialClientState, IC
     public Action? EnableTouchMenuButtons;
     public Action? CheckRateAppReviewPopup;
     public Func<int, bool>? CheckToDisplayGift;
+    public Action? OpenGemsStore;
+    public Func<bool>? IsFreeCurrencyTutorialActive;
+    public Action? OpenStarterPack;
+    public Action? OpenHeartInventory;
+    public Action? ShowLivesRefillOffer;
     public Action? UpdateGemsHeader;
     public Action? UpdateLivesHeader;
     public Action? PlayGemIconsEffect;
@@ -259,6 +267,11 @@ public sealed class PortHooks : Brambleton.Game.Telemetry.ISocialClientState, IC
     void IMapFeatures.EnableTouchMenuButtons() { if (EnableTouchMenuButtons != null) EnableTouchMenuButtons(); else mapInner.EnableTouchMenuButtons(); }
     void IMapFeatures.CheckRateAppReviewPopup() { if (CheckRateAppReviewPopup != null) CheckRateAppReviewPopup(); else mapInner.CheckRateAppReviewPopup(); }
     bool IMapFeatures.CheckToDisplayGift(int level) => CheckToDisplayGift != null ? CheckToDisplayGift(level) : mapInner.CheckToDisplayGift(level);
+    void IHeaderOffers.OpenGemsStore() { if (OpenGemsStore != null) OpenGemsStore(); else headeroffersInner.OpenGemsStore(); }
+    bool IHeaderOffers.IsFreeCurrencyTutorialActive() => IsFreeCurrencyTutorialActive != null ? IsFreeCurrencyTutorialActive() : headeroffersInner.IsFreeCurrencyTutorialActive();
+    void IHeaderOffers.OpenStarterPack() { if (OpenStarterPack != null) OpenStarterPack(); else headeroffersInner.OpenStarterPack(); }
+    void IHeaderOffers.OpenHeartInventory() { if (OpenHeartInventory != null) OpenHeartInventory(); else headeroffersInner.OpenHeartInventory(); }
+    void IHeaderOffers.ShowLivesRefillOffer() { if (ShowLivesRefillOffer != null) ShowLivesRefillOffer(); else headeroffersInner.ShowLivesRefillOffer(); }
     void IMapHeader.UpdateGemsHeader() { if (UpdateGemsHeader != null) UpdateGemsHeader(); else mapheaderInner.UpdateGemsHeader(); }
     void IMapHeader.UpdateLivesHeader() { if (UpdateLivesHeader != null) UpdateLivesHeader(); else mapheaderInner.UpdateLivesHeader(); }
     void IMapHeader.PlayGemIconsEffect() { if (PlayGemIconsEffect != null) PlayGemIconsEffect(); else mapheaderInner.PlayGemIconsEffect(); }

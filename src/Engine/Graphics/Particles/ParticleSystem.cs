@@ -2,6 +2,9 @@ using Brambleton.Engine.Graphics;
 
 namespace Brambleton.Engine;
 
+/// <summary>Where particles live: in the system's local space, or left behind in the world as it moves.</summary>
+public enum ParticleSystemSimulationSpace { Local = 0, World = 1 }
+
 public enum ParticleSystemStopBehavior { StopEmittingAndClear = 0, StopEmitting = 1 }
 public enum ParticleSystemShapeType { Sphere = 0, Hemisphere = 2, Cone = 4, Box = 5, Circle = 10, Edge = 12 }
 public enum ParticleSystemCurveMode { Constant = 0, Curve = 1, TwoCurves = 2, TwoConstants = 3 }
@@ -44,7 +47,7 @@ public struct MinMaxGradient
 
 /// <summary>
 /// A particle emitter simulated on the CPU with the engine's random source, in the animation phase.
-/// Particles live in the system's local space and are drawn by its <see cref="ParticleSystemRenderer"/>.
+/// Particles live in the system's local space (or in the world, when the simulation space says so) and are drawn by its <see cref="ParticleSystemRenderer"/>.
 /// </summary>
 public class ParticleSystem : Behaviour
 {
@@ -62,6 +65,7 @@ public class ParticleSystem : Behaviour
     internal MinMaxGradient startColorValue = Color.white;
     internal bool playOnAwakeValue = true;
     internal float simulationSpeedValue = 1f;
+    internal ParticleSystemSimulationSpace simulationSpaceValue;
     internal int maxParticlesValue = 1000;
     internal bool emissionEnabled = true;
     internal MinMaxCurve rateOverTimeValue = 10f;
@@ -90,6 +94,10 @@ public class ParticleSystem : Behaviour
     public int particleCount => alive.Count;
     public float time => (float)playTime;
     internal List<Particle> Particles => alive;
+
+    /// <summary>A particle's place in the world.</summary>
+    internal Vector3 WorldPosition(in Particle p) =>
+        simulationSpaceValue == ParticleSystemSimulationSpace.World ? p.position : transform.TransformPoint(p.position);
 
     protected override void Awake()
     {
@@ -249,6 +257,7 @@ public class ParticleSystem : Behaviour
             pos = new Vector3(pos.x * cos - pos.y * sin, pos.x * sin + pos.y * cos, pos.z);
             dir = new Vector3(dir.x * cos - dir.y * sin, dir.x * sin + dir.y * cos, dir.z);
         }
+        if (simulationSpaceValue == ParticleSystemSimulationSpace.World) pos = transform.TransformPoint(pos);
         float life = startLifetimeValue.Pick(rnd);
         if (life <= 0f) life = durationValue;
         alive.Add(new Particle
@@ -284,6 +293,7 @@ public class ParticleSystem : Behaviour
         public MinMaxGradient startColor { get => s.startColorValue; set => s.startColorValue = value; }
         public bool playOnAwake { get => s.playOnAwakeValue; set => s.playOnAwakeValue = value; }
         public float simulationSpeed { get => s.simulationSpeedValue; set => s.simulationSpeedValue = value; }
+        public ParticleSystemSimulationSpace simulationSpace { get => s.simulationSpaceValue; set => s.simulationSpaceValue = value; }
         public int maxParticles { get => s.maxParticlesValue; set => s.maxParticlesValue = System.Math.Max(0, value); }
         public bool useUnscaledTime { get => s.useUnscaledTime; set => s.useUnscaledTime = value; }
     }
@@ -343,7 +353,7 @@ public class ParticleSystemRenderer : Renderer
             var t = transform;
             var b = new Bounds(t.position, Vector3.zero);
             if (s == null) return b;
-            foreach (var p in s.Particles) b.Encapsulate(t.TransformPoint(p.position));
+            foreach (var p in s.Particles) b.Encapsulate(s.WorldPosition(p));
             return b;
         }
     }
@@ -362,7 +372,7 @@ public class ParticleSystemRenderer : Renderer
         for (int i = 0; i < list.Count; i++)
         {
             var p = list[i];
-            var centre = context.WorldToPixels(t.TransformPoint(p.position));
+            var centre = context.WorldToPixels(s.WorldPosition(p));
             float size = p.startSize * scale * ppu;
             float life = p.startLifetime > 0 ? p.remainingLifetime / p.startLifetime : 0f;
             var c = p.startColor * mat.color;

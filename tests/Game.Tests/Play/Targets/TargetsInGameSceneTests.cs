@@ -64,6 +64,26 @@ public class TargetsInGameSceneTests
     }
 
     [Fact]
+    public void Collected_items_fly_to_their_target_with_a_sparkle_trail_and_burst_on_arrival()
+    {
+        var (h, lm) = Play(CollectLevel);
+        using var _ = h;
+        PlayerPrefs.SetInt(TutorialManager.firstTimeLvl1TutorialPrefs, 1);
+        var item = lm.GetItems().First(i => i != null)!;
+        item.COLOR = 0;
+
+        Assert.True(lm.CheckCollectedTarget(item.gameObject, false));
+        var flyer = GameObject.Find("TargetFlyer")!;
+        var trail = flyer.GetComponent<Brambleton.Game.UI.TrailEffect>()!.myTrailEffect!;
+        Assert.Same(flyer.transform, trail.transform.parent);
+        h.StepFor(0.2f);
+        Assert.True(trail.particleCount > 0);
+
+        Assert.True(h.Host.StepUntil(() => EngineObject.FindObjectOfType<Brambleton.Game.UI.CollectionEffect>() != null, 3));
+        Assert.True(flyer == null || !flyer.activeInHierarchy);
+    }
+
+    [Fact]
     public void A_collect_level_out_of_moves_with_a_target_open_is_lost()
     {
         var (h, lm) = Play(CollectLevel);

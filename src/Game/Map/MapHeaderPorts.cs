@@ -1,0 +1,62 @@
+using Brambleton.Engine;
+using Brambleton.Game.Play;
+using Brambleton.Game.UI;
+
+namespace Brambleton.Game.Map;
+
+/// <summary>The wallet's header calls, sent to the header in use on the map.</summary>
+public sealed class MapHeaderPort : IMapHeader
+{
+    static TopUI? Header()
+    {
+        var controller = MapUIController.SharedController;
+        return controller != null ? controller.topUI : null;
+    }
+
+    public void UpdateGemsHeader()
+    {
+        var header = Header();
+        if (header != null) header.UpdateGems();
+    }
+
+    public void UpdateLivesHeader()
+    {
+        var header = Header();
+        if (header != null) header.UpdateLives();
+    }
+
+    public void PlayGemIconsEffect()
+    {
+        var header = Header();
+        if (header != null) header.PlayGemGainPulse();
+    }
+}
+
+/// <summary>
+/// The header's offers: the gem shop opens as the store; the heart inventory, the free-currency tutorial and
+/// the survey refill offer wait for their features.
+/// </summary>
+public sealed class HeaderOffers : PendingPort, IHeaderOffers
+{
+    protected override Type Role => typeof(IHeaderOffers);
+
+    public override IEnumerable<string> PendingMembers =>
+        base.PendingMembers.Where(m => m != nameof(OpenGemsStore));
+
+    public void OpenGemsStore()
+    {
+        var popups = PopupManager.SharedManager();
+        if (popups != null) popups.CreateGemsShopPopup();
+    }
+
+    public void OpenHeartInventory() => Pending();
+
+    public bool IsFreeCurrencyTutorialActive()
+    {
+        Pending();
+        return false;
+    }
+
+    public void OpenStarterPack() => Pending();
+    public void ShowLivesRefillOffer() => Pending();
+}
