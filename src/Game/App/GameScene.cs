@@ -73,6 +73,7 @@ public static partial class GameScene
 
         new GameObject("EventSystem").AddComponent<EventSystem>();
         BuildLoadingPanel();
+        BuildQueuedPopups(popups);
         LinkLevelList();
         DefaultData.WhenReady(() =>
         {
@@ -183,6 +184,7 @@ public static partial class GameScene
         BuildMenuComplete(levelCanvas.transform);
         AddLoadingCopy(levelCanvas.transform, LoadingTemplates.LevelHintLoadingScreen, "LevelHintLoadingScreen");
         NoMoreMatchesBanner.Build(levelCanvas.transform);
+        BuildHintsTooltip(hud.transform);
         return level;
     }
 
