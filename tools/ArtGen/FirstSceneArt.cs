@@ -52,6 +52,7 @@ static class FirstSceneArt
             new Art("ChestStar", 96, 96, 100, DrawStar, 100),
         },
         ["StoreAtlas"] = StoreArt.Arts(),
+        ["BackStoryAtlas"] = BackStoryArt.Arts(),
         ["YQAtlas"] = new()
         {
             new Art("FortuneWheel", 320, 320, 100, DrawWheel, 100),
