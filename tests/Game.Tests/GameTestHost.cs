@@ -19,6 +19,27 @@ public sealed class GameTestHost : IDisposable
     public void Step(float dt = 1f / 60f) => Host.Step(dt);
     public void StepFor(float seconds, float dt = 1f / 60f) => Host.StepFor(seconds, dt);
 
+    /// <summary>
+    /// Steps the map's start-up for a while and closes each queued popup that shows with its close button, as a
+    /// player would before touching the map.
+    /// </summary>
+    public void CloseQueuedPopups(float seconds = 3f)
+    {
+        for (int frame = 0; frame < seconds * 60; frame++)
+        {
+            Step();
+            foreach (var popup in EngineObject.FindObjectsOfType<Brambleton.Game.UI.QueuedPopup>())
+            {
+                if (!popup.gameObject.activeInHierarchy) continue;
+                var close = popup.transform.FindDeep("CloseBtn");
+                if (close is not RectTransform rt || !close.gameObject.activeInHierarchy) continue;
+                Host.Input.Tap(Brambleton.Engine.UI.RectTransformUtility.CenterOnScreen(rt));
+                Step();
+                Step();
+            }
+        }
+    }
+
     public void Dispose()
     {
         Host.Dispose();

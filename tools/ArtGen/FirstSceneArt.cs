@@ -53,6 +53,7 @@ static class FirstSceneArt
         },
         ["StoreAtlas"] = StoreArt.Arts(),
         ["MapScreenAtlas"] = MapScreenArt.Arts(),
+        ["BackStoryAtlas"] = BackStoryArt.Arts(),
         ["YQAtlas"] = new()
         {
             new Art("FortuneWheel", 320, 320, 100, DrawWheel, 100),

@@ -49,6 +49,7 @@ static class UiKit
             Sprite("InfoCharacter", 320, 320, DrawInfoCharacter),
             Sprite("TutorialArrow", 96, 128, DrawTutorialArrow),
             Sprite("Rays", 256, 256, DrawRays),
+            Sprite("Heart", 128, 128, DrawHeart),
         };
         return list;
     }
@@ -216,6 +217,29 @@ static class UiKit
                    : new[] { Hex(0xFFC9C6DA), Hex(0xFF9A96B2), Hex(0xFF75718E) }))
             c.DrawPath(body, g);
         Gloss(c, body, new SKRect(14, 18, 114, 118), lit ? 0.8f : 0.4f);
+    }
+
+    static SKPath HeartPath(float cx, float top, float w, float h)
+    {
+        var p = new SKPath();
+        p.MoveTo(cx, top + h);
+        p.CubicTo(cx - w * 0.62f, top + h * 0.62f, cx - w * 0.58f, top - h * 0.05f, cx - w * 0.24f, top + h * 0.02f);
+        p.CubicTo(cx - w * 0.1f, top + h * 0.05f, cx - w * 0.02f, top + h * 0.15f, cx, top + h * 0.24f);
+        p.CubicTo(cx + w * 0.02f, top + h * 0.15f, cx + w * 0.1f, top + h * 0.05f, cx + w * 0.24f, top + h * 0.02f);
+        p.CubicTo(cx + w * 0.58f, top - h * 0.05f, cx + w * 0.62f, top + h * 0.62f, cx, top + h);
+        p.Close();
+        return p;
+    }
+
+    static void DrawHeart(SKCanvas c)
+    {
+        using var heart = HeartPath(64, 16, 116, 100);
+        Shadow(c, heart, 4, 3, 0.35f);
+        using (var rim = Fill(Hex(0xFF8E1030))) c.DrawPath(heart, rim);
+        using var body = HeartPath(64, 22, 100, 88);
+        using (var g = Linear(new SKPoint(0, 22), new SKPoint(0, 110), new[] { Hex(0xFFFF8FA6), Hex(0xFFF0304F), Hex(0xFFB8143A) }))
+            c.DrawPath(body, g);
+        Gloss(c, body, new SKRect(16, 22, 112, 110), 0.75f);
     }
 
     static void DrawStarSlot(SKCanvas c)

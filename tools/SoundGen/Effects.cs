@@ -84,6 +84,7 @@ static class Effects
         yield return ("dailyBonusClip", Arp(new[] { 72, 74, 76, 79, 81, 84 }, 0.09, 0.8, Wave.Bell, 0.4).Echo(0.12, 0.3, 3), Loud);
         yield return ("curtainsClip", B(1.1).Noise(0, 1.05, 0.7, 400, 1800, 0.25, 0.6, 30, highPass: 150, tremolo: 3), Soft);
         yield return ("windvaneSwosh", Swish(0.6, true, 31), Soft);
+        yield return ("leavesClip", B(0.9).Noise(0, 0.85, 0.6, 2500, 5200, 0.08, 0.5, 41, highPass: 1500, tremolo: 14).Noise(0.15, 0.6, 0.35, 6000, 3000, 0.05, 0.4, 42, highPass: 3000, tremolo: 21), Soft);
         yield return ("windBlow", B(1.5).Noise(0, 1.5, 0.7, 300, 900, 0.4, 0.7, 32, highPass: 120, tremolo: 1.3), Soft);
         yield return ("GemsEffectClicp", B(0.55).Noise(0, 0.5, 0.3, 9000, 9000, 0.01, 0.35, 33, highPass: 5000).Tone(0, 0.4, 2093, 3136, Wave.Bell, 0.25, 0.002, 0.3, decay: 6), Loud);
         yield return ("starAnimationClip", Arp(new[] { 91, 96, 100 }, 0.09, 0.4, Wave.Bell, 0.35), Loud);

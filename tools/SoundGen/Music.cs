@@ -1,7 +1,7 @@
 namespace Brambleton.SoundGen;
 
 /// <summary>
-/// The four music tracks: chord pads, a bass line, a melody drawn from the chords and light drums,
+/// The music tracks: chord pads, a bass line, a melody drawn from the chords and light drums,
 /// rendered into a looping buffer of a whole number of bars so the end flows into the start.
 /// </summary>
 static class Music
@@ -18,6 +18,7 @@ static class Music
         new("music_level", 120, 16, 62, new[] { I, V, vi, IV, I, V, IV, V }, true, 12, Wave.Square),
         new("music_won", 90, 12, 65, new[] { I, IV, V, I, vi, IV, V, I }, true, 13, Wave.Bell),
         new("music_lost", 80, 10, 57, new[] { i, VI, III, VII, i, iv, v, i }, false, 14, Wave.Triangle),
+        new("music_backstory", 76, 8, 64, new[] { vi, IV, I, V, vi, IV, ii, V }, false, 15, Wave.Bell),
     };
 
     public static IEnumerable<(string name, Buffer sound)> All()

@@ -64,8 +64,7 @@ public sealed partial class CheckDirectGamePlay
         ShowLanguageSelectPopup(() =>
         {
             if (loadingScreen != null) loadingScreen.SetActive(false);
-            // The back story comes with its screen; until then the first run goes straight on.
-            if (isBackStoryEnable && TemplateRegistry.IsRegistered(BackStoryBackgroundPath)) CreatebackStoryGameObect(operation);
+            if (isBackStoryEnable) CreatebackStoryGameObect(operation);
             else SetBackStoryTrueWithOutShowingBackStory(operation);
         });
     }
@@ -133,6 +132,7 @@ public sealed partial class CheckDirectGamePlay
         var template = Resources.Load<GameObject>(BackStoryBackgroundPath);
         if (template == null)
         {
+            EventLogger.QueuedPopUpErrorLogging("CheckDirectGamePlay back story", "the screen " + BackStoryBackgroundPath + " is missing");
             SetBackStoryTrueWithOutShowingBackStory(operation);
             return;
         }

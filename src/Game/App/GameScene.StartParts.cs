@@ -34,20 +34,30 @@ public static partial class GameScene
         return canvas.gameObject;
     }
 
-    /// <summary>The rating popup at its least: a hidden panel with its "Message".</summary>
+    /// <summary>The rating popup: its "Message", the rate button and the close button.</summary>
     static void RegisterRateTemplate()
     {
         if (TemplateRegistry.IsRegistered(InitScript.RateTemplate)) return;
         TemplateRegistry.Register(InitScript.RateTemplate, () =>
         {
-            var root = new GameObject("Rate", typeof(RectTransform));
-            var rt = (RectTransform)root.transform;
-            rt.anchorMin = Vector2.zero;
-            rt.anchorMax = Vector2.one;
-            var panel = UiParts.Box(rt, "Panel", 0, 420, 600, 360, RatePanel, 32);
-            UiParts.Label(panel.transform, "Message", "", 0, 60, 540, 200, 34, Color.white);
-            root.AddComponent<PopupShow>().enabled = false;
-            return root;
+            var parts = PopupFrame.Build("Rate", "", "", "", cardHeight: 560);
+            parts.Title.gameObject.AddComponent<VLXLocalize>().term = RateTitleKey;
+            parts.MainButtonText.gameObject.AddComponent<VLXLocalize>().term = RateButtonKey;
+            var stars = UIBuild.Child(parts.Panel, "Stars", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
+            stars.sizeDelta = new Vector2(360, 90);
+            stars.anchoredPosition = new Vector2(0, -140);
+            for (int i = 0; i < 5; i++)
+            {
+                var star = UIBuild.Child(stars, "Star" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+                star.sizeDelta = new Vector2(70, 70);
+                star.anchoredPosition = new Vector2((i - 2) * 72, 0);
+                UiKit.Apply(star.gameObject.AddComponent<Image>(), UiKit.StarOn, new Color(1f, 0.85f, 0.2f, 1f), 35).raycastTarget = false;
+            }
+            ((RectTransform)parts.Message.transform).offsetMax = new Vector2(-56, -200);
+            var rate = parts.Root.AddComponent<RatePopup>();
+            parts.MainButton.onClick.AddPersistentListener(rate, nameof(RatePopup.OnClickRate));
+            parts.Close.onClick.AddPersistentListener(rate, nameof(RatePopup.OnClickCross));
+            return parts.Root;
         });
     }
 }

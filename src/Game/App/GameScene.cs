@@ -74,6 +74,7 @@ public static partial class GameScene
 
         new GameObject("EventSystem").AddComponent<EventSystem>();
         BuildLoadingPanel();
+        BuildQueuedPopups(popups);
         LinkLevelList();
         DefaultData.WhenReady(() =>
         {
@@ -188,6 +189,7 @@ public static partial class GameScene
         BuildMenuComplete(levelCanvas.transform);
         AddLoadingCopy(levelCanvas.transform, LoadingTemplates.LevelHintLoadingScreen, "LevelHintLoadingScreen");
         NoMoreMatchesBanner.Build(levelCanvas.transform);
+        BuildHintsTooltip(hud.transform);
         return level;
     }
 

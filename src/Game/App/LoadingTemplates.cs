@@ -40,6 +40,7 @@ public static class LoadingTemplates
     {
         Add(GenericLoadingForFirstStart, BuildGenericLoading);
         Add(LevelHintLoadingScreen, BuildLevelHintLoading);
+        Add(CheckDirectGamePlay.BackStoryBackgroundPath, BackStoryTemplate.Build);
         Add(CheckDirectGamePlay.SimpleCustomAlertViewPath, () => BuildTermsPopup("SimpleCustomAlertView", false));
         Add(CheckDirectGamePlay.CustomAlertViewPath, () => BuildTermsPopup("CustomAlertView", true));
     }

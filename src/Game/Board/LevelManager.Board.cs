@@ -52,6 +52,7 @@ public partial class LevelManager : MonoBehaviour
         OnMovesUpdate = null;
         OnMapShown = null;
         OnMapHidden = null;
+        OnAnimationCompleted = null;
         OnScoreUpdate = null;
         OnTargetScoreUpdate = null;
         OnUpdateTargetIngredient = null;

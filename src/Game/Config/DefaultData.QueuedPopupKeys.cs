@@ -117,3 +117,10 @@ public sealed partial class DefaultData
     [RootKeyReader("CancelQueuedPopupAfterDailyReward")]
     void ReadCancelQueuedPopupAfterDailyReward(PlistValue value) => CancelQueuedPopUpsAfterRewardVideo = value.Bool();
 }
+
+// The queued popups' texts.
+public sealed partial class DefaultData
+{
+    /// <summary>The key of the unlimited-lives popup's message; none keeps the built-in text.</summary>
+    public static string? unlimitedLivesPopupText;
+}

@@ -27,20 +27,11 @@ public partial class LevelManager
         }
         var to = item.transform.position;
         var from = bezierParticleStartPoint != null ? NewTargetItemController.WorldPositionOf(bezierParticleStartPoint.gameObject) : to;
-        if (!TemplateRegistry.IsRegistered(TurnEffect.TemplatePath)) TurnEffect.Register();
-        var template = TemplateRegistry.Get(TurnEffect.TemplatePath);
-        var copy = template != null ? Instantiate(template, new Vector3(from.x - 0.1f, from.y - 0.2f, 0f), Quaternion.identity) : null;
-        var effect = copy != null ? copy.GetComponent<TurnEffect>() : null;
-        if (effect == null)
-        {
-            callback(item, index);
-            return;
-        }
-        copy!.SetActive(true);
-        var start = effect.transform.position;
+        if (!TemplateRegistry.IsRegistered(TurnEffect.TemplatePath)) CollectionEffectTemplates.Register();
+        var start = new Vector3(from.x - 0.1f, from.y - 0.2f, 0f);
         var speeds = AnimationSpeedController.sharedInstance;
         int speed = speeds != null ? speeds.GetExtraMovesSpeed() : 4;
         float seconds = FlightSeconds(to.x - start.x, to.y - start.y, speed);
-        effect.Init(to, seconds, () => callback(item, index));
+        if (TurnEffect.Launch(start, to, seconds, () => callback(item, index)) == null) callback(item, index);
     }
 }

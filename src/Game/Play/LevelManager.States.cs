@@ -40,6 +40,8 @@ public partial class LevelManager
     public static Action? OnMapShown;
     /// <summary>Raised when the map is hidden for a level.</summary>
     public static Action? OnMapHidden;
+    /// <summary>Raised when the map moves the player on after the level-complete animations.</summary>
+    public static Action? OnAnimationCompleted;
 
     bool created;
 
@@ -47,6 +49,7 @@ public partial class LevelManager
     {
         OnMapShown = null;
         OnMapHidden = null;
+        OnAnimationCompleted = null;
         ResetGameStatusStatics();
     }
 

@@ -39,6 +39,7 @@ public sealed class LevelPorts
     public ITextLookup Texts { get; set; }
     public INotificationScheduler Notifications { get; set; }
     public Telemetry.ISocialClientState SocialClient { get; set; }
+    public IQueuedPopupFeatures QueuedPopups { get; set; }
 
     /// <summary>
     /// The board's own roles working on the manager and every other role pending, the set a manager takes
@@ -71,6 +72,7 @@ public sealed class LevelPorts
         Texts = new LocalizationController();
         Notifications = new LocalNotificationScheduler();
         SocialClient = new Telemetry.SocialClientState();
+        QueuedPopups = new QueuedPopupFeatures();
     }
 
     /// <summary>The live manager's ports, or the unattached set when no manager lives.</summary>

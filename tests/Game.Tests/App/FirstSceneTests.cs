@@ -46,6 +46,14 @@ public sealed class FirstSceneTests
             return done();
         }
 
+        /// <summary>Steps to the game scene, pressing the back story's go button when the first run shows it.</summary>
+        public bool StepUntilGameScene(float seconds) => StepUntil(() =>
+        {
+            var story = EngineObject.FindObjectOfType<BackStoryController>();
+            if (story != null && story.gameObject.activeInHierarchy && story.upperStripTrans!.gameObject.activeSelf) story.OnClickLetsGo();
+            return InGameScene;
+        }, seconds);
+
         public void Dispose()
         {
             DesktopBridge.Launcher = null!;
@@ -87,7 +95,11 @@ public sealed class FirstSceneTests
         Assert.True(CheckDirectGamePlay.HasTermsOfUseAccepted);
         Assert.Equal(1, PlayerPrefs.GetInt("OpenLevel"));
         Assert.True(LevelsMap.playLevel1Directly);
-        Assert.True(run.StepUntil(() => Run.InGameScene, 5), "the game scene did not come");
+        Assert.True(run.StepUntil(() => EngineObject.FindObjectOfType<BackStoryController>() != null, 5), "no back story");
+        run.StepUntil(() => false, 2);
+        Assert.False(Run.InGameScene);
+        Assert.True(EngineObject.FindObjectOfType<Camera>()!.GetComponent<AudioSource>()!.isPlaying, "the back story's music is not playing");
+        Assert.True(run.StepUntilGameScene(8), "the game scene did not come");
         Assert.Equal(1, PlayerPrefs.GetInt(CheckDirectGamePlay.backStoryPrefs));
         Assert.True(run.StepUntil(() => Brambleton.Game.Board.LevelManager.THIS is { currentLevel: 1, gameStatus: not Brambleton.Game.Play.GameState.Map }, 5),
             "level 1 did not open directly");
@@ -105,7 +117,7 @@ public sealed class FirstSceneTests
 
         Press(GameObject.Find("LanguageSelectPopup")!, "OkayButton");
         Assert.Null(GameObject.Find("LanguageSelectPopup"));
-        Assert.True(run.StepUntil(() => Run.InGameScene, 5));
+        Assert.True(run.StepUntilGameScene(8));
     }
 
     [Fact]
@@ -143,7 +155,7 @@ public sealed class FirstSceneTests
             CheckDirectGamePlay.Services = services;
             DefaultData.SharedData().CanShowTermsOfPolicy = false;
         });
-        Assert.True(run.StepUntil(() => Run.InGameScene, 15));
+        Assert.True(run.StepUntilGameScene(15));
         Assert.True(CheckDirectGamePlay.HasTermsOfUseAccepted);
         Assert.Equal(0, services.PopupsShown);
     }
@@ -164,7 +176,7 @@ public sealed class FirstSceneTests
         Assert.False(Run.InGameScene);
 
         services.Dismiss!();
-        Assert.True(run.StepUntil(() => Run.InGameScene, 5), "start-up stayed on the loading screen");
+        Assert.True(run.StepUntilGameScene(8), "start-up stayed on the loading screen");
         Assert.True(CheckDirectGamePlay.HasTermsOfUseAccepted);
         Assert.Equal(1, services.PopupsShown);
     }

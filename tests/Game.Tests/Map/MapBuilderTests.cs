@@ -58,7 +58,7 @@ public class MapBuilderTests
         using var h = new GameTestHost();
         DatabaseManager.SetLevelStars(new List<(int, int)> { (1, 3), (2, 1), (3, 2) });
         var updater = OpenMap(h);
-        h.StepFor(0.5f);
+        h.CloseQueuedPopups();
         string Label(int n) => MapButtons.Get(n).transform.Find("Number/Text")!.GetComponent<Brambleton.Engine.UI.Text>()!.text;
         int Stars(int n) => Enumerable.Range(1, 3).Count(k => MapButtons.Get(n).StarsHoster!.transform.Find("Star" + k)!.gameObject.activeInHierarchy);
         Assert.Equal(("2", "5", "40"), (Label(2), Label(5), Label(40)));

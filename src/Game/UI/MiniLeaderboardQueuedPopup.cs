@@ -1,8 +1,0 @@
-using Brambleton.Engine;
-
-namespace Brambleton.Game.UI;
-
-/// <summary>The queued adapter of the tournament board popup.</summary>
-public class MiniLeaderboardQueuedPopup : MonoBehaviour
-{
-}

@@ -1,0 +1,150 @@
+using Brambleton.Engine;
+using Brambleton.Game.Play;
+
+namespace Brambleton.Game.UI;
+
+/// <summary>An award for days away: its award types and the days that earned it.</summary>
+public sealed record InactiveAwardDue(IReadOnlyList<int> inActiveAwardTypes, int inactiveDays);
+
+/// <summary>What the map's start-up chain and its queued popups ask of the features around them.</summary>
+public interface IQueuedPopupFeatures
+{
+    /// <summary>BreakSafeController.CheckForFreezeStatus, then the gems counter's text and safe icon.</summary>
+    void CheckForFreezeStatus();
+    /// <summary>DailyBonusController.CheckForActivation (highest unlocked level).</summary>
+    void CheckDailyBonusActivation(int maxUnlockedLevel);
+    /// <summary>KeyTutorialController.CheckForAlreadyPlayedStatus (highest unlocked level, challenges' first level).</summary>
+    void CheckKeyTutorialPlayedStatus(int maxUnlockedLevel, int challengesStartingLevel);
+    /// <summary>CrashReporter.CheckForCrash: next runs once the report is handled.</summary>
+    void CheckForCrash(Action next);
+    /// <summary>StarterPackController.CheckToShowFreeStarterPack.</summary>
+    bool CheckToShowFreeStarterPack();
+    /// <summary>PopupManager.CreateStarterPackPopup2 and StarterPackPopup2.Init (free, next).</summary>
+    void ShowFreeStarterPack(Action next);
+    /// <summary>SequenceNotificationController.GetSequenceToActive.</summary>
+    bool GetSequenceToActive();
+    /// <summary>RewardNotif.Init on the panel: next runs when it is done.</summary>
+    void InitRewardNotif(GameObject panel, Action next);
+    /// <summary>InActiveAwardController.CheckAndGetInactiveAwardToGive: the award due now, or none.</summary>
+    InactiveAwardDue? CheckAndGetInactiveAwardToGive();
+    /// <summary>InactiveAwardPopup.Init on the popup: next runs when it closes.</summary>
+    void InitInactiveAwardPopup(GameObject popup, InactiveAwardDue award, Action next);
+    /// <summary>DailyBonusController.CheckForDailyBonus: next runs when the bonus is done, at once when none is due.</summary>
+    void CheckForDailyBonus(Action next);
+    /// <summary>DailyBonusController.IsDailyBonusPopupShowed.</summary>
+    bool IsDailyBonusPopupShowed();
+    /// <summary>InActiveAwardController.GetDaysSinceLastOpen.</summary>
+    int GetDaysSinceLastOpen();
+
+    /// <summary>MiniChallengesController.OnDataDownloadCompleted.</summary>
+    void MiniChallengesDataDownloaded();
+    /// <summary>TutorialCharacterDownloader.OnDefaultDataDownloadCompleted.</summary>
+    void TutorialCharacterDataDownloaded();
+    /// <summary>AnimationSpeedController.OnDefaultDataDownloadedCompleted.</summary>
+    void AnimationSpeedDataDownloaded();
+    /// <summary>LevelRushController.OnDefaultDataDownloadCompleted.</summary>
+    void LevelRushDataDownloaded();
+    /// <summary>SpecialOfferWaterfall.OnDefaultDataDownloadCompleted.</summary>
+    void SpecialOfferWaterfallDataDownloaded();
+    /// <summary>FreeGemsControllerOnLvLFailed.OnDefaultDataDownloadedCompleted.</summary>
+    void FreeGemsOnLevelFailedDataDownloaded();
+    /// <summary>StarterPackController.OnDefaultDataDownloadCompleted.</summary>
+    void StarterPackDataDownloaded();
+    /// <summary>ReviewRewardController.OnDataDownloadedCompleted.</summary>
+    void ReviewRewardDataDownloaded();
+    /// <summary>NotificationsController.OnDefaultDataDownloadCompleted.</summary>
+    void NotificationsDataDownloaded();
+    /// <summary>MapUIController.SetUIIConsOnMap.</summary>
+    void SetUIIconsOnMap();
+    /// <summary>InitScript.SetDummySpritePlayerIcon.</summary>
+    void SetDummySpritePlayerIcon();
+    /// <summary>StarChestController.OnDefaultDataDownloadComplete.</summary>
+    void StarChestDataDownloaded();
+    /// <summary>ServerController.MyId of the signed-in player.</summary>
+    string MyServerId();
+
+    /// <summary>StarterPackController.IsStarterPackActive.</summary>
+    bool IsStarterPackActive();
+    /// <summary>PackData.IsStarterPackPurchased.</summary>
+    bool IsStarterPackPurchased();
+    /// <summary>StarterPackPopup2.Init on the popup (free or paid, the action when it closes).</summary>
+    void InitStarterPackPopup(GameObject popup, bool free, Action? next);
+    /// <summary>SpecialOfferPopup.IsRightTimeForShowingPopup.</summary>
+    bool IsRightTimeForSpecialOffer();
+    /// <summary>Hands the loading panel to the SpecialOfferPopup on the popup.</summary>
+    void SetSpecialOfferLoadingPanel(GameObject popup, LoadingPanel? panel);
+    /// <summary>SpecialOfferUnlimitedLives.CheckForSpecialOfferUnlimitedLives (offer index, next, the popup's component).</summary>
+    void CheckForSpecialOfferUnlimitedLives(int offerIndex, Action next, GameObject popup);
+    /// <summary>GemsStoreController.OpenGemsStore on the gem store's instance.</summary>
+    void OpenGemsStore();
+    /// <summary>MiniChallengesController.IsMiniChallengeActive.</summary>
+    bool IsMiniChallengeActive();
+    /// <summary>ChallengeInfoPopup.Show on the popup: closed runs when the player leaves it.</summary>
+    void ShowChallengeInfo(GameObject popup, Action closed);
+}
+
+/// <summary>The features the chain reaches: the animation speeds are built, the rest waits for its feature.</summary>
+public sealed class QueuedPopupFeatures : PendingPort, IQueuedPopupFeatures
+{
+    protected override Type Role => typeof(IQueuedPopupFeatures);
+
+    public override IEnumerable<string> PendingMembers =>
+        base.PendingMembers.Where(m => m != nameof(AnimationSpeedDataDownloaded) && m != nameof(CheckForCrash) && m != nameof(OpenGemsStore));
+
+    public void CheckForFreezeStatus() => Pending();
+    public void CheckDailyBonusActivation(int maxUnlockedLevel) => Pending();
+    public void CheckKeyTutorialPlayedStatus(int maxUnlockedLevel, int challengesStartingLevel) => Pending();
+
+    /// <summary>No crash is kept on this machine between runs, so there is none to report.</summary>
+    public void CheckForCrash(Action next) => next();
+
+    public bool CheckToShowFreeStarterPack() { Pending(); return false; }
+    public void ShowFreeStarterPack(Action next) { Pending(); next(); }
+    public bool GetSequenceToActive() { Pending(); return false; }
+    public void InitRewardNotif(GameObject panel, Action next) { Pending(); next(); }
+    public InactiveAwardDue? CheckAndGetInactiveAwardToGive() { Pending(); return null; }
+    public void InitInactiveAwardPopup(GameObject popup, InactiveAwardDue award, Action next) { Pending(); next(); }
+    public void CheckForDailyBonus(Action next) { Pending(); next(); }
+    public bool IsDailyBonusPopupShowed() { Pending(); return false; }
+    public int GetDaysSinceLastOpen() { Pending(); return 0; }
+
+    public void MiniChallengesDataDownloaded() => Pending();
+    public void TutorialCharacterDataDownloaded() => Pending();
+
+    public void AnimationSpeedDataDownloaded()
+    {
+        var speeds = Play.AnimationSpeedController.sharedInstance;
+        if (speeds != null) speeds.OnDefaultDataDownloadedCompleted();
+    }
+
+    public void LevelRushDataDownloaded() => Pending();
+    public void SpecialOfferWaterfallDataDownloaded() => Pending();
+    public void FreeGemsOnLevelFailedDataDownloaded() => Pending();
+    public void StarterPackDataDownloaded() => Pending();
+    public void ReviewRewardDataDownloaded() => Pending();
+    public void NotificationsDataDownloaded() => Pending();
+    public void SetUIIconsOnMap() => Pending();
+    public void SetDummySpritePlayerIcon() => Pending();
+    public void StarChestDataDownloaded() => Pending();
+    public string MyServerId() { Pending(); return ""; }
+
+    public bool IsStarterPackActive() { Pending(); return false; }
+    public bool IsStarterPackPurchased() { Pending(); return false; }
+    public void InitStarterPackPopup(GameObject popup, bool free, Action? next) => Pending();
+    public bool IsRightTimeForSpecialOffer() { Pending(); return false; }
+    public void SetSpecialOfferLoadingPanel(GameObject popup, LoadingPanel? panel) => Pending();
+
+    public void CheckForSpecialOfferUnlimitedLives(int offerIndex, Action next, GameObject popup)
+    {
+        Pending();
+        next();
+    }
+
+    public void OpenGemsStore()
+    {
+        var popups = PopupManager.SharedManager();
+        if (popups != null) popups.CreateGemsShopPopup();
+    }
+    public bool IsMiniChallengeActive() { Pending(); return false; }
+    public void ShowChallengeInfo(GameObject popup, Action closed) { Pending(); closed(); }
+}

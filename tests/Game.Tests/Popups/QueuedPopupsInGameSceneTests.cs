@@ -1,0 +1,153 @@
+using Brambleton.Engine;
+using Brambleton.Engine.UI;
+using Brambleton.Game.App;
+using Brambleton.Game.Board;
+using Brambleton.Game.Config;
+using Brambleton.Game.UI;
+
+namespace Brambleton.Game.Tests.Popups;
+
+/// <summary>The queued popups as the player meets them: the game scene opened on the map with levels won.</summary>
+public class QueuedPopupsInGameSceneTests
+{
+    static QueuedPopupManager Open(GameTestHost h, int won)
+    {
+        QueueFixture.Win(won);
+        GameScene.Register();
+        h.Host.LoadStartScene(GameScene.Name);
+        return EngineObject.FindObjectOfType<QueuedPopupManager>()!;
+    }
+
+    static GameObject? Up(string name)
+    {
+        var canvas = GameObject.Find("CanvasGlobal")!.transform;
+        for (int i = 0; i < canvas.childCount; i++)
+        {
+            var child = canvas.GetChild(i);
+            if (child.name.StartsWith(name, StringComparison.Ordinal) && child.gameObject.activeInHierarchy) return child.gameObject;
+        }
+        return null;
+    }
+
+    [Fact]
+    public void With_four_levels_won_the_map_shows_its_queued_popups_one_at_a_time_and_then_ends_the_run()
+    {
+        using var h = new GameTestHost();
+        h.Host.Network.Reachable = true;
+        var manager = Open(h, 4);
+        int ended = 0;
+        manager.OnQueuedPopUpsShown += _ => ended++;
+        Assert.True(h.Host.StepUntil(() => Up("UnlimitedLivesPopup") != null, 10), "the unlimited lives offer never came");
+        Assert.Null(Up("InviteFriendsPopup"));
+        Assert.True(manager.IsQueuedPopUpShowing);
+        var offer = Up("UnlimitedLivesPopup")!;
+        Assert.Contains("Unlimited Lives", offer.transform.FindDeep("MessageText")!.GetComponent<Text>()!.text);
+        offer.GetComponent<UnlimitedLivesQueuedPopup>()!.OnClickCrossButton();
+        // The shipped cap at this level is one popup; the notification prompt closes every run.
+        Assert.True(h.Host.StepUntil(() => ended == 1, 3), "the run did not end");
+        Assert.Null(Up("UnlimitedLivesPopup"));
+        Assert.Null(Up("InviteFriendsPopup"));
+        Assert.False(manager.IsQueuedPopUpShowing);
+        Assert.Equal(1, PlayerPrefs.GetInt(QueuedPopupManager.otherPopupShowCountPrefs));
+    }
+
+    [Fact]
+    public void The_next_opening_takes_turns_the_invite_comes_and_its_close_ends_the_run()
+    {
+        using var h = new GameTestHost();
+        h.Host.Network.Reachable = true;
+        PlayerPrefs.SetInt(QueuedPopupManager.otherPopupShowCountPrefs, 1);
+        var manager = Open(h, 4);
+        int ended = 0;
+        manager.OnQueuedPopUpsShown += _ => ended++;
+        Assert.True(h.Host.StepUntil(() => Up("InviteFriendsPopup") != null, 10), "the invite never came");
+        Assert.Null(Up("UnlimitedLivesPopup"));
+        Up("InviteFriendsPopup")!.GetComponent<Social.InvitePopup>()!.OnClickClose();
+        Assert.True(h.Host.StepUntil(() => ended == 1, 3));
+        // The rate prompt (not due yet) and the invite moved the turn on: the next run starts again with the offer.
+        Assert.Equal(3, PlayerPrefs.GetInt(QueuedPopupManager.otherPopupShowCountPrefs));
+    }
+
+    [Fact]
+    public void Offline_the_invite_dismisses_itself_and_the_notification_prompt_still_plays_its_swish()
+    {
+        using var h = new GameTestHost();
+        h.Host.Network.Reachable = false;
+        var manager = Open(h, 4);
+        h.Step();
+        var results = new List<bool?>();
+        foreach (var template in new QueuedPopup[] { manager.popups.OfType<InviteFriendsQueuedPopup>().Single(), manager.alwaysShowPopups.Single() })
+        {
+            var copy = EngineObject.Instantiate(template.gameObject, GameObject.Find("CanvasGlobal")!.transform).GetComponent<QueuedPopup>()!;
+            bool? instant = null;
+            copy.OnPopupDismiss += (_, i) => instant = i;
+            copy.Show(null);
+            results.Add(instant);
+        }
+        // The prompt's own popup comes with the push service, which answers at once for now.
+        Assert.Equal(new bool?[] { true, false }, results);
+    }
+
+    [Fact]
+    public void The_rate_prompt_needs_the_stored_level_strictly_past_the_configured_one()
+    {
+        using var h = new GameTestHost();
+        var manager = Open(h, 4);
+        Assert.True(h.Host.StepUntil(() => DefaultData.SharedData().isDownloadCallbackCalled, 10));
+        DefaultData.SharedData().ShowRatePopUpAfterLevel = 4;
+        var template = manager.popups.OfType<RateQueuedPopup>().Single();
+        var results = new List<bool>();
+        foreach (int open in new[] { 4, 5 })
+        {
+            PlayerPrefs.SetInt(LevelManager.OpenLevelKey, open);
+            var copy = EngineObject.Instantiate(template.gameObject, GameObject.Find("CanvasGlobal")!.transform).GetComponent<RateQueuedPopup>()!;
+            bool? instant = null;
+            copy.OnPopupDismiss += (_, i) => instant = i;
+            copy.Show(null);
+            results.Add(instant == true);
+            if (instant == null) Assert.True(copy.gameObject.activeSelf);
+        }
+        Assert.Equal(new[] { true, false }, results);
+    }
+
+    [Fact]
+    public void One_life_left_sends_the_lives_special_offer_away_and_none_shows_it()
+    {
+        using var h = new GameTestHost();
+        var manager = Open(h, 4);
+        h.Step();
+        var template = manager.popups.OfType<UnlimitedLivesSpecialOfferQueuedPopup>().Single();
+        var results = new List<bool?>();
+        foreach (int lives in new[] { 1, 0 })
+        {
+            InitScript.Lifes = lives;
+            var copy = EngineObject.Instantiate(template.gameObject, GameObject.Find("CanvasGlobal")!.transform).GetComponent<QueuedPopup>()!;
+            bool? instant = null;
+            copy.OnPopupDismiss += (_, i) => instant = i;
+            copy.Show(null);
+            results.Add(instant);
+        }
+        // With no life the offer shows; its offer part, still to come, closes it at once.
+        Assert.Equal(new bool?[] { true, false }, results);
+    }
+
+    [Fact]
+    public void The_hearts_inventory_shows_the_saved_hearts_and_closes_with_its_slide()
+    {
+        using var h = new GameTestHost();
+        Open(h, 0);
+        h.Step();
+        var popups = PopupManager.SharedManager()!;
+        popups.createHeartInventory();
+        var inventory = EngineObject.FindObjectOfType<HeartInventory>()!;
+        Assert.Equal("Hearts earned:  0", inventory.HearsEarned!.text);
+        Assert.True(Social.QZController.IsBackTouchDisable);
+        inventory.close();
+        h.StepFor(0.6f);
+        Assert.Null(EngineObject.FindObjectOfType<HeartInventory>());
+        Assert.False(Social.QZController.IsBackTouchDisable);
+        PlayerPrefs.SetInt(InitScript.ExtraSavedLifesKey, 3);
+        popups.createHeartInventory();
+        Assert.EndsWith(":  3", EngineObject.FindObjectOfType<HeartInventory>()!.HearsEarned!.text);
+    }
+}
