@@ -27,6 +27,16 @@ public static partial class GameScene
         (BoostType.VerticalRemove, 14, 45, new[] { 58, 76 }),
     };
 
+    /// <summary>The level start menu's boosters, in its slot order, and the levels they open at.</summary>
+    public static readonly (BoostType type, int level)[] PreLevelBoosterUnlocks =
+    {
+        (BoostType.Packages, 4), (BoostType.Stripes, 5), (BoostType.Colorful_bomb, 6),
+    };
+
+    /// <summary>The unlock rows of the level start menu's boosters (their level labels are the menu's to set).</summary>
+    public static List<BoostersUnlockInfo> PreLevelUnlockInfo() =>
+        PreLevelBoosterUnlocks.Select(u => new BoostersUnlockInfo { boostType = u.type, unlockLevel = u.level }).ToList();
+
     const float BoosterBarTop = 1130, BoosterSize = 92, BoosterSpacing = 100;
     static readonly Color LockShade = new(0.16f, 0.12f, 0.3f, 0.62f);
 
@@ -50,12 +60,6 @@ public static partial class GameScene
         bar.SetAsFirstSibling();
         lm.InGameBoosts = icons.ToArray();
 
-        var info = UiParts.Label(hud, "BoosterInfoText", "", 0, BoosterBarTop - 64, 680, 50, 30, new Color(1f, 0.88f, 0.3f, 1f));
-        info.fontStyle = FontStyle.Bold;
-        var panel = hud.gameObject.AddComponent<BoosterInfoPanel>();
-        panel.BoosterInfoText = info;
-        panel.RegisterBoosters(icons);
-
         var controller = hud.gameObject.AddComponent<InGameBoosterUnlockerController>();
         controller.boosterUnlockData = BoosterUnlocks.Select(u => new BoosterUnlockData
         {
@@ -71,6 +75,63 @@ public static partial class GameScene
         controller.normalBoosterParentTransform = hud;
         controller.inGameBoosters = unlockers.ToArray();
         controller.boosterTutorialPanel = BuildBoosterTutorialPanel(hud);
+        BuildBoosterInfoPanel(hud, lm);
+    }
+
+    /// <summary>
+    /// The panel of a booster being placed, on its own layer above the level screen: the dark bar, the lifted
+    /// button, the rays with the picture, the name and the instruction.
+    /// </summary>
+    static void BuildBoosterInfoPanel(Transform hud, LevelManager lm)
+    {
+        var black = UiParts.Box(hud, "BottomPanelBlackLayer", 0, BoosterBarTop - 10, 720, BoosterSize + 40, new Color(0.03f, 0.01f, 0.08f, 0.7f), 0);
+        black.gameObject.SetActive(false);
+        BoosterInfoPanel.BottomPanelBlackLayer = black.gameObject;
+
+        // The back panel takes the bar's taps; only the lifted button, on the layer above, answers.
+        var back = UiParts.Box(hud, "BackPanel", 0, BoosterBarTop - 30, 720, BoosterSize + 90, new Color(0.05f, 0.02f, 0.12f, 0.55f), 0);
+        back.gameObject.SetActive(false);
+        var layer = UiParts.Stretch(hud, "BoosterInfoLayer");
+        var canvas = layer.gameObject.AddComponent<Canvas>();
+        canvas.overrideSorting = true;
+        canvas.sortingOrder = 6;
+        layer.gameObject.AddComponent<GraphicRaycaster>();
+        var card = UiParts.Box(layer, "InfoCard", 70, 935, 560, 160, new Color(0.12f, 0.06f, 0.26f, 0.9f), 36);
+        card.raycastTarget = false;
+        var highlighted = UiParts.Stretch(layer, "HighlightedBooster");
+        var rays = UiKit.Apply(UiParts.Place(layer, "Rays", -250, 930, 170, 170).gameObject.AddComponent<Image>(), UiKit.Rays, new Color(1f, 0.85f, 0.3f, 0.6f), 85);
+        rays.raycastTarget = false;
+        var picture = UiParts.Place(layer, "BoosterImage", -250, 965, 100, 100).gameObject.AddComponent<Image>();
+        picture.preserveAspect = true;
+        picture.raycastTarget = false;
+        var title = UiParts.Label(layer, "BoosterTitle", "", 60, 950, 470, 56, 40, Color.white);
+        title.fontStyle = FontStyle.Bold;
+        var info = UiParts.Label(layer, "BoosterInfoText", "", 60, 1010, 470, 70, 28, new Color(1f, 0.93f, 0.8f, 1f));
+        info.resizeTextForBestFit = true;
+        info.resizeTextMinSize = 18;
+        info.resizeTextMaxSize = 28;
+
+        // The menu button's first child marks it blocked while a booster is placed.
+        var menu = lm.menuBtnGObj != null ? lm.menuBtnGObj.transform : null;
+        if (menu != null)
+        {
+            var blocked = UiKit.Apply(UiParts.Place(menu, "Blocked", 62, -8, 40, 40).gameObject.AddComponent<Image>(), UiKit.Lock, new Color(0.95f, 0.78f, 0.3f, 1f), 20);
+            blocked.raycastTarget = false;
+            blocked.transform.SetAsFirstSibling();
+            blocked.gameObject.SetActive(false);
+        }
+
+        var panel = layer.gameObject.AddComponent<BoosterInfoPanel>();
+        panel.infoCard = card.gameObject;
+        panel.raysImg = rays;
+        panel.BoosterImg = picture;
+        panel.BoosterTitleTxt = title;
+        panel.BoosterInfoText = info;
+        panel.CanvasBackPanelTrans = back.transform;
+        panel.HighlightedBoosterTransform = highlighted;
+        panel.BottomPanelTrans = hud;
+        panel.BottomMenuButton = menu;
+        panel.SetBoosters(false);
     }
 
     /// <summary>

@@ -39,6 +39,19 @@ public static partial class GameScene
             adapter.isPrefab = true;
             return adapter;
         }
+        // A popup whose template already carries its adapter.
+        QueuedPopup Template(string path)
+        {
+            if (!TemplateRegistry.IsRegistered(path)) BoosterPopupTemplates.Register();
+            var template = Resources.Load<GameObject>(path)!;
+            var root = EngineObject.Instantiate(template);
+            root.name = template.name;
+            root.transform.SetParent(templates.transform, false);
+            root.SetActive(false);
+            var adapter = root.GetComponent<QueuedPopup>()!;
+            adapter.isPrefab = true;
+            return adapter;
+        }
         manager.popups = new[]
         {
             Add<FacebookQueuedPopup>(SignInPopup<FacebookPopup>()),
@@ -52,6 +65,7 @@ public static partial class GameScene
             Add<ChallengeQueuedPopup>(Bare("ChallengeInfoPopup")),
             WireUnlimitedLives(Add<UnlimitedLivesQueuedPopup>(UnlimitedLivesPopup())),
             Add<InviteFriendsQueuedPopup>(InvitePopupObject()),
+            Template(BoosterPopupTemplates.RefillTemplate),
         };
         manager.alwaysShowPopups = new[] { Add<QueuedPushNotificationPopup>(Bare("QueuedPushNotificationPopup")) };
         manager.otherPopupTypeList = new List<QueuedPopupType>

@@ -265,7 +265,11 @@ public static partial class GameScene
         menu.tryAgainNextBtn = tryAgainNext;
         menu.scoreBoxObj = score.gameObject;
         menu.tryAgainTextObj = tryAgainText.gameObject;
-        next.onClick.AddListener(() => CloseAndShowMap(root.gameObject));
+        next.onClick.AddListener(() =>
+        {
+            CloseAndShowMap(root.gameObject);
+            if (InitScript.Instance != null) InitScript.Instance.CheckToShowBoosterPopup(null);
+        });
         tryAgain.onClick.AddListener(() => CloseAndShowMap(root.gameObject));
     }
 

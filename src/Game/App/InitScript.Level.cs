@@ -97,3 +97,15 @@ public partial class InitScript
         return menu;
     }
 }
+
+// After a won level: the announcement of the next level's booster comes before the way on.
+public partial class InitScript
+{
+    /// <summary>Gives the booster unlock popup its chance; <paramref name="next"/> runs when it closes, or at once.</summary>
+    public void CheckToShowBoosterPopup(Action? next)
+    {
+        var controller = InGameBoosterUnlockerController.SharedController();
+        if (controller != null) controller.CheckToShowBoosterPopup(next);
+        else next?.Invoke();
+    }
+}

@@ -114,6 +114,44 @@ public class BoosterPurchasePopup : MonoBehaviour
 
     protected override void OnDestroy() => OnPurchasedSuccess = null;
 
+    /// <summary>Makes the popup under "CanvasGlobal" for the booster, behind an open gem shop, and shows it.</summary>
+    public static BoosterPurchasePopup? Open(BoostType type)
+    {
+        var global = GameObject.Find("CanvasGlobal");
+        var template = TemplateRegistry.Get(BoostIcon.PurchasePopupTemplate);
+        if (global == null || template == null)
+        {
+            EventLogger.QueuedPopUpErrorLogging("BoosterPurchasePopup Open", "no booster purchase popup to open");
+            return null;
+        }
+        var popupObject = Instantiate(template, global.transform, false);
+        popupObject.name = BoostIcon.PurchasePopupTemplate;
+        var controller = InGameBoosterUnlockerController.SharedController();
+        var data = controller != null ? controller.GetBoosterData(type) : null;
+        var popup = popupObject.GetComponent<BoosterPurchasePopup>();
+        if (popup != null && data != null)
+            popup.Init(Tr(data.boosterTitle), Tr(data.boosterDescription), data.purchasePrice, data.boosterSprite, type);
+        var gemsShop = global.transform.Find("GemsShop");
+        if (gemsShop != null) popupObject.transform.SetSiblingIndex(gemsShop.GetSiblingIndex());
+        StretchOver(popupObject);
+        popupObject.SetActive(true);
+        var show = popupObject.GetComponentInChildren<PopupShow>(true);
+        if (show != null) show.enabled = true;
+        return popup;
+    }
+
+    /// <summary>Stretches a popup over its parent, 2 units beyond each edge.</summary>
+    public static void StretchOver(GameObject popupObject)
+    {
+        if (popupObject.transform is not RectTransform rt) return;
+        rt.anchorMin = Vector2.zero;
+        rt.anchorMax = Vector2.one;
+        rt.offsetMin = new Vector2(-2, -2);
+        rt.offsetMax = new Vector2(2, 2);
+    }
+
+    static string Tr(string key) => string.IsNullOrEmpty(key) ? "" : LocalizationController.GetTranslation(key) ?? key;
+
     public void Init(string title, string description, int price, Sprite? sprite, BoostType type)
     {
         if (boosterTitleText != null) boosterTitleText.text = title;

@@ -199,13 +199,7 @@ public partial class InGameBoosterUnlockerController : MonoBehaviour
         if (popup != null) popup.Init(Tr(entry.boosterTitle), Tr(entry.boosterDescription), entry.boosterSprite, entry.effectLocalPos, completion);
         var show = popupObject.GetComponentInChildren<PopupShow>(true);
         if (show != null) show.enabled = true;
-        if (popupObject.transform is RectTransform rt)
-        {
-            rt.anchorMin = Vector2.zero;
-            rt.anchorMax = Vector2.one;
-            rt.offsetMin = new Vector2(-2, -2);
-            rt.offsetMax = new Vector2(2, 2);
-        }
+        BoosterPurchasePopup.StretchOver(popupObject);
         var wallet = InitScript.Instance;
         if (wallet != null) wallet.AddBoost(entry.boostType, 0, 3);
         PersistBoosterPopupShown(level);

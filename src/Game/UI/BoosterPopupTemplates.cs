@@ -13,6 +13,65 @@ public static class BoosterPopupTemplates
         TemplateRegistry.Register(InGameBoosterUnlockerController.UnlockPopupTemplate, BuildUnlockPopup);
         TemplateRegistry.Register(BoostIcon.PurchasePopupTemplate, BuildPurchasePopup);
         TemplateRegistry.Register(PopupManager.TemplateFolder + "BoostShop", BuildBoostShop);
+        TemplateRegistry.Register(RefillTemplate, BuildRefillPopup);
+    }
+
+    public const string RefillTemplate = PopupManager.TemplateFolder + "BoosterRefilQueuedPopup";
+
+    /// <summary>Every booster, the in-level ones first, each with its level and its order among the locked.</summary>
+    public static List<BoostersInfo> RefillRows()
+    {
+        var rows = new List<BoostersInfo>();
+        int order = 0;
+        foreach (var (type, level, _, _) in App.GameScene.BoosterUnlocks) rows.Add(Row(type, level, order++));
+        foreach (var (type, level) in App.GameScene.PreLevelBoosterUnlocks) rows.Add(Row(type, level, order++));
+        return rows;
+    }
+
+    static BoostersInfo Row(BoostType type, int level, int order) => new()
+    {
+        type = type,
+        unlockLevelNumber = level,
+        orderToShow = order,
+        boosterSprite = BoardArt.Get(BoosterEffectTemplates.Art(type)),
+        lockSprite = UiKit.Get(UiKit.Lock),
+    };
+
+    /// <summary>The refill popup: eight tiles in two rows, Continue and close.</summary>
+    static GameObject BuildRefillPopup()
+    {
+        var parts = PopupFrame.Build("BoosterRefilQueuedPopup", "Boosters", "", "Continue", cardHeight: 760);
+        parts.Title.gameObject.AddComponent<VLXLocalize>().term = "Boosters";
+        parts.MainButtonText.gameObject.AddComponent<VLXLocalize>().term = "Continue";
+        parts.Message.gameObject.SetActive(false);
+        parts.Root.AddComponent<BoosterRefillPopup>();
+        var popup = parts.Root.AddComponent<BoosterRefilQueuedPopup>();
+        var rows = RefillRows();
+        var tiles = new List<RefilBoostsInfo>();
+        for (int k = 0; k < rows.Count; k++)
+        {
+            var slot = UIBuild.Child(parts.Panel, "Slot" + k, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+            slot.sizeDelta = new Vector2(118, 118);
+            slot.anchoredPosition = new Vector2((k % 4 - 1.5f) * 128, k < 4 ? 120 : -20);
+            var face = UiKit.Apply(slot.gameObject.AddComponent<Image>(), UiKit.ItemSlot, new Color(0.92f, 0.82f, 0.66f, 1f), 28);
+            var tile = slot.gameObject.AddComponent<RefilBoostsInfo>();
+            tile.boostImage = Picture(slot, "Booster", null, 0, 4, 90);
+            var countBox = UIBuild.Child(slot, "CountBox", new Vector2(1, 0), new Vector2(1, 0));
+            countBox.sizeDelta = new Vector2(48, 40);
+            countBox.anchoredPosition = new Vector2(-16, 16);
+            UiKit.Apply(countBox.gameObject.AddComponent<Image>(), UiKit.Badge, new Color(0.9f, 0.3f, 0.4f, 1f), 18).raycastTarget = false;
+            tile.boostCountText = PopupFrame.Label(UIBuild.Stretch(countBox, "Count", 2), "0", 26, Color.white, FontStyle.Bold);
+            var plus = Picture(slot, "Plus", UiKit.Get(UiKit.Plus), 40, -40, 44);
+            tile.plusSign = plus.gameObject;
+            tile.LockImage = Picture(slot, "Lock", UiKit.Get(UiKit.Lock), 0, 0, 64);
+            face.raycastTarget = true;
+            tiles.Add(tile);
+        }
+        popup.boosterInfoList = rows;
+        popup.boostTransform = tiles.ToArray();
+        parts.MainButton.onClick.AddPersistentListener(popup, nameof(BoosterRefilQueuedPopup.OnClickContinue));
+        parts.Close.onClick.AddPersistentListener(popup, nameof(BoosterRefilQueuedPopup.OnClickClose));
+        return parts.Root;
     }
 
     /// <summary>The name, the picture over its glow, the description and Continue.</summary>

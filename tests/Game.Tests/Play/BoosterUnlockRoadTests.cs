@@ -22,11 +22,11 @@ public class BoosterUnlockRoadTests
         public readonly LevelManager Lm;
 
         /// <summary>Level <paramref name="level"/> opened by a player who has won the levels up to <paramref name="won"/>.</summary>
-        public Road(int level, int won, Action? before = null)
+        public Road(int level, int won, Action? before = null, string? text = null)
         {
             Host = EngineHost.CreateHeadless(dir, 3, new EngineOptions { Level = level });
             Host.FailOnError = true;
-            LevelManager.BuiltInLevelSource = _ => Level;
+            LevelManager.BuiltInLevelSource = _ => text ?? Level;
             DefaultData.SharedData().PrePlayAnimationDelay = 0.5f;
             GameScene.Register();
             Host.LoadStartScene(GameScene.Name);
@@ -146,5 +146,40 @@ public class BoosterUnlockRoadTests
         Assert.Equal(3, PlayerPrefs.GetInt("Bomb"));
         Assert.Equal(0, PlayerPrefs.GetInt(InitScript.GemsKey));
         Assert.True(popup == null);
+    }
+
+    [Fact]
+    public void A_picked_booster_opens_the_info_panel_which_stops_a_timed_levels_clock_until_the_booster_is_dropped()
+    {
+        string timed = Level.Replace("LIMIT 0/20", "LIMIT 1/60", StringComparison.Ordinal);
+        using var road = new Road(9, 20, () =>
+        {
+            foreach (var u in GameScene.BoosterUnlocks) PlayerPrefs.SetInt(InGameBoosterUnlocker.ShownKeyPrefix + u.type, 121);
+            PlayerPrefs.SetInt("Bomb", 2);
+        }, timed);
+        road.Host.StepFor(0.8f);
+        var panel = BoosterInfoPanel.Instance!;
+        var bomb = road.Button(BoostType.Bomb);
+        road.Tap(bomb);
+
+        Assert.True(panel.isBoosterInfoEnable);
+        Assert.Equal("<color=#FFD201>Bomb</color>", panel.BoosterTitleTxt!.text);
+        Assert.Same(panel.HighlightedBoosterTransform, bomb.transform.parent);
+        Assert.False(road.Lm.menuBtnGObj!.GetComponent<Button>()!.interactable);
+        panel.OnActivateBooster(BoostType.Hand);
+        Assert.Equal(BoostType.Bomb, panel.CurrentBoostType);
+        int time = road.Lm.Limit;
+        road.Host.StepFor(2.5f);
+        Assert.Equal(time, road.Lm.Limit);
+        Assert.True(panel.raysImg!.transform.localEulerAngles.z > 0.5f);
+
+        road.Tap(bomb);
+        Assert.False(panel.isBoosterInfoEnable);
+        Assert.Same(panel.BottomPanelTrans, bomb.transform.parent);
+        Assert.True(road.Lm.menuBtnGObj.GetComponent<Button>()!.interactable);
+        panel.Reset();
+        road.Host.StepFor(2.5f);
+        Assert.True(road.Lm.Limit < time);
+        Assert.Equal(2, PlayerPrefs.GetInt("Bomb"));
     }
 }

@@ -52,11 +52,27 @@ public class QueuedPopupsInGameSceneTests
     }
 
     [Fact]
+    public void Out_of_an_unlocked_booster_the_queue_offers_the_refill_popup_and_its_close_ends_the_run()
+    {
+        using var h = new GameTestHost();
+        h.Host.Network.Reachable = true;
+        PlayerPrefs.SetInt(QueuedPopupManager.otherPopupShowCountPrefs, 1);
+        var manager = Open(h, 4);
+        int ended = 0;
+        manager.OnQueuedPopUpsShown += _ => ended++;
+        Assert.True(h.Host.StepUntil(() => Up("BoosterRefilQueuedPopup") != null, 10), "the refill offer never came");
+        Up("BoosterRefilQueuedPopup")!.GetComponent<Brambleton.Game.Play.BoosterRefilQueuedPopup>()!.OnClickClose();
+        Assert.True(h.Host.StepUntil(() => ended == 1, 3));
+    }
+
+    [Fact]
     public void The_next_opening_takes_turns_the_invite_comes_and_its_close_ends_the_run()
     {
         using var h = new GameTestHost();
         h.Host.Network.Reachable = true;
         PlayerPrefs.SetInt(QueuedPopupManager.otherPopupShowCountPrefs, 1);
+        // Boosters in stock: the refill offer goes unseen.
+        foreach (var kind in Enum.GetValues<Brambleton.Game.Play.BoostType>()) PlayerPrefs.SetInt(kind.ToString(), 3);
         var manager = Open(h, 4);
         int ended = 0;
         manager.OnQueuedPopUpsShown += _ => ended++;

@@ -94,7 +94,7 @@ public sealed class TextLookupTests
             "NewMapInfoPopup_MessageText", "InfoBoostersGoals_AnimalTargetText", TextTemplates.TitleKey, TextTemplates.ContinueKey,
             InitScript.WarningMessageKey, "CustomAlertView_Title", "CustomAlertView_Message", "Terms Of Use", "Accept", "Privacy Policy",
             "Did you know?", "GenericLoadingForFirstStart_StartingMessage2", LoadingProgressController.welcomeMessage,
-            BoostIcon.LevelKey, BoostIcon.LockedPopupOkKey, "Boosters", "BoosterLockedTitle", "BoosterLockedMessage",
+            BoostIcon.LevelKey, BoostIcon.LockedPopupOkKey, "Boosters", "BoosterLockedTitle", "BoosterLockedMessage", "MenuPlayBoosterInfoText",
         };
         var missing = keys.Concat(LoadingTemplates.LoadingTexts).Where(k => !t.Host.Services.Localization.Sources[0].Terms.ContainsKey(k)).ToList();
         Assert.Empty(missing);
