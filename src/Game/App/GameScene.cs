@@ -64,10 +64,12 @@ public static partial class GameScene
         new GameObject("TargetPanel").AddComponent<NewTargetItemController>();
         lm.GameField = new GameObject("GameField");
         lm.GameField.transform.localScale = new Vector3(FieldScale, FieldScale, 1);
+        lm.GameField.AddComponent<GameFieldAnim>();
         BoardPrefabs.AssignTo(lm);
         lm.LevelsMap = BuildMap(camera, mapCamera);
         lm.Level = BuildLevelScreen(lm);
         ScorePopupView.Build(lm.Level.transform, camera, lm);
+        BuildBackground(lm.Level.transform, camera);
         lm.gratzWords = CongratulationWords.Build(lm.Level.transform);
         lm.Level.SetActive(false);
         lmObject.SetActive(true);
@@ -193,6 +195,43 @@ public static partial class GameScene
         return level;
     }
 
+    /// <summary>The map's picture behind the board, under a gradient that darkens its top and bottom.</summary>
+    static void BuildBackground(Transform level, Camera camera)
+    {
+        var canvas = UiParts.Canvas("GameBackground", -100, level);
+        canvas.worldCamera = camera;
+        canvas.planeDistance = 50f;
+        canvas.renderMode = RenderMode.ScreenSpaceCamera;
+        var raycaster = canvas.GetComponent<GraphicRaycaster>();
+        if (raycaster != null) raycaster.enabled = false;
+        var picture = UiParts.Stretch(canvas.transform, "Background").gameObject.AddComponent<Image>();
+        picture.raycastTarget = false;
+        var tint = UiParts.Stretch(canvas.transform, "BlackTintGradient").gameObject.AddComponent<Image>();
+        tint.raycastTarget = false;
+        tint.gameObject.SetActive(false);
+        var background = picture.gameObject.AddComponent<Background>();
+        background.infoPicker = EngineObject.FindObjectOfType<MapLevelInfoPicker>();
+        background.blackTintGradient = tint.gameObject;
+        background.gradientSprite = TintGradient();
+    }
+
+    /// <summary>Dark at the top and bottom, clear in the middle where the board lies.</summary>
+    static Brambleton.Engine.Sprite TintGradient()
+    {
+        const int h = 64;
+        var texture = new Texture2D(2, h) { wrapMode = TextureWrapMode.Clamp };
+        var pixels = new Color[2 * h];
+        for (int y = 0; y < h; y++)
+        {
+            float edge = Math.Abs(y - (h - 1) / 2f) / ((h - 1) / 2f);
+            var c = new Color(0.05f, 0.03f, 0.12f, 0.15f + 0.5f * edge * edge);
+            pixels[2 * y] = pixels[2 * y + 1] = c;
+        }
+        texture.SetPixels(pixels);
+        texture.Apply();
+        return Brambleton.Engine.Sprite.Create(texture, new Rect(0, 0, 2, h), new Vector2(0.5f, 0.5f));
+    }
+
     static void BuildPrePlay(Transform canvas)
     {
         var root = UiParts.Stretch(canvas, "PrePlay");
@@ -203,9 +242,21 @@ public static partial class GameScene
         var banner = UiParts.Box(root, "Banner", 0, 300, 560, 150, Accent, 30);
         var text = UiParts.Label(banner.transform, "LevelQZ", "", 0, 20, 520, 110, 56, Color.white);
         text.gameObject.AddComponent<Counter_>();
-        var cloud = UiParts.Box(root, "Cloud", 0, 480, 620, 260, new Color(1, 1, 1, 0.92f), 60);
-        var description = UiParts.Box(root, "Description", 0, 520, 540, 180, Accent2, 24);
-        UiParts.Label(description.transform, "Text", "Reach the target before the moves run out!", 0, 20, 500, 140, 30, Color.white);
+        var cloud = UiParts.Box(root, "Cloud", 0, 480, 620, 300, new Color(1, 1, 1, 0.92f), 60);
+        var targets = UiParts.Place(cloud.transform, "Targets", 0, 8, 560, 130);
+        var row = targets.gameObject.AddComponent<HorizontalLayoutGroup>();
+        row.spacing = 28;
+        row.childAlignment = TextAnchor.MiddleCenter;
+        row.childControlWidth = true;
+        row.childControlHeight = true;
+        row.childForceExpandWidth = false;
+        row.childForceExpandHeight = false;
+        var prePlay = root.gameObject.AddComponent<PrePlay>();
+        prePlay.ParentObj = targets;
+        prePlay.PrefabToInstantiate = PrePlayIconTemplate();
+        prePlay.ScoreSprite = UiKit.Get(UiKit.StarOn);
+        var description = UiParts.Box(root, "Description", 0, 620, 540, 160, Accent2, 24);
+        UiParts.Label(description.transform, "Text", "Reach the target before the moves run out!", 0, 10, 500, 140, 30, Color.white);
         var character = UiParts.Box(root, "Character", -220, 560, 120, 120, new Color(0.4f, 0.85f, 0.5f, 1f), 60);
         character.gameObject.SetActive(false);
         foreach (var part in new[] { banner.gameObject, cloud.gameObject, description.gameObject }) part.SetActive(false);
@@ -213,6 +264,24 @@ public static partial class GameScene
         pre.cloudRt = cloud.rectTransform;
         pre.descriptionRt = description.rectTransform;
         pre.characterObj = character.gameObject;
+    }
+
+    /// <summary>One target icon of the pre-play banner; the banner sizes it by the number of targets.</summary>
+    static GameObject PrePlayIconTemplate()
+    {
+        const string path = "Prefabs/PrePlayTarget";
+        if (!TemplateRegistry.IsRegistered(path))
+            TemplateRegistry.Register(path, () =>
+            {
+                var icon = new GameObject("PrePlayTarget", typeof(RectTransform));
+                icon.SetActive(false);
+                var image = icon.AddComponent<Image>();
+                image.preserveAspect = true;
+                image.raycastTarget = false;
+                icon.AddComponent<LayoutElement>();
+                return icon;
+            });
+        return TemplateRegistry.Get(path)!;
     }
 
     static void BuildCelebration(Transform canvas, string name)

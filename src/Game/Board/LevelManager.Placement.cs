@@ -96,7 +96,9 @@ public partial class LevelManager
         if (GameField == null) return;
         var animation = GameField.GetComponent<Animation>();
         if (animation != null) animation.Stop();
-        GameFieldAnim.EndAnimGamField(this);
+        var entry = GameField.GetComponent<Play.GameFieldAnim>();
+        if (entry == null) entry = GameField.AddComponent<Play.GameFieldAnim>();
+        entry.EndAnimGamField();
 
         var t = GameField.transform;
         var p = t.position;
@@ -135,23 +137,5 @@ public partial class LevelManager
             {
                 if (field != null) field.localPosition = GameFieldIntialPos;
             });
-    }
-}
-
-/// <summary>The end of the board's fly-in.</summary>
-public static class GameFieldAnim
-{
-    /// <summary>Play starts and the level start popup closes.</summary>
-    public static void EndAnimGamField(LevelManager lm)
-    {
-        try
-        {
-            lm.gameStatus = GameState.Playing;
-            lm.Ports.Popups.CloseLevelStartPopup();
-        }
-        catch (Exception e)
-        {
-            EventLogger.LogBoardFailure("GameFieldAnim EndAnimGamField", e);
-        }
     }
 }

@@ -54,6 +54,8 @@ public partial class PopupManager : IPopupHost, IPendingParts
 
     void IPopupHost.CloseLevelStartPopup() => RemoveMenuPlayPopup();
 
+    void IPopupHost.CloseBoostShopPopup() => RemoveBoostShopPopup();
+
     void IPopupHost.HideWithAnimation(GameObject popup, Action done) => PopupHideManager.HidePopupWithAnim(popup, done);
 
     static GameObject? LevelScreenMenuComplete()

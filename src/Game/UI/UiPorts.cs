@@ -33,6 +33,8 @@ public interface IPopupHost
     void OpenLevelStartGift();
     /// <summary>Closes the level start popup at the end of the board's fly-in.</summary>
     void CloseLevelStartPopup();
+    /// <summary>PopupManager.RemoveBoostShopPopup.</summary>
+    void CloseBoostShopPopup();
     /// <summary>The popup's hide animation, then the completion.</summary>
     void HideWithAnimation(GameObject popup, Action done);
 }
@@ -120,6 +122,7 @@ public sealed class PendingPopupHost : PendingPort, IPopupHost
     public void OpenMenuCompletePopup() => Pending();
     public void OpenLevelStartGift() => Pending();
     public void CloseLevelStartPopup() => Pending();
+    public void CloseBoostShopPopup() => Pending();
 
     // Without the animation the popup goes at once.
     public void HideWithAnimation(GameObject popup, Action done)

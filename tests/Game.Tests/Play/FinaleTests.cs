@@ -113,7 +113,8 @@ public class FinaleTests
                 plain[0].nextType = ItemsTypes.PACKAGE;
                 plain[0].ChangeType();
             }
-            h.Step();
+            // Coarse frames: the finale waits whole tenths of a second.
+            h.Step(0.1f);
             if (seen.Count == 0 || seen[^1].limit != lm.colorLimit) seen.Add((Time.time - start, lm.colorLimit));
         }
         Assert.Equal(new[] { 4, 5, 6 }, seen.Select(s => s.limit));

@@ -193,11 +193,13 @@ public sealed class PortHooks : Brambleton.Game.Telemetry.ISocialClientState, IC
     public Func<int>? ChallengesStartingLevel;
     public Func<int, int>? GetTargetStarsForKey;
     public Action? CloseLevelStartPopup;
+    public Action? CloseBoostShopPopup;
     public Action<GameObject, Action>? HideWithAnimation;
     void ILessonState.ShowTimerTutorialPopUp() { if (ShowTimerTutorialPopUp != null) ShowTimerTutorialPopUp(); else lessonsInner.ShowTimerTutorialPopUp(); }
     int ILevelSettings.ChallengesStartingLevel() => ChallengesStartingLevel != null ? ChallengesStartingLevel() : settingsInner.ChallengesStartingLevel();
     int ITreasureHunt.GetTargetStarsForKey(int level) => GetTargetStarsForKey != null ? GetTargetStarsForKey(level) : treasurehuntInner.GetTargetStarsForKey(level);
     void IPopupHost.CloseLevelStartPopup() { if (CloseLevelStartPopup != null) CloseLevelStartPopup(); else popupsInner.CloseLevelStartPopup(); }
+    void IPopupHost.CloseBoostShopPopup() { if (CloseBoostShopPopup != null) CloseBoostShopPopup(); else popupsInner.CloseBoostShopPopup(); }
     void IPopupHost.HideWithAnimation(GameObject popup, Action done) { if (HideWithAnimation != null) HideWithAnimation(popup, done); else popupsInner.HideWithAnimation(popup, done); }
     public Func<bool>? IsSocialInitialized;
     public Action? RequestSocialInitialization;
