@@ -173,7 +173,26 @@ public sealed class Canvas : UIBehaviour, IDrawUnit
         if (!isActiveAndEnabled || !IsUnit || IsOverlayUnit) return false;
         var r = rootCanvas;
         if (r.mode == RenderMode.ScreenSpaceCamera) return r.worldCamera == camera;
-        return (camera.cullingMask & (1 << gameObject.layer)) != 0;
+        return (camera.cullingMask & (1 << gameObject.layer)) != 0 && InView(camera);
+    }
+
+    readonly Vector3[] viewCorners = new Vector3[4];
+
+    /// <summary>A world canvas outside the camera's view draws nothing: its rectangle is tested against the view.</summary>
+    bool InView(Camera camera)
+    {
+        rectTransform.GetWorldCorners(viewCorners);
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var p in viewCorners)
+        {
+            minX = MathF.Min(minX, p.x);
+            minY = MathF.Min(minY, p.y);
+            maxX = MathF.Max(maxX, p.x);
+            maxY = MathF.Max(maxY, p.y);
+        }
+        var c = camera.transform.position;
+        var half = camera.WorldViewSize / 2f;
+        return maxX >= c.x - half.x && minX <= c.x + half.x && maxY >= c.y - half.y && minY <= c.y + half.y;
     }
 
     int IDrawUnit.SortingLayerIndex => SortingLayers.IndexOf(SortingCanvas.sortingLayerName);

@@ -130,6 +130,9 @@ public static partial class GameScene
         var button = settings.gameObject.AddComponent<Button>();
         button.targetGraphic = gear;
         button.onClick.AddListener(OpenSettings);
+        mapCamera.MoveToCurrentLevelGO = BuildMoveToCurrentLevelButton(canvas.transform, mapCamera);
+        mapCamera.ringsParticleEffect = ring;
+        world.AddComponent<RecursiveMapLoopingController>().MapCam = mapCamera;
 
         var updater = world.AddComponent<LevelsUpdater>();
         updater.placeHolderSprite = MapKit.Sprite("ComingsoonCloudcover");
@@ -142,6 +145,23 @@ public static partial class GameScene
         camera.gameObject.AddComponent<Physics2DRaycaster>();
         world.SetActive(true);
         return world;
+    }
+
+    /// <summary>The round button at the bottom right that brings the view back to the next level; hidden until the view is far from it.</summary>
+    static GameObject BuildMoveToCurrentLevelButton(Transform canvas, MapCamera mapCamera)
+    {
+        var place = UiParts.Place(canvas, "MoveToCurrentLevel", 0, 0, 124, 124);
+        place.anchorMin = place.anchorMax = new Vector2(1, 0);
+        place.pivot = new Vector2(0.5f, 0.5f);
+        place.anchoredPosition = new Vector2(-84, 210);
+        var image = place.gameObject.AddComponent<Image>();
+        image.sprite = MapKit.Sprite("MoveToCurrentLevel");
+        var button = place.gameObject.AddComponent<Button>();
+        button.targetGraphic = image;
+        button.onClick.AddListener(mapCamera.MoveToCurrentLevel);
+        place.gameObject.AddComponent<MoveToCurrentLevelButton>();
+        place.gameObject.SetActive(false);
+        return place.gameObject;
     }
 
     /// <summary>The map's settings button: the map stops taking touches and the settings popup opens.</summary>

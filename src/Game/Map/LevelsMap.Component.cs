@@ -72,6 +72,8 @@ public partial class LevelsMap : MonoBehaviour
                 updater.CheckForDownloadButton();
             }
         }
+        var looping = RecursiveMapLoopingController.instance;
+        if (looping != null) looping.AddMapRecursively(env);
     }
 
     /// <summary>A marker left on a level just won walks on to the next one.</summary>

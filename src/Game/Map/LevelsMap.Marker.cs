@@ -189,5 +189,9 @@ public partial class LevelsMap
         else main.transform.position = new Vector3(target.transform.position.x, target.transform.position.y, main.transform.position.z);
     }
 
-    public void MoveToCurrentLvl() => AdjustCamera(true);
+    public void MoveToCurrentLvl()
+    {
+        var camera = FindObjectOfType<MapCamera>();
+        if (camera != null) camera.MoveToCurrentLevel();
+    }
 }

@@ -85,6 +85,38 @@ public class TextAndDrawTests : IDisposable
     }
 
     [Fact]
+    public void AWorldCanvasDrawsWithTheCameraOnlyWhileItsRectangleIsInView()
+    {
+        t.Host.RecordDraws = true;
+        var cam = new GameObject("Cam").AddComponent<Camera>();
+        cam.orthographicSize = 5;
+        cam.transform.position = new Vector3(0, 0, -10);
+        var c = UIKit.Canvas(name: "World");
+        c.renderMode = RenderMode.WorldSpace;
+        var rt = c.rectTransform;
+        rt.sizeDelta = new Vector2(100, 100);
+        rt.localScale = new Vector3(0.01f, 0.01f, 1);
+        rt.position = Vector3.zero;
+        UIKit.Panel(c.transform, "Box", 0, 0, 100, 100).color = Color.red;
+        int Fills() => t.Host.DrawList.Count(d => d.Kind == DrawKind.FillRect && d.Color.r == 1f && d.Color.g == 0f);
+        t.Step();
+        Assert.Equal(1, Fills());
+        // Half of it still overlaps the view's top edge.
+        rt.position = new Vector3(0, 5.4f, 0);
+        t.Step();
+        Assert.Equal(1, Fills());
+        rt.position = new Vector3(0, 5.6f, 0);
+        t.Step();
+        Assert.Equal(0, Fills());
+        rt.position = new Vector3(-4, 0, 0);
+        t.Step();
+        Assert.Equal(0, Fills());
+        cam.transform.position = new Vector3(-4, 0, -10);
+        t.Step();
+        Assert.Equal(1, Fills());
+    }
+
+    [Fact]
     public void CanvasGroupsFadeAndMasksClip()
     {
         t.Host.RecordDraws = true;

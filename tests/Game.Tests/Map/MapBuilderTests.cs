@@ -35,7 +35,9 @@ public class MapBuilderTests
         // Map 0 is skipped: the bounds run from the foot of map 1 to the top of map 2.
         Assert.Equal((6.4f, 25.6f), (mapCamera.Bounds.center.y, mapCamera.Bounds.size.y));
 
-        // A drag down the screen lifts the view towards map 2.
+        // A drag down the screen lifts the view towards map 2, once the start-up's loading screen has gone.
+        var startUp = GameObject.Find("LoadingCanvas")!.transform.Find("LoadingPanel")!.gameObject;
+        Assert.True(h.Host.StepUntil(() => !startUp.activeInHierarchy, 5));
         float before = camera.transform.position.y;
         var mid = new Vector2(Screen.width / 2f, Screen.height / 2f);
         h.Host.Input.Drag(mid, mid - new Vector2(0, Screen.height / 3f), 10);
