@@ -4,12 +4,12 @@ using Brambleton.Game.UI;
 
 namespace Brambleton.Game.Map;
 
-/// <summary>The map's features the level reaches: the map camera is built; the rest waits for its feature.</summary>
+/// <summary>The map's features the level reaches: the map camera and the spin button are built; the rest waits for its feature.</summary>
 public sealed class MapFeatures : PendingPort, IMapFeatures
 {
     protected override Type Role => typeof(IMapFeatures);
 
-    public override IEnumerable<string> PendingMembers => base.PendingMembers.Where(m => m != nameof(EnableMapCamera));
+    public override IEnumerable<string> PendingMembers => base.PendingMembers.Where(m => m != nameof(EnableMapCamera) && m != nameof(ShowSpinButton));
 
     public void EnableMapCamera(bool enable)
     {
@@ -21,7 +21,13 @@ public sealed class MapFeatures : PendingPort, IMapFeatures
     public void StopMapMarker() => Pending();
     public void CheckForStarterPackButton() => Pending();
     public void RemoveStarterPackButton() => Pending();
-    public void ShowSpinButton() => Pending();
+    public void ShowSpinButton()
+    {
+        var toggler = EngineObject.FindObjectOfType<SpinButtonToggler>(true);
+        if (toggler != null) toggler.gameObject.SetActive(true);
+    }
+
+    public bool ShouldShowMoveToCurrentLevel() { Pending(); return false; }
     public bool IsBreakTheSafeActive() { Pending(); return false; }
     public void BoosterSaleCheckStatus() => Pending();
     public void HideBoosterSale() => Pending();

@@ -17,6 +17,7 @@ public static class PopupTemplates
         TemplateRegistry.Register(PopupManager.TemplateFolder + "GenericInfoCharacterPopup", BuildGenericInfoCharacterPopup);
         TemplateRegistry.Register(PopupManager.TemplateFolder + "LoadingPopup", BuildLoadingPopup);
         Store.GemsShopPopup.Register();
+        Map.MapScreenTemplates.Register();
         Store.GemsMovmentAnimationController.RegisterTemplates();
     }
 

@@ -95,7 +95,7 @@ public sealed class TextLookupTests
             InitScript.WarningMessageKey, "CustomAlertView_Title", "CustomAlertView_Message", "Terms Of Use", "Accept", "Privacy Policy",
             "Did you know?", "GenericLoadingForFirstStart_StartingMessage2", LoadingProgressController.welcomeMessage,
         };
-        var missing = keys.Concat(LoadingTemplates.LoadingTexts).Where(k => !t.Host.Services.Localization.Sources[0].Terms.ContainsKey(k)).ToList();
+        var missing = keys.Concat(LoadingTemplates.LoadingTexts).Concat(Brambleton.Game.Map.MapScreen.TextKeys).Where(k => !t.Host.Services.Localization.Sources[0].Terms.ContainsKey(k)).ToList();
         Assert.Empty(missing);
     }
 
