@@ -72,6 +72,7 @@ public static partial class GameScene
         BuildBackground(lm.Level.transform, camera);
         lm.gratzWords = CongratulationWords.Build(lm.Level.transform);
         lm.Level.SetActive(false);
+        AddSpinButtonToggler(lm.Level, lm.LevelsMap);
         lmObject.SetActive(true);
 
         new GameObject("EventSystem").AddComponent<EventSystem>();
@@ -122,14 +123,9 @@ public static partial class GameScene
         map.MapLevelPrefab.transform.SetParent(world.transform, false);
 
         var canvas = UiParts.Canvas("MapCanvas", 0, world.transform);
-        MapScreen.Build(canvas.transform);
         var busy = UiParts.Box(canvas.transform, "LoadingCirclePanel", 0, 560, 120, 120, new Color(0, 0, 0, 0.45f), 60);
         busy.gameObject.SetActive(false);
-        var settings = UiParts.Place(canvas.transform, "SettingsButton", 300, 28, 88, 88);
-        var gear = UiKit.Apply(settings.gameObject.AddComponent<Image>(), UiKit.Gear, Accent2, 44);
-        var button = settings.gameObject.AddComponent<Button>();
-        button.targetGraphic = gear;
-        button.onClick.AddListener(OpenSettings);
+        MapScreen.Build(canvas, OpenSettings);
         mapCamera.MoveToCurrentLevelGO = BuildMoveToCurrentLevelButton(canvas.transform, mapCamera);
         mapCamera.ringsParticleEffect = ring;
         world.AddComponent<RecursiveMapLoopingController>().MapCam = mapCamera;
@@ -162,6 +158,19 @@ public static partial class GameScene
         place.gameObject.AddComponent<MoveToCurrentLevelButton>();
         place.gameObject.SetActive(false);
         return place.gameObject;
+    }
+
+    /// <summary>The level screen's toggler of the map's main-menu objects (made inactive, so it first acts when a level shows).</summary>
+    static void AddSpinButtonToggler(GameObject level, GameObject map)
+    {
+        var go = new GameObject("SpinButtonToggler");
+        go.SetActive(false);
+        go.transform.SetParent(level.transform, false);
+        var toggler = go.AddComponent<SpinButtonToggler>();
+        var canvas = map.transform.Find("MapCanvas")!;
+        toggler.mainMenuObjs = new[] { "LeftUIGroup", "RightUIGroup", "SettingsButton", "MainMenuBtn", "MoveToCurrentLevel", "Trophy" }
+            .Select(n => canvas.Find(n)).Where(t => t != null).Select(t => t!.gameObject).ToArray();
+        go.SetActive(true);
     }
 
     /// <summary>The map's settings button: the map stops taking touches and the settings popup opens.</summary>

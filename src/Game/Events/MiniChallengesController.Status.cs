@@ -21,6 +21,12 @@ public partial class MiniChallengesController
     /// <summary>Stops the treasure-hunt map's own motion (its map comes with the treasure hunt).</summary>
     public void StopAnimation() => Play.PendingFeature.Log("MiniChallengesController.StopAnimation");
 
+    /// <summary>Leaves the treasure-hunt screen (its screen comes with the treasure hunt).</summary>
+    public void OnClickGoBack() => Play.PendingFeature.Log("MiniChallengesController.OnClickGoBack");
+
+    /// <summary>Opens the treasure-hunt screen (its screen comes with the treasure hunt).</summary>
+    public void OnClickMiniChallengeBtn() => Play.PendingFeature.Log("MiniChallengesController.OnClickMiniChallengeBtn");
+
     /// <summary>Shows or hides the treasure-hunt canvas and camera.</summary>
     public void SetCameraCanvas(bool show)
     {

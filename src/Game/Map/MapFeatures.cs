@@ -4,12 +4,12 @@ using Brambleton.Game.UI;
 
 namespace Brambleton.Game.Map;
 
-/// <summary>The map's features the level reaches: the map camera and the marker's stop are built; the rest waits for its feature.</summary>
+/// <summary>The map's features the level reaches: the map camera, the marker's stop and the spin button are built; the rest waits for its feature.</summary>
 public sealed class MapFeatures : PendingPort, IMapFeatures
 {
     protected override Type Role => typeof(IMapFeatures);
 
-    public override IEnumerable<string> PendingMembers => base.PendingMembers.Where(m => m != nameof(EnableMapCamera) && m != nameof(StopMapMarker));
+    public override IEnumerable<string> PendingMembers => base.PendingMembers.Where(m => m != nameof(EnableMapCamera) && m != nameof(StopMapMarker) && m != nameof(ShowSpinButton));
 
     public void EnableMapCamera(bool enable)
     {
@@ -28,7 +28,13 @@ public sealed class MapFeatures : PendingPort, IMapFeatures
     }
     public void CheckForStarterPackButton() => Pending();
     public void RemoveStarterPackButton() => Pending();
-    public void ShowSpinButton() => Pending();
+    public void ShowSpinButton()
+    {
+        var toggler = EngineObject.FindObjectOfType<SpinButtonToggler>(true);
+        if (toggler != null) toggler.gameObject.SetActive(true);
+    }
+
+    public bool ShouldShowMoveToCurrentLevel() { Pending(); return false; }
     public bool IsBreakTheSafeActive() { Pending(); return false; }
     public void BoosterSaleCheckStatus() => Pending();
     public void HideBoosterSale() => Pending();

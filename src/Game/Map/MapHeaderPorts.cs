@@ -51,6 +51,8 @@ public sealed class HeaderOffers : PendingPort, IHeaderOffers
 
     public void OpenHeartInventory() => Pending();
 
+    public void HideGemsStore() => Pending();
+
     public bool IsFreeCurrencyTutorialActive()
     {
         Pending();

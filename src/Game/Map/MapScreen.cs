@@ -1,6 +1,9 @@
 using Brambleton.Engine;
 using Brambleton.Engine.UI;
 using Brambleton.Game.App;
+using Brambleton.Game.Board;
+using Brambleton.Game.Config;
+using Brambleton.Game.Play;
 using Brambleton.Game.Store;
 using Brambleton.Game.UI;
 
@@ -8,7 +11,7 @@ namespace Brambleton.Game.Map;
 
 /// <summary>
 /// The screen layer over the world map, built in code: the two top headers (the classic map's and the new
-/// main map's), with the side-column controller that publishes the one in use.
+/// main map's), the side columns, the tab bar and its containers, the booster bar and the map buttons.
 /// </summary>
 public static class MapScreen
 {
@@ -44,15 +47,291 @@ public static class MapScreen
         return image;
     }
 
-    /// <summary>Builds the map's screen layer on the map canvas and returns its side-column controller.</summary>
-    public static MapUIController Build(Transform mapCanvas)
+    /// <summary>The texts the screen layer shows.</summary>
+    public static readonly string[] TextKeys =
     {
-        var ui = mapCanvas.gameObject.AddComponent<MapUIController>();
-        ui.oldTopUI = BuildHeader(mapCanvas, "OldTopUI", false);
-        ui.newTopUi = BuildHeader(mapCanvas, "NewTopUI", true);
-        ui.oldTopUI.gameObject.SetActive(false);
+        "Map", "Shop", "Events", "Settings", "Restore", "Spin", "NoLiveEvents", "MapCompleted_Title",
+        "MapCompleted_MessageText", "FreeSpin_Title", "NewMapInfoPopup_Title",
+    };
+
+    /// <summary>
+    /// Builds the map's screen layer on the map canvas: the side columns, both headers, the tab
+    /// containers, the bottom tab bar, the booster bar, the map buttons and the pause menu.
+    /// </summary>
+    public static NewMainMapController Build(Canvas mapCanvas, Action openSettings)
+    {
+        var root = mapCanvas.transform;
+        var ui = root.gameObject.AddComponent<MapUIController>();
+        ui.leftUIGroup = Column<LeftVerticalLayoutGroup>(root, "LeftUIGroup", -300, LeftIcons);
+        ui.rightUIGroup = Column<RightVerticalLayoutGroup>(root, "RightUIGroup", 300, RightIcons);
+        ui.leftUIGroup.GetLeftSideUIGameObject(LeftSideUIEnum.TreasureHunt)!.SetActive(false);
+
+        var screen = root.gameObject.AddComponent<NewMainMapController>();
+        screen.CanvasMap = mapCanvas;
+        BuildBoosterBar(root, screen);
+        BuildMapButtons(root, screen);
+        // The tab containers cover the columns, the booster bar and the map buttons, not the bars.
+        screen.NewShop = Container(root, "NewShop", out var storeChild);
+        screen.StoreChild = storeChild;
+        screen.NewLiveEvent = Container(root, "NewLiveEvent", out var eventChild);
+        eventChild.name = "ContentList";
+        screen.EventChild = eventChild;
+
+        ui.oldTopUI = BuildHeader(root, "OldTopUI", false);
+        ui.newTopUi = BuildHeader(root, "NewTopUI", true);
         ui.topUI = ui.newTopUi;
-        return ui;
+        screen.oldTopUi = ui.oldTopUI.gameObject;
+        screen.NewTopUi = ui.newTopUi.gameObject;
+        screen.oldTopUi.SetActive(false);
+        LivesWidgets(screen, ui.oldTopUI, false);
+        LivesWidgets(screen, ui.newTopUi, true);
+
+        var settings = UiParts.Place(root, "SettingsButton", 300, 28, 88, 88);
+        var gear = UiKit.Apply(settings.gameObject.AddComponent<Image>(), UiKit.Gear, Accent, 44);
+        var settingsButton = settings.gameObject.AddComponent<Button>();
+        settingsButton.targetGraphic = gear;
+        settingsButton.onClick.AddListener(openSettings);
+        screen.Settingbtn = settings.gameObject;
+        var close = UiParts.Place(root, "CloseBtn", 300, 28, 88, 88);
+        var cross = UiKit.Apply(close.gameObject.AddComponent<Image>(), UiKit.CloseButton, Accent, 44);
+        var closeButton = close.gameObject.AddComponent<Button>();
+        closeButton.targetGraphic = cross;
+        closeButton.onClick.AddPersistentListener(screen, nameof(NewMainMapController.NewMainMapHomeButtonPressed));
+        close.gameObject.SetActive(false);
+        screen.CloseBtn = close.gameObject;
+
+        BuildBottomBar(root, screen);
+        BuildPauseMenu(root, screen, openSettings);
+        foreach (var button in root.GetComponentsInChildren<Button>(true)) ui.mapUIBtnsList.Add(button);
+        return screen;
+    }
+
+    static readonly Color Accent = new(0.33f, 0.42f, 0.95f, 1f);
+
+    static readonly (string name, string sprite, string popup)[] LeftIcons =
+    {
+        (nameof(LeftSideUIEnum.LiveEvents), "Side_LiveEvents", "LiveEvents"),
+        (nameof(LeftSideUIEnum.LevelRush), "Side_LevelRush", "LevelRushPopup"),
+        (nameof(LeftSideUIEnum.StarTournament), "Side_StarTournament", "StarTournamentPlayersData"),
+        (nameof(LeftSideUIEnum.TreasureHunt), "Side_TreasureHunt", "ChallengeInfoPopup"),
+    };
+
+    static readonly (string name, string sprite, string popup)[] RightIcons =
+    {
+        (nameof(RightSideUIEnum.StarChest), "Side_StarChest", "StarChestPopup"),
+        (nameof(RightSideUIEnum.SpinWheel), "Side_SpinWheel", "LuckySpinPopup"),
+        (nameof(RightSideUIEnum.BreakTheSafe), "Side_BreakTheSafe", "BreakSafePopup"),
+        (nameof(RightSideUIEnum.FreeVideos), "Side_FreeVideos", "SpecialVideoBonusPopup"),
+    };
+
+    /// <summary>A column of feature icons, each named after its kind; a tap opens the feature's popup.</summary>
+    static T Column<T>(Transform parent, string name, float x, (string name, string sprite, string popup)[] icons) where T : MonoBehaviour
+    {
+        var column = UiParts.Place(parent, name, x, 230, 110, 4 * 118);
+        var group = column.gameObject.AddComponent<T>();
+        for (int i = 0; i < icons.Length; i++)
+        {
+            var (kind, sprite, popup) = icons[i];
+            var image = Picture(column, kind, sprite, 0, i * 118, 104, 104);
+            var button = image.gameObject.AddComponent<Button>();
+            button.targetGraphic = image;
+            button.onClick.AddPersistentListener(image.gameObject.AddComponent<FeaturePopupButton>(), nameof(FeaturePopupButton.Open));
+            image.GetComponent<FeaturePopupButton>()!.template = popup;
+        }
+        return group;
+    }
+
+    /// <summary>A tab's container over the map, between the top and the bottom bars, with the parent of its content.</summary>
+    static GameObject Container(Transform parent, string name, out GameObject content)
+    {
+        var rt = UIBuild.Child(parent, name, Vector2.zero, Vector2.one, new Vector2(0, 150), new Vector2(0, -120));
+        var back = rt.gameObject.AddComponent<Image>();
+        back.color = new Color(0.12f, 0.06f, 0.26f, 0.96f);
+        content = UIBuild.Stretch(rt, name == "NewShop" ? "StoreChild" : "EventChild", 10).gameObject;
+        rt.gameObject.SetActive(false);
+        return rt.gameObject;
+    }
+
+    static void LivesWidgets(NewMainMapController screen, TopUI header, bool isNew)
+    {
+        var timer = header.livesTimerText != null ? header.livesTimerText.gameObject : null;
+        var count = header.livesCountText != null ? header.livesCountText.gameObject : null;
+        if (isNew)
+        {
+            (screen.NewInfiniteLives, screen.NewlivesTimer, screen.NewplusButton, screen.NewlivesCounterGObj) =
+                (header.unlimitedLivesGameObject, timer, header.livesPlusBtn, count);
+            screen.NewInfiniteTimerText = header.inifiniteTimerText;
+        }
+        else
+        {
+            (screen.InfinteLives, screen.livesTimer, screen.plusButton, screen.livesCounterGObj) =
+                (header.unlimitedLivesGameObject, timer, header.livesPlusBtn, count);
+            screen.InfiniteTimerText = header.inifiniteTimerText;
+        }
+    }
+
+    static RectTransform Bottom(Transform parent, string name, float x, float bottom, float w, float h)
+    {
+        var rt = UIBuild.Child(parent, name, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
+        rt.pivot = new Vector2(0.5f, 0f);
+        rt.anchoredPosition = new Vector2(x, bottom);
+        rt.sizeDelta = new Vector2(w, h);
+        return rt;
+    }
+
+    static Text Caption(Transform parent, string key, float top, int size)
+    {
+        var label = UiParts.Label(parent, "Caption", "", 0, top, 200, 40, size, TextColour);
+        label.fontStyle = FontStyle.Bold;
+        label.gameObject.AddComponent<Outline>().effectColor = new Color(0.16f, 0.05f, 0.3f, 1f);
+        label.gameObject.AddComponent<VLXLocalize>().term = key;
+        return label;
+    }
+
+    static void BuildBottomBar(Transform parent, NewMainMapController screen)
+    {
+        var bar = Bottom(parent, "BottomUi", 0, 0, 740, 150);
+        bar.gameObject.SetActive(false);
+        var back = bar.gameObject.AddComponent<Image>();
+        var sprite = Art("BottomBar");
+        if (sprite != null)
+        {
+            back.sprite = sprite;
+            back.type = Image.Type.Sliced;
+        }
+        else back.color = new Color(0.3f, 0.16f, 0.55f, 1f);
+        screen.BottomUi = bar.gameObject;
+        (string name, string key, string art, float x, string method)[] tabs =
+        {
+            ("MapTab", "Map", "TabMap", -230, nameof(NewMainMapController.NewMainMapHomeButtonPressed)),
+            ("ShopTab", "Shop", "TabShop", 0, nameof(NewMainMapController.OpenShopTab)),
+            ("EventTab", "Events", "TabEvents", 230, nameof(NewMainMapController.NewMainMapEventButtonPressed)),
+        };
+        foreach (var (name, key, art, x, method) in tabs)
+        {
+            var tab = UiParts.Place(bar, name, x, 10, 200, 136);
+            var hit = tab.gameObject.AddComponent<Image>();
+            hit.color = new Color(1, 1, 1, 0);
+            var button = tab.gameObject.AddComponent<Button>();
+            button.targetGraphic = hit;
+            button.onClick.AddPersistentListener(screen, method);
+            var holder = UiParts.Place(tab, "IconHolder", 0, 0, 100, 100);
+            var icon = Picture(holder, "Icon", art, 0, 0, 100, 100);
+            icon.raycastTarget = false;
+            Caption(tab, key, 94, 26);
+            if (name == "MapTab") screen.MapIcon = icon.gameObject;
+            else if (name == "ShopTab") screen.ShopIcon = icon.gameObject;
+            else screen.EventIcon = icon.gameObject;
+        }
+    }
+
+    static readonly (BoostType type, string art)[] BoosterArt =
+    {
+        (BoostType.Bomb, "booster_bomb"), (BoostType.HorizontalRemove, "booster_row"), (BoostType.VerticalRemove, "booster_column"),
+        (BoostType.Colorful_bomb, "booster_colour"), (BoostType.Hand, "booster_hand"), (BoostType.ExtraMoves, "booster_moves"),
+        (BoostType.ExtraTime, "booster_time"),
+    };
+
+    /// <summary>The date and the booster bar at the bottom left, above the tab bar in the new layout.</summary>
+    static void BuildBoosterBar(Transform parent, NewMainMapController screen)
+    {
+        foreach (var (type, art) in BoosterArt)
+        {
+            var sprite = BoardArt.Get(art);
+            screen.boosterDataAndSprites.Add(new BoosterDataAndSprite { boostType = type, awardSprite = sprite, BoosterAwardImage = sprite, BoosterWidthHeight = new Vector2(90, 90) });
+        }
+        var group = UIBuild.Child(parent, "DateAndBoosterPositionSet", Vector2.zero, Vector2.zero);
+        group.pivot = Vector2.zero;
+        group.sizeDelta = new Vector2(250, 110);
+        group.anchoredPosition = new Vector2(22, 132);
+        var slot = Picture(group, "BoosterBar", "CounterSlot", 0, 10, 230, 96);
+        slot.raycastTarget = false;
+        var main = UiParts.Place(slot.transform, "BottomBooster_Main", -50, 4, 88, 88).gameObject.AddComponent<Image>();
+        main.sprite = BoardArt.Get("booster_bomb");
+        main.raycastTarget = false;
+        var second = UiParts.Place(slot.transform, "BottomBoosterSecond", 50, 4, 88, 88).gameObject.AddComponent<Image>();
+        second.sprite = BoardArt.Get("booster_colour");
+        second.raycastTarget = false;
+        screen.BottomBooster_Main = main;
+        screen.BottomBoosterSecond = second;
+        screen.DateAndBoosterPositionSet = group.gameObject;
+    }
+
+    static Button IconButton(Transform parent, string name, string art, RectTransform place)
+    {
+        place.name = name;
+        var image = place.gameObject.AddComponent<Image>();
+        image.sprite = Art(art);
+        var button = place.gameObject.AddComponent<Button>();
+        button.targetGraphic = image;
+        return button;
+    }
+
+    /// <summary>The restore button of new players, the main-menu button, and the old and new layouts' icons.</summary>
+    static void BuildMapButtons(Transform parent, NewMainMapController screen)
+    {
+        var restore = UiParts.Button(parent, "RestoreLevelsBtn", "", 0, 0, 260, 84, Accent);
+        UiKit.Apply(restore.GetComponent<Image>()!, UiKit.BlueButton, Accent, 30);
+        var restoreRt = (RectTransform)restore.transform;
+        (restoreRt.anchorMin, restoreRt.anchorMax, restoreRt.pivot) = (new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0));
+        restoreRt.anchoredPosition = new Vector2(120, 160);
+        restore.GetComponentInChildren<Text>(true)!.gameObject.AddComponent<VLXLocalize>().term = "Restore";
+        restore.onClick.AddPersistentListener(screen, nameof(NewMainMapController.ShowSignInPanel));
+        restore.gameObject.SetActive(false);
+        screen.RestoreLevelsBtn = restore.gameObject;
+
+        var menu = IconButton(parent, "MainMenuBtn", "MenuIcon", Bottom(parent, "MainMenuBtn", 300, 160, 90, 90));
+        menu.onClick.AddPersistentListener(screen, nameof(NewMainMapController.ShowPauseMenu));
+        screen.MainMenuBtn = menu.gameObject;
+
+        var more = IconButton(parent, "MoreToExploreBtn", "NewMapBadge", Bottom(parent, "MoreToExploreBtn", 300, 270, 100, 100));
+        more.onClick.AddPersistentListener(more.gameObject.AddComponent<FeaturePopupButton>(), nameof(FeaturePopupButton.Open));
+        more.GetComponent<FeaturePopupButton>()!.template = "MoreToExplorePopup";
+        more.gameObject.SetActive(false);
+        screen.MoreToExploreBtn = more.gameObject;
+        var live = IconButton(parent, "LiveEventGO", "Side_LiveEvents", Bottom(parent, "LiveEventGO", 190, 270, 100, 100));
+        live.onClick.AddPersistentListener(live.gameObject.AddComponent<FeaturePopupButton>(), nameof(FeaturePopupButton.Open));
+        live.GetComponent<FeaturePopupButton>()!.template = "LiveEvents";
+        live.gameObject.SetActive(false);
+        screen.LiveEventGO = live.gameObject;
+        screen.OldLiveSendingIcon = LivesSending(Bottom(parent, "OldLiveSendingIcon", -300, 270, 90, 90), false);
+        screen.TopNewLiveSendingIcon = LivesSending(UiParts.Place(parent, "TopNewLiveSendingIcon", 300, 130, 80, 80), true);
+    }
+
+    static GameObject LivesSending(RectTransform place, bool shown)
+    {
+        var image = place.gameObject.AddComponent<Image>();
+        image.sprite = Heart();
+        var button = place.gameObject.AddComponent<Button>();
+        button.targetGraphic = image;
+        button.onClick.AddPersistentListener(place.gameObject.AddComponent<FeaturePopupButton>(), nameof(FeaturePopupButton.Open));
+        place.GetComponent<FeaturePopupButton>()!.template = "InviteSendLives";
+        var plus = UiParts.Place(place, "Plus", 28, 46, 40, 40).gameObject.AddComponent<Image>();
+        UiKit.Apply(plus, UiKit.Plus, Color.green, 20).raycastTarget = false;
+        place.gameObject.SetActive(shown);
+        return place.gameObject;
+    }
+
+    /// <summary>The main-menu button's pause menu: the settings and a way back to the map.</summary>
+    static void BuildPauseMenu(Transform parent, NewMainMapController screen, Action openSettings)
+    {
+        var dim = UiParts.Stretch(parent, "PauseMenuBG").gameObject.AddComponent<Image>();
+        dim.color = PopupFrame.Backdrop;
+        dim.gameObject.SetActive(false);
+        screen.PauseMenuBG = dim;
+        var panel = UiParts.Place(parent, "MainMapPauseMenu", 0, 420, 440, 380);
+        UiKit.Apply(panel.gameObject.AddComponent<Image>(), UiKit.Panel, PopupFrame.CardFallback, 40);
+        panel.localScale = Vector3.zero;
+        var settings = UiParts.Button(panel, "SettingsBtn", "", 0, 80, 300, 96, Accent);
+        UiKit.Apply(settings.GetComponent<Image>()!, UiKit.BlueButton, Accent, 30);
+        settings.GetComponentInChildren<Text>(true)!.gameObject.AddComponent<VLXLocalize>().term = "Settings";
+        settings.onClick.AddPersistentListener(screen, nameof(NewMainMapController.HidePauseMenu));
+        settings.onClick.AddListener(openSettings);
+        var back = UiParts.Button(panel, "CloseBtn", "", 0, 210, 300, 96, Accent);
+        UiKit.Apply(back.GetComponent<Image>()!, UiKit.GreenButton, Accent, 30);
+        back.GetComponentInChildren<Text>(true)!.gameObject.AddComponent<VLXLocalize>().term = "Close";
+        back.onClick.AddPersistentListener(screen, nameof(NewMainMapController.HidePauseMenu));
+        screen.MainMapPauseMenu = panel.gameObject;
     }
 
     /// <summary>
@@ -113,5 +392,18 @@ public static class MapScreen
         button.targetGraphic = image;
         button.onClick.AddPersistentListener(header, method);
         return rt.gameObject;
+    }
+}
+
+/// <summary>A map button that opens its feature's popup through the popup factory.</summary>
+public class FeaturePopupButton : MonoBehaviour
+{
+    public string template = "";
+
+    public void Open()
+    {
+        SoundController.PlayClickIfPresent();
+        var popups = PopupManager.SharedManager();
+        if (popups != null) popups.RunCreateOperation(template);
     }
 }

@@ -40,6 +40,11 @@ public class MapUIController : MonoBehaviour
         if (controller == null) controller = this;
     }
 
+    protected override void Start() => DefaultData.WhenReady(() =>
+    {
+        if (this != null) SetUIIConsOnMap();
+    });
+
     protected override void OnDestroy()
     {
         if (controller == this) controller = null;

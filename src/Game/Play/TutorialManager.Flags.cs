@@ -23,6 +23,12 @@ public partial class TutorialManager
     /// <summary>True when the timer lesson has been shown.</summary>
     public static bool IsTimerTutorialShown => PlayerPrefs.GetInt(TimerTutorialShownKey) == 1;
 
+    public static void SetTimerTutorialPrefs()
+    {
+        PlayerPrefs.SetInt(TimerTutorialShownKey, 1);
+        PlayerPrefs.Save();
+    }
+
     /// <summary>Shows the timer lesson (invoked by name).</summary>
     void ShowTimerTutorialPopUp()
     {

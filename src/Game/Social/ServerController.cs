@@ -20,7 +20,14 @@ public partial class ServerController : MonoBehaviour
 
     static ServerController? sharedInstance;
 
-    static ServerController() => EngineHost.OnReset(() => sharedInstance = null);
+    /// <summary>Raised on every sign-in and sign-out.</summary>
+    public static Action? OnAuthStateChange;
+
+    static ServerController() => EngineHost.OnReset(() =>
+    {
+        sharedInstance = null;
+        OnAuthStateChange = null;
+    });
 
     protected override void Awake()
     {

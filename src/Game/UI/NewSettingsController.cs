@@ -9,4 +9,7 @@ public static class NewSettingsController
 
     /// <summary>True while the stored vibration flag is 0 (vibration on).</summary>
     public static bool CheckIfVibrationEnable() => PlayerPrefs.GetInt(GameVibrationStatus) == 0;
+
+    /// <summary>Brings the notification switch in line with the system's permission (the settings screen shows it).</summary>
+    public static void UpdateNotificationState() => Play.PendingFeature.Log("NewSettingsController.UpdateNotificationState");
 }

@@ -63,6 +63,8 @@ public interface IMapFeatures
     void RemoveStarterPackButton();
     /// <summary>Activates the scene's SpinButtonToggler object.</summary>
     void ShowSpinButton();
+    /// <summary>MapCamera.ShouldVisibleMoveToCurrentLevelBtn: the camera is more than half a map from the next level.</summary>
+    bool ShouldShowMoveToCurrentLevel();
     /// <summary>BreakSafeController.IsBreakTheSafeActive.</summary>
     bool IsBreakTheSafeActive();
     /// <summary>BoosterSale.CheckStatus.</summary>
@@ -93,6 +95,8 @@ public interface IHeaderOffers
 {
     /// <summary>GemsStoreController.OpenGemsStore.</summary>
     void OpenGemsStore();
+    /// <summary>GemsStoreController.HideStore: the store leaves the map's shop tab.</summary>
+    void HideGemsStore();
     /// <summary>FreeCurrencyTutorial.IsFreeCurrencyTutorialActive of the running tutorial.</summary>
     bool IsFreeCurrencyTutorialActive();
     /// <summary>FreeCurrencyTutorial.OpenStarterPack.</summary>

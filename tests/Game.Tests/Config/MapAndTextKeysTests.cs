@@ -337,7 +337,7 @@ public class MapAndTextKeysTests
         Assert.True(d.UseDropboxAPIForDownloads);
         Assert.Null(d.updatedLevelsTable);
         Assert.Equal(0, updates);
-        Assert.False(DefaultData.isNewMainMapActive);
+        Assert.True(DefaultData.isNewMainMapActive);
         Assert.NotEmpty(intro!);
         Assert.Equal(Enum.GetValues<QZBlockType>().OrderBy(t => t), d.blocksTutorialInfo.Select(b => b.blockType).OrderBy(t => t));
         Assert.Equal(Enumerable.Range(0, 10), d.LoadingScreenTips.Keys.Select(k => k[^1] - '0').OrderBy(n => n));

@@ -153,7 +153,14 @@ public class LevelsMapTests
         {
             bool? answer = null;
             map.CheckMapCompletionCelebration(played => answer = played);
-            h.StepFor(1f);
+            // A celebration ends with its free spin: the wheel is closed as soon as it opens.
+            h.Host.StepUntil(() =>
+            {
+                var wheel = EngineObject.FindObjectOfType<Brambleton.Game.Rewards.FortuneWheelManager>();
+                if (wheel != null) wheel.Close();
+                return answer != null;
+            }, 12f);
+            h.StepFor(0.1f);
             return answer;
         }
         Win(21);

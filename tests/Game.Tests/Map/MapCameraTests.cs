@@ -287,7 +287,10 @@ public class MapCameraSceneTests
             h.Host.Input.Drag(mid - new Vector2(0, 500), mid + new Vector2(0, 500), 10);
             h.StepFor(0.6f);
         }
-        float foot = -LevelsUpdater.MapHeight / 2f + cam.orthographicSize;
+        // The main map screen's tab bar lets the map scroll one bar lower, and its view is held by 1/2.4 of its height.
+        float bar = NewMainMapController.BottomBarHeight * (Screen.width / 720f) * 2f * cam.orthographicSize / Screen.height;
+        float half = DefaultData.isNewMainMapActive ? 2f * cam.orthographicSize / 2.4f : cam.orthographicSize;
+        float foot = -LevelsUpdater.MapHeight / 2f - bar + half;
         Assert.Equal(foot, cam.transform.position.y, 2);
 
         // Far from the marker, yet below the top of the built maps, so level 1's map stays built.

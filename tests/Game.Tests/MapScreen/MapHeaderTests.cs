@@ -14,22 +14,19 @@ namespace Brambleton.Game.Tests.MapScreen;
 /// <summary>The map's top header in the game scene, as the player sees and presses it.</summary>
 public sealed class MapHeaderTests : IDisposable
 {
-    readonly GameTestHost t = new();
+    readonly MapSceneFixture f = new();
+    readonly GameTestHost t;
     readonly TopUI header;
 
     public MapHeaderTests()
     {
-        t.Host.Log.EchoToStderr = false;
-        GameScene.Register();
-        t.Host.LoadStartScene(GameScene.Name);
-        Assert.True(t.Host.StepUntil(() => DefaultData.IsReady && LevelManager.THIS != null && LevelManager.THIS.gameStatus == GameState.Map, 8));
-        header = MapUIController.SharedController!.topUI!;
-        t.StepFor(0.3f);
+        t = f.T;
+        header = f.Ui.topUI!;
     }
 
-    public void Dispose() => t.Dispose();
+    public void Dispose() => f.Dispose();
 
-    static void Press(GameObject button) => button.GetComponent<Button>()!.onClick.Invoke();
+    static void Press(GameObject button) => MapSceneFixture.Press(button);
 
     [Fact]
     public void Full_lives_read_the_translation_of_full_and_one_spent_reads_the_count_until_the_timer_ticks()

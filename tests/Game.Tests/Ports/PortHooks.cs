@@ -175,6 +175,8 @@ public sealed class PortHooks : Brambleton.Game.Telemetry.ISocialClientState, IC
     public Action? CheckRateAppReviewPopup;
     public Func<int, bool>? CheckToDisplayGift;
     public Action? OpenGemsStore;
+    public Func<bool>? ShouldShowMoveToCurrentLevel;
+    public Action? HideGemsStore;
     public Func<bool>? IsFreeCurrencyTutorialActive;
     public Action? OpenStarterPack;
     public Action? OpenHeartInventory;
@@ -259,6 +261,7 @@ public sealed class PortHooks : Brambleton.Game.Telemetry.ISocialClientState, IC
     void IPopupHost.OpenMenuCompletePopup() { if (OpenMenuCompletePopup != null) OpenMenuCompletePopup(); else popupsInner.OpenMenuCompletePopup(); }
     void IPopupHost.OpenLevelStartGift() { if (OpenLevelStartGift != null) OpenLevelStartGift(); else popupsInner.OpenLevelStartGift(); }
     void IMapFeatures.EnableMapCamera(bool enable) { if (EnableMapCamera != null) EnableMapCamera(enable); else mapInner.EnableMapCamera(enable); }
+    bool IMapFeatures.ShouldShowMoveToCurrentLevel() => ShouldShowMoveToCurrentLevel != null ? ShouldShowMoveToCurrentLevel() : mapInner.ShouldShowMoveToCurrentLevel();
     void IMapFeatures.StopMapMarker() { if (StopMapMarker != null) StopMapMarker(); else mapInner.StopMapMarker(); }
     void IMapFeatures.CheckForStarterPackButton() { if (CheckForStarterPackButton != null) CheckForStarterPackButton(); else mapInner.CheckForStarterPackButton(); }
     void IMapFeatures.RemoveStarterPackButton() { if (RemoveStarterPackButton != null) RemoveStarterPackButton(); else mapInner.RemoveStarterPackButton(); }
@@ -270,6 +273,7 @@ public sealed class PortHooks : Brambleton.Game.Telemetry.ISocialClientState, IC
     void IMapFeatures.CheckRateAppReviewPopup() { if (CheckRateAppReviewPopup != null) CheckRateAppReviewPopup(); else mapInner.CheckRateAppReviewPopup(); }
     bool IMapFeatures.CheckToDisplayGift(int level) => CheckToDisplayGift != null ? CheckToDisplayGift(level) : mapInner.CheckToDisplayGift(level);
     void IHeaderOffers.OpenGemsStore() { if (OpenGemsStore != null) OpenGemsStore(); else headeroffersInner.OpenGemsStore(); }
+    void IHeaderOffers.HideGemsStore() { if (HideGemsStore != null) HideGemsStore(); else headeroffersInner.HideGemsStore(); }
     bool IHeaderOffers.IsFreeCurrencyTutorialActive() => IsFreeCurrencyTutorialActive != null ? IsFreeCurrencyTutorialActive() : headeroffersInner.IsFreeCurrencyTutorialActive();
     void IHeaderOffers.OpenStarterPack() { if (OpenStarterPack != null) OpenStarterPack(); else headeroffersInner.OpenStarterPack(); }
     void IHeaderOffers.OpenHeartInventory() { if (OpenHeartInventory != null) OpenHeartInventory(); else headeroffersInner.OpenHeartInventory(); }

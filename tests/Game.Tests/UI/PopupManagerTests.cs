@@ -31,7 +31,8 @@ public class PopupManagerTests
         if (situation == Situation.FeatureTab)
         {
             var main = new GameObject("NewMainMap").AddComponent<NewMainMapController>();
-            main.openFeatureTab = new GameObject("ShopTab");
+            main.CanvasMap = new GameObject("MapCanvas").AddComponent<Canvas>();
+            main.CanvasMap.sortingOrder = NewMainMapController.FeatureOrder;
             // A feature tab takes the popup before the treasure hunt could.
             f.TreasureHunt(MiniChallengeStatus.MAP, false);
         }

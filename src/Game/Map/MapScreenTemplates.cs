@@ -1,0 +1,81 @@
+using Brambleton.Engine;
+using Brambleton.Engine.UI;
+using Brambleton.Game.Rewards;
+using Brambleton.Game.UI;
+
+namespace Brambleton.Game.Map;
+
+/// <summary>The map screen's popup templates: the map completion panel and the free spin of a completed map.</summary>
+public static class MapScreenTemplates
+{
+    public static void Register()
+    {
+        TemplateRegistry.Register(PopupManager.TemplateFolder + "MapCompletedCeleberations", BuildMapCompleted);
+        TemplateRegistry.Register(PopupManager.TemplateFolder + "LuckySpinPopupFreeMapComplete", BuildFreeSpin);
+    }
+
+    static Text Localized(Transform parent, string name, string key, float top, float w, float h, int size, Color colour)
+    {
+        var text = UiParts.Label(parent, name, "", 0, top, w, h, size, colour);
+        text.fontStyle = FontStyle.Bold;
+        text.gameObject.AddComponent<Outline>().effectColor = new Color(0.25f, 0.08f, 0.3f, 1f);
+        text.gameObject.AddComponent<VLXLocalize>().term = key;
+        return text;
+    }
+
+    /// <summary>The panel with its title and confetti stars, and the congratulation that drops in after it.</summary>
+    static GameObject BuildMapCompleted()
+    {
+        var root = new GameObject("MapCompletedCeleberations", typeof(RectTransform));
+        root.SetActive(false);
+        var rt = (RectTransform)root.transform;
+        (rt.anchorMin, rt.anchorMax) = (Vector2.zero, Vector2.one);
+        var dim = UIBuild.Stretch(rt, "BG").gameObject.AddComponent<Image>();
+        dim.color = PopupFrame.Backdrop;
+        var panel = MapScreen.Picture(rt, "MapCompleteImage", "MapCompletedPanel", 0, 380, 560, 340);
+        panel.raycastTarget = false;
+        Localized(panel.transform, "Title", "MapCompleted_Title", 110, 480, 120, 60, Color.white);
+        var decorations = new List<RectTransform>();
+        var places = new[] { (-250f, 340f, 90f), (250f, 340f, 90f), (-200f, 690f, 70f), (210f, 700f, 76f), (0f, 320f, 100f) };
+        foreach (var (x, top, size) in places)
+        {
+            var star = MapScreen.Picture(rt, "Triumph" + decorations.Count.ToString(System.Globalization.CultureInfo.InvariantCulture), "Confetti", x, top, size, size);
+            star.raycastTarget = false;
+            decorations.Add(star.rectTransform);
+        }
+        var holder = UiParts.Place(rt, "Congrats", 0, 300, 640, 520);
+        var ribbon = UiParts.Place(holder, "CongratsImage", 0, 0, 600, 150).gameObject.AddComponent<Image>();
+        ribbon.sprite = Resources.Load<SpriteAtlas>("SpriteAtlases/RQAtlas2")?.GetSprite("RibbonBanner");
+        ribbon.raycastTarget = false;
+        Localized(ribbon.transform, "Text", "Map", 30, 540, 90, 48, Color.white);
+        Localized(holder, "MessageText", "MapCompleted_MessageText", 190, 600, 200, 40, Color.white);
+        holder.gameObject.SetActive(false);
+        var completed = root.AddComponent<MapCompleted>();
+        completed.mapCompleteImageRect = panel.rectTransform;
+        completed.triumphsRect = decorations.ToArray();
+        completed.congratsImage = ribbon.gameObject;
+        completed.lowerYPos = -1400f;
+        return root;
+    }
+
+    /// <summary>The free spin: the wheel and its Spin button on the popup card.</summary>
+    static GameObject BuildFreeSpin()
+    {
+        var parts = PopupFrame.Build("LuckySpinPopupFreeMapComplete", "Free spin!", "", "Spin", cardHeight: 820);
+        parts.Title.gameObject.AddComponent<VLXLocalize>().term = "FreeSpin_Title";
+        parts.MainButtonText.gameObject.AddComponent<VLXLocalize>().term = "Spin";
+        parts.Message.gameObject.SetActive(false);
+        var wheelRt = UiParts.Place(parts.Panel, "Wheel", 0, 150, 440, 440);
+        var wheel = wheelRt.gameObject.AddComponent<Image>();
+        wheel.sprite = Resources.Load<SpriteAtlas>("SpriteAtlases/YQAtlas")?.GetSprite("FortuneWheel");
+        wheel.raycastTarget = false;
+        var pointer = MapScreen.Picture(parts.Panel, "Pointer", "TutorialArrow", 0, 110, 70, 70);
+        pointer.raycastTarget = false;
+        var manager = parts.Root.AddComponent<FortuneWheelManager>();
+        manager.wheel = wheelRt;
+        manager.spinButton = parts.MainButton;
+        parts.MainButton.onClick.AddPersistentListener(manager, nameof(FortuneWheelManager.Spin));
+        parts.Close.onClick.AddPersistentListener(manager, nameof(FortuneWheelManager.Close));
+        return parts.Root;
+    }
+}
