@@ -79,4 +79,18 @@ public class ScorePopupTests
         Assert.Equal(lm.scoresColorsOutline[0], merged.GetComponent<Outline>()!.effectColor);
         Assert.Contains(both, t => t.text == "9");
     }
+
+    [Fact]
+    public void A_bomb_on_an_item_floats_ten_points_in_the_items_colour_over_its_square()
+    {
+        var (h, lm) = FinaleTests.Open(FinaleTests.Level(0, 20, 3));
+        using var _ = h;
+        var square = lm.GetSquare(1, 1)!;
+        int colour = square.item!.COLOR;
+        lm.PlaceBombBooster(square);
+        Text? ten = null;
+        Assert.True(h.Host.StepUntil(() => (ten = Shown().FirstOrDefault(t => t.text == "10")) != null, 3), "no 10 floated");
+        Assert.Equal(lm.GetEffectColor(colour), ten!.color);
+        Assert.Same(ten.transform.parent!.gameObject, square.popupTxtObj);
+    }
 }
