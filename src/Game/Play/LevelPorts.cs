@@ -66,7 +66,7 @@ public sealed class LevelPorts
         Map = new Map.MapFeatures();
         MapHeader = new PendingMapHeader();
         ServerRecord = new PendingServerRecord();
-        GemsBackup = new PendingGemsBackup();
+        GemsBackup = new AlterGemsBackup();
         Texts = new LocalizationController();
         Notifications = new LocalNotificationScheduler();
         SocialClient = new Telemetry.SocialClientState();

@@ -16,7 +16,6 @@ public class LevelPortsTests
     static readonly string[] AllowedPending =
     {
         "IBoosterState.BoosterBought", "IBoosterState.IsUnlimitedBoosterActive",
-        "IGemsBackup.GemsBackupChanged", "IGemsBackup.GemsBackupCompare",
         "IIngredientRules.ChangeIngredientToNormalGem", "IIngredientRules.ChangeItemTypeOnFallingDownComplete",
         "ILessonState.InstallLessonDragHandler", "ILessonState.IsBoosterLessonShowing", "ILessonState.IsLessonHoldingInput",
         "ILessonState.IsLessonRestrictingSwaps", "ILessonState.ShowTimerTutorialPopUp",
