@@ -109,4 +109,25 @@ public sealed class SessionsAndProgressTests
         Assert.Equal(PlayerPrefs.GetInt(InitScript.GemsKey), DatabaseManager.FetchAlterDataBaseGems());
         Assert.Equal(40, UserProgressSaver.GetUserLevelInPlayerPref());
     }
+
+    [Fact]
+    public void The_map_start_corrects_the_balance_by_its_band_and_the_gems_copy_follows_so_a_resume_keeps_the_correction()
+    {
+        using var h = new GameTestHost();
+        Brambleton.Game.Tests.Popups.QueueFixture.Win(4);
+        PlayerPrefs.SetInt(InitScript.LauchedKey, 1);
+        PlayerPrefs.SetInt(InitScript.GemsKey, 5000);
+        GameScene.Register();
+        h.Host.LoadStartScene(GameScene.Name);
+        Assert.True(h.Host.StepUntil(() => DefaultData.SharedData().isDownloadCallbackCalled, 10));
+        DefaultData.SharedData().gemsAdjustments.Clear();
+        DefaultData.SharedData().gemsAdjustments.Add(new DefaultData.GemAdjustmentCategory { minValue = 2000, maxValue = -1, defaultValue = 1000 });
+        Assert.True(h.Host.StepUntil(() => PlayerPrefs.GetInt(InitScript.GemsKey) == 1000, 5), "the balance was not corrected");
+        Assert.Equal(1000, DatabaseManager.FetchAlterDataBaseGems());
+        h.Host.SetApplicationPaused(true);
+        h.Step();
+        h.Host.SetApplicationPaused(false);
+        h.Step();
+        Assert.Equal(1000, PlayerPrefs.GetInt(InitScript.GemsKey));
+    }
 }
