@@ -84,10 +84,3 @@ public sealed class PendingServerRecord : PendingPort, IServerRecord
     protected override Type Role => typeof(IServerRecord);
     public void UpdateServerRecord() => Pending();
 }
-
-public sealed class PendingGemsBackup : PendingPort, IGemsBackup
-{
-    protected override Type Role => typeof(IGemsBackup);
-    public void GemsBackupChanged(int change) => Pending();
-    public void GemsBackupCompare() => Pending();
-}

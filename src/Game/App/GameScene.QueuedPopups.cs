@@ -113,12 +113,18 @@ public static partial class GameScene
         var parts = PopupFrame.Build("UnlimitedLivesPopup", "", "", "", cardHeight: 600, messageName: "MessageText");
         Term(parts.Title, UnlimitedLivesTitleKey);
         Term(parts.MainButtonText, TextTemplates.ContinueKey);
+        HeartIcon(parts);
+        return parts.Root;
+    }
+
+    /// <summary>A heart above the message, which moves down to make room.</summary>
+    static void HeartIcon(PopupFrameParts parts)
+    {
         var heart = UIBuild.Child(parts.Panel, "Heart", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
         heart.sizeDelta = new Vector2(120, 120);
         heart.anchoredPosition = new Vector2(0, -150);
         UiKit.Apply(heart.gameObject.AddComponent<Image>(), UiKit.Heart, new Color(0.95f, 0.25f, 0.35f, 1f), 60).raycastTarget = false;
         ((RectTransform)parts.Message.transform).offsetMax = new Vector2(-56, -220);
-        return parts.Root;
     }
 
     static QueuedPopup WireUnlimitedLives(QueuedPopup adapter)
@@ -145,9 +151,10 @@ public static partial class GameScene
     /// <summary>The hearts inventory on the main map's canvas: the count of lives saved for later.</summary>
     static GameObject BuildHeartInventory()
     {
-        var parts = PopupFrame.Build("HeartInventory", "", "", "", cardHeight: 520);
+        var parts = PopupFrame.Build("HeartInventory", "", "", "", cardHeight: 560);
         Term(parts.Title, HeartsTitleKey);
         Term(parts.MainButtonText, "Ok");
+        HeartIcon(parts);
         var inventory = parts.Root.AddComponent<HeartInventory>();
         inventory.HearsEarned = parts.Message;
         parts.Message.fontStyle = FontStyle.Bold;

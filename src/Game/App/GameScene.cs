@@ -55,6 +55,9 @@ public static partial class GameScene
         init.CanvasRQ = BuildCanvasRQ(popups);
         wallet.AddComponent<LivesTimeManager>();
         wallet.SetActive(true);
+        new GameObject("GameSessionController").AddComponent<GameSessionController>();
+        new GameObject("AlterGemCheckController").AddComponent<AlterGemCheckController>();
+        new GameObject("UserProgressSaver").AddComponent<UserProgressSaver>();
         var mapCamera = lmObject.AddComponent<MapCamera>();
         mapCamera.loadingPanel = loadingPanel;
         var hints = new GameObject("AI").AddComponent<AI>();

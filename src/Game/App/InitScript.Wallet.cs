@@ -70,8 +70,9 @@ public partial class InitScript
     {
         if (count > 0) CreateOrUpdateGemsTrail.AddOrAppendText(count, "AddGems", true);
         PlayerPrefs.SetInt(GemsKey, PlayerPrefs.GetInt(GemsKey, FirstGems) + count);
-        LevelPorts.Current.GemsBackup.GemsBackupChanged(count);
         PlayerPrefs.Save();
+        // The copy moves only once the gain is stored, so it may lag the balance but never lead it.
+        LevelPorts.Current.GemsBackup.GemsBackupChanged(count);
     }
 
     /// <summary>Spends from the stored balance, never below 0; the gems trail names the place. Callers check the price first.</summary>

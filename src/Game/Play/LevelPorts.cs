@@ -68,7 +68,7 @@ public sealed class LevelPorts
         MapHeader = new Map.MapHeaderPort();
         HeaderOffers = new Map.HeaderOffers();
         ServerRecord = new PendingServerRecord();
-        GemsBackup = new PendingGemsBackup();
+        GemsBackup = new AlterGemsBackup();
         Texts = new LocalizationController();
         Notifications = new LocalNotificationScheduler();
         SocialClient = new Telemetry.SocialClientState();

@@ -240,9 +240,12 @@ public class QueuedPopupManager : MonoBehaviour
     {
         var wallet = InitScript.Instance;
         if (wallet == null) return;
-        InitScript.Gems = wallet.GetCurrentGemsPlayerPrefValue();
+        int stored = wallet.GetCurrentGemsPlayerPrefValue();
+        InitScript.Gems = stored;
         InitScript.Gems = DefaultData.SharedData().AdjustGems(InitScript.Gems);
         wallet.PersistGemsValue();
+        // The backup follows the correction, or its next check would undo it.
+        if (InitScript.Gems != stored) LevelPorts.Current.GemsBackup.GemsBackupChanged(InitScript.Gems - stored);
         LevelManager.OnUpdateGemsData?.Invoke();
     }
 

@@ -3,6 +3,7 @@ using Brambleton.Engine.UI;
 using Brambleton.Game.App;
 using Brambleton.Game.Board;
 using Brambleton.Game.Config;
+using Brambleton.Game.Play;
 using Brambleton.Game.UI;
 
 namespace Brambleton.Game.Tests.Popups;
@@ -92,16 +93,20 @@ public class QueuedPopupsInGameSceneTests
         var manager = Open(h, 4);
         h.Step();
         var results = new List<bool?>();
+        var sounds = SoundController.sharedInstance!.soundAudioSourceOneShot!;
+        h.StepFor(1f);
         foreach (var template in new QueuedPopup[] { manager.popups.OfType<InviteFriendsQueuedPopup>().Single(), manager.alwaysShowPopups.Single() })
         {
+            Assert.False(sounds.isPlaying);
             var copy = EngineObject.Instantiate(template.gameObject, GameObject.Find("CanvasGlobal")!.transform).GetComponent<QueuedPopup>()!;
             bool? instant = null;
             copy.OnPopupDismiss += (_, i) => instant = i;
             copy.Show(null);
             results.Add(instant);
         }
-        // The prompt's own popup comes with the push service, which answers at once for now.
+        // The prompt's own popup comes with the push service, which answers at once for now; its swish plays first.
         Assert.Equal(new bool?[] { true, false }, results);
+        Assert.True(sounds.isPlaying);
     }
 
     [Fact]
@@ -165,5 +170,54 @@ public class QueuedPopupsInGameSceneTests
         PlayerPrefs.SetInt(InitScript.ExtraSavedLifesKey, 3);
         popups.createHeartInventory();
         Assert.EndsWith(":  3", EngineObject.FindObjectOfType<HeartInventory>()!.HearsEarned!.text);
+    }
+
+    sealed class FakeSocial(bool account, bool signedIn) : ISocialPrompts
+    {
+        public bool IsLoggedIn() => signedIn;
+        public void CheckToShowFacebookPopupPermission(Action<bool> done) => done(account);
+        public bool CanShowFBPopupOnLvLFailed() => false;
+        public void ShowFBPopupOnLvLFailed() { }
+    }
+
+    static (QueuedPopup copy, Func<bool?> instant) Copy(QueuedPopup template)
+    {
+        var copy = EngineObject.Instantiate(template.gameObject, GameObject.Find("CanvasGlobal")!.transform).GetComponent<QueuedPopup>()!;
+        bool? instant = null;
+        copy.OnPopupDismiss += (_, i) => instant = i;
+        return (copy, () => instant);
+    }
+
+    [Theory]
+    [InlineData(true, false, new[] { true, false, false })]
+    [InlineData(false, false, new[] { false, true, true })]
+    [InlineData(true, true, new[] { false, false, false })]
+    public void The_sign_in_popups_show_by_the_gems_marker_to_players_with_an_account_who_are_signed_out(bool marker, bool signedIn, bool[] shows)
+    {
+        using var h = new GameTestHost();
+        var manager = Open(h, 4);
+        h.Step();
+        LevelManager.THIS!.Ports.Social = new FakeSocial(true, signedIn);
+        if (marker) QueuedPopupManager.SetGemsFBLoginSuccess();
+        var templates = new QueuedPopup[]
+        {
+            manager.popups.OfType<FacebookQueuedPopup>().Single(), manager.popups.OfType<FacebookQueuedPopup2>().Single(),
+            manager.popups.OfType<FacebookQueuedPopup3>().Single(),
+        };
+        for (int k = 0; k < 3; k++)
+        {
+            var (copy, instant) = Copy(templates[k]);
+            copy.Show(null);
+            Assert.Equal(shows[k] ? null : true, instant());
+            if (!shows[k]) continue;
+            Assert.True(copy.gameObject.activeSelf);
+            var popup = copy.GetComponent<Social.FacebookPopup>()!;
+            Assert.Equal("Sign In!", popup.titleText!.text);
+            Assert.Equal(LocalizationController.GetTranslation(SignInQueuedPopup.MessageKey), popup.messageText!.text);
+            popup.OnClickClose();
+            h.StepFor(0.6f);
+            Assert.Equal(false, instant());
+            Assert.False(Social.QZController.IsBackTouchDisable);
+        }
     }
 }
