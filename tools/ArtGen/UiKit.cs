@@ -48,6 +48,7 @@ static class UiKit
             Sprite("LoadingSpinner", 160, 160, DrawLoadingSpinner),
             Sprite("InfoCharacter", 320, 320, DrawInfoCharacter),
         };
+        list.AddRange(SettingsArt.Catalogue());
         return list;
     }
 

@@ -31,14 +31,16 @@ public class PopupCloseButton : MonoBehaviour
 /// <summary>A settings switch button: hands its off marker to the popup's sound or music switch.</summary>
 public class SoundSwitchButton : MonoBehaviour
 {
-    public bool isMusic;
+    public enum Kind { Sound, Music }
+
+    public Kind kind;
     public GameObject? offMarker;
 
     public void Toggle()
     {
         var menu = GetComponentInParent<AnimationManager>();
         if (menu == null || offMarker == null) return;
-        if (isMusic) menu.MusicOff(offMarker);
+        if (kind == Kind.Music) menu.MusicOff(offMarker);
         else menu.SoundOff(offMarker);
     }
 }
