@@ -49,6 +49,7 @@ static class UiKit
             Sprite("InfoCharacter", 320, 320, DrawInfoCharacter),
         };
         list.AddRange(SettingsArt.Catalogue());
+        list.AddRange(HelpPages.Catalogue());
         return list;
     }
 

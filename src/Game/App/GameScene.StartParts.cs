@@ -11,8 +11,6 @@ public static partial class GameScene
 {
     public const string GiftBoxName = "GiftBoxPopUpManager";
 
-    static readonly Color RatePanel = new(0.2f, 0.13f, 0.36f, 0.96f);
-
     /// <summary>The unlimited-lives manager object under "CanvasGlobal", with the menus' animation component.</summary>
     static void BuildGiftBoxManager(PopupManager popups)
     {
@@ -34,19 +32,28 @@ public static partial class GameScene
         return canvas.gameObject;
     }
 
-    /// <summary>The rating popup at its least: a hidden panel with its "Message".</summary>
-    static void RegisterRateTemplate()
+    /// <summary>The rating popup: five stars over the configured "Message", a Rate button and a close button.</summary>
+    internal static void RegisterRateTemplate()
     {
         if (TemplateRegistry.IsRegistered(InitScript.RateTemplate)) return;
         TemplateRegistry.Register(InitScript.RateTemplate, () =>
         {
-            var root = new GameObject("Rate", typeof(RectTransform));
-            var rt = (RectTransform)root.transform;
-            rt.anchorMin = Vector2.zero;
-            rt.anchorMax = Vector2.one;
-            var panel = UiParts.Box(rt, "Panel", 0, 420, 600, 360, RatePanel, 32);
-            UiParts.Label(panel.transform, "Message", "", 0, 60, 540, 200, 34, Color.white);
-            root.AddComponent<PopupShow>().enabled = false;
+            var parts = PopupFrame.Build("Rate", "Rate us!", "", "Rate", cardHeight: 620, messageName: "Message");
+            var root = parts.Root;
+            root.SetActive(true);
+            parts.Title.gameObject.AddComponent<VLXLocalize>().term = "Rate us!";
+            parts.MainButtonText.gameObject.AddComponent<VLXLocalize>().term = "Rate";
+            ((RectTransform)parts.Message.transform).offsetMax = new Vector2(-56, -250);
+            for (int i = 0; i < 5; i++)
+            {
+                var star = UIBuild.Child(parts.Panel, "Star" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
+                star.sizeDelta = new Vector2(84, 84);
+                star.anchoredPosition = new Vector2(-200 + 100 * i, -160 - (i == 2 ? 14 : i % 2 == 1 ? 6 : 0));
+                UiKit.Apply(star.gameObject.AddComponent<Image>(), UiKit.StarOn, new Color(1f, 0.8f, 0.2f, 1f), 42).raycastTarget = false;
+            }
+            root.AddComponent<AnimationManager>();
+            MenuObjectButton.Bind(parts.MainButton, MenuObjectButton.Kind.Rate, parts.Panel.gameObject);
+            MenuObjectButton.Bind(parts.Close, MenuObjectButton.Kind.CrossRate, parts.Panel.gameObject);
             return root;
         });
     }

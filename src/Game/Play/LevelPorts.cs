@@ -38,6 +38,7 @@ public sealed class LevelPorts
     public ITextLookup Texts { get; set; }
     public INotificationScheduler Notifications { get; set; }
     public Telemetry.ISocialClientState SocialClient { get; set; }
+    public IRatePopupExits RateExits { get; set; }
 
     /// <summary>
     /// The board's own roles working on the manager and every other role pending, the set a manager takes
@@ -69,6 +70,7 @@ public sealed class LevelPorts
         Texts = new LocalizationController();
         Notifications = new LocalNotificationScheduler();
         SocialClient = new Telemetry.SocialClientState();
+        RateExits = new PendingRatePopupExits();
     }
 
     /// <summary>The live manager's ports, or the unattached set when no manager lives.</summary>

@@ -40,10 +40,21 @@ public class GameServerConnectionAlert : MonoBehaviour
         parts.Close.gameObject.SetActive(false);
         Localize(parts.Title.gameObject, "Are you sure?");
         Localize(parts.MainButtonText.gameObject, "Yes");
-        var main = (RectTransform)parts.MainButton.transform;
+        var noButton = AddNoButton(parts.Panel, parts.MainButton);
+        var alert = parts.Root.AddComponent<GameServerConnectionAlert>();
+        alert.messageText = parts.Message;
+        parts.MainButton.onClick.AddPersistentListener(alert, nameof(OnYesPressed));
+        noButton.onClick.AddPersistentListener(alert, nameof(OnNoPressed));
+        return parts.Root;
+    }
+
+    /// <summary>Moves the card's green button to the right and puts a purple No beside it.</summary>
+    public static Button AddNoButton(RectTransform card, Button yes)
+    {
+        var main = (RectTransform)yes.transform;
         main.sizeDelta = new Vector2(220, 110);
         main.anchoredPosition = new Vector2(125, 96);
-        var no = UIBuild.Child(parts.Panel, "NoButton", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
+        var no = UIBuild.Child(card, "NoButton", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
         no.sizeDelta = new Vector2(220, 110);
         no.anchoredPosition = new Vector2(-125, 96);
         var noImage = UiKit.Apply(no.gameObject.AddComponent<Image>(), UiKit.PurpleButton, PopupFrame.CloseFallback, 50);
@@ -52,11 +63,7 @@ public class GameServerConnectionAlert : MonoBehaviour
         var noText = PopupFrame.Label(UIBuild.Stretch(no, "Text", 16), "No", 40, Color.white, FontStyle.Bold);
         noText.raycastTarget = false;
         Localize(noText.gameObject, "No");
-        var alert = parts.Root.AddComponent<GameServerConnectionAlert>();
-        alert.messageText = parts.Message;
-        parts.MainButton.onClick.AddPersistentListener(alert, nameof(OnYesPressed));
-        noButton.onClick.AddPersistentListener(alert, nameof(OnNoPressed));
-        return parts.Root;
+        return noButton;
     }
 
     static void Localize(GameObject text, string key) => text.AddComponent<VLXLocalize>().term = key;

@@ -25,8 +25,12 @@ public class ServerController : MonoBehaviour
 
     static ServerController? instance;
 
+    public const string NotificationPlayerIdsNode = "NotificationPlayerIds";
+
     /// <summary>The player's name as read from the database; may be empty.</summary>
     public string myName = "";
+    /// <summary>This player's push ids as stored in the database, each followed by "_".</summary>
+    public string myNotificationPlayerIds = "";
 
     static ServerController() => EngineHost.OnReset(() =>
     {
@@ -112,24 +116,61 @@ public class ServerController : MonoBehaviour
         PlayerPrefs.DeleteKey(isUserConnectedWithEmail);
     }
 
-    /// <summary>Signs out of the social network and the backend, clears the local account data and announces it.</summary>
+    /// <summary>
+    /// Signs out of the social network at once, and of the backend with the local account data cleared; with a
+    /// push id on this device the id leaves the player's record first, and a failed write keeps the backend's user.
+    /// Either way the callback gets the outcome and the change is announced.
+    /// </summary>
     public void LogOut(Action<bool>? done = null)
     {
+        string pushId = PushPlayerId();
+        string uid = MyId();
+        if (pushId.Length > 0 && uid.Length > 0)
+        {
+            string left = myNotificationPlayerIds.Replace(pushId + "_", "", StringComparison.Ordinal);
+            CloudBackend.Current.Database.GetReference("Users").Child(uid).Child(NotificationPlayerIdsNode).SetValueAsync(left)
+                .ContinueWithOnMainThread(write =>
+                {
+                    bool ok = !write.IsFaulted && !write.IsCanceled;
+                    if (ok) SignOutOfBackend();
+                    else EventLogger.QueuedPopUpErrorLogging("ServerController LogOut", write.Exception?.GetBaseException().Message ?? "cancelled");
+                    Finish(ok);
+                });
+        }
+        else
+        {
+            SignOutOfBackend();
+            Finish(true);
+        }
         LogoutFacebook();
-        bool ok = true;
+
+        void Finish(bool ok)
+        {
+            done?.Invoke(ok);
+            OnAuthStateChange?.Invoke();
+            LastReportedServerLevel = 0;
+        }
+    }
+
+    /// <summary>The push service's id of this device, once the service has started; empty before.</summary>
+    static string PushPlayerId()
+    {
+        var push = EngineHost.HasCurrent ? PushService.Current : null;
+        return push != null && push.IsInitialized ? push.PlayerId ?? "" : "";
+    }
+
+    void SignOutOfBackend()
+    {
         try
         {
             Auth?.SignOut();
-            myName = "";
         }
         catch (Exception e)
         {
-            ok = false;
-            EventLogger.QueuedPopUpErrorLogging("ServerController LogOut", e.Message);
+            EventLogger.QueuedPopUpErrorLogging("ServerController SignOut", e.Message);
         }
-        done?.Invoke(ok);
-        OnAuthStateChange?.Invoke();
-        LastReportedServerLevel = 0;
+        myName = "";
+        myNotificationPlayerIds = "";
     }
 
     /// <summary>Forgets the stored social account and signs out of the social network; failures are only reported.</summary>

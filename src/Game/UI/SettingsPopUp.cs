@@ -182,6 +182,14 @@ public class SettingsPopUp : MonoBehaviour
         if (popups != null) popups.CreateLangugaeSelectPopup();
     }
 
+    /// <summary>The help pages over the settings.</summary>
+    public void OnClickHelpButton()
+    {
+        SoundController.PlayClickIfPresent();
+        var popups = PopupManager.SharedManager();
+        if (popups != null) popups.CreateTutorialPausePopup();
+    }
+
     /// <summary>Opens the code dialog, a root object of its own; OK hands the typed text to the check.</summary>
     public void OnClickRedeemButton()
     {

@@ -9,7 +9,7 @@ namespace Brambleton.Game.UI;
 public static class SettingsTemplates
 {
     public const string LeaderboardIcon = "LeaderboardIcon", ShareIcon = "ShareIcon", LanguageIcon = "LanguageIcon",
-        SupportIcon = "SupportIcon", GiftCodeIcon = "GiftCodeIcon", FriendsIcon = "FriendsIcon", EmailIcon = "EmailIcon",
+        SupportIcon = "SupportIcon", HintsIcon = "HintsIcon", InfoIcon = "InfoIcon", GiftCodeIcon = "GiftCodeIcon", FriendsIcon = "FriendsIcon", EmailIcon = "EmailIcon",
         SleepOnIcon = "SleepOnIcon", SleepOffIcon = "SleepOffIcon", VibrationOnIcon = "VibrationOnIcon",
         VibrationOffIcon = "VibrationOffIcon", NotificationOnIcon = "NotificationOnIcon", NotificationOffIcon = "NotificationOffIcon";
 
@@ -23,6 +23,7 @@ public static class SettingsTemplates
         TemplateRegistry.Register(SettingsPopUp.PasswordCanvasPath, BuildPasswordCanvas);
         TemplateRegistry.Register(PopupManager.TemplateFolder + NewSettingsController.TemplateName, BuildNewSettingsScreen);
         TemplateRegistry.Register(PopupManager.TemplateFolder + GameServerConnectionAlert.TemplateName, GameServerConnectionAlert.BuildTemplate);
+        TemplateRegistry.Register(PopupManager.TemplateFolder + Tutorial.TemplateName, Tutorial.BuildTemplate);
     }
 
     /// <summary>The four caption styles: the signed-out outline and shadow given, the signed-in ones green.</summary>
@@ -115,8 +116,9 @@ public static class SettingsTemplates
         var popup = root.AddComponent<SettingsPopUp>();
         popup.popupTransform = card;
 
-        SoundSwitch(card, "Sound", UiKit.SoundIcon, -120, 350, SoundSwitchButton.Kind.Sound);
-        SoundSwitch(card, "Music", UiKit.MusicIcon, 120, 350, SoundSwitchButton.Kind.Music);
+        SoundSwitch(card, "Sound", UiKit.SoundIcon, -190, 350, MenuObjectButton.Kind.Sound);
+        SoundSwitch(card, "Music", UiKit.MusicIcon, 0, 350, MenuObjectButton.Kind.Music);
+        SoundSwitch(card, "Hints", HintsIcon, 190, 350, MenuObjectButton.Kind.Tips);
 
         var account = WideButton(card, "FBButton", "Disconnected!", UiKit.BlueButton, FriendsIcon, 0, 140, 470, 116);
         popup.FBBtnImg = account.image;
@@ -160,20 +162,25 @@ public static class SettingsTemplates
         version.raycastTarget = false;
         popup.verionTxt = version;
 
+        var help = UIBuild.Child(card, "HelpBtn", new Vector2(0f, 1f), new Vector2(0f, 1f));
+        help.sizeDelta = new Vector2(92, 92);
+        help.anchoredPosition = new Vector2(64, -64);
+        var helpImage = UiKit.Apply(help.gameObject.AddComponent<Image>(), InfoIcon, new Color(0.3f, 0.55f, 0.9f, 1f), 46);
+        var helpButton = help.gameObject.AddComponent<Button>();
+        helpButton.targetGraphic = helpImage;
+        helpButton.onClick.AddPersistentListener(popup, nameof(SettingsPopUp.OnClickHelpButton));
+
         parts.Close.onClick.AddPersistentListener(popup, nameof(SettingsPopUp.OnClosePressed));
         return root;
     }
 
-    static void SoundSwitch(RectTransform card, string name, string icon, float x, float y, SoundSwitchButton.Kind kind)
+    static void SoundSwitch(RectTransform card, string name, string icon, float x, float y, MenuObjectButton.Kind kind)
     {
         var button = Tile(card, name, name, icon, x, y);
         var off = UIBuild.Stretch((RectTransform)button.transform, name + "Off", 20);
         UiKit.Apply(off.gameObject.AddComponent<Image>(), UiKit.OffSlash, new Color(0.9f, 0.2f, 0.3f, 0.8f), 70).raycastTarget = false;
         off.gameObject.SetActive(false);
-        var toggle = button.gameObject.AddComponent<SoundSwitchButton>();
-        toggle.kind = kind;
-        toggle.offMarker = off.gameObject;
-        button.onClick.AddPersistentListener(toggle, nameof(SoundSwitchButton.Toggle));
+        MenuObjectButton.Bind(button, kind, off.gameObject);
     }
 
     /// <summary>The code dialog, a root object with a canvas of its own: "Background" holds the field and its two buttons.</summary>

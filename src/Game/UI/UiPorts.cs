@@ -37,6 +37,15 @@ public interface IPopupHost
     void HideWithAnimation(GameObject popup, Action done);
 }
 
+/// <summary>Where the rating popup goes when it is dismissed.</summary>
+public interface IRatePopupExits
+{
+    /// <summary>RateQueuedPopup.Dismiss (false) on the menu object; false when the popup was not shown by the queued popups.</summary>
+    bool DismissQueuedRatePopup(GameObject menu);
+    /// <summary>AnimationManager.StartNextLevel: the road to the next level after a won level.</summary>
+    void StartNextLevel();
+}
+
 /// <summary>Texts by key in the player's language.</summary>
 public interface ITextLookup
 {
@@ -112,6 +121,13 @@ public sealed class PendingPopupHost : PendingPort, IPopupHost
         Pending();
         done();
     }
+}
+
+public sealed class PendingRatePopupExits : PendingPort, IRatePopupExits
+{
+    protected override Type Role => typeof(IRatePopupExits);
+    public bool DismissQueuedRatePopup(GameObject menu) { Pending(); return false; }
+    public void StartNextLevel() => Pending();
 }
 
 public sealed class PendingMapHeader : PendingPort, IMapHeader

@@ -28,6 +28,7 @@ public class LevelPortsTests
         "IMapFeatures.ShowSpinButton", "IMapFeatures.StopMapMarker",
         "IMapHeader.PlayGemIconsEffect", "IMapHeader.UpdateGemsHeader", "IMapHeader.UpdateLivesHeader",
         "IPopupHost.OpenLevelStartGift",
+        "IRatePopupExits.DismissQueuedRatePopup", "IRatePopupExits.StartNextLevel",
         "IPopupHost.OpenMenuFailedPopup", "IPopupHost.OpenPreFailedPopup",
         "IScorePopups.PopupScore", "IScorePopups.ShowOnlyPopupScore",
         "IServerRecord.UpdateServerRecord",
