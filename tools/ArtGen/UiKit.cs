@@ -51,6 +51,8 @@ static class UiKit
             Sprite("Rays", 256, 256, DrawRays),
             Sprite("Heart", 128, 128, DrawHeart),
         };
+        list.AddRange(SettingsArt.Catalogue());
+        list.AddRange(HelpPages.Catalogue());
         return list;
     }
 

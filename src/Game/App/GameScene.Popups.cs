@@ -28,6 +28,7 @@ public static partial class GameScene
         video.SetActive(false);
         manager.CustomVideoAdObj = video;
         loadingPanel = PopupTemplates.BuildLoadingPanel(manager.NewOverlayCanvas);
+        AnimationManager.BuildSignOutAlert(manager.canvasGlobalTransform);
 
         // --popup NAME opens that popup once the map is up, once per run.
         var popup = EngineHost.Current.Options.Popup;

@@ -11,8 +11,6 @@ public static partial class GameScene
 {
     public const string GiftBoxName = "GiftBoxPopUpManager";
 
-    static readonly Color RatePanel = new(0.2f, 0.13f, 0.36f, 0.96f);
-
     /// <summary>The unlimited-lives manager object under "CanvasGlobal", with the menus' animation component.</summary>
     static void BuildGiftBoxManager(PopupManager popups)
     {
@@ -34,30 +32,29 @@ public static partial class GameScene
         return canvas.gameObject;
     }
 
-    /// <summary>The rating popup: its "Message", the rate button and the close button.</summary>
-    static void RegisterRateTemplate()
+    /// <summary>The rating popup: five stars over the configured "Message", a Rate button and a close button.</summary>
+    internal static void RegisterRateTemplate()
     {
         if (TemplateRegistry.IsRegistered(InitScript.RateTemplate)) return;
         TemplateRegistry.Register(InitScript.RateTemplate, () =>
         {
-            var parts = PopupFrame.Build("Rate", "", "", "", cardHeight: 560);
-            parts.Title.gameObject.AddComponent<VLXLocalize>().term = RateTitleKey;
-            parts.MainButtonText.gameObject.AddComponent<VLXLocalize>().term = RateButtonKey;
-            var stars = UIBuild.Child(parts.Panel, "Stars", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
-            stars.sizeDelta = new Vector2(360, 90);
-            stars.anchoredPosition = new Vector2(0, -140);
+            var parts = PopupFrame.Build("Rate", "Rate us!", "", "Rate", cardHeight: 620, messageName: "Message");
+            var root = parts.Root;
+            root.SetActive(true);
+            parts.Title.gameObject.AddComponent<VLXLocalize>().term = "Rate us!";
+            parts.MainButtonText.gameObject.AddComponent<VLXLocalize>().term = "Rate";
+            ((RectTransform)parts.Message.transform).offsetMax = new Vector2(-56, -250);
             for (int i = 0; i < 5; i++)
             {
-                var star = UIBuild.Child(stars, "Star" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
-                star.sizeDelta = new Vector2(70, 70);
-                star.anchoredPosition = new Vector2((i - 2) * 72, 0);
-                UiKit.Apply(star.gameObject.AddComponent<Image>(), UiKit.StarOn, new Color(1f, 0.85f, 0.2f, 1f), 35).raycastTarget = false;
+                var star = UIBuild.Child(parts.Panel, "Star" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
+                star.sizeDelta = new Vector2(84, 84);
+                star.anchoredPosition = new Vector2(-200 + 100 * i, -160 - (i == 2 ? 14 : i % 2 == 1 ? 6 : 0));
+                UiKit.Apply(star.gameObject.AddComponent<Image>(), UiKit.StarOn, new Color(1f, 0.8f, 0.2f, 1f), 42).raycastTarget = false;
             }
-            ((RectTransform)parts.Message.transform).offsetMax = new Vector2(-56, -200);
-            var rate = parts.Root.AddComponent<RatePopup>();
-            parts.MainButton.onClick.AddPersistentListener(rate, nameof(RatePopup.OnClickRate));
-            parts.Close.onClick.AddPersistentListener(rate, nameof(RatePopup.OnClickCross));
-            return parts.Root;
+            root.AddComponent<AnimationManager>();
+            MenuObjectButton.Bind(parts.MainButton, MenuObjectButton.Kind.Rate, parts.Panel.gameObject);
+            MenuObjectButton.Bind(parts.Close, MenuObjectButton.Kind.CrossRate, parts.Panel.gameObject);
+            return root;
         });
     }
 }

@@ -93,6 +93,8 @@ public static class GameIDs
 
     // Service identifiers: settings with the game's defaults (the stand-ins accept any non-empty text).
     public static string Game_Name => Setting("Game_Name", "Brambleton Zivud 3");
+    /// <summary>The help desk the settings' support button opens when the configuration names none.</summary>
+    public static string HelpDeskUrl => Setting("HelpDeskUrl", "https://help.brambleton.example/");
     public static string FACEBOOK_APP_ID => Setting("FACEBOOK_APP_ID", "brambleton-social-app");
     public static string FACEBOOK_APP_NAME => Setting("FACEBOOK_APP_NAME", "Brambleton Zivud 3");
     public static string ONE_SIGNAL_ID => Setting("ONE_SIGNAL_ID", "brambleton-push-app");

@@ -8,6 +8,10 @@ namespace Brambleton.Game.Map;
 /// <summary>On the level screen: hides the map's main-menu objects while a level shows and brings them back after.</summary>
 public class SpinButtonToggler : MonoBehaviour
 {
+    /// <summary>The deep children the help pages point at.</summary>
+    public const string MenuButtonName = "MenuButton", ArrowName = "ArrowLeftRightQZ", ArrowTextName = "ArrowText",
+        BottomPanelMenuButtonName = "BottomPanelMenuButton";
+
     public GameObject[] mainMenuObjs = Array.Empty<GameObject>();
     public GameObject? tutorialObj;
 

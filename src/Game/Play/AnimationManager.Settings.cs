@@ -5,11 +5,12 @@ using Brambleton.Game.UI;
 
 namespace Brambleton.Game.Play;
 
-// The sound and music switches of the settings popup.
+// The sound and music switches of the settings popup and the in-level menu.
 public partial class AnimationManager
 {
     public const string SoundOffPath = "BG/SettingsComponent/Sound/SoundOff";
     public const string MusicOffPath = "BG/SettingsComponent/Music/MusicOff";
+    public const string HintsOffPath = "BG/SettingsComponent/Hints/HintsOff";
 
     protected override void OnEnable()
     {
@@ -17,6 +18,7 @@ public partial class AnimationManager
         SoundController.PlaySwishIfPresent();
         ShowMarker(SoundOffPath, PlayerPrefs.GetFloat(InitScript.SoundKey) <= 0);
         ShowMarker(MusicOffPath, PlayerPrefs.GetFloat(InitScript.MusicKey) <= 0);
+        ShowMarker(HintsOffPath, !CanShowTipsPrefs());
     }
 
     void ShowMarker(string path, bool show)
@@ -53,6 +55,7 @@ public partial class AnimationManager
             PlayerPrefs.SetFloat(InitScript.SoundKey, own.volume);
             PlayerPrefs.Save();
         }
+        HideArrowHints();
     }
 
     /// <summary>The music switch: a shown marker (music off) turns music on and plays it, a hidden one silences it; the volume is stored.</summary>
@@ -78,5 +81,6 @@ public partial class AnimationManager
             PlayerPrefs.Save();
             marker.SetActive(true);
         }
+        HideArrowHints();
     }
 }

@@ -40,6 +40,7 @@ public sealed class LevelPorts
     public INotificationScheduler Notifications { get; set; }
     public Telemetry.ISocialClientState SocialClient { get; set; }
     public IQueuedPopupFeatures QueuedPopups { get; set; }
+    public IRatePopupExits RateExits { get; set; }
 
     /// <summary>
     /// The board's own roles working on the manager and every other role pending, the set a manager takes
@@ -73,6 +74,7 @@ public sealed class LevelPorts
         Notifications = new LocalNotificationScheduler();
         SocialClient = new Telemetry.SocialClientState();
         QueuedPopups = new QueuedPopupFeatures();
+        RateExits = new RatePopupExits();
     }
 
     /// <summary>The live manager's ports, or the unattached set when no manager lives.</summary>

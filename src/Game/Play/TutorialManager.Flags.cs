@@ -20,6 +20,16 @@ public partial class TutorialManager
     /// <summary>The lesson overlay, active while a lesson step is shown.</summary>
     public GameObject? tutorial;
 
+    /// <summary>Preference that is 1 once the level-4 lesson or the help pages were completed.</summary>
+    public const string ForthLevelTutorialKey = "fc:ru+_1@#2_yo{_)(5bj";
+
+    /// <summary>Stores that the level-4 lesson or the help pages were completed.</summary>
+    public static void SetForthLevelTutorialPrefs()
+    {
+        PlayerPrefs.SetInt(ForthLevelTutorialKey, 1);
+        PlayerPrefs.Save();
+    }
+
     /// <summary>True when the timer lesson has been shown.</summary>
     public static bool IsTimerTutorialShown => PlayerPrefs.GetInt(TimerTutorialShownKey) == 1;
 

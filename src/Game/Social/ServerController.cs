@@ -1,139 +1,244 @@
-using System.Globalization;
 using Brambleton.Engine;
 using Brambleton.Engine.Services;
-using Brambleton.Game.App;
-using Brambleton.Game.Config;
-using Brambleton.Game.Map;
+using Brambleton.Engine.Services.Social;
 using Brambleton.Game.Telemetry;
 
 namespace Brambleton.Game.Social;
 
+/// <summary>How the player is signed in.</summary>
+public enum UserLoginStatus { facebook = 0, Email = 1, None = 2 }
+
 /// <summary>
-/// The cloud backend's facade: whether the player is signed in, and the stars, best scores and current level
-/// of won levels mirrored in the player's cloud record.
+/// The backend facade: the sign-in state kept beside the cloud backend's user, sign-out, and redeem codes.
+/// The sign-in flows themselves come with the social and e-mail sign-in screens.
 /// </summary>
 public partial class ServerController : MonoBehaviour
 {
-    public const string IsUserConnectedWithFbKey = "$#!@%^#isUserConnectedWithFb!@#$@#%@#$%%@%#$^%$#$^%4%@%V%#C$%WE$%F";
-    public const string IsUserConnectedWithEmailKey = "!@#$%$#%@%T$V%&REisUserConnectedWith$WE%$@#^%EmailRGEFRYT^%E$%F";
-    public const string LevelKey = "Level_";
+    public const string isUserConnectedWithFb = "$#!@%^#isUserConnectedWithFb!@#$@#%@#$%%@%#$^%$#$^%4%@%V%#C$%WE$%F";
+    public const string isUserConnectedWithEmail = "!@#$%$#%@%T$V%&REisUserConnectedWith$WE%$@#^%EmailRGEFRYT^%E$%F";
+    public const string CodesNode = "Codes";
+    public const int LongestCode = 32;
 
-    static ServerController? sharedInstance;
-
-    /// <summary>Raised on every sign-in and sign-out.</summary>
+    /// <summary>Raised after every sign-out and every change of the sign-in flags.</summary>
     public static Action? OnAuthStateChange;
+    public static int LastReportedServerLevel;
+
+    static ServerController? instance;
+
+    public const string NotificationPlayerIdsNode = "NotificationPlayerIds";
+
+    /// <summary>The player's name as read from the database; may be empty.</summary>
+    public string myName = "";
+    /// <summary>This player's push ids as stored in the database, each followed by "_".</summary>
+    public string myNotificationPlayerIds = "";
 
     static ServerController() => EngineHost.OnReset(() =>
     {
-        sharedInstance = null;
+        instance = null;
         OnAuthStateChange = null;
+        LastReportedServerLevel = 0;
     });
+
+    /// <summary>The facade, found in the scene or made when missing; never none.</summary>
+    public static ServerController SharedController()
+    {
+        if (instance != null) return instance;
+        instance = FindObjectOfType<ServerController>();
+        if (instance != null)
+        {
+            instance.gameObject.name = "ServerController";
+            return instance;
+        }
+        var go = new GameObject("ServerController");
+        instance = go.AddComponent<ServerController>();
+        return instance;
+    }
 
     protected override void Awake()
     {
-        if (sharedInstance != null && sharedInstance != this)
+        if (instance != null && instance != this)
         {
             Destroy(gameObject);
             return;
         }
-        sharedInstance = this;
+        instance = this;
         DontDestroyOnLoad(gameObject);
     }
 
     protected override void OnDestroy()
     {
-        if (sharedInstance == this) sharedInstance = null;
+        if (instance != this) return;
+        instance = null;
+        OnAuthStateChange = null;
     }
 
-    /// <summary>The scene's facade, made when there is none.</summary>
-    public static ServerController SharedController()
-    {
-        if (sharedInstance != null) return sharedInstance;
-        var found = FindObjectOfType<ServerController>();
-        if (found != null)
-        {
-            found.gameObject.name = "ServerController";
-            sharedInstance = found;
-            return found;
-        }
-        return new GameObject("ServerController").AddComponent<ServerController>();
-    }
-
+    /// <summary>True unless the device reports no network.</summary>
     public static bool IsInternetAvailable() => Application.internetReachability != NetworkReachability.NotReachable;
 
-    public bool IsLoggedIn() => IsFirebaseUserSignedIn();
+    static CloudAuth? Auth => EngineHost.HasCurrent ? CloudBackend.Current.Auth : null;
 
-    /// <summary>A cloud user with a connection flag; a user without one is signed out on the spot.</summary>
+    /// <summary>A backend user with one of the two connection flags; a user without either is signed out here.</summary>
     public bool IsFirebaseUserSignedIn()
     {
-        var auth = CloudAuth.DefaultInstance;
-        if (auth.CurrentUser == null) return false;
-        if (PlayerPrefs.HasKey(IsUserConnectedWithFbKey) || PlayerPrefs.HasKey(IsUserConnectedWithEmailKey)) return true;
-        auth.SignOut();
+        var auth = Auth;
+        if (auth == null || auth.CurrentUser == null) return false;
+        if (PlayerPrefs.HasKey(isUserConnectedWithEmail) || PlayerPrefs.HasKey(isUserConnectedWithFb)) return true;
+        LogOut();
         return false;
     }
 
-    public string MyId()
+    public bool IsLoggedIn() => IsFirebaseUserSignedIn();
+
+    public UserLoginStatus UpdateUserAuthStatus()
     {
-        var user = CloudAuth.DefaultInstance.CurrentUser;
-        return user != null ? user.UserId : "";
+        if (!IsFirebaseUserSignedIn()) return UserLoginStatus.None;
+        if (PlayerPrefs.HasKey(isUserConnectedWithFb)) return UserLoginStatus.facebook;
+        if (PlayerPrefs.HasKey(isUserConnectedWithEmail)) return UserLoginStatus.Email;
+        return UserLoginStatus.None;
     }
 
-    /// <summary>Sends a won level's stars when they beat the stored ones (called before the local stars are raised).</summary>
-    public void SaveStars(int stars, int level)
+    public string MyId() => Auth?.CurrentUser?.UserId ?? "";
+    public string GetMyId() => MyId();
+    public string GetMyName() => myName;
+
+    /// <summary>Keeps one connection flag: e-mail when true, the social network when false.</summary>
+    public void SetEmailFbPreference(bool isConnectedWithEmail)
     {
-        if (IsFirebaseUserSignedIn() && stars > 0 && DatabaseManager.GetLevelStars(level) < stars) SubmitMyUpdatedStars(stars, level);
+        PlayerPrefs.SetInt(isConnectedWithEmail ? isUserConnectedWithEmail : isUserConnectedWithFb, 1);
+        PlayerPrefs.DeleteKey(isConnectedWithEmail ? isUserConnectedWithFb : isUserConnectedWithEmail);
+        PlayerPrefs.Save();
+        OnAuthStateChange?.Invoke();
     }
 
-    /// <summary>Sends a won level's score when it beats the stored best (called before the local best is raised).</summary>
-    public void SaveScore(int score, int level)
+    public static void UserLoggedOutDeleteEmailFbPref()
     {
-        if (IsFirebaseUserSignedIn() && score > 0 && DatabaseManager.GetLevelScore(level) < score) SubmitMyUpdatedScore(score, level);
+        PlayerPrefs.DeleteKey(isUserConnectedWithFb);
+        PlayerPrefs.DeleteKey(isUserConnectedWithEmail);
     }
 
-    public void SubmitMyUpdatedStars(int stars, int level) => SubmitEntry("NewLevelStars", stars, level);
-
-    public void SubmitMyUpdatedScore(int score, int level) => SubmitEntry("NewLevelScores", score, level);
-
-    void SubmitEntry(string node, int value, int level)
+    /// <summary>
+    /// Signs out of the social network at once, and of the backend with the local account data cleared; with a
+    /// push id on this device the id leaves the player's record first, and a failed write keeps the backend's user.
+    /// Either way the callback gets the outcome and the change is announced.
+    /// </summary>
+    public void LogOut(Action<bool>? done = null)
     {
-        if (!IsFirebaseUserSignedIn() || value <= 0) return;
-        int slot = GetNumberOfLevel(level);
-        if (slot < 0) return;
-        string entry = value.ToString(CultureInfo.InvariantCulture) + "," + level.ToString(CultureInfo.InvariantCulture);
-        Write(User().Child(node).Child(LevelKey + slot.ToString(CultureInfo.InvariantCulture)), entry, "ServerController " + node);
-    }
-
-    /// <summary>Stores the player's current level in the cloud record.</summary>
-    public void UpdateCurrentLevel(int level)
-    {
-        if (!IsFirebaseUserSignedIn() || !IsInternetAvailable()) return;
-        Write(User().Child("CurrentLevel"), (long)level, "ServerController CurrentLevel");
-    }
-
-    /// <summary>The record's slot of a level in the ring of synchronised levels; −1 outside the window.</summary>
-    public static int GetNumberOfLevel(int level) =>
-        SlotOf(level, LevelsMap.GetMaximumUnlockedLevel(), DefaultData.SharedData().MaxNumberOfLevelsToSyncStars);
-
-    public static int SlotOf(int level, int highest, int window)
-    {
-        if (highest - level + 1 > window) return -1;
-        int slot = window == 0 ? level : level % window;
-        return slot == 0 ? window : slot;
-    }
-
-    DatabaseReference User() => CloudDatabase.DefaultInstance.RootReference.Child("Users").Child(MyId());
-
-    /// <summary>A write that is not awaited; a failure is reported and not retried.</summary>
-    static void Write(DatabaseReference at, object value, string place)
-    {
-        at.SetValueAsync(value).ContinueWith(t =>
+        string pushId = PushPlayerId();
+        string uid = MyId();
+        if (pushId.Length > 0 && uid.Length > 0)
         {
-            if (t.IsFaulted)
+            string left = myNotificationPlayerIds.Replace(pushId + "_", "", StringComparison.Ordinal);
+            CloudBackend.Current.Database.GetReference("Users").Child(uid).Child(NotificationPlayerIdsNode).SetValueAsync(left)
+                .ContinueWithOnMainThread(write =>
+                {
+                    bool ok = !write.IsFaulted && !write.IsCanceled;
+                    if (ok) SignOutOfBackend();
+                    else EventLogger.QueuedPopUpErrorLogging("ServerController LogOut", write.Exception?.GetBaseException().Message ?? "cancelled");
+                    Finish(ok);
+                });
+        }
+        else
+        {
+            SignOutOfBackend();
+            Finish(true);
+        }
+        LogoutFacebook();
+
+        void Finish(bool ok)
+        {
+            done?.Invoke(ok);
+            OnAuthStateChange?.Invoke();
+            LastReportedServerLevel = 0;
+        }
+    }
+
+    /// <summary>The push service's id of this device, once the service has started; empty before.</summary>
+    static string PushPlayerId()
+    {
+        var push = EngineHost.HasCurrent ? PushService.Current : null;
+        return push != null && push.IsInitialized ? push.PlayerId ?? "" : "";
+    }
+
+    void SignOutOfBackend()
+    {
+        try
+        {
+            Auth?.SignOut();
+        }
+        catch (Exception e)
+        {
+            EventLogger.QueuedPopUpErrorLogging("ServerController SignOut", e.Message);
+        }
+        myName = "";
+        myNotificationPlayerIds = "";
+    }
+
+    /// <summary>Forgets the stored social account and signs out of the social network; failures are only reported.</summary>
+    public void LogoutFacebook()
+    {
+        try
+        {
+            UserLoggedOutDeleteEmailFbPref();
+            if (SocialClient.IsLoggedIn) SocialClient.LogOut();
+            var init = App.InitScript.Instance;
+            if (init != null) init.SetDummySpritePlayerIcon();
+        }
+        catch (Exception e)
+        {
+            EventLogger.QueuedPopUpErrorLogging("ServerController LogoutFacebook", e.Message);
+        }
+    }
+
+    /// <summary>
+    /// A redeem code: only letters and digits, at most 32 of them, reach the database. The node is removed
+    /// before the gems are answered, so a code redeems once.
+    /// </summary>
+    public void CheckForCodeValidation(string code, Action<string, int> callback)
+    {
+        if (!IsInternetAvailable())
+        {
+            callback("Internet not available.", 0);
+            return;
+        }
+        if (string.IsNullOrEmpty(code))
+        {
+            callback("Not a valid code", 0);
+            return;
+        }
+        if (!IsSafeCode(code))
+        {
+            callback("Not a valid code.", 0);
+            return;
+        }
+        var node = CloudBackend.Current.Database.GetReference(CodesNode).Child(code);
+        node.GetValueAsync().ContinueWithOnMainThread(read =>
+        {
+            if (read.IsFaulted || read.IsCanceled || !read.Result.Exists || !int.TryParse(
+                Convert.ToString(read.Result.Value, System.Globalization.CultureInfo.InvariantCulture),
+                System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int gems))
             {
-                string message = t.Exception != null ? t.Exception.GetBaseException().Message : "write failed";
-                MainThreadDispatcher.Enqueue(() => EventLogger.QueuedPopUpErrorLogging(place, message));
+                callback("Not a valid code.", 0);
+                return;
             }
-        }, TaskScheduler.Default);
+            node.RemoveValueAsync().ContinueWithOnMainThread(removed =>
+            {
+                if (removed.IsFaulted || removed.IsCanceled)
+                {
+                    EventLogger.QueuedPopUpErrorLogging("CheckForCodeValidation", removed.Exception?.GetBaseException().Message ?? "cancelled");
+                    callback("Not a valid code.", 0);
+                    return;
+                }
+                callback("", gems);
+            });
+        });
+    }
+
+    /// <summary>Letters and digits only, 1 to 32 of them: nothing that could name another database node.</summary>
+    public static bool IsSafeCode(string code)
+    {
+        if (code.Length == 0 || code.Length > LongestCode) return false;
+        foreach (char ch in code)
+            if (!char.IsAsciiLetterOrDigit(ch)) return false;
+        return true;
     }
 }

@@ -16,6 +16,12 @@ public static partial class EventLogger
         DesignEvent(actionName + " on level number " + Digits(lvlNumber));
     }
 
+    /// <summary>The player chose to rate the game.</summary>
+    public static void LogRateEvent()
+    {
+        if (!Gated) LogAppEvent("fb_mobile_rate");
+    }
+
     public static void LogTermOfServiceAndPrivcyAccepted() => PlainEvent("PrivacyAndTOSaccepted");
     public static void LogUpdatePopupUpdatePressed() => PlainEvent("Game_Update_Popup_Update_Pressed");
     public static void LogUpdatePopupLaterPressed() => PlainEvent("Game_Update_Popup_Later_Pressed");

@@ -1,4 +1,5 @@
 using Brambleton.Engine;
+using Brambleton.Engine.UI;
 using Brambleton.Game.Play;
 using Brambleton.Game.Social;
 
@@ -28,17 +29,37 @@ public class PopupCloseButton : MonoBehaviour
     }
 }
 
-/// <summary>A settings switch button: hands its off marker to the popup's sound or music switch.</summary>
-public class SoundSwitchButton : MonoBehaviour
+/// <summary>
+/// A menu button that hands an object of its popup to the level-menu component: the off marker of the sound,
+/// music or tips switch, or the panel of the rating popup. A field, unlike a call's argument, follows the copy.
+/// </summary>
+public class MenuObjectButton : MonoBehaviour
 {
-    public bool isMusic;
-    public GameObject? offMarker;
+    public enum Kind { Sound, Music, Tips, Rate, CrossRate }
 
-    public void Toggle()
+    public Kind kind;
+    public GameObject? target;
+
+    public void Press()
     {
         var menu = GetComponentInParent<AnimationManager>();
-        if (menu == null || offMarker == null) return;
-        if (isMusic) menu.MusicOff(offMarker);
-        else menu.SoundOff(offMarker);
+        if (menu == null || target == null) return;
+        switch (kind)
+        {
+            case Kind.Music: menu.MusicOff(target); break;
+            case Kind.Tips: menu.ToogleHints(target); break;
+            case Kind.Rate: menu.GoRate(target); break;
+            case Kind.CrossRate: menu.OnClickCrossRatePopUp(target); break;
+            default: menu.SoundOff(target); break;
+        }
+    }
+
+    /// <summary>Binds the button to the handler with the object.</summary>
+    public static void Bind(Button button, Kind kind, GameObject target)
+    {
+        var handler = button.gameObject.AddComponent<MenuObjectButton>();
+        handler.kind = kind;
+        handler.target = target;
+        button.onClick.AddPersistentListener(handler, nameof(Press));
     }
 }

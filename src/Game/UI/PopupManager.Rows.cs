@@ -60,6 +60,7 @@ public partial class PopupManager
         new("MoreToExplorePopup", PopupCanvas.Global, "CreateMoreToExplorePopup", "RemoveMoreToExplorePopup"),
         new("MultipleItemsSpecialOfferPopup", PopupCanvas.Global, "CreateMultipleItemsSpecialOfferPopup", null),
         new("NewMapInfoPopup", PopupCanvas.Global, "CreateNewMapInfoPopup", "RemoveNewMapInfoPopup"),
+        new("NewSettingsScreen", PopupCanvas.Global, "CreateNewSettingsScreen", "RemoveNewSettingsScreen"),
         new("NoAdsInfoPopup", PopupCanvas.Global, "CreateNoAdsInfoPopup", null),
         new("PollfishSurveyOfferPopup", PopupCanvas.Global, "CreatePollfishOfferPopup", "RemovePollfishOfferPopup"),
         new("PollfishSurveyRewardPopup", PopupCanvas.Global, "CreatePollfishSurveyRewardPopup", "RemovePollfishSurveyRewardPopup"),
@@ -227,6 +228,8 @@ public partial class PopupManager
     public GameObject? CreateRewardPopup() => CreatePrefab("Reward", canvasGlobalTransform);
     public void RemoveRewardPopup() => RemoveLeftOvers("Reward", canvasGlobalTransform);
     public void CreateSettingsPopup() => CreatePrefab("Settings", canvasGlobalTransform);
+    public GameObject? CreateNewSettingsScreen() => CreatePrefab("NewSettingsScreen", canvasGlobalTransform);
+    public void RemoveNewSettingsScreen() => RemoveLeftOvers("NewSettingsScreen", canvasGlobalTransform);
     public void RemoveSettingsPopup() => RemoveLeftOvers("Settings", canvasGlobalTransform);
     public GameObject? CreateSpecialOffer1LifeRewardedVideo() => CreatePrefab("SpecialOffer1LifeRV", canvasGlobalTransform);
     public void RemoveSpecialOffer1LifeRewardedVideo() => RemoveLeftOvers("SpecialOffer1LifeRV", canvasGlobalTransform);

@@ -39,6 +39,15 @@ public interface IPopupHost
     void HideWithAnimation(GameObject popup, Action done);
 }
 
+/// <summary>Where the rating popup goes when it is dismissed.</summary>
+public interface IRatePopupExits
+{
+    /// <summary>RateQueuedPopup.Dismiss (false) on the menu object; false when the popup was not shown by the queued popups.</summary>
+    bool DismissQueuedRatePopup(GameObject menu);
+    /// <summary>AnimationManager.StartNextLevel: the road to the next level after a won level.</summary>
+    void StartNextLevel();
+}
+
 /// <summary>Texts by key in the player's language.</summary>
 public interface ITextLookup
 {
@@ -134,4 +143,21 @@ public sealed class PendingPopupHost : PendingPort, IPopupHost
         Pending();
         done();
     }
+}
+
+/// <summary>The rating popup's exits: a queued one reports to the map's queue; the road to the next level is pending.</summary>
+public sealed class RatePopupExits : PendingPort, IRatePopupExits
+{
+    protected override Type Role => typeof(IRatePopupExits);
+    public override IEnumerable<string> PendingMembers => base.PendingMembers.Where(m => m != nameof(DismissQueuedRatePopup));
+
+    public bool DismissQueuedRatePopup(GameObject menu)
+    {
+        var adapter = menu != null ? menu.GetComponent<RateQueuedPopup>() : null;
+        if (adapter == null) return false;
+        adapter.Dismiss(false);
+        return true;
+    }
+
+    public void StartNextLevel() => Pending();
 }

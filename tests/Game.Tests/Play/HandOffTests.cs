@@ -133,7 +133,7 @@ public class HandOffTests
         var signIn = CloudAuth.DefaultInstance.SignInAnonymouslyAsync();
         Assert.True(h.Host.StepUntil(() => CloudBackend.Current.WaitIdle(TimeSpan.FromSeconds(5)) && signIn.IsCompleted, 5));
         string id = CloudAuth.DefaultInstance.CurrentUser!.UserId;
-        PlayerPrefs.SetInt(ServerController.IsUserConnectedWithEmailKey, 1);
+        PlayerPrefs.SetInt(ServerController.isUserConnectedWithEmail, 1);
         GameScene.Register();
         h.Host.LoadStartScene(GameScene.Name);
         h.StepFor(0.5f);

@@ -26,6 +26,7 @@ public class LevelPortsTests
         "IHeaderOffers.HideGemsStore", "IHeaderOffers.IsFreeCurrencyTutorialActive", "IHeaderOffers.OpenHeartInventory", "IHeaderOffers.OpenStarterPack",
         "IHeaderOffers.ShowLivesRefillOffer",
         "IPopupHost.OpenLevelStartGift",
+        "IRatePopupExits.StartNextLevel",
         "IPopupHost.OpenMenuFailedPopup", "IPopupHost.OpenPreFailedPopup",
         "IQueuedPopupFeatures.CheckAndGetInactiveAwardToGive", "IQueuedPopupFeatures.CheckDailyBonusActivation",
         "IQueuedPopupFeatures.CheckForDailyBonus", "IQueuedPopupFeatures.CheckForFreezeStatus",

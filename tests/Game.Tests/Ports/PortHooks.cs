@@ -10,7 +10,7 @@ namespace Brambleton.Game.Tests.Ports;
 /// Every level port in one object: a member with a hook set runs the hook, any other goes on to the port that
 /// was in place when the hooks were installed.
 /// </summary>
-public sealed class PortHooks : Brambleton.Game.Telemetry.ISocialClientState, ICascade, IItemAnimations, IBoardEffects, IBoardOutline, IColourBombCombos, IIngredientRules, IHintSearch, IScorePopups, IBoosterState, ILessonState, ILevelScreen, ILevelHeader, ILevelSettings, ITreasureHunt, ISoundPlayer, IPopupHost, IMapFeatures, IMapHeader, IHeaderOffers, ISocialPrompts, IServerRecord, IGemsBackup
+public sealed class PortHooks : Brambleton.Game.Telemetry.ISocialClientState, ICascade, IItemAnimations, IBoardEffects, IBoardOutline, IColourBombCombos, IIngredientRules, IHintSearch, IScorePopups, IBoosterState, ILessonState, ILevelScreen, ILevelHeader, ILevelSettings, ITreasureHunt, ISoundPlayer, IPopupHost, IMapFeatures, IMapHeader, IHeaderOffers, ISocialPrompts, IServerRecord, IGemsBackup, IRatePopupExits
 {
     readonly LevelPorts inner;
     readonly Brambleton.Game.Telemetry.ISocialClientState socialclientInner;
@@ -36,6 +36,7 @@ public sealed class PortHooks : Brambleton.Game.Telemetry.ISocialClientState, IC
     readonly IHeaderOffers headeroffersInner;
     readonly ISocialPrompts socialInner;
     readonly IServerRecord serverrecordInner;
+    readonly IRatePopupExits rateexitsInner;
     readonly IGemsBackup gemsbackupInner;
 
     PortHooks(LevelPorts ports)
@@ -85,6 +86,8 @@ public sealed class PortHooks : Brambleton.Game.Telemetry.ISocialClientState, IC
         ports.Social = this;
         serverrecordInner = ports.ServerRecord;
         ports.ServerRecord = this;
+        rateexitsInner = ports.RateExits;
+        ports.RateExits = this;
         gemsbackupInner = ports.GemsBackup;
         ports.GemsBackup = this;
     }
@@ -189,6 +192,8 @@ public sealed class PortHooks : Brambleton.Game.Telemetry.ISocialClientState, IC
     public Func<bool>? CanShowFBPopupOnLvLFailed;
     public Action? ShowFBPopupOnLvLFailed;
     public Action? UpdateServerRecord;
+    public Func<GameObject, bool>? DismissQueuedRatePopup;
+    public Action? StartNextLevel;
     public Action<int>? GemsBackupChanged;
     public Action? GemsBackupCompare;
     public Action? ShowTimerTutorialPopUp;
@@ -286,6 +291,8 @@ public sealed class PortHooks : Brambleton.Game.Telemetry.ISocialClientState, IC
     bool ISocialPrompts.CanShowFBPopupOnLvLFailed() => CanShowFBPopupOnLvLFailed != null ? CanShowFBPopupOnLvLFailed() : socialInner.CanShowFBPopupOnLvLFailed();
     void ISocialPrompts.ShowFBPopupOnLvLFailed() { if (ShowFBPopupOnLvLFailed != null) ShowFBPopupOnLvLFailed(); else socialInner.ShowFBPopupOnLvLFailed(); }
     void IServerRecord.UpdateServerRecord() { if (UpdateServerRecord != null) UpdateServerRecord(); else serverrecordInner.UpdateServerRecord(); }
+    bool IRatePopupExits.DismissQueuedRatePopup(GameObject menu) => DismissQueuedRatePopup != null ? DismissQueuedRatePopup(menu) : rateexitsInner.DismissQueuedRatePopup(menu);
+    void IRatePopupExits.StartNextLevel() { if (StartNextLevel != null) StartNextLevel(); else rateexitsInner.StartNextLevel(); }
     void IGemsBackup.GemsBackupChanged(int change) { if (GemsBackupChanged != null) GemsBackupChanged(change); else gemsbackupInner.GemsBackupChanged(change); }
     void IGemsBackup.GemsBackupCompare() { if (GemsBackupCompare != null) GemsBackupCompare(); else gemsbackupInner.GemsBackupCompare(); }
 }

@@ -160,7 +160,7 @@ public class PopupManagerTests
     [Fact]
     public void Every_row_has_its_create_and_remove_operation_under_its_name()
     {
-        Assert.Equal(102, PopupManager.Rows.Count);
+        Assert.Equal(103, PopupManager.Rows.Count);
         foreach (var row in PopupManager.Rows)
         {
             Assert.NotNull(typeof(PopupManager).GetMethod(row.Create));

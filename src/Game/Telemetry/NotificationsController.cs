@@ -1,0 +1,99 @@
+using Brambleton.Engine;
+using Brambleton.Game.Config;
+using Brambleton.Game.Play;
+using Brambleton.Game.UI;
+
+namespace Brambleton.Game.Telemetry;
+
+/// <summary>The nine regular reminders, scheduled while the settings' notification switch is on.</summary>
+public class NotificationsController : MonoBehaviour
+{
+    public const string Title = "Brambleton Zivud 3";
+    public const int RegularCount = 9;
+
+    /// <summary>Seconds from now of reminders 1 to 9.</summary>
+    public static readonly int[] RegularDelays = { 600, 86400, 172800, 259200, 604800, 1296000, 2592000, 3888000, 5184000 };
+
+    static readonly string[] BuiltInMessages =
+    {
+        "The critters miss you! Come back and play.",
+        "A new day, new levels! Come and match some gems.",
+        "Your friends are waiting on the map!",
+        "Lives are full and the board is ready.",
+        "It has been a while! Your next level is waiting.",
+        "Brambleton needs your help! Come back and play.",
+        "New treasures are waiting for you.",
+        "Come back and see how far you can go!",
+        "We saved your place on the map. Come and play!",
+    };
+
+    static NotificationsController? live;
+
+    static NotificationsController() => EngineHost.OnReset(() => live = null);
+
+    /// <summary>The live controller, found in the scene or made on an object of its own.</summary>
+    public static NotificationsController SharedController()
+    {
+        if (live != null) return live;
+        live = FindObjectOfType<NotificationsController>() ?? new GameObject("NotificationsController").AddComponent<NotificationsController>();
+        return live;
+    }
+
+    /// <summary>Cancels the regular reminders and schedules again those the configuration shows; a bad entry ends the loop.</summary>
+    public void ScheduleNotifications()
+    {
+        RemoveLocalNotifications();
+        try
+        {
+            var data = DefaultData.SharedData();
+            for (int i = 0; i < RegularCount; i++)
+            {
+                var entry = data.GetNotification(i);
+                if (entry != null && !entry.ShouldShow) continue;
+                var text = entry?.Message is { Length: > 0 } key ? LocalizationController.GetTranslation(key) : null;
+                AddNotificationAndroid(RegularDelays[i], string.IsNullOrEmpty(text) ? BuiltInMessages[i] : text, i, false, Title);
+            }
+        }
+        catch (Exception e)
+        {
+            EventLogger.QueuedPopUpErrorLogging("ScheduleNotifications", e.Message);
+        }
+    }
+
+    /// <summary>Schedules one notification, only while notifications are switched on and allowed.</summary>
+    public void AddNotificationAndroid(double delaySeconds, string message, int id, bool canKillApp, string title)
+    {
+        if (!NewSettingsController.notificationStatus) return;
+        var scheduler = LevelPorts.Current.Notifications;
+        if (!scheduler.IsAccepted) return;
+        scheduler.Send(id, delaySeconds, title, message);
+    }
+
+    /// <summary>Cancels reminders 0 to 8; a failure ends the loop.</summary>
+    public void RemoveLocalNotifications()
+    {
+        try
+        {
+            var scheduler = LevelPorts.Current.Notifications;
+            for (int i = 0; i < RegularCount; i++) scheduler.Cancel(i);
+        }
+        catch (Exception e)
+        {
+            EventLogger.QueuedPopUpErrorLogging("RemoveLocalNotifications", e.Message);
+        }
+    }
+
+    /// <summary>Cancels every scheduled notification of the device, once the player has allowed them.</summary>
+    public void RemoveAllLocalNotifications()
+    {
+        if (!LevelPorts.Current.Notifications.IsAccepted) return;
+        try
+        {
+            EngineHost.Current.Services.Notifications.cancelAllNotifications();
+        }
+        catch (Exception e)
+        {
+            EventLogger.QueuedPopUpErrorLogging("RemoveAllLocalNotifications", e.Message);
+        }
+    }
+}
