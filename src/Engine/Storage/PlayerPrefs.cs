@@ -19,6 +19,9 @@ public static class PlayerPrefs
     /// <summary>Runs the writes as one save (inner saves wait for its end); see <see cref="PrefsStore.SaveBatch"/>.</summary>
     public static bool SaveBatch(Action writes) => S.SaveBatch(writes);
 
+    /// <summary>Runs the action once the writes so far are saved; see <see cref="PrefsStore.AfterSave"/>.</summary>
+    public static void AfterSave(Action action) => S.AfterSave(action);
+
     /// <summary>All key names, in ordinal order.</summary>
     public static IReadOnlyList<string> Keys => S.Keys;
 

@@ -183,15 +183,41 @@ public sealed class PrefsStore
     {
         ArgumentNullException.ThrowIfNull(writes);
         batchDepth++;
+        bool wrote = false;
         try
         {
             writes();
+            wrote = true;
         }
         finally
         {
             batchDepth--;
+            if (!wrote && batchDepth == 0) afterSave.Clear();
         }
-        return Save();
+        bool saved = Save();
+        if (batchDepth == 0) RunAfterSave(saved);
+        return saved;
+    }
+
+    readonly List<Action> afterSave = new();
+
+    /// <summary>
+    /// Runs the action once the writes made so far are on disk: at once outside a batch, after the outermost
+    /// batch's save inside one. A batch that throws or fails to save drops it.
+    /// </summary>
+    public void AfterSave(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        if (batchDepth > 0) afterSave.Add(action);
+        else action();
+    }
+
+    void RunAfterSave(bool saved)
+    {
+        var actions = afterSave.ToArray();
+        afterSave.Clear();
+        if (!saved) return;
+        foreach (var action in actions) action();
     }
 
     /// <summary>Drops unsaved writes and reloads from disk, as after a crash (tests).</summary>

@@ -71,8 +71,8 @@ public partial class InitScript
         if (count > 0) CreateOrUpdateGemsTrail.AddOrAppendText(count, "AddGems", true);
         PlayerPrefs.SetInt(GemsKey, PlayerPrefs.GetInt(GemsKey, FirstGems) + count);
         PlayerPrefs.Save();
-        // The copy moves only once the gain is stored, so it may lag the balance but never lead it.
-        LevelPorts.Current.GemsBackup.GemsBackupChanged(count);
+        // The copy moves only once the gain is on disk (after a surrounding batch), so it may lag the balance but never lead it.
+        PlayerPrefs.AfterSave(() => LevelPorts.Current.GemsBackup.GemsBackupChanged(count));
     }
 
     /// <summary>Spends from the stored balance, never below 0; the gems trail names the place. Callers check the price first.</summary>

@@ -116,6 +116,28 @@ public sealed class GemsBackupTests
     }
 
     [Fact]
+    public void Inside_a_save_batch_the_copy_waits_for_the_batch_and_a_failed_batch_never_moves_it()
+    {
+        using var w = new World(() => SetBalance(100));
+        var order = new SavedFirst(w);
+        Brambleton.Game.Play.LevelPorts.Current.GemsBackup = order;
+        PlayerPrefs.SaveBatch(() =>
+        {
+            w.Wallet.SaveGemsInPlayerPref(30);
+            Assert.Empty(order.Seen);
+            PlayerPrefs.SetInt("OtherPartOfTheBatch", 1);
+        });
+        Assert.Equal(new[] { (30, 130) }, order.Seen);
+        Assert.Throws<InvalidOperationException>(() => PlayerPrefs.SaveBatch(() =>
+        {
+            w.Wallet.SaveGemsInPlayerPref(20);
+            throw new InvalidOperationException("the purchase failed half-way");
+        }));
+        PlayerPrefs.Save();
+        Assert.Equal(new[] { (30, 130) }, order.Seen);
+    }
+
+    [Fact]
     public void A_kill_between_a_stored_gain_and_the_copy_leaves_the_balance_alone_at_the_next_start()
     {
         using var w = new World(() => SetBalance(100));
