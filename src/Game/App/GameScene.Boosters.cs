@@ -25,7 +25,7 @@ public static partial class GameScene
         for (int i = 0; i < InGameBoosterTypes.Length; i++)
         {
             float x = (i - (InGameBoosterTypes.Length - 1) / 2f) * BoosterSpacing;
-            icons.Add(BuildBoosterButton(hud, InGameBoosterTypes[i], x));
+            icons.Add(BoostButtons.Build(hud, InGameBoosterTypes[i], x, BoosterBarTop, BoosterSize));
         }
         bar.SetAsFirstSibling();
         lm.InGameBoosts = icons.ToArray();
@@ -35,36 +35,6 @@ public static partial class GameScene
         var panel = hud.gameObject.AddComponent<BoosterInfoPanel>();
         panel.BoosterInfoText = info;
         panel.RegisterBoosters(icons);
-    }
-
-    static BoostIcon BuildBoosterButton(Transform parent, BoostType type, float x)
-    {
-        var face = Sprite(parent, "Boost_" + type, BoardArt.Get(BoosterEffectTemplates.ButtonArt), x, BoosterBarTop, BoosterSize);
-        var button = face.gameObject.AddComponent<Button>();
-        var icon = face.gameObject.AddComponent<BoostIcon>();
-        icon.type = type;
-        button.onClick.AddListener(icon.ActivateBoost);
-
-        var picture = Sprite(face.transform, "Icon", BoardArt.Get(BoosterEffectTemplates.Art(type)), 0, 8, BoosterSize * 0.74f);
-        picture.raycastTarget = false;
-        var selected = Sprite(face.transform, "Selected", BoardArt.Get(BoosterEffectTemplates.HighlightBoxArt), 0, -10, BoosterSize * 1.22f);
-        selected.raycastTarget = false;
-        selected.gameObject.SetActive(false);
-
-        // The stock badge at the lower right: the count, or a plus when none is left.
-        var indicator = UiParts.Place(face.transform, "Indicator", 30, 58, 44, 44);
-        var badge = Sprite(indicator, "Image", BoardArt.Get(BoosterEffectTemplates.ButtonArt), 0, 0, 44);
-        badge.color = new Color(1f, 0.62f, 0.3f, 1f);
-        badge.raycastTarget = false;
-        var count = UiParts.Label(badge.transform, "Count", "0", 0, 2, 44, 40, 24, Color.white);
-        count.fontStyle = FontStyle.Bold;
-        var check = UiParts.Label(badge.transform, "Check", "\u2713", 0, 2, 44, 40, 26, Color.white);
-        check.gameObject.SetActive(false);
-        var plus = UiParts.Label(indicator, "Plus", "+", 0, 0, 44, 44, 34, Color.white);
-        plus.fontStyle = FontStyle.Bold;
-        plus.gameObject.SetActive(false);
-        icon.boostCount = count;
-        return icon;
     }
 
     static Image Sprite(Transform parent, string name, Sprite? sprite, float x, float top, float size)

@@ -67,6 +67,7 @@ public static partial class GameScene
         BoardPrefabs.AssignTo(lm);
         lm.LevelsMap = BuildMap(camera, mapCamera);
         lm.Level = BuildLevelScreen(lm);
+        BuildLevelLoading(lm);
         lm.gratzWords = CongratulationWords.Build(lm.Level.transform);
         lm.Level.SetActive(false);
         lmObject.SetActive(true);
@@ -181,9 +182,17 @@ public static partial class GameScene
         BuildCelebration(levelCanvas.transform, "LevelCompleteCelebrations");
         BuildCelebration(levelCanvas.transform, "LevelCompleteNewCeleberation");
         BuildMenuComplete(levelCanvas.transform);
-        AddLoadingCopy(levelCanvas.transform, LoadingTemplates.LevelHintLoadingScreen, "LevelHintLoadingScreen");
         NoMoreMatchesBanner.Build(levelCanvas.transform);
         return level;
+    }
+
+    /// <summary>The screens shown between a level's start menu and its board, over the map and the level.</summary>
+    static void BuildLevelLoading(LevelManager lm)
+    {
+        var canvas = UiParts.Canvas("LevelLoadingCanvas", 45);
+        var hint = AddLoadingCopy(canvas.transform, LoadingTemplates.LevelHintLoadingScreen, "LevelHintLoadingScreen");
+        lm.levelHintLoadingScreen = hint.GetComponent<LevelHintLoadingScreen>();
+        lm.genericLoadingObj = AddLoadingCopy(canvas.transform, LoadingTemplates.GenericLoadingForFirstStart, "GenericLoading");
     }
 
     static void BuildPrePlay(Transform canvas)

@@ -11,9 +11,8 @@ public partial class AnimationManager
     public const string SoundOffPath = "BG/SettingsComponent/Sound/SoundOff";
     public const string MusicOffPath = "BG/SettingsComponent/Music/MusicOff";
 
-    protected override void OnEnable()
+    void EnableSettings()
     {
-        if (gameObject.name != "Settings") return;
         SoundController.PlaySwishIfPresent();
         ShowMarker(SoundOffPath, PlayerPrefs.GetFloat(InitScript.SoundKey) <= 0);
         ShowMarker(MusicOffPath, PlayerPrefs.GetFloat(InitScript.MusicKey) <= 0);

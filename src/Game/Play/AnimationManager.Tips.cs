@@ -8,5 +8,9 @@ public partial class AnimationManager
     /// <summary>Hints are switched on; the hint display does nothing while it is clear.</summary>
     public static bool canShowTips = true;
 
-    static AnimationManager() => EngineHost.OnReset(() => canShowTips = true);
+    static AnimationManager() => EngineHost.OnReset(() =>
+    {
+        canShowTips = true;
+        ResetStatics();
+    });
 }

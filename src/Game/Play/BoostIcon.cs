@@ -73,6 +73,21 @@ public class BoostIcon : MonoBehaviour
 
     public void ShowPlus(bool show) => SetChild("Indicator/Plus", show);
 
+    /// <summary>The level start menu has opened: no booster is picked and the stock shows.</summary>
+    public void InitBoost()
+    {
+        SetChild("Indicator/Image/Check", false);
+        SetChild("Indicator/Image/Count", true);
+        var lm = LevelManager.THIS;
+        if (lm != null)
+        {
+            lm.BoostColorfullBomb = 0;
+            lm.BoostPackage = 0;
+            lm.BoostStriped = 0;
+        }
+        check = false;
+    }
+
     /// <summary>The button's tap: arms or disarms the booster, or asks for the shop when none is left.</summary>
     public void ActivateBoost()
     {

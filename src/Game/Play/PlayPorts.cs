@@ -84,7 +84,7 @@ public interface ILevelSettings
     bool AllowPlayAllMoves();
     /// <summary>DefaultData.TopHeaderLayoutType (0 Generic, 1 WTRX, 2 Orrick).</summary>
     int TopHeaderLayoutType();
-    /// <summary>The challenges' starting level (DefaultData.challengesInfo.startingLevel); int.MaxValue when unknown.</summary>
+    /// <summary>The challenges' starting level (DefaultData.challengesInfo.startingLevel).</summary>
     int ChallengesStartingLevel();
 }
 
@@ -95,7 +95,7 @@ public interface ITreasureHunt
     void SetTreasureHuntStars(int stars);
     /// <summary>A treasure-hunt level ended early: the challenge is completed and not yet updated.</summary>
     void ChallengeLevelCompleted();
-    /// <summary>Stars the level needs for a treasure-hunt key (TreasureHuntKeysController.GetTargetStarsForKey); 0 for none.</summary>
+    /// <summary>Stars the level needs for a treasure-hunt key (TreasureHuntKeysController.GetTargetStarsForKey).</summary>
     int GetTargetStarsForKey(int level);
 }
 
@@ -118,15 +118,11 @@ public sealed class LevelScreen(LevelManager? lm) : ILevelScreen
 /// <summary>The treasure hunt's completion flag; its stars wait for the challenge's own store.</summary>
 public sealed class TreasureHuntState : ITreasureHunt, IPendingParts
 {
-    public IEnumerable<string> PendingMembers => [nameof(SetTreasureHuntStars), nameof(GetTargetStarsForKey)];
+    public IEnumerable<string> PendingMembers => [nameof(SetTreasureHuntStars)];
 
     public void SetTreasureHuntStars(int stars) => PendingFeature.Log("ITreasureHunt.SetTreasureHuntStars");
 
-    public int GetTargetStarsForKey(int level)
-    {
-        PendingFeature.Log("ITreasureHunt.GetTargetStarsForKey");
-        return 0;
-    }
+    public int GetTargetStarsForKey(int level) => TreasureHuntKeysController.GetTargetStarsForKey(level);
 
     public void ChallengeLevelCompleted() => MiniChallengesController.IsChallengeLevelCompleted = true;
 }

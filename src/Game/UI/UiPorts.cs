@@ -14,8 +14,6 @@ public interface ISoundPlayer
     void PlayCashSound();
     /// <summary>Plays HandBoosterClip when the sound is on.</summary>
     void PlayHandBoosterClip();
-    /// <summary>The level menus' swish.</summary>
-    void OnSwishSound();
 }
 
 /// <summary>The popups the level opens.</summary>
@@ -93,7 +91,6 @@ public sealed class PendingSoundPlayer : PendingPort, ISoundPlayer
     public void PlayCompleteSound(int index) => Pending();
     public void PlayCashSound() => Pending();
     public void PlayHandBoosterClip() => Pending();
-    public void OnSwishSound() => Pending();
 }
 
 public sealed class PendingPopupHost : PendingPort, IPopupHost

@@ -35,6 +35,7 @@ public class WinFinaleTests
             host.FailOnError = true;
             LevelManager.BuiltInLevelSource = _ => CollectThree;
             DefaultData.SharedData().PrePlayAnimationDelay = 0.5f;
+            DefaultData.WhenReady(() => DefaultData.SharedData().LevelHintLoadingScreenDelayMultiplier = 0.25f);
             PlayerPrefs.SetInt(TutorialManager.firstTimeLvl1TutorialPrefs, 1);
             if (starsBefore > 0) DatabaseManager.SetLevelStarsAndScore(1, starsBefore, scoreBefore);
             GameScene.Register();
@@ -77,8 +78,8 @@ public class WinFinaleTests
             Assert.True(MapButtons.Get(3).IsLocked);
 
             // The unlocked level opens from the map.
-            MapButtons.Get(2).OnClick();
-            Assert.True(host.StepUntil(() => lm.gameStatus == GameState.Playing, 8));
+            MapButtons.Play(2);
+            Assert.True(host.StepUntil(() => lm.gameStatus == GameState.Playing, 10));
             Assert.Equal(2, lm.currentLevel);
         }
         try { Directory.Delete(dir, true); } catch (IOException) { }

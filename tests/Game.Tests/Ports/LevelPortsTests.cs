@@ -21,7 +21,6 @@ public class LevelPortsTests
         "ILessonState.InstallLessonDragHandler", "ILessonState.IsBoosterLessonShowing", "ILessonState.IsLessonHoldingInput",
         "ILessonState.IsLessonRestrictingSwaps", "ILessonState.ShowTimerTutorialPopUp",
         "ILevelHeader.HeaderTargetHeight",
-        "ILevelSettings.ChallengesStartingLevel",
         "IMapFeatures.BoosterSaleCheckStatus", "IMapFeatures.CheckForStarterPackButton", "IMapFeatures.CheckRateAppReviewPopup",
         "IMapFeatures.CheckToDisplayGift", "IMapFeatures.EnableTouchMenuButtons",
         "IMapFeatures.HideBoosterSale", "IMapFeatures.IsBreakTheSafeActive", "IMapFeatures.RemoveStarterPackButton",
@@ -33,7 +32,7 @@ public class LevelPortsTests
         "IServerRecord.UpdateServerRecord",
         "ISocialPrompts.CanShowFBPopupOnLvLFailed", "ISocialPrompts.CheckToShowFacebookPopupPermission",
         "ISocialPrompts.IsLoggedIn", "ISocialPrompts.ShowFBPopupOnLvLFailed",
-        "ITreasureHunt.GetTargetStarsForKey", "ITreasureHunt.SetTreasureHuntStars",
+        "ITreasureHunt.SetTreasureHuntStars",
     };
 
     static readonly string[] AllowedPendingPlatform =
@@ -116,6 +115,7 @@ public class LevelPortsTests
             host.FailOnError = true;
             LevelManager.BuiltInLevelSource = _ => level;
             DefaultData.SharedData().PrePlayAnimationDelay = 0.5f;
+            DefaultData.WhenReady(() => DefaultData.SharedData().LevelHintLoadingScreenDelayMultiplier = 0.25f);
             GameScene.Register();
             host.LoadStartScene(GameScene.Name);
             var lm = LevelManager.THIS!;

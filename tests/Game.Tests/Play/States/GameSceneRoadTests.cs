@@ -20,6 +20,7 @@ public class GameSceneRoadTests
         h.Host.FailOnError = true;
         LevelManager.BuiltInLevelSource = _ => StatesScene.LevelText;
         DefaultData.SharedData().PrePlayAnimationDelay = 0.5f;
+        DefaultData.WhenReady(() => DefaultData.SharedData().LevelHintLoadingScreenDelayMultiplier = 0.25f);
         GameScene.Register();
         h.Host.LoadStartScene(GameScene.Name);
         h.StepFor(0.5f);
@@ -30,10 +31,11 @@ public class GameSceneRoadTests
         Assert.True(MapButtons.Get(3).IsLocked);     // beyond the next level to win
         MapButtons.Get(3).OnClick();
         Assert.Equal(GameState.Map, lm.gameStatus);
+        Assert.Null(MapButtons.StartMenu());
 
-        MapButtons.Get(1).OnClick();
+        MapButtons.Play(1);
 
-        Assert.Equal(GameState.PrepareGame, lm.gameStatus);
+        Assert.True(h.Host.StepUntil(() => lm.gameStatus == GameState.PrepareGame, 4));
         Assert.Equal(lives - 1, InitScript.lifes);
         Assert.Equal(1, PlayerPrefs.GetInt("OpenLevel"));
         Assert.NotNull(GameObject.Find("PrePlay"));
