@@ -18,7 +18,6 @@ public static partial class GameScene
 {
     public const string Name = "Game";
     public const string SkipTextKey = "Tap to skip";
-    public const string BestScoreKey = "Best score";
 
     static readonly Color Sky = new(0.16f, 0.2f, 0.38f, 1f);
     static readonly Color Panel = new(0.2f, 0.13f, 0.36f, 0.94f);
@@ -181,7 +180,6 @@ public static partial class GameScene
         BuildPrePlay(levelCanvas.transform);
         BuildCelebration(levelCanvas.transform, "LevelCompleteCelebrations");
         BuildCelebration(levelCanvas.transform, "LevelCompleteNewCeleberation");
-        BuildMenuComplete(levelCanvas.transform);
         NoMoreMatchesBanner.Build(levelCanvas.transform);
         return level;
     }
@@ -237,45 +235,6 @@ public static partial class GameScene
         lc.lowerYPos = -1400;
         lc.ease = Ease.OutBack;
         lc.ease2 = Ease.InBack;
-    }
-
-    static void BuildMenuComplete(Transform canvas)
-    {
-        var root = UiParts.Stretch(canvas, "MenuComplete");
-        root.gameObject.SetActive(false);
-        var dim = root.gameObject.AddComponent<Image>();
-        dim.color = new Color(0, 0, 0, 0.55f);
-        var panel = UiParts.Box(root, "Panel", 0, 380, 600, 520, Panel, 32);
-        UiParts.Label(panel.transform, "Title", "Well done!", 0, 40, 540, 90, 54, Color.white).fontStyle = FontStyle.Bold;
-        var score = UiParts.Label(panel.transform, "Score", "", 0, 130, 540, 70, 48, Color.white);
-        score.fontStyle = FontStyle.Bold;
-        score.gameObject.AddComponent<UpdateScoreTxtAtLevelComplete>();
-        var bestCaption = UiParts.Label(panel.transform, "BestScoreCaption", "", -90, 210, 240, 50, 28, new Color(1f, 0.86f, 0.55f, 1f));
-        bestCaption.gameObject.AddComponent<VLXLocalize>().term = BestScoreKey;
-        var best = UiParts.Label(panel.transform, "BestScore", "", 100, 210, 200, 50, 30, Color.white);
-        best.gameObject.AddComponent<UpdateBestScoreTxtAtLevelComplete>();
-        var next = UiParts.Button(panel.transform, "Next", "Next", 0, 300, 300, 90, Accent);
-        var tryAgain = UiParts.Button(panel.transform, "TryAgain", "Try again", 0, 300, 300, 90, Accent2);
-        var tryAgainNext = UiParts.Button(panel.transform, "TryAgainNext", "Next", 0, 300, 300, 90, Accent);
-        var tryAgainText = UiParts.Label(panel.transform, "TryAgainText", "Win with more stars to earn the key!", 0, 150, 540, 90, 30, Color.white);
-        tryAgain.gameObject.SetActive(false);
-        tryAgainNext.gameObject.SetActive(false);
-        tryAgainText.gameObject.SetActive(false);
-        var menu = root.gameObject.AddComponent<MenuComplete>();
-        menu.nextBtn = next;
-        menu.tryAgainBtn = tryAgain;
-        menu.tryAgainNextBtn = tryAgainNext;
-        menu.scoreBoxObj = score.gameObject;
-        menu.tryAgainTextObj = tryAgainText.gameObject;
-        next.onClick.AddListener(() => CloseAndShowMap(root.gameObject));
-        tryAgain.onClick.AddListener(() => CloseAndShowMap(root.gameObject));
-    }
-
-    static void CloseAndShowMap(GameObject popup)
-    {
-        popup.SetActive(false);
-        var lm = LevelManager.THIS;
-        if (lm != null) lm.gameStatus = GameState.Map;
     }
 
     /// <summary>The in-level menu's way back to the map: the board is removed and the map shows again.</summary>

@@ -3,8 +3,7 @@ using Brambleton.Game.Play;
 
 namespace Brambleton.Game.UI;
 
-// The factory as the level's popup port. A level popup whose template is not built yet stays pending; the
-// level complete menu is the level screen's own panel until its template exists.
+// The factory as the level's popup port. A level popup whose template is not built yet stays pending.
 public partial class PopupManager : IPopupHost, IPendingParts
 {
     readonly PendingPopupHost pendingPopups = new();
@@ -21,18 +20,9 @@ public partial class PopupManager : IPopupHost, IPendingParts
         }
     }
 
-    bool IPopupHost.IsAnyPopupVisible() => IsAnyPopupVisible() || LevelScreenMenuComplete() is { activeSelf: true };
+    bool IPopupHost.IsAnyPopupVisible() => IsAnyPopupVisible();
 
-    void IPopupHost.OpenMenuCompletePopup()
-    {
-        if (Built("MenuComplete"))
-        {
-            CreateMenuCompletePopup();
-            return;
-        }
-        var menu = LevelScreenMenuComplete();
-        if (menu != null) menu.SetActive(true);
-    }
+    void IPopupHost.OpenMenuCompletePopup() => CreateMenuCompletePopup();
 
     void IPopupHost.OpenMenuFailedPopup()
     {
@@ -55,11 +45,4 @@ public partial class PopupManager : IPopupHost, IPendingParts
     void IPopupHost.CloseLevelStartPopup() => RemoveMenuPlayPopup();
 
     void IPopupHost.HideWithAnimation(GameObject popup, Action done) => PopupHideManager.HidePopupWithAnim(popup, done);
-
-    static GameObject? LevelScreenMenuComplete()
-    {
-        var canvas = GameObject.FindWithTag("LevelCanvas");
-        var menu = canvas == null ? null : canvas.transform.Find("MenuComplete");
-        return menu == null ? null : menu.gameObject;
-    }
 }

@@ -75,7 +75,7 @@ public class SkipFinaleTests
         Assert.Equal(expected, DatabaseManager.GetLevelScore(1));
 
         // The complete panel counts up to the score and shows it as the best.
-        var panel = GameObject.Find("MenuComplete")!.transform.Find("Panel")!;
+        var panel = GameObject.Find("MenuComplete")!.transform.Find("Image")!;
         string text = expected.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var score = panel.Find("Score")!.GetComponent<Brambleton.Engine.UI.Text>()!;
         Assert.True(h.Host.StepUntil(() => score.text == text, 2), "the score shows " + score.text);

@@ -68,19 +68,18 @@ public class WinFinaleTests
 
             var popup = GameObject.Find("MenuComplete");
             Assert.True(popup != null && popup.activeInHierarchy, name + ": no level complete popup");
-            popup!.transform.Find("Panel/Next")!.GetComponent<Button>()!.onClick.Invoke();
-            host.Step();
+            Assert.True(host.StepUntil(() => popup.GetComponent<AnimationManager>()!.IsReadyToOpenLevelRushAward == false, 3));
+            popup.transform.Find("Image/Next")!.GetComponent<Button>()!.onClick.Invoke();
 
-            Assert.Equal(GameState.Map, lm.gameStatus);
-            Assert.True(GameObject.Find("LevelsMap")!.activeInHierarchy);
-            Assert.False(lm.Level!.activeSelf);
-            Assert.False(MapButtons.Get(2).IsLocked, name + ": level 2 is still locked");
-            Assert.True(MapButtons.Get(3).IsLocked);
-
-            // The unlocked level opens from the map.
-            MapButtons.Play(2);
-            Assert.True(host.StepUntil(() => lm.gameStatus == GameState.Playing, 10));
+            // A win of level 1 while it is the only one won goes on to level 2 after 1.5 s, without the list's start menu.
+            Assert.False(LevelsMap.IsLevelLocked(2), name + ": level 2 is still locked");
+            Assert.True(LevelsMap.IsLevelLocked(3));
+            host.StepFor(1.6f);
+            Assert.Equal(GameState.Win, lm.gameStatus);
+            Assert.True(host.StepUntil(() => lm.gameStatus == GameState.PrepareGame, 0.5f), name + ": level 2 did not start");
             Assert.Equal(2, lm.currentLevel);
+            Assert.True(host.StepUntil(() => lm.gameStatus == GameState.Playing, 10), name + ": level 2 is not played");
+            Assert.Null(MapButtons.StartMenu());
         }
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
