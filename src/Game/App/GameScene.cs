@@ -18,6 +18,8 @@ public static partial class GameScene
 {
     public const string Name = "Game";
     public const string SkipTextKey = "Tap to skip";
+    /// <summary>Gems to go on with a level out of moves or time.</summary>
+    public const int ContinuePrice = 9;
 
     static readonly Color Sky = new(0.16f, 0.2f, 0.38f, 1f);
     static readonly Color Panel = new(0.2f, 0.13f, 0.36f, 0.94f);
@@ -45,6 +47,7 @@ public static partial class GameScene
         lmObject.AddComponent<AudioListener>();
         var sounds = BuildSound(lmObject.transform);
         var lm = lmObject.AddComponent<LevelManager>();
+        lm.FailedCost = ContinuePrice;
         var popups = BuildPopupCanvases();
         BuildGiftBoxManager(popups);
         RegisterRateTemplate();
@@ -166,7 +169,9 @@ public static partial class GameScene
         var hud = UiParts.Canvas("Canvas", 5, level.transform);
         LevelHeaderView.Build(hud.transform, lm);
         var back = UiParts.Button(hud.transform, "BackToMap", "Map", -260, 1060, 160, 70, Accent2);
-        back.onClick.AddListener(LeaveLevel);
+        // Until the in-level menu exists, its quit confirmation opens from here.
+        var quit = back.gameObject.AddComponent<AnimationManager>();
+        back.onClick.AddListener(quit.showGameLikeAlertView);
         lm.menuBtnGObj = back.gameObject;
         BuildBoosterBar(hud.transform, lm);
         var skip = UiParts.Button(hud.transform, "SkipButton", "", 0, 1040, 300, 84, Accent);
@@ -235,15 +240,5 @@ public static partial class GameScene
         lc.lowerYPos = -1400;
         lc.ease = Ease.OutBack;
         lc.ease2 = Ease.InBack;
-    }
-
-    /// <summary>The in-level menu's way back to the map: the board is removed and the map shows again.</summary>
-    static void LeaveLevel()
-    {
-        var lm = LevelManager.THIS;
-        if (lm == null) return;
-        lm.didQuitLevel = true;
-        LevelManager.hasUserQuitGame = true;
-        lm.gameStatus = GameState.Map;
     }
 }

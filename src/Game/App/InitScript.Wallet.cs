@@ -74,12 +74,12 @@ public partial class InitScript
         PlayerPrefs.Save();
     }
 
-    /// <summary>Spends from the stored balance, never below 0. Callers check the price first.</summary>
-    public void SpendGems(int count)
+    /// <summary>Spends from the stored balance, never below 0, writing one trail line under the place. Callers check the price first.</summary>
+    public void SpendGems(int count, string place = "SpendGems")
     {
         count = PositiveCount(count, "SpendGems - ve");
         LevelPorts.Current.Sound.PlayCashSound();
-        if (count > 0) CreateOrUpdateGemsTrail.AddOrAppendText(count, "SpendGems", false);
+        if (count > 0) CreateOrUpdateGemsTrail.AddOrAppendText(count, place, false);
         Gems = PlayerPrefs.GetInt(GemsKey, FirstGems) - count;
         LevelPorts.Current.GemsBackup.GemsBackupChanged(-count);
         if (Gems < 0) Gems = 0;

@@ -15,8 +15,6 @@ public partial class PopupManager : IPopupHost, IPendingParts
         get
         {
             if (!Built("LevelStartGiftBox")) yield return nameof(IPopupHost.OpenLevelStartGift);
-            if (!Built("MenuFailed")) yield return nameof(IPopupHost.OpenMenuFailedPopup);
-            if (!Built("PreFailed")) yield return nameof(IPopupHost.OpenPreFailedPopup);
         }
     }
 
@@ -24,17 +22,9 @@ public partial class PopupManager : IPopupHost, IPendingParts
 
     void IPopupHost.OpenMenuCompletePopup() => CreateMenuCompletePopup();
 
-    void IPopupHost.OpenMenuFailedPopup()
-    {
-        if (Built("MenuFailed")) CreateMenuFailedPopup();
-        else pendingPopups.OpenMenuFailedPopup();
-    }
+    void IPopupHost.OpenMenuFailedPopup() => CreateMenuFailedPopup();
 
-    void IPopupHost.OpenPreFailedPopup()
-    {
-        if (Built("PreFailed")) CreatePreFailedPopup();
-        else pendingPopups.OpenPreFailedPopup();
-    }
+    void IPopupHost.OpenPreFailedPopup() => CreatePreFailedPopup();
 
     void IPopupHost.OpenLevelStartGift()
     {

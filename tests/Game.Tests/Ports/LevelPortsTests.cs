@@ -27,7 +27,6 @@ public class LevelPortsTests
         "IMapFeatures.ShowSpinButton", "IMapFeatures.StopMapMarker",
         "IMapHeader.PlayGemIconsEffect", "IMapHeader.UpdateGemsHeader", "IMapHeader.UpdateLivesHeader",
         "IPopupHost.OpenLevelStartGift",
-        "IPopupHost.OpenMenuFailedPopup", "IPopupHost.OpenPreFailedPopup",
         "IScorePopups.PopupScore", "IScorePopups.ShowOnlyPopupScore",
         "IServerRecord.UpdateServerRecord",
         "ISocialPrompts.CanShowFBPopupOnLvLFailed", "ISocialPrompts.CheckToShowFacebookPopupPermission",

@@ -48,8 +48,18 @@ public class GameSceneRoadTests
         Assert.Equal(0f, middle, 3);
         Assert.Equal(GameScene.FieldScale, lm.GameField!.transform.localScale.x, 4);
 
+        // The Map button asks to quit; leaving loses the level, whose failed menu leads back to the list.
         Find("BackToMap").onClick.Invoke();
         h.Step();
+        var quit = GameObject.Find("QuitPopup")!;
+        Assert.Equal(GameState.Playing, lm.gameStatus);
+        Assert.True(LevelManager.hasUserQuitGame);
+        quit.transform.FindChildTransform("Quit")!.GetComponent<Button>()!.onClick.Invoke();
+        Assert.True(h.Host.StepUntil(() => lm.gameStatus == GameState.GameOver, 2));
+        Assert.True(lm.didQuitLevel);
+        Assert.True(h.Host.StepUntil(() => GameObject.Find("MenuFailed") != null, 2));
+        GameObject.Find("MenuFailed")!.transform.FindChildTransform("Play")!.GetComponent<Button>()!.onClick.Invoke();
+        h.StepFor(0.5f);
 
         Assert.Equal(GameState.Map, lm.gameStatus);
         Assert.True(GameObject.Find("LevelsMap")!.activeInHierarchy);
