@@ -150,6 +150,33 @@ public class LevelMenusTests
         Assert.False(KeyTutorialController.CanShowTutorial() && locked);
     }
 
+    [Fact]
+    public void A_locked_menu_whose_key_pop_stops_before_the_lesson_is_unlocked_again()
+    {
+        using var h = LevelStartTests.Scene();
+        // Starting at level 1, level 2 locks its buttons for the lesson, but level 2 is too early for the key pop.
+        DefaultData.SharedData().challengesInfo.startingLevel = 1;
+        DatabaseManager.SetLevelStars(1, 3);
+        InitScript.Instance!.OpenLevel(2);
+        var play = MapButtons.StartMenu()!.transform.FindChildTransform("Play")!.GetComponent<Button>()!;
+        Assert.False(play.interactable);
+        h.StepFor(1.1f);
+        Assert.True(play.interactable);
+        Assert.True(KeyTutorialController.CanShowTutorial());
+    }
+
+    [Fact]
+    public void Closing_a_menu_gives_the_back_key_back()
+    {
+        using var h = LevelStartTests.Scene();
+        foreach (var name in new[] { "MenuPlay", "MenuComplete", "Settings" })
+        {
+            Social.QZController.IsBackTouchDisable = true;
+            Menu(name).GetComponent<AnimationManager>()!.CloseMenuQZ(false);
+            Assert.False(Social.QZController.IsBackTouchDisable, name);
+        }
+    }
+
     [Theory]
     [InlineData(0, 2f)]
     [InlineData(2, 2f)]
