@@ -43,18 +43,16 @@ public static partial class GameScene
         return true;
     }
 
-    /// <summary>Opens a level as a tap on the map would, locked or not (the command line's level).</summary>
+    /// <summary>Opens a level's start menu as a tap on the map would, locked or not, and presses its Play (the command line's level).</summary>
     internal static void OpenLevel(int level)
     {
         var lm = LevelManager.THIS;
-        var wallet = InitScript.Instance;
-        if (lm == null || lm.gameStatus != GameState.Map || InitScript.lifes <= 0) return;
-        PlayerPrefs.SetInt(LevelManager.OpenLevelKey, level);
-        InitScript.openLevel = level;
-        PlayerPrefs.Save();
-        if (wallet != null) wallet.SpendLife(1);
-        lm.SetupBoard(false);
-        lm.gameStatus = GameState.PrepareGame;
+        if (lm == null || lm.gameStatus != GameState.Map) return;
+        AnimationManager.OpenLevelStartPopUpForSelectedLevel(level);
+        var popups = PopupManager.SharedManager();
+        var menu = popups != null && popups.canvasGlobalTransform != null ? popups.canvasGlobalTransform.Find("MenuPlay") : null;
+        var manager = menu != null ? menu.GetComponent<AnimationManager>() : null;
+        if (manager != null) manager.Play();
     }
 }
 

@@ -18,7 +18,8 @@ public static partial class GameScene
 {
     public const string Name = "Game";
     public const string SkipTextKey = "Tap to skip";
-    public const string BestScoreKey = "Best score";
+    /// <summary>Gems to go on with a level out of moves or time.</summary>
+    public const int ContinuePrice = 9;
 
     static readonly Color Sky = new(0.16f, 0.2f, 0.38f, 1f);
     static readonly Color Panel = new(0.2f, 0.13f, 0.36f, 0.94f);
@@ -46,6 +47,7 @@ public static partial class GameScene
         lmObject.AddComponent<AudioListener>();
         var sounds = BuildSound(lmObject.transform);
         var lm = lmObject.AddComponent<LevelManager>();
+        lm.FailedCost = ContinuePrice;
         var popups = BuildPopupCanvases();
         BuildGiftBoxManager(popups);
         RegisterRateTemplate();
@@ -73,6 +75,7 @@ public static partial class GameScene
         lm.Level = BuildLevelScreen(lm);
         ScorePopupView.Build(lm.Level.transform, camera, lm);
         BuildBackground(lm.Level.transform, camera);
+        BuildLevelLoading(lm);
         lm.gratzWords = CongratulationWords.Build(lm.Level.transform);
         lm.Level.SetActive(false);
         AddSpinButtonToggler(lm.Level, lm.LevelsMap);
@@ -206,7 +209,9 @@ public static partial class GameScene
         var hud = UiParts.Canvas("Canvas", 5, level.transform);
         LevelHeaderView.Build(hud.transform, lm);
         var back = UiParts.Button(hud.transform, "BackToMap", "Map", -260, 1060, 160, 70, Accent2);
-        back.onClick.AddListener(LeaveLevel);
+        // Until the in-level menu exists, its quit confirmation opens from here.
+        var quit = back.gameObject.AddComponent<AnimationManager>();
+        back.onClick.AddListener(quit.showGameLikeAlertView);
         lm.menuBtnGObj = back.gameObject;
         BuildBoosterBar(hud.transform, lm);
         var skip = UiParts.Button(hud.transform, "SkipButton", "", 0, 1040, 300, 84, Accent);
@@ -220,8 +225,6 @@ public static partial class GameScene
         BuildPrePlay(levelCanvas.transform);
         BuildCelebration(levelCanvas.transform, "LevelCompleteCelebrations");
         BuildCelebration(levelCanvas.transform, "LevelCompleteNewCeleberation");
-        BuildMenuComplete(levelCanvas.transform);
-        AddLoadingCopy(levelCanvas.transform, LoadingTemplates.LevelHintLoadingScreen, "LevelHintLoadingScreen");
         NoMoreMatchesBanner.Build(levelCanvas.transform);
         BuildHintsTooltip(hud.transform);
         return level;
@@ -262,6 +265,15 @@ public static partial class GameScene
         texture.SetPixels(pixels);
         texture.Apply();
         return Brambleton.Engine.Sprite.Create(texture, new Rect(0, 0, 2, h), new Vector2(0.5f, 0.5f));
+    }
+
+    /// <summary>The screens shown between a level's start menu and its board, over the map and the level.</summary>
+    static void BuildLevelLoading(LevelManager lm)
+    {
+        var canvas = UiParts.Canvas("LevelLoadingCanvas", 45);
+        var hint = AddLoadingCopy(canvas.transform, LoadingTemplates.LevelHintLoadingScreen, "LevelHintLoadingScreen");
+        lm.levelHintLoadingScreen = hint.GetComponent<LevelHintLoadingScreen>();
+        lm.genericLoadingObj = AddLoadingCopy(canvas.transform, LoadingTemplates.GenericLoadingForFirstStart, "GenericLoading");
     }
 
     static void BuildPrePlay(Transform canvas)
@@ -336,42 +348,6 @@ public static partial class GameScene
         lc.lowerYPos = -1400;
         lc.ease = Ease.OutBack;
         lc.ease2 = Ease.InBack;
-    }
-
-    static void BuildMenuComplete(Transform canvas)
-    {
-        var root = UiParts.Stretch(canvas, "MenuComplete");
-        root.gameObject.SetActive(false);
-        var dim = root.gameObject.AddComponent<Image>();
-        dim.color = new Color(0, 0, 0, 0.55f);
-        var panel = UiParts.Box(root, "Panel", 0, 380, 600, 520, Panel, 32);
-        UiParts.Label(panel.transform, "Title", "Well done!", 0, 40, 540, 90, 54, Color.white).fontStyle = FontStyle.Bold;
-        var score = UiParts.Label(panel.transform, "Score", "", 0, 130, 540, 70, 48, Color.white);
-        score.fontStyle = FontStyle.Bold;
-        score.gameObject.AddComponent<UpdateScoreTxtAtLevelComplete>();
-        var bestCaption = UiParts.Label(panel.transform, "BestScoreCaption", "", -90, 210, 240, 50, 28, new Color(1f, 0.86f, 0.55f, 1f));
-        bestCaption.gameObject.AddComponent<VLXLocalize>().term = BestScoreKey;
-        var best = UiParts.Label(panel.transform, "BestScore", "", 100, 210, 200, 50, 30, Color.white);
-        best.gameObject.AddComponent<UpdateBestScoreTxtAtLevelComplete>();
-        var next = UiParts.Button(panel.transform, "Next", "Next", 0, 300, 300, 90, Accent);
-        var tryAgain = UiParts.Button(panel.transform, "TryAgain", "Try again", 0, 300, 300, 90, Accent2);
-        var tryAgainNext = UiParts.Button(panel.transform, "TryAgainNext", "Next", 0, 300, 300, 90, Accent);
-        var tryAgainText = UiParts.Label(panel.transform, "TryAgainText", "Win with more stars to earn the key!", 0, 150, 540, 90, 30, Color.white);
-        tryAgain.gameObject.SetActive(false);
-        tryAgainNext.gameObject.SetActive(false);
-        tryAgainText.gameObject.SetActive(false);
-        var menu = root.gameObject.AddComponent<MenuComplete>();
-        menu.nextBtn = next;
-        menu.tryAgainBtn = tryAgain;
-        menu.tryAgainNextBtn = tryAgainNext;
-        menu.scoreBoxObj = score.gameObject;
-        menu.tryAgainTextObj = tryAgainText.gameObject;
-        next.onClick.AddListener(() =>
-        {
-            CloseAndShowMap(root.gameObject);
-            if (InitScript.Instance != null) InitScript.Instance.CheckToShowBoosterPopup(null);
-        });
-        tryAgain.onClick.AddListener(() => CloseAndShowMap(root.gameObject));
     }
 
     static void CloseAndShowMap(GameObject popup)

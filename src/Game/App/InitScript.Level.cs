@@ -33,31 +33,8 @@ public partial class InitScript
     /// <summary>Stores and loads the level and opens its start popup.</summary>
     public void OpenLevel(int number)
     {
-        var lm = LevelManager.THIS;
-        if (lm == null) return;
-        PlayerPrefs.SetInt(LevelManager.OpenLevelKey, number);
-        PlayerPrefs.Save();
-        openLevel = number;
-        var popups = PopupManager.SharedManager();
-        if (popups == null || !HasStartMenu)
-        {
-            PlayWithoutStartMenu(lm);
-            return;
-        }
-        lm.LoadLevel();
-        popups.CreateMenuPlayPopup();
-    }
-
-    /// <summary>The level start popup's template exists.</summary>
-    static bool HasStartMenu => Resources.Load<GameObject>(PopupManager.TemplateFolder + "MenuPlay") != null;
-
-    /// <summary>Until the level start popup is built: a life is spent and the board is built (loading the level) at once.</summary>
-    void PlayWithoutStartMenu(LevelManager lm)
-    {
-        if (lm.gameStatus != GameState.Map || lifes <= 0) return;
-        SpendLife(1);
-        lm.SetupBoard(false);
-        lm.gameStatus = GameState.PrepareGame;
+        if (LevelManager.THIS == null) return;
+        AnimationManager.OpenLevelStartPopUpForSelectedLevel(number);
     }
 
     /// <summary>

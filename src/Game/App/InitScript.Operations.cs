@@ -186,11 +186,13 @@ public partial class InitScript
         if (LevelsMap.GetMaximumUnlockedLevel() + 1 >= DefaultData.SharedData().luckySpinActivatorLevel) SetSpinWheelTutorialPlayerPref();
     }
 
+    public const string SpinWheelTutorialTemplate = "RQ/SpinWheelTutorial";
+
     /// <summary>Places the spin-wheel tutorial on the overlay canvas and shows it.</summary>
     public void ShowSpinWheelTutorial()
     {
         if (CanvasRQ == null) return;
-        var template = Resources.Load<GameObject>("RQ/SpinWheelTutorial");
+        var template = Resources.Load<GameObject>(SpinWheelTutorialTemplate);
         if (template == null)
         {
             Play.PendingFeature.Log("SpinWheelTutorial");

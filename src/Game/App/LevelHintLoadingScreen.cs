@@ -82,7 +82,8 @@ public sealed class LevelHintLoadingScreen : MonoBehaviour
         HideLocalizedText();
     }
 
-    void Reset()
+    /// <summary>Puts the loading line and the description back where they were.</summary>
+    public void Reset()
     {
         if (LoadingTextImg != null) LoadingTextImg.transform.localPosition = LoadingTextImgPreviousPos;
         if (hintDescriptionTxt != null) hintDescriptionTxt.transform.localPosition = hintDescriptionTxtPrevPos;

@@ -44,5 +44,8 @@ public class StarChestController : MonoBehaviour
         PlayerPrefs.Save();
     }
 
+    /// <summary>The chest is ready to open (the chest screen is not built, so never).</summary>
+    public static bool IsChestReadyToOpen() => false;
+
     public static bool IsBonusMultiplierActive() => BreakSafeController.WithinADay(BonusTimeKey, BonusDuration);
 }

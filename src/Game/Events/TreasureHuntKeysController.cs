@@ -8,6 +8,7 @@ namespace Brambleton.Game.Events;
 public class TreasureHuntKeysController : MonoBehaviour
 {
     public const string KeyEarnedOnLevelPrefix = "thkeolp%#&*()_+";
+    public const string KeyEarnedPrefix = KeyEarnedOnLevelPrefix;
     public const string KeyCountKey = "thkc@#*$_!+_+_";
 
     /// <summary>Stars a level must be won with for its key: the configured target, or 2.</summary>
@@ -19,7 +20,7 @@ public class TreasureHuntKeysController : MonoBehaviour
 
     static string EarnedKey(int level) => KeyEarnedOnLevelPrefix + level.ToString(CultureInfo.InvariantCulture);
 
-    public bool HasKeyEarnedOnLevel(int level) => PlayerPrefs.GetInt(EarnedKey(level)) == 1;
+    public static bool HasKeyEarnedOnLevel(int level) => PlayerPrefs.GetInt(EarnedKey(level)) == 1;
 
     public void SetKeyEarnedOnLevel(int level)
     {

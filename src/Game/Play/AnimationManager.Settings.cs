@@ -12,9 +12,8 @@ public partial class AnimationManager
     public const string MusicOffPath = "BG/SettingsComponent/Music/MusicOff";
     public const string HintsOffPath = "BG/SettingsComponent/Hints/HintsOff";
 
-    protected override void OnEnable()
+    void EnableSettings()
     {
-        if (gameObject.name != "Settings") return;
         SoundController.PlaySwishIfPresent();
         ShowMarker(SoundOffPath, PlayerPrefs.GetFloat(InitScript.SoundKey) <= 0);
         ShowMarker(MusicOffPath, PlayerPrefs.GetFloat(InitScript.MusicKey) <= 0);

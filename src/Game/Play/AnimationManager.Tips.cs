@@ -11,7 +11,11 @@ public partial class AnimationManager
     /// <summary>Hints are switched on; the hint display does nothing while it is clear.</summary>
     public static bool canShowTips = true;
 
-    static AnimationManager() => EngineHost.OnReset(() => canShowTips = true);
+    static AnimationManager() => EngineHost.OnReset(() =>
+    {
+        canShowTips = true;
+        ResetStatics();
+    });
 
     // Every menu component reloads the switch as it is made.
     readonly bool tipsLoaded = LoadTips();

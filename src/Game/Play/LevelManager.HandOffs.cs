@@ -68,7 +68,7 @@ public partial class LevelManager
             EventLogger.LogUserUnableToAchieveKeyStatus(currentLevel);
             return;
         }
-        if (keys.HasKeyEarnedOnLevel(currentLevel)) return;
+        if (TreasureHuntKeysController.HasKeyEarnedOnLevel(currentLevel)) return;
         keys.AddKey(1);
         keys.SetKeyEarnedOnLevel(currentLevel);
     }

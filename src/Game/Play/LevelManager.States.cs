@@ -33,6 +33,12 @@ public partial class LevelManager
     public GameObject? SkipButtonGObj, menuBtnGObj, bottemPanelGObj, breakTheSafeIcon;
     /// <summary>The level's root object.</summary>
     public GameObject? Level;
+    /// <summary>The level screen's loading picture shown while a first level's board is built.</summary>
+    public GameObject? genericLoadingObj;
+    /// <summary>The hint screen shown while a later level's board is built.</summary>
+    public LevelHintLoadingScreen? levelHintLoadingScreen;
+    /// <summary>Stars a replay of a won level may still add to the star chest.</summary>
+    public int pendingStarsForTryAgain;
     /// <summary>The map's root object.</summary>
     public GameObject? LevelsMap;
 

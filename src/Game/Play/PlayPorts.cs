@@ -84,7 +84,7 @@ public interface ILevelSettings
     bool AllowPlayAllMoves();
     /// <summary>DefaultData.TopHeaderLayoutType (0 Generic, 1 WTRX, 2 Orrick).</summary>
     int TopHeaderLayoutType();
-    /// <summary>The challenges' starting level (DefaultData.challengesInfo.startingLevel); int.MaxValue when unknown.</summary>
+    /// <summary>The challenges' starting level (DefaultData.challengesInfo.startingLevel).</summary>
     int ChallengesStartingLevel();
 }
 

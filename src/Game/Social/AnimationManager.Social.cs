@@ -11,7 +11,6 @@ public partial class AnimationManager
     public const string FBAlertName = "FBAlertPopUP";
 
     /// <summary>Set while the player is signed out: the button then signs in rather than offering the sign-out.</summary>
-    public bool IsFBRedBtnEnabled;
 
     /// <summary>Signed in: the sign-out question (or the not-connected popup offline). Signed out: the social sign-in.</summary>
     public void ShowMoreGames()

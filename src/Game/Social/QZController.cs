@@ -11,11 +11,14 @@ public static partial class QZController
     public static bool IsCalledFromMiniLeaderboardClass;
     /// <summary>The level picked there.</summary>
     public static int selectedLevelNumber;
+    /// <summary>The marker is to be placed on the last unlocked level once the tournament's stars have flown.</summary>
+    public static bool NeedToCheckMapMarker;
 
     static QZController() => EngineHost.OnReset(() =>
     {
         IsBackTouchDisable = false;
         IsCalledFromMiniLeaderboardClass = false;
         selectedLevelNumber = 0;
+        NeedToCheckMapMarker = false;
     });
 }

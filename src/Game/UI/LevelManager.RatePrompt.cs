@@ -64,7 +64,7 @@ public partial class LevelManager
             if (InitScript.Instance != null)
             {
                 InitScript.Instance.isRatePopUpActive = false;
-                PendingFeature.Log("InitScript.StartNextLevel");
+                InitScript.Instance.StartNextLevel(null);
             }
         }
         var popups = PopupManager.SharedManager();

@@ -3,8 +3,7 @@ using Brambleton.Game.Play;
 
 namespace Brambleton.Game.UI;
 
-// The factory as the level's popup port. A level popup whose template is not built yet stays pending; the
-// level complete menu is the level screen's own panel until its template exists.
+// The factory as the level's popup port. A level popup whose template is not built yet stays pending.
 public partial class PopupManager : IPopupHost, IPendingParts
 {
     readonly PendingPopupHost pendingPopups = new();
@@ -16,35 +15,16 @@ public partial class PopupManager : IPopupHost, IPendingParts
         get
         {
             if (!Built("LevelStartGiftBox")) yield return nameof(IPopupHost.OpenLevelStartGift);
-            if (!Built("MenuFailed")) yield return nameof(IPopupHost.OpenMenuFailedPopup);
-            if (!Built("PreFailed")) yield return nameof(IPopupHost.OpenPreFailedPopup);
         }
     }
 
-    bool IPopupHost.IsAnyPopupVisible() => IsAnyPopupVisible() || LevelScreenMenuComplete() is { activeSelf: true };
+    bool IPopupHost.IsAnyPopupVisible() => IsAnyPopupVisible();
 
-    void IPopupHost.OpenMenuCompletePopup()
-    {
-        if (Built("MenuComplete"))
-        {
-            CreateMenuCompletePopup();
-            return;
-        }
-        var menu = LevelScreenMenuComplete();
-        if (menu != null) menu.SetActive(true);
-    }
+    void IPopupHost.OpenMenuCompletePopup() => CreateMenuCompletePopup();
 
-    void IPopupHost.OpenMenuFailedPopup()
-    {
-        if (Built("MenuFailed")) CreateMenuFailedPopup();
-        else pendingPopups.OpenMenuFailedPopup();
-    }
+    void IPopupHost.OpenMenuFailedPopup() => CreateMenuFailedPopup();
 
-    void IPopupHost.OpenPreFailedPopup()
-    {
-        if (Built("PreFailed")) CreatePreFailedPopup();
-        else pendingPopups.OpenPreFailedPopup();
-    }
+    void IPopupHost.OpenPreFailedPopup() => CreatePreFailedPopup();
 
     void IPopupHost.OpenLevelStartGift()
     {
@@ -57,11 +37,4 @@ public partial class PopupManager : IPopupHost, IPendingParts
     void IPopupHost.CloseBoostShopPopup() => RemoveBoostShopPopup();
 
     void IPopupHost.HideWithAnimation(GameObject popup, Action done) => PopupHideManager.HidePopupWithAnim(popup, done);
-
-    static GameObject? LevelScreenMenuComplete()
-    {
-        var canvas = GameObject.FindWithTag("LevelCanvas");
-        var menu = canvas == null ? null : canvas.transform.Find("MenuComplete");
-        return menu == null ? null : menu.gameObject;
-    }
 }

@@ -16,6 +16,7 @@ public static class PopupTemplates
         TemplateRegistry.Register(PopupManager.TemplateFolder + "GenericInfoPopup", BuildGenericInfoPopup);
         TemplateRegistry.Register(PopupManager.TemplateFolder + "GenericInfoCharacterPopup", BuildGenericInfoCharacterPopup);
         TemplateRegistry.Register(PopupManager.TemplateFolder + "LoadingPopup", BuildLoadingPopup);
+        LevelMenuTemplates.Register();
         Store.GemsShopPopup.Register();
         BoosterPopupTemplates.Register();
         Map.MapScreenTemplates.Register();

@@ -87,12 +87,22 @@ public class QueuedPopupManager : MonoBehaviour
         CheckToShowQueuedPopUps();
     }
 
+    static bool LevelOpening(LevelManager lm) =>
+        (lm.levelHintLoadingScreen != null && lm.levelHintLoadingScreen.gameObject.activeInHierarchy)
+        || (lm.genericLoadingObj != null && lm.genericLoadingObj.activeInHierarchy);
+
     /// <summary>The start-up routine: a short wait, three checks, then the gated popups.</summary>
     public IEnumerator SetupComponents()
     {
         yield return new WaitForSeconds(0.25f);
         // A level opened meanwhile (a quick tap, or a level opened straight away): the popups wait for the map.
-        while (LevelManager.THIS is { } playing && playing.gameStatus != GameState.Map) yield return null;
+        // A run that opens a level straight away (--level) shows them once that level is left.
+        bool direct = EngineHost.Current.Options.Level != null;
+        while (LevelManager.THIS is { } playing && (playing.gameStatus != GameState.Map || LevelOpening(playing) || direct))
+        {
+            if (playing.gameStatus != GameState.Map) direct = false;
+            yield return null;
+        }
         int level = LevelsMap.GetMaximumUnlockedLevel();
         Guard("BreakSafeController", false, () => Features.CheckForFreezeStatus());
         Guard("DailyBonusController", false, () => Features.CheckDailyBonusActivation(level));
@@ -322,6 +332,12 @@ public class QueuedPopupManager : MonoBehaviour
 
     public void ShowNextPopup()
     {
+        // No popup over a level being opened or played: the next one waits for the map.
+        if (queuedPopups.Count > 0 && LevelManager.THIS is { } lm && (lm.gameStatus != GameState.Map || LevelOpening(lm)))
+        {
+            Invoke(nameof(ShowNextPopup), 0.5f);
+            return;
+        }
         if (queuedPopups.Count == 0 || numberOfPopupsShown >= maxNumberOfPopusToShow)
         {
             queuedPopups.Clear();

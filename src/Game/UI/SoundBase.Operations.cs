@@ -51,7 +51,6 @@ public partial class SoundBase : ISoundPlayer
         if (menus != null) menus.PlayOnShot(menus.HandBoosterClip);
     }
 
-    public void OnSwishSound() => SoundController.PlaySwishIfPresent();
 
     static void OneShot(AudioSource? source, AudioClip? clip)
     {

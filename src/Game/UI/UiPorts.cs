@@ -1,4 +1,5 @@
 using Brambleton.Engine;
+using Brambleton.Game.App;
 using Brambleton.Game.Play;
 
 namespace Brambleton.Game.UI;
@@ -14,8 +15,6 @@ public interface ISoundPlayer
     void PlayCashSound();
     /// <summary>Plays HandBoosterClip when the sound is on.</summary>
     void PlayHandBoosterClip();
-    /// <summary>The level menus' swish.</summary>
-    void OnSwishSound();
 }
 
 /// <summary>The popups the level opens.</summary>
@@ -123,7 +122,6 @@ public sealed class PendingSoundPlayer : PendingPort, ISoundPlayer
     public void PlayCompleteSound(int index) => Pending();
     public void PlayCashSound() => Pending();
     public void PlayHandBoosterClip() => Pending();
-    public void OnSwishSound() => Pending();
 }
 
 public sealed class PendingPopupHost : PendingPort, IPopupHost
@@ -145,12 +143,9 @@ public sealed class PendingPopupHost : PendingPort, IPopupHost
     }
 }
 
-/// <summary>The rating popup's exits: a queued one reports to the map's queue; the road to the next level is pending.</summary>
-public sealed class RatePopupExits : PendingPort, IRatePopupExits
+/// <summary>The rating popup's exits: a queued one reports to the map's queue, any other goes on to the next level.</summary>
+public sealed class RatePopupExits : IRatePopupExits
 {
-    protected override Type Role => typeof(IRatePopupExits);
-    public override IEnumerable<string> PendingMembers => base.PendingMembers.Where(m => m != nameof(DismissQueuedRatePopup));
-
     public bool DismissQueuedRatePopup(GameObject menu)
     {
         var adapter = menu != null ? menu.GetComponent<RateQueuedPopup>() : null;
@@ -159,5 +154,9 @@ public sealed class RatePopupExits : PendingPort, IRatePopupExits
         return true;
     }
 
-    public void StartNextLevel() => Pending();
+    public void StartNextLevel()
+    {
+        var wallet = InitScript.Instance;
+        if (wallet != null) wallet.StartNextLevel(null);
+    }
 }

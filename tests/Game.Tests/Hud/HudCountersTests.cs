@@ -16,8 +16,8 @@ public class HudCountersTests
     {
         var h = LevelStartTests.Scene();
         var lm = LevelManager.THIS!;
-        Brambleton.Game.Tests.Map.MapButtons.Get(1).OnClick();
-        if (!h.Host.StepUntil(() => lm.gameStatus == GameState.Playing, 5))
+        Brambleton.Game.Tests.Map.MapButtons.Play(1);
+        if (!h.Host.StepUntil(() => lm.gameStatus == GameState.Playing, 8))
         {
             h.Dispose();
             Assert.Fail("level 1 did not start");

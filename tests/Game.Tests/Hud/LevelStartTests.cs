@@ -20,6 +20,7 @@ public class LevelStartTests
         h.Host.FailOnError = true;
         LevelManager.BuiltInLevelSource = _ => MovesLevel;
         DefaultData.SharedData().PrePlayAnimationDelay = 0.5f;
+        DefaultData.WhenReady(() => DefaultData.SharedData().LevelHintLoadingScreenDelayMultiplier = 0.25f);
         GameScene.Register();
         h.Host.LoadStartScene(GameScene.Name);
         h.StepFor(0.5f);
@@ -61,8 +62,8 @@ public class LevelStartTests
     {
         using var h = Scene();
         var lm = LevelManager.THIS!;
-        Brambleton.Game.Tests.Map.MapButtons.Get(1).OnClick();
-        Assert.True(h.Host.StepUntil(() => lm.gameStatus == GameState.Playing, 5));
+        Brambleton.Game.Tests.Map.MapButtons.Play(1);
+        Assert.True(h.Host.StepUntil(() => lm.gameStatus == GameState.Playing, 8));
         Assert.Equal(1, PlayerPrefs.GetInt(LevelManager.OpenLevelKey));
         Assert.Equal(1, InitScript.openLevel);
         Assert.Equal(1, lm.currentLevel);
@@ -93,7 +94,8 @@ public class LevelStartTests
         h.Step();
 
         Assert.Equal(ignored ? 0 : 1, PlayerPrefs.GetInt(LevelManager.OpenLevelKey));
-        Assert.Equal(ignored, lm.gameStatus == GameState.Map);
+        Assert.Equal(!ignored, Brambleton.Game.Tests.Map.MapButtons.StartMenu() != null);
+        Assert.Equal(GameState.Map, lm.gameStatus);
     }
 
     [Theory]

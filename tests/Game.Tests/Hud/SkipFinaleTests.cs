@@ -40,13 +40,14 @@ public class SkipFinaleTests
         LevelManager.BuiltInLevelSource = _ => CollectThree;
         var config = DefaultData.SharedData();
         config.PrePlayAnimationDelay = 0.5f;
+        DefaultData.WhenReady(() => DefaultData.SharedData().LevelHintLoadingScreenDelayMultiplier = 0.25f);
         PlayerPrefs.SetInt(TutorialManager.firstTimeLvl1TutorialPrefs, 1);
         GameScene.Register();
         h.Host.LoadStartScene(GameScene.Name);
         h.StepFor(0.5f);
         var lm = LevelManager.THIS!;
-        Brambleton.Game.Tests.Map.MapButtons.Get(1).OnClick();
-        Assert.True(h.Host.StepUntil(() => lm.gameStatus == GameState.Playing, 8));
+        Brambleton.Game.Tests.Map.MapButtons.Play(1);
+        Assert.True(h.Host.StepUntil(() => lm.gameStatus == GameState.Playing, 10));
         // The skip shows from level 1 on (after the configuration has been read).
         config.minLevelToShowTapToSkipButton = 1;
         Assert.True(h.Host.StepUntil(() => !lm.isFindingZivud && !lm.areItemsFallingDown, 2));
@@ -74,7 +75,7 @@ public class SkipFinaleTests
         Assert.Equal(expected, DatabaseManager.GetLevelScore(1));
 
         // The complete panel counts up to the score and shows it as the best.
-        var panel = GameObject.Find("MenuComplete")!.transform.Find("Panel")!;
+        var panel = GameObject.Find("MenuComplete")!.transform.Find("Image")!;
         string text = expected.ToString(System.Globalization.CultureInfo.InvariantCulture);
         var score = panel.Find("Score")!.GetComponent<Brambleton.Engine.UI.Text>()!;
         Assert.True(h.Host.StepUntil(() => score.text == text, 2), "the score shows " + score.text);

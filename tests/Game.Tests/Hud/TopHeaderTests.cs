@@ -47,7 +47,7 @@ public class TopHeaderTests
         Assert.Same(header.BottomBlackPanel, BoosterInfoPanel.BottomPanelBlackLayer);
         Assert.Same(header.PlaceToInstantiateTarget, NewTargetItemController.SharedController!.PlaceToInstantiateItem);
 
-        Brambleton.Game.Tests.Map.MapButtons.Get(1).OnClick();
+        Brambleton.Game.Tests.Map.MapButtons.Play(1);
         Assert.True(h.Host.StepUntil(() => lm.gameStatus == GameState.Playing, 8));
         Assert.Equal(targetSize, TopHeaderInitiate.TargetHeight);
         var targets = NewTargetItemController.SharedController!.AllItemsObjLevelContains;

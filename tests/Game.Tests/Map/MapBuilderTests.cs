@@ -18,7 +18,7 @@ public class MapBuilderTests
     }
 
     [Fact]
-    public void The_game_scene_opens_on_map_one_with_its_buttons_on_the_road_a_drag_scrolls_up_and_a_tap_on_level_one_opens_it()
+    public void The_game_scene_opens_on_map_one_with_its_buttons_on_the_road_a_drag_scrolls_up_and_a_tap_on_level_one_opens_its_start_menu()
     {
         using var h = new GameTestHost();
         var updater = OpenMap(h);
@@ -50,8 +50,9 @@ public class MapBuilderTests
         var at = camera.WorldToScreenPoint(updater.FindMapLevel(1)!.transform.position);
         var lm = LevelManager.THIS!;
         h.Host.Input.Tap(new Vector2(at.x, at.y));
-        Assert.True(h.Host.StepUntil(() => lm.GameStatus != GameState.Map, 3));
+        Assert.True(h.Host.StepUntil(() => MapButtons.StartMenu() != null, 3));
         Assert.Equal(1, PlayerPrefs.GetInt(LevelManager.OpenLevelKey, 0));
+        Assert.Equal(GameState.Map, lm.GameStatus);
     }
 
     [Fact]

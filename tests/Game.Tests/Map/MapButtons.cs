@@ -14,4 +14,21 @@ public static class MapButtons
         Assert.True(button != null, "no button of level " + level + " on the map");
         return button!;
     }
+
+    /// <summary>The level start menu open on the popup canvas, or none.</summary>
+    public static Brambleton.Game.Play.AnimationManager? StartMenu()
+    {
+        var global = GameObject.Find("CanvasGlobal");
+        var menu = global != null ? global.transform.Find("MenuPlay") : null;
+        return menu != null && menu.gameObject.activeInHierarchy ? menu.GetComponent<Brambleton.Game.Play.AnimationManager>() : null;
+    }
+
+    /// <summary>Taps the level's button and presses Play on the start menu that opens.</summary>
+    public static void Play(int level)
+    {
+        Get(level).OnClick();
+        var menu = StartMenu();
+        Assert.True(menu != null, "no start menu opened for level " + level);
+        menu!.Play();
+    }
 }

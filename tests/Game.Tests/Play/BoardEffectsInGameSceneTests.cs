@@ -36,6 +36,7 @@ public class BoardEffectsInGameSceneTests
             Host.FailOnError = true;
             LevelManager.BuiltInLevelSource = _ => Level;
             DefaultData.SharedData().PrePlayAnimationDelay = 0.5f;
+            DefaultData.WhenReady(() => DefaultData.SharedData().LevelHintLoadingScreenDelayMultiplier = 0.25f);
             StartScreenScene.Register();
             GameScene.Register();
             if (scene == StartScreenScene.Name)

@@ -32,6 +32,7 @@ public class BoosterRoadTests
             PlayerPrefs.SetInt(type.ToString(), 3);
             LevelManager.BuiltInLevelSource = _ => Level;
             DefaultData.SharedData().PrePlayAnimationDelay = 0.5f;
+            DefaultData.WhenReady(() => DefaultData.SharedData().LevelHintLoadingScreenDelayMultiplier = 0.25f);
             GameScene.Register();
             host.LoadStartScene(GameScene.Name);
             // A player past every booster's level who has seen their lessons.

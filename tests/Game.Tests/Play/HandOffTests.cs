@@ -86,12 +86,12 @@ public class HandOffTests
         w.Hand(0, 2);
         w.Hand(0, 3);
         Assert.Equal(1, TreasureHuntKeysController.GetKeys());
-        Assert.True(w.Keys.HasKeyEarnedOnLevel(12));
+        Assert.True(TreasureHuntKeysController.HasKeyEarnedOnLevel(12));
 
         w.Lm.currentLevel = 10;
         w.Hand(0, 3);
         Assert.Equal(1, TreasureHuntKeysController.GetKeys());
-        Assert.False(w.Keys.HasKeyEarnedOnLevel(10));
+        Assert.False(TreasureHuntKeysController.HasKeyEarnedOnLevel(10));
     }
 
     [Fact]
@@ -138,7 +138,7 @@ public class HandOffTests
         h.Host.LoadStartScene(GameScene.Name);
         h.StepFor(0.5f);
         var lm = LevelManager.THIS!;
-        Brambleton.Game.Tests.Map.MapButtons.Get(1).OnClick();
+        Brambleton.Game.Tests.Map.MapButtons.Play(1);
         Assert.True(h.Host.StepUntil(() => lm.gameStatus == GameState.Playing, 8));
         Assert.True(h.Host.StepUntil(() => !lm.isFindingZivud && !lm.areItemsFallingDown, 2));
         for (int r = 0; r < 3; r++)

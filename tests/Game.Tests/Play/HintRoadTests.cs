@@ -16,6 +16,7 @@ public class HintRoadTests
         using (var host = EngineHost.CreateHeadless(dir, 3, new EngineOptions { Level = level }))
         {
             DefaultData.SharedData().PrePlayAnimationDelay = 0.5f;
+            DefaultData.WhenReady(() => DefaultData.SharedData().LevelHintLoadingScreenDelayMultiplier = 0.25f);
             GameScene.Register();
             host.LoadStartScene(GameScene.Name);
             var lm = LevelManager.THIS!;

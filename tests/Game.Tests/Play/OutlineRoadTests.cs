@@ -24,6 +24,7 @@ public class OutlineRoadTests
             host.FailOnError = true;
             LevelManager.BuiltInLevelSource = _ => Level;
             DefaultData.SharedData().PrePlayAnimationDelay = 0.5f;
+            DefaultData.WhenReady(() => DefaultData.SharedData().LevelHintLoadingScreenDelayMultiplier = 0.25f);
             GameScene.Register();
             host.LoadStartScene(GameScene.Name);
 

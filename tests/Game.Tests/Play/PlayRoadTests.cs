@@ -40,6 +40,7 @@ public class PlayRoadTests
                 return level;
             };
             DefaultData.SharedData().PrePlayAnimationDelay = 0.5f;
+            DefaultData.WhenReady(() => DefaultData.SharedData().LevelHintLoadingScreenDelayMultiplier = 0.25f);
             GameScene.Register();
             host.LoadStartScene(GameScene.Name);
 

@@ -35,6 +35,7 @@ public class WinFinaleTests
             host.FailOnError = true;
             LevelManager.BuiltInLevelSource = _ => CollectThree;
             DefaultData.SharedData().PrePlayAnimationDelay = 0.5f;
+            DefaultData.WhenReady(() => DefaultData.SharedData().LevelHintLoadingScreenDelayMultiplier = 0.25f);
             PlayerPrefs.SetInt(TutorialManager.firstTimeLvl1TutorialPrefs, 1);
             if (starsBefore > 0) DatabaseManager.SetLevelStarsAndScore(1, starsBefore, scoreBefore);
             GameScene.Register();
@@ -68,19 +69,18 @@ public class WinFinaleTests
 
             var popup = GameObject.Find("MenuComplete");
             Assert.True(popup != null && popup.activeInHierarchy, name + ": no level complete popup");
-            popup!.transform.Find("Panel/Next")!.GetComponent<Button>()!.onClick.Invoke();
-            host.Step();
+            Assert.True(host.StepUntil(() => popup.GetComponent<AnimationManager>()!.IsReadyToOpenLevelRushAward == false, 3));
+            popup.transform.Find("Image/Next")!.GetComponent<Button>()!.onClick.Invoke();
 
-            Assert.Equal(GameState.Map, lm.gameStatus);
-            Assert.True(GameObject.Find("LevelsMap")!.activeInHierarchy);
-            Assert.False(lm.Level!.activeSelf);
-            Assert.False(MapButtons.Get(2).IsLocked, name + ": level 2 is still locked");
-            Assert.True(MapButtons.Get(3).IsLocked);
-
-            // The unlocked level opens from the map.
-            MapButtons.Get(2).OnClick();
-            Assert.True(host.StepUntil(() => lm.gameStatus == GameState.Playing, 8));
+            // A win of level 1 while it is the only one won goes on to level 2 after 1.5 s, without the list's start menu.
+            Assert.False(LevelsMap.IsLevelLocked(2), name + ": level 2 is still locked");
+            Assert.True(LevelsMap.IsLevelLocked(3));
+            host.StepFor(1.6f);
+            Assert.Equal(GameState.Win, lm.gameStatus);
+            Assert.True(host.StepUntil(() => lm.gameStatus == GameState.PrepareGame, 0.5f), name + ": level 2 did not start");
             Assert.Equal(2, lm.currentLevel);
+            Assert.True(host.StepUntil(() => lm.gameStatus == GameState.Playing, 10), name + ": level 2 is not played");
+            Assert.Null(MapButtons.StartMenu());
         }
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }

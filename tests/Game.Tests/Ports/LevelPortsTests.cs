@@ -18,7 +18,6 @@ public class LevelPortsTests
         "IIngredientRules.ChangeIngredientToNormalGem", "IIngredientRules.ChangeItemTypeOnFallingDownComplete",
         "ILessonState.InstallLessonDragHandler", "ILessonState.IsLessonHoldingInput",
         "ILessonState.IsLessonRestrictingSwaps", "ILessonState.ShowTimerTutorialPopUp",
-        "ILevelSettings.ChallengesStartingLevel",
         "IMapFeatures.BoosterSaleCheckStatus", "IMapFeatures.CheckForStarterPackButton", "IMapFeatures.CheckRateAppReviewPopup",
         "IMapFeatures.CheckToDisplayGift", "IMapFeatures.EnableTouchMenuButtons",
         "IMapFeatures.HideBoosterSale", "IMapFeatures.IsBreakTheSafeActive", "IMapFeatures.RemoveStarterPackButton",
@@ -26,8 +25,6 @@ public class LevelPortsTests
         "IHeaderOffers.HideGemsStore", "IHeaderOffers.IsFreeCurrencyTutorialActive", "IHeaderOffers.OpenHeartInventory", "IHeaderOffers.OpenStarterPack",
         "IHeaderOffers.ShowLivesRefillOffer",
         "IPopupHost.OpenLevelStartGift",
-        "IRatePopupExits.StartNextLevel",
-        "IPopupHost.OpenMenuFailedPopup", "IPopupHost.OpenPreFailedPopup",
         "IQueuedPopupFeatures.CheckAndGetInactiveAwardToGive", "IQueuedPopupFeatures.CheckDailyBonusActivation",
         "IQueuedPopupFeatures.CheckForDailyBonus", "IQueuedPopupFeatures.CheckForFreezeStatus",
         "IQueuedPopupFeatures.CheckForSpecialOfferUnlimitedLives", "IQueuedPopupFeatures.CheckKeyTutorialPlayedStatus",
@@ -130,6 +127,7 @@ public class LevelPortsTests
             host.FailOnError = true;
             LevelManager.BuiltInLevelSource = _ => level;
             DefaultData.SharedData().PrePlayAnimationDelay = 0.5f;
+            DefaultData.WhenReady(() => DefaultData.SharedData().LevelHintLoadingScreenDelayMultiplier = 0.25f);
             GameScene.Register();
             host.LoadStartScene(GameScene.Name);
             var lm = LevelManager.THIS!;

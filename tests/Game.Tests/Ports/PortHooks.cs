@@ -160,7 +160,6 @@ public sealed class PortHooks : Brambleton.Game.Telemetry.ISocialClientState, IC
     public Action<int>? PlayCompleteSound;
     public Action? PlayCashSound;
     public Action? PlayHandBoosterClip;
-    public Action? OnSwishSound;
     public Func<bool>? IsAnyPopupVisible;
     public Action? OpenMenuFailedPopup;
     public Action? OpenPreFailedPopup;
@@ -259,7 +258,6 @@ public sealed class PortHooks : Brambleton.Game.Telemetry.ISocialClientState, IC
     void ISoundPlayer.PlayCompleteSound(int index) { if (PlayCompleteSound != null) PlayCompleteSound(index); else soundInner.PlayCompleteSound(index); }
     void ISoundPlayer.PlayCashSound() { if (PlayCashSound != null) PlayCashSound(); else soundInner.PlayCashSound(); }
     void ISoundPlayer.PlayHandBoosterClip() { if (PlayHandBoosterClip != null) PlayHandBoosterClip(); else soundInner.PlayHandBoosterClip(); }
-    void ISoundPlayer.OnSwishSound() { if (OnSwishSound != null) OnSwishSound(); else soundInner.OnSwishSound(); }
     bool IPopupHost.IsAnyPopupVisible() => IsAnyPopupVisible != null ? IsAnyPopupVisible() : popupsInner.IsAnyPopupVisible();
     void IPopupHost.OpenMenuFailedPopup() { if (OpenMenuFailedPopup != null) OpenMenuFailedPopup(); else popupsInner.OpenMenuFailedPopup(); }
     void IPopupHost.OpenPreFailedPopup() { if (OpenPreFailedPopup != null) OpenPreFailedPopup(); else popupsInner.OpenPreFailedPopup(); }

@@ -206,6 +206,7 @@ public class SoundTests
             PlayerPrefs.SetFloat(InitScript.MusicKey, 0.5f);
             PlayerPrefs.SetInt("Lifes", 5);
             DefaultData.SharedData().PrePlayAnimationDelay = 0.5f;
+            DefaultData.WhenReady(() => DefaultData.SharedData().LevelHintLoadingScreenDelayMultiplier = 0.25f);
             GameScene.Register();
             host.LoadStartScene(GameScene.Name);
             var lm = LevelManager.THIS!;

@@ -20,6 +20,7 @@ public class GameSceneRoadTests
         h.Host.FailOnError = true;
         LevelManager.BuiltInLevelSource = _ => StatesScene.LevelText;
         DefaultData.SharedData().PrePlayAnimationDelay = 0.5f;
+        DefaultData.WhenReady(() => DefaultData.SharedData().LevelHintLoadingScreenDelayMultiplier = 0.25f);
         GameScene.Register();
         h.Host.LoadStartScene(GameScene.Name);
         h.StepFor(0.5f);
@@ -30,10 +31,11 @@ public class GameSceneRoadTests
         Assert.True(MapButtons.Get(3).IsLocked);     // beyond the next level to win
         MapButtons.Get(3).OnClick();
         Assert.Equal(GameState.Map, lm.gameStatus);
+        Assert.Null(MapButtons.StartMenu());
 
-        MapButtons.Get(1).OnClick();
+        MapButtons.Play(1);
 
-        Assert.Equal(GameState.PrepareGame, lm.gameStatus);
+        Assert.True(h.Host.StepUntil(() => lm.gameStatus == GameState.PrepareGame, 4));
         Assert.Equal(lives - 1, InitScript.lifes);
         Assert.Equal(1, PlayerPrefs.GetInt("OpenLevel"));
         Assert.NotNull(GameObject.Find("PrePlay"));
@@ -46,8 +48,18 @@ public class GameSceneRoadTests
         Assert.Equal(0f, middle, 3);
         Assert.Equal(GameScene.FieldScale, lm.GameField!.transform.localScale.x, 4);
 
+        // The Map button asks to quit; leaving loses the level, whose failed menu leads back to the list.
         Find("BackToMap").onClick.Invoke();
         h.Step();
+        var quit = GameObject.Find("QuitPopup")!;
+        Assert.Equal(GameState.Playing, lm.gameStatus);
+        Assert.True(LevelManager.hasUserQuitGame);
+        quit.transform.FindChildTransform("Quit")!.GetComponent<Button>()!.onClick.Invoke();
+        Assert.True(h.Host.StepUntil(() => lm.gameStatus == GameState.GameOver, 2));
+        Assert.True(lm.didQuitLevel);
+        Assert.True(h.Host.StepUntil(() => GameObject.Find("MenuFailed") != null, 2));
+        GameObject.Find("MenuFailed")!.transform.FindChildTransform("Play")!.GetComponent<Button>()!.onClick.Invoke();
+        h.StepFor(0.5f);
 
         Assert.Equal(GameState.Map, lm.gameStatus);
         Assert.True(GameObject.Find("LevelsMap")!.activeInHierarchy);

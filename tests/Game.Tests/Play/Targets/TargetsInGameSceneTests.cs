@@ -17,12 +17,13 @@ public class TargetsInGameSceneTests
         h.Host.FailOnError = true;
         LevelManager.BuiltInLevelSource = _ => level;
         DefaultData.SharedData().PrePlayAnimationDelay = 0.5f;
+        DefaultData.WhenReady(() => DefaultData.SharedData().LevelHintLoadingScreenDelayMultiplier = 0.25f);
         GameScene.Register();
         h.Host.LoadStartScene(GameScene.Name);
         h.StepFor(0.5f);
-        Map.MapButtons.Get(1).OnClick();
+        Map.MapButtons.Play(1);
         var lm = LevelManager.THIS!;
-        Assert.True(h.Host.StepUntil(() => lm.gameStatus == GameState.Playing, 5));
+        Assert.True(h.Host.StepUntil(() => lm.gameStatus == GameState.Playing, 8));
         return (h, lm);
     }
 

@@ -1,0 +1,239 @@
+using System.Collections;
+using System.Globalization;
+using Brambleton.Engine;
+using Brambleton.Game.Board;
+using Brambleton.Game.Config;
+using Brambleton.Game.Events;
+using Brambleton.Game.Map;
+using Brambleton.Game.Play;
+using Brambleton.Game.Social;
+using Brambleton.Game.Telemetry;
+using Brambleton.Game.Tournament;
+using Brambleton.Game.UI;
+
+namespace Brambleton.Game.App;
+
+// After a win: back on the map the award animations play, the marker walks on, the due popups show and the
+// next level's start menu opens. Each link goes on through a callback; a feature not built yet passes on.
+public partial class InitScript
+{
+    public const string LastNotifPopupKey = "$#%@#$@CheckLastTimeNotifPopUpShown#@%$#@!@%^&*";
+
+    /// <summary>The award animations of the last win are playing.</summary>
+    public static bool areAwardingAnimationsPlaying;
+    /// <summary>Calls of the notification policy check since its popup was last shown.</summary>
+    public static int PolicyXXTries;
+
+    internal static readonly bool nextLevelResetRegistered = RegisterNextLevelReset();
+
+    static bool RegisterNextLevelReset()
+    {
+        EngineHost.OnReset(() =>
+        {
+            areAwardingAnimationsPlaying = false;
+            PolicyXXTries = 0;
+        });
+        return true;
+    }
+
+    /// <summary>The entry after a win, with the menu that was showing or none.</summary>
+    public void StartNextLevel(AnimationManager? manager)
+    {
+        QZController.IsBackTouchDisable = true;
+        StartCoroutine(StartNextLevelAfterDelay(manager));
+    }
+
+    IEnumerator StartNextLevelAfterDelay(AnimationManager? manager)
+    {
+        yield return Yielders.Get(0.3f);
+        // No break-the-safe icon on this map: the awards go straight on.
+        areAwardingAnimationsPlaying = false;
+        StartLevelAfterAnimations(manager, false);
+        var lm = LevelManager.Instance;
+        if (lm != null) lm.pendingStarsForTryAgain = 0;
+    }
+
+    /// <summary>The keys' flight; without its controller the chain goes on as below the starting level.</summary>
+    public void CheckKeysAnimationStatus(int currentLevel, AnimationManager? manager)
+    {
+        areAwardingAnimationsPlaying = false;
+        StartLevelAfterAnimations(manager, false);
+    }
+
+    public void StartLevelAfterAnimations(AnimationManager? manager, bool val)
+    {
+        if (manager != null) manager.CloseMenuQZ(false);
+        int next = LevelsMap.GetMaximumUnlockedLevel() + 1;
+        PlayerPrefs.SetInt(LevelManager.OpenLevelKey, next);
+        PlayerPrefs.Save();
+        var map = FindObjectOfType<LevelsMap>();
+        if (map != null) map.HideRingEffect();
+        if (next == DefaultData.SharedData().LuckySpinActivatorLevel && !IsSpinWheelTutorialShown()) QZController.IsBackTouchDisable = true;
+        // The treasure map unlocks with the key flight, which is not built: val stays false.
+        HandleWalkComplete(next);
+    }
+
+    public void HandleWalkComplete(int currentLevel)
+    {
+        QZController.IsBackTouchDisable = true;
+        LevelsMap.WalkToLevelNumber(currentLevel, () =>
+        {
+            var levelUp = FindObjectOfType<LevelUpController>();
+            if (levelUp != null) levelUp.DeleteBoxAfterHandAnimation();
+            if (StarTournamentControllerNew.CheckIfStarTournamentIsRunning()) StartNextLevelAfterStarsAnimations(null, currentLevel);
+            else if (currentLevel > 1) CheckGiftBoxesPopUp();
+            QZController.IsBackTouchDisable = false;
+        });
+    }
+
+    /// <summary>After the stars: the booster-unlock chance, then the next level unless the rating prompt is due.</summary>
+    public void StartNextLevelAfterStarsAnimations(AnimationManager? manager, int lvl)
+    {
+        CheckToShowBoosterPopup(() =>
+        {
+            if (LevelManager.THIS is { } lm && lm.IsRateAppPopUpReadyToShow())
+            {
+                if (manager != null)
+                {
+                    manager.CloseMenuQZ(false);
+                    if (manager.gameObject.tag != AnimationManager.GiftBoxTag) manager.gameObject.SetActive(false);
+                }
+                return;
+            }
+            if (!StarTournamentControllerNew.CheckIfStarTournamentIsRunning()) StartNextLevel(null);
+            else if (lvl > 1) CheckGiftBoxesPopUp();
+        });
+    }
+
+    /// <summary>The booster-unlock chance, whose close starts the next level unless the rating prompt is due.</summary>
+    public void CheckToShowBoosterPopup() => CheckToShowBoosterPopup(() =>
+    {
+        if (LevelManager.THIS is not { } lm || !lm.IsRateAppPopUpReadyToShow()) StartNextLevel(null);
+    });
+
+    public void CheckGiftBoxesPopUp()
+    {
+        PendingFeature.Log("DailyBonusController.CheckForDailyBonusTutorial");
+        CheckForPolicyPopupAfterXXLevel(() => MoveToNextLevel(null));
+    }
+
+    public void MoveToNextLevel(AnimationManager? manager)
+    {
+        if (LevelManager.OnAnimationCompleted != null) LevelManager.OnAnimationCompleted();
+        var map = FindObjectOfType<LevelsMap>();
+        if (map == null)
+        {
+            CheckMapCompletitionStatus(manager);
+            return;
+        }
+        map.CheckMapCompletionCelebration(played =>
+        {
+            var lm = LevelManager.THIS;
+            var popups = PopupManager.SharedManager();
+            if (played && lm != null && lm.currentLevel > 140 && DefaultData.SharedData().IsMapChestEnabled && popups != null
+                && popups.CreateMapCompletionPopup() != null)
+            {
+                MapCompletionAwardsPopup.OnClaimPressedAction = () =>
+                {
+                    MapCompletionAwardsPopup.OnClaimPressedAction = null;
+                    CheckMapCompletitionStatus(manager);
+                };
+                return;
+            }
+            CheckMapCompletitionStatus(manager);
+        });
+    }
+
+    /// <summary>The last link: what opens next on the map.</summary>
+    public void CheckMapCompletitionStatus(AnimationManager? manager)
+    {
+        QZController.IsBackTouchDisable = false;
+        int level = PlayerPrefs.GetInt(LevelManager.OpenLevelKey);
+        var data = DefaultData.SharedData();
+        int freeCurrency = data.freeCurrencyInfoObj.AppearBeforeLevel;
+        if (level == freeCurrency && !IsFreeCurrencyTutorialShown())
+        {
+            if (manager != null) manager.CloseMenuQZ(false);
+            Invoke(nameof(ShowFreeCurrencyTutorial), 0.25f);
+            return;
+        }
+        if (level == freeCurrency && CanvasRQ != null && CanvasRQ.transform.Find("FreeCurrencyTutorial") is { } tutorial && tutorial.gameObject.activeInHierarchy)
+        {
+            if (manager != null) manager.CloseMenuQZ(false);
+            return;
+        }
+        if (level == data.LuckySpinActivatorLevel && !IsSpinWheelTutorialShown() && Resources.Load<GameObject>(SpinWheelTutorialTemplate) != null)
+        {
+            if (manager != null) manager.CloseMenuQZ(false);
+            ShowSpinWheelTutorial();
+            return;
+        }
+        // The live-events lesson (level 6) is not built yet: not due.
+        if (!Events.StarChestController.IsChestReadyToOpen())
+        {
+            if (manager != null && manager.gameObject.tag != AnimationManager.GiftBoxTag) manager.gameObject.SetActive(false);
+            StartLevel(level);
+        }
+    }
+
+    /// <summary>Whether the notification-permission popup may show: enough tries, and the hours since its last showing either way.</summary>
+    public static bool UserEligbleForNotifPopUp(bool byPassTries)
+    {
+        var data = DefaultData.SharedData().CheckForNotificationData;
+        if (PolicyXXTries < data.CheckAfterXXTries && !byPassTries) return false;
+        var stored = PlayerPrefs.GetString(LastNotifPopupKey, "");
+        var now = CustomDateTime.Now;
+        DateTime last = now.AddDays(-10);
+        if (stored.Length > 0)
+        {
+            try
+            {
+                last = QZDateTime.Parse(stored);
+            }
+            catch (FormatException)
+            {
+                last = now.AddDays(-10);
+            }
+        }
+        int hours = (int)(now - last).TotalHours;
+        return hours >= data.CheckAfterXXHours || hours <= -data.CheckAfterXXHours;
+    }
+
+    public static void UserViewedNotifPopup()
+    {
+        PlayerPrefs.SetString(LastNotifPopupKey, CustomDateTime.Now.ToString(CultureInfo.CurrentCulture));
+        PlayerPrefs.Save();
+        PolicyXXTries = 0;
+    }
+
+    public void CheckForPolicyPopupAfterXXLevel(Action callback)
+    {
+        PolicyXXTries++;
+        ShowNotificationPopup(false, callback);
+    }
+
+    public void CheckToShowNotificationPopup(Action callback) => ShowNotificationPopup(true, callback);
+
+    void ShowNotificationPopup(bool byPassTries, Action callback)
+    {
+        if (PushNotificationPopup.IsNotificationAccepted() || !UserEligbleForNotifPopUp(byPassTries))
+        {
+            callback();
+            return;
+        }
+        UserViewedNotifPopup();
+        var popups = PopupManager.SharedManager();
+        var popup = popups != null ? popups.CreatePushNotificationPopup() : null;
+        var dismiss = popup != null ? popup.GetComponent<PushNotificationPopup>() : null;
+        if (dismiss == null)
+        {
+            callback();
+            return;
+        }
+        dismiss.OnDismiss = () =>
+        {
+            PushNotificationPopup.SetCanShowPopup(true);
+            callback();
+        };
+    }
+}

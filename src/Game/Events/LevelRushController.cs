@@ -1,0 +1,20 @@
+using Brambleton.Engine;
+
+namespace Brambleton.Game.Events;
+
+/// <summary>The level rush as the level menus ask about it; the rush itself comes with the live events.</summary>
+public static class LevelRushController
+{
+    public const string FinishedKey = "lvlrfp%^&*()_";
+
+    /// <summary>A level rush is running.</summary>
+    public static bool IsLevelRushActive => false;
+
+    public static bool HasLevelRushFinished() => PlayerPrefs.GetInt(FinishedKey) == 1;
+
+    /// <summary>The rush runs, is not finished and stands at a prize point not yet awarded.</summary>
+    public static bool IsLevelRushAwardReady() => CheckLevelRushAward().due;
+
+    /// <summary>Whether a prize is due and which ("50%" or "100%").</summary>
+    public static (bool due, string which) CheckLevelRushAward() => (false, "");
+}
