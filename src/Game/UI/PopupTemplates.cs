@@ -18,6 +18,7 @@ public static class PopupTemplates
         TemplateRegistry.Register(PopupManager.TemplateFolder + "LoadingPopup", BuildLoadingPopup);
         Store.GemsShopPopup.Register();
         BoosterPopupTemplates.Register();
+        Store.GemsStoreTemplates.Register();
         Store.GemsMovmentAnimationController.RegisterTemplates();
     }
 

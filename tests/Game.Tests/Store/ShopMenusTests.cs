@@ -114,6 +114,7 @@ public class ShopMenusTests
     public void The_lives_refill_with_too_few_gems_opens_the_gem_store_and_spends_nothing_and_with_enough_fills_the_lives()
     {
         using var scene = new Scene();
+        Assert.True(scene.Host.StepUntil(() => InAppsIntegration.isInitialized, 5));
         var wallet = InitScript.Instance!;
         InitScript.Lifes = 1;
         PlayerPrefs.SetInt(InitScript.LifesKey, 1);
@@ -124,7 +125,7 @@ public class ShopMenusTests
         shop.GetComponent<AnimationManager>()!.BuyLifeFromShop();
         scene.Host.Step();
         Assert.Equal(9, PlayerPrefs.GetInt(InitScript.GemsKey));
-        Assert.NotNull(scene.Open("GemsShop"));
+        Assert.NotNull(GemsStoreController.SharedController!.gemStorePopup);
 
         scene.SetGems(10);
         shop.GetComponent<AnimationManager>()!.BuyLifeFromShop();
@@ -178,5 +179,71 @@ public class ShopMenusTests
         scene.Host.StepFor(1f);
         Assert.Equal(GameState.Playing, lm.GameStatus);
         Assert.True(popup == null);
+    }
+
+    [Fact]
+    public void The_gem_store_slides_in_two_bundles_three_gem_packs_and_more_offers_which_lists_every_pack_and_a_gem_pack_pays_its_own_gems_once()
+    {
+        using var scene = new Scene();
+        Assert.True(scene.Host.StepUntil(() => InAppsIntegration.isInitialized, 5));
+        var store = GemsStoreController.SharedController!;
+        new GameObject("Menus").AddComponent<AnimationManager>().BuyGems();
+        GemsStoreController.OpenGemsStore();
+        var content = (RectTransform)store.gemStorePopup!.transform.FindDeep(GemsStoreController.ContentName)!;
+        var names = content.Cast<Transform>().Select(t => t.name).ToArray();
+        Assert.Equal(new[] { "EmptySpace", "StarterPack", "EmptySpace", "ProPack", "EmptySpace", "Gems10", "EmptySpace", "Gems50", "EmptySpace",
+            "Gems150", "EmptySpace", "MoreOffersBtn", "EmptySpace" }, names);
+        scene.Host.StepFor(1.5f);
+        Assert.All(store.allOffersList, t => Assert.Equal(0f, t.transform.localPosition.x, 2));
+
+        store.allOffersList.Last().GetComponent<Button>()!.onClick.Invoke();
+        scene.Host.Step();
+        Assert.True(store.IsExpandedView);
+        Assert.Equal(6, store.allOffersList.Count(t => t.GetComponent<PackData>() != null));
+        Assert.Equal(6, store.allOffersList.Count(t => t.GetComponent<GemsPack>() != null));
+        Assert.DoesNotContain(store.allOffersList, t => t.name.Contains("MoreOffers", StringComparison.Ordinal));
+
+        // An amount an earlier purchase left waiting is not paid on top of the tile's gems.
+        InitScript.waitedPurchaseGems = 40;
+        int before = PlayerPrefs.GetInt(InitScript.GemsKey, 50);
+        var pack = store.allOffersList.Select(t => t.GetComponent<GemsPack>()).First(p => p != null && p.myGemsPackType == GemsPackType.Gems150)!;
+        pack.OnClickBuyButton();
+        var overlay = scene.Host.Services.Overlay;
+        Assert.True(scene.Host.StepUntil(() => overlay.Find(Brambleton.Engine.Services.Store.LocalStore.DialogTag) != null, 2));
+        overlay.Press(Brambleton.Engine.Services.Store.LocalStore.DialogTag, "Buy");
+        scene.Host.StepFor(3f);
+        Assert.Equal(before + 150, PlayerPrefs.GetInt(InitScript.GemsKey, 50));
+        Assert.True(GemsStoreController.HasAnythingPurchased);
+        Assert.Null(store.gemStorePopup);
+    }
+
+    [Fact]
+    public void The_bundle_order_follows_the_views_before_and_after_the_first_purchase_and_a_pack_without_a_place_goes_last()
+    {
+        using var host = new GameTestHost();
+        static GemsStoreData Pack(PackType t, int before, int after) => new()
+        {
+            packType = t,
+            ordertoShowList = { new() { viewStack = ViewStack.BeforePurNonExpView, viewValue = before }, new() { viewStack = ViewStack.AfterPurNonExpView, viewValue = after } },
+        };
+        var packs = new List<GemsStoreData> { Pack(PackType.ProPack, 2, 1), Pack(PackType.StarterPack, 1, 3), new() { packType = PackType.LegendaryPack }, Pack(PackType.SuperPack, 3, 2) };
+        Assert.Equal(new[] { PackType.StarterPack, PackType.ProPack, PackType.SuperPack, PackType.LegendaryPack },
+            GemsStoreController.SortedPacks(packs, GemsStoreController.CurrentView(false, false)).Select(p => p.packType));
+        Assert.Equal(new[] { PackType.ProPack, PackType.SuperPack, PackType.StarterPack, PackType.LegendaryPack },
+            GemsStoreController.SortedPacks(packs, GemsStoreController.CurrentView(false, true)).Select(p => p.packType));
+    }
+
+    [Fact]
+    public void A_bundle_is_awarded_only_for_its_own_product()
+    {
+        using var host = new GameTestHost();
+        new GameObject("InitScript").AddComponent<InitScript>();
+        var pack = new GemsStoreData { gems = 50, boostersTypeList = { new() { boostType = BoostType.Bomb, boostCount = 1 } } };
+        int gems = PlayerPrefs.GetInt(InitScript.GemsKey, 50);
+        PackData.PurchaseCompletion(true, GameIDs.IN_APP_IDs[19], 18, pack, PackType.ProPack, false);
+        Assert.Equal(gems, PlayerPrefs.GetInt(InitScript.GemsKey, 50));
+        PackData.PurchaseCompletion(true, GameIDs.IN_APP_IDs[18].ToUpperInvariant(), 18, pack, PackType.ProPack, false);
+        Assert.Equal(gems + 50, PlayerPrefs.GetInt(InitScript.GemsKey, 50));
+        Assert.Equal(1, PlayerPrefs.GetInt("Bomb"));
     }
 }
