@@ -128,23 +128,28 @@ public static class GemsStoreTemplates
         var picture = UIBuild.Child(rt, "GemsPackImage", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
         picture.sizeDelta = new Vector2(110, 110);
         picture.anchoredPosition = new Vector2(-200, 10);
-        StoreArt.Apply(picture.gameObject.AddComponent<Image>(), "GemPack3", new Color(0.6f, 0.3f, 0.9f, 1f)).raycastTarget = false;
+        tile.gemsPackImage = StoreArt.Apply(picture.gameObject.AddComponent<Image>(), "GemPack3", new Color(0.6f, 0.3f, 0.9f, 1f));
+        tile.gemsPackImage.raycastTarget = false;
         tile.gemsText = Label(rt, "Gems", new Vector2(-200, -70), new Vector2(140, 44), 32, PopupFrame.MessageColour);
         var row = UIBuild.Child(rt, "Boosters", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
-        row.sizeDelta = new Vector2(300, 140);
-        row.anchoredPosition = new Vector2(-10, -5);
+        row.sizeDelta = new Vector2(280, 140);
+        row.anchoredPosition = new Vector2(-25, -5);
         var kinds = new[] { BoostType.Bomb, BoostType.Colorful_bomb, BoostType.Hand, BoostType.HorizontalRemove, BoostType.Packages, BoostType.Random_color, BoostType.Stripes, BoostType.VerticalRemove };
         for (int i = 0; i < kinds.Length; i++)
         {
             var slot = UIBuild.Child(row, kinds[i].ToString(), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
-            slot.sizeDelta = new Vector2(70, 66);
-            slot.anchoredPosition = new Vector2((i % 4 - 1.5f) * 74, i < 4 ? 34 : -34);
+            slot.sizeDelta = new Vector2(52, 52);
+            slot.anchoredPosition = new Vector2((i % 4 - 1.5f) * 64, i < 4 ? 30 : -36);
             var icon = slot.gameObject.AddComponent<Image>();
             icon.sprite = BoardArt.Get(BoosterEffectTemplates.Art(kinds[i]));
             icon.preserveAspect = true;
             icon.raycastTarget = false;
-            var count = Label(slot, "Count", new Vector2(16, -22), new Vector2(60, 30), 22, Color.white);
+            var count = Label(slot, "Count", new Vector2(14, -24), new Vector2(50, 26), 22, Color.white);
             count.supportRichText = true;
+            count.resizeTextForBestFit = false;
+            var outline = count.gameObject.AddComponent<Outline>();
+            outline.effectColor = Color.white;
+            outline.effectDistance = new Vector2(2, -2);
         }
         var hours = UIBuild.Child(rt, "HoursLimit", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
         hours.sizeDelta = new Vector2(90, 44);
@@ -166,7 +171,8 @@ public static class GemsStoreTemplates
         var picture = UIBuild.Child(rt, "Icon", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
         picture.sizeDelta = new Vector2(96, 96);
         picture.anchoredPosition = new Vector2(-200, 0);
-        StoreArt.Apply(picture.gameObject.AddComponent<Image>(), "GemPack1", new Color(0.6f, 0.3f, 0.9f, 1f)).raycastTarget = false;
+        tile.packImage = StoreArt.Apply(picture.gameObject.AddComponent<Image>(), "GemPack1", new Color(0.6f, 0.3f, 0.9f, 1f));
+        tile.packImage.raycastTarget = false;
         tile.gemstext = Label(rt, "Gems", new Vector2(-40, 0), new Vector2(200, 60), 40, PopupFrame.MessageColour);
         var (_, price) = PriceButton(rt, new Vector2(170, 0));
         tile.priceText = price;

@@ -21,6 +21,7 @@ public class PackData : MonoBehaviour
     public Text? hoursText;
     public Text? titleText;
     public Text? priceText;
+    public Image? gemsPackImage;
     public GameObject? hoursLimitImage;
     public Button? buyButton;
     public Transform? boostersRow;
@@ -55,6 +56,7 @@ public class PackData : MonoBehaviour
         InAppsIntegration.InAppInitializationComplete += UpdatePrice;
         UpdatePrice(true);
         data = DefaultData.SharedData().GetGemsStoreData(packType);
+        if (gemsPackImage != null && look.gemsPackSprite.Length > 0) StoreArt.Apply(gemsPackImage, look.gemsPackSprite, new Color(0.6f, 0.3f, 0.9f, 1f));
         if (titleText != null)
         {
             titleText.text = GemsStoreController.Tr(look.myPackName);
@@ -74,7 +76,9 @@ public class PackData : MonoBehaviour
             {
                 var count = slot.GetComponentInChildren<Text>();
                 var booster = data.boostersTypeList.Find(b => b.boostType.ToString() == slot.name);
-                if (count != null) count.text = "<color=#740d3c>x" + (booster?.boostCount ?? 0).ToString(CultureInfo.InvariantCulture) + "</color>";
+                if (count == null) continue;
+                count.text = "x" + (booster?.boostCount ?? 0).ToString(CultureInfo.InvariantCulture);
+                if (Board.HtmlColor.TryParse("#740d3c", out var colour)) count.color = colour;
             }
         }
         if (buyButton != null)
@@ -149,6 +153,7 @@ public class GemsPack : MonoBehaviour
     public GemsPackType myGemsPackType;
     public Text? priceText;
     public Text? gemstext;
+    public Image? packImage;
     public GemsPackOffers offerInfo = new();
     string waitingFor = "";
 
@@ -159,6 +164,7 @@ public class GemsPack : MonoBehaviour
         InAppsIntegration.InAppInitializationComplete -= UpdatePrice;
         InAppsIntegration.InAppInitializationComplete += UpdatePrice;
         UpdatePrice(true);
+        if (packImage != null) StoreArt.Apply(packImage, "GemPack" + (int)myGemsPackType, new Color(0.6f, 0.3f, 0.9f, 1f));
         if (gemstext != null)
         {
             gemstext.text = offerInfo.GemsCount.ToString(CultureInfo.InvariantCulture);
