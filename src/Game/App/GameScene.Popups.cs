@@ -30,6 +30,10 @@ public static partial class GameScene
         loadingPanel = PopupTemplates.BuildLoadingPanel(manager.NewOverlayCanvas);
         AnimationManager.BuildSignOutAlert(manager.canvasGlobalTransform);
 
+        var store = new GameObject("GemsStoreController").AddComponent<Store.GemsStoreController>();
+        store.gemsPackOffersList = Store.GemsStoreTemplates.GemsPackOffersList();
+        store.packsImagesInfoList = Store.GemsStoreTemplates.PacksImagesInfoList();
+
         // --popup NAME opens that popup once the map is up, once per run.
         var popup = EngineHost.Current.Options.Popup;
         if (!string.IsNullOrEmpty(popup) && !popupOptionUsed)

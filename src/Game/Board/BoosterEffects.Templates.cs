@@ -28,6 +28,9 @@ public static class BoosterEffectTemplates
         Play.BoostType.Hand => "booster_hand",
         Play.BoostType.ExtraMoves => "booster_moves",
         Play.BoostType.ExtraTime => "booster_time",
+        Play.BoostType.Packages => "gem_red_extra",
+        Play.BoostType.Stripes => "gem_blue_stripes_horiz",
+        Play.BoostType.Colorful_bomb => "choco_bomb",
         _ => ButtonArt,
     };
 

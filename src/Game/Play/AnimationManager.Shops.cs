@@ -51,3 +51,53 @@ public partial class AnimationManager
     // The shop slides out and goes.
     void CloseShop() => PopupHideManager.HidePopupWithAnim(gameObject, () => Destroy(gameObject));
 }
+
+// The lives shop: its opening, the refill for gems and the claim of the saved hearts.
+public partial class AnimationManager
+{
+    public const string LifeSpendPlace = "Spend_BuyLife_AnimationManager";
+
+    /// <summary>The refill: the lives shop two levels above the button names the price; too few gems open the gem store.</summary>
+    public void BuyLife(GameObject button)
+    {
+        SoundController.PlayClickIfPresent();
+        var holder = button.transform.parent != null ? button.transform.parent.parent : null;
+        var shop = holder != null ? holder.GetComponent<LifeShop>() : null;
+        int cost = shop != null ? shop.CostOfRefill : 10;
+        if (InitScript.Gems < cost)
+        {
+            GemsStoreController.OpenGemsStore();
+            return;
+        }
+        var wallet = InitScript.Instance;
+        if (wallet != null)
+        {
+            wallet.SpendGems(cost, LifeSpendPlace);
+            wallet.RestoreLifes();
+        }
+        EventLogger.LogRefillLivesEvent(cost);
+        EventLogger.ResourceEventAsSink(cost, "Lives", "Lives Rifill");
+        CloseShop();
+    }
+
+    /// <summary>The buy button of the lives shop in its template.</summary>
+    public void BuyLifeFromShop()
+    {
+        var button = transform.FindDeep("BuyLife");
+        if (button != null) BuyLife(button.gameObject);
+    }
+
+    /// <summary>Moves the saved hearts into the lives, up to the cap; the rest stays saved.</summary>
+    public void ExtraMovesDeduction()
+    {
+        var wallet = InitScript.Instance;
+        if (wallet == null) return;
+        int saved = PlayerPrefs.GetInt(InitScript.ExtraSavedLifesKey), cap = wallet.CapOfLife;
+        int claimed = saved < cap ? saved : cap;
+        PlayerPrefs.SetInt(InitScript.ExtraSavedLifesKey, saved - claimed);
+        PlayerPrefs.Save();
+        EventLogger.LogClaimHeartsFromInventoryEvent(saved < cap ? Math.Min(saved, cap - InitScript.lifes) : cap - InitScript.lifes);
+        wallet.AddLife(claimed);
+        CloseShop();
+    }
+}

@@ -25,12 +25,18 @@ public class BoostShop : MonoBehaviour
     public List<Sprite?> iconSprites = new();
     public Image? icon;
     public Text? description;
-    public BoostType boostType;
+    public BoostType boostType = BoostType.Packages;
     public bool isInit;
     /// <summary>Raised with the number bought when the gems sufficed.</summary>
     public Action<int>? OnBoosterPurchaseSuccess;
 
     protected override void OnDestroy() => OnBoosterPurchaseSuccess = null;
+
+    // A shop opened without a booster shows its first.
+    protected override void Start()
+    {
+        if (!isInit) SetBoost(boostType);
+    }
 
     public void SetBoost(BoostType type)
     {

@@ -9,20 +9,58 @@ using Brambleton.Game.UI;
 
 namespace Brambleton.Game.Store;
 
-/// <summary>The gem shop: six priced packs; Buy asks the store and the wallet pays the pack's gems once it is delivered.</summary>
+/// <summary>A gem pack of the gem shop: its gems and the price shown while the store has none.</summary>
+public sealed class GemProduct
+{
+    public int count;
+    public float price;
+
+    public GemProduct(int count, float price)
+    {
+        this.count = count;
+        this.price = price;
+    }
+}
+
+/// <summary>
+/// The gem shop: six packs ("Image/Pack1" to "Pack6"), each with its gems and the store's price; a pack's
+/// button asks the store, and the wallet pays the pack's gems once it is delivered. A store that is neither
+/// ready nor on its way closes the shop with the error alert.
+/// </summary>
 public class GemsShopPopup : MonoBehaviour
 {
-    public static readonly int[] PackGems = { 10, 50, 150, 325, 900, 2000 };
-    public Text[] priceTexts = Array.Empty<Text>();
+    public const string GemsSuffix = " Gems";
+    public const int ErrorAlertTag = 112233;
+
+    /// <summary>The six packs at the catalogue's prices.</summary>
+    public static readonly IReadOnlyList<GemProduct> gemsProducts = new[]
+    {
+        new GemProduct(10, 1.99f), new GemProduct(50, 7.99f), new GemProduct(150, 14.99f),
+        new GemProduct(325, 29.99f), new GemProduct(900, 54.99f), new GemProduct(2000, 99.99f),
+    };
+
+    public static readonly int[] PackGems = gemsProducts.Select(p => p.count).ToArray();
     string waitingFor = "";
+    bool closing;
 
     protected override void OnEnable()
     {
-        InAppsIntegration.InAppInitializationComplete -= OnStoreReady;
-        InAppsIntegration.InAppInitializationComplete += OnStoreReady;
+        SoundController.PlaySwishIfPresent();
         ShowPrices();
-        var store = InAppsIntegration.THIS;
-        if (store != null && !InAppsIntegration.isInitialized && !InAppsIntegration.isInitializing) store.InitializePurchasing();
+        var loading = LoadingPanel();
+        bool tutorial = FreeCurrencyTutorialActive();
+        if (loading != null && !InAppsIntegration.isInitialized && !tutorial)
+        {
+            if (InAppsIntegration.isInitializing)
+            {
+                loading.Show(Text("Initializing..."));
+                InAppsIntegration.InAppInitializationComplete -= OnStoreReady;
+                InAppsIntegration.InAppInitializationComplete += OnStoreReady;
+            }
+            else ShowErrorPopupAndCloseMenu();
+        }
+        var video = transform.FindDeep("Video");
+        if (video != null) video.gameObject.SetActive(DefaultData.SharedData().canShowRewardedVideo);
     }
 
     protected override void OnDisable()
@@ -31,40 +69,110 @@ public class GemsShopPopup : MonoBehaviour
         InAppsIntegration.OnPurchaseCompleteWithId -= OnPurchaseDone;
     }
 
-    void OnStoreReady(bool success) => ShowPrices();
+    void OnStoreReady(bool success)
+    {
+        InAppsIntegration.InAppInitializationComplete -= OnStoreReady;
+        var loading = LoadingPanel();
+        if (loading != null) loading.Hide(false);
+        if (!success) ShowErrorPopupAndCloseMenu();
+        else ShowPrices();
+    }
 
-    /// <summary>The store's price of each pack, or "..." until the store has it.</summary>
+    static bool FreeCurrencyTutorialActive()
+    {
+        var global = GameObject.Find("CanvasGlobal");
+        var tutorial = global != null ? global.transform.Find("FreeCurrencyTutorial") : null;
+        return tutorial != null && tutorial.gameObject.activeSelf;
+    }
+
+    /// <summary>Each pack's gems, and the store's price, or "$" and the configured price while the store has none.</summary>
     public void ShowPrices()
     {
-        for (int i = 0; i < priceTexts.Length && i < PackGems.Length; i++)
+        for (int k = 1; k <= gemsProducts.Count; k++)
         {
-            string price = InAppsIntegration.GetLocalizedPrice(GameIDs.IN_APP_IDs[i]);
-            priceTexts[i].text = price.Length > 0 ? price : "...";
+            var product = gemsProducts[k - 1];
+            SetText("Image/Pack" + k + "/Text", product.count.ToString(CultureInfo.InvariantCulture) + GemsSuffix);
+            string price = InAppsIntegration.isInitialized ? InAppsIntegration.GetLocalizedPrice(GameIDs.IN_APP_IDs[k - 1]) : "";
+            if (string.IsNullOrEmpty(price)) price = "$" + product.price.ToString(CultureInfo.InvariantCulture);
+            SetText("Image/Pack" + k + "/Button/Text", price);
         }
     }
 
-    /// <summary>Buys pack <paramref name="index"/> (0 to 5).</summary>
-    public void Buy(int index)
+    void SetText(string path, string text)
     {
-        var store = InAppsIntegration.THIS;
-        if (store == null || index < 0 || index >= PackGems.Length || waitingFor.Length > 0) return;
-        InitScript.waitedPurchaseGems = PackGems[index];
-        GemsStoreController.PurchasedType = "Gems";
-        GemsStoreController.GemsAmount = PackGems[index];
-        waitingFor = GameIDs.IN_APP_IDs[index].ToLowerInvariant();
-        InAppsIntegration.OnPurchaseCompleteWithId -= OnPurchaseDone;
-        InAppsIntegration.OnPurchaseCompleteWithId += OnPurchaseDone;
-        Loading(true);
-        store.BuyProductID(waitingFor);
+        var t = transform.Find(path);
+        var label = t != null ? t.GetComponent<Text>() : null;
+        if (label != null) label.text = text;
     }
 
-    public void Buy0() => Buy(0);
-    public void Buy1() => Buy(1);
-    public void Buy2() => Buy(2);
-    public void Buy3() => Buy(3);
-    public void Buy4() => Buy(4);
-    public void Buy5() => Buy(5);
+    /// <summary>Closes the shop with the error alert and starts the store again.</summary>
+    public void ShowErrorPopupAndCloseMenu()
+    {
+        CloseMenu();
+        ShowInAppPurchaseError();
+        var store = InAppsIntegration.THIS;
+        if (store != null) store.InitializePurchasing();
+    }
 
+    public static void ShowInAppPurchaseError() =>
+        QZAlertView.sharedInstance.ShowAlertViewCS(Text("AlertView_ConnectionError"), Text("AlertView_ErrorIniatializingMessage"), Text("Ok"), null, ErrorAlertTag);
+
+    /// <summary>A pack's button: the pack object, named "Pack1" to "Pack6", whose "Text" holds its gems.</summary>
+    public void Buy(GameObject pack)
+    {
+        if (Application.internetReachability == NetworkReachability.NotReachable)
+        {
+            var popups = PopupManager.SharedManager();
+            var warning = popups != null ? popups.CreateNotConnectedPopup() : null;
+            if (InitScript.Instance != null) InitScript.Instance.AddListenerMethods(warning);
+            return;
+        }
+        SoundController.PlayClickIfPresent();
+        var name = pack.name;
+        if (!name.StartsWith("Pack", StringComparison.Ordinal) || !int.TryParse(name.AsSpan(4), NumberStyles.Integer, CultureInfo.InvariantCulture, out int k)
+            || k < 1 || k > gemsProducts.Count)
+            return;
+        var label = pack.transform.Find("Text");
+        var text = label != null ? label.GetComponent<Text>() : null;
+        if (text == null || !int.TryParse(text.text.Replace(GemsSuffix, "", StringComparison.Ordinal), NumberStyles.Integer, CultureInfo.InvariantCulture, out int gems))
+        {
+            Telemetry.EventLogger.QueuedPopUpErrorLogging("GemsShop Buy", "unreadable pack " + name);
+            return;
+        }
+        InitScript.waitedPurchaseGems = gems;
+        var wallet = InitScript.Instance;
+        var store = InAppsIntegration.THIS;
+        if (!InAppsIntegration.isInitialized || store == null)
+        {
+            ShowInAppPurchaseError();
+            if (wallet != null) wallet.IsEligibleForInfiniteLives = false;
+            return;
+        }
+        if (wallet != null) wallet.IsEligibleForInfiniteLives = k >= 3;
+        GemsStoreController.PurchasedType = "Gems";
+        GemsStoreController.GemsAmount = gems;
+        waitingFor = GameIDs.IN_APP_IDs[k - 1].ToLowerInvariant();
+        store.BuyProductID(waitingFor);
+        var loading = LoadingPanel();
+        if (loading != null) loading.Show(Text("Processing..."));
+        InAppsIntegration.OnPurchaseCompleteWithId -= OnPurchaseDone;
+        InAppsIntegration.OnPurchaseCompleteWithId += OnPurchaseDone;
+    }
+
+    public void Buy1() => BuyPack(1);
+    public void Buy2() => BuyPack(2);
+    public void Buy3() => BuyPack(3);
+    public void Buy4() => BuyPack(4);
+    public void Buy5() => BuyPack(5);
+    public void Buy6() => BuyPack(6);
+
+    void BuyPack(int k)
+    {
+        var pack = transform.Find("Image/Pack" + k);
+        if (pack != null) Buy(pack.gameObject);
+    }
+
+    // The store's answer for this shop's product, whatever it is, closes the shop.
     void OnPurchaseDone(bool success, string productId)
     {
         if (!string.Equals(productId, waitingFor, StringComparison.OrdinalIgnoreCase)) return;
@@ -72,16 +180,22 @@ public class GemsShopPopup : MonoBehaviour
         waitingFor = "";
         // A refused or cancelled purchase leaves nothing waiting for the next one.
         if (!success) InitScript.waitedPurchaseGems = 0;
-        Loading(false);
+        var loading = LoadingPanel();
+        if (loading != null) loading.Hide(false);
+        CloseMenu();
     }
 
-    static void Loading(bool show)
+    void CloseMenu()
+    {
+        if (closing) return;
+        closing = true;
+        PopupHideManager.HidePopupWithAnim(gameObject, () => Destroy(gameObject));
+    }
+
+    static LoadingPanel? LoadingPanel()
     {
         var camera = FindObjectOfType<MapCamera>();
-        var panel = camera != null ? camera.loadingPanel : null;
-        if (panel == null) return;
-        if (show) panel.Show(LocalizationController.GetTranslation("Processing...") ?? "Processing...");
-        else panel.Hide(false);
+        return camera != null ? camera.loadingPanel : null;
     }
 
     static string Text(string key) => LocalizationController.GetTranslation(key) ?? key;
@@ -97,10 +211,12 @@ public class GemsShopPopup : MonoBehaviour
         var shop = root.AddComponent<GemsShopPopup>();
         var closer = root.AddComponent<PopupCloseButton>();
         parts.Close.onClick.AddPersistentListener(closer, nameof(PopupCloseButton.Close));
-        var prices = new List<Text>();
-        for (int i = 0; i < PackGems.Length; i++)
+        // The card is the shop's "Image", holding the packs.
+        var image = parts.Panel;
+        image.name = "Image";
+        for (int i = 0; i < gemsProducts.Count; i++)
         {
-            var row = UIBuild.Child(parts.Panel, "Pack" + i, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
+            var row = UIBuild.Child(image, "Pack" + (i + 1).ToString(CultureInfo.InvariantCulture), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
             row.sizeDelta = new Vector2(520, 130);
             row.anchoredPosition = new Vector2(0, -205 - i * 140);
             UiKit.Apply(row.gameObject.AddComponent<Image>(), UiKit.InnerPanel, new Color(0.92f, 0.82f, 0.66f, 1f), 26);
@@ -108,23 +224,21 @@ public class GemsShopPopup : MonoBehaviour
             icon.sizeDelta = new Vector2(110, 110);
             icon.anchoredPosition = new Vector2(70, 0);
             StoreArt.Apply(icon.gameObject.AddComponent<Image>(), "GemPack" + i, new Color(0.6f, 0.3f, 0.9f, 1f)).raycastTarget = false;
-            var count = UIBuild.Child(row, "Count", new Vector2(0, 0), new Vector2(0.55f, 1), new Vector2(130, 10), new Vector2(0, -10));
-            PopupFrame.Label(count, string.Format(CultureInfo.InvariantCulture, Text("{0} Gems"), PackGems[i]), 36, PopupFrame.MessageColour, FontStyle.Bold);
-            var buy = UIBuild.Child(row, "BuyBtn", new Vector2(1, 0.5f), new Vector2(1, 0.5f));
+            var count = UIBuild.Child(row, "Text", new Vector2(0, 0), new Vector2(0.55f, 1), new Vector2(130, 10), new Vector2(0, -10));
+            PopupFrame.Label(count, gemsProducts[i].count.ToString(CultureInfo.InvariantCulture) + GemsSuffix, 36, PopupFrame.MessageColour, FontStyle.Bold);
+            var buy = UIBuild.Child(row, "Button", new Vector2(1, 0.5f), new Vector2(1, 0.5f));
             buy.sizeDelta = new Vector2(200, 96);
             buy.anchoredPosition = new Vector2(-112, 0);
             var buyImage = UiKit.Apply(buy.gameObject.AddComponent<Image>(), UiKit.GreenButton, PopupFrame.GreenFallback, 40);
             var button = buy.gameObject.AddComponent<Button>();
             button.targetGraphic = buyImage;
-            button.onClick.AddPersistentListener(shop, "Buy" + i.ToString(CultureInfo.InvariantCulture));
-            var price = PopupFrame.Label(UIBuild.Stretch(buy, "Price", 10), "...", 34, Color.white, FontStyle.Bold);
+            button.onClick.AddPersistentListener(shop, "Buy" + (i + 1).ToString(CultureInfo.InvariantCulture));
+            var price = PopupFrame.Label(UIBuild.Stretch(buy, "Text", 10), "...", 34, Color.white, FontStyle.Bold);
             price.raycastTarget = false;
             var outline = price.gameObject.AddComponent<Outline>();
             outline.effectColor = new Color(0.1f, 0.35f, 0.08f, 1f);
             outline.effectDistance = new Vector2(2, -2);
-            prices.Add(price);
         }
-        shop.priceTexts = prices.ToArray();
         return root;
     }
 }

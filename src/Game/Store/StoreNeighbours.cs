@@ -3,31 +3,6 @@ using Brambleton.Engine.Services.Store;
 
 namespace Brambleton.Game.Store;
 
-/// <summary>What the purchase in progress is, for the purchase analytics; the store screen sets it.</summary>
-public static class GemsStoreController
-{
-    public static string PurchasedType = "";
-    public static int GemsAmount;
-    /// <summary>Closes an open gem store after a purchase (the store screen subscribes).</summary>
-    public static Action? onPurchaseSuccess;
-
-    /// <summary>Opens the gem store popup, or the gem shop while the store screen is not there.</summary>
-    public static void OpenGemsStore()
-    {
-        var popups = UI.PopupManager.SharedManager();
-        if (popups == null) return;
-        if (TemplateRegistry.IsRegistered(UI.PopupManager.TemplateFolder + "GemsStore")) popups.CreateGemStorePopup();
-        else popups.CreateGemsShopPopup();
-    }
-
-    static GemsStoreController() => EngineHost.OnReset(() =>
-    {
-        PurchasedType = "";
-        GemsAmount = 0;
-        onPurchaseSuccess = null;
-    });
-}
-
 /// <summary>One product's purchase limit: <see cref="MaxTries"/> purchases per window of <see cref="CoolDownTimeInMinute"/>.</summary>
 public sealed class InAppCoolDownEntry
 {

@@ -35,3 +35,21 @@ public static partial class EventLogger
         });
     }
 }
+
+public static partial class EventLogger
+{
+    /// <summary>The lives were refilled for gems.</summary>
+    public static void LogRefillLivesEvent(int gems)
+    {
+        if (Gated) return;
+        LogAppEvent("fb_refill_lives", new AppEventParameters { { "fb_lives_price", gems.ToString(CultureInfo.InvariantCulture) } });
+    }
+
+    /// <summary>Saved hearts were claimed from the inventory.</summary>
+    public static void LogClaimHeartsFromInventoryEvent(int hearts)
+    {
+        if (Gated) return;
+        LogAppEvent("ClaimHeartsFromInventory", new AppEventParameters { { "ClaimedHearts", hearts.ToString(CultureInfo.InvariantCulture) } });
+        LogEvent("ClaimHeartsFromInventory", new Dictionary<string, object?> { ["ClaimedHearts"] = hearts });
+    }
+}

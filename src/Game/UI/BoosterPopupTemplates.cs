@@ -14,6 +14,7 @@ public static class BoosterPopupTemplates
         TemplateRegistry.Register(BoostIcon.PurchasePopupTemplate, BuildPurchasePopup);
         TemplateRegistry.Register(PopupManager.TemplateFolder + "BoostShop", BuildBoostShop);
         TemplateRegistry.Register(RefillTemplate, BuildRefillPopup);
+        TemplateRegistry.Register(PopupManager.TemplateFolder + "LiveShop", BuildLiveShop);
     }
 
     public const string RefillTemplate = PopupManager.TemplateFolder + "BoosterRefilQueuedPopup";
@@ -74,6 +75,34 @@ public static class BoosterPopupTemplates
         return parts.Root;
     }
 
+    /// <summary>The lives shop: a full refill for gems ("BuyLife", two levels under the shop) and the claim of the saved hearts.</summary>
+    static GameObject BuildLiveShop()
+    {
+        var parts = PopupFrame.Build("LiveShop", "More Lives", "Refill all your lives now!", "", cardHeight: 720, mainName: "BuyLife");
+        parts.Title.gameObject.AddComponent<VLXLocalize>().term = "LiveShop_Title";
+        parts.Message.gameObject.AddComponent<VLXLocalize>().term = "LiveShop_Message";
+        var message = (RectTransform)parts.Message.transform;
+        message.offsetMin = new Vector2(56, 330);
+        var shop = parts.Root.AddComponent<Store.LifeShop>();
+        var menus = parts.Root.AddComponent<AnimationManager>();
+        GemPrice(parts.MainButton.transform, parts.MainButtonText, out var price);
+        shop.gemPriceText = price;
+        parts.MainButton.onClick.AddPersistentListener(menus, nameof(AnimationManager.BuyLifeFromShop));
+
+        var claim = UIBuild.Child(parts.Panel, "Claim", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
+        claim.sizeDelta = new Vector2(420, 90);
+        claim.anchoredPosition = new Vector2(0, 230);
+        var face = UiKit.Apply(claim.gameObject.AddComponent<Image>(), UiKit.BlueButton, new Color(0.25f, 0.5f, 0.9f, 1f), 36);
+        var button = claim.gameObject.AddComponent<Button>();
+        button.targetGraphic = face;
+        shop.livesClaimText = PopupFrame.Label(UIBuild.Stretch(claim, "Text", 12), "", 30, Color.white, FontStyle.Bold);
+        shop.livesClaimText.raycastTarget = false;
+        shop.extraLifeClaim = button;
+        button.onClick.AddPersistentListener(menus, nameof(AnimationManager.ExtraMovesDeduction));
+        parts.Close.onClick.AddPersistentListener(parts.Root.AddComponent<PopupCloseButton>(), nameof(PopupCloseButton.Close));
+        return parts.Root;
+    }
+
     /// <summary>The name, the picture over its glow, the description and Continue.</summary>
     static GameObject BuildUnlockPopup()
     {
@@ -122,11 +151,13 @@ public static class BoosterPopupTemplates
         var parts = PopupFrame.Build("BoostShop", "Boosters", "", "", cardHeight: 820);
         parts.Title.gameObject.AddComponent<VLXLocalize>().term = "Boosters";
         parts.MainButton.gameObject.SetActive(false);
-        var image = UIBuild.Child(parts.Panel, "Image", Vector2.zero, Vector2.one);
-        var picture = Picture(image, "Icon", null, 0, 150, 130);
+        // The card is the shop's "Image", holding the packs.
+        var image = parts.Panel;
+        image.name = "Image";
+        var picture = Picture(image, "Icon", null, 0, 220, 130);
         var message = (RectTransform)parts.Message.transform;
         message.offsetMin = new Vector2(56, 440);
-        message.offsetMax = new Vector2(-56, -250);
+        message.offsetMax = new Vector2(-56, -330);
         var shop = parts.Root.AddComponent<BoostShop>();
         shop.icon = picture;
         shop.description = parts.Message;

@@ -20,6 +20,7 @@ public static class PopupTemplates
         Store.GemsShopPopup.Register();
         BoosterPopupTemplates.Register();
         Map.MapScreenTemplates.Register();
+        Store.GemsStoreTemplates.Register();
         Store.GemsMovmentAnimationController.RegisterTemplates();
     }
 

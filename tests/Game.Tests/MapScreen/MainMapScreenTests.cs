@@ -38,6 +38,8 @@ public sealed class MainMapScreenTests : IDisposable
         var oldEvent = new GameObject("OldEventContent");
         oldEvent.transform.SetParent(S.EventChild!.transform, false);
         Clicks().Stop();
+        // Only the tab's click is counted: the gem shop that fills the shop tab swishes in on its own.
+        SoundController.sharedInstance!.SwishSoundClip = null;
 
         MapSceneFixture.Press(Tab(tab));
         bool clicked = Clicks().isPlaying;

@@ -32,13 +32,13 @@ public class GemsShopSceneTests
     {
         InScene("GemsShop", (host, shop) =>
         {
-            var price = shop.Find("Panel/Pack2/BuyBtn/Price")!.GetComponent<Text>()!;
+            var price = shop.Find("Image/Pack3/Button/Text")!.GetComponent<Text>()!;
             Assert.Equal(InAppsIntegration.GetLocalizedPrice(GameIDs.IN_APP_IDs[2]), price.text);
             Assert.NotEqual("", price.text);
             Assert.False(InAppSignalCanvas.sharedInstance!.pixelImage!.activeSelf);
             int before = PlayerPrefs.GetInt(InitScript.GemsKey, 50);
 
-            shop.Find("Panel/Pack2/BuyBtn")!.GetComponent<Button>()!.onClick.Invoke();
+            shop.Find("Image/Pack3/Button")!.GetComponent<Button>()!.onClick.Invoke();
             var overlay = host.Services.Overlay;
             Assert.True(host.StepUntil(() => overlay.Find(LocalStore.DialogTag) != null, 2));
             Assert.Equal("Buy 150 Gems for " + price.text + "?", overlay.Find(LocalStore.DialogTag)!.Title);

@@ -71,7 +71,7 @@ public class LostLevelMenusTests
             offer.BuyFailed(offer.gameObject);
             h.StepFor(0.5f);
             Assert.Equal(3, PlayerPrefs.GetInt(InitScript.GemsKey));
-            Assert.NotNull(GameObject.Find("CanvasGlobal")!.transform.Find("GemsShop"));
+            Assert.NotNull(Brambleton.Game.Store.GemsStoreController.SharedController!.gemStorePopup);
             Assert.Equal(GameState.PreFailed, lm.gameStatus);
         }
     }
