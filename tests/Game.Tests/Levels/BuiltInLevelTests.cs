@@ -167,6 +167,7 @@ public class BuiltInLevelTests
 
     [Theory]
     [InlineData(131)]
+    [InlineData(139)]
     public void A_built_in_level_fills_with_a_move_on_a_hundred_seeds(int n)
     {
         using var scene = new ConstructionScene(seed: 1000 + n);

@@ -17,7 +17,6 @@ public class LevelPortsTests
     {
         "IBoosterState.BoosterBought", "IBoosterState.IsUnlimitedBoosterActive",
         "IGemsBackup.GemsBackupChanged", "IGemsBackup.GemsBackupCompare",
-        "IIngredientRules.ChangeIngredientToNormalGem", "IIngredientRules.ChangeItemTypeOnFallingDownComplete",
         "ILessonState.InstallLessonDragHandler", "ILessonState.IsBoosterLessonShowing", "ILessonState.IsLessonHoldingInput",
         "ILessonState.IsLessonRestrictingSwaps", "ILessonState.ShowTimerTutorialPopUp",
         "ILevelHeader.HeaderTargetHeight",
