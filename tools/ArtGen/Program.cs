@@ -77,6 +77,8 @@ static class Program
         Cellart("fx_swirl", Boosters.DrawSwirl);
         Cellart("fx_highlight_box", Boosters.DrawHighlightBox);
 
+        // Below the exit edge of an ingredient level: half a cell tall.
+        list.Add(new Art("direction_arrows", Cell, Cell / 2, 100, Tiles.DrawExitArrows));
         list.Add(new Art("border_01", 8, 8, 8, _ => { }) { Raw = Extras.DrawOutlinePiece });
         list.Add(new Art("qz_border_mask", 200, 200, 100, Extras.DrawCornerMask));
         return list;

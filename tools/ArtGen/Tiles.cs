@@ -16,6 +16,30 @@ static class Tiles
         c.DrawRect(0, 0, 100, 100, sheen);
     }
 
+    /// <summary>Three gold chevrons pointing down (the way ingredients leave), in a 100 × 50 design space.</summary>
+    public static void DrawExitArrows(SKCanvas c)
+    {
+        foreach (var x in new[] { 22f, 50f, 78f })
+        {
+            using var chevron = new SKPath();
+            chevron.MoveTo(x - 13, 10); chevron.LineTo(x, 22); chevron.LineTo(x + 13, 10);
+            chevron.LineTo(x + 13, 22); chevron.LineTo(x, 36); chevron.LineTo(x - 13, 22); chevron.Close();
+            using (var shadow = new SKPaint { IsAntialias = true, Color = A(SKColors.Black, 0.35f), MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 2f) })
+            {
+                c.Save(); c.Translate(0, 2); c.DrawPath(chevron, shadow); c.Restore();
+            }
+            using (var body = Linear(new SKPoint(0, 10), new SKPoint(0, 36), new[] { Hex(0xFFFFF1A8), Hex(0xFFF5B52E), Hex(0xFFC7781A) }))
+            {
+                body.IsAntialias = true;
+                c.DrawPath(chevron, body);
+            }
+            using var edge = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 1.4f, Color = Hex(0xFF7A4510) };
+            c.DrawPath(chevron, edge);
+            using var glint = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 1.2f, Color = A(SKColors.White, 0.7f) };
+            c.DrawLine(x - 10, 13, x, 23, glint);
+        }
+    }
+
     static SKPath Plate(float inset, float radius)
     {
         var p = new SKPath();

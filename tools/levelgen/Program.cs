@@ -2,7 +2,7 @@ using System.Text;
 using Brambleton.Game.Board;
 using Brambleton.Game.Levels;
 
-// Writes the built-in levels 1 to 140: seven maps of twenty. Run from the repository root:
+// Writes the built-in levels 1 to 141: seven maps of twenty, the last map ending on a finale at 141. Run from the repository root:
 //   dotnet run --project tools/levelgen [output folder]
 // The output is plain level text; designers may edit the files by hand afterwards (re-running the
 // generator overwrites them).
@@ -17,7 +17,7 @@ Console.WriteLine($"Wrote {Design.LevelCount} levels to {outDir}");
 
 static class Design
 {
-    public const int LevelCount = 140, LevelsPerMap = 20;
+    public const int LevelCount = 141, LevelsPerMap = 20, Maps = 7;
 
     // Cell codes as the text holds them.
     const string Plain = "10", Hole = "00", Block = "20", Double = "50", Wire = "13", Wire2 = "132", Solid = "14",
@@ -57,10 +57,14 @@ static class Design
     // ---- the generated levels ----
 
     // Position in a map: slow start, rising to the hardest at the end (the last three are the map's finale).
+    // The map (from 0) and the place in it (from 0); 141 is the last map's twenty-first level.
+    static int MapOf(int n) => Math.Min(Maps - 1, (n - 1) / LevelsPerMap);
+    static int PlaceOf(int n) => n - 1 - MapOf(n) * LevelsPerMap;
+
     static double Difficulty(int n)
     {
-        int map = (n - 1) / LevelsPerMap;
-        int i = (n - 1) % LevelsPerMap;
+        int map = MapOf(n);
+        int i = Math.Min(LevelsPerMap - 1, PlaceOf(n));
         double along = i < 3 ? 0.05 * i : 0.15 + 0.85 * (i - 3) / 16.0;
         return Math.Min(1.0, 0.12 * map + 0.7 * along);
     }
@@ -76,10 +80,10 @@ static class Design
     static LevelData Generated(int n)
     {
         var rng = new Lcg((uint)(n * 7919 + 17));
-        int map = (n - 1) / LevelsPerMap;
-        int i = (n - 1) % LevelsPerMap;
+        int map = MapOf(n);
+        int i = PlaceOf(n);
         double d = Difficulty(n);
-        var target = targetCycle[i];
+        var target = i < LevelsPerMap ? targetCycle[i] : Target.INGREDIENT;
         // Square targets need solid blocks, which the first map has not introduced yet.
         if (map == 0 && target == Target.Square) target = i < 10 ? Target.COLLECT : Target.BLOCKS;
         bool timed = map >= 1 && (i == 8 || i == 15) || n == 20;
@@ -87,8 +91,10 @@ static class Design
 
         int cols = map == 0 || rng.Next(4) > 0 ? 9 : 8 - rng.Next(2);
         int rows = target == Target.INGREDIENT ? 9 : 8 + rng.Next(2);
+        // From the fourth map on, some boards are small squares of seven.
+        if (map >= 3 && i % 5 == 1 && target != Target.INGREDIENT) cols = rows = 7;
         var b = new Board(cols, rows);
-        Shape(b, target, n, rng);
+        Shape(b, target, n, map, rng);
 
         int colours = d < 0.25 ? 4 + (i % 2) : d < 0.8 ? 5 : 5 + (i % 3 == 0 ? 1 : 0);
         if (target == Target.COLLECT && colours > 5) colours = 5;
@@ -139,13 +145,22 @@ static class Design
     enum Corner { TopLeft, TopRight, BottomLeft, BottomRight }
 
     // Left-right symmetric outlines. Ingredient levels keep every column whole down to the last row.
-    static void Shape(Board b, Target target, int n, Lcg rng)
+    static void Shape(Board b, Target target, int n, int map, Lcg rng)
     {
         int style = (n * 5 + n / 20) % 8;
         if (target == Target.INGREDIENT)
         {
-            if (style % 3 == 0) { Cut(b, Corner.TopLeft, 2); Cut(b, Corner.TopRight, 2); }
-            else if (style % 3 == 1) { for (int r = 0; r < 3; r++) { Set(b, b.Cols / 2, r, Hole); } }
+            // Each map's ingredient boards take their own outline.
+            switch ((n / 4 + map) % 5)
+            {
+                case 0: Cut(b, Corner.TopLeft, 2); Cut(b, Corner.TopRight, 2); break;
+                case 1: for (int r = 0; r < 3; r++) Set(b, b.Cols / 2, r, Hole); break;
+                case 2: for (int r = 0; r < 2 + map % 3; r++) { Set(b, 0, r, Hole); Set(b, b.Cols - 1, r, Hole); } break;
+                case 3: Square2(b, Corner.TopLeft, 2); Square2(b, Corner.TopRight, 2); break;
+                default: Cut(b, Corner.TopLeft, 1 + map % 3); Cut(b, Corner.TopRight, 1 + map % 3); break;
+            }
+            if (map >= 1 && rng.Next(2) == 0)
+                for (int c = 1; c < b.Cols - 1; c += 3) Over(b, c, b.Rows / 2, map >= 4 ? Wire2 : Wire, plainOnly: true);
             return;
         }
         switch (style)
@@ -217,8 +232,8 @@ static class Design
     // Wires, stones, thriving blocks and starting specials, brought in map by map.
     static void Extras(Board b, int n, Target target, double d, Lcg rng)
     {
-        int map = (n - 1) / LevelsPerMap;
-        int i = (n - 1) % LevelsPerMap;
+        int map = MapOf(n);
+        int i = PlaceOf(n);
         int mid = (b.Cols - 1) / 2;
         if (map >= 1 && i % 4 == 2)
         {

@@ -155,20 +155,3 @@ public sealed class LevelBoardOutline(LevelManager? lm) : IBoardOutline
     }
 }
 
-/// <summary>Until the ingredients' own rules come, an ingredient left on the board becomes a plain gem of a new colour.</summary>
-public sealed class PendingIngredientRules : PendingPort, IIngredientRules
-{
-    protected override Type Role => typeof(IIngredientRules);
-
-    public bool ChangeIngredientToNormalGem(Item item)
-    {
-        Pending();
-        if (item == null) return false;
-        item.currentType = ItemsTypes.NONE;
-        item.debugType = ItemsTypes.NONE;
-        item.GenColor(-1, true, false);
-        return item.FileName.Contains("ingredient", StringComparison.Ordinal);
-    }
-
-    public void ChangeItemTypeOnFallingDownComplete(Item item) => Pending();
-}

@@ -31,7 +31,7 @@ public static class BoardPrefabs
             go.AddComponent<GenericSpawnerObj>();
         }));
         TemplateRegistry.Register(ItemPath, BuildItem);
-        TemplateRegistry.Register(Square.DirectionArrowsPath, () => Layer("DirectionChangeArrows", PlaceholderArt.Get(PlaceholderArt.DirectionArrows), 6,
+        TemplateRegistry.Register(Square.DirectionArrowsPath, () => Layer("DirectionChangeArrows", BoardArt.Get(PlaceholderArt.DirectionArrows), 6,
             go => go.AddComponent<Play.DirectionChangeArrowsSpeedController>()));
         TemplateRegistry.Register(Item.TimeBonusPath, () => Layer("5sec", PlaceholderArt.Get(PlaceholderArt.TimeBonus), ItemSortingOrder + 1));
     }

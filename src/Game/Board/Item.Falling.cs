@@ -72,6 +72,7 @@ public partial class Item
         }
         falling = false;
         justCreatedItem = false;
+        LevelManager.ClipToBoard(this, false);
     }
 
     /// <summary>Slides the item diagonally into the first free cell nothing can fill straight; true when it moved.</summary>

@@ -96,6 +96,7 @@ public partial class LevelManager
         }
         SetupStartingItems();
         GenerateLevel();
+        CreateItemClip();
         GenerateOutline();
         RenameSquaresAndItems();
         QZController.IsBackTouchDisable = false;
@@ -176,7 +177,8 @@ public partial class LevelManager
         var go = Instantiate(squarePrefab, p, Quaternion.identity);
         var view = go.GetComponent<SpriteRenderer>();
         if (view != null) view.sprite = chess ? squareSprite1 : squareSprite;
-        go.transform.SetParent(GameField.transform);
+        // Parented in local terms, so the tile keeps its template scale against the board's and covers its cell.
+        go.transform.SetParent(GameField.transform, false);
         go.transform.localPosition = p;
 
         var square = go.GetComponent<Square>();
@@ -234,7 +236,8 @@ public partial class LevelManager
     {
         if (blockPrefab == null) return null;
         var layerObject = Instantiate(blockPrefab, p, Quaternion.identity);
-        layerObject.transform.SetParent(square.transform);
+        layerObject.transform.SetParent(square.transform, false);
+        layerObject.transform.localScale = Vector3.one;
         layerObject.transform.localPosition = new Vector3(0, 0, -0.01f);
         square.block.Add(layerObject);
         square.type = SquareTypes.BLOCK;
@@ -316,7 +319,8 @@ public partial class LevelManager
     {
         if (prefab == null) return null;
         var obstacle = Instantiate(prefab, p, Quaternion.identity);
-        obstacle.transform.SetParent(square.transform);
+        obstacle.transform.SetParent(square.transform, false);
+        obstacle.transform.localScale = Vector3.one;
         obstacle.transform.localPosition = new Vector3(0, 0, -0.5f);
         square.block.Add(obstacle);
         return obstacle;

@@ -87,6 +87,7 @@ public partial class Square
             var (dc, dr) = FallDirection.UpstreamStep(Direction);
             place += new Vector3(dc * 3, -dr * 3, 0);
             newItem.justCreatedItem = true;
+            LevelManager.ClipToBoard(newItem, true);
         }
         go.transform.position = place;
         item = newItem;

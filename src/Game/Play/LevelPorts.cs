@@ -56,7 +56,7 @@ public sealed class LevelPorts
         Animations = new ItemAnimations();
         Effects = new LevelBoardEffects(lm);
         Outline = new LevelBoardOutline(lm);
-        Ingredients = new PendingIngredientRules();
+        Ingredients = new LevelIngredientRules(lm);
         Hints = new LiveHintSearch();
         Lessons = new LessonState();
         Popups = new PendingPopupHost();

@@ -5,10 +5,12 @@ using Brambleton.Game.Tests.Board.Construction;
 
 namespace Brambleton.Game.Tests.Levels;
 
-/// <summary>The shipped levels 1 to 140: each reads, builds and fills into a playable board.</summary>
+/// <summary>The shipped levels 1 to 141: each reads, builds and fills into a playable board; together they differ and each map brings in something.</summary>
 public class BuiltInLevelTests
 {
-    public static IEnumerable<object[]> AllLevels() => Enumerable.Range(1, 140).Select(n => new object[] { n });
+    public const int LevelCount = 141;
+
+    public static IEnumerable<object[]> AllLevels() => Enumerable.Range(1, LevelCount).Select(n => new object[] { n });
 
     static string Text(int n)
     {
@@ -51,7 +53,7 @@ public class BuiltInLevelTests
     [Fact]
     public void The_levels_together_use_every_target_limit_square_and_starting_special()
     {
-        var levels = Enumerable.Range(1, 140).Select(n =>
+        var levels = Enumerable.Range(1, LevelCount).Select(n =>
         {
             var data = new LevelData();
             LevelTextReader.ReadLevel(Text(n), data, new LevelReadContext { currentLevel = n, rules = LevelTextRules.Plain });
@@ -69,11 +71,77 @@ public class BuiltInLevelTests
         foreach (int n in new[] { 1, 2, 3, 4, 5, 7, 11, 14 }) Assert.Equal(9, levels[n - 1].maxCols);
     }
 
+    static LevelData Data(int n)
+    {
+        var data = new LevelData();
+        LevelTextReader.ReadLevel(Text(n), data, new LevelReadContext { currentLevel = n, rules = LevelTextRules.Plain });
+        return data;
+    }
+
+    // Map m holds levels 20 (m − 1) + 1 to 20 m; the seventh also holds 141.
+    static int MapOf(int n) => Math.Min(7, (n - 1) / 20 + 1);
+
+    [Fact]
+    public void No_two_level_files_are_alike()
+    {
+        var seen = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (int n = 1; n <= LevelCount; n++)
+            Assert.True(seen.TryAdd(Text(n).Replace("\r\n", "\n"), n), $"level {n} is the same as level {seen.GetValueOrDefault(Text(n))}");
+        Assert.False(File.Exists(Path.Combine(AssetPaths.ResourcesRoot, "Levels", LevelCount + 1 + ".txt")));
+    }
+
+    [Fact]
+    public void Every_map_holds_each_target_and_brings_in_features_of_its_own()
+    {
+        var levels = Enumerable.Range(1, LevelCount).Select(Data).ToList();
+        for (int map = 1; map <= 7; map++)
+        {
+            var targets = levels.Where((_, i) => MapOf(i + 1) == map).Select(l => l.target).ToHashSet();
+            var wanted = map == 1 ? new[] { Target.SCORE, Target.COLLECT, Target.INGREDIENT, Target.BLOCKS } : Enum.GetValues<Target>();
+            Assert.Superset(wanted.ToHashSet(), targets);
+            Assert.Contains(levels.Where((_, i) => MapOf(i + 1) == map), l => l.limitType == LIMIT.TIME);
+        }
+
+        // The first level of each feature, by the map it opens.
+        var features = new Dictionary<string, Func<LevelData, bool>>
+        {
+            ["ingredients"] = l => l.target == Target.INGREDIENT,
+            ["timed levels"] = l => l.limitType == LIMIT.TIME,
+            ["wires"] = l => l.levelSquaresFile.Any(c => c.block != SquareTypes.Booster && c.obstacle == SquareTypes.WIREBLOCK),
+            ["solid layers"] = l => l.levelSquaresFile.Any(c => c.block != SquareTypes.Booster && c.obstacle == SquareTypes.SOLIDBLOCK),
+            ["stones"] = l => l.levelSquaresFile.Any(c => c.block != SquareTypes.Booster && c.obstacle == SquareTypes.UNDESTROYABLE),
+            ["thriving blocks"] = l => l.levelSquaresFile.Any(c => c.block != SquareTypes.Booster && c.obstacle == SquareTypes.THRIVING),
+            ["spawners"] = l => l.levelSquaresFile.Any(c => c.block != SquareTypes.Booster && c.obstacle == SquareTypes.THRIVING_SPAWNER),
+        };
+        var opens = new Dictionary<string, int>
+        {
+            ["ingredients"] = 1,
+            ["timed levels"] = 1,
+            ["wires"] = 2,
+            ["solid layers"] = 2,
+            ["stones"] = 3,
+            ["thriving blocks"] = 4,
+            ["spawners"] = 4,
+        };
+        foreach (var (name, has) in features)
+            Assert.True(opens[name] == MapOf(levels.FindIndex(l => has(l)) + 1), name + " open the wrong map");
+
+        // Sideways falls come with the shipped default data: left from the third map, right from the fifth.
+        using var shipped = new Brambleton.Game.Tests.Config.ConfigFixture(shipped: true);
+        shipped.Reachable = false;
+        shipped.Data.Initialize();
+        shipped.StepFor(1f);
+        var byDirection = shipped.Data.directionControllersList.GroupBy(g => g.direction).ToDictionary(g => g.Key, g => g.SelectMany(e => e.levelsList).ToList());
+        Assert.Equal(3, MapOf(byDirection[FallDirection.Left].Min()));
+        Assert.Equal(5, MapOf(byDirection[FallDirection.Right].Min()));
+        Assert.All(byDirection.Values.SelectMany(l => l), n => Assert.NotEqual(Target.INGREDIENT, levels[n - 1].target));
+    }
+
     /// <summary>Levels whose boards are also checked with items falling sideways.</summary>
     public static readonly int[] SidewaysLevels = { 33, 58, 87, 121 };
 
     public static IEnumerable<object[]> BoardCases() =>
-        Enumerable.Range(1, 140).Select(n => new object[] { n, FallDirection.Down })
+        Enumerable.Range(1, LevelCount).Select(n => new object[] { n, FallDirection.Down })
             .Concat(SidewaysLevels.SelectMany(n => new[] { new object[] { n, FallDirection.Left }, new object[] { n, FallDirection.Right } }));
 
     [Theory]
@@ -95,6 +163,26 @@ public class BuiltInLevelTests
         var squares = lm.squaresArray.Select(s => s!).ToList();
         Assert.All(squares.Where(s => s.type is SquareTypes.EMPTY or SquareTypes.BLOCK), s => Assert.NotNull(s.item));
         Assert.True(HasMove(lm, squares), $"level {n} has no move after its first fill");
+    }
+
+    [Theory]
+    [InlineData(131)]
+    [InlineData(139)]
+    public void A_built_in_level_fills_with_a_move_on_a_hundred_seeds(int n)
+    {
+        using var scene = new ConstructionScene(seed: 1000 + n);
+        LevelManager.BuiltInLevelSource = LevelManager.LoadBuiltInLevelText;
+        PlayerPrefs.SetInt(LevelManager.OpenLevelKey, n);
+        var lm = scene.Lm;
+        lm.PopulateBoard();
+        var stuck = new List<int>();
+        for (int fill = 0; fill < 100; fill++)
+        {
+            scene.Fill();
+            var squares = lm.squaresArray.Select(s => s!).ToList();
+            if (!HasMove(lm, squares)) stuck.Add(fill);
+        }
+        Assert.True(stuck.Count == 0, $"level {n} filled without a move on fills {string.Join(", ", stuck)}");
     }
 
     static bool Movable(Square s) =>
