@@ -85,19 +85,31 @@ public sealed class TextLayoutEngine : IDisposable
         public float advance, dx, dy; // font units
     }
 
+    // The analysis of the text being laid out; its arrays grow and are cleared, never shrink.
+    readonly Analysis analysis = new();
+
+    static T[] Fit<T>(T[] array, int n)
+    {
+        if (array.Length < n) return new T[Math.Max(n, array.Length * 2)];
+        Array.Clear(array, 0, n);
+        return array;
+    }
+
     Analysis Analyse(string source, in TextLayoutSettings s)
     {
-        var a = new Analysis { baseSize = Math.Max(1, s.fontSize) };
+        var a = analysis;
+        a.baseSize = Math.Max(1, s.fontSize);
+        a.paragraphs.Clear();
         var baseStyle = new SpanStyle(s.color, s.bold, s.italic, 0);
         a.text = RichText.Parse(source, baseStyle, s.richText, a.styles);
         string t = a.text;
         int n = t.Length;
         var chain = Fonts.GetChain(s.fontName);
         a.primary = chain[0];
-        a.family = new FontFamily[n];
-        a.level = new byte[n];
-        a.advanceEm = new float[n];
-        a.graphemeStart = new bool[n];
+        a.family = Fit(a.family, n);
+        a.level = Fit(a.level, n);
+        a.advanceEm = Fit(a.advanceEm, n);
+        a.graphemeStart = Fit(a.graphemeStart, n);
 
         for (int i = 0; i < n;)
         {
