@@ -44,6 +44,11 @@ static class Program
             Console.WriteLine(WindowBench.Measure());
             return 0;
         }
+        if (args.Length == 1 && args[0] == "frames")
+        {
+            foreach (var row in Steady.Run(frames: 600).Concat(Session.Run(levels: 20))) Console.WriteLine(string.Join(" | ", row));
+            return 0;
+        }
         if (args.Length == 1 && args[0] == "allocs-by-type")
         {
             AllocByType.Run();

@@ -116,11 +116,11 @@ public partial class Image : Graphic, ILayoutElement
         // Borders shrink together when the rectangle is smaller than they are.
         if (l + r > pr.width && l + r > 0) { float f = pr.width / (l + r); l *= f; r *= f; }
         if (t + bo > pr.height && t + bo > 0) { float f = pr.height / (t + bo); t *= f; bo *= f; }
-        float[] dx = { pr.xMin, pr.xMin + l, pr.xMax - r, pr.xMax };
-        float[] dy = { pr.yMin, pr.yMin + t, pr.yMax - bo, pr.yMax };
+        Span<float> dx = stackalloc float[] { pr.xMin, pr.xMin + l, pr.xMax - r, pr.xMax };
+        Span<float> dy = stackalloc float[] { pr.yMin, pr.yMin + t, pr.yMax - bo, pr.yMax };
         var sr = s.rect;
-        float[] sx = { sr.xMin, sr.xMin + bd.left, sr.xMax - bd.right, sr.xMax };
-        float[] sy = { sr.yMin, sr.yMin + bd.top, sr.yMax - bd.bottom, sr.yMax };
+        Span<float> sx = stackalloc float[] { sr.xMin, sr.xMin + bd.left, sr.xMax - bd.right, sr.xMax };
+        Span<float> sy = stackalloc float[] { sr.yMin, sr.yMin + bd.top, sr.yMax - bd.bottom, sr.yMax };
         for (int iy = 0; iy < 3; iy++)
             for (int ix = 0; ix < 3; ix++)
             {

@@ -81,9 +81,14 @@ public partial class AI
         return item == null ? 0 : item.items.Length;
     }
 
+    // Scratch for the per-square checks, so a scan allocates only the hint it finds.
+    readonly List<Square?> nearSquares = new();
+    readonly Square?[] bombNeighbours = new Square?[4];
+
     bool SpecialPair(Square t, int r, int c)
     {
-        var near = new List<Square?>();
+        var near = nearSquares;
+        near.Clear();
         if (c > 0) near.Add(GetSquare(r, c - 1));
         near.Add(GetSquare(r, c + 1));
         if (r > 0) near.Add(GetSquare(r - 1, c));
@@ -108,7 +113,9 @@ public partial class AI
             nextMoveItems!.Clear();
             return false;
         }
-        foreach (var n in new[] { GetSquare(r - 1, c), GetSquare(r + 1, c), GetSquare(r, c + 1), GetSquare(r, c - 1) })
+        var around = bombNeighbours;
+        (around[0], around[1], around[2], around[3]) = (GetSquare(r - 1, c), GetSquare(r + 1, c), GetSquare(r, c + 1), GetSquare(r, c - 1));
+        foreach (var n in around)
         {
             if (IsValidSquareForZivud(n) && IsValidItemForZivud(n!.item))
             {
@@ -141,11 +148,15 @@ public partial class AI
         return false;
     }
 
+    readonly List<Square> middleVertical = new(), middleHorizontal = new();
+
     bool Middle(Square t, int r, int c, int d)
     {
         combineType = CombineType.VShape;
-        var vertical = new List<Square>();
-        var horizontal = new List<Square>();
+        var vertical = middleVertical;
+        var horizontal = middleHorizontal;
+        vertical.Clear();
+        horizontal.Clear();
         void Look(Square? s, List<Square> into)
         {
             if (s != null && s.item != null && s.item.COLOR == d)

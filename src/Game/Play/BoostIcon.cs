@@ -90,12 +90,21 @@ public class BoostIcon : MonoBehaviour
         OnActivateBooster = null;
     }
 
+    // The stock's preference key and its last shown text, so a steady frame builds no strings.
+    string? stockKey, shownStockText;
+    BoostType stockKeyType;
+    int shownStock = int.MinValue;
+
     protected override void Update()
     {
         if (boostCount == null) return;
-        int stock = PlayerPrefs.GetInt(type.ToString());
-        var text = stock.ToString(CultureInfo.InvariantCulture);
-        if (boostCount.text != text) boostCount.text = text;
+        if (stockKey == null || stockKeyType != type) (stockKeyType, stockKey) = (type, type.ToString());
+        int stock = PlayerPrefs.GetInt(stockKey);
+        if (stock != shownStock || boostCount.text != shownStockText)
+        {
+            (shownStock, shownStockText) = (stock, stock.ToString(CultureInfo.InvariantCulture));
+            boostCount.text = shownStockText;
+        }
         if (!check) ShowPlus(stock <= 0 && !IsLocked());
         var lm = LevelManager.THIS;
         SetChild("Selected", lm != null && lm.activatedBoost == this);

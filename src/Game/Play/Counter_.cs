@@ -75,13 +75,13 @@ public class Counter_ : MonoBehaviour
                 break;
             case "LevelQZ":
                 txt.text = hunt || !DefaultData.SharedData().IsHardLevel(lm.currentLevel)
-                    ? Tr(LevelKey) + " " + Num(LevelNumber(hunt))
-                    : Num(lm.currentLevel) + " : " + Tr(HardLevelKey);
+                    ? Compose(Tr(LevelKey), " ", Num(LevelNumber(hunt)))
+                    : Compose(Num(lm.currentLevel), " : ", Tr(HardLevelKey));
                 break;
             case "LevelQZFailed":
                 var challenge = MiniChallengesController.SharedController;
                 int failed = hunt && challenge != null ? challenge.GetCurrentLevelNumber() : lm.currentLevel;
-                txt.text = Tr(LevelKey) + " " + Num(failed == 0 ? 1 : failed);
+                txt.text = Compose(Tr(LevelKey), " ", Num(failed == 0 ? 1 : failed));
                 break;
             case "TargetDescription1":
                 UpdateTargetDescription(lm, hunt);
@@ -109,7 +109,8 @@ public class Counter_ : MonoBehaviour
     {
         if (lm.limitType != LIMIT.MOVES)
         {
-            txt!.text = TimeText(lm.Limit);
+            if (lm.Limit != timeValue || timeText == null) (timeValue, timeText) = (lm.Limit, TimeText(lm.Limit));
+            txt!.text = timeText;
             transform.localScale = new Vector3(TimeScale, TimeScale, 1);
             if (!hunt && DefaultData.SharedData().IsTimerTutorialActive && !TutorialManager.IsTimerTutorialShown) return;
             float now = Time.time;
@@ -158,7 +159,7 @@ public class Counter_ : MonoBehaviour
         switch (lm.target)
         {
             case Target.SCORE:
-                txt!.text = Entry(0).Replace("{points}", Num(lm.star1), StringComparison.Ordinal);
+                txt!.text = Compose(Entry(0), "{points}", Num(lm.star1), replace: true);
                 break;
             case Target.BLOCKS:
                 txt!.text = Entry(1);
@@ -185,5 +186,25 @@ public class Counter_ : MonoBehaviour
 
     static string Tr(string key) => LocalizationController.GetTranslation(key) ?? key;
 
-    static string Num(int value) => value.ToString(CultureInfo.InvariantCulture);
+    // The last number and composed text with their parts, so a steady counter builds no strings.
+    int numValue = int.MinValue, timeValue = int.MinValue;
+    string numText = "";
+    string? timeText, partA, partB, partC, composed;
+
+    string Num(int value)
+    {
+        if (value != numValue) (numValue, numText) = (value, value.ToString(CultureInfo.InvariantCulture));
+        return numText;
+    }
+
+    /// <summary>a + b + c, or a with b replaced by c; built again only when a part changes.</summary>
+    string Compose(string a, string b, string c, bool replace = false)
+    {
+        if (composed == null || !ReferenceEquals(a, partA) || !ReferenceEquals(b, partB) || !ReferenceEquals(c, partC))
+        {
+            (partA, partB, partC) = (a, b, c);
+            composed = replace ? a.Replace(b, c, StringComparison.Ordinal) : a + b + c;
+        }
+        return composed;
+    }
 }

@@ -85,19 +85,31 @@ public sealed class TextLayoutEngine : IDisposable
         public float advance, dx, dy; // font units
     }
 
+    // The analysis of the text being laid out; its arrays grow and are cleared, never shrink.
+    readonly Analysis analysis = new();
+
+    static T[] Fit<T>(T[] array, int n)
+    {
+        if (array.Length < n) return new T[Math.Max(n, array.Length * 2)];
+        Array.Clear(array, 0, n);
+        return array;
+    }
+
     Analysis Analyse(string source, in TextLayoutSettings s)
     {
-        var a = new Analysis { baseSize = Math.Max(1, s.fontSize) };
+        var a = analysis;
+        a.baseSize = Math.Max(1, s.fontSize);
+        a.paragraphs.Clear();
         var baseStyle = new SpanStyle(s.color, s.bold, s.italic, 0);
         a.text = RichText.Parse(source, baseStyle, s.richText, a.styles);
         string t = a.text;
         int n = t.Length;
         var chain = Fonts.GetChain(s.fontName);
         a.primary = chain[0];
-        a.family = new FontFamily[n];
-        a.level = new byte[n];
-        a.advanceEm = new float[n];
-        a.graphemeStart = new bool[n];
+        a.family = Fit(a.family, n);
+        a.level = Fit(a.level, n);
+        a.advanceEm = Fit(a.advanceEm, n);
+        a.graphemeStart = Fit(a.graphemeStart, n);
 
         for (int i = 0; i < n;)
         {
@@ -128,7 +140,7 @@ public sealed class TextLayoutEngine : IDisposable
         {
             foreach (var run in Runs(a, start, end))
             {
-                var glyphs = Shape(a.text, run);
+                var glyphs = Shape(a.text, run, 0);
                 float upem = run.family.Get(run.style.bold).UnitsPerEm;
                 foreach (var g in glyphs)
                     if (g.cluster >= start && g.cluster < end) a.advanceEm[g.cluster] += g.advance / upem;
@@ -162,9 +174,15 @@ public sealed class TextLayoutEngine : IDisposable
         }
     }
 
-    static List<Run> Runs(Analysis a, int start, int end)
+    // Scratch of one layout at a time (the engine is used from one thread, as its shaping buffer is).
+    readonly List<Run> runScratch = new();
+    readonly List<List<Glyph>> glyphScratch = new();
+    readonly List<LineRange> lineScratch = new(), measureScratch = new();
+
+    List<Run> Runs(Analysis a, int start, int end)
     {
-        var runs = new List<Run>();
+        var runs = runScratch;
+        runs.Clear();
         int rs = start;
         for (int i = start + 1; i <= end; i++)
         {
@@ -177,7 +195,8 @@ public sealed class TextLayoutEngine : IDisposable
 
     static bool SameShape(SpanStyle x, SpanStyle y) => x.bold == y.bold && x.italic == y.italic && x.size == y.size;
 
-    List<Glyph> Shape(string text, in Run run)
+    /// <summary>Shapes a run into the scratch list of that slot.</summary>
+    List<Glyph> Shape(string text, in Run run, int slot)
     {
         var face = run.family.Get(run.style.bold);
         buffer.ClearContents();
@@ -187,7 +206,9 @@ public sealed class TextLayoutEngine : IDisposable
         face.Shaper.Shape(buffer);
         var infos = buffer.GetGlyphInfoSpan();
         var pos = buffer.GetGlyphPositionSpan();
-        var list = new List<Glyph>(infos.Length);
+        while (glyphScratch.Count <= slot) glyphScratch.Add(new List<Glyph>());
+        var list = glyphScratch[slot];
+        list.Clear();
         for (int i = 0; i < infos.Length; i++)
             list.Add(new Glyph { id = (ushort)infos[i].Codepoint, cluster = (int)infos[i].Cluster, advance = pos[i].XAdvance, dx = pos[i].XOffset, dy = pos[i].YOffset });
         return list;
@@ -224,9 +245,10 @@ public sealed class TextLayoutEngine : IDisposable
     }
 
     /// <summary>Greedy breaking with shaped advances; reports whether a word of a spaced script had to be split.</summary>
-    List<LineRange> BreakLines(Analysis a, float size, float maxWidth, out bool splitWord, out float widest)
+    List<LineRange> BreakLines(Analysis a, float size, float maxWidth, out bool splitWord, out float widest, List<LineRange>? into = null)
     {
-        var lines = new List<LineRange>();
+        var lines = into ?? measureScratch;
+        lines.Clear();
         splitWord = false;
         float wid = 0;
         string t = a.text;
@@ -292,13 +314,14 @@ public sealed class TextLayoutEngine : IDisposable
         return (f.Ascent + f.Descent + f.Leading) * m;
     }
 
-    float TotalHeight(Analysis a, List<LineRange> lines, float size, float spacing)
+    float TotalHeight(Analysis a, List<LineRange> lines, float size, float spacing, int count = -1)
     {
         float h = 0;
-        for (int i = 0; i < lines.Count; i++)
+        if (count < 0) count = lines.Count;
+        for (int i = 0; i < count; i++)
         {
             float lh = LineHeight(a, lines[i], size, out _);
-            h += i < lines.Count - 1 ? lh * spacing : lh;
+            h += i < count - 1 ? lh * spacing : lh;
         }
         return h;
     }
@@ -328,7 +351,7 @@ public sealed class TextLayoutEngine : IDisposable
         }
 
         var layout = new TextLayout { displayText = a.text, fontSize = size };
-        var lines = BreakLines(a, size, s.wrap ? s.width : 0, out bool splitWord, out float widest);
+        var lines = BreakLines(a, size, s.wrap ? s.width : 0, out bool splitWord, out float widest, lineScratch);
         layout.preferredHeight = TotalHeight(a, lines, size, s.lineSpacing);
         BreakLines(a, size, 0, out _, out float unwrapped);
         layout.preferredWidth = unwrapped;
@@ -348,7 +371,7 @@ public sealed class TextLayoutEngine : IDisposable
         layout.fits = keep == lines.Count && !splitWord && (s.width <= 0 || widest <= s.width + 0.01f)
             && (s.height <= 0 || layout.preferredHeight <= s.height + 0.01f);
 
-        float total = TotalHeight(a, lines.GetRange(0, keep), size, s.lineSpacing);
+        float total = TotalHeight(a, lines, size, s.lineSpacing, keep);
         float top = s.verticalAlign switch
         {
             VerticalAlign.Middle => (s.height - total) / 2,
@@ -379,12 +402,12 @@ public sealed class TextLayoutEngine : IDisposable
         string t = a.text;
         int end = TrimEnd(t, lr.start, lr.end);
         var runs = Runs(a, lr.start, end);
-        var shaped = new List<Glyph>[runs.Count];
-        var levels = new byte[runs.Count];
+        var shaped = glyphScratch;
+        Span<byte> levels = runs.Count <= 64 ? stackalloc byte[runs.Count] : new byte[runs.Count];
         float width = 0;
         for (int r = 0; r < runs.Count; r++)
         {
-            shaped[r] = Shape(t, runs[r]);
+            Shape(t, runs[r], r);
             levels[r] = runs[r].level;
             float scale = SizeOf(a, runs[r].start, size) / runs[r].family.Get(runs[r].style.bold).UnitsPerEm;
             foreach (var g in shaped[r]) width += g.advance * scale;
