@@ -27,6 +27,7 @@ static class SettingsArt
         Icon("EmailIcon", DrawEnvelope),
         Icon("FriendsIcon", DrawFriends),
         Icon("InfoIcon", DrawInfo),
+        Icon("QuitIcon", DrawQuit),
         Icon("ArrowRight", c => DrawArrow(c, false)),
         Icon("ArrowLeft", c => DrawArrow(c, true)),
         Icon("ArrowDown", DrawArrowDown),
@@ -222,6 +223,21 @@ static class SettingsArt
         using var white = Fill(SKColors.White);
         c.DrawCircle(64, 38, 8, white);
         c.DrawRoundRect(new SKRect(56, 54, 72, 98), 5, 5, white);
+    }
+
+    /// <summary>An open door with an arrow stepping out of it.</summary>
+    static void DrawQuit(SKCanvas c)
+    {
+        using var door = new SKPath();
+        door.AddRoundRect(new SKRect(22, 16, 78, 112), 8, 8);
+        Body(c, door, Hex(0xFFFFB08A), Hex(0xFFD8452E), Hex(0xFF6A160C));
+        using var dark = Fill(Hex(0xFF5A1208));
+        c.DrawRoundRect(new SKRect(34, 28, 66, 100), 5, 5, dark);
+        using var knob = Fill(Hex(0xFFFFD86B));
+        c.DrawCircle(58, 66, 5, knob);
+        var pts = new[] { new SKPoint(56, 56), new SKPoint(86, 56), new SKPoint(86, 40), new SKPoint(116, 64), new SKPoint(86, 88), new SKPoint(86, 72), new SKPoint(56, 72) };
+        using var arrow = RoundedPoly(pts, 4);
+        Body(c, arrow, Hex(0xFFFFF1A8), Hex(0xFFF0A21C), Hex(0xFF6B3206));
     }
 
     static void DrawArrow(SKCanvas c, bool left)

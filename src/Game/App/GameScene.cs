@@ -208,11 +208,7 @@ public static partial class GameScene
         var level = new GameObject("Level");
         var hud = UiParts.Canvas("Canvas", 5, level.transform);
         LevelHeaderView.Build(hud.transform, lm);
-        var back = UiParts.Button(hud.transform, "BackToMap", "Map", -260, 1060, 160, 70, Accent2);
-        // Until the in-level menu exists, its quit confirmation opens from here.
-        var quit = back.gameObject.AddComponent<AnimationManager>();
-        back.onClick.AddListener(quit.showGameLikeAlertView);
-        lm.menuBtnGObj = back.gameObject;
+        BuildInGameMenu(hud.transform, lm);
         BuildBoosterBar(hud.transform, lm);
         var skip = UiParts.Button(hud.transform, "SkipButton", "", 0, 1040, 300, 84, Accent);
         skip.GetComponentInChildren<Text>()!.gameObject.AddComponent<VLXLocalize>().term = SkipTextKey;
@@ -356,14 +352,5 @@ public static partial class GameScene
         var lm = LevelManager.THIS;
         if (lm != null) lm.gameStatus = GameState.Map;
     }
-
-    /// <summary>The in-level menu's way back to the map: the board is removed and the map shows again.</summary>
-    static void LeaveLevel()
-    {
-        var lm = LevelManager.THIS;
-        if (lm == null) return;
-        lm.didQuitLevel = true;
-        LevelManager.hasUserQuitGame = true;
-        lm.gameStatus = GameState.Map;
-    }
 }
+

@@ -38,7 +38,6 @@ public sealed class MapFeatures : PendingPort, IMapFeatures
     public bool IsBreakTheSafeActive() { Pending(); return false; }
     public void BoosterSaleCheckStatus() => Pending();
     public void HideBoosterSale() => Pending();
-    public void EnableTouchMenuButtons() => Pending();
     public void CheckRateAppReviewPopup() => Pending();
     public bool CheckToDisplayGift(int level) { Pending(); return false; }
 }

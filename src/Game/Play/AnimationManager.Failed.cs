@@ -209,7 +209,7 @@ public partial class AnimationManager
             var lm = LevelManager.THIS;
             if (lm != null) lm.gameStatus = GameState.GameOver;
             CloseMenuQZ(false);
-            LevelPorts.Current.Map.EnableTouchMenuButtons();
+            GUIEvents.Find()?.EnableTouchMenuButtons();
         });
     }
 
@@ -221,7 +221,7 @@ public partial class AnimationManager
         {
             try
             {
-                LevelPorts.Current.Map.EnableTouchMenuButtons();
+                GUIEvents.Find()?.EnableTouchMenuButtons();
                 CloseMenuQZ(false);
                 var lm = LevelManager.THIS;
                 if (lm != null) lm.gameStatus = GameState.Playing;

@@ -236,7 +236,7 @@ public partial class LevelManager
         {
             EventLogger.QueuedPopUpErrorLogging("LevelManager PrepareGame stars", e.Message);
         }
-        if (GameObject.Find("BottomPanelMenuButton") != null) Ports.Map.EnableTouchMenuButtons();
+        GUIEvents.Find()?.EnableTouchMenuButtons();
     }
 
     /// <summary>Sets the level number and builds the board off screen; the board's entry starts play.</summary>

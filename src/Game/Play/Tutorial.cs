@@ -118,7 +118,7 @@ public class Tutorial : MonoBehaviour
         else
         {
             if (manager) TutorialManager.SetForthLevelTutorialPrefs();
-            if (FindObjectOfType<SpinButtonToggler>() != null) LevelPorts.Current.Map.EnableTouchMenuButtons();
+            if (FindObjectOfType<SpinButtonToggler>() != null) GUIEvents.Find()?.EnableTouchMenuButtons();
         }
         if (InitScript.Instance != null) InitScript.Instance.DisableCanvasRQ();
     }
@@ -141,7 +141,7 @@ public class Tutorial : MonoBehaviour
             var box = init.CanvasRQ != null ? init.CanvasRQ.transform.FindChildTransform("QuitBtnMessageBox") : null;
             if (box != null) box.gameObject.SetActive(true);
         }
-        PendingFeature.Log("GUIEvents.EnableMenuButton");
+        GUIEvents.Find()?.EnableMenuButton();
         TutorialManager.SetForthLevelTutorialPrefs();
     }
 

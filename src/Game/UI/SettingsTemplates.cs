@@ -8,6 +8,7 @@ namespace Brambleton.Game.UI;
 /// <summary>The templates of the settings popup, its code dialog and the settings screen of the new layout.</summary>
 public static class SettingsTemplates
 {
+    public const string QuitIcon = "QuitIcon";
     public const string LeaderboardIcon = "LeaderboardIcon", ShareIcon = "ShareIcon", LanguageIcon = "LanguageIcon",
         SupportIcon = "SupportIcon", HintsIcon = "HintsIcon", InfoIcon = "InfoIcon", GiftCodeIcon = "GiftCodeIcon", FriendsIcon = "FriendsIcon", EmailIcon = "EmailIcon",
         SleepOnIcon = "SleepOnIcon", SleepOffIcon = "SleepOffIcon", VibrationOnIcon = "VibrationOnIcon",

@@ -79,8 +79,6 @@ public interface IMapFeatures
     void BoosterSaleCheckStatus();
     /// <summary>Deactivates the booster sale's object.</summary>
     void HideBoosterSale();
-    /// <summary>GUIEvents.EnableTouchMenuButtons of "BottomPanelMenuButton".</summary>
-    void EnableTouchMenuButtons();
     /// <summary>ReviewRewardController.CheckRateAppReviewPopup.</summary>
     void CheckRateAppReviewPopup();
     /// <summary>LevelStartGiftController.checkToDisplayGift (level).</summary>

@@ -18,7 +18,7 @@ public class LevelPortsTests
         "ILessonState.InstallLessonDragHandler", "ILessonState.IsLessonHoldingInput",
         "ILessonState.IsLessonRestrictingSwaps", "ILessonState.ShowTimerTutorialPopUp",
         "IMapFeatures.BoosterSaleCheckStatus", "IMapFeatures.CheckForStarterPackButton", "IMapFeatures.CheckRateAppReviewPopup",
-        "IMapFeatures.CheckToDisplayGift", "IMapFeatures.EnableTouchMenuButtons",
+        "IMapFeatures.CheckToDisplayGift",
         "IMapFeatures.HideBoosterSale", "IMapFeatures.IsBreakTheSafeActive", "IMapFeatures.RemoveStarterPackButton",
         "IMapFeatures.ShouldShowMoveToCurrentLevel",
         "IHeaderOffers.HideGemsStore", "IHeaderOffers.IsFreeCurrencyTutorialActive", "IHeaderOffers.OpenHeartInventory", "IHeaderOffers.OpenStarterPack",

@@ -173,7 +173,6 @@ public sealed class PortHooks : Brambleton.Game.Telemetry.ISocialClientState, IC
     public Func<bool>? IsBreakTheSafeActive;
     public Action? BoosterSaleCheckStatus;
     public Action? HideBoosterSale;
-    public Action? EnableTouchMenuButtons;
     public Action? CheckRateAppReviewPopup;
     public Func<int, bool>? CheckToDisplayGift;
     public Action? OpenGemsStore;
@@ -272,7 +271,6 @@ public sealed class PortHooks : Brambleton.Game.Telemetry.ISocialClientState, IC
     bool IMapFeatures.IsBreakTheSafeActive() => IsBreakTheSafeActive != null ? IsBreakTheSafeActive() : mapInner.IsBreakTheSafeActive();
     void IMapFeatures.BoosterSaleCheckStatus() { if (BoosterSaleCheckStatus != null) BoosterSaleCheckStatus(); else mapInner.BoosterSaleCheckStatus(); }
     void IMapFeatures.HideBoosterSale() { if (HideBoosterSale != null) HideBoosterSale(); else mapInner.HideBoosterSale(); }
-    void IMapFeatures.EnableTouchMenuButtons() { if (EnableTouchMenuButtons != null) EnableTouchMenuButtons(); else mapInner.EnableTouchMenuButtons(); }
     void IMapFeatures.CheckRateAppReviewPopup() { if (CheckRateAppReviewPopup != null) CheckRateAppReviewPopup(); else mapInner.CheckRateAppReviewPopup(); }
     bool IMapFeatures.CheckToDisplayGift(int level) => CheckToDisplayGift != null ? CheckToDisplayGift(level) : mapInner.CheckToDisplayGift(level);
     void IHeaderOffers.OpenGemsStore() { if (OpenGemsStore != null) OpenGemsStore(); else headeroffersInner.OpenGemsStore(); }

@@ -48,11 +48,16 @@ public class GameSceneRoadTests
         Assert.Equal(0f, middle, 3);
         Assert.Equal(GameScene.FieldScale, lm.GameField!.transform.localScale.x, 4);
 
-        // The Map button asks to quit; leaving loses the level, whose failed menu leads back to the list.
-        Find("BackToMap").onClick.Invoke();
+        // With a later level won, the menu's quit button asks to quit; leaving loses the level, whose failed menu leads back to the list.
+        DatabaseManager.SetLevelStarsAndScore(4, 1, 100);
+        Find(GUIEvents.MenuButtonName).onClick.Invoke();
+        h.StepFor(0.3f);
+        Assert.Equal(GameState.Pause, lm.gameStatus);
+        var quitButton = GameObject.Find(GUIEvents.ObjectName)!.transform.Find("MenuPanel/QuitButton")!.GetComponent<Button>()!;
+        Assert.True(quitButton.interactable);
+        quitButton.onClick.Invoke();
         h.Step();
         var quit = GameObject.Find("QuitPopup")!;
-        Assert.Equal(GameState.Playing, lm.gameStatus);
         Assert.True(LevelManager.hasUserQuitGame);
         quit.transform.FindChildTransform("Quit")!.GetComponent<Button>()!.onClick.Invoke();
         Assert.True(h.Host.StepUntil(() => lm.gameStatus == GameState.GameOver, 2));

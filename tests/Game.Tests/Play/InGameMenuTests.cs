@@ -1,0 +1,129 @@
+using Brambleton.Engine;
+using Brambleton.Engine.UI;
+using Brambleton.Game.App;
+using Brambleton.Game.Board;
+using Brambleton.Game.Config;
+using Brambleton.Game.Map;
+using Brambleton.Game.Play;
+using Brambleton.Game.Tests.Map;
+using Brambleton.Game.Tests.Play.States;
+
+namespace Brambleton.Game.Tests.Play;
+
+public class InGameMenuTests
+{
+    sealed class Level : IDisposable
+    {
+        public readonly GameTestHost Host = new();
+        public readonly LevelManager Lm;
+        public readonly Transform Menu;
+
+        public Level()
+        {
+            Host.Host.FailOnError = true;
+            LevelManager.BuiltInLevelSource = _ => StatesScene.LevelText;
+            DefaultData.SharedData().PrePlayAnimationDelay = 0.5f;
+            DefaultData.WhenReady(() => DefaultData.SharedData().LevelHintLoadingScreenDelayMultiplier = 0.25f);
+            GameScene.Register();
+            Host.Host.LoadStartScene(GameScene.Name);
+            Host.StepFor(0.5f);
+            Lm = LevelManager.THIS!;
+            MapButtons.Play(1);
+            Assert.True(Host.Host.StepUntil(() => Lm.gameStatus == GameState.Playing, 8));
+            Menu = GameObject.Find(GUIEvents.ObjectName)!.transform;
+        }
+
+        public GameObject Part(string path) => Menu.Find(path)!.gameObject;
+        public Button Button(string path) => Part(path).GetComponent<Button>()!;
+
+        public void TapMenu()
+        {
+            Button(GUIEvents.MenuButtonName).onClick.Invoke();
+            Host.StepFor(GUIEvents.ScaleTime + 0.1f);
+        }
+
+        public float PanelScale => Part(GUIEvents.MenuPanelName).transform.localScale.x;
+
+        public void Dispose() => Host.Dispose();
+    }
+
+    [Fact]
+    public void The_menu_button_pauses_into_the_menu_whose_switches_keep_their_marks_and_closes_back_to_play()
+    {
+        using var level = new Level();
+        var lm = level.Lm;
+        Assert.Same(level.Part(GUIEvents.MenuButtonName), lm.menuBtnGObj);
+        Assert.Null(GameObject.Find("BackToMap"));
+        Assert.Equal(0f, level.PanelScale, 3);
+
+        level.TapMenu();
+        Assert.Equal(GameState.Pause, lm.gameStatus);
+        Assert.True(level.Part(GUIEvents.BlackPanelName).activeSelf);
+        Assert.Equal(1f, level.PanelScale, 3);
+        Assert.False(level.Part(GUIEvents.SoundOffPath).activeSelf);
+        // Level 1 with nothing beyond it: the way out waits.
+        Assert.False(level.Button("MenuPanel/QuitButton").interactable);
+
+        level.Button("MenuPanel/Sound").onClick.Invoke();
+        Assert.True(level.Part(GUIEvents.SoundOffPath).activeSelf);
+        Assert.Equal(0f, PlayerPrefs.GetFloat(InitScript.SoundKey));
+        Assert.False(InitScript.sound);
+        Assert.Equal(GameState.Pause, lm.gameStatus);
+
+        level.TapMenu();
+        Assert.Equal(GameState.Playing, lm.gameStatus);
+        Assert.False(level.Part(GUIEvents.BlackPanelName).activeSelf);
+        Assert.Equal(0f, level.PanelScale, 3);
+
+        // Opened again, the menu shows the stored switch; in the level editor the way out is open.
+        level.Part(GUIEvents.SoundOffPath).SetActive(false);
+        LevelManager.IsLevelEditor = true;
+        level.TapMenu();
+        Assert.True(level.Part(GUIEvents.SoundOffPath).activeSelf);
+        Assert.True(level.Button("MenuPanel/QuitButton").interactable);
+        LevelManager.IsLevelEditor = false;
+
+        level.Button("MenuPanel/InfoButton").onClick.Invoke();
+        level.Host.Step();
+        Assert.NotNull(GameObject.Find("TutorialPause"));
+        Assert.Equal(GameState.Pause, lm.gameStatus);
+    }
+
+    [Fact]
+    public void Closing_the_menu_with_no_moves_left_opens_the_out_of_moves_offer_where_the_button_does_nothing()
+    {
+        using var level = new Level();
+        var lm = level.Lm;
+        // Level 1's lesson done and no automatic first star: out of moves is a loss.
+        PlayerPrefs.SetInt(TutorialManager.firstTimeLvl1TutorialPrefs, 1);
+        DefaultData.SharedData().AutoCompleteLevels = false;
+        level.TapMenu();
+        lm.Limit = 0;
+        level.TapMenu();
+        Assert.True(level.Host.Host.StepUntil(() => lm.gameStatus == GameState.PreFailed, 3));
+
+        level.TapMenu();
+        Assert.Equal(GameState.PreFailed, lm.gameStatus);
+        Assert.False(level.Part(GUIEvents.BlackPanelName).activeSelf);
+        Assert.Equal(0f, level.PanelScale, 3);
+    }
+
+    [Fact]
+    public void The_quit_button_sets_the_menu_aside_and_staying_plays_on()
+    {
+        using var level = new Level();
+        var lm = level.Lm;
+        DatabaseManager.SetLevelStarsAndScore(4, 1, 100);
+        level.TapMenu();
+        var quit = level.Button("MenuPanel/QuitButton");
+        Assert.True(quit.interactable);
+        quit.onClick.Invoke();
+        level.Host.Step();
+        Assert.Equal(0f, level.PanelScale, 3);
+        Assert.False(level.Part(GUIEvents.BlackPanelName).activeSelf);
+        Assert.Equal(GameState.Pause, lm.gameStatus);
+        var popup = GameObject.Find("QuitPopup")!;
+        popup.transform.FindChildTransform("Close")!.GetComponent<Button>()!.onClick.Invoke();
+        Assert.True(level.Host.Host.StepUntil(() => lm.gameStatus == GameState.Playing, 2));
+    }
+}
