@@ -8,8 +8,6 @@ namespace Brambleton.Game.Play;
 // crying character in its place when there is no offer, and the thank-you card after the video.
 public static partial class LevelMenuTemplates
 {
-    static readonly Color OfferGold = new(1f, 0.78f, 0.2f, 1f);
-
     /// <summary>A card of the failed menu, centred on the screen at the given height, that slides in and out.</summary>
     static RectTransform SlidingCard(Transform root, string name, float y, float w, float h)
     {
@@ -22,18 +20,16 @@ public static partial class LevelMenuTemplates
         return card;
     }
 
-    /// <summary>The moves booster with its "+N" count.</summary>
-    static Text MovesBadge(RectTransform parent, string name, float x, float top, float size)
+    /// <summary>The "+N" moves on a ribbon.</summary>
+    static Text MovesBadge(RectTransform parent, string name, float x, float top, float w)
     {
-        var icon = UiParts.Place(parent, name + "Icon", x, top, size, size).gameObject.AddComponent<Image>();
-        icon.sprite = BoosterArt(BoostType.ExtraMoves);
-        if (icon.sprite == null) icon.color = OfferGold;
-        icon.raycastTarget = false;
-        icon.preserveAspect = true;
-        var count = UiParts.Label(parent, name, "+5", x, top + size * 0.55f, size * 1.2f, size * 0.5f, (int)(size * 0.36f), Color.white);
+        float h = w * 0.46f;
+        var ribbon = UiParts.Place(parent, name + "Ribbon", x, top, w, h).gameObject.AddComponent<Image>();
+        UiKit.Apply(ribbon, UiKit.Badge, new Color(0.85f, 0.25f, 0.35f, 1f), h / 3).raycastTarget = false;
+        var count = UiParts.Label(ribbon.transform, name, "+5", 0, h * 0.08f, w * 0.7f, h * 0.8f, (int)(h * 0.62f), Color.white);
         count.fontStyle = FontStyle.Bold;
         var outline = count.gameObject.AddComponent<Outline>();
-        outline.effectColor = Heading;
+        outline.effectColor = new Color(0.45f, 0.06f, 0.15f, 1f);
         outline.effectDistance = new Vector2(2, -2);
         return count;
     }
@@ -41,11 +37,11 @@ public static partial class LevelMenuTemplates
     static void AddExtraMovesOffer(PopupFrameParts parts, AnimationManager menu)
     {
         var root = parts.Root.transform;
-        parts.Panel.anchoredPosition = new Vector2(0, 150);
+        parts.Panel.anchoredPosition = new Vector2(0, 190);
 
         var crying = UIBuild.Child(root, "CryingCharacter", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
         crying.sizeDelta = new Vector2(240, 240);
-        crying.anchoredPosition = new Vector2(0, -370);
+        crying.anchoredPosition = new Vector2(0, -330);
         var cryingImage = UiKit.Apply(crying.gameObject.AddComponent<Image>(), UiKit.CryingCharacter, new Color(0.6f, 0.3f, 0.9f, 1f), 120);
         cryingImage.raycastTarget = false;
         cryingImage.preserveAspect = true;
@@ -56,11 +52,11 @@ public static partial class LevelMenuTemplates
         offer.tryingAgainPopup = parts.Panel.gameObject;
         offer.curtainsPrefab = Resources.Load<GameObject>(Curtains.TemplatePath);
 
-        var card = SlidingCard(holder, "OfferPanel", -400, 620, 300);
+        var card = SlidingCard(holder, "OfferPanel", -330, 620, 300);
         offer.headingText = UiParts.Label(card, "Heading", "", 0, 24, 440, 56, 36, Heading);
         offer.headingText.fontStyle = FontStyle.Bold;
-        offer.movesCountText = MovesBadge(card, "MovesCount", -210, 90, 130);
-        offer.descriptionText = UiParts.Label(card, "Description", "", 70, 84, 400, 110, 26, PopupFrame.MessageColour);
+        offer.movesCountText = MovesBadge(card, "MovesCount", -205, 110, 150);
+        offer.descriptionText = UiParts.Label(card, "Description", "", 85, 84, 390, 110, 26, PopupFrame.MessageColour);
         offer.descriptionText.resizeTextForBestFit = true;
         offer.descriptionText.resizeTextMinSize = 16;
         offer.descriptionText.resizeTextMaxSize = 26;
@@ -82,12 +78,12 @@ public static partial class LevelMenuTemplates
         card.gameObject.SetActive(false);
         offer.childObjet = card.gameObject;
 
-        var thanks = SlidingCard(root, "CongratsExtraMoves", 150, 600, 560);
+        var thanks = SlidingCard(root, "CongratsExtraMoves", 190, 600, 560);
         var congrats = thanks.gameObject.AddComponent<CongratsExtraMovesPopup>();
         var title = UiParts.Label(thanks, "Title", "Well done!", 0, 40, 480, 70, 44, Heading);
         title.fontStyle = FontStyle.Bold;
         Localized(title, "Well done!");
-        congrats.extraCountText = MovesBadge(thanks, "ExtraCount", 0, 130, 170);
+        congrats.extraCountText = MovesBadge(thanks, "ExtraCount", 0, 140, 280);
         congrats.descriptionText = UiParts.Label(thanks, "Description", "", 0, 320, 500, 90, 30, PopupFrame.MessageColour);
         var ok = UiParts.Place(thanks, "OK", 0, 430, 300, 100);
         var okImage = UiKit.Apply(ok.gameObject.AddComponent<Image>(), UiKit.GreenButton, PopupFrame.GreenFallback, 50);

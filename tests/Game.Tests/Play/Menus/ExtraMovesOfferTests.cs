@@ -94,7 +94,7 @@ public class ExtraMovesOfferTests
             var failed = GiveUp(h);
             Assert.True(Active(failed, "ExtraMovesOffer/OfferPanel"));
             Assert.False(Active(failed, "CryingCharacter"));
-            Assert.Equal("+3", failed.Find("ExtraMovesOffer/OfferPanel/MovesCount")!.GetComponent<Text>()!.text);
+            Assert.Equal("+3", failed.Find("ExtraMovesOffer/OfferPanel/MovesCountRibbon/MovesCount")!.GetComponent<Text>()!.text);
             Assert.Contains("3", failed.Find("ExtraMovesOffer/OfferPanel/Description")!.GetComponent<Text>()!.text);
 
             Press(failed, "ExtraMovesOffer/OfferPanel/Watch");
@@ -103,7 +103,7 @@ public class ExtraMovesOfferTests
             Assert.Equal(ExtraMovesController.AwardedMark, PlayerPrefs.GetInt(ExtraMovesController.ExtraMovesLevelKey + Level));
             Assert.Null(GameObject.Find("CanvasGlobal")!.transform.Find(RewardedVideoForExtraMoves.CurtainsName));
             Assert.True(Active(failed, "CongratsExtraMoves"));
-            Assert.Equal("+3", failed.Find("CongratsExtraMoves/ExtraCount")!.GetComponent<Text>()!.text);
+            Assert.Equal("+3", failed.Find("CongratsExtraMoves/ExtraCountRibbon/ExtraCount")!.GetComponent<Text>()!.text);
 
             Press(failed, "CongratsExtraMoves/OK");
             h.StepFor(1f);
