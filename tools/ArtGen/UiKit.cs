@@ -47,6 +47,7 @@ static class UiKit
             Sprite("LoadingSparkle", 96, 96, DrawLoadingSparkle),
             Sprite("LoadingSpinner", 160, 160, DrawLoadingSpinner),
             Sprite("InfoCharacter", 320, 320, DrawInfoCharacter),
+            Sprite("CryingCharacter", 320, 320, DrawCryingCharacter),
             Sprite("TutorialArrow", 96, 128, DrawTutorialArrow),
             Sprite("Rays", 256, 256, DrawRays),
             Sprite("Heart", 128, 128, DrawHeart),
@@ -611,16 +612,24 @@ static class UiKit
     }
 
     /// <summary>The info popups' guide: a round bramble berry with leaves, big eyes and a smile, waving.</summary>
-    static void DrawInfoCharacter(SKCanvas c)
+    static void DrawInfoCharacter(SKCanvas c) => DrawBerry(c, false);
+
+    static void DrawCryingCharacter(SKCanvas c) => DrawBerry(c, true);
+
+    /// <summary>The berry character: waving and smiling, or sad with tears.</summary>
+    static void DrawBerry(SKCanvas c, bool crying)
     {
         var body = new SKRect(50, 70, 270, 290);
         using var bodyPath = new SKPath();
         bodyPath.AddOval(body);
         Shadow(c, bodyPath, 8, 7, 0.4f);
-        // The wave: an arm raised on the right.
-        using (var arm = Stroke(Hex(0xFF3E1670), 26)) c.DrawLine(246, 190, 296, 120, arm);
-        using (var arm2 = Stroke(Hex(0xFF9B4FE0), 16)) c.DrawLine(246, 190, 296, 120, arm2);
-        using (var hand = Fill(Hex(0xFF9B4FE0))) c.DrawCircle(298, 114, 16, hand);
+        if (!crying)
+        {
+            // The wave: an arm raised on the right.
+            using (var arm = Stroke(Hex(0xFF3E1670), 26)) c.DrawLine(246, 190, 296, 120, arm);
+            using (var arm2 = Stroke(Hex(0xFF9B4FE0), 16)) c.DrawLine(246, 190, 296, 120, arm2);
+            using (var hand = Fill(Hex(0xFF9B4FE0))) c.DrawCircle(298, 114, 16, hand);
+        }
         using (var rim = Fill(Hex(0xFF3E1670))) c.DrawPath(bodyPath, rim);
         using (var g = Radial(new SKPoint(130, 130), 200, new[] { Hex(0xFFD7A6FF), Hex(0xFF9B4FE0), Hex(0xFF5B1F9E) }))
             c.DrawOval(SKRect.Inflate(body, -7, -7), g);
@@ -652,8 +661,19 @@ static class UiKit
         {
             using (var white = Fill(SKColors.White)) c.DrawOval(new SKRect(ex - 24, 128, ex + 24, 184), white);
             using (var edge = Stroke(Hex(0xFF3E1670), 4)) c.DrawOval(new SKRect(ex - 24, 128, ex + 24, 184), edge);
-            using (var pupil = Fill(Hex(0xFF22103D))) c.DrawCircle(ex + 4, 160, 14, pupil);
-            using (var shine = Fill(SKColors.White)) c.DrawCircle(ex + 9, 153, 5, shine);
+            float py = crying ? 166 : 160;
+            using (var pupil = Fill(Hex(0xFF22103D))) c.DrawCircle(ex + 4, py, 14, pupil);
+            using (var shine = Fill(SKColors.White)) c.DrawCircle(ex + 9, py - 7, 5, shine);
+            if (!crying) continue;
+            // A drooping brow and a tear running down.
+            using (var brow = Stroke(Hex(0xFF22103D), 6)) c.DrawLine(ex - 22, ex < 160 ? 124 : 112, ex + 22, ex < 160 ? 112 : 124, brow);
+            using var tear = new SKPath();
+            float tx = ex < 160 ? ex - 16 : ex + 16;
+            tear.MoveTo(tx, 180);
+            tear.CubicTo(tx - 14, 204, tx - 12, 222, tx, 222);
+            tear.CubicTo(tx + 12, 222, tx + 14, 204, tx, 180);
+            using (var tg = Linear(new SKPoint(0, 180), new SKPoint(0, 222), new[] { Hex(0xFFE8F8FF), Hex(0xFF5EC3FF) })) c.DrawPath(tear, tg);
+            using (var tshine = Fill(A(SKColors.White, 0.8f))) c.DrawCircle(tx - 3, 208, 3, tshine);
         }
         using (var cheek = Blurred(A(Hex(0xFFFF7AA8), 0.6f), 5))
         {
@@ -661,8 +681,8 @@ static class UiKit
             c.DrawOval(new SKRect(206, 188, 236, 204), cheek);
         }
         using var smile = new SKPath();
-        smile.MoveTo(132, 206);
-        smile.QuadTo(160, 236, 188, 206);
+        smile.MoveTo(132, crying ? 226 : 206);
+        smile.QuadTo(160, crying ? 198 : 236, 188, crying ? 226 : 206);
         using (var mouth = Stroke(Hex(0xFF22103D), 7)) c.DrawPath(smile, mouth);
     }
 }

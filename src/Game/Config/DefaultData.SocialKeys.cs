@@ -211,4 +211,12 @@ public sealed partial class DefaultData
         string? page = value["PageURL"].StringOrNull();
         facebookLikeUsData = new FacebookLikeUsData(enabled ? page : "", value["ShowAfterXXHours"].Int());
     }
+
+    [RootKeyReader("ExtraMovesForRewardedVideosPopupInfo")]
+    void ReadExtraMovesForRewardedVideosPopupInfo(PlistValue value)
+    {
+        Play.RewardedVideoForExtraMoves.Init(value["IsActive"].Bool(), value["CooldownTimeInHours"].Int(),
+            value["CancelCountForCoolDownTime"].Int(), Tr(value["Text2"].StringOrNull()), Tr(value["Text1"].StringOrNull()),
+            value["CheckForIAP"].Bool());
+    }
 }

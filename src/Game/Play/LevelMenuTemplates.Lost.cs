@@ -137,6 +137,7 @@ public static partial class LevelMenuTemplates
         parts.MainButton.onClick.AddPersistentListener(menu, nameof(AnimationManager.Play));
         parts.MainButton.onClick.AddPersistentListener(menu, nameof(AnimationManager.CloseMenu));
         parts.Close.onClick.AddPersistentListener(menu, nameof(AnimationManager.CloseMenu));
+        AddExtraMovesOffer(parts, menu);
         return root;
     }
 

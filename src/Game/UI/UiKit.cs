@@ -39,6 +39,7 @@ public static class UiKit
     public const string LoadingSparkle = "LoadingSparkle";
     public const string LoadingSpinner = "LoadingSpinner";
     public const string InfoCharacter = "InfoCharacter";
+    public const string CryingCharacter = "CryingCharacter";
     public const string TutorialArrow = "TutorialArrow";
     public const string Rays = "Rays";
     public const string Heart = "Heart";
