@@ -16,6 +16,8 @@ public partial class AdsManager : MonoBehaviour
         OnRewardedVideoShown = null;
         OnInterstitialHidden = null;
         OnRewardedVideoHidden = null;
+        instance = null;
+        videoPlaying = false;
     });
 
     /// <summary>Hides the ad loading prompt; the game's sound comes back.</summary>

@@ -9,6 +9,8 @@ using Brambleton.Game.UI;
 
 namespace Brambleton.Game.App;
 
+public enum RewardedAdsType { GetLifes = 0, GetGems = 1, GetGoOn = 2 }
+
 // The wallet object's small operations: device shapes, texts, sharing, rating, the overlay canvas and its tutorials.
 public partial class InitScript
 {
@@ -88,6 +90,9 @@ public partial class InitScript
     }
 
     static string Tr(string key) => LocalizationController.GetTranslation(key) ?? key;
+
+    /// <summary>The reward of the next rewarded video, chosen by the button that asked for it.</summary>
+    public RewardedAdsType currentReward;
 
     /// <summary>Interstitials come with the ads; the answer is always false.</summary>
     public bool ShowAds()

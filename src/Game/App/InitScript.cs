@@ -73,7 +73,7 @@ public partial class InitScript : MonoBehaviour
         Config.RemoteConfigManager.Initialize((_, _) => { });
         IsFBLoginFromGame = false;
         isRatePopUpActive = false;
-        Play.PendingFeature.Log("QZ.Ads.AdsManager.Initialize");
+        QZ.Ads.AdsManager.Initialize(false);
     }
 
     protected override void Start()

@@ -273,9 +273,13 @@ public partial class AnimationManager
         gameObject.SetActive(false);
     }
 
-    /// <summary>Picks the reward of the next rewarded video; the videos come with the ad services.</summary>
+    /// <summary>Picks the reward of the next rewarded video by the menu whose video button was pressed.</summary>
     public void ShowAds()
     {
-        if (gameObject.name is "GemsShop" or "LiveShop" or "PreFailed") PendingFeature.Log("AnimationManager.ShowAds");
+        var wallet = InitScript.Instance;
+        if (gameObject.name == "GemsShop") PendingFeature.Log("PollfishSurveyController.CheckRewarededVideo");
+        else if (wallet == null) return;
+        else if (gameObject.name == "LiveShop") wallet.currentReward = RewardedAdsType.GetLifes;
+        else if (gameObject.name == "PreFailed") wallet.currentReward = RewardedAdsType.GetGoOn;
     }
 }

@@ -115,6 +115,7 @@ public static partial class LevelMenuTemplates
         videoButton.targetGraphic = videoImage;
         Localized(UiParts.Label(video, "Text", "Watch", -40, 20, 180, 60, 34, Color.white), "Watch");
         offer.rewardedMovesOnVideoAd = UiParts.Label(video, "Moves", "+3", 90, 20, 90, 60, 36, Color.white);
+        videoButton.onClick.AddPersistentListener(menu, nameof(AnimationManager.ShowAds));
         videoButton.onClick.AddPersistentListener(offer, nameof(PreFailed.ShowRewardedAds));
         video.gameObject.SetActive(false);
         offer.levelFailedVideoShowDialogue = video.gameObject;

@@ -1,12 +1,15 @@
 using System.Globalization;
 using Brambleton.Engine;
 using Brambleton.Engine.UI;
+using Brambleton.Game.Ads;
 using Brambleton.Game.App;
 using Brambleton.Game.Board;
 using Brambleton.Game.Config;
 using Brambleton.Game.Levels;
 using Brambleton.Game.Map;
+using Brambleton.Game.Telemetry;
 using Brambleton.Game.UI;
+using QZ.Obselete;
 
 namespace Brambleton.Game.Play;
 
@@ -57,9 +60,7 @@ public class PreFailed : MonoBehaviour
     {
         var lm = LevelManager.THIS;
         if (lm == null) return;
-        // The rewarded videos for extra moves come with the ad services; their offer stays hidden.
-        levelFailedBehaviour = OnLevelFailADType.LevelFailNoAds;
-        if (levelFailedVideoShowDialogue != null) levelFailedVideoShowDialogue.SetActive(false);
+        ShowVideoOffer(lm);
 
         FailedCost = lm.FailedCost;
         var price = transform.Find("Banner/Buy/PriceText");
@@ -206,12 +207,104 @@ public class PreFailed : MonoBehaviour
 
     public int GetOffersShown() => PlayerPrefs.GetInt(OffersKey(), 0);
 
-    /// <summary>The rewarded videos for extra moves; they come with the ad services.</summary>
+    void ShowVideoOffer(LevelManager lm)
+    {
+        levelFailedBehaviour = OnLevelFailADType.LevelFailNoAds;
+        var info = DefaultData.SharedData().GetLevelFailedRewardedVideoInfo();
+        bool show = false;
+        if (info.IsEnabled && LevelsMap.GetMaximumUnlockedLevel() >= info.MinLevelToStart && lm.limitType == LIMIT.MOVES)
+        {
+            levelFailedBehaviour = LevelFailAdShown.Check(lm.currentLevel);
+            bool both = CanShowDoubleVideo();
+            VLXDebug.Log("----> canShowDoubleAd: " + (both ? "True" : "False") + "   levelFailedBehaviour: " + levelFailedBehaviour);
+            show = both && levelFailedBehaviour != OnLevelFailADType.LevelFailNoAds;
+            if (show && rewardedMovesOnVideoAd != null)
+                rewardedMovesOnVideoAd.text = levelFailedBehaviour == OnLevelFailADType.LevelFailAdShowRewardThreeMoves ? "+3" : "+2";
+        }
+        if (levelFailedVideoShowDialogue != null) levelFailedVideoShowDialogue.SetActive(show);
+    }
+
+    /// <summary>At least two rewarded videos are ready.</summary>
+    public bool CanShowDoubleVideo() => DefaultData.UseQZAds
+        ? QZ.Ads.AdsManager.IsDoubleRewardedVideoAvailable
+        : AdController.SharedController().IsRewardedVideoAvailableForLevelFailDoubleVideo();
+
+    /// <summary>The video button: two rewarded videos in a row for 3 or 2 more moves.</summary>
     public void ShowRewardedAds()
     {
         adCount = 0;
-        PendingFeature.Log("PreFailed.ShowRewardedAds");
-        if (levelFailedVideoShowDialogue != null) levelFailedVideoShowDialogue.SetActive(false);
+        bool started = false;
+        if (DefaultData.UseQZAds)
+        {
+            if (QZ.Ads.AdsManager.IsRewardedVideoAvailable())
+            {
+                SetContentShown(false);
+                started = true;
+                QZ.Ads.AdsManager.ShowRewardedVideo(0.1f, false, ok =>
+                {
+                    if (!ok) OnVideoResult(AdStatus.Failed, "Failed", null);
+                }, false, null, (ok, ad) =>
+                {
+                    if (ok) OnVideoResult(AdStatus.Completed, "Completed", ad);
+                }, false, true);
+            }
+        }
+        else if (AdController.SharedController().ShowRewardedVideoForLevelFail2XVideo1stTime())
+        {
+            AdController.onRewardedVideoAd += OnOlderControllerResult;
+            SetContentShown(false);
+            started = true;
+        }
+        if (!started && levelFailedVideoShowDialogue != null) levelFailedVideoShowDialogue.SetActive(false);
+    }
+
+    void OnOlderControllerResult(AdStatus status, string message) => OnVideoResult(status, message, null);
+
+    void SetContentShown(bool shown)
+    {
+        if (contentParent != null) contentParent.SetActive(shown);
+    }
+
+    void OnVideoResult(AdStatus status, string message, QZ.Ads.ExcludedAdData? played)
+    {
+        int before = adCount++;
+        if (status != AdStatus.Completed)
+        {
+            VLXDebug.Log("Level failed video ended: " + message);
+            if (!DefaultData.UseQZAds) AdController.onRewardedVideoAd -= OnOlderControllerResult;
+            SetContentShown(true);
+            return;
+        }
+        if (before == 0 && PlaySecondVideo(played)) return;
+        AwardExtraMoves();
+    }
+
+    bool PlaySecondVideo(QZ.Ads.ExcludedAdData? first)
+    {
+        if (!DefaultData.UseQZAds) return AdController.SharedController().ShowRewardedVideoForLevelFail2XVideo2ndTimeWithCustomAdAtStart();
+        var excluded = first != null ? new List<QZ.Ads.ExcludedAdData> { first } : null;
+        if (!QZ.Ads.AdsManager.IsRewardedVideoAvailable(excluded)) return false;
+        QZ.Ads.AdsManager.ShowRewardedVideo(0.1f, true, ok => OnVideoResult(ok ? AdStatus.Completed : AdStatus.Failed, ok ? "Completed" : "Failed", null),
+            false, excluded, null, false, true);
+        return true;
+    }
+
+    void AwardExtraMoves()
+    {
+        try
+        {
+            if (!DefaultData.UseQZAds) AdController.onRewardedVideoAd -= OnOlderControllerResult;
+            var lm = LevelManager.THIS;
+            if (lm == null) return;
+            lm.ExtraFailedMoves = levelFailedBehaviour == OnLevelFailADType.LevelFailAdShowRewardThreeMoves ? 3 : 2;
+            EventLogger.LogEventUserLevelFailed2xRewardVideoOffer(lm.ExtraFailedMoves, InitScript.IsAnyIapMadeStatic());
+            lm.LevelFailExtraMovesAwardedAfterAdPlay();
+            Destroy(gameObject);
+        }
+        catch (Exception e)
+        {
+            EventLogger.QueuedPopUpErrorLogging("PreFailed AwardExtraMoves", e.Message);
+        }
     }
 }
 

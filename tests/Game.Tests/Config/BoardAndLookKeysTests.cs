@@ -308,6 +308,7 @@ public class BoardAndLookKeysTests
         Assert.NotEmpty(d.hardLevelsList);
         Assert.NotEmpty(LevelsModifier.levelsModifierRanges);
         Assert.StartsWith("#", d.BoardBorderColor);
+        Assert.Equal((true, 30, 30, 5), d.GetLevelFailedRewardedVideoInfo());
         // Sideways levels have no ingredients to bring down.
         foreach (int level in entries.SelectMany(e => e.levelsList))
         {

@@ -67,6 +67,8 @@ public class SocialNotificationAndQueueKeysTests
         { "RegularLocalNotifications", Dict(("TotalNotifications", Int(3)), ("Notification1", Notif(true)), ("Notification2", Notif(true))) },
         { "SequenceNotifications", Dict(("Enable", Bool(true)), ("XXTimeInMinutesForFirstSession", Int(2)), ("Option1CancelTheRest", Bool(false)),
             ("Option2ContinueTheRest", Bool(false)), ("Option3EnableForAll", Bool(true)), ("AllNotification", "<array/>")) },
+        { "LevelFailRewardedVideosOffers", Dict(("Enable", Bool(true)), ("CoolDownPeriodMinutesPurchasers", Int(30)), ("CoolDownPeriodMinutesNonPurchasers", Int(30))) },
+        { "LevelFailRewardedVideosOffers", Dict(("Enable", Str("yes")), ("CoolDownPeriodMinutesPurchasers", Int(30)), ("CoolDownPeriodMinutesNonPurchasers", Int(30)), ("LevelToStart", Int(5))) },
         { "QueuedPopups", Dict(("kRatePopup", Str("3"))) },
         { "QueuedPopups", Dict(("MaxNumberOfPopups", Int(2))) },
         { "QueuedPopups", Dict(("MaxNumberOfPopups", Dict(("BeforeLevel", "<array/>")))) },
