@@ -2,10 +2,9 @@ using Brambleton.Engine;
 using Brambleton.Game.Board;
 using Brambleton.Game.Levels;
 using Brambleton.Game.Telemetry;
+using QZ.Obselete;
 
 namespace Brambleton.Game.Play;
-
-public enum AdStatus { Completed = 0, Failed = 1, Skipped = 2 }
 
 /// <summary>The levels that won their extra moves with a video; the level reader adds the moves at every load.</summary>
 public static class ExtraMovesController

@@ -6,6 +6,7 @@ using Brambleton.Game.Board;
 using Brambleton.Game.Levels;
 using Brambleton.Game.Telemetry;
 using Brambleton.Game.UI;
+using QZ.Obselete;
 
 namespace Brambleton.Game.Play;
 

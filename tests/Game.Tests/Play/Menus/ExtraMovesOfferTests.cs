@@ -7,6 +7,7 @@ using Brambleton.Game.Play;
 using Brambleton.Game.Tests.Hud;
 using Brambleton.Game.Tests.Map;
 using Brambleton.Game.UI;
+using QZ.Obselete;
 
 namespace Brambleton.Game.Tests.Play.Menus;
 
