@@ -16,8 +16,6 @@ public class LevelPortsTests
     static readonly string[] AllowedPending =
     {
         "IIngredientRules.ChangeIngredientToNormalGem", "IIngredientRules.ChangeItemTypeOnFallingDownComplete",
-        "ILessonState.InstallLessonDragHandler", "ILessonState.IsLessonHoldingInput",
-        "ILessonState.IsLessonRestrictingSwaps", "ILessonState.ShowTimerTutorialPopUp",
         "IMapFeatures.BoosterSaleCheckStatus", "IMapFeatures.CheckForStarterPackButton", "IMapFeatures.CheckRateAppReviewPopup",
         "IMapFeatures.CheckToDisplayGift", "IMapFeatures.EnableTouchMenuButtons",
         "IMapFeatures.HideBoosterSale", "IMapFeatures.IsBreakTheSafeActive", "IMapFeatures.RemoveStarterPackButton",
