@@ -122,8 +122,18 @@ public partial class LevelManager
     {
         EnsureTouchAreas();
         var p = PointerWorldPosition();
-        hit = Physics2D.OverlapPoint(new Vector2(p.x, p.y));
-        return hit == null ? null : hit.GetComponent<T>();
+        var point = new Vector2(p.x, p.y);
+        hit = Physics2D.OverlapPoint(point);
+        if (hit == null) return null;
+        var found = hit.GetComponent<T>();
+        if (found != null) return found;
+        // A lesson raises a square above its item's touch area; the item under it is still the one touched.
+        foreach (var under in Physics2D.OverlapPointAll(point))
+        {
+            found = under.GetComponent<T>();
+            if (found != null) return found;
+        }
+        return null;
     }
 
     /// <summary>Gives every cell and item of the board a touch area one cell across, where it has none.</summary>

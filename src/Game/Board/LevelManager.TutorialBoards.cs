@@ -161,3 +161,13 @@ public partial class LevelManager
         otherTutorialItems = ItemsOf(20, 19);
     }
 }
+
+// What the lessons ask of the scripted boards.
+public partial class LevelManager
+{
+    /// <summary>Gives the items of the squares their lesson colours.</summary>
+    public void SetLessonColours(params (int square, int colour)[] cells) => Paint(cells);
+
+    /// <summary>The items standing on the squares, in the order given.</summary>
+    public List<Item> ItemsOnSquares(params int[] squares) => ItemsOf(squares);
+}

@@ -143,16 +143,24 @@ public sealed class LevelScorePopups(LevelManager? lm) : IScorePopups
     }
 }
 
-/// <summary>The booster lesson's state; the level lessons wait for their manager.</summary>
-public sealed class LessonState : ILessonState, IPendingParts
+/// <summary>The lessons' hold on the board: the level lessons of the manager and the booster lesson.</summary>
+public sealed class LessonState : ILessonState
 {
-    public IEnumerable<string> PendingMembers =>
-        [nameof(IsLessonHoldingInput), nameof(InstallLessonDragHandler), nameof(ShowTimerTutorialPopUp), nameof(IsLessonRestrictingSwaps)];
+    static TutorialManager? Manager
+    {
+        get
+        {
+            var lm = LevelManager.THIS;
+            return lm != null ? lm.tutorialManager : null;
+        }
+    }
 
+    /// <summary>The level-9 message, the timer popup or level 11's unseen lesson keeps the board from the pointer.</summary>
     public bool IsLessonHoldingInput(int level)
     {
-        PendingFeature.Log("ILessonState.IsLessonHoldingInput");
-        return false;
+        var tm = Manager;
+        if (tm == null) return false;
+        return tm.IsLevel9TutorialShowing || tm.isTimerTutorialActive || (level == 11 && !TutorialManager.IsLvL11TutorialShown);
     }
 
     /// <summary>The in-level booster tutorial runs: a booster used meanwhile is not spent.</summary>
@@ -162,14 +170,34 @@ public sealed class LessonState : ILessonState, IPendingParts
         return controller != null && controller.IsBoosterTutorialShowing;
     }
 
-    public void InstallLessonDragHandler() => PendingFeature.Log("ILessonState.InstallLessonDragHandler");
+    /// <summary>A guided drag that succeeds advances the lesson and puts the raised squares back in line.</summary>
+    public void InstallLessonDragHandler()
+    {
+        LevelManager.OnDragCompleted = success =>
+        {
+            if (!success) return;
+            LevelManager.RaiseStartPlay();
+            var lm = LevelManager.THIS;
+            if (lm == null) return;
+            foreach (var square in lm.GetAllSquares())
+            {
+                var view = square != null && square.item != null ? square.GetComponent<SpriteRenderer>() : null;
+                if (view != null) view.sortingOrder = 0;
+            }
+        };
+    }
 
-    public void ShowTimerTutorialPopUp() => PendingFeature.Log("ILessonState.ShowTimerTutorialPopUp");
+    public void ShowTimerTutorialPopUp()
+    {
+        var tm = Manager;
+        if (tm != null) tm.ShowTimerTutorialPopUp();
+    }
 
+    /// <summary>On levels 2, 3, 4 and 7 an open lesson lets only highlighted cells swap.</summary>
     public bool IsLessonRestrictingSwaps(int level)
     {
-        PendingFeature.Log("ILessonState.IsLessonRestrictingSwaps");
-        return false;
+        var tm = Manager;
+        return tm != null && tm.tutorial != null && tm.tutorial.activeSelf && level is 2 or 3 or 4 or 7;
     }
 }
 

@@ -1,4 +1,9 @@
 using Brambleton.Engine;
+using Brambleton.Engine.UI;
+using Brambleton.Game.App;
+using Brambleton.Game.Events;
+using Brambleton.Game.Map;
+using Brambleton.Game.UI;
 
 namespace Brambleton.Game.Play;
 
@@ -39,9 +44,52 @@ public partial class TutorialManager
         PlayerPrefs.Save();
     }
 
-    /// <summary>Shows the timer lesson (invoked by name).</summary>
-    void ShowTimerTutorialPopUp()
+    /// <summary>The timer popup is open; the board takes no touch meanwhile.</summary>
+    public bool isTimerTutorialActive;
+    public GameObject? timerTutorialObj;
+
+    /// <summary>Opens the timer lesson popup (invoked by name).</summary>
+    public void ShowTimerTutorialPopUp()
     {
-        LevelPorts.Current.Lessons.ShowTimerTutorialPopUp();
+        if (MiniChallengesController.IsChallengeLevelPlaying()) return;
+        var popups = PopupManager.SharedManager();
+        if (popups == null) return;
+        isTimerTutorialActive = true;
+        timerTutorialObj = popups.CreateTimerPopup();
+        if (timerTutorialObj == null)
+        {
+            isTimerTutorialActive = false;
+            return;
+        }
+        var background = timerTutorialObj.transform.FindChildTransform("MovesBackground");
+        if (background != null) background.gameObject.SetActive(true);
+        MovesBackground(false);
+        var green = timerTutorialObj.transform.FindChildTransform("GreenButton");
+        var button = green != null ? green.GetComponent<Button>() : null;
+        if (button != null) button.onClick.AddListener(OnClickGotItBtn);
+    }
+
+    public void OnClickGotItBtn()
+    {
+        if (MiniChallengesController.IsChallengeLevelPlaying() || timerTutorialObj == null) return;
+        SoundController.PlayClickIfPresent();
+        MovesBackground(true);
+        var popup = timerTutorialObj;
+        var background = popup.transform.FindChildTransform("MovesBackground");
+        if (background != null) background.gameObject.SetActive(true);
+        PopupHideManager.HidePopupWithAnim(popup, () =>
+        {
+            SetTimerTutorialPrefs();
+            isTimerTutorialActive = false;
+            var popups = PopupManager.SharedManager();
+            if (popups != null) popups.RemovePopup(popup);
+            timerTutorialObj = null;
+        });
+    }
+
+    static void MovesBackground(bool on)
+    {
+        var toggler = FindObjectOfType<SpinButtonToggler>();
+        if (toggler != null) toggler.SetMovesBackground(on);
     }
 }

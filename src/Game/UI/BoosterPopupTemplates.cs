@@ -15,6 +15,24 @@ public static class BoosterPopupTemplates
         TemplateRegistry.Register(PopupManager.TemplateFolder + "BoostShop", BuildBoostShop);
         TemplateRegistry.Register(RefillTemplate, BuildRefillPopup);
         TemplateRegistry.Register(PopupManager.TemplateFolder + "LiveShop", BuildLiveShop);
+        TemplateRegistry.Register(PopupManager.TemplateFolder + "TimerTutorial", BuildTimerTutorial);
+    }
+
+    /// <summary>The first timed level's lesson: the clock badge, its message and "GreenButton".</summary>
+    static GameObject BuildTimerTutorial()
+    {
+        var parts = PopupFrame.Build("TimerTutorial", "Time", "", "Ok", cardHeight: 560);
+        parts.Close.gameObject.SetActive(false);
+        parts.Title.gameObject.AddComponent<VLXLocalize>().term = "Time";
+        parts.MainButtonText.gameObject.AddComponent<VLXLocalize>().term = "Ok";
+        parts.Message.gameObject.AddComponent<VLXLocalize>().term = "timerTutorialStr";
+        var badge = UiParts.Place(parts.Panel, "MovesBackground", 0, 90, 150, 150);
+        var clock = badge.gameObject.AddComponent<Image>();
+        clock.sprite = BoardArt.Get(BoosterEffectTemplates.Art(BoostType.ExtraTime));
+        clock.preserveAspect = true;
+        clock.raycastTarget = false;
+        badge.gameObject.SetActive(false);
+        return parts.Root;
     }
 
     public const string RefillTemplate = PopupManager.TemplateFolder + "BoosterRefilQueuedPopup";

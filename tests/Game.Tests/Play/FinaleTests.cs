@@ -26,6 +26,8 @@ public class FinaleTests
         h.Host.LoadStartScene(GameScene.Name);
         h.StepFor(0.5f);
         var lm = LevelManager.THIS!;
+        // The finale is played on a board of its own, without level 3's lesson.
+        lm.tutorialManager!.isLevel3Part1TutorialShown = true;
         GameScene.OpenLevel(3);
         if (!h.Host.StepUntil(() => lm.gameStatus == GameState.Playing, 8) || !h.Host.StepUntil(() => !lm.isFindingZivud && !lm.areItemsFallingDown, 3))
         {

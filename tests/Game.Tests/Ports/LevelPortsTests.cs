@@ -15,8 +15,6 @@ public class LevelPortsTests
     // The roles whose features are not built yet. A feature that lands takes its names off this list.
     static readonly string[] AllowedPending =
     {
-        "ILessonState.InstallLessonDragHandler", "ILessonState.IsLessonHoldingInput",
-        "ILessonState.IsLessonRestrictingSwaps", "ILessonState.ShowTimerTutorialPopUp",
         "IMapFeatures.BoosterSaleCheckStatus", "IMapFeatures.CheckForStarterPackButton", "IMapFeatures.CheckRateAppReviewPopup",
         "IMapFeatures.CheckToDisplayGift",
         "IMapFeatures.HideBoosterSale", "IMapFeatures.IsBreakTheSafeActive", "IMapFeatures.RemoveStarterPackButton",
