@@ -64,6 +64,7 @@ public static partial class GameScene
         new GameObject("TargetPanel").AddComponent<NewTargetItemController>();
         lm.GameField = new GameObject("GameField");
         lm.GameField.transform.localScale = new Vector3(FieldScale, FieldScale, 1);
+        lm.GameField.AddComponent<LevelManagerPositioning>();
         BoardPrefabs.AssignTo(lm);
         lm.LevelsMap = BuildMap(camera, mapCamera);
         lm.Level = BuildLevelScreen(lm);
@@ -119,6 +120,7 @@ public static partial class GameScene
         var busy = UiParts.Box(canvas.transform, "LoadingCirclePanel", 0, 560, 120, 120, new Color(0, 0, 0, 0.45f), 60);
         busy.gameObject.SetActive(false);
         MapScreen.Build(canvas, OpenSettings);
+        MapScreen.AddSnow(camera.transform);
 
         var updater = world.AddComponent<LevelsUpdater>();
         updater.placeHolderSprite = MapKit.Sprite("ComingsoonCloudcover");

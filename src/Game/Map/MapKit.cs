@@ -62,6 +62,7 @@ public static class MapKit
         pivot.transform.SetParent(go.transform, false);
         pivot.transform.localPosition = new Vector3(0, 0.22f, 0);
         go.AddComponent<MapLevel>();
+        MapScreenTemplates.GiveIcons(go.AddComponent<MapLevelIconPlacer>());
         go.transform.localScale = new Vector3(0.74f, 0.74f, 1f);
         return go;
     }

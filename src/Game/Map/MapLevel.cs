@@ -100,6 +100,12 @@ public class MapLevel : MonoBehaviour, IPointerClickHandler, IPointerEnterHandle
         var row = transform.Find("SolidStars");
         var r = row != null ? row.GetComponent<SpriteRenderer>() : null;
         if (r != null) r.sprite = locked ? null : MapKit.Sprite("SolidStars" + Math.Clamp(stars, 0, 3).ToString(CultureInfo.InvariantCulture));
+        var placer = GetComponent<MapLevelIconPlacer>();
+        if (placer != null)
+        {
+            placer.RemovePreviousIcons();
+            placer.CheckForIconsPlacement();
+        }
     }
 
     /// <summary>Shows a number of stars without storing it.</summary>
