@@ -9,13 +9,30 @@ public static class SleepTimeout
     public const int SystemSetting = -2;
 }
 
-/// <summary>The logical screen: portrait 1080 × 1920 at 480 dpi; the safe area is the whole screen.</summary>
+/// <summary>
+/// The logical screen: portrait 1080 × 1920 at 480 dpi; the safe area is the whole screen. Tests may report
+/// another device's screen (<see cref="SimulateDevice"/>); drawing keeps the logical size.
+/// </summary>
 public static class Screen
 {
+    sealed class Simulated
+    {
+        public int width, height;
+        public float dpi;
+    }
+
     static EngineHost H => EngineHost.Current;
-    public static int width => H.Renderer.ScreenWidth;
-    public static int height => H.Renderer.ScreenHeight;
-    public static float dpi => 480f;
+    static Simulated? Sim => H.TryGetExtension<Simulated>(out var s) ? s : null;
+    public static int width => Sim?.width ?? H.Renderer.ScreenWidth;
+    public static int height => Sim?.height ?? H.Renderer.ScreenHeight;
+    public static float dpi => Sim?.dpi ?? 480f;
+
+    /// <summary>Reports another device's screen size and density for the rest of this host's life.</summary>
+    public static void SimulateDevice(int width, int height, float dpi)
+    {
+        var s = H.GetExtension(_ => new Simulated());
+        (s.width, s.height, s.dpi) = (width, height, dpi);
+    }
     public static Rect safeArea => new(0, 0, width, height);
     public static ScreenOrientation orientation { get => ScreenOrientation.Portrait; set { } }
     public static bool fullScreen { get => H.fullScreen; set => H.fullScreen = value; }

@@ -72,6 +72,7 @@ public static partial class GameScene
         lm.GameField = new GameObject("GameField");
         lm.GameField.transform.localScale = new Vector3(FieldScale, FieldScale, 1);
         lm.GameField.AddComponent<GameFieldAnim>();
+        lm.GameField.AddComponent<LevelManagerPositioning>();
         BoardPrefabs.AssignTo(lm);
         lm.LevelsMap = BuildMap(camera, mapCamera);
         lm.Level = BuildLevelScreen(lm);
@@ -138,6 +139,7 @@ public static partial class GameScene
         mapCamera.MoveToCurrentLevelGO = BuildMoveToCurrentLevelButton(canvas.transform, mapCamera);
         mapCamera.ringsParticleEffect = ring;
         world.AddComponent<RecursiveMapLoopingController>().MapCam = mapCamera;
+        MapScreen.AddSnow(camera.transform);
 
         var updater = world.AddComponent<LevelsUpdater>();
         updater.placeHolderSprite = MapKit.Sprite("ComingsoonCloudcover");

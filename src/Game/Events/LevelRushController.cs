@@ -6,9 +6,18 @@ namespace Brambleton.Game.Events;
 public static class LevelRushController
 {
     public const string FinishedKey = "lvlrfp%^&*()_";
+    public static bool isActive;
+    public static int TotalLevels;
+    public static bool halfPrizeGiven, fullPrizeGiven;
+
+    static LevelRushController() => EngineHost.OnReset(() => (isActive, TotalLevels, halfPrizeGiven, fullPrizeGiven) = (false, 0, false, false));
+
+    public static bool CanPlaceMapLevelHalfIcon() => isActive && !halfPrizeGiven;
+
+    public static bool CanPlaceMapLevelFullcon() => isActive && !fullPrizeGiven;
 
     /// <summary>A level rush is running.</summary>
-    public static bool IsLevelRushActive => false;
+    public static bool IsLevelRushActive => isActive;
 
     public static bool HasLevelRushFinished() => PlayerPrefs.GetInt(FinishedKey) == 1;
 

@@ -111,7 +111,7 @@ public static class MapKit
         target.gameObject.AddComponent<MapTargetIcon>();
         target.gameObject.SetActive(false);
         Child(go.transform, "PathPivot", Vector3.zero);
-        go.AddComponent<MapLevelIconPlacer>();
+        MapScreenTemplates.GiveIcons(go.AddComponent<MapLevelIconPlacer>());
         level.Lock = lockObject.gameObject;
         level.StarsHoster = separated.gameObject;
         level.SolidStarsHoster = solid.gameObject;

@@ -61,6 +61,8 @@ public static class MapScreen
     public static NewMainMapController Build(Canvas mapCanvas, Action openSettings)
     {
         var root = mapCanvas.transform;
+        root.gameObject.AddComponent<IphoneXCanvasAdjustment>();
+        root.gameObject.AddComponent<CanvasScalerForTablet>();
         var ui = root.gameObject.AddComponent<MapUIController>();
         ui.leftUIGroup = Column<LeftVerticalLayoutGroup>(root, "LeftUIGroup", -300, LeftIcons);
         ui.rightUIGroup = Column<RightVerticalLayoutGroup>(root, "RightUIGroup", 300, RightIcons);
@@ -107,6 +109,39 @@ public static class MapScreen
     }
 
     static readonly Color Accent = new(0.33f, 0.42f, 0.95f, 1f);
+
+    /// <summary>The snow over the map: flakes drifting down across the view, shown while the map is.</summary>
+    public static void AddSnow(Transform camera)
+    {
+        var snow = new GameObject("SnowFalling");
+        snow.transform.SetParent(camera, false);
+        snow.transform.localPosition = new Vector3(0, 8f, 10f);
+        var renderer = snow.AddComponent<ParticleSystemRenderer>();
+        renderer.sortingOrder = 7;
+        var flake = Art("Snowflake");
+        renderer.material = new Material("Particles/Alpha") { mainTexture = flake != null ? flake.texture : null };
+        var ps = snow.AddComponent<ParticleSystem>();
+        // Decoration: its own random source, so the snow never shifts the board's draws.
+        ps.useAutoRandomSeed = false;
+        ps.randomSeed = 1207;
+        var m = ps.main;
+        m.simulationSpace = ParticleSystemSimulationSpace.World;
+        m.startLifetime = new MinMaxCurve(9f, 12f);
+        m.startSpeed = new MinMaxCurve(0.9f, 1.7f);
+        m.startSize = new MinMaxCurve(0.12f, 0.3f);
+        m.startRotation = new MinMaxCurve(0f, 60f);
+        m.startColor = new Color(1f, 1f, 1f, 0.85f);
+        m.maxParticles = 120;
+        var e = ps.emission;
+        e.rateOverTime = 9f;
+        var shape = ps.shape;
+        shape.shapeType = ParticleSystemShapeType.Box;
+        shape.scale = new Vector3(10f, 0.2f, 1f);
+        shape.rotation = new Vector3(0, 0, 180f);
+        ps.Simulate(10f);
+        ps.Play();
+        camera.gameObject.AddComponent<SnowfallController>().SnowFallingObj = snow;
+    }
 
     static readonly (string name, string sprite, string popup)[] LeftIcons =
     {
@@ -277,6 +312,7 @@ public static class MapScreen
         restoreRt.anchoredPosition = new Vector2(120, 160);
         restore.GetComponentInChildren<Text>(true)!.gameObject.AddComponent<VLXLocalize>().term = "Restore";
         restore.onClick.AddPersistentListener(screen, nameof(NewMainMapController.ShowSignInPanel));
+        restore.gameObject.AddComponent<ScaleUpDown>().duration = 0.7f;
         restore.gameObject.SetActive(false);
         screen.RestoreLevelsBtn = restore.gameObject;
 
@@ -341,7 +377,12 @@ public static class MapScreen
     static TopUI BuildHeader(Transform parent, string name, bool withBar)
     {
         var root = UiParts.Place(parent, name, -40, 0, 620, 130);
-        if (withBar) Picture(root, "Bar", "HeaderBar", 0, 6, 620, 110).raycastTarget = false;
+        if (withBar)
+        {
+            var bar = Picture(root, "Bar", "HeaderBar", 0, 6, 620, 110);
+            bar.raycastTarget = false;
+            bar.gameObject.AddComponent<MapSceneTopUIAdjustment>();
+        }
         var header = root.gameObject.AddComponent<TopUI>();
 
         Picture(root, "GemsSlot", "CounterSlot", -150, 30, 220, 64).raycastTarget = false;
@@ -358,6 +399,7 @@ public static class MapScreen
         animated.priority = withBar ? 2 : 1;
         header.gemGameObject = gem.gameObject;
         header.gemsPlusBtn = PlusButton(root, "GemsPlusBtn", -40, header, nameof(TopUI.OnGemPlusButtonPressed));
+        header.gemsPlusBtn.AddComponent<ButtonAnimations>().MyNewScaleValue = new Vector3(1.15f, 1.15f, 1f);
 
         Picture(root, "LivesSlot", "CounterSlot", 130, 30, 220, 64).raycastTarget = false;
         var timer = UiParts.Label(root, "LivesTimerText", "", 150, 30, 150, 64, 32, TextColour);

@@ -12,6 +12,67 @@ public static class MapScreenTemplates
     {
         TemplateRegistry.Register(PopupManager.TemplateFolder + "MapCompletedCeleberations", BuildMapCompleted);
         TemplateRegistry.Register(PopupManager.TemplateFolder + "LuckySpinPopupFreeMapComplete", BuildFreeSpin);
+        TemplateRegistry.Register(PopupManager.TemplateFolder + "NewMapInfoPopup", BuildNewMapInfo);
+    }
+
+    /// <summary>The new map popup: its badge, the message and the two buttons that close it.</summary>
+    static GameObject BuildNewMapInfo()
+    {
+        var parts = PopupFrame.Build("NewMapInfoPopup", "New map!", "", "Continue", cardHeight: 640, messageName: "MessageText");
+        parts.Title.gameObject.AddComponent<VLXLocalize>().term = "NewMapInfoPopup_Title";
+        parts.MainButtonText.gameObject.AddComponent<VLXLocalize>().term = "Continue";
+        var badge = MapScreen.Picture(parts.Panel, "Badge", "NewMapBadge", 0, 62, 130, 130);
+        badge.raycastTarget = false;
+        badge.gameObject.AddComponent<ScaleUpDown>().duration = 0.8f;
+        var popup = parts.Root.AddComponent<NewMapInfoPopup>();
+        popup.messageText = parts.Message;
+        parts.MainButton.onClick.AddPersistentListener(popup, nameof(NewMapInfoPopup.OnContineuPressed));
+        parts.Close.onClick.AddPersistentListener(popup, nameof(NewMapInfoPopup.OnClosePressed));
+        return parts.Root;
+    }
+
+    static MapLevelIcon Icon<T>(string name, string art, Vector3 localPos, float size) where T : MapLevelIcon
+    {
+        var go = new GameObject(name);
+        go.SetActive(false);
+        go.transform.localPosition = localPos;
+        go.transform.localScale = new Vector3(size, size, 1f);
+        var picture = go.AddComponent<SpriteRenderer>();
+        picture.sprite = MapScreen.Art(art);
+        picture.sortingOrder = 7;
+        go.AddComponent<BoxCollider2D>().size = new Vector2(1.2f, 1.2f);
+        return go.AddComponent<T>();
+    }
+
+    /// <summary>Gives a level button's placer its four icon templates (made once, shared).</summary>
+    public static void GiveIcons(MapLevelIconPlacer placer)
+    {
+        var templates = IconTemplates();
+        (placer.levelRushHalfIcon, placer.levelRushFullIcon, placer.gemsTutorialIcon, placer.prizeWheelIcon) = templates;
+    }
+
+    static (MapLevelIcon, MapLevelIcon, MapLevelIcon, MapLevelIcon) IconTemplates()
+    {
+        var t = EngineHost.Current.GetExtension(_ => new IconSet());
+        if (t.half == null)
+        {
+            var root = new GameObject("MapLevelIconTemplates");
+            root.SetActive(false);
+            EngineObject.DontDestroyOnLoad(root);
+            t.half = Icon<MapLevelIcon>("RushHalfIcon", "RushHalfIcon", new Vector3(0.55f, 0.6f, 0), 0.75f);
+            t.full = Icon<MapLevelIcon>("RushFullIcon", "RushFullIcon", new Vector3(0.55f, 0.6f, 0), 0.75f);
+            t.gems = Icon<MapLevelIcon>("GemsTutorialIcon", "GemsTutorialIcon", new Vector3(-0.55f, 0.6f, 0), 0.7f);
+            var wheel = (PrizeWheelMapLevelIcon)Icon<PrizeWheelMapLevelIcon>("PrizeWheelIcon", "PrizeWheelIcon", new Vector3(0.62f, 0.5f, 0), 0.8f);
+            wheel.levelsPlacementInfo = PrizeWheelMapLevelIcon.DefaultPlacements();
+            t.wheel = wheel;
+            foreach (var icon in new[] { t.half, t.full, t.gems, t.wheel }) icon.transform.SetParent(root.transform, false);
+        }
+        return (t.half, t.full!, t.gems!, t.wheel!);
+    }
+
+    sealed class IconSet
+    {
+        public MapLevelIcon? half, full, gems, wheel;
     }
 
     static Text Localized(Transform parent, string name, string key, float top, float w, float h, int size, Color colour)

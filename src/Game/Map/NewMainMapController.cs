@@ -127,7 +127,7 @@ public class NewMainMapController : MonoBehaviour
     }
 
     /// <summary>4 × the screen's height over its width, rounded to two decimals.</summary>
-    public static float CameraSizeFor(int width, int height) => 4f * (float)Math.Round((double)height / width, 2, MidpointRounding.ToEven);
+    public static float CameraSizeFor(int width, int height) => 4f * (float)InitScript.AspectRatio(width, height);
 
     void SetCameraSize()
     {

@@ -142,7 +142,7 @@ public partial class AnimationManager
                     if (glow != null) Destroy(glow);
                 }
                 : null;
-                turn.Rotate(delay, done);
+                turn.Rotate(delay, done, 0.2f);
             }
         });
     }

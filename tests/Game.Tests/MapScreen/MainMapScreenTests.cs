@@ -94,6 +94,19 @@ public sealed class MainMapScreenTests : IDisposable
     }
 
     [Fact]
+    public void Snow_falls_over_the_map_stops_for_a_level_and_falls_again_when_the_map_returns()
+    {
+        var snow = GameObject.Find("SnowFalling")!;
+        var flakes = snow.GetComponent<ParticleSystem>()!;
+        Assert.True(flakes.particleCount > 0);
+        GameScene.OpenLevel(1);
+        Assert.True(f.T.Host.StepUntil(() => !S.ShowingMap, 3));
+        Assert.False(snow.activeSelf);
+        LevelManager.OnMapShown?.Invoke();
+        Assert.True(snow.activeSelf);
+    }
+
+    [Fact]
     public void The_old_layout_selects_no_tab_and_shows_the_old_header()
     {
         DefaultData.isNewMainMapActive = false;

@@ -76,7 +76,11 @@ public class ParticleSystem : Behaviour
     internal Vector3 shapeScale = Vector3.one;
     internal Vector3 shapeRotation = Vector3.zero;
     public bool useUnscaledTime;
+    /// <summary>When off, the system draws from its own source seeded with <see cref="randomSeed"/>, not the host's.</summary>
+    public bool useAutoRandomSeed = true;
+    public uint randomSeed;
 
+    [NonSerialized] EngineRandom? ownRandom;
     [NonSerialized] readonly List<Particle> alive = new();
     [NonSerialized] bool playing, emitting;
     [NonSerialized] double playTime;
@@ -219,7 +223,7 @@ public class ParticleSystem : Behaviour
 
     void Spawn()
     {
-        var rnd = EngineHost.Current.RandomSource;
+        var rnd = useAutoRandomSeed ? EngineHost.Current.RandomSource : ownRandom ??= new EngineRandom((int)randomSeed);
         Vector3 pos, dir;
         float r = shapeEnabled ? shapeRadius : 0f;
         switch (shapeEnabled ? shapeType : ParticleSystemShapeType.Cone)
