@@ -22,6 +22,8 @@ public partial class ServerController : MonoBehaviour
     /// <summary>Raised after every sign-out and every change of the sign-in flags.</summary>
     public static Action? OnAuthStateChange;
     public static int LastReportedServerLevel;
+    /// <summary>Set when the player abandoned a sign-in that is still running.</summary>
+    public static bool IsTimeOut;
 
     static ServerController? instance;
 
@@ -37,6 +39,7 @@ public partial class ServerController : MonoBehaviour
         instance = null;
         OnAuthStateChange = null;
         LastReportedServerLevel = 0;
+        IsTimeOut = false;
     });
 
     /// <summary>The facade, found in the scene or made when missing; never none.</summary>

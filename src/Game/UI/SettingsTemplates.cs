@@ -25,6 +25,7 @@ public static class SettingsTemplates
         TemplateRegistry.Register(PopupManager.TemplateFolder + NewSettingsController.TemplateName, BuildNewSettingsScreen);
         TemplateRegistry.Register(PopupManager.TemplateFolder + GameServerConnectionAlert.TemplateName, GameServerConnectionAlert.BuildTemplate);
         TemplateRegistry.Register(PopupManager.TemplateFolder + Tutorial.TemplateName, Tutorial.BuildTemplate);
+        TemplateRegistry.Register(PopupManager.TemplateFolder + SignInWithEmailManager.TemplateName, SignInWithEmailManager.BuildTemplate);
     }
 
     /// <summary>The four caption styles: the signed-out outline and shadow given, the signed-in ones green.</summary>

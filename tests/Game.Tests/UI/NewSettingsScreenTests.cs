@@ -158,13 +158,13 @@ public class NewSettingsScreenTests
             Assert.Equal(UserLoginStatus.Email, ServerController.SharedController().UpdateUserAuthStatus());
 
             alert.Find("Panel/GreenButton")!.GetComponent<Button>()!.onClick.Invoke();
-            host.StepFor(1f);
+            SettingsPopupTests.Settle(host, () => host.Services.Overlay.Find(LocalSocialNetwork.LoginDialogTag) != null);
 
             Assert.Equal(UserLoginStatus.None, ServerController.SharedController().UpdateUserAuthStatus());
             Assert.Equal("Disconnected!", screen.GetComponent<NewSettingsController>()!.EmailDescription!.text);
             host.Services.Overlay.Press(LocalSocialNetwork.LoginDialogTag, "Continue");
-            host.StepFor(2f);
-            Assert.True(host.StepUntil(() => ServerController.SharedController().UpdateUserAuthStatus() == UserLoginStatus.facebook, 3));
+            SettingsPopupTests.Settle(host, () => PlayerPrefs.HasKey(ServerController.isUserConnectedWithFb));
+            Assert.Equal(UserLoginStatus.facebook, ServerController.SharedController().UpdateUserAuthStatus());
             host.Step();
             Assert.Equal("Connected!", screen.GetComponent<NewSettingsController>()!.fbDescription!.text);
         }, signedInWithEmail: true);
@@ -184,5 +184,32 @@ public class NewSettingsScreenTests
             Assert.Equal(UserLoginStatus.Email, ServerController.SharedController().UpdateUserAuthStatus());
             Assert.Null(PopupManager.SharedManager()!.StartingCanvas!.Find(GameServerConnectionAlert.TemplateName));
         }, signedInWithEmail: true);
+    }
+
+    [Fact]
+    public void A_signed_out_player_pressing_the_email_button_gets_the_sign_in_panel_and_comes_back_connected()
+    {
+        SettingsPopupTests.InScene(NewSettingsController.TemplateName, (host, screen) =>
+        {
+            host.Step();
+            screen.Find("Panel/EmailBtnFrame/EmailBtn")!.GetComponent<Button>()!.onClick.Invoke();
+            host.StepFor(1f);
+            Assert.True(screen == null);
+            var panel = PopupManager.SharedManager()!.StartingCanvas!.Find(SignInWithEmailManager.TemplateName)!;
+            Assert.True(panel.GetComponent<SignInWithEmailManager>()!.signInPage);
+
+            panel.Find("Panel/EmailField")!.GetComponent<InputField>()!.text = "new@brambleton.example";
+            panel.Find("Panel/PasswordField")!.GetComponent<InputField>()!.text = "secret-42";
+            var error = panel.Find("Panel/ErrorText")!.GetComponent<Text>()!;
+            panel.Find("Panel/GreenButton")!.GetComponent<Button>()!.onClick.Invoke();
+            SettingsPopupTests.Settle(host, () => error.text.Length > 0);
+            Assert.Equal(LocalizationController.GetTranslation(SignInWithEmailManager.WrongDetails), panel.Find("Panel/ErrorText")!.GetComponent<Text>()!.text);
+            Assert.Equal(UserLoginStatus.None, ServerController.SharedController().UpdateUserAuthStatus());
+
+            panel.Find("Panel/CreateAccountBtn")!.GetComponent<Button>()!.onClick.Invoke();
+            // Asking for the sign-in state while the account is made would end it: the flag is not stored yet.
+            SettingsPopupTests.Settle(host, () => panel == null);
+            Assert.Equal(UserLoginStatus.Email, ServerController.SharedController().UpdateUserAuthStatus());
+        });
     }
 }

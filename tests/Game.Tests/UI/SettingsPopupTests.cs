@@ -48,6 +48,18 @@ public class SettingsPopupTests
         Assert.True(ServerController.SharedController().IsLoggedIn());
     }
 
+    /// <summary>Steps frames, giving the backend's worker real time, until the condition holds (at most 10 seconds of real time).</summary>
+    internal static void Settle(EngineHost host, Func<bool> done)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (!done() && watch.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            host.Services.Dispatcher.WaitPosted(TimeSpan.FromMilliseconds(20));
+            host.Step();
+        }
+        Assert.True(done());
+    }
+
     static void Press(Transform root, string path) => root.Find(path)!.GetComponent<Button>()!.onClick.Invoke();
 
     /// <summary>Types the code into the dialog the code button opened and presses OK.</summary>
@@ -122,7 +134,8 @@ public class SettingsPopupTests
             Redeem(host, settings, code);
             // A code with a blank is refused at once; the others wait for the database.
             Assert.Equal(ServerController.IsSafeCode(code), Panel().IsVisible());
-            host.StepFor(3f);
+            Settle(host, () => !Panel().IsVisible());
+            host.StepFor(1f);
 
             Assert.Equal(before + gems, Gems());
             Assert.Equal(adsRemoved, AdsManager.IsAdsRemoved);
@@ -130,7 +143,8 @@ public class SettingsPopupTests
             Assert.Equal(gems > 0, CreateOrUpdateGemsTrail.GetStringTxt().Contains(SettingsPopUp.CodeClaimPlace, StringComparison.Ordinal));
 
             Redeem(host, settings, code);
-            host.StepFor(3f);
+            Settle(host, () => !Panel().IsVisible());
+            host.StepFor(1f);
             Assert.Equal(before + gems, Gems());
         }, codes: "{\"ABC123\": 30, \"ABCDE\": 20, \"ABCDEFG\": 40}", signedInWithEmail: true);
     }
@@ -167,7 +181,8 @@ public class SettingsPopupTests
             Assert.True(Panel().IsVisible());
 
             CloudBackend.Current.Script.Release();
-            host.StepFor(3f);
+            Settle(host, () => !Panel().IsVisible());
+            host.StepFor(1f);
             Assert.Equal(before + 20, Gems());
             Assert.False(Panel().IsVisible());
         }, codes: "{\"ABCDE\": 20}", signedInWithEmail: true);

@@ -165,7 +165,7 @@ public class SettingsSwitchesTests
             Assert.False(alert.Find("FbWarningPopUp")!.gameObject.activeSelf);
 
             alert.Find("BG/GreenButton")!.GetComponent<Button>()!.onClick.Invoke();
-            host.StepFor(1f);
+            SettingsPopupTests.Settle(host, () => alert.Find("FbWarningPopUp")!.gameObject.activeSelf);
             Assert.False(ServerController.SharedController().IsLoggedIn());
             Assert.False(alert.Find("BG")!.gameObject.activeSelf);
             Assert.True(alert.Find("FbWarningPopUp")!.gameObject.activeSelf);
@@ -192,6 +192,7 @@ public class SettingsSwitchesTests
             var panel = EngineObject.FindObjectOfType<MapCamera>()!.loadingPanel!;
             Assert.True(panel.IsVisible());
             Assert.Equal(LocalizationController.GetTranslation("Please Wait..."), panel.loadingText!.text);
+            SettingsPopupTests.Settle(host, () => !panel.IsVisible());
             host.StepFor(1f);
 
             Assert.False(panel.IsVisible());
