@@ -151,6 +151,7 @@ public sealed class LessonState : ILessonState, IPendingParts
 
     public bool IsLessonHoldingInput(int level)
     {
+        if (InGameBlocksTutorialManager.IsBlockTutorialActive) return true;
         PendingFeature.Log("ILessonState.IsLessonHoldingInput");
         return false;
     }
