@@ -16,4 +16,14 @@ public class RotateMe : MonoBehaviour
             done?.Invoke();
         });
     }
+
+    /// <summary>Turns for ever after the delay, one turn per given seconds.</summary>
+    public void RotateInfinite(float delay, float turnTime)
+    {
+        Tween.Kill(this);
+        transform.TweenLocalRotate(359f, turnTime, RotateMode.FastBeyond360).SetEase(Ease.Linear)
+            .SetDelay(delay).SetLoops(-1, LoopType.Restart).SetTarget(this);
+    }
+
+    protected override void OnDestroy() => Tween.Kill(this);
 }
