@@ -78,3 +78,75 @@ public static partial class GameScene
         return parts.Root;
     }
 }
+
+// The wind of the sideways-falling levels: the manager, its windvane and the two popups.
+public static partial class GameScene
+{
+    static void BuildDirectionChange(Transform parent)
+    {
+        Register("DirectionChangeInfoPopup", BuildDirectionInfoPopup);
+        Register("DirectionChangeAlertPopup", BuildDirectionAlertPopup);
+        var go = new GameObject("DirectionChangeManager");
+        go.transform.SetParent(parent, false);
+        var manager = go.AddComponent<DirectionChangeManager>();
+        var vane = Vane(go.transform, "WindvaneTemplate", 180);
+        ((RectTransform)vane.transform).anchoredPosition = new Vector2(0, 420);
+        vane.AddComponent<Windvane>();
+        manager.windvaneTemplate = vane;
+    }
+
+    static void Register(string name, Func<GameObject> build)
+    {
+        string path = PopupManager.TemplateFolder + name;
+        if (!TemplateRegistry.IsRegistered(path)) TemplateRegistry.Register(path, build);
+    }
+
+    /// <summary>A windvane: the tutorial arrow turning about its centre.</summary>
+    static GameObject Vane(Transform parent, string name, float size)
+    {
+        var rt = UIBuild.Child(parent, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        rt.sizeDelta = new Vector2(size, size);
+        var image = UiKit.Apply(rt.gameObject.AddComponent<Image>(), UiKit.TutorialArrow, new Color(0.95f, 0.7f, 0.2f, 1f), size / 2);
+        image.raycastTarget = false;
+        rt.localEulerAngles = WindvaneSwing.StartOrientation;
+        rt.gameObject.SetActive(false);
+        return rt.gameObject;
+    }
+
+    static GameObject BuildDirectionInfoPopup()
+    {
+        var parts = PopupFrame.Build("DirectionChangeInfoPopup", "", "", "Continue", cardHeight: 520);
+        parts.Close.gameObject.SetActive(false);
+        parts.Title.gameObject.AddComponent<VLXLocalize>().term = "DirectionChangeTitle";
+        parts.MainButtonText.gameObject.AddComponent<VLXLocalize>().term = "Continue";
+        var character = UIBuild.Child(parts.Panel, MoveCharacter.CharacterName, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        character.sizeDelta = new Vector2(220, 220);
+        var picture = character.gameObject.AddComponent<Image>();
+        picture.sprite = MoveCharacter.GetTutorialCharacterSprite();
+        picture.raycastTarget = false;
+        var popup = parts.Root.AddComponent<DirectionChangeInfoPopup>();
+        popup.characterImage = character;
+        popup.descriptionText = parts.Message;
+        parts.MainButton.onClick.AddPersistentListener(popup, nameof(DirectionChangeInfoPopup.OnContinueButtonPressed));
+        return parts.Root;
+    }
+
+    static GameObject BuildDirectionAlertPopup()
+    {
+        var parts = PopupFrame.Build("DirectionChangeAlertPopup", "", "", "Continue", cardHeight: 560);
+        parts.Close.gameObject.SetActive(false);
+        parts.Title.gameObject.AddComponent<VLXLocalize>().term = "DirectionChangeTitle";
+        parts.MainButtonText.gameObject.AddComponent<VLXLocalize>().term = "Continue";
+        parts.Message.gameObject.AddComponent<VLXLocalize>().term = "DirectionChangeAlertText";
+        ((RectTransform)parts.Message.transform).offsetMin = new Vector2(56, 170);
+        ((RectTransform)parts.Message.transform).offsetMax = new Vector2(-56, -300);
+        var vane = Vane(parts.Panel, "Windvane", 150);
+        ((RectTransform)vane.transform).anchoredPosition = new Vector2(0, 150);
+        vane.AddComponent<WindvaneAlertPop>();
+        var popup = parts.Root.AddComponent<DirectionChangeAlertPopup>();
+        popup.windvaneObj = vane;
+        popup.alertText = parts.Message;
+        parts.MainButton.onClick.AddPersistentListener(popup, nameof(DirectionChangeAlertPopup.OnPressedContinue));
+        return parts.Root;
+    }
+}

@@ -207,6 +207,7 @@ public static partial class GameScene
     {
         var level = new GameObject("Level");
         BuildBlockLessons(level.transform, lm);
+        BuildDirectionChange(level.transform);
         var hud = UiParts.Canvas("Canvas", 5, level.transform);
         LevelHeaderView.Build(hud.transform, lm);
         var back = UiParts.Button(hud.transform, "BackToMap", "Map", -260, 1060, 160, 70, Accent2);
