@@ -176,6 +176,7 @@ static class Program
         Console.WriteLine($"{FirstSceneArt.Write(assets, rendered)} sprites of the first scene and the other atlases");
         Console.WriteLine($"{MapArt.Write(assets)} files of the world map");
         long kit = UiKit.Write(assets, rendered);
+        UiKit.WriteTutorialCharacter(assets);
         Console.WriteLine($"{UiKit.Catalogue().Count} kit sprites, {kit / 1024} KB, in {UiKit.AtlasName}");
 
         if (sheet != null)

@@ -58,6 +58,17 @@ static class UiKit
     }
 
     /// <summary>Draws the kit into assets/Resources/SpriteAtlases/QZAtlas; returns the bytes written.</summary>
+    /// <summary>The built-in tutorial character picture, a plain sprite resource named after the skin.</summary>
+    public static void WriteTutorialCharacter(string assets)
+    {
+        var dir = Path.Combine(assets, "Resources", "BackupImages");
+        Directory.CreateDirectory(dir);
+        using var bmp = Program.Render(new Art("TutorialCharacterbrambleton", 320, 320, 320, DrawInfoCharacter, 100));
+        using var img = SKImage.FromBitmap(bmp);
+        using var data = img.Encode(SKEncodedImageFormat.Png, 100);
+        File.WriteAllBytes(Path.Combine(dir, "TutorialCharacterbrambleton.png"), data.ToArray());
+    }
+
     public static long Write(string assets, Dictionary<string, SKBitmap> rendered)
     {
         var dir = Path.Combine(assets, "Resources", "SpriteAtlases", AtlasName);

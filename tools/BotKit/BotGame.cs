@@ -45,7 +45,23 @@ public static class BotGame
 
     /// <summary>Steps until the board is quiet and takes a swap, or the level is over; false when neither comes.</summary>
     public static bool StepUntilReady(EngineHost host, LevelManager lm, float seconds = 30f) =>
-        host.StepUntil(() => Over(lm) || Ready(lm), seconds, Dt);
+        host.StepUntil(() =>
+        {
+            ContinueLessons();
+            return Over(lm) || Ready(lm);
+        }, seconds, Dt);
+
+    /// <summary>Presses continue on a block lesson or a wind popup, as a player reads and dismisses it.</summary>
+    static void ContinueLessons()
+    {
+        foreach (var popup in EngineObject.FindObjectsOfType<InGameBlocksTutorialPopup>()) popup.OnContinuePressed();
+        foreach (var popup in EngineObject.FindObjectsOfType<DirectionChangeInfoPopup>()) popup.OnContinueButtonPressed();
+        foreach (var popup in EngineObject.FindObjectsOfType<DirectionChangeAlertPopup>()) popup.OnPressedContinue();
+    }
+
+    static bool LessonUp() =>
+        InGameBlocksTutorialManager.IsBlockTutorialActive || EngineObject.FindObjectOfType<DirectionChangeInfoPopup>() != null
+        || EngineObject.FindObjectOfType<DirectionChangeAlertPopup>() != null;
 
     /// <summary>Plays the level the host's game scene is opening until it is won, lost or the time is up.</summary>
     public static GameResult PlayOn(EngineHost host, int level, int seed, Strength strength, float maxGameSeconds)
@@ -90,7 +106,7 @@ public static class BotGame
     public static bool Over(LevelManager lm) => lm.gameStatus is GameState.PreWinAnimations or GameState.Win or GameState.PreFailed or GameState.GameOver;
 
     public static bool Ready(LevelManager lm) =>
-        lm.gameStatus == GameState.Playing && !lm.DragBlocked && !lm.isFindingZivud && !lm.areItemsFallingDown && !lm.ingredientFly
+        lm.gameStatus == GameState.Playing && !LessonUp() && !lm.DragBlocked && !lm.isFindingZivud && !lm.areItemsFallingDown && !lm.ingredientFly
         && !lm.IsInvoking(nameof(LevelManager.InvokeResultStatus)) && lm.IsAllItemsFallDown();
 
     static int Stars(LevelManager lm) => LevelManager.Score >= lm.star3 ? 3 : LevelManager.Score >= lm.star2 ? 2 : LevelManager.Score >= lm.star1 ? 1 : 0;

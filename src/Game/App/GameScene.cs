@@ -211,6 +211,8 @@ public static partial class GameScene
     static GameObject BuildLevelScreen(LevelManager lm)
     {
         var level = new GameObject("Level");
+        BuildBlockLessons(level.transform, lm);
+        BuildDirectionChange(level.transform);
         var hud = UiParts.Canvas("Canvas", 5, level.transform);
         LevelHeaderView.Build(hud.transform, lm);
         BuildInGameMenu(hud.transform, lm);

@@ -164,6 +164,7 @@ public partial class AnimationManager
     /// <summary>Opens the quit confirmation.</summary>
     public void showGameLikeAlertView()
     {
+        if (InGameBlocksTutorialManager.IsBlockTutorialActive) return;
         LevelManager.hasUserQuitGame = true;
         SoundController.PlayClickIfPresent();
         OpenQuitPopup();

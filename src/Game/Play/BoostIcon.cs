@@ -117,7 +117,7 @@ public class BoostIcon : MonoBehaviour
     public void ActivateBoost()
     {
         var lm = LevelManager.THIS;
-        if (lm == null || lm.areItemsFallingDown) return;
+        if (lm == null || lm.areItemsFallingDown || InGameBlocksTutorialManager.IsBlockTutorialActive) return;
         if (lm.activatedBoost == this)
         {
             var unlocker = Unlocker;

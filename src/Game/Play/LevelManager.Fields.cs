@@ -105,6 +105,7 @@ public partial class LevelManager
 
     /// <summary>The scene's lessons; none outside the game scene.</summary>
     public TutorialManager? tutorialManager;
+    public InGameBlocksTutorialManager? blocksTutorial;
 
     static LevelManager() => EngineHost.OnReset(ResetStatics);
 

@@ -84,6 +84,12 @@ public static partial class LevelMenuTemplates
         var outline = Picture(card, "KeyImageBlank", UiKit.Key, KeyShade, 230, top, 70);
         outline.color = new Color(1f, 1f, 1f, 0.45f);
         outline.gameObject.AddComponent<KeyAnimation>();
+        foreach (var (n, x, y) in new[] { (1, -30f, 26f), (2, 28f, 30f), (3, 24f, -28f) })
+        {
+            var sparkle = Picture(outline.transform, "Sparkle" + n, UiKit.LoadingSparkle, Color.white, x, 0, 26);
+            ((RectTransform)sparkle.transform).anchoredPosition = new Vector2(x, y);
+            sparkle.raycastTarget = false;
+        }
     }
 
     static GameObject BuildMenuPlay()

@@ -155,9 +155,10 @@ public sealed class LessonState : ILessonState
         }
     }
 
-    /// <summary>The level-9 message, the timer popup or level 11's unseen lesson keeps the board from the pointer.</summary>
+    /// <summary>A block lesson, the level-9 message, the timer popup or level 11's unseen lesson keeps the board from the pointer.</summary>
     public bool IsLessonHoldingInput(int level)
     {
+        if (InGameBlocksTutorialManager.IsBlockTutorialActive) return true;
         var tm = Manager;
         if (tm == null) return false;
         return tm.IsLevel9TutorialShowing || tm.isTimerTutorialActive || (level == 11 && !TutorialManager.IsLvL11TutorialShown);

@@ -83,5 +83,6 @@ public class TopHeaderController : MonoBehaviour
         if (lm == null) return;
         lm.ProgressBarImage = header.ProgressBarFillImage;
         lm.bezierParticleStartPoint = header.LimitGO;
+        if (lm.blocksTutorial != null && lm.blocksTutorial.blackLayerObjs.Length > 1) lm.blocksTutorial.blackLayerObjs[1] = header.BottomBlackPanel;
     }
 }

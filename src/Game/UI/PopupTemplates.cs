@@ -71,10 +71,14 @@ public static class PopupTemplates
         parts.Close.gameObject.SetActive(false);
         var message = (RectTransform)parts.Message.transform;
         message.offsetMin = new Vector2(210, 170);
-        var character = UIBuild.Child(parts.Panel, "Character", new Vector2(0, 0.5f), new Vector2(0, 0.5f));
+        var character = UIBuild.Child(parts.Panel, Play.MoveCharacter.CharacterName, new Vector2(0, 0.5f), new Vector2(0, 0.5f));
         character.sizeDelta = new Vector2(240, 240);
         character.anchoredPosition = new Vector2(100, 40);
         UiKit.Apply(character.gameObject.AddComponent<Image>(), UiKit.InfoCharacter, new Color(0.6f, 0.3f, 0.9f, 1f), 120).raycastTarget = false;
+        // Slides the character up from the card's foot each time the popup shows.
+        var slider = UIBuild.Child(parts.Panel, "CharacterSlide", new Vector2(0, 0), new Vector2(0, 0));
+        slider.anchoredPosition = new Vector2(100, -120);
+        slider.gameObject.AddComponent<Play.MoveCharacter>();
         var popup = parts.Root.AddComponent<GenericInfoCharacterPopup>();
         popup.messageText = parts.Message;
         popup.mainButtonText = parts.MainButtonText;

@@ -89,11 +89,13 @@ public sealed class QueuedPopupFeatures : PendingPort, IQueuedPopupFeatures
     protected override Type Role => typeof(IQueuedPopupFeatures);
 
     public override IEnumerable<string> PendingMembers =>
-        base.PendingMembers.Where(m => m != nameof(AnimationSpeedDataDownloaded) && m != nameof(CheckForCrash) && m != nameof(OpenGemsStore));
+        base.PendingMembers.Where(m => m != nameof(AnimationSpeedDataDownloaded) && m != nameof(CheckForCrash) && m != nameof(OpenGemsStore)
+            && m != nameof(CheckKeyTutorialPlayedStatus));
 
     public void CheckForFreezeStatus() => Pending();
     public void CheckDailyBonusActivation(int maxUnlockedLevel) => Pending();
-    public void CheckKeyTutorialPlayedStatus(int maxUnlockedLevel, int challengesStartingLevel) => Pending();
+    public void CheckKeyTutorialPlayedStatus(int maxUnlockedLevel, int challengesStartingLevel) =>
+        Play.KeyTutorialController.CheckForAlreadyPlayedStatus(maxUnlockedLevel, challengesStartingLevel);
 
     /// <summary>No crash is kept on this machine between runs, so there is none to report.</summary>
     public void CheckForCrash(Action next) => next();

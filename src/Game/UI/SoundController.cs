@@ -121,6 +121,7 @@ public class SoundController : MonoBehaviour
     public void PlayButtonClickSound() => PlayOnShot(ButtonClickClip);
     public void PlaySwishSound() => PlayOnShot(SwishSoundClip);
     public void PlayPrizeOpenSound() => PlayOnShot(keyOnMenuCompletedClip);
+    public void PlayKeyOnMenuPlay() => PlayOnShot(keyOnMenuPlayClip);
     public void PlayCoinGainSound() => PlayTempSource(coinGainClip);
     public void PlayRainbowBoostersMergeClip() => PlayTempSource(rainbowBoostersMergeClip);
     public void PlayDailyBonusClaimSound() => PlayTempSource(dailyBonusClip);

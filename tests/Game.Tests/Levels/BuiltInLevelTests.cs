@@ -1,5 +1,7 @@
 using Brambleton.Engine;
+using Brambleton.Game.App;
 using Brambleton.Game.Board;
+using Brambleton.Game.Config;
 using Brambleton.Game.Levels;
 using Brambleton.Game.Tests.Board.Construction;
 
@@ -69,6 +71,26 @@ public class BuiltInLevelTests
         Assert.Superset(new HashSet<ItemsTypes> { ItemsTypes.VERTICAL_STRIPPED, ItemsTypes.HORIZONTAL_STRIPPED, ItemsTypes.PACKAGE, ItemsTypes.BOMB }, specials);
         // Tutorial boards have nine columns.
         foreach (int n in new[] { 1, 2, 3, 4, 5, 7, 11, 14 }) Assert.Equal(9, levels[n - 1].maxCols);
+    }
+
+    [Fact]
+    public void Each_block_lesson_lights_exactly_the_squares_of_its_level_that_hold_its_block()
+    {
+        static bool Holds(SquareBlocks cell, QZBlockType type) => type switch
+        {
+            QZBlockType.kGlass => cell.block == SquareTypes.BLOCK,
+            QZBlockType.kDoubleBlock => cell.block == SquareTypes.DOUBLEBLOCK,
+            QZBlockType.kWire => cell.obstacle == SquareTypes.WIREBLOCK,
+            QZBlockType.kSolid => cell.obstacle == SquareTypes.SOLIDBLOCK,
+            QZBlockType.kUndestroyable => cell.obstacle == SquareTypes.UNDESTROYABLE,
+            _ => cell.obstacle is SquareTypes.THRIVING or SquareTypes.THRIVING_SPAWNER || cell.block == SquareTypes.THRIVING_SPAWNER,
+        };
+        foreach (var (type, level, squares) in GameScene.BlockLessons)
+        {
+            var cells = Data(level).levelSquaresFile;
+            var holding = Enumerable.Range(0, cells.Length).Where(i => Holds(cells[i], type)).ToArray();
+            Assert.True(holding.SequenceEqual(squares), $"{type} on level {level}: lit {string.Join(",", squares)}, held {string.Join(",", holding)}");
+        }
     }
 
     static LevelData Data(int n)

@@ -24,7 +24,7 @@ public class LevelPortsTests
         "IPopupHost.OpenLevelStartGift",
         "IQueuedPopupFeatures.CheckAndGetInactiveAwardToGive", "IQueuedPopupFeatures.CheckDailyBonusActivation",
         "IQueuedPopupFeatures.CheckForDailyBonus", "IQueuedPopupFeatures.CheckForFreezeStatus",
-        "IQueuedPopupFeatures.CheckForSpecialOfferUnlimitedLives", "IQueuedPopupFeatures.CheckKeyTutorialPlayedStatus",
+        "IQueuedPopupFeatures.CheckForSpecialOfferUnlimitedLives",
         "IQueuedPopupFeatures.CheckToShowFreeStarterPack", "IQueuedPopupFeatures.FreeGemsOnLevelFailedDataDownloaded",
         "IQueuedPopupFeatures.GetDaysSinceLastOpen", "IQueuedPopupFeatures.GetSequenceToActive",
         "IQueuedPopupFeatures.InitInactiveAwardPopup", "IQueuedPopupFeatures.InitRewardNotif",

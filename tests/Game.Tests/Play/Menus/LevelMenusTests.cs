@@ -144,8 +144,9 @@ public class LevelMenusTests
         Assert.Equal(locked, !play.interactable);
         h.StepFor(1.2f);
         if (outline) Assert.Equal("Star2Blank", menu.transform.FindChildTransform("KeyImageBlank")!.parent!.name);
-        // The key lesson completes at once here and unlocks the buttons a second later.
         h.StepFor(1.2f);
+        // The key lesson's two pages keep the buttons locked until the second is pressed.
+        if (locked) Lessons.KeyLessonPages.PressPages(h, menu.transform, play);
         Assert.True(play.interactable, name);
         Assert.False(KeyTutorialController.CanShowTutorial() && locked);
     }
