@@ -355,7 +355,7 @@ public static class MapScreen
         dim.color = PopupFrame.Backdrop;
         dim.gameObject.SetActive(false);
         screen.PauseMenuBG = dim;
-        var panel = UiParts.Place(parent, "MainMapPauseMenu", 0, 420, 440, 380);
+        var panel = UiParts.Place(parent, "MainMapPauseMenu", 0, 420, 440, 500);
         UiKit.Apply(panel.gameObject.AddComponent<Image>(), UiKit.Panel, PopupFrame.CardFallback, 40);
         panel.localScale = Vector3.zero;
         var settings = UiParts.Button(panel, "SettingsBtn", "", 0, 80, 300, 96, Accent);
@@ -363,11 +363,25 @@ public static class MapScreen
         settings.GetComponentInChildren<Text>(true)!.gameObject.AddComponent<VLXLocalize>().term = "Settings";
         settings.onClick.AddPersistentListener(screen, nameof(NewMainMapController.HidePauseMenu));
         settings.onClick.AddListener(openSettings);
-        var back = UiParts.Button(panel, "CloseBtn", "", 0, 210, 300, 96, Accent);
+        var device = UiParts.Button(panel, "DeviceSettingsBtn", "", 0, 200, 300, 96, Accent);
+        UiKit.Apply(device.GetComponent<Image>()!, UiKit.BlueButton, Accent, 30);
+        device.GetComponentInChildren<Text>(true)!.gameObject.AddComponent<VLXLocalize>().term = "DeviceSettings";
+        device.onClick.AddPersistentListener(screen, nameof(NewMainMapController.HidePauseMenu));
+        device.onClick.AddListener(OpenDeviceSettings);
+        var back = UiParts.Button(panel, "CloseBtn", "", 0, 320, 300, 96, Accent);
         UiKit.Apply(back.GetComponent<Image>()!, UiKit.GreenButton, Accent, 30);
         back.GetComponentInChildren<Text>(true)!.gameObject.AddComponent<VLXLocalize>().term = "Close";
         back.onClick.AddPersistentListener(screen, nameof(NewMainMapController.HidePauseMenu));
         screen.MainMapPauseMenu = panel.gameObject;
+    }
+
+    /// <summary>The device and account settings screen: screen sleep, vibration, notifications, e-mail and social sign-in.</summary>
+    static void OpenDeviceSettings()
+    {
+        Social.QZController.IsBackTouchDisable = true;
+        SoundController.PlayClickIfPresent();
+        var popups = PopupManager.SharedManager();
+        if (popups != null) popups.CreateNewSettingsScreen();
     }
 
     /// <summary>

@@ -62,6 +62,23 @@ public sealed class MainMapScreenTests : IDisposable
         Assert.Equal(new Vector3(0, 20, 0), selected.transform.localPosition);
     }
 
+    [Theory]
+    [InlineData("SettingsBtn", "Settings")]
+    [InlineData("DeviceSettingsBtn", "NewSettingsScreen")]
+    public void The_map_menu_opens_the_settings_popup_or_the_device_and_account_screen(string button, string opened)
+    {
+        MapSceneFixture.Press(S.MainMenuBtn!);
+        f.T.StepFor(0.3f);
+        Assert.Equal(1f, S.MainMapPauseMenu!.transform.localScale.x, 2);
+
+        MapSceneFixture.Press(S.MainMapPauseMenu.transform.Find(button)!.gameObject);
+        f.T.StepFor(0.3f);
+
+        Assert.Equal(0f, S.MainMapPauseMenu.transform.localScale.x, 2);
+        Assert.NotNull(GameObject.Find("CanvasGlobal")!.transform.Find(opened));
+        Assert.True(QZController.IsBackTouchDisable);
+    }
+
     [Fact]
     public void The_shop_tab_covers_the_map_with_the_shop_and_the_map_tab_brings_the_map_back()
     {
