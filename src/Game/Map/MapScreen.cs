@@ -363,9 +363,12 @@ public static class MapScreen
         settings.GetComponentInChildren<Text>(true)!.gameObject.AddComponent<VLXLocalize>().term = "Settings";
         settings.onClick.AddPersistentListener(screen, nameof(NewMainMapController.HidePauseMenu));
         settings.onClick.AddListener(openSettings);
-        var device = UiParts.Button(panel, "DeviceSettingsBtn", "", 0, 200, 300, 96, Accent);
+        var device = UiParts.Button(panel, "DeviceSettingsBtn", "", 0, 200, 340, 96, Accent);
         UiKit.Apply(device.GetComponent<Image>()!, UiKit.BlueButton, Accent, 30);
-        device.GetComponentInChildren<Text>(true)!.gameObject.AddComponent<VLXLocalize>().term = "DeviceSettings";
+        var deviceLabel = device.GetComponentInChildren<Text>(true)!;
+        deviceLabel.gameObject.AddComponent<VLXLocalize>().term = "DeviceSettings";
+        (deviceLabel.resizeTextForBestFit, deviceLabel.resizeTextMinSize, deviceLabel.resizeTextMaxSize) = (true, 18, deviceLabel.fontSize);
+        deviceLabel.rectTransform.sizeDelta = new Vector2(-48, -12);
         device.onClick.AddPersistentListener(screen, nameof(NewMainMapController.HidePauseMenu));
         device.onClick.AddListener(OpenDeviceSettings);
         var back = UiParts.Button(panel, "CloseBtn", "", 0, 320, 300, 96, Accent);
