@@ -70,10 +70,13 @@ public sealed class InMemoryNotificationScheduler : INotificationScheduler
     public void Cancel(int id) => entries.Remove(id);
 }
 
-public sealed class PendingSocialPrompts : PendingPort, ISocialPrompts
+/// <summary>The social prompts: the sign-in state is the server's; the social-network prompts wait for their feature.</summary>
+public sealed class SocialPrompts : PendingPort, ISocialPrompts
 {
     protected override Type Role => typeof(ISocialPrompts);
-    public bool IsLoggedIn() { Pending(); return false; }
+    public override IEnumerable<string> PendingMembers =>
+        [nameof(CheckToShowFacebookPopupPermission), nameof(CanShowFBPopupOnLvLFailed), nameof(ShowFBPopupOnLvLFailed)];
+    public bool IsLoggedIn() => Social.ServerController.SharedController().IsLoggedIn();
     public void CheckToShowFacebookPopupPermission(Action<bool> done) { Pending(); done(false); }
     public bool CanShowFBPopupOnLvLFailed() { Pending(); return false; }
     public void ShowFBPopupOnLvLFailed() => Pending();

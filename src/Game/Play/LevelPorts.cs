@@ -64,7 +64,7 @@ public sealed class LevelPorts
         Header = new TopHeaderTargetHeight();
         Settings = new Config.DefaultDataLevelSettings();
         TreasureHunt = new TreasureHuntState();
-        Social = new PendingSocialPrompts();
+        Social = new SocialPrompts();
         Map = new Map.MapFeatures();
         MapHeader = new Map.MapHeaderPort();
         HeaderOffers = new Map.HeaderOffers();

@@ -41,7 +41,7 @@ public class LevelPortsTests
         "IQueuedPopupFeatures.TutorialCharacterDataDownloaded",
         "IServerRecord.UpdateServerRecord",
         "ISocialPrompts.CanShowFBPopupOnLvLFailed", "ISocialPrompts.CheckToShowFacebookPopupPermission",
-        "ISocialPrompts.IsLoggedIn", "ISocialPrompts.ShowFBPopupOnLvLFailed",
+        "ISocialPrompts.ShowFBPopupOnLvLFailed",
     };
 
     static readonly string[] AllowedPendingPlatform =
@@ -68,6 +68,19 @@ public class LevelPortsTests
     }
 
     [Fact]
+    public void The_social_port_answers_the_servers_sign_in()
+    {
+        using var host = new GameTestHost();
+        GameScene.Register();
+        host.Host.LoadStartScene(GameScene.Name);
+        host.Host.Step();
+        var social = LevelManager.THIS!.Ports.Social;
+        Assert.False(social.IsLoggedIn());
+        UI.SettingsPopupTests.SignIn(Brambleton.Game.Social.ServerController.isUserConnectedWithEmail);
+        Assert.True(social.IsLoggedIn());
+    }
+
+    [Fact]
     public void A_pending_port_logs_once_per_member_and_answers_like_a_level_without_the_feature()
     {
         using var host = new GameTestHost();
@@ -76,13 +89,14 @@ public class LevelPortsTests
         Application.logMessageReceived += OnLog;
         try
         {
-            var social = new PendingSocialPrompts();
-            Assert.False(social.IsLoggedIn());
-            Assert.False(social.IsLoggedIn());
+            var social = new SocialPrompts();
             Assert.False(social.CanShowFBPopupOnLvLFailed());
+            Assert.False(social.CanShowFBPopupOnLvLFailed());
+            social.ShowFBPopupOnLvLFailed();
+            Assert.False(social.IsLoggedIn());
             Assert.Equal(2, logs.Count);
-            Assert.Contains("ISocialPrompts.IsLoggedIn", logs[0]);
-            Assert.Contains("ISocialPrompts.CanShowFBPopupOnLvLFailed", logs[1]);
+            Assert.Contains("ISocialPrompts.CanShowFBPopupOnLvLFailed", logs[0]);
+            Assert.Contains("ISocialPrompts.ShowFBPopupOnLvLFailed", logs[1]);
         }
         finally
         {
