@@ -3,7 +3,10 @@ using static Brambleton.ArtGen.Paint;
 
 namespace Brambleton.ArtGen;
 
-/// <summary>The store's sprites: the purchase marker and the six gem pack tiles. Drawn in a 100 × 100 design space.</summary>
+/// <summary>
+/// The store's sprites: the purchase marker, the six gem pack piles and their faded form, the bundle tile
+/// backs, the booster tray, the ribbon, the timer pill, the gem store's counter glow. Drawn in a 100 × 100 design space.
+/// </summary>
 static class StoreArt
 {
     public static List<Art> Arts()
@@ -14,7 +17,139 @@ static class StoreArt
             int pack = i;
             arts.Add(new Art("GemPack" + pack, 160, 160, 100, c => DrawPack(c, pack), 100));
         }
+        arts.Add(new Art("GemPackExpired", 160, 160, 100, DrawExpiredPack, 100));
+        for (int i = 0; i < PackColours.Length; i++)
+        {
+            int pack = i;
+            arts.Add(new Art("PackBg" + pack, 200, 200, 100, c => DrawPackBack(c, PackColours[pack]), 100) { Border = new[] { 60, 60, 60, 60 } });
+        }
+        arts.Add(new Art("GemsPackBg", 200, 120, 200, DrawGemsPackBack, 100) { Border = new[] { 50, 50, 50, 50 } });
+        arts.Add(new Art("BoostersBg", 120, 120, 100, DrawTray, 100) { Border = new[] { 40, 40, 40, 40 } });
+        arts.Add(new Art("Ribbon", 240, 80, 240, DrawRibbon, 100) { Border = new[] { 60, 0, 60, 0 } });
+        arts.Add(new Art("TimerPill", 200, 64, 200, DrawTimerPill, 100) { Border = new[] { 64, 0, 32, 0 } });
+        arts.Add(new Art("GemBuff", 160, 160, 100, DrawBuff, 100));
         return arts;
+    }
+
+    // Top, bottom and rim colours of the bundle tiles: starter, pro, super, master, champion, legendary.
+    static readonly (uint top, uint bottom, uint rim)[] PackColours =
+    {
+        (0xFFFFC46B, 0xFFE0711C, 0xFF8A3A06),
+        (0xFF8FD8FF, 0xFF2E86D9, 0xFF13457A),
+        (0xFF9BEA7A, 0xFF35A33A, 0xFF175C1E),
+        (0xFFD9A6FF, 0xFF8443D6, 0xFF43207A),
+        (0xFFFF9C9C, 0xFFD6384A, 0xFF7A1424),
+        (0xFFFFF0A0, 0xFFE8AE1E, 0xFF8A5A04),
+    };
+
+    /// <summary>A tile back: a rounded card in a vertical gradient, a soft sunburst, a glossy top and a darker rim.</summary>
+    static void DrawPackBack(SKCanvas c, (uint top, uint bottom, uint rim) colours)
+    {
+        var rect = new SKRoundRect(new SKRect(4, 4, 96, 96), 16);
+        using var path = new SKPath();
+        path.AddRoundRect(rect);
+        Shadow(c, path, 2, 2f, 0.35f);
+        using (var fill = Linear(new SKPoint(0, 4), new SKPoint(0, 96), new[] { Hex(colours.top), Hex(colours.bottom) })) c.DrawPath(path, fill);
+        c.Save();
+        c.ClipPath(path);
+        using (var glow = Radial(new SKPoint(30, 40), 46, new[] { A(SKColors.White, 0.35f), A(SKColors.White, 0f) })) c.DrawCircle(30, 40, 46, glow);
+        c.Restore();
+        TopShine(c, path, rect.Rect, 0.45f);
+        using (var rim = Stroke(Hex(colours.rim), 3.5f)) c.DrawRoundRect(rect, rim);
+        using (var inner = Stroke(A(SKColors.White, 0.5f), 1.5f)) c.DrawRoundRect(new SKRoundRect(new SKRect(8, 8, 92, 92), 12), inner);
+    }
+
+    /// <summary>A white sheen over the upper third, fading down; it stretches evenly across a sliced sprite.</summary>
+    static void TopShine(SKCanvas c, SKPath clip, SKRect bounds, float strength)
+    {
+        c.Save();
+        c.ClipPath(clip, SKClipOperation.Intersect, true);
+        var band = new SKRect(bounds.Left, bounds.Top, bounds.Right, bounds.Top + bounds.Height * 0.4f);
+        using (var g = Linear(new SKPoint(0, band.Top), new SKPoint(0, band.Bottom), new[] { A(SKColors.White, strength), A(SKColors.White, 0f) }))
+            c.DrawRect(band, g);
+        c.Restore();
+    }
+
+    /// <summary>The gem pack tile: a cream card with a violet rim and a light top.</summary>
+    static void DrawGemsPackBack(SKCanvas c)
+    {
+        var rect = new SKRoundRect(new SKRect(6, 6, 194, 114), 28);
+        using var path = new SKPath();
+        path.AddRoundRect(rect);
+        Shadow(c, path, 3, 3f, 0.35f);
+        using (var fill = Linear(new SKPoint(0, 6), new SKPoint(0, 114), new[] { Hex(0xFFFFF8E8), Hex(0xFFF0D8B0) })) c.DrawPath(path, fill);
+        TopShine(c, path, rect.Rect, 0.4f);
+        using (var rim = Stroke(Hex(0xFF7A3BD6), 5)) c.DrawRoundRect(rect, rim);
+    }
+
+    /// <summary>The booster tray: a see-through light panel with an inner shadow line.</summary>
+    static void DrawTray(SKCanvas c)
+    {
+        var rect = new SKRoundRect(new SKRect(4, 4, 96, 96), 18);
+        using (var fill = Linear(new SKPoint(0, 4), new SKPoint(0, 96), new[] { A(SKColors.White, 0.7f), A(Hex(0xFFFFF2D8), 0.55f) })) c.DrawRoundRect(rect, fill);
+        using (var line = Stroke(A(Hex(0xFF5A2A08), 0.35f), 2.5f)) c.DrawRoundRect(rect, line);
+    }
+
+    /// <summary>A red ribbon with folded tails.</summary>
+    static void DrawRibbon(SKCanvas c)
+    {
+        using (var tail = Fill(Hex(0xFF8A1020)))
+        {
+            using var left = Poly(new List<SKPoint> { new(4, 20), new(40, 20), new(40, 64), new(4, 64), new(18, 42) });
+            using var right = Poly(new List<SKPoint> { new(236, 20), new(200, 20), new(200, 64), new(236, 64), new(222, 42) });
+            c.DrawPath(left, tail);
+            c.DrawPath(right, tail);
+        }
+        var band = new SKRoundRect(new SKRect(22, 10, 218, 58), 8);
+        using var path = new SKPath();
+        path.AddRoundRect(band);
+        Shadow(c, path, 2, 2f, 0.35f);
+        using (var fill = Linear(new SKPoint(0, 10), new SKPoint(0, 58), new[] { Hex(0xFFFF6B6B), Hex(0xFFC81E36) })) c.DrawPath(path, fill);
+        TopShine(c, path, band.Rect, 0.55f);
+        using (var rim = Stroke(Hex(0xFF7A0A18), 3)) c.DrawRoundRect(band, rim);
+    }
+
+    /// <summary>A dark pill with a clock at its left end.</summary>
+    static void DrawTimerPill(SKCanvas c)
+    {
+        var pill = new SKRoundRect(new SKRect(18, 10, 196, 56), 23);
+        using (var fill = Linear(new SKPoint(0, 10), new SKPoint(0, 56), new[] { Hex(0xFF4A2A7A), Hex(0xFF24103F) })) c.DrawRoundRect(pill, fill);
+        using (var rim = Stroke(A(SKColors.White, 0.5f), 2)) c.DrawRoundRect(pill, rim);
+        using var face = new SKPath();
+        face.AddCircle(30, 32, 26);
+        Shadow(c, face, 2, 2f, 0.4f);
+        using (var f = Radial(new SKPoint(24, 24), 30, new[] { Hex(0xFFFFFFFF), Hex(0xFFE2E6F0) })) c.DrawPath(face, f);
+        using (var r = Stroke(Hex(0xFFE8AE1E), 5)) c.DrawPath(face, r);
+        using (var hand = Stroke(Hex(0xFF24103F), 4))
+        {
+            c.DrawLine(30, 32, 30, 15, hand);
+            c.DrawLine(30, 32, 42, 36, hand);
+        }
+        Glint(c, new SKPoint(20, 20), 4, 0.8f);
+    }
+
+    /// <summary>A soft golden glow behind the store's gem.</summary>
+    static void DrawBuff(SKCanvas c)
+    {
+        using (var g = Radial(new SKPoint(50, 50), 48, new[] { A(Hex(0xFFFFF6C0), 0.95f), A(Hex(0xFFFFC83C), 0.5f), A(Hex(0xFFFFC83C), 0f) }, new[] { 0f, 0.45f, 1f }))
+            c.DrawCircle(50, 50, 48, g);
+        for (int i = 0; i < 8; i++) Glint(c, new SKPoint(50 + 36 * MathF.Cos(i * MathF.PI / 4), 50 + 36 * MathF.Sin(i * MathF.PI / 4)), 3, 0.7f);
+    }
+
+    /// <summary>The starter pile once the offer ran out: faded to grey.</summary>
+    static void DrawExpiredPack(SKCanvas c)
+    {
+        var matrix = new float[]
+        {
+            0.3f, 0.55f, 0.15f, 0, 0,
+            0.3f, 0.55f, 0.15f, 0, 0,
+            0.3f, 0.55f, 0.15f, 0, 0,
+            0, 0, 0, 0.8f, 0,
+        };
+        using var grey = new SKPaint { ColorFilter = SKColorFilter.CreateColorMatrix(matrix) };
+        c.SaveLayer(grey);
+        DrawPack(c, 2);
+        c.Restore();
     }
 
     /// <summary>A gold medallion with a crowned gem: the player has bought something.</summary>

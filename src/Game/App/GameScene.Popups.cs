@@ -33,6 +33,7 @@ public static partial class GameScene
         var store = new GameObject("GemsStoreController").AddComponent<Store.GemsStoreController>();
         store.gemsPackOffersList = Store.GemsStoreTemplates.GemsPackOffersList();
         store.packsImagesInfoList = Store.GemsStoreTemplates.PacksImagesInfoList();
+        new GameObject("StarterPackController").AddComponent<Store.StarterPackController>();
 
         // --popup NAME opens that popup once the map is up, once per run.
         var popup = EngineHost.Current.Options.Popup;

@@ -31,9 +31,27 @@ public sealed class GemsStoreData
     public List<OrdertoShow> ordertoShowList = new();
 }
 
-// The root key of the gem store's bundle packs.
+/// <summary>The gem store's line about ads: shown after a level, at an opacity.</summary>
+public sealed class GemShopData
+{
+    public int ShowAdsTextAfterLvl = 14;
+    public float Visibity = 0.5f;
+}
+
+// The root keys of the gem store's bundle packs and its text line.
 public sealed partial class DefaultData
 {
+    public GemShopData gemsShopData = new();
+
+    [RootKeyReader("GemShopData")]
+    void ReadGemShopData(PlistValue value) => gemsShopData = new GemShopData
+    {
+        ShowAdsTextAfterLvl = value["adsTextAppearAfterLevel"].Int(),
+        Visibity = value["AdsTextVisibilty"].Real(),
+    };
+
+    public GemShopData GetGemShopData() => gemsShopData;
+
     public readonly List<GemsStoreData> gemsStoreDataList = new();
 
     [ClearBeforeReading]

@@ -1,4 +1,5 @@
 using Brambleton.Engine;
+using Brambleton.Game.App;
 using Brambleton.Game.Rewards;
 
 namespace Brambleton.Game.Events;
@@ -48,4 +49,11 @@ public class StarChestController : MonoBehaviour
     public static bool IsChestReadyToOpen() => false;
 
     public static bool IsBonusMultiplierActive() => BreakSafeController.WithinADay(BonusTimeKey, BonusDuration);
+
+    /// <summary>Every star counts twice for the next 24 hours.</summary>
+    public static void ActivateBonusMultiplier()
+    {
+        PlayerPrefs.SetString(BonusTimeKey, CustomDateTime.Now.Formatted());
+        PlayerPrefs.Save();
+    }
 }

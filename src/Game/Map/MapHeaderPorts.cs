@@ -33,25 +33,25 @@ public sealed class MapHeaderPort : IMapHeader
 }
 
 /// <summary>
-/// The header's offers: the gem shop opens as the store; the heart inventory, the free-currency tutorial and
-/// the survey refill offer wait for their features.
+/// The header's offers: the gem store opens and leaves the shop tab; the heart inventory, the free-currency
+/// tutorial and the survey refill offer wait for their features.
 /// </summary>
 public sealed class HeaderOffers : PendingPort, IHeaderOffers
 {
     protected override Type Role => typeof(IHeaderOffers);
 
     public override IEnumerable<string> PendingMembers =>
-        base.PendingMembers.Where(m => m != nameof(OpenGemsStore));
+        base.PendingMembers.Where(m => m != nameof(OpenGemsStore) && m != nameof(HideGemsStore));
 
-    public void OpenGemsStore()
+    public void OpenGemsStore() => Store.GemsStoreController.OpenGemsStore();
+
+    public void HideGemsStore()
     {
-        var popups = PopupManager.SharedManager();
-        if (popups != null) popups.CreateGemsShopPopup();
+        var store = Store.GemsStoreController.SharedController;
+        if (store != null) store.HideStore();
     }
 
     public void OpenHeartInventory() => Pending();
-
-    public void HideGemsStore() => Pending();
 
     public bool IsFreeCurrencyTutorialActive()
     {

@@ -182,7 +182,8 @@ public static class MapScreen
         var rt = UIBuild.Child(parent, name, Vector2.zero, Vector2.one, new Vector2(0, 150), new Vector2(0, -120));
         var back = rt.gameObject.AddComponent<Image>();
         back.color = new Color(0.12f, 0.06f, 0.26f, 0.96f);
-        content = UIBuild.Stretch(rt, name == "NewShop" ? "StoreChild" : "EventChild", 10).gameObject;
+        // The gem store lists its tiles in the shop's content; clearing the tab empties it.
+        content = name == "NewShop" ? Store.GemsStoreTemplates.BuildShopTab(rt).gameObject : UIBuild.Stretch(rt, "EventChild", 10).gameObject;
         rt.gameObject.SetActive(false);
         return rt.gameObject;
     }

@@ -296,25 +296,8 @@ public class NewMainMapController : MonoBehaviour
         SetTab(false, ShopIcon, FeatureOrder);
     }
 
-    /// <summary>The shop tab's button: the tab opens and the store fills it (the gem shop, until the gem store screen comes).</summary>
-    public void OpenShopTab()
-    {
-        NewMainMapShopButtonPressed();
-        LevelPorts.Current.HeaderOffers.OpenGemsStore();
-        var popups = PopupManager.SharedManager();
-        if (popups == null || StoreChild == null) return;
-        foreach (var canvas in new[] { popups.NewMainMapCanvas, popups.canvasGlobalTransform })
-        {
-            var shop = canvas != null ? canvas.Find("GemsShop") : null;
-            if (shop == null) continue;
-            shop.SetParent(StoreChild.transform, false);
-            // The tab's own close button stands in for the shop's.
-            var close = App.FindDeepChildTransform.FindChildTransform(shop, "CloseBtn");
-            if (close != null) close.gameObject.SetActive(false);
-            Show(NewShop, true);
-            return;
-        }
-    }
+    /// <summary>The shop tab's button: the gem store opens in the tab.</summary>
+    public void OpenShopTab() => LevelPorts.Current.HeaderOffers.OpenGemsStore();
 
     public void NewMainMapEventButtonPressed()
     {

@@ -161,7 +161,8 @@ public class AwardUserIAPSpecialCaseController : MonoBehaviour
             case 12: return (650, 0, false);
             case 13: return (1800, 0, false);
             case 14:
-                StarterPackController.OnStarterPackAwarded();
+                Guarded("SetStarterPackpurchased_IAP", PackData.SetStarterPackpurchased);
+                Guarded("OnStarterPackPurchased_IAP", StarterPackController.OnStarterPackPurchased);
                 return (20, 1, true);
             case 15:
             case 23:
@@ -182,6 +183,12 @@ public class AwardUserIAPSpecialCaseController : MonoBehaviour
             case 22: return (2000, 25, true);
             default: return (0, 0, false);
         }
+    }
+
+    static void Guarded(string place, Action step)
+    {
+        try { step(); }
+        catch (Exception e) { EventLogger.QueuedPopUpErrorLogging(place, e.Message); }
     }
 
     /// <summary>The gems of the multiple-items offer until the offer reads them from the default data.</summary>

@@ -2,7 +2,9 @@ using System.Globalization;
 using Brambleton.Engine;
 using Brambleton.Engine.UI;
 using Brambleton.Game.App;
+using Brambleton.Game.Board;
 using Brambleton.Game.Config;
+using Brambleton.Game.Events;
 using Brambleton.Game.Map;
 using Brambleton.Game.Play;
 using Brambleton.Game.Social;
@@ -27,9 +29,20 @@ public sealed class PacksImagesInfo
 {
     public PackType myPackType;
     public string myPackName = "";
+    public string packBgSprite = "";
+    public string boostersBgSprite = "";
     public string gemsPackSprite = "";
+    public string priceBtnSprite = "";
+    public string gemsPackExpiredSprite = "";
     public bool showTimer;
     public string ribbonText = "";
+}
+
+/// <summary>One booster count shown on a bundle pack tile.</summary>
+public sealed class TextsData
+{
+    public BoostType type;
+    public Text? text;
 }
 
 /// <summary>The catalogue index of a bundle pack.</summary>
@@ -109,24 +122,35 @@ public class GemsStoreController : MonoBehaviour
         var c = SharedController;
         if (c == null)
         {
-            // No store screen in this scene: the gem shop sells the packs.
-            var popups = PopupManager.SharedManager();
-            if (popups != null) popups.CreateGemsShopPopup();
+            EventLogger.QueuedPopUpErrorLogging("GemsStoreController OpenGemsStore", "no gem store in the scene");
             return;
         }
         c.Open();
     }
 
+    static NewMainMapController? MainMap() => DefaultData.isNewMainMapActive ? NewMainMapController.SharedController() : null;
+
     void Open()
     {
+        var main = MainMap();
+        if (main != null)
+        {
+            main.NewMainMapShopButtonPressed();
+            if (gemStorePopup != null)
+            {
+                gemStorePopup.SetActive(true);
+                return;
+            }
+        }
         if (gemStorePopup != null) return;
+        bool tutorial = LevelPorts.Current.HeaderOffers.IsFreeCurrencyTutorialActive();
         var loading = Loading();
-        if (loading != null && !InAppsIntegration.isInitialized)
+        if (loading != null && !InAppsIntegration.isInitialized && !tutorial)
         {
             if (InAppsIntegration.isInitializing && Application.internetReachability != NetworkReachability.NotReachable)
             {
                 loading.Show(Tr("Initializing..."));
-                QZController.IsBackTouchDisable = true;
+                SetBackTouches(false);
                 StartTimeOut();
                 InAppsIntegration.InAppInitializationComplete -= OnInitializationComplete;
                 InAppsIntegration.InAppInitializationComplete += OnInitializationComplete;
@@ -134,10 +158,18 @@ public class GemsStoreController : MonoBehaviour
             else ShowErrorPopupAndCloseMenu(true);
             return;
         }
+        if (tutorial)
+        {
+            SetBackTouches(false);
+            return;
+        }
         if (!InAppsIntegration.isInitialized) return;
-        QZController.IsBackTouchDisable = true;
+        SetBackTouches(false);
         ShowFeaturedIAPGemsStore();
     }
+
+    /// <summary>While the store waits or shows, the back key does nothing.</summary>
+    static void SetBackTouches(bool enabled) => QZController.IsBackTouchDisable = !enabled;
 
     void StartTimeOut()
     {
@@ -153,7 +185,8 @@ public class GemsStoreController : MonoBehaviour
         var alert = QZAlertView.sharedInstance;
         alert.AlertViewReturned -= OnWaitAnswered;
         alert.AlertViewReturned += OnWaitAnswered;
-        alert.ShowAlertViewCSAndroid("InApp Purchase", Tr("GemStoreController_ErrorMessage"), Tr("Stop"), Tr("Wait"), WaitAlertTag);
+        alert.ShowAlertViewCSAndroid(Tr("InApp Purchase"), Tr("GemStoreController_ErrorMessage"), Tr("Stop"), Tr("Wait"), WaitAlertTag);
+        EventLogger.LogEvent("TimeoutErrorFetchingInApp");
     }
 
     void OnWaitAnswered(int tag, int clickedIndex)
@@ -169,7 +202,7 @@ public class GemsStoreController : MonoBehaviour
         if (!InAppsIntegration.isInitializing) return;
         var loading = Loading();
         if (loading != null) loading.Hide(false);
-        QZController.IsBackTouchDisable = false;
+        SetBackTouches(true);
         ShowErrorPopupAndCloseMenu(false);
     }
 
@@ -180,7 +213,7 @@ public class GemsStoreController : MonoBehaviour
         var loading = Loading();
         if (loading != null)
         {
-            QZController.IsBackTouchDisable = true;
+            SetBackTouches(false);
             loading.Hide(false);
             ShowFeaturedIAPGemsStore();
         }
@@ -189,9 +222,11 @@ public class GemsStoreController : MonoBehaviour
 
     void ShowErrorPopupAndCloseMenu(bool show)
     {
-        if (show) GemsShopPopup.ShowInAppPurchaseError();
+        if (show) QZAlertView.sharedInstance.ShowAlertViewCS(Tr("AlertView_ConnectionError"), Tr("AlertView_ErrorIniatializingMessage"), Tr("OK"), null, ErrorAlertTag);
         var store = InAppsIntegration.THIS;
         if (store != null) store.InitializePurchasing();
+        var main = MainMap();
+        if (main != null) main.NewMainMapHomeButtonPressed();
     }
 
     /// <summary>The compact view: two bundle packs, three gem packs and the more-offers button.</summary>
@@ -201,23 +236,44 @@ public class GemsStoreController : MonoBehaviour
         IsExpandedView = false;
         OfferPackCount = 2;
         GemsPackCount = 3;
-        var popups = PopupManager.SharedManager();
-        gemStorePopup = popups != null ? popups.CreateGemStorePopup() : null;
-        if (gemStorePopup == null) return;
-        if (FindObjectOfType<BoostShop>() != null) InitScript.AddCanvasAndRaycaster(gemStorePopup, 14);
-        UpdateGemsOnGemStore();
-        var close = gemStorePopup.transform.FindDeep("CloseBtn");
-        var closeButton = close != null ? close.GetComponent<Button>() : null;
-        if (closeButton != null)
+        var integration = InAppsIntegration.THIS;
+        if (integration != null) integration.InitializePurchasing();
+        var main = MainMap();
+        if (main != null) gemStorePopup = main.NewShop;
+        else
         {
-            closeButton.onClick.RemoveAllListeners();
-            closeButton.onClick.AddListener(() => OnClosePressed(false));
+            var popups = PopupManager.SharedManager();
+            gemStorePopup = popups != null ? popups.CreateGemStorePopup() : null;
+        }
+        if (gemStorePopup == null) return;
+        int order = FindObjectOfType<NoAdsInfoPopup>() != null ? 15 : FindObjectOfType<BoostShop>() != null ? 14 : 0;
+        if (order > 0) InitScript.AddCanvasAndRaycaster(gemStorePopup, order);
+        if (main == null)
+        {
+            var panel = gemStorePopup.transform.FindDeep("Panel");
+            if (panel != null && TreasureMapShown()) panel.localScale = new Vector3(0.95f, 1, 1);
+            UpdateGemsOnGemStore();
+            var close = gemStorePopup.transform.FindDeep("CloseBtn");
+            var closeButton = close != null ? close.GetComponent<Button>() : null;
+            if (closeButton != null)
+            {
+                closeButton.onClick.RemoveAllListeners();
+                closeButton.onClick.AddListener(() => OnClosePressed(false));
+            }
         }
         gemStorePopup.SetActive(true);
         CreateMultiOfferPacks();
         CreateGemsOfferPacks();
         CreateMoreOfferButton();
         StartAnimateOffersPack();
+    }
+
+    static bool TreasureMapShown()
+    {
+        var hunt = MiniChallengesController.SharedController;
+        if (hunt == null || !hunt.IsMiniWorldMapChallengeLevel || hunt.status != MiniChallengeStatus.MAP) return false;
+        var canvas = GameObject.Find("MiniChallengesCanvas");
+        return canvas != null && canvas.transform.Find("MenuPlay") == null;
     }
 
     /// <summary>The expanded view: every bundle pack and every gem pack.</summary>
@@ -257,8 +313,9 @@ public class GemsStoreController : MonoBehaviour
         int count = OfferPackCount;
         if (IsExpandedView)
         {
-            foreach (Transform child in content.Cast<Transform>().ToList()) Destroy(child.gameObject);
-            allOffersList.Clear();
+            foreach (Transform child in content.Cast<Transform>().ToList())
+                if (child.CompareTag("EmptySpace")) Destroy(child.gameObject);
+            ClearOffers();
             count = packs.Count;
         }
         Spacer(content);
@@ -306,6 +363,8 @@ public class GemsStoreController : MonoBehaviour
         button.GetComponent<Button>()!.onClick.AddListener(() =>
         {
             SoundController.PlayClickIfPresent();
+            Destroy(holder.gameObject);
+            ClearOffers();
             ShowExpandedGemsStore();
             EventLogger.LogEvent("GemStoreMoreOffersPressed");
         });
@@ -373,20 +432,91 @@ public class GemsStoreController : MonoBehaviour
         OnClosePressed(false);
     }
 
-    /// <summary>The store slides out and goes.</summary>
+    /// <summary>Destroys the holder of every tile in the list and empties it; stops at the first failure.</summary>
+    void ClearOffers()
+    {
+        try
+        {
+            foreach (var tile in allOffersList)
+                if (tile != null) Destroy(tile.transform.parent != null ? tile.transform.parent.gameObject : tile);
+        }
+        catch (Exception e)
+        {
+            EventLogger.QueuedPopUpErrorLogging("GemsStoreController ClearOffers", e.Message);
+        }
+        allOffersList.Clear();
+    }
+
+    /// <summary>The store goes: back to the map tab, or the popup slides out; a special offer may follow.</summary>
     public void OnClosePressed(bool unused)
     {
         SoundController.PlayClickIfPresent();
+        var main = MainMap();
+        if (main != null)
+        {
+            try
+            {
+                main.NewMainMapHomeButtonPressed();
+                if (!TreasureHuntCheck() && NoAdsInfoPopup.DismissAction == null) ShowSpecialOfferPopup();
+            }
+            catch (Exception e)
+            {
+                EventLogger.QueuedPopUpErrorLogging("GemsStoreController OnClosePressed", e.Message);
+            }
+            return;
+        }
         var popup = gemStorePopup;
         if (popup == null) return;
         PopupHideManager.HidePopupWithAnim(popup, () =>
         {
-            QZController.IsBackTouchDisable = false;
-            SoundController.PlaySwishIfPresent();
-            allOffersList.Clear();
-            if (popup != null) Destroy(popup);
-            if (gemStorePopup == popup) gemStorePopup = null;
+            try
+            {
+                SetBackTouches(true);
+                SoundController.PlaySwishIfPresent();
+                var hunt = MiniChallengesController.SharedController;
+                if (hunt != null && hunt.status == MiniChallengeStatus.MAP) hunt.StartAnimation(false);
+                if (!TreasureHuntCheck() && NoAdsInfoPopup.DismissAction == null) ShowSpecialOfferPopup();
+                ClearOffers();
+                if (popup != null) Destroy(popup);
+                if (gemStorePopup == popup) gemStorePopup = null;
+                Invoke(nameof(CheckToDismissNoAdsInfoPopup), 0.25f);
+            }
+            catch (Exception e)
+            {
+                EventLogger.QueuedPopUpErrorLogging("GemsStoreController OnClosePressed", e.Message);
+            }
         });
+    }
+
+    /// <summary>On the treasure-hunt map the hunt's player icon starts moving and no offer follows.</summary>
+    static bool TreasureHuntCheck()
+    {
+        if (!TreasureMapShown()) return false;
+        MiniChallengesController.SharedController!.StartAnimation(true);
+        return true;
+    }
+
+    /// <summary>The special offer that may follow a closed store.</summary>
+    static void ShowSpecialOfferPopup()
+    {
+        if (!InAppsIntegration.isInitialized || !SpecialOfferPopup.IsRightTimeForShowingPopup()) return;
+        var popups = PopupManager.SharedManager();
+        var offer = popups != null ? popups.CreateSpecialOfferPopup() : null;
+        if (offer == null) return;
+        var component = offer.GetComponent<SpecialOfferPopup>();
+        if (component != null) component.loadingPanel = Loading();
+        offer.SetActive(true);
+        SoundController.PlaySwishIfPresent();
+        var show = offer.GetComponent<PopupShow>();
+        if (show != null) show.enabled = true;
+    }
+
+    /// <summary>A no-ads popup that sent the player here hears, once, that the store closed.</summary>
+    public void CheckToDismissNoAdsInfoPopup()
+    {
+        var action = NoAdsInfoPopup.DismissAction;
+        NoAdsInfoPopup.DismissAction = null;
+        action?.Invoke(true);
     }
 
     /// <summary>The main map leaves its shop tab: the list is forgotten.</summary>
@@ -394,6 +524,29 @@ public class GemsStoreController : MonoBehaviour
     {
         allOffersList.Clear();
         gemStorePopup = null;
+    }
+
+    /// <summary>The store's gem picture shakes as gems arrive, then the count is written.</summary>
+    public void PlayGemsAddAnimation(int gems)
+    {
+        var image = gemStorePopup != null ? gemStorePopup.transform.FindDeep("GemImage") : null;
+        if (image == null) return;
+        var bg = gemStorePopup!.transform.FindDeep("GemImageBg");
+        var buff = bg != null ? bg.Find("Buff") : null;
+        var target = image;
+        target.TweenShakeScale(1.2f, 1.2f, 10, 90, true).SetEase(Ease.InOutBack).SetDelay(1f)
+            .OnStart(() =>
+            {
+                var sounds = SoundController.SharedController();
+                if (sounds != null) sounds.PlayCoinGainSound();
+                if (buff != null) buff.gameObject.SetActive(true);
+            })
+            .OnComplete(() =>
+            {
+                UpdateGemsOnGemStore();
+                if (target != null) target.localScale = Vector3.one;
+                if (buff != null) buff.gameObject.SetActive(false);
+            });
     }
 
     /// <summary>The last gem pack of the type, or an empty record.</summary>

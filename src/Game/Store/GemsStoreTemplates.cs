@@ -28,9 +28,26 @@ public static class GemsStoreTemplates
         new() { type = PackType.ChampionPack, inAppIndex = 21 }, new() { type = PackType.LegendaryPack, inAppIndex = 22 },
     };
 
-    /// <summary>The bundle packs' titles and pictures.</summary>
+    /// <summary>The bundle packs' titles, tile backs and pictures; the starter pack counts down its window.</summary>
     public static List<PacksImagesInfo> PacksImagesInfoList() => Enum.GetValues<PackType>().Where(t => t != PackType.None)
-        .Select(t => new PacksImagesInfo { myPackType = t, myPackName = t.ToString(), gemsPackSprite = "GemPack" + Math.Min(5, (int)t - 1) }).ToList();
+        .Select(t => new PacksImagesInfo
+        {
+            myPackType = t,
+            myPackName = t.ToString(),
+            packBgSprite = "PackBg" + ((int)t - 1),
+            boostersBgSprite = "BoostersBg",
+            gemsPackSprite = "GemPack" + Math.Min(5, (int)t - 1),
+            gemsPackExpiredSprite = t == PackType.StarterPack ? "GemPackExpired" : "",
+            showTimer = t == PackType.StarterPack,
+            ribbonText = t == PackType.StarterPack ? "GemsStore_LimitedOffer" : "",
+        }).ToList();
+
+    /// <summary>The boosters a bundle tile shows, in its two rows.</summary>
+    public static readonly BoostType[] ShownBoosters =
+    {
+        BoostType.Bomb, BoostType.Colorful_bomb, BoostType.Hand, BoostType.HorizontalRemove,
+        BoostType.Packages, BoostType.Random_color, BoostType.Stripes, BoostType.VerticalRemove,
+    };
 
     public static void Register()
     {
@@ -38,7 +55,7 @@ public static class GemsStoreTemplates
         TemplateRegistry.Register(PopupManager.TemplateFolder + "GemStoreMinimap", () => BuildStore("GemStoreMinimap"));
         TemplateRegistry.Register(OfferPack, BuildOfferPack);
         TemplateRegistry.Register(GemsPack, BuildGemsPack);
-        TemplateRegistry.Register(EmptyParentOfferPack, () => Holder("EmptyParentOfferPack", 250));
+        TemplateRegistry.Register(EmptyParentOfferPack, () => Holder("EmptyParentOfferPack", 280));
         TemplateRegistry.Register(EmptyParentGemsPack, () => Holder("EmptyParentGemsPack", 130));
         TemplateRegistry.Register(EmptyParentMoreOffer, () => Holder("EmptyParentMoreOffer", 100));
         TemplateRegistry.Register(MoreOffersBtn, BuildMoreOffers);
@@ -51,11 +68,47 @@ public static class GemsStoreTemplates
         parts.Title.gameObject.AddComponent<VLXLocalize>().term = "Gems Shop";
         parts.MainButton.gameObject.SetActive(false);
         parts.Message.gameObject.SetActive(false);
-        var gems = UIBuild.Child(parts.Panel, "GemsText", new Vector2(0, 1), new Vector2(0, 1));
+        GemCounter(parts.Panel);
+        var viewport = UIBuild.Child(parts.Panel, "Viewport", Vector2.zero, Vector2.one, new Vector2(20, 80), new Vector2(-20, -110));
+        BuildList(viewport);
+        AdsLine(parts.Panel, 40);
+        parts.Root.AddComponent<FixContentSizeForGemStore>();
+        return parts.Root;
+    }
+
+    /// <summary>The store's gem count with its picture and the glow it shows while gems arrive.</summary>
+    static void GemCounter(RectTransform panel)
+    {
+        var bg = UIBuild.Child(panel, "GemImageBg", new Vector2(0, 1), new Vector2(0, 1));
+        bg.sizeDelta = new Vector2(80, 80);
+        bg.anchoredPosition = new Vector2(70, -50);
+        var buff = UIBuild.Stretch(bg, "Buff", -30);
+        var glow = StoreArt.Apply(buff.gameObject.AddComponent<Image>(), "GemBuff", new Color(1f, 0.85f, 0.3f, 0.6f));
+        glow.raycastTarget = false;
+        buff.gameObject.SetActive(false);
+        var gem = UIBuild.Stretch(bg, "GemImage", 6);
+        StoreArt.Apply(gem.gameObject.AddComponent<Image>(), "GemPack0", new Color(0.6f, 0.3f, 0.9f, 1f)).raycastTarget = false;
+        var gems = UIBuild.Child(panel, "GemsText", new Vector2(0, 1), new Vector2(0, 1));
         gems.sizeDelta = new Vector2(160, 60);
-        gems.anchoredPosition = new Vector2(110, -40);
-        PopupFrame.Label(gems, "0", 34, PopupFrame.MessageColour, FontStyle.Bold);
-        var viewport = UIBuild.Child(parts.Panel, "Viewport", Vector2.zero, Vector2.one, new Vector2(20, 30), new Vector2(-20, -110));
+        gems.anchoredPosition = new Vector2(175, -50);
+        PopupFrame.Label(gems, "0", 34, PopupFrame.MessageColour, FontStyle.Bold).alignment = TextAnchor.MiddleLeft;
+    }
+
+    /// <summary>The line about ads at the foot of the store.</summary>
+    static void AdsLine(RectTransform parent, float y)
+    {
+        var line = UIBuild.Child(parent, "GemsShopText", new Vector2(0.5f, 0), new Vector2(0.5f, 0));
+        line.sizeDelta = new Vector2(600, 44);
+        line.anchoredPosition = new Vector2(0, y);
+        var text = PopupFrame.Label(UIBuild.Stretch(line, "Text"), "Any purchase removes the ads!", 26, PopupFrame.MessageColour, FontStyle.Bold);
+        text.raycastTarget = false;
+        text.gameObject.AddComponent<VLXLocalize>().term = "GemsStore_NoAdsText";
+        line.gameObject.AddComponent<GemsShopTextData>().gemsShopText = text;
+    }
+
+    /// <summary>The scrolling list of the store inside the viewport: "ContentList" stacks the tiles from the top.</summary>
+    public static RectTransform BuildList(RectTransform viewport)
+    {
         viewport.gameObject.AddComponent<RectMask2D>();
         viewport.gameObject.AddComponent<Image>().color = new Color(0, 0, 0, 0.01f);
         var content = UIBuild.Child(viewport, GemsStoreController.ContentName, new Vector2(0, 1), new Vector2(1, 1));
@@ -71,8 +124,16 @@ public static class GemsStoreTemplates
         scroll.content = content;
         scroll.viewport = viewport;
         scroll.horizontal = false;
-        parts.Root.AddComponent<FixContentSizeForGemStore>();
-        return parts.Root;
+        return content;
+    }
+
+    /// <summary>The main map's shop tab: the list and the ads line; the tab's container is the store object.</summary>
+    public static RectTransform BuildShopTab(RectTransform tab)
+    {
+        var viewport = UIBuild.Child(tab, "Viewport", Vector2.zero, Vector2.one, new Vector2(10, 56), new Vector2(-10, -10));
+        var content = BuildList(viewport);
+        AdsLine(tab, 28);
+        return content;
     }
 
     static GameObject Holder(string name, float height)
@@ -84,13 +145,23 @@ public static class GemsStoreTemplates
         return go;
     }
 
-    static RectTransform Card(string name, float height, out Image card)
+    static RectTransform Card(string name, float height, string sprite, out Image card)
     {
         var go = new GameObject(name, typeof(RectTransform));
         go.SetActive(false);
         var rt = (RectTransform)go.transform;
         rt.sizeDelta = new Vector2(TileWidth, height);
-        card = UiKit.Apply(go.AddComponent<Image>(), UiKit.InnerPanel, new Color(0.92f, 0.82f, 0.66f, 1f), 26);
+        card = go.AddComponent<Image>();
+        card.color = new Color(0.92f, 0.82f, 0.66f, 1f);
+        card.cornerRadius = 26;
+        var art = StoreArt.Sprite(sprite);
+        if (art != null)
+        {
+            card.sprite = art;
+            card.type = Image.Type.Sliced;
+            card.color = Color.white;
+            card.cornerRadius = 0;
+        }
         return rt;
     }
 
@@ -118,62 +189,108 @@ public static class GemsStoreTemplates
         return (button, price);
     }
 
+    static Image Picture(RectTransform parent, string name, string sprite, Vector2 pos, Vector2 size)
+    {
+        var rt = UIBuild.Child(parent, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        rt.sizeDelta = size;
+        rt.anchoredPosition = pos;
+        var image = StoreArt.Apply(rt.gameObject.AddComponent<Image>(), sprite, new Color(0.6f, 0.3f, 0.9f, 1f));
+        image.raycastTarget = false;
+        return image;
+    }
+
+    /// <summary>A sliced plate with a text child, from the store's or the kit's atlas.</summary>
+    static (Image plate, Text text) Plate(RectTransform parent, string name, string sprite, bool kit, Vector2 pos, Vector2 size, int font, Vector2 textInset)
+    {
+        var rt = UIBuild.Child(parent, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        rt.sizeDelta = size;
+        rt.anchoredPosition = pos;
+        var plate = rt.gameObject.AddComponent<Image>();
+        if (kit) UiKit.Apply(plate, sprite, new Color(0.9f, 0.3f, 0.4f, 1f), 20);
+        else
+        {
+            StoreArt.Apply(plate, sprite, new Color(0.8f, 0.15f, 0.25f, 1f)).preserveAspect = false;
+            if (plate.sprite != null) plate.type = Image.Type.Sliced;
+        }
+        plate.raycastTarget = false;
+        var textRect = UIBuild.Child(rt, "Text", Vector2.zero, Vector2.one, new Vector2(textInset.x, 4), new Vector2(-textInset.y, -4));
+        var text = PopupFrame.Label(textRect, "", font, Color.white, FontStyle.Bold);
+        text.raycastTarget = false;
+        text.gameObject.AddComponent<Outline>().effectColor = new Color(0.3f, 0.05f, 0.1f, 0.8f);
+        return (plate, text);
+    }
+
     static GameObject BuildOfferPack()
     {
-        var rt = Card("OfferPack", 240, out _);
+        var rt = Card("OfferPack", 250, "PackBg0", out var card);
         var tile = rt.gameObject.AddComponent<PackData>();
+        tile.packPlaceholder = card;
         tile.indexInfoList = IndexInfoList();
-        tile.titleText = Label(rt, "Title", new Vector2(-80, 90), new Vector2(360, 50), 34, Color.white);
+        tile.titleText = Label(rt, "Title", new Vector2(0, 92), new Vector2(340, 50), 36, Color.white);
         tile.titleText.gameObject.AddComponent<Outline>();
-        var picture = UIBuild.Child(rt, "GemsPackImage", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
-        picture.sizeDelta = new Vector2(110, 110);
-        picture.anchoredPosition = new Vector2(-200, 10);
-        tile.gemsPackImage = StoreArt.Apply(picture.gameObject.AddComponent<Image>(), "GemPack3", new Color(0.6f, 0.3f, 0.9f, 1f));
-        tile.gemsPackImage.raycastTarget = false;
-        tile.gemsText = Label(rt, "Gems", new Vector2(-200, -70), new Vector2(140, 44), 32, PopupFrame.MessageColour);
-        var row = UIBuild.Child(rt, "Boosters", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
-        row.sizeDelta = new Vector2(280, 140);
-        row.anchoredPosition = new Vector2(-25, -5);
-        var kinds = new[] { BoostType.Bomb, BoostType.Colorful_bomb, BoostType.Hand, BoostType.HorizontalRemove, BoostType.Packages, BoostType.Random_color, BoostType.Stripes, BoostType.VerticalRemove };
-        for (int i = 0; i < kinds.Length; i++)
+
+        tile.PackImagePosition = new Vector2(-195, 12);
+        tile.gemsPackImage = Picture(rt, "GemsPackImage", "GemPack3", tile.PackImagePosition, new Vector2(130, 130));
+        tile.gemsText = Label(rt, "Gems", new Vector2(-195, -78), new Vector2(150, 46), 36, Color.white);
+        tile.gemsText.gameObject.AddComponent<Outline>().effectColor = new Color(0.2f, 0.08f, 0.3f, 0.9f);
+
+        var tray = UIBuild.Child(rt, "Boosters", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        tray.sizeDelta = new Vector2(240, 158);
+        tray.anchoredPosition = new Vector2(-12, -18);
+        var trayImage = StoreArt.Apply(tray.gameObject.AddComponent<Image>(), "BoostersBg", new Color(1f, 1f, 1f, 0.5f));
+        trayImage.preserveAspect = false;
+        if (trayImage.sprite != null) trayImage.type = Image.Type.Sliced;
+        trayImage.raycastTarget = false;
+        for (int i = 0; i < ShownBoosters.Length; i++)
         {
-            var slot = UIBuild.Child(row, kinds[i].ToString(), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
-            slot.sizeDelta = new Vector2(52, 52);
-            slot.anchoredPosition = new Vector2((i % 4 - 1.5f) * 64, i < 4 ? 30 : -36);
-            var icon = slot.gameObject.AddComponent<Image>();
-            icon.sprite = BoardArt.Get(BoosterEffectTemplates.Art(kinds[i]));
+            var slot = UIBuild.Child(tray, ShownBoosters[i].ToString(), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+            slot.sizeDelta = new Vector2(56, 72);
+            slot.anchoredPosition = new Vector2((i % 4 - 1.5f) * 56, i < 4 ? 36 : -38);
+            var iconRect = UIBuild.Child(slot, "Icon", new Vector2(0.5f, 1), new Vector2(0.5f, 1));
+            iconRect.sizeDelta = new Vector2(48, 48);
+            iconRect.anchoredPosition = new Vector2(0, -24);
+            var icon = iconRect.gameObject.AddComponent<Image>();
+            icon.sprite = BoardArt.Get(BoosterEffectTemplates.Art(ShownBoosters[i]));
             icon.preserveAspect = true;
             icon.raycastTarget = false;
-            var count = Label(slot, "Count", new Vector2(14, -24), new Vector2(50, 26), 22, Color.white);
-            count.supportRichText = true;
-            count.resizeTextForBestFit = false;
+            var countRect = UIBuild.Child(slot, "Count", new Vector2(0.5f, 0), new Vector2(0.5f, 0));
+            countRect.sizeDelta = new Vector2(56, 26);
+            countRect.anchoredPosition = new Vector2(0, 13);
+            var count = PopupFrame.Label(countRect, "x0", 22, Color.white, FontStyle.Bold);
+            count.raycastTarget = false;
             var outline = count.gameObject.AddComponent<Outline>();
-            outline.effectColor = Color.white;
+            outline.effectColor = new Color(1f, 1f, 1f, 0.9f);
             outline.effectDistance = new Vector2(2, -2);
+            tile.textsData.Add(new TextsData { type = ShownBoosters[i], text = count });
         }
-        var hours = UIBuild.Child(rt, "HoursLimit", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
-        hours.sizeDelta = new Vector2(90, 44);
-        hours.anchoredPosition = new Vector2(185, 80);
-        UiKit.Apply(hours.gameObject.AddComponent<Image>(), UiKit.Badge, new Color(0.9f, 0.3f, 0.4f, 1f), 20).raycastTarget = false;
-        tile.hoursText = PopupFrame.Label(UIBuild.Stretch(hours, "Text", 2), "", 24, Color.white, FontStyle.Bold);
+
+        var (hours, hoursText) = Plate(rt, "HoursLimit", UiKit.Badge, true, new Vector2(195, 40), new Vector2(100, 44), 24, new Vector2(8, 8));
+        tile.hoursText = hoursText;
         tile.hoursLimitImage = hours.gameObject;
-        var (button, price) = PriceButton(rt, new Vector2(185, -40));
-        tile.buyButton = button;
-        tile.priceText = price;
-        tile.boostersRow = row;
+        var (ribbon, ribbonText) = Plate(rt, "Ribbon", "Ribbon", false, new Vector2(-170, 122), new Vector2(210, 56), 22, new Vector2(30, 30));
+        ribbonText.gameObject.AddComponent<VLXLocalize>();
+        tile.ribbonText = ribbonText;
+        ribbon.gameObject.SetActive(false);
+        var (badge, _) = Plate(rt, "Badge", UiKit.Badge, true, new Vector2(190, 118), new Vector2(150, 50), 24, new Vector2(14, 14));
+        tile.badgeImage = badge;
+        badge.gameObject.SetActive(false);
+        var (timer, timerText) = Plate(rt, "Timer", "TimerPill", false, new Vector2(185, 118), new Vector2(170, 54), 24, new Vector2(52, 12));
+        timerText.alignment = TextAnchor.MiddleCenter;
+        tile.timerImage = timer;
+        timer.gameObject.SetActive(false);
+
+        var (button, _) = PriceButton(rt, new Vector2(184, -30));
+        ((RectTransform)button.transform).sizeDelta = new Vector2(150, 80);
+        tile.buyImage = (Image)button.targetGraphic!;
         return rt.gameObject;
     }
 
     static GameObject BuildGemsPack()
     {
-        var rt = Card("GemsPack", 120, out _);
+        var rt = Card("GemsPack", 120, "GemsPackBg", out _);
         var tile = rt.gameObject.AddComponent<GemsPack>();
-        var picture = UIBuild.Child(rt, "Icon", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
-        picture.sizeDelta = new Vector2(96, 96);
-        picture.anchoredPosition = new Vector2(-200, 0);
-        tile.packImage = StoreArt.Apply(picture.gameObject.AddComponent<Image>(), "GemPack1", new Color(0.6f, 0.3f, 0.9f, 1f));
-        tile.packImage.raycastTarget = false;
-        tile.gemstext = Label(rt, "Gems", new Vector2(-40, 0), new Vector2(200, 60), 40, PopupFrame.MessageColour);
+        tile.packImage = Picture(rt, "Icon", "GemPack1", new Vector2(-200, 0), new Vector2(100, 100));
+        tile.gemstext = Label(rt, "Gems", new Vector2(-40, 0), new Vector2(200, 60), 42, PopupFrame.MessageColour);
         var (_, price) = PriceButton(rt, new Vector2(170, 0));
         tile.priceText = price;
         return rt.gameObject;
@@ -202,5 +319,22 @@ public class FixContentSizeForGemStore : MonoBehaviour
     {
         float s = LevelManager.DeviceType() == 0 ? 0.94f : 1f;
         transform.localScale = new Vector3(s, s, 1);
+    }
+}
+
+/// <summary>The store's line about ads: shown, faded, once the player's next level is past the configured one.</summary>
+public class GemsShopTextData : MonoBehaviour
+{
+    public Text? gemsShopText;
+
+    protected override void OnEnable()
+    {
+        if (gemsShopText == null) return;
+        var data = DefaultData.SharedData().GetGemShopData();
+        bool show = data != null && data.ShowAdsTextAfterLvl < Map.LevelsMap.GetMaximumUnlockedLevel() + 1;
+        gemsShopText.gameObject.SetActive(show);
+        if (!show) return;
+        var c = gemsShopText.color;
+        gemsShopText.color = new Color(c.r, c.g, c.b, data!.Visibity);
     }
 }

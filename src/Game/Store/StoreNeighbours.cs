@@ -117,26 +117,6 @@ public class OfferOnCloseInAppController : MonoBehaviour
     }
 }
 
-/// <summary>The bonus multipliers of the bigger packs and the starter pack's purchase mark.</summary>
-public static class StarterPackController
-{
-    public const string MultipliersKey = "QZ_StarterPack_Multipliers";
-    public const string StarterPackPurchasedKey = "QZ_StarterPack_Purchased";
-
-    /// <summary>Starts the bonus multipliers.</summary>
-    public static void DoublStarReward()
-    {
-        PlayerPrefs.SetInt(MultipliersKey, PlayerPrefs.GetInt(MultipliersKey) + 1);
-        PlayerPrefs.Save();
-    }
-
-    public static void OnStarterPackAwarded()
-    {
-        PlayerPrefs.SetInt(StarterPackPurchasedKey, 1);
-        PlayerPrefs.Save();
-    }
-}
-
 /// <summary>The rewarded-video bonus owned through its purchase.</summary>
 public static class PollfishSurveyController
 {

@@ -142,11 +142,7 @@ public sealed class QueuedPopupFeatures : PendingPort, IQueuedPopupFeatures
         next();
     }
 
-    public void OpenGemsStore()
-    {
-        var popups = PopupManager.SharedManager();
-        if (popups != null) popups.CreateGemsShopPopup();
-    }
+    public void OpenGemsStore() => Store.GemsStoreController.OpenGemsStore();
     public bool IsMiniChallengeActive() { Pending(); return false; }
     public void ShowChallengeInfo(GameObject popup, Action closed) { Pending(); closed(); }
 }

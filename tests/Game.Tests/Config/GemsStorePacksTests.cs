@@ -78,3 +78,29 @@ public class GemsStorePacksTests
         Assert.Equal(ViewStack.AfterPurNonExpView, Assert.Single(pack.ordertoShowList).viewStack);
     }
 }
+
+/// <summary>The gem store's line about ads: when it shows and how faint.</summary>
+public class GemShopDataTests
+{
+    [Fact]
+    public void The_line_reads_its_level_and_opacity_and_keeps_its_defaults_without_the_key()
+    {
+        using var host = new GameTestHost();
+        var plain = KeyReading.Read(("InAppInitializingTimeOut", KeyReading.Int(0)));
+        Assert.Equal((14, 0.5f), (plain.GetGemShopData().ShowAdsTextAfterLvl, plain.GetGemShopData().Visibity));
+        var data = KeyReading.Read(("GemShopData", KeyReading.Dict(("adsTextAppearAfterLevel", KeyReading.Int(3)), ("AdsTextVisibilty", "<real>0.25</real>"))));
+        Assert.Equal((3, 0.25f), (data.GetGemShopData().ShowAdsTextAfterLvl, data.GetGemShopData().Visibity));
+    }
+
+    [Theory]
+    [InlineData("an opacity written as an integer", "<integer>1</integer>", true)]
+    [InlineData("no level", "<real>0.5</real>", false)]
+    public void A_whole_number_opacity_or_a_missing_level_fails_the_reading(string name, string visibility, bool withLevel)
+    {
+        using var host = new GameTestHost();
+        Assert.NotNull(name);
+        var entries = new List<(string, string)> { ("AdsTextVisibilty", visibility) };
+        if (withLevel) entries.Add(("adsTextAppearAfterLevel", KeyReading.Int(3)));
+        KeyReading.Fails(("GemShopData", KeyReading.Dict(entries.ToArray())));
+    }
+}

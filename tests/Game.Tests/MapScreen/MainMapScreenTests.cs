@@ -84,13 +84,17 @@ public sealed class MainMapScreenTests : IDisposable
     {
         MapSceneFixture.Press(Tab("ShopTab"));
         f.T.Step();
-        Assert.NotNull(S.StoreChild!.transform.Find("GemsShop"));
+        var store = Brambleton.Game.Store.GemsStoreController.SharedController!;
+        Assert.Same(S.NewShop, store.gemStorePopup);
+        Assert.NotNull(S.StoreChild!.transform.Find("StarterPack"));
+        Assert.NotNull(S.StoreChild.transform.Find("MoreOffersBtn"));
         Assert.True(S.NewShop!.activeInHierarchy);
 
         MapSceneFixture.Press(S.CloseBtn!);
         f.T.Step();
         Assert.False(S.NewShop.activeSelf);
         Assert.Equal(0, S.StoreChild.transform.childCount);
+        Assert.Null(store.gemStorePopup);
         Assert.Equal(8, S.CanvasMap!.sortingOrder);
         Assert.False(QZController.IsBackTouchDisable);
     }

@@ -82,11 +82,15 @@ public sealed class MapHeaderTests : IDisposable
     }
 
     [Fact]
-    public void The_gem_plus_opens_the_gem_shop_over_the_map()
+    public void The_gem_plus_opens_the_gem_store_in_the_shop_tab()
     {
+        Assert.True(t.Host.StepUntil(() => InAppsIntegration.isInitialized, 5));
         Press(header.gemsPlusBtn!);
         t.Step();
-        Assert.NotNull(PopupManager.SharedManager()!.canvasGlobalTransform!.Find("GemsShop"));
+        Assert.Same(f.Screen.NewShop, GemsStoreController.SharedController!.gemStorePopup);
+        Assert.True(f.Screen.NewShop!.activeInHierarchy);
+        Assert.True(f.Screen.CheckIfAnyNewFeatureActive());
+        Assert.NotNull(f.Screen.StoreChild!.transform.Find("MoreOffersBtn"));
     }
 
     [Fact]

@@ -190,7 +190,9 @@ public class ShopMenusTests
         Assert.True(scene.Host.StepUntil(() => InAppsIntegration.isInitialized, 5));
         var store = GemsStoreController.SharedController!;
         new GameObject("Menus").AddComponent<AnimationManager>().BuyGems();
+        // Opening again rebuilds the shop tab: one list.
         GemsStoreController.OpenGemsStore();
+        scene.Host.Step();
         var content = (RectTransform)store.gemStorePopup!.transform.FindDeep(GemsStoreController.ContentName)!;
         var names = content.Cast<Transform>().Select(t => t.name).ToArray();
         Assert.Equal(new[] { "EmptySpace", "StarterPack", "EmptySpace", "ProPack", "EmptySpace", "Gems10", "EmptySpace", "Gems50", "EmptySpace",

@@ -207,7 +207,8 @@ public sealed class StorePurchaseTests : IDisposable
         Assert.Equal(before + 50, StoreScene.StoredGems);
         foreach (var kind in new[] { "Bomb", "Colorful_bomb", "Hand", "HorizontalRemove", "Packages", "Random_color", "Stripes", "VerticalRemove" })
             Assert.Equal(1, PlayerPrefs.GetInt(kind));
-        Assert.Equal(0, PlayerPrefs.GetInt(StarterPackController.MultipliersKey));
+        Assert.False(Brambleton.Game.Rewards.BreakSafeController.IsBonusMultiplierActive());
+        Assert.False(Brambleton.Game.Events.StarChestController.IsBonusMultiplierActive());
     }
 
     [Fact]
