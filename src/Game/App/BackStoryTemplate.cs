@@ -23,24 +23,10 @@ public static class BackStoryTemplate
         return image;
     }
 
-    static RectTransform Band(RectTransform root, string name, bool top, float height)
-    {
-        var rt = UIBuild.Child(root, name, new Vector2(0, top ? 1 : 0), new Vector2(1, top ? 1 : 0));
-        rt.pivot = new Vector2(0.5f, top ? 1 : 0);
-        rt.sizeDelta = new Vector2(0, height);
-        rt.anchoredPosition = Vector2.zero;
-        return rt;
-    }
-
     public static GameObject Build()
     {
-        var go = new GameObject("BackStoryBackground", typeof(RectTransform));
-        go.SetActive(false);
-        var root = (RectTransform)go.transform;
-        root.anchorMin = Vector2.zero;
-        root.anchorMax = Vector2.one;
-        root.offsetMin = Vector2.zero;
-        root.offsetMax = Vector2.zero;
+        var root = UiParts.HiddenScreen("BackStoryBackground");
+        var go = root.gameObject;
         var sky = go.AddComponent<Image>();
         sky.sprite = S("BackStorySky");
         if (sky.sprite == null) sky.color = new Color(0.45f, 0.75f, 0.95f, 1f);
@@ -49,9 +35,9 @@ public static class BackStoryTemplate
         var tintImage = tint.gameObject.AddComponent<Image>();
         tintImage.raycastTarget = false;
 
-        var upper = Band(root, "UpperStrip", true, 200);
+        var upper = UiParts.Strip(root, "UpperStrip", true, 200);
         Picture(upper, "BackStoryStripUpper", new Color(0.3f, 0.6f, 0.25f, 1f));
-        var lower = Band(root, "LowerStrip", false, 240);
+        var lower = UiParts.Strip(root, "LowerStrip", false, 240);
         Picture(lower, "BackStoryStripLower", new Color(0.25f, 0.55f, 0.2f, 1f));
         var flowers = UIBuild.Child(lower, BackStoryController.FlowersName, new Vector2(0, 1), new Vector2(1, 1));
         flowers.sizeDelta = new Vector2(0, 120);

@@ -57,19 +57,6 @@ public static class LoadingTemplates
         return a == null ? null : a.GetSprite(sprite);
     }
 
-    static RectTransform Root(string name)
-    {
-        // Inactive, so a copy wakes only once it is placed and shown.
-        var go = new GameObject(name, typeof(RectTransform));
-        go.SetActive(false);
-        var rt = (RectTransform)go.transform;
-        rt.anchorMin = Vector2.zero;
-        rt.anchorMax = Vector2.one;
-        rt.offsetMin = Vector2.zero;
-        rt.offsetMax = Vector2.zero;
-        return rt;
-    }
-
     static Image Background(RectTransform root)
     {
         var bg = root.gameObject.AddComponent<Image>();
@@ -90,7 +77,7 @@ public static class LoadingTemplates
 
     static GameObject BuildGenericLoading()
     {
-        var root = Root("GenericLoadingForFirstStart");
+        var root = UiParts.HiddenScreen("GenericLoadingForFirstStart");
         Background(root);
         var starting = UiParts.Place(root, "StartingLevels", 0, 0, 720, 1280).gameObject;
         var image = Picture(starting.transform, "LoadingImage", AtlasSprite(LoadingAtlas, "Loading_Level1"), 0, 250, 560, 560);
@@ -113,7 +100,7 @@ public static class LoadingTemplates
 
     static GameObject BuildLevelHintLoading()
     {
-        var root = Root("LevelHintLoadingScreen");
+        var root = UiParts.HiddenScreen("LevelHintLoadingScreen");
         Background(root);
         var frame = UiParts.Box(root, "LoadingImage", 0, 230, 600, 600, new Color(1, 1, 1, 0.12f), 40);
         frame.raycastTarget = true;
@@ -133,7 +120,7 @@ public static class LoadingTemplates
 
     static GameObject BuildTermsPopup(string name, bool full)
     {
-        var root = Root(name);
+        var root = UiParts.HiddenScreen(name);
         var dim = root.gameObject.AddComponent<Image>();
         dim.color = new Color(0, 0, 0, 0.6f);
         var panel = UiParts.Box(root, "Panel", 0, 330, 620, 600, Panel, 36);

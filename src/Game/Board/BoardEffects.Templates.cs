@@ -52,11 +52,7 @@ public static class BoardEffectTemplates
         root.transform.localScale = new Vector3(BurstScale, BurstScale, BurstScale);
         var dust = Particles(root, BoardArt.SoftParticle, true, SortingOrder + 2);
         Burst(dust, BurstSeconds, 7);
-        var m = dust.main;
-        m.startLifetime = new MinMaxCurve(0.3f, 0.5f);
-        m.startSpeed = new MinMaxCurve(1f, 3f);
-        m.startSize = new MinMaxCurve(0.6f, 1.2f);
-        m.startColor = new Color(1f, 0.97f, 0.85f, 0.85f);
+        Start(dust, new MinMaxCurve(0.3f, 0.5f), new MinMaxCurve(1f, 3f), new MinMaxCurve(0.6f, 1.2f), colour: new Color(1f, 0.97f, 0.85f, 0.85f));
         Circle(dust, 0.3f);
 
         Flash(root.transform, "Burst", BoardArt.DestroyBurst, SortingOrder + 1, 0.22f, 1.5f, 3.4f, 0.9f, 28f);
@@ -65,13 +61,8 @@ public static class BoardEffectTemplates
         var flakesObject = Child(root.transform, "Flakes");
         var flakes = Particles(flakesObject, BoardArt.DestroyFlake, false, SortingOrder + 3);
         Burst(flakes, BurstSeconds, 10);
-        var f = flakes.main;
-        f.playOnAwake = false;
-        f.startLifetime = new MinMaxCurve(0.4f, 0.58f);
-        f.startSpeed = new MinMaxCurve(3.5f, 7f);
-        f.startSize = new MinMaxCurve(0.35f, 0.7f);
-        f.startRotation = new MinMaxCurve(0f, 360f);
-        f.gravityModifier = 1.4f;
+        Start(flakes, new MinMaxCurve(0.4f, 0.58f), new MinMaxCurve(3.5f, 7f), new MinMaxCurve(0.35f, 0.7f), new MinMaxCurve(0f, 360f),
+            gravity: 1.4f, sleeping: true);
         Circle(flakes, 0.35f);
 
         var fx = root.AddComponent<CandyDestroyFX>();
@@ -87,12 +78,7 @@ public static class BoardEffectTemplates
         root.transform.localScale = new Vector3(BubbleScale, BubbleScale, BubbleScale);
         var bubbles = Particles(root, BoardArt.Bubble, false, SortingOrder + 2);
         Burst(bubbles, 0.85f, 5);
-        var m = bubbles.main;
-        m.startLifetime = new MinMaxCurve(0.5f, 0.8f);
-        m.startSpeed = new MinMaxCurve(2f, 6f);
-        m.startSize = new MinMaxCurve(1.3f, 2.6f);
-        m.startColor = new Color(1f, 1f, 1f, 0.9f);
-        m.gravityModifier = -0.5f;
+        Start(bubbles, new MinMaxCurve(0.5f, 0.8f), new MinMaxCurve(2f, 6f), new MinMaxCurve(1.3f, 2.6f), colour: new Color(1f, 1f, 1f, 0.9f), gravity: -0.5f);
         Circle(bubbles, 2.2f);
         root.AddComponent<CandyDestroyFX>();
         return root;
@@ -105,42 +91,22 @@ public static class BoardEffectTemplates
         var root = new GameObject(name);
         root.transform.localScale = new Vector3(BurstScale, BurstScale, BurstScale);
         var stream = Particles(root, BoardArt.SoftParticle, true, SortingOrder + 4);
-        var m = stream.main;
-        m.playOnAwake = false;
-        m.duration = 0.35f;
-        m.startLifetime = new MinMaxCurve(0.35f, 0.5f);
-        m.startSpeed = 28f;
-        m.startSize = new MinMaxCurve(0.9f, 1.6f);
-        m.startColor = new Color(1f, 0.96f, 0.7f, 0.9f);
-        var e = stream.emission;
-        e.rateOverTime = 70f;
-        e.AddBurst(0f, 12);
-        var s = stream.shape;
-        s.shapeType = ParticleSystemShapeType.Cone;
-        s.angle = 3f;
-        s.radius = 0.25f;
-        // A cone opens upwards; the row's turns to the right.
-        s.rotation = new Vector3(0, 0, row ? -90f : 0f);
+        Stream(stream, 0.35f, 70f);
+        stream.emission.AddBurst(0f, 12);
+        Start(stream, new MinMaxCurve(0.35f, 0.5f), 28f, new MinMaxCurve(0.9f, 1.6f), colour: new Color(1f, 0.96f, 0.7f, 0.9f), sleeping: true);
+        // The row's cone turns to the right.
+        Cone(stream, 3f, 0.25f, row ? -90f : 0f);
 
         var sparkObject = Child(root.transform, "Sparkles");
         var sparks = Particles(sparkObject, BoardArt.Sparkle, true, SortingOrder + 5);
         Burst(sparks, 0.6f, 12);
-        var p = sparks.main;
-        p.playOnAwake = false;
-        p.startLifetime = new MinMaxCurve(0.3f, 0.6f);
-        p.startSpeed = new MinMaxCurve(2f, 5f);
-        p.startSize = new MinMaxCurve(0.8f, 1.4f);
-        p.startRotation = new MinMaxCurve(0f, 90f);
+        Start(sparks, new MinMaxCurve(0.3f, 0.6f), new MinMaxCurve(2f, 5f), new MinMaxCurve(0.8f, 1.4f), new MinMaxCurve(0f, 90f), sleeping: true);
         Circle(sparks, 0.4f);
 
         var glowObject = Child(root.transform, "Glow");
         var glow = Particles(glowObject, BoardArt.SoftParticle, true, SortingOrder + 3);
         Burst(glow, 0.4f, 3);
-        var g = glow.main;
-        g.playOnAwake = false;
-        g.startLifetime = new MinMaxCurve(0.25f, 0.35f);
-        g.startSpeed = 0f;
-        g.startSize = new MinMaxCurve(3f, 4f);
+        Start(glow, new MinMaxCurve(0.25f, 0.35f), 0f, new MinMaxCurve(3f, 4f), sleeping: true);
         Circle(glow, 0.1f);
 
         var fx = root.AddComponent<RowColumnFX>();
@@ -171,26 +137,14 @@ public static class BoardEffectTemplates
         {
             var sparks = Particles(Child(root.transform, side), BoardArt.Sparkle, true, SortingOrder + 5);
             Burst(sparks, 0.6f, 9);
-            var m = sparks.main;
-            m.startLifetime = new MinMaxCurve(0.35f, 0.55f);
-            m.startSpeed = new MinMaxCurve(9f, 13f);
-            m.startSize = new MinMaxCurve(0.18f, 0.34f);
-            m.startRotation = new MinMaxCurve(0f, 90f);
-            m.startColor = new MinMaxGradient(new Color(1f, 0.95f, 0.55f, 1f), Color.white);
-            var s = sparks.shape;
-            s.shapeType = ParticleSystemShapeType.Cone;
-            s.angle = 4f;
-            s.radius = 0.1f;
-            s.rotation = new Vector3(0, 0, turn);
+            Start(sparks, new MinMaxCurve(0.35f, 0.55f), new MinMaxCurve(9f, 13f), new MinMaxCurve(0.18f, 0.34f), new MinMaxCurve(0f, 90f),
+                new MinMaxGradient(new Color(1f, 0.95f, 0.55f, 1f), Color.white));
+            Cone(sparks, 4f, 0.1f, turn);
         }
 
         var glow = Particles(Child(root.transform, "Glow"), BoardArt.SoftParticle, true, SortingOrder + 3);
         Burst(glow, 0.4f, 2);
-        var gm = glow.main;
-        gm.startLifetime = 0.35f;
-        gm.startSpeed = 0f;
-        gm.startSize = 1.3f;
-        gm.startColor = new Color(1f, 0.95f, 0.7f, 0.9f);
+        Start(glow, 0.35f, 0f, 1.3f, colour: new Color(1f, 0.95f, 0.7f, 0.9f));
         Circle(glow, 0.05f);
         return root;
     }
@@ -225,11 +179,45 @@ public static class BoardEffectTemplates
         e.AddBurst(0f, count);
     }
 
+    /// <summary>A looping system that emits steadily.</summary>
+    internal static void Stream(ParticleSystem ps, float duration, float rate)
+    {
+        var m = ps.main;
+        m.loop = true;
+        m.duration = duration;
+        var e = ps.emission;
+        e.rateOverTime = rate;
+    }
+
+    /// <summary>How each particle starts: its life, speed and size, its turn, colour and gravity when given; a sleeping system waits to be played.</summary>
+    internal static void Start(ParticleSystem ps, MinMaxCurve lifetime, MinMaxCurve speed, MinMaxCurve size, MinMaxCurve? turn = null,
+        MinMaxGradient? colour = null, float? gravity = null, bool sleeping = false)
+    {
+        var m = ps.main;
+        m.startLifetime = lifetime;
+        m.startSpeed = speed;
+        m.startSize = size;
+        if (turn is { } t) m.startRotation = t;
+        if (colour is { } c) m.startColor = c;
+        if (gravity is { } g) m.gravityModifier = g;
+        if (sleeping) m.playOnAwake = false;
+    }
+
     internal static void Circle(ParticleSystem ps, float radius)
     {
         var s = ps.shape;
         s.shapeType = ParticleSystemShapeType.Circle;
         s.radius = radius;
+    }
+
+    /// <summary>A narrow cone, turned in the plane (a cone opens upwards).</summary>
+    internal static void Cone(ParticleSystem ps, float angle, float radius, float turn)
+    {
+        var s = ps.shape;
+        s.shapeType = ParticleSystemShapeType.Cone;
+        s.angle = angle;
+        s.radius = radius;
+        s.rotation = new Vector3(0, 0, turn);
     }
 
     /// <summary>A sprite that grows, turns and fades once when the effect appears.</summary>

@@ -69,11 +69,7 @@ public static class BoosterEffectTemplates
         PlayOnEnable(picture, clip);
         var glow = Particles(Child(root.transform, "Glow"), BoardArt.SoftParticle, true, BoosterSortingOrder - 1);
         Burst(glow, 0.5f, 4);
-        var g = glow.main;
-        g.startLifetime = new MinMaxCurve(0.35f, 0.5f);
-        g.startSpeed = 0f;
-        g.startSize = new MinMaxCurve(1.4f, 2f);
-        g.startColor = new Color(1f, 0.95f, 0.75f, 0.7f);
+        Start(glow, new MinMaxCurve(0.35f, 0.5f), 0f, new MinMaxCurve(1.4f, 2f), colour: new Color(1f, 0.95f, 0.75f, 0.7f));
         Circle(glow, 0.1f);
         var scale = root.AddComponent<ScaleDown>();
         scale.targetScale = 0f;
@@ -87,29 +83,13 @@ public static class BoosterEffectTemplates
     {
         var root = new GameObject("FlareMobile");
         var sparks = Particles(root, BoardArt.Sparkle, true, BoosterSortingOrder + 1);
-        var m = sparks.main;
-        m.playOnAwake = false;
-        m.loop = true;
-        m.duration = 1f;
-        m.startLifetime = new MinMaxCurve(0.2f, 0.4f);
-        m.startSpeed = new MinMaxCurve(1.5f, 3f);
-        m.startSize = new MinMaxCurve(0.15f, 0.35f);
-        m.startRotation = new MinMaxCurve(0f, 90f);
-        m.startColor = new MinMaxGradient(new Color(1f, 0.85f, 0.3f, 1f), new Color(1f, 0.5f, 0.1f, 1f));
-        var e = sparks.emission;
-        e.rateOverTime = 40f;
+        Stream(sparks, 1f, 40f);
+        Start(sparks, new MinMaxCurve(0.2f, 0.4f), new MinMaxCurve(1.5f, 3f), new MinMaxCurve(0.15f, 0.35f), new MinMaxCurve(0f, 90f),
+            new MinMaxGradient(new Color(1f, 0.85f, 0.3f, 1f), new Color(1f, 0.5f, 0.1f, 1f)), sleeping: true);
         Circle(sparks, 0.05f);
         var flame = Particles(Child(root.transform, "Flame"), BoardArt.SoftParticle, true, BoosterSortingOrder + 2);
-        var f = flame.main;
-        f.playOnAwake = false;
-        f.loop = true;
-        f.duration = 1f;
-        f.startLifetime = new MinMaxCurve(0.1f, 0.2f);
-        f.startSpeed = 0f;
-        f.startSize = new MinMaxCurve(0.4f, 0.6f);
-        f.startColor = new Color(1f, 0.8f, 0.35f, 0.9f);
-        var fe = flame.emission;
-        fe.rateOverTime = 30f;
+        Stream(flame, 1f, 30f);
+        Start(flame, new MinMaxCurve(0.1f, 0.2f), 0f, new MinMaxCurve(0.4f, 0.6f), colour: new Color(1f, 0.8f, 0.35f, 0.9f), sleeping: true);
         Circle(flame, 0.02f);
         return root;
     }
@@ -120,12 +100,8 @@ public static class BoosterEffectTemplates
         var root = new GameObject("CircleGlow");
         var dust = Particles(root, BoardArt.SoftParticle, true, BoosterSortingOrder);
         Burst(dust, 0.8f, 14);
-        var m = dust.main;
-        m.playOnAwake = false;
-        m.startLifetime = new MinMaxCurve(0.4f, 0.7f);
-        m.startSpeed = new MinMaxCurve(1.5f, 3.5f);
-        m.startSize = new MinMaxCurve(0.5f, 1.1f);
-        m.startColor = new MinMaxGradient(new Color(1f, 0.9f, 0.5f, 0.9f), new Color(1f, 0.55f, 0.2f, 0.9f));
+        Start(dust, new MinMaxCurve(0.4f, 0.7f), new MinMaxCurve(1.5f, 3.5f), new MinMaxCurve(0.5f, 1.1f),
+            colour: new MinMaxGradient(new Color(1f, 0.9f, 0.5f, 0.9f), new Color(1f, 0.55f, 0.2f, 0.9f)), sleeping: true);
         Circle(dust, 0.3f);
         Flash(root.transform, "Burst", BoardArt.DestroyBurst, BoosterSortingOrder + 1, 0.3f, 0.6f, 2.6f, 1f, 30f);
         Flash(root.transform, "Ring", BoardArt.DestroyRing, BoosterSortingOrder, 0.45f, 0.6f, 3.2f, 0.9f, 0f);
@@ -196,12 +172,8 @@ public static class BoosterEffectTemplates
         Flash(root.transform, "Ring2", BoardArt.DestroyRing, BoosterSortingOrder, 0.8f, 0.5f, 6f, 0.7f, 0f);
         var sparks = Particles(Child(root.transform, "Sparks"), BoardArt.Sparkle, true, BoosterSortingOrder + 2);
         Burst(sparks, 1f, 30);
-        var m = sparks.main;
-        m.startLifetime = new MinMaxCurve(0.5f, 0.9f);
-        m.startSpeed = new MinMaxCurve(4f, 9f);
-        m.startSize = new MinMaxCurve(0.3f, 0.7f);
-        m.startRotation = new MinMaxCurve(0f, 90f);
-        m.startColor = new MinMaxGradient(new Color(1f, 0.5f, 0.8f, 1f), new Color(0.5f, 0.9f, 1f, 1f));
+        Start(sparks, new MinMaxCurve(0.5f, 0.9f), new MinMaxCurve(4f, 9f), new MinMaxCurve(0.3f, 0.7f), new MinMaxCurve(0f, 90f),
+            new MinMaxGradient(new Color(1f, 0.5f, 0.8f, 1f), new Color(0.5f, 0.9f, 1f, 1f)));
         Circle(sparks, 0.4f);
         var fx = root.AddComponent<CandyDestroyFX>();
         fx.lifeTime = 1.2f;

@@ -36,36 +36,25 @@ public partial class Square
     }
 
     /// <summary>True when this cell or one upstream of it is an obstacle without an item.</summary>
-    public bool IsHaveSolidAbove()
-    {
-        var lm = Manager;
-        if (lm == null) return false;
-        var (dc, dr) = FallDirection.UpstreamStep(Direction);
-        if (dc == 0 && dr == 0) return false;
-        // The cells from this one (included) toward where items come from.
-        for (int c = col, r = row; c >= 0 && r >= 0 && c < lm.maxCols && r < lm.maxRows; c += dc, r += dr)
-        {
-            var cell = lm.GetSquare(c, r);
-            if (cell != null && IsSolidKind(cell.type)) return true;
-        }
-        return false;
-    }
+    public bool IsHaveSolidAbove() => FirstUpstream(stopAtItem: false) != null;
 
     /// <summary>True when an item can still fall straight into this cell: one lies upstream before any obstacle.</summary>
-    public bool IsHaveItemAboveAndItemIsNotSolidBlock()
+    public bool IsHaveItemAboveAndItemIsNotSolidBlock() => FirstUpstream(stopAtItem: true) is { } cell && !IsSolidKind(cell.type);
+
+    // The first obstacle (or, when asked, the first cell holding an item) from this cell (included) toward where items come from.
+    Square? FirstUpstream(bool stopAtItem)
     {
         var lm = Manager;
-        if (lm == null) return false;
+        if (lm == null) return null;
         var (dc, dr) = FallDirection.UpstreamStep(Direction);
-        if (dc == 0 && dr == 0) return false;
+        if (dc == 0 && dr == 0) return null;
         for (int c = col, r = row; c >= 0 && r >= 0 && c < lm.maxCols && r < lm.maxRows; c += dc, r += dr)
         {
             var cell = lm.GetSquare(c, r);
             if (cell == null) continue;
-            if (IsSolidKind(cell.type)) return false;
-            if (cell.item != null) return true;
+            if (IsSolidKind(cell.type) || (stopAtItem && cell.item != null)) return cell;
         }
-        return false;
+        return null;
     }
 
     /// <summary>Makes a new item on this cell; falling ones start upstream of it. None on a NONE cell.</summary>

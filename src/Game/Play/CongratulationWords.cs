@@ -54,26 +54,16 @@ public static class CongratulationWords
         var picture = font == null ? null : Picture(font, look);
         if (picture != null)
         {
-            var tex = Texture2D.FromPixels(picture.Width, picture.Height, picture.Rgba, "Gratz " + look.word);
             var image = go.AddComponent<Image>();
-            image.sprite = Sprite.Create(tex, new Rect(0, 0, picture.Width, picture.Height), new Vector2(0.5f, 0.5f));
+            image.sprite = WordArt.ToSprite(picture, "Gratz " + look.word);
             image.raycastTarget = false;
             rt.sizeDelta = new Vector2(picture.Width, picture.Height) * DrawScale;
         }
         else
         {
             rt.sizeDelta = new Vector2(680, 160);
-            var text = go.AddComponent<Text>();
-            text.text = look.word;
-            text.fontSize = (int)(PictureSize * DrawScale);
-            text.fontStyle = FontStyle.Bold;
-            text.color = look.bottom;
-            text.alignment = TextAnchor.MiddleCenter;
+            var text = WordArt.Plain(go, look.word, (int)(PictureSize * DrawScale), look.bottom, look.outline);
             text.horizontalOverflow = HorizontalWrapMode.Overflow;
-            text.raycastTarget = false;
-            var outline = go.AddComponent<Outline8>();
-            outline.effectColor = look.outline;
-            outline.effectDistance = new Vector2(4, -4);
         }
         go.AddComponent<GratzWord>();
         return go;
@@ -85,27 +75,9 @@ public static class CongratulationWords
         lock (pictures)
         {
             if (pictures.TryGetValue(look.word, out var done)) return done;
-            try
-            {
-                var made = LabelImage.Render(font, look.word, new LabelStyle
-                {
-                    Size = PictureSize,
-                    Top = look.top,
-                    Bottom = look.bottom,
-                    Outline = look.outline,
-                    OutlineWidth = 0.085f,
-                    Shadow = new Color(0.05f, 0f, 0.12f, 0.55f),
-                    ShadowOffset = 0.07f,
-                    ShadowBlur = 0.04f,
-                });
-                pictures[look.word] = made;
-                return made;
-            }
-            catch (Exception e) when (e is IOException or ArgumentException or InvalidOperationException)
-            {
-                Telemetry.EventLogger.QueuedPopUpErrorLogging("CongratulationWords picture", look.word + ": " + e.Message);
-                return null;
-            }
+            var made = WordArt.Render(font, look.word, PictureSize, (look.top, look.bottom, look.outline), 0.085f, "CongratulationWords picture", look.word + ": ");
+            if (made != null) pictures[look.word] = made;
+            return made;
         }
     }
 }
@@ -114,7 +86,7 @@ public static class CongratulationWords
 /// A congratulation word: shown, it pops in, stays a moment, floats up while fading, and hides itself;
 /// a word shown while another is up replaces it.
 /// </summary>
-public sealed class GratzWord : MonoBehaviour
+public sealed class GratzWord : TimedShow
 {
     public const float InSeconds = 0.35f;
     public const float HoldSeconds = 0.75f;
@@ -126,7 +98,8 @@ public sealed class GratzWord : MonoBehaviour
     RectTransform? rt;
     CanvasGroup? group;
     Vector2 home;
-    float shownAt;
+
+    protected override float Duration => Seconds;
 
     protected override void Awake()
     {
@@ -137,27 +110,15 @@ public sealed class GratzWord : MonoBehaviour
 
     protected override void OnEnable()
     {
-        shownAt = Time.time;
         var parent = transform.parent;
         if (parent != null)
             foreach (Transform sibling in parent)
                 if (sibling != transform && sibling.gameObject.activeSelf && sibling.GetComponent<GratzWord>() != null)
                     sibling.gameObject.SetActive(false);
-        Apply(0f);
+        base.OnEnable();
     }
 
-    protected override void Update()
-    {
-        float t = Time.time - shownAt;
-        if (t >= Seconds)
-        {
-            gameObject.SetActive(false);
-            return;
-        }
-        Apply(t);
-    }
-
-    void Apply(float t)
+    protected override void Apply(float t)
     {
         float scale, alpha = 1f, rise = 0f;
         if (t < InSeconds)
@@ -183,12 +144,5 @@ public sealed class GratzWord : MonoBehaviour
             rt.anchoredPosition = home + new Vector2(0, rise);
         }
         if (group != null) group.alpha = alpha;
-    }
-
-    static float BackOut(float x)
-    {
-        const float c1 = 1.70158f, c3 = c1 + 1f;
-        float u = x - 1f;
-        return 1f + c3 * u * u * u + c1 * u * u;
     }
 }

@@ -36,14 +36,10 @@ public static partial class LevelMenuTemplates
 
     static GameObject BuildMenuComplete()
     {
-        var parts = Frame("MenuComplete", "Well done!", "Next", 700, "Next", "Close");
-        var root = parts.Root;
+        var parts = Frame("MenuComplete", "Well done!", "Next", 700, "Next", "Close", out var menu);
         var card = parts.Panel;
-        var menu = root.GetComponent<AnimationManager>()!;
 
-        var level = UiParts.Label(card, "LevelNumber", "", 0, 78, 440, 60, 44, Heading);
-        level.fontStyle = FontStyle.Bold;
-        level.gameObject.AddComponent<UpdateCurrentLevelNumbAtMenuComplete>();
+        LevelNumber<UpdateCurrentLevelNumbAtMenuComplete>(card, 78, 440, 60, 44);
         StarRow(card, 150);
         KeyOutline(card, 180);
         card.Find("KeyImageBlank")!.gameObject.SetActive(false);
@@ -81,7 +77,7 @@ public static partial class LevelMenuTemplates
         var tryAgainNext = SecondButton(card, "TryAgainNext", "Next", PopupFrame.GreenFallback);
         tryAgainNext.gameObject.SetActive(false);
 
-        var complete = root.AddComponent<MenuComplete>();
+        var complete = parts.Root.AddComponent<MenuComplete>();
         complete.nextBtn = parts.MainButton;
         complete.tryAgainBtn = tryAgain;
         complete.tryAgainNextBtn = tryAgainNext;
@@ -90,7 +86,7 @@ public static partial class LevelMenuTemplates
         complete.progressPlaceholderObj = progress.gameObject;
         parts.MainButton.onClick.AddPersistentListener(menu, nameof(AnimationManager.Next), true);
         parts.Close.onClick.AddPersistentListener(menu, nameof(AnimationManager.Next), false);
-        tryAgain.onClick.AddPersistentListener(menu, nameof(AnimationManager.OnLevelCompleteTryAgain));
-        return root;
+        OnTap(tryAgain, menu, nameof(AnimationManager.OnLevelCompleteTryAgain));
+        return parts.Root;
     }
 }

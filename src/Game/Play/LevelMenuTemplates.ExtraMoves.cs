@@ -92,7 +92,7 @@ public static partial class LevelMenuTemplates
         var okText = UiParts.Label(ok, "Text", "OK", 0, 14, 260, 70, 40, Color.white);
         okText.fontStyle = FontStyle.Bold;
         Localized(okText, "OK");
-        okButton.onClick.AddPersistentListener(menu, nameof(AnimationManager.CloseMenu));
+        OnTap(okButton, menu, nameof(AnimationManager.CloseMenu));
         thanks.gameObject.SetActive(false);
         offer.congratulationsForMovesPopup = thanks.gameObject;
     }

@@ -64,12 +64,10 @@ public static partial class LevelMenuTemplates
 
     static GameObject BuildPreFailed()
     {
-        var parts = Frame("PreFailed", "Out of moves!", "Buy", 860, "Buy", "GiveUp");
-        var root = parts.Root;
+        var parts = Frame("PreFailed", "Out of moves!", "Buy", 860, "Buy", "GiveUp", out var menu);
         var card = parts.Panel;
         card.name = "Banner";
-        var menu = root.GetComponent<AnimationManager>()!;
-        var offer = root.AddComponent<PreFailed>();
+        var offer = parts.Root.AddComponent<PreFailed>();
 
         var content = UiParts.Place(card, "Content", 0, 90, 520, 250);
         UiKit.Apply(content.gameObject.AddComponent<Image>(), UiKit.InnerPanel, InnerShade, 30).raycastTarget = false;
@@ -95,12 +93,12 @@ public static partial class LevelMenuTemplates
         var gem = UiParts.Place(buy.transform, "Gem", 130, 28, 60, 60).gameObject.AddComponent<Image>();
         StoreArt.Apply(gem, "GemPack0", new Color(0.6f, 0.3f, 0.9f, 1f)).raycastTarget = false;
         buy.onClick.AddPersistentListener(menu, nameof(AnimationManager.BuyFailed), buy.gameObject);
-        parts.Close.onClick.AddPersistentListener(menu, nameof(AnimationManager.GiveUp));
+        OnTap(parts.Close, menu, nameof(AnimationManager.GiveUp));
         var giveUp = UiParts.Label(card, "GiveUpHint", "Give up", 0, 540, 300, 50, 28, TickRed);
         Localized(giveUp, "Give up");
         var giveUpButton = giveUp.gameObject.AddComponent<Button>();
         giveUpButton.targetGraphic = giveUp;
-        giveUpButton.onClick.AddPersistentListener(menu, nameof(AnimationManager.GiveUp));
+        OnTap(giveUpButton, menu, nameof(AnimationManager.GiveUp));
 
         var bubble = UiParts.Place(card, "ThoughtBubble", 170, -70, 260, 120);
         UiKit.Apply(bubble.gameObject.AddComponent<Image>(), UiKit.InnerPanel, Color.white, 60).raycastTarget = false;
@@ -109,50 +107,44 @@ public static partial class LevelMenuTemplates
         bubble.gameObject.SetActive(false);
         offer.thoughBubble = thought;
 
-        var video = UiParts.Place(root.transform, "Video", 0, 1120, 300, 100);
+        var video = UiParts.Place(parts.Root.transform, "Video", 0, 1120, 300, 100);
         var videoImage = UiKit.Apply(video.gameObject.AddComponent<Image>(), UiKit.BlueButton, TryAgainBlue, 40);
         var videoButton = video.gameObject.AddComponent<Button>();
         videoButton.targetGraphic = videoImage;
         Localized(UiParts.Label(video, "Text", "Watch", -40, 20, 180, 60, 34, Color.white), "Watch");
         offer.rewardedMovesOnVideoAd = UiParts.Label(video, "Moves", "+3", 90, 20, 90, 60, 36, Color.white);
-        videoButton.onClick.AddPersistentListener(menu, nameof(AnimationManager.ShowAds));
+        OnTap(videoButton, menu, nameof(AnimationManager.ShowAds));
         videoButton.onClick.AddPersistentListener(offer, nameof(PreFailed.ShowRewardedAds));
         video.gameObject.SetActive(false);
         offer.levelFailedVideoShowDialogue = video.gameObject;
-        return root;
+        return parts.Root;
     }
 
     static GameObject BuildMenuFailed()
     {
-        var parts = Frame("MenuFailed", "Level failed", "Continue", 700, "Play", "Close");
-        var root = parts.Root;
+        var parts = Frame("MenuFailed", "Level failed", "Continue", 700, "Play", "Close", out var menu);
         var card = parts.Panel;
-        var menu = root.GetComponent<AnimationManager>()!;
-        var level = UiParts.Label(card, "LevelNumber", "", 0, 84, 440, 60, 44, Heading);
-        level.fontStyle = FontStyle.Bold;
-        level.gameObject.AddComponent<UpdateLevelFailIndex>();
+        LevelNumber<UpdateLevelFailIndex>(card, 84, 440, 60, 44);
         var description = Band(parts, "TargetDescription", 160, 110, 30);
         description.gameObject.AddComponent<UpdateTargetDescriptionOne>();
         TargetLine(card, 1, "Target", 300);
         TargetLine(card, 2, "One star score", 370).gameObject.AddComponent<UpdateTargetScore>();
-        parts.MainButton.onClick.AddPersistentListener(menu, nameof(AnimationManager.Play));
-        parts.MainButton.onClick.AddPersistentListener(menu, nameof(AnimationManager.CloseMenu));
-        parts.Close.onClick.AddPersistentListener(menu, nameof(AnimationManager.CloseMenu));
+        OnTap(parts.MainButton, menu, nameof(AnimationManager.Play), nameof(AnimationManager.CloseMenu));
+        OnTap(parts.Close, menu, nameof(AnimationManager.CloseMenu));
         AddExtraMovesOffer(parts, menu);
-        return root;
+        return parts.Root;
     }
 
     /// <summary>A menu of one message (a fixed text, or a component's) with its main and close buttons bound to handlers.</summary>
     static GameObject MessageMenu(string name, string title, string main, float height, string? message, string onMain, string onClose,
         Action<GameObject>? fill = null)
     {
-        var parts = Frame(name, title, main, height, main, "Close");
-        var menu = parts.Root.GetComponent<AnimationManager>()!;
+        var parts = Frame(name, title, main, height, main, "Close", out var menu);
         var text = Band(parts, "Message", 110, height - 340, 34);
         if (message != null) Localized(text, message).text = message;
         fill?.Invoke(text.gameObject);
-        parts.MainButton.onClick.AddPersistentListener(menu, onMain);
-        parts.Close.onClick.AddPersistentListener(menu, onClose);
+        OnTap(parts.MainButton, menu, onMain);
+        OnTap(parts.Close, menu, onClose);
         return parts.Root;
     }
 

@@ -31,15 +31,33 @@ public static partial class LevelMenuTemplates
         return text;
     }
 
-    /// <summary>The frame with its card named "Image", the main button and the close button named as the menu's code finds them.</summary>
-    static PopupFrameParts Frame(string name, string title, string mainLabel, float height, string mainName, string closeName)
+    /// <summary>
+    /// The frame with its card named "Image", the main button and the close button named as the menu's code finds them,
+    /// and the menu's component on its root.
+    /// </summary>
+    static PopupFrameParts Frame(string name, string title, string mainLabel, float height, string mainName, string closeName, out AnimationManager menu)
     {
         var parts = PopupFrame.Build(name, title, "", mainLabel, cardHeight: height, closeName: closeName, mainName: mainName);
         parts.Panel.name = "Image";
         Localized(parts.Title, title);
         if (mainLabel.Length > 0) Localized(parts.MainButtonText, mainLabel);
-        parts.Root.AddComponent<AnimationManager>();
+        menu = parts.Root.AddComponent<AnimationManager>();
         return parts;
+    }
+
+    /// <summary>A tap on the button calls these handlers of the menu, in order.</summary>
+    static void OnTap(Button button, AnimationManager menu, params string[] handlers)
+    {
+        foreach (var handler in handlers) button.onClick.AddPersistentListener(menu, handler);
+    }
+
+    /// <summary>The bold level number under the title, kept up to date by its component.</summary>
+    static Text LevelNumber<T>(RectTransform card, float top, float w, float h, int size) where T : Component
+    {
+        var number = UiParts.Label(card, "LevelNumber", "", 0, top, w, h, size, Heading);
+        number.fontStyle = FontStyle.Bold;
+        number.gameObject.AddComponent<T>();
+        return number;
     }
 
     /// <summary>The message area of the frame moved to a band of the card.</summary>
@@ -94,16 +112,12 @@ public static partial class LevelMenuTemplates
 
     static GameObject BuildMenuPlay()
     {
-        var parts = Frame("MenuPlay", "Level", "Play", 860, "Play", "Close");
-        var root = parts.Root;
+        var parts = Frame("MenuPlay", "Level", "Play", 860, "Play", "Close", out var menu);
         var card = parts.Panel;
-        var menu = root.GetComponent<AnimationManager>()!;
-        root.AddComponent<StarsPopup>();
-        root.AddComponent<MenuBoosterUnlocker>();
+        parts.Root.AddComponent<StarsPopup>();
+        parts.Root.AddComponent<MenuBoosterUnlocker>();
 
-        var number = UiParts.Label(card, "LevelNumber", "", 0, 78, 400, 70, 54, Heading);
-        number.fontStyle = FontStyle.Bold;
-        number.gameObject.AddComponent<UpdateLevelText>();
+        LevelNumber<UpdateLevelText>(card, 78, 400, 70, 54);
         StarRow(card, 150);
         KeyOutline(card, 180);
         var description = Band(parts, "TargetDescription", 300, 120, 32);
@@ -121,9 +135,8 @@ public static partial class LevelMenuTemplates
             icon.name = "Boost" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
 
-        parts.MainButton.onClick.AddPersistentListener(menu, nameof(AnimationManager.Play));
-        parts.Close.onClick.AddPersistentListener(menu, nameof(AnimationManager.CloseMenuPlay));
-        parts.Close.onClick.AddPersistentListener(menu, nameof(AnimationManager.CloseMenu));
-        return root;
+        OnTap(parts.MainButton, menu, nameof(AnimationManager.Play));
+        OnTap(parts.Close, menu, nameof(AnimationManager.CloseMenuPlay), nameof(AnimationManager.CloseMenu));
+        return parts.Root;
     }
 }

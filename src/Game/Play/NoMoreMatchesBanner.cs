@@ -2,7 +2,6 @@ using Brambleton.Engine;
 using Brambleton.Engine.Graphics;
 using Brambleton.Engine.UI;
 using Brambleton.Game.Board;
-using Brambleton.Game.Telemetry;
 using Brambleton.Game.UI;
 
 namespace Brambleton.Game.Play;
@@ -11,7 +10,7 @@ namespace Brambleton.Game.Play;
 /// The banner the reshuffle shows when no move is left: a gradient ribbon with an outline and the words in the
 /// game's display font. Shown, it sweeps in, stays a moment, sweeps out and hides itself.
 /// </summary>
-public sealed class NoMoreMatchesBanner : MonoBehaviour
+public sealed class NoMoreMatchesBanner : TimedShow
 {
     public const string Words = "No more matches!";
     public const string SubWords = "Shuffling the board";
@@ -34,7 +33,8 @@ public sealed class NoMoreMatchesBanner : MonoBehaviour
 
     RectTransform? rt;
     CanvasGroup? group;
-    float shownAt;
+
+    protected override float Duration => Seconds;
 
     /// <summary>Builds the hidden banner under the level canvas.</summary>
     public static GameObject Build(Transform levelCanvas)
@@ -68,23 +68,13 @@ public sealed class NoMoreMatchesBanner : MonoBehaviour
         var art = Picture();
         if (art != null)
         {
-            var tex = Texture2D.FromPixels(art.Width, art.Height, art.Rgba, "No more matches");
-            image.sprite = Sprite.Create(tex, new Rect(0, 0, art.Width, art.Height), new Vector2(0.5f, 0.5f));
+            image.sprite = WordArt.ToSprite(art, "No more matches");
             image.preserveAspect = true;
         }
         else
         {
             EngineObject.DestroyImmediate(image);
-            var text = word.gameObject.AddComponent<Text>();
-            text.text = Words;
-            text.fontSize = 60;
-            text.fontStyle = FontStyle.Bold;
-            text.color = WordBottom;
-            text.alignment = TextAnchor.MiddleCenter;
-            text.raycastTarget = false;
-            var outline = word.gameObject.AddComponent<Outline8>();
-            outline.effectColor = WordOutline;
-            outline.effectDistance = new Vector2(4, -4);
+            WordArt.Plain(word.gameObject, Words, 60, WordBottom, WordOutline);
         }
         var sub = UiParts.Label(root, "Sub", SubWords, 0, 138, 600, 44, 28, new Color(0.93f, 0.9f, 1f, 1f));
         sub.fontStyle = FontStyle.Bold;
@@ -103,24 +93,7 @@ public sealed class NoMoreMatchesBanner : MonoBehaviour
             Debug.LogWarning($"The display font {BundledFonts.Display} is missing from the assets; the no-more-matches banner is drawn as plain text.");
             return null;
         }
-        try
-        {
-            picture = LabelImage.Render(font, Words, new LabelStyle
-            {
-                Size = 96,
-                Top = WordTop,
-                Bottom = WordBottom,
-                Outline = WordOutline,
-                OutlineWidth = 0.09f,
-                Shadow = new Color(0.05f, 0f, 0.12f, 0.55f),
-                ShadowOffset = 0.07f,
-                ShadowBlur = 0.04f,
-            });
-        }
-        catch (Exception e) when (e is IOException or ArgumentException or InvalidOperationException)
-        {
-            EventLogger.QueuedPopUpErrorLogging("NoMoreMatchesBanner picture", e.Message);
-        }
+        picture = WordArt.Render(font, Words, 96, (WordTop, WordBottom, WordOutline), 0.09f, "NoMoreMatchesBanner picture");
         return picture;
     }
 
@@ -130,24 +103,7 @@ public sealed class NoMoreMatchesBanner : MonoBehaviour
         group = GetComponent<CanvasGroup>();
     }
 
-    protected override void OnEnable()
-    {
-        shownAt = Time.time;
-        Apply(0f);
-    }
-
-    protected override void Update()
-    {
-        float t = Time.time - shownAt;
-        if (t >= Seconds)
-        {
-            gameObject.SetActive(false);
-            return;
-        }
-        Apply(t);
-    }
-
-    void Apply(float t)
+    protected override void Apply(float t)
     {
         float x, alpha = 1f, scale = 1f;
         if (t < InSeconds)
@@ -173,12 +129,5 @@ public sealed class NoMoreMatchesBanner : MonoBehaviour
             rt.localScale = new Vector3(scale, scale, 1f);
         }
         if (group != null) group.alpha = alpha;
-    }
-
-    static float BackOut(float x)
-    {
-        const float c1 = 1.70158f, c3 = c1 + 1f;
-        float u = x - 1f;
-        return 1f + c3 * u * u * u + c1 * u * u;
     }
 }

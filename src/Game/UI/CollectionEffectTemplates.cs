@@ -31,17 +31,11 @@ public static class CollectionEffectTemplates
     {
         var root = new GameObject("TargetCollectTrailEffect");
         var ps = UiParticles(root, BoardArt.Sparkle, TrailOrder);
+        Stream(ps, 1f, 45f);
+        Start(ps, new MinMaxCurve(0.25f, 0.45f), new MinMaxCurve(0.1f, 0.5f), new MinMaxCurve(0.25f, 0.55f), new MinMaxCurve(0f, 90f),
+            new MinMaxGradient(new Color(1f, 0.95f, 0.7f, 1f), new Color(1f, 0.8f, 0.4f, 0.9f)));
         var m = ps.main;
-        m.loop = true;
-        m.duration = 1f;
         m.simulationSpace = ParticleSystemSimulationSpace.World;
-        m.startLifetime = new MinMaxCurve(0.25f, 0.45f);
-        m.startSpeed = new MinMaxCurve(0.1f, 0.5f);
-        m.startSize = new MinMaxCurve(0.25f, 0.55f);
-        m.startRotation = new MinMaxCurve(0f, 90f);
-        m.startColor = new MinMaxGradient(new Color(1f, 0.95f, 0.7f, 1f), new Color(1f, 0.8f, 0.4f, 0.9f));
-        var e = ps.emission;
-        e.rateOverTime = 45f;
         Circle(ps, 0.15f);
         root.AddComponent<DestroyAfter>().delay = 1f;
         return root;
@@ -57,12 +51,7 @@ public static class CollectionEffectTemplates
         foreach (var r in root.GetComponentsInChildren<SpriteRenderer>(true)) r.sortingLayerName = "UI";
         var sparks = UiParticles(Child(root.transform, "Sparks"), BoardArt.Sparkle, BurstOrder + 2);
         Burst(sparks, 0.6f, 14);
-        var m = sparks.main;
-        m.startLifetime = new MinMaxCurve(0.3f, 0.6f);
-        m.startSpeed = new MinMaxCurve(2f, 5f);
-        m.startSize = new MinMaxCurve(0.3f, 0.7f);
-        m.startRotation = new MinMaxCurve(0f, 90f);
-        m.startColor = new Color(1f, 0.93f, 0.6f, 1f);
+        Start(sparks, new MinMaxCurve(0.3f, 0.6f), new MinMaxCurve(2f, 5f), new MinMaxCurve(0.3f, 0.7f), new MinMaxCurve(0f, 90f), new Color(1f, 0.93f, 0.6f, 1f));
         Circle(sparks, 0.2f);
         root.AddComponent<CollectionEffect>().destroyDelay = 1f;
         return root;
@@ -79,12 +68,9 @@ public static class CollectionEffectTemplates
         star.sortingOrder = BurstOrder + 1;
         var effect = root.AddComponent<TurnEffect>();
         var trail = UiParticles(Child(root.transform, "StartEffect"), BoardArt.SoftParticle, BurstOrder);
+        Start(trail, new MinMaxCurve(0.2f, 0.4f), new MinMaxCurve(0.05f, 0.3f), new MinMaxCurve(0.3f, 0.6f), colour: new Color(0.7f, 0.9f, 1f, 0.9f));
         var m = trail.main;
         m.simulationSpace = ParticleSystemSimulationSpace.World;
-        m.startLifetime = new MinMaxCurve(0.2f, 0.4f);
-        m.startSpeed = new MinMaxCurve(0.05f, 0.3f);
-        m.startSize = new MinMaxCurve(0.3f, 0.6f);
-        m.startColor = new Color(0.7f, 0.9f, 1f, 0.9f);
         var e = trail.emission;
         e.rateOverTime = 50f;
         Circle(trail, 0.1f);
@@ -92,10 +78,7 @@ public static class CollectionEffectTemplates
         var hit = Child(root.transform, "HitEffect");
         var sparks = UiParticles(hit, BoardArt.Sparkle, BurstOrder + 2);
         Burst(sparks, 0.5f, 12);
-        var hm = sparks.main;
-        hm.startLifetime = new MinMaxCurve(0.3f, 0.5f);
-        hm.startSpeed = new MinMaxCurve(1.5f, 4f);
-        hm.startSize = new MinMaxCurve(0.25f, 0.5f);
+        Start(sparks, new MinMaxCurve(0.3f, 0.5f), new MinMaxCurve(1.5f, 4f), new MinMaxCurve(0.25f, 0.5f));
         Circle(sparks, 0.15f);
         hit.SetActive(false);
         effect.hitEffect = sparks;

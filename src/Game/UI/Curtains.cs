@@ -81,22 +81,14 @@ public class Curtains : MonoBehaviour
     /// <summary>The curtain template: a valance across the top, two front drapes and two darker back drapes.</summary>
     public static GameObject BuildTemplate()
     {
-        var root = new GameObject("Curtains", typeof(RectTransform));
-        root.SetActive(false);
-        var rt = (RectTransform)root.transform;
-        rt.anchorMin = Vector2.zero;
-        rt.anchorMax = Vector2.one;
-        rt.offsetMin = Vector2.zero;
-        rt.offsetMax = Vector2.zero;
+        var rt = UiParts.HiddenScreen("Curtains");
+        var root = rt.gameObject;
         var c = root.AddComponent<Curtains>();
         c.backLeftCurtain = Piece(rt, "BackLeftCurtain", 300, true, 0.72f);
         c.backRightCurtain = Piece(rt, "BackRightCurtain", 300, false, 0.72f);
         c.leftCurtain = Piece(rt, "LeftCurtain", 220, true, 1f);
         c.rightCurtain = Piece(rt, "RightCurtain", 220, false, 1f);
-        var top = UIBuild.Child(rt, "TopCurtain", new Vector2(0, 1), new Vector2(1, 1));
-        top.pivot = new Vector2(0.5f, 1);
-        top.sizeDelta = new Vector2(0, 190);
-        top.anchoredPosition = Vector2.zero;
+        var top = UiParts.Strip(rt, "TopCurtain", true, 190);
         UiKit.Apply(top.gameObject.AddComponent<Image>(), UiKit.CurtainTop, new Color(0.62f, 0.06f, 0.14f, 1f), 0);
         c.topCurtain = top;
         return root;

@@ -27,16 +27,7 @@ public partial class MusicBase : MonoBehaviour
 
     protected override void Awake()
     {
-        if (transform.parent == null)
-        {
-            var camera = Camera.main;
-            if (camera != null)
-            {
-                transform.SetParent(camera.transform, false);
-                transform.localPosition = Vector3.zero;
-            }
-        }
-        if (transform.parent == null) DontDestroyOnLoad(gameObject);
+        SoundBase.BesideListener(this);
         Instance = this;
         if (GetComponent<AudioSource>() == null)
         {

@@ -28,13 +28,8 @@ public static class PopupFrame
     public static PopupFrameParts Build(string name, string title, string message, string mainLabel, float cardHeight = 560,
         string closeName = "CloseBtn", string mainName = "GreenButton", string messageName = "Message")
     {
-        var root = new GameObject(name, typeof(RectTransform));
-        root.SetActive(false);
-        var rt = (RectTransform)root.transform;
-        rt.anchorMin = Vector2.zero;
-        rt.anchorMax = Vector2.one;
-        rt.offsetMin = Vector2.zero;
-        rt.offsetMax = Vector2.zero;
+        var rt = UiParts.HiddenScreen(name);
+        var root = rt.gameObject;
 
         var dim = UIBuild.Stretch(rt, "BG").gameObject.AddComponent<Image>();
         dim.color = Backdrop;

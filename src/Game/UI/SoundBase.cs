@@ -71,18 +71,24 @@ public partial class SoundBase : MonoBehaviour
 
     protected override void Awake()
     {
-        // Beside the listener when placed nowhere; only a root object is kept across scene loads.
-        if (transform.parent == null)
+        BesideListener(this);
+        Instance = this;
+    }
+
+    /// <summary>Puts a player placed nowhere on the main camera, beside the listener; only a root object is kept across scene loads.</summary>
+    internal static void BesideListener(MonoBehaviour player)
+    {
+        var at = player.transform;
+        if (at.parent == null)
         {
             var camera = Camera.main;
             if (camera != null)
             {
-                transform.SetParent(camera.transform, false);
-                transform.localPosition = Vector3.zero;
+                at.SetParent(camera.transform, false);
+                at.localPosition = Vector3.zero;
             }
         }
-        if (transform.parent == null) DontDestroyOnLoad(gameObject);
-        Instance = this;
+        if (at.parent == null) DontDestroyOnLoad(player.gameObject);
     }
 
     protected override void OnDestroy()

@@ -14,6 +14,29 @@ public static class UiParts
     public static RectTransform Stretch(Transform parent, string name)
         => UIBuild.Stretch(parent, name);
 
+    /// <summary>An inactive template root that fills the canvas it is placed on, so a copy wakes only once it is placed and shown.</summary>
+    public static RectTransform HiddenScreen(string name)
+    {
+        var go = new GameObject(name, typeof(RectTransform));
+        go.SetActive(false);
+        var rt = (RectTransform)go.transform;
+        rt.anchorMin = Vector2.zero;
+        rt.anchorMax = Vector2.one;
+        rt.offsetMin = Vector2.zero;
+        rt.offsetMax = Vector2.zero;
+        return rt;
+    }
+
+    /// <summary>A band of that height across the top or the bottom edge of its parent.</summary>
+    public static RectTransform Strip(Transform parent, string name, bool top, float height)
+    {
+        var rt = UIBuild.Child(parent, name, new Vector2(0, top ? 1 : 0), new Vector2(1, top ? 1 : 0));
+        rt.pivot = new Vector2(0.5f, top ? 1 : 0);
+        rt.sizeDelta = new Vector2(0, height);
+        rt.anchoredPosition = Vector2.zero;
+        return rt;
+    }
+
     public static Text Label(Transform parent, string name, string text, float x, float top, float w, float h, int size, Color color)
     {
         var t = Place(parent, name, x, top, w, h).gameObject.AddComponent<Text>();
