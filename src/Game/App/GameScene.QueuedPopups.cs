@@ -113,18 +113,8 @@ public static partial class GameScene
         var parts = PopupFrame.Build("UnlimitedLivesPopup", "", "", "", cardHeight: 600, messageName: "MessageText");
         Term(parts.Title, UnlimitedLivesTitleKey);
         Term(parts.MainButtonText, TextTemplates.ContinueKey);
-        HeartIcon(parts);
+        PopupFrame.HeartIcon(parts);
         return parts.Root;
-    }
-
-    /// <summary>A heart above the message, which moves down to make room.</summary>
-    static void HeartIcon(PopupFrameParts parts)
-    {
-        var heart = UIBuild.Child(parts.Panel, "Heart", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
-        heart.sizeDelta = new Vector2(120, 120);
-        heart.anchoredPosition = new Vector2(0, -150);
-        UiKit.Apply(heart.gameObject.AddComponent<Image>(), UiKit.Heart, new Color(0.95f, 0.25f, 0.35f, 1f), 60).raycastTarget = false;
-        ((RectTransform)parts.Message.transform).offsetMax = new Vector2(-56, -220);
     }
 
     static QueuedPopup WireUnlimitedLives(QueuedPopup adapter)
@@ -154,7 +144,7 @@ public static partial class GameScene
         var parts = PopupFrame.Build("HeartInventory", "", "", "", cardHeight: 560);
         Term(parts.Title, HeartsTitleKey);
         Term(parts.MainButtonText, "Ok");
-        HeartIcon(parts);
+        PopupFrame.HeartIcon(parts);
         var inventory = parts.Root.AddComponent<HeartInventory>();
         inventory.HearsEarned = parts.Message;
         parts.Message.fontStyle = FontStyle.Bold;

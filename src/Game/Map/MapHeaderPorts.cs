@@ -33,7 +33,7 @@ public sealed class MapHeaderPort : IMapHeader
 }
 
 /// <summary>
-/// The header's offers: the gem store opens and leaves the shop tab; the heart inventory, the free-currency
+/// The header's offers: the gem store opens and leaves the shop tab, the heart inventory opens; the free-currency
 /// tutorial and the survey refill offer wait for their features.
 /// </summary>
 public sealed class HeaderOffers : PendingPort, IHeaderOffers
@@ -41,7 +41,7 @@ public sealed class HeaderOffers : PendingPort, IHeaderOffers
     protected override Type Role => typeof(IHeaderOffers);
 
     public override IEnumerable<string> PendingMembers =>
-        base.PendingMembers.Where(m => m != nameof(OpenGemsStore) && m != nameof(HideGemsStore));
+        base.PendingMembers.Where(m => m != nameof(OpenGemsStore) && m != nameof(HideGemsStore) && m != nameof(OpenHeartInventory));
 
     public void OpenGemsStore() => Store.GemsStoreController.OpenGemsStore();
 
@@ -51,7 +51,11 @@ public sealed class HeaderOffers : PendingPort, IHeaderOffers
         if (store != null) store.HideStore();
     }
 
-    public void OpenHeartInventory() => Pending();
+    public void OpenHeartInventory()
+    {
+        var popups = PopupManager.SharedManager();
+        if (popups != null) popups.createHeartInventory();
+    }
 
     public bool IsFreeCurrencyTutorialActive()
     {

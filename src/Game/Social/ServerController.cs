@@ -120,8 +120,9 @@ public partial class ServerController : MonoBehaviour
     }
 
     /// <summary>
-    /// Signs out of the social network at once, and of the backend with the local account data cleared; with a
-    /// push id on this device the id leaves the player's record first, and a failed write keeps the backend's user.
+    /// Signs out of the backend and the social network with the local account data cleared; with a
+    /// push id on this device the id leaves the player's record first, and a failed write keeps the backend's user
+    /// and its connection marker, so the player stays signed in.
     /// Either way the callback gets the outcome and the change is announced.
     /// </summary>
     public void LogOut(Action<bool>? done = null)
@@ -135,7 +136,11 @@ public partial class ServerController : MonoBehaviour
                 .ContinueWithOnMainThread(write =>
                 {
                     bool ok = !write.IsFaulted && !write.IsCanceled;
-                    if (ok) SignOutOfBackend();
+                    if (ok)
+                    {
+                        SignOutOfBackend();
+                        LogoutFacebook();
+                    }
                     else EventLogger.QueuedPopUpErrorLogging("ServerController LogOut", write.Exception?.GetBaseException().Message ?? "cancelled");
                     Finish(ok);
                 });
@@ -143,9 +148,9 @@ public partial class ServerController : MonoBehaviour
         else
         {
             SignOutOfBackend();
+            LogoutFacebook();
             Finish(true);
         }
-        LogoutFacebook();
 
         void Finish(bool ok)
         {

@@ -96,4 +96,14 @@ public static class PopupFrame
         t.resizeTextMaxSize = size;
         return t;
     }
+
+    /// <summary>A heart above the message, which moves down to make room.</summary>
+    public static void HeartIcon(PopupFrameParts parts)
+    {
+        var heart = UIBuild.Child(parts.Panel, "Heart", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
+        heart.sizeDelta = new Vector2(120, 120);
+        heart.anchoredPosition = new Vector2(0, -150);
+        UiKit.Apply(heart.gameObject.AddComponent<Image>(), UiKit.Heart, new Color(0.95f, 0.25f, 0.35f, 1f), 60).raycastTarget = false;
+        ((RectTransform)parts.Message.transform).offsetMax = new Vector2(-56, -220);
+    }
 }

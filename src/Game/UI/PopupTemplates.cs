@@ -16,6 +16,7 @@ public static class PopupTemplates
         TemplateRegistry.Register(PopupManager.TemplateFolder + "GenericInfoPopup", BuildGenericInfoPopup);
         TemplateRegistry.Register(PopupManager.TemplateFolder + "GenericInfoCharacterPopup", BuildGenericInfoCharacterPopup);
         TemplateRegistry.Register(PopupManager.TemplateFolder + "LoadingPopup", BuildLoadingPopup);
+        TemplateRegistry.Register(PopupManager.TemplateFolder + "HeartInventory", BuildHeartInventory);
         LevelMenuTemplates.Register();
         Store.GemsShopPopup.Register();
         BoosterPopupTemplates.Register();
@@ -83,6 +84,20 @@ public static class PopupTemplates
         popup.messageText = parts.Message;
         popup.mainButtonText = parts.MainButtonText;
         parts.MainButton.onClick.AddPersistentListener(popup, nameof(GenericInfoCharacterPopup.OnMainButtonPressed));
+        return parts.Root;
+    }
+
+    /// <summary>The lives saved beyond the full five: a heart, the count, and OK or the cross to close.</summary>
+    static GameObject BuildHeartInventory()
+    {
+        var parts = PopupFrame.Build("HeartInventory", "", "", "", cardHeight: 520, messageName: "HearsEarned");
+        parts.Title.gameObject.AddComponent<VLXLocalize>().term = HeartInventory.TitleKey;
+        parts.MainButtonText.gameObject.AddComponent<VLXLocalize>().term = "OK";
+        PopupFrame.HeartIcon(parts);
+        var popup = parts.Root.AddComponent<HeartInventory>();
+        popup.HearsEarned = parts.Message;
+        parts.MainButton.onClick.AddPersistentListener(popup, nameof(HeartInventory.close));
+        parts.Close.onClick.AddPersistentListener(popup, nameof(HeartInventory.close));
         return parts.Root;
     }
 

@@ -72,6 +72,7 @@ public class ReferenceContainerToolTip : MonoBehaviour
 public class HeartInventory : MonoBehaviour
 {
     public const string HeartsEarnedKey = "HeartsEarned";
+    public const string TitleKey = "HeartInventoryTitle";
 
     public Text? HearsEarned;
 

@@ -66,6 +66,23 @@ public sealed class MapHeaderTests : IDisposable
     }
 
     [Fact]
+    public void The_heart_inventory_shows_the_saved_hearts_holds_the_back_key_and_closes()
+    {
+        PlayerPrefs.SetInt(InitScript.ExtraSavedLifesKey, 3);
+        Press(header.livesPlusBtn!);
+        t.StepFor(0.5f);
+        var popup = EngineObject.FindObjectOfType<HeartInventory>()!;
+        Assert.NotNull(popup);
+        Assert.Equal(LevelPorts.Current.Texts.Translate(HeartInventory.HeartsEarnedKey) + ":  3", popup.HearsEarned!.text);
+        Assert.True(Brambleton.Game.Social.QZController.IsBackTouchDisable);
+
+        Press(popup.transform.FindDeep("GreenButton")!.gameObject);
+        t.StepFor(1f);
+        Assert.Null(EngineObject.FindObjectOfType<HeartInventory>());
+        Assert.False(Brambleton.Game.Social.QZController.IsBackTouchDisable);
+    }
+
+    [Fact]
     public void The_gem_image_during_the_free_currency_tutorial_runs_its_starter_pack_step_and_not_the_store()
     {
         int stores = 0, packs = 0;

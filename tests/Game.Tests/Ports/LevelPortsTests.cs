@@ -19,7 +19,7 @@ public class LevelPortsTests
         "IMapFeatures.CheckToDisplayGift",
         "IMapFeatures.HideBoosterSale", "IMapFeatures.IsBreakTheSafeActive", "IMapFeatures.RemoveStarterPackButton",
         "IMapFeatures.ShouldShowMoveToCurrentLevel",
-        "IHeaderOffers.IsFreeCurrencyTutorialActive", "IHeaderOffers.OpenHeartInventory", "IHeaderOffers.OpenStarterPack",
+        "IHeaderOffers.IsFreeCurrencyTutorialActive", "IHeaderOffers.OpenStarterPack",
         "IHeaderOffers.ShowLivesRefillOffer",
         "IPopupHost.OpenLevelStartGift",
         "IQueuedPopupFeatures.CheckAndGetInactiveAwardToGive", "IQueuedPopupFeatures.CheckDailyBonusActivation",

@@ -199,6 +199,9 @@ public class SettingsSwitchesTests
             Assert.True(Alert().Find("BG")!.gameObject.activeSelf);
             Assert.False(Alert().Find("FbWarningPopUp")!.gameObject.activeSelf);
             Assert.NotNull(CloudBackend.Current.Auth.CurrentUser);
+            // Still signed in for the rest of the game, which asks again on every change.
+            Assert.True(Brambleton.Game.Board.LevelManager.THIS!.Ports.Social.IsLoggedIn());
+            Assert.NotNull(CloudBackend.Current.Auth.CurrentUser);
         }, signedInWithEmail: true);
     }
 }
