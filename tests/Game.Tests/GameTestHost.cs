@@ -10,10 +10,10 @@ public sealed class GameTestHost : IDisposable
     public EngineHost Host { get; }
     public string DataDir { get; }
 
-    public GameTestHost(int seed = 1)
+    public GameTestHost(int seed = 1, EngineOptions? options = null)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "bz3-game-" + Guid.NewGuid().ToString("N"));
-        Host = EngineHost.CreateHeadless(DataDir, seed);
+        Host = EngineHost.CreateHeadless(DataDir, seed, options);
     }
 
     public void Step(float dt = 1f / 60f) => Host.Step(dt);

@@ -102,6 +102,19 @@ public partial class InitScript
         return -count;
     }
 
+    /// <summary>
+    /// Puts the balance at this many gems (never below 0): in memory, stored, and in the database copy, so that the copy's next
+    /// check finds nothing to repair.
+    /// </summary>
+    public static void SetGems(int gems)
+    {
+        Gems = Math.Max(0, gems);
+        PlayerPrefs.SetInt(GemsKey, Gems);
+        PlayerPrefs.Save();
+        DatabaseManager.SaveAlterGemsDataEntry(Gems);
+        RaiseGemsEvent();
+    }
+
     public void PersistGemsValue()
     {
         PlayerPrefs.SetInt(GemsKey, Gems);

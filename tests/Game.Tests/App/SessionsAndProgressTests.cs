@@ -116,7 +116,7 @@ public sealed class SessionsAndProgressTests
         using var h = new GameTestHost();
         Brambleton.Game.Tests.Popups.QueueFixture.Win(4);
         PlayerPrefs.SetInt(InitScript.LauchedKey, 1);
-        PlayerPrefs.SetInt(InitScript.GemsKey, 5000);
+        InitScript.SetGems(5000);
         GameScene.Register();
         h.Host.LoadStartScene(GameScene.Name);
         Assert.True(h.Host.StepUntil(() => DefaultData.SharedData().isDownloadCallbackCalled, 10));

@@ -2,9 +2,9 @@ using Brambleton.Engine;
 using Brambleton.Engine.UI;
 using Brambleton.Game.App;
 using Brambleton.Game.Board;
-using Brambleton.Game.Config;
 using Brambleton.Game.Map;
 using Brambleton.Game.Play;
+using Brambleton.Game.Tests.Play;
 using Brambleton.Game.UI;
 
 namespace Brambleton.Game.Tests.Hud;
@@ -16,13 +16,7 @@ public class LevelStartTests
 
     internal static GameTestHost Scene()
     {
-        var h = new GameTestHost();
-        h.Host.FailOnError = true;
-        LevelManager.BuiltInLevelSource = _ => MovesLevel;
-        DefaultData.SharedData().PrePlayAnimationDelay = 0.5f;
-        DefaultData.WhenReady(() => DefaultData.SharedData().LevelHintLoadingScreenDelayMultiplier = 0.25f);
-        GameScene.Register();
-        h.Host.LoadStartScene(GameScene.Name);
+        var h = GameSceneFixture.Boot(MovesLevel);
         h.StepFor(0.5f);
         return h;
     }

@@ -10,12 +10,6 @@ namespace Brambleton.Game.Tests.Hud;
 /// <summary>The skip of the win finale: its bonus, and a skip tapped in the game scene.</summary>
 public class SkipFinaleTests
 {
-    const string CollectThree = "MODE 1\nSIZE 4/3\nLIMIT 0/20\nCOLOR LIMIT 4\nSTARS 100/200/300\nCOLLECT COUNT 3/0\nCOLLECT ITEMS 1/0"
-        + "\n1 1 1 1\n1 1 1 1\n1 1 1 1";
-
-    // Swapping (2,2) with (3,2) lines up three of colour 0 on the bottom row.
-    static readonly int[][] Colours = { new[] { 0, 1, 2, 3 }, new[] { 1, 2, 3, 0 }, new[] { 0, 0, 1, 0 } };
-
     [Theory]
     [InlineData(LIMIT.MOVES, 20, 8, 6000, 4000)]
     [InlineData(LIMIT.TIME, 60, 31, 14500, 7500)]
@@ -35,25 +29,12 @@ public class SkipFinaleTests
     [Fact]
     public void A_tap_on_the_skip_button_adds_the_bonus_counts_the_moves_down_and_ends_the_level()
     {
-        using var h = new GameTestHost(3);
-        h.Host.FailOnError = true;
-        LevelManager.BuiltInLevelSource = _ => CollectThree;
-        var config = DefaultData.SharedData();
-        config.PrePlayAnimationDelay = 0.5f;
-        DefaultData.WhenReady(() => DefaultData.SharedData().LevelHintLoadingScreenDelayMultiplier = 0.25f);
-        PlayerPrefs.SetInt(TutorialManager.firstTimeLvl1TutorialPrefs, 1);
-        GameScene.Register();
-        h.Host.LoadStartScene(GameScene.Name);
+        using var h = GameSceneFixture.Boot(GameSceneFixture.CollectThree, 3, before: () => PlayerPrefs.SetInt(TutorialManager.firstTimeLvl1TutorialPrefs, 1));
         h.StepFor(0.5f);
-        var lm = LevelManager.THIS!;
-        Brambleton.Game.Tests.Map.MapButtons.Play(1);
-        Assert.True(h.Host.StepUntil(() => lm.gameStatus == GameState.Playing, 10));
+        var lm = GameSceneFixture.Play(h);
         // The skip shows from level 1 on (after the configuration has been read).
-        config.minLevelToShowTapToSkipButton = 1;
-        Assert.True(h.Host.StepUntil(() => !lm.isFindingZivud && !lm.areItemsFallingDown, 2));
-        for (int r = 0; r < 3; r++)
-            for (int c = 0; c < 4; c++)
-                lm.GetSquare(c, r)!.item!.SetColor(Colours[r][c]);
+        DefaultData.SharedData().minLevelToShowTapToSkipButton = 1;
+        GameSceneFixture.Paint(h.Host, lm, GameSceneFixture.BottomLineColours);
         PointerDrag.Between(h.Host, lm, 3, 2, 2, 2);
 
         var skip = lm.SkipButtonGObj!;

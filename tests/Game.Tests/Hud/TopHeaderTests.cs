@@ -1,9 +1,7 @@
-using Brambleton.Engine;
 using Brambleton.Engine.UI;
-using Brambleton.Game.App;
 using Brambleton.Game.Board;
-using Brambleton.Game.Config;
 using Brambleton.Game.Play;
+using Brambleton.Game.Tests.Play;
 using Brambleton.Game.Tests.Ports;
 
 namespace Brambleton.Game.Tests.Hud;
@@ -22,12 +20,7 @@ public class TopHeaderTests
     [InlineData(3, null, 72f)]
     public void The_configured_header_is_copied_in_wired_into_the_level_and_sizes_the_targets(int layout, string? template, float targetSize)
     {
-        using var h = new GameTestHost();
-        h.Host.FailOnError = true;
-        LevelManager.BuiltInLevelSource = _ => CollectLevel;
-        DefaultData.SharedData().PrePlayAnimationDelay = 0.5f;
-        GameScene.Register();
-        h.Host.LoadStartScene(GameScene.Name);
+        using var h = GameSceneFixture.Boot(CollectLevel);
         PortHooks.Live.TopHeaderLayoutType = () => layout;
         h.StepFor(0.5f);
 
@@ -47,8 +40,7 @@ public class TopHeaderTests
         Assert.Same(header.BottomBlackPanel, BoosterInfoPanel.BottomPanelBlackLayer);
         Assert.Same(header.PlaceToInstantiateTarget, NewTargetItemController.SharedController!.PlaceToInstantiateItem);
 
-        Brambleton.Game.Tests.Map.MapButtons.Play(1);
-        Assert.True(h.Host.StepUntil(() => lm.gameStatus == GameState.Playing, 8));
+        GameSceneFixture.Play(h);
         Assert.Equal(targetSize, TopHeaderInitiate.TargetHeight);
         var targets = NewTargetItemController.SharedController!.AllItemsObjLevelContains;
         Assert.Equal(2, targets.Count);

@@ -27,26 +27,19 @@ public class BoardEffectsInGameSceneTests
 
     sealed class GameSceneRun : IDisposable
     {
-        readonly string dir = Path.Combine(Path.GetTempPath(), "bz3-game-" + Guid.NewGuid().ToString("N"));
-        public EngineHost Host { get; }
+        readonly GameTestHost run;
+        public EngineHost Host => run.Host;
 
-        public GameSceneRun(int? level, string scene = GameScene.Name)
+        public GameSceneRun(int? level, string scene = GameScene.Name) => run = GameSceneFixture.Boot(Level, 3, level, () =>
         {
-            Host = EngineHost.CreateHeadless(dir, 3, new EngineOptions { Level = level });
-            Host.FailOnError = true;
-            LevelManager.BuiltInLevelSource = _ => Level;
-            DefaultData.SharedData().PrePlayAnimationDelay = 0.5f;
-            DefaultData.WhenReady(() => DefaultData.SharedData().LevelHintLoadingScreenDelayMultiplier = 0.25f);
             StartScreenScene.Register();
-            GameScene.Register();
             if (scene == StartScreenScene.Name)
             {
                 // A returning player: the terms were accepted and the first run's steps seen.
                 PlayerPrefs.SetInt(CheckDirectGamePlay.TermsOfUsePrefs, 1);
                 PlayerPrefs.SetInt(CheckDirectGamePlay.backStoryPrefs, 1);
             }
-            Host.LoadStartScene(scene);
-        }
+        }, scene);
 
         /// <summary>Steps with the cloud stand-in's lane run dry before each frame, until the condition holds.</summary>
         public bool StepUntil(Func<bool> done, float seconds)
@@ -61,11 +54,7 @@ public class BoardEffectsInGameSceneTests
             return done();
         }
 
-        public void Dispose()
-        {
-            Host.Dispose();
-            try { Directory.Delete(dir, true); } catch (IOException) { }
-        }
+        public void Dispose() => run.Dispose();
     }
 
     [Fact]
@@ -74,9 +63,7 @@ public class BoardEffectsInGameSceneTests
         using var run = new GameSceneRun(8);
         var lm = LevelManager.THIS!;
         Assert.True(run.StepUntil(() => lm.GameStatus == GameState.Playing && !lm.isFindingZivud && !lm.areItemsFallingDown, 20));
-        for (int r = 0; r < Chain.Length; r++)
-            for (int c = 0; c < 4; c++)
-                lm.GetSquare(c, r)!.item!.SetColor(Chain[r][c]);
+        GameSceneFixture.Paint(run.Host, lm, Chain);
         var line = new[] { lm.GetSquare(0, 4)!.item!, lm.GetSquare(1, 4)!.item!, lm.GetSquare(3, 4)!.item! };
         Assert.All(lm.gratzWords, w => Assert.False(w!.activeSelf));
 

@@ -132,8 +132,7 @@ public class BoosterUnlockRoadTests
         using var road = new Road(9, 20, () =>
         {
             foreach (var u in GameScene.BoosterUnlocks) PlayerPrefs.SetInt(InGameBoosterUnlocker.ShownKeyPrefix + u.type, 121);
-            PlayerPrefs.SetInt(InitScript.GemsKey, 40);
-            InitScript.Gems = 40;
+            InitScript.SetGems(40);
         });
         road.Host.StepFor(0.8f);
         var bomb = road.Button(BoostType.Bomb);

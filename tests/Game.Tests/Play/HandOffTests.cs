@@ -114,18 +114,12 @@ public class HandOffTests
     public void A_level_is_kept_in_the_records_ring_of_slots_only_inside_the_window(int level, int highest, int window, int slot) =>
         Assert.Equal(slot, ServerController.SlotOf(level, highest, window));
 
-    const string CollectThree = "MODE 1\nSIZE 4/3\nLIMIT 0/20\nCOLOR LIMIT 4\nSTARS 100/200/300\nCOLLECT COUNT 3/0\nCOLLECT ITEMS 1/0"
-        + "\n1 1 1 1\n1 1 1 1\n1 1 1 1";
-
-    // Swapping (2,2) with (3,2) lines up three of colour 0 on the bottom row.
-    static readonly int[][] Colours = { new[] { 0, 1, 2, 3 }, new[] { 1, 2, 3, 0 }, new[] { 0, 0, 1, 0 } };
-
     [Fact]
     public void A_won_level_sends_its_stars_score_and_next_level_to_the_cloud_record_and_fills_the_safe()
     {
         using var h = new GameTestHost(3);
         h.Host.FailOnError = true;
-        LevelManager.BuiltInLevelSource = _ => CollectThree;
+        LevelManager.BuiltInLevelSource = _ => GameSceneFixture.CollectThree;
         DefaultData.SharedData().PrePlayAnimationDelay = 0.5f;
         PlayerPrefs.SetInt(TutorialManager.firstTimeLvl1TutorialPrefs, 1);
         BreakSafeController.IsActive = true;
@@ -138,12 +132,8 @@ public class HandOffTests
         h.Host.LoadStartScene(GameScene.Name);
         h.StepFor(0.5f);
         var lm = LevelManager.THIS!;
-        Brambleton.Game.Tests.Map.MapButtons.Play(1);
-        Assert.True(h.Host.StepUntil(() => lm.gameStatus == GameState.Playing, 8));
-        Assert.True(h.Host.StepUntil(() => !lm.isFindingZivud && !lm.areItemsFallingDown, 2));
-        for (int r = 0; r < 3; r++)
-            for (int c = 0; c < 4; c++)
-                lm.GetSquare(c, r)!.item!.SetColor(Colours[r][c]);
+        GameSceneFixture.Play(h);
+        GameSceneFixture.Paint(h.Host, lm, GameSceneFixture.BottomLineColours);
         PointerDrag.Between(h.Host, lm, 3, 2, 2, 2);
         Assert.True(h.Host.StepUntil(() => lm.gameStatus == GameState.Win, 60), "not won: " + lm.gameStatus);
 

@@ -3,9 +3,7 @@ using Brambleton.Engine.UI;
 using Brambleton.Game.App;
 using Brambleton.Game.Board;
 using Brambleton.Game.Config;
-using Brambleton.Game.Map;
 using Brambleton.Game.Play;
-using Brambleton.Game.Tests.Map;
 using Brambleton.Game.Tests.Play.States;
 
 namespace Brambleton.Game.Tests.Play;
@@ -14,22 +12,14 @@ public class InGameMenuTests
 {
     sealed class Level : IDisposable
     {
-        public readonly GameTestHost Host = new();
+        public readonly GameTestHost Host = GameSceneFixture.Boot(StatesScene.LevelText);
         public readonly LevelManager Lm;
         public readonly Transform Menu;
 
         public Level()
         {
-            Host.Host.FailOnError = true;
-            LevelManager.BuiltInLevelSource = _ => StatesScene.LevelText;
-            DefaultData.SharedData().PrePlayAnimationDelay = 0.5f;
-            DefaultData.WhenReady(() => DefaultData.SharedData().LevelHintLoadingScreenDelayMultiplier = 0.25f);
-            GameScene.Register();
-            Host.Host.LoadStartScene(GameScene.Name);
             Host.StepFor(0.5f);
-            Lm = LevelManager.THIS!;
-            MapButtons.Play(1);
-            Assert.True(Host.Host.StepUntil(() => Lm.gameStatus == GameState.Playing, 8));
+            Lm = GameSceneFixture.Play(Host);
             Menu = GameObject.Find(GUIEvents.ObjectName)!.transform;
         }
 

@@ -1,5 +1,4 @@
 using Brambleton.Engine;
-using Brambleton.Game.App;
 using Brambleton.Game.Board;
 using Brambleton.Game.Config;
 using Brambleton.Game.Play;
@@ -18,41 +17,32 @@ public class OutlineRoadTests
     [Fact]
     public void The_board_of_a_level_is_framed_around_its_edges_and_its_hole_and_its_spawner_animates()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "bz3-outline-" + Guid.NewGuid().ToString("N"));
-        using (var host = EngineHost.CreateHeadless(dir, 3, new EngineOptions { Level = 8 }))
+        using var h = GameSceneFixture.Boot(Level, 3, openLevel: 8);
+        var host = h.Host;
+
+        var lm = LevelManager.THIS!;
+        Assert.True(host.StepUntil(() => lm.GameStatus == GameState.Playing, 8));
+        Assert.DoesNotContain(lm.Ports.PendingMembers(), m => m.StartsWith("IBoardOutline", StringComparison.Ordinal));
+
+        bool rounded = DefaultData.SharedData().ShouldHaveRoundedCorners;
+        var hole = Names(lm.GetSquare(2, 1)!);
+        Assert.Equal(8, hole.Count(n => n.StartsWith("qz_outline_3_", StringComparison.Ordinal)));
+        var corner = Names(lm.GetSquare(4, 0)!);
+        Assert.Equal(2, corner.Count(n => n == "qz_outline_top_right"));
+        Assert.Equal(rounded ? 1 : 0, corner.Count(n => n == "qz_corner_mask_top_right"));
+        Assert.Single(Names(lm.GetSquare(2, 0)!), n => n == "qz_outline_1");
+        Assert.DoesNotContain(Names(lm.GetSquare(1, 1)!), n => n.Contains("outline", StringComparison.Ordinal));
+
+        var frames = GenericSpawnerAnimationController.SharedController()!.SpawnerImages;
+        Assert.True(frames.Count > 1);
+        var view = lm.GetSquare(0, 3)!.GetComponentInChildren<GenericSpawnerObj>()!.GetComponent<SpriteRenderer>()!;
+        var seen = new HashSet<Sprite>();
+        for (int n = 0; n < frames.Count; n++)
         {
-            host.FailOnError = true;
-            LevelManager.BuiltInLevelSource = _ => Level;
-            DefaultData.SharedData().PrePlayAnimationDelay = 0.5f;
-            DefaultData.WhenReady(() => DefaultData.SharedData().LevelHintLoadingScreenDelayMultiplier = 0.25f);
-            GameScene.Register();
-            host.LoadStartScene(GameScene.Name);
-
-            var lm = LevelManager.THIS!;
-            Assert.True(host.StepUntil(() => lm.GameStatus == GameState.Playing, 8));
-            Assert.DoesNotContain(lm.Ports.PendingMembers(), m => m.StartsWith("IBoardOutline", StringComparison.Ordinal));
-
-            bool rounded = DefaultData.SharedData().ShouldHaveRoundedCorners;
-            var hole = Names(lm.GetSquare(2, 1)!);
-            Assert.Equal(8, hole.Count(n => n.StartsWith("qz_outline_3_", StringComparison.Ordinal)));
-            var corner = Names(lm.GetSquare(4, 0)!);
-            Assert.Equal(2, corner.Count(n => n == "qz_outline_top_right"));
-            Assert.Equal(rounded ? 1 : 0, corner.Count(n => n == "qz_corner_mask_top_right"));
-            Assert.Single(Names(lm.GetSquare(2, 0)!), n => n == "qz_outline_1");
-            Assert.DoesNotContain(Names(lm.GetSquare(1, 1)!), n => n.Contains("outline", StringComparison.Ordinal));
-
-            var frames = GenericSpawnerAnimationController.SharedController()!.SpawnerImages;
-            Assert.True(frames.Count > 1);
-            var view = lm.GetSquare(0, 3)!.GetComponentInChildren<GenericSpawnerObj>()!.GetComponent<SpriteRenderer>()!;
-            var seen = new HashSet<Sprite>();
-            for (int n = 0; n < frames.Count; n++)
-            {
-                host.StepFor(0.1f);
-                seen.Add(view.sprite!);
-            }
-            Assert.True(seen.Count > 1, "the spawner keeps one picture");
-            Assert.All(seen, s => Assert.Contains(s, frames));
+            host.StepFor(0.1f);
+            seen.Add(view.sprite!);
         }
-        try { Directory.Delete(dir, true); } catch (IOException) { }
+        Assert.True(seen.Count > 1, "the spawner keeps one picture");
+        Assert.All(seen, s => Assert.Contains(s, frames));
     }
 }

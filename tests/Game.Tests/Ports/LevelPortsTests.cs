@@ -3,7 +3,6 @@ using Brambleton.Game.App;
 using Brambleton.Game.Board;
 using Brambleton.Game.Config;
 using Brambleton.Game.Play;
-using Brambleton.Game.Tests.Board.Cascade;
 using Brambleton.Game.Tests.Play;
 using static Brambleton.Game.Tests.Board.MatchFixture;
 
@@ -131,44 +130,25 @@ public class LevelPortsTests
     [Fact]
     public void Two_colour_bombs_swapped_in_the_game_scene_clear_the_board_end_the_move_and_free_the_input()
     {
-        const string level = "MODE 0\nSIZE 4/3\nLIMIT 0/20\nCOLOR LIMIT 4\nSTARS 100000/200000/300000\n1 1 1 1\n1 1 1 1\n1 1 1 1";
-        var dir = Path.Combine(Path.GetTempPath(), "bz3-bombs-" + Guid.NewGuid().ToString("N"));
-        using (var host = EngineHost.CreateHeadless(dir, 3, new EngineOptions { Level = 8 }))
+        using var h = GameSceneFixture.Boot(GameSceneFixture.ScoreLevel, 3, openLevel: 8);
+        var host = h.Host;
+        var lm = LevelManager.THIS!;
+        Assert.True(host.StepUntil(() => lm.GameStatus == GameState.Playing, 8));
+        GameSceneFixture.Paint(host, lm, GameSceneFixture.QuietColours);
+        foreach (var (c, r) in new[] { (1, 1), (2, 1) })
         {
-            host.FailOnError = true;
-            LevelManager.BuiltInLevelSource = _ => level;
-            DefaultData.SharedData().PrePlayAnimationDelay = 0.5f;
-            DefaultData.WhenReady(() => DefaultData.SharedData().LevelHintLoadingScreenDelayMultiplier = 0.25f);
-            GameScene.Register();
-            host.LoadStartScene(GameScene.Name);
-            var lm = LevelManager.THIS!;
-            Assert.True(host.StepUntil(() => lm.GameStatus == GameState.Playing, 8));
-            Assert.True(host.StepUntil(() => !lm.isFindingZivud && !lm.areItemsFallingDown, 2));
-            int[][] colours = { new[] { 0, 1, 2, 3 }, new[] { 1, 2, 3, 0 }, new[] { 0, 1, 0, 1 } };
-            for (int r = 0; r < 3; r++)
-                for (int c = 0; c < 4; c++)
-                    lm.GetSquare(c, r)!.item!.SetColor(colours[r][c]);
-            foreach (var (c, r) in new[] { (1, 1), (2, 1) })
-            {
-                var bomb = lm.GetSquare(c, r)!.item!;
-                bomb.appeared = true;
-                bomb.nextType = ItemsTypes.BOMB;
-                bomb.ChangeType();
-            }
-            var before = lm.squaresArray.Select(s => s!.item).ToList();
-
-            PointerDrag.Between(host, lm, 1, 1, 2, 1);
-
-            Assert.True(host.StepUntil(() => lm.isFindingZivud, 3), "the pair started no cascade");
-            Assert.True(host.StepUntil(() => !lm.isFindingZivud && !lm.areItemsFallingDown && !lm.DragBlocked, 10), "the board stayed locked");
-            host.StepFor(0.5f);
-
-            Assert.All(before, i => Assert.True(i == null, "an item of the old board is still there"));
-            CascadeKit.AssertQuiet(lm);
-            Assert.Equal(19, lm.Limit);
-            Assert.Equal(GameState.Playing, lm.gameStatus);
+            var bomb = lm.GetSquare(c, r)!.item!;
+            bomb.appeared = true;
+            bomb.nextType = ItemsTypes.BOMB;
+            bomb.ChangeType();
         }
-        try { Directory.Delete(dir, true); } catch (IOException) { }
+        var before = lm.squaresArray.Select(s => s!.item).ToList();
+
+        PointerDrag.Between(host, lm, 1, 1, 2, 1);
+
+        GameSceneFixture.AssertCleared(host, lm, before, "the pair");
+        Assert.Equal(19, lm.Limit);
+        Assert.Equal(GameState.Playing, lm.gameStatus);
     }
 
     [Fact]

@@ -1,9 +1,9 @@
 using Brambleton.Engine;
 using Brambleton.Game.App;
 using Brambleton.Game.Board;
-using Brambleton.Game.Config;
 using Brambleton.Game.Play;
 using Brambleton.Game.Telemetry;
+using Brambleton.Game.Tests.Play;
 using Brambleton.Game.UI;
 using QZ.Ads;
 
@@ -195,40 +195,32 @@ public class SoundTests
     [Fact]
     public void In_the_game_scene_a_match_sounds_only_while_sound_is_on_and_the_music_follows_its_own_switch()
     {
-        var dir = Path.Combine(Path.GetTempPath(), "bz3-sound-" + Guid.NewGuid().ToString("N"));
-        const string level = "MODE 0\nSIZE 4/3\nLIMIT 0/20\nCOLOR LIMIT 4\nSTARS 100000/200000/300000\n1 1 1 1\n1 1 1 1\n1 1 1 1";
-        using (var host = EngineHost.CreateHeadless(dir, 3, new EngineOptions { Level = 8 }))
+        using var h = GameSceneFixture.Boot(GameSceneFixture.ScoreLevel, 3, openLevel: 8, before: () =>
         {
-            host.FailOnError = true;
-            LevelManager.BuiltInLevelSource = _ => level;
             PlayerPrefs.SetInt(InitScript.LauchedKey, 1);
             PlayerPrefs.SetFloat(InitScript.SoundKey, 0);
             PlayerPrefs.SetFloat(InitScript.MusicKey, 0.5f);
             PlayerPrefs.SetInt("Lifes", 5);
-            DefaultData.SharedData().PrePlayAnimationDelay = 0.5f;
-            DefaultData.WhenReady(() => DefaultData.SharedData().LevelHintLoadingScreenDelayMultiplier = 0.25f);
-            GameScene.Register();
-            host.LoadStartScene(GameScene.Name);
-            var lm = LevelManager.THIS!;
-            Assert.True(host.StepUntil(() => lm.GameStatus == GameState.Playing, 8));
-            Assert.True(host.StepUntil(() => !lm.isFindingZivud && !lm.areItemsFallingDown, 3));
-            var sounds = SoundBase.Instance!;
-            var music = MusicBase.Instance!;
-            var destroys = new[] { sounds.destroy1Source!, sounds.destroy2Source! };
-            Assert.Same(sounds, lm.Ports.Sound);
-            Assert.False(InitScript.sound);
-            Assert.True(music.Source!.isPlaying);
-            Assert.Same(music.music[1], music.Source.clip);
+        });
+        var host = h.Host;
+        var lm = LevelManager.THIS!;
+        Assert.True(host.StepUntil(() => lm.GameStatus == GameState.Playing, 8));
+        Assert.True(host.StepUntil(() => !lm.isFindingZivud && !lm.areItemsFallingDown, 3));
+        var sounds = SoundBase.Instance!;
+        var music = MusicBase.Instance!;
+        var destroys = new[] { sounds.destroy1Source!, sounds.destroy2Source! };
+        Assert.Same(sounds, lm.Ports.Sound);
+        Assert.False(InitScript.sound);
+        Assert.True(music.Source!.isPlaying);
+        Assert.Same(music.music[1], music.Source.clip);
 
-            lm.GetSquare(0, 0)!.item!.DestroyItem(true);
-            host.Step();
-            Assert.DoesNotContain(destroys, s => s.isPlaying);
+        lm.GetSquare(0, 0)!.item!.DestroyItem(true);
+        host.Step();
+        Assert.DoesNotContain(destroys, s => s.isPlaying);
 
-            InitScript.sound = true;
-            lm.GetSquare(1, 0)!.item!.DestroyItem(true);
-            host.Step();
-            Assert.Single(destroys, s => s.isPlaying);
-        }
-        try { Directory.Delete(dir, true); } catch (IOException) { }
+        InitScript.sound = true;
+        lm.GetSquare(1, 0)!.item!.DestroyItem(true);
+        host.Step();
+        Assert.Single(destroys, s => s.isPlaying);
     }
 }

@@ -85,6 +85,13 @@ public sealed class GemsBackupTests
         w.Wallet.SpendGems(30);
         w.Wallet.SaveGemsInPlayerPref(5);
         Assert.Equal((225, 225), (World.Balance, World.Copy));
+        // A balance put in place moves the copy with it, so a resume finds nothing to repair.
+        InitScript.SetGems(80);
+        w.Host.SetApplicationPaused(true);
+        w.Host.Step();
+        w.Host.SetApplicationPaused(false);
+        w.Host.Step();
+        Assert.Equal((80, 80, 80), (World.Balance, World.Copy, InitScript.Gems));
         Assert.Empty(w.BackupEvents);
     }
 

@@ -30,43 +30,36 @@ public class CreationTests
         return chosen;
     }
 
-    [Fact]
-    public void With_both_sides_red_the_ordinary_choice_takes_the_other_colours()
+    // The board (five rows of five open cells when none is given), its colours, the neighbours put round the
+    // new item, the new item's cell, whether it chooses strictly, and the colours its many draws take.
+    public static TheoryData<string, string[]?, int, (int col, int row, int colour)[], (int col, int row), bool, int[]> ColourChoices => new()
     {
-        using var scene = Board(3);
-        scene.Put(1, 2, Red);
-        scene.Put(3, 2, Red);
-        Assert.Equal(new HashSet<int> { Orange, Purple }, Choices(scene, 2, 2, strict: false));
-        Assert.Equal(scene.At(2, 2).item!.COLOR, scene.Lm.lastRandColor);
-    }
+        { "with both sides red the ordinary choice takes the other colours", null, 3, new[] { (1, 2, Red), (3, 2, Red) }, (2, 2), false,
+            new[] { Orange, Purple } },
+        { "when every colour is excluded the first draw decides", null, 3, new[] { (1, 2, Red), (3, 2, Orange), (2, 3, Purple) }, (2, 2), false,
+            new[] { Red, Orange, Purple } },
+        { "the left neighbour is not consulted in the first two columns", null, 3, new[] { (0, 2, Red), (2, 2, Orange) }, (1, 2), false,
+            new[] { Red, Purple } },
+        // Wired cells: the right one is not consulted, nor the one below.
+        { "neighbours that items cannot leave or enter are not consulted", new[] { Row5, "10 10 10 13 10", "10 10 13 10 10" }, 3,
+            new[] { (1, 1, Red), (3, 1, Orange), (2, 2, Purple) }, (2, 1), false, new[] { Orange, Purple } },
+        { "the strict choice also avoids the colour shared by both sides", null, 3,
+            new[] { (1, 2, Purple), (3, 2, Purple), (2, 1, Orange), (2, 3, Orange) }, (2, 2), true, new[] { Red } },
+        // Only the lower neighbour (red) and the right one (orange) are candidates' neighbours: nothing is left.
+        { "when the strict choice has no colour left the ordinary candidates decide", null, 2,
+            new[] { (2, 3, Red), (2, 4, Red), (3, 2, Orange), (4, 2, Orange) }, (2, 2), true, new[] { Red, Orange } },
+    };
 
-    [Fact]
-    public void When_every_colour_is_excluded_the_first_draw_decides()
+    [Theory]
+    [MemberData(nameof(ColourChoices))]
+    public void A_new_item_draws_only_the_colours_its_neighbours_leave_and_the_board_remembers_the_last(string name, string[]? rows, int colours,
+        (int col, int row, int colour)[] neighbours, (int col, int row) at, bool strict, int[] chosen)
     {
-        using var scene = Board(3);
-        scene.Put(1, 2, Red);
-        scene.Put(3, 2, Orange);
-        scene.Put(2, 3, Purple);
-        Assert.Equal(new HashSet<int> { Red, Orange, Purple }, Choices(scene, 2, 2, strict: false));
-    }
-
-    [Fact]
-    public void The_left_neighbour_is_not_consulted_in_the_first_two_columns()
-    {
-        using var scene = Board(3);
-        scene.Put(0, 2, Red);
-        scene.Put(2, 2, Orange);
-        Assert.Equal(new HashSet<int> { Red, Purple }, Choices(scene, 1, 2, strict: false));
-    }
-
-    [Fact]
-    public void Neighbours_that_items_cannot_leave_or_enter_are_not_consulted()
-    {
-        using var scene = new ConstructionScene().Build(new[] { Row5, "10 10 10 13 10", "10 10 13 10 10" }, colours: 3);
-        scene.Put(1, 1, Red);
-        scene.Put(3, 1, Orange);    // wired: not consulted on the right
-        scene.Put(2, 2, Purple);    // wired: not consulted below
-        Assert.Equal(new HashSet<int> { Orange, Purple }, Choices(scene, 2, 1, strict: false));
+        using var scene = rows == null ? Board(colours) : new ConstructionScene().Build(rows, colours: colours);
+        foreach (var (c, r, colour) in neighbours) scene.Put(c, r, colour);
+        var drawn = Choices(scene, at.col, at.row, strict);
+        Assert.True(drawn.SetEquals(chosen), name + ": drew " + string.Join(", ", drawn.Order()));
+        Assert.Equal(scene.At(at.col, at.row).item!.COLOR, scene.Lm.lastRandColor);
     }
 
     [Fact]
@@ -89,29 +82,6 @@ public class CreationTests
             Assert.Equal(scene.At(2, 2).name, scene.Lm.LastSquareName);
         }
         Assert.Equal(new HashSet<int> { Orange, Purple }, seen);
-    }
-
-    [Fact]
-    public void The_strict_choice_also_avoids_the_colour_shared_by_both_sides()
-    {
-        using var scene = Board(3);
-        scene.Put(1, 2, Purple);
-        scene.Put(3, 2, Purple);
-        scene.Put(2, 1, Orange);
-        scene.Put(2, 3, Orange);
-        Assert.Equal(new HashSet<int> { Red }, Choices(scene, 2, 2, strict: true));
-    }
-
-    [Fact]
-    public void When_the_strict_choice_has_no_colour_left_the_ordinary_candidates_decide()
-    {
-        using var scene = Board(2);
-        scene.Put(2, 3, Red);
-        scene.Put(2, 4, Red);
-        scene.Put(3, 2, Orange);
-        scene.Put(4, 2, Orange);
-        // Only the lower neighbour (red) and the right one (orange) are candidates' neighbours: nothing is left.
-        Assert.Equal(new HashSet<int> { Red, Orange }, Choices(scene, 2, 2, strict: true));
     }
 
     [Fact]

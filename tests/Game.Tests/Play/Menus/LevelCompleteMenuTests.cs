@@ -16,13 +16,11 @@ namespace Brambleton.Game.Tests.Play.Menus;
 /// <summary>The level complete menu and the road from a finished level to the next one, through the game scene.</summary>
 public class LevelCompleteMenuTests
 {
-    static Transform Global() => GameObject.Find("CanvasGlobal")!.transform;
-
     static AnimationManager OpenComplete(int stars)
     {
         LevelManager.THIS!.stars = stars;
         PopupManager.SharedManager()!.CreateMenuCompletePopup();
-        return Global().Find("MenuComplete")!.GetComponent<AnimationManager>()!;
+        return MenuFixture.Global().Find("MenuComplete")!.GetComponent<AnimationManager>()!;
     }
 
     static bool Star(AnimationManager menu, int i) => menu.transform.Find("Image/Star" + i)!.gameObject.activeSelf;
@@ -70,19 +68,8 @@ public class LevelCompleteMenuTests
         using var h = LevelStartTests.Scene();
         LevelManager.THIS!.stars = 3;
         MiniChallengesController.IsValidLevelToShowKey = true;
-        var go = new GameObject("MenuComplete", typeof(RectTransform));
-        go.SetActive(false);
-        go.transform.SetParent(Global(), false);
-        var image = new GameObject("Image", typeof(RectTransform));
-        image.transform.SetParent(go.transform, false);
-        foreach (var name in new[] { "Star1", "Star2", "Star3", "ProgressPlaceholder", "KeyImageBlank" })
-        {
-            var child = new GameObject(name, typeof(RectTransform));
-            child.transform.SetParent(image.transform, false);
-            child.SetActive(name == "KeyImageBlank");
-        }
-        go.AddComponent<AnimationManager>();
-        go.SetActive(true);
+        var image = MenuFixture.Bare("MenuComplete",
+            ("Star1", false), ("Star2", false), ("Star3", false), ("ProgressPlaceholder", false), ("KeyImageBlank", true)).transform.Find("Image")!;
         Assert.True(image.transform.Find("Star1")!.gameObject.activeSelf);
         h.StepFor(1.2f);
         Assert.True(image.transform.Find("Star3")!.gameObject.activeSelf);
@@ -247,7 +234,7 @@ public class LevelCompleteMenuTests
         menu.transform.Find("Image/Next")!.GetComponent<Button>()!.onClick.Invoke();
         Assert.True(h.Host.StepUntil(() => MapButtons.StartMenu() != null, 12), "no start menu for the next level");
         Assert.Equal(6, PlayerPrefs.GetInt(LevelManager.OpenLevelKey));
-        Assert.Null(Global().Find("MenuComplete") is { } left && left.gameObject.activeSelf ? left : null);
+        Assert.Null(MenuFixture.Global().Find("MenuComplete") is { } left && left.gameObject.activeSelf ? left : null);
         Assert.Equal(GameState.Map, lm.gameStatus);
     }
 }

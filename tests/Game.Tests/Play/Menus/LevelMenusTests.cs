@@ -14,19 +14,6 @@ namespace Brambleton.Game.Tests.Play.Menus;
 /// <summary>The level menus' component and the level start menu, through the game scene.</summary>
 public class LevelMenusTests
 {
-    static Transform Global() => GameObject.Find("CanvasGlobal")!.transform;
-
-    /// <summary>A bare menu object of that name on the popup canvas, enabled.</summary>
-    static GameObject Menu(string name)
-    {
-        var go = new GameObject(name, typeof(RectTransform));
-        go.SetActive(false);
-        go.transform.SetParent(Global(), false);
-        go.AddComponent<AnimationManager>();
-        go.SetActive(true);
-        return go;
-    }
-
     static void Escape(GameTestHost h)
     {
         h.Host.Input.KeyPress(KeyCode.Escape);
@@ -49,7 +36,7 @@ public class LevelMenusTests
     public void The_back_key_closes_only_the_seven_menus_that_allow_it(string name, bool closes)
     {
         using var h = LevelStartTests.Scene();
-        var menu = Menu(name);
+        var menu = MenuFixture.Bare(name);
         Escape(h);
         Assert.Equal(!closes, menu != null && menu.activeSelf);
     }
@@ -64,7 +51,7 @@ public class LevelMenusTests
         foreach (var (name, works) in new[] { ("MenuPlay", true), ("MenuPlayCopy", false) })
         {
             MiniChallengesController.IsValidLevelToShowKey = true;
-            var copy = EngineObject.Instantiate(template, Global(), false);
+            var copy = EngineObject.Instantiate(template, MenuFixture.Global(), false);
             copy.name = name;
             copy.SetActive(true);
             Assert.Equal(!works, copy.transform.FindChildTransform("KeyImageBlank")!.gameObject.activeSelf);
@@ -114,7 +101,7 @@ public class LevelMenusTests
         MapButtons.StartMenu()!.Play();
         h.StepFor(3f);
         Assert.Equal(0, InitScript.lifes);
-        Assert.Null(Global().Find("MenuPlay"));
+        Assert.Null(MenuFixture.Global().Find("MenuPlay"));
         Assert.Equal(GameState.Map, lm.gameStatus);
         Assert.Empty(lm.GameField!.GetComponentsInChildren<Square>(true));
     }
@@ -173,7 +160,7 @@ public class LevelMenusTests
         foreach (var name in new[] { "MenuPlay", "MenuComplete", "Settings" })
         {
             Social.QZController.IsBackTouchDisable = true;
-            Menu(name).GetComponent<AnimationManager>()!.CloseMenuQZ(false);
+            MenuFixture.Bare(name).GetComponent<AnimationManager>()!.CloseMenuQZ(false);
             Assert.False(Social.QZController.IsBackTouchDisable, name);
         }
     }
@@ -225,7 +212,7 @@ public class LevelMenusTests
         bool CloseAfterQuit()
         {
             LevelManager.hasUserQuitGame = true;
-            Menu("MenuFailed").GetComponent<AnimationManager>()!.CloseMenu();
+            MenuFixture.Bare("MenuFailed").GetComponent<AnimationManager>()!.CloseMenu();
             h.Step();
             return LevelManager.hasUserQuitGame;
         }
@@ -253,7 +240,7 @@ public class LevelMenusTests
         using var h = LevelStartTests.Scene();
         var hunt = new GameObject("MiniChallenges").AddComponent<MiniChallengesController>();
         hunt.status = MiniChallengeStatus.MAP;
-        var menu = Menu(name);
+        var menu = MenuFixture.Bare(name);
         menu.GetComponent<AnimationManager>()!.CloseMenu();
         h.Step();
         h.Step();

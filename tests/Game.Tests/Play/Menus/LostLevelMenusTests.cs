@@ -2,7 +2,6 @@ using Brambleton.Engine;
 using Brambleton.Engine.UI;
 using Brambleton.Game.App;
 using Brambleton.Game.Board;
-using Brambleton.Game.Config;
 using Brambleton.Game.Play;
 using Brambleton.Game.Tests.Hud;
 using Brambleton.Game.Tests.Map;
@@ -23,10 +22,7 @@ public class LostLevelMenusTests
         MapButtons.Play(1);
         Assert.True(h.Host.StepUntil(() => lm.gameStatus == GameState.Playing, 8));
         PlayerPrefs.SetInt(LevelManager.giveUpCountPrefix + "1", giveUps);
-        InitScript.Gems = gems;
-        PlayerPrefs.SetInt(InitScript.GemsKey, gems);
-        // The database copy of the balance follows, or the wallet would "repair" a set balance.
-        DatabaseManager.SaveAlterGemsDataEntry(gems);
+        InitScript.SetGems(gems);
         lm.Limit = 0;
         lm.gameStatus = GameState.PreFailed;
         h.StepFor(0.4f);
@@ -148,10 +144,7 @@ public class LostLevelMenusTests
     {
         using var h = LevelStartTests.Scene();
         var lm = LevelManager.THIS!;
-        InitScript.Gems = gems;
-        PlayerPrefs.SetInt(InitScript.GemsKey, gems);
-        // The database copy of the balance follows, or the wallet would "repair" a set balance.
-        DatabaseManager.SaveAlterGemsDataEntry(gems);
+        InitScript.SetGems(gems);
         var menu = PopupManager.SharedManager()!.CreatePrefab("MenuPreGameOver", GameObject.Find("CanvasGlobal")!.transform)!;
         menu.GetComponent<AnimationManager>()!.Play();
         Assert.Equal(continues ? 0 : gems, PlayerPrefs.GetInt(InitScript.GemsKey));

@@ -2,7 +2,6 @@ using Brambleton.Engine;
 using Brambleton.Engine.UI;
 using Brambleton.Game.App;
 using Brambleton.Game.Board;
-using Brambleton.Game.Config;
 using Brambleton.Game.Map;
 using Brambleton.Game.Play;
 using Brambleton.Game.Tests.Map;
@@ -16,13 +15,7 @@ public class GameSceneRoadTests
     [Fact]
     public void A_chosen_level_runs_from_the_list_through_the_banner_into_play_and_back_to_the_list()
     {
-        using var h = new GameTestHost();
-        h.Host.FailOnError = true;
-        LevelManager.BuiltInLevelSource = _ => StatesScene.LevelText;
-        DefaultData.SharedData().PrePlayAnimationDelay = 0.5f;
-        DefaultData.WhenReady(() => DefaultData.SharedData().LevelHintLoadingScreenDelayMultiplier = 0.25f);
-        GameScene.Register();
-        h.Host.LoadStartScene(GameScene.Name);
+        using var h = GameSceneFixture.Boot(StatesScene.LevelText);
         h.StepFor(0.5f);
         var lm = LevelManager.THIS!;
         Assert.Equal(GameState.Map, lm.gameStatus);

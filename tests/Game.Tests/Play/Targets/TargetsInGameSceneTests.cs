@@ -1,8 +1,6 @@
 using Brambleton.Engine;
-using Brambleton.Engine.UI;
 using Brambleton.Game.App;
 using Brambleton.Game.Board;
-using Brambleton.Game.Config;
 using Brambleton.Game.Play;
 
 namespace Brambleton.Game.Tests.Play.Targets;
@@ -13,18 +11,9 @@ public class TargetsInGameSceneTests
 
     static (GameTestHost host, LevelManager lm) Play(string level)
     {
-        var h = new GameTestHost();
-        h.Host.FailOnError = true;
-        LevelManager.BuiltInLevelSource = _ => level;
-        DefaultData.SharedData().PrePlayAnimationDelay = 0.5f;
-        DefaultData.WhenReady(() => DefaultData.SharedData().LevelHintLoadingScreenDelayMultiplier = 0.25f);
-        GameScene.Register();
-        h.Host.LoadStartScene(GameScene.Name);
+        var h = GameSceneFixture.Boot(level);
         h.StepFor(0.5f);
-        Map.MapButtons.Play(1);
-        var lm = LevelManager.THIS!;
-        Assert.True(h.Host.StepUntil(() => lm.gameStatus == GameState.Playing, 8));
-        return (h, lm);
+        return (h, GameSceneFixture.Play(h));
     }
 
     [Fact]
