@@ -20,6 +20,7 @@ public static partial class LevelMenuTemplates
     public static void Register()
     {
         TemplateRegistry.Register(PopupManager.TemplateFolder + "MenuPlay", BuildMenuPlay);
+        TemplateRegistry.Register(PopupManager.TemplateFolder + MapChallengeTemplate, BuildMapChallenge);
         RegisterOthers();
     }
 
@@ -100,6 +101,7 @@ public static partial class LevelMenuTemplates
         var menu = root.GetComponent<AnimationManager>()!;
         root.AddComponent<StarsPopup>();
         root.AddComponent<MenuBoosterUnlocker>();
+        root.AddComponent<MenuMapChallengeActivator>().mapStartingLevels = MapStartingLevels;
 
         var number = UiParts.Label(card, "LevelNumber", "", 0, 78, 400, 70, 54, Heading);
         number.fontStyle = FontStyle.Bold;
