@@ -1,5 +1,6 @@
 using Brambleton.Engine;
 using Brambleton.Engine.UI;
+using Brambleton.Game.App;
 using Brambleton.Game.Config;
 using Brambleton.Game.Map;
 using Brambleton.Game.Play;
@@ -90,7 +91,7 @@ public class MapBlocksPopupTests
     public void Tapping_a_maps_first_level_shows_its_blocks_once_in_place_of_the_start_menu_which_close_brings_back()
     {
         using var h = LevelStartTests.Scene();
-        LevelsMap.UnlockLevelsUpto(30);
+        for (int l = 1; l < 5; l++) DatabaseManager.SetLevelStars(l, 3);
         MapButtons.Get(5).OnClick();
         Assert.Null(MapButtons.StartMenu());
         var popup = Popup()!;
@@ -102,7 +103,11 @@ public class MapBlocksPopupTests
         Assert.True(h.Host.StepUntil(() => Popup() == null, 2));
         var menu = MapButtons.StartMenu();
         Assert.NotNull(menu);
-        h.StepFor(0.5f);
+        // Level 5 is also the key lesson's: it runs on the menu that came back and frees its buttons.
+        Assert.Equal(5, DefaultData.SharedData().challengesInfo.startingLevel + 1);
+        h.StepFor(2.4f);
+        KeyLessonPages.PressPages(h, menu!.transform, menu.transform.FindDeep("Play")!.GetComponent<Button>()!);
+        Assert.True(menu.transform.FindDeep("Play")!.GetComponent<Button>()!.interactable);
 
         // Closed and tapped again: the start menu itself.
         menu!.transform.FindDeep("Close")!.GetComponent<Button>()!.onClick.Invoke();
@@ -113,7 +118,8 @@ public class MapBlocksPopupTests
         MapButtons.StartMenu()!.transform.FindDeep("Close")!.GetComponent<Button>()!.onClick.Invoke();
         h.StepFor(0.5f);
 
-        // The next map shows its own; after it no earlier map does.
+        // The next map shows its own.
+        for (int l = 5; l < 23; l++) DatabaseManager.SetLevelStars(l, 3);
         MapButtons.Get(23).OnClick();
         Assert.Equal(2, Popup()!.mapNumber);
         Assert.Equal(2, MenuMapChallengeActivator.ShownMap);
