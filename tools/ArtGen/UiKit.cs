@@ -49,6 +49,7 @@ static class UiKit
             Sprite("InfoCharacter", 320, 320, DrawInfoCharacter),
             Sprite("CryingCharacter", 320, 320, DrawCryingCharacter),
             Sprite("TutorialArrow", 96, 128, DrawTutorialArrow),
+            Sprite("Windvane", 256, 256, DrawWindvane),
             Sprite("Rays", 256, 256, DrawRays),
             Sprite("Heart", 128, 128, DrawHeart),
         };
@@ -364,6 +365,48 @@ static class UiKit
     }
 
     /// <summary>A fat golden arrow pointing down, with a rim and a shine.</summary>
+    /// <summary>A weather vane seen from the front: a gilded arrow pointing right on a hub, its tail a feathered fin.</summary>
+    static void DrawWindvane(SKCanvas c)
+    {
+        using var vane = new SKPath();
+        // The arrowhead.
+        vane.MoveTo(236, 128);
+        vane.LineTo(190, 96);
+        vane.LineTo(196, 120);
+        // The shaft to the tail.
+        vane.LineTo(70, 120);
+        // The fin, swept back in two feathers.
+        vane.LineTo(52, 84);
+        vane.LineTo(16, 84);
+        vane.LineTo(36, 128);
+        vane.LineTo(16, 172);
+        vane.LineTo(52, 172);
+        vane.LineTo(70, 136);
+        vane.LineTo(196, 136);
+        vane.LineTo(190, 160);
+        vane.Close();
+        Shadow(c, vane, 5, 4, 0.4f);
+        using (var rim = Stroke(Hex(0xFF7A4306), 9)) c.DrawPath(vane, rim);
+        using (var body = Linear(new SKPoint(0, 84), new SKPoint(0, 172), new[] { Hex(0xFFFFF3A8), Hex(0xFFF6C136), Hex(0xFFC7800F) }, new[] { 0f, 0.5f, 1f }))
+            c.DrawPath(vane, body);
+        // A groove along the shaft and the fin's feather line.
+        using (var groove = Stroke(A(Hex(0xFF8A4E06), 0.6f), 3))
+        {
+            c.DrawLine(74, 128, 188, 128, groove);
+            c.DrawLine(26, 128, 60, 128, groove);
+        }
+        Gloss(c, vane, new SKRect(16, 84, 236, 172), 0.75f);
+
+        // The hub the vane turns on.
+        using var hub = new SKPath();
+        hub.AddCircle(128, 128, 24);
+        Shadow(c, hub, 3, 3, 0.45f);
+        using (var ring = Fill(Hex(0xFF5A3A1E))) c.DrawCircle(128, 128, 24, ring);
+        using (var ball = Radial(new SKPoint(120, 119), 26, new[] { Hex(0xFFFFFFFF), Hex(0xFFB7C3D6), Hex(0xFF56657E) }, new[] { 0f, 0.45f, 1f }))
+            c.DrawCircle(128, 128, 19, ball);
+        using (var glint = Blurred(A(SKColors.White, 0.85f), 1.5f)) c.DrawCircle(121, 120, 5, glint);
+    }
+
     static void DrawTutorialArrow(SKCanvas c)
     {
         using var arrow = new SKPath();

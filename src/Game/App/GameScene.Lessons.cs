@@ -101,12 +101,13 @@ public static partial class GameScene
         if (!TemplateRegistry.IsRegistered(path)) TemplateRegistry.Register(path, build);
     }
 
-    /// <summary>A windvane: the tutorial arrow turning about its centre.</summary>
+    /// <summary>A windvane turning about its hub.</summary>
     static GameObject Vane(Transform parent, string name, float size)
     {
         var rt = UIBuild.Child(parent, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
         rt.sizeDelta = new Vector2(size, size);
-        var image = UiKit.Apply(rt.gameObject.AddComponent<Image>(), UiKit.TutorialArrow, new Color(0.95f, 0.7f, 0.2f, 1f), size / 2);
+        var image = UiKit.Apply(rt.gameObject.AddComponent<Image>(), UiKit.Windvane, new Color(0.95f, 0.7f, 0.2f, 1f), size / 2);
+        image.preserveAspect = true;
         image.raycastTarget = false;
         rt.localEulerAngles = WindvaneSwing.StartOrientation;
         rt.gameObject.SetActive(false);

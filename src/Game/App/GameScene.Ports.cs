@@ -48,6 +48,8 @@ public static partial class GameScene
     {
         var lm = LevelManager.THIS;
         if (lm == null || lm.gameStatus != GameState.Map) return;
+        // Straight into play: a map's block types wait for its start menu opened from the map.
+        MenuMapChallengeActivator.SkipNextCheck();
         AnimationManager.OpenLevelStartPopUpForSelectedLevel(level);
         var popups = PopupManager.SharedManager();
         var menu = popups != null && popups.canvasGlobalTransform != null ? popups.canvasGlobalTransform.Find("MenuPlay") : null;

@@ -139,6 +139,20 @@ public static class BoardAnimations
         animation.AddClip(BrickRotateClip(), BrickRotate);
     }
 
+    public const string ArrowsFlow = "ArrowsFlow";
+
+    /// <summary>The falling-direction arrows' endless beat: they stretch along their way and glow, once a second.</summary>
+    public static void AddArrowsFlow(GameObject arrows)
+    {
+        var clip = new AnimationClip(ArrowsFlow) { wrapMode = WrapMode.Loop, legacy = true };
+        clip.SetCurve("", typeof(Transform), "localScale.y", Curve((0f, 0.9f), (0.5f, 1.12f), (1f, 0.9f)));
+        clip.SetCurve("", typeof(SpriteRenderer), "color.a", Curve((0f, 0.55f), (0.5f, 1f), (1f, 0.55f)));
+        var animation = arrows.AddComponent<Animation>();
+        animation.AddClip(clip, ArrowsFlow);
+        animation.clip = clip;
+        animation.playAutomatically = true;
+    }
+
     /// <summary>Gives an item template's picture its animator and the receiver of the clips' events.</summary>
     public static void AddItemAnimator(GameObject picture, Item item)
     {

@@ -32,7 +32,11 @@ public static class BoardPrefabs
         }));
         TemplateRegistry.Register(ItemPath, BuildItem);
         TemplateRegistry.Register(Square.DirectionArrowsPath, () => Layer("DirectionChangeArrows", BoardArt.Get(PlaceholderArt.DirectionArrows), 6,
-            go => go.AddComponent<Play.DirectionChangeArrowsSpeedController>()));
+            go =>
+            {
+                BoardAnimations.AddArrowsFlow(go);
+                go.AddComponent<Play.DirectionChangeArrowsSpeedController>();
+            }));
         TemplateRegistry.Register(Item.TimeBonusPath, () => Layer("5sec", PlaceholderArt.Get(PlaceholderArt.TimeBonus), ItemSortingOrder + 1));
     }
 

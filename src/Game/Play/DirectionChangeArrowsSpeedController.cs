@@ -3,7 +3,7 @@ using Brambleton.Engine;
 namespace Brambleton.Game.Play;
 
 /// <summary>Sets the play speed of the falling-direction arrows.</summary>
-public partial class DirectionChangeArrowsSpeedController : MonoBehaviour
+public class DirectionChangeArrowsSpeedController : MonoBehaviour
 {
     /// <summary>The speed last set.</summary>
     public float animationSpeed = 1f;
@@ -14,5 +14,10 @@ public partial class DirectionChangeArrowsSpeedController : MonoBehaviour
         ApplyAnimationSpeed(speed);
     }
 
-    void ApplyAnimationSpeed(float speed) => PendingFeature.Log("DirectionChangeArrowsSpeedController.ApplyAnimationSpeed");
+    void ApplyAnimationSpeed(float speed)
+    {
+        var animation = GetComponent<Animation>();
+        if (animation == null) return;
+        foreach (AnimationState state in animation) state.speed = speed;
+    }
 }

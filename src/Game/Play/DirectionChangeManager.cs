@@ -70,6 +70,15 @@ public static class WindvaneSwing
 
     public static float[] AnglesFor(int direction) => direction == 3 ? WestAngles : OtherAngles;
 
+    public static void PlayWindBlow()
+    {
+        var sounds = SoundController.sharedInstance;
+        if (sounds != null) sounds.PlayWindBlowSound();
+    }
+
+    /// <summary>The popup's show animation, or none.</summary>
+    public static PopupShow? ShowOf(GameObject popup) => popup.GetComponentInChildren<PopupShow>(true);
+
     /// <summary>Tweens through the angles one after another, 0.01 s apart; then the completion.</summary>
     public static void Play(Transform vane, float[] angles, float[] seconds, Action? done)
     {
@@ -146,7 +155,7 @@ public class WindvaneAlertPop : MonoBehaviour
         if (sounds != null) sounds.PlayWindvaneSwoshSound();
     }
 
-    public void PlayWindblowSound() => SoundController.PlaySwishIfPresent();
+    public void PlayWindblowSound() => WindvaneSwing.PlayWindBlow();
 }
 
 /// <summary>The wind's lesson: the character rises beside the text; continue stores it and leaves the windvane.</summary>
@@ -157,6 +166,7 @@ public class DirectionChangeInfoPopup : MonoBehaviour
     public Text? descriptionText;
     public Vector3 startingPos = new(0, 200, 0);
     public Vector3 targetPos = new(0, 390, 0);
+    PopupShow? show;
     bool closing;
 
     public static bool IsDirectionChangeInfoPopupShown() => PlayerPrefs.HasKey(DirectionChangeTutorialPrefsKey);
@@ -173,13 +183,36 @@ public class DirectionChangeInfoPopup : MonoBehaviour
         {
             characterImage.gameObject.SetActive(false);
             characterImage.localPosition = startingPos;
-            characterImage.TweenLocalMove(targetPos, 0.25f).SetEase(Ease.OutBack).SetDelay(0.5f)
-                .OnStart(() => characterImage.gameObject.SetActive(true));
         }
+        show = WindvaneSwing.ShowOf(gameObject);
+        if (show != null) show.OnShowComplete += AnimateCharacterUpward;
+        else AnimateCharacterUpward();
         int direction = DefaultData.SharedData().GemsFallingDirection;
         string key = direction == 2 ? "DirectionChangeInfoText_East" : direction == 3 ? "DirectionChangeInfoText_West" : "";
         string text = key != "" ? DefaultData.SharedData().GetBasicTutorialText(key) : "";
         if (descriptionText != null && text != "") descriptionText.text = text;
+        Invoke(nameof(PlayWindblowSound), 0.6f);
+    }
+
+    protected override void OnDisable()
+    {
+        if (show != null) show.OnShowComplete -= AnimateCharacterUpward;
+        if (characterImage == null) return;
+        Tween.Kill(characterImage);
+        characterImage.gameObject.SetActive(false);
+        characterImage.localPosition = startingPos;
+    }
+
+    public void PlayWindblowSound() => WindvaneSwing.PlayWindBlow();
+
+    /// <summary>Once the card is in, the character rises above it.</summary>
+    public void AnimateCharacterUpward()
+    {
+        if (characterImage == null || closing) return;
+        SoundController.PlaySwishIfPresent();
+        var character = characterImage;
+        character.TweenLocalMove(targetPos, 0.25f).SetEase(Ease.OutBack).SetDelay(0.25f).SetTarget(character)
+            .OnStart(() => character.gameObject.SetActive(true));
     }
 
     public void OnContinueButtonPressed()
@@ -205,6 +238,7 @@ public class DirectionChangeAlertPopup : MonoBehaviour
 {
     public GameObject? windvaneObj;
     public Text? alertText;
+    PopupShow? show;
     bool closing;
 
     protected override void OnEnable()
@@ -214,12 +248,19 @@ public class DirectionChangeAlertPopup : MonoBehaviour
         var config = DefaultData.SharedData();
         if (alertText != null && config.basicTutorialsTextDict.ContainsKey("DirectionChangeAlertText"))
             alertText.text = config.GetBasicTutorialText("DirectionChangeAlertText");
-        Invoke(nameof(ActivateWindvaneImage), 0.35f);
+        show = WindvaneSwing.ShowOf(gameObject);
+        if (show != null) show.OnShowComplete += ActivateWindvaneImage;
+        else ActivateWindvaneImage();
+    }
+
+    protected override void OnDisable()
+    {
+        if (show != null) show.OnShowComplete -= ActivateWindvaneImage;
     }
 
     public void ActivateWindvaneImage()
     {
-        if (windvaneObj == null) return;
+        if (windvaneObj == null || closing) return;
         windvaneObj.SetActive(true);
         if (DefaultData.SharedData().GemsFallingDirection == 2)
         {

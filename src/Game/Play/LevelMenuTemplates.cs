@@ -20,6 +20,7 @@ public static partial class LevelMenuTemplates
     public static void Register()
     {
         TemplateRegistry.Register(PopupManager.TemplateFolder + "MenuPlay", BuildMenuPlay);
+        TemplateRegistry.Register(PopupManager.TemplateFolder + MapChallengeTemplate, BuildMapChallenge);
         RegisterOthers();
     }
 
@@ -116,6 +117,7 @@ public static partial class LevelMenuTemplates
         var card = parts.Panel;
         parts.Root.AddComponent<StarsPopup>();
         parts.Root.AddComponent<MenuBoosterUnlocker>();
+        parts.Root.AddComponent<MenuMapChallengeActivator>().mapStartingLevels = MapStartingLevels;
 
         LevelNumber<UpdateLevelText>(card, 78, 400, 70, 54);
         StarRow(card, 150);

@@ -1,5 +1,6 @@
 using Brambleton.Engine;
 using Brambleton.Game.Board;
+using Brambleton.Game.Config;
 using Brambleton.Game.Events;
 using Brambleton.Game.Map;
 using Brambleton.Game.Play;
@@ -224,6 +225,22 @@ public class ConstructionTests
             Assert.Equal(new Vector3(dx, dy, 0), arrows.localPosition);
             Assert.Equal(turn, arrows.localEulerAngles.z, 3);
         }
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    public void Direction_arrows_beat_at_the_configured_speed(float speed)
+    {
+        using var scene = new ConstructionScene(direction: FallDirection.Right);
+        DefaultData.SharedData().directionChangeArrowsSpeed = speed;
+        scene.Build(new[] { "10 10", "10 10" });
+        scene.Host.Step();
+        var arrows = scene.Lm.squaresArray.Select(s => s!.transform.Find("DirectionChangeArrows(Clone)")).First(a => a != null)!;
+        var beat = arrows.GetComponent<Animation>()![BoardAnimations.ArrowsFlow]!;
+        float start = beat.time;
+        scene.Host.StepFor(0.3f);
+        Assert.InRange(beat.time - start, 0.3f * speed - 0.04f, 0.3f * speed + 0.04f);
     }
 
     [Fact]

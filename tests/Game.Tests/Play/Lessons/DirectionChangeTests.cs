@@ -33,6 +33,14 @@ public class DirectionChangeTests
         Assert.Equal(43, first);
         Assert.True(h.Host.StepUntil(() => Global.Find("DirectionChangeInfoPopup") != null, 10));
         var info = Global.Find("DirectionChangeInfoPopup")!.GetComponent<DirectionChangeInfoPopup>()!;
+        // The character waits for the card to arrive, then rises to its place.
+        var character = info.characterImage!;
+        bool hiddenOnArrival = false;
+        info.GetComponentInChildren<Brambleton.Game.UI.PopupShow>()!.OnShowComplete += () => hiddenOnArrival = !character.gameObject.activeSelf;
+        Assert.True(h.Host.StepUntil(() => character.gameObject.activeSelf, 2));
+        Assert.True(hiddenOnArrival);
+        h.StepFor(0.4f);
+        Assert.Equal(info.targetPos, character.localPosition);
         Assert.Equal(DefaultData.SharedData().GetBasicTutorialText("DirectionChangeInfoText_East"), info.descriptionText!.text);
 
         info.OnContinueButtonPressed();

@@ -35,6 +35,8 @@ public class KeyLessonTests
         using var h = Hud.LevelStartTests.Scene();
         int level = DefaultData.SharedData().challengesInfo.startingLevel + 1;
         for (int l = 1; l < level; l++) DatabaseManager.SetLevelStars(l, 3);
+        // The map's blocks were already shown, so the start menu itself opens.
+        PlayerPrefs.SetInt(MenuMapChallengeActivator.ShownMapKey, 1);
         InitScript.Instance!.OpenLevel(level);
         var menu = MapButtons.StartMenu()!;
         var play = menu.transform.FindChildTransform("Play")!.GetComponent<Button>()!;

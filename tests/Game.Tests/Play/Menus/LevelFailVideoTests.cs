@@ -22,6 +22,8 @@ public class LevelFailVideoTests
         var h = LevelStartTests.Scene();
         var lm = LevelManager.THIS!;
         Brambleton.Game.Map.LevelsMap.UnlockLevelsUpto(20);
+        // The first map's blocks were already shown, so the tap opens the start menu itself.
+        PlayerPrefs.SetInt(MenuMapChallengeActivator.ShownMapKey, 1);
         MapButtons.Play(Level);
         Assert.True(h.Host.StepUntil(() => lm.gameStatus == GameState.Playing, 8));
         Assert.True(h.Host.StepUntil(() => QZ.Ads.AdsManager.IsDoubleRewardedVideoAvailable, 3));

@@ -123,6 +123,8 @@ public class LevelMenusTests
         DatabaseManager.SetLevelStars(level, stars);
         // The flag keeps its value when the menu leaves it alone.
         MiniChallengesController.IsValidLevelToShowKey = true;
+        // The first map's blocks were already shown, so the start menu itself opens.
+        PlayerPrefs.SetInt(MenuMapChallengeActivator.ShownMapKey, 1);
         InitScript.Instance!.OpenLevel(level);
         var menu = MapButtons.StartMenu()!;
         var play = menu.transform.FindChildTransform("Play")!.GetComponent<Button>()!;
