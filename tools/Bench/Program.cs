@@ -34,6 +34,11 @@ static class Program
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{work:F1} {wall:F1}"));
             return 0;
         }
+        if (args.Length == 1 && args[0] == "session")
+        {
+            foreach (var row in Session.Run(levels: 20)) Console.WriteLine(string.Join(" | ", row));
+            return 0;
+        }
         if (args.Length == 1 && args[0] == "allocs")
         {
             AllocProbe.Run();
@@ -396,29 +401,59 @@ static class Steady
     }
 }
 
-/// <summary>Gen-2 collections over a session of 20 levels, each opened and played through one cascade.</summary>
+/// <summary>
+/// Gen-2 collections over a player's session: one process and one host, 20 levels opened from the map one after
+/// another, each played through one cascade and left for the map again.
+/// </summary>
 static class Session
 {
+    // A tap on the level's map button, then Play on its start menu.
+    static void OpenFromMap(int level)
+    {
+        AnimationManager.OpenLevelStartPopUpForSelectedLevel(level);
+        var popups = Brambleton.Game.UI.PopupManager.SharedManager();
+        var menu = popups != null && popups.canvasGlobalTransform != null ? popups.canvasGlobalTransform.Find("MenuPlay") : null;
+        var manager = menu != null ? menu.GetComponent<AnimationManager>() : null;
+        if (manager != null) manager.Play();
+    }
+
     public static IEnumerable<string[]> Run(int levels)
     {
-        GC.Collect();
-        GC.WaitForPendingFinalizers();
-        int before = GC.CollectionCount(2);
         var dir = Program.NewDataDir();
-        int played = 0;
-        // Levels that open on a lesson or a popup do not start on their own here; the next one is taken.
-        for (int n = 1; played < levels && n <= 140; n++)
+        int played = 0, gen2;
+        using (var host = EngineHost.CreateHeadless(dir, 17))
         {
-            using var host = EngineHost.CreateHeadless(dir, n, new EngineOptions { Level = n });
-            LevelManager lm;
-            try { lm = LevelRun.Open(host, n); }
-            catch (InvalidOperationException) { continue; }
-            Cascade.OneCascade(host, lm, null, Layout.ThirdRows, n);
-            played++;
+            DefaultData.SharedData().PrePlayAnimationDelay = 0.2f;
+            GameScene.Register();
+            host.LoadStartScene(GameScene.Name);
+            if (!host.StepUntil(() => DefaultData.IsReady && LevelManager.THIS is { GameStatus: GameState.Map }, 20))
+                throw new InvalidOperationException("The map did not open.");
+            var lm = LevelManager.THIS!;
+            // The first level warms what every session builds once; the count starts after it.
+            int before = 0;
+            // Levels that open on a lesson or a popup do not start on their own here; the next one is taken.
+            for (int n = 1; played <= levels && n <= 140; n++)
+            {
+                if (played == 1) { GC.Collect(); GC.WaitForPendingFinalizers(); before = GC.CollectionCount(2); }
+                OpenFromMap(n);
+                bool started = host.StepUntil(() => lm.GameStatus == GameState.Playing, 4);
+                if (started)
+                {
+                    lm.star1 = lm.star2 = lm.star3 = int.MaxValue;
+                    LevelRun.WaitQuiet(host, lm);
+                    Cascade.OneCascade(host, lm, null, Layout.ThirdRows, n);
+                    played++;
+                }
+                // Back to the map, as the level's leave button does.
+                lm.GameStatus = GameState.Map;
+                if (!host.StepUntil(() => lm.GameStatus == GameState.Map && !(EngineObject.FindObjectOfType<LevelsUpdater>()?.isSettingUpMapItems ?? false), 10))
+                    throw new InvalidOperationException($"Level {n} did not go back to the map.");
+                host.StepFor(0.5f);
+            }
+            gen2 = GC.CollectionCount(2) - before;
         }
         Program.RemoveDataDir(dir);
-        int gen2 = GC.CollectionCount(2) - before;
-        return new[] { Program.Row($"gen-2 collections, {levels}-level session", gen2.ToString(CultureInfo.InvariantCulture), gen2, 0, "0") };
+        return new[] { Program.Row($"gen-2 collections, {levels}-level session (one host, from the map)", gen2.ToString(CultureInfo.InvariantCulture), gen2, 0, "0") };
     }
 }
 

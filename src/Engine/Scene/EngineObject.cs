@@ -95,6 +95,13 @@ public abstract class EngineObject
     public static EngineObject? FindObjectOfType(Type type, bool includeInactive = false) =>
         EngineHost.Current.World.FindObjectOfType(type, includeInactive);
 
+    /// <summary>The objects of the type, into a list the caller keeps (cleared first).</summary>
+    public static void FindObjectsOfType<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        into.Clear();
+        EngineHost.Current.World.FindObjectsOfType(typeof(T), includeInactive, into);
+    }
+
     public static T[] FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();

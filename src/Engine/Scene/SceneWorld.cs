@@ -529,9 +529,7 @@ internal sealed partial class SceneWorld
 
     internal void FindObjectsOfType<T>(Type type, bool includeInactive, List<T> results)
     {
-        var raw = new List<object>();
-        RunFind(allByType, null, type, raw, includeInactive);
-        foreach (var o in raw) results.Add((T)o);
+        RunFind(allByType, null, type, results, includeInactive);
     }
 
     // ---- messages ----

@@ -43,8 +43,17 @@ public class Text : Graphic, ILayoutElement
     public virtual string text
     {
         get => textV;
-        set => textV = value ?? "";
+        set
+        {
+            value ??= "";
+            // A text that changes after it was drawn (a score, a clock) keeps its own layout.
+            if (laidOut && ownLayout == null && !string.Equals(textV, value, StringComparison.Ordinal)) ownLayout = new OwnedLayout();
+            textV = value;
+        }
     }
+
+    [NonSerialized] OwnedLayout? ownLayout;
+    [NonSerialized] bool laidOut;
 
     /// <summary>The font size after best fit, as last laid out.</summary>
     public int cachedFontSize => Layout(1f).fontSize;
@@ -88,7 +97,12 @@ public class Text : Graphic, ILayoutElement
     }
 
     /// <summary>The layout in the rectangle, in canvas units.</summary>
-    internal TextLayout Layout(float rasterScale) => TextLayoutEngine.Shared.Layout(DisplayText, Settings(rasterScale));
+    internal TextLayout Layout(float rasterScale)
+    {
+        laidOut = true;
+        var s = Settings(rasterScale);
+        return ownLayout != null ? TextLayoutEngine.Shared.LayoutInto(DisplayText, s, ownLayout) : TextLayoutEngine.Shared.Layout(DisplayText, s);
+    }
 
     /// <summary>What is drawn (an input field shows stars for a password).</summary>
     internal virtual string DisplayText => textV;

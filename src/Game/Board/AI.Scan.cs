@@ -56,7 +56,9 @@ public partial class AI
     // True when a hint was found and its display started.
     bool Scan(LevelManager lm)
     {
-        nextMoveItems = new List<Item>();
+        // The hint list is used again once no display holds it.
+        if (corCount == 0) { scanItems.Clear(); nextMoveItems = scanItems; }
+        else nextMoveItems = new List<Item>();
         if (lm.gameStatus != GameState.Playing) return false;
         int colours = ColourCount();
         for (int d = 0; d < colours; d++)
@@ -83,6 +85,7 @@ public partial class AI
 
     // Scratch for the per-square checks, so a scan allocates only the hint it finds.
     readonly List<Square?> nearSquares = new();
+    readonly List<Item> scanItems = new();
     readonly Square?[] bombNeighbours = new Square?[4];
 
     bool SpecialPair(Square t, int r, int c)
@@ -98,7 +101,9 @@ public partial class AI
             if (!IsValidSquareForZivud(t) || !IsValidSquareForZivud(n) || n!.item == null) continue;
             if (IsSpecial(t.item) && IsSpecial(n.item))
             {
-                nextMoveItems = new List<Item> { t.item!, n.item };
+                nextMoveItems!.Clear();
+                nextMoveItems.Add(t.item!);
+                nextMoveItems.Add(n.item);
                 return true;
             }
         }
@@ -119,7 +124,8 @@ public partial class AI
         {
             if (IsValidSquareForZivud(n) && IsValidItemForZivud(n!.item))
             {
-                nextMoveItems = new List<Item> { t.item };
+                nextMoveItems!.Clear();
+                nextMoveItems.Add(t.item);
                 return true;
             }
         }

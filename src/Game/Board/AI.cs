@@ -82,49 +82,76 @@ public partial class AI : MonoBehaviour, IHintSearch
         return null;
     }
 
-    /// <summary>The search routine: waits for the rest, scans, shows a hint or asks for a reshuffle.</summary>
+    /// <summary>
+    /// The search routine: waits for the rest, scans, shows a hint or asks for a reshuffle. A hint shown in
+    /// full goes on to the next search in the same routine.
+    /// </summary>
     public IEnumerator CheckPossibleCombines()
     {
-        var first = LevelManager.THIS;
-        if (first != null && first.currentLevel == 1 && first.tutorialManager != null && !first.tutorialManager.showed) yield break;
-        yield return Yielders.Get(_hintDelay);
-        allowShowTip = true;
-        gotTip = false;
-        while (LevelManager.THIS == null) yield return Yielders.EndOfFrame;
-        var lm = LevelManager.THIS;
-        while (lm != null && lm.gameStatus != GameState.Playing) yield return Yielders.EndOfFrame;
-        if (lm == null) yield break;
-        // Read once play is on: a search waiting through a level change scans the new board.
-        rows = lm.maxRows;
-        cols = lm.maxCols;
-
-        if (!lm.DragBlocked)
+        while (true)
         {
-            bool found, failed = false;
-            try
-            {
-                found = Scan(lm);
-            }
-            catch (Exception e)
-            {
-                EventLogger.QueuedPopUpErrorLogging("AI CheckPossibleCombines", e.Message);
-                found = false;
-                failed = true;
-            }
-            if (found) yield break;
-            if (!failed && !lm.DragBlocked && !lm.IsLevelTargetAchieved() && !gotTip) lm.NoMatches();
-        }
+            var first = LevelManager.THIS;
+            if (first != null && first.currentLevel == 1 && first.tutorialManager != null && !first.tutorialManager.showed) yield break;
+            yield return Yielders.Get(_hintDelay);
+            allowShowTip = true;
+            gotTip = false;
+            while (LevelManager.THIS == null) yield return Yielders.EndOfFrame;
+            var lm = LevelManager.THIS;
+            while (lm != null && lm.gameStatus != GameState.Playing) yield return Yielders.EndOfFrame;
+            if (lm == null) yield break;
+            // Read once play is on: a search waiting through a level change scans the new board.
+            rows = lm.maxRows;
+            cols = lm.maxCols;
 
-        yield return Yielders.EndOfFrame;
-        if (lm != null && !lm.DragBlocked) StartCoroutine(CheckPossibleCombines());
+            if (!lm.DragBlocked)
+            {
+                bool found, failed = false;
+                scanning = true;
+                try
+                {
+                    found = Scan(lm);
+                }
+                catch (Exception e)
+                {
+                    EventLogger.QueuedPopUpErrorLogging("AI CheckPossibleCombines", e.Message);
+                    found = false;
+                    failed = true;
+                }
+                finally
+                {
+                    scanning = false;
+                }
+                if (found)
+                {
+                    var items = foundTip;
+                    foundTip = null;
+                    if (items == null) yield break;
+                    if (!BeginTip(out var shown)) yield break;
+                    yield return Yielders.Get(DisplayWaitSeconds);
+                    if (!PlayTip(shown, items)) yield break;
+                    yield return null;
+                    corCount = 0;
+                    continue;
+                }
+                if (!failed && !lm.DragBlocked && !lm.IsLevelTargetAchieved() && !gotTip) lm.NoMatches();
+            }
+
+            yield return Yielders.EndOfFrame;
+            if (lm == null || lm.DragBlocked) yield break;
+        }
     }
+
+    // The scan of the search routine hands its hint to that routine instead of starting a display.
+    bool scanning;
+    List<Item>? foundTip;
 
     /// <summary>Starts the display of the hint.</summary>
     public void showTip(List<Item> items)
     {
         try
         {
-            StartCoroutine(showTipCor(items));
+            if (scanning) foundTip = items;
+            else StartCoroutine(showTipCor(items));
         }
         catch (Exception e)
         {
@@ -135,34 +162,49 @@ public partial class AI : MonoBehaviour, IHintSearch
     /// <summary>Waits a second, then plays "tip" on the hint's items unless a move or their removal dropped it.</summary>
     public IEnumerator showTipCor(List<Item> items)
     {
-        if (!AnimationManager.canShowTips) yield break;
+        if (!BeginTip(out var lm)) yield break;
+        yield return Yielders.Get(DisplayWaitSeconds);
+        if (!PlayTip(lm, items)) yield break;
+        yield return null;
+        StartCoroutine(CheckPossibleCombines());
+        corCount = 0;
+    }
+
+    // The display's start; false when no hint is shown now.
+    bool BeginTip(out LevelManager? lm)
+    {
+        lm = null;
+        if (!AnimationManager.canShowTips) return false;
         gotTip = true;
-        if (corCount != 0) yield break;
+        if (corCount != 0) return false;
         corCount = 1;
-        var lm = LevelManager.THIS;
+        lm = LevelManager.THIS;
         if (lm == null || (lm.DragBlocked && !allowShowTip))
         {
             corCount = 0;
-            yield break;
+            return false;
         }
         tipID = lm.moveID;
-        yield return Yielders.Get(DisplayWaitSeconds);
+        return true;
+    }
+
+    // After the wait: plays "tip" on the items unless a move or their removal dropped the hint.
+    bool PlayTip(LevelManager? lm, List<Item> items)
+    {
         if (lm == null || !(!lm.DragBlocked || allowShowTip || tipID == lm.moveID))
         {
             corCount = 0;
-            yield break;
+            return false;
         }
         foreach (var item in items)
         {
             if (item == null)
             {
                 corCount = 0;
-                yield break;
+                return false;
             }
         }
         foreach (var item in items) LevelPorts.Current.Animations.Trigger(item, "tip");
-        yield return null;
-        StartCoroutine(CheckPossibleCombines());
-        corCount = 0;
+        return true;
     }
 }

@@ -66,6 +66,17 @@ public sealed class Combine
 
     /// <summary>The last listed item, or none.</summary>
     public Item? PreviousItem() => items.Count == 0 ? null : items[^1];
+
+    /// <summary>Back to a new group's state.</summary>
+    internal Combine Reset()
+    {
+        addingItem = null;
+        items.Clear();
+        vCount = hCount = 0;
+        latestItemPositionH = latestItemPositionV = new Vector2(-1, -1);
+        nextType = ItemsTypes.NONE;
+        return this;
+    }
 }
 
 /// <summary>Scans the board for groups of same-coloured runs and decides what each leaves behind.</summary>
@@ -89,6 +100,10 @@ public sealed class CombineManager
     {
         var answer = new List<List<Item>>();
         var lm = LevelManager.THIS;
+        // The groups of the last scan that were not kept are used again (their lists were never handed out).
+        for (int i = 0; i < made.Count; i++)
+            if (!combines.Contains(made[i])) spare.Push(made[i]);
+        made.Clear();
         combines.Clear();
         tempCombines.Clear();
         dic.Clear();
@@ -142,11 +157,23 @@ public sealed class CombineManager
     public Combine FindCombine(Item item)
     {
         var neighbour = vChecking ? item.GetTopItem() : item.GetLeftItem();
-        return CheckColor(item, neighbour) ? FindCombineInDic(neighbour!) : new Combine();
+        return CheckColor(item, neighbour) ? FindCombineInDic(neighbour!) : NewCombine();
     }
 
     /// <summary>The group recorded for the item, or a new group.</summary>
-    public Combine FindCombineInDic(Item item) => dic.TryGetValue(item, out var group) ? group : new Combine();
+    public Combine FindCombineInDic(Item item) => dic.TryGetValue(item, out var group) ? group : NewCombine();
+
+    // Groups made by the running scan, and groups of earlier scans that can be used again.
+    readonly List<Combine> made = new();
+    readonly Stack<Combine> spare = new();
+    readonly List<Combine> used = new();
+
+    Combine NewCombine()
+    {
+        var group = spare.Count > 0 ? spare.Pop().Reset() : new Combine();
+        made.Add(group);
+        return group;
+    }
 
     public void AddItemToCombine(Combine group, Item item)
     {
@@ -158,7 +185,7 @@ public sealed class CombineManager
     /// <summary>Merges crossing groups, then keeps every group with a run of 3 or more.</summary>
     public void CheckCombines()
     {
-        var used = new List<Combine>();
+        used.Clear();
         if (tempCombines.Count >= 2)
         {
             foreach (var g in tempCombines)

@@ -245,7 +245,7 @@ public partial class Item
     /// <summary>One fixed-rate tick later shows a random plain sprite, keeping the colour.</summary>
     public System.Collections.IEnumerator GenRandomSprite()
     {
-        yield return new WaitForFixedUpdate();
+        yield return App.Yielders.FixedUpdate;
         if (items.Length > 0) ShowSprite(items[Brambleton.Engine.Random.Range(0, items.Length)]);
     }
 

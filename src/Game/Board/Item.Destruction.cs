@@ -69,7 +69,7 @@ public partial class Item
         if (lm != null) lm.CheckCollectedTarget(gameObject, false);
 
         if (plain)
-            while (!animationFinished) yield return new WaitForFixedUpdate();
+            while (!animationFinished) yield return App.Yielders.FixedUpdate;
 
         if (square != null) square.DestroyBlock();
 

@@ -155,7 +155,7 @@ public partial class Item
             LevelPorts.Current.Animations.Trigger(this, "appear");
             if (nextType == ItemsTypes.BOMB) COLOR = BoardConstants.BombColour;
         }
-        while (!appeared) yield return new WaitForFixedUpdate();
+        while (!appeared) yield return App.Yielders.FixedUpdate;
         typeChangePending = false;
         if (nextType == ItemsTypes.NONE) yield break;
         ShowTypeSprite(nextType);
@@ -243,7 +243,7 @@ public partial class Item
                 else trigger = false;
             }
             transform.localScale = new Vector3(xScale, yScale, 1);
-            yield return new WaitForFixedUpdate();
+            yield return App.Yielders.FixedUpdate;
         }
     }
 

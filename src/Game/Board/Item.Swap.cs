@@ -121,8 +121,8 @@ public partial class Item
         partnerCell.item = this;
         ownCell.item = partner;
 
-        matchesInThisItem = matchesHereOneColor = partnerCell.FindMatchesAround().Count;
-        matchesInNeithborItem = ownCell.FindMatchesAround().Count;
+        matchesInThisItem = matchesHereOneColor = partnerCell.CountMatchesAround();
+        matchesInNeithborItem = ownCell.CountMatchesAround();
         matchesHere = matchesInThisItem + matchesInNeithborItem;
         thisItemHaveZivud = matchesInThisItem > 3 && matchesInNeithborItem < 4;
 

@@ -199,6 +199,14 @@ public partial class LevelManager
 
         public ItemSquareRelationship(Square square) { this.square = square; }
 
+        /// <summary>Empties the record for another cell.</summary>
+        public ItemSquareRelationship Restart(Square other)
+        {
+            square = other;
+            items.Clear();
+            return this;
+        }
+
         public void AddItem(Item item) => items.Add(item);
         public int GetItemsCount() => items.Count;
 

@@ -95,7 +95,11 @@ public partial class LevelManager
     public List<List<Item>> GetMatches(FindSeparating separating = FindSeparating.NONE, int matches = 3)
     {
         newCombines = new List<List<Item>>();
-        countedSquares = new Dictionary<int, Item>();
+        // The table of the last scan is emptied for this one, and so is its set.
+        countedSquares.Clear();
+        countedItems.Clear();
+        countedItemsOf = countedSquares;
+        countedItemsCount = 0;
         ScanMatches(separating, matches, countedSquares);
         return newCombines;
     }

@@ -23,6 +23,10 @@ public partial class LevelManager
 
     readonly Dictionary<Square, ItemSquareRelationship> overlapRecords = new();
     readonly List<ItemSquareRelationship> overlapList = new();
+    // Records and the item list of the overlap check, used again by the next check.
+    readonly Stack<ItemSquareRelationship> overlapSpare = new();
+    readonly List<Item> overlapItems = new();
+    static string[] itemNames = [];
 
     /// <summary>
     /// Creates the missing items. Falling: every free square whose whole line toward the spawn edge is open
@@ -55,7 +59,20 @@ public partial class LevelManager
     void NameNewItem(Item? item)
     {
         if (item == null || item.square == null) return;
-        item.name = "Item_" + GetSquareIndex(item.square.col, item.square.row).ToString(CultureInfo.InvariantCulture);
+        item.name = ItemName(GetSquareIndex(item.square.col, item.square.row));
+    }
+
+    // "Item_" and the square's index; the names are made once.
+    static string ItemName(int index)
+    {
+        if (index < 0) return "Item_" + index.ToString(CultureInfo.InvariantCulture);
+        if (index >= itemNames.Length)
+        {
+            var grown = new string[Math.Max(index + 1, 128)];
+            itemNames.CopyTo(grown, 0);
+            itemNames = grown;
+        }
+        return itemNames[index] ??= "Item_" + index.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>Hides the extra items that claim a square holding another item.</summary>
@@ -63,12 +80,13 @@ public partial class LevelManager
     {
         overlapRecords.Clear();
         overlapList.Clear();
-        foreach (var item in FindObjectsOfType<Item>())
+        FindObjectsOfType(overlapItems);
+        foreach (var item in overlapItems)
         {
             if (item == null || item.square == null) continue;
             if (!overlapRecords.TryGetValue(item.square, out var record))
             {
-                record = new ItemSquareRelationship(item.square);
+                record = overlapSpare.Count > 0 ? overlapSpare.Pop().Restart(item.square) : new ItemSquareRelationship(item.square);
                 overlapRecords.Add(item.square, record);
                 overlapList.Add(record);
             }
@@ -76,8 +94,10 @@ public partial class LevelManager
         }
         for (int i = 0; i < overlapList.Count; i++)
             if (overlapList[i].GetItemsCount() > 1) overlapList[i].RemoveWrongItem();
+        foreach (var record in overlapList) overlapSpare.Push(record);
         overlapRecords.Clear();
         overlapList.Clear();
+        overlapItems.Clear();
     }
 
     /// <summary>Puts the pending pre-level boosters on the board; one booster of each kind is spent.</summary>

@@ -19,6 +19,25 @@ public partial class Square
     internal List<Item>? MatchesAround(FindSeparating separating = FindSeparating.NONE, int matches = 3,
         Dictionary<int, Item>? countedSquaresGlobal = null)
     {
+        var found = CollectMatches(separating, matches, countedSquaresGlobal);
+        if (found == null || found.Count == 0) return null;
+        var result = new List<Item>(found.Values);
+        found.Clear();
+        return result;
+    }
+
+    /// <summary>The number of items <see cref="FindMatchesAround"/> finds, without making its list.</summary>
+    public int CountMatchesAround()
+    {
+        var found = CollectMatches(FindSeparating.NONE, 3, null);
+        if (found == null) return 0;
+        int n = found.Count;
+        found.Clear();
+        return n;
+    }
+
+    Dictionary<int, Item>? CollectMatches(FindSeparating separating, int matches, Dictionary<int, Item>? countedSquaresGlobal)
+    {
         if (item == null) return null;
         var found = runBuffer;
         found.Clear();
@@ -36,10 +55,7 @@ public partial class Square
             Record(lm, found);
             if (found.Count < matches) found.Clear();
         }
-        if (found.Count == 0) return null;
-        var result = new List<Item>(found.Values);
-        found.Clear();
-        return result;
+        return found;
     }
 
     static void Record(LevelManager? lm, Dictionary<int, Item> found)

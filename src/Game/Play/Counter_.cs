@@ -133,6 +133,23 @@ public class Counter_ : MonoBehaviour
     /// <summary>Seconds left as "mm:ss".</summary>
     public static string TimeText(int seconds)
     {
+        if (seconds < 0 || seconds >= MaxTimeTexts) return FormatTime(seconds);
+        // A clock counts down from its start: the texts up to the first one asked are made at once.
+        if (seconds >= timeTexts.Length)
+        {
+            var grown = new string[seconds + 1];
+            timeTexts.CopyTo(grown, 0);
+            for (int i = timeTexts.Length; i < grown.Length; i++) grown[i] = FormatTime(i);
+            timeTexts = grown;
+        }
+        return timeTexts[seconds];
+    }
+
+    const int MaxTimeTexts = 100 * 60;
+    static string[] timeTexts = [];
+
+    static string FormatTime(int seconds)
+    {
         int minutes = seconds / 60;
         return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds - 60 * minutes);
     }

@@ -38,7 +38,7 @@ public partial class LevelManager
                 if (outline != null && color < scoresColorsOutline.Length) outline.effectColor = scoresColorsOutline[color];
             }
         }
-        Destroy(obj, PlainPopupSeconds);
+        ReleasePopup(obj, PlainPopupSeconds);
     }
 
     /// <summary>Shows points without adding them, 0.25 s later, with the queued block points and merged on its square.</summary>
@@ -62,7 +62,7 @@ public partial class LevelManager
         if (square == null)
         {
             var obj = CreateNewPopupScoreObj(value, color, position);
-            if (obj != null) Destroy(obj, MergedPopupSeconds);
+            if (obj != null) ReleasePopup(obj, MergedPopupSeconds);
         }
         else if (!popupScoreSquares.Contains(square))
         {
@@ -100,7 +100,7 @@ public partial class LevelManager
     public IEnumerator DestroyPopupScore(Square square, GameObject popup)
     {
         yield return Yielders.Get(MergedPopupSeconds);
-        if (popup != null) Destroy(popup);
+        if (popup != null) ReleasePopup(popup, 0f);
         if (square == null) yield break;
         square.popupTxtObj = null;
         popupScoreSquares.Remove(square);
@@ -110,11 +110,62 @@ public partial class LevelManager
     {
         var canvas = GameObject.Find(ScoreCanvasName);
         if (popupScore == null || canvas == null) return null;
-        var obj = Instantiate(popupScore, position, Quaternion.identity, canvas.transform);
+        var obj = TakePooledPopup(canvas.transform, position) ?? Instantiate(popupScore, position, Quaternion.identity, canvas.transform);
         var p = obj.transform.position;
         obj.transform.position = new Vector3(p.x, p.y, canvas.transform.position.z);
         obj.transform.localScale = new Vector3(PopupScale, PopupScale, PopupScale);
         obj.SetActive(true);
         return obj;
+    }
+
+    // Floating scores that ended, kept hidden under the score canvas for the next ones.
+    readonly Stack<Play.PopupScore> popupPool = new();
+    Action<Play.PopupScore>? returnPopup;
+
+    // A score that ended goes back to the pool; one without its component is destroyed as before.
+    void ReleasePopup(GameObject obj, float seconds)
+    {
+        var popup = obj.GetComponent<Play.PopupScore>();
+        if (popup == null)
+        {
+            Destroy(obj, seconds);
+            return;
+        }
+        popup.ReleaseAfter(seconds, returnPopup ??= ReturnPopup);
+    }
+
+    void ReturnPopup(Play.PopupScore popup)
+    {
+        if (popup == null) return;
+        popup.gameObject.SetActive(false);
+        popupPool.Push(popup);
+    }
+
+    // A pooled score, as a new copy of the template would be: its colours, score and text reset.
+    GameObject? TakePooledPopup(Transform canvas, Vector3 position)
+    {
+        var template = popupScore != null ? popupScore.GetComponent<Play.PopupScore>() : null;
+        while (popupPool.Count > 0)
+        {
+            var popup = popupPool.Pop();
+            if (popup == null) continue;
+            if (popup.transform.parent != canvas || template == null)
+            {
+                Destroy(popup.gameObject);
+                continue;
+            }
+            popup.score = template.score;
+            if (popup.scoreText != null && template.scoreText != null)
+            {
+                popup.scoreText.text = template.scoreText.text;
+                popup.scoreText.color = template.scoreText.color;
+            }
+            if (popup.scoreOutline != null && template.scoreOutline != null) popup.scoreOutline.effectColor = template.scoreOutline.effectColor;
+            var t = popup.transform;
+            t.rotation = Quaternion.identity;
+            t.position = position;
+            return popup.gameObject;
+        }
+        return null;
     }
 }

@@ -119,7 +119,7 @@ public partial class LevelManager
             yield return Yielders.Get(0.1f);
             FindMatches(false);
             yield return Yielders.Get(1f);
-            while (dragBlocked) yield return new WaitForFixedUpdate();
+            while (dragBlocked) yield return App.Yielders.FixedUpdate;
         }
         while (dragBlocked || GetMatches(FindSeparating.NONE, 3).Count > 0)
             yield return Yielders.Get(0.2f);

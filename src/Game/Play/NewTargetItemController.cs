@@ -194,7 +194,7 @@ public partial class NewTargetItemController : MonoBehaviour
             distCovered = (Time.time - startTime) * speed;
             flyer.transform.position = new Vector3(x.Evaluate(distCovered), y.Evaluate(distCovered), 0f);
             flyer.transform.Rotate(0f, 0f, 1000f * Time.deltaTime);
-            yield return new WaitForFixedUpdate();
+            yield return App.Yielders.FixedUpdate;
             if (flyer == null) yield break;
             if (panelObject == null)
             {

@@ -9,23 +9,61 @@ public class PopupScore : MonoBehaviour
 {
     /// <summary>Canvas units a score rises per second.</summary>
     public const float RiseSpeed = 70f;
+    /// <summary>Seconds of the pop from half size.</summary>
+    public const float PopSeconds = 0.15f;
 
     public Text? scoreText;
     public Outline? scoreOutline;
     public int score;
 
+    // The pop: from half size to the size it was shown at.
+    Vector3 popFrom, popTo;
+    float popElapsed = -1f;
+    // Handing back to the pool: the time it is due, and the frame it fell due in (it is still drawn in that frame).
+    [NonSerialized] Action<PopupScore>? release;
+    double releaseAt = -1;
+    int dueFrame = -1;
+
     protected override void OnEnable()
     {
         var t = transform;
-        var size = t.localScale;
-        t.localScale = size * 0.5f;
-        t.TweenScale(size, 0.15f).SetEase(Ease.OutBack);
+        popTo = t.localScale;
+        popFrom = popTo * 0.5f;
+        t.localScale = popFrom;
+        popElapsed = 0f;
     }
 
     protected override void Update()
     {
+        if (dueFrame >= 0 && Time.frameCount > dueFrame)
+        {
+            var back = release;
+            (release, releaseAt, dueFrame) = (null, -1, -1);
+            back?.Invoke(this);
+            return;
+        }
         var p = transform.localPosition;
         transform.localPosition = new Vector3(p.x, p.y + RiseSpeed * Time.deltaTime, p.z);
+        Pop();
+        if (release != null && dueFrame < 0 && EngineHost.Current.Clock.time >= releaseAt) dueFrame = Time.frameCount;
+    }
+
+    // The pop advances from the first update after the score appeared.
+    void Pop()
+    {
+        if (popElapsed < 0) return;
+        popElapsed += Time.deltaTime;
+        float k = popElapsed >= PopSeconds ? 1f : EaseCurves.Evaluate(Ease.OutBack, popElapsed / PopSeconds);
+        transform.localScale = popFrom + (popTo - popFrom) * k;
+        if (popElapsed >= PopSeconds) popElapsed = -1f;
+    }
+
+    /// <summary>Goes back to its pool after the delay, as a destroy after that delay would take it away.</summary>
+    public void ReleaseAfter(float seconds, Action<PopupScore> back)
+    {
+        release = back;
+        releaseAt = EngineHost.Current.Clock.time + seconds;
+        dueFrame = seconds <= 0 ? Time.frameCount : -1;
     }
 
     /// <summary>Starts from the score in the colours given.</summary>

@@ -1,3 +1,4 @@
+using Brambleton.Engine.Text;
 using Brambleton.Engine.UI;
 
 namespace Brambleton.Engine.Tests.UI;
@@ -225,6 +226,34 @@ public class UISteadyFrameTests : IDisposable
         long before = GC.GetAllocatedBytesForCurrentThread();
         t.Step(60);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void ACountingTextIsLaidOutInPlaceLikeAFreshLayoutAndFillsNoCache()
+    {
+        var c = UIKit.Canvas();
+        var score = UIKit.Label(c.transform, "Score", "0");
+        var values = Enumerable.Range(0, 240).Select(i => (i * 37 % 1000 + (i % 7 == 0 ? 1000 : 0)).ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        for (int i = 0; i < 60; i++) { score.text = values[i]; t.Step(1); }
+        int cached = TextLayoutEngine.Shared.CachedLayouts;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 60; i < values.Length; i++) { score.text = values[i]; t.Step(1); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(cached, TextLayoutEngine.Shared.CachedLayouts);
+
+        // A longer value after shorter ones, and a shorter one after it: nothing of the last layout is left over.
+        foreach (var text in new[] { "1234567", "8" })
+        {
+            score.text = text;
+            t.Step(1);
+            var drawn = score.Layout(1f);
+            var fresh = TextLayoutEngine.Shared.LayoutUncached(text, score.Settings(1f));
+            Assert.Equal(text, drawn.displayText);
+            Assert.Equal(fresh.Quads, drawn.Quads);
+            Assert.Equal(fresh.Glyphs.Select(g => (g.glyph, g.x)), drawn.Glyphs.Select(g => (g.glyph, g.x)));
+            Assert.Equal(fresh.Lines, drawn.Lines);
+            Assert.Equal((fresh.bounds, fresh.preferredWidth, fresh.fits), (drawn.bounds, drawn.preferredWidth, drawn.fits));
+        }
     }
 }
 

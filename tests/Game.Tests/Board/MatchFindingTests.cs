@@ -39,6 +39,13 @@ public class MatchFindingTests
             Assert.All(g.Skip(1).Where(i => i != g[0]), i => Assert.Equal(ItemsTypes.NONE, i.nextType));
             Assert.Equal(lm.combineManager.combines.Count, groups.Count);
         }
+
+        // The next scan finds the same, and leaves the lists the last one handed out as they were.
+        var kept = groups.Select(g => g.ToList()).ToList();
+        var again = lm.combineManager.GetCombine();
+        Assert.Equal(expected, Groups(again));
+        Assert.Equal(kept, groups.Select(g => g.ToList()).ToList());
+        Assert.All(again, g => Assert.DoesNotContain(groups, old => ReferenceEquals(old, g)));
     }
 
     [Fact]

@@ -81,6 +81,37 @@ public class ScorePopupTests
     }
 
     [Fact]
+    public void A_score_that_ended_comes_back_for_the_next_one_as_a_new_copy_would()
+    {
+        var (h, lm) = FinaleTests.Open(FinaleTests.Level(0, 20, 3));
+        using var _ = h;
+        lm.PopupScore(60, lm.GetSquare(1, 1)!.transform.position, 2);
+        h.Step();
+        var first = Assert.Single(Shown());
+        var fresh = (first.transform.parent!.localScale, first.text);
+        h.StepFor(0.35f);
+        Assert.Empty(Shown());
+
+        var at = lm.GetSquare(3, 2)!.transform.position;
+        int copies = Canvas().childCount;
+        lm.PopupScore(25, at, 9);
+        var again = Assert.Single(Shown());
+        Assert.Same(first, again);
+        Assert.Equal(copies, Canvas().childCount);
+        // The template's colours, the new number, and the pop from half size at the new place.
+        Assert.Equal(Color.white, again.color);
+        Assert.Equal(new Color(0.2f, 0.1f, 0.3f, 1f), again.GetComponent<Outline>()!.effectColor);
+        Assert.Equal("25", again.text);
+        var popup = again.transform.parent!;
+        Assert.Equal(LevelManager.PopupScale * 0.5f, popup.localScale.x, 4);
+        Assert.Equal((at.x, at.y), (popup.position.x, popup.position.y));
+        h.Step();
+        Assert.Equal(fresh.localScale, popup.localScale);
+        h.StepFor(0.35f);
+        Assert.Empty(Shown());
+    }
+
+    [Fact]
     public void A_bomb_on_an_item_floats_ten_points_in_the_items_colour_over_its_square()
     {
         var (h, lm) = FinaleTests.Open(FinaleTests.Level(0, 20, 3));

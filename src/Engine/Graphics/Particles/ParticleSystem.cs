@@ -122,12 +122,14 @@ public class ParticleSystem : Behaviour
     public void Play(bool withChildren = true)
     {
         PlaySelf();
-        if (withChildren) ForChildren(p => p.PlaySelf());
+        if (withChildren) ForChildren(static (p, _) => p.PlaySelf(), 0);
     }
 
     void PlaySelf()
     {
         if (playing && emitting) return;
+        // A new system's list holds its bursts and its steady emission at once.
+        if (alive.Capacity == 0) alive.Capacity = ExpectedPeak();
         playing = true;
         emitting = true;
         playTime = 0;
@@ -135,10 +137,18 @@ public class ParticleSystem : Behaviour
         burstIndex = 0;
     }
 
+    int ExpectedPeak()
+    {
+        int n = 0;
+        for (int i = 0; i < bursts.Count; i++) n += bursts[i].count;
+        if (emissionEnabled) n += (int)MathF.Ceiling(rateOverTimeValue.constantMax * startLifetimeValue.constantMax);
+        return Math.Clamp(n, 4, Math.Clamp(maxParticlesValue, 4, 128));
+    }
+
     public void Stop(bool withChildren = true, ParticleSystemStopBehavior stopBehavior = ParticleSystemStopBehavior.StopEmitting)
     {
         StopSelf(stopBehavior);
-        if (withChildren) ForChildren(p => p.StopSelf(stopBehavior));
+        if (withChildren) ForChildren(static (p, b) => p.StopSelf(b), stopBehavior);
     }
 
     void StopSelf(ParticleSystemStopBehavior behavior)
@@ -152,7 +162,7 @@ public class ParticleSystem : Behaviour
     {
         alive.Clear();
         if (!emitting) playing = false;
-        if (withChildren) ForChildren(p => { p.alive.Clear(); if (!p.emitting) p.playing = false; });
+        if (withChildren) ForChildren(static (p, _) => { p.alive.Clear(); if (!p.emitting) p.playing = false; }, 0);
     }
 
     public void Pause(bool withChildren = true) { }
@@ -169,13 +179,21 @@ public class ParticleSystem : Behaviour
         if (restart) { alive.Clear(); PlaySelf(); }
         float step = 1f / 60f;
         while (t > 1e-6f) { float d = MathF.Min(step, t); Simulate(d); t -= d; }
-        if (withChildren) ForChildren(p => p.Simulate(t, false, restart, fixedTimeStep));
+        if (withChildren) ForChildren(static (p, a) => p.Simulate(a.t, false, a.restart, a.fixedTimeStep), (t, restart, fixedTimeStep));
     }
 
-    void ForChildren(Action<ParticleSystem> a)
+    // The systems below this one, gathered into a list kept for the purpose (a child's call never gathers again).
+    static readonly List<ParticleSystem> children = new();
+
+    void ForChildren<TState>(Action<ParticleSystem, TState> a, TState state)
     {
-        foreach (var p in GetComponentsInChildren<ParticleSystem>(true))
-            if (!ReferenceEquals(p, this)) a(p);
+        GetComponentsInChildren(true, children);
+        try
+        {
+            foreach (var p in children)
+                if (!ReferenceEquals(p, this)) a(p, state);
+        }
+        finally { children.Clear(); }
     }
 
     internal void Simulate(float dt)

@@ -46,10 +46,10 @@ internal static class Bidi
     }
 
     /// <summary>Fills <paramref name="levels"/> for s[start..end) and returns the paragraph level (0 or 1).</summary>
-    public static int Resolve(string s, int start, int end, byte[] levels)
+    public static int Resolve(string s, int start, int end, Span<byte> levels)
     {
         int n = end - start;
-        var cls = new Class[n];
+        Span<Class> cls = n <= 512 ? stackalloc Class[n] : new Class[n];
         int para = -1;
         for (int i = 0; i < n; i++)
         {
@@ -60,7 +60,7 @@ internal static class Bidi
         var paraDir = para == 1 ? Class.R : Class.L;
 
         // Marks take the class of what they attach to; digits after RTL act as RTL (kept LTR inside).
-        var dir = new Class[n];
+        Span<Class> dir = n <= 512 ? stackalloc Class[n] : new Class[n];
         var lastStrong = paraDir;
         Class prev = Class.Neutral;
         for (int i = 0; i < n; i++)
@@ -111,7 +111,7 @@ internal static class Bidi
             if ((l & 1) == 1 && l < minOdd) minOdd = l;
         }
         if (minOdd == byte.MaxValue) minOdd = max > 0 ? (byte)1 : (byte)0;
-        var lv = levels.ToArray();
+        var lv = levels;
         for (int level = max; level >= minOdd && level > 0; level--)
         {
             for (int i = 0; i < lv.Length;)

@@ -42,6 +42,18 @@ public sealed class TextLayout
     /// <summary>False when lines were dropped by truncation or the text is wider than the box.</summary>
     public bool fits { get; internal set; }
 
+    internal void Reset(string text, int size)
+    {
+        lines.Clear();
+        quads.Clear();
+        glyphs.Clear();
+        displayText = text;
+        fontSize = size;
+        bounds = default;
+        preferredWidth = preferredHeight = 0;
+        fits = false;
+    }
+
     /// <summary>
     /// Appends the quads moved by <paramref name="offset"/>, for outline and shadow copies: with a colour,
     /// every quad takes it (alpha multiplied by the quad's own alpha); without, the span colours are kept.
@@ -56,4 +68,13 @@ public sealed class TextLayout
             into.Add(q with { destination = d, color = c });
         }
     }
+}
+
+/// <summary>A layout kept by its owner and laid out again in place when its text or settings change.</summary>
+public sealed class OwnedLayout
+{
+    internal TextLayout? layout;
+    internal string? text;
+    internal TextLayoutSettings settings;
+    internal int generation;
 }

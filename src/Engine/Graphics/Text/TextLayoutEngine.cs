@@ -52,6 +52,24 @@ public sealed class TextLayoutEngine : IDisposable
     /// <summary>Lays out without the cache (measurement only needs the numbers of the result).</summary>
     public TextLayout LayoutUncached(string? text, in TextLayoutSettings settings) => Compute(text ?? "", settings);
 
+    /// <summary>
+    /// Lays out into a layout its owner keeps (a text that changes often, like a score): the shared cache is
+    /// not filled with one layout per value, and the owner's layout is laid out again in place.
+    /// </summary>
+    public TextLayout LayoutInto(string? text, in TextLayoutSettings settings, OwnedLayout slot)
+    {
+        text ??= "";
+        if (slot.layout != null && slot.generation == Atlas.Generation && string.Equals(slot.text, text, StringComparison.Ordinal) && slot.settings.Equals(settings))
+            return slot.layout;
+        if (cacheGeneration != Atlas.Generation) { cache.Clear(); cacheGeneration = Atlas.Generation; }
+        if (cache.TryGetValue((text, settings), out var cached)) return cached;
+        slot.layout = Compute(text, settings, slot.layout);
+        slot.text = text;
+        slot.settings = settings;
+        slot.generation = Atlas.Generation;
+        return slot.layout;
+    }
+
     // ---- per-text analysis, independent of the font size ----
 
     sealed class Analysis
@@ -124,9 +142,7 @@ public sealed class TextLayoutEngine : IDisposable
         {
             if (i < n && t[i] != '\n') continue;
             int pe = i > ps && t[i - 1] == '\r' ? i - 1 : i;
-            var levels = new byte[pe - ps];
-            int dir = Bidi.Resolve(t, ps, pe, levels);
-            levels.CopyTo(a.level, ps);
+            int dir = Bidi.Resolve(t, ps, pe, a.level.AsSpan(ps, pe - ps));
             if (i < n) a.level[i] = (byte)(dir == 1 ? 1 : 0);
             if (pe < i) a.level[pe] = a.level[i < n ? i : pe];
             a.paragraphs.Add((ps, pe, dir));
@@ -165,8 +181,8 @@ public sealed class TextLayoutEngine : IDisposable
             if (current != null && (attach || (neutral && !current.Regular.IsColor && current.Regular.HasGlyph(cp)) || cp == '\n' || cp == '\r')) pick = current;
             if (pick == null)
             {
-                foreach (var f in chain)
-                    if (f.Regular.HasGlyph(cp)) { pick = f; break; }
+                for (int k = 0; k < chain.Count; k++)
+                    if (chain[k].Regular.HasGlyph(cp)) { pick = chain[k]; break; }
             }
             pick ??= Fonts.SystemFallback(cp) ?? chain[0];
             a.family[i] = pick;
@@ -334,7 +350,7 @@ public sealed class TextLayoutEngine : IDisposable
         return s.height <= 0 || TotalHeight(a, lines, size, s.lineSpacing) <= s.height + 0.01f;
     }
 
-    TextLayout Compute(string source, in TextLayoutSettings s)
+    TextLayout Compute(string source, in TextLayoutSettings s, TextLayout? into = null)
     {
         var a = Analyse(source, s);
         int size = Math.Max(1, s.fontSize);
@@ -350,7 +366,8 @@ public sealed class TextLayoutEngine : IDisposable
             }
         }
 
-        var layout = new TextLayout { displayText = a.text, fontSize = size };
+        var layout = into ?? new TextLayout();
+        layout.Reset(a.text, size);
         var lines = BreakLines(a, size, s.wrap ? s.width : 0, out bool splitWord, out float widest, lineScratch);
         layout.preferredHeight = TotalHeight(a, lines, size, s.lineSpacing);
         BreakLines(a, size, 0, out _, out float unwrapped);
