@@ -62,10 +62,18 @@ public sealed class RaylibBackend : RenderBackendBase
         """;
     int offsetX, offsetY, pictureW, pictureH;
 
-    public RaylibBackend()
+    // Vertex buffers the batch turns through: a software GL that still reads the last buffer when the next
+    // flush writes it waits for the whole scene so far; with several, each flush writes one it is done with.
+    const int BatchBuffers = 8, BatchQuads = 2048;
+    unsafe RenderBatch* batch;
+
+    public unsafe RaylibBackend()
     {
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The Raylib window must be open before the backend is made.");
         Rlgl.DisableBackfaceCulling();
+        batch = (RenderBatch*)NativeMemory.Alloc((nuint)sizeof(RenderBatch));
+        *batch = Rlgl.LoadRenderBatch(BatchBuffers, BatchQuads);
+        Rlgl.SetRenderBatchActive(batch);
     }
 
     public override bool CanScreenshot => true;
@@ -99,6 +107,7 @@ public sealed class RaylibBackend : RenderBackendBase
     {
         foreach (var t in toUnload) Raylib.UnloadTexture(t);
         toUnload.Clear();
+        maskWrittenThisFrame = false;
         UpdateViewport();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(C(BarColor));
@@ -305,6 +314,7 @@ public sealed class RaylibBackend : RenderBackendBase
         maskTarget = Raylib.LoadRenderTexture(w, h);
         hasMaskTarget = true;
         maskCleared = false;
+        maskWrittenThisFrame = false;
     }
 
     // The mask target has the window's size, so viewport, projection and the logical-screen transform
@@ -329,29 +339,76 @@ public sealed class RaylibBackend : RenderBackendBase
         ApplyClip();
     }
 
-    protected override void OnBeginMask()
+    // A mask is written when it ends, and only when it differs from the one the target holds from earlier in
+    // this frame: renderers that share their masks (items coming in, outline pieces) write it once a frame.
+    readonly struct MaskQuad
     {
-        LoadShaders();
-        Rlgl.DrawRenderBatchActive();
-        Raylib.EndShaderMode();
-        EnsureMaskTarget();
-        BindMaskTarget(clear: true);
-        Raylib.BeginShaderMode(maskWrite);
+        public readonly TextureHandle texture;
+        public readonly Rect source;
+        public readonly Quad corners;
+        public readonly float cutoff;
+
+        public MaskQuad(TextureHandle texture, Rect source, Quad corners, float cutoff)
+        {
+            this.texture = texture;
+            this.source = source;
+            this.corners = corners;
+            this.cutoff = cutoff;
+        }
+
+        public bool Same(in MaskQuad o) =>
+            ReferenceEquals(texture, o.texture) && texture.Version == o.texture.Version && source == o.source && corners == o.corners && cutoff == o.cutoff;
     }
 
-    protected override void OnMaskQuad(TextureHandle texture, Rect source, Quad corners, float alphaCutoff)
-    {
-        Rlgl.DrawRenderBatchActive();
-        Raylib.SetShaderValue(maskWrite, cutoffLoc, alphaCutoff, ShaderUniformDataType.Float);
-        OnTexturedQuad(texture, source, corners, Bounds(corners), Color.white, false, false);
-    }
+    List<MaskQuad> pendingMask = new(), writtenMask = new();
+    bool maskWrittenThisFrame;
+
+    protected override void OnBeginMask() => pendingMask.Clear();
+
+    protected override void OnMaskQuad(TextureHandle texture, Rect source, Quad corners, float alphaCutoff) =>
+        pendingMask.Add(new MaskQuad(texture, source, corners, alphaCutoff));
 
     protected override void OnEndMask()
     {
+        LoadShaders();
+        EnsureMaskTarget();
+        if (maskWrittenThisFrame && maskCleared && SameMask())
+        {
+            pendingMask.Clear();
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
+        BindMaskTarget(clear: true);
+        Raylib.BeginShaderMode(maskWrite);
+        float cutoff = float.NaN;
+        for (int i = 0; i < pendingMask.Count; i++)
+        {
+            var q = pendingMask[i];
+            if (q.texture.IsReleased) continue;
+            if (q.cutoff != cutoff)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Raylib.SetShaderValue(maskWrite, cutoffLoc, q.cutoff, ShaderUniformDataType.Float);
+                cutoff = q.cutoff;
+            }
+            OnTexturedQuad(q.texture, q.source, q.corners, Bounds(q.corners), Color.white, false, false);
+        }
         Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();
         BindScreen();
+        (writtenMask, pendingMask) = (pendingMask, writtenMask);
+        pendingMask.Clear();
+        maskWrittenThisFrame = true;
         if (Mask != MaskMode.None) OnMaskModeChanged();
+    }
+
+    bool SameMask()
+    {
+        if (pendingMask.Count != writtenMask.Count) return false;
+        for (int i = 0; i < pendingMask.Count; i++)
+            if (!pendingMask[i].Same(writtenMask[i])) return false;
+        return true;
     }
 
     protected override void OnMaskModeChanged()
@@ -372,8 +429,15 @@ public sealed class RaylibBackend : RenderBackendBase
         Raylib.SetShaderValueTexture(maskRead, maskTexLoc, maskTarget.Texture);
     }
 
-    public override void Dispose()
+    public override unsafe void Dispose()
     {
+        if (batch != null)
+        {
+            Rlgl.SetRenderBatchActive(null);
+            Rlgl.UnloadRenderBatch(*batch);
+            NativeMemory.Free(batch);
+            batch = null;
+        }
         if (hasMaskTarget) Raylib.UnloadRenderTexture(maskTarget);
         hasMaskTarget = false;
         if (shadersLoaded) { Raylib.UnloadShader(maskWrite); Raylib.UnloadShader(maskRead); shadersLoaded = false; }
