@@ -62,18 +62,10 @@ public sealed class RaylibBackend : RenderBackendBase
         """;
     int offsetX, offsetY, pictureW, pictureH;
 
-    // Vertex buffers the batch turns through: a software GL that still reads the last buffer when the next
-    // flush writes it waits for the whole scene so far; with several, each flush writes one it is done with.
-    const int BatchBuffers = 8, BatchQuads = 2048;
-    unsafe RenderBatch* batch;
-
-    public unsafe RaylibBackend()
+    public RaylibBackend()
     {
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The Raylib window must be open before the backend is made.");
         Rlgl.DisableBackfaceCulling();
-        batch = (RenderBatch*)NativeMemory.Alloc((nuint)sizeof(RenderBatch));
-        *batch = Rlgl.LoadRenderBatch(BatchBuffers, BatchQuads);
-        Rlgl.SetRenderBatchActive(batch);
     }
 
     public override bool CanScreenshot => true;
@@ -120,8 +112,10 @@ public sealed class RaylibBackend : RenderBackendBase
 
     protected override void OnEndFrame()
     {
-        if (Mask != MaskMode.None) { Rlgl.DrawRenderBatchActive(); Raylib.EndShaderMode(); }
+        if (appliedMask != MaskMode.None) { Rlgl.DrawRenderBatchActive(); Raylib.EndShaderMode(); }
+        appliedMask = MaskMode.None;
         Raylib.EndBlendMode();
+        appliedBlend = BlendMode.Alpha;
         Raylib.EndScissorMode();
         Rlgl.PopMatrix();
         if (pendingScreenshot != null || holdRequested)
@@ -167,10 +161,22 @@ public sealed class RaylibBackend : RenderBackendBase
     /// <summary>Keeps a copy of this frame's picture in <see cref="HeldFrame"/> when it ends.</summary>
     public void HoldFrame() => holdRequested = true;
 
-    protected override void OnBlendChanged()
+    // Blend and mask modes reach rlgl only at the next draw: a renderer that sets its mode and back draws
+    // next to one of the same mode without ending the batch between them.
+    BlendMode appliedBlend = BlendMode.Alpha;
+    MaskMode appliedMask = MaskMode.None;
+    bool writingMask;
+
+    void ApplyState()
     {
-        Raylib.EndBlendMode();
-        Raylib.BeginBlendMode(Blend == BlendMode.Additive ? RlBlend.Additive : RlBlend.Alpha);
+        if (writingMask) return;
+        if (appliedBlend != Blend)
+        {
+            Raylib.EndBlendMode();
+            Raylib.BeginBlendMode(Blend == BlendMode.Additive ? RlBlend.Additive : RlBlend.Alpha);
+            appliedBlend = Blend;
+        }
+        if (appliedMask != Mask) ApplyMask();
     }
 
     protected override void OnClipChanged()
@@ -232,6 +238,7 @@ public sealed class RaylibBackend : RenderBackendBase
 
     protected override void OnTexturedQuad(TextureHandle texture, Rect source, Quad q, Rect bounds, Color tint, bool flipX, bool flipY)
     {
+        ApplyState();
         var gpu = Gpu(texture);
         float u0 = source.xMin / texture.Width, u1 = source.xMax / texture.Width;
         float v0 = source.yMin / texture.Height, v1 = source.yMax / texture.Height;
@@ -251,19 +258,24 @@ public sealed class RaylibBackend : RenderBackendBase
         Rlgl.SetTexture(0);
     }
 
-    protected override void OnFillRect(Rect r, Color color) =>
+    protected override void OnFillRect(Rect r, Color color)
+    {
+        ApplyState();
         Raylib.DrawRectangleRec(new Rectangle(r.x, r.y, r.width, r.height), C(color));
+    }
 
     protected override void OnRoundedRect(Rect r, float radius, Color color)
     {
         float shortSide = MathF.Min(r.width, r.height);
         if (shortSide <= 0) return;
+        ApplyState();
         int segments = Math.Clamp((int)(radius * scale / 2f), 6, 32);
         Raylib.DrawRectangleRounded(new Rectangle(r.x, r.y, r.width, r.height), radius * 2f / shortSide, segments, C(color));
     }
 
     protected override void OnGradientRect(Rect r, Color top, Color bottom)
     {
+        ApplyState();
         RlColor a = C(top), b = C(bottom);
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
@@ -279,6 +291,7 @@ public sealed class RaylibBackend : RenderBackendBase
 
     protected override void OnNinePatch(TextureHandle texture, Rect source, NineBorder border, Rect dest, Color tint)
     {
+        ApplyState();
         var info = new NPatchInfo
         {
             Source = new Rectangle(source.x, source.y, source.width, source.height),
@@ -379,8 +392,10 @@ public sealed class RaylibBackend : RenderBackendBase
         }
         Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();
+        appliedMask = MaskMode.None;
         BindMaskTarget(clear: true);
         Raylib.BeginShaderMode(maskWrite);
+        writingMask = true;
         float cutoff = float.NaN;
         for (int i = 0; i < pendingMask.Count; i++)
         {
@@ -394,13 +409,13 @@ public sealed class RaylibBackend : RenderBackendBase
             }
             OnTexturedQuad(q.texture, q.source, q.corners, Bounds(q.corners), Color.white, false, false);
         }
+        writingMask = false;
         Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();
         BindScreen();
         (writtenMask, pendingMask) = (pendingMask, writtenMask);
         pendingMask.Clear();
         maskWrittenThisFrame = true;
-        if (Mask != MaskMode.None) OnMaskModeChanged();
     }
 
     bool SameMask()
@@ -411,10 +426,10 @@ public sealed class RaylibBackend : RenderBackendBase
         return true;
     }
 
-    protected override void OnMaskModeChanged()
+    void ApplyMask()
     {
-        if (InMask) return;
         Rlgl.DrawRenderBatchActive();
+        appliedMask = Mask;
         if (Mask == MaskMode.None) { Raylib.EndShaderMode(); return; }
         LoadShaders();
         EnsureMaskTarget();
@@ -429,15 +444,8 @@ public sealed class RaylibBackend : RenderBackendBase
         Raylib.SetShaderValueTexture(maskRead, maskTexLoc, maskTarget.Texture);
     }
 
-    public override unsafe void Dispose()
+    public override void Dispose()
     {
-        if (batch != null)
-        {
-            Rlgl.SetRenderBatchActive(null);
-            Rlgl.UnloadRenderBatch(*batch);
-            NativeMemory.Free(batch);
-            batch = null;
-        }
         if (hasMaskTarget) Raylib.UnloadRenderTexture(maskTarget);
         hasMaskTarget = false;
         if (shadersLoaded) { Raylib.UnloadShader(maskWrite); Raylib.UnloadShader(maskRead); shadersLoaded = false; }
