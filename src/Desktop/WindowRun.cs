@@ -19,9 +19,10 @@ internal static class WindowRun
         var stored = WindowSettings.Load(dataDir);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // 4× multisampling costs much on software GL and little shows it; BRAMBLETON_MSAA=1 turns it on.
+        // 4× multisampling costs much on software GL and little shows it; "Multisampling" in window.json or
+        // BRAMBLETON_MSAA=1 turns it on.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        if (Environment.GetEnvironmentVariable("BRAMBLETON_MSAA") == "1") flags |= ConfigFlags.Msaa4xHint;
+        if (stored?.Multisampling == true || Environment.GetEnvironmentVariable("BRAMBLETON_MSAA") == "1") flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(MinWidth, MinHeight, WindowTitle);
         if (!Raylib.IsWindowReady())
@@ -205,7 +206,7 @@ internal sealed class WindowState
     {
         try
         {
-            new WindowSettings { Width = windowedW, Height = windowedH, Fullscreen = Fullscreen }.Save(dataDir);
+            new WindowSettings { Width = windowedW, Height = windowedH, Fullscreen = Fullscreen, Multisampling = stored?.Multisampling ?? false }.Save(dataDir);
         }
         catch (Exception e)
         {

@@ -3,12 +3,14 @@ using Brambleton.Engine;
 
 namespace Brambleton.Desktop;
 
-/// <summary>Last window size and mode, kept in &lt;data&gt;/engine/window.json.</summary>
+/// <summary>Last window size and mode, and whether the window multisamples, kept in &lt;data&gt;/engine/window.json.</summary>
 internal sealed class WindowSettings
 {
     public int Width { get; set; }
     public int Height { get; set; }
     public bool Fullscreen { get; set; }
+    /// <summary>4× multisampling: off unless set here (or BRAMBLETON_MSAA=1); it costs much on a software GL.</summary>
+    public bool Multisampling { get; set; }
 
     static readonly JsonSerializerOptions json = new() { WriteIndented = true };
 
@@ -24,6 +26,7 @@ internal sealed class WindowSettings
             Width = r.Int(r.Root, nameof(Width)) ?? 0,
             Height = r.Int(r.Root, nameof(Height)) ?? 0,
             Fullscreen = r.Bool(r.Root, nameof(Fullscreen)) ?? false,
+            Multisampling = r.Bool(r.Root, nameof(Multisampling)) ?? false,
         };
         if (s.Width > 0 && s.Height > 0) return s;
         r.Unset("$", "has no positive width and height; the default size is used");

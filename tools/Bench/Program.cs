@@ -44,9 +44,25 @@ static class Program
             AllocProbe.Run();
             return 0;
         }
-        if (args.Length == 1 && args[0] == "window")
+        if (args.Length is 1 or 2 && args[0] == "window")
         {
-            Console.WriteLine(WindowBench.Measure());
+            // "window N": N warm-up and N timed cascades (3 by default) for a quicker look.
+            Console.WriteLine(WindowBench.Measure(args.Length == 2 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3));
+            return 0;
+        }
+        if (args.Length == 1 && args[0] == "launch-window")
+        {
+            Console.WriteLine(WindowBench.Launch().ToString("F1", CultureInfo.InvariantCulture));
+            return 0;
+        }
+        if (args.Length == 2 && args[0] == "shots")
+        {
+            WindowBench.Shots(args[1]);
+            return 0;
+        }
+        if (args.Length == 1 && args[0] == "drawstats")
+        {
+            Console.WriteLine(WindowBench.DrawStats());
             return 0;
         }
         if (args.Length == 1 && args[0] == "frames")
@@ -586,18 +602,17 @@ static class Random9
 /// <summary>From a new host to the game scene's world map: host creation, the start scene, its hand-over and the frames.</summary>
 static class Launch
 {
-    /// <summary>Work time (creation, scene builds, frames' own work) and paced wall time, in ms.</summary>
+    /// <summary>Work time (creation, scene builds, frames' own work) and paced wall time, in ms, both from the process's exec.</summary>
     public static (double work, double wall) Measure()
     {
+        double exec = SinceExec();
         var dir = Program.NewDataDir();
         Directory.CreateDirectory(dir);
         var sw = Stopwatch.StartNew();
         double work, wall;
         using (var host = EngineHost.CreateHeadless(dir, 7))
         {
-            // A returning player: the terms are accepted and the first run's steps seen.
-            PlayerPrefs.SetInt(CheckDirectGamePlay.TermsOfUsePrefs, 1);
-            PlayerPrefs.SetInt(CheckDirectGamePlay.backStoryPrefs, 1);
+            ReturningPlayer();
             StartScreenScene.Register();
             GameScene.Register();
             host.LoadStartScene(StartScreenScene.Name);
@@ -615,14 +630,28 @@ static class Launch
                 paced += Math.Max(ms, 1000.0 / 60.0);
             }
             if (guard <= 0) throw new InvalidOperationException("The map never appeared.");
-            work = setup + frameWork;
-            wall = setup + paced;
+            work = exec + setup + frameWork;
+            wall = exec + setup + paced;
         }
         Program.RemoveDataDir(dir);
         return (work, wall);
     }
 
-    static bool Ready()
+    /// <summary>Milliseconds since this process was started (runtime start-up and assembly loading included).</summary>
+    public static double SinceExec()
+    {
+        using var self = Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
+    }
+
+    /// <summary>A returning player's data: the terms accepted and the first run's steps seen.</summary>
+    public static void ReturningPlayer()
+    {
+        PlayerPrefs.SetInt(CheckDirectGamePlay.TermsOfUsePrefs, 1);
+        PlayerPrefs.SetInt(CheckDirectGamePlay.backStoryPrefs, 1);
+    }
+
+    public static bool Ready()
     {
         if (SceneManager.GetActiveScene().name != GameScene.Name) return false;
         var map = EngineObject.FindObjectOfType<LevelsUpdater>();
@@ -644,8 +673,8 @@ static class Launch
         string F(List<double> v) => string.Join(" / ", v.Select(x => x.ToString("F0", CultureInfo.InvariantCulture)));
         return new[]
         {
-            Program.Row($"launch to the map, work ({times} fresh processes)", $"{F(works)} ms", works.Min(), 1000, "≤ 1 s"),
-            Program.Row("launch to the map, 60 Hz paced wall incl. start screen", $"{F(walls)} ms", walls.Min(), 1000, "≤ 1 s"),
+            Program.Row($"launch from exec to the map, headless work ({times} fresh processes)", $"{F(works)} ms", works.Min(), 1000, "≤ 1 s"),
+            Program.Row("launch from exec to the map, headless 60 Hz paced wall incl. start screen", $"{F(walls)} ms", walls.Min(), 1000, "≤ 1 s"),
         };
     }
 }

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Brambleton.Engine;
 using Brambleton.Engine.Graphics;
+using Brambleton.Game.App;
 using Raylib_cs;
 using Color = Brambleton.Engine.Color;
 
@@ -16,7 +17,7 @@ static class WindowBench
 {
     const int Width = 540, Height = 960;
 
-    public static string Measure()
+    public static string Measure(int cascades)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -51,9 +52,9 @@ static class WindowBench
                 present.Add(Stopwatch.GetElapsedTime(drawn).TotalMilliseconds);
             });
             var lm = LevelRun.Open(host, Program.CascadeLevels[0]);
-            for (int i = 0; i < 3; i++) Cascade.OneCascade(host, lm, null, Layout.SpecialRows, i);
+            for (int i = 0; i < cascades; i++) Cascade.OneCascade(host, lm, null, Layout.SpecialRows, i);
             timing = true;
-            for (int i = 0; i < 3; i++) Cascade.OneCascade(host, lm, frames, Layout.SpecialRows, 100 + i);
+            for (int i = 0; i < cascades; i++) Cascade.OneCascade(host, lm, frames, Layout.SpecialRows, 100 + i);
             timing = false;
             GC.Collect();
             GC.WaitForPendingFinalizers();
@@ -75,6 +76,143 @@ static class WindowBench
             $"{1000.0 / P(frames):F1} {P(update):F3} {P(draw):F3} {P(present):F3} {rss / (1024.0 * 1024.0):F1} {frames.Count} {heap / (1024.0 * 1024.0):F1}");
     }
 
+    /// <summary>
+    /// From exec to the first drawn frame of the world map in a window paced at 60 Hz, for a returning player
+    /// (the start screen and its hand-over included), in ms.
+    /// </summary>
+    public static double Launch()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "Brambleton bench");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
+        var dir = Program.NewDataDir();
+        try
+        {
+            Raylib.SetTargetFPS(60);
+            var backend = new RaylibBackend();
+            using var host = EngineHost.CreateWithBackend(dir, new EngineOptions { Seed = 7 }, backend);
+            Brambleton.Bench.Launch.ReturningPlayer();
+            StartScreenScene.Register();
+            GameScene.Register();
+            host.LoadStartScene(StartScreenScene.Name);
+            for (int guard = 60 * 20; guard > 0; guard--)
+            {
+                backend.BeginFrame(Color.black);
+                host.Step(MathF.Min(Raylib.GetFrameTime(), 0.1f));
+                backend.EndFrame();
+                if (Brambleton.Bench.Launch.Ready()) return Brambleton.Bench.Launch.SinceExec();
+            }
+            throw new InvalidOperationException("The map never appeared.");
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+            Program.RemoveDataDir(dir);
+        }
+    }
+
+    /// <summary>
+    /// "shots DIR": the map, a level mid-cascade and a popup drawn in the window at fixed steps and saved as
+    /// map.png, cascade-24.png, cascade-90.png and popup.png, so two builds can be compared picture for picture.
+    /// </summary>
+    public static void Shots(string dir)
+    {
+        Directory.CreateDirectory(dir);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "Brambleton bench");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
+        try
+        {
+            Shot(Path.Combine(dir, "map.png"), new EngineOptions { Seed = 3 }, host =>
+            {
+                GameScene.Register();
+                host.LoadStartScene(GameScene.Name);
+                host.StepFrames(240);
+            });
+            Shot(Path.Combine(dir, "popup.png"), new EngineOptions { Seed = 3, Popup = "WarningPopup" }, host =>
+            {
+                GameScene.Register();
+                host.LoadStartScene(GameScene.Name);
+                host.StepFrames(300);
+            });
+            Shot(Path.Combine(dir, "cascade.png"), new EngineOptions { Level = Program.CascadeLevels[0], Seed = 11 }, host =>
+            {
+                var lm = LevelRun.Open(host, Program.CascadeLevels[0]);
+                int n = 0;
+                // Early in the cascade, and later while new items come in over the board's edge.
+                Cascade.OneCascade(host, lm, null, Layout.SpecialRows, 100, () =>
+                {
+                    n++;
+                    if (n is 24 or 90) ((RaylibBackend)host.Renderer).Screenshot(Path.Combine(dir, $"cascade-{n}.png"));
+                });
+            }, takeAtEnd: false);
+        }
+        finally { Raylib.CloseWindow(); }
+    }
+
+    static void Shot(string path, EngineOptions options, Action<EngineHost> run, bool takeAtEnd = true)
+    {
+        var dir = Program.NewDataDir();
+        try
+        {
+            var backend = new RaylibBackend();
+            using var host = EngineHost.CreateWithBackend(dir, options, backend);
+            host.AddPhaseHandler(FramePhase.LateUpdate, () => backend.BeginFrame(Color.black));
+            host.AddPhaseHandler(FramePhase.Draw, backend.EndFrame);
+            run(host);
+            if (takeAtEnd)
+            {
+                backend.Screenshot(path);
+                host.Step(1f / 60f);
+            }
+        }
+        finally { Program.RemoveDataDir(dir); }
+    }
+
+    /// <summary>
+    /// The same cascade headless, its draw list recorded: per frame (median) the textured draws, the texture
+    /// changes between them, the mask quads and the area drawn in screens, so a slow window can be read.
+    /// </summary>
+    public static string DrawStats()
+    {
+        var dir = Program.NewDataDir();
+        var draws = new List<double>();
+        var switches = new List<double>();
+        var maskQuads = new List<double>();
+        var screens = new List<double>();
+        try
+        {
+            using var host = EngineHost.CreateHeadless(dir, 11, new EngineOptions { Level = Program.CascadeLevels[0] });
+            var lm = LevelRun.Open(host, Program.CascadeLevels[0]);
+            host.RecordDraws = true;
+            double screen = (double)host.Renderer.ScreenWidth * host.Renderer.ScreenHeight;
+            Cascade.OneCascade(host, lm, null, Layout.SpecialRows, 100, () =>
+            {
+                var list = host.DrawList;
+                int n = 0, changes = 0, masks = 0;
+                double area = 0;
+                TextureHandle? last = null;
+                foreach (var c in list)
+                {
+                    area += Math.Abs(c.Dest.width * c.Dest.height);
+                    if (c.Kind == DrawKind.MaskQuad) { masks++; continue; }
+                    if (c.Texture == null) continue;
+                    n++;
+                    if (last != null && c.Texture != last) changes++;
+                    last = c.Texture;
+                }
+                draws.Add(n);
+                switches.Add(changes);
+                maskQuads.Add(masks);
+                screens.Add(area / screen);
+            });
+        }
+        finally { Program.RemoveDataDir(dir); }
+        draws.Sort(); switches.Sort(); maskQuads.Sort(); screens.Sort();
+        double P(List<double> v) => Program.Percentile(v, 0.5);
+        return string.Create(CultureInfo.InvariantCulture, $"{P(draws):F0} {P(switches):F0} {P(maskQuads):F0} {P(screens):F1}");
+    }
+
     /// <summary>VmRSS of this process; 0 where /proc is not there.</summary>
     static long ResidentBytes()
     {
@@ -93,11 +231,17 @@ static class WindowBench
             string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             return new[] { new[] { figure, "not measured: no display (run under xvfb-run)", "—", "—" } };
         var parts = Program.RunSelf("window").Split(' ').Select(x => double.Parse(x, CultureInfo.InvariantCulture)).ToArray();
+        var stats = Program.RunSelf("drawstats").Split(' ');
+        var launches = Enumerable.Range(0, 3).Select(_ => double.Parse(Program.RunSelf("launch-window"), CultureInfo.InvariantCulture)).ToList();
         return new[]
         {
+            new[] { $"{figure}: draw list per frame, median (headless)",
+                $"{stats[0]} textured draws, {stats[1]} texture changes, {stats[2]} mask quads, {stats[3]} screens of area", "—", "—" },
             Program.Row($"{figure}: frames per second, median ({parts[5]:F0} frames)",
                 string.Create(CultureInfo.InvariantCulture, $"{parts[0]:F1} fps (update {parts[1]:F2} / draw list {parts[2]:F2} / present {parts[3]:F2} ms)"),
                 parts[0], 60, "≥ 60 fps", atLeast: true),
+            Program.Row("launch from exec to the map's first drawn frame, windowed at 60 Hz (3 fresh processes)",
+                string.Join(" / ", launches.Select(x => x.ToString("F0", CultureInfo.InvariantCulture))) + " ms", launches.Min(), 1500, "≤ 1.5 s"),
             Program.Row($"{figure}: resident memory", string.Create(CultureInfo.InvariantCulture, $"{parts[4]:F0} MB (managed heap {parts[6]:F0} MB)"), parts[4], 150, "≤ 150 MB"),
         };
     }

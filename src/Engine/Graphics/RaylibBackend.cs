@@ -99,6 +99,7 @@ public sealed class RaylibBackend : RenderBackendBase
     {
         foreach (var t in toUnload) Raylib.UnloadTexture(t);
         toUnload.Clear();
+        maskWrittenThisFrame = false;
         UpdateViewport();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(C(BarColor));
@@ -111,8 +112,10 @@ public sealed class RaylibBackend : RenderBackendBase
 
     protected override void OnEndFrame()
     {
-        if (Mask != MaskMode.None) { Rlgl.DrawRenderBatchActive(); Raylib.EndShaderMode(); }
+        if (appliedMask != MaskMode.None) { Rlgl.DrawRenderBatchActive(); Raylib.EndShaderMode(); }
+        appliedMask = MaskMode.None;
         Raylib.EndBlendMode();
+        appliedBlend = BlendMode.Alpha;
         Raylib.EndScissorMode();
         Rlgl.PopMatrix();
         if (pendingScreenshot != null || holdRequested)
@@ -158,10 +161,22 @@ public sealed class RaylibBackend : RenderBackendBase
     /// <summary>Keeps a copy of this frame's picture in <see cref="HeldFrame"/> when it ends.</summary>
     public void HoldFrame() => holdRequested = true;
 
-    protected override void OnBlendChanged()
+    // Blend and mask modes reach rlgl only at the next draw: a renderer that sets its mode and back draws
+    // next to one of the same mode without ending the batch between them.
+    BlendMode appliedBlend = BlendMode.Alpha;
+    MaskMode appliedMask = MaskMode.None;
+    bool writingMask;
+
+    void ApplyState()
     {
-        Raylib.EndBlendMode();
-        Raylib.BeginBlendMode(Blend == BlendMode.Additive ? RlBlend.Additive : RlBlend.Alpha);
+        if (writingMask) return;
+        if (appliedBlend != Blend)
+        {
+            Raylib.EndBlendMode();
+            Raylib.BeginBlendMode(Blend == BlendMode.Additive ? RlBlend.Additive : RlBlend.Alpha);
+            appliedBlend = Blend;
+        }
+        if (appliedMask != Mask) ApplyMask();
     }
 
     protected override void OnClipChanged()
@@ -223,6 +238,7 @@ public sealed class RaylibBackend : RenderBackendBase
 
     protected override void OnTexturedQuad(TextureHandle texture, Rect source, Quad q, Rect bounds, Color tint, bool flipX, bool flipY)
     {
+        ApplyState();
         var gpu = Gpu(texture);
         float u0 = source.xMin / texture.Width, u1 = source.xMax / texture.Width;
         float v0 = source.yMin / texture.Height, v1 = source.yMax / texture.Height;
@@ -242,19 +258,24 @@ public sealed class RaylibBackend : RenderBackendBase
         Rlgl.SetTexture(0);
     }
 
-    protected override void OnFillRect(Rect r, Color color) =>
+    protected override void OnFillRect(Rect r, Color color)
+    {
+        ApplyState();
         Raylib.DrawRectangleRec(new Rectangle(r.x, r.y, r.width, r.height), C(color));
+    }
 
     protected override void OnRoundedRect(Rect r, float radius, Color color)
     {
         float shortSide = MathF.Min(r.width, r.height);
         if (shortSide <= 0) return;
+        ApplyState();
         int segments = Math.Clamp((int)(radius * scale / 2f), 6, 32);
         Raylib.DrawRectangleRounded(new Rectangle(r.x, r.y, r.width, r.height), radius * 2f / shortSide, segments, C(color));
     }
 
     protected override void OnGradientRect(Rect r, Color top, Color bottom)
     {
+        ApplyState();
         RlColor a = C(top), b = C(bottom);
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
@@ -270,6 +291,7 @@ public sealed class RaylibBackend : RenderBackendBase
 
     protected override void OnNinePatch(TextureHandle texture, Rect source, NineBorder border, Rect dest, Color tint)
     {
+        ApplyState();
         var info = new NPatchInfo
         {
             Source = new Rectangle(source.x, source.y, source.width, source.height),
@@ -305,6 +327,7 @@ public sealed class RaylibBackend : RenderBackendBase
         maskTarget = Raylib.LoadRenderTexture(w, h);
         hasMaskTarget = true;
         maskCleared = false;
+        maskWrittenThisFrame = false;
     }
 
     // The mask target has the window's size, so viewport, projection and the logical-screen transform
@@ -329,35 +352,84 @@ public sealed class RaylibBackend : RenderBackendBase
         ApplyClip();
     }
 
-    protected override void OnBeginMask()
+    // A mask is written when it ends, and only when it differs from the one the target holds from earlier in
+    // this frame: renderers that share their masks (items coming in, outline pieces) write it once a frame.
+    readonly struct MaskQuad
     {
-        LoadShaders();
-        Rlgl.DrawRenderBatchActive();
-        Raylib.EndShaderMode();
-        EnsureMaskTarget();
-        BindMaskTarget(clear: true);
-        Raylib.BeginShaderMode(maskWrite);
+        public readonly TextureHandle texture;
+        public readonly Rect source;
+        public readonly Quad corners;
+        public readonly float cutoff;
+
+        public MaskQuad(TextureHandle texture, Rect source, Quad corners, float cutoff)
+        {
+            this.texture = texture;
+            this.source = source;
+            this.corners = corners;
+            this.cutoff = cutoff;
+        }
+
+        public bool Same(in MaskQuad o) =>
+            ReferenceEquals(texture, o.texture) && texture.Version == o.texture.Version && source == o.source && corners == o.corners && cutoff == o.cutoff;
     }
 
-    protected override void OnMaskQuad(TextureHandle texture, Rect source, Quad corners, float alphaCutoff)
-    {
-        Rlgl.DrawRenderBatchActive();
-        Raylib.SetShaderValue(maskWrite, cutoffLoc, alphaCutoff, ShaderUniformDataType.Float);
-        OnTexturedQuad(texture, source, corners, Bounds(corners), Color.white, false, false);
-    }
+    List<MaskQuad> pendingMask = new(), writtenMask = new();
+    bool maskWrittenThisFrame;
+
+    protected override void OnBeginMask() => pendingMask.Clear();
+
+    protected override void OnMaskQuad(TextureHandle texture, Rect source, Quad corners, float alphaCutoff) =>
+        pendingMask.Add(new MaskQuad(texture, source, corners, alphaCutoff));
 
     protected override void OnEndMask()
     {
+        LoadShaders();
+        EnsureMaskTarget();
+        if (maskWrittenThisFrame && maskCleared && SameMask())
+        {
+            pendingMask.Clear();
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
+        appliedMask = MaskMode.None;
+        BindMaskTarget(clear: true);
+        Raylib.BeginShaderMode(maskWrite);
+        writingMask = true;
+        float cutoff = float.NaN;
+        for (int i = 0; i < pendingMask.Count; i++)
+        {
+            var q = pendingMask[i];
+            if (q.texture.IsReleased) continue;
+            if (q.cutoff != cutoff)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Raylib.SetShaderValue(maskWrite, cutoffLoc, q.cutoff, ShaderUniformDataType.Float);
+                cutoff = q.cutoff;
+            }
+            OnTexturedQuad(q.texture, q.source, q.corners, Bounds(q.corners), Color.white, false, false);
+        }
+        writingMask = false;
         Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();
         BindScreen();
-        if (Mask != MaskMode.None) OnMaskModeChanged();
+        (writtenMask, pendingMask) = (pendingMask, writtenMask);
+        pendingMask.Clear();
+        maskWrittenThisFrame = true;
     }
 
-    protected override void OnMaskModeChanged()
+    bool SameMask()
     {
-        if (InMask) return;
+        if (pendingMask.Count != writtenMask.Count) return false;
+        for (int i = 0; i < pendingMask.Count; i++)
+            if (!pendingMask[i].Same(writtenMask[i])) return false;
+        return true;
+    }
+
+    void ApplyMask()
+    {
         Rlgl.DrawRenderBatchActive();
+        appliedMask = Mask;
         if (Mask == MaskMode.None) { Raylib.EndShaderMode(); return; }
         LoadShaders();
         EnsureMaskTarget();

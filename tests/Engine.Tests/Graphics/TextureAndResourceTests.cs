@@ -53,6 +53,27 @@ public class TextureAndResourceTests : IDisposable
     }
 
     [Fact]
+    public void AFilePictureLetsGoOfItsPixelsOnceUploadedAndReadsThemBackUnchanged()
+    {
+        var tex = new Texture2D(1, 1);
+        Assert.True(tex.LoadImage(Png(4, 3, (x, y) => new Color32((byte)(x * 60), (byte)(y * 90), 11, (byte)(x == 1 ? 0 : 255)))));
+        var before = tex.GetPixels32();
+        var handle = tex.Handle(t.Host.Renderer);
+        Assert.True(tex.PixelsReleased);
+        Assert.Equal(before, tex.GetPixels32());
+        Assert.Equal(0f, tex.AlphaAtTopDown(1, 0));
+
+        // A write keeps the pixels from then on, and the change goes to the backend with the rest intact.
+        tex.SetPixel(0, 0, new Color(1, 0, 0, 1));
+        tex.Apply();
+        Assert.Same(handle, tex.Handle(t.Host.Renderer));
+        Assert.False(tex.PixelsReleased);
+        var after = tex.GetPixels32();
+        Assert.Equal(new Color32(255, 0, 0, 255), after[0]);
+        Assert.Equal(before.Skip(1), after.Skip(1));
+    }
+
+    [Fact]
     public void GarbageLeavesTheTextureAsItWas()
     {
         var tex = new Texture2D(4, 4);

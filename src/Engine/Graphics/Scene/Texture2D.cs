@@ -10,10 +10,13 @@ public enum TextureWrapMode { Repeat, Clamp, Mirror, MirrorOnce }
 /// A picture whose pixels live on the CPU (RGBA, rows top to bottom). Apply and LoadImage bump
 /// the version; the draw phase uploads a changed texture to the backend on first use.
 /// Pixel arrays of GetPixels32/SetPixels32 run from the bottom row up.
+/// A picture read from an image file lets go of its decoded pixels once the backend has its own copy
+/// and keeps the file's bytes: a later read decodes them again, a write keeps the pixels from then on.
 /// </summary>
 public class Texture2D : EngineObject
 {
-    byte[] rgba;
+    byte[]? rgba;
+    byte[]? encoded;
     int version = 1;
     IRenderBackend? uploadedTo;
     TextureHandle? handle;
@@ -65,7 +68,7 @@ public class Texture2D : EngineObject
     /// <summary>Bumped by Apply and LoadImage.</summary>
     public int Version => version;
     /// <summary>The CPU pixels, RGBA, rows top to bottom.</summary>
-    internal byte[] Pixels => rgba;
+    internal byte[] Pixels => Px;
 
     static bool IsCompressed(TextureFormat f) => f is TextureFormat.DXT1 or TextureFormat.DXT5 or TextureFormat.ETC_RGB4 or TextureFormat.ETC2_RGBA8 or TextureFormat.ASTC_6x6;
     bool HasAlpha => format is not (TextureFormat.RGB24 or TextureFormat.RGB565);
@@ -80,15 +83,42 @@ public class Texture2D : EngineObject
         width = w;
         height = h;
         rgba = pixels;
+        encoded = data;
         version++;
         return true;
     }
 
-    public byte[] EncodeToPNG() => ImageCodec.EncodePng(width, height, rgba);
+    /// <summary>The pixels, decoded again from the file's bytes when they were let go after an upload.</summary>
+    byte[] Px
+    {
+        get
+        {
+            if (rgba != null) return rgba;
+            if (encoded == null || !ImageCodec.TryDecode(encoded, out int w, out int h, out var pixels) || w != width || h != height)
+                pixels = new byte[width * height * 4];
+            if (!HasAlpha)
+                for (int i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
+            return rgba = pixels;
+        }
+    }
+
+    /// <summary>The pixels for a write: from now on they are the only copy.</summary>
+    byte[] Writable()
+    {
+        var px = Px;
+        encoded = null;
+        return px;
+    }
+
+    /// <summary>True while the decoded pixels are let go (they come back on the next read).</summary>
+    internal bool PixelsReleased => rgba == null;
+
+    public byte[] EncodeToPNG() => ImageCodec.EncodePng(width, height, Px);
 
     public Color32[] GetPixels32(int miplevel = 0)
     {
         var result = new Color32[width * height];
+        var rgba = Px;
         for (int y = 0; y < height; y++)
         {
             int src = (height - 1 - y) * width * 4, dst = y * width;
@@ -102,6 +132,7 @@ public class Texture2D : EngineObject
     {
         if (colors == null || colors.Length != width * height)
             throw new ArgumentException($"SetPixels32 needs {width * height} colours for {width}x{height}.", nameof(colors));
+        var rgba = Writable();
         bool alpha = HasAlpha;
         for (int y = 0; y < height; y++)
         {
@@ -135,6 +166,7 @@ public class Texture2D : EngineObject
         x = System.Math.Clamp(x, 0, width - 1);
         y = System.Math.Clamp(y, 0, height - 1);
         int i = ((height - 1 - y) * width + x) * 4;
+        var rgba = Px;
         return new Color32(rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]);
     }
 
@@ -143,6 +175,7 @@ public class Texture2D : EngineObject
         if (x < 0 || y < 0 || x >= width || y >= height) return;
         Color32 c = color;
         int i = ((height - 1 - y) * width + x) * 4;
+        var rgba = Writable();
         rgba[i] = c.r; rgba[i + 1] = c.g; rgba[i + 2] = c.b; rgba[i + 3] = HasAlpha ? c.a : (byte)255;
     }
 
@@ -150,7 +183,7 @@ public class Texture2D : EngineObject
     internal float AlphaAtTopDown(int x, int y)
     {
         if (x < 0 || y < 0 || x >= width || y >= height) return 0f;
-        return rgba[(y * width + x) * 4 + 3] / 255f;
+        return Px[(y * width + x) * 4 + 3] / 255f;
     }
 
     /// <summary>Marks the CPU pixels changed; they upload at the next draw.</summary>
@@ -161,6 +194,7 @@ public class Texture2D : EngineObject
         if (w <= 0 || h <= 0) return false;
         width = w; height = h;
         rgba = new byte[w * h * 4];
+        encoded = null;
         version++;
         return true;
     }
@@ -173,17 +207,25 @@ public class Texture2D : EngineObject
         {
             if (uploadedVersion != version)
             {
-                backend.UpdateTexture(handle, width, height, rgba);
+                backend.UpdateTexture(handle, width, height, Px);
                 uploadedVersion = version;
+                LetGoOfDecodedPixels();
             }
             return handle;
         }
         if (handle != null && !handle.IsReleased && uploadedTo != null) uploadedTo.ReleaseTexture(handle);
-        handle = backend.CreateTexture(width, height, rgba, filter);
+        handle = backend.CreateTexture(width, height, Px, filter);
         uploadedTo = backend;
         uploadedVersion = version;
         uploadedFilter = filter;
+        LetGoOfDecodedPixels();
         return handle;
+    }
+
+    // The backend holds the pixels now; a picture read from a file can decode them again.
+    void LetGoOfDecodedPixels()
+    {
+        if (encoded != null) rgba = null;
     }
 
     internal override void OnObjectDestroyed()

@@ -1,0 +1,72 @@
+using Brambleton.Engine.Graphics;
+using Raylib_cs;
+using static Brambleton.Engine.Tests.Graphics.GraphicsKit;
+using Color = Brambleton.Engine.Color;
+
+namespace Brambleton.Engine.Tests.Window;
+
+[Collection("Engine")]
+public class WindowMaskTests
+{
+    /// <summary>
+    /// Two masks acting on different sorting orders: each renderer shows only inside its own mask, and a later
+    /// renderer of the same order shows inside that mask again, whether the window writes the mask anew or not.
+    /// </summary>
+    [DisplayFact]
+    public void EachMaskedRendererShowsInsideItsOwnMasksInTheWindow()
+    {
+        using var tmp = new TempDir();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(270, 480, "mask test");
+        try
+        {
+            Assert.True(Raylib.IsWindowReady(), "the window did not open");
+            var backend = new RaylibBackend();
+            using var host = EngineHost.CreateWithBackend(tmp.File("data"), new EngineOptions(), backend);
+            MainCamera().backgroundColor = Color.black;
+            Mask(-3f, back: 0, front: 1);
+            Mask(3f, back: 1, front: 2);
+            Cover("white", 1, Color.white);
+            Cover("red", 2, new Color(1, 0, 0, 1));
+            Cover("green", 2, new Color(0, 1, 0, 1));
+
+            var shot = tmp.File("mask.png");
+            backend.BeginFrame(Color.black);
+            backend.Screenshot(shot);
+            host.Step();
+            backend.EndFrame();
+
+            Assert.True(ImageCodec.TryDecode(File.ReadAllBytes(shot), out int w, out int h, out var rgba), "no screenshot");
+            (int r, int g, int b) At(float logicalX, float logicalY)
+            {
+                int x = (int)(logicalX * w / 1080f), y = (int)(logicalY * h / 1920f), i = (y * w + x) * 4;
+                return (rgba[i], rgba[i + 1], rgba[i + 2]);
+            }
+            Assert.Equal((255, 255, 255), At(240, 960)); // the left mask: only the order-1 cover
+            Assert.Equal((0, 255, 0), At(840, 960));     // the right mask: the order-2 covers, the last one on top
+            Assert.Equal((0, 0, 0), At(540, 960));       // outside both
+        }
+        finally { Raylib.CloseWindow(); }
+    }
+
+    static void Mask(float x, int back, int front)
+    {
+        var go = new GameObject("mask", typeof(SpriteMask));
+        go.transform.position = new Vector3(x, 0, 0);
+        go.transform.localScale = new Vector3(2, 2, 1);
+        var m = go.GetComponent<SpriteMask>()!;
+        m.sprite = Square();
+        m.isCustomRangeActive = true;
+        m.backSortingOrder = back;
+        m.frontSortingOrder = front;
+    }
+
+    static void Cover(string name, int order, Color color)
+    {
+        var r = Renderer(name, Square(), order: order);
+        r.transform.localScale = new Vector3(20, 20, 1);
+        r.color = color;
+        r.maskInteraction = SpriteMaskInteraction.VisibleInsideMask;
+    }
+}
