@@ -229,8 +229,8 @@ public class GemsStoreController : MonoBehaviour
         if (main != null) main.NewMainMapHomeButtonPressed();
     }
 
-    /// <summary>The compact view: two bundle packs, three gem packs and the more-offers button.</summary>
-    public void ShowFeaturedIAPGemsStore()
+    /// <summary>The compact view: two bundle packs, three gem packs and the more-offers button; in <paramref name="popup"/> when one is given.</summary>
+    public void ShowFeaturedIAPGemsStore(GameObject? popup = null)
     {
         allOffersList = new List<GameObject>();
         IsExpandedView = false;
@@ -238,8 +238,9 @@ public class GemsStoreController : MonoBehaviour
         GemsPackCount = 3;
         var integration = InAppsIntegration.THIS;
         if (integration != null) integration.InitializePurchasing();
-        var main = MainMap();
-        if (main != null) gemStorePopup = main.NewShop;
+        var main = popup == null ? MainMap() : null;
+        if (popup != null) gemStorePopup = popup;
+        else if (main != null) gemStorePopup = main.NewShop;
         else
         {
             var popups = PopupManager.SharedManager();

@@ -192,6 +192,29 @@ public sealed class GemStoreScreenTests
     }
 
     [Fact]
+    public void A_bundle_bought_from_its_tile_pays_its_gems_and_boosters_once_and_closes_the_tab()
+    {
+        using var s = new Scene();
+        s.Open();
+        var tile = s.Tile(PackType.ProPack);
+        int gems = PlayerPrefs.GetInt(InitScript.GemsKey, 50);
+        InitScript.waitedPurchaseGems = 30;
+        tile.buyImage!.GetComponent<Button>()!.onClick.Invoke();
+        Assert.Equal(0, InitScript.waitedPurchaseGems);
+        Assert.True(Loading().IsVisible());
+        var overlay = s.T.Host.Services.Overlay;
+        Assert.True(s.T.Host.StepUntil(() => overlay.Find(LocalStore.DialogTag) != null, 2));
+        overlay.Press(LocalStore.DialogTag, "Buy");
+        s.T.StepFor(2f);
+        Assert.Equal(gems + 50, PlayerPrefs.GetInt(InitScript.GemsKey, 50));
+        Assert.Equal(1, PlayerPrefs.GetInt("Bomb"));
+        Assert.True(GemsStoreController.HasAnythingPurchased);
+        Assert.False(Loading().IsVisible());
+        Assert.Null(s.Store.gemStorePopup);
+        Assert.False(Brambleton.Game.Map.NewMainMapController.SharedController()!.CheckIfAnyNewFeatureActive());
+    }
+
+    [Fact]
     public void A_closed_popup_answers_the_waiting_no_ads_popup_once_a_quarter_second_later()
     {
         using var s = new Scene(tab: false);
