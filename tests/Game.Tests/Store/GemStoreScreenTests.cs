@@ -121,6 +121,24 @@ public sealed class GemStoreScreenTests
         Assert.Single(PopupManager.SharedManager()!.canvasGlobalTransform!.Cast<Transform>(), t => t.name == "GemsStore");
     }
 
+    [Fact]
+    public void During_a_level_the_store_opens_as_a_popup_over_the_board_and_leaves_the_map_tabs_alone()
+    {
+        using var s = new Scene();
+        InitScript.Lifes = 5;
+        PlayerPrefs.SetInt(InitScript.LifesKey, 5);
+        GameScene.OpenLevel(1);
+        Assert.True(s.T.Host.StepUntil(() => LevelManager.THIS!.gameStatus != GameState.Map, 5));
+        s.Open();
+        var popup = s.Store.gemStorePopup!;
+        Assert.True(popup.activeInHierarchy);
+        Assert.Equal("GemsStore", popup.name);
+        Assert.False(Brambleton.Game.Map.NewMainMapController.SharedController()!.CheckIfAnyNewFeatureActive());
+        popup.transform.FindDeep("CloseBtn")!.GetComponent<Button>()!.onClick.Invoke();
+        Assert.True(s.T.Host.StepUntil(() => s.Store.gemStorePopup == null, 2));
+        Assert.True(popup == null);
+    }
+
     [Theory]
     [InlineData(false, false, "StarterPack", "ProPack")]
     [InlineData(true, false, "SuperPack", "MasterPack")]
