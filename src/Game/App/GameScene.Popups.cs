@@ -75,6 +75,8 @@ public sealed class OpenPopupOption : MonoBehaviour
             Debug.LogWarning("--popup: no popup row has the template '" + template + "'.");
         else if (template == "WarningPopup" && InitScript.Instance != null)
             InitScript.Instance.AddListenerMethods(FindOpen(manager, template));
+        else if (template is "GemsStore" or "GemStoreMinimap" && Store.GemsStoreController.SharedController is { } store && store.gemStorePopup == null)
+            store.ShowFeaturedIAPGemsStore(FindOpen(manager, template));
         Destroy(gameObject);
     }
 

@@ -128,7 +128,15 @@ public class GemsStoreController : MonoBehaviour
         c.Open();
     }
 
-    static NewMainMapController? MainMap() => DefaultData.isNewMainMapActive ? NewMainMapController.SharedController() : null;
+    /// <summary>The main map whose shop tab hosts the store: the new layout while the map is on screen (during a level the store is a popup).</summary>
+    static NewMainMapController? MainMap()
+    {
+        var main = DefaultData.isNewMainMapActive ? NewMainMapController.SharedController() : null;
+        return main != null && main.ShowingMap ? main : null;
+    }
+
+    /// <summary>The main map whose shop tab holds the open store.</summary>
+    NewMainMapController? tabHost;
 
     void Open()
     {
@@ -229,8 +237,8 @@ public class GemsStoreController : MonoBehaviour
         if (main != null) main.NewMainMapHomeButtonPressed();
     }
 
-    /// <summary>The compact view: two bundle packs, three gem packs and the more-offers button.</summary>
-    public void ShowFeaturedIAPGemsStore()
+    /// <summary>The compact view: two bundle packs, three gem packs and the more-offers button; in <paramref name="popup"/> when one is given.</summary>
+    public void ShowFeaturedIAPGemsStore(GameObject? popup = null)
     {
         allOffersList = new List<GameObject>();
         IsExpandedView = false;
@@ -238,8 +246,10 @@ public class GemsStoreController : MonoBehaviour
         GemsPackCount = 3;
         var integration = InAppsIntegration.THIS;
         if (integration != null) integration.InitializePurchasing();
-        var main = MainMap();
-        if (main != null) gemStorePopup = main.NewShop;
+        var main = popup == null ? MainMap() : null;
+        tabHost = main;
+        if (popup != null) gemStorePopup = popup;
+        else if (main != null) gemStorePopup = main.NewShop;
         else
         {
             var popups = PopupManager.SharedManager();
@@ -451,11 +461,12 @@ public class GemsStoreController : MonoBehaviour
     public void OnClosePressed(bool unused)
     {
         SoundController.PlayClickIfPresent();
-        var main = MainMap();
+        var main = tabHost;
         if (main != null)
         {
             try
             {
+                tabHost = null;
                 main.NewMainMapHomeButtonPressed();
                 if (!TreasureHuntCheck() && NoAdsInfoPopup.DismissAction == null) ShowSpecialOfferPopup();
             }
@@ -524,6 +535,7 @@ public class GemsStoreController : MonoBehaviour
     {
         allOffersList.Clear();
         gemStorePopup = null;
+        tabHost = null;
     }
 
     /// <summary>The store's gem picture shakes as gems arrive, then the count is written.</summary>

@@ -229,14 +229,14 @@ public static class GemsStoreTemplates
         tile.titleText = Label(rt, "Title", new Vector2(0, 92), new Vector2(340, 50), 36, Color.white);
         tile.titleText.gameObject.AddComponent<Outline>();
 
-        tile.PackImagePosition = new Vector2(-195, 12);
-        tile.gemsPackImage = Picture(rt, "GemsPackImage", "GemPack3", tile.PackImagePosition, new Vector2(130, 130));
-        tile.gemsText = Label(rt, "Gems", new Vector2(-195, -78), new Vector2(150, 46), 36, Color.white);
+        tile.PackImagePosition = new Vector2(-205, 12);
+        tile.gemsPackImage = Picture(rt, "GemsPackImage", "GemPack3", tile.PackImagePosition, new Vector2(112, 112));
+        tile.gemsText = Label(rt, "Gems", new Vector2(-200, -78), new Vector2(150, 46), 36, Color.white);
         tile.gemsText.gameObject.AddComponent<Outline>().effectColor = new Color(0.2f, 0.08f, 0.3f, 0.9f);
 
         var tray = UIBuild.Child(rt, "Boosters", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
-        tray.sizeDelta = new Vector2(240, 158);
-        tray.anchoredPosition = new Vector2(-12, -18);
+        tray.sizeDelta = new Vector2(222, 158);
+        tray.anchoredPosition = new Vector2(6, -18);
         var trayImage = StoreArt.Apply(tray.gameObject.AddComponent<Image>(), "BoostersBg", new Color(1f, 1f, 1f, 0.5f));
         trayImage.preserveAspect = false;
         if (trayImage.sprite != null) trayImage.type = Image.Type.Sliced;
@@ -244,8 +244,8 @@ public static class GemsStoreTemplates
         for (int i = 0; i < ShownBoosters.Length; i++)
         {
             var slot = UIBuild.Child(tray, ShownBoosters[i].ToString(), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
-            slot.sizeDelta = new Vector2(56, 72);
-            slot.anchoredPosition = new Vector2((i % 4 - 1.5f) * 56, i < 4 ? 36 : -38);
+            slot.sizeDelta = new Vector2(52, 72);
+            slot.anchoredPosition = new Vector2((i % 4 - 1.5f) * 52, i < 4 ? 36 : -38);
             var iconRect = UIBuild.Child(slot, "Icon", new Vector2(0.5f, 1), new Vector2(0.5f, 1));
             iconRect.sizeDelta = new Vector2(48, 48);
             iconRect.anchoredPosition = new Vector2(0, -24);
@@ -279,8 +279,8 @@ public static class GemsStoreTemplates
         tile.timerImage = timer;
         timer.gameObject.SetActive(false);
 
-        var (button, _) = PriceButton(rt, new Vector2(184, -30));
-        ((RectTransform)button.transform).sizeDelta = new Vector2(150, 80);
+        var (button, _) = PriceButton(rt, new Vector2(192, -30));
+        ((RectTransform)button.transform).sizeDelta = new Vector2(142, 80);
         tile.buyImage = (Image)button.targetGraphic!;
         return rt.gameObject;
     }

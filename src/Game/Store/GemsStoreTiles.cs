@@ -295,7 +295,7 @@ public class GemsPack : MonoBehaviour
             gemstext.text = offerInfo.GemsCount.ToString(CultureInfo.InvariantCulture);
             gemstext.color = new Color(0, 59 / 255f, 52 / 255f, 1f);
         }
-        var button = priceText != null ? priceText.GetComponentInParent<Button>() : null;
+        var button = priceText != null ? priceText.GetComponentInParent<Button>(true) : null;
         if (button != null)
         {
             button.onClick.RemoveAllListeners();

@@ -121,6 +121,24 @@ public sealed class GemStoreScreenTests
         Assert.Single(PopupManager.SharedManager()!.canvasGlobalTransform!.Cast<Transform>(), t => t.name == "GemsStore");
     }
 
+    [Fact]
+    public void During_a_level_the_store_opens_as_a_popup_over_the_board_and_leaves_the_map_tabs_alone()
+    {
+        using var s = new Scene();
+        InitScript.Lifes = 5;
+        PlayerPrefs.SetInt(InitScript.LifesKey, 5);
+        GameScene.OpenLevel(1);
+        Assert.True(s.T.Host.StepUntil(() => LevelManager.THIS!.gameStatus != GameState.Map, 5));
+        s.Open();
+        var popup = s.Store.gemStorePopup!;
+        Assert.True(popup.activeInHierarchy);
+        Assert.Equal("GemsStore", popup.name);
+        Assert.False(Brambleton.Game.Map.NewMainMapController.SharedController()!.CheckIfAnyNewFeatureActive());
+        popup.transform.FindDeep("CloseBtn")!.GetComponent<Button>()!.onClick.Invoke();
+        Assert.True(s.T.Host.StepUntil(() => s.Store.gemStorePopup == null, 2));
+        Assert.True(popup == null);
+    }
+
     [Theory]
     [InlineData(false, false, "StarterPack", "ProPack")]
     [InlineData(true, false, "SuperPack", "MasterPack")]
@@ -189,6 +207,29 @@ public sealed class GemStoreScreenTests
         Assert.Equal(starts, StarChestController.IsBonusMultiplierActive());
         Assert.Equal(starts, badge.multiplierObj.activeSelf);
         Assert.Equal(type == PackType.StarterPack, PackData.IsStarterPackPurchased);
+    }
+
+    [Fact]
+    public void A_bundle_bought_from_its_tile_pays_its_gems_and_boosters_once_and_closes_the_tab()
+    {
+        using var s = new Scene();
+        s.Open();
+        var tile = s.Tile(PackType.ProPack);
+        int gems = PlayerPrefs.GetInt(InitScript.GemsKey, 50);
+        InitScript.waitedPurchaseGems = 30;
+        tile.buyImage!.GetComponent<Button>()!.onClick.Invoke();
+        Assert.Equal(0, InitScript.waitedPurchaseGems);
+        Assert.True(Loading().IsVisible());
+        var overlay = s.T.Host.Services.Overlay;
+        Assert.True(s.T.Host.StepUntil(() => overlay.Find(LocalStore.DialogTag) != null, 2));
+        overlay.Press(LocalStore.DialogTag, "Buy");
+        s.T.StepFor(2f);
+        Assert.Equal(gems + 50, PlayerPrefs.GetInt(InitScript.GemsKey, 50));
+        Assert.Equal(1, PlayerPrefs.GetInt("Bomb"));
+        Assert.True(GemsStoreController.HasAnythingPurchased);
+        Assert.False(Loading().IsVisible());
+        Assert.Null(s.Store.gemStorePopup);
+        Assert.False(Brambleton.Game.Map.NewMainMapController.SharedController()!.CheckIfAnyNewFeatureActive());
     }
 
     [Fact]

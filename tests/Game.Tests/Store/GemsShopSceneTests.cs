@@ -54,6 +54,19 @@ public class GemsShopSceneTests
     }
 
     [Fact]
+    public void The_gem_store_named_on_the_command_line_opens_as_a_popup_with_its_tiles()
+    {
+        InScene("GemsStore", (host, popup) =>
+        {
+            var store = GemsStoreController.SharedController!;
+            Assert.Same(popup.gameObject, store.gemStorePopup);
+            Assert.Equal(6, store.allOffersList.Count);
+            Assert.Equal(InitScript.Gems.ToString(System.Globalization.CultureInfo.InvariantCulture), popup.FindDeep("GemsText")!.GetComponent<Text>()!.text);
+            Assert.Contains(store.allOffersList, t => t.name.StartsWith("MoreOffersBtn", StringComparison.Ordinal));
+        });
+    }
+
+    [Fact]
     public void The_settings_restore_asks_the_store_and_regrants_the_bonus()
     {
         InScene("Settings", (host, settings) =>

@@ -211,7 +211,7 @@ public class ShopMenusTests
         InitScript.waitedPurchaseGems = 40;
         int before = PlayerPrefs.GetInt(InitScript.GemsKey, 50);
         var pack = store.allOffersList.Select(t => t.GetComponent<GemsPack>()).First(p => p != null && p.myGemsPackType == GemsPackType.Gems150)!;
-        pack.OnClickBuyButton();
+        pack.priceText!.GetComponentInParent<Button>()!.onClick.Invoke();
         var overlay = scene.Host.Services.Overlay;
         Assert.True(scene.Host.StepUntil(() => overlay.Find(Brambleton.Engine.Services.Store.LocalStore.DialogTag) != null, 2));
         overlay.Press(Brambleton.Engine.Services.Store.LocalStore.DialogTag, "Buy");
