@@ -364,7 +364,6 @@ static class UiKit
         using (var line = Stroke(SKColors.White, 12)) c.DrawPath(tick, line);
     }
 
-    /// <summary>A fat golden arrow pointing down, with a rim and a shine.</summary>
     /// <summary>A weather vane seen from the front: a gilded arrow pointing right on a hub, its tail a feathered fin.</summary>
     static void DrawWindvane(SKCanvas c)
     {
@@ -407,6 +406,7 @@ static class UiKit
         using (var glint = Blurred(A(SKColors.White, 0.85f), 1.5f)) c.DrawCircle(121, 120, 5, glint);
     }
 
+    /// <summary>A fat golden arrow pointing down, with a rim and a shine.</summary>
     static void DrawTutorialArrow(SKCanvas c)
     {
         using var arrow = new SKPath();

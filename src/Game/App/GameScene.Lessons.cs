@@ -114,12 +114,19 @@ public static partial class GameScene
         return rt.gameObject;
     }
 
-    static GameObject BuildDirectionInfoPopup()
+    /// <summary>A wind popup's card: the wind title, Continue, and no close button.</summary>
+    static PopupFrameParts WindPopup(string name, float cardHeight)
     {
-        var parts = PopupFrame.Build("DirectionChangeInfoPopup", "", "", "Continue", cardHeight: 520);
+        var parts = PopupFrame.Build(name, "", "", "Continue", cardHeight: cardHeight);
         parts.Close.gameObject.SetActive(false);
         parts.Title.gameObject.AddComponent<VLXLocalize>().term = "DirectionChangeTitle";
         parts.MainButtonText.gameObject.AddComponent<VLXLocalize>().term = "Continue";
+        return parts;
+    }
+
+    static GameObject BuildDirectionInfoPopup()
+    {
+        var parts = WindPopup("DirectionChangeInfoPopup", 520);
         var character = UIBuild.Child(parts.Panel, MoveCharacter.CharacterName, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
         character.sizeDelta = new Vector2(220, 220);
         var picture = character.gameObject.AddComponent<Image>();
@@ -134,10 +141,7 @@ public static partial class GameScene
 
     static GameObject BuildDirectionAlertPopup()
     {
-        var parts = PopupFrame.Build("DirectionChangeAlertPopup", "", "", "Continue", cardHeight: 560);
-        parts.Close.gameObject.SetActive(false);
-        parts.Title.gameObject.AddComponent<VLXLocalize>().term = "DirectionChangeTitle";
-        parts.MainButtonText.gameObject.AddComponent<VLXLocalize>().term = "Continue";
+        var parts = WindPopup("DirectionChangeAlertPopup", 560);
         parts.Message.gameObject.AddComponent<VLXLocalize>().term = "DirectionChangeAlertText";
         ((RectTransform)parts.Message.transform).offsetMin = new Vector2(56, 170);
         ((RectTransform)parts.Message.transform).offsetMax = new Vector2(-56, -300);

@@ -185,13 +185,7 @@ public static partial class GameScene
     }
 
     /// <summary>The map's settings button: the map stops taking touches and the settings popup opens.</summary>
-    static void OpenSettings()
-    {
-        Social.QZController.IsBackTouchDisable = true;
-        SoundController.PlayClickIfPresent();
-        var popups = PopupManager.SharedManager();
-        if (popups != null) popups.CreateSettingsPopup();
-    }
+    static void OpenSettings() => MapScreen.OpenOverMap(p => p.CreateSettingsPopup());
 
     /// <summary>The sound banks and music player beside the camera's listener, and the ads' mute.</summary>
     static SoundBase BuildSound(Transform camera)

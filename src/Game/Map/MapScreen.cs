@@ -380,12 +380,15 @@ public static class MapScreen
     }
 
     /// <summary>The device and account settings screen: screen sleep, vibration, notifications, e-mail and social sign-in.</summary>
-    static void OpenDeviceSettings()
+    static void OpenDeviceSettings() => OpenOverMap(p => p.CreateNewSettingsScreen());
+
+    /// <summary>A settings popup over the map: the back key held, the click, then the popup.</summary>
+    public static void OpenOverMap(Action<PopupManager> create)
     {
         Social.QZController.IsBackTouchDisable = true;
         SoundController.PlayClickIfPresent();
         var popups = PopupManager.SharedManager();
-        if (popups != null) popups.CreateNewSettingsScreen();
+        if (popups != null) create(popups);
     }
 
     /// <summary>
