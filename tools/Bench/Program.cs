@@ -70,6 +70,18 @@ static class Program
             foreach (var row in Steady.Run(frames: 600).Concat(Session.Run(levels: 20))) Console.WriteLine(string.Join(" | ", row));
             return 0;
         }
+        if (args.Length is 1 or 2 && args[0] == "levels")
+        {
+            // "levels N": the build pass N times in one host, for a profiler; the row gives the first.
+            foreach (var row in Levels.Run(args.Length == 2 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 1)) Console.WriteLine(string.Join(" | ", row));
+            return 0;
+        }
+        if (args.Length == 1 && args[0] == "random9")
+        {
+            foreach (var row in Random9.Run(seconds: 3)) Console.WriteLine(string.Join(" | ", row));
+            Console.WriteLine(Random9.Detail(cascades: 200));
+            return 0;
+        }
         if (args.Length == 1 && args[0] == "allocs-by-type")
         {
             AllocByType.Run();
@@ -522,10 +534,10 @@ static class Commit
 /// <summary>All built-in levels parsed, then built in the game scene (squares and items made, then removed).</summary>
 static class Levels
 {
-    public static IEnumerable<string[]> Run()
+    public static IEnumerable<string[]> Run(int passes = 1)
     {
         var dir = Program.NewDataDir();
-        double parse, build;
+        double parse, build = 0;
         int count = 0;
         using (var host = EngineHost.CreateHeadless(dir, 9))
         {
@@ -543,17 +555,36 @@ static class Levels
             }
             count = texts.Count;
             parse = sw.Elapsed.TotalMilliseconds;
-            sw.Restart();
-            for (int n = 1; n <= count; n++)
+            for (int pass = 0; pass < passes; pass++)
             {
-                PlayerPrefs.SetInt(LevelManager.OpenLevelKey, n);
-                lm.LoadLevel();
-                lm.GenerateLevel();
-                if (lm.GameField != null)
-                    foreach (Transform child in lm.GameField.transform.Cast<Transform>().ToList()) EngineObject.Destroy(child.gameObject);
-                host.Step(1f / 60f);
+                sw.Restart();
+                var part = new double[4];
+                long t0 = Stopwatch.GetTimestamp();
+                void Lap(int i) { long t = Stopwatch.GetTimestamp(); part[i] += (t - t0) * 1000.0 / Stopwatch.Frequency; t0 = t; }
+                for (int n = 1; n <= count; n++)
+                {
+                    PlayerPrefs.SetInt(LevelManager.OpenLevelKey, n);
+                    lm.LoadLevel();
+                    Lap(0);
+                    lm.GenerateLevel();
+                    Lap(1);
+                    if (lm.GameField != null)
+                        foreach (Transform child in lm.GameField.transform.Cast<Transform>().ToList()) EngineObject.Destroy(child.gameObject);
+                    Lap(2);
+                    host.Step(1f / 60f);
+                    Lap(3);
+                }
+                if (pass == 0) build = sw.Elapsed.TotalMilliseconds;
+                if (passes > 1)
+                {
+                    var idle = Stopwatch.StartNew();
+                    for (int n = 1; n <= count; n++) host.Step(1f / 60f);
+                    Console.WriteLine($"idle steps: {idle.Elapsed.TotalMilliseconds:F0} ms; status {lm.GameStatus}");
+                }
+                if (passes > 1)
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"pass {pass + 1}: {sw.Elapsed.TotalMilliseconds:F0} ms (load {part[0]:F0}, build {part[1]:F0}, remove {part[2]:F0}, step {part[3]:F0})"));
             }
-            build = sw.Elapsed.TotalMilliseconds;
         }
         Program.RemoveDataDir(dir);
         return new[]
@@ -590,12 +621,43 @@ static class Random9
         return new[] { Program.Row("random cascades per second, 9×9, headless", $"{rate:F0} /s", rate, 10000, "≥ 10,000 /s", atLeast: true) };
     }
 
-    static void OneRandom(EngineHost host, LevelManager lm, System.Random pick)
+    /// <summary>What a random cascade is made of: steps, waves and game seconds each, and the time of a step.</summary>
+    public static string Detail(int cascades)
+    {
+        var dir = Program.NewDataDir();
+        long steps = 0, waves = 0;
+        double gameSeconds = 0, wall;
+        int quietAtOnce = 0;
+        using (var host = EngineHost.CreateHeadless(dir, 13, new EngineOptions { Level = Program.QuietLevel }))
+        {
+            var lm = LevelRun.Open(host, Program.QuietLevel);
+            var pick = new System.Random(5);
+            for (int i = 0; i < 20; i++) OneRandom(host, lm, pick);
+            var sw = Stopwatch.StartNew();
+            for (int i = 0; i < cascades; i++)
+            {
+                double start = Time.time;
+                int n = OneRandom(host, lm, pick);
+                if (n == 0) quietAtOnce++;
+                steps += n;
+                waves += lm.cascadeWaves;
+                gameSeconds += Time.time - start;
+            }
+            wall = sw.Elapsed.TotalMilliseconds;
+        }
+        Program.RemoveDataDir(dir);
+        return string.Create(CultureInfo.InvariantCulture,
+            $"random cascade: {steps / (double)cascades:F1} steps, {waves / (double)cascades:F2} waves, {gameSeconds / cascades:F2} game s, " +
+            $"{wall / cascades:F2} ms each, {wall / Math.Max(1, steps) * 1000:F0} µs a step; {quietAtOnce} of {cascades} quiet at once");
+    }
+
+    static int OneRandom(EngineHost host, LevelManager lm, System.Random pick)
     {
         Cascade.Randomize(lm, pick);
         lm.FindMatches(false);
-        int guard = 30 * 60;
-        while (!LevelRun.Quiet(lm) && guard-- > 0) host.Step(1f / 30f);
+        int guard = 30 * 60, steps = 0;
+        while (!LevelRun.Quiet(lm) && guard-- > 0) { host.Step(1f / 30f); steps++; }
+        return steps;
     }
 }
 

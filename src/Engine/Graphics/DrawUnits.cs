@@ -83,15 +83,62 @@ public static class SortingLayers
     }
 }
 
-/// <summary>The draw units of the current host, added by renderers and canvases when enabled.</summary>
+/// <summary>The draw units of the current host in the order they were added, added by renderers and canvases when enabled.</summary>
 public static class DrawUnitRegistry
 {
+    // A removed unit leaves a hole (null) that the next read of Units closes, so that adding and removing
+    // do not walk the list; the slots of the units let a removal find its hole at once.
     static readonly List<IDrawUnit> units = new();
-    static DrawUnitRegistry() => EngineHost.OnReset(units.Clear);
+    static readonly Dictionary<IDrawUnit, int> slots = new(ReferenceEqualityComparer.Instance);
+    static int holes;
 
-    public static void Add(IDrawUnit unit) { if (!units.Contains(unit)) units.Add(unit); }
-    public static void Remove(IDrawUnit unit) => units.Remove(unit);
-    public static IReadOnlyList<IDrawUnit> Units => units;
+    static DrawUnitRegistry() => EngineHost.OnReset(() =>
+    {
+        units.Clear();
+        slots.Clear();
+        holes = 0;
+    });
+
+    public static void Add(IDrawUnit unit)
+    {
+        if (!slots.TryAdd(unit, units.Count)) return;
+        units.Add(unit);
+    }
+
+    public static void Remove(IDrawUnit unit)
+    {
+        if (!slots.Remove(unit, out int slot)) return;
+        units[slot] = null!;
+        holes++;
+    }
+
+    /// <summary>The units in the order they were added; a unit removed while this list is walked reads as null.</summary>
+    public static IReadOnlyList<IDrawUnit> Units
+    {
+        get
+        {
+            if (holes > 0) Close();
+            return units;
+        }
+    }
+
+    static void Close()
+    {
+        int kept = 0;
+        for (int i = 0; i < units.Count; i++)
+        {
+            var unit = units[i];
+            if (unit is null) continue;
+            if (kept != i)
+            {
+                units[kept] = unit;
+                slots[unit] = kept;
+            }
+            kept++;
+        }
+        units.RemoveRange(kept, units.Count - kept);
+        holes = 0;
+    }
 }
 
 /// <summary>

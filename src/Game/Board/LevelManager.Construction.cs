@@ -161,10 +161,27 @@ public partial class LevelManager
     /// <summary>Makes all squares, row by row.</summary>
     public void GenerateLevel()
     {
-        for (int row = 0; row < maxRows; row++)
-            for (int col = 0; col < maxCols; col++)
-                CreateSquare(col, row, (col + row + maxCols) % 2 == 0);
+        buildingBoard = true;
+        boardEnv = null;
+        try
+        {
+            for (int row = 0; row < maxRows; row++)
+                for (int col = 0; col < maxCols; col++)
+                    CreateSquare(col, row, (col + row + maxCols) % 2 == 0);
+        }
+        finally
+        {
+            buildingBoard = false;
+            buildPictures.Clear();
+        }
     }
+
+    // While the board is built its map and the map's pictures stay as they are: each is looked up once a build.
+    bool buildingBoard;
+    int? boardEnv;
+    readonly Dictionary<(int env, string key, int? n, bool ingredient), Sprite?> buildPictures = new();
+
+    int BoardEnv() => buildingBoard ? boardEnv ??= GetEnvironmentNumber(true, -1) : GetEnvironmentNumber(true, -1);
 
     Vector3 SquarePlace(int col, int row) =>
         new(firstSquarePosition.x + squareWidth * col, firstSquarePosition.y - squareHeight * row, 0);
@@ -228,7 +245,7 @@ public partial class LevelManager
     Sprite? GetBlockSpriteOfMap(int layer)
     {
         Sprite? sprite = null;
-        FindMapBlockSprite(GetEnvironmentNumber(true, -1), "doubleBlock", layer, ref sprite);
+        FindMapBlockSprite(BoardEnv(), "doubleBlock", layer, ref sprite);
         return sprite;
     }
 
@@ -262,7 +279,7 @@ public partial class LevelManager
         if (square == null) return;
         var p = SquarePlace(col, row);
         bool Applies(SquareTypes kind) => type == kind || (type == SquareTypes.NONE && cell.obstacle == kind);
-        int env = GetEnvironmentNumber(true, -1);
+        int env = BoardEnv();
 
         if (Applies(SquareTypes.WIREBLOCK))
         {

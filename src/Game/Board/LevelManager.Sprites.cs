@@ -72,6 +72,17 @@ public partial class LevelManager
     /// <summary>The treasure hunt's picture, or the map's (the downloaded folder first when that path is on).</summary>
     Sprite? FindBoardPicture(int env, string key, int? n, bool ingredient)
     {
+        if (!buildingBoard) return LookUpBoardPicture(env, key, n, ingredient);
+        if (!buildPictures.TryGetValue((env, key, n, ingredient), out var sprite))
+        {
+            sprite = LookUpBoardPicture(env, key, n, ingredient);
+            buildPictures[(env, key, n, ingredient)] = sprite;
+        }
+        return sprite;
+    }
+
+    Sprite? LookUpBoardPicture(int env, string key, int? n, bool ingredient)
+    {
         int size = ingredient ? IngredientPictureSize : BlockPictureSize;
         var challenge = MiniChallengesController.SharedController;
         if (challenge != null && challenge.IsMiniWorldMapChallengeLevel)

@@ -95,8 +95,36 @@ public class DrawListTests
         Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1f), d.Color);
     }
 
-    sealed class Overlay : IDrawUnit
+    [Fact]
+    public void UnitsOfEqualKeysDrawInTheOrderTheyWereLastAdded()
     {
+        using var t = new TestHost();
+        t.Host.RecordDraws = true;
+        var units = Enumerable.Range(0, 4).Select(i => new Overlay(new Color(i / 4f, 0, 0, 1))).ToArray();
+        List<int> Frame()
+        {
+            t.Step();
+            return t.Host.DrawList.Select(d => Array.FindIndex(units, u => u.Tint == d.Color)).ToList();
+        }
+
+        foreach (var u in units.Take(3)) DrawUnitRegistry.Add(u);
+        Assert.Equal(new[] { 0, 1, 2 }, Frame());
+        DrawUnitRegistry.Remove(units[1]);
+        DrawUnitRegistry.Add(units[3]);
+        DrawUnitRegistry.Add(units[1]);
+        DrawUnitRegistry.Add(units[0]);
+        Assert.Equal(new[] { 0, 2, 3, 1 }, Frame());
+        DrawUnitRegistry.Remove(units[0]);
+        DrawUnitRegistry.Remove(units[0]);
+        Assert.Equal(new[] { 2, 3, 1 }, Frame());
+        DrawUnitRegistry.Add(units[0]);
+        Assert.Equal(new[] { 2, 3, 1, 0 }, Frame());
+    }
+
+    sealed class Overlay(Color tint) : IDrawUnit
+    {
+        public Overlay() : this(Color.gray) { }
+        public Color Tint => tint;
         public bool IsOverlay => true;
         public bool IsVisibleTo(Camera camera) => false;
         public bool IsVisibleInOverlay => true;
@@ -104,7 +132,7 @@ public class DrawListTests
         public int SortingOrder => 0;
         public float SortDistance(Camera? camera) => 0f;
         public long SceneOrder => 0;
-        public void Draw(DrawContext context) => context.Backend.FillRect(new Rect(0, 0, 10, 10), Color.gray);
+        public void Draw(DrawContext context) => context.Backend.FillRect(new Rect(0, 0, 10, 10), tint);
     }
 
     [Fact]

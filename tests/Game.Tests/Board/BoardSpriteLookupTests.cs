@@ -183,4 +183,29 @@ public class BoardSpriteLookupTests
         var wireLayer = scene.At(1, 0).block.Single();
         Assert.Equal(wire, wireLayer.GetComponent<SpriteRenderer>()!.sprite!.name);
     }
+
+    // A build looks its map and pictures up once; the next build sees another level's map and files added since.
+    [Fact]
+    public void Each_board_build_looks_up_its_map_and_its_pictures_again()
+    {
+        using var scene = new ConstructionScene();
+        new GameObject("Picker").AddComponent<MapLevelInfoPicker>();
+        string? Layers(int col) => NameOf(scene.At(col, 0).block.Single().GetComponent<SpriteRenderer>()!.sprite);
+        void Rebuild(int level)
+        {
+            scene.Lm.DestroyAllSquares();
+            scene.Host.Step();
+            PlayerPrefs.SetInt(LevelManager.OpenLevelKey, level);
+            scene.Build(new[] { "20 20" });
+        }
+
+        Rebuild(45);
+        Assert.Equal(BoardArt.Block, Layers(0));
+        string map3 = Put(P + "/3/3_doubleBlock_1.png");
+        string map4 = Put(P + "/4/4_doubleBlock_1.png");
+        Rebuild(45);
+        Assert.Equal(new[] { map3, map3 }, new[] { Layers(0), Layers(1) });
+        Rebuild(65);
+        Assert.Equal(new[] { map4, map4 }, new[] { Layers(0), Layers(1) });
+    }
 }
