@@ -601,8 +601,8 @@ static class Random9
     public static IEnumerable<string[]> Run(double seconds)
     {
         var dir = Program.NewDataDir();
-        int cascades = 0;
-        double elapsed;
+        int cascades = 0, timed = 0;
+        double elapsed, withoutDraw;
         using (var host = EngineHost.CreateHeadless(dir, 13, new EngineOptions { Level = Program.QuietLevel }))
         {
             var lm = LevelRun.Open(host, Program.QuietLevel);
@@ -615,48 +615,89 @@ static class Random9
                 cascades++;
             }
             elapsed = sw.Elapsed.TotalSeconds;
+
+            // The same cascades again with the draw phase timed, for the row without it.
+            var draw = new DrawClock(host);
+            sw.Restart();
+            while (sw.Elapsed.TotalSeconds < seconds)
+            {
+                OneRandom(host, lm, pick);
+                timed++;
+            }
+            withoutDraw = sw.Elapsed.TotalSeconds - draw.Seconds;
         }
         Program.RemoveDataDir(dir);
-        double rate = cascades / elapsed;
-        return new[] { Program.Row("random cascades per second, 9×9, headless", $"{rate:F0} /s", rate, 10000, "≥ 10,000 /s", atLeast: true) };
+        double rate = cascades / elapsed, logic = timed / withoutDraw;
+        return new[]
+        {
+            Program.Row("random cascades per second, 9×9, headless", $"{rate:F0} /s", rate, 10000, "≥ 10,000 /s", atLeast: true),
+            Program.Row("random cascades per second, 9×9, headless, less the time of the draw phase", $"{logic:F0} /s", logic, 10000, "—", atLeast: true),
+        };
     }
 
-    /// <summary>What a random cascade is made of: steps, waves and game seconds each, and the time of a step.</summary>
+    /// <summary>Wall time of the draw phase (the draw list of every frame), from its start to the end of its handlers.</summary>
+    sealed class DrawClock
+    {
+        long start, total;
+
+        public DrawClock(EngineHost host)
+        {
+            host.AddPhaseHandler(FramePhase.LateUpdate, () => start = Stopwatch.GetTimestamp());
+            host.AddPhaseHandler(FramePhase.Draw, () => total += Stopwatch.GetTimestamp() - start);
+        }
+
+        public double Seconds => total / (double)Stopwatch.Frequency;
+    }
+
+    /// <summary>
+    /// What a random cascade is made of: its steps, waves and game seconds, the share of its steps with a destroy
+    /// animation running, with items falling, and with neither (the cascade's fixed waits), and what a step costs.
+    /// </summary>
     public static string Detail(int cascades)
     {
         var dir = Program.NewDataDir();
-        long steps = 0, waves = 0;
-        double gameSeconds = 0, wall;
-        int quietAtOnce = 0;
+        long steps = 0, waves = 0, destroying = 0, falling = 0;
+        double gameSeconds = 0, wall, draw;
         using (var host = EngineHost.CreateHeadless(dir, 13, new EngineOptions { Level = Program.QuietLevel }))
         {
             var lm = LevelRun.Open(host, Program.QuietLevel);
             var pick = new System.Random(5);
             for (int i = 0; i < 20; i++) OneRandom(host, lm, pick);
+            var clock = new DrawClock(host);
             var sw = Stopwatch.StartNew();
             for (int i = 0; i < cascades; i++)
             {
                 double start = Time.time;
-                int n = OneRandom(host, lm, pick);
-                if (n == 0) quietAtOnce++;
-                steps += n;
+                steps += OneRandom(host, lm, pick, () =>
+                {
+                    if (Item.DestroyingItems > 0) destroying++;
+                    else if (Item.FallingItems > 0) falling++;
+                });
                 waves += lm.cascadeWaves;
                 gameSeconds += Time.time - start;
             }
             wall = sw.Elapsed.TotalMilliseconds;
+            draw = clock.Seconds * 1000;
         }
         Program.RemoveDataDir(dir);
+        double n = Math.Max(1, steps);
         return string.Create(CultureInfo.InvariantCulture,
-            $"random cascade: {steps / (double)cascades:F1} steps, {waves / (double)cascades:F2} waves, {gameSeconds / cascades:F2} game s, " +
-            $"{wall / cascades:F2} ms each, {wall / Math.Max(1, steps) * 1000:F0} µs a step; {quietAtOnce} of {cascades} quiet at once");
+            $"random cascade: {steps / (double)cascades:F1} steps, {waves / (double)cascades:F2} waves, {gameSeconds / cascades:F2} game s; " +
+            $"steps with destroy animations {destroying / n:P0}, with falls only {falling / n:P0}, with neither (fixed waits) {(steps - destroying - falling) / n:P0}; " +
+            $"{wall / cascades:F2} ms a cascade, {wall / n * 1000:F0} µs a step, of which the draw phase {draw / n * 1000:F0} µs");
     }
 
-    static int OneRandom(EngineHost host, LevelManager lm, System.Random pick)
+    static int OneRandom(EngineHost host, LevelManager lm, System.Random pick, Action? eachStep = null)
     {
         Cascade.Randomize(lm, pick);
         lm.FindMatches(false);
         int guard = 30 * 60, steps = 0;
-        while (!LevelRun.Quiet(lm) && guard-- > 0) { host.Step(1f / 30f); steps++; }
+        while (!LevelRun.Quiet(lm) && guard-- > 0)
+        {
+            host.Step(1f / 30f);
+            steps++;
+            eachStep?.Invoke();
+        }
         return steps;
     }
 }
