@@ -154,4 +154,34 @@ public class TextureAndResourceTests : IDisposable
         Assert.Contains(messages, m => m.Contains("SpriteAtlases/Bad"));
         Assert.Contains(messages, m => m.Contains("broken.png"));
     }
+
+    [Fact]
+    public void PicturesDecodedAheadLoadAsReadOnTheSpotAndAChangedOrBrokenFileIsReadAgain()
+    {
+        Write("Ahead/a.png", Png(6, 4, (x, y) => new Color32((byte)(x * 40), (byte)(y * 60), 9, (byte)(x == 2 ? 0 : 255))));
+        Write("Ahead/b.png", Png(5, 5, (_, _) => new Color32(255, 0, 0, 255)));
+        Write("Ahead/broken.png", new byte[] { 1, 2, 3 });
+        Resources.DecodeAhead("Ahead", "Nowhere", "../Outside");
+        Assert.Equal(3, ImageResources.WaitingAhead);
+        // Changed after it was decoded ahead (or while): the load gives the new picture.
+        Write("Ahead/b.png", Png(7, 3, (_, _) => new Color32(0, 0, 255, 255)));
+        var messages = new List<string>();
+        t.Host.Log.MessageLogged += e => messages.Add(e.message);
+
+        var a = Resources.Load<Sprite>("Ahead/a")!;
+        var direct = new Texture2D(1, 1);
+        Assert.True(direct.LoadImage(File.ReadAllBytes(Path.Combine(assets, "Resources", "Ahead", "a.png"))));
+        Assert.Equal(("a", 6, 4), (a.name, a.texture.width, a.texture.height));
+        Assert.Equal(direct.GetPixels32(), a.texture.GetPixels32());
+        // Uploaded, it lets go of its pixels and reads them back from the file's bytes, as a file read on the spot does.
+        a.texture.Handle(t.Host.Renderer);
+        Assert.True(a.texture.PixelsReleased);
+        Assert.Equal(direct.GetPixels32(), a.texture.GetPixels32());
+
+        var b = Resources.Load<Texture2D>("Ahead/b")!;
+        Assert.Equal((7, 3, new Color32(0, 0, 255, 255)), (b.width, b.height, b.GetPixels32()[0]));
+        Assert.Null(Resources.Load<Sprite>("Ahead/broken"));
+        Assert.Contains(messages, m => m.Contains("broken.png"));
+        Assert.Equal(0, ImageResources.WaitingAhead);
+    }
 }

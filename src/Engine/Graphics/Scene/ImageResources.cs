@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text.Json;
 
 namespace Brambleton.Engine;
@@ -28,10 +29,24 @@ internal sealed class ImageResources : IResourceProvider
         public void Clear() { textures.Clear(); sprites.Clear(); atlases.Clear(); }
     }
 
+    /// <summary>Files being decoded ahead on workers, by full path, for whichever host reads them first; a read takes its entry out.</summary>
+    static readonly ConcurrentDictionary<string, Lazy<Decoded?>> ahead = new(StringComparer.Ordinal);
+
+    sealed record Decoded(long Length, DateTime Written, byte[] Bytes, int Width, int Height, byte[] Rgba)
+    {
+        /// <summary>True while the file is the one that was decoded.</summary>
+        public bool Matches(string file)
+        {
+            var info = new FileInfo(file);
+            return info.Exists && info.Length == Length && info.LastWriteTimeUtc == Written;
+        }
+    }
+
     static Cache C => EngineHost.Current.GetExtension(_ => new Cache());
 
     internal static void DropCaches()
     {
+        ahead.Clear();
         if (EngineHost.HasCurrent && EngineHost.Current.TryGetExtension<Cache>(out var c) && c != null) c.Clear();
     }
 
@@ -104,8 +119,68 @@ internal sealed class ImageResources : IResourceProvider
         return t;
     }
 
+    /// <summary>
+    /// Starts decoding the picture files directly in these folders on worker threads, so their first reads
+    /// find the pixels ready; a read of a file still being decoded waits for it instead of decoding it twice.
+    /// </summary>
+    internal static void DecodeAhead(IEnumerable<string> folders)
+    {
+        var files = new List<(string file, Lazy<Decoded?> work)>();
+        foreach (var folder in folders)
+        {
+            var dir = Path.Combine(AssetPaths.ResourcesRoot, folder);
+            if (!Directory.Exists(dir)) continue;
+            var names = Directory.GetFiles(dir);
+            Array.Sort(names, StringComparer.Ordinal);
+            foreach (var f in names)
+            {
+                if (Array.IndexOf(imageExtensions, Path.GetExtension(f).ToLowerInvariant()) < 0) continue;
+                var work = new Lazy<Decoded?>(() => Decode(f), LazyThreadSafetyMode.ExecutionAndPublication);
+                if (ahead.TryAdd(f, work)) files.Add((f, work));
+            }
+        }
+        if (files.Count == 0) return;
+        int workers = Math.Clamp(Environment.ProcessorCount / 4, 1, 3);
+        for (int w = 0; w < workers; w++)
+        {
+            int first = w;
+            Task.Run(() =>
+            {
+                for (int i = first; i < files.Count; i += workers)
+                    if (ahead.TryGetValue(files[i].file, out var work) && ReferenceEquals(work, files[i].work)) _ = work.Value;
+            });
+        }
+    }
+
+    /// <summary>Files decoded ahead that no read has taken yet.</summary>
+    internal static int WaitingAhead => ahead.Count;
+
+    // Off the main thread: a file that cannot be read or decoded, or that changes later, is read again on the main thread.
+    static Decoded? Decode(string file)
+    {
+        try
+        {
+            var info = new FileInfo(file);
+            var written = info.LastWriteTimeUtc;
+            var bytes = File.ReadAllBytes(file);
+            if (bytes.Length != info.Length) return null;
+            return Graphics.ImageCodec.TryDecode(bytes, out int w, out int h, out var rgba) ? new Decoded(bytes.Length, written, bytes, w, h, rgba) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The main thread's read reports it.
+            return null;
+        }
+    }
+
     static Texture2D? ReadTexture(string file, string name)
     {
+        if (ahead.TryRemove(file, out var early) && early.Value is { } ready && ready.Matches(file))
+        {
+            var decoded = new Texture2D(2, 2) { name = name };
+            decoded.TakeDecoded(ready.Bytes, ready.Width, ready.Height, ready.Rgba);
+            return decoded;
+        }
         byte[] bytes;
         try { bytes = File.ReadAllBytes(file); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
