@@ -39,6 +39,12 @@ static class Program
             Launch.Trace();
             return 0;
         }
+        if (args.Length == 1 && args[0] == "cascade")
+        {
+            // The warm cascade rows alone, to compare builds or runtime settings.
+            foreach (var row in Cascade.Run()) Console.WriteLine(string.Join(" | ", row));
+            return 0;
+        }
         if (args.Length == 1 && args[0] == "session")
         {
             foreach (var row in Session.Run(levels: 20)) Console.WriteLine(string.Join(" | ", row));

@@ -74,6 +74,27 @@ public class TextureAndResourceTests : IDisposable
     }
 
     [Fact]
+    public void AFilePictureNothingDrawsLetsGoOfItsPixelsAfterAWhileAndAWrittenOneKeepsThem()
+    {
+        Write("Icons/idle.png", Png(4, 4, (x, y) => new Color32((byte)(x * 50), (byte)(y * 50), 3, (byte)(x == 3 ? 0 : 255))));
+        Write("Icons/written.png", Png(2, 2, (_, _) => new Color32(0, 255, 0, 255)));
+        var idle = Resources.Load<Texture2D>("Icons/idle")!;
+        var before = idle.GetPixels32();
+        var written = Resources.Load<Texture2D>("Icons/written")!;
+        written.SetPixel(0, 0, new Color(1, 0, 0, 1));
+        written.Apply();
+
+        t.Host.StepFor((float)ImageResources.UndrawnPixelSeconds - 0.5f);
+        Assert.False(idle.PixelsReleased);
+        t.Host.StepFor(1f);
+        Assert.True(idle.PixelsReleased);
+        Assert.Equal(before, idle.GetPixels32());
+        // Its pixels are the only copy now.
+        Assert.False(written.PixelsReleased);
+        Assert.Equal(new Color32(255, 0, 0, 255), written.GetPixels32()[0]);
+    }
+
+    [Fact]
     public void GarbageLeavesTheTextureAsItWas()
     {
         var tex = new Texture2D(4, 4);

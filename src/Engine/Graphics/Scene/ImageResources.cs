@@ -26,8 +26,23 @@ internal sealed class ImageResources : IResourceProvider
         public readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
         public readonly Dictionary<string, Sprite?> sprites = new(StringComparer.Ordinal);
         public readonly Dictionary<string, SpriteAtlas?> atlases = new(StringComparer.Ordinal);
-        public void Clear() { textures.Clear(); sprites.Clear(); atlases.Clear(); }
+        /// <summary>File pictures in the order they were read, with the time; a picture leaves once its pixels are let go.</summary>
+        public readonly List<(Texture2D texture, double readAt)> read = new();
+        public void Clear() { textures.Clear(); sprites.Clear(); atlases.Clear(); read.Clear(); }
+
+        public void LetGoOfUndrawnPixels(double now)
+        {
+            int n = 0;
+            while (n < read.Count && now - read[n].readAt >= UndrawnPixelSeconds) read[n++].texture.LetGoOfDecodedPixels();
+            if (n > 0) read.RemoveRange(0, n);
+        }
     }
+
+    /// <summary>
+    /// Seconds a file picture keeps its decoded pixels when nothing draws it (many atlas pictures wait for a popup
+    /// that may never open); then only the file's bytes stay, and the pixels are decoded again when needed.
+    /// </summary>
+    internal const double UndrawnPixelSeconds = 3;
 
     /// <summary>Files being decoded ahead on workers, by full path, for whichever host reads them first; a read takes its entry out.</summary>
     static readonly ConcurrentDictionary<string, Lazy<Decoded?>> ahead = new(StringComparer.Ordinal);
@@ -42,7 +57,12 @@ internal sealed class ImageResources : IResourceProvider
         }
     }
 
-    static Cache C => EngineHost.Current.GetExtension(_ => new Cache());
+    static Cache C => EngineHost.Current.GetExtension(h =>
+    {
+        var c = new Cache();
+        h.AddPhaseHandler(FramePhase.Cleanup, () => c.LetGoOfUndrawnPixels(h.Clock.unscaledTime));
+        return c;
+    });
 
     internal static void DropCaches()
     {
@@ -179,7 +199,7 @@ internal sealed class ImageResources : IResourceProvider
         {
             var decoded = new Texture2D(2, 2) { name = name };
             decoded.TakeDecoded(ready.Bytes, ready.Width, ready.Height, ready.Rgba);
-            return decoded;
+            return Read(decoded);
         }
         byte[] bytes;
         try { bytes = File.ReadAllBytes(file); }
@@ -194,7 +214,13 @@ internal sealed class ImageResources : IResourceProvider
             Debug.LogWarning($"Picture '{file}' is not a PNG or JPEG image; it is left out.");
             return null;
         }
-        return tex;
+        return Read(tex);
+    }
+
+    static Texture2D Read(Texture2D texture)
+    {
+        C.read.Add((texture, EngineHost.Current.Clock.unscaledTime));
+        return texture;
     }
 
     static Sprite? LoadSprite(string path)

@@ -228,8 +228,8 @@ public class Texture2D : EngineObject
         return handle;
     }
 
-    // The backend holds the pixels now; a picture read from a file can decode them again.
-    void LetGoOfDecodedPixels()
+    /// <summary>A picture read from a file lets go of its decoded pixels (the backend holds its own, or nothing drew it); they are decoded again when read.</summary>
+    internal void LetGoOfDecodedPixels()
     {
         if (encoded != null) rgba = null;
     }
