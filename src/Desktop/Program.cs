@@ -48,14 +48,23 @@ namespace Brambleton.Desktop
     /// <summary>Registers the game's scenes and loads the first one ("main", or the one --scene names).</summary>
     internal static class StartScene
     {
+        /// <summary>The first scene's name: --scene, else the game scene for --level N and --popup NAME, which it opens, else "main".</summary>
+        static string NameOf(EngineOptions options) => options.StartScene
+            ?? (options.Level != null || options.Popup != null ? Brambleton.Game.App.GameScene.Name : Brambleton.Game.App.StartScreenScene.Name);
+
+        /// <summary>Before the window opens: the start screen's first pictures and libraries get ready on workers meanwhile.</summary>
+        public static void PrepareAhead(EngineOptions options)
+        {
+            if (string.Equals(NameOf(options), Brambleton.Game.App.StartScreenScene.Name, StringComparison.OrdinalIgnoreCase))
+                Brambleton.Game.App.StartScreenScene.PrepareAhead();
+        }
+
         public static void Load(EngineHost host, EngineOptions options)
         {
             Brambleton.Game.App.StartScreenScene.Register();
             Brambleton.Game.App.GameScene.Register();
             Brambleton.Game.UI.LanguageSelectScene.Register();
-            // --level N and --popup NAME go straight to the game scene, which opens that level or popup.
-            var name = options.StartScene
-                ?? (options.Level != null || options.Popup != null ? Brambleton.Game.App.GameScene.Name : Brambleton.Game.App.StartScreenScene.Name);
+            var name = NameOf(options);
             if (!SceneRegistry.IsRegistered(name))
             {
                 Console.Error.WriteLine($"There is no scene '{name}'; starting in '{Brambleton.Game.App.StartScreenScene.Name}'.");

@@ -17,6 +17,8 @@ internal static class WindowRun
     {
         bool focusPause = options.Frames == null && Environment.GetEnvironmentVariable("BRAMBLETON_NO_FOCUS_PAUSE") != "1";
         var stored = WindowSettings.Load(dataDir);
+        // Opening the window and its GL context takes a while; the first scene's reading goes on beside it.
+        StartScene.PrepareAhead(options);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // 4× multisampling costs much on software GL and little shows it; "Multisampling" in window.json or

@@ -34,6 +34,17 @@ static class Program
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{work:F1} {wall:F1}"));
             return 0;
         }
+        if (args.Length == 1 && args[0] == "launch-trace")
+        {
+            Launch.Trace();
+            return 0;
+        }
+        if (args.Length == 1 && args[0] == "cascade")
+        {
+            // The warm cascade rows alone, to compare builds or runtime settings.
+            foreach (var row in Cascade.Run()) Console.WriteLine(string.Join(" | ", row));
+            return 0;
+        }
         if (args.Length == 1 && args[0] == "session")
         {
             foreach (var row in Session.Run(levels: 20)) Console.WriteLine(string.Join(" | ", row));
@@ -48,6 +59,11 @@ static class Program
         {
             // "window N": N warm-up and N timed cascades (3 by default) for a quicker look.
             Console.WriteLine(WindowBench.Measure(args.Length == 2 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3));
+            return 0;
+        }
+        if (args.Length == 1 && args[0] == "launch-window-trace")
+        {
+            WindowBench.LaunchTrace();
             return 0;
         }
         if (args.Length == 1 && args[0] == "launch-window")
@@ -738,6 +754,64 @@ static class Launch
         }
         Program.RemoveDataDir(dir);
         return (work, wall);
+    }
+
+    /// <summary>
+    /// "launch-trace": one headless paced launch with the moment (ms from exec, paced) each start-up step is
+    /// first seen and the frames' own work in between, to see where the wall time goes.
+    /// </summary>
+    public static void Trace() => Trace(dir => EngineHost.CreateHeadless(dir, 7), host => host.Step(1f / 60f), paced: true);
+
+    /// <summary>
+    /// The launch's steps as they are first seen, in ms from exec (paced at 60 Hz when <paramref name="paced"/>,
+    /// else as the clock runs), with every frame over 20 ms; the window's launch passes its own host and frame.
+    /// </summary>
+    public static void Trace(Func<string, EngineHost> create, Action<EngineHost> step, bool paced)
+    {
+        double exec = SinceExec();
+        var dir = Program.NewDataDir();
+        Directory.CreateDirectory(dir);
+        var sw = Stopwatch.StartNew();
+        var seen = new HashSet<string>();
+        double clock = exec, work = 0;
+        void Mark(string what, bool now)
+        {
+            if (!now || !seen.Add(what)) return;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{clock,8:F1} ms  (work {work,7:F1})  {what}"));
+        }
+        Mark("exec to Main", true);
+        using (var host = create(dir))
+        {
+            clock += sw.Elapsed.TotalMilliseconds; work += sw.Elapsed.TotalMilliseconds; sw.Restart();
+            Mark("host created", true);
+            ReturningPlayer();
+            StartScreenScene.Register();
+            GameScene.Register();
+            host.LoadStartScene(StartScreenScene.Name);
+            clock += sw.Elapsed.TotalMilliseconds; work += sw.Elapsed.TotalMilliseconds;
+            Mark("start scene built", true);
+            var frame = new Stopwatch();
+            double slowest = 0;
+            int frames = 0;
+            for (int guard = 60 * 20; guard > 0 && !Ready(); guard--)
+            {
+                frame.Restart();
+                step(host);
+                double ms = frame.Elapsed.TotalMilliseconds;
+                frames++;
+                work += ms;
+                clock = paced ? clock + Math.Max(ms, 1000.0 / 60.0) : SinceExec();
+                if (ms > 20) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{clock,8:F1} ms  frame {frames} took {ms:F1} ms"));
+                slowest = Math.Max(slowest, ms);
+                Mark("default data read", DefaultData.IsReady);
+                Mark("game scene load started", DefaultData.sceneTransitionProgress > 0);
+                Mark("bar forced full (transition wait begins)", DefaultData.sceneTransitionProgress >= 0.75f);
+                Mark("game scene active", SceneManager.GetActiveScene().name == GameScene.Name);
+                Mark("map ready", Ready());
+            }
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frames} frames, slowest {slowest:F1} ms"));
+        }
+        Program.RemoveDataDir(dir);
     }
 
     /// <summary>Milliseconds since this process was started (runtime start-up and assembly loading included).</summary>

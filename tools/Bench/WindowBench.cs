@@ -61,6 +61,7 @@ static class WindowBench
             GC.Collect();
             heap = GC.GetTotalMemory(false);
             rss = ResidentBytes();
+            if (Environment.GetEnvironmentVariable("BENCH_SMAPS") == "1") PrintResidentByMapping();
         }
         finally
         {
@@ -82,6 +83,8 @@ static class WindowBench
     /// </summary>
     public static double Launch()
     {
+        // As the game does, the start screen's reading starts before the window opens.
+        StartScreenScene.PrepareAhead();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "Brambleton bench");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
@@ -109,6 +112,29 @@ static class WindowBench
             Raylib.CloseWindow();
             Program.RemoveDataDir(dir);
         }
+    }
+
+    /// <summary>"launch-window-trace": the window's launch step by step, in ms from exec (window creation included).</summary>
+    public static void LaunchTrace()
+    {
+        double exec = Brambleton.Bench.Launch.SinceExec();
+        StartScreenScene.PrepareAhead();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "Brambleton bench");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{exec,8:F1} ms  exec to Main; window open at {Brambleton.Bench.Launch.SinceExec():F1} ms"));
+        try
+        {
+            Raylib.SetTargetFPS(60);
+            RaylibBackend? backend = null;
+            Brambleton.Bench.Launch.Trace(dir => EngineHost.CreateWithBackend(dir, new EngineOptions { Seed = 7 }, backend = new RaylibBackend()), host =>
+            {
+                backend!.BeginFrame(Color.black);
+                host.Step(MathF.Min(Raylib.GetFrameTime(), 0.1f));
+                backend.EndFrame();
+            }, paced: false);
+        }
+        finally { Raylib.CloseWindow(); }
     }
 
     /// <summary>
@@ -211,6 +237,28 @@ static class WindowBench
         draws.Sort(); switches.Sort(); maskQuads.Sort(); screens.Sort();
         double P(List<double> v) => Program.Percentile(v, 0.5);
         return string.Create(CultureInfo.InvariantCulture, $"{P(draws):F0} {P(switches):F0} {P(maskQuads):F0} {P(screens):F1}");
+    }
+
+    /// <summary>With BENCH_SMAPS=1, "window N" also prints the resident memory by mapping (file or kind), largest first.</summary>
+    static void PrintResidentByMapping()
+    {
+        const string file = "/proc/self/smaps";
+        if (!File.Exists(file)) return;
+        var bytes = new Dictionary<string, long>();
+        string current = "?";
+        foreach (var line in File.ReadLines(file))
+        {
+            var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length >= 5 && parts[0].Contains('-') && !parts[0].EndsWith(':'))
+                current = parts.Length >= 6 ? Path.GetFileName(parts[5]) : "[anonymous]";
+            else if (parts.Length >= 2 && parts[0] == "Rss:")
+                bytes[current] = bytes.GetValueOrDefault(current) + long.Parse(parts[1], CultureInfo.InvariantCulture) * 1024;
+        }
+        var gc = GC.GetGCMemoryInfo();
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"GC committed {gc.TotalCommittedBytes / (1024.0 * 1024.0):F1} MB, heap {gc.HeapSizeBytes / (1024.0 * 1024.0):F1} MB, fragmented {gc.FragmentedBytes / (1024.0 * 1024.0):F1} MB"));
+        foreach (var (name, b) in bytes.OrderByDescending(kv => kv.Value).Take(25))
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{b / (1024.0 * 1024.0),8:F1} MB  {name}"));
     }
 
     /// <summary>VmRSS of this process; 0 where /proc is not there.</summary>

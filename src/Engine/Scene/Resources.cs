@@ -137,6 +137,18 @@ public static class Resources
         return null;
     }
 
+    /// <summary>
+    /// Decodes the picture files directly in these folders on worker threads from now on, so the first loads
+    /// of their textures, sprites and atlases find the pixels ready. Each file is decoded once either way.
+    /// </summary>
+    public static void DecodeAhead(params string[] folders)
+    {
+        var safe = new List<string>();
+        foreach (var f in folders)
+            if (!string.IsNullOrEmpty(f) && SafePath(f)) safe.Add(f);
+        ImageResources.DecodeAhead(safe);
+    }
+
     /// <summary>A request that is done at the next frame.</summary>
     public static ResourceRequest LoadAsync<T>(string path) where T : class => LoadAsync(path, typeof(T));
 

@@ -30,8 +30,8 @@ public sealed partial class CheckDirectGamePlay
 
     IEnumerator LoadNextScene()
     {
-        // The game scene is built when it is activated: its background load needs no more than two frames.
-        SceneManager.asyncLoadFrames = 2;
+        // The game scene is built when it is activated: its background load needs no more than a frame.
+        SceneManager.asyncLoadFrames = 1;
         var operation = SceneManager.LoadSceneAsync(NextSceneName);
         if (operation == null)
         {

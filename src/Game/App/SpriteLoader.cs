@@ -44,6 +44,10 @@ public sealed class SpriteLoader : MonoBehaviour
         return names;
     }
 
+    /// <summary>The resource folders of the atlases this device loads, in load order.</summary>
+    public static List<string> ChosenAtlasPaths() =>
+        ChooseAtlases(SystemInfo.graphicsMemorySize, GetAndroidAPILevel(), Application.platform == DevicePlatform.Android, out _).ConvertAll(Path);
+
     protected override void Awake()
     {
         if (sharedInstance == null)
@@ -99,7 +103,8 @@ public sealed class SpriteLoader : MonoBehaviour
         atlases.Add(atlas);
     }
 
-    static string Path(string name) => "SpriteAtlases/" + name;
+    /// <summary>The resource folder of the atlas of that name.</summary>
+    public static string Path(string name) => "SpriteAtlases/" + name;
 
     /// <summary>The sprite of that name in the first loaded atlas that has it.</summary>
     public Sprite? GetSprite(string spriteName)

@@ -48,6 +48,19 @@ public sealed class SqliteDatabase : IDisposable
     /// Reads the file's schema over a read-only connection and throws when it is not a readable database.
     /// A failed read-write open would drop the journal files beside it; this one leaves them as they are.
     /// </summary>
+    /// <summary>
+    /// Loads the SQL library and runs its first statement on a worker, with a database in memory, so the
+    /// first open of the file finds the library ready. A failure here shows again, and is reported, at that open.
+    /// </summary>
+    public static Task WarmUp() => Task.Run(() =>
+    {
+        using var probe = new SqliteConnection("Data Source=:memory:");
+        probe.Open();
+        using var cmd = probe.CreateCommand();
+        cmd.CommandText = "CREATE TABLE t (a INTEGER PRIMARY KEY, b TEXT); INSERT INTO t (b) VALUES ('a'); SELECT COUNT(*) FROM t";
+        cmd.ExecuteScalar();
+    });
+
     public static void CheckReadable(string filePath)
     {
         var builder = new SqliteConnectionStringBuilder

@@ -1,6 +1,10 @@
 using Brambleton.Engine;
 using Brambleton.Engine.Graphics;
 using Brambleton.Engine.UI;
+using Brambleton.Game.Board;
+using Brambleton.Game.Map;
+using Brambleton.Game.Play;
+using Brambleton.Game.Store;
 using Brambleton.Game.UI;
 
 namespace Brambleton.Game.App;
@@ -19,8 +23,28 @@ public static class StartScreenScene
     static readonly Color Accent = new(0.98f, 0.55f, 0.18f, 1f);
     static readonly Color Cream = new(1f, 0.94f, 0.8f, 1f);
 
+    static bool preparedAhead;
+
+    /// <summary>
+    /// Starts on workers what the start-up and the game scene's build read first: the pictures of the atlases
+    /// and of the congratulation words, and the SQL library. Once per run; the desktop calls it before it
+    /// opens the window, the scene's build otherwise.
+    /// </summary>
+    public static void PrepareAhead()
+    {
+        if (preparedAhead) return;
+        preparedAhead = true;
+        _ = SqliteDatabase.WarmUp();
+        // Before a host there is no device to choose for: the full atlases, which the desktop loads.
+        var folders = EngineHost.HasCurrent ? SpriteLoader.ChosenAtlasPaths() : SpriteLoader.AtlasNames.Select(n => SpriteLoader.Path(n)).ToList();
+        folders.AddRange(new[] { BoardArt.AtlasPath, MapScreen.AtlasPath, StoreArt.AtlasPath });
+        Resources.DecodeAhead(folders.ToArray());
+        CongratulationWords.DrawAhead();
+    }
+
     static void Build(Scene scene)
     {
+        PrepareAhead();
         GameDefaultDataPlatform.Install();
         LoadingTemplates.Register();
         var cam = new GameObject("Main Camera", typeof(Camera)) { tag = "MainCamera" };

@@ -22,7 +22,7 @@ public sealed partial class DefaultData
         NSObject? root;
         try
         {
-            root = File.Exists(path) ? PropertyListReader.ParseFile(path) : null;
+            root = ReadRoot(path);
         }
         catch (Exception e)
         {
@@ -61,6 +61,33 @@ public sealed partial class DefaultData
         isDataSuccessfullyDownloaded = true;
         CallDownloadCallback(true);
         CheckSceneChangeStatus();
+    }
+
+    // The file parsed on a worker while the read waits its delay; the read takes it when the file is unchanged.
+    sealed record PreparedFile(string Path, long Length, DateTime Written, Task<NSObject> Root);
+
+    PreparedFile? prepared;
+
+    void PrepareRead()
+    {
+        string path = PersistentPath(fileName ?? "");
+        var info = new FileInfo(path);
+        prepared = info.Exists && info.Length <= PropertyListReader.MaxBytes
+            ? new PreparedFile(path, info.Length, info.LastWriteTimeUtc, Task.Run(() => PropertyListReader.ParseFile(path)))
+            : null;
+    }
+
+    NSObject? ReadRoot(string path)
+    {
+        var ready = prepared;
+        prepared = null;
+        if (ready != null && ready.Path == path)
+        {
+            var info = new FileInfo(path);
+            // The parse's own exception comes out here as it would from a parse on this thread.
+            if (info.Exists && info.Length == ready.Length && info.LastWriteTimeUtc == ready.Written) return ready.Root.GetAwaiter().GetResult();
+        }
+        return File.Exists(path) ? PropertyListReader.ParseFile(path) : null;
     }
 
     /// <summary>Empties the dictionaries that root keys fill by adding entries.</summary>

@@ -67,6 +67,7 @@ public sealed partial class DefaultData
     void ScheduleRead()
     {
         CancelInvoke(nameof(ReadDataFromPList));
+        PrepareRead();
         Invoke(nameof(ReadDataFromPList), 0.25f);
     }
 
@@ -263,18 +264,14 @@ public sealed partial class DefaultData
         CheckSceneChangeStatus();
     }
 
-    /// <summary>Puts the built-in copy of the file in the data folder when needed, then calls back.</summary>
+    /// <summary>Puts the built-in copy of the file in the data folder when needed, then calls back at once.</summary>
     public void CheckToLoadLocalFile(bool copyForced, Action callback)
     {
-        if (!copyForced && File.Exists(PersistentPath(fileName!)))
-        {
-            callback();
-            return;
-        }
-        StartCoroutine(CopyBuiltInCopy(callback));
+        if (copyForced || !File.Exists(PersistentPath(fileName!))) CopyBuiltInCopy();
+        callback();
     }
 
-    IEnumerator CopyBuiltInCopy(Action callback)
+    void CopyBuiltInCopy()
     {
         try
         {
@@ -287,8 +284,6 @@ public sealed partial class DefaultData
         {
             EventLogger.QueuedPopUpErrorLogging("DefaultData CheckToLoadLocalFile", e.Message);
         }
-        for (int i = 0; i < 5; i++) yield return null;
-        callback();
     }
 
     /// <summary>Fires OnAllDownloadsCompleted once the terms are accepted and the data has arrived.</summary>

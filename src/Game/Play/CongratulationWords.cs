@@ -31,6 +31,18 @@ public static class CongratulationWords
     const float DrawScale = 0.8f;
 
     static readonly Dictionary<string, LabelImage> pictures = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, Task<LabelImage>> drawing = new(StringComparer.Ordinal);
+
+    /// <summary>Starts drawing the word pictures on a worker, so the level screen's build finds them done.</summary>
+    public static void DrawAhead()
+    {
+        string? font = BundledFonts.Resolve(BundledFonts.Display);
+        if (font == null) return;
+        lock (pictures)
+            foreach (var look in Words)
+                if (!pictures.ContainsKey(look.word) && !drawing.ContainsKey(look.word))
+                    drawing[look.word] = WordArt.RenderAhead(font, look.word, PictureSize, (look.top, look.bottom, look.outline), OutlineWidth);
+    }
 
     /// <summary>Builds the words' canvas under the level screen and answers the word objects, all hidden.</summary>
     public static GameObject?[] Build(Transform level)
@@ -69,16 +81,23 @@ public static class CongratulationWords
         return go;
     }
 
-    // Rasterised once per run and word; each host makes its own texture from the pixels.
+    const float OutlineWidth = 0.085f;
+
+    // Rasterised once per run and word (on a worker when drawn ahead); each host makes its own texture from the pixels.
     static LabelImage? Picture(string font, (string word, Color top, Color bottom, Color outline) look)
     {
+        Task<LabelImage>? ahead;
         lock (pictures)
         {
             if (pictures.TryGetValue(look.word, out var done)) return done;
-            var made = WordArt.Render(font, look.word, PictureSize, (look.top, look.bottom, look.outline), 0.085f, "CongratulationWords picture", look.word + ": ");
-            if (made != null) pictures[look.word] = made;
-            return made;
+            drawing.Remove(look.word, out ahead);
         }
+        const string place = "CongratulationWords picture";
+        var made = ahead != null
+            ? WordArt.Take(ahead, place, look.word + ": ")
+            : WordArt.Render(font, look.word, PictureSize, (look.top, look.bottom, look.outline), OutlineWidth, place, look.word + ": ");
+        if (made != null) lock (pictures) pictures[look.word] = made;
+        return made;
     }
 }
 

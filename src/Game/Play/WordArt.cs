@@ -19,24 +19,46 @@ public static class WordArt
     {
         try
         {
-            return LabelImage.Render(font, word, new LabelStyle
-            {
-                Size = size,
-                Top = look.top,
-                Bottom = look.bottom,
-                Outline = look.outline,
-                OutlineWidth = outlineWidth,
-                Shadow = Shadow,
-                ShadowOffset = 0.07f,
-                ShadowBlur = 0.04f,
-            });
+            return LabelImage.Render(font, word, StyleOf(size, look, outlineWidth));
         }
-        catch (Exception e) when (e is IOException or ArgumentException or InvalidOperationException)
+        catch (Exception e) when (IsDrawFailure(e))
         {
             EventLogger.QueuedPopUpErrorLogging(place, detail + e.Message);
             return null;
         }
     }
+
+    /// <summary>Starts drawing the word's picture on a worker; <see cref="Take"/> waits for it.</summary>
+    public static Task<LabelImage> RenderAhead(string font, string word, float size, (Color top, Color bottom, Color outline) look, float outlineWidth) =>
+        Task.Run(() => LabelImage.Render(font, word, StyleOf(size, look, outlineWidth)));
+
+    /// <summary>The picture drawn ahead, once done; null, reported as <see cref="Render"/> reports, when it could not be drawn.</summary>
+    public static LabelImage? Take(Task<LabelImage> drawing, string place, string detail = "")
+    {
+        try
+        {
+            return drawing.GetAwaiter().GetResult();
+        }
+        catch (Exception e) when (IsDrawFailure(e))
+        {
+            EventLogger.QueuedPopUpErrorLogging(place, detail + e.Message);
+            return null;
+        }
+    }
+
+    static bool IsDrawFailure(Exception e) => e is IOException or ArgumentException or InvalidOperationException;
+
+    static LabelStyle StyleOf(float size, (Color top, Color bottom, Color outline) look, float outlineWidth) => new()
+    {
+        Size = size,
+        Top = look.top,
+        Bottom = look.bottom,
+        Outline = look.outline,
+        OutlineWidth = outlineWidth,
+        Shadow = Shadow,
+        ShadowOffset = 0.07f,
+        ShadowBlur = 0.04f,
+    };
 
     /// <summary>A sprite of the whole picture, pivoted at its centre, on a texture of this host.</summary>
     public static Sprite ToSprite(LabelImage picture, string name)

@@ -74,6 +74,27 @@ public class TextureAndResourceTests : IDisposable
     }
 
     [Fact]
+    public void AFilePictureNothingDrawsLetsGoOfItsPixelsAfterAWhileAndAWrittenOneKeepsThem()
+    {
+        Write("Icons/idle.png", Png(4, 4, (x, y) => new Color32((byte)(x * 50), (byte)(y * 50), 3, (byte)(x == 3 ? 0 : 255))));
+        Write("Icons/written.png", Png(2, 2, (_, _) => new Color32(0, 255, 0, 255)));
+        var idle = Resources.Load<Texture2D>("Icons/idle")!;
+        var before = idle.GetPixels32();
+        var written = Resources.Load<Texture2D>("Icons/written")!;
+        written.SetPixel(0, 0, new Color(1, 0, 0, 1));
+        written.Apply();
+
+        t.Host.StepFor((float)ImageResources.UndrawnPixelSeconds - 0.5f);
+        Assert.False(idle.PixelsReleased);
+        t.Host.StepFor(1f);
+        Assert.True(idle.PixelsReleased);
+        Assert.Equal(before, idle.GetPixels32());
+        // Its pixels are the only copy now.
+        Assert.False(written.PixelsReleased);
+        Assert.Equal(new Color32(255, 0, 0, 255), written.GetPixels32()[0]);
+    }
+
+    [Fact]
     public void GarbageLeavesTheTextureAsItWas()
     {
         var tex = new Texture2D(4, 4);
@@ -153,5 +174,35 @@ public class TextureAndResourceTests : IDisposable
         Assert.Null(Resources.Load<Sprite>("Icons/broken"));
         Assert.Contains(messages, m => m.Contains("SpriteAtlases/Bad"));
         Assert.Contains(messages, m => m.Contains("broken.png"));
+    }
+
+    [Fact]
+    public void PicturesDecodedAheadLoadAsReadOnTheSpotAndAChangedOrBrokenFileIsReadAgain()
+    {
+        Write("Ahead/a.png", Png(6, 4, (x, y) => new Color32((byte)(x * 40), (byte)(y * 60), 9, (byte)(x == 2 ? 0 : 255))));
+        Write("Ahead/b.png", Png(5, 5, (_, _) => new Color32(255, 0, 0, 255)));
+        Write("Ahead/broken.png", new byte[] { 1, 2, 3 });
+        Resources.DecodeAhead("Ahead", "Nowhere", "../Outside");
+        Assert.Equal(3, ImageResources.WaitingAhead);
+        // Changed after it was decoded ahead (or while): the load gives the new picture.
+        Write("Ahead/b.png", Png(7, 3, (_, _) => new Color32(0, 0, 255, 255)));
+        var messages = new List<string>();
+        t.Host.Log.MessageLogged += e => messages.Add(e.message);
+
+        var a = Resources.Load<Sprite>("Ahead/a")!;
+        var direct = new Texture2D(1, 1);
+        Assert.True(direct.LoadImage(File.ReadAllBytes(Path.Combine(assets, "Resources", "Ahead", "a.png"))));
+        Assert.Equal(("a", 6, 4), (a.name, a.texture.width, a.texture.height));
+        Assert.Equal(direct.GetPixels32(), a.texture.GetPixels32());
+        // Uploaded, it lets go of its pixels and reads them back from the file's bytes, as a file read on the spot does.
+        a.texture.Handle(t.Host.Renderer);
+        Assert.True(a.texture.PixelsReleased);
+        Assert.Equal(direct.GetPixels32(), a.texture.GetPixels32());
+
+        var b = Resources.Load<Texture2D>("Ahead/b")!;
+        Assert.Equal((7, 3, new Color32(0, 0, 255, 255)), (b.width, b.height, b.GetPixels32()[0]));
+        Assert.Null(Resources.Load<Sprite>("Ahead/broken"));
+        Assert.Contains(messages, m => m.Contains("broken.png"));
+        Assert.Equal(0, ImageResources.WaitingAhead);
     }
 }

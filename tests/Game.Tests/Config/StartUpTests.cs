@@ -61,6 +61,27 @@ public class StartUpTests
     }
 
     [Fact]
+    public void Offline_the_built_in_copy_is_put_in_place_at_once_and_read_as_it_is_at_the_end_of_the_wait()
+    {
+        using var f = new ConfigFixture(ConfigFixture.Plist(("CompanyName", "<string>Built</string>")));
+        f.Reachable = false;
+
+        f.Data.Initialize();
+        // No frame has run: the copy is there and its reading waits its 0.25 s.
+        Assert.Equal(File.ReadAllText(f.BuiltInCopy), File.ReadAllText(f.LocalCopy));
+        Assert.True(f.Data.IsInvoking(nameof(DefaultData.ReadDataFromPList)));
+        // Rewritten during the wait: the reading takes the file as it is then.
+        File.WriteAllText(f.LocalCopy, ConfigFixture.Plist(("CompanyName", "<string>Rewritten later</string>")));
+        File.SetLastWriteTimeUtc(f.LocalCopy, File.GetLastWriteTimeUtc(f.LocalCopy).AddMinutes(1));
+        f.StepFor(0.2f);
+        Assert.False(f.Data.IsDownloadCallbackCalled());
+        f.StepFor(0.2f);
+
+        Assert.True(f.Data.IsDownloadSuccessful());
+        Assert.Equal("Rewritten later", f.Data.GetCompanyName);
+    }
+
+    [Fact]
     public void A_broken_built_in_copy_is_tried_once_then_defaults_are_kept_and_start_up_goes_on()
     {
         using var f = new ConfigFixture("<plist><dict><key>CompanyName</key><string>Broken</string><key>TestingMode</key><integer>1</integer></dict></plist>");

@@ -1,4 +1,6 @@
 using Brambleton.Engine;
+using Brambleton.Engine.Graphics;
+using Brambleton.Engine.UI;
 using Brambleton.Game.App;
 using Brambleton.Game.Board;
 using Brambleton.Game.Config;
@@ -133,4 +135,20 @@ public class BoardEffectsInGameSceneTests
         DefaultData.WhenReady(() => now++);
         Assert.Equal(1, now);
     }
+
+    [Fact]
+    public void The_words_the_first_scene_draws_ahead_are_the_pictures_drawn_on_the_spot()
+    {
+        using var run = new GameSceneRun(null, StartScreenScene.Name);
+        Assert.True(run.StepUntil(() => SceneManager.GetActiveScene().name == GameScene.Name && LevelManager.THIS != null, 15));
+        var font = BundledFonts.Resolve(BundledFonts.Display)!;
+        foreach (var (word, top, bottom, outline) in CongratulationWords.Words)
+        {
+            var shown = LevelManager.THIS!.gratzWords.Single(w => w!.name == "Gratz_" + word.TrimEnd('!'))!.GetComponent<Image>()!.sprite!.texture;
+            var drawn = WordArt.Render(font, word, 120f, (top, bottom, outline), 0.085f, "test")!;
+            Assert.Equal((drawn.Width, drawn.Height), (shown.width, shown.height));
+            Assert.Equal(drawn.Rgba, shown.Pixels);
+        }
+    }
 }
+

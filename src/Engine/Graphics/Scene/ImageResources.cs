@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text.Json;
 
 namespace Brambleton.Engine;
@@ -25,13 +26,47 @@ internal sealed class ImageResources : IResourceProvider
         public readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
         public readonly Dictionary<string, Sprite?> sprites = new(StringComparer.Ordinal);
         public readonly Dictionary<string, SpriteAtlas?> atlases = new(StringComparer.Ordinal);
-        public void Clear() { textures.Clear(); sprites.Clear(); atlases.Clear(); }
+        /// <summary>File pictures in the order they were read, with the time; a picture leaves once its pixels are let go.</summary>
+        public readonly List<(Texture2D texture, double readAt)> read = new();
+        public void Clear() { textures.Clear(); sprites.Clear(); atlases.Clear(); read.Clear(); }
+
+        public void LetGoOfUndrawnPixels(double now)
+        {
+            int n = 0;
+            while (n < read.Count && now - read[n].readAt >= UndrawnPixelSeconds) read[n++].texture.LetGoOfDecodedPixels();
+            if (n > 0) read.RemoveRange(0, n);
+        }
     }
 
-    static Cache C => EngineHost.Current.GetExtension(_ => new Cache());
+    /// <summary>
+    /// Seconds a file picture keeps its decoded pixels when nothing draws it (many atlas pictures wait for a popup
+    /// that may never open); then only the file's bytes stay, and the pixels are decoded again when needed.
+    /// </summary>
+    internal const double UndrawnPixelSeconds = 3;
+
+    /// <summary>Files being decoded ahead on workers, by full path, for whichever host reads them first; a read takes its entry out.</summary>
+    static readonly ConcurrentDictionary<string, Lazy<Decoded?>> ahead = new(StringComparer.Ordinal);
+
+    sealed record Decoded(long Length, DateTime Written, byte[] Bytes, int Width, int Height, byte[] Rgba)
+    {
+        /// <summary>True while the file is the one that was decoded.</summary>
+        public bool Matches(string file)
+        {
+            var info = new FileInfo(file);
+            return info.Exists && info.Length == Length && info.LastWriteTimeUtc == Written;
+        }
+    }
+
+    static Cache C => EngineHost.Current.GetExtension(h =>
+    {
+        var c = new Cache();
+        h.AddPhaseHandler(FramePhase.Cleanup, () => c.LetGoOfUndrawnPixels(h.Clock.unscaledTime));
+        return c;
+    });
 
     internal static void DropCaches()
     {
+        ahead.Clear();
         if (EngineHost.HasCurrent && EngineHost.Current.TryGetExtension<Cache>(out var c) && c != null) c.Clear();
     }
 
@@ -104,8 +139,68 @@ internal sealed class ImageResources : IResourceProvider
         return t;
     }
 
+    /// <summary>
+    /// Starts decoding the picture files directly in these folders on worker threads, so their first reads
+    /// find the pixels ready; a read of a file still being decoded waits for it instead of decoding it twice.
+    /// </summary>
+    internal static void DecodeAhead(IEnumerable<string> folders)
+    {
+        var files = new List<(string file, Lazy<Decoded?> work)>();
+        foreach (var folder in folders)
+        {
+            var dir = Path.Combine(AssetPaths.ResourcesRoot, folder);
+            if (!Directory.Exists(dir)) continue;
+            var names = Directory.GetFiles(dir);
+            Array.Sort(names, StringComparer.Ordinal);
+            foreach (var f in names)
+            {
+                if (Array.IndexOf(imageExtensions, Path.GetExtension(f).ToLowerInvariant()) < 0) continue;
+                var work = new Lazy<Decoded?>(() => Decode(f), LazyThreadSafetyMode.ExecutionAndPublication);
+                if (ahead.TryAdd(f, work)) files.Add((f, work));
+            }
+        }
+        if (files.Count == 0) return;
+        int workers = Math.Clamp(Environment.ProcessorCount / 4, 1, 3);
+        for (int w = 0; w < workers; w++)
+        {
+            int first = w;
+            Task.Run(() =>
+            {
+                for (int i = first; i < files.Count; i += workers)
+                    if (ahead.TryGetValue(files[i].file, out var work) && ReferenceEquals(work, files[i].work)) _ = work.Value;
+            });
+        }
+    }
+
+    /// <summary>Files decoded ahead that no read has taken yet.</summary>
+    internal static int WaitingAhead => ahead.Count;
+
+    // Off the main thread: a file that cannot be read or decoded, or that changes later, is read again on the main thread.
+    static Decoded? Decode(string file)
+    {
+        try
+        {
+            var info = new FileInfo(file);
+            var written = info.LastWriteTimeUtc;
+            var bytes = File.ReadAllBytes(file);
+            if (bytes.Length != info.Length) return null;
+            return Graphics.ImageCodec.TryDecode(bytes, out int w, out int h, out var rgba) ? new Decoded(bytes.Length, written, bytes, w, h, rgba) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The main thread's read reports it.
+            return null;
+        }
+    }
+
     static Texture2D? ReadTexture(string file, string name)
     {
+        if (ahead.TryRemove(file, out var early) && early.Value is { } ready && ready.Matches(file))
+        {
+            var decoded = new Texture2D(2, 2) { name = name };
+            decoded.TakeDecoded(ready.Bytes, ready.Width, ready.Height, ready.Rgba);
+            return Read(decoded);
+        }
         byte[] bytes;
         try { bytes = File.ReadAllBytes(file); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -119,7 +214,13 @@ internal sealed class ImageResources : IResourceProvider
             Debug.LogWarning($"Picture '{file}' is not a PNG or JPEG image; it is left out.");
             return null;
         }
-        return tex;
+        return Read(tex);
+    }
+
+    static Texture2D Read(Texture2D texture)
+    {
+        C.read.Add((texture, EngineHost.Current.Clock.unscaledTime));
+        return texture;
     }
 
     static Sprite? LoadSprite(string path)

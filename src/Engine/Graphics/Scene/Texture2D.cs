@@ -78,6 +78,13 @@ public class Texture2D : EngineObject
     {
         if (data == null || data.Length == 0) return false;
         if (!ImageCodec.TryDecode(data, out int w, out int h, out var pixels)) return false;
+        TakeDecoded(data, w, h, pixels);
+        return true;
+    }
+
+    /// <summary>As LoadImage, with the file's bytes already decoded (taken, not copied).</summary>
+    internal void TakeDecoded(byte[] data, int w, int h, byte[] pixels)
+    {
         if (!HasAlpha)
             for (int i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
         width = w;
@@ -85,7 +92,6 @@ public class Texture2D : EngineObject
         rgba = pixels;
         encoded = data;
         version++;
-        return true;
     }
 
     /// <summary>The pixels, decoded again from the file's bytes when they were let go after an upload.</summary>
@@ -222,8 +228,8 @@ public class Texture2D : EngineObject
         return handle;
     }
 
-    // The backend holds the pixels now; a picture read from a file can decode them again.
-    void LetGoOfDecodedPixels()
+    /// <summary>A picture read from a file lets go of its decoded pixels (the backend holds its own, or nothing drew it); they are decoded again when read.</summary>
+    internal void LetGoOfDecodedPixels()
     {
         if (encoded != null) rgba = null;
     }
