@@ -255,6 +255,28 @@ public class UISteadyFrameTests : IDisposable
             Assert.Equal((fresh.bounds, fresh.preferredWidth, fresh.fits), (drawn.bounds, drawn.preferredWidth, drawn.fits));
         }
     }
+
+    [Fact]
+    public void AScaledTextIsDrawnLikeAFreshLayoutAndFillsNoCache()
+    {
+        var c = UIKit.Canvas();
+        var label = UIKit.Label(c.transform, "Pop", "+60");
+        t.Step(1);
+        int cached = TextLayoutEngine.Shared.CachedLayouts;
+        for (int i = 1; i <= 40; i++)
+        {
+            label.transform.localScale = Vector3.one * (0.2f + i * 0.05f);
+            t.Step(1);
+        }
+        Assert.Equal(cached, TextLayoutEngine.Shared.CachedLayouts);
+        foreach (float rs in new[] { 0.45f, 1.7f })
+        {
+            var drawn = label.Layout(rs);
+            var fresh = TextLayoutEngine.Shared.LayoutUncached("+60", label.Settings(rs));
+            Assert.Equal(fresh.Quads, drawn.Quads);
+            Assert.Equal(fresh.Glyphs, drawn.Glyphs);
+        }
+    }
 }
 
 [Collection("Engine")]
