@@ -39,12 +39,6 @@ static class Program
             Launch.Trace();
             return 0;
         }
-        if (args.Length == 1 && args[0] == "cascade")
-        {
-            // The warm cascade rows alone, to compare builds or runtime settings.
-            foreach (var row in Cascade.Run()) Console.WriteLine(string.Join(" | ", row));
-            return 0;
-        }
         if (args.Length == 1 && args[0] == "session")
         {
             foreach (var row in Session.Run(levels: 20)) Console.WriteLine(string.Join(" | ", row));
@@ -103,10 +97,30 @@ static class Program
             AllocByType.Run();
             return 0;
         }
-        if (args.Length == 1 && args[0] == "cold")
+        if (args.Length >= 1 && args[0] == "cascade")
         {
-            // The first cascade of a fresh process, on the heaviest layout.
+            // The warm and cold cascade rows alone; "cascade phases" also splits the slowest warm frames by phase.
+            Probe = args.Contains("phases");
+            Table.Print(new[] { "figure", "measured", "goal", "ratio" }, Cascade.Run().Concat(Cascade.Cold(3)).ToList());
+            return 0;
+        }
+        if (args.Length is 1 or 2 && args[0] == "hot")
+        {
+            // "hot N": N warm cascades on the heaviest layout after the warm-up, for a profiler to sample.
+            int n = args.Length == 2 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 40;
+            var hot = Cascade.Frames(Program.CascadeLevels[0], Layout.SpecialRows, warmups: 12, runs: n, out _);
+            hot.Sort();
+            Console.WriteLine($"{hot.Count} frames: p50 {Ms(Percentile(hot, 0.5))} / p99 {Ms(Percentile(hot, 0.99))} / max {Ms(hot[^1])} ms, mean {Ms(hot.Average())} ms, thread CPU {Ms(Cascade.CpuMs)} ms");
+            return 0;
+        }
+        if (args.Length is 1 or 2 && args[0] == "cold")
+        {
+            // The first cascade of a fresh process, on the heaviest layout; "cold phases" prints its slowest frames by phase.
+            Probe = args.Contains("phases");
             var frames = Cascade.Frames(Program.CascadeLevels[0], Layout.SpecialRows, warmups: 0, runs: 1, out _);
+            // BENCH_JIT=1: how many methods the main thread compiled during the cascade, and the time it spent compiling.
+            if (Environment.GetEnvironmentVariable("BENCH_JIT") == "1")
+                Console.Error.WriteLine($"cascade jit: {Cascade.JitMethods} methods, {Ms(Cascade.JitMs)} ms");
             Console.WriteLine(string.Join(" ", frames.Select(f => f.ToString("R", CultureInfo.InvariantCulture))));
             return 0;
         }
@@ -247,6 +261,20 @@ static class Cascade
 
     static PhaseProbe? probe;
 
+    /// <summary>Methods compiled and compile time during the last timed cascades.</summary>
+    public static long JitMethods;
+    public static double JitMs;
+    /// <summary>CPU time of the main thread over the last timed cascades (less load-bound than wall time).</summary>
+    public static double CpuMs;
+
+    static TimeSpan CurrentThreadCpu()
+    {
+        // utime and stime of this thread, in clock ticks of 10 ms.
+        var stat = File.ReadAllText("/proc/thread-self/stat");
+        var f = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        return TimeSpan.FromMilliseconds((long.Parse(f[11], CultureInfo.InvariantCulture) + long.Parse(f[12], CultureInfo.InvariantCulture)) * 10.0);
+    }
+
     public static List<double> Frames(int level, Layout layout, int warmups, int runs, out int waves)
     {
         var dir = Program.NewDataDir();
@@ -255,10 +283,22 @@ static class Cascade
         using (var host = EngineHost.CreateHeadless(dir, 11, new EngineOptions { Level = level }))
         {
             var lm = LevelRun.Open(host, level);
+            // BENCH_POINTER=board: the pointer rests over the board's middle, as a player's would.
+            if (Environment.GetEnvironmentVariable("BENCH_POINTER") == "board")
+            {
+                var mid = Camera.main!.WorldToScreenPoint(lm.GetSquare(lm.maxCols / 2, lm.maxRows / 2)!.transform.position);
+                host.Input.MoveTo(mid.x, mid.y);
+            }
             for (int i = 0; i < warmups; i++) OneCascade(host, lm, null, layout, i);
             if (warmups > 0) Thread.Sleep(500);
-            probe = Program.Probe && warmups > 0 ? new PhaseProbe(host) : null;
+            probe = Program.Probe ? new PhaseProbe(host) : null;
+            var cpu = CurrentThreadCpu();
+            long jitCount = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+            var jitTime = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
             for (int i = 0; i < runs; i++) waves += OneCascade(host, lm, frames, layout, 100 + i);
+            JitMethods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - jitCount;
+            JitMs = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitTime).TotalMilliseconds;
+            CpuMs = (CurrentThreadCpu() - cpu).TotalMilliseconds;
             probe?.Print($"cascade level {level} {layout}");
             probe = null;
         }

@@ -193,6 +193,51 @@ internal static class Cloner
 
     delegate void Copier(object from, object to, InstantiateContext ctx);
 
+    /// <summary>
+    /// Compiles the field copies of a template's components on a worker, so its first copy in a frame does not
+    /// wait for the compiler: each copy runs once between two blank objects of its type, which touches nothing else.
+    /// </summary>
+    internal static Task WarmCopiers(GameObject root)
+    {
+        var types = new List<Type>();
+        lock (copiers) CollectTypes(root.tr, types);
+        if (types.Count == 0) return Task.CompletedTask;
+        var host = EngineHost.Current;
+        return LastWarmUp = Task.Run(() =>
+        {
+            foreach (var t in types)
+            {
+                try
+                {
+                    CopierFor(t, typeof(Component))(RuntimeHelpers.GetUninitializedObject(t), RuntimeHelpers.GetUninitializedObject(t), new InstantiateContext());
+                }
+                catch (Exception e)
+                {
+                    if (!host.IsDisposed) host.EnqueueMain(() => host.ReportException(e, null, "copy of " + t.Name));
+                }
+            }
+        });
+    }
+
+    /// <summary>The latest warm-up (tests wait for it).</summary>
+    internal static Task LastWarmUp { get; private set; } = Task.CompletedTask;
+
+    internal static bool HasCopier(Type type)
+    {
+        lock (copiers) return copiers.ContainsKey(type);
+    }
+
+    static void CollectTypes(Transform t, List<Type> into)
+    {
+        var comps = t.go.components;
+        for (int i = 1; i < comps.Count; i++)
+        {
+            var type = comps[i].GetType();
+            if (!copiers.ContainsKey(type) && !into.Contains(type)) into.Add(type);
+        }
+        foreach (var child in t.children) CollectTypes(child, into);
+    }
+
     static readonly Dictionary<Type, Copier> copiers = new();
 
     // One compiled copy per type: the same field rules in the same order as the plan, without boxing.

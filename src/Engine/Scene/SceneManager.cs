@@ -102,6 +102,7 @@ public static class TemplateRegistry
         if (made == null) return null;
         if (!ReferenceEquals(made.tr.parentTr, root)) made.tr.SetParent(root, false);
         h.templates[path] = made;
+        _ = Cloner.WarmCopiers(made);
         return made;
     }
 

@@ -13,9 +13,31 @@ internal sealed class UIDraw
     public UITextDrawer text = null!;
     public UISystem ui = null!;
 
-    public Rect PixelRect(RectTransform rt) => UIGeometry.PixelRect(rt, camera);
+    // The graphic being drawn: its rect and scale are worked out once for all its copies (shadows, outlines),
+    // as nothing moves while it draws.
+    RectTransform? drawing;
+    Rect drawingRect;
+    float drawingScale;
+    bool hasRect, hasScale;
+
+    public void BeginGraphic(RectTransform rt) { drawing = rt; hasRect = hasScale = false; }
+    public void EndGraphic() => drawing = null;
+
+    public Rect PixelRect(RectTransform rt)
+    {
+        if (!ReferenceEquals(rt, drawing)) return UIGeometry.PixelRect(rt, camera);
+        if (!hasRect) { drawingRect = UIGeometry.PixelRect(rt, camera); hasRect = true; }
+        return drawingRect;
+    }
+
     public Quad PixelQuad(RectTransform rt) => UIGeometry.PixelQuad(rt, camera);
-    public float Scale(RectTransform rt) => UIGeometry.Scale(rt, camera);
+
+    public float Scale(RectTransform rt)
+    {
+        if (!ReferenceEquals(rt, drawing)) return UIGeometry.Scale(rt, camera);
+        if (!hasScale) { drawingScale = UIGeometry.Scale(rt, camera); hasScale = true; }
+        return drawingScale;
+    }
 }
 
 /// <summary>Draws a canvas unit: its tree in hierarchy order, with group alpha and clipping; nested units are skipped.</summary>

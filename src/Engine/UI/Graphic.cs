@@ -57,8 +57,13 @@ public abstract class Graphic : UIBehaviour
         var mat = material;
         bool custom = mat != null && mat.name != "Default";
         if (custom) d.backend.SetMaterial(mat!.name);
+        d.BeginGraphic(rectTransform);
         try { DrawAll(d, comps, main); }
-        finally { if (custom) d.backend.SetMaterial("Default"); }
+        finally
+        {
+            d.EndGraphic();
+            if (custom) d.backend.SetMaterial("Default");
+        }
     }
 
     void DrawAll(UIDraw d, List<Component> comps, Color main)

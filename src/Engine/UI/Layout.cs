@@ -379,30 +379,45 @@ public static class LayoutRebuilder
 
     internal static void Rebuild(RectTransform root)
     {
-        for (int axis = 0; axis < 2; axis++)
+        // The tree is walked once for its fitters (children before parents) and groups (parents first); sizing
+        // changes no activity or component, so each pass then runs over these lists.
+        var (fitters, groups) = scratch.Count > 0 ? scratch.Pop() : (new List<ContentSizeFitter>(), new List<LayoutGroup>());
+        try
         {
-            Fitters(root, axis);
-            Groups(root, axis);
-            Fitters(root, axis);
+            Collect(root, fitters, groups);
+            if (fitters.Count == 0 && groups.Count == 0) return;
+            for (int axis = 0; axis < 2; axis++)
+            {
+                for (int i = 0; i < fitters.Count; i++) fitters[i].Fit(axis);
+                for (int i = 0; i < groups.Count; i++) groups[i].SetLayout(axis);
+                for (int i = 0; i < fitters.Count; i++) fitters[i].Fit(axis);
+            }
+        }
+        finally
+        {
+            fitters.Clear();
+            groups.Clear();
+            scratch.Push((fitters, groups));
         }
     }
 
-    static void Fitters(Transform t, int axis)
-    {
-        if (!t.gameObject.activeInHierarchy) return;
-        var kids = t.children;
-        for (int i = 0; i < kids.Count; i++) Fitters(kids[i], axis);
-        var f = t.gameObject.GetComponent<ContentSizeFitter>();
-        if (f != null && f.enabled) f.Fit(axis);
-    }
+    // Lists of the rebuilds in progress (a fit may ask for a rebuild of its own).
+    static readonly Stack<(List<ContentSizeFitter>, List<LayoutGroup>)> scratch = new();
 
-    static void Groups(Transform t, int axis)
+    static void Collect(Transform t, List<ContentSizeFitter> fitters, List<LayoutGroup> groups)
     {
         if (!t.gameObject.activeInHierarchy) return;
+        ContentSizeFitter? fitter = null;
+        bool seenFitter = false, seenGroup = false;
         var comps = t.gameObject.components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is LayoutGroup g && g.enabled) { g.SetLayout(axis); break; }
+        {
+            // The first live fitter counts when it is enabled; the first enabled group counts.
+            if (!seenFitter && comps[i] is ContentSizeFitter f && !f.isDestroyed) { seenFitter = true; if (f.enabled) fitter = f; }
+            else if (!seenGroup && comps[i] is LayoutGroup g && g.enabled) { seenGroup = true; groups.Add(g); }
+        }
         var kids = t.children;
-        for (int i = 0; i < kids.Count; i++) Groups(kids[i], axis);
+        for (int i = 0; i < kids.Count; i++) Collect(kids[i], fitters, groups);
+        if (fitter != null) fitters.Add(fitter);
     }
 }

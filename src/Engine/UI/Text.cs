@@ -54,6 +54,7 @@ public class Text : Graphic, ILayoutElement
 
     [NonSerialized] OwnedLayout? ownLayout;
     [NonSerialized] bool laidOut;
+    [NonSerialized] float lastRasterScale;
 
     /// <summary>The font size after best fit, as last laid out.</summary>
     public int cachedFontSize => Layout(1f).fontSize;
@@ -99,8 +100,11 @@ public class Text : Graphic, ILayoutElement
     /// <summary>The layout in the rectangle, in canvas units.</summary>
     internal TextLayout Layout(float rasterScale)
     {
-        laidOut = true;
         var s = Settings(rasterScale);
+        // A text drawn at a changing scale (one being scaled up) keeps its own layout as well.
+        if (laidOut && ownLayout == null && s.rasterScale != lastRasterScale) ownLayout = new OwnedLayout();
+        laidOut = true;
+        lastRasterScale = s.rasterScale;
         return ownLayout != null ? TextLayoutEngine.Shared.LayoutInto(DisplayText, s, ownLayout) : TextLayoutEngine.Shared.Layout(DisplayText, s);
     }
 

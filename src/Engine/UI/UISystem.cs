@@ -133,21 +133,55 @@ internal sealed partial class UISystem
 
     void Collect(Transform t, Canvas unit, Canvas nearest, bool raycastable, Rect? clip, Camera? cam)
     {
+        var childClip = clip;
+        if (!Visit(t, unit, ref nearest, ref raycastable, ref childClip, cam, out var graphic)) return;
+        if (graphic != null) candidates.Add(new RaycastHitInfo(graphic, nearest, clip, cam));
+        var kids = t.children;
+        for (int i = 0; i < kids.Count; i++) Collect(kids[i], unit, nearest, raycastable, childClip, cam);
+    }
+
+    /// <summary>
+    /// The topmost graphic under the pixel in a subtree: the candidates' order walked backwards (children from the
+    /// last, then the object itself), stopping at the first hit; a subtree whose mask leaves the pixel out is skipped.
+    /// </summary>
+    Graphic? TopUnder(Vector2 pixel, Transform t, Canvas unit, Canvas nearest, bool raycastable, Rect? clip, Camera? cam)
+    {
+        var childClip = clip;
+        if (!Visit(t, unit, ref nearest, ref raycastable, ref childClip, cam, out var graphic)) return null;
+        if (childClip is not Rect cc || cc.Contains(pixel))
+        {
+            var kids = t.children;
+            for (int i = kids.Count - 1; i >= 0; i--)
+            {
+                var hit = TopUnder(pixel, kids[i], unit, nearest, raycastable, childClip, cam);
+                if (hit != null) return hit;
+            }
+        }
+        if (graphic == null || (clip is Rect c && !c.Contains(pixel))) return null;
+        return graphic.Raycast(pixel, cam) ? graphic : null;
+    }
+
+    /// <summary>
+    /// One object of a canvas tree: its raycastable graphic, the canvas and mask its children are under; false when
+    /// the subtree takes no raycasts here (inactive, a nested canvas that sorts itself, a group that lets them through).
+    /// </summary>
+    static bool Visit(Transform t, Canvas unit, ref Canvas nearest, ref bool raycastable, ref Rect? childClip, Camera? cam, out Graphic? candidate)
+    {
+        candidate = null;
         var go = t.gameObject;
-        if (!go.activeInHierarchy) return;
+        if (!go.activeInHierarchy) return false;
         Graphic? graphic = null;
-        Rect? childClip = clip;
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
         {
             switch (comps[i])
             {
                 case Canvas c when c.enabled && c != unit:
-                    if (c.overrideSorting) return;
+                    if (c.overrideSorting) return false;
                     nearest = c;
                     raycastable = HasRaycaster(c);
                     break;
-                case CanvasGroup g when g.enabled && !g.blocksRaycasts: return;
+                case CanvasGroup g when g.enabled && !g.blocksRaycasts: return false;
                 case Graphic gr when gr.enabled && graphic == null: graphic = gr; break;
                 case RectMask2D m when m.enabled && t is RectTransform r1:
                     childClip = Intersect(childClip, UIGeometry.PixelRect(r1, cam)); break;
@@ -155,10 +189,8 @@ internal sealed partial class UISystem
                     childClip = Intersect(childClip, UIGeometry.PixelRect(r2, cam)); break;
             }
         }
-        if (graphic != null && graphic.raycastTarget && raycastable)
-            candidates.Add(new RaycastHitInfo(graphic, nearest, clip, cam));
-        var kids = t.children;
-        for (int i = 0; i < kids.Count; i++) Collect(kids[i], unit, nearest, raycastable, childClip, cam);
+        if (graphic != null && graphic.raycastTarget && raycastable) candidate = graphic;
+        return true;
     }
 
     static Rect Intersect(Rect? a, Rect b) => a is Rect o ? UIGeometry.Intersect(o, b) : b;
@@ -167,12 +199,13 @@ internal sealed partial class UISystem
     internal Graphic? RaycastTop(Vector2 pixel)
     {
         if (canvases.Count == 0) return null;
-        CollectCandidates();
-        for (int i = candidates.Count - 1; i >= 0; i--)
+        SortedUnits(units);
+        for (int i = units.Count - 1; i >= 0; i--)
         {
-            var h = candidates[i];
-            if (h.clip is Rect c && !c.Contains(pixel)) continue;
-            if (h.graphic.Raycast(pixel, h.camera)) return h.graphic;
+            var u = units[i];
+            if (!BlocksFromAbove(u.transform)) continue;
+            var hit = TopUnder(pixel, u.transform, u, u, HasRaycaster(u), null, u.EventCamera);
+            if (hit != null) return hit;
         }
         return null;
     }

@@ -67,6 +67,41 @@ public class CopyTests : IDisposable
         return (root, h, child, outside);
     }
 
+    public class WarmHolder : Holder { }
+
+    [Fact]
+    public void ATemplatesCopiesAreCompiledAheadAndCopyAsBefore()
+    {
+        var outside = new GameObject("Outside");
+        TemplateRegistry.Register("Tests/Warm", () =>
+        {
+            var root = new GameObject("Warm");
+            var child = new GameObject("Child");
+            child.transform.SetParent(root.transform, false);
+            var h = root.AddComponent<WarmHolder>();
+            child.AddComponent<Listener>().binding.persistentTarget = root;
+            h.child = child;
+            h.outside = outside;
+            h.list = new List<Holder> { h };
+            h.deep.value = 7;
+            h.callback = () => { };
+            return root;
+        });
+        var template = TemplateRegistry.Get("Tests/Warm")!;
+        var warm = Cloner.LastWarmUp;
+        Assert.True(SpinWait.SpinUntil(() => warm.IsCompleted, 10_000) && warm.IsCompletedSuccessfully);
+        Assert.True(Cloner.HasCopier(typeof(WarmHolder)));
+
+        var copy = EngineObject.Instantiate(template);
+        var ch = copy.GetComponent<WarmHolder>()!;
+        Assert.Same(copy.transform.GetChild(0).gameObject, ch.child);
+        Assert.Same(outside, ch.outside);
+        Assert.Same(ch, Assert.Single(ch.list));
+        Assert.Equal(7, ch.deep.value);
+        Assert.Null(ch.callback);
+        Assert.Same(copy, copy.GetComponentInChildren<Listener>()!.binding.persistentTarget);
+    }
+
     [Fact]
     public void CopyIsNamedCloneAndChildrenKeepNames()
     {

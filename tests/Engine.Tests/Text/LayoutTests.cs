@@ -146,6 +146,29 @@ public class LayoutTests
         Assert.True(layout.Glyphs[1].advance > 1.5f * layout.Glyphs[0].advance);
     }
 
+    [Theory]
+    [InlineData("+120", 0f, false)]
+    [InlineData("Level <b>5</b> <color=#ff0000>done</color>", 140f, true)]
+    [InlineData("Level 5 مرحلة สวัสดี 你好，世界。", 160f, true)]
+    public void AnOwnedLayoutAtEachRasterScaleEqualsAFreshOne(string text, float width, bool wrap)
+    {
+        using var e = TextTestKit.NewEngine();
+        var slot = new OwnedLayout();
+        var s = TextTestKit.Settings(24, width) with { wrap = wrap };
+        foreach (float rs in new[] { 1f, 0.37f, 1.5f, 2.25f, 0.8f, 1f })
+        {
+            var drawn = e.LayoutInto(text, s with { rasterScale = rs }, slot);
+            var fresh = e.LayoutUncached(text, s with { rasterScale = rs });
+            Assert.Equal(fresh.Quads, drawn.Quads);
+            Assert.Equal(fresh.Glyphs, drawn.Glyphs);
+            Assert.Equal(fresh.Lines, drawn.Lines);
+            Assert.Equal((fresh.bounds, fresh.preferredWidth, fresh.preferredHeight, fresh.fits), (drawn.bounds, drawn.preferredWidth, drawn.preferredHeight, drawn.fits));
+        }
+        // Another setting than the scale lays the text out anew.
+        var bigger = e.LayoutInto(text, s with { fontSize = 40, rasterScale = 1.5f }, slot);
+        Assert.Equal(e.LayoutUncached(text, s with { fontSize = 40, rasterScale = 1.5f }).Quads, bigger.Quads);
+    }
+
     [Fact]
     public void MeasurementIsIdenticalOnRepeatedLayout()
     {

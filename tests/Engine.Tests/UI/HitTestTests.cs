@@ -194,6 +194,49 @@ public class HitTestTests : IDisposable
     }
 
     [Fact]
+    public void TheTopHitIsTheFirstOfEveryHitAcrossTheScreen()
+    {
+        // Overlapping canvases, a nested canvas that sorts itself, masks in masks, a group letting raycasts
+        // through, inactive and non-target graphics, a canvas without a raycaster.
+        var low = UIKit.Canvas(order: 0, name: "Low");
+        var high = UIKit.Canvas(order: 3, name: "High");
+        UIKit.Canvas(order: 9, name: "Deaf", raycaster: false).gameObject.AddComponent<Image>();
+        UIKit.Panel(low.transform, "Back", 0, 0, 700, 1200);
+        var view = UIKit.Panel(low.transform, "View", -100, 100, 300, 300);
+        view.gameObject.AddComponent<RectMask2D>();
+        var inner = UIKit.Panel(view.transform, "Inner", 80, 80, 200, 200);
+        inner.gameObject.AddComponent<Mask>();
+        UIKit.Panel(inner.transform, "Deep", 60, -60, 250, 120);
+        UIKit.Panel(view.transform, "Sticking", 0, -200, 120, 300).raycastTarget = false;
+        UIKit.Panel(view.transform, "Off", 0, 0, 300, 300).gameObject.SetActive(false);
+        var sorted = UIKit.Rect(view.transform, "Sorted", 100, 0, 200, 200).gameObject;
+        var own = sorted.AddComponent<Canvas>();
+        own.overrideSorting = true;
+        own.sortingOrder = 5;
+        sorted.AddComponent<GraphicRaycaster>();
+        sorted.AddComponent<Image>();
+        var glass = UIKit.Panel(high.transform, "Glass", 100, -100, 400, 400);
+        glass.gameObject.AddComponent<CanvasGroup>().blocksRaycasts = false;
+        UIKit.Panel(glass.transform, "UnderGlass", 0, 0, 100, 100);
+        UIKit.Panel(high.transform, "Top", 150, 300, 160, 500);
+        t.Step(1);
+
+        var ui = UISystem.Of(t.Host);
+        var all = new List<Graphic>();
+        int hits = 0;
+        for (int x = 0; x < 1080; x += 23)
+            for (int y = 0; y < 1920; y += 29)
+            {
+                var p = new Vector2(x, y);
+                ui.RaycastAll(p, all);
+                var top = ui.RaycastTop(p);
+                Assert.Same(all.Count > 0 ? all[0] : null, top);
+                if (top != null && top.name != "Back") hits++;
+            }
+        Assert.True(hits > 100);
+    }
+
+    [Fact]
     public void TheMaskClipsHitsOutsideIt()
     {
         var c = UIKit.Canvas();
@@ -253,6 +296,28 @@ public class UISteadyFrameTests : IDisposable
             Assert.Equal(fresh.Glyphs.Select(g => (g.glyph, g.x)), drawn.Glyphs.Select(g => (g.glyph, g.x)));
             Assert.Equal(fresh.Lines, drawn.Lines);
             Assert.Equal((fresh.bounds, fresh.preferredWidth, fresh.fits), (drawn.bounds, drawn.preferredWidth, drawn.fits));
+        }
+    }
+
+    [Fact]
+    public void AScaledTextIsDrawnLikeAFreshLayoutAndFillsNoCache()
+    {
+        var c = UIKit.Canvas();
+        var label = UIKit.Label(c.transform, "Pop", "+60");
+        t.Step(1);
+        int cached = TextLayoutEngine.Shared.CachedLayouts;
+        for (int i = 1; i <= 40; i++)
+        {
+            label.transform.localScale = Vector3.one * (0.2f + i * 0.05f);
+            t.Step(1);
+        }
+        Assert.Equal(cached, TextLayoutEngine.Shared.CachedLayouts);
+        foreach (float rs in new[] { 0.45f, 1.7f })
+        {
+            var drawn = label.Layout(rs);
+            var fresh = TextLayoutEngine.Shared.LayoutUncached("+60", label.Settings(rs));
+            Assert.Equal(fresh.Quads, drawn.Quads);
+            Assert.Equal(fresh.Glyphs, drawn.Glyphs);
         }
     }
 }

@@ -150,6 +150,39 @@ public class LayoutTests : IDisposable
     }
 
     [Fact]
+    public void NestedFittersAndGroupsSettleInOneFrame()
+    {
+        // A fitted column of fitted rows: the rows fit their children before the column lays them out and fits.
+        var p = Parent();
+        var col = UIKit.Rect(p, "Column", 0, 0, 300, 10);
+        var v = col.gameObject.AddComponent<VerticalLayoutGroup>();
+        v.childForceExpandHeight = false;
+        v.childControlHeight = false;
+        v.spacing = 5;
+        col.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        var rows = new RectTransform[4];
+        for (int r = 0; r < rows.Length; r++)
+        {
+            rows[r] = UIKit.Rect(col, "Row" + r, 0, 0, 300, 1);
+            var h = rows[r].gameObject.AddComponent<HorizontalLayoutGroup>();
+            h.childControlHeight = true;
+            h.childForceExpandHeight = false;
+            var fit = rows[r].gameObject.AddComponent<ContentSizeFitter>();
+            fit.verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+            foreach (var k in Children(rows[r], 2)) k.gameObject.AddComponent<LayoutElement>().preferredHeight = 20 + 10 * r;
+        }
+        // Row 1's first fitter is off (a second one does not count), row 2 is inactive, row 3's fitter is destroyed.
+        rows[1].GetComponent<ContentSizeFitter>()!.enabled = false;
+        rows[1].gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
+        rows[2].gameObject.SetActive(false);
+        EngineObject.DestroyImmediate(rows[3].GetComponent<ContentSizeFitter>()!);
+        t.Step();
+        Assert.Equal(new[] { 20f, 1f, 1f, 1f }, rows.Select(r => r.rect.height));
+        Assert.Equal(20 + 5 + 1 + 5 + 1, col.rect.height, 3);
+        Assert.Equal(new Vector2(150, -(20 + 5 + 0.5f)), rows[1].anchoredPosition);
+    }
+
+    [Fact]
     public void AHorizontalGroupSharesSpaceByFlexibleWidth()
     {
         var p = Parent();

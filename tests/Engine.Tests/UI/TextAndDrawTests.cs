@@ -85,6 +85,37 @@ public class TextAndDrawTests : IDisposable
     }
 
     [Fact]
+    public void EachOutlinedTextDrawsItsCopiesAtItsOwnPlaceAfterItMoves()
+    {
+        t.Host.RecordDraws = true;
+        var c = UIKit.Canvas();
+        var texts = new[] { UIKit.Label(c.transform, "A", "Gems", 300, 80, 40), UIKit.Label(c.transform, "B", "Gems", 300, 80, 40) };
+        foreach (var text in texts)
+        {
+            text.color = Color.white;
+            var o = text.gameObject.AddComponent<Outline>();
+            o.effectColor = Color.black;
+            o.effectDistance = new Vector2(2, -2);
+        }
+        texts[1].rectTransform.anchoredPosition = new Vector2(0, 200);
+        foreach (var (pos, scale) in new[] { (new Vector2(-100, 0), 1f), (new Vector2(120, -300), 2f) })
+        {
+            texts[0].rectTransform.anchoredPosition = pos;
+            texts[0].transform.localScale = Vector3.one * scale;
+            t.Step();
+            var quads = t.Host.DrawList.Where(d => d.Kind == DrawKind.TexturedQuad).ToList();
+            int n = quads.Count / 10;
+            for (int k = 0; k < 2; k++)
+            {
+                var own = quads.Skip(5 * n * k).Take(5 * n).ToList();
+                float shift = 2 * 1.5f * (k == 0 ? scale : 1f);
+                Assert.Equal(own[4 * n].Dest.x + shift, own[0].Dest.x, 3);
+                Assert.Equal(own[4 * n].Dest.y + shift, own[0].Dest.y, 3);
+            }
+        }
+    }
+
+    [Fact]
     public void AWorldCanvasDrawsWithTheCameraOnlyWhileItsRectangleIsInView()
     {
         t.Host.RecordDraws = true;

@@ -15,6 +15,9 @@ public readonly record struct RectInt(int x, int y, int width, int height);
 /// </summary>
 public readonly record struct PlacedGlyph(FontFace face, ushort glyph, int cluster, float x, float baseline, float advance, int line);
 
+/// <summary>What a glyph's quad is rasterised from: its size in layout pixels, synthetic styles and span colour.</summary>
+internal readonly record struct GlyphRaster(float px, bool fakeBold, bool italic, Color32 color);
+
 /// <summary>One laid-out line: its character range in the displayed text, baseline and box.</summary>
 public readonly record struct TextLine(int start, int length, float x, float top, float baseline, float width, float height, bool rightToLeft);
 
@@ -24,6 +27,8 @@ public sealed class TextLayout
     internal readonly List<TextLine> lines = new();
     internal readonly List<GlyphQuad> quads = new();
     internal readonly List<PlacedGlyph> glyphs = new();
+    // One per glyph: the quads are placed from these at a raster scale.
+    internal readonly List<GlyphRaster> raster = new();
 
     /// <summary>The text without its rich-text tags, in logical order.</summary>
     public string displayText { get; internal set; } = "";
@@ -47,6 +52,7 @@ public sealed class TextLayout
         lines.Clear();
         quads.Clear();
         glyphs.Clear();
+        raster.Clear();
         displayText = text;
         fontSize = size;
         bounds = default;

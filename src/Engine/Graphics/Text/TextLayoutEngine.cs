@@ -63,6 +63,14 @@ public sealed class TextLayoutEngine : IDisposable
             return slot.layout;
         if (cacheGeneration != Atlas.Generation) { cache.Clear(); cacheGeneration = Atlas.Generation; }
         if (cache.TryGetValue((text, settings), out var cached)) return cached;
+        if (slot.layout != null && slot.generation == Atlas.Generation && string.Equals(slot.text, text, StringComparison.Ordinal)
+            && slot.settings.Equals(settings with { rasterScale = slot.settings.rasterScale }))
+        {
+            // Only the raster scale moved (a text being scaled): lines and glyphs stand, the quads are placed again.
+            PlaceQuads(slot.layout, settings.rasterScale);
+            slot.settings = settings;
+            return slot.layout;
+        }
         slot.layout = Compute(text, settings, slot.layout);
         slot.text = text;
         slot.settings = settings;
@@ -395,7 +403,6 @@ public sealed class TextLayoutEngine : IDisposable
             VerticalAlign.Lower => s.height - total,
             _ => 0,
         };
-        float rs = s.rasterScale > 0 ? s.rasterScale : 1f;
         float minX = float.MaxValue, maxX = float.MinValue;
         float yTop = top;
         for (int li = 0; li < keep; li++)
@@ -403,7 +410,7 @@ public sealed class TextLayoutEngine : IDisposable
             var lr = lines[li];
             float lh = LineHeight(a, lr, size, out float ascent);
             float baseline = yTop + ascent;
-            float w = EmitLine(a, lr, size, s, baseline, rs, layout, out float lineX);
+            float w = EmitLine(a, lr, size, s, baseline, layout, out float lineX);
             var dir = a.paragraphs[lr.para].dir;
             layout.lines.Add(new TextLine(lr.start, lr.end - lr.start, lineX, yTop, baseline, w, lh, dir == 1));
             minX = Math.Min(minX, lineX);
@@ -411,10 +418,32 @@ public sealed class TextLayoutEngine : IDisposable
             yTop += lh * s.lineSpacing;
         }
         layout.bounds = keep == 0 ? new Rect(0, top, 0, 0) : new Rect(minX, top, maxX - minX, total);
+        PlaceQuads(layout, s.rasterScale);
         return layout;
     }
 
-    float EmitLine(Analysis a, in LineRange lr, int size, in TextLayoutSettings s, float baseline, float rs, TextLayout layout, out float x)
+    /// <summary>The glyphs' atlas quads at a raster scale, snapped to its pixels.</summary>
+    void PlaceQuads(TextLayout layout, float rasterScale)
+    {
+        float rs = rasterScale > 0 ? rasterScale : 1f;
+        var glyphs = layout.glyphs;
+        var raster = layout.raster;
+        layout.quads.Clear();
+        for (int i = 0; i < glyphs.Count; i++)
+        {
+            var g = glyphs[i];
+            var r = raster[i];
+            int rasterPx = (int)MathF.Round(r.px * rs);
+            var entry = Atlas.Get(g.face, g.glyph, rasterPx, r.fakeBold, r.italic);
+            if (entry.isEmpty) continue;
+            float inv = r.px / rasterPx; // layout px per raster px
+            float dx = MathF.Round(g.x * rs) / rs + entry.left * inv, dy = MathF.Round(g.baseline * rs) / rs + entry.top * inv;
+            var col = entry.color ? new Color32(255, 255, 255, r.color.a) : r.color;
+            layout.quads.Add(new GlyphQuad(entry.page, entry.source, new Rect(dx, dy, entry.source.width * inv, entry.source.height * inv), col));
+        }
+    }
+
+    float EmitLine(Analysis a, in LineRange lr, int size, in TextLayoutSettings s, float baseline, TextLayout layout, out float x)
     {
         string t = a.text;
         int end = TrimEnd(t, lr.start, lr.end);
@@ -445,21 +474,14 @@ public sealed class TextLayoutEngine : IDisposable
             var face = run.family.Get(run.style.bold);
             float px = SizeOf(a, run.start, size);
             float scale = px / face.UnitsPerEm;
-            int rasterPx = (int)MathF.Round(px * rs);
             bool fakeBold = run.style.bold && !run.family.HasRealBold;
             foreach (var g in shaped[r])
             {
                 float gx = pen + g.dx * scale, gy = baseline - g.dy * scale;
                 layout.glyphs.Add(new PlacedGlyph(face, g.id, g.cluster, gx, gy, g.advance * scale, layout.lines.Count));
-                pen += g.advance * scale;
-                var entry = Atlas.Get(face, g.id, rasterPx, fakeBold, run.style.italic);
-                if (entry.isEmpty) continue;
-                float inv = px / rasterPx; // layout px per raster px
-                float dx = MathF.Round(gx * rs) / rs + entry.left * inv, dy = MathF.Round(gy * rs) / rs + entry.top * inv;
                 int ci = Math.Clamp(g.cluster, run.start, run.end - 1);
-                var col = a.styles[ci].color;
-                if (entry.color) col = new Color32(255, 255, 255, col.a);
-                layout.quads.Add(new GlyphQuad(entry.page, entry.source, new Rect(dx, dy, entry.source.width * inv, entry.source.height * inv), col));
+                layout.raster.Add(new GlyphRaster(px, fakeBold, run.style.italic, a.styles[ci].color));
+                pen += g.advance * scale;
             }
         }
         return width;
