@@ -3,13 +3,13 @@ using System.Collections;
 namespace Brambleton.Engine;
 
 /// <summary>A started routine; yield it to wait until it ends.</summary>
-public sealed class Coroutine : YieldInstruction
+public sealed partial class Coroutine : YieldInstruction
 {
-    internal readonly Behaviour owner;
+    internal Behaviour owner;
     internal readonly IEnumerator root;
     internal IEnumerator top;
     internal List<IEnumerator>? outer;
-    internal readonly long order;
+    internal long order;
     internal bool done;
     internal bool stopRequested;
     internal bool inStep;

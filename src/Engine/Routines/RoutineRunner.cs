@@ -3,7 +3,7 @@ using System.Collections;
 namespace Brambleton.Engine;
 
 /// <summary>Runs the routines of a host: resumes them in start order in their phases.</summary>
-internal sealed class RoutineRunner
+internal sealed partial class RoutineRunner
 {
     readonly EngineHost host;
     readonly List<Coroutine> list = new();
@@ -18,11 +18,7 @@ internal sealed class RoutineRunner
 
     internal Coroutine Start(Behaviour owner, IEnumerator routine)
     {
-        var co = new Coroutine(owner, routine, ++nextOrder);
-        list.Add(co);
-        owner.liveRoutines++;
-        Resume(co);
-        return co;
+        return Launch(new Coroutine(owner, routine, ++nextOrder));
     }
 
     void Resume(Coroutine co)
@@ -60,6 +56,7 @@ internal sealed class RoutineRunner
                 return;
             }
             var y = e.Current;
+            if (y is RoutineEnd) { Park(co); return; }
             if (y is IEnumerator nested && y is not CustomYieldInstruction)
             {
                 (co.outer ??= new List<IEnumerator>(2)).Add(co.top);
@@ -218,12 +215,13 @@ internal sealed class RoutineRunner
         int w = 0;
         for (int r = 0; r < list.Count; r++)
             if (!list[r].done) list[w++] = list[r];
+            else list[r].listed = false;
         if (w < list.Count) list.RemoveRange(w, list.Count - w);
     }
 
     internal void Clear()
     {
-        foreach (var co in list) Finish(co);
+        foreach (var co in list) { Finish(co); co.listed = false; }
         list.Clear();
     }
 }

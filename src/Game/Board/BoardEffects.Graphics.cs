@@ -46,7 +46,7 @@ public class CandyDestroyFX : MonoBehaviour
             var own = GetComponent<ParticleSystem>();
             if (own != null) lifeTime = own.main.duration;
         }
-        if (template == null) Destroy(gameObject, lifeTime);
+        if (template == null) BoardPool.Current.ReturnAfter(gameObject, lifeTime);
     }
 
     protected override void Update()
@@ -139,9 +139,10 @@ public partial class LevelManager
     {
         if (stripesEffect == null || obj == null) return;
         var p = obj.transform.position;
-        var flash = Instantiate(stripesEffect, new Vector3(p.x, p.y, p.z - 2), Quaternion.identity);
+        var pool = BoardPool.Current;
+        var flash = pool.TakeEffect(stripesEffect, new Vector3(p.x, p.y, p.z - 2), Quaternion.identity);
         if (!horrizontal) flash.transform.Rotate(0, 0, 90);
-        Destroy(flash, StripeFlashSeconds);
+        pool.ReturnAfter(flash, StripeFlashSeconds);
     }
 }
 
@@ -175,11 +176,8 @@ public partial class Item
     static partial void ShowCopySprite(Item source, GameObject copy)
     {
         var from = source.sprRenderer;
-        if (from == null) return;
-        var r = copy.AddComponent<SpriteRenderer>();
-        r.sprite = from.sprite;
-        r.sortingLayerName = "Default";
-        r.sortingOrder = 1;
+        var r = copy.GetComponent<SpriteRenderer>();
+        if (r != null) r.sprite = from == null ? null : from.sprite;
     }
 
     static partial void PrepareSwirl(GameObject swirl)

@@ -6,28 +6,44 @@ namespace Brambleton.Game.Board;
 /// <summary>A copy of a matched item that flies into the item leaving the group's special item.</summary>
 public class TempItemForBoosterAnimation : MonoBehaviour
 {
+    /// <summary>Seconds before the flight starts.</summary>
+    public const float FlightDelay = 0.1f;
+
     public float duration = 0.25f;
     public Vector3 targetPosition;
+    [NonSerialized] ReusableRoutine? flight;
+    [NonSerialized] double goneAt;
 
     /// <summary>Starts the flight after 0.1 s; the copy is gone <see cref="duration"/> after this call.</summary>
     public void Init(Vector3 target)
     {
         targetPosition = target;
-        Invoke(nameof(StartMovingTowardsMainGem), 0.1f);
-        Destroy(gameObject, duration + 0.0001f);
+        float life = duration + 0.0001f;
+        goneAt = EngineHost.Current.Clock.time + life;
+        StartCoroutine(flight ??= new ReusableRoutine(Flight));
+        BoardPool.Current.ReturnAfter(gameObject, life);
     }
 
-    void StartMovingTowardsMainGem() => StartCoroutine(MoveTo(transform.position, targetPosition, duration));
-
-    IEnumerator MoveTo(Vector3 from, Vector3 to, float seconds)
+    // Each pass: the wait, then the flight until the frame in which the copy goes.
+    IEnumerator Flight()
     {
-        float t = 0;
-        while (t < seconds)
+        while (true)
         {
-            yield return null;
-            t += Time.deltaTime;
-            float k = Mathf.Clamp01(t / seconds);
-            transform.position = Vector3.Lerp(from, to, k * (2 - k));
+            yield return App.Yielders.Get(FlightDelay);
+            var from = transform.position;
+            var to = targetPosition;
+            float seconds = duration;
+            float t = 0;
+            while (t < seconds)
+            {
+                yield return null;
+                t += Time.deltaTime;
+                float k = Mathf.Clamp01(t / seconds);
+                transform.position = Vector3.Lerp(from, to, k * (2 - k));
+                if (EngineHost.Current.Clock.time + EngineHost.TimeTolerance >= goneAt) break;
+            }
+            while (EngineHost.Current.Clock.time + EngineHost.TimeTolerance < goneAt) yield return null;
+            yield return ReusableRoutine.End;
         }
     }
 }

@@ -37,6 +37,7 @@ public static class BoardPrefabs
                 BoardAnimations.AddArrowsFlow(go);
                 go.AddComponent<Play.DirectionChangeArrowsSpeedController>();
             }));
+        TemplateRegistry.Register(Item.GemCopyPath, BuildGemCopy);
         TemplateRegistry.Register(Item.TimeBonusPath, () => Layer("5sec", PlaceholderArt.Get(PlaceholderArt.TimeBonus), ItemSortingOrder + 1));
     }
 
@@ -70,6 +71,7 @@ public static class BoardPrefabs
         UI.CollectionEffectTemplates.Register();
         GenericSpawnerAnimationController.AddToScene();
         AssignEffectColours(lm);
+        Item.PrepareSwap();
     }
 
     /// <summary>
@@ -124,6 +126,17 @@ public static class BoardPrefabs
         view.sprite = sprite;
         view.sortingOrder = sortingOrder;
         if (more != null) more(go);
+        return go;
+    }
+
+    // The flying copy of a matched item: the item's sprite is set on each copy.
+    static GameObject BuildGemCopy()
+    {
+        var go = new GameObject("GemCopy");
+        var view = go.AddComponent<SpriteRenderer>();
+        view.sortingLayerName = "Default";
+        view.sortingOrder = 1;
+        go.AddComponent<TempItemForBoosterAnimation>();
         return go;
     }
 

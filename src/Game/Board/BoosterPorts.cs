@@ -7,7 +7,7 @@ public sealed class LevelBoosters(LevelManager? lm) : IBoosterState
 {
     public bool IsHandBoosterActive() => ActiveBooster() == BoostType.Hand;
 
-    public BoostType ActiveBooster() => lm == null ? BoostType.None : lm.ActivatedBoost.type;
+    public BoostType ActiveBooster() => lm == null ? BoostType.None : lm.ActiveBoostType;
 
     public void PlaceBombBooster(Square cell)
     {

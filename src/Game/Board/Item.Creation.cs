@@ -108,7 +108,8 @@ public partial class Item
         int col = square == null ? 0 : square.col, row = square == null ? 0 : square.row;
         int r0 = Brambleton.Engine.Random.Range(0, n);
 
-        var candidates = new List<int>();
+        var candidates = colourCandidates;
+        candidates.Clear();
         for (int i = 0; i < n; i++)
         {
             if (i == exceptColor) continue;
@@ -117,13 +118,12 @@ public partial class Item
             if (lm != null && row < lm.maxRows && NeighbourHasColour(col, row + 1, i, s => s.CanGoOut())) continue;
             candidates.Add(i);
         }
-        int FromCandidates() => candidates.Count > 0 ? candidates[Brambleton.Engine.Random.Range(0, candidates.Count)] : r0;
 
         int chosen;
         bool strict = ForceCheckAgain || (falling && LevelManager.IsPlayerStuckInFallingGemLoop);
         if (!strict)
         {
-            chosen = FromCandidates();
+            chosen = FromCandidates(candidates, r0);
             if (lm != null) lm.lastRandColor = chosen;
         }
         else
@@ -148,7 +148,7 @@ public partial class Item
             }
             else
             {
-                chosen = FromCandidates();
+                chosen = FromCandidates(candidates, r0);
                 if (lm != null) lm.lastRandColor = chosen;
             }
         }
@@ -156,6 +156,12 @@ public partial class Item
         if (chosen >= 0 && chosen < items.Length) ShowSprite(items[chosen]);
         if (nextType == ItemsTypes.NONE) COLOR = chosen;
     }
+
+    // The colours a new item may take, filled again by each choice.
+    static readonly List<int> colourCandidates = new();
+
+    static int FromCandidates(List<int> candidates, int fallback) =>
+        candidates.Count > 0 ? candidates[Brambleton.Engine.Random.Range(0, candidates.Count)] : fallback;
 
     bool NeighbourHasColour(int col, int row, int colour, Func<Square, bool> consulted)
     {

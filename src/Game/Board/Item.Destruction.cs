@@ -32,59 +32,82 @@ public partial class Item
         StopIdleAnim();
         destroying = true;
         if (square != null && square.item == this) square.item = null;
-        StartCoroutine(DestroyCor(showScore, explEffect));
+        StartCoroutine(DestroyRun.Take(this, showScore, explEffect).Routine);
         return true;
     }
 
-    IEnumerator DestroyCor(bool showScore, bool explEffect)
+    /// <summary>One item's destruction as a routine; the kept runs are shared by all items.</summary>
+    sealed class DestroyRun : KeptRun<DestroyRun>
     {
-        var lm = LM;
-        var position = transform.position;
-        bool plain = IsPlainForDestroy;
-        if (plain)
+        Item? item;
+        bool showScore, explEffect;
+
+        public static DestroyRun Take(Item item, bool showScore, bool explEffect)
         {
-            SetAnimTrigger("destroy");
-            LevelPorts.Current.Sound.PlaySound("PlayDestroySound");
-            if (lm != null)
+            var run = TakeFree();
+            run.item = item;
+            run.showScore = showScore;
+            run.explEffect = explEffect;
+            return run;
+        }
+
+        protected override IEnumerator Loop()
+        {
+            while (true)
             {
-                var burst = MakeEffect(lm.destroyFx, position, 0.45f);
-                if (burst != null) PlayDestroyBurst(burst, GetEffectColor());
-                MakeEffect(lm.bubbleFx, position, 0.1f);
+                var self = item!;
+                var lm = LM;
+                var position = self.transform.position;
+                bool plain = self.IsPlainForDestroy;
+                if (plain)
+                {
+                    self.SetAnimTrigger("destroy");
+                    LevelPorts.Current.Sound.PlaySound("PlayDestroySound");
+                    if (lm != null)
+                    {
+                        var burst = MakeEffect(lm.destroyFx, position, 0.45f);
+                        if (burst != null) PlayDestroyBurst(burst, self.GetEffectColor());
+                        MakeEffect(lm.bubbleFx, position, 0.1f);
+                    }
+                    if (explEffect) MakeTimedEffect("Prefabs/Effects/Replace", position, null);
+                }
+                else if (self.currentType == ItemsTypes.PACKAGE)
+                {
+                    self.SetAnimTrigger("destroy");
+                    yield return App.Yielders.Get(0.1f);
+                    MakeTimedEffect("Prefabs/Effects/Firework", self.transform.position, self.GetEffectColor());
+                }
+                else if (self.IsStriped)
+                {
+                    self.SetAnimTrigger("destroy");
+                }
+
+                if (lm != null && lm.limitType == LIMIT.TIME) self.TakeTimeBonus(lm);
+                if (showScore && lm != null) lm.PopupScore(lm.scoreForItem, self.transform.position, self.COLOR);
+                if (lm != null) lm.CheckCollectedTarget(self.gameObject, false);
+
+                if (plain)
+                    while (!self.animationFinished) yield return App.Yielders.FixedUpdate;
+
+                if (self.square != null) self.square.DestroyBlock();
+
+                switch (self.currentType)
+                {
+                    case ItemsTypes.VERTICAL_STRIPPED: self.DestroyVertical(); break;
+                    case ItemsTypes.HORIZONTAL_STRIPPED: self.DestroyHorizontal(); break;
+                    case ItemsTypes.PACKAGE: self.DestroyPackage(); break;
+                    case ItemsTypes.BOMB:
+                        if (lm != null && lm.GameStatus == GameState.PreWinAnimations) self.ZivudColorBombWithRandomItem();
+                        break;
+                }
+
+                if (self.nextType != ItemsTypes.NONE && self.square != null) self.LeaveSpecialItem(self.square);
+                Destroy(self.gameObject);
+                item = null;
+                Release();
+                yield return ReusableRoutine.End;
             }
-            if (explEffect) MakeTimedEffect("Prefabs/Effects/Replace", position, null);
         }
-        else if (currentType == ItemsTypes.PACKAGE)
-        {
-            SetAnimTrigger("destroy");
-            yield return App.Yielders.Get(0.1f);
-            MakeTimedEffect("Prefabs/Effects/Firework", transform.position, GetEffectColor());
-        }
-        else if (IsStriped)
-        {
-            SetAnimTrigger("destroy");
-        }
-
-        if (lm != null && lm.limitType == LIMIT.TIME) TakeTimeBonus(lm);
-        if (showScore && lm != null) lm.PopupScore(lm.scoreForItem, transform.position, COLOR);
-        if (lm != null) lm.CheckCollectedTarget(gameObject, false);
-
-        if (plain)
-            while (!animationFinished) yield return App.Yielders.FixedUpdate;
-
-        if (square != null) square.DestroyBlock();
-
-        switch (currentType)
-        {
-            case ItemsTypes.VERTICAL_STRIPPED: DestroyVertical(); break;
-            case ItemsTypes.HORIZONTAL_STRIPPED: DestroyHorizontal(); break;
-            case ItemsTypes.PACKAGE: DestroyPackage(); break;
-            case ItemsTypes.BOMB:
-                if (lm != null && lm.GameStatus == GameState.PreWinAnimations) ZivudColorBombWithRandomItem();
-                break;
-        }
-
-        if (nextType != ItemsTypes.NONE && square != null) LeaveSpecialItem(square);
-        Destroy(gameObject);
     }
 
     void LeaveSpecialItem(Square cell)

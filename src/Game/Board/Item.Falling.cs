@@ -23,36 +23,104 @@ public partial class Item
 
     void StartFallingCor(bool animate)
     {
-        if (square != null && gameObject.activeInHierarchy) StartCoroutine(FallingCor(square, animate));
+        if (square != null && gameObject.activeInHierarchy) StartFall(square, animate);
+    }
+
+    // An item already at its cell only snaps onto it, as the routine would at once: that needs no routine.
+    // A real fall runs on a kept run, which goes back to the free ones when the item lands.
+    void StartFall(Square target, bool animate)
+    {
+        if (!gameObject.activeInHierarchy)
+        {
+            StartCoroutine(FallingCor(target, animate));
+            return;
+        }
+        if (Vector3.Distance(transform.position, target.transform.position) <= SnapDistance)
+        {
+            falling = true;
+            FinishFall(target, false);
+            return;
+        }
+        StartCoroutine(FallRun.Take(this, target, animate).Routine);
     }
 
     /// <summary>Moves the item to the cell at a speed that grows each fixed tick.</summary>
     public IEnumerator FallingCor(Square target, bool animate)
     {
-        falling = true;
-        float startTime = Time.time;
-        var start = transform.position;
-        var lm = LevelManager.THIS;
-        var config = DefaultData.SharedData();
-        float speed = lm != null && lm.GameStatus == GameState.PreWinAnimations
-            ? config.BoardItemsFallingSpeedSpeedAfterTapToSkip
-            : config.BoardItemsFallingSpeedDuringGamePlay;
-        Vector3 end;
-        float distance = Vector3.Distance(start, target.transform.position);
-        if (distance > SnapDistance)
+        var run = new FallRun();
+        run.Begin(this, target, animate);
+        while (!run.Step()) yield return App.Yielders.FixedUpdate;
+    }
+
+    /// <summary>One fall of an item to its cell; the kept runs are shared by all items.</summary>
+    sealed class FallRun : KeptRun<FallRun>
+    {
+        Item? item;
+        Square? target;
+        bool animate, moving;
+        float startTime, speed, distance;
+        Vector3 start;
+
+        public static FallRun Take(Item item, Square target, bool animate)
+        {
+            var run = TakeFree();
+            run.item = item;
+            run.target = target;
+            run.animate = animate;
+            return run;
+        }
+
+        /// <summary>The start of the fall; a short way is finished by the first step.</summary>
+        public void Begin(Item self, Square to, bool withLanding)
+        {
+            item = self;
+            target = to;
+            animate = withLanding;
+            self.falling = true;
+            startTime = Time.time;
+            start = self.transform.position;
+            var lm = LevelManager.THIS;
+            var config = DefaultData.SharedData();
+            speed = lm != null && lm.GameStatus == GameState.PreWinAnimations
+                ? config.BoardItemsFallingSpeedSpeedAfterTapToSkip
+                : config.BoardItemsFallingSpeedDuringGamePlay;
+            distance = Vector3.Distance(start, to.transform.position);
+            moving = distance > SnapDistance;
+        }
+
+        /// <summary>One fixed tick of the fall; true when it is over (landed, or the cell is gone).</summary>
+        public bool Step()
+        {
+            var self = item!;
+            if (moving)
+            {
+                if (target == null)
+                {
+                    self.falling = false;
+                    return true;
+                }
+                speed += 0.2f;
+                float progress = (Time.time - startTime) * speed / distance;
+                var end = target.transform.position + new Vector3(0, 0, -ViewerOffset);
+                self.transform.position = Vector3.Lerp(start, end, Mathf.Clamp01(progress));
+                if (progress < 1) return false;
+            }
+            self.FinishFall(target!, animate && moving);
+            return true;
+        }
+
+        protected override IEnumerator Loop()
         {
             while (true)
             {
-                if (target == null) { falling = false; yield break; }
-                speed += 0.2f;
-                float progress = (Time.time - startTime) * speed / distance;
-                end = target.transform.position + new Vector3(0, 0, -ViewerOffset);
-                transform.position = Vector3.Lerp(start, end, Mathf.Clamp01(progress));
-                if (progress >= 1) break;
-                yield return App.Yielders.FixedUpdate;
+                Begin(item!, target!, animate);
+                while (!Step()) yield return App.Yielders.FixedUpdate;
+                item = null;
+                target = null;
+                Release();
+                yield return ReusableRoutine.End;
             }
         }
-        FinishFall(target, animate && distance > SnapDistance);
     }
 
     void FinishFall(Square target, bool landed)
@@ -110,7 +178,7 @@ public partial class Item
         square!.item = null;
         cell.item = this;
         square = cell;
-        StartCoroutine(FallingCor(cell, true));
+        StartFall(cell, true);
         return true;
     }
 

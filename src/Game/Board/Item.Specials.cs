@@ -9,24 +9,51 @@ namespace Brambleton.Game.Board;
 // Special items: the gathering of a group into the item that leaves its special.
 public partial class Item
 {
+    /// <summary>Template path of the flying copy of a matched item.</summary>
+    public const string GemCopyPath = "Board/GemCopy";
+
+    static string[] gemCopyNames = [];
+
     /// <summary>Every item of the group after the first sends a flying copy into the first.</summary>
     public void PlayMagneticEffectOfCandies(List<Item> group)
     {
         if (group.Count < 2) return;
         var lm = LevelManager.THIS;
         var field = lm != null && lm.GameField != null ? lm.GameField : GameObject.Find("GameField");
+        var template = TemplateRegistry.Get(GemCopyPath);
+        if (template == null) return;
+        var pool = BoardPool.Current;
         var target = group[0].transform.position;
         for (int i = 1; i < group.Count; i++)
         {
             var source = group[i];
             if (source == null) continue;
-            var copy = new GameObject("GemCopy" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
-            if (field != null) copy.transform.SetParent(field.transform, false);
+            var parent = field != null ? field.transform : null;
+            var copy = pool.TakeFree(template);
+            if (copy == null)
+            {
+                copy = parent == null ? Instantiate(template) : Instantiate(template, parent);
+                pool.Adopt(copy, template);
+            }
+            else
+            {
+                if (copy.transform.parent != parent) copy.transform.SetParent(parent, false);
+                ObjectReuse.Renew(copy);
+            }
+            copy.name = GemCopyName(i);
             copy.transform.position = source.transform.position;
             copy.transform.localScale = new Vector3(0.6f, 0.6f, 0.6f);
             ShowCopySprite(source, copy);
-            copy.AddComponent<TempItemForBoosterAnimation>().Init(target);
+            copy.SetActive(true);
+            copy.GetComponent<TempItemForBoosterAnimation>()!.Init(target);
         }
+    }
+
+    // "GemCopy" and the copy's place in its group; the names are made once.
+    static string GemCopyName(int i)
+    {
+        if (i >= gemCopyNames.Length) Array.Resize(ref gemCopyNames, Math.Max(i + 1, 16));
+        return gemCopyNames[i] ??= "GemCopy" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     static partial void ShowCopySprite(Item source, GameObject copy);
@@ -137,7 +164,7 @@ public partial class Item
         try
         {
             typeChangePending = true;
-            StartCoroutine(ChangeTypeCor());
+            StartCoroutine(ChangeRun.Take(this).Routine);
         }
         catch (Exception e)
         {
@@ -146,22 +173,44 @@ public partial class Item
         }
     }
 
-    IEnumerator ChangeTypeCor()
+    /// <summary>One type change as a routine: it waits for the appear animation; the kept runs are shared by all items.</summary>
+    sealed class ChangeRun : KeptRun<ChangeRun>
     {
-        if (IsSpecialType(nextType))
+        Item? item;
+
+        public static ChangeRun Take(Item item)
         {
-            _sortingLayer = GetSortingOrder();
-            SetSortingOrder(100);
-            LevelPorts.Current.Animations.Trigger(this, "appear");
-            if (nextType == ItemsTypes.BOMB) COLOR = BoardConstants.BombColour;
+            var run = TakeFree();
+            run.item = item;
+            return run;
         }
-        while (!appeared) yield return App.Yielders.FixedUpdate;
-        typeChangePending = false;
-        if (nextType == ItemsTypes.NONE) yield break;
-        ShowTypeSprite(nextType);
-        currentType = nextType;
-        debugType = nextType;
-        nextType = ItemsTypes.NONE;
+
+        protected override IEnumerator Loop()
+        {
+            while (true)
+            {
+                var self = item!;
+                if (IsSpecialType(self.nextType))
+                {
+                    self._sortingLayer = self.GetSortingOrder();
+                    self.SetSortingOrder(100);
+                    LevelPorts.Current.Animations.Trigger(self, "appear");
+                    if (self.nextType == ItemsTypes.BOMB) self.COLOR = BoardConstants.BombColour;
+                }
+                while (!self.appeared) yield return App.Yielders.FixedUpdate;
+                self.typeChangePending = false;
+                if (self.nextType != ItemsTypes.NONE)
+                {
+                    self.ShowTypeSprite(self.nextType);
+                    self.currentType = self.nextType;
+                    self.debugType = self.nextType;
+                    self.nextType = ItemsTypes.NONE;
+                }
+                item = null;
+                Release();
+                yield return ReusableRoutine.End;
+            }
+        }
     }
 
     /// <summary>End of the appear animation.</summary>

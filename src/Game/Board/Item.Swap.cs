@@ -25,6 +25,9 @@ public partial class Item
     float startTime, distCovered;
     Vector3 startPos;
 
+    /// <summary>Makes the swap routine's run before the first swap needs it.</summary>
+    public static void PrepareSwap() => SwapRun.KeepOneReady();
+
     /// <summary>The swap is being undone.</summary>
     public bool IsMovingBack => backMove;
 
@@ -77,7 +80,7 @@ public partial class Item
                 ResetDrag();
                 return;
             }
-            StartCoroutine(Switching());
+            StartCoroutine(SwapRun.Take(this).Routine);
         }
         catch (Exception e)
         {
@@ -101,105 +104,156 @@ public partial class Item
         nextType = MathF.Abs(direction.x) > MathF.Abs(direction.y) ? ItemsTypes.HORIZONTAL_STRIPPED : ItemsTypes.VERTICAL_STRIPPED;
     }
 
-    /// <summary>The swap routine: trade places, then accept the swap or move back.</summary>
-    public IEnumerator Switching()
+    /// <summary>
+    /// The swap routine: trade places, then accept the swap or move back. The kept runs are shared by all
+    /// items, and one is made with the board, so a swap starts no new objects.
+    /// </summary>
+    sealed class SwapRun : KeptRun<SwapRun>
     {
-        var lm = LevelManager.THIS;
-        var partnerCell = neighborSquare;
-        var partner = switchItem;
-        var ownCell = square;
-        if (lm == null || switchDirection == Vector3.zero || partnerCell == null || partner == null || ownCell == null)
+        Item? item;
+
+        public static SwapRun Take(Item item)
         {
-            ResetDrag();
-            yield break;
+            var run = TakeFree();
+            run.item = item;
+            return run;
         }
 
-        lm.DragBlocked = true;
-        backMove = false;
-        isSwapingDoubleBombs = false;
-        isSwapingIngredient = false;
-        partnerCell.item = this;
-        ownCell.item = partner;
-
-        matchesInThisItem = matchesHereOneColor = partnerCell.CountMatchesAround();
-        matchesInNeithborItem = ownCell.CountMatchesAround();
-        matchesHere = matchesInThisItem + matchesInNeithborItem;
-        thisItemHaveZivud = matchesInThisItem > 3 && matchesInNeithborItem < 4;
-
-        var t = currentType;
-        var s = partner.currentType;
-        if ((t == ItemsTypes.BOMB || (s == ItemsTypes.BOMB && t != ItemsTypes.INGREDIENT)) && s != ItemsTypes.INGREDIENT) matchesHere++;
-        if (IsSpecialType(t) && IsSpecialType(s)) matchesHere++;
-        if (t == ItemsTypes.INGREDIENT || s == ItemsTypes.INGREDIENT)
+        /// <summary>A free run ready to start, made before the first swap.</summary>
+        public static void KeepOneReady()
         {
-            matchesHere = 0;
-            isSwapingIngredient = true;
-        }
-        if (t == ItemsTypes.BOMB && s == ItemsTypes.BOMB) isSwapingDoubleBombs = true;
-
-        if (LevelPorts.Current.Lessons.IsLessonRestrictingSwaps(lm.currentLevel) && !(IsHighlighted(ownCell) && IsHighlighted(partnerCell)))
-        {
-            partnerCell.item = partner;
-            ownCell.item = this;
-            lm.DragBlocked = false;
-            ResetDrag();
-            yield break;
+            var run = TakeFree();
+            run.Routine.Prepare();
+            run.Release();
         }
 
-        startTime = Time.time;
-        startPos = transform.position;
-        var heldEnd = partnerCell.transform.position + new Vector3(0, 0, -HeldLift);
-        var partnerStart = partnerCell.transform.position + new Vector3(0, 0, -PartnerLift);
-        while (true)
+        void End()
         {
-            yield return Yielders.FixedUpdate;
-            if (this == null || partner == null) yield break;
-            distCovered = (Time.time - startTime) * SwapSpeed;
-            float k = Mathf.Clamp01(distCovered);
-            transform.position = Vector3.Lerp(startPos, heldEnd, k);
-            if (!isSwapingDoubleBombs) partner.transform.position = Vector3.Lerp(partnerStart, startPos, k);
-            if (distCovered >= 1) break;
+            item = null;
+            Release();
         }
 
-        var booster = LevelPorts.Current.Boosters.ActiveBooster();
-        bool accepted =
-            (isSwapingIngredient && matchesHere == 0 && booster == BoostType.Hand)
-            || (booster == BoostType.None && matchesHereOneColor >= 3 && matchesInThisItem >= 3)
-            || ((matchesHere > 0 || matchesInNeithborItem > 0 || booster == BoostType.Hand)
-                && (!isSwapingIngredient || matchesHere + matchesInNeithborItem > 2));
-        if (accepted)
+        protected override IEnumerator Loop()
         {
-            ValidSwitch(matchesHereOneColor, matchesInNeithborItem, thisItemHaveZivud, startPos, matchesInThisItem, matchesHere, null);
-        }
-        else
-        {
-            partnerCell.item = partner;
-            ownCell.item = this;
-            backMove = true;
-            LevelPorts.Current.Sound.PlaySound("PlayWrongZivudSound");
-        }
-
-        startTime = Time.time;
-        if (backMove)
-        {
-            var heldBack = partnerCell.transform.position + new Vector3(0, 0, -HeldLift);
-            var partnerBack = ownCell.transform.position;
-            var partnerHome = partnerCell.transform.position + new Vector3(0, 0, -PartnerLift);
             while (true)
             {
-                yield return Yielders.FixedUpdate;
-                if (this == null || partner == null) break;
-                distCovered = (Time.time - startTime) * SwapSpeed;
-                float k = Mathf.Clamp01(distCovered);
-                transform.position = Vector3.Lerp(heldBack, startPos, k);
-                partner.transform.position = Vector3.Lerp(startPos, partnerHome, k);
-                if (distCovered >= 1) break;
+                var self = item!;
+                var lm = LevelManager.THIS;
+                var partnerCell = self.neighborSquare;
+                var partner = self.switchItem;
+                var ownCell = self.square;
+                if (lm == null || self.switchDirection == Vector3.zero || partnerCell == null || partner == null || ownCell == null)
+                {
+                    self.ResetDrag();
+                    End();
+                    yield return ReusableRoutine.End;
+                    continue;
+                }
+
+                lm.DragBlocked = true;
+                self.backMove = false;
+                self.isSwapingDoubleBombs = false;
+                self.isSwapingIngredient = false;
+                partnerCell.item = self;
+                ownCell.item = partner;
+
+                self.matchesInThisItem = self.matchesHereOneColor = partnerCell.CountMatchesAround();
+                self.matchesInNeithborItem = ownCell.CountMatchesAround();
+                self.matchesHere = self.matchesInThisItem + self.matchesInNeithborItem;
+                self.thisItemHaveZivud = self.matchesInThisItem > 3 && self.matchesInNeithborItem < 4;
+
+                var t = self.currentType;
+                var s = partner.currentType;
+                if ((t == ItemsTypes.BOMB || (s == ItemsTypes.BOMB && t != ItemsTypes.INGREDIENT)) && s != ItemsTypes.INGREDIENT) self.matchesHere++;
+                if (IsSpecialType(t) && IsSpecialType(s)) self.matchesHere++;
+                if (t == ItemsTypes.INGREDIENT || s == ItemsTypes.INGREDIENT)
+                {
+                    self.matchesHere = 0;
+                    self.isSwapingIngredient = true;
+                }
+                if (t == ItemsTypes.BOMB && s == ItemsTypes.BOMB) self.isSwapingDoubleBombs = true;
+
+                if (LevelPorts.Current.Lessons.IsLessonRestrictingSwaps(lm.currentLevel) && !(IsHighlighted(ownCell) && IsHighlighted(partnerCell)))
+                {
+                    partnerCell.item = partner;
+                    ownCell.item = self;
+                    lm.DragBlocked = false;
+                    self.ResetDrag();
+                    End();
+                    yield return ReusableRoutine.End;
+                    continue;
+                }
+
+                self.startTime = Time.time;
+                self.startPos = self.transform.position;
+                var heldEnd = partnerCell.transform.position + new Vector3(0, 0, -HeldLift);
+                var partnerStart = partnerCell.transform.position + new Vector3(0, 0, -PartnerLift);
+                bool gone = false;
+                while (true)
+                {
+                    yield return Yielders.FixedUpdate;
+                    if (!self || !partner)
+                    {
+                        gone = true;
+                        break;
+                    }
+                    self.distCovered = (Time.time - self.startTime) * SwapSpeed;
+                    float k = Mathf.Clamp01(self.distCovered);
+                    self.transform.position = Vector3.Lerp(self.startPos, heldEnd, k);
+                    if (!self.isSwapingDoubleBombs) partner.transform.position = Vector3.Lerp(partnerStart, self.startPos, k);
+                    if (self.distCovered >= 1) break;
+                }
+                if (gone)
+                {
+                    End();
+                    yield return ReusableRoutine.End;
+                    continue;
+                }
+
+                var booster = LevelPorts.Current.Boosters.ActiveBooster();
+                bool accepted =
+                    (self.isSwapingIngredient && self.matchesHere == 0 && booster == BoostType.Hand)
+                    || (booster == BoostType.None && self.matchesHereOneColor >= 3 && self.matchesInThisItem >= 3)
+                    || ((self.matchesHere > 0 || self.matchesInNeithborItem > 0 || booster == BoostType.Hand)
+                        && (!self.isSwapingIngredient || self.matchesHere + self.matchesInNeithborItem > 2));
+                if (accepted)
+                {
+                    self.ValidSwitch(self.matchesHereOneColor, self.matchesInNeithborItem, self.thisItemHaveZivud, self.startPos,
+                        self.matchesInThisItem, self.matchesHere, null);
+                }
+                else
+                {
+                    partnerCell.item = partner;
+                    ownCell.item = self;
+                    self.backMove = true;
+                    LevelPorts.Current.Sound.PlaySound("PlayWrongZivudSound");
+                }
+
+                self.startTime = Time.time;
+                if (self.backMove)
+                {
+                    var heldBack = partnerCell.transform.position + new Vector3(0, 0, -HeldLift);
+                    var partnerBack = ownCell.transform.position;
+                    var partnerHome = partnerCell.transform.position + new Vector3(0, 0, -PartnerLift);
+                    while (true)
+                    {
+                        yield return Yielders.FixedUpdate;
+                        if (!self || !partner) break;
+                        self.distCovered = (Time.time - self.startTime) * SwapSpeed;
+                        float k = Mathf.Clamp01(self.distCovered);
+                        self.transform.position = Vector3.Lerp(heldBack, self.startPos, k);
+                        partner.transform.position = Vector3.Lerp(self.startPos, partnerHome, k);
+                        if (self.distCovered >= 1) break;
+                    }
+                    self.backMove = false;
+                    lm.DragBlocked = false;
+                }
+                self.startPos = Vector3.zero;
+                self.ResetDrag();
+                End();
+                yield return ReusableRoutine.End;
             }
-            backMove = false;
-            lm.DragBlocked = false;
         }
-        startPos = Vector3.zero;
-        ResetDrag();
     }
 
     static bool IsHighlighted(Square cell)

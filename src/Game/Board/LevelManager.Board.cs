@@ -38,6 +38,7 @@ public partial class LevelManager : MonoBehaviour
     protected override void OnDestroy()
     {
         if (THIS != this) return;
+        BoardPool.ClearCurrent();
         OnReadyToPlay = null;
         OnBoostUsed = null;
         StopAllCoroutines();

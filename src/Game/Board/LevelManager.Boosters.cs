@@ -43,6 +43,9 @@ public partial class LevelManager
         set => SetActivatedBoost(value);
     }
 
+    /// <summary>The active booster's type; None when no booster is active.</summary>
+    public BoostType ActiveBoostType => activatedBoost != null ? activatedBoost.type : BoostType.None;
+
     /// <summary>Clears the active booster: spends it while playing (outside the booster tutorial).</summary>
     public void ClearBoost() => SetActivatedBoost(null);
 

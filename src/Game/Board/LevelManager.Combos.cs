@@ -62,7 +62,7 @@ public partial class LevelManager
         var template = Resources.Load<GameObject>(DoubleBombEffectPath);
         if (template != null)
         {
-            var fx = Instantiate(template, position, Quaternion.identity);
+            var fx = BoardPool.Current.TakeEffect(template, position, Quaternion.identity);
             fx.transform.localScale = template.transform.localScale;
         }
         if (NewSettingsController.CheckIfVibrationEnable()) Handheld.Vibrate();

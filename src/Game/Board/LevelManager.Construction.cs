@@ -378,6 +378,7 @@ public partial class LevelManager
     /// <summary>Removes the board: every child of the field, squares and items.</summary>
     public void DestroyAllSquares()
     {
+        BoardPool.ClearCurrent();
         if (GameField == null) return;
         var children = new List<Transform>();
         foreach (Transform child in GameField.transform) children.Add(child);

@@ -46,7 +46,7 @@ public partial class LevelManager
     {
         try
         {
-            StartCoroutine(ShowOnlyPopupScoreCor(value, position, color, square));
+            StartCoroutine(PopupRun.Take(this, value, position, color, square).Routine);
         }
         catch (Exception e)
         {
@@ -54,28 +54,89 @@ public partial class LevelManager
         }
     }
 
-    IEnumerator ShowOnlyPopupScoreCor(int value, Vector3 position, int color, Square? square)
+    // Shows a floating score 0.25 s later, with the queued block points, merged on its square; the kept runs are shared.
+    sealed class PopupRun : KeptRun<PopupRun>
     {
-        yield return Yielders.Get(0.25f);
-        while (blocksDestroyingSquares.Count > 0) value += blocksDestroyingSquares.Dequeue().score;
-        if (color >= scoresColors.Length) color = 0;
-        if (square == null)
+        LevelManager? lm;
+        int value, color;
+        Vector3 position;
+        Square? square;
+
+        public static PopupRun Take(LevelManager lm, int value, Vector3 position, int color, Square? square)
         {
-            var obj = CreateNewPopupScoreObj(value, color, position);
-            if (obj != null) ReleasePopup(obj, MergedPopupSeconds);
+            var run = TakeFree();
+            run.lm = lm;
+            run.value = value;
+            run.position = position;
+            run.color = color;
+            run.square = square;
+            return run;
         }
-        else if (!popupScoreSquares.Contains(square))
+
+        protected override IEnumerator Loop()
         {
-            var obj = CreateNewPopupScoreObj(value, color, position);
-            if (obj == null) yield break;
-            square.popupTxtObj = obj;
-            popupScoreSquares.Add(square);
-            StartCoroutine(DestroyPopupScore(square, obj));
+            while (true)
+            {
+                yield return Yielders.Get(0.25f);
+                var self = lm!;
+                while (self.blocksDestroyingSquares.Count > 0) value += self.blocksDestroyingSquares.Dequeue().score;
+                if (color >= self.scoresColors.Length) color = 0;
+                if (square == null)
+                {
+                    var obj = self.CreateNewPopupScoreObj(value, color, position);
+                    if (obj != null) self.ReleasePopup(obj, MergedPopupSeconds);
+                }
+                else if (!self.popupScoreSquares.Contains(square))
+                {
+                    var obj = self.CreateNewPopupScoreObj(value, color, position);
+                    if (obj != null)
+                    {
+                        square.popupTxtObj = obj;
+                        self.popupScoreSquares.Add(square);
+                        self.StartCoroutine(MergeRun.Take(self, square, obj).Routine);
+                    }
+                }
+                else if (square.popupTxtObj != null)
+                {
+                    var shown = square.popupTxtObj.GetComponent<Play.PopupScore>();
+                    if (shown != null) shown.UpdateScore(value);
+                }
+                lm = null;
+                square = null;
+                Release();
+                yield return ReusableRoutine.End;
+            }
         }
-        else if (square.popupTxtObj != null)
+    }
+
+    // A square's merged floating score goes after its time and frees the square for the next one; the kept runs are shared.
+    sealed class MergeRun : KeptRun<MergeRun>
+    {
+        LevelManager? lm;
+        Square? square;
+        GameObject? popup;
+
+        public static MergeRun Take(LevelManager lm, Square square, GameObject popup)
         {
-            var shown = square.popupTxtObj.GetComponent<Play.PopupScore>();
-            if (shown != null) shown.UpdateScore(value);
+            var run = TakeFree();
+            run.lm = lm;
+            run.square = square;
+            run.popup = popup;
+            return run;
+        }
+
+        protected override IEnumerator Loop()
+        {
+            while (true)
+            {
+                yield return Yielders.Get(MergedPopupSeconds);
+                lm!.EndMergedPopup(square, popup);
+                lm = null;
+                square = null;
+                popup = null;
+                Release();
+                yield return ReusableRoutine.End;
+            }
         }
     }
 
@@ -97,11 +158,11 @@ public partial class LevelManager
         return obj;
     }
 
-    public IEnumerator DestroyPopupScore(Square square, GameObject popup)
+    // A square's merged floating score goes after its time, and the square takes a new one again.
+    void EndMergedPopup(Square? square, GameObject? popup)
     {
-        yield return Yielders.Get(MergedPopupSeconds);
         if (popup != null) ReleasePopup(popup, 0f);
-        if (square == null) yield break;
+        if (square == null) return;
         square.popupTxtObj = null;
         popupScoreSquares.Remove(square);
     }

@@ -127,8 +127,10 @@ public class MatchEffectsGraphicsTests
         Assert.Equal(turn, flash.transform.eulerAngles.z, 3);
         Assert.All(flash.GetComponentsInChildren<ParticleSystem>(), ps => Assert.True(ps.particleCount > 0));
         host.StepFor(0.95f);
-        Assert.True(flash != null);
+        Assert.True(flash.activeInHierarchy);
         host.StepFor(0.1f);
-        Assert.True(flash == null);
+        // It leaves the scene: kept hidden for the next flash.
+        Assert.False(flash.activeInHierarchy);
+        Assert.Null(GameObject.Find("StripesEffect(Clone)"));
     }
 }

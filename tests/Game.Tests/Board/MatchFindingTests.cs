@@ -132,7 +132,8 @@ public class MatchFindingTests
         Assert.True(copies.All(c => c != null), "copies live until 0.25 s");
         Assert.True(Vector3.Distance(copies[0]!.position, target) < Vector3.Distance(At(lm, 0, 0).transform.position, target));
         host.StepFor(0.1f);
-        Assert.True(copies.All(c => c == null));
+        // Gone from the scene: hidden and kept for the next group.
+        Assert.True(copies.All(c => !c!.gameObject.activeInHierarchy));
     }
 
     // Cell searched, separating, minimum → the answer's cells (col row), sorted by row then column.

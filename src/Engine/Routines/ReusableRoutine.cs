@@ -1,0 +1,110 @@
+using System.Collections;
+
+namespace Brambleton.Engine;
+
+/// <summary>
+/// A routine that is started again and again without new objects. Its iterator loops: each run reads what
+/// it needs from fields set before the start and ends with <c>yield return ReusableRoutine.End</c>; the next
+/// start goes on from there, so it runs the loop's body again. A run that ended otherwise (stopped, its
+/// object hidden or destroyed, an exception) leaves nothing to go on from, and the next start makes the
+/// iterator anew. Started, a run takes the place a new routine would take: the same start order, and its
+/// first step runs inside the start call.
+/// </summary>
+public sealed class ReusableRoutine
+{
+    /// <summary>Yielded by the routine's own body (not a nested one) to end the run.</summary>
+    public static readonly object End = RoutineEnd.Instance;
+
+    readonly Func<IEnumerator> make;
+    internal Coroutine? record;
+
+    /// <param name="make">Makes the looping iterator; called at the first start and after a run that did not end with <see cref="End"/>.</param>
+    public ReusableRoutine(Func<IEnumerator> make) { this.make = make; }
+
+    /// <summary>Makes the iterator and the routine's record now, so that even the first start makes nothing.</summary>
+    public void Prepare()
+    {
+        if (record is not null) return;
+        record = new Coroutine(null!, make(), 0) { done = true, parked = true };
+    }
+
+    /// <summary>A run was started and has not ended yet.</summary>
+    public bool IsRunning => record is not null && !record.done;
+
+    internal IEnumerator Make() => make();
+}
+
+internal sealed class RoutineEnd
+{
+    internal static readonly RoutineEnd Instance = new();
+}
+
+public sealed partial class Coroutine
+{
+    /// <summary>In the runner's list (a finished one leaves it at the next compaction).</summary>
+    internal bool listed;
+    /// <summary>Ended with <see cref="ReusableRoutine.End"/>: its iterator waits at the top of its loop.</summary>
+    internal bool parked;
+
+    // The finished, parked record starts a new run for the owner, in the given start order.
+    internal void Restart(Behaviour newOwner, long newOrder)
+    {
+        owner = newOwner;
+        order = newOrder;
+        top = root;
+        outer = null;
+        done = false;
+        stopRequested = false;
+        inStep = false;
+        wait = WaitKind.None;
+        due = 0;
+        yieldFrame = 0;
+        epoch = 0;
+        waitOn = null;
+        doneProperty = null;
+        parked = false;
+    }
+}
+
+internal sealed partial class RoutineRunner
+{
+    internal Coroutine Start(Behaviour owner, ReusableRoutine routine)
+    {
+        var co = routine.record;
+        if (co is not null && co.done && co.parked && !co.listed) co.Restart(owner, ++nextOrder);
+        else co = routine.record = new Coroutine(owner, routine.Make(), ++nextOrder);
+        return Launch(co);
+    }
+
+    // Lists the routine and runs it up to its first yield.
+    Coroutine Launch(Coroutine co)
+    {
+        list.Add(co);
+        co.listed = true;
+        co.owner.liveRoutines++;
+        Resume(co);
+        return co;
+    }
+
+    void Park(Coroutine co)
+    {
+        // Only the routine's own body can wait at the top of its loop.
+        co.parked = co.outer is not { Count: > 0 };
+        Finish(co);
+    }
+}
+
+public partial class Behaviour
+{
+    /// <summary>Starts a run of the reusable routine on this component; on an inactive object it logs an error and returns null.</summary>
+    public Coroutine? StartCoroutine(ReusableRoutine routine)
+    {
+        EngineHost.CheckMainThread();
+        if (isDestroyed || !go.activeInHier)
+        {
+            Debug.LogError($"A reusable routine could not start: '{EngineLog.PathOf(this)}' is inactive.");
+            return null;
+        }
+        return EngineHost.Current.World.routines.Start(this, routine);
+    }
+}
