@@ -222,13 +222,28 @@ public class Texture2D : EngineObject
         return handle;
     }
 
+    /// <summary>
+    /// Gives back the backend's texture and, for a picture read from a file, the decoded pixels;
+    /// the next draw uploads it again.
+    /// </summary>
+    internal void Unload()
+    {
+        ReleaseHandle();
+        LetGoOfDecodedPixels();
+    }
+
+    /// <summary>True while a backend holds this texture.</summary>
+    internal bool IsUploaded => handle != null && !handle.IsReleased;
+
     // The backend holds the pixels now; a picture read from a file can decode them again.
     void LetGoOfDecodedPixels()
     {
         if (encoded != null) rgba = null;
     }
 
-    internal override void OnObjectDestroyed()
+    internal override void OnObjectDestroyed() => ReleaseHandle();
+
+    void ReleaseHandle()
     {
         if (handle != null && !handle.IsReleased && uploadedTo != null) uploadedTo.ReleaseTexture(handle);
         handle = null;
