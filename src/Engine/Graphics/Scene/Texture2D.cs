@@ -88,14 +88,32 @@ public class Texture2D : EngineObject
         return true;
     }
 
-    /// <summary>The pixels, decoded again from the file's bytes when they were let go after an upload.</summary>
+    /// <summary>
+    /// Takes an image file's size and keeps its bytes, decoding the pixels only when they are first needed
+    /// (a picture loaded and never drawn costs its file's bytes alone); false when the bytes are no image.
+    /// </summary>
+    internal bool LoadImageDeferred(byte[] data)
+    {
+        if (!ImageCodec.TryReadSize(data, out int w, out int h)) return false;
+        width = w;
+        height = h;
+        rgba = null;
+        encoded = data;
+        version++;
+        return true;
+    }
+
+    /// <summary>The pixels, decoded from the file's bytes when not decoded yet or let go after an upload.</summary>
     byte[] Px
     {
         get
         {
             if (rgba != null) return rgba;
             if (encoded == null || !ImageCodec.TryDecode(encoded, out int w, out int h, out var pixels) || w != width || h != height)
+            {
+                if (encoded != null) Debug.LogWarning($"Picture '{name}' could not be decoded; it shows as empty.");
                 pixels = new byte[width * height * 4];
+            }
             if (!HasAlpha)
                 for (int i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
             return rgba = pixels;
