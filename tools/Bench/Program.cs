@@ -49,10 +49,16 @@ static class Program
             AllocProbe.Run();
             return 0;
         }
-        if (args.Length is 1 or 2 && args[0] == "window")
+        if (args.Length is >= 1 and <= 3 && args[0] == "window")
         {
-            // "window N": N warm-up and N timed cascades (3 by default) for a quicker look.
-            Console.WriteLine(WindowBench.Measure(args.Length == 2 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3));
+            // "window N [WxH]": N warm-up and N timed cascades (3 by default) for a quicker look, in a window of that size.
+            int n = args.Length >= 2 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3;
+            if (args.Length == 3)
+            {
+                var size = args[2].Split('x');
+                Console.WriteLine(WindowBench.Measure(n, int.Parse(size[0], CultureInfo.InvariantCulture), int.Parse(size[1], CultureInfo.InvariantCulture)));
+            }
+            else Console.WriteLine(WindowBench.Measure(n));
             return 0;
         }
         if (args.Length == 1 && args[0] == "launch-window-trace")

@@ -17,11 +17,12 @@ static class WindowBench
 {
     const int Width = 540, Height = 960;
 
-    public static string Measure(int cascades)
+    /// <summary>The level in a window of the bench's size, or of the one given (the logical 1080 × 1920 shows texture sizes one to one).</summary>
+    public static string Measure(int cascades, int width = Width, int height = Height)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(Width, Height, "Brambleton bench");
+        Raylib.InitWindow(width, height, "Brambleton bench");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
         var dir = Program.NewDataDir();
         var update = new List<double>();

@@ -1,3 +1,5 @@
+using Brambleton.Engine.Text;
+
 namespace Brambleton.Engine.Graphics;
 
 /// <summary>
@@ -24,6 +26,11 @@ public interface IRenderBackend : IDisposable
     TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, TextureFilter filter = TextureFilter.Bilinear);
     /// <summary>Replaces a texture's pixels; the size may change.</summary>
     void UpdateTexture(TextureHandle texture, int width, int height, ReadOnlySpan<byte> rgba);
+    /// <summary>
+    /// Writes a part of a texture, its size kept: <paramref name="rgba"/> holds the part's rows, top first,
+    /// <paramref name="rowBytes"/> apart (so a part of a larger picture can be passed without copying it).
+    /// </summary>
+    void UpdateTextureRegion(TextureHandle texture, RectInt region, ReadOnlySpan<byte> rgba, int rowBytes);
     /// <summary>Frees a texture; drawing it afterwards throws.</summary>
     void ReleaseTexture(TextureHandle texture);
 

@@ -26,7 +26,14 @@ public static class ImageCodec
     /// Decodes an image file's bytes into RGBA; false when the bytes are not an image, the picture is more
     /// than <see cref="MaxSide"/> pixels a side, or the decoder fails in any way.
     /// </summary>
-    public static bool TryDecode(byte[] encoded, out int width, out int height, out byte[] rgba)
+    public static bool TryDecode(byte[] encoded, out int width, out int height, out byte[] rgba) =>
+        Read(encoded, true, out width, out height, out rgba);
+
+    /// <summary>The size of an image file's picture, read from its header without decoding it; false as for <see cref="TryDecode"/> before the pixels.</summary>
+    public static bool TryReadSize(byte[] encoded, out int width, out int height) =>
+        Read(encoded, false, out width, out height, out _);
+
+    static bool Read(byte[] encoded, bool decode, out int width, out int height, out byte[] rgba)
     {
         width = height = 0;
         rgba = Array.Empty<byte>();
@@ -39,6 +46,12 @@ public static class ImageCodec
             // Decode straight to unpremultiplied RGBA, so transparent pixels keep their colour.
             var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
             if (info.Width <= 0 || info.Height <= 0 || info.Width > MaxSide || info.Height > MaxSide) return false;
+            if (!decode)
+            {
+                width = info.Width;
+                height = info.Height;
+                return true;
+            }
             var pixels = new byte[info.Width * info.Height * 4];
             SKCodecResult result;
             unsafe

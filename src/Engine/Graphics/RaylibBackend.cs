@@ -1,4 +1,6 @@
+using System.Buffers;
 using System.Runtime.InteropServices;
+using Brambleton.Engine.Text;
 using Raylib_cs;
 using RlBlend = Raylib_cs.BlendMode;
 using RlColor = Raylib_cs.Color;
@@ -20,7 +22,19 @@ public sealed class RaylibBackend : RenderBackendBase
     /// <summary>Colour of the letterbox bars.</summary>
     public static readonly Color BarColor = new(0.035f, 0.035f, 0.05f, 1f);
 
-    readonly Dictionary<TextureHandle, (RlTexture gpu, int version)> uploaded = new();
+    readonly Dictionary<TextureHandle, GpuTexture> uploaded = new();
+
+    /// <summary>A texture on the GPU: the version of its pixels there, and whether it has mipmaps and they are current.</summary>
+    sealed class GpuTexture
+    {
+        public RlTexture gpu;
+        public int version;
+        public bool mipmaps, mipmapsStale;
+    }
+
+    // Texels per window pixel above which a smooth texture gets mipmaps. Up to it the GL samples the first
+    // level alone, so a texture drawn at its size or larger (text, pictures in a large window) needs none.
+    const float MipmapMinification = 1.02f;
     readonly List<RlTexture> toUnload = new();
     string? pendingScreenshot;
     bool holdRequested;
@@ -199,34 +213,85 @@ public sealed class RaylibBackend : RenderBackendBase
         Raylib.BeginScissorMode(px0, py0, Math.Max(0, px1 - px0), Math.Max(0, py1 - py0));
     }
 
-    unsafe RlTexture Gpu(TextureHandle t)
+    /// <summary>
+    /// The texture on the GPU, uploaded when new or changed. <paramref name="minification"/> is how many of
+    /// its texels the draw puts on one window pixel; a smooth texture gets its mipmaps the first time it is
+    /// drawn smaller than its size, and keeps them from then on.
+    /// </summary>
+    unsafe RlTexture Gpu(TextureHandle t, float minification)
     {
-        if (uploaded.TryGetValue(t, out var e) && e.version == t.Version) return e.gpu;
-        if (uploaded.ContainsKey(t) && e.gpu.Width == t.Width && e.gpu.Height == t.Height)
+        if (!uploaded.TryGetValue(t, out var e))
         {
-            // Same size: the pixels go into the texture that is there.
-            fixed (byte* p = t.Pixels) Raylib.UpdateTexture(e.gpu, p);
-            if (t.Filter == TextureFilter.Bilinear) Raylib.GenTextureMipmaps(ref e.gpu);
-            uploaded[t] = (e.gpu, t.Version);
-            return e.gpu;
+            e = new GpuTexture { gpu = Load(t), version = t.Version };
+            uploaded[t] = e;
+            t.DropPixelsAfterUpload();
         }
-        if (uploaded.ContainsKey(t)) Raylib.UnloadTexture(e.gpu);
+        else if (e.version != t.Version)
+        {
+            if (e.gpu.Width == t.Width && e.gpu.Height == t.Height)
+            {
+                // Same size: the pixels go into the texture that is there.
+                fixed (byte* p = t.Pixels) Raylib.UpdateTexture(e.gpu, p);
+            }
+            else
+            {
+                Raylib.UnloadTexture(e.gpu);
+                e.gpu = Load(t);
+            }
+            e.version = t.Version;
+            e.mipmapsStale = e.mipmaps;
+        }
+        if (!e.mipmaps && t.Filter == TextureFilter.Bilinear && minification > MipmapMinification)
+            e.mipmaps = e.mipmapsStale = true;
+        if (e.mipmapsStale)
+        {
+            Raylib.GenTextureMipmaps(ref e.gpu);
+            Raylib.SetTextureFilter(e.gpu, e.gpu.Mipmaps > 1 ? RlFilter.Trilinear : RlFilter.Bilinear);
+            e.mipmapsStale = false;
+        }
+        return e.gpu;
+    }
+
+    /// <summary>Whether the texture has mipmaps on the GPU (false for one not uploaded).</summary>
+    internal bool HasMipmaps(TextureHandle t) => uploaded.TryGetValue(t, out var e) && e.gpu.Mipmaps > 1;
+
+    static unsafe RlTexture Load(TextureHandle t)
+    {
         RlTexture gpu;
         fixed (byte* p = t.Pixels)
         {
             var img = new RlImage { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             gpu = Raylib.LoadTextureFromImage(img);
         }
-        if (t.Filter == TextureFilter.Bilinear)
-        {
-            Raylib.GenTextureMipmaps(ref gpu);
-            Raylib.SetTextureFilter(gpu, RlFilter.Trilinear);
-        }
-        else Raylib.SetTextureFilter(gpu, RlFilter.Point);
+        Raylib.SetTextureFilter(gpu, t.Filter == TextureFilter.Bilinear ? RlFilter.Bilinear : RlFilter.Point);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
-        uploaded[t] = (gpu, t.Version);
-        t.DropPixelsAfterUpload();
         return gpu;
+    }
+
+    /// <summary>Texels per window pixel of a draw that puts these many on a logical pixel across and down; 0 for one under a pixel.</summary>
+    float Minification(float across, float down, float width, float height) =>
+        width * scale < 1f || height * scale < 1f ? 0f : MathF.Max(across, down) / scale;
+
+    /// <summary>
+    /// A part of an uploaded texture that was current goes straight into it (a glyph page gaining a glyph:
+    /// the rest of the page is neither copied nor sent again); otherwise the next draw uploads it whole.
+    /// </summary>
+    protected override unsafe void OnRegionUpdated(TextureHandle texture, RectInt region, ReadOnlySpan<byte> rgba, int rowBytes)
+    {
+        if (!uploaded.TryGetValue(texture, out var e) || e.version != texture.Version - 1) return;
+        // Like a whole upload, this does not end the batch: quads batched earlier in the frame see the new part too.
+        int rowLength = region.width * 4, size = rowLength * region.height;
+        var packed = ArrayPool<byte>.Shared.Rent(size);
+        try
+        {
+            for (int row = 0; row < region.height; row++)
+                rgba.Slice(row * rowBytes, rowLength).CopyTo(packed.AsSpan(row * rowLength, rowLength));
+            fixed (byte* p = packed)
+                Raylib.UpdateTextureRec(e.gpu, new Rectangle(region.x, region.y, region.width, region.height), p);
+        }
+        finally { ArrayPool<byte>.Shared.Return(packed); }
+        e.version = texture.Version;
+        e.mipmapsStale = e.mipmaps;
     }
 
     protected override void OnReleased(TextureHandle texture)
@@ -239,7 +304,8 @@ public sealed class RaylibBackend : RenderBackendBase
     protected override void OnTexturedQuad(TextureHandle texture, Rect source, Quad q, Rect bounds, Color tint, bool flipX, bool flipY)
     {
         ApplyState();
-        var gpu = Gpu(texture);
+        float w = Length(q.topRight - q.topLeft), h = Length(q.bottomLeft - q.topLeft);
+        var gpu = Gpu(texture, Minification(MathF.Abs(source.width) / w, MathF.Abs(source.height) / h, w, h));
         float u0 = source.xMin / texture.Width, u1 = source.xMax / texture.Width;
         float v0 = source.yMin / texture.Height, v1 = source.yMax / texture.Height;
         if (flipX) (u0, u1) = (u1, u0);
@@ -301,9 +367,17 @@ public sealed class RaylibBackend : RenderBackendBase
             Bottom = (int)border.bottom,
             Layout = NPatchLayout.NinePatch,
         };
-        Raylib.DrawTextureNPatch(Gpu(texture), info, new Rectangle(dest.x, dest.y, dest.width, dest.height),
+        // Corners keep their size (or shrink with dest), edges and middle stretch.
+        float l = border.left, r = border.right, t = border.top, b = border.bottom;
+        float across = MathF.Max(l + r > 0 ? MathF.Max(1f, (l + r) / MathF.Max(dest.width, 1e-3f)) : 0f, Stretch(source.width - l - r, dest.width - l - r));
+        float down = MathF.Max(t + b > 0 ? MathF.Max(1f, (t + b) / MathF.Max(dest.height, 1e-3f)) : 0f, Stretch(source.height - t - b, dest.height - t - b));
+        Raylib.DrawTextureNPatch(Gpu(texture, Minification(across, down, dest.width, dest.height)), info, new Rectangle(dest.x, dest.y, dest.width, dest.height),
             System.Numerics.Vector2.Zero, 0f, C(tint));
     }
+
+    static float Stretch(float texels, float size) => texels > 0 && size > 0 ? texels / size : 0f;
+
+    static float Length(Vector2 v) => MathF.Sqrt(v.x * v.x + v.y * v.y);
 
     // ---- masks: drawn into a render texture the size of the window, sampled at gl_FragCoord ----
 

@@ -1,3 +1,5 @@
+using Brambleton.Engine.Text;
+
 namespace Brambleton.Engine.Graphics;
 
 /// <summary>Texture bookkeeping, draw state and counters shared by the backends.</summary>
@@ -40,6 +42,22 @@ public abstract class RenderBackendBase : IRenderBackend
         if (width == texture.Width && height == texture.Height && rgba.Length == texture.Pixels.Length) texture.Overwrite(rgba);
         else texture.Replace(width, height, TextureHandle.CopyPixels(width, height, rgba));
     }
+
+    public void UpdateTextureRegion(TextureHandle texture, RectInt region, ReadOnlySpan<byte> rgba, int rowBytes)
+    {
+        CheckLive(texture);
+        if (region.width <= 0 || region.height <= 0 || region.x < 0 || region.y < 0
+            || region.x + region.width > texture.Width || region.y + region.height > texture.Height)
+            throw new ArgumentOutOfRangeException(nameof(region), $"{region} is not inside {texture}.");
+        int rowLength = region.width * 4;
+        if (rowBytes < rowLength || rgba.Length < (long)(region.height - 1) * rowBytes + rowLength)
+            throw new ArgumentException($"Expected {region.height} rows of {rowLength} bytes, {rowBytes} apart, got {rgba.Length} bytes.", nameof(rgba));
+        texture.WriteRegion(region, rgba, rowBytes);
+        OnRegionUpdated(texture, region, rgba, rowBytes);
+    }
+
+    /// <summary>After a part of a texture changed (its version already bumped); the rows are as given to <see cref="UpdateTextureRegion"/>.</summary>
+    protected virtual void OnRegionUpdated(TextureHandle texture, RectInt region, ReadOnlySpan<byte> rgba, int rowBytes) { }
 
     public void ReleaseTexture(TextureHandle texture)
     {

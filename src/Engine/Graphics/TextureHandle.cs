@@ -1,3 +1,5 @@
+using Brambleton.Engine.Text;
+
 namespace Brambleton.Engine.Graphics;
 
 /// <summary>How a texture is sampled when drawn at another size.</summary>
@@ -6,8 +8,8 @@ public enum TextureFilter { Bilinear, Point }
 /// <summary>
 /// A texture owned by a render backend. The pixels (straight-alpha RGBA, rows top to bottom) live on
 /// the CPU; the window backend uploads them lazily on the main thread when the texture is first drawn
-/// after a change, and then lets go of the copy of a texture that never changed (nothing reads it back:
-/// a scene texture keeps its own pixels).
+/// after a change, and then lets go of the copy of a texture that was never rewritten whole (nothing reads
+/// it back: a scene texture keeps its own pixels, a glyph page its atlas page).
 /// </summary>
 public sealed class TextureHandle
 {
@@ -34,6 +36,7 @@ public sealed class TextureHandle
     internal void Replace(int width, int height, byte[] pixels)
     {
         PixelsDropped = false;
+        Rewritten = true;
         Width = width;
         Height = height;
         Pixels = pixels;
@@ -43,13 +46,16 @@ public sealed class TextureHandle
     /// <summary>True once the pixels went to the GPU and the CPU copy was let go.</summary>
     public bool PixelsDropped { get; private set; }
 
+    // Set by a whole update: such a texture keeps its copy, so that the next one is written in place.
+    bool Rewritten { get; set; }
+
     /// <summary>
-    /// Lets go of the CPU copy after an upload. Only a texture that was never updated goes: one that changes
-    /// (a glyph page) keeps its copy so that the next change is written in place.
+    /// Lets go of the CPU copy after an upload. A texture rewritten whole keeps it; one changed only in parts
+    /// (a glyph page) does not need it, as the window writes the parts straight into the uploaded texture.
     /// </summary>
     internal bool DropPixelsAfterUpload()
     {
-        if (Version != 0 || PixelsDropped) return false;
+        if (Rewritten || PixelsDropped) return false;
         Pixels = Array.Empty<byte>();
         PixelsDropped = true;
         return true;
@@ -58,6 +64,19 @@ public sealed class TextureHandle
     internal void Overwrite(ReadOnlySpan<byte> rgba)
     {
         rgba.CopyTo(Pixels);
+        Rewritten = true;
+        Version++;
+    }
+
+    /// <summary>Writes a part into the CPU copy (when there still is one) and bumps the version.</summary>
+    internal void WriteRegion(RectInt region, ReadOnlySpan<byte> rgba, int rowBytes)
+    {
+        if (!PixelsDropped)
+        {
+            int rowLength = region.width * 4;
+            for (int row = 0; row < region.height; row++)
+                rgba.Slice(row * rowBytes, rowLength).CopyTo(Pixels.AsSpan(((region.y + row) * Width + region.x) * 4, rowLength));
+        }
         Version++;
     }
 

@@ -213,8 +213,10 @@ public static class Resources
         return op;
     }
 
+    /// <summary>Frees what a loaded asset holds: a text's cache entry; a texture's upload (drawn again, it loads again).</summary>
     public static void UnloadAsset(EngineObject? asset)
     {
+        if (asset is Texture2D texture) texture.Unload();
         if (asset is TextAsset ta)
         {
             var host = EngineHost.Current;

@@ -127,21 +127,22 @@ internal sealed class UITextDrawer
 {
     readonly IRenderBackend backend;
     readonly TextLayoutEngine engine = TextLayoutEngine.Shared;
-    readonly List<TextureHandle?> pages = new();
-    readonly List<int> versions = new();
-    int generation = -1;
+    readonly GlyphPageTextures pages;
 
-    public UITextDrawer(IRenderBackend backend) { this.backend = backend; }
+    public UITextDrawer(IRenderBackend backend)
+    {
+        this.backend = backend;
+        pages = new GlyphPageTextures(backend);
+    }
 
     public void Draw(TextLayout layout, Vector2 origin, float scale, Color tint, Color? replace)
     {
         if (layout.Quads.Count == 0) return;
-        Sync();
+        pages.Sync(engine.Atlas);
         var quads = layout.Quads;
         for (int i = 0; i < quads.Count; i++)
         {
             var q = quads[i];
-            if ((uint)q.page >= (uint)pages.Count) continue;
             var tex = pages[q.page];
             if (tex == null) continue;
             var src = new Rect(q.source.x, q.source.y, q.source.width, q.source.height);
@@ -150,27 +151,6 @@ internal sealed class UITextDrawer
             if (replace is Color r) c = new Color(r.r, r.g, r.b, r.a * c.a);
             else c = c * tint;
             backend.DrawTexturedQuad(tex, src, dst, c);
-        }
-    }
-
-    void Sync()
-    {
-        var atlas = engine.Atlas;
-        if (atlas.Generation != generation)
-        {
-            foreach (var p in pages) if (p != null && !p.IsReleased) backend.ReleaseTexture(p);
-            pages.Clear(); versions.Clear();
-            generation = atlas.Generation;
-        }
-        var src = atlas.Pages;
-        for (int i = 0; i < src.Count; i++)
-        {
-            var page = src[i];
-            if (i >= pages.Count) { pages.Add(null); versions.Add(-1); }
-            if (versions[i] == page.version && pages[i] != null) continue;
-            if (pages[i] == null || pages[i]!.IsReleased) pages[i] = backend.CreateTexture(page.width, page.height, page.pixels);
-            else backend.UpdateTexture(pages[i]!, page.width, page.height, page.pixels);
-            versions[i] = page.version;
         }
     }
 }

@@ -64,6 +64,30 @@ public partial class LevelsUpdater
         return own != null ? own : Resources.Load<Sprite>("MapBackgrounds/" + BackgroundPrefix + "07");
     }
 
+    /// <summary>Takes a placed map away; its picture is unloaded after the next placement unless a placed map shows it.</summary>
+    void Leave(MapBackground bg)
+    {
+        var picture = bg.Picture;
+        if (picture != null) leavingPictures.Add(picture);
+        bg.Remove();
+    }
+
+    /// <summary>
+    /// Unloads the pictures of the maps taken away that no placed map shows: only the maps around the
+    /// player keep theirs in memory, and one shown again loads again.
+    /// </summary>
+    void UnloadLeftPictures()
+    {
+        if (leavingPictures.Count == 0) return;
+        foreach (var r in EnsureBackgroundsParent().GetComponentsInChildren<SpriteRenderer>(true))
+        {
+            var bg = r.GetComponent<MapBackground>();
+            if ((bg == null || !bg.isRemoved) && r.sprite != null) leavingPictures.RemoveAll(p => p == r.sprite.texture);
+        }
+        foreach (var picture in leavingPictures.Distinct()) Resources.UnloadAsset(picture);
+        leavingPictures.Clear();
+    }
+
     /// <summary>The camera reached the top (or bottom) of the built maps: the next map is built one frame later.</summary>
     public void OnLoadMoreLevels(bool isTop)
     {
@@ -108,7 +132,7 @@ public partial class LevelsUpdater
         {
             var child = parent.GetChild(i);
             var bg = child.GetComponent<MapBackground>();
-            if (bg != null) bg.Remove();
+            if (bg != null) Leave(bg);
             else Destroy(child.gameObject);
         }
         var levels = LevelsParent();
@@ -212,11 +236,26 @@ public class MapBackground : MonoBehaviour
     /// <summary>Destroys its level buttons, a download button among its children, and itself.</summary>
     public void Remove()
     {
+        isRemoved = true;
         foreach (var level in mapLevels)
             if (level != null) Destroy(level.gameObject);
         mapLevels.Clear();
         var button = GetComponentInChildren<LevelsDownloadButton>(true);
         if (button != null) Destroy(button.gameObject);
         Destroy(gameObject);
+    }
+
+    /// <summary>True once <see cref="Remove"/> ran (the object goes at the end of the frame).</summary>
+    public bool isRemoved { get; private set; }
+
+    /// <summary>The texture of its picture, or null.</summary>
+    public Texture2D? Picture
+    {
+        get
+        {
+            var renderer = GetComponent<SpriteRenderer>();
+            var sprite = renderer != null ? renderer.sprite : null;
+            return sprite != null ? sprite.texture : null;
+        }
     }
 }

@@ -43,6 +43,7 @@ public partial class LevelsUpdater : MonoBehaviour
     public bool areNextLevelsLoaded;
     public bool isAlreadyLoadingLevels;
     public bool isSettingUpMapItems;
+    readonly List<Texture2D> leavingPictures = new();
 
     public bool IsLoadingLevels => isAlreadyLoadingLevels;
 
@@ -165,7 +166,7 @@ public partial class LevelsUpdater : MonoBehaviour
                 var child = parent.Find(BackgroundName(map));
                 if (child == null) continue;
                 var bg = child.GetComponent<MapBackground>();
-                if (bg != null) bg.Remove();
+                if (bg != null) Leave(bg);
                 else Destroy(child.gameObject);
                 removed = true;
             }
@@ -224,6 +225,7 @@ public partial class LevelsUpdater : MonoBehaviour
             int next = LevelsMap.GetMaximumUnlockedLevel() + 1;
             CheckIfAllMapsArePlaceholder(add, next, GetEnvironmentNumber);
             foreach (var entry in add) SetupMap(entry.mapNumber, entry.isPlaceHolder, movingUpwards);
+            UnloadLeftPictures();
             SetupCameraBounds();
             var lm = LevelManager.THIS;
             if (lm != null) lm.SetStarsPosition();

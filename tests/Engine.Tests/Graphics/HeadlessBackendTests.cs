@@ -1,4 +1,5 @@
 using Brambleton.Engine.Graphics;
+using Brambleton.Engine.Text;
 
 namespace Brambleton.Engine.Tests.Graphics;
 
@@ -93,6 +94,44 @@ public class HeadlessBackendTests : IDisposable
         var page = still.Pixels;
         gfx.UpdateTexture(still, 2, 2, new byte[16]);
         Assert.Same(page, still.Pixels);
+    }
+
+    [Fact]
+    public void APartIsWrittenFromRowsApartAndTheRestStays()
+    {
+        var t = gfx.CreateTexture(3, 3, Enumerable.Repeat((byte)9, 36).ToArray());
+        int v = t.Version;
+        // A 2 × 2 part at (1, 1), read from a picture 4 pixels wide.
+        var source = Enumerable.Range(0, 32).Select(i => (byte)(100 + i)).ToArray();
+        gfx.UpdateTextureRegion(t, new RectInt(1, 1, 2, 2), source, 16);
+        Assert.Equal(v + 1, t.Version);
+        for (int y = 0; y < 3; y++)
+            for (int x = 0; x < 3; x++)
+            {
+                var px = t.Pixels.AsSpan((y * 3 + x) * 4, 4).ToArray();
+                var expected = x >= 1 && y >= 1 ? source.AsSpan((y - 1) * 16 + (x - 1) * 4, 4).ToArray() : new byte[] { 9, 9, 9, 9 };
+                Assert.Equal(expected, px);
+            }
+        // A texture whose copy went still counts the change.
+        var still = Tex(2, 2);
+        Assert.True(still.DropPixelsAfterUpload());
+        gfx.UpdateTextureRegion(still, new RectInt(0, 0, 1, 1), new byte[4], 4);
+        Assert.Equal(1, still.Version);
+        Assert.Empty(still.Pixels);
+    }
+
+    [Theory]
+    [InlineData(-1, 0, 1, 1, 4, 4, typeof(ArgumentOutOfRangeException))]
+    [InlineData(1, 1, 2, 1, 8, 8, typeof(ArgumentOutOfRangeException))]
+    [InlineData(0, 0, 0, 1, 4, 4, typeof(ArgumentOutOfRangeException))]
+    [InlineData(0, 0, 2, 2, 4, 16, typeof(ArgumentException))]
+    [InlineData(0, 0, 2, 2, 8, 15, typeof(ArgumentException))]
+    public void APartOutsideTheTextureOrShortOfBytesIsRefused(int x, int y, int w, int h, int rowBytes, int bytes, Type error)
+    {
+        var t = Tex(2, 2);
+        var e = Assert.ThrowsAny<ArgumentException>(() => gfx.UpdateTextureRegion(t, new RectInt(x, y, w, h), new byte[bytes], rowBytes));
+        Assert.IsType(error, e);
+        Assert.Equal(0, t.Version);
     }
 
     [Fact]

@@ -95,6 +95,31 @@ public class TextureAndResourceTests : IDisposable
     }
 
     [Fact]
+    public void AShippedPictureIsDecodedOnlyWhenItsPixelsAreFirstNeeded()
+    {
+        var png = Png(6, 4, (x, y) => new Color32((byte)(x * 40), (byte)(y * 60), 9, 255));
+        Write("Icons/late.png", png);
+        // The file cut in the middle of its pixel data: the size reads, the pixels do not.
+        int data = png.AsSpan().IndexOf("IDAT"u8) + 4;
+        Write("Icons/cut.png", png.Take(data + 4).ToArray());
+        var seen = new List<string>();
+        Application.logMessageReceived += (c, _, type) => { if (type == LogType.Warning) seen.Add(c); };
+
+        var late = Resources.Load<Texture2D>("Icons/late")!;
+        Assert.Equal((6, 4), (late.width, late.height));
+        Assert.True(late.PixelsReleased);
+        var direct = new Texture2D(1, 1);
+        Assert.True(direct.LoadImage(png));
+        Assert.Equal(direct.GetPixels32(), late.GetPixels32());
+
+        var cut = Resources.Load<Texture2D>("Icons/cut")!;
+        Assert.Equal((6, 4), (cut.width, cut.height));
+        Assert.Empty(seen);
+        Assert.All(cut.GetPixels32(), p => Assert.Equal(default, p));
+        Assert.Contains(seen, w => w.Contains("'cut' could not be decoded", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void GarbageLeavesTheTextureAsItWas()
     {
         var tex = new Texture2D(4, 4);

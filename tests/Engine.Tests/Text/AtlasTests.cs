@@ -56,6 +56,45 @@ public class AtlasTests
     }
 
     [Fact]
+    public void AGlyphAddedToAPageIsWrittenAloneIntoItsTexture()
+    {
+        using var e = TextTestKit.NewEngine();
+        var backend = new Brambleton.Engine.Graphics.HeadlessBackend();
+        using var textures = new GlyphPageTextures(backend);
+        var s = TextTestKit.Settings(40);
+        var first = e.Layout("AB", s);
+        textures.Sync(e.Atlas);
+        var texture = textures[0]!;
+        var pixels = texture.Pixels;
+        var before = (byte[])pixels.Clone();
+        int version = texture.Version;
+
+        var added = e.Layout("Zq", s);
+        textures.Sync(e.Atlas);
+
+        var page = e.Atlas.Pages[0];
+        Assert.Single(e.Atlas.Pages);
+        Assert.Same(texture, textures[0]);
+        Assert.Same(pixels, texture.Pixels);
+        Assert.Equal(version + 2, texture.Version); // one write per new glyph
+        var parts = added.Quads.Select(q => q.source).ToList();
+        bool InNew(int x, int y) => parts.Any(r => x >= r.x && x < r.x + r.width && y >= r.y && y < r.y + r.height);
+        for (int y = 0; y < page.height; y++)
+            for (int x = 0; x < page.width; x++)
+            {
+                int i = (y * page.width + x) * 4;
+                var expected = InNew(x, y) ? page.pixels : before;
+                if (!expected.AsSpan(i, 4).SequenceEqual(texture.Pixels.AsSpan(i, 4)))
+                    Assert.Fail($"pixel {x},{y} is wrong ({(InNew(x, y) ? "new glyph" : "kept")})");
+            }
+        foreach (var q in first.Quads.Concat(added.Quads))
+            Assert.Contains(Enumerable.Range(0, q.source.height), row =>
+                texture.Pixels.AsSpan(((q.source.y + row) * page.width + q.source.x) * 4, q.source.width * 4).ToArray().Where((_, k) => k % 4 == 3).Any(a => a > 128));
+        // Never rewritten whole, so the window may let go of its copy after uploading it.
+        Assert.True(texture.DropPixelsAfterUpload());
+    }
+
+    [Fact]
     public void QuadsPointAtInkOnTheirPage()
     {
         using var e = TextTestKit.NewEngine();

@@ -87,6 +87,40 @@ public class MapBuilderTests
     }
 
     [Fact]
+    public void A_map_leaving_the_trio_unloads_its_picture_and_loads_it_again_when_it_comes_back()
+    {
+        using var h = new GameTestHost();
+        var updater = OpenMap(h);
+        var parent = updater.backgroundsParentTransform!;
+        Texture2D Picture(int map) => parent.Find(LevelsUpdater.BackgroundName(map))!.GetComponent<MapBackground>()!.Picture!;
+        void MoveTo(int map, bool up)
+        {
+            updater.SetupMapItems(map, up);
+            Assert.True(h.Host.StepUntil(() => updater.currentMapNumber == map && !updater.isSettingUpMapItems, 3));
+            h.Step();
+        }
+        var first = Picture(1);
+        h.Step();
+        Assert.True(first.IsUploaded);
+        MoveTo(2, up: true);
+        var second = Picture(2);
+        MoveTo(3, up: true);
+        Assert.Null(parent.Find(LevelsUpdater.BackgroundName(1)));
+        Assert.False(first.IsUploaded);
+        Assert.True(first.PixelsReleased);
+        Assert.True(second.IsUploaded);
+
+        // Scrolled back down, map 1 is placed again with the same picture, drawn as before.
+        MoveTo(2, up: false);
+        Assert.Same(first, Picture(1));
+        Camera.main!.GetComponent<MapCamera>()!.SetPosition(0, -100);
+        h.Step();
+        h.Step();
+        Assert.True(first.IsUploaded);
+        Assert.Equal(800, first.width);
+    }
+
+    [Fact]
     public void The_trio_adds_and_removes_by_map_and_the_coming_soon_rule_leaves_at_most_one_cover()
     {
         var (add, remove) = LevelsUpdater.Changes(5, true, false);

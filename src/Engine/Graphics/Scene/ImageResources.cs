@@ -209,7 +209,7 @@ internal sealed class ImageResources : IResourceProvider
             return null;
         }
         var tex = new Texture2D(2, 2) { name = name };
-        if (!tex.LoadImage(bytes))
+        if (!tex.LoadImageDeferred(bytes))
         {
             Debug.LogWarning($"Picture '{file}' is not a PNG or JPEG image; it is left out.");
             return null;

@@ -94,14 +94,32 @@ public class Texture2D : EngineObject
         version++;
     }
 
-    /// <summary>The pixels, decoded again from the file's bytes when they were let go after an upload.</summary>
+    /// <summary>
+    /// Takes an image file's size and keeps its bytes, decoding the pixels only when they are first needed
+    /// (a picture loaded and never drawn costs its file's bytes alone); false when the bytes are no image.
+    /// </summary>
+    internal bool LoadImageDeferred(byte[] data)
+    {
+        if (!ImageCodec.TryReadSize(data, out int w, out int h)) return false;
+        width = w;
+        height = h;
+        rgba = null;
+        encoded = data;
+        version++;
+        return true;
+    }
+
+    /// <summary>The pixels, decoded from the file's bytes when not decoded yet or let go after an upload.</summary>
     byte[] Px
     {
         get
         {
             if (rgba != null) return rgba;
             if (encoded == null || !ImageCodec.TryDecode(encoded, out int w, out int h, out var pixels) || w != width || h != height)
+            {
+                if (encoded != null) Debug.LogWarning($"Picture '{name}' could not be decoded; it shows as empty.");
                 pixels = new byte[width * height * 4];
+            }
             if (!HasAlpha)
                 for (int i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
             return rgba = pixels;
@@ -228,13 +246,28 @@ public class Texture2D : EngineObject
         return handle;
     }
 
+    /// <summary>
+    /// Gives back the backend's texture and, for a picture read from a file, the decoded pixels;
+    /// the next draw uploads it again.
+    /// </summary>
+    internal void Unload()
+    {
+        ReleaseHandle();
+        LetGoOfDecodedPixels();
+    }
+
+    /// <summary>True while a backend holds this texture.</summary>
+    internal bool IsUploaded => handle != null && !handle.IsReleased;
+
     /// <summary>A picture read from a file lets go of its decoded pixels (the backend holds its own, or nothing drew it); they are decoded again when read.</summary>
     internal void LetGoOfDecodedPixels()
     {
         if (encoded != null) rgba = null;
     }
 
-    internal override void OnObjectDestroyed()
+    internal override void OnObjectDestroyed() => ReleaseHandle();
+
+    void ReleaseHandle()
     {
         if (handle != null && !handle.IsReleased && uploadedTo != null) uploadedTo.ReleaseTexture(handle);
         handle = null;

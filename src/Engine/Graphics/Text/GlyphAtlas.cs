@@ -9,10 +9,19 @@ public sealed class AtlasPage
     public int height { get; }
     /// <summary>width × height × 4 bytes, R G B A. Monochrome glyphs are white with coverage in alpha.</summary>
     public byte[] pixels { get; }
-    /// <summary>Bumped each time glyphs are added; a backend re-uploads when it changed.</summary>
-    public int version { get; internal set; }
+    /// <summary>Glyphs added so far; a backend writes the ones added since the version it has.</summary>
+    public int version => added.Count;
 
     internal int shelfY, shelfHeight, cursorX;
+    readonly List<RectInt> added = new();
+
+    /// <summary>Where the glyph that moved the page from <paramref name="fromVersion"/> to the next version lies.</summary>
+    public RectInt AddedAt(int fromVersion) => added[fromVersion];
+
+    /// <summary>The pixels of a part of the page, to be read <see cref="width"/> × 4 bytes a row.</summary>
+    public ReadOnlySpan<byte> From(RectInt part) => pixels.AsSpan((part.y * width + part.x) * 4);
+
+    internal void Added(RectInt part) => added.Add(part);
 
     internal AtlasPage(int w, int h)
     {
@@ -122,9 +131,10 @@ public sealed class GlyphAtlas : IDisposable
                 for (int i = 0; i < line.Length; i += 4) { line[i] = 255; line[i + 1] = 255; line[i + 2] = 255; }
             }
         }
-        page.version++;
+        var placed = new RectInt(x, y, w, h);
+        page.Added(placed);
         Version++;
-        return new AtlasGlyph(pageIndex, new RectInt(x, y, w, h), left, top, 1, face.IsColor);
+        return new AtlasGlyph(pageIndex, placed, left, top, 1, face.IsColor);
     }
 
     (int page, int x, int y) Allocate(int w, int h)

@@ -11,14 +11,13 @@ internal sealed class TextDrawer : IDisposable
 {
     readonly IRenderBackend backend;
     readonly TextLayoutEngine engine;
-    readonly List<TextureHandle?> pages = new();
-    readonly List<int> versions = new();
-    int generation = -1;
+    readonly GlyphPageTextures pages;
 
     public TextDrawer(IRenderBackend backend, TextLayoutEngine? engine = null)
     {
         this.backend = backend;
         this.engine = engine ?? TextLayoutEngine.Shared;
+        pages = new GlyphPageTextures(backend);
     }
 
     public TextLayoutEngine Engine => engine;
@@ -31,12 +30,11 @@ internal sealed class TextDrawer : IDisposable
     public void Draw(TextLayout layout, Vector2 origin, Color tint)
     {
         if (layout.Quads.Count == 0) return;
-        Sync();
+        pages.Sync(engine.Atlas);
         var quads = layout.Quads;
         for (int i = 0; i < quads.Count; i++)
         {
             var q = quads[i];
-            if (q.page < 0 || q.page >= pages.Count) continue;
             var tex = pages[q.page];
             if (tex == null) continue;
             var src = new Rect(q.source.x, q.source.y, q.source.width, q.source.height);
@@ -53,39 +51,5 @@ internal sealed class TextDrawer : IDisposable
         return layout;
     }
 
-    void Sync()
-    {
-        var atlas = engine.Atlas;
-        if (atlas.Generation != generation)
-        {
-            ReleaseAll();
-            generation = atlas.Generation;
-        }
-        var src = atlas.Pages;
-        for (int i = 0; i < src.Count; i++)
-        {
-            var page = src[i];
-            if (i >= pages.Count)
-            {
-                pages.Add(backend.CreateTexture(page.width, page.height, page.pixels));
-                versions.Add(page.version);
-            }
-            else if (versions[i] != page.version || pages[i] == null)
-            {
-                if (pages[i] is TextureHandle t && !t.IsReleased) backend.UpdateTexture(t, page.width, page.height, page.pixels);
-                else pages[i] = backend.CreateTexture(page.width, page.height, page.pixels);
-                versions[i] = page.version;
-            }
-        }
-    }
-
-    void ReleaseAll()
-    {
-        foreach (var t in pages)
-            if (t != null && !t.IsReleased) backend.ReleaseTexture(t);
-        pages.Clear();
-        versions.Clear();
-    }
-
-    public void Dispose() => ReleaseAll();
+    public void Dispose() => pages.Dispose();
 }

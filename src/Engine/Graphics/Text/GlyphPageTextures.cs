@@ -1,0 +1,59 @@
+using Brambleton.Engine.Graphics;
+
+namespace Brambleton.Engine.Text;
+
+/// <summary>
+/// The pages of a glyph atlas as textures of one backend: a page is made once, then only the glyphs
+/// added to it since are written into its texture.
+/// </summary>
+internal sealed class GlyphPageTextures : IDisposable
+{
+    readonly IRenderBackend backend;
+    readonly List<TextureHandle?> pages = new();
+    readonly List<int> versions = new();
+    int generation = -1;
+
+    public GlyphPageTextures(IRenderBackend backend) { this.backend = backend; }
+
+    /// <summary>The texture of a page as of the last <see cref="Sync"/>; null for a page it does not have.</summary>
+    public TextureHandle? this[int page] => (uint)page < (uint)pages.Count ? pages[page] : null;
+
+    /// <summary>Brings the textures up to the atlas: new pages made, glyphs added to known pages written.</summary>
+    public void Sync(GlyphAtlas atlas)
+    {
+        if (atlas.Generation != generation)
+        {
+            ReleaseAll();
+            generation = atlas.Generation;
+        }
+        var src = atlas.Pages;
+        for (int i = 0; i < src.Count; i++)
+        {
+            var page = src[i];
+            if (i >= pages.Count) { pages.Add(null); versions.Add(-1); }
+            var texture = pages[i];
+            if (texture == null || texture.IsReleased)
+            {
+                pages[i] = backend.CreateTexture(page.width, page.height, page.pixels);
+                versions[i] = page.version;
+                continue;
+            }
+            for (int v = versions[i]; v < page.version; v++)
+            {
+                var part = page.AddedAt(v);
+                backend.UpdateTextureRegion(texture, part, page.From(part), page.width * 4);
+            }
+            versions[i] = page.version;
+        }
+    }
+
+    void ReleaseAll()
+    {
+        foreach (var t in pages)
+            if (t != null && !t.IsReleased) backend.ReleaseTexture(t);
+        pages.Clear();
+        versions.Clear();
+    }
+
+    public void Dispose() => ReleaseAll();
+}

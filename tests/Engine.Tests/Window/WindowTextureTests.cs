@@ -1,0 +1,70 @@
+using Brambleton.Engine.Graphics;
+using Brambleton.Engine.Text;
+using Raylib_cs;
+using Color = Brambleton.Engine.Color;
+
+namespace Brambleton.Engine.Tests.Window;
+
+[Collection("Engine")]
+public class WindowTextureTests
+{
+    /// <summary>
+    /// In a window a quarter of the logical screen: a texture drawn at its size has no mipmaps and one drawn
+    /// smaller has; a part written into the uploaded texture shows, and the rest of it stays as it was.
+    /// </summary>
+    [DisplayFact]
+    public void MipmapsComeWithDrawingSmallerAndAPartGoesIntoTheUploadedTexture()
+    {
+        using var tmp = new TempDir();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(270, 480, "texture test");
+        try
+        {
+            Assert.True(Raylib.IsWindowReady(), "the window did not open");
+            using var backend = new RaylibBackend();
+            var red = Solid(64, 255, 0, 0);
+            var page = backend.CreateTexture(64, 64, red);
+            var small = backend.CreateTexture(64, 64, red);
+            Frame(backend, null, b =>
+            {
+                b.DrawTexturedQuad(page, new Rect(0, 0, 64, 64), new Rect(0, 0, 256, 256), Color.white);
+                b.DrawTexturedQuad(small, new Rect(0, 0, 64, 64), new Rect(400, 0, 64, 64), Color.white);
+            });
+            Assert.False(backend.HasMipmaps(page));
+            Assert.True(backend.HasMipmaps(small));
+            Assert.True(page.PixelsDropped);
+
+            // A green 16 × 16 part at (32, 32), read from a picture 64 pixels wide.
+            var green = Solid(64, 0, 255, 0);
+            backend.UpdateTextureRegion(page, new RectInt(32, 32, 16, 16), green.AsSpan((32 * 64 + 32) * 4), 64 * 4);
+            var shot = tmp.File("page.png");
+            Frame(backend, shot, b => b.DrawTexturedQuad(page, new Rect(0, 0, 64, 64), new Rect(0, 0, 256, 256), Color.white));
+            Assert.True(ImageCodec.TryDecode(File.ReadAllBytes(shot), out int w, out int h, out var rgba), "no screenshot");
+            (int r, int g, int b) At(float logicalX, float logicalY)
+            {
+                int x = (int)(logicalX * w / 1080f), y = (int)(logicalY * h / 1920f), i = (y * w + x) * 4;
+                return (rgba[i], rgba[i + 1], rgba[i + 2]);
+            }
+            Assert.Equal((0, 255, 0), At(160, 160));  // inside the part
+            Assert.Equal((255, 0, 0), At(40, 40));    // the rest of the page
+            Assert.Equal((255, 0, 0), At(220, 100));
+        }
+        finally { Raylib.CloseWindow(); }
+    }
+
+    static byte[] Solid(int size, byte r, byte g, byte b)
+    {
+        var px = new byte[size * size * 4];
+        for (int i = 0; i < px.Length; i += 4) { px[i] = r; px[i + 1] = g; px[i + 2] = b; px[i + 3] = 255; }
+        return px;
+    }
+
+    static void Frame(RaylibBackend backend, string? shot, Action<RaylibBackend> draw)
+    {
+        backend.BeginFrame(Color.black);
+        if (shot != null) backend.Screenshot(shot);
+        draw(backend);
+        backend.EndFrame();
+    }
+}
