@@ -75,6 +75,13 @@ static class Program
             AllocByType.Run();
             return 0;
         }
+        if (args.Length >= 1 && args[0] == "cascade")
+        {
+            // Only the warm cascade rows ("cascade phases" adds the split of the slowest frames).
+            Probe = args.Contains("phases");
+            Table.Print(new[] { "figure", "measured", "goal", "ratio" }, Cascade.Run().ToList());
+            return 0;
+        }
         if (args.Length == 1 && args[0] == "cold")
         {
             // The first cascade of a fresh process, on the heaviest layout.
