@@ -26,8 +26,8 @@ public class Transform : Component, IEnumerable<Transform>
     [Flags]
     internal enum CacheBits : byte { Position = 1, Rotation = 2, Scale = 4, LocalPosition = 8, Rect = 16, Corners = 32 }
 
-    // The last few points mapped to world space, so the draw pass's repeated corners and axes skip the walk.
-    const int MemoSize = 4;
+    // The last points mapped to world space: a sprite or a graphic maps its origin and two axes each frame.
+    const int MemoSize = 3;
     [InlineArray(MemoSize)]
     struct PointMemo { (Vector3 local, Vector3 world) e; }
 
