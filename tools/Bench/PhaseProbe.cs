@@ -16,6 +16,8 @@ sealed class PhaseProbe
     readonly int[] gcs = new int[Phases.Length + 1];
     readonly List<(double total, double[] ms, long[] b, int gc)> worst = new();
     readonly long[] allocTotals = new long[Phases.Length];
+    readonly double[] timeTotals = new double[Phases.Length];
+    int frames;
 
     public PhaseProbe(EngineHost host)
     {
@@ -47,7 +49,9 @@ sealed class PhaseProbe
             ms[i] = Stopwatch.GetElapsedTime(stamps[i], stamps[i + 1]).TotalMilliseconds;
             b[i] = bytes[i + 1] - bytes[i];
             allocTotals[i] += b[i];
+            timeTotals[i] += ms[i];
         }
+        frames++;
         double total = Stopwatch.GetElapsedTime(stamps[0]).TotalMilliseconds;
         worst.Add((total, ms, b, gcs[^1] - gcs[0]));
         if (worst.Count > 64)
@@ -67,6 +71,10 @@ sealed class PhaseProbe
                 .Select(x => string.Create(CultureInfo.InvariantCulture, $"{x.p} {f.ms[x.i]:F2}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {f.total:F2} ms{(f.gc > 0 ? " [GC]" : "")}: ") + string.Join(", ", parts));
         }
+        // The mean over every frame of the run, for A/B comparisons of one phase.
+        var mean = Phases.Select((p, i) => (p, i)).Where(x => timeTotals[x.i] / frames > 0.005)
+            .Select(x => string.Create(CultureInfo.InvariantCulture, $"{x.p} {timeTotals[x.i] / frames:F3}"));
+        Console.WriteLine($"  mean ms per frame over {frames} frames: " + string.Join(", ", mean));
         var alloc = Phases.Select((p, i) => (p, i)).Where(x => allocTotals[x.i] > 0).Select(x => $"{x.p} {allocTotals[x.i]} B");
         Console.WriteLine("  allocated by phase: " + string.Join(", ", alloc));
     }

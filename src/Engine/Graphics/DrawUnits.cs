@@ -33,17 +33,37 @@ public interface IDrawUnit
 public sealed class DrawContext
 {
     public IRenderBackend Backend { get; internal set; }
-    /// <summary>The camera of this pass; null in the overlay pass.</summary>
-    public Camera? Camera { get; internal set; }
+
+    /// <summary>The camera of this pass; null in the overlay pass. Setting it takes the camera's view for the pass.</summary>
+    public Camera? Camera
+    {
+        get => camera;
+        internal set
+        {
+            camera = value;
+            height = Backend.ScreenHeight;
+            if (value == null) return;
+            // The same steps as Camera.WorldToScreenPoint, with what stays fixed through a pass read once.
+            eye = value.transform.position;
+            spanX = 2f * (value.orthographicSize * value.aspect);
+            spanY = 2f * value.orthographicSize;
+            screenW = Screen.width;
+            screenH = Screen.height;
+        }
+    }
+
+    Camera? camera;
+    Vector3 eye;
+    float spanX, spanY, screenW, screenH, height;
 
     public DrawContext(IRenderBackend backend) { Backend = backend; }
 
     /// <summary>Logical screen pixels (origin top-left, y down) of a world point seen by this pass's camera.</summary>
     public Vector2 WorldToPixels(Vector3 world)
     {
-        if (Camera == null) return new Vector2(world.x, Backend.ScreenHeight - world.y);
-        var s = Camera.WorldToScreenPoint(world);
-        return new Vector2(s.x, Backend.ScreenHeight - s.y);
+        if (camera == null) return new Vector2(world.x, height - world.y);
+        float vx = (world.x - eye.x) / spanX + 0.5f, vy = (world.y - eye.y) / spanY + 0.5f;
+        return new Vector2(vx * screenW, height - vy * screenH);
     }
 
     /// <summary>Logical pixels per world unit for this pass's camera.</summary>
@@ -91,10 +111,14 @@ public static class DrawUnitRegistry
     static readonly List<IDrawUnit> units = new();
     static readonly Dictionary<IDrawUnit, int> slots = new(ReferenceEqualityComparer.Instance);
     static int holes;
+    // Each registration's number, rising in list order: a pass's sorter matches its units from frame to frame by it.
+    static readonly List<long> numbers = new();
+    static long lastNumber;
 
     static DrawUnitRegistry() => EngineHost.OnReset(() =>
     {
         units.Clear();
+        numbers.Clear();
         slots.Clear();
         holes = 0;
     });
@@ -103,6 +127,7 @@ public static class DrawUnitRegistry
     {
         if (!slots.TryAdd(unit, units.Count)) return;
         units.Add(unit);
+        numbers.Add(++lastNumber);
     }
 
     public static void Remove(IDrawUnit unit)
@@ -122,6 +147,8 @@ public static class DrawUnitRegistry
         }
     }
 
+    internal static long NumberAt(int index) => numbers[index];
+
     static void Close()
     {
         int kept = 0;
@@ -132,18 +159,23 @@ public static class DrawUnitRegistry
             if (kept != i)
             {
                 units[kept] = unit;
+                numbers[kept] = numbers[i];
                 slots[unit] = kept;
             }
             kept++;
         }
         units.RemoveRange(kept, units.Count - kept);
+        numbers.RemoveRange(kept, numbers.Count - kept);
         holes = 0;
     }
 }
 
 /// <summary>
 /// Sorts draw units for one pass: sorting layer index, sorting order, distance (farther first), scene
-/// order, then the order they were collected in. Reused across frames; sorting allocates nothing.
+/// order, then the order they were collected in. Reused across frames; sorting allocates nothing once
+/// its arrays have grown. A list equal to the last one keeps the last order; a list with a few changes
+/// starts from the last order and moves only what changed; a big change sorts afresh. All three give
+/// the same order, since no two units tie on every key.
 /// </summary>
 public sealed class DrawUnitSorter
 {
@@ -152,25 +184,26 @@ public sealed class DrawUnitSorter
         public IDrawUnit unit;
         public int layer, order, index;
         public float distance;
-        public long scene;
+        public long scene, number;
     }
 
-    static class ByKey
+    static int Compare(in Entry a, in Entry b)
     {
-        public static int Compare(Entry a, Entry b)
-        {
-            if (a.layer != b.layer) return a.layer < b.layer ? -1 : 1;
-            if (a.order != b.order) return a.order < b.order ? -1 : 1;
-            if (a.distance != b.distance) return a.distance > b.distance ? -1 : 1;
-            if (a.scene != b.scene) return a.scene < b.scene ? -1 : 1;
-            return a.index.CompareTo(b.index);
-        }
+        if (a.layer != b.layer) return a.layer < b.layer ? -1 : 1;
+        if (a.order != b.order) return a.order < b.order ? -1 : 1;
+        if (a.distance != b.distance) return a.distance > b.distance ? -1 : 1;
+        if (a.scene != b.scene) return a.scene < b.scene ? -1 : 1;
+        return a.index.CompareTo(b.index);
     }
 
-    static readonly Comparison<Entry> comparer = ByKey.Compare;
+    static readonly Comparison<Entry> comparer = (a, b) => Compare(a, b);
     Entry[] entries = new Entry[64];
 
     public int Count { get; private set; }
+
+    /// <summary>Sorts done afresh and sorts that moved entries from the last order (tests).</summary>
+    internal int FullSorts { get; private set; }
+    internal int Repairs { get; private set; }
 
     public void Clear()
     {
@@ -178,9 +211,13 @@ public sealed class DrawUnitSorter
         Count = 0;
     }
 
-    public void Add(IDrawUnit unit, Camera? camera)
+    /// <summary>Adds a unit; units added without a registration number are matched by their place in the list.</summary>
+    public void Add(IDrawUnit unit, Camera? camera) => Add(unit, camera, Count);
+
+    /// <summary>Adds a unit with its registration number (rising in the order units are added).</summary>
+    internal void Add(IDrawUnit unit, Camera? camera, long number)
     {
-        if (Count == entries.Length) Array.Resize(ref entries, entries.Length * 2);
+        if (Count == entries.Length) Grow();
         entries[Count] = new Entry
         {
             unit = unit,
@@ -189,14 +226,27 @@ public sealed class DrawUnitSorter
             distance = unit.SortDistance(camera),
             scene = unit.SceneOrder,
             index = Count,
+            number = number,
         };
         Count++;
     }
 
-    // The last list as added and its sorted order: the same units with the same keys sort the same way again.
+    // The last list as added, and for each of its entries its place in the sorted order. The three entry
+    // arrays trade places from sort to sort, so all arrays keep one length.
     Entry[] last = new Entry[64], scratch = new Entry[64];
-    int[] lastOrder = new int[64];
+    int[] lastRank = new int[64], bySlot = new int[64], added = new int[64];
     int lastCount = -1;
+
+    void Grow()
+    {
+        int n = entries.Length * 2;
+        Array.Resize(ref entries, n);
+        Array.Resize(ref last, n);
+        scratch = new Entry[n];
+        Array.Resize(ref lastRank, n);
+        bySlot = new int[n];
+        added = new int[n];
+    }
 
     /// <summary>Sorts the list; a list equal to the last one, key for key, takes the last order without a sort.</summary>
     public void Sort()
@@ -204,18 +254,83 @@ public sealed class DrawUnitSorter
         var now = entries.AsSpan(0, Count);
         if (Count == lastCount && SameAsLast(now))
         {
-            if (scratch.Length < Count) scratch = new Entry[entries.Length];
-            for (int i = 0; i < Count; i++) scratch[i] = entries[lastOrder[i]];
+            for (int i = 0; i < Count; i++) scratch[lastRank[i]] = entries[i];
             (entries, scratch) = (scratch, entries);
             Array.Clear(scratch, 0, Count);
             return;
         }
-        if (last.Length < Count) { last = new Entry[entries.Length]; lastOrder = new int[entries.Length]; }
-        now.CopyTo(last);
-        if (lastCount > Count) Array.Clear(last, Count, lastCount - Count);
-        now.Sort(comparer);
-        for (int i = 0; i < Count; i++) lastOrder[i] = now[i].index;
+        int old = System.Math.Max(lastCount, 0);
+        if (old > 0 && Repair(scratch.AsSpan(0, Count)))
+        {
+            // The entries stay as added and become the last list; the sorted order in scratch becomes the entries.
+            (last, entries, scratch) = (entries, scratch, last);
+            Repairs++;
+        }
+        else
+        {
+            now.CopyTo(scratch);
+            now.Sort(comparer);
+            (last, scratch) = (scratch, last);
+            FullSorts++;
+        }
+        Array.Clear(scratch, 0, System.Math.Max(old, Count));
+        for (int r = 0; r < Count; r++) lastRank[entries[r].index] = r;
         lastCount = Count;
+    }
+
+    /// <summary>
+    /// Puts the entries matched to the last list in their last order, then moves them (insertion sort) and
+    /// places the new ones (binary search), into sorted. Gives up when that would move more than a fresh
+    /// sort costs. The entries are only read.
+    /// </summary>
+    bool Repair(Span<Entry> sorted)
+    {
+        int n = Count;
+        Array.Fill(bySlot, -1, 0, lastCount);
+        int fresh = 0;
+        // Both lists rise by registration number, so one walk pairs them.
+        for (int i = 0, j = 0; i < n;)
+        {
+            if (j < lastCount && last[j].number < entries[i].number) { j++; continue; }
+            if (j < lastCount && last[j].number == entries[i].number && ReferenceEquals(last[j].unit, entries[i].unit))
+                bySlot[lastRank[j++]] = i;
+            else added[fresh++] = i;
+            i++;
+        }
+        // Moves allowed: about what a fresh sort of the list would take.
+        long budget = 4L * n + 32;
+        int k = 0;
+        for (int r = 0; r < lastCount; r++)
+            if (bySlot[r] >= 0) sorted[k++] = entries[bySlot[r]];
+        for (int x = 1; x < k; x++)
+        {
+            var e = sorted[x];
+            int y = x - 1;
+            while (y >= 0 && Compare(sorted[y], e) > 0)
+            {
+                sorted[y + 1] = sorted[y];
+                y--;
+                if (--budget < 0) return false;
+            }
+            sorted[y + 1] = e;
+        }
+        for (int a = 0; a < fresh; a++)
+        {
+            var e = entries[added[a]];
+            int lo = 0, hi = k;
+            while (lo < hi)
+            {
+                int mid = (lo + hi) >> 1;
+                if (Compare(sorted[mid], e) < 0) lo = mid + 1;
+                else hi = mid;
+            }
+            budget -= k - lo;
+            if (budget < 0) return false;
+            sorted.Slice(lo, k - lo).CopyTo(sorted.Slice(lo + 1));
+            sorted[lo] = e;
+            k++;
+        }
+        return true;
     }
 
     bool SameAsLast(ReadOnlySpan<Entry> now)

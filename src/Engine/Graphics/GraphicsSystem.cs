@@ -137,7 +137,7 @@ internal sealed class GraphicsSystem
             for (int i = 0; i < units.Count; i++)
             {
                 var u = units[i];
-                if (u is not null && !u.IsOverlay && u.IsVisibleTo(cam)) sorter.Add(u, cam);
+                if (u is not null && !u.IsOverlay && u.IsVisibleTo(cam)) sorter.Add(u, cam, DrawUnitRegistry.NumberAt(i));
             }
             DrawSorted(backend);
         }
@@ -149,7 +149,7 @@ internal sealed class GraphicsSystem
         for (int i = 0; i < units.Count; i++)
         {
             var u = units[i];
-            if (u is not null && u.IsOverlay && u.IsVisibleInOverlay) sorter.Add(u, null);
+            if (u is not null && u.IsOverlay && u.IsVisibleInOverlay) sorter.Add(u, null, DrawUnitRegistry.NumberAt(i));
         }
         DrawSorted(backend);
         sorter.Clear();

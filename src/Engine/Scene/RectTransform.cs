@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Brambleton.Engine;
 
 /// <summary>
@@ -9,25 +11,48 @@ public sealed class RectTransform : Transform
     public enum Axis { Horizontal = 0, Vertical = 1 }
     public enum Edge { Left = 0, Right = 1, Top = 2, Bottom = 3 }
 
-    internal Vector2 anchorMinV = new(0.5f, 0.5f);
-    internal Vector2 anchorMaxV = new(0.5f, 0.5f);
-    internal Vector2 pivotV = new(0.5f, 0.5f);
-    internal Vector2 anchoredPos;
-    internal float posZ;
-    internal Vector2 sizeDeltaV = new(100, 100);
+    Vector2 anchorMinV = new(0.5f, 0.5f);
+    Vector2 anchorMaxV = new(0.5f, 0.5f);
+    Vector2 pivotV = new(0.5f, 0.5f);
+    Vector2 anchoredPos;
+    float posZ;
+    Vector2 sizeDeltaV = new(100, 100);
+
+    // Kept while the transform is valid (see Transform): the rect and the local position both follow the parent's rect.
+    Rect rectCache;
+    Vector3 localPosCache;
+    Corners cornersCache;
+
+    [InlineArray(4)]
+    struct Corners { Vector3 e; }
 
     internal RectTransform() { }
 
-    public Vector2 anchorMin { get => anchorMinV; set => anchorMinV = value; }
-    public Vector2 anchorMax { get => anchorMaxV; set => anchorMaxV = value; }
-    public Vector2 pivot { get => pivotV; set => pivotV = value; }
-    public Vector2 anchoredPosition { get => anchoredPos; set => anchoredPos = value; }
+    // Every write goes through here: a changed value moves this rect, its place and its children's places.
+    static void Set(ref Vector2 field, Vector2 value, RectTransform owner)
+    {
+        if (Same(field, value)) return;
+        field = value;
+        owner.Invalidate();
+    }
+
+    public Vector2 anchorMin { get => anchorMinV; set => Set(ref anchorMinV, value, this); }
+    public Vector2 anchorMax { get => anchorMaxV; set => Set(ref anchorMaxV, value, this); }
+    public Vector2 pivot { get => pivotV; set => Set(ref pivotV, value, this); }
+    public Vector2 anchoredPosition { get => anchoredPos; set => Set(ref anchoredPos, value, this); }
     public Vector3 anchoredPosition3D
     {
         get => new(anchoredPos.x, anchoredPos.y, posZ);
-        set { anchoredPos = new Vector2(value.x, value.y); posZ = value.z; }
+        set { Set(ref anchoredPos, new Vector2(value.x, value.y), this); SetZ(value.z); }
     }
-    public Vector2 sizeDelta { get => sizeDeltaV; set => sizeDeltaV = value; }
+    public Vector2 sizeDelta { get => sizeDeltaV; set => Set(ref sizeDeltaV, value, this); }
+
+    void SetZ(float z)
+    {
+        if (Same(posZ, z)) return;
+        posZ = z;
+        Invalidate();
+    }
 
     public Vector2 offsetMin
     {
@@ -35,8 +60,8 @@ public sealed class RectTransform : Transform
         set
         {
             var d = value - offsetMin;
-            sizeDeltaV -= d;
-            anchoredPos += Vector2.Scale(d, Vector2.one - pivotV);
+            Set(ref sizeDeltaV, sizeDeltaV - d, this);
+            Set(ref anchoredPos, anchoredPos + Vector2.Scale(d, Vector2.one - pivotV), this);
         }
     }
 
@@ -46,8 +71,8 @@ public sealed class RectTransform : Transform
         set
         {
             var d = value - offsetMax;
-            sizeDeltaV += d;
-            anchoredPos += Vector2.Scale(d, pivotV);
+            Set(ref sizeDeltaV, sizeDeltaV + d, this);
+            Set(ref anchoredPos, anchoredPos + Vector2.Scale(d, pivotV), this);
         }
     }
 
@@ -58,9 +83,12 @@ public sealed class RectTransform : Transform
     {
         get
         {
+            if (Has(CacheBits.Rect)) return rectCache;
             var ps = ParentRect.size;
             var size = Vector2.Scale(ps, anchorMaxV - anchorMinV) + sizeDeltaV;
-            return new Rect(-pivotV.x * size.x, -pivotV.y * size.y, size.x, size.y);
+            rectCache = new Rect(-pivotV.x * size.x, -pivotV.y * size.y, size.x, size.y);
+            Keep(CacheBits.Rect);
+            return rectCache;
         }
     }
 
@@ -72,19 +100,20 @@ public sealed class RectTransform : Transform
         return new Vector2(pr.x + pr.width * a.x, pr.y + pr.height * a.y);
     }
 
-    internal override bool Cacheable => false;
-
     internal override Vector3 GetLocalPosition()
     {
+        if (Has(CacheBits.LocalPosition)) return localPosCache;
         var r = AnchorReference();
-        return new Vector3(r.x + anchoredPos.x, r.y + anchoredPos.y, posZ);
+        localPosCache = new Vector3(r.x + anchoredPos.x, r.y + anchoredPos.y, posZ);
+        Keep(CacheBits.LocalPosition);
+        return localPosCache;
     }
 
     internal override void SetLocalPosition(Vector3 v)
     {
         var r = AnchorReference();
-        anchoredPos = new Vector2(v.x - r.x, v.y - r.y);
-        posZ = v.z;
+        Set(ref anchoredPos, new Vector2(v.x - r.x, v.y - r.y), this);
+        SetZ(v.z);
     }
 
     public void SetSizeWithCurrentAnchors(Axis axis, float size)
@@ -93,8 +122,10 @@ public sealed class RectTransform : Transform
         var ps = ParentRect.size;
         float parentSize = i == 0 ? ps.x : ps.y;
         float span = i == 0 ? anchorMaxV.x - anchorMinV.x : anchorMaxV.y - anchorMinV.y;
-        if (i == 0) sizeDeltaV.x = size - parentSize * span;
-        else sizeDeltaV.y = size - parentSize * span;
+        var d = sizeDeltaV;
+        if (i == 0) d.x = size - parentSize * span;
+        else d.y = size - parentSize * span;
+        Set(ref sizeDeltaV, d, this);
     }
 
     /// <summary>Anchors to one parent edge, at an inset from it, with the given size along that axis.</summary>
@@ -103,8 +134,13 @@ public sealed class RectTransform : Transform
         int axis = edge is Edge.Top or Edge.Bottom ? 1 : 0;
         bool end = edge is Edge.Top or Edge.Right;
         float a = end ? 1 : 0;
-        if (axis == 0) { anchorMinV.x = a; anchorMaxV.x = a; sizeDeltaV.x = size; anchoredPos.x = end ? -inset - size * (1 - pivotV.x) : inset + size * pivotV.x; }
-        else { anchorMinV.y = a; anchorMaxV.y = a; sizeDeltaV.y = size; anchoredPos.y = end ? -inset - size * (1 - pivotV.y) : inset + size * pivotV.y; }
+        Vector2 min = anchorMinV, max = anchorMaxV, sd = sizeDeltaV, ap = anchoredPos;
+        if (axis == 0) { min.x = a; max.x = a; sd.x = size; ap.x = end ? -inset - size * (1 - pivotV.x) : inset + size * pivotV.x; }
+        else { min.y = a; max.y = a; sd.y = size; ap.y = end ? -inset - size * (1 - pivotV.y) : inset + size * pivotV.y; }
+        Set(ref anchorMinV, min, this);
+        Set(ref anchorMaxV, max, this);
+        Set(ref sizeDeltaV, sd, this);
+        Set(ref anchoredPos, ap, this);
     }
 
     /// <summary>Corners in local space: bottom left, top left, top right, bottom right.</summary>
@@ -122,7 +158,12 @@ public sealed class RectTransform : Transform
     public void GetWorldCorners(Vector3[] corners)
     {
         GetLocalCorners(corners);
-        for (int i = 0; i < 4; i++) corners[i] = TransformPoint(corners[i]);
+        if (!Has(CacheBits.Corners))
+        {
+            for (int i = 0; i < 4; i++) cornersCache[i] = Walk(corners[i]);
+            Keep(CacheBits.Corners);
+        }
+        for (int i = 0; i < 4; i++) corners[i] = cornersCache[i];
     }
 
     internal override void CopyValuesFrom(Transform o)
@@ -132,6 +173,7 @@ public sealed class RectTransform : Transform
         {
             anchorMinV = r.anchorMinV; anchorMaxV = r.anchorMaxV; pivotV = r.pivotV;
             anchoredPos = r.anchoredPos; posZ = r.posZ; sizeDeltaV = r.sizeDeltaV;
+            Invalidate();
         }
     }
 }

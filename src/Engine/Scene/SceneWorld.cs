@@ -292,6 +292,8 @@ internal sealed partial class SceneWorld
             var t = go.tr;
             if (t.parentTr is not null) t.parentTr.children.Remove(t);
             else go.rootScene?.roots.Remove(go);
+            // Out of its parent's children nothing marks it any more: it stops keeping world values.
+            t.Invalidate();
         }
         for (int n = 0; n < list.Count; n++)
         {

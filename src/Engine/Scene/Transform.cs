@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 
 namespace Brambleton.Engine;
 
@@ -13,24 +14,69 @@ public class Transform : Component, IEnumerable<Transform>
     Quaternion lrotField = Quaternion.identity;
     Vector3 lscaleField = Vector3.one;
 
-    // World values are kept until any transform in the scene changes: every change moves the epoch on.
-    static long epoch = 1;
-    long cachedPos, cachedRot, cachedScale;
+    // World values are kept per transform until it, or a transform above it, changes. A valid transform
+    // always has a valid parent, so marking stops at the first transform that is stale already.
+    bool valid;
+    CacheBits have;
     Vector3 worldPos, worldScale;
     Quaternion worldRot;
+    PointMemo memo;
+    byte memoCount, memoNext;
 
-    // Hosts on other threads (tests) share the epoch; an increment must never be lost.
-    static void Bump() => Interlocked.Increment(ref epoch);
+    [Flags]
+    internal enum CacheBits : byte { Position = 1, Rotation = 2, Scale = 4, LocalPosition = 8, Rect = 16, Corners = 32 }
 
-    internal Transform? parentTr { get => parentField; set { parentField = value; Bump(); } }
-    internal Vector3 lpos { get => lposField; set { lposField = value; Bump(); } }
-    internal Quaternion lrot { get => lrotField; set { lrotField = value; Bump(); } }
-    internal Vector3 lscale { get => lscaleField; set { lscaleField = value; Bump(); } }
+    // The last points mapped to world space: a sprite or a graphic maps its origin and two axes each frame.
+    const int MemoSize = 3;
+    [InlineArray(MemoSize)]
+    struct PointMemo { (Vector3 local, Vector3 world) e; }
+
+    internal Transform? parentTr { get => parentField; set { if (!ReferenceEquals(parentField, value)) { parentField = value; Invalidate(); } } }
+    internal Vector3 lpos { get => lposField; set { if (!Same(lposField, value)) { lposField = value; Invalidate(); } } }
+    internal Quaternion lrot { get => lrotField; set { if (!Same(lrotField, value)) { lrotField = value; Invalidate(); } } }
+    internal Vector3 lscale { get => lscaleField; set { if (!Same(lscaleField, value)) { lscaleField = value; Invalidate(); } } }
 
     internal Transform() { }
 
-    // A rect transform's local position follows its parent's rect, which has no setter here to watch.
-    internal virtual bool Cacheable => parentField is null || parentField.Cacheable;
+    /// <summary>Marks this transform and everything under it as moved.</summary>
+    internal void Invalidate()
+    {
+        if (!valid) return;
+        valid = false;
+        var kids = children;
+        for (int i = 0; i < kids.Count; i++) kids[i].Invalidate();
+    }
+
+    /// <summary>Whether this transform's world values are kept (tests).</summary>
+    internal bool IsCached => valid;
+
+    /// <summary>
+    /// Makes the cache usable: the parent's first, then this one's, emptied. A destroyed transform has left
+    /// its parent's children, so nothing would mark it: it stays stale and computes every value afresh.
+    /// </summary>
+    void Validate()
+    {
+        if (parentField is { valid: false }) parentField.Validate();
+        valid = !isDestroyed;
+        have = 0;
+        memoCount = 0;
+        memoNext = 0;
+    }
+
+    /// <summary>True when the cached value is there; otherwise the caller computes it and calls <see cref="Keep"/>.</summary>
+    internal bool Has(CacheBits bit)
+    {
+        if (!valid) Validate();
+        return (have & bit) != 0;
+    }
+
+    internal void Keep(CacheBits bit) => have |= bit;
+
+    // Bit for bit: a value written again unchanged keeps the cache, and -0 and 0 stay apart.
+    internal static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+    internal static bool Same(Vector2 a, Vector2 b) => Same(a.x, b.x) && Same(a.y, b.y);
+    internal static bool Same(Vector3 a, Vector3 b) => Same(a.x, b.x) && Same(a.y, b.y) && Same(a.z, b.z);
+    static bool Same(Quaternion a, Quaternion b) => Same(a.x, b.x) && Same(a.y, b.y) && Same(a.z, b.z) && Same(a.w, b.w);
 
     internal virtual Vector3 GetLocalPosition() => lposField;
     internal virtual void SetLocalPosition(Vector3 v) => lpos = v;
@@ -45,11 +91,10 @@ public class Transform : Component, IEnumerable<Transform>
         get
         {
             if (parentField is null) return GetLocalPosition();
-            long now = Volatile.Read(ref epoch);
-            if (cachedPos == now) return worldPos;
-            var p = parentField.TransformPoint(GetLocalPosition());
-            if (Cacheable) { worldPos = p; cachedPos = now; }
-            return p;
+            if (Has(CacheBits.Position)) return worldPos;
+            worldPos = parentField.Walk(GetLocalPosition());
+            Keep(CacheBits.Position);
+            return worldPos;
         }
         set => SetLocalPosition(parentTr is null ? value : parentTr.InverseTransformPoint(value));
     }
@@ -59,10 +104,9 @@ public class Transform : Component, IEnumerable<Transform>
         get
         {
             if (parentField is null) return lrotField;
-            long now = Volatile.Read(ref epoch);
-            if (cachedRot == now) return worldRot;
+            if (Has(CacheBits.Rotation)) return worldRot;
             worldRot = parentField.rotation * lrotField;
-            cachedRot = now;
+            Keep(CacheBits.Rotation);
             return worldRot;
         }
         set => lrot = parentTr is null ? value : Quaternion.Inverse(parentTr.rotation) * value;
@@ -75,10 +119,9 @@ public class Transform : Component, IEnumerable<Transform>
         get
         {
             if (parentField is null) return lscaleField;
-            long now = Volatile.Read(ref epoch);
-            if (cachedScale == now) return worldScale;
+            if (Has(CacheBits.Scale)) return worldScale;
             worldScale = Vector3.Scale(parentField.lossyScale, lscaleField);
-            cachedScale = now;
+            Keep(CacheBits.Scale);
             return worldScale;
         }
     }
@@ -91,8 +134,24 @@ public class Transform : Component, IEnumerable<Transform>
 
     public Vector3 TransformPoint(Vector3 p)
     {
-        for (var t = this; t is not null; t = t.parentTr)
-            p = t.GetLocalPosition() + t.lrot * Vector3.Scale(t.lscale, p);
+        if (!valid) Validate();
+        for (int i = 0; i < memoCount; i++)
+        {
+            ref var m = ref memo[i];
+            if (Same(m.local, p)) return m.world;
+        }
+        var w = Walk(p);
+        memo[memoNext] = (p, w);
+        memoNext = (byte)((memoNext + 1) % MemoSize);
+        if (memoCount < MemoSize) memoCount++;
+        return w;
+    }
+
+    /// <summary>The point through every local transform up to the root, one step at a time.</summary>
+    internal Vector3 Walk(Vector3 p)
+    {
+        for (var t = this; t is not null; t = t.parentField)
+            p = t.GetLocalPosition() + t.lrotField * Vector3.Scale(t.lscaleField, p);
         return p;
     }
     public Vector3 TransformPoint(float x, float y, float z) => TransformPoint(new Vector3(x, y, z));

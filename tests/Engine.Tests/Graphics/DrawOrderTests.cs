@@ -1,0 +1,128 @@
+using Brambleton.Engine.Graphics;
+using static Brambleton.Engine.Tests.Graphics.GraphicsKit;
+
+namespace Brambleton.Engine.Tests.Graphics;
+
+/// <summary>
+/// A sorter that keeps its order from frame to frame against one that sorts afresh: after every change
+/// (order, layer, distance, shown or hidden, added, removed, many at once) both give the same list.
+/// </summary>
+[Collection("Engine")]
+public class DrawOrderTests
+{
+    sealed class Unit : IDrawUnit
+    {
+        public int layer, order;
+        public float distance;
+        public long scene, number;
+        public bool shown = true;
+        public bool IsOverlay => true;
+        public bool IsVisibleTo(Camera camera) => false;
+        public bool IsVisibleInOverlay => shown;
+        public int SortingLayerIndex => layer;
+        public int SortingOrder => order;
+        public float SortDistance(Camera? camera) => distance;
+        public long SceneOrder => scene;
+        public void Draw(DrawContext context) { }
+    }
+
+    public static TheoryData<string, int> Churns => new()
+    {
+        { "order", 1 }, { "order", 6 }, { "layer", 2 }, { "distance", 3 }, { "shown", 4 },
+        { "added", 3 }, { "removed", 3 }, { "mixed", 5 }, { "mixed", 200 }, { "ties", 4 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Churns))]
+    public void AKeptOrderEqualsAFreshSortAfterEachChange(string churn, int perFrame)
+    {
+        var pick = new System.Random(churn.Length * 31 + perFrame);
+        long numbers = 0, scenes = 0;
+        var units = new List<Unit>();
+        Unit Make() => new()
+        {
+            layer = pick.Next(3),
+            order = pick.Next(-3, 4),
+            distance = pick.Next(3) * 0.5f,
+            scene = churn == "ties" ? 7 : ++scenes,
+            number = ++numbers,
+        };
+        for (int i = 0; i < 150; i++) units.Add(Make());
+        var kept = new DrawUnitSorter();
+        for (int frame = 0; frame < 60; frame++)
+        {
+            for (int c = 0; c < perFrame && frame > 0; c++)
+            {
+                string kind = churn is "mixed" or "ties" ? new[] { "order", "layer", "distance", "shown", "added", "removed" }[pick.Next(6)] : churn;
+                var u = units[pick.Next(units.Count)];
+                switch (kind)
+                {
+                    case "order": u.order = pick.Next(-3, 4); break;
+                    case "layer": u.layer = pick.Next(3); break;
+                    case "distance": u.distance = pick.Next(3) * 0.5f; break;
+                    case "shown": u.shown = !u.shown; break;
+                    case "added": units.Add(Make()); break;
+                    case "removed": if (units.Count > 20) units.Remove(u); break;
+                }
+            }
+            var fresh = new DrawUnitSorter();
+            kept.Clear();
+            foreach (var u in units)
+                if (u.shown) { kept.Add(u, null, u.number); fresh.Add(u, null, u.number); }
+            kept.Sort();
+            fresh.Sort();
+            Assert.Equal(Order(fresh), Order(kept));
+        }
+        if (perFrame < 10) Assert.True(kept.Repairs > kept.FullSorts, "small changes move entries from the last order");
+        else Assert.True(kept.FullSorts > 1, "a big change sorts afresh");
+    }
+
+    static List<IDrawUnit> Order(DrawUnitSorter s)
+    {
+        var list = new List<IDrawUnit>();
+        for (int i = 0; i < s.Count; i++) list.Add(s[i]);
+        return list;
+    }
+
+    [Fact]
+    public void DrawnSpritesFollowOrderChangesFromFrameToFrame()
+    {
+        using var t = new TestHost();
+        t.Host.RecordDraws = true;
+        SortingLayers.Define("Back", "Default", "Front");
+        MainCamera();
+        var sprite = Square();
+        var pick = new System.Random(5);
+        var all = new List<SpriteRenderer>();
+        SpriteRenderer Make()
+        {
+            var r = Renderer("r" + all.Count, sprite, new[] { "Back", "Default", "Front" }[pick.Next(3)], pick.Next(-2, 3), pick.Next(3) * 0.5f);
+            r.color = new Color(all.Count / 256f, 1, 1, 1);
+            all.Add(r);
+            return r;
+        }
+        for (int i = 0; i < 40; i++) Make();
+        var parent = new GameObject("Parent").transform;
+        for (int i = 0; i < 10; i++) all[i].transform.SetParent(parent, true);
+
+        for (int frame = 0; frame < 40; frame++)
+        {
+            var r = all[pick.Next(all.Count)];
+            switch (frame % 6)
+            {
+                case 0: r.sortingOrder = pick.Next(-2, 3); break;
+                case 1: r.enabled = !r.enabled; break;
+                case 2: Make(); break;
+                case 3: r.transform.position = new Vector3(0, 0, pick.Next(3) * 0.5f); break;
+                case 4: r.sortingLayerName = new[] { "Back", "Default", "Front" }[pick.Next(3)]; break;
+                case 5: parent.GetChild(0).SetAsLastSibling(); parent.position = new Vector3(0, 0, frame % 2); break;
+            }
+            t.Step();
+            var expected = all.Where(x => x.enabled)
+                .OrderBy(x => x.SortingLayerIndex).ThenBy(x => x.sortingOrder)
+                .ThenByDescending(x => x.transform.position.z).ThenBy(x => x.creationOrder)
+                .Select(x => x.color).ToList();
+            Assert.Equal(expected, Quads(t.Host).Select(q => q.Color).ToList());
+        }
+    }
+}
