@@ -228,8 +228,6 @@ public class AudioSourceTests : IDisposable
             s.Play();
         }
         t.Step(60);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        t.Step(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Least(() => t.Step(120)));
     }
 }

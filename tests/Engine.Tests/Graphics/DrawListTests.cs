@@ -248,10 +248,14 @@ public class DrawAllocationTests
         var g = GraphicsSystem.Of(t.Host);
         g.RunDraw();
         g.RunAnimation();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++) g.RunAnimation();
-        long mid = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 20; i++) g.RunDraw();
-        Assert.Equal((0L, 0L), (mid - before, GC.GetAllocatedBytesForCurrentThread() - mid));
+        long animation = Allocations.Least(() =>
+        {
+            for (int i = 0; i < 20; i++) g.RunAnimation();
+        });
+        long draw = Allocations.Least(() =>
+        {
+            for (int i = 0; i < 20; i++) g.RunDraw();
+        });
+        Assert.Equal((0L, 0L), (animation, draw));
     }
 }

@@ -30,14 +30,6 @@ public class SteadyFrameServiceTests
                 break;
         }
         t.Step(120);
-        // A steady frame allocates in every window; a one-off (a runtime stub under load) shows in one window only.
-        long least = long.MaxValue;
-        for (int window = 0; window < 3 && least > 0; window++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            t.Step(60);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, least);
+        Assert.Equal(0, Allocations.Least(() => t.Step(60)));
     }
 }

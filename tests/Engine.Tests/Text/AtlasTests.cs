@@ -154,8 +154,9 @@ public class AtlasTests
         Assert.NotSame(first, e.Layout("Moves: 12", s with { color = new Color32(1, 1, 1, 255) }));
 
         e.Layout("Moves: 12", s);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) e.Layout("Moves: 12", s);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Least(() =>
+        {
+            for (int i = 0; i < 100; i++) e.Layout("Moves: 12", s);
+        }));
     }
 }

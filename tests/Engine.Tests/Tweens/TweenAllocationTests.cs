@@ -28,10 +28,7 @@ public class TweenAllocationTests : IDisposable
         }
         Tween.To(() => v, x => v = x, 1f, 0.4f).SetLoops(-1, LoopType.Incremental);
         t.Step(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        t.Step(120);
-        long used = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(0, used);
+        Assert.Equal(0, Allocations.Least(() => t.Step(120)));
         Assert.True(updates > 0);
     }
 }

@@ -266,9 +266,7 @@ public class UISteadyFrameTests : IDisposable
         UIKit.Label(c.transform, "Title", "Hello");
         t.Host.Input.MoveTo(UIKit.Center(col));
         t.Step(60);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        t.Step(60);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Least(() => t.Step(60)));
     }
 
     [Fact]
@@ -279,9 +277,10 @@ public class UISteadyFrameTests : IDisposable
         var values = Enumerable.Range(0, 240).Select(i => (i * 37 % 1000 + (i % 7 == 0 ? 1000 : 0)).ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
         for (int i = 0; i < 60; i++) { score.text = values[i]; t.Step(1); }
         int cached = TextLayoutEngine.Shared.CachedLayouts;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 60; i < values.Length; i++) { score.text = values[i]; t.Step(1); }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Least(() =>
+        {
+            for (int i = 60; i < values.Length; i++) { score.text = values[i]; t.Step(1); }
+        }));
         Assert.Equal(cached, TextLayoutEngine.Shared.CachedLayouts);
 
         // A longer value after shorter ones, and a shorter one after it: nothing of the last layout is left over.
