@@ -235,7 +235,8 @@ public sealed class RaylibBackend : RenderBackendBase
             }
             else
             {
-                Raylib.UnloadTexture(e.gpu);
+                if (InFrame) toUnload.Add(e.gpu); // the pending batch may still draw the old one
+                else Raylib.UnloadTexture(e.gpu);
                 e.gpu = Load(t);
             }
             e.version = t.Version;

@@ -91,6 +91,8 @@ internal sealed partial class RoutineRunner
         // Only the routine's own body can wait at the top of its loop.
         co.parked = co.outer is not { Count: > 0 };
         Finish(co);
+        // A kept record must not hold its last owner (and that owner's scene) until it starts again.
+        co.owner = null!;
     }
 }
 

@@ -157,9 +157,9 @@ public sealed class RectTransform : Transform
     /// <summary>Corners in world space: bottom left, top left, top right, bottom right.</summary>
     public void GetWorldCorners(Vector3[] corners)
     {
-        GetLocalCorners(corners);
         if (!Has(CacheBits.Corners))
         {
+            GetLocalCorners(corners);
             for (int i = 0; i < 4; i++) cornersCache[i] = Walk(corners[i]);
             Keep(CacheBits.Corners);
         }

@@ -232,6 +232,7 @@ internal sealed partial class SceneWorld
         RegisterComponent(rt);
         rt.localPosition = lp;
         old.isDestroyed = true;
+        old.Invalidate();
         return rt;
     }
 

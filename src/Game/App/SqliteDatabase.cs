@@ -45,10 +45,6 @@ public sealed class SqliteDatabase : IDisposable
     }
 
     /// <summary>
-    /// Reads the file's schema over a read-only connection and throws when it is not a readable database.
-    /// A failed read-write open would drop the journal files beside it; this one leaves them as they are.
-    /// </summary>
-    /// <summary>
     /// Loads the SQL library and runs its first statement on a worker, with a database in memory, so the
     /// first open of the file finds the library ready. A failure here shows again, and is reported, at that open.
     /// </summary>
@@ -61,6 +57,10 @@ public sealed class SqliteDatabase : IDisposable
         cmd.ExecuteScalar();
     });
 
+    /// <summary>
+    /// Reads the file's schema over a read-only connection and throws when it is not a readable database.
+    /// A failed read-write open would drop the journal files beside it; this one leaves them as they are.
+    /// </summary>
     public static void CheckReadable(string filePath)
     {
         var builder = new SqliteConnectionStringBuilder

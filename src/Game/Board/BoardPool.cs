@@ -74,8 +74,8 @@ public sealed class BoardPool
     }
 
     /// <summary>
-    /// A hidden copy of the template put back as the template is (placement, children shown, colours), and
-    /// renewed; the caller places and shows it. Null when none is kept.
+    /// A hidden copy of the template put back as the template is (placement, children shown, colours); the
+    /// caller places it, renews it (<see cref="ObjectReuse.Renew"/>) and shows it. Null when none is kept.
     /// </summary>
     public GameObject? TakeFree(GameObject template)
     {

@@ -103,7 +103,10 @@ public partial class Item
 
                 if (self.nextType != ItemsTypes.NONE && self.square != null) self.LeaveSpecialItem(self.square);
                 Destroy(self.gameObject);
+                // A parked loop keeps its locals: let go of this run's board.
                 item = null;
+                self = null;
+                lm = null;
                 Release();
                 yield return ReusableRoutine.End;
             }

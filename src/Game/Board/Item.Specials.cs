@@ -206,7 +206,9 @@ public partial class Item
                     self.debugType = self.nextType;
                     self.nextType = ItemsTypes.NONE;
                 }
+                // A parked loop keeps its locals: let go of this run's board.
                 item = null;
+                self = null;
                 Release();
                 yield return ReusableRoutine.End;
             }

@@ -127,6 +127,7 @@ public partial class Item
             run.Release();
         }
 
+        // A parked loop keeps its locals, so each way out also lets go of this run's board.
         void End()
         {
             item = null;
@@ -146,6 +147,7 @@ public partial class Item
                 {
                     self.ResetDrag();
                     End();
+                    self = null; lm = null; partnerCell = ownCell = null; partner = null;
                     yield return ReusableRoutine.End;
                     continue;
                 }
@@ -180,6 +182,7 @@ public partial class Item
                     lm.DragBlocked = false;
                     self.ResetDrag();
                     End();
+                    self = null; lm = null; partnerCell = ownCell = null; partner = null;
                     yield return ReusableRoutine.End;
                     continue;
                 }
@@ -206,6 +209,7 @@ public partial class Item
                 if (gone)
                 {
                     End();
+                    self = null; lm = null; partnerCell = ownCell = null; partner = null;
                     yield return ReusableRoutine.End;
                     continue;
                 }
@@ -233,7 +237,6 @@ public partial class Item
                 if (self.backMove)
                 {
                     var heldBack = partnerCell.transform.position + new Vector3(0, 0, -HeldLift);
-                    var partnerBack = ownCell.transform.position;
                     var partnerHome = partnerCell.transform.position + new Vector3(0, 0, -PartnerLift);
                     while (true)
                     {
@@ -251,6 +254,7 @@ public partial class Item
                 self.startPos = Vector3.zero;
                 self.ResetDrag();
                 End();
+                self = null; lm = null; partnerCell = ownCell = null; partner = null;
                 yield return ReusableRoutine.End;
             }
         }

@@ -101,7 +101,9 @@ public partial class LevelManager
                     var shown = square.popupTxtObj.GetComponent<Play.PopupScore>();
                     if (shown != null) shown.UpdateScore(value);
                 }
+                // A parked loop keeps its locals: let go of this run's board.
                 lm = null;
+                self = null;
                 square = null;
                 Release();
                 yield return ReusableRoutine.End;

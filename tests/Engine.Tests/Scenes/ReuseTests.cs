@@ -100,6 +100,31 @@ public class ReuseTests : IDisposable
     }
 
     [Fact]
+    public void AnEndedRunLetsGoOfItsOwner()
+    {
+        // A routine kept elsewhere (a shared pool) and run on an object that is then destroyed.
+        var shared = new Looper().Routine;
+        var gone = StartAndDestroy(shared);
+        t.Step(2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(gone.IsAlive);
+        GC.KeepAlive(shared);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    WeakReference StartAndDestroy(ReusableRoutine shared)
+    {
+        var host = new GameObject("Host").AddComponent<Looper>();
+        host.StartCoroutine(shared);
+        t.Step(2);
+        Assert.False(shared.IsRunning);
+        EngineObject.Destroy(host.gameObject);
+        return new WeakReference(host);
+    }
+
+    [Fact]
     public void ARunStoppedBeforeItsEndStartsAFreshIterator()
     {
         var looper = new GameObject("L").AddComponent<Looper>();
