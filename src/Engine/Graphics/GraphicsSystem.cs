@@ -171,23 +171,48 @@ internal sealed class GraphicsSystem
     }
 }
 
-/// <summary>A registration list that can change while it is walked: the walk sees a copy taken at its start.</summary>
+/// <summary>
+/// A registration list that can change while it is walked: the walk sees a copy taken at its start. Items keep
+/// the order they were added in; adding and removing cost the same however many are registered.
+/// </summary>
 internal sealed class LiveList<T> where T : class
 {
-    readonly List<T> items = new();
+    // Removed items leave a hole, closed up in order at the next snapshot.
+    readonly List<T?> items = new();
+    readonly Dictionary<T, int> slots = new(ReferenceEqualityComparer.Instance);
     readonly List<T> snapshot = new();
     bool dirty = true;
 
-    public void Add(T item) { if (!items.Contains(item)) { items.Add(item); dirty = true; } }
-    public void Remove(T item) { if (items.Remove(item)) dirty = true; }
-    public int Count => items.Count;
+    public void Add(T item)
+    {
+        if (!slots.TryAdd(item, items.Count)) return;
+        items.Add(item);
+        dirty = true;
+    }
+
+    public void Remove(T item)
+    {
+        if (!slots.Remove(item, out int at)) return;
+        items[at] = null;
+        dirty = true;
+    }
+
+    public int Count => slots.Count;
 
     public List<T> Snapshot()
     {
         if (dirty)
         {
             snapshot.Clear();
-            snapshot.AddRange(items);
+            for (int i = 0; i < items.Count; i++)
+            {
+                var item = items[i];
+                if (item is null) continue;
+                slots[item] = snapshot.Count;
+                snapshot.Add(item);
+            }
+            items.Clear();
+            items.AddRange(snapshot);
             dirty = false;
         }
         return snapshot;

@@ -169,9 +169,11 @@ public partial class LevelManager
         popupScoreSquares.Remove(square);
     }
 
+    readonly RememberedFind scoreCanvas = new(ScoreCanvasName);
+
     GameObject? CopyPopupScore(Vector3 position)
     {
-        var canvas = GameObject.Find(ScoreCanvasName);
+        var canvas = scoreCanvas.Get();
         if (popupScore == null || canvas == null) return null;
         var obj = TakePooledPopup(canvas.transform, position) ?? Instantiate(popupScore, position, Quaternion.identity, canvas.transform);
         var p = obj.transform.position;

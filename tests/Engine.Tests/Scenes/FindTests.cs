@@ -130,6 +130,46 @@ public class FindTests : IDisposable
         Assert.Equal(new[] { 1, 2, 9, 3, 4 }, EngineObject.FindObjectsOfType<Marker>(true).Select(m => m.id));
     }
 
+    /// <summary>A remembered find answers what GameObject.Find answers after each change to the first hit.</summary>
+    [Theory]
+    [InlineData("stays")]
+    [InlineData("destroyed")]
+    [InlineData("deactivated")]
+    [InlineData("parent-deactivated")]
+    [InlineData("renamed")]
+    [InlineData("scene-changed")]
+    public void RememberedFindFollowsTheObjectItFound(string change)
+    {
+        SceneRegistry.Register("Next", s => Make("C", tag: "next-scene"));
+        var holder = Make("Holder");
+        var first = Make("C", holder, tag: "first");
+        // Kept across the switch, the first stays alive and active: only the new scene's namesake comes before it.
+        if (change == "scene-changed") EngineObject.DontDestroyOnLoad(holder);
+        else Make("C", tag: "later");
+        var find = new RememberedFind("C");
+        Assert.Same(first, find.Get());
+        switch (change)
+        {
+            case "destroyed": EngineObject.Destroy(first); t.Step(); break;
+            case "deactivated": first.SetActive(false); break;
+            case "parent-deactivated": holder.SetActive(false); break;
+            case "renamed": first.name = "D"; break;
+            case "scene-changed": SceneManager.LoadScene("Next"); t.Step(); break;
+        }
+        Assert.Same(GameObject.Find("C"), find.Get());
+        Assert.Equal(change switch { "stays" => "first", "scene-changed" => "next-scene", _ => "later" }, find.Get()!.tag);
+    }
+
+    [Fact]
+    public void RememberedFindOfNothingSearchesAgain()
+    {
+        var find = new RememberedFind("Late");
+        Assert.Null(find.Get());
+        var late = Make("Late");
+        Assert.Same(late, find.Get());
+        Assert.Throws<ArgumentException>(() => new RememberedFind("A/B"));
+    }
+
     [Fact]
     public void ComponentQueriesFollowAddOrderAndDepthFirst()
     {

@@ -1,0 +1,38 @@
+namespace Brambleton.Engine.Tests.Graphics;
+
+/// <summary>The lists of animators, animations, particle systems and bodies the animation phase walks.</summary>
+public class RegistrationListTests : IDisposable
+{
+    readonly TestHost t = new();
+    public void Dispose() => t.Dispose();
+
+    [Fact]
+    public void AddOrderHoldsThroughRemovalsAndAWalkSeesItsOwnCopy()
+    {
+        var list = new LiveList<GameObject>();
+        var (a, b, c, d) = (new GameObject("a"), new GameObject("b"), new GameObject("c"), new GameObject("d"));
+        list.Add(a); list.Add(b); list.Add(c); list.Add(b);
+        var walk = list.Snapshot();
+        Assert.Equal(new[] { a, b, c }, walk);
+
+        list.Remove(b); list.Add(d); list.Add(b); list.Remove(a); list.Remove(a);
+        Assert.Equal(new[] { a, b, c }, walk);
+        Assert.Equal(new[] { c, d, b }, list.Snapshot());
+        Assert.Equal(3, list.Count);
+        list.Add(a);
+        Assert.Equal(new[] { c, d, b, a }, list.Snapshot());
+    }
+
+    [Fact]
+    public void ADestroyedItemIsTheOneRemovedThoughDestroyedObjectsCompareEqual()
+    {
+        var list = new LiveList<GameObject>();
+        var (a, b, c) = (new GameObject("a"), new GameObject("b"), new GameObject("c"));
+        list.Add(a); list.Add(b); list.Add(c);
+        EngineObject.Destroy(a);
+        EngineObject.Destroy(b);
+        t.Step();
+        list.Remove(b);
+        Assert.Equal(new[] { a, c }, list.Snapshot());
+    }
+}
