@@ -30,7 +30,7 @@ public abstract class RenderBackendBase : IRenderBackend
 
     public TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, TextureFilter filter = TextureFilter.Bilinear)
     {
-        var t = new TextureHandle(width, height, TextureHandle.CopyPixels(width, height, rgba), filter);
+        var t = new TextureHandle(width, height, TextureHandle.CopyPixels(width, height, rgba), filter) { Owner = this };
         textures.Add(t);
         return t;
     }
@@ -73,7 +73,8 @@ public abstract class RenderBackendBase : IRenderBackend
     void CheckLive(TextureHandle texture)
     {
         if (texture.IsReleased) throw new InvalidOperationException($"{texture} was released.");
-        if (!textures.Contains(texture)) throw new ArgumentException($"{texture} belongs to another backend.", nameof(texture));
+        // A texture that is not released is live exactly when its owner is this backend.
+        if (!ReferenceEquals(texture.Owner, this)) throw new ArgumentException($"{texture} belongs to another backend.", nameof(texture));
     }
 
     public void BeginFrame(Color clear)

@@ -29,6 +29,8 @@ public sealed class TextureHandle
     public int Height { get; private set; }
     public TextureFilter Filter { get; }
     public bool IsReleased { get; internal set; }
+    /// <summary>The backend that made the texture.</summary>
+    internal RenderBackendBase? Owner { get; init; }
     /// <summary>Bumped on every pixel update, so the backend knows when to upload again.</summary>
     public int Version { get; private set; }
     internal byte[] Pixels { get; private set; }

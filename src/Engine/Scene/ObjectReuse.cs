@@ -31,16 +31,8 @@ internal sealed partial class SceneWorld
     internal void Renew(GameObject root)
     {
         var t = root.tr;
-        if (t.parentTr is { } parent)
-        {
-            parent.children.Remove(t);
-            parent.children.Add(t);
-        }
-        else if (root.rootScene is { } scene)
-        {
-            scene.roots.Remove(root);
-            scene.roots.Add(root);
-        }
+        if (t.parentTr is { } parent) ToEnd(parent.children, t);
+        else if (root.rootScene is { } scene) ToEnd(scene.roots, root);
         var list = Rent();
         Collect(root, list);
         for (int n = 0; n < list.Count; n++)
@@ -70,12 +62,28 @@ internal sealed partial class SceneWorld
     // The old entry becomes a vacated slot, so a walk of the list under way neither skips nor repeats anyone.
     void MoveToEnd(List<Behaviour> list, Behaviour b)
     {
-        int at = list.IndexOf(b);
+        int at = PlaceOf(list, b);
         if (at >= 0)
         {
             list[at] = vacated;
             listsDirty = true;
         }
         list.Add(b);
+    }
+
+    static void ToEnd<T>(List<T> list, T item) where T : class
+    {
+        int at = PlaceOf(list, item);
+        if (at >= 0) list.RemoveAt(at);
+        list.Add(item);
+    }
+
+    // The item's place by reference (it is in the list once at most), looked for from the end: a kept object
+    // taken again was mostly renewed not long before.
+    static int PlaceOf<T>(List<T> list, T item) where T : class
+    {
+        for (int i = list.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(list[i], item)) return i;
+        return -1;
     }
 }

@@ -19,9 +19,17 @@ internal sealed class UIDraw
     Rect drawingRect;
     float drawingScale;
     bool hasRect, hasScale;
+    TextLayout? drawingLayout;
 
-    public void BeginGraphic(RectTransform rt) { drawing = rt; hasRect = hasScale = false; }
-    public void EndGraphic() => drawing = null;
+    public void BeginGraphic(RectTransform rt) { drawing = rt; hasRect = hasScale = false; drawingLayout = null; }
+    public void EndGraphic() { drawing = null; drawingLayout = null; }
+
+    /// <summary>The text's layout at the raster scale; laid out once for all copies of the text being drawn.</summary>
+    public TextLayout Layout(Text text, float rasterScale)
+    {
+        if (!ReferenceEquals(text.rectTransform, drawing)) return text.Layout(rasterScale);
+        return drawingLayout ??= text.Layout(rasterScale);
+    }
 
     public Rect PixelRect(RectTransform rt)
     {

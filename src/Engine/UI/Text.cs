@@ -135,7 +135,7 @@ public class Text : Graphic, ILayoutElement
         if (DisplayText.Length == 0) return;
         float k = d.Scale(rectTransform);
         if (k <= 0) return;
-        var layout = Layout(k * MathF.Max(1f, d.backend.PixelScale));
+        var layout = d.Layout(this, k * MathF.Max(1f, d.backend.PixelScale));
         var pr = d.PixelRect(rectTransform);
         var origin = new Vector2(pr.xMin + pixelOffset.x, pr.yMin + pixelOffset.y);
         if (effect) d.text.Draw(layout, origin, k, Color.white, color);
