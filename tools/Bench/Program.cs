@@ -313,13 +313,19 @@ static class Cascade
         return frames;
     }
 
+    // BENCH_FRAMES=path: the monotonic start and end (ns) of each timed frame, to pick a profiler's samples of the slowest.
+    static readonly StreamWriter? SlowLog = Environment.GetEnvironmentVariable("BENCH_FRAMES") is { Length: > 0 } path ? new StreamWriter(path) { AutoFlush = true } : null;
+
     static void Step(EngineHost host, List<double>? frames, Stopwatch sw)
     {
+        long start = Stopwatch.GetTimestamp();
         sw.Restart();
         if (probe != null && frames != null) probe.Step(host);
         else host.Step(1f / 60f);
         sw.Stop();
         frames?.Add(sw.Elapsed.TotalMilliseconds);
+        if (SlowLog != null && frames != null)
+            SlowLog.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{start} {Stopwatch.GetTimestamp()}"));
     }
 
     /// <summary>Lays out the board, sets off the cascade and times every frame until the board is quiet again.</summary>
