@@ -196,7 +196,6 @@ public sealed class DrawUnitSorter
         return a.index.CompareTo(b.index);
     }
 
-    static readonly Comparison<Entry> comparer = (a, b) => Compare(a, b);
     Entry[] entries = new Entry[64];
 
     public int Count { get; private set; }
@@ -269,7 +268,7 @@ public sealed class DrawUnitSorter
         else
         {
             now.CopyTo(scratch);
-            now.Sort(comparer);
+            SortAfresh(now);
             (last, scratch) = (scratch, last);
             FullSorts++;
         }
@@ -331,6 +330,51 @@ public sealed class DrawUnitSorter
             k++;
         }
         return true;
+    }
+
+    // A fresh sort: sorted runs of a few entries, merged pairwise back and forth with a second buffer. The keys
+    // end with the place of addition, so the order is total and any correct sort gives this one.
+    Entry[] merge = new Entry[64];
+    const int RunLength = 16;
+
+    void SortAfresh(Span<Entry> a)
+    {
+        int n = a.Length;
+        for (int lo = 0; lo < n; lo += RunLength) InsertionSort(a.Slice(lo, System.Math.Min(RunLength, n - lo)));
+        if (n <= RunLength) return;
+        if (merge.Length < n) merge = new Entry[entries.Length];
+        Span<Entry> from = a, to = merge.AsSpan(0, n);
+        for (int width = RunLength; width < n; width *= 2)
+        {
+            for (int lo = 0; lo < n; lo += 2 * width)
+            {
+                int mid = System.Math.Min(lo + width, n), hi = System.Math.Min(lo + 2 * width, n);
+                int i = lo, j = mid, k = lo;
+                while (i < mid && j < hi) to[k++] = Compare(from[j], from[i]) < 0 ? from[j++] : from[i++];
+                while (i < mid) to[k++] = from[i++];
+                while (j < hi) to[k++] = from[j++];
+            }
+            var swap = from;
+            from = to;
+            to = swap;
+        }
+        if (from != a) from.CopyTo(a);
+        merge.AsSpan(0, n).Clear();
+    }
+
+    static void InsertionSort(Span<Entry> a)
+    {
+        for (int x = 1; x < a.Length; x++)
+        {
+            var e = a[x];
+            int y = x - 1;
+            while (y >= 0 && Compare(a[y], e) > 0)
+            {
+                a[y + 1] = a[y];
+                y--;
+            }
+            a[y + 1] = e;
+        }
     }
 
     bool SameAsLast(ReadOnlySpan<Entry> now)

@@ -77,6 +77,26 @@ public class DrawOrderTests
         else Assert.True(kept.FullSorts > 1, "a big change sorts afresh");
     }
 
+    /// <summary>A fresh sort of any size gives layer, order, farther first, scene order, then the order of adding.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(16)]
+    [InlineData(17)]
+    [InlineData(150)]
+    [InlineData(1000)]
+    public void AFreshSortFollowsTheKeysInTurn(int count)
+    {
+        var pick = new System.Random(count);
+        var units = new List<Unit>();
+        for (int i = 0; i < count; i++)
+            units.Add(new Unit { layer = pick.Next(3), order = pick.Next(-2, 3), distance = pick.Next(3) * 0.5f, scene = pick.Next(4), number = i + 1 });
+        var sorter = new DrawUnitSorter();
+        foreach (var u in units) sorter.Add(u, null, u.number);
+        sorter.Sort();
+        var expected = units.OrderBy(u => u.layer).ThenBy(u => u.order).ThenByDescending(u => u.distance).ThenBy(u => u.scene).ThenBy(u => u.number);
+        Assert.Equal(expected.Cast<IDrawUnit>(), Order(sorter));
+    }
+
     static List<IDrawUnit> Order(DrawUnitSorter s)
     {
         var list = new List<IDrawUnit>();
