@@ -143,6 +143,8 @@ static class Program
                     Console.Error.WriteLine($"  frame {frame} ({(frame < frames.Count ? Ms(frames[frame]) : "-")} ms) {c.Kind} {c.Name}");
                 }
             }
+            // The main thread's CPU time over the cascade: less bound to the machine's load than the frames' wall time.
+            Console.Error.WriteLine($"cascade cpu {Ms(Cascade.CpuMs)} ms, process jit {System.Runtime.JitInfo.GetCompiledMethodCount()} methods");
             Console.WriteLine(string.Join(" ", frames.Select(f => f.ToString("R", CultureInfo.InvariantCulture))));
             return 0;
         }
@@ -291,7 +293,10 @@ static class Cascade
 
     static TimeSpan CurrentThreadCpu()
     {
-        // utime and stime of this thread, in clock ticks of 10 ms.
+        // The nanoseconds this thread ran, from the scheduler's statistics when the kernel keeps them.
+        if (File.Exists("/proc/thread-self/schedstat"))
+            return TimeSpan.FromTicks(long.Parse(File.ReadAllText("/proc/thread-self/schedstat").Split(' ')[0], CultureInfo.InvariantCulture) / 100);
+        // Else utime and stime of this thread, in clock ticks of 10 ms.
         var stat = File.ReadAllText("/proc/thread-self/stat");
         var f = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
         return TimeSpan.FromMilliseconds((long.Parse(f[11], CultureInfo.InvariantCulture) + long.Parse(f[12], CultureInfo.InvariantCulture)) * 10.0);
