@@ -123,10 +123,28 @@ static class Program
         {
             // The first cascade of a fresh process, on the heaviest layout; "cold phases" prints its slowest frames by phase.
             Probe = args.Contains("phases");
-            var frames = Cascade.Frames(Program.CascadeLevels[0], Layout.SpecialRows, warmups: 0, runs: 1, out _);
-            // BENCH_JIT=1: how many methods the main thread compiled during the cascade, and the time it spent compiling.
-            if (Environment.GetEnvironmentVariable("BENCH_JIT") == "1")
+            // BENCH_JIT=1: how many methods the main thread compiled during the cascade, the time it spent compiling,
+            // and the methods and types themselves with the frame that met them.
+            bool jit = Environment.GetEnvironmentVariable("BENCH_JIT") == "1";
+            using var listener = jit ? new JitListener() : null;
+            Cascade.FrameStarts = jit ? new List<DateTime>(4096) : null;
+            ulong mainThread = JitListener.CurrentOsThread();
+            // BENCH_RUNS=N: N cascades one after the other in the fresh process (the row times the first alone).
+            int runs = int.Parse(Environment.GetEnvironmentVariable("BENCH_RUNS") ?? "1", CultureInfo.InvariantCulture);
+            var frames = Cascade.Frames(Program.CascadeLevels[0], Layout.SpecialRows, warmups: 0, runs, out _);
+            if (jit)
+            {
                 Console.Error.WriteLine($"cascade jit: {Cascade.JitMethods} methods, {Ms(Cascade.JitMs)} ms");
+                var starts = Cascade.FrameStarts!;
+                Thread.Sleep(200);
+                foreach (var c in listener!.Between(mainThread, starts[0], Cascade.LastFrameEnd))
+                {
+                    int frame = starts.FindLastIndex(s => s <= c.At);
+                    Console.Error.WriteLine($"  frame {frame} ({(frame < frames.Count ? Ms(frames[frame]) : "-")} ms) {c.Kind} {c.Name}");
+                }
+            }
+            // The main thread's CPU time over the cascade: less bound to the machine's load than the frames' wall time.
+            Console.Error.WriteLine($"cascade cpu {Ms(Cascade.CpuMs)} ms, process jit {System.Runtime.JitInfo.GetCompiledMethodCount()} methods");
             Console.WriteLine(string.Join(" ", frames.Select(f => f.ToString("R", CultureInfo.InvariantCulture))));
             return 0;
         }
@@ -275,7 +293,10 @@ static class Cascade
 
     static TimeSpan CurrentThreadCpu()
     {
-        // utime and stime of this thread, in clock ticks of 10 ms.
+        // The nanoseconds this thread ran, from the scheduler's statistics when the kernel keeps them.
+        if (File.Exists("/proc/thread-self/schedstat"))
+            return TimeSpan.FromTicks(long.Parse(File.ReadAllText("/proc/thread-self/schedstat").Split(' ')[0], CultureInfo.InvariantCulture) / 100);
+        // Else utime and stime of this thread, in clock ticks of 10 ms.
         var stat = File.ReadAllText("/proc/thread-self/stat");
         var f = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
         return TimeSpan.FromMilliseconds((long.Parse(f[11], CultureInfo.InvariantCulture) + long.Parse(f[12], CultureInfo.InvariantCulture)) * 10.0);
@@ -301,7 +322,16 @@ static class Cascade
             var cpu = CurrentThreadCpu();
             long jitCount = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
             var jitTime = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+            long spanStart = Stopwatch.GetTimestamp();
             for (int i = 0; i < runs; i++) waves += OneCascade(host, lm, frames, layout, 100 + i);
+            // BENCH_SPAN=1: the timed span on the monotonic clock in ns, to cut a "perf record -k CLOCK_MONOTONIC" to it.
+            // Then each timed frame's span on the same clock.
+            if (Spans != null)
+            {
+                long ns = 1_000_000_000 / Stopwatch.Frequency;
+                Console.Error.WriteLine($"span {spanStart * ns} {Stopwatch.GetTimestamp() * ns}");
+                for (int i = 0; i < frames.Count && 2 * i + 1 < Spans.Length; i++) Console.Error.WriteLine($"frame {i} {Spans[2 * i] * ns} {Spans[2 * i + 1] * ns}");
+            }
             JitMethods = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - jitCount;
             JitMs = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitTime).TotalMilliseconds;
             CpuMs = (CurrentThreadCpu() - cpu).TotalMilliseconds;
@@ -313,20 +343,25 @@ static class Cascade
         return frames;
     }
 
-    // BENCH_FRAMES=path: the monotonic start and end (ns) of each timed frame, to pick a profiler's samples of the slowest.
-    static readonly StreamWriter? SlowLog = Environment.GetEnvironmentVariable("BENCH_FRAMES") is { Length: > 0 } path ? new StreamWriter(path) { AutoFlush = true } : null;
+    /// <summary>When set, the wall-clock start of every timed frame (to place the compile events).</summary>
+    public static List<DateTime>? FrameStarts;
+
+    static readonly long[]? Spans = Environment.GetEnvironmentVariable("BENCH_SPAN") == "1" ? new long[8192] : null;
 
     static void Step(EngineHost host, List<double>? frames, Stopwatch sw)
     {
-        long start = Stopwatch.GetTimestamp();
+        if (frames != null) FrameStarts?.Add(DateTime.UtcNow);
+        if (frames != null && Spans != null && 2 * frames.Count + 1 < Spans.Length) Spans[2 * frames.Count] = Stopwatch.GetTimestamp();
         sw.Restart();
         if (probe != null && frames != null) probe.Step(host);
         else host.Step(1f / 60f);
         sw.Stop();
+        if (frames != null && Spans != null && 2 * frames.Count + 1 < Spans.Length) Spans[2 * frames.Count + 1] = Stopwatch.GetTimestamp();
         frames?.Add(sw.Elapsed.TotalMilliseconds);
-        if (SlowLog != null && frames != null)
-            SlowLog.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{start} {Stopwatch.GetTimestamp()}"));
+        if (frames != null && FrameStarts != null) LastFrameEnd = DateTime.UtcNow;
     }
+
+    public static DateTime LastFrameEnd;
 
     /// <summary>Lays out the board, sets off the cascade and times every frame until the board is quiet again.</summary>
     public static int OneCascade(EngineHost host, LevelManager lm, List<double>? frames, Layout layout, int variant, Action? eachFrame = null)

@@ -17,6 +17,8 @@ public class Texture2D : EngineObject
 {
     byte[]? rgba;
     byte[]? encoded;
+    // The file's bytes being decoded on a worker (TextureWarmUp); the next read of the pixels takes the result.
+    Task<byte[]?>? decodingAhead;
     int version = 1;
     IRenderBackend? uploadedTo;
     TextureHandle? handle;
@@ -91,6 +93,7 @@ public class Texture2D : EngineObject
         height = h;
         rgba = pixels;
         encoded = data;
+        decodingAhead = null;
         version++;
     }
 
@@ -105,6 +108,7 @@ public class Texture2D : EngineObject
         height = h;
         rgba = null;
         encoded = data;
+        decodingAhead = null;
         version++;
         return true;
     }
@@ -115,6 +119,7 @@ public class Texture2D : EngineObject
         get
         {
             if (rgba != null) return rgba;
+            if (TakeDecodedAhead() is { } early) return rgba = early;
             if (encoded == null || !ImageCodec.TryDecode(encoded, out int w, out int h, out var pixels) || w != width || h != height)
             {
                 if (encoded != null) Debug.LogWarning($"Picture '{name}' could not be decoded; it shows as empty.");
@@ -123,6 +128,44 @@ public class Texture2D : EngineObject
             if (!HasAlpha)
                 for (int i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
             return rgba = pixels;
+        }
+    }
+
+    /// <summary>
+    /// Starts decoding the file's bytes on a worker when the pixels are let go and nothing holds the picture yet;
+    /// false when there is nothing to decode. Only the bytes and the size go to the worker.
+    /// </summary>
+    internal bool StartDecodeAhead()
+    {
+        if (rgba != null || encoded == null || decodingAhead != null || IsUploaded) return false;
+        var bytes = encoded;
+        int w = width, h = height;
+        bool opaque = !HasAlpha;
+        decodingAhead = Task.Run(() =>
+        {
+            if (!ImageCodec.TryDecode(bytes, out int dw, out int dh, out var pixels) || dw != w || dh != h) return null;
+            if (opaque)
+                for (int i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
+            return pixels;
+        });
+        return true;
+    }
+
+    /// <summary>True while a worker is still decoding the pixels.</summary>
+    internal bool DecodingAhead => decodingAhead is { IsCompleted: false };
+
+    // The worker's pixels (waiting for it when it is not done); null when it could not decode them, and the
+    // read decodes them here, which reports a broken file.
+    byte[]? TakeDecodedAhead()
+    {
+        var work = decodingAhead;
+        if (work == null) return null;
+        decodingAhead = null;
+        try { return work.GetAwaiter().GetResult(); }
+        catch (Exception e)
+        {
+            Debug.LogWarning($"Picture '{name}' could not be decoded ahead ({e.Message}); it is decoded when drawn.");
+            return null;
         }
     }
 
@@ -219,6 +262,7 @@ public class Texture2D : EngineObject
         width = w; height = h;
         rgba = new byte[w * h * 4];
         encoded = null;
+        decodingAhead = null;
         version++;
         return true;
     }

@@ -1,0 +1,163 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Brambleton.Engine;
+using Brambleton.Engine.UI;
+using Brambleton.Game.Telemetry;
+
+namespace Brambleton.Game.Board;
+
+/// <summary>
+/// What a level's first cascade would otherwise do for the first time, done while the level starts: the
+/// pictures of special items, effects and the level screen's hidden banners are decoded on workers and handed
+/// to the backend a few each frame, and the board's and the engine's code is made ready on a worker (once per
+/// run), so the cascade's first frames neither decode, upload nor wait for the runtime to prepare a method.
+/// The worker reads only code: it touches no scene object.
+/// </summary>
+public static class LevelWarmUp
+{
+    /// <summary>Namespaces whose methods the worker prepares.</summary>
+    static readonly string[] CodeNamespaces = { "Brambleton.Game.Board", "Brambleton.Game.Play", "Brambleton.Engine" };
+
+    static Task? code;
+
+    /// <summary>What failed in the code warm-up of this run once it is done; null before.</summary>
+    internal static (int failed, string? first)? CodeResult { get; private set; }
+
+    /// <summary>The managed thread the last code warm-up ran on.</summary>
+    internal static int LastThreadId { get; private set; }
+
+    /// <summary>Called as the level starts, on the main thread.</summary>
+    public static void Start(LevelManager lm)
+    {
+        try { TextureWarmUp.UploadAhead(Pictures(lm)); }
+        catch (Exception e) { EventLogger.QueuedPopUpErrorLogging("LevelWarmUp", "The pictures were not made ready ahead: " + e.Message); }
+        code ??= Task.Run(() =>
+        {
+            (int, string?) result;
+            try { result = Prepare(CodeTypes(), ValueListUses); }
+            catch (Exception e) { result = (1, "types: " + e.Message); }
+            Report(result);
+            CodeResult = result;
+        });
+    }
+
+    /// <summary>
+    /// The pictures a cascade shows first: striped and package items and the colour bomb, the effects' pictures,
+    /// and the pictures of the level screen's images that are hidden now (banners, congratulation words).
+    /// </summary>
+    internal static List<Texture2D?> Pictures(LevelManager lm)
+    {
+        var list = new List<Texture2D?>();
+        var atlas = BoardArt.Atlas;
+        if (atlas != null)
+        {
+            var sprites = new Sprite[atlas.spriteCount];
+            atlas.GetSprites(sprites);
+            foreach (var s in sprites)
+                if (s != null && FirstShownInCascade(s.name)) list.Add(s.texture);
+        }
+        if (lm.Level != null)
+            foreach (var image in lm.Level.GetComponentsInChildren<Image>(true))
+                if (!image.gameObject.activeInHierarchy && image.sprite != null) list.Add(image.sprite.texture);
+        return list;
+    }
+
+    static bool FirstShownInCascade(string name) =>
+        name.StartsWith("fx_", StringComparison.Ordinal) || name == BoardArt.Bomb
+        || name.EndsWith("_stripes_horiz", StringComparison.Ordinal) || name.EndsWith("_stripes_vert", StringComparison.Ordinal)
+        || name.EndsWith("_extra", StringComparison.Ordinal);
+
+    /// <summary>The types of the chosen namespaces in the game's and the engine's assemblies.</summary>
+    internal static IEnumerable<Type> CodeTypes()
+    {
+        foreach (var assembly in new[] { typeof(LevelManager).Assembly, typeof(EngineHost).Assembly })
+            foreach (var type in assembly.GetTypes())
+                if (!type.ContainsGenericParameters && InCodeNamespaces(type)) yield return type;
+    }
+
+    /// <summary>
+    /// Off the main thread: every method of the types gets its code (precompiled, or compiled now), then each use
+    /// runs; answers how many failed and the first failure.
+    /// </summary>
+    internal static (int failed, string? first) Prepare(IEnumerable<Type> types, IEnumerable<Action> uses)
+    {
+        LastThreadId = Environment.CurrentManagedThreadId;
+        int failed = 0;
+        string? first = null;
+        void Note(Exception e, string what)
+        {
+            failed++;
+            first ??= what + ": " + e.Message;
+        }
+        foreach (var type in types)
+        {
+            try { LoadCompanions(type); }
+            catch (Exception e) { Note(e, type.Name); }
+            foreach (var m in type.GetMethods(BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
+            {
+                if (m.IsAbstract || m.ContainsGenericParameters || m.GetMethodBody() == null) continue;
+                try { RuntimeHelpers.PrepareMethod(m.MethodHandle); }
+                catch (Exception e) { Note(e, type.Name + "." + m.Name); }
+            }
+        }
+        foreach (var use in uses)
+        {
+            try { use(); }
+            catch (Exception e) { Note(e, "use"); }
+        }
+        return (failed, first);
+    }
+
+    // Types the runtime would otherwise make on the main thread at their first use: the stack and array of kept
+    // runs, and the default equality comparer of components (list lookups and removals ask for it).
+    static void LoadCompanions(Type type)
+    {
+        var baseType = type.BaseType;
+        if (baseType is { IsGenericType: true } && baseType.GetGenericTypeDefinition() == typeof(KeptRun<>))
+        {
+            _ = typeof(Stack<>).MakeGenericType(type).TypeHandle;
+            _ = type.MakeArrayType().TypeHandle;
+        }
+        if (typeof(Component).IsAssignableFrom(type))
+            _ = typeof(EqualityComparer<>).MakeGenericType(type).GetProperty(nameof(EqualityComparer<object>.Default))!.GetValue(null);
+    }
+
+    /// <summary>From any thread: a warm-up that failed in part is reported on the main thread; the game goes on without it.</summary>
+    internal static void Report((int failed, string? first) result)
+    {
+        if (result.failed == 0) return;
+        MainThreadDispatcher.Enqueue(() => EventLogger.QueuedPopUpErrorLogging("LevelWarmUp", $"{result.failed} parts of the code warm-up failed; first: {result.first}"));
+    }
+
+    static bool InCodeNamespaces(Type type)
+    {
+        var ns = type.Namespace;
+        if (ns == null || type.Name.StartsWith("Raylib", StringComparison.Ordinal)) return false;
+        foreach (var n in CodeNamespaces)
+            if (ns == n || ns.StartsWith(n + ".", StringComparison.Ordinal)) return true;
+        return false;
+    }
+
+    // Lists over value types are compiled for each type on first use; these are the ones a cascade fills and copies.
+    static readonly Action[] ValueListUses = { UseValueLists };
+
+    static void UseValueLists()
+    {
+        // Copies of templates make their lists through the capacity constructor, by reflection (its second call compiles a stub).
+        var makePairs = typeof(List<(float, int)>).GetConstructor(new[] { typeof(int) })!;
+        _ = makePairs.Invoke(new object[] { 1 });
+        var pairs = (System.Collections.IList)makePairs.Invoke(new object[] { 1 });
+        pairs.Add((0f, 0));
+        _ = pairs[0];
+        pairs.RemoveAt(0);
+        _ = Array.Empty<Vector3>();
+        // The pool's list of lent copies holds a private struct.
+        var lent = typeof(BoardPool).GetNestedType("Lent", BindingFlags.NonPublic)
+            ?? throw new InvalidOperationException("BoardPool has no Lent struct.");
+        var lentList = (System.Collections.IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(lent))!;
+        lentList.Add(Activator.CreateInstance(lent));
+        _ = lentList[0];
+        _ = lentList.Count;
+        lentList.RemoveAt(0);
+    }
+}
