@@ -32,6 +32,8 @@ catch (DataFolderException e)
     return 2;
 }
 options.DataDir = dataDir;
+// The launch's compiles are noted in the data folder; the next launch compiles them on workers ahead.
+JitProfile.Start(Path.Combine(dataDir, "engine"));
 
 try
 {
