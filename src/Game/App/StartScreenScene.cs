@@ -47,6 +47,8 @@ public static class StartScreenScene
     static void Build(Scene scene)
     {
         PrepareAhead();
+        // The start-up's first step opens the database; the file opens on a worker while the screen is built.
+        DatabaseManager.OpenAhead();
         GameDefaultDataPlatform.Install();
         LoadingTemplates.Register();
         var cam = new GameObject("Main Camera", typeof(Camera)) { tag = "MainCamera" };
