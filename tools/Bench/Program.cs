@@ -775,6 +775,8 @@ static class Launch
     public static (double work, double wall) Measure()
     {
         double exec = SinceExec();
+        // As the game does, the start screen's reading starts on workers before the host is made.
+        StartScreenScene.PrepareAhead();
         var dir = Program.NewDataDir();
         Directory.CreateDirectory(dir);
         var sw = Stopwatch.StartNew();
@@ -810,7 +812,11 @@ static class Launch
     /// "launch-trace": one headless paced launch with the moment (ms from exec, paced) each start-up step is
     /// first seen and the frames' own work in between, to see where the wall time goes.
     /// </summary>
-    public static void Trace() => Trace(dir => EngineHost.CreateHeadless(dir, 7), host => host.Step(1f / 60f), paced: true);
+    public static void Trace() => Trace(dir =>
+    {
+        StartScreenScene.PrepareAhead();
+        return EngineHost.CreateHeadless(dir, 7);
+    }, host => host.Step(1f / 60f), paced: true);
 
     /// <summary>
     /// The launch's steps as they are first seen, in ms from exec (paced at 60 Hz when <paramref name="paced"/>,
