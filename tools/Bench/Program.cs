@@ -43,6 +43,22 @@ static class Program
             Launch.Trace();
             return 0;
         }
+        if (args.Length == 1 && args[0] == "map-idle")
+        {
+            // The map's idle frames split by phase: what the level-build row's frames between the levels cost.
+            var dir = NewDataDir();
+            using (var host = EngineHost.CreateHeadless(dir, 9))
+            {
+                GameScene.Register();
+                host.LoadStartScene(GameScene.Name);
+                host.StepFor(1f);
+                var probe = new PhaseProbe(host);
+                for (int i = 0; i < 2000; i++) probe.Step(host);
+                probe.Print("map idle");
+            }
+            RemoveDataDir(dir);
+            return 0;
+        }
         if (args.Length == 1 && args[0] == "session")
         {
             foreach (var row in Session.Run(levels: 20)) Console.WriteLine(string.Join(" | ", row));
