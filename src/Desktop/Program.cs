@@ -32,6 +32,8 @@ catch (DataFolderException e)
     return 2;
 }
 options.DataDir = dataDir;
+// The launch's compiles are noted in the data folder; the next launch compiles them on workers ahead.
+JitProfile.Start(Path.Combine(dataDir, "engine"));
 
 try
 {
@@ -84,6 +86,8 @@ namespace Brambleton.Desktop
                 Console.Error.WriteLine("--screenshot needs the window; no screenshot is taken in a --headless run.");
             int frames = options.Frames ?? DefaultFrames;
             using var signals = QuitSignals.Watch();
+            // As in the window: the first scene's reading starts on workers before the host is made.
+            StartScene.PrepareAhead(options);
             using var host = EngineHost.CreateHeadless(dataDir, options.Seed, options);
             host.Services.CrashReports.WatchUnhandledExceptions();
             StartScene.Load(host, options);

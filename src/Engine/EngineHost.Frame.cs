@@ -158,7 +158,7 @@ public sealed partial class EngineHost
                 continue;
             }
             if (op.frames < asyncLoadFrames) op.frames++;
-            op.SetProgressInternal(0.9f * op.frames / asyncLoadFrames);
+            op.SetProgressInternal(asyncLoadFrames == 0 ? 0.9f : 0.9f * op.frames / asyncLoadFrames);
         }
     }
 
@@ -212,8 +212,12 @@ public sealed partial class EngineHost
         old.isLoaded = false;
         var scene = world.NewScene(entry.Name);
         world.activeScene = scene;
-        try { entry.Build(scene); }
-        catch (Exception e) { ReportException(e, null, $"scene builder '{entry.Name}'"); }
+        // The build's many small preference saves reach the disk as one write at its end.
+        Prefs.HoldSaves(() =>
+        {
+            try { entry.Build(scene); }
+            catch (Exception e) { ReportException(e, null, $"scene builder '{entry.Name}'"); }
+        });
         var handlers = sceneLoadedHandlers;
         if (handlers is null) return;
         foreach (Action<Scene> h in handlers.GetInvocationList())

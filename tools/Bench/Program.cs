@@ -27,6 +27,10 @@ static class Program
         var culture = CultureInfo.GetCultureInfo("en-US");
         CultureInfo.CurrentCulture = CultureInfo.CurrentUICulture = culture;
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.DefaultThreadCurrentUICulture = culture;
+        // A launch keeps its compile profile beside the bench, as the game keeps its own in the data folder
+        // (a launch mode's data folder is new each run); the next launch compiles on workers ahead.
+        if (args.Length == 1 && args[0] is "launch" or "launch-trace" or "launch-window" or "launch-window-trace")
+            JitProfile.Start(Path.Combine(AppContext.BaseDirectory, "jit-profiles", args[0]));
 
         if (args.Length == 1 && args[0] == "launch")
         {
@@ -37,6 +41,22 @@ static class Program
         if (args.Length == 1 && args[0] == "launch-trace")
         {
             Launch.Trace();
+            return 0;
+        }
+        if (args.Length == 1 && args[0] == "map-idle")
+        {
+            // The map's idle frames split by phase: what the level-build row's frames between the levels cost.
+            var dir = NewDataDir();
+            using (var host = EngineHost.CreateHeadless(dir, 9))
+            {
+                GameScene.Register();
+                host.LoadStartScene(GameScene.Name);
+                host.StepFor(1f);
+                var probe = new PhaseProbe(host);
+                for (int i = 0; i < 2000; i++) probe.Step(host);
+                probe.Print("map idle");
+            }
+            RemoveDataDir(dir);
             return 0;
         }
         if (args.Length == 1 && args[0] == "session")
@@ -812,6 +832,8 @@ static class Launch
     public static (double work, double wall) Measure()
     {
         double exec = SinceExec();
+        // As the game does, the start screen's reading starts on workers before the host is made.
+        StartScreenScene.PrepareAhead();
         var dir = Program.NewDataDir();
         Directory.CreateDirectory(dir);
         var sw = Stopwatch.StartNew();
@@ -847,7 +869,11 @@ static class Launch
     /// "launch-trace": one headless paced launch with the moment (ms from exec, paced) each start-up step is
     /// first seen and the frames' own work in between, to see where the wall time goes.
     /// </summary>
-    public static void Trace() => Trace(dir => EngineHost.CreateHeadless(dir, 7), host => host.Step(1f / 60f), paced: true);
+    public static void Trace() => Trace(dir =>
+    {
+        StartScreenScene.PrepareAhead();
+        return EngineHost.CreateHeadless(dir, 7);
+    }, host => host.Step(1f / 60f), paced: true);
 
     /// <summary>
     /// The launch's steps as they are first seen, in ms from exec (paced at 60 Hz when <paramref name="paced"/>,
@@ -927,6 +953,8 @@ static class Launch
     {
         var works = new List<double>();
         var walls = new List<double>();
+        // A returning player's launch: one launch before the timed ones leaves the compile profile they find.
+        Program.RunSelf("launch");
         for (int i = 0; i < times; i++)
         {
             var parts = Program.RunSelf("launch").Split(' ');

@@ -281,6 +281,7 @@ static class WindowBench
             return new[] { new[] { figure, "not measured: no display (run under xvfb-run)", "—", "—" } };
         var parts = Program.RunSelf("window").Split(' ').Select(x => double.Parse(x, CultureInfo.InvariantCulture)).ToArray();
         var stats = Program.RunSelf("drawstats").Split(' ');
+        Program.RunSelf("launch-window");
         var launches = Enumerable.Range(0, 3).Select(_ => double.Parse(Program.RunSelf("launch-window"), CultureInfo.InvariantCulture)).ToList();
         return new[]
         {

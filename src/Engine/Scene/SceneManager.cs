@@ -32,8 +32,8 @@ public static class SceneManager
 {
     static EngineHost H => EngineHost.Current;
 
-    /// <summary>Frames a background load takes to reach 0.9.</summary>
-    public static int asyncLoadFrames { get => H.asyncLoadFrames; set => H.asyncLoadFrames = System.Math.Max(1, value); }
+    /// <summary>Frames a background load takes to reach 0.9; with 0 it is there at once, and may switch in the frame it starts.</summary>
+    public static int asyncLoadFrames { get => H.asyncLoadFrames; set => H.asyncLoadFrames = System.Math.Max(0, value); }
 
     public static Scene GetActiveScene() => H.World.activeScene;
     public static int sceneCount => 1;
@@ -61,6 +61,7 @@ public static class SceneManager
         var h = H;
         if (SceneRegistry.Get(sceneName) is null) { Debug.LogError($"Scene '{sceneName}' is not registered."); return null; }
         var op = new SceneLoadOperation(sceneName);
+        if (h.asyncLoadFrames == 0) op.SetProgressInternal(0.9f);
         h.sceneLoads.Add(op);
         return op;
     }

@@ -145,6 +145,18 @@ public sealed class PrefsStore
     public bool Save()
     {
         if (batchDepth > 0) return true; // written once at the batch's end
+        if (holdDepth > 0)
+        {
+            // Written once when the hold ends.
+            if (dirty) savePending = true;
+            return true;
+        }
+        return Write();
+    }
+
+    bool Write()
+    {
+        savePending = false;
         if (!dirty) return true;
         try
         {
@@ -194,9 +206,33 @@ public sealed class PrefsStore
             batchDepth--;
             if (!wrote && batchDepth == 0) afterSave.Clear();
         }
-        bool saved = Save();
+        // A batch writes at its end even while saves are held: its caller acts on the write.
+        bool saved = batchDepth > 0 || Write();
         if (batchDepth == 0) RunAfterSave(saved);
         return saved;
+    }
+
+    int holdDepth;
+    bool savePending;
+
+    /// <summary>
+    /// Runs <paramref name="work"/> (a scene's build) with its plain saves held back: they reach the disk as one
+    /// write at its end. A <see cref="SaveBatch"/> inside still writes at its own end, and an after-save action
+    /// given once a save is held runs after that write.
+    /// </summary>
+    public void HoldSaves(Action work)
+    {
+        ArgumentNullException.ThrowIfNull(work);
+        holdDepth++;
+        try
+        {
+            work();
+        }
+        finally
+        {
+            holdDepth--;
+            if (holdDepth == 0 && savePending && batchDepth == 0) RunAfterSave(Write());
+        }
     }
 
     readonly List<Action> afterSave = new();
@@ -208,7 +244,7 @@ public sealed class PrefsStore
     public void AfterSave(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        if (batchDepth > 0) afterSave.Add(action);
+        if (batchDepth > 0 || savePending) afterSave.Add(action);
         else action();
     }
 
@@ -269,6 +305,7 @@ public sealed class PrefsStore
     {
         entries.Clear();
         dirty = false;
+        savePending = false;
         hasPrevious = false;
         backupIsPrevious = false;
         backupRotated = false;

@@ -30,8 +30,8 @@ public sealed partial class CheckDirectGamePlay
 
     IEnumerator LoadNextScene()
     {
-        // The game scene is built when it is activated: its background load needs no more than a frame.
-        SceneManager.asyncLoadFrames = 1;
+        // The game scene is built when it is activated: its background load needs no frame of its own.
+        SceneManager.asyncLoadFrames = 0;
         var operation = SceneManager.LoadSceneAsync(NextSceneName);
         if (operation == null)
         {

@@ -27,7 +27,66 @@ public partial class DatabaseManager : MonoBehaviour
     {
         EngineHost.OnReset(Close);
         EngineHost.OnReset(() => reportedOpenFailure = null);
+        EngineHost.OnReset(DropOpenedAhead);
     }
+
+    static Task<(SqliteDatabase db, List<string> keptTables)>? openingAhead;
+    static string? openingAheadPath;
+
+    /// <summary>
+    /// Starts opening the file on a worker (the first scene does, before its start-up asks for it), so
+    /// <see cref="Initialize"/> finds it open. A file that cannot be opened there is left to Initialize, which reports it.
+    /// </summary>
+    public static void OpenAhead()
+    {
+        if (sharedInstance != null || openingAhead != null) return;
+        string path = DatabasePath;
+        openingAheadPath = path;
+        openingAhead = Task.Run(() =>
+        {
+            if (File.Exists(path)) SqliteDatabase.CheckReadable(path);
+            else if (File.Exists(path + "-wal")) throw new IOException("A journal is there without its database.");
+            var kept = new List<string>();
+            return (Open(path, kept), kept);
+        });
+    }
+
+    /// <summary>The database opened ahead for the path, with its reports made here; null when none was or it failed there.</summary>
+    static SqliteDatabase? TakeOpenedAhead(string path)
+    {
+        var task = openingAhead;
+        bool samePath = openingAheadPath == path;
+        openingAhead = null;
+        openingAheadPath = null;
+        if (task == null) return null;
+        if (!samePath)
+        {
+            DisposeWhenDone(task);
+            return null;
+        }
+        try
+        {
+            var (db, kept) = task.GetAwaiter().GetResult();
+            foreach (var message in kept) EventLogger.QueuedPopUpErrorLogging("DatabaseTableDamaged", message);
+            return db;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            // Opened again the usual way, which keeps a damaged file aside and reports it.
+            return null;
+        }
+    }
+
+    static void DropOpenedAhead()
+    {
+        var task = openingAhead;
+        openingAhead = null;
+        openingAheadPath = null;
+        if (task != null) DisposeWhenDone(task);
+    }
+
+    static void DisposeWhenDone(Task<(SqliteDatabase db, List<string> keptTables)> task) =>
+        task.ContinueWith(t => t.Result.db.Dispose(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
 
     static void Close()
     {
@@ -52,7 +111,7 @@ public partial class DatabaseManager : MonoBehaviour
         bool migrate = false;
         try
         {
-            var db = OpenOrStartFresh(DatabasePath);
+            var db = TakeOpenedAhead(DatabasePath) ?? OpenOrStartFresh(DatabasePath);
             db.DebugTrace = false;
             dbManager = db;
             var holder = new GameObject("DatabaseManager");
@@ -75,18 +134,25 @@ public partial class DatabaseManager : MonoBehaviour
 
     static SqliteDatabase Open(string path)
     {
+        var keptTables = new List<string>();
+        var db = Open(path, keptTables);
+        foreach (var message in keptTables) EventLogger.QueuedPopUpErrorLogging("DatabaseTableDamaged", message);
+        return db;
+    }
+
+    // Touches no scene object: it also runs on a worker.
+    static SqliteDatabase Open(string path, List<string> keptTables)
+    {
         var db = new SqliteDatabase(path);
-        List<string> keptTables;
         try
         {
-            keptTables = CheckToCreateTables(db);
+            keptTables.AddRange(CheckToCreateTables(db));
         }
         catch
         {
             db.Dispose();
             throw;
         }
-        foreach (var message in keptTables) EventLogger.QueuedPopUpErrorLogging("DatabaseTableDamaged", message);
         return db;
     }
 

@@ -1,5 +1,6 @@
 using Brambleton.Engine;
 using Brambleton.Engine.Graphics;
+using Brambleton.Game.Telemetry;
 
 namespace Brambleton.Game.App;
 
@@ -37,16 +38,46 @@ public sealed class StartScreen : IDisposable
     public StartScreen(IRenderBackend backend)
     {
         this.backend = backend;
-        glow = MakeTexture(128, 128, GlowPixel);
-        gems = new[]
-        {
-            MakeGem(4, 0.00f, new Color(0.20f, 0.55f, 1.00f)),   // blue diamond
-            MakeGem(6, 0.00f, new Color(0.30f, 0.85f, 0.35f)),   // green hexagon
-            MakeGem(3, 0.00f, new Color(1.00f, 0.78f, 0.15f)),  // yellow triangle
-            MakeGem(40, 0.00f, new Color(0.95f, 0.25f, 0.35f)),  // red round
-            MakeGem(4, 0.125f, new Color(0.75f, 0.35f, 0.95f)),  // purple square
-        };
+        var art = TakeArt();
+        glow = Upload(art[0]);
+        gems = art.Skip(1).Select(Upload).ToArray();
     }
+
+    /// <summary>The pixels of the glow and the five gems, in that order.</summary>
+    public readonly record struct Picture(int Width, int Height, byte[] Rgba);
+
+    static Task<Picture[]>? ahead;
+
+    /// <summary>Draws the backdrop's pictures on a worker, so the first frame only uploads them.</summary>
+    public static void DrawAhead() => Interlocked.CompareExchange(ref ahead, Task.Run(DrawArt), null);
+
+    /// <summary>The pictures drawn ahead (once), else drawn now; a failure on the worker is reported and they are drawn again.</summary>
+    public static Picture[] TakeArt()
+    {
+        var task = Interlocked.Exchange(ref ahead, null);
+        if (task == null) return DrawArt();
+        try
+        {
+            return task.GetAwaiter().GetResult();
+        }
+        catch (Exception e)
+        {
+            EventLogger.QueuedPopUpErrorLogging("StartScreen art", e.Message);
+            return DrawArt();
+        }
+    }
+
+    static Picture[] DrawArt() => new[]
+    {
+        Paint(128, 128, GlowPixel),
+        DrawGem(4, 0.00f, new Color(0.20f, 0.55f, 1.00f)),   // blue diamond
+        DrawGem(6, 0.00f, new Color(0.30f, 0.85f, 0.35f)),   // green hexagon
+        DrawGem(3, 0.00f, new Color(1.00f, 0.78f, 0.15f)),  // yellow triangle
+        DrawGem(40, 0.00f, new Color(0.95f, 0.25f, 0.35f)),  // red round
+        DrawGem(4, 0.125f, new Color(0.75f, 0.35f, 0.95f)),  // purple square
+    };
+
+    TextureHandle Upload(Picture p) => backend.CreateTexture(p.Width, p.Height, p.Rgba);
 
     public void Draw(float elapsed)
     {
@@ -81,7 +112,7 @@ public sealed class StartScreen : IDisposable
 
     // --- generated art -------------------------------------------------------------------------
 
-    TextureHandle MakeTexture(int tw, int th, Func<float, float, float, float, Color> pixel)
+    static Picture Paint(int tw, int th, Func<float, float, float, float, Color> pixel)
     {
         var rgba = new byte[tw * th * 4];
         for (int y = 0; y < th; y++)
@@ -91,7 +122,7 @@ public sealed class StartScreen : IDisposable
                 int i = (y * tw + x) * 4;
                 rgba[i] = c.r; rgba[i + 1] = c.g; rgba[i + 2] = c.b; rgba[i + 3] = c.a;
             }
-        return backend.CreateTexture(tw, th, rgba);
+        return new Picture(tw, th, rgba);
     }
 
     static Color GlowPixel(float x, float y, float w, float h)
@@ -103,11 +134,11 @@ public sealed class StartScreen : IDisposable
     }
 
     /// <summary>A faceted gem: a regular polygon with a lighter table, shaded facets, a rim and a highlight.</summary>
-    TextureHandle MakeGem(int sides, float turn, Color baseColor)
+    static Picture DrawGem(int sides, float turn, Color baseColor)
     {
         const int size = 160;
         float rot = turn * MathF.PI * 2f - MathF.PI / 2f;
-        return MakeTexture(size, size, (x, y, w, h) =>
+        return Paint(size, size, (x, y, w, h) =>
         {
             float px = (x / w * 2 - 1) / 0.86f, py = (y / h * 2 - 1) / 0.86f;
             float dist = PolygonDistance(px, py, sides, rot);

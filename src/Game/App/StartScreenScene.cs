@@ -26,25 +26,29 @@ public static class StartScreenScene
     static bool preparedAhead;
 
     /// <summary>
-    /// Starts on workers what the start-up and the game scene's build read first: the pictures of the atlases
-    /// and of the congratulation words, and the SQL library. Once per run; the desktop calls it before it
+    /// Starts on workers what the start-up and the game scene's build read first: the pictures of the atlases,
+    /// of the congratulation words and of the start screen's backdrop, and the SQL library. Once per run; the desktop calls it before it
     /// opens the window, the scene's build otherwise.
     /// </summary>
     public static void PrepareAhead()
     {
         if (preparedAhead) return;
         preparedAhead = true;
+        CodeWarmUp.Start(typeof(EngineHost).Assembly, typeof(StartScreenScene).Assembly);
         _ = SqliteDatabase.WarmUp();
         // Before a host there is no device to choose for: the full atlases, which the desktop loads.
         var folders = EngineHost.HasCurrent ? SpriteLoader.ChosenAtlasPaths() : SpriteLoader.AtlasNames.Select(n => SpriteLoader.Path(n)).ToList();
         folders.AddRange(new[] { BoardArt.AtlasPath, MapScreen.AtlasPath, StoreArt.AtlasPath });
         Resources.DecodeAhead(folders.ToArray());
         CongratulationWords.DrawAhead();
+        StartScreen.DrawAhead();
     }
 
     static void Build(Scene scene)
     {
         PrepareAhead();
+        // The start-up's first step opens the database; the file opens on a worker while the screen is built.
+        DatabaseManager.OpenAhead();
         GameDefaultDataPlatform.Install();
         LoadingTemplates.Register();
         var cam = new GameObject("Main Camera", typeof(Camera)) { tag = "MainCamera" };

@@ -354,7 +354,13 @@ public partial class LevelsUpdater : MonoBehaviour
         var made = new List<MapLevel>();
         for (int level = first; level <= last; level++) made.Add(InsertMapLevel(level, placed));
         var map = Map;
-        if (map != null) map.UpdateMapLevels();
+        if (map != null)
+        {
+            // Once for the map's buttons: each pass sets every button, so one after the last insert ends the same.
+            map.SetStarsEnabled(map.StarsEnabled);
+            if (map.StarsEnabled) map.SetStarsType(map.StarsType);
+            map.UpdateMapLevels();
+        }
         return made;
     }
 
@@ -406,16 +412,11 @@ public partial class LevelsUpdater : MonoBehaviour
         placed.Add(button);
         button.Number = level;
         go.name = LevelName(level);
-        if (map != null)
+        if (map != null && map.path != null)
         {
-            if (map.path != null)
-            {
-                map.path.Waypoints.Clear();
-                foreach (var l in placed)
-                    if (l.PathPivot != null) map.path.Waypoints.Add(l.PathPivot);
-            }
-            map.SetStarsEnabled(map.StarsEnabled);
-            if (map.StarsEnabled) map.SetStarsType(map.StarsType);
+            map.path.Waypoints.Clear();
+            foreach (var l in placed)
+                if (l.PathPivot != null) map.path.Waypoints.Add(l.PathPivot);
         }
         return button;
     }

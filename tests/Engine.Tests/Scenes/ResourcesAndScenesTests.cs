@@ -115,6 +115,28 @@ public class ResourcesAndScenesTests : IDisposable
         Assert.Equal(1f, op.progress);
     }
 
+    [Theory]
+    [InlineData(0, 0.9f, 1)]
+    [InlineData(1, 0f, 2)]
+    [InlineData(3, 0f, 4)]
+    public void ASceneLoadStartedInAFrameSwitchesOnceItsFramesHavePassed(int loadFrames, float progressAtStart, int framesToSwitch)
+    {
+        SceneRegistry.Register("next", s => new GameObject("Board"));
+        SceneManager.asyncLoadFrames = loadFrames;
+        var starter = new GameObject("Starter").AddComponent<MonoBehaviour>();
+        float progress = -1;
+        starter.StartCoroutine(Load());
+        IEnumerator Load()
+        {
+            yield return null;
+            progress = SceneManager.LoadSceneAsync("next")!.progress;
+        }
+        int frames = 0;
+        while (GameObject.Find("Board") == null && frames < 10) { t.Step(); frames++; }
+        Assert.Equal(progressAtStart, progress, 4);
+        Assert.Equal(framesToSwitch, frames);
+    }
+
     [Fact]
     public void ARoutineCanWaitForASceneLoad()
     {

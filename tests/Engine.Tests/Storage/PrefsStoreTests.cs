@@ -329,4 +329,49 @@ public sealed class PrefsStoreTests : IDisposable
         PlayerPrefs.SimulateCrash();
         Assert.Equal(2, PlayerPrefs.GetInt("award"));
     }
+    bool OnDisk(string key) => File.Exists(PrefsFile) && File.ReadAllText(PrefsFile).Contains("\"" + key + "\"", StringComparison.Ordinal);
+
+    [Fact]
+    public void Held_saves_land_as_one_write_at_the_end_while_a_batch_inside_writes_at_its_own_end()
+    {
+        bool ran = false, visitsInside = true, ranInside = true, awardInBatch = false, visitsWithBatch = false;
+        host.Prefs.HoldSaves(() =>
+        {
+            PlayerPrefs.SetInt("visits", 1);
+            PlayerPrefs.Save();
+            PlayerPrefs.AfterSave(() => ran = true);
+            visitsInside = OnDisk("visits");
+            ranInside = ran;
+        });
+        Assert.False(visitsInside);
+        Assert.False(ranInside);
+        Assert.True(OnDisk("visits"));
+        Assert.True(ran);
+
+        host.Prefs.HoldSaves(() =>
+        {
+            PlayerPrefs.SetInt("opened", 2);
+            PlayerPrefs.Save();
+            PlayerPrefs.SaveBatch(() => PlayerPrefs.SetInt("award", 5));
+            awardInBatch = OnDisk("award");
+            visitsWithBatch = OnDisk("opened");
+        });
+        Assert.True(awardInBatch);
+        Assert.True(visitsWithBatch);
+    }
+
+    [Fact]
+    public void A_scene_build_saves_its_preferences_once_it_is_built()
+    {
+        bool onDiskInBuild = true;
+        SceneRegistry.Register("held", _ =>
+        {
+            PlayerPrefs.SetString("first-open", "today");
+            PlayerPrefs.Save();
+            onDiskInBuild = OnDisk("first-open");
+        });
+        host.LoadStartScene("held");
+        Assert.False(onDiskInBuild);
+        Assert.True(OnDisk("first-open"));
+    }
 }

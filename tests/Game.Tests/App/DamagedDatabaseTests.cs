@@ -7,7 +7,8 @@ namespace Brambleton.Game.Tests.App;
 
 public class DamagedDatabaseTests
 {
-    public static TheoryData<string, byte[]> DamagedContents()
+    /// <summary>Each damaged content, opened at once and opened ahead on a worker first (as the first scene does).</summary>
+    public static TheoryData<string, byte[], bool> DamagedContents()
     {
         var garbage = new byte[8192];
         new System.Random(5).NextBytes(garbage);
@@ -18,7 +19,13 @@ public class DamagedDatabaseTests
         badPages[16] = 0x10; // page size 4096
         badPages[17] = 0x00;
         for (int i = 100; i < badPages.Length; i++) badPages[i] = garbage[i];
-        return new TheoryData<string, byte[]> { { "garbage", garbage }, { "bad pages", badPages } };
+        var data = new TheoryData<string, byte[], bool>();
+        foreach (bool ahead in new[] { false, true })
+        {
+            data.Add("garbage", garbage, ahead);
+            data.Add("bad pages", badPages, ahead);
+        }
+        return data;
     }
 
     static string[] KeptAside(string dataDir) =>
@@ -26,7 +33,7 @@ public class DamagedDatabaseTests
 
     [Theory]
     [MemberData(nameof(DamagedContents))]
-    public void A_damaged_file_is_kept_aside_reported_once_and_a_fresh_database_started(string name, byte[] content)
+    public void A_damaged_file_is_kept_aside_reported_once_and_a_fresh_database_started(string name, byte[] content, bool openedAhead)
     {
         _ = name;
         using var host = new GameTestHost();
@@ -36,6 +43,7 @@ public class DamagedDatabaseTests
         File.WriteAllBytes(path + "-wal", new byte[] { 1, 2, 3 });
         bool completed = false;
 
+        if (openedAhead) DatabaseManager.OpenAhead();
         DatabaseManager.Initialize(() => completed = true);
 
         Assert.True(completed);

@@ -68,17 +68,24 @@ public sealed class FirstSceneTests
     public void A_returning_player_moves_on_half_a_second_after_the_data_without_a_popup()
     {
         float? dataAt = null;
+        int dataFrame = -1;
         using var run = new Run(() =>
         {
             PlayerPrefs.SetInt(CheckDirectGamePlay.TermsOfUsePrefs, 1);
             PlayerPrefs.SetInt(CheckDirectGamePlay.backStoryPrefs, 1);
-            DefaultData.OnDefaultDataDownloadingCompleted += _ => dataAt ??= Time.time;
+            DefaultData.OnDefaultDataDownloadingCompleted += _ =>
+            {
+                dataAt ??= Time.time;
+                if (dataFrame < 0) dataFrame = Time.frameCount;
+            };
         });
         Assert.True(run.StepUntil(() => Run.InGameScene, 15));
         Assert.NotNull(dataAt);
         float waited = Time.time - dataAt!.Value;
         // The background load takes its frames, then the transition waits 0.5 s.
         Assert.InRange(waited, 0.5f, 0.5f + (SceneManager.asyncLoadFrames + 4) / 60f);
+        // Nothing else waits: the half second starts in the frame the data is read and the scene switches as it ends.
+        Assert.Equal(30, Time.frameCount - dataFrame);
         Assert.Empty(EngineObject.FindObjectsOfType<CustomAlertView>(true));
     }
 
