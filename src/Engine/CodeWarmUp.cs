@@ -21,11 +21,19 @@ public static class CodeWarmUp
         {
             foreach (var assembly in assemblies)
             {
-                if (!IsCompiledAhead(assembly)) continue;
-                Type[] types;
-                try { types = assembly.GetTypes(); }
-                catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray()!; }
-                Run(types, message => EngineLog.WriteStderr(LogType.Warning, "Code warm-up: " + message));
+                // A failure here must not end the process: the warm-up only saves time.
+                try
+                {
+                    if (!IsCompiledAhead(assembly)) continue;
+                    Type[] types;
+                    try { types = assembly.GetTypes(); }
+                    catch (ReflectionTypeLoadException e) { types = e.Types.Where(t => t != null).ToArray()!; }
+                    Run(types, message => EngineLog.WriteStderr(LogType.Warning, "Code warm-up: " + message));
+                }
+                catch (Exception e)
+                {
+                    EngineLog.WriteStderr(LogType.Warning, "Code warm-up stopped in " + assembly.GetName().Name + ": " + e.Message);
+                }
             }
         })
         {

@@ -89,17 +89,17 @@ public static class LevelWarmUp
             failed++;
             first ??= what + ": " + e.Message;
         }
-        foreach (var type in types)
+        var list = types as IReadOnlyCollection<Type> ?? types.ToList();
+        foreach (var type in list)
         {
             try { LoadCompanions(type); }
             catch (Exception e) { Note(e, type.Name); }
-            foreach (var m in type.GetMethods(BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
-            {
-                if (m.IsAbstract || m.ContainsGenericParameters || m.GetMethodBody() == null) continue;
-                try { RuntimeHelpers.PrepareMethod(m.MethodHandle); }
-                catch (Exception e) { Note(e, type.Name + "." + m.Name); }
-            }
         }
+        CodeWarmUp.Run(list, message =>
+        {
+            failed++;
+            first ??= message;
+        });
         foreach (var use in uses)
         {
             try { use(); }
