@@ -69,7 +69,7 @@ public sealed class RaylibBackend : RenderBackendBase
         uniform float inside;
         out vec4 finalColor;
         void main() {
-            float m = texture(maskTex, gl_FragCoord.xy / resolution).a;
+            float m = texture(maskTex, gl_FragCoord.xy / resolution).r;
             if ((inside > 0.5 ? m : 1.0 - m) < 0.5) discard;
             finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
         }
@@ -80,7 +80,11 @@ public sealed class RaylibBackend : RenderBackendBase
     {
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The Raylib window must be open before the backend is made.");
         Rlgl.DisableBackfaceCulling();
+        ReleaseUndrawnAfter = UndrawnFrames;
     }
+
+    /// <summary>Frames (five seconds at 60 Hz) a picture stays on the GPU without being drawn.</summary>
+    public const int UndrawnFrames = 300;
 
     public override bool CanScreenshot => true;
     public override bool SupportsMasks => true;
@@ -253,6 +257,12 @@ public sealed class RaylibBackend : RenderBackendBase
         return e.gpu;
     }
 
+    /// <summary>The textures on the GPU with their level count, for a look at what the window holds.</summary>
+    public IEnumerable<(TextureHandle texture, int mipmaps)> Uploaded()
+    {
+        foreach (var (t, e) in uploaded) yield return (t, e.gpu.Mipmaps);
+    }
+
     /// <summary>Whether the texture has mipmaps on the GPU (false for one not uploaded).</summary>
     internal bool HasMipmaps(TextureHandle t) => uploaded.TryGetValue(t, out var e) && e.gpu.Mipmaps > 1;
 
@@ -399,7 +409,18 @@ public sealed class RaylibBackend : RenderBackendBase
         int w = Math.Max(1, Raylib.GetRenderWidth()), h = Math.Max(1, Raylib.GetRenderHeight());
         if (hasMaskTarget && maskTarget.Texture.Width == w && maskTarget.Texture.Height == h) return;
         if (hasMaskTarget) Raylib.UnloadRenderTexture(maskTarget);
-        maskTarget = Raylib.LoadRenderTexture(w, h);
+        // One channel and no depth buffer: the mask is only ever "in" or "out".
+        uint fbo = Rlgl.LoadFramebuffer();
+        uint tex;
+        unsafe { tex = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedGrayscale, 1); }
+        Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(fbo)) throw new InvalidOperationException("The GL has no one-channel render target.");
+        Rlgl.DisableFramebuffer();
+        maskTarget = new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new RlTexture { Id = tex, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale },
+        };
         hasMaskTarget = true;
         maskCleared = false;
         maskWrittenThisFrame = false;

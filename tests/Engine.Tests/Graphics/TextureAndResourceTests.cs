@@ -94,6 +94,48 @@ public class TextureAndResourceTests : IDisposable
         Assert.Equal(new Color32(255, 0, 0, 255), written.GetPixels32()[0]);
     }
 
+    /// <summary>
+    /// With framed drawing, a picture left undrawn past the backend's limit (a file one and a painted one) gives its
+    /// texture back, and when shown again gets a new one with the same pixels; a drawn one and a texture made
+    /// straight on the backend (its owner would not make it again) keep theirs.
+    /// </summary>
+    [Fact]
+    public void PicturesLeftUndrawnGiveBackTheirTexturesAndGetThemAgainWhenShown()
+    {
+        var b = (RenderBackendBase)t.Host.Renderer;
+        b.ReleaseUndrawnAfter = 8;
+        t.Host.AddPhaseHandler(FramePhase.LateUpdate, () => b.BeginFrame(Color.black));
+        t.Host.AddPhaseHandler(FramePhase.Draw, b.EndFrame);
+        GraphicsKit.MainCamera();
+        Write("Icons/map.png", Png(4, 4, (x, y) => new Color32((byte)(x * 60), (byte)(y * 60), 9, 255)));
+        var file = Resources.Load<Sprite>("Icons/map")!;
+        var painted = SpriteFactory.Paint("painted", 4, 4, (x, y) => new Color(x / 4f, y / 4f, 0.5f, 1f), 100f, default);
+        var shown = GraphicsKit.Renderer("shown", GraphicsKit.Square(4));
+        var hidden = new[] { GraphicsKit.Renderer("file", file), GraphicsKit.Renderer("painted", painted) };
+        var direct = b.CreateTexture(1, 1, new byte[] { 1, 2, 3, 4 });
+        var pixels = hidden.Select(r => r.sprite!.texture.GetPixels32()).ToArray();
+        t.Step(2);
+        var shownHandle = shown.sprite!.texture.Handle(b);
+        var first = hidden.Select(r => r.sprite!.texture.Handle(b)).ToArray();
+        foreach (var r in hidden) r.gameObject.SetActive(false);
+
+        t.Step(20);
+        Assert.All(first, h => Assert.True(h.IsReleased));
+        Assert.True(file.texture.PixelsReleased);
+        Assert.False(shownHandle.IsReleased);
+        Assert.False(direct.IsReleased);
+
+        foreach (var r in hidden) r.gameObject.SetActive(true);
+        t.Step();
+        for (int i = 0; i < hidden.Length; i++)
+        {
+            var again = hidden[i].sprite!.texture.Handle(b);
+            Assert.False(again.IsReleased);
+            Assert.NotSame(first[i], again);
+            Assert.Equal(pixels[i], hidden[i].sprite!.texture.GetPixels32());
+        }
+    }
+
     [Fact]
     public void AShippedPictureIsDecodedOnlyWhenItsPixelsAreFirstNeeded()
     {

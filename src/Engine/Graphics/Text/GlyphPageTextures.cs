@@ -35,6 +35,8 @@ internal sealed class GlyphPageTextures : IDisposable
             if (texture == null || texture.IsReleased)
             {
                 pages[i] = backend.CreateTexture(page.width, page.height, page.pixels);
+                pages[i]!.Name = $"glyph page {i}";
+                pages[i]!.Renewable = true;
                 versions[i] = page.version;
                 continue;
             }
