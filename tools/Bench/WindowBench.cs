@@ -137,12 +137,18 @@ static class WindowBench
         {
             Raylib.SetTargetFPS(60);
             RaylibBackend? backend = null;
+            int frame = 0;
             Brambleton.Bench.Launch.Trace(dir => EngineHost.CreateWithBackend(dir, new EngineOptions { Seed = 7 }, backend = new RaylibBackend()), host =>
             {
-                backend!.BeginFrame(Color.black);
+                var before = backend!.UploadTime;
+                backend.BeginFrame(Color.black);
                 host.Step(MathF.Min(Raylib.GetFrameTime(), 0.1f));
                 backend.EndFrame();
+                frame++;
+                double ms = (backend.UploadTime - before).TotalMilliseconds;
+                if (ms > 5) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"          frame {frame}: {ms:F1} ms of texture uploads"));
             }, paced: false);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"texture uploads {backend!.UploadTime.TotalMilliseconds:F1} ms in all"));
         }
         finally { Raylib.CloseWindow(); }
     }

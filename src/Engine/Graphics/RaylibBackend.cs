@@ -224,9 +224,24 @@ public sealed class RaylibBackend : RenderBackendBase
     /// </summary>
     unsafe RlTexture Gpu(TextureHandle t, float minification)
     {
+        if (uploaded.TryGetValue(t, out var known) && known.version == t.Version && !known.mipmapsStale
+            && (known.mipmaps || t.Filter != TextureFilter.Bilinear || minification <= MipmapMinification))
+            return known.gpu;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        try { return Upload(t, minification); }
+        finally { UploadTime += System.Diagnostics.Stopwatch.GetElapsedTime(start); }
+    }
+
+    /// <summary>Time spent sending pictures to the GPU and making their mipmaps, since the backend was made.</summary>
+    public TimeSpan UploadTime { get; private set; }
+
+    unsafe RlTexture Upload(TextureHandle t, float minification)
+    {
         if (!uploaded.TryGetValue(t, out var e))
         {
-            e = new GpuTexture { gpu = Load(t), version = t.Version };
+            // Drawn smaller from the first: its levels go up with it, made from the pixels here.
+            bool levels = t.Filter == TextureFilter.Bilinear && minification > MipmapMinification;
+            e = new GpuTexture { gpu = Load(t, levels), version = t.Version, mipmaps = levels };
             uploaded[t] = e;
             t.DropPixelsAfterUpload();
         }
@@ -241,7 +256,7 @@ public sealed class RaylibBackend : RenderBackendBase
             {
                 if (InFrame) toUnload.Add(e.gpu); // the pending batch may still draw the old one
                 else Raylib.UnloadTexture(e.gpu);
-                e.gpu = Load(t);
+                e.gpu = Load(t, false);
             }
             e.version = t.Version;
             e.mipmapsStale = e.mipmaps;
@@ -266,15 +281,37 @@ public sealed class RaylibBackend : RenderBackendBase
     /// <summary>Whether the texture has mipmaps on the GPU (false for one not uploaded).</summary>
     internal bool HasMipmaps(TextureHandle t) => uploaded.TryGetValue(t, out var e) && e.gpu.Mipmaps > 1;
 
-    static unsafe RlTexture Load(TextureHandle t)
+    static unsafe RlTexture Load(TextureHandle t, bool levels)
     {
         RlTexture gpu;
-        fixed (byte* p = t.Pixels)
+        if (levels)
         {
-            var img = new RlImage { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            gpu = Raylib.LoadTextureFromImage(img);
+            var (count, bytes) = MipLevels.Chain(t.Width, t.Height);
+            // Outside the managed heap, given back as soon as the GL has its copy.
+            var chain = (byte*)NativeMemory.Alloc((nuint)bytes);
+            try
+            {
+                MipLevels.Build(t.Pixels, t.Width, t.Height, new Span<byte>(chain, bytes));
+                gpu = new RlTexture
+                {
+                    Id = Rlgl.LoadTexture(chain, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, count),
+                    Width = t.Width,
+                    Height = t.Height,
+                    Mipmaps = count,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+            }
+            finally { NativeMemory.Free(chain); }
         }
-        Raylib.SetTextureFilter(gpu, t.Filter == TextureFilter.Bilinear ? RlFilter.Bilinear : RlFilter.Point);
+        else
+        {
+            fixed (byte* p = t.Pixels)
+            {
+                var img = new RlImage { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                gpu = Raylib.LoadTextureFromImage(img);
+            }
+        }
+        Raylib.SetTextureFilter(gpu, t.Filter == TextureFilter.Point ? RlFilter.Point : levels ? RlFilter.Trilinear : RlFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         return gpu;
     }

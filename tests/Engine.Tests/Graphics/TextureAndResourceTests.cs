@@ -136,6 +136,38 @@ public class TextureAndResourceTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(1, 1, 1, 4)]
+    [InlineData(4, 2, 3, (8 + 2 + 1) * 4)]
+    [InlineData(5, 3, 3, (15 + 2 + 1) * 4)]
+    [InlineData(1, 8, 4, (8 + 4 + 2 + 1) * 4)]
+    public void MipLevelsHalveDownToOnePixel(int w, int h, int count, int bytes) =>
+        Assert.Equal((count, bytes), MipLevels.Chain(w, h));
+
+    /// <summary>
+    /// Each smaller pixel is the rounded mean of its two-by-two block (a side of one pixel counted twice, an odd
+    /// last column left out), channel by channel.
+    /// </summary>
+    [Theory]
+    [InlineData(3, 2, new byte[] { 0, 10, 7, 1, 11, 9 }, 6)]      // (0 + 10 + 1 + 11 + 2) / 4; the third column is left out
+    [InlineData(1, 2, new byte[] { 100, 201 }, 151)]              // (100 + 100 + 201 + 201 + 2) / 4
+    [InlineData(2, 2, new byte[] { 255, 255, 255, 254 }, 255)]    // rounded, not cut
+    public void MipLevelsAverageTheBlockAbove(int w, int h, byte[] grey, byte expected)
+    {
+        var rgba = new byte[w * h * 4];
+        for (int i = 0; i < grey.Length; i++)
+        {
+            rgba[i * 4] = grey[i];
+            rgba[i * 4 + 1] = 40;
+            rgba[i * 4 + 2] = grey[i];
+            rgba[i * 4 + 3] = 255;
+        }
+        var chain = new byte[MipLevels.Chain(w, h).bytes];
+        MipLevels.Build(rgba, w, h, chain);
+        Assert.Equal(rgba, chain[..rgba.Length]);
+        Assert.Equal(new byte[] { expected, 40, expected, 255 }, chain[rgba.Length..(rgba.Length + 4)]);
+    }
+
     [Fact]
     public void AShippedPictureIsDecodedOnlyWhenItsPixelsAreFirstNeeded()
     {

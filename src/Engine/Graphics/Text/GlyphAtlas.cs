@@ -58,8 +58,8 @@ public sealed class GlyphAtlas : IDisposable
     readonly record struct Key(int face, ushort glyph, int pixelSize, bool bold, bool italic);
 
     const int Padding = 1;
-    /// <summary>Rows a new page starts with; it doubles when a shelf does not fit.</summary>
-    const int FirstPageHeight = 128;
+    /// <summary>Rows a new page starts with (what the map and a level fill); it doubles when a shelf does not fit.</summary>
+    const int FirstPageHeight = 512;
     readonly Dictionary<Key, AtlasGlyph> glyphs = new();
     readonly List<AtlasPage> pages = new();
     readonly Dictionary<(int face, int size, bool bold, bool italic), SKFont> fonts = new();
