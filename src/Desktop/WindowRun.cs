@@ -20,6 +20,7 @@ internal static class WindowRun
         // Opening the window and its GL context takes a while; the first scene's reading goes on beside it.
         StartScene.PrepareAhead(options);
 
+        NativeHeap.MapLargeBlocksAlone();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // 4× multisampling costs much on software GL and little shows it; "Multisampling" in window.json or
         // BRAMBLETON_MSAA=1 turns it on.

@@ -20,6 +20,7 @@ static class WindowBench
     /// <summary>The level in a window of the bench's size, or of the one given (the logical 1080 × 1920 shows texture sizes one to one).</summary>
     public static string Measure(int cascades, int width = Width, int height = Height)
     {
+        NativeHeap.MapLargeBlocksAlone();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, "Brambleton bench");
@@ -33,6 +34,8 @@ static class WindowBench
         try
         {
             var backend = new RaylibBackend();
+            // BENCH_KEEP_TEXTURES=1: pictures stay on the GPU when not drawn, to see what releasing them gives.
+            if (Environment.GetEnvironmentVariable("BENCH_KEEP_TEXTURES") == "1") backend.ReleaseUndrawnAfter = 0;
             using var host = EngineHost.CreateWithBackend(dir, new EngineOptions { Level = Program.CascadeLevels[0], Seed = 11 }, backend);
             long start = 0, beforeDraw = 0;
             bool timing = false;
@@ -62,7 +65,11 @@ static class WindowBench
             GC.Collect();
             heap = GC.GetTotalMemory(false);
             rss = ResidentBytes();
-            if (Environment.GetEnvironmentVariable("BENCH_SMAPS") == "1") PrintResidentByMapping();
+            if (Environment.GetEnvironmentVariable("BENCH_SMAPS") == "1")
+            {
+                PrintResidentByMapping();
+                PrintGpuTextures(backend);
+            }
         }
         finally
         {
@@ -86,6 +93,7 @@ static class WindowBench
     {
         // As the game does, the start screen's reading starts before the window opens.
         StartScreenScene.PrepareAhead();
+        NativeHeap.MapLargeBlocksAlone();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "Brambleton bench");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
@@ -120,6 +128,7 @@ static class WindowBench
     {
         double exec = Brambleton.Bench.Launch.SinceExec();
         StartScreenScene.PrepareAhead();
+        NativeHeap.MapLargeBlocksAlone();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "Brambleton bench");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
@@ -128,12 +137,18 @@ static class WindowBench
         {
             Raylib.SetTargetFPS(60);
             RaylibBackend? backend = null;
+            int frame = 0;
             Brambleton.Bench.Launch.Trace(dir => EngineHost.CreateWithBackend(dir, new EngineOptions { Seed = 7 }, backend = new RaylibBackend()), host =>
             {
-                backend!.BeginFrame(Color.black);
+                var before = backend!.UploadTime;
+                backend.BeginFrame(Color.black);
                 host.Step(MathF.Min(Raylib.GetFrameTime(), 0.1f));
                 backend.EndFrame();
+                frame++;
+                double ms = (backend.UploadTime - before).TotalMilliseconds;
+                if (ms > 5) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"          frame {frame}: {ms:F1} ms of texture uploads"));
             }, paced: false);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"texture uploads {backend!.UploadTime.TotalMilliseconds:F1} ms in all"));
         }
         finally { Raylib.CloseWindow(); }
     }
@@ -145,6 +160,7 @@ static class WindowBench
     public static void Shots(string dir)
     {
         Directory.CreateDirectory(dir);
+        NativeHeap.MapLargeBlocksAlone();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "Brambleton bench");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
@@ -245,6 +261,7 @@ static class WindowBench
     {
         const string file = "/proc/self/smaps";
         if (!File.Exists(file)) return;
+        if (Environment.GetEnvironmentVariable("BENCH_SMAPS_COPY") is { Length: > 0 } copy) File.WriteAllText(copy, File.ReadAllText(file));
         var bytes = new Dictionary<string, long>();
         string current = "?";
         foreach (var line in File.ReadLines(file))
@@ -261,6 +278,38 @@ static class WindowBench
         foreach (var (name, b) in bytes.OrderByDescending(kv => kv.Value).Take(25))
             Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{b / (1024.0 * 1024.0),8:F1} MB  {name}"));
     }
+
+    /// <summary>With BENCH_SMAPS=1: the malloc arenas' figures and the textures on the GPU, by bytes (mipmaps add a third), largest first.</summary>
+    static void PrintGpuTextures(RaylibBackend backend)
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            var m = MallInfo2();
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"malloc: arena {m.arena / (1024.0 * 1024.0):F1} MB, mmapped {m.hblkhd / (1024.0 * 1024.0):F1} MB ({m.hblks} blocks), in use {m.uordblks / (1024.0 * 1024.0):F1} MB, free {m.fordblks / (1024.0 * 1024.0):F1} MB"));
+        }
+        var list = backend.Uploaded().Select(u => (u.texture, u.mipmaps, bytes: u.texture.Width * (long)u.texture.Height * 4 * (u.mipmaps > 1 ? 4 : 3) / 3))
+            .OrderByDescending(u => u.bytes).ToList();
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"GPU: {list.Count} textures, {list.Sum(u => u.bytes) / (1024.0 * 1024.0):F1} MB, {list.Count(u => u.mipmaps > 1)} with mipmaps"));
+        foreach (var page in Brambleton.Engine.Text.TextLayoutEngine.Shared.Atlas.Pages)
+        {
+            int used = page.height;
+            while (used > 0 && page.pixels.AsSpan((used - 1) * page.width * 4, page.width * 4).IndexOfAnyExcept((byte)0) < 0) used--;
+            Console.Error.WriteLine($"glyph page {page.width}x{page.height}: {page.version} glyphs, rows used {used}");
+        }
+        foreach (var (t, mips, b) in list.Take(30))
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{b / (1024.0 * 1024.0),8:F2} MB  {t.Width}x{t.Height}{(mips > 1 ? " mips" : "")}  {t.Name}"));
+    }
+
+    [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+    struct MallocInfo
+    {
+        public nuint arena, ordblks, smblks, hblks, hblkhd, usmblks, fsmblks, uordblks, fordblks, keepcost;
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mallinfo2")]
+    static extern MallocInfo MallInfo2();
 
     /// <summary>VmRSS of this process; 0 where /proc is not there.</summary>
     static long ResidentBytes()

@@ -69,7 +69,7 @@ public sealed class RaylibBackend : RenderBackendBase
         uniform float inside;
         out vec4 finalColor;
         void main() {
-            float m = texture(maskTex, gl_FragCoord.xy / resolution).a;
+            float m = texture(maskTex, gl_FragCoord.xy / resolution).r;
             if ((inside > 0.5 ? m : 1.0 - m) < 0.5) discard;
             finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
         }
@@ -80,7 +80,11 @@ public sealed class RaylibBackend : RenderBackendBase
     {
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The Raylib window must be open before the backend is made.");
         Rlgl.DisableBackfaceCulling();
+        ReleaseUndrawnAfter = UndrawnFrames;
     }
+
+    /// <summary>Frames (five seconds at 60 Hz) a picture stays on the GPU without being drawn.</summary>
+    public const int UndrawnFrames = 300;
 
     public override bool CanScreenshot => true;
     public override bool SupportsMasks => true;
@@ -220,9 +224,24 @@ public sealed class RaylibBackend : RenderBackendBase
     /// </summary>
     unsafe RlTexture Gpu(TextureHandle t, float minification)
     {
+        if (uploaded.TryGetValue(t, out var known) && known.version == t.Version && !known.mipmapsStale
+            && (known.mipmaps || t.Filter != TextureFilter.Bilinear || minification <= MipmapMinification))
+            return known.gpu;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        try { return Upload(t, minification); }
+        finally { UploadTime += System.Diagnostics.Stopwatch.GetElapsedTime(start); }
+    }
+
+    /// <summary>Time spent sending pictures to the GPU and making their mipmaps, since the backend was made.</summary>
+    public TimeSpan UploadTime { get; private set; }
+
+    unsafe RlTexture Upload(TextureHandle t, float minification)
+    {
         if (!uploaded.TryGetValue(t, out var e))
         {
-            e = new GpuTexture { gpu = Load(t), version = t.Version };
+            // Drawn smaller from the first: its levels go up with it, made from the pixels here.
+            bool levels = t.Filter == TextureFilter.Bilinear && minification > MipmapMinification;
+            e = new GpuTexture { gpu = Load(t, levels), version = t.Version, mipmaps = levels };
             uploaded[t] = e;
             t.DropPixelsAfterUpload();
         }
@@ -237,7 +256,7 @@ public sealed class RaylibBackend : RenderBackendBase
             {
                 if (InFrame) toUnload.Add(e.gpu); // the pending batch may still draw the old one
                 else Raylib.UnloadTexture(e.gpu);
-                e.gpu = Load(t);
+                e.gpu = Load(t, false);
             }
             e.version = t.Version;
             e.mipmapsStale = e.mipmaps;
@@ -253,18 +272,46 @@ public sealed class RaylibBackend : RenderBackendBase
         return e.gpu;
     }
 
+    /// <summary>The textures on the GPU with their level count, for a look at what the window holds.</summary>
+    public IEnumerable<(TextureHandle texture, int mipmaps)> Uploaded()
+    {
+        foreach (var (t, e) in uploaded) yield return (t, e.gpu.Mipmaps);
+    }
+
     /// <summary>Whether the texture has mipmaps on the GPU (false for one not uploaded).</summary>
     internal bool HasMipmaps(TextureHandle t) => uploaded.TryGetValue(t, out var e) && e.gpu.Mipmaps > 1;
 
-    static unsafe RlTexture Load(TextureHandle t)
+    static unsafe RlTexture Load(TextureHandle t, bool levels)
     {
         RlTexture gpu;
-        fixed (byte* p = t.Pixels)
+        if (levels)
         {
-            var img = new RlImage { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            gpu = Raylib.LoadTextureFromImage(img);
+            var (count, bytes) = MipLevels.Chain(t.Width, t.Height);
+            // Outside the managed heap, given back as soon as the GL has its copy.
+            var chain = (byte*)NativeMemory.Alloc((nuint)bytes);
+            try
+            {
+                MipLevels.Build(t.Pixels, t.Width, t.Height, new Span<byte>(chain, bytes));
+                gpu = new RlTexture
+                {
+                    Id = Rlgl.LoadTexture(chain, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, count),
+                    Width = t.Width,
+                    Height = t.Height,
+                    Mipmaps = count,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+            }
+            finally { NativeMemory.Free(chain); }
         }
-        Raylib.SetTextureFilter(gpu, t.Filter == TextureFilter.Bilinear ? RlFilter.Bilinear : RlFilter.Point);
+        else
+        {
+            fixed (byte* p = t.Pixels)
+            {
+                var img = new RlImage { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                gpu = Raylib.LoadTextureFromImage(img);
+            }
+        }
+        Raylib.SetTextureFilter(gpu, t.Filter == TextureFilter.Point ? RlFilter.Point : levels ? RlFilter.Trilinear : RlFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
         return gpu;
     }
@@ -399,7 +446,18 @@ public sealed class RaylibBackend : RenderBackendBase
         int w = Math.Max(1, Raylib.GetRenderWidth()), h = Math.Max(1, Raylib.GetRenderHeight());
         if (hasMaskTarget && maskTarget.Texture.Width == w && maskTarget.Texture.Height == h) return;
         if (hasMaskTarget) Raylib.UnloadRenderTexture(maskTarget);
-        maskTarget = Raylib.LoadRenderTexture(w, h);
+        // One channel and no depth buffer: the mask is only ever "in" or "out".
+        uint fbo = Rlgl.LoadFramebuffer();
+        uint tex;
+        unsafe { tex = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedGrayscale, 1); }
+        Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(fbo)) throw new InvalidOperationException("The GL has no one-channel render target.");
+        Rlgl.DisableFramebuffer();
+        maskTarget = new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new RlTexture { Id = tex, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale },
+        };
         hasMaskTarget = true;
         maskCleared = false;
         maskWrittenThisFrame = false;

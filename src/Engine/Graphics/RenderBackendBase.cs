@@ -9,7 +9,19 @@ public abstract class RenderBackendBase : IRenderBackend
     public const int LogicalHeight = 1920;
 
     readonly HashSet<TextureHandle> textures = new();
+    readonly List<TextureHandle> undrawn = new();
     TextureHandle? lastTexture;
+    long nextUndrawnCheck;
+
+    /// <summary>
+    /// Frames after which a renewable texture that was not drawn is released (0: never), so the pictures of a
+    /// screen left behind (the map under a level, a closed popup) give back their memory; their owners make
+    /// them again when they are next drawn.
+    /// </summary>
+    public int ReleaseUndrawnAfter { get; set; }
+
+    /// <summary>Frames begun so far.</summary>
+    public long Frame { get; private set; }
 
     public int ScreenWidth => LogicalWidth;
     public int ScreenHeight => LogicalHeight;
@@ -30,7 +42,7 @@ public abstract class RenderBackendBase : IRenderBackend
 
     public TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, TextureFilter filter = TextureFilter.Bilinear)
     {
-        var t = new TextureHandle(width, height, TextureHandle.CopyPixels(width, height, rgba), filter) { Owner = this };
+        var t = new TextureHandle(width, height, TextureHandle.CopyPixels(width, height, rgba), filter) { Owner = this, LastDrawn = Frame };
         textures.Add(t);
         return t;
     }
@@ -80,6 +92,8 @@ public abstract class RenderBackendBase : IRenderBackend
     public void BeginFrame(Color clear)
     {
         if (InFrame) throw new InvalidOperationException("BeginFrame called twice without EndFrame.");
+        Frame++;
+        if (ReleaseUndrawnAfter > 0 && Frame >= nextUndrawnCheck) ReleaseUndrawn();
         InFrame = true;
         QuadCount = 0;
         TextureSwitches = 0;
@@ -101,6 +115,16 @@ public abstract class RenderBackendBase : IRenderBackend
         InFrame = false;
     }
 
+    // Between frames, so the window can free them at once.
+    void ReleaseUndrawn()
+    {
+        nextUndrawnCheck = Frame + Math.Max(1, ReleaseUndrawnAfter / 8);
+        foreach (var t in textures)
+            if (t.Renewable && Frame - t.LastDrawn > ReleaseUndrawnAfter) undrawn.Add(t);
+        foreach (var t in undrawn) ReleaseTexture(t);
+        undrawn.Clear();
+    }
+
     protected abstract void OnBeginFrame(Color clear);
     protected abstract void OnEndFrame();
 
@@ -117,6 +141,7 @@ public abstract class RenderBackendBase : IRenderBackend
     {
         if (!InMask) throw new InvalidOperationException("DrawMaskQuad needs BeginMask first.");
         CheckLive(texture);
+        texture.LastDrawn = Frame;
         OnMaskQuad(texture, source, corners, alphaCutoff);
     }
 
@@ -162,6 +187,7 @@ public abstract class RenderBackendBase : IRenderBackend
     void CountTexture(TextureHandle texture, int quads)
     {
         CheckLive(texture);
+        texture.LastDrawn = Frame;
         if (lastTexture != null && lastTexture != texture) TextureSwitches++;
         lastTexture = texture;
         QuadCount += quads;

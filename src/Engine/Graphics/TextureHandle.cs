@@ -28,6 +28,8 @@ public sealed class TextureHandle
     public int Width { get; private set; }
     public int Height { get; private set; }
     public TextureFilter Filter { get; }
+    /// <summary>What the texture shows (a picture's name, a glyph page), for inventories of the GPU.</summary>
+    public string Name { get; internal set; } = "";
     public bool IsReleased { get; internal set; }
     /// <summary>The backend that made the texture.</summary>
     internal RenderBackendBase? Owner { get; init; }
@@ -44,6 +46,15 @@ public sealed class TextureHandle
         Pixels = pixels;
         Version++;
     }
+
+    /// <summary>The backend's frame this texture was last drawn in (or made, when not drawn yet).</summary>
+    internal long LastDrawn { get; set; }
+
+    /// <summary>
+    /// Set by an owner that makes the texture again when it finds it released (a picture, a glyph page): the
+    /// backend may then release it when it has not been drawn for a while.
+    /// </summary>
+    internal bool Renewable { get; set; }
 
     /// <summary>True once the pixels went to the GPU and the CPU copy was let go.</summary>
     public bool PixelsDropped { get; private set; }

@@ -94,6 +94,80 @@ public class TextureAndResourceTests : IDisposable
         Assert.Equal(new Color32(255, 0, 0, 255), written.GetPixels32()[0]);
     }
 
+    /// <summary>
+    /// With framed drawing, a picture left undrawn past the backend's limit (a file one and a painted one) gives its
+    /// texture back, and when shown again gets a new one with the same pixels; a drawn one and a texture made
+    /// straight on the backend (its owner would not make it again) keep theirs.
+    /// </summary>
+    [Fact]
+    public void PicturesLeftUndrawnGiveBackTheirTexturesAndGetThemAgainWhenShown()
+    {
+        var b = (RenderBackendBase)t.Host.Renderer;
+        b.ReleaseUndrawnAfter = 8;
+        t.Host.AddPhaseHandler(FramePhase.LateUpdate, () => b.BeginFrame(Color.black));
+        t.Host.AddPhaseHandler(FramePhase.Draw, b.EndFrame);
+        GraphicsKit.MainCamera();
+        Write("Icons/map.png", Png(4, 4, (x, y) => new Color32((byte)(x * 60), (byte)(y * 60), 9, 255)));
+        var file = Resources.Load<Sprite>("Icons/map")!;
+        var painted = SpriteFactory.Paint("painted", 4, 4, (x, y) => new Color(x / 4f, y / 4f, 0.5f, 1f), 100f, default);
+        var shown = GraphicsKit.Renderer("shown", GraphicsKit.Square(4));
+        var hidden = new[] { GraphicsKit.Renderer("file", file), GraphicsKit.Renderer("painted", painted) };
+        var direct = b.CreateTexture(1, 1, new byte[] { 1, 2, 3, 4 });
+        var pixels = hidden.Select(r => r.sprite!.texture.GetPixels32()).ToArray();
+        t.Step(2);
+        var shownHandle = shown.sprite!.texture.Handle(b);
+        var first = hidden.Select(r => r.sprite!.texture.Handle(b)).ToArray();
+        foreach (var r in hidden) r.gameObject.SetActive(false);
+
+        t.Step(20);
+        Assert.All(first, h => Assert.True(h.IsReleased));
+        Assert.True(file.texture.PixelsReleased);
+        Assert.False(shownHandle.IsReleased);
+        Assert.False(direct.IsReleased);
+
+        foreach (var r in hidden) r.gameObject.SetActive(true);
+        t.Step();
+        for (int i = 0; i < hidden.Length; i++)
+        {
+            var again = hidden[i].sprite!.texture.Handle(b);
+            Assert.False(again.IsReleased);
+            Assert.NotSame(first[i], again);
+            Assert.Equal(pixels[i], hidden[i].sprite!.texture.GetPixels32());
+        }
+    }
+
+    [Theory]
+    [InlineData(1, 1, 1, 4)]
+    [InlineData(4, 2, 3, (8 + 2 + 1) * 4)]
+    [InlineData(5, 3, 3, (15 + 2 + 1) * 4)]
+    [InlineData(1, 8, 4, (8 + 4 + 2 + 1) * 4)]
+    public void MipLevelsHalveDownToOnePixel(int w, int h, int count, int bytes) =>
+        Assert.Equal((count, bytes), MipLevels.Chain(w, h));
+
+    /// <summary>
+    /// Each smaller pixel is the rounded mean of its two-by-two block (a side of one pixel counted twice, an odd
+    /// last column left out), channel by channel.
+    /// </summary>
+    [Theory]
+    [InlineData(3, 2, new byte[] { 0, 10, 7, 1, 11, 9 }, 6)]      // (0 + 10 + 1 + 11 + 2) / 4; the third column is left out
+    [InlineData(1, 2, new byte[] { 100, 201 }, 151)]              // (100 + 100 + 201 + 201 + 2) / 4
+    [InlineData(2, 2, new byte[] { 255, 255, 255, 254 }, 255)]    // rounded, not cut
+    public void MipLevelsAverageTheBlockAbove(int w, int h, byte[] grey, byte expected)
+    {
+        var rgba = new byte[w * h * 4];
+        for (int i = 0; i < grey.Length; i++)
+        {
+            rgba[i * 4] = grey[i];
+            rgba[i * 4 + 1] = 40;
+            rgba[i * 4 + 2] = grey[i];
+            rgba[i * 4 + 3] = 255;
+        }
+        var chain = new byte[MipLevels.Chain(w, h).bytes];
+        MipLevels.Build(rgba, w, h, chain);
+        Assert.Equal(rgba, chain[..rgba.Length]);
+        Assert.Equal(new byte[] { expected, 40, expected, 255 }, chain[rgba.Length..(rgba.Length + 4)]);
+    }
+
     [Fact]
     public void AShippedPictureIsDecodedOnlyWhenItsPixelsAreFirstNeeded()
     {

@@ -94,6 +94,39 @@ public class AtlasTests
         Assert.True(texture.DropPixelsAfterUpload());
     }
 
+    /// <summary>
+    /// A page starts a few shelves high and grows as glyphs fill it: the glyphs placed before keep their place and
+    /// pixels, and the page's texture is made again at the new size with every glyph on it.
+    /// </summary>
+    [Fact]
+    public void APageGrowsAsGlyphsFillItAndItsTextureFollows()
+    {
+        using var e = TextTestKit.NewEngine();
+        var backend = new Brambleton.Engine.Graphics.HeadlessBackend();
+        using var textures = new GlyphPageTextures(backend);
+        var s = TextTestKit.Settings(40);
+        var first = e.Layout("AB", s);
+        textures.Sync(e.Atlas);
+        var page = e.Atlas.Pages[0];
+        var small = textures[0]!;
+        Assert.True(page.height < page.width, $"a new page is {page.width}x{page.height}");
+        var before = first.Quads.Select(q => Ink(page, q.source)).ToList();
+
+        for (int size = 41; page.height == small.Height && size < 120; size++) e.Layout("ABCDEFGHIJKLMNOPQRSTUVWXYZ", s with { fontSize = size });
+        textures.Sync(e.Atlas);
+
+        Assert.Single(e.Atlas.Pages);
+        var grown = textures[0]!;
+        Assert.True(small.IsReleased);
+        Assert.Equal((page.width, page.height), (grown.Width, grown.Height));
+        Assert.Equal(page.pixels, grown.Pixels);
+        Assert.Equal(before, first.Quads.Select(q => Ink(page, q.source)).ToList());
+        Assert.Equal(first.Quads.Select(q => q.source), e.Layout("AB", s).Quads.Select(q => q.source));
+    }
+
+    static byte[] Ink(AtlasPage page, RectInt r) =>
+        Enumerable.Range(r.y, r.height).SelectMany(y => page.pixels.AsSpan((y * page.width + r.x) * 4, r.width * 4).ToArray()).ToArray();
+
     [Fact]
     public void QuadsPointAtInkOnTheirPage()
     {

@@ -283,6 +283,8 @@ public class Texture2D : EngineObject
         }
         if (handle != null && !handle.IsReleased && uploadedTo != null) uploadedTo.ReleaseTexture(handle);
         handle = backend.CreateTexture(width, height, Px, filter);
+        handle.Name = name;
+        handle.Renewable = true;
         uploadedTo = backend;
         uploadedVersion = version;
         uploadedFilter = filter;

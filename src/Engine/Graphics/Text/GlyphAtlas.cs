@@ -2,13 +2,16 @@ using SkiaSharp;
 
 namespace Brambleton.Engine.Text;
 
-/// <summary>A page of the glyph atlas: RGBA32 pixels (straight alpha, rows from the top) on the CPU.</summary>
+/// <summary>
+/// A page of the glyph atlas: RGBA32 pixels (straight alpha, rows from the top) on the CPU. A page starts a few
+/// shelves high and grows downwards as glyphs fill it, up to the atlas's page size; glyphs keep their place.
+/// </summary>
 public sealed class AtlasPage
 {
     public int width { get; }
-    public int height { get; }
+    public int height { get; private set; }
     /// <summary>width × height × 4 bytes, R G B A. Monochrome glyphs are white with coverage in alpha.</summary>
-    public byte[] pixels { get; }
+    public byte[] pixels { get; private set; }
     /// <summary>Glyphs added so far; a backend writes the ones added since the version it has.</summary>
     public int version => added.Count;
 
@@ -29,6 +32,15 @@ public sealed class AtlasPage
         height = h;
         pixels = new byte[w * h * 4];
     }
+
+    /// <summary>Makes the page <paramref name="h"/> rows high, its rows so far kept where they are.</summary>
+    internal void Grow(int h)
+    {
+        var grown = new byte[width * h * 4];
+        pixels.CopyTo(grown, 0);
+        pixels = grown;
+        height = h;
+    }
 }
 
 /// <summary>Where one rasterised glyph sits: its page, its source rect and its offset from the pen position.</summary>
@@ -46,6 +58,8 @@ public sealed class GlyphAtlas : IDisposable
     readonly record struct Key(int face, ushort glyph, int pixelSize, bool bold, bool italic);
 
     const int Padding = 1;
+    /// <summary>Rows a new page starts with (what the map and a level fill); it doubles when a shelf does not fit.</summary>
+    const int FirstPageHeight = 512;
     readonly Dictionary<Key, AtlasGlyph> glyphs = new();
     readonly List<AtlasPage> pages = new();
     readonly Dictionary<(int face, int size, bool bold, bool italic), SKFont> fonts = new();
@@ -144,6 +158,13 @@ public sealed class GlyphAtlas : IDisposable
         {
             var p = pages[^1];
             if (p.cursorX + w > p.width) { p.shelfY += p.shelfHeight; p.shelfHeight = 0; p.cursorX = 0; }
+            if (p.shelfY + h > p.height && p.shelfY + h <= pageSize)
+            {
+                int grown = p.height;
+                while (grown < p.shelfY + h) grown *= 2;
+                p.Grow(Math.Min(grown, pageSize));
+                Version++;
+            }
             if (p.shelfY + h <= p.height)
             {
                 int x = p.cursorX;
@@ -152,7 +173,9 @@ public sealed class GlyphAtlas : IDisposable
                 return (pages.Count - 1, x, p.shelfY);
             }
         }
-        var page = new AtlasPage(pageSize, pageSize) { cursorX = w, shelfHeight = h };
+        int height = Math.Min(FirstPageHeight, pageSize);
+        while (height < h) height *= 2;
+        var page = new AtlasPage(pageSize, Math.Min(height, pageSize)) { cursorX = w, shelfHeight = h };
         pages.Add(page);
         Version++;
         return (pages.Count - 1, 0, 0);

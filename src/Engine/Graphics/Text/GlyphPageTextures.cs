@@ -3,8 +3,8 @@ using Brambleton.Engine.Graphics;
 namespace Brambleton.Engine.Text;
 
 /// <summary>
-/// The pages of a glyph atlas as textures of one backend: a page is made once, then only the glyphs
-/// added to it since are written into its texture.
+/// The pages of a glyph atlas as textures of one backend: a page is made whole when new or grown, and
+/// otherwise only the glyphs added to it since are written into its texture.
 /// </summary>
 internal sealed class GlyphPageTextures : IDisposable
 {
@@ -32,9 +32,13 @@ internal sealed class GlyphPageTextures : IDisposable
             var page = src[i];
             if (i >= pages.Count) { pages.Add(null); versions.Add(-1); }
             var texture = pages[i];
-            if (texture == null || texture.IsReleased)
+            if (texture == null || texture.IsReleased || texture.Height != page.height)
             {
+                // New, released, or the page grew: made whole from the page.
+                if (texture != null && !texture.IsReleased) backend.ReleaseTexture(texture);
                 pages[i] = backend.CreateTexture(page.width, page.height, page.pixels);
+                pages[i]!.Name = $"glyph page {i}";
+                pages[i]!.Renewable = true;
                 versions[i] = page.version;
                 continue;
             }

@@ -1,0 +1,31 @@
+using System.Runtime.InteropServices;
+
+namespace Brambleton.Engine.Graphics;
+
+/// <summary>
+/// The C heap of the process. By default glibc raises its threshold for mapping a block on its own each time such a
+/// block is freed, so the GL's texture copies and decoded pictures end up in the main heap, where a freed one leaves a
+/// hole that smaller blocks pin. With a fixed threshold every large block is mapped alone and goes back when freed.
+/// </summary>
+public static partial class NativeHeap
+{
+    const int TrimThreshold = -1, MapThreshold = -3;
+
+    /// <summary>Blocks of this size or more are mapped on their own.</summary>
+    public const int LargeBlock = 128 * 1024;
+
+    /// <summary>Fixes the thresholds; call before the window opens. False where the C library has no such setting.</summary>
+    public static bool MapLargeBlocksAlone()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try { return mallopt(MapThreshold, LargeBlock) == 1 && mallopt(TrimThreshold, 2 * LargeBlock) == 1; }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Not glibc: its own heap policy stays.
+            return false;
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "mallopt")]
+    private static partial int mallopt(int param, int value);
+}
