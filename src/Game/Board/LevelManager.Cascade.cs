@@ -296,6 +296,8 @@ public partial class LevelManager
         if (GameStatus == GameState.Playing) Ports.Hints.StartHintSearch();
         if (shouldFinishGame && GameStatus != GameState.PreWinAnimations) FinishEarly();
         if (GameStatus != GameState.PreWinAnimations && !IsLevelEditor) RaiseReadyToPlay();
+        // The cascade's lists are done with the items it destroyed: the next refills may bring them back.
+        BoardPool.Current.FreeShelved();
         areItemsFallingDown = false;
         Ports.Cascade.CheckWinLose();
         isFindingZivud = false;
