@@ -185,6 +185,23 @@ public sealed class BoardPool
         resting.RemoveRange(w, resting.Count - w);
     }
 
+    GameObject? shelf;
+
+    /// <summary>
+    /// Makes copies of the template ahead, under a hidden object so they never wake or start, and shelves them,
+    /// so the first cascades find more kept copies than the ones before them gave back.
+    /// </summary>
+    public void Prewarm(GameObject template, int count)
+    {
+        if (!Keeps || template == null) return;
+        if (shelf == null)
+        {
+            shelf = new GameObject("BoardPoolShelf");
+            shelf.SetActive(false);
+        }
+        for (int i = 0; i < count; i++) Shelve(EngineObject.Instantiate(template, shelf.transform), template);
+    }
+
     /// <summary>A freed shelved copy of the template brought back as Instantiate(template, parent) makes one, or null.</summary>
     public GameObject? TakeShelved(GameObject template, Transform? parent)
     {

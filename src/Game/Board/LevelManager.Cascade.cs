@@ -65,9 +65,9 @@ public partial class LevelManager
     /// <summary>The real squares, exit edge first.</summary>
     public void UpdateLevelSquares()
     {
-        LevelSquareAccordingToDirection.Clear();
-        LevelSquareAccordingToDirection = new List<Square>(maxCols * maxRows);
         var list = LevelSquareAccordingToDirection;
+        list.Clear();
+        list.Capacity = Math.Max(list.Capacity, maxCols * maxRows);
         switch (Config.GemsFallingDirection)
         {
             case FallDirection.Down:

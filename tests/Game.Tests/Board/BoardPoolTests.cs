@@ -208,12 +208,13 @@ public class BoardPoolTests
         using (var host = EngineHost.CreateHeadless(dir, 11, new EngineOptions { Level = 69 }))
         {
             DefaultData.SharedData().PrePlayAnimationDelay = 0.2f;
+            // Set before the level is built, so the spare items made with the board are in the comparison too.
+            BoardPool.Current.Keeps = keep;
             GameScene.Register();
             host.LoadStartScene(GameScene.Name);
             var lm = LevelManager.THIS!;
             Assert.True(host.StepUntil(() => lm.GameStatus == GameState.Playing, 20));
             lm.star1 = lm.star2 = lm.star3 = int.MaxValue;
-            BoardPool.Current.Keeps = keep;
             for (int run = 0; run < 2; run++)
             {
                 Assert.True(host.StepUntil(() => Quiet(lm), 60));
@@ -231,6 +232,7 @@ public class BoardPoolTests
                 Assert.True(BoardPool.Current.FreeCount > 0, "no copy was kept");
                 Assert.True(BoardPool.Current.Revived > 0, "no item was brought back");
             }
+            else Assert.Equal((0, 0), (BoardPool.Current.Revived, BoardPool.Current.ShelvedCount));
         }
         try { Directory.Delete(dir, true); } catch (IOException) { }
         return record.ToString();
