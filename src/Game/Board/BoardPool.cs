@@ -185,21 +185,39 @@ public sealed class BoardPool
         resting.RemoveRange(w, resting.Count - w);
     }
 
-    GameObject? shelf;
+    GameObject? shelf, warmTemplate;
+    int warmLeft;
+
+    /// <summary>Copies <see cref="Prewarm"/> makes at the end of each frame.</summary>
+    public const int PrewarmPerFrame = 6;
 
     /// <summary>
-    /// Makes copies of the template ahead, under a hidden object so they never wake or start, and shelves them,
-    /// so the first cascades find more kept copies than the ones before them gave back.
+    /// Makes copies of the template ahead, a few at the end of each frame from now on, under a hidden object so
+    /// they never wake or start, and shelves them, so the first cascades find more kept copies than the ones
+    /// before them gave back. Leaving the level stops it.
     /// </summary>
     public void Prewarm(GameObject template, int count)
     {
         if (!Keeps || template == null) return;
+        warmTemplate = template;
+        warmLeft = count;
+    }
+
+    void MakeAhead()
+    {
+        if (warmLeft <= 0) return;
+        if (!Keeps || warmTemplate == null)
+        {
+            warmLeft = 0;
+            return;
+        }
         if (shelf == null)
         {
             shelf = new GameObject("BoardPoolShelf");
             shelf.SetActive(false);
         }
-        for (int i = 0; i < count; i++) Shelve(EngineObject.Instantiate(template, shelf.transform), template);
+        for (int n = Math.Min(warmLeft, PrewarmPerFrame); n > 0; n--, warmLeft--)
+            Shelve(EngineObject.Instantiate(warmTemplate, shelf.transform), warmTemplate);
     }
 
     /// <summary>A freed shelved copy of the template brought back as Instantiate(template, parent) makes one, or null.</summary>
@@ -242,6 +260,7 @@ public sealed class BoardPool
         generation++;
         resting.Clear();
         shelves.Clear();
+        warmLeft = 0;
         foreach (var stack in free.Values)
             while (stack.Count > 0)
             {
@@ -253,9 +272,10 @@ public sealed class BoardPool
         DropGone();
     }
 
-    // Phase 15, after the timed destroys: what a timed destroy would remove now is hidden and kept instead.
+    // Phase 15, after the timed destroys: copies asked for ahead are made, and what a timed destroy would remove now is hidden and kept instead.
     void ReturnDue()
     {
+        MakeAhead();
         if (lent.Count == 0) return;
         double now = host.Clock.time + EngineHost.TimeTolerance;
         for (int i = 0; i < lent.Count; i++)

@@ -173,6 +173,28 @@ public class BoardPoolTests
         Assert.Equal(new[] { again, fresh }, new[] { board.GetChild(0).gameObject, board.GetChild(1).gameObject });
     }
 
+    [Fact]
+    public void Items_made_ahead_a_few_a_frame_come_back_as_new_copies()
+    {
+        using var host = new GameTestHost();
+        var lm = WithEffects();
+        var template = lm.itemPrefab!;
+        var pool = BoardPool.Current;
+        pool.Prewarm(template, BoardPool.PrewarmPerFrame + 2);
+        host.Step();
+        pool.FreeShelved();
+        Assert.Equal(0, pool.ShelvedCount);
+        host.Step();
+        host.Step();
+        host.Step();
+        pool.FreeShelved();
+        Assert.Equal(BoardPool.PrewarmPerFrame + 2, pool.ShelvedCount);
+        var board = new GameObject("Board").transform;
+        var again = pool.TakeShelved(template, board)!;
+        var fresh = EngineObject.Instantiate(template, board);
+        Assert.Empty(Differences(fresh, again));
+    }
+
     static int Flashes(bool includeHidden) =>
         EngineObject.FindObjectsOfType<Transform>(includeHidden).Count(t => t.name == "StripesEffect(Clone)");
 
