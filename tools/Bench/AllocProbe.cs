@@ -38,10 +38,18 @@ sealed class AllocProbe : EventListener
             Cascade.OneCascade(host, lm, null, Layout.SpecialRows, 1);
             host.StepFor(3f);
             probe.Report("idle frames (60000)", () => host.StepFrames(60000));
+            var each = new List<string>();
             probe.Report("cascades (20)", () =>
             {
-                for (int i = 0; i < 20; i++) Cascade.OneCascade(host, lm, null, Layout.SpecialRows, 10 + i);
+                for (int i = 0; i < 20; i++)
+                {
+                    long before = GC.GetAllocatedBytesForCurrentThread();
+                    int n = 0;
+                    Cascade.OneCascade(host, lm, null, Layout.SpecialRows, 10 + i, () => n++);
+                    each.Add(string.Create(CultureInfo.InvariantCulture, $"{(GC.GetAllocatedBytesForCurrentThread() - before) / Math.Max(1, n)}"));
+                }
             });
+            Console.WriteLine("  bytes per frame of each cascade: " + string.Join(" ", each));
         }
         Program.RemoveDataDir(dir);
     }

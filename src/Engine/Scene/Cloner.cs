@@ -35,9 +35,9 @@ internal static class Cloner
 
     static readonly Stack<InstantiateContext> freeContexts = new();
 
-    static InstantiateContext RentContext() => freeContexts.Count > 0 ? freeContexts.Pop() : new InstantiateContext();
+    internal static InstantiateContext RentContext() => freeContexts.Count > 0 ? freeContexts.Pop() : new InstantiateContext();
 
-    static void ReturnContext(InstantiateContext ctx)
+    internal static void ReturnContext(InstantiateContext ctx)
     {
         ctx.map.Clear();
         ctx.sources.Clear();
@@ -133,7 +133,7 @@ internal static class Cloner
 
     static float Div(float a, float b) => b == 0 ? 0 : a / b;
 
-    static void CollectTree(GameObject g, List<GameObject> into)
+    internal static void CollectTree(GameObject g, List<GameObject> into)
     {
         into.Add(g);
         foreach (var c in g.tr.children) CollectTree(c.go, into);
@@ -257,11 +257,69 @@ internal static class Cloner
         }
     }
 
+    static readonly Dictionary<Type, Copier> inPlaceCopiers = new();
+
+    /// <summary>
+    /// The template's fields onto a kept copy by the rules of Instantiate, except that the copy's own arrays and
+    /// lists are filled again in place when they have the template's type (and, for arrays, length).
+    /// </summary>
+    internal static void CopyFieldsInto(Component from, Component to, InstantiateContext ctx)
+    {
+        var type = from.GetType();
+        Copier? c;
+        lock (copiers)
+        {
+            if (!inPlaceCopiers.TryGetValue(type, out c))
+            {
+                var plan = PlanFor(type, typeof(Component));
+                try { c = Compile(type, plan, inPlace: true); }
+                catch (Exception e) when (e is InvalidProgramException or NotSupportedException or ArgumentException or MemberAccessException)
+                {
+                    c = (f, t, x) => CopyByReflection(plan, f, t, x);
+                }
+                inPlaceCopiers[type] = c;
+            }
+        }
+        c(from, to, ctx);
+    }
+
+    /// <summary>The value Instantiate would give the field, in the field's current container when that one fits.</summary>
+    static object? CopyValueInto(object? current, object? v, InstantiateContext ctx)
+    {
+        if (current is null || v is null || ReferenceEquals(current, v) || current.GetType() != v.GetType()) return CopyValue(v, ctx);
+        switch (v)
+        {
+            case object?[] refs when refs.GetType().GetElementType()!.IsClass:
+            {
+                var into = (object?[])current;
+                if (into.Length != refs.Length) return CopyValue(v, ctx);
+                for (int i = 0; i < refs.Length; i++) into[i] = ElementCopy(refs[i], ctx, false);
+                return into;
+            }
+            case Array arr when arr.GetType().GetElementType()!.IsValueType:
+            {
+                var into = (Array)current;
+                if (into.Length != arr.Length) return CopyValue(v, ctx);
+                Array.Copy(arr, into, arr.Length);
+                return into;
+            }
+            case IList list when IsList(v.GetType()):
+            {
+                var into = (IList)current;
+                into.Clear();
+                for (int i = 0; i < list.Count; i++) into.Add(ElementCopy(list[i], ctx, false));
+                return into;
+            }
+            default: return CopyValue(v, ctx);
+        }
+    }
+
     static readonly MethodInfo remapMethod = typeof(InstantiateContext).GetMethod(nameof(InstantiateContext.Remap), new[] { typeof(object) })!;
     static readonly MethodInfo deepCopyMethod = typeof(Cloner).GetMethod(nameof(DeepCopy), BindingFlags.Static | BindingFlags.NonPublic)!;
     static readonly MethodInfo copyValueMethod = typeof(Cloner).GetMethod(nameof(CopyValue), BindingFlags.Static | BindingFlags.NonPublic)!;
+    static readonly MethodInfo copyValueIntoMethod = typeof(Cloner).GetMethod(nameof(CopyValueInto), BindingFlags.Static | BindingFlags.NonPublic)!;
 
-    static Copier Compile(Type type, FieldPlan[] plan)
+    static Copier Compile(Type type, FieldPlan[] plan, bool inPlace = false)
     {
         var dm = new System.Reflection.Emit.DynamicMethod("CopyFields_" + type.Name, null,
             new[] { typeof(object), typeof(object), typeof(InstantiateContext) }, typeof(Cloner).Module, skipVisibility: true);
@@ -293,6 +351,18 @@ internal static class Cloner
                         il.Emit(System.Reflection.Emit.OpCodes.Ldarg_2);
                         il.Emit(System.Reflection.Emit.OpCodes.Ldloc, value);
                         il.Emit(System.Reflection.Emit.OpCodes.Callvirt, remapMethod);
+                    }
+                    else if (inPlace && p.kind != FieldKind.Deep)
+                    {
+                        // CopyValueInto(to.field, from.field, ctx).
+                        var value = il.DeclareLocal(typeof(object));
+                        il.Emit(System.Reflection.Emit.OpCodes.Stloc, value);
+                        il.Emit(System.Reflection.Emit.OpCodes.Ldarg_1);
+                        il.Emit(System.Reflection.Emit.OpCodes.Castclass, owner);
+                        il.Emit(System.Reflection.Emit.OpCodes.Ldfld, f);
+                        il.Emit(System.Reflection.Emit.OpCodes.Ldloc, value);
+                        il.Emit(System.Reflection.Emit.OpCodes.Ldarg_2);
+                        il.Emit(System.Reflection.Emit.OpCodes.Call, copyValueIntoMethod);
                     }
                     else
                     {

@@ -28,4 +28,6 @@ public class Component : EngineObject
     internal virtual void OnAttached() { }
     /// <summary>Engine hook: the component is gone (after OnDestroy, or without it when Awake never ran).</summary>
     internal virtual void OnDetached() { }
+    /// <summary>Engine hook: a kept copy comes back (<see cref="ObjectReuse.Revive"/>); run-time state goes back to a new one's.</summary>
+    internal virtual void OnRevived() { }
 }

@@ -9,6 +9,11 @@ public sealed class GameObject : EngineObject
     internal bool activeInHier;
     /// <summary>The scene of a root object (children read their root's).</summary>
     internal Scene? rootScene;
+    /// <summary>Destroy keeps it whole for <see cref="ObjectReuse.Revive"/> (set by <see cref="ObjectReuse.Shelve"/>).</summary>
+    internal bool keepWhenDestroyed;
+    /// <summary>Destroyed and kept whole; the frame it was destroyed in.</summary>
+    internal bool shelved;
+    internal int shelvedFrame;
     string tagValue = "Untagged";
 
     public int layer;

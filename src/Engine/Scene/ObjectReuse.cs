@@ -16,6 +16,40 @@ public static class ObjectReuse
         if (go.activeInHierarchy) throw new InvalidOperationException($"'{go.name}' is active; only an inactive object can be renewed.");
         EngineHost.Current.World.Renew(go);
     }
+
+    /// <summary>
+    /// Destroys the object at the end of the frame as Destroy does (from then on it reads as destroyed, and its
+    /// routines, delayed calls and timed destroys are dropped), but keeps it whole so <see cref="Revive"/> can bring
+    /// it back in place of a new copy of its template.
+    /// </summary>
+    public static void Shelve(GameObject go)
+    {
+        EngineHost.CheckMainThread();
+        if (go == null) return;
+        go.keepWhenDestroyed = true;
+        EngineHost.Current.World.Destroy(go, 0f);
+    }
+
+    /// <summary>Whether the object was shelved on an earlier frame and no live tween acts on it any more.</summary>
+    public static bool CanRevive(GameObject go)
+    {
+        EngineHost.CheckMainThread();
+        if (go is null || !go.shelved || go.shelvedFrame >= EngineHost.Current.Clock.frameCount) return false;
+        return !EngineHost.Current.TryGetExtension<TweenManager>(out var tweens) || tweens == null || !tweens.AnyUnder(go);
+    }
+
+    /// <summary>
+    /// Brings a shelved copy of the template back as <c>Instantiate(template, parent)</c> would make a new one: the
+    /// template's names, tags, placement and component fields (the copy's own arrays and lists filled again), new
+    /// creation orders, last among its parent's children, and Awake, OnEnable and Start sent again. The copy must have
+    /// the template's objects and component types.
+    /// </summary>
+    public static void Revive(GameObject copy, GameObject template, Transform? parent)
+    {
+        if (!CanRevive(copy)) throw new InvalidOperationException($"'{copy?.name}' is not a shelved object that can come back now.");
+        if (template == null) throw new ArgumentException("The template is null or destroyed.", nameof(template));
+        EngineHost.Current.World.Revive(copy, template, parent);
+    }
 }
 
 internal sealed partial class SceneWorld
@@ -57,6 +91,125 @@ internal sealed partial class SceneWorld
             }
         }
         Return(list);
+    }
+
+    internal void Revive(GameObject copy, GameObject template, Transform? parent)
+    {
+        var ctx = Cloner.RentContext();
+        var copies = Rent();
+        try
+        {
+            var sources = ctx.sources;
+            Cloner.CollectTree(template, sources);
+            Collect(copy, copies);
+            if (sources.Count != copies.Count) throw new InvalidOperationException($"'{copy.name}' does not have the objects of '{template.name}'.");
+            for (int n = 0; n < sources.Count; n++)
+            {
+                var g = sources[n];
+                var c = copies[n];
+                if (g.components.Count != c.components.Count) throw new InvalidOperationException($"'{c.name}' does not have the components of '{g.name}'.");
+                for (int i = 0; i < g.components.Count; i++)
+                {
+                    if (g.components[i].GetType() != c.components[i].GetType()) throw new InvalidOperationException($"'{c.name}' does not have the components of '{g.name}'.");
+                    ctx.map[g.components[i]] = c.components[i];
+                }
+                ctx.map[g] = c;
+            }
+
+            // The objects as the template's: names, tags, shown flags and local placement.
+            for (int n = 0; n < sources.Count; n++)
+            {
+                var g = sources[n];
+                var c = copies[n];
+                if (n > 0) c.name = g.name;
+                else if (!IsCloneName(c.name, g.name)) c.name = CloneName(g.name);
+                c.tag = g.tag;
+                c.layer = g.layer;
+                c.activeSelfFlag = g.activeSelfFlag;
+                c.activeInHier = false;
+                c.isDestroyed = c.destroyPending = false;
+                c.tr.CopyValuesFrom(g.tr);
+                var comps = c.components;
+                for (int i = 0; i < comps.Count; i++)
+                {
+                    var cc = comps[i];
+                    cc.isDestroyed = cc.destroyPending = false;
+                    if (cc is not Behaviour b) continue;
+                    b.enabledFlag = ((Behaviour)g.components[i]).enabledFlag;
+                    b.awoken = b.enableSent = b.started = b.inStartQueue = false;
+                }
+            }
+            for (int n = 0; n < sources.Count; n++)
+                for (int i = 1; i < sources[n].components.Count; i++)
+                {
+                    var cc = copies[n].components[i];
+                    Cloner.CopyFieldsInto(sources[n].components[i], cc, ctx);
+                    cc.OnRevived();
+                }
+
+            // Placement of the root, as Instantiate places a copy.
+            var rt = copy.tr;
+            Vector3 wp = template.tr.position; Quaternion wr = template.tr.rotation; Vector3 ws = template.tr.lossyScale;
+            if (parent is not null && parent.isDestroyed) parent = null;
+            if (parent is null)
+            {
+                copy.rootScene = activeScene;
+                activeScene.roots.Add(copy);
+                rt.rotation = wr;
+                rt.lscale = ws;
+                rt.position = wp;
+            }
+            else
+            {
+                rt.parentTr = parent;
+                parent.children.Add(rt);
+            }
+            copy.shelved = false;
+
+            // Registered again in creation order, then the life cycle, parent first.
+            for (int n = 0; n < copies.Count; n++)
+            {
+                var comps = copies[n].components;
+                for (int i = 0; i < comps.Count; i++) Reregister(comps[i]);
+            }
+            RefreshActive(copy);
+        }
+        finally
+        {
+            Return(copies);
+            Cloner.ReturnContext(ctx);
+        }
+    }
+
+    // The root names of revived copies, made once per template name.
+    readonly Dictionary<string, string> cloneNames = new(StringComparer.Ordinal);
+
+    string CloneName(string of)
+    {
+        if (!cloneNames.TryGetValue(of, out var name)) cloneNames[of] = name = of + "(Clone)";
+        return name;
+    }
+
+    static bool IsCloneName(string name, string of) =>
+        name.Length == of.Length + 7 && name.StartsWith(of, StringComparison.Ordinal) && name.EndsWith("(Clone)", StringComparison.Ordinal);
+
+    // As RegisterComponent; an entry the list still holds from before becomes a vacated slot.
+    void Reregister(Component c)
+    {
+        c.creationOrder = ++nextCreation;
+        if (c is Behaviour b)
+        {
+            var h = b.hooks = HookTable.Get(b.GetType());
+            if ((h & Hooks.FixedUpdate) != 0) MoveToEnd(fixedList, b);
+            if ((h & Hooks.Update) != 0) MoveToEnd(updateList, b);
+            if ((h & Hooks.LateUpdate) != 0) MoveToEnd(lateList, b);
+            if ((h & Hooks.OnGUI) != 0) MoveToEnd(guiList, b);
+            if ((h & Hooks.OnApplicationPause) != 0) MoveToEnd(pauseList, b);
+            if ((h & Hooks.OnApplicationQuit) != 0) MoveToEnd(quitList, b);
+            if (b is Camera cam) cameras.Add(cam);
+        }
+        try { c.OnAttached(); }
+        catch (Exception e) { host.ReportException(e, c, "OnAttached"); }
     }
 
     // The old entry becomes a vacated slot, so a walk of the list under way neither skips nor repeats anyone.

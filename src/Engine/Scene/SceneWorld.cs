@@ -304,6 +304,14 @@ internal sealed partial class SceneWorld
             var comps = g.components;
             for (int i = 0; i < comps.Count; i++) Retire(comps[i]);
         }
+        if (go.keepWhenDestroyed)
+        {
+            go.keepWhenDestroyed = false;
+            go.shelved = true;
+            go.shelvedFrame = host.Clock.frameCount;
+            go.tr.parentTr = null;
+            go.rootScene = null;
+        }
         Return(list);
     }
 

@@ -20,6 +20,18 @@ public sealed class Sequence : Tween
 
     internal Sequence() : base(Ease.Linear) { }
 
+    /// <summary>Whether a live step's tween (or one nested deeper) acts on an object of the hierarchy.</summary>
+    internal bool AnyStepUnder(GameObject root)
+    {
+        foreach (var item in items)
+        {
+            var t = item.tween;
+            if (t == null || !t.active) continue;
+            if (t.TargetsUnder(root) || (t is Sequence s && s.AnyStepUnder(root))) return true;
+        }
+        return false;
+    }
+
     public override float Duration() => (float)duration;
 
     bool Adopt(Tween? t, string what)

@@ -87,6 +87,15 @@ public abstract class Tween
 
     internal bool TargetDead => target is EngineObject eo && !EngineObject.Alive(eo);
 
+    /// <summary>Whether the target is the object or a component of an object in the hierarchy under the root.</summary>
+    internal bool TargetsUnder(GameObject root)
+    {
+        var go = target as GameObject ?? (target as Component)?.go;
+        for (var t = go?.tr; t is not null; t = t.parentTr)
+            if (ReferenceEquals(t.go, root)) return true;
+        return false;
+    }
+
     /// <summary>Moves to time t on the tween's own clock (delay included); callbacks only when fire is set.</summary>
     internal abstract void Goto(double t, bool fire);
 
@@ -262,6 +271,17 @@ internal sealed class TweenManager
         }
         finally { running = false; }
         Compact();
+    }
+
+    /// <summary>Whether a live tween, or a step of a live sequence, acts on an object of the hierarchy.</summary>
+    internal bool AnyUnder(GameObject root)
+    {
+        foreach (var t in tweens)
+        {
+            if (!t.active || t.parentSequence != null) continue;
+            if (t.TargetsUnder(root) || (t is Sequence s && s.AnyStepUnder(root))) return true;
+        }
+        return false;
     }
 
     void Compact()

@@ -64,6 +64,10 @@ public partial class AI : MonoBehaviour, IHintSearch
 
     public void ForbidTips() => allowShowTip = false;
 
+    /// <summary>Whether the hint (found, shown or imposed) names the item.</summary>
+    public bool Holds(Item item) =>
+        ReferenceEquals(tipItem, item) || LevelManager.Lists(nextMoveItems, item) || LevelManager.Lists(foundTip, item) || LevelManager.Lists(shownTip, item);
+
     /// <summary>The tutorials impose a move: its third item is the one to move, upwards.</summary>
     public void SetNextMoveItems(List<Item>? items)
     {
@@ -144,6 +148,8 @@ public partial class AI : MonoBehaviour, IHintSearch
     // The scan of the search routine hands its hint to that routine instead of starting a display.
     bool scanning;
     List<Item>? foundTip;
+    // The hint waiting to be shown.
+    List<Item>? shownTip;
 
     /// <summary>Starts the display of the hint.</summary>
     public void showTip(List<Item> items)
@@ -163,7 +169,9 @@ public partial class AI : MonoBehaviour, IHintSearch
     public IEnumerator showTipCor(List<Item> items)
     {
         if (!BeginTip(out var lm)) yield break;
+        shownTip = items;
         yield return Yielders.Get(DisplayWaitSeconds);
+        shownTip = null;
         if (!PlayTip(lm, items)) yield break;
         yield return null;
         StartCoroutine(CheckPossibleCombines());

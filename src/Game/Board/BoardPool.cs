@@ -26,6 +26,15 @@ public sealed class BoardPool
     readonly List<ParticleSystem> systems = new();
     int generation;
 
+    struct Shelved
+    {
+        public GameObject copy, template;
+    }
+
+    // Copies given back with Shelve: resting until the next FreeShelved, then free for TakeShelved.
+    readonly List<Shelved> resting = new();
+    readonly Dictionary<GameObject, Stack<GameObject>> shelves = new(ReferenceEqualityComparer.Instance);
+
     BoardPool(EngineHost host)
     {
         this.host = host;
@@ -94,6 +103,16 @@ public sealed class BoardPool
         return null;
     }
 
+    readonly Dictionary<string, GameObject?> templates = new(StringComparer.Ordinal);
+
+    /// <summary>The template at the resource path, or null; looked up once per host (a missing one stays missing).</summary>
+    public GameObject? Template(string path)
+    {
+        if (!templates.TryGetValue(path, out var template) || (template is not null && template == null))
+            templates[path] = template = Resources.Load<GameObject>(path);
+        return template;
+    }
+
     /// <summary>Notes that the copy (made by the caller from the template) may come back to this pool.</summary>
     public void Adopt(GameObject copy, GameObject template) => templateOf[copy] = template;
 
@@ -113,10 +132,135 @@ public sealed class BoardPool
         lent.Add(new Lent { copy = copy, due = host.Clock.time + seconds, generation = generation });
     }
 
+    /// <summary>Copies given back with <see cref="Shelve"/> that a take may bring back.</summary>
+    public int ShelvedCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var stack in shelves.Values) n += stack.Count;
+            return n;
+        }
+    }
+
+    /// <summary>How many copies <see cref="TakeShelved"/> brought back since the pool was made.</summary>
+    public int Revived { get; private set; }
+
+    /// <summary>
+    /// The copy (made from the template) is destroyed at the end of the frame, as Destroy would; when copies are
+    /// kept and it still has the template's objects and components, it is kept whole, to come back after the next
+    /// <see cref="FreeShelved"/>. Leaving the level lets go of the kept ones.
+    /// </summary>
+    public void Shelve(GameObject copy, GameObject? template)
+    {
+        if (copy == null) return;
+        if (!Keeps || template == null || !SameBuild(copy.transform, template.transform))
+        {
+            EngineObject.Destroy(copy);
+            return;
+        }
+        ObjectReuse.Shelve(copy);
+        resting.Add(new Shelved { copy = copy, template = template });
+    }
+
+    /// <summary>
+    /// The copies shelved on earlier frames, with no tween left on them, may come back from now on. Called where
+    /// nothing holds a destroyed copy any more (the end of a cascade, whose waves' lists are done with).
+    /// </summary>
+    public void FreeShelved()
+    {
+        if (resting.Count == 0) return;
+        int w = 0;
+        for (int i = 0; i < resting.Count; i++)
+        {
+            var entry = resting[i];
+            if (!ObjectReuse.CanRevive(entry.copy))
+            {
+                resting[w++] = entry;
+                continue;
+            }
+            if (!shelves.TryGetValue(entry.template, out var stack)) shelves[entry.template] = stack = new Stack<GameObject>();
+            stack.Push(entry.copy);
+        }
+        resting.RemoveRange(w, resting.Count - w);
+    }
+
+    GameObject? shelf, warmTemplate;
+    int warmLeft;
+
+    /// <summary>Copies <see cref="Prewarm"/> makes at the end of each frame.</summary>
+    public const int PrewarmPerFrame = 6;
+
+    /// <summary>
+    /// Makes copies of the template ahead, a few at the end of each frame from now on, under a hidden object so
+    /// they never wake or start, and shelves them, so the first cascades find more kept copies than the ones
+    /// before them gave back. Leaving the level stops it.
+    /// </summary>
+    public void Prewarm(GameObject template, int count)
+    {
+        if (!Keeps || template == null) return;
+        warmTemplate = template;
+        warmLeft = count;
+    }
+
+    void MakeAhead()
+    {
+        if (warmLeft <= 0) return;
+        if (!Keeps || warmTemplate == null)
+        {
+            warmLeft = 0;
+            return;
+        }
+        if (shelf == null)
+        {
+            shelf = new GameObject("BoardPoolShelf");
+            shelf.SetActive(false);
+        }
+        for (int n = Math.Min(warmLeft, PrewarmPerFrame); n > 0; n--, warmLeft--)
+            Shelve(EngineObject.Instantiate(warmTemplate, shelf.transform), warmTemplate);
+    }
+
+    /// <summary>A freed shelved copy of the template brought back as Instantiate(template, parent) makes one, or null.</summary>
+    public GameObject? TakeShelved(GameObject template, Transform? parent)
+    {
+        if (!Keeps || !shelves.TryGetValue(template, out var stack)) return null;
+        while (stack.Count > 0)
+        {
+            var copy = stack.Pop();
+            // A tween still on it (a paused one, or a step of a sequence) would move it again: it stays destroyed.
+            if (!ObjectReuse.CanRevive(copy)) continue;
+            ObjectReuse.Revive(copy, template, parent);
+            Revived++;
+            return copy;
+        }
+        return null;
+    }
+
+    readonly List<Component> ofCopy = new(), ofTemplate = new();
+
+    // The same objects in the same order with the same component types.
+    bool SameBuild(Transform copy, Transform template)
+    {
+        if (copy.childCount != template.childCount) return false;
+        copy.GetComponents(ofCopy);
+        template.GetComponents(ofTemplate);
+        bool same = ofCopy.Count == ofTemplate.Count;
+        for (int i = 0; same && i < ofCopy.Count; i++) same = ofCopy[i].GetType() == ofTemplate[i].GetType();
+        ofCopy.Clear();
+        ofTemplate.Clear();
+        if (!same) return false;
+        for (int i = 0; i < copy.childCount; i++)
+            if (!SameBuild(copy.GetChild(i), template.GetChild(i))) return false;
+        return true;
+    }
+
     /// <summary>Leaving the level: the kept copies are destroyed, and so are the shown ones when their time is up.</summary>
     public void Clear()
     {
         generation++;
+        resting.Clear();
+        shelves.Clear();
+        warmLeft = 0;
         foreach (var stack in free.Values)
             while (stack.Count > 0)
             {
@@ -128,9 +272,10 @@ public sealed class BoardPool
         DropGone();
     }
 
-    // Phase 15, after the timed destroys: what a timed destroy would remove now is hidden and kept instead.
+    // Phase 15, after the timed destroys: copies asked for ahead are made, and what a timed destroy would remove now is hidden and kept instead.
     void ReturnDue()
     {
+        MakeAhead();
         if (lent.Count == 0) return;
         double now = host.Clock.time + EngineHost.TimeTolerance;
         for (int i = 0; i < lent.Count; i++)

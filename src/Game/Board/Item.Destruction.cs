@@ -102,7 +102,7 @@ public partial class Item
                 }
 
                 if (self.nextType != ItemsTypes.NONE && self.square != null) self.LeaveSpecialItem(self.square);
-                Destroy(self.gameObject);
+                self.GiveBack(lm);
                 // A parked loop keeps its locals: let go of this run's board.
                 item = null;
                 self = null;
@@ -111,6 +111,13 @@ public partial class Item
                 yield return ReusableRoutine.End;
             }
         }
+    }
+
+    // Destroyed at the end of the frame; kept for a later refill unless something that outlives the cascade still holds it.
+    void GiveBack(LevelManager? lm)
+    {
+        if (lm != null && !lm.HoldsItem(this)) BoardPool.Current.Shelve(gameObject, lm.itemPrefab);
+        else Destroy(gameObject);
     }
 
     void LeaveSpecialItem(Square cell)
@@ -151,7 +158,7 @@ public partial class Item
 
     static void MakeTimedEffect(string path, Vector3 position, Color? tint)
     {
-        var template = Resources.Load<GameObject>(path);
+        var template = BoardPool.Current.Template(path);
         if (template == null) return;
         var fx = Instantiate(template, position, Quaternion.identity);
         if (tint != null) TintParticles(fx, tint.Value);
@@ -173,7 +180,11 @@ public partial class Item
         if (lm == null || square == null) return;
         LevelPorts.Current.Sound.PlaySound("PlayStrippedExplosionSound");
         LevelPorts.Current.Effects.StrippedShow(gameObject, row);
-        int score = Blast(row ? lm.GetSquareInRow(square.row) : lm.GetSquareInColumn(square.col));
+        var cells = lm.RentCells();
+        if (row) lm.SquaresInRow(square.row, cells);
+        else lm.SquaresInColumn(square.col, cells);
+        int score = Blast(cells);
+        lm.ReturnCells(cells);
         ShowOnlyPopupScore(score, row ? transform.position : square.transform.position, COLOR);
     }
 
@@ -198,7 +209,10 @@ public partial class Item
         var lm = LM;
         if (lm == null || square == null) return;
         LevelPorts.Current.Sound.PlaySound("PlayDestroyPackageSound");
-        int score = Blast(lm.GetSquareAround(square));
+        var cells = lm.RentCells();
+        lm.SquaresAround(square, cells);
+        int score = Blast(cells);
+        lm.ReturnCells(cells);
         ShowOnlyPopupScore(score, square.transform.position, COLOR);
         LevelPorts.Current.Sound.PlaySound("PlayExplosionSound");
         currentType = ItemsTypes.NONE;

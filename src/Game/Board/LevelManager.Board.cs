@@ -124,6 +124,27 @@ public partial class LevelManager : MonoBehaviour
 
     public Item? lastDraggedItem;
     public Item? lastSwitchedItem;
+
+    /// <summary>
+    /// Whether a holder that outlives a cascade keeps the item: the swapped pair, the hint, the lessons'
+    /// lists. Such an item is destroyed for good instead of being kept for a refill.
+    /// </summary>
+    public bool HoldsItem(Item item)
+    {
+        if (ReferenceEquals(lastDraggedItem, item) || ReferenceEquals(lastSwitchedItem, item)) return true;
+        if (AI.THIS != null && AI.THIS.Holds(item)) return true;
+        if (Lists(otherTutorialItemsPart2, item) || Lists(otherTutorialItems, item) || Lists(BoosterTutorialItem, item) || Lists(itemsInGivenColumn, item))
+            return true;
+        return tutorialManager != null && Lists(tutorialManager.items, item);
+    }
+
+    internal static bool Lists(List<Item>? list, Item item)
+    {
+        if (list == null) return false;
+        for (int i = 0; i < list.Count; i++)
+            if (ReferenceEquals(list[i], item)) return true;
+        return false;
+    }
     public bool dragBlocked;
     /// <summary>Swaps are refused while set.</summary>
     public bool DragBlocked { get => dragBlocked; set => dragBlocked = value; }

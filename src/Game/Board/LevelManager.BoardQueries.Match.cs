@@ -9,7 +9,7 @@ public partial class LevelManager
     public List<Square?> GetSquareInRow(int row)
     {
         var list = new List<Square?>(maxCols);
-        for (int col = 0; col < maxCols; col++) list.Add(GetSquare(col, row, true));
+        SquaresInRow(row, list);
         return list;
     }
 
@@ -17,7 +17,7 @@ public partial class LevelManager
     public List<Square?> GetSquareInColumn(int col)
     {
         var list = new List<Square?>(maxRows);
-        for (int row = 0; row < maxRows; row++) list.Add(GetSquare(col, row, true));
+        SquaresInColumn(col, list);
         return list;
     }
 
@@ -25,10 +25,40 @@ public partial class LevelManager
     public List<Square?> GetSquareAround(Square square)
     {
         var list = new List<Square?>(9);
+        SquaresAround(square, list);
+        return list;
+    }
+
+    /// <summary><see cref="GetSquareInRow"/> added to the list.</summary>
+    public void SquaresInRow(int row, List<Square?> into)
+    {
+        for (int col = 0; col < maxCols; col++) into.Add(GetSquare(col, row, true));
+    }
+
+    /// <summary><see cref="GetSquareInColumn"/> added to the list.</summary>
+    public void SquaresInColumn(int col, List<Square?> into)
+    {
+        for (int row = 0; row < maxRows; row++) into.Add(GetSquare(col, row, true));
+    }
+
+    /// <summary><see cref="GetSquareAround"/> added to the list.</summary>
+    public void SquaresAround(Square square, List<Square?> into)
+    {
         for (int row = square.row - 1; row <= square.row + 1; row++)
             for (int col = square.col - 1; col <= square.col + 1; col++)
-                list.Add(GetSquare(col, row, true));
-        return list;
+                into.Add(GetSquare(col, row, true));
+    }
+
+    // Lists for the blasts' walks; a blast sets off others before it ends, so each walk takes its own.
+    readonly Stack<List<Square?>> spareCells = new();
+
+    /// <summary>An empty list to walk squares with; give it back with <see cref="ReturnCells"/>.</summary>
+    public List<Square?> RentCells() => spareCells.Count > 0 ? spareCells.Pop() : new List<Square?>(Math.Max(9, Math.Max(maxCols, maxRows)));
+
+    public void ReturnCells(List<Square?> cells)
+    {
+        cells.Clear();
+        spareCells.Push(cells);
     }
 
     /// <summary>The items of the 3 × 3 block around the square, row by row; none for a square without an item.</summary>

@@ -65,9 +65,9 @@ public partial class LevelManager
     /// <summary>The real squares, exit edge first.</summary>
     public void UpdateLevelSquares()
     {
-        LevelSquareAccordingToDirection.Clear();
-        LevelSquareAccordingToDirection = new List<Square>(maxCols * maxRows);
         var list = LevelSquareAccordingToDirection;
+        list.Clear();
+        list.Capacity = Math.Max(list.Capacity, maxCols * maxRows);
         switch (Config.GemsFallingDirection)
         {
             case FallDirection.Down:
@@ -296,6 +296,8 @@ public partial class LevelManager
         if (GameStatus == GameState.Playing) Ports.Hints.StartHintSearch();
         if (shouldFinishGame && GameStatus != GameState.PreWinAnimations) FinishEarly();
         if (GameStatus != GameState.PreWinAnimations && !IsLevelEditor) RaiseReadyToPlay();
+        // The cascade's lists are done with the items it destroyed: the next refills may bring them back.
+        BoardPool.Current.FreeShelved();
         areItemsFallingDown = false;
         Ports.Cascade.CheckWinLose();
         isFindingZivud = false;

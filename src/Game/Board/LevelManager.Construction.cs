@@ -96,6 +96,8 @@ public partial class LevelManager
         }
         SetupStartingItems();
         GenerateLevel();
+        // Two boards' worth of spare items, made over the next frames, so the first cascades seldom make new ones.
+        if (itemPrefab != null) BoardPool.Current.Prewarm(itemPrefab, 2 * maxCols * maxRows);
         CreateItemClip();
         GenerateOutline();
         RenameSquaresAndItems();

@@ -20,13 +20,17 @@ public partial class Square
         var position = transform.position;
         int colour = item != null ? item.COLOR : 0;
         int score = 0;
-        foreach (var cell in row ? lm.GetSquareInRow(this.row) : lm.GetSquareInColumn(col))
+        var cells = lm.RentCells();
+        if (row) lm.SquaresInRow(this.row, cells);
+        else lm.SquaresInColumn(col, cells);
+        foreach (var cell in cells)
         {
             if (cell == null) continue;
             var other = cell.item;
             if (other == null) cell.DestroyBlock();
             else if (other.currentType != ItemsTypes.INGREDIENT && other.DestroyItem(true, "", false, true)) score += Item.EffectItemScore;
         }
+        lm.ReturnCells(cells);
         lm.ShowOnlyPopupScore(score, position, colour, this);
     }
 }

@@ -64,7 +64,8 @@ public partial class Square
         var lm = Manager;
         if (lm == null || lm.itemPrefab == null) return null;
         var parent = transform.parent;
-        var go = parent == null ? Instantiate(lm.itemPrefab) : Instantiate(lm.itemPrefab, parent);
+        var go = BoardPool.Current.TakeShelved(lm.itemPrefab, parent)
+            ?? (parent == null ? Instantiate(lm.itemPrefab) : Instantiate(lm.itemPrefab, parent));
         go.transform.localScale = new Vector3(0.6f, 0.6f, 0);
         var newItem = go.GetComponent<Item>();
         if (newItem == null) newItem = go.AddComponent<Item>();

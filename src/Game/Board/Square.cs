@@ -53,18 +53,66 @@ public partial class Square : MonoBehaviour
     }
 
     /// <summary>The existing bottom, top, left and right neighbours, in that order.</summary>
-    public List<Square> GetAllNeghbors()
+    public Neighbours GetAllNeghbors()
     {
-        var list = new List<Square>(4);
-        var bottom = GetNeighborBottom();
-        if (bottom != null) list.Add(bottom);
-        var top = GetNeighborTop();
-        if (top != null) list.Add(top);
-        var left = GetNeighborLeft();
-        if (left != null) list.Add(left);
-        var right = GetNeighborRight();
-        if (right != null) list.Add(right);
-        return list;
+        var found = new Neighbours();
+        found.Add(GetNeighborBottom());
+        found.Add(GetNeighborTop());
+        found.Add(GetNeighborLeft());
+        found.Add(GetNeighborRight());
+        return found;
+    }
+
+    /// <summary>Up to four cells, in the order found, walked without a list.</summary>
+    public struct Neighbours : IEnumerable<Square>
+    {
+        Square? first, second, third, fourth;
+        int count;
+
+        internal void Add(Square? cell)
+        {
+            if (cell == null) return;
+            switch (count++)
+            {
+                case 0: first = cell; break;
+                case 1: second = cell; break;
+                case 2: third = cell; break;
+                default: fourth = cell; break;
+            }
+        }
+
+        public readonly int Count => count;
+
+        public readonly Square this[int i] => i switch
+        {
+            _ when i < 0 || i >= count => throw new ArgumentOutOfRangeException(nameof(i)),
+            0 => first!,
+            1 => second!,
+            2 => third!,
+            _ => fourth!,
+        };
+
+        public readonly Enumerator GetEnumerator() => new(this);
+        readonly IEnumerator<Square> IEnumerable<Square>.GetEnumerator() => GetEnumerator();
+        readonly System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+
+        public struct Enumerator : IEnumerator<Square>
+        {
+            readonly Neighbours cells;
+            int at;
+
+            internal Enumerator(Neighbours cells)
+            {
+                this.cells = cells;
+                at = -1;
+            }
+
+            public readonly Square Current => cells[at];
+            readonly object System.Collections.IEnumerator.Current => Current;
+            public bool MoveNext() => ++at < cells.count;
+            public void Reset() => at = -1;
+            public readonly void Dispose() { }
+        }
     }
 
     public bool IsNone() => type == SquareTypes.NONE;

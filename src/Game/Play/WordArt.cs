@@ -60,10 +60,14 @@ public static class WordArt
         ShadowBlur = 0.04f,
     };
 
-    /// <summary>A sprite of the whole picture, pivoted at its centre, on a texture of this host.</summary>
+    /// <summary>
+    /// A sprite of the whole picture, pivoted at its centre, on a texture of this host, handed to the renderer
+    /// now (the level's build) rather than on the cascade frame that first shows it.
+    /// </summary>
     public static Sprite ToSprite(LabelImage picture, string name)
     {
         var tex = Texture2D.FromPixels(picture.Width, picture.Height, picture.Rgba, name);
+        tex.UploadAhead();
         return Sprite.Create(tex, new Rect(0, 0, picture.Width, picture.Height), new Vector2(0.5f, 0.5f));
     }
 

@@ -61,6 +61,111 @@ public class ReuseTests : IDisposable
         Assert.Throws<InvalidOperationException>(() => ObjectReuse.Renew(go));
     }
 
+    /// <summary>A template's kept copy: a recorder with a child, and a list and an array of its own.</summary>
+    sealed class Kept : Rec
+    {
+        public int[] marks = { 1, 2 };
+        public List<Transform?> parts = new();
+        public Transform? child;
+        public int hits;
+        public void Hit() => hits++;
+
+        public IEnumerator Ticks()
+        {
+            while (true)
+            {
+                hits++;
+                yield return null;
+            }
+        }
+    }
+
+    static GameObject KeptTemplate()
+    {
+        var template = new GameObject("T");
+        var kept = template.AddComponent<Kept>();
+        var child = new GameObject("C");
+        child.transform.SetParent(template.transform, false);
+        child.transform.localPosition = new Vector3(1, 2, 0);
+        kept.child = child.transform;
+        kept.parts.Add(child.transform);
+        template.SetActive(false);
+        return template;
+    }
+
+    [Fact]
+    public void AShelvedCopyReadsAsDestroyedUntilItComesBackAsANewCopyWouldBeMade()
+    {
+        var template = KeptTemplate();
+        var parent = new GameObject("P").transform;
+        var copy = EngineObject.Instantiate(template, parent);
+        copy.SetActive(true);
+        var kept = copy.GetComponent<Kept>()!;
+        t.Step();
+        kept.marks[0] = 9;
+        kept.parts.Clear();
+        kept.child!.localPosition = Vector3.zero;
+        kept.StartCoroutine(kept.Ticks());
+        kept.Invoke(nameof(Kept.Hit), 0.5f);
+        EngineObject.Destroy(copy, 0.5f);
+        var marks = kept.marks;
+        var parts = kept.parts;
+        ObjectReuse.Shelve(copy);
+        Assert.True(copy != null, "gone before the end of the frame");
+        Assert.False(ObjectReuse.CanRevive(copy));
+        t.Step();
+        Assert.True(Gone(copy) && Gone(kept), "a shelved copy reads as alive");
+        Assert.Equal(0, parent.childCount);
+        Assert.False(ObjectReuse.CanRevive(copy), "brought back in the frame it was shelved in");
+        var newer = new GameObject("N");
+        newer.transform.SetParent(parent, false);
+        newer.AddComponent<Rec>();
+        t.Step();
+
+        Rec.Log.Clear();
+        ObjectReuse.Revive(copy, template, parent);
+        // Hidden as the template is, then shown: Awake and OnEnable again.
+        Assert.False(copy.activeSelf);
+        Assert.Empty(Rec.Log);
+        copy.SetActive(true);
+        Assert.Equal(new[] { $"{Time.frameCount}:T(Clone).Awake", $"{Time.frameCount}:T(Clone).OnEnable" }, Rec.Log);
+        Assert.Equal(0, kept.hits);
+        Assert.Equal(new[] { 1, 2 }, kept.marks);
+        Assert.Same(marks, kept.marks);
+        Assert.Same(parts, kept.parts);
+        Assert.Equal(new[] { copy.transform.GetChild(0) }, kept.parts);
+        Assert.Same(copy.transform.GetChild(0), kept.child);
+        Assert.Equal(new Vector3(1, 2, 0), kept.child!.localPosition);
+        Assert.Same(copy.transform, parent.GetChild(1));
+        Rec.Log.Clear();
+        int frame = Time.frameCount + 1;
+        t.Step(60);
+        // Started again, called after the newer object, and its old routine, delayed call and timed destroy are gone.
+        Assert.Equal(new[] { $"{frame}:T(Clone).Start", $"{frame}:N.Update", $"{frame}:T(Clone).Update" }, Rec.Log.Take(3));
+        Assert.Equal(0, kept.hits);
+        Assert.True(copy != null, "an old timed destroy removed the revived copy");
+    }
+
+    static bool Gone(EngineObject o) => o == null;
+
+    [Fact]
+    public void ATweenLeftOnAShelvedCopyKeepsItFromComingBack()
+    {
+        var template = KeptTemplate();
+        var copy = EngineObject.Instantiate(template);
+        copy.SetActive(true);
+        var tween = copy.transform.GetChild(0).TweenMoveX(5f, 1f);
+        tween.Pause();
+        ObjectReuse.Shelve(copy);
+        t.Step(2);
+        Assert.False(ObjectReuse.CanRevive(copy));
+        Assert.Throws<InvalidOperationException>(() => ObjectReuse.Revive(copy, template, null));
+        tween.Kill();
+        Assert.True(ObjectReuse.CanRevive(copy));
+        var other = new GameObject("Other");
+        Assert.Throws<InvalidOperationException>(() => ObjectReuse.Revive(copy, other, null));
+    }
+
     /// <summary>Counts its passes; each pass waits a frame, then ends its run.</summary>
     sealed class Looper : MonoBehaviour
     {

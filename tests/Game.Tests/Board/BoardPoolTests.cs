@@ -63,6 +63,138 @@ public class BoardPoolTests
         Assert.All(again.GetComponentsInChildren<ParticleSystem>(), ps => Assert.True(ps.particleCount > 0));
     }
 
+    // Caches and counters that differ between any two copies and change nothing they show or do.
+    static readonly HashSet<string> NotCompared = new()
+    {
+        "instanceId", "creationOrder", "shelvedFrame", "generation", "stillPlaying", "layerIndexCache", "layerVersionCache",
+        "valid", "have", "worldPos", "worldScale", "worldRot", "memo", "memoCount", "memoNext",
+    };
+
+    // Every field of every object and component of the two copies, objects inside a copy matched by place.
+    static List<string> Differences(GameObject a, GameObject b)
+    {
+        var aObjects = a.GetComponentsInChildren<Transform>(true).Select(t => (object)t.gameObject).ToList();
+        var bObjects = b.GetComponentsInChildren<Transform>(true).Select(t => (object)t.gameObject).ToList();
+        var diffs = new List<string>();
+        if (aObjects.Count != bObjects.Count) return new List<string> { $"{aObjects.Count} objects, {bObjects.Count} objects" };
+        var aParts = new List<object>(aObjects);
+        var bParts = new List<object>(bObjects);
+        foreach (var (ga, gb) in aObjects.Cast<GameObject>().Zip(bObjects.Cast<GameObject>()))
+        {
+            var ca = ga.GetComponents<Component>();
+            var cb = gb.GetComponents<Component>();
+            if (ca.Length != cb.Length) diffs.Add($"{ga.name}: {ca.Length} components, {cb.Length}");
+            aParts.AddRange(ca);
+            bParts.AddRange(cb);
+        }
+        if (diffs.Count > 0) return diffs;
+        for (int i = 0; i < aParts.Count; i++) CompareFields(aParts[i], bParts[i], aParts[i].GetType().Name + " " + ((EngineObject)aParts[i]).name, aParts, bParts, diffs);
+        return diffs;
+    }
+
+    static void CompareFields(object a, object b, string where, List<object> aParts, List<object> bParts, List<string> diffs)
+    {
+        for (var t = a.GetType(); t != null && t != typeof(object); t = t.BaseType)
+            foreach (var f in t.GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public
+                         | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly))
+            {
+                if (NotCompared.Contains(f.Name)) continue;
+                if (!SameValue(f.GetValue(a), f.GetValue(b), aParts, bParts)) diffs.Add($"{where}.{f.Name}: {f.GetValue(a)} / {f.GetValue(b)}");
+            }
+    }
+
+    static bool SameValue(object? x, object? y, List<object> aParts, List<object> bParts)
+    {
+        if (x is null || y is null) return x is null && y is null;
+        if (x is EngineObject || y is EngineObject)
+        {
+            int ix = aParts.FindIndex(p => ReferenceEquals(p, x)), iy = bParts.FindIndex(p => ReferenceEquals(p, y));
+            return ix >= 0 || iy >= 0 ? ix == iy : ReferenceEquals(x, y);
+        }
+        if (x is System.Collections.IDictionary dx && y is System.Collections.IDictionary dy)
+            return dx.Count == dy.Count && dx.Keys.Cast<object>().All(k => dy.Contains(k) && SameValue(dx[k], dy[k], aParts, bParts));
+        if (x is System.Collections.IList lx && y is System.Collections.IList ly)
+            return lx.Count == ly.Count && Enumerable.Range(0, lx.Count).All(i => SameValue(lx[i], ly[i], aParts, bParts));
+        if (x is Delegate || y is Delegate) return false;
+        return x.GetType().IsValueType || x is string ? x.Equals(y) : ReferenceEquals(x, y);
+    }
+
+    // An item played with as a cascade does: moved, recoloured, turned special, clipped, animated, its sprite lists changed.
+    static void PlayWith(GameObject used, GameTestHost host)
+    {
+        var item = used.GetComponent<Item>()!;
+        used.transform.position = new Vector3(2, -3, -0.2f);
+        used.transform.localScale = new Vector3(0.6f, 0.6f, 0);
+        item.nextType = ItemsTypes.PACKAGE;
+        item.switchItem = item;
+        item.dragThis = item.justCreatedItem = true;
+        item.moveDirection = Vector2.left;
+        item.FileName = "ingredient";
+        item.items[1] = null;
+        item.stripedItems.RemoveAt(0);
+        LevelManager.ClipToBoard(item, true);
+        item.sprRenderer!.color = new Color(1, 0, 0, 0.5f);
+        item.sprRenderer.sortingOrder = 40;
+        item.sprRenderer.flipX = true;
+        used.GetComponentInChildren<Animator>()!.SetTrigger(BoardAnimations.Destroy);
+        host.StepFor(0.1f);
+    }
+
+    [Fact]
+    public void A_shelved_item_reads_as_destroyed_and_comes_back_field_for_field_as_a_new_copy()
+    {
+        using var host = new GameTestHost();
+        var lm = WithEffects();
+        var template = lm.itemPrefab!;
+        var board = new GameObject("Board").transform;
+        var used = EngineObject.Instantiate(template, board);
+        host.Step();
+        PlayWith(used, host);
+        var item = used.GetComponent<Item>()!;
+        var pool = BoardPool.Current;
+        pool.Shelve(used, template);
+        Assert.True(item != null, "destroyed before the end of the frame");
+        host.Step();
+        Assert.True(item == null && used == null, "a shelved item reads as alive");
+        Assert.Equal(0, board.childCount);
+        Assert.Null(pool.TakeShelved(template, board));
+        host.Step();
+        Assert.Null(pool.TakeShelved(template, board));
+
+        pool.FreeShelved();
+        var again = pool.TakeShelved(template, board);
+        Assert.Same(used, again);
+        var fresh = EngineObject.Instantiate(template, board);
+        // The kept animator keeps its parameter table, at the defaults; a new one makes its table at the first read.
+        fresh.GetComponentInChildren<Animator>()!.GetBool(BoardAnimations.Destroy);
+        Assert.Empty(Differences(fresh, again!));
+        host.Step();
+        Assert.Empty(Differences(fresh, again!));
+        Assert.Equal(new[] { again, fresh }, new[] { board.GetChild(0).gameObject, board.GetChild(1).gameObject });
+    }
+
+    [Fact]
+    public void Items_made_ahead_a_few_a_frame_come_back_as_new_copies()
+    {
+        using var host = new GameTestHost();
+        var lm = WithEffects();
+        var template = lm.itemPrefab!;
+        var pool = BoardPool.Current;
+        pool.Prewarm(template, BoardPool.PrewarmPerFrame + 2);
+        host.Step();
+        pool.FreeShelved();
+        Assert.Equal(0, pool.ShelvedCount);
+        host.Step();
+        host.Step();
+        host.Step();
+        pool.FreeShelved();
+        Assert.Equal(BoardPool.PrewarmPerFrame + 2, pool.ShelvedCount);
+        var board = new GameObject("Board").transform;
+        var again = pool.TakeShelved(template, board)!;
+        var fresh = EngineObject.Instantiate(template, board);
+        Assert.Empty(Differences(fresh, again));
+    }
+
     static int Flashes(bool includeHidden) =>
         EngineObject.FindObjectsOfType<Transform>(includeHidden).Count(t => t.name == "StripesEffect(Clone)");
 
@@ -98,12 +230,13 @@ public class BoardPoolTests
         using (var host = EngineHost.CreateHeadless(dir, 11, new EngineOptions { Level = 69 }))
         {
             DefaultData.SharedData().PrePlayAnimationDelay = 0.2f;
+            // Set before the level is built, so the spare items made with the board are in the comparison too.
+            BoardPool.Current.Keeps = keep;
             GameScene.Register();
             host.LoadStartScene(GameScene.Name);
             var lm = LevelManager.THIS!;
             Assert.True(host.StepUntil(() => lm.GameStatus == GameState.Playing, 20));
             lm.star1 = lm.star2 = lm.star3 = int.MaxValue;
-            BoardPool.Current.Keeps = keep;
             for (int run = 0; run < 2; run++)
             {
                 Assert.True(host.StepUntil(() => Quiet(lm), 60));
@@ -116,7 +249,12 @@ public class BoardPoolTests
                     record.Append(sq != null && sq.item != null ? $"{sq.item.COLOR}:{(int)sq.item.currentType}," : "_,");
                 record.Append($" score {LevelManager.Score} next {Brambleton.Engine.Random.Range(0, 1000000)} frame {Time.frameCount}\n");
             }
-            if (keep) Assert.True(BoardPool.Current.FreeCount > 0, "no copy was kept");
+            if (keep)
+            {
+                Assert.True(BoardPool.Current.FreeCount > 0, "no copy was kept");
+                Assert.True(BoardPool.Current.Revived > 0, "no item was brought back");
+            }
+            else Assert.Equal((0, 0), (BoardPool.Current.Revived, BoardPool.Current.ShelvedCount));
         }
         try { Directory.Delete(dir, true); } catch (IOException) { }
         return record.ToString();

@@ -244,6 +244,21 @@ public class Animator : Behaviour
     public void CrossFade(string stateName, float normalizedTransitionDuration, int layer = -1, float normalizedTime = float.NegativeInfinity) =>
         Play(stateName, layer, normalizedTime);
 
+    internal override void OnRevived()
+    {
+        current = null;
+        head = default;
+        wasDisabled = false;
+        firing = 0;
+        generation++;
+        // The parameter table stays, filled with the defaults a new one would read.
+        if (values == null) return;
+        values.Clear();
+        if (controller != null)
+            foreach (var p in controller.parameterList)
+                values[p.name] = (p.type, p.defaultFloat, p.defaultInt, p.defaultBool);
+    }
+
     /// <summary>Back to the default state with the parameters at their defaults.</summary>
     public void Rebind()
     {

@@ -267,6 +267,13 @@ public class Texture2D : EngineObject
         return true;
     }
 
+    /// <summary>Hands the pixels to the host's renderer now (as the first draw would), so that draw has nothing to upload.</summary>
+    public void UploadAhead()
+    {
+        EngineHost.CheckMainThread();
+        Handle(EngineHost.Current.Renderer);
+    }
+
     /// <summary>The backend texture for drawing, uploaded when the pixels or the filter changed.</summary>
     internal TextureHandle Handle(IRenderBackend backend)
     {
