@@ -1,5 +1,6 @@
 using Brambleton.Engine;
 using Brambleton.Engine.UI;
+using Brambleton.Game.UI;
 
 namespace Brambleton.Game.Play;
 
@@ -42,8 +43,13 @@ public static class TargetPanelTemplates
             text.fontSize = 22;
             text.alignment = TextAnchor.LowerRight;
             text.color = Color.white;
+            text.fontStyle = FontStyle.Bold;
             text.raycastTarget = false;
             text.text = "0";
+            // Outlined, so the count reads over the icon and the header's light panel alike.
+            var outline = text.gameObject.AddComponent<Outline>();
+            outline.effectColor = new Color(0.12f, 0.05f, 0.25f, 0.95f);
+            outline.effectDistance = new Vector2(2, -2);
             counters.QuantityTxt = text;
         }
         else
@@ -54,9 +60,12 @@ public static class TargetPanelTemplates
             var word = UIBuild.Stretch(root.transform, "Word").gameObject.AddComponent<Text>();
             word.fontSize = 26;
             word.alignment = TextAnchor.MiddleCenter;
-            word.color = Color.white;
+            // Dark on the header's light panel, as its target line is.
+            word.color = new Color(0.36f, 0.2f, 0.5f, 1f);
+            word.fontStyle = FontStyle.Bold;
             word.raycastTarget = false;
             word.text = "Score";
+            word.gameObject.AddComponent<VLXLocalize>().term = "Score";
         }
         return root;
     }
