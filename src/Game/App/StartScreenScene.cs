@@ -49,6 +49,8 @@ public static class StartScreenScene
         PrepareAhead();
         // The start-up's first step opens the database; the file opens on a worker while the screen is built.
         DatabaseManager.OpenAhead();
+        // So is the local cloud's folder, which the configuration's first look asks for.
+        EngineHost.Current.Services.PrepareCloudAhead();
         GameDefaultDataPlatform.Install();
         LoadingTemplates.Register();
         var cam = new GameObject("Main Camera", typeof(Camera)) { tag = "MainCamera" };
