@@ -45,7 +45,21 @@ public sealed class AudioClip : EngineObject
 public static class AudioFileReader
 {
     /// <summary>A 16-bit PCM RIFF/WAVE file (plain or extensible format).</summary>
-    public static AudioClip? ReadWav(string name, string file, byte[] data, out string? error)
+    public static AudioClip? ReadWav(string name, string file, byte[] data, out string? error) =>
+        ClipOf(name, file, WavFacts(data, out error));
+
+    /// <summary>An OGG Vorbis file, read with NVorbis for its length.</summary>
+    public static AudioClip? ReadOgg(string name, string file, Stream stream, out string? error) =>
+        ClipOf(name, file, OggFacts(stream, out error));
+
+    /// <summary>What a clip is made from: the format and the length, rate and channels of its sound.</summary>
+    internal readonly record struct Facts(AudioClipFormat Format, int Samples, int Frequency, int Channels);
+
+    internal static AudioClip? ClipOf(string name, string file, Facts? facts) =>
+        facts is { } f ? new AudioClip(name, file, f.Format, f.Samples, f.Frequency, f.Channels) : null;
+
+    // Makes no clip, so it may run on a worker.
+    internal static Facts? WavFacts(byte[] data, out string? error)
     {
         error = null;
         var b = data.AsSpan();
@@ -86,11 +100,10 @@ public static class AudioFileReader
         if (channels <= 0 || rate <= 0) { error = "bad channel count or sample rate"; return null; }
         if (dataBytes < 0) { error = "no data chunk"; return null; }
         int frames = (int)(dataBytes / (channels * 2));
-        return new AudioClip(name, file, AudioClipFormat.Wav, frames, rate, channels);
+        return new Facts(AudioClipFormat.Wav, frames, rate, channels);
     }
 
-    /// <summary>An OGG Vorbis file, read with NVorbis for its length.</summary>
-    public static AudioClip? ReadOgg(string name, string file, Stream stream, out string? error)
+    internal static Facts? OggFacts(Stream stream, out string? error)
     {
         error = null;
         try
@@ -98,7 +111,7 @@ public static class AudioFileReader
             using var reader = new NVorbis.VorbisReader(stream, false);
             long total = reader.TotalSamples;
             if (reader.SampleRate <= 0 || reader.Channels <= 0) { error = "bad channel count or sample rate"; return null; }
-            return new AudioClip(name, file, AudioClipFormat.Ogg, (int)System.Math.Min(int.MaxValue, System.Math.Max(0, total)), reader.SampleRate, reader.Channels);
+            return new Facts(AudioClipFormat.Ogg, (int)System.Math.Min(int.MaxValue, System.Math.Max(0, total)), reader.SampleRate, reader.Channels);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -129,24 +129,81 @@ public sealed class AudioSystem : IDisposable
     /// <summary>Reads a .wav or .ogg file; a damaged one logs a warning and gives null.</summary>
     public static AudioClip? ReadClipFile(string name, string file)
     {
-        string? error;
-        AudioClip? clip;
+        // A file read ahead and not changed since is taken as read; any other is read here.
+        AudioFileReader.Facts? facts = null;
+        string? error = null;
+        if (readAhead.TryRemove(file, out var ahead) && ahead.Value is { } read && read.Written == LastWrite(file))
+            facts = read.Facts;
+        if (facts == null) facts = ReadFacts(file, out error);
+        var clip = AudioFileReader.ClipOf(name, file, facts);
+        if (clip == null) Debug.LogWarning($"Sound '{file}' could not be read: {error}");
+        return clip;
+    }
+
+    static AudioFileReader.Facts? ReadFacts(string file, out string? error)
+    {
         try
         {
             if (file.EndsWith(".ogg", StringComparison.OrdinalIgnoreCase))
             {
                 using var fs = File.OpenRead(file);
-                clip = AudioFileReader.ReadOgg(name, file, fs, out error);
+                return AudioFileReader.OggFacts(fs, out error);
             }
-            else clip = AudioFileReader.ReadWav(name, file, File.ReadAllBytes(file), out error);
+            return AudioFileReader.WavFacts(File.ReadAllBytes(file), out error);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             error = e.Message;
-            clip = null;
+            return null;
         }
-        if (clip == null) Debug.LogWarning($"Sound '{file}' could not be read: {error}");
-        return clip;
+    }
+
+    static DateTime LastWrite(string file)
+    {
+        try { return File.GetLastWriteTimeUtc(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return default; }
+    }
+
+    sealed record ReadAheadResult(AudioFileReader.Facts Facts, DateTime Written);
+
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Lazy<ReadAheadResult?>> readAhead = new(StringComparer.Ordinal);
+
+    /// <summary>Files queued by <see cref="ReadAhead"/> that the worker has not read yet.</summary>
+    internal static int UnreadAhead => readAhead.Values.Count(l => !l.IsValueCreated);
+
+    /// <summary>
+    /// Reads the sound files directly in these resource folders on a worker from now on, so the first loads of
+    /// their clips find the facts ready (and the decoder's code run once). Each file is read once either way;
+    /// a file that fails there is read again, and reported, where it is loaded.
+    /// </summary>
+    public static void ReadAhead(params string[] folders)
+    {
+        var files = new List<(string file, Lazy<ReadAheadResult?> work)>();
+        foreach (var folder in folders)
+        {
+            var dir = Path.Combine(AssetPaths.ResourcesRoot, folder);
+            if (!Directory.Exists(dir)) continue;
+            var names = Directory.GetFiles(dir);
+            Array.Sort(names, StringComparer.Ordinal);
+            foreach (var f in names)
+            {
+                var ext = Path.GetExtension(f);
+                if (ext != ".wav" && ext != ".ogg") continue;
+                string file = f;
+                var work = new Lazy<ReadAheadResult?>(() =>
+                {
+                    var written = LastWrite(file);
+                    return ReadFacts(file, out _) is { } facts ? new ReadAheadResult(facts, written) : null;
+                }, LazyThreadSafetyMode.ExecutionAndPublication);
+                if (readAhead.TryAdd(file, work)) files.Add((file, work));
+            }
+        }
+        if (files.Count == 0) return;
+        Task.Run(() =>
+        {
+            foreach (var (file, work) in files)
+                if (readAhead.TryGetValue(file, out var still) && ReferenceEquals(still, work)) _ = work.Value;
+        });
     }
 
     internal void Close()

@@ -27,7 +27,7 @@ public static class StartScreenScene
 
     /// <summary>
     /// Starts on workers what the start-up and the game scene's build read first: the pictures of the atlases,
-    /// of the congratulation words and of the start screen's backdrop, and the SQL library. Once per run; the desktop calls it before it
+    /// of the congratulation words and of the start screen's backdrop, the sounds' files and the SQL library. Once per run; the desktop calls it before it
     /// opens the window, the scene's build otherwise.
     /// </summary>
     public static void PrepareAhead()
@@ -40,6 +40,8 @@ public static class StartScreenScene
         var folders = EngineHost.HasCurrent ? SpriteLoader.ChosenAtlasPaths() : SpriteLoader.AtlasNames.Select(n => SpriteLoader.Path(n)).ToList();
         folders.AddRange(new[] { BoardArt.AtlasPath, MapScreen.AtlasPath, StoreArt.AtlasPath });
         Resources.DecodeAhead(folders.ToArray());
+        // The game scene reads every sound's facts when it is built; the music's decoder is the slow one.
+        AudioSystem.ReadAhead(SoundBase.SoundsFolder.TrimEnd('/'));
         CongratulationWords.DrawAhead();
         StartScreen.DrawAhead();
     }
@@ -49,6 +51,8 @@ public static class StartScreenScene
         PrepareAhead();
         // The start-up's first step opens the database; the file opens on a worker while the screen is built.
         DatabaseManager.OpenAhead();
+        // So is the local cloud's folder, which the configuration's first look asks for.
+        EngineHost.Current.Services.PrepareCloudAhead();
         GameDefaultDataPlatform.Install();
         LoadingTemplates.Register();
         var cam = new GameObject("Main Camera", typeof(Camera)) { tag = "MainCamera" };

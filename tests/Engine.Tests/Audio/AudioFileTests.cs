@@ -124,6 +124,43 @@ public class AudioFileTests : IDisposable
         Assert.Contains(warnings, e => e.message.Contains("broken.ogg"));
     }
 
+    static void WaitForReadAhead()
+    {
+        for (int i = 0; i < 500 && AudioSystem.UnreadAhead > 0; i++) Thread.Sleep(10);
+        Assert.Equal(0, AudioSystem.UnreadAhead);
+    }
+
+    [Fact]
+    public void Clips_read_ahead_are_the_clips_read_at_once_and_a_damaged_one_is_still_reported()
+    {
+        var dir = Path.Combine(assets, "Resources", "Sounds");
+        File.WriteAllBytes(Path.Combine(dir, "fx.wav"), Wav(2, 44100, 16, 4410));
+        File.Copy(Fixture("tone-0.75s-22050-mono.ogg"), Path.Combine(dir, "music.ogg"));
+        File.WriteAllBytes(Path.Combine(dir, "bad.wav"), Wav(1, 22050, 8, 100));
+        AudioSystem.ReadAhead("Sounds");
+        WaitForReadAhead();
+
+        var fx = Resources.Load<AudioClip>("Sounds/fx")!;
+        Assert.Equal((AudioClipFormat.Wav, 4410, 2, 44100), (fx.Format, fx.samples, fx.channels, fx.frequency));
+        Assert.Equal("fx", fx.name);
+        var music = Resources.Load<AudioClip>("Sounds/music")!;
+        Assert.Equal((AudioClipFormat.Ogg, 16537, 1, 22050), (music.Format, music.samples, music.channels, music.frequency));
+        Assert.Null(Resources.Load<AudioClip>("Sounds/bad"));
+        Assert.Contains(warnings, e => e.message.Contains("bad.wav") && e.message.Contains("16-bit"));
+    }
+
+    [Fact]
+    public void A_sound_changed_after_its_read_ahead_is_read_again()
+    {
+        var file = Path.Combine(assets, "Resources", "Sounds", "fx.wav");
+        File.WriteAllBytes(file, Wav(1, 22050, 16, 2205));
+        AudioSystem.ReadAhead("Sounds");
+        WaitForReadAhead();
+        File.WriteAllBytes(file, Wav(1, 22050, 16, 11025));
+        File.SetLastWriteTimeUtc(file, File.GetLastWriteTimeUtc(file).AddSeconds(5));
+        Assert.Equal(11025, Resources.Load<AudioClip>("Sounds/fx")!.samples);
+    }
+
     [Fact]
     public void LoadAllAndMissingClips()
     {

@@ -31,20 +31,13 @@ public sealed partial class CloudBackend
 
     internal ServiceDispatcher Dispatcher { get; }
 
-    internal CloudBackend(EngineServices services)
+    internal CloudBackend(EngineServices services, IReadOnlyList<CloudFriend> friends)
     {
         this.services = services;
         host = services.Host;
         network = host.Network;
         Dispatcher = services.Dispatcher;
-        Folder = Path.Combine(host.DataDir, "services", "cloud");
-        var friends = CloudAuth.LoadFriends();
-        // The accounts and the database of the seeded friends are part of the seed, made with the shipped files.
-        ServiceFiles.SeedFolder(Path.Combine(ServiceFiles.AssetsRoot, "Services", "cloud"), Folder, seeding =>
-        {
-            ServiceFiles.WriteAllText(Path.Combine(seeding, "auth.json"), CloudAuth.SeedJson(friends), ownerOnly: true);
-            ServiceFiles.WriteAllText(Path.Combine(seeding, "db.json"), CloudDatabase.SeedJson(friends));
-        });
+        Folder = FolderOf(host);
         Auth = new CloudAuth(this, friends);
         Database = new CloudDatabase(this);
         RemoteConfig = new RemoteConfig(this);
@@ -59,6 +52,25 @@ public sealed partial class CloudBackend
                 EngineHost.OnReset(FlushLive);
             }
         }
+    }
+
+    /// <summary>The backend's folder under the host's data folder.</summary>
+    internal static string FolderOf(EngineHost host) => Path.Combine(host.DataDir, "services", "cloud");
+
+    /// <summary>
+    /// Reads the seeded friends and fills the folder on its first start. Touches no scene object and no
+    /// backend state, so it may run on a worker ahead of the backend.
+    /// </summary>
+    internal static IReadOnlyList<CloudFriend> Seed(string folder)
+    {
+        var friends = CloudAuth.LoadFriends();
+        // The accounts and the database of the seeded friends are part of the seed, made with the shipped files.
+        ServiceFiles.SeedFolder(Path.Combine(ServiceFiles.AssetsRoot, "Services", "cloud"), folder, seeding =>
+        {
+            ServiceFiles.WriteAllText(Path.Combine(seeding, "auth.json"), CloudAuth.SeedJson(friends), ownerOnly: true);
+            ServiceFiles.WriteAllText(Path.Combine(seeding, "db.json"), CloudDatabase.SeedJson(friends));
+        });
+        return friends;
     }
 
     /// <summary>The backend of the current host.</summary>
