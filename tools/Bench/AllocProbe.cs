@@ -54,6 +54,60 @@ sealed class AllocProbe : EventListener
         Program.RemoveDataDir(dir);
     }
 
+    /// <summary>
+    /// "allocs-steady N": the steady row's three cascades (after its warm-up) in N fresh hosts, allocation
+    /// ticks by type over them all; a shift before each run moves the ~100 KB tick grid, so the ticks sample them evenly.
+    /// </summary>
+    public static void Steady(int runs)
+    {
+        using var probe = new AllocProbe();
+        long total = 0;
+        int frames = 0;
+        for (int r = 0; r < runs; r++)
+        {
+            var dir = Program.NewDataDir();
+            using (var host = EngineHost.CreateHeadless(dir, 5, new EngineOptions { Level = Program.QuietLevel }))
+            {
+                var lm = LevelRun.Open(host, Program.QuietLevel);
+                host.StepFrames(600);
+                Cascade.OneCascade(host, lm, null, Layout.SpecialRows, 1);
+                host.StepFor(3f);
+                GC.KeepAlive(new byte[r * 100_000 / runs + 1]);
+                if (r == 0 && Environment.GetEnvironmentVariable("BENCH_CENSUS") == "1")
+                {
+                    var was = Census();
+                    for (int i = 0; i < 3; i++)
+                    {
+                        Cascade.OneCascade(host, lm, null, Layout.SpecialRows, 10 + i);
+                        var now = Census();
+                        foreach (var (name, n) in now)
+                            if (n > was.GetValueOrDefault(name)) Console.WriteLine($"  cascade {i + 2}: {name} {was.GetValueOrDefault(name)} -> {n}");
+                        was = now;
+                    }
+                    continue;
+                }
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                probe.on = true;
+                for (int i = 0; i < 3; i++) Cascade.OneCascade(host, lm, null, Layout.SpecialRows, 10 + i, () => frames++);
+                probe.on = false;
+                total += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            Program.RemoveDataDir(dir);
+        }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"-- {runs} x 3 cascades: {total / Math.Max(1, frames)} B per frame; ticks by type"));
+        lock (probe.ticks)
+            foreach (var (type, n) in probe.ticks.OrderByDescending(t => t.Value).Take(40))
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {n,6}  {type}"));
+    }
+
+    // Objects in the scene (shown or not) by name.
+    static Dictionary<string, int> Census()
+    {
+        var all = new List<Transform>();
+        EngineObject.FindObjectsOfType(all, includeInactive: true);
+        return all.GroupBy(t => t.gameObject.name).ToDictionary(g => g.Key, g => g.Count());
+    }
+
     void Report(string title, Action run)
     {
         lock (ticks) ticks.Clear();

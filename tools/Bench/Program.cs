@@ -106,6 +106,17 @@ static class Program
             foreach (var row in Steady.Run(frames: 600).Concat(Session.Run(levels: 20))) Console.WriteLine(string.Join(" | ", row));
             return 0;
         }
+        if (args.Length == 2 && args[0] == "allocs-steady")
+        {
+            AllocProbe.Steady(int.Parse(args[1], CultureInfo.InvariantCulture));
+            return 0;
+        }
+        if (args.Length == 1 && args[0] == "steady")
+        {
+            // The idle, swap and cascade byte rows alone.
+            foreach (var row in Steady.Run(frames: 600)) Console.WriteLine(string.Join(" | ", row));
+            return 0;
+        }
         if (args.Length is 1 or 2 && args[0] == "levels")
         {
             // "levels N": the build pass N times in one host, for a profiler; the row gives the first.

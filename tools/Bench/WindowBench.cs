@@ -188,6 +188,16 @@ static class WindowBench
                     n++;
                     if (n is 24 or 90) ((RaylibBackend)host.Renderer).Screenshot(Path.Combine(dir, $"cascade-{n}.png"));
                 });
+                // The third cascade, drawn with the effect copies the first two kept or made ahead.
+                for (int c = 2; c <= 3; c++)
+                {
+                    n = 0;
+                    Cascade.OneCascade(host, lm, null, Layout.SpecialRows, 100 + c, () =>
+                    {
+                        n++;
+                        if (c == 3 && n is 24 or 90) ((RaylibBackend)host.Renderer).Screenshot(Path.Combine(dir, $"cascade3-{n}.png"));
+                    });
+                }
             }, takeAtEnd: false);
         }
         finally { Raylib.CloseWindow(); }

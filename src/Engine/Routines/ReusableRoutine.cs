@@ -16,10 +16,20 @@ public sealed class ReusableRoutine
     public static readonly object End = RoutineEnd.Instance;
 
     readonly Func<IEnumerator> make;
+    internal readonly bool goesOnAfterStop;
     internal Coroutine? record;
 
     /// <param name="make">Makes the looping iterator; called at the first start and after a run that did not end with <see cref="End"/>.</param>
-    public ReusableRoutine(Func<IEnumerator> make) { this.make = make; }
+    /// <param name="goesOnAfterStop">
+    /// Each yield of the body ends a pass of its endless loop (nothing of the pass comes after it, and nothing
+    /// is carried in locals from one pass to the next): a run stopped at a yield, or hidden with its object,
+    /// goes on at the next start as a new run would begin. A run that threw or ended still makes the iterator anew.
+    /// </param>
+    public ReusableRoutine(Func<IEnumerator> make, bool goesOnAfterStop = false)
+    {
+        this.make = make;
+        this.goesOnAfterStop = goesOnAfterStop;
+    }
 
     /// <summary>Makes the iterator and the routine's record now, so that even the first start makes nothing.</summary>
     public void Prepare()
@@ -45,6 +55,8 @@ public sealed partial class Coroutine
     internal bool listed;
     /// <summary>Ended with <see cref="ReusableRoutine.End"/>: its iterator waits at the top of its loop.</summary>
     internal bool parked;
+    /// <summary>Its iterator threw or came to its end: it cannot go on.</summary>
+    internal bool spent;
 
     // The finished, parked record starts a new run for the owner, in the given start order.
     internal void Restart(Behaviour newOwner, long newOrder)
@@ -71,7 +83,8 @@ internal sealed partial class RoutineRunner
     internal Coroutine Start(Behaviour owner, ReusableRoutine routine)
     {
         var co = routine.record;
-        if (co is not null && co.done && co.parked && !co.listed) co.Restart(owner, ++nextOrder);
+        if (co is not null && co.done && !co.listed && (co.parked || routine.goesOnAfterStop && !co.spent && co.top == co.root))
+            co.Restart(owner, ++nextOrder);
         else co = routine.record = new Coroutine(owner, routine.Make(), ++nextOrder);
         return Launch(co);
     }

@@ -40,6 +40,7 @@ internal sealed partial class RoutineRunner
             catch (Exception ex)
             {
                 host.ReportException(ex, co.owner, "routine " + Coroutine.IteratorName(e));
+                co.spent = true;
                 Finish(co);
                 return;
             }
@@ -52,6 +53,7 @@ internal sealed partial class RoutineRunner
                     co.outer.RemoveAt(co.outer.Count - 1);
                     continue;
                 }
+                co.spent = true;
                 Finish(co);
                 return;
             }

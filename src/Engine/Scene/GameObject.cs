@@ -207,6 +207,13 @@ public sealed class GameObject : EngineObject
         return list.ToArray();
     }
 
+    /// <summary>The active objects with that tag, put into the list (cleared first), in the order the array form gives.</summary>
+    public static void FindGameObjectsWithTag(string tag, List<GameObject> into)
+    {
+        into.Clear();
+        EngineHost.Current.World.FindAllWithTag(tag, into);
+    }
+
     /// <summary>Calls a method by name on every behaviour of this object (animation events use this too).</summary>
     public void SendMessage(string methodName, object? value = null) => EngineHost.Current.World.SendMessage(this, methodName, value);
 }

@@ -32,7 +32,14 @@ public class CandyDestroyFX : MonoBehaviour
                 fx.gameObject.SetActive(true);
                 return fx.gameObject;
             }
-        var made = Instantiate(template, position, Quaternion.identity);
+        // A copy made ahead comes back as Instantiate would make it.
+        var made = BoardPool.Current.TakeShelved(template, null);
+        if (made != null)
+        {
+            made.transform.rotation = Quaternion.identity;
+            made.transform.position = position;
+        }
+        else made = Instantiate(template, position, Quaternion.identity);
         made.SetActive(true);
         var own = made.GetComponent<CandyDestroyFX>();
         if (own != null) own.template = template;

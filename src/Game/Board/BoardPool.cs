@@ -185,8 +185,9 @@ public sealed class BoardPool
         resting.RemoveRange(w, resting.Count - w);
     }
 
-    GameObject? shelf, warmTemplate;
-    int warmLeft;
+    GameObject? shelf;
+    // Templates asked for ahead, in the order asked, with the copies still to make.
+    readonly List<(GameObject template, int left)> warming = new();
 
     /// <summary>Copies <see cref="Prewarm"/> makes at the end of each frame.</summary>
     public const int PrewarmPerFrame = 6;
@@ -198,17 +199,22 @@ public sealed class BoardPool
     /// </summary>
     public void Prewarm(GameObject template, int count)
     {
-        if (!Keeps || template == null) return;
-        warmTemplate = template;
-        warmLeft = count;
+        if (!Keeps || template == null || count <= 0) return;
+        for (int i = 0; i < warming.Count; i++)
+            if (warming[i].template == template)
+            {
+                warming[i] = (template, count);
+                return;
+            }
+        warming.Add((template, count));
     }
 
     void MakeAhead()
     {
-        if (warmLeft <= 0) return;
-        if (!Keeps || warmTemplate == null)
+        if (warming.Count == 0) return;
+        if (!Keeps)
         {
-            warmLeft = 0;
+            warming.Clear();
             return;
         }
         if (shelf == null)
@@ -216,8 +222,20 @@ public sealed class BoardPool
             shelf = new GameObject("BoardPoolShelf");
             shelf.SetActive(false);
         }
-        for (int n = Math.Min(warmLeft, PrewarmPerFrame); n > 0; n--, warmLeft--)
-            Shelve(EngineObject.Instantiate(warmTemplate, shelf.transform), warmTemplate);
+        int budget = PrewarmPerFrame;
+        while (budget > 0 && warming.Count > 0)
+        {
+            var (template, left) = warming[0];
+            if (template == null)
+            {
+                warming.RemoveAt(0);
+                continue;
+            }
+            for (; budget > 0 && left > 0; budget--, left--)
+                Shelve(EngineObject.Instantiate(template, shelf.transform), template);
+            if (left == 0) warming.RemoveAt(0);
+            else warming[0] = (template, left);
+        }
     }
 
     /// <summary>A freed shelved copy of the template brought back as Instantiate(template, parent) makes one, or null.</summary>
@@ -260,7 +278,7 @@ public sealed class BoardPool
         generation++;
         resting.Clear();
         shelves.Clear();
-        warmLeft = 0;
+        warming.Clear();
         foreach (var stack in free.Values)
             while (stack.Count > 0)
             {

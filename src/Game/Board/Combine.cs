@@ -98,7 +98,9 @@ public sealed class CombineManager
     /// </summary>
     public List<List<Item>> GetCombine()
     {
-        var answer = new List<List<Item>>();
+        var answer = givenBack ?? new List<List<Item>>();
+        givenBack = null;
+        lastAnswer = answer;
         var lm = LevelManager.THIS;
         // The groups of the last scan that were not kept are used again (their lists were never handed out).
         for (int i = 0; i < made.Count; i++)
@@ -162,6 +164,23 @@ public sealed class CombineManager
 
     /// <summary>The group recorded for the item, or a new group.</summary>
     public Combine FindCombineInDic(Item item) => dic.TryGetValue(item, out var group) ? group : NewCombine();
+
+    // The last scan's answer, and an answer given back for the next scan to fill.
+    List<List<Item>>? lastAnswer, givenBack;
+
+    /// <summary>
+    /// The caller is done with the answer of the last scan: the next scan may fill it and its lists again.
+    /// An older answer (another scan came since) is left as it is.
+    /// </summary>
+    public void GiveBack(List<List<Item>> answer)
+    {
+        if (!ReferenceEquals(answer, lastAnswer)) return;
+        lastAnswer = null;
+        // Not kept any more, so the next scan takes these groups as spares.
+        combines.Clear();
+        answer.Clear();
+        givenBack = answer;
+    }
 
     // Groups made by the running scan, and groups of earlier scans that can be used again.
     readonly List<Combine> made = new();

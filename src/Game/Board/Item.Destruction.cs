@@ -11,6 +11,8 @@ public partial class Item
     public const int EffectItemScore = 10;
 
     Coroutine? idleAnim;
+    // The wobble's routine stays with this copy when it is shelved and comes back.
+    [NonSerialized] ReusableRoutine? idleRun;
 
     bool IsColourBomb => currentType == ItemsTypes.BOMB || COLOR == BoardConstants.BombColour;
     bool IsIngredient => currentType == ItemsTypes.INGREDIENT;
@@ -224,12 +226,17 @@ public partial class Item
     public void DestroyColor(int p)
     {
         LevelPorts.Current.Sound.PlaySound("PlayColorBombSound");
-        foreach (var go in GameObject.FindGameObjectsWithTag("Item"))
+        var found = FoundLists.Tagged("Item");
+        try
         {
-            var other = go.GetComponent<Item>();
-            if (other == null || other.COLOR != p) continue;
-            if (other.DestroyItem(true, "", true)) other.ShowOnlyPopupScore(EffectItemScore, go.transform.position, other.COLOR);
+            foreach (var go in found)
+            {
+                var other = go.GetComponent<Item>();
+                if (other == null || other.COLOR != p) continue;
+                if (other.DestroyItem(true, "", true)) other.ShowOnlyPopupScore(EffectItemScore, go.transform.position, other.COLOR);
+            }
         }
+        finally { FoundLists.Return(found); }
     }
 
     /// <summary>Shows a floating score over the item's cell without adding it; only a score above 0.</summary>

@@ -140,14 +140,19 @@ public partial class Item
     /// <summary>A colour bomb hit by a booster clears the colour of the first plain item and starts the cascade.</summary>
     public void DestroyColorBombWithAnotherBooster()
     {
-        foreach (var go in GameObject.FindGameObjectsWithTag("Item"))
+        var found = FoundLists.Tagged("Item");
+        try
         {
-            var other = go.GetComponent<Item>();
-            if (other == null || other.currentType != ItemsTypes.NONE) continue;
-            CheckChocoBomb(this, other);
-            LevelPorts.Current.Cascade.FindMatches(false);
-            return;
+            foreach (var go in found)
+            {
+                var other = go.GetComponent<Item>();
+                if (other == null || other.currentType != ItemsTypes.NONE) continue;
+                CheckChocoBomb(this, other);
+                LevelPorts.Current.Cascade.FindMatches(false);
+                return;
+            }
         }
+        finally { FoundLists.Return(found); }
     }
 
     /// <summary>A colour bomb fired in the win animations takes a random plain item's colour.</summary>
@@ -268,7 +273,7 @@ public partial class Item
         xScaleDest2 = xScale;
         speed = Random.Range(0.02f, 0.07f);
         trigger = false;
-        idleAnim = StartCoroutine(IdleAnimCor());
+        idleAnim = StartCoroutine(idleRun ??= new ReusableRoutine(IdleAnimCor, goesOnAfterStop: true));
     }
 
     void StopIdleAnim()

@@ -214,6 +214,7 @@ public partial class LevelManager
             while (true)
             {
                 cascadeWaves++;
+                combineManager.GiveBack(combinedItems);
                 combinedItems.Clear();
                 combinedItems = combineManager.GetCombine();
                 if (combinedItems.Count > 0) combo++;

@@ -97,7 +97,11 @@ public partial class LevelManager
         SetupStartingItems();
         GenerateLevel();
         // Two boards' worth of spare items, made over the next frames, so the first cascades seldom make new ones.
-        if (itemPrefab != null) BoardPool.Current.Prewarm(itemPrefab, 2 * maxCols * maxRows);
+        // And a board's worth of each destroy burst, on top of the ones the cascades give back.
+        var pool = BoardPool.Current;
+        if (itemPrefab != null) pool.Prewarm(itemPrefab, 2 * maxCols * maxRows);
+        if (destroyFx != null) pool.Prewarm(destroyFx, maxCols * maxRows);
+        if (bubbleFx != null) pool.Prewarm(bubbleFx, maxCols * maxRows);
         CreateItemClip();
         GenerateOutline();
         RenameSquaresAndItems();

@@ -148,9 +148,9 @@ public partial class LevelManager
     /// <summary>Up to <paramref name="count"/> distinct plain items at random; items on wire blocks only when the others are used up.</summary>
     public List<Item> GetRandomItems(int count)
     {
-        var tagged = GameObject.FindGameObjectsWithTag("Item");
-        var open = new List<Item>();
-        var wired = new List<Item>();
+        var tagged = FoundLists.Tagged("Item");
+        var open = FoundLists.EmptyItems();
+        var wired = FoundLists.EmptyItems();
         foreach (var go in tagged)
         {
             var item = go.GetComponent<Item>();
@@ -159,7 +159,8 @@ public partial class LevelManager
             if (item.square.type == SquareTypes.WIREBLOCK) wired.Add(item);
             else open.Add(item);
         }
-        int wanted = Math.Min(count, tagged.Length);
+        int wanted = Math.Min(count, tagged.Count);
+        FoundLists.Return(tagged);
         var taken = new List<Item>(Math.Max(0, wanted));
         while (taken.Count < wanted)
         {
@@ -177,6 +178,8 @@ public partial class LevelManager
             }
             if (taken.Count >= open.Count + wired.Count) break;
         }
+        FoundLists.Return(open);
+        FoundLists.Return(wired);
         return taken;
     }
 
@@ -222,9 +225,14 @@ public partial class LevelManager
     /// <summary>Items typed as ingredients whose colour is a gem colour become gems again.</summary>
     public void CheckForInvalidIngredients()
     {
-        foreach (var item in FindObjectsOfType<Item>())
-            if (item != null && item.currentType == ItemsTypes.INGREDIENT && item.COLOR <= 999)
-                Ports.Ingredients.ChangeIngredientToNormalGem(item);
+        var found = FoundLists.Items();
+        try
+        {
+            foreach (var item in found)
+                if (item != null && item.currentType == ItemsTypes.INGREDIENT && item.COLOR <= 999)
+                    Ports.Ingredients.ChangeIngredientToNormalGem(item);
+        }
+        finally { FoundLists.Return(found); }
     }
 
     /// <summary>Every item stands on its square, nearer the viewer.</summary>

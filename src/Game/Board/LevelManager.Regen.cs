@@ -30,13 +30,18 @@ public partial class LevelManager
     /// </summary>
     public void DestroyItems(bool withoutEffects)
     {
-        foreach (var go in GameObject.FindGameObjectsWithTag("Item"))
+        var found = FoundLists.Tagged("Item");
+        try
         {
-            var item = go.GetComponent<Item>();
-            if (item == null || item.destroying || item.currentType != ItemsTypes.NONE) continue;
-            if (withoutEffects) item.SmoothDestroy();
-            else item.DestroyItem(false, "", false, false);
+            foreach (var go in found)
+            {
+                var item = go.GetComponent<Item>();
+                if (item == null || item.destroying || item.currentType != ItemsTypes.NONE) continue;
+                if (withoutEffects) item.SmoothDestroy();
+                else item.DestroyItem(false, "", false, false);
+            }
         }
+        finally { FoundLists.Return(found); }
     }
 
     /// <summary>

@@ -30,7 +30,7 @@ public partial class LevelManager
         var text = obj.GetComponentInChildren<Text>();
         if (text != null)
         {
-            text.text = value.ToString(CultureInfo.InvariantCulture);
+            text.text = NumberTexts.Of(value);
             if (color <= scoresColors.Length - 1)
             {
                 text.color = scoresColors[color];

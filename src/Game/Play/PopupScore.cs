@@ -79,6 +79,6 @@ public class PopupScore : MonoBehaviour
     public void UpdateScore(int add)
     {
         score += add;
-        if (scoreText != null) scoreText.text = score.ToString(CultureInfo.InvariantCulture);
+        if (scoreText != null) scoreText.text = NumberTexts.Of(score);
     }
 }

@@ -294,4 +294,53 @@ public class ReuseTests : IDisposable
         t.Step();
         Assert.Equal(new[] { "plain", "reused" }, o.log);
     }
+
+    /// <summary>An endless loop whose one yield ends each pass; it can be told to throw on its next pass.</summary>
+    sealed class Wobbler : MonoBehaviour
+    {
+        public int made, passes;
+        public bool fail;
+        public ReusableRoutine? routine;
+
+        public ReusableRoutine Routine => routine ??= new ReusableRoutine(() => { made++; return Loop(); }, goesOnAfterStop: true);
+
+        IEnumerator Loop()
+        {
+            while (true)
+            {
+                passes++;
+                if (fail) { fail = false; throw new InvalidOperationException("wobble"); }
+                yield return null;
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData("stop", 1)]
+    [InlineData("hide", 1)]
+    [InlineData("throw", 2)]
+    public void AStoppedRunOfALoopThatGoesOnStartsAgainOnTheSameIterator(string how, int made)
+    {
+        var w = new GameObject("W").AddComponent<Wobbler>();
+        var first = w.StartCoroutine(w.Routine);
+        t.Step(2);
+        Assert.Equal(3, w.passes);
+        if (how == "stop") w.StopCoroutine(first);
+        else if (how == "hide") { w.gameObject.SetActive(false); w.gameObject.SetActive(true); }
+        else
+        {
+            t.ExpectError("wobble");
+            w.fail = true;
+            t.Step();
+        }
+        t.Step(2);
+        int stoppedAt = w.passes;
+        var second = w.StartCoroutine(w.Routine);
+        Assert.Equal(made, w.made);
+        Assert.Equal(made == 1, ReferenceEquals(first, second));
+        Assert.Equal(stoppedAt + 1, w.passes);
+        t.Step(2);
+        Assert.Equal(stoppedAt + 3, w.passes);
+        Assert.True(w.Routine.IsRunning);
+    }
 }

@@ -195,6 +195,42 @@ public class BoardPoolTests
         Assert.Empty(Differences(fresh, again));
     }
 
+    [Fact]
+    public void Bursts_asked_for_after_the_items_are_made_next_and_come_back_from_a_take_as_new_copies()
+    {
+        using var host = new GameTestHost();
+        var lm = WithEffects();
+        var burst = lm.destroyFx!;
+        var pool = BoardPool.Current;
+        pool.Prewarm(lm.itemPrefab!, BoardPool.PrewarmPerFrame);
+        pool.Prewarm(burst, 1);
+        host.Step();
+        pool.FreeShelved();
+        Assert.Equal(0, pool.ShelvedCount);
+        host.Step();
+        host.Step();
+        host.Step();
+        pool.FreeShelved();
+        Assert.Equal(BoardPool.PrewarmPerFrame + 1, pool.ShelvedCount);
+
+        var at = new Vector3(1, 2, 0);
+        var again = CandyDestroyFX.Take(burst, at);
+        Assert.Equal(1, pool.Revived);
+        var fresh = CandyDestroyFX.Take(burst, at);
+        Assert.Equal(1, pool.Revived);
+        Assert.NotSame(again, fresh);
+        // Each copy's legacy animation makes its own state objects.
+        static IEnumerable<string> Apart(GameObject a, GameObject b) => Differences(a, b).Where(d => !d.Contains(".states:"));
+        Assert.Empty(Apart(fresh, again));
+        Assert.Equal(Shape(fresh), Shape(again));
+        host.Step();
+        // Both play alike (their particles draw different random values).
+        static string Playing(GameObject g) =>
+            string.Join(",", g.GetComponentsInChildren<ParticleSystem>(true).Select(p => $"{p.isPlaying}:{p.particleCount}"));
+        Assert.Equal(Playing(fresh), Playing(again));
+        Assert.Contains("True", Playing(again));
+    }
+
     static int Flashes(bool includeHidden) =>
         EngineObject.FindObjectsOfType<Transform>(includeHidden).Count(t => t.name == "StripesEffect(Clone)");
 

@@ -49,6 +49,27 @@ public class MatchFindingTests
     }
 
     [Fact]
+    public void A_given_back_answer_is_filled_again_and_an_older_one_is_left_alone()
+    {
+        using var host = new GameTestHost();
+        var lm = Make("000.", "....", ".111");
+        var cm = lm.combineManager;
+        var first = cm.GetCombine();
+        cm.GiveBack(first);
+        var second = cm.GetCombine();
+        Assert.Same(first, second);
+        Assert.Equal("NONE:3/3 NONE:3/3", Groups(second));
+
+        // An answer given back after another scan came is not the scanner's to fill any more.
+        var kept = second.Select(g => g.ToList()).ToList();
+        var third = cm.GetCombine();
+        cm.GiveBack(second);
+        Assert.Equal(kept, second.Select(g => g.ToList()).ToList());
+        Assert.NotSame(second, cm.GetCombine());
+        Assert.Equal("NONE:3/3 NONE:3/3", Groups(third));
+    }
+
+    [Fact]
     public void A_merged_group_counts_both_runs()
     {
         using var host = new GameTestHost();

@@ -11,6 +11,19 @@ public class ScorePopupTests
 
     static List<Text> Shown() => Canvas().GetComponentsInChildren<Text>().Where(t => t.gameObject.activeInHierarchy).ToList();
 
+    [Theory]
+    [InlineData(0, "0", true)]
+    [InlineData(60, "60", true)]
+    [InlineData(4095, "4095", true)]
+    [InlineData(4096, "4096", false)]
+    [InlineData(-30, "-30", false)]
+    [InlineData(int.MaxValue, "2147483647", false)]
+    public void A_score_text_is_its_invariant_digits_and_small_ones_are_made_once(int value, string text, bool kept)
+    {
+        Assert.Equal(text, Brambleton.Game.Play.NumberTexts.Of(value));
+        Assert.Equal(kept, ReferenceEquals(Brambleton.Game.Play.NumberTexts.Of(value), Brambleton.Game.Play.NumberTexts.Of(value)));
+    }
+
     [Fact]
     public void An_added_score_counts_and_floats_in_its_gem_colour_for_a_moment_unless_scores_are_hidden()
     {
