@@ -97,6 +97,16 @@ public struct Quaternion : IEquatable<Quaternion>
 
     public static Vector3 operator *(Quaternion q, Vector3 v)
     {
+        // Most transforms are not turned: the identity's terms, bit for bit the general sum's.
+        if ((BitConverter.SingleToInt32Bits(q.x) | BitConverter.SingleToInt32Bits(q.y) | BitConverter.SingleToInt32Bits(q.z)) == 0
+            && BitConverter.SingleToInt32Bits(q.w) == 0x3F800000)
+            return new Vector3(v.x + 0f * v.y + 0f * v.z, 0f * v.x + v.y + 0f * v.z, 0f * v.x + 0f * v.y + v.z);
+        return Rotate(q, v);
+    }
+
+    /// <summary>The point turned by the rotation, by the general sum.</summary>
+    internal static Vector3 Rotate(Quaternion q, Vector3 v)
+    {
         float x2 = q.x * 2f, y2 = q.y * 2f, z2 = q.z * 2f;
         float xx = q.x * x2, yy = q.y * y2, zz = q.z * z2, xy = q.x * y2, xz = q.x * z2, yz = q.y * z2;
         float wx = q.w * x2, wy = q.w * y2, wz = q.w * z2;
