@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Brambleton.Engine;
 
 /// <summary>Rotation. Euler angles apply z, then x, then y, in degrees.</summary>
@@ -95,6 +97,7 @@ public struct Quaternion : IEquatable<Quaternion>
         a.w * b.z + a.z * b.w + a.x * b.y - a.y * b.x,
         a.w * b.w - a.x * b.x - a.y * b.y - a.z * b.z);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Vector3 operator *(Quaternion q, Vector3 v)
     {
         // Most transforms are not turned: the identity's terms, bit for bit the general sum's.
