@@ -96,6 +96,9 @@ public static class SortingLayers
     public static int IndexOf(string? name)
     {
         if (string.IsNullOrEmpty(name)) return names.IndexOf("Default");
+        // Layer names are mostly the same string objects as the defined ones: found without comparing text.
+        for (int k = 0; k < names.Count; k++)
+            if (ReferenceEquals(names[k], name)) return k;
         int i = names.IndexOf(name);
         if (i >= 0) return i;
         if (!reported) { reported = true; Debug.LogError($"Sorting layer \"{name}\" is not defined; using \"Default\"."); }

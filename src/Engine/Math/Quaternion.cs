@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Brambleton.Engine;
 
 /// <summary>Rotation. Euler angles apply z, then x, then y, in degrees.</summary>
@@ -95,7 +97,18 @@ public struct Quaternion : IEquatable<Quaternion>
         a.w * b.z + a.z * b.w + a.x * b.y - a.y * b.x,
         a.w * b.w - a.x * b.x - a.y * b.y - a.z * b.z);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static Vector3 operator *(Quaternion q, Vector3 v)
+    {
+        // Most transforms are not turned: the identity's terms, bit for bit the general sum's.
+        if ((BitConverter.SingleToInt32Bits(q.x) | BitConverter.SingleToInt32Bits(q.y) | BitConverter.SingleToInt32Bits(q.z)) == 0
+            && BitConverter.SingleToInt32Bits(q.w) == 0x3F800000)
+            return new Vector3(v.x + 0f * v.y + 0f * v.z, 0f * v.x + v.y + 0f * v.z, 0f * v.x + 0f * v.y + v.z);
+        return Rotate(q, v);
+    }
+
+    /// <summary>The point turned by the rotation, by the general sum.</summary>
+    internal static Vector3 Rotate(Quaternion q, Vector3 v)
     {
         float x2 = q.x * 2f, y2 = q.y * 2f, z2 = q.z * 2f;
         float xx = q.x * x2, yy = q.y * y2, zz = q.z * z2, xy = q.x * y2, xz = q.x * z2, yz = q.y * z2;

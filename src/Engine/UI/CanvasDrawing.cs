@@ -19,10 +19,21 @@ internal sealed class UIDraw
     Rect drawingRect;
     float drawingScale;
     bool hasRect, hasScale;
-    TextLayout? drawingLayout;
+    TextLayout? drawingLayout, placedLayout;
 
-    public void BeginGraphic(RectTransform rt) { drawing = rt; hasRect = hasScale = false; drawingLayout = null; }
-    public void EndGraphic() { drawing = null; drawingLayout = null; }
+    public void BeginGraphic(RectTransform rt) { drawing = rt; hasRect = hasScale = false; drawingLayout = placedLayout = null; }
+    public void EndGraphic() { drawing = null; drawingLayout = placedLayout = null; }
+
+    /// <summary>Draws a text layout; the copies of the graphic being drawn reuse the quads its first copy placed.</summary>
+    public void DrawText(TextLayout layout, Vector2 origin, float scale, Color tint, Color? replace)
+    {
+        if (drawing == null || !ReferenceEquals(layout, placedLayout))
+        {
+            text.Place(layout, scale);
+            placedLayout = drawing != null ? layout : null;
+        }
+        text.Emit(origin, tint, replace);
+    }
 
     /// <summary>The text's layout at the raster scale; laid out once for all copies of the text being drawn.</summary>
     public TextLayout Layout(Text text, float rasterScale)
@@ -143,22 +154,60 @@ internal sealed class UITextDrawer
         pages = new GlyphPageTextures(backend);
     }
 
+    // The quads of the last placed layout: texture, source and colour looked up and the rectangle scaled once,
+    // so the copies of an outlined text only move them.
+    struct Placed
+    {
+        public TextureHandle texture;
+        public Rect source;
+        public float x, y, width, height;
+        public Color color;
+    }
+
+    Placed[] placed = new Placed[64];
+    int placedCount;
+
     public void Draw(TextLayout layout, Vector2 origin, float scale, Color tint, Color? replace)
     {
-        if (layout.Quads.Count == 0) return;
+        Place(layout, scale);
+        Emit(origin, tint, replace);
+    }
+
+    /// <summary>Places the layout's quads at the scale, for <see cref="Emit"/>.</summary>
+    public void Place(TextLayout layout, float scale)
+    {
+        placedCount = 0;
+        var quads = layout.quads;
+        if (quads.Count == 0) return;
         pages.Sync(engine.Atlas);
-        var quads = layout.Quads;
+        if (placed.Length < quads.Count) placed = new Placed[Math.Max(quads.Count, placed.Length * 2)];
         for (int i = 0; i < quads.Count; i++)
         {
             var q = quads[i];
             var tex = pages[q.page];
             if (tex == null) continue;
-            var src = new Rect(q.source.x, q.source.y, q.source.width, q.source.height);
-            var dst = new Rect(origin.x + q.destination.x * scale, origin.y + q.destination.y * scale, q.destination.width * scale, q.destination.height * scale);
-            Color c = q.color;
+            ref var p = ref placed[placedCount++];
+            p.texture = tex;
+            p.source = new Rect(q.source.x, q.source.y, q.source.width, q.source.height);
+            p.x = q.destination.x * scale;
+            p.y = q.destination.y * scale;
+            p.width = q.destination.width * scale;
+            p.height = q.destination.height * scale;
+            p.color = q.color;
+        }
+    }
+
+    /// <summary>Draws the placed quads at an origin: tinted, or every quad in one colour with its own alpha.</summary>
+    public void Emit(Vector2 origin, Color tint, Color? replace)
+    {
+        for (int i = 0; i < placedCount; i++)
+        {
+            ref readonly var p = ref placed[i];
+            var dst = new Rect(origin.x + p.x, origin.y + p.y, p.width, p.height);
+            Color c = p.color;
             if (replace is Color r) c = new Color(r.r, r.g, r.b, r.a * c.a);
             else c = c * tint;
-            backend.DrawTexturedQuad(tex, src, dst, c);
+            backend.DrawTexturedQuad(p.texture, p.source, dst, c);
         }
     }
 }

@@ -80,6 +80,8 @@ public static class LayoutUtility
 /// <summary>Base of the layout groups: padding, alignment and the children it places.</summary>
 public abstract class LayoutGroup : UIBehaviour, ILayoutElement
 {
+    internal override void OnEnabledChanged(bool on) => UISystem.Of(EngineHost.Current).LayoutPartChanged(this, on);
+
     public RectOffset padding = new();
     public TextAnchor childAlignment = TextAnchor.UpperLeft;
     [NonSerialized] protected readonly List<RectTransform> rectChildren = new();
@@ -353,6 +355,8 @@ public sealed class GridLayoutGroup : LayoutGroup
 /// <summary>Sizes its own rectangle to its minimum or preferred size.</summary>
 public sealed class ContentSizeFitter : UIBehaviour
 {
+    internal override void OnEnabledChanged(bool on) => UISystem.Of(EngineHost.Current).LayoutPartChanged(this, on);
+
     public enum FitMode { Unconstrained, MinSize, PreferredSize }
     public FitMode horizontalFit;
     public FitMode verticalFit;

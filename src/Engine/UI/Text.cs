@@ -138,7 +138,7 @@ public class Text : Graphic, ILayoutElement
         var layout = d.Layout(this, k * MathF.Max(1f, d.backend.PixelScale));
         var pr = d.PixelRect(rectTransform);
         var origin = new Vector2(pr.xMin + pixelOffset.x, pr.yMin + pixelOffset.y);
-        if (effect) d.text.Draw(layout, origin, k, Color.white, color);
-        else d.text.Draw(layout, origin, k, new Color(transitionTint.r, transitionTint.g, transitionTint.b, color.a), null);
+        if (effect) d.DrawText(layout, origin, k, Color.white, color);
+        else d.DrawText(layout, origin, k, new Color(transitionTint.r, transitionTint.g, transitionTint.b, color.a), null);
     }
 }

@@ -44,6 +44,23 @@ internal sealed partial class UISystem
         return white;
     }
 
+    // The enabled fitters and layout groups: a canvas tree with none of them has no layout to walk.
+    readonly List<UIBehaviour> layoutParts = new();
+
+    internal void LayoutPartChanged(UIBehaviour part, bool on)
+    {
+        if (!on) layoutParts.Remove(part);
+        else if (!layoutParts.Contains(part)) layoutParts.Add(part);
+    }
+
+    bool HasLayoutParts(Transform root)
+    {
+        for (int i = 0; i < layoutParts.Count; i++)
+            for (Transform? t = layoutParts[i].transform; t != null; t = t.parent)
+                if (ReferenceEquals(t, root)) return true;
+        return false;
+    }
+
     /// <summary>Root sizes, then fitters and layout groups of every canvas tree.</summary>
     public void UpdateCanvases()
     {
@@ -52,7 +69,7 @@ internal sealed partial class UISystem
             var c = canvases[i];
             if (c.isDestroyed || !c.isActiveAndEnabled || !c.isRootCanvas) continue;
             c.UpdateRootTransform();
-            LayoutRebuilder.Rebuild(c.rectTransform);
+            if (HasLayoutParts(c.transform)) LayoutRebuilder.Rebuild(c.rectTransform);
         }
     }
 
@@ -104,9 +121,27 @@ internal sealed partial class UISystem
         for (int i = 0; i < units.Count; i++)
         {
             var u = units[i];
-            if (!BlocksFromAbove(u.transform)) continue;
+            if (!BlocksFromAbove(u.transform) || !TakesRaycasts(u)) continue;
             Collect(u.transform, u, u, HasRaycaster(u), null, u.EventCamera);
         }
+    }
+
+    /// <summary>
+    /// Whether anything of a unit can be hit: it has a raycaster, or a canvas under it does (a unit without one,
+    /// like the floating scores, is not walked).
+    /// </summary>
+    bool TakesRaycasts(Canvas unit)
+    {
+        if (HasRaycaster(unit)) return true;
+        var root = unit.transform;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (ReferenceEquals(c, unit) || c.isDestroyed || !c.enabled || !HasRaycaster(c)) continue;
+            for (var t = c.transform.parent; t != null; t = t.parent)
+                if (ReferenceEquals(t, root)) return true;
+        }
+        return false;
     }
 
     static bool HasRaycaster(Canvas c)
@@ -203,7 +238,7 @@ internal sealed partial class UISystem
         for (int i = units.Count - 1; i >= 0; i--)
         {
             var u = units[i];
-            if (!BlocksFromAbove(u.transform)) continue;
+            if (!BlocksFromAbove(u.transform) || !TakesRaycasts(u)) continue;
             var hit = TopUnder(pixel, u.transform, u, u, HasRaycaster(u), null, u.EventCamera);
             if (hit != null) return hit;
         }

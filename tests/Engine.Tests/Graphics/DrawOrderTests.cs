@@ -104,6 +104,18 @@ public class DrawOrderTests
         return list;
     }
 
+    [Theory]
+    [InlineData("Back", 0)]
+    [InlineData("Default", 1)]
+    [InlineData("Front", 2)]
+    public void ALayerNameMadeAtRunTimeFindsTheDefinedLayer(string name, int index)
+    {
+        using var t = new TestHost();
+        SortingLayers.Define("Back", "Default", "Front");
+        Assert.Equal(index, SortingLayers.IndexOf(name));
+        Assert.Equal(index, SortingLayers.IndexOf(new string(name.AsSpan())));
+    }
+
     [Fact]
     public void DrawnSpritesFollowOrderChangesFromFrameToFrame()
     {

@@ -33,6 +33,21 @@ public class TransformTests : IDisposable
         Near(new Vector3(3, 5, 0), c.position);
     }
 
+    [Theory]
+    [InlineData(1.5f, -2.25f, 1e30f)]
+    [InlineData(-0f, 0f, -0f)]
+    [InlineData(0f, -3f, -0f)]
+    [InlineData(-7.125f, -0f, 1e-40f)]
+    public void TheUnturnedRotationMapsAPointBitForBitAsTheGeneralSumDoes(float x, float y, float z)
+    {
+        var v = new Vector3(x, y, z);
+        var general = Quaternion.Rotate(Quaternion.identity, v);
+        var identity = Quaternion.identity * v;
+        Assert.Equal(BitConverter.SingleToInt32Bits(general.x), BitConverter.SingleToInt32Bits(identity.x));
+        Assert.Equal(BitConverter.SingleToInt32Bits(general.y), BitConverter.SingleToInt32Bits(identity.y));
+        Assert.Equal(BitConverter.SingleToInt32Bits(general.z), BitConverter.SingleToInt32Bits(identity.z));
+    }
+
     [Fact]
     public void WorldAndLocalFollowTheParentChain()
     {

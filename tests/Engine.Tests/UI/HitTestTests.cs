@@ -237,6 +237,38 @@ public class HitTestTests : IDisposable
     }
 
     [Fact]
+    public void ACanvasWithoutARaycasterIsHitOnlyThroughACanvasInItThatHasOne()
+    {
+        var deaf = UIKit.Canvas(order: 9, name: "Deaf", raycaster: false);
+        UIKit.Panel(deaf.transform, "Plain", -200, 0, 200, 200);
+        var holder = UIKit.Rect(deaf.transform, "Holder", 200, 0, 200, 200);
+        var inner = UIKit.Rect(holder, "Inner", 0, 0, 200, 200).gameObject;
+        var nested = inner.AddComponent<Canvas>();
+        var raycaster = inner.AddComponent<GraphicRaycaster>();
+        var panel = UIKit.Panel(inner.transform, "Hearing", 0, 0, 200, 200);
+        var ui = UISystem.Of(t.Host);
+        // Canvas units 1.5 pixels each, about the screen's middle (540, 960).
+        var plainAt = new Vector2(540 - 300, 960);
+        var hearingAt = new Vector2(540 + 300, 960);
+        var steps = new (string what, Action change, bool hit)[]
+        {
+            ("with its raycaster", () => { }, true),
+            ("raycaster off", () => raycaster.enabled = false, false),
+            ("raycaster on", () => raycaster.enabled = true, true),
+            ("nested canvas off", () => nested.enabled = false, false),
+            ("nested canvas on", () => nested.enabled = true, true),
+            ("holder inactive", () => holder.gameObject.SetActive(false), false),
+        };
+        foreach (var (what, change, hit) in steps)
+        {
+            change();
+            t.Step(1);
+            Assert.Null(ui.RaycastTop(plainAt));
+            Assert.True(hit == ReferenceEquals(panel, ui.RaycastTop(hearingAt)), what);
+        }
+    }
+
+    [Fact]
     public void TheMaskClipsHitsOutsideIt()
     {
         var c = UIKit.Canvas();

@@ -183,6 +183,36 @@ public class LayoutTests : IDisposable
     }
 
     [Fact]
+    public void ACanvasTreesFitterTakesEffectAgainWhenTurnedOnReactivatedOrMovedToAnotherCanvas()
+    {
+        var a = UIKit.Canvas(name: "A");
+        var b = UIKit.Canvas(name: "B");
+        var label = UIKit.Label(a.transform, "Label", "Brambleton", 5, 60);
+        label.horizontalOverflow = HorizontalWrapMode.Overflow;
+        var fit = label.gameObject.AddComponent<ContentSizeFitter>();
+        fit.horizontalFit = ContentSizeFitter.FitMode.PreferredSize;
+        float fitted = label.preferredWidth;
+        Assert.True(fitted > 50);
+        var steps = new (string what, Action change, float width)[]
+        {
+            ("on", () => { }, fitted),
+            ("turned off", () => fit.enabled = false, 5),
+            ("turned on", () => fit.enabled = true, fitted),
+            ("reactivated", () => { label.gameObject.SetActive(false); label.gameObject.SetActive(true); }, fitted),
+            ("under its canvas turned off and on", () => { a.enabled = false; a.enabled = true; }, fitted),
+            ("moved to another canvas", () => label.transform.SetParent(b.transform, false), fitted),
+            ("destroyed", () => EngineObject.DestroyImmediate(fit), 5),
+        };
+        foreach (var (what, change, width) in steps)
+        {
+            change();
+            label.rectTransform.SetSizeWithCurrentAnchors(RectTransform.Axis.Horizontal, 5);
+            t.Step();
+            Assert.True(Math.Abs(width - label.rectTransform.rect.width) < 0.01f, $"{what}: {label.rectTransform.rect.width}");
+        }
+    }
+
+    [Fact]
     public void AHorizontalGroupSharesSpaceByFlexibleWidth()
     {
         var p = Parent();

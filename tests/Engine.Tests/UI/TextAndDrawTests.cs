@@ -85,6 +85,41 @@ public class TextAndDrawTests : IDisposable
     }
 
     [Fact]
+    public void EveryOutlineCopyDrawsTheTextsCurrentGlyphsAfterItChanges()
+    {
+        t.Host.RecordDraws = true;
+        var c = UIKit.Canvas();
+        var text = UIKit.Label(c.transform, "T", "12", 300, 80, 40);
+        var other = UIKit.Label(c.transform, "U", "W", 300, 80, 40);
+        other.rectTransform.anchoredPosition = new Vector2(0, 200);
+        foreach (var label in new[] { text, other })
+        {
+            var o = label.gameObject.AddComponent<Outline>();
+            o.effectDistance = new Vector2(2, -2);
+        }
+        foreach (var shown in new[] { "12", "3456", "7" })
+        {
+            text.text = shown;
+            t.Step();
+            var quads = t.Host.DrawList.Where(d => d.Kind == DrawKind.TexturedQuad).ToList();
+            int n = shown.Length;
+            Assert.Equal(5 * (n + 1), quads.Count);
+            var main = quads.Skip(4 * n).Take(n).ToList();
+            // Each copy shows the main's glyphs in its order, each moved by the same offset.
+            for (int copy = 0; copy < 4; copy++)
+                for (int i = 0; i < n; i++)
+                {
+                    var q = quads[copy * n + i];
+                    Assert.Equal(main[i].Source, q.Source);
+                    Assert.Equal(main[i].Dest.width, q.Dest.width);
+                    Assert.Equal(main[i].Dest.x - main[0].Dest.x, q.Dest.x - quads[copy * n].Dest.x, 3);
+                }
+            // The next text's copies are its own glyphs, not this one's.
+            Assert.All(quads.Skip(5 * n), q => Assert.Equal(quads[^1].Source, q.Source));
+        }
+    }
+
+    [Fact]
     public void EachOutlinedTextDrawsItsCopiesAtItsOwnPlaceAfterItMoves()
     {
         t.Host.RecordDraws = true;
