@@ -179,24 +179,14 @@ public sealed class AudioSystem : IDisposable
     public static void ReadAhead(params string[] folders)
     {
         var files = new List<(string file, Lazy<ReadAheadResult?> work)>();
-        foreach (var folder in folders)
+        foreach (var file in AssetPaths.FilesIn(folders, ".wav", ".ogg"))
         {
-            var dir = Path.Combine(AssetPaths.ResourcesRoot, folder);
-            if (!Directory.Exists(dir)) continue;
-            var names = Directory.GetFiles(dir);
-            Array.Sort(names, StringComparer.Ordinal);
-            foreach (var f in names)
+            var work = new Lazy<ReadAheadResult?>(() =>
             {
-                var ext = Path.GetExtension(f);
-                if (ext != ".wav" && ext != ".ogg") continue;
-                string file = f;
-                var work = new Lazy<ReadAheadResult?>(() =>
-                {
-                    var written = LastWrite(file);
-                    return ReadFacts(file, out _) is { } facts ? new ReadAheadResult(facts, written) : null;
-                }, LazyThreadSafetyMode.ExecutionAndPublication);
-                if (readAhead.TryAdd(file, work)) files.Add((file, work));
-            }
+                var written = LastWrite(file);
+                return ReadFacts(file, out _) is { } facts ? new ReadAheadResult(facts, written) : null;
+            }, LazyThreadSafetyMode.ExecutionAndPublication);
+            if (readAhead.TryAdd(file, work)) files.Add((file, work));
         }
         if (files.Count == 0) return;
         Task.Run(() =>

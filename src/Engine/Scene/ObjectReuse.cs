@@ -81,13 +81,7 @@ internal sealed partial class SceneWorld
                 b.started = false;
                 // A start still queued under the old order is queued again, in the new order, when enabled.
                 if (b.inStartQueue && startQueue.Remove(b)) b.inStartQueue = false;
-                var h = b.hooks;
-                if ((h & Hooks.FixedUpdate) != 0) MoveToEnd(fixedList, b);
-                if ((h & Hooks.Update) != 0) MoveToEnd(updateList, b);
-                if ((h & Hooks.LateUpdate) != 0) MoveToEnd(lateList, b);
-                if ((h & Hooks.OnGUI) != 0) MoveToEnd(guiList, b);
-                if ((h & Hooks.OnApplicationPause) != 0) MoveToEnd(pauseList, b);
-                if ((h & Hooks.OnApplicationQuit) != 0) MoveToEnd(quitList, b);
+                MoveHooksToEnd(b, b.hooks);
             }
         }
         Return(list);
@@ -199,17 +193,22 @@ internal sealed partial class SceneWorld
         c.creationOrder = ++nextCreation;
         if (c is Behaviour b)
         {
-            var h = b.hooks = HookTable.Get(b.GetType());
-            if ((h & Hooks.FixedUpdate) != 0) MoveToEnd(fixedList, b);
-            if ((h & Hooks.Update) != 0) MoveToEnd(updateList, b);
-            if ((h & Hooks.LateUpdate) != 0) MoveToEnd(lateList, b);
-            if ((h & Hooks.OnGUI) != 0) MoveToEnd(guiList, b);
-            if ((h & Hooks.OnApplicationPause) != 0) MoveToEnd(pauseList, b);
-            if ((h & Hooks.OnApplicationQuit) != 0) MoveToEnd(quitList, b);
+            MoveHooksToEnd(b, b.hooks = HookTable.Get(b.GetType()));
             if (b is Camera cam) cameras.Add(cam);
         }
         try { c.OnAttached(); }
         catch (Exception e) { host.ReportException(e, c, "OnAttached"); }
+    }
+
+    // Last in each per-frame list the behaviour's hooks put it in.
+    void MoveHooksToEnd(Behaviour b, Hooks h)
+    {
+        if ((h & Hooks.FixedUpdate) != 0) MoveToEnd(fixedList, b);
+        if ((h & Hooks.Update) != 0) MoveToEnd(updateList, b);
+        if ((h & Hooks.LateUpdate) != 0) MoveToEnd(lateList, b);
+        if ((h & Hooks.OnGUI) != 0) MoveToEnd(guiList, b);
+        if ((h & Hooks.OnApplicationPause) != 0) MoveToEnd(pauseList, b);
+        if ((h & Hooks.OnApplicationQuit) != 0) MoveToEnd(quitList, b);
     }
 
     // The old entry becomes a vacated slot, so a walk of the list under way neither skips nor repeats anyone.

@@ -51,6 +51,25 @@ public static class AssetPaths
     /// <summary>Points the assets folder elsewhere (tests); null restores it. Cleared when a host is disposed.</summary>
     public static void SetRoot(string? root) => overrideRoot = root;
 
+    /// <summary>
+    /// The files directly in these resource folders whose extension (lower-cased) is one of the given, each folder's
+    /// in ordinal order; a missing folder gives none.
+    /// </summary>
+    public static List<string> FilesIn(IEnumerable<string> folders, params string[] extensions)
+    {
+        var files = new List<string>();
+        foreach (var folder in folders)
+        {
+            var dir = Path.Combine(ResourcesRoot, folder);
+            if (!Directory.Exists(dir)) continue;
+            var names = Directory.GetFiles(dir);
+            Array.Sort(names, StringComparer.Ordinal);
+            foreach (var f in names)
+                if (Array.IndexOf(extensions, Path.GetExtension(f).ToLowerInvariant()) >= 0) files.Add(f);
+        }
+        return files;
+    }
+
     static string Locate()
     {
         var baseDir = AppContext.BaseDirectory;

@@ -146,18 +146,10 @@ internal sealed class ImageResources : IResourceProvider
     internal static void DecodeAhead(IEnumerable<string> folders)
     {
         var files = new List<(string file, Lazy<Decoded?> work)>();
-        foreach (var folder in folders)
+        foreach (var f in AssetPaths.FilesIn(folders, imageExtensions))
         {
-            var dir = Path.Combine(AssetPaths.ResourcesRoot, folder);
-            if (!Directory.Exists(dir)) continue;
-            var names = Directory.GetFiles(dir);
-            Array.Sort(names, StringComparer.Ordinal);
-            foreach (var f in names)
-            {
-                if (Array.IndexOf(imageExtensions, Path.GetExtension(f).ToLowerInvariant()) < 0) continue;
-                var work = new Lazy<Decoded?>(() => Decode(f), LazyThreadSafetyMode.ExecutionAndPublication);
-                if (ahead.TryAdd(f, work)) files.Add((f, work));
-            }
+            var work = new Lazy<Decoded?>(() => Decode(f), LazyThreadSafetyMode.ExecutionAndPublication);
+            if (ahead.TryAdd(f, work)) files.Add((f, work));
         }
         if (files.Count == 0) return;
         int workers = Math.Clamp(Environment.ProcessorCount / 4, 1, 3);
