@@ -11,8 +11,11 @@ public static partial class NativeHeap
 {
     const int TrimThreshold = -1, MapThreshold = -3;
 
-    /// <summary>Blocks of this size or more are mapped on their own.</summary>
-    public const int LargeBlock = 128 * 1024;
+    /// <summary>
+    /// Blocks of this size or more are mapped on their own. Not lower: the software GL makes and frees blocks of a
+    /// few hundred KB every frame, and mapping each alone costs a sixth of the frame rate.
+    /// </summary>
+    public const int LargeBlock = 1024 * 1024;
 
     /// <summary>Fixes the thresholds; call before the window opens. False where the C library has no such setting.</summary>
     public static bool MapLargeBlocksAlone()
