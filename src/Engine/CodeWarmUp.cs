@@ -17,6 +17,7 @@ public static class CodeWarmUp
     /// </summary>
     public static Thread Start(params Assembly[] assemblies)
     {
+        lock (started) foreach (var a in assemblies) started.Add(a);
         var worker = new Thread(() =>
         {
             foreach (var assembly in assemblies)
@@ -65,6 +66,18 @@ public static class CodeWarmUp
             }
         }
         return done;
+    }
+
+    static readonly HashSet<Assembly> started = new();
+
+    /// <summary>
+    /// Whether a later warm-up of the assembly's methods would add anything: it is compiled ahead of time and no
+    /// <see cref="Start"/> of this process has taken it already.
+    /// </summary>
+    public static bool WouldHelp(Assembly assembly)
+    {
+        lock (started) if (started.Contains(assembly)) return false;
+        return IsCompiledAhead(assembly);
     }
 
     /// <summary>True when the assembly's file carries code compiled ahead of time (a ReadyToRun image).</summary>

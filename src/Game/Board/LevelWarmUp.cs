@@ -76,8 +76,8 @@ public static class LevelWarmUp
     }
 
     /// <summary>
-    /// Off the main thread: every method of the types gets its code (precompiled, or compiled now), then each use
-    /// runs; answers how many failed and the first failure.
+    /// Off the main thread: the types' companion types are loaded, the methods of those in precompiled assemblies that the
+    /// start-up's warm-up has not taken get their code, then each use runs; answers how many failed and the first failure.
     /// </summary>
     internal static (int failed, string? first) Prepare(IEnumerable<Type> types, IEnumerable<Action> uses)
     {
@@ -95,7 +95,10 @@ public static class LevelWarmUp
             try { LoadCompanions(type); }
             catch (Exception e) { Note(e, type.Name); }
         }
-        CodeWarmUp.Run(list, message =>
+        // Methods the start-up's warm-up readies already, or that would all be compiled now, are left alone.
+        var helps = new Dictionary<Assembly, bool>();
+        bool Helps(Type t) => helps.TryGetValue(t.Assembly, out var h) ? h : helps[t.Assembly] = CodeWarmUp.WouldHelp(t.Assembly);
+        CodeWarmUp.Run(list.Where(Helps), message =>
         {
             failed++;
             first ??= message;
