@@ -40,21 +40,40 @@ public sealed class DrawContext
         get => camera;
         internal set
         {
+            bool hadCamera = camera != null;
             camera = value;
-            height = Backend.ScreenHeight;
-            if (value == null) return;
+            float h = Backend.ScreenHeight;
+            bool same = hadCamera == (value != null) && Transform.Same(h, height);
+            height = h;
+            if (value == null)
+            {
+                if (!same) View++;
+                return;
+            }
             // The same steps as Camera.WorldToScreenPoint, with what stays fixed through a pass read once.
-            eye = value.transform.position;
-            spanX = 2f * (value.orthographicSize * value.aspect);
-            spanY = 2f * value.orthographicSize;
-            screenW = Screen.width;
-            screenH = Screen.height;
+            var e = value.transform.position;
+            float sx = 2f * (value.orthographicSize * value.aspect), sy = 2f * value.orthographicSize;
+            float w = Screen.width, sh = Screen.height;
+            same = same && Transform.Same(e, eye) && Transform.Same(sx, spanX) && Transform.Same(sy, spanY)
+                && Transform.Same(w, screenW) && Transform.Same(sh, screenH);
+            eye = e;
+            spanX = sx;
+            spanY = sy;
+            screenW = w;
+            screenH = sh;
+            if (!same) View++;
         }
     }
 
     Camera? camera;
     Vector3 eye;
     float spanX, spanY, screenW, screenH, height;
+
+    /// <summary>
+    /// Changes whenever <see cref="WorldToPixels"/> would map some point elsewhere than before: screen points
+    /// kept with this number and their transform's <see cref="Transform.WorldStamp"/> stay right while both hold.
+    /// </summary>
+    internal uint View { get; private set; } = 1;
 
     public DrawContext(IRenderBackend backend) { Backend = backend; }
 

@@ -17,6 +17,11 @@ public class SpriteMask : Renderer
     public string backSortingLayerName = "Default";
     public int backSortingOrder;
 
+    [NonSerialized] internal KeptPixelMap kept;
+    [NonSerialized] (int layer, int order) frontKey, backKey;
+    [NonSerialized] string? frontKeyName, backKeyName;
+    [NonSerialized] int keysVersion = -1;
+
     internal override bool HasContent => false;
 
     internal override void OnEnabledChanged(bool on)
@@ -47,8 +52,16 @@ public class SpriteMask : Renderer
     internal bool Affects((int layer, int order) key)
     {
         if (!isCustomRangeActive) return true;
-        var front = (SortingLayers.IndexOf(frontSortingLayerName), frontSortingOrder);
-        var back = (SortingLayers.IndexOf(backSortingLayerName), backSortingOrder);
+        if (keysVersion != SortingLayers.Version || !ReferenceEquals(frontKeyName, frontSortingLayerName) || !ReferenceEquals(backKeyName, backSortingLayerName))
+        {
+            frontKey.layer = SortingLayers.IndexOf(frontSortingLayerName);
+            backKey.layer = SortingLayers.IndexOf(backSortingLayerName);
+            frontKeyName = frontSortingLayerName;
+            backKeyName = backSortingLayerName;
+            keysVersion = SortingLayers.Version;
+        }
+        var front = (frontKey.layer, frontSortingOrder);
+        var back = (backKey.layer, backSortingOrder);
         return Compare(key, back) > 0 && Compare(key, front) <= 0;
     }
 
@@ -102,7 +115,7 @@ public static class MaskSampler
             if (!m.isActiveAndEnabled || s == null || s.texture == null || !m.Affects(key)) continue;
             if (cam != null && (cam.cullingMask & (1 << (m.gameObject.layer & 31))) == 0) continue;
             if (!any) { b.BeginMask(); any = true; }
-            var map = PixelMap.Of(m.transform, context);
+            var map = m.kept.Get(m.transform, context);
             var lb = s.bounds;
             b.DrawMaskQuad(s.texture.Handle(b), s.SourceTopDown, map.Quad(lb.min.x, lb.min.y, lb.max.x, lb.max.y), m.alphaCutoff);
         }

@@ -19,6 +19,7 @@ public class SpriteRenderer : Renderer
     public bool flipX;
     public bool flipY;
     public SpriteMaskInteraction maskInteraction;
+    [NonSerialized] KeptPixelMap kept;
 
     public Sprite? sprite
     {
@@ -87,7 +88,7 @@ public class SpriteRenderer : Renderer
         var s = spriteValue!;
         if (s.texture == null || !LocalRect(out float x0, out float y0, out float w, out float h)) return;
         var tex = s.texture.Handle(context.Backend);
-        var map = PixelMap.Of(transform, context, flipX, flipY);
+        var map = kept.Get(transform, context, flipX, flipY);
         var src = s.SourceTopDown;
         var b = s.border;
         if (mode == SpriteDrawMode.Simple || (b.x <= 0 && b.y <= 0 && b.z <= 0 && b.w <= 0))
@@ -112,6 +113,28 @@ public class SpriteRenderer : Renderer
                 var source = Rect.MinMaxRect(ux[col], vy[row], ux[col + 1], vy[row + 1]);
                 context.Backend.DrawTexturedQuad(tex, source, map.Quad(lx[col], ly[row + 1], lx[col + 1], ly[row]), color);
             }
+    }
+}
+
+/// <summary>A pixel map kept from frame to frame while its transform and the pass's view stay as they were.</summary>
+internal struct KeptPixelMap
+{
+    PixelMap map;
+    uint stamp, view;
+    byte flips;
+
+    public PixelMap Get(Transform t, DrawContext context, bool flipX = false, bool flipY = false)
+    {
+        uint s = t.WorldStamp;
+        byte f = (byte)((flipX ? 1 : 0) | (flipY ? 2 : 0));
+        if (s != stamp || context.View != view || f != flips)
+        {
+            map = PixelMap.Of(t, context, flipX, flipY);
+            stamp = s;
+            view = context.View;
+            flips = f;
+        }
+        return map;
     }
 }
 
