@@ -169,6 +169,21 @@ public class Transform : Component, IEnumerable<Transform>
             p = t.GetLocalPosition() + t.lrotField * Vector3.Scale(t.lscaleField, p);
         return p;
     }
+
+    /// <summary>Three points through the same steps as <see cref="Walk(Vector3)"/>, in one climb.</summary>
+    internal void Walk(ref Vector3 a, ref Vector3 b, ref Vector3 c)
+    {
+        for (var t = this; t is not null; t = t.parentField)
+        {
+            var lp = t.GetLocalPosition();
+            var r = t.lrotField;
+            var s = t.lscaleField;
+            a = lp + r * Vector3.Scale(s, a);
+            b = lp + r * Vector3.Scale(s, b);
+            c = lp + r * Vector3.Scale(s, c);
+        }
+    }
+
     public Vector3 TransformPoint(float x, float y, float z) => TransformPoint(new Vector3(x, y, z));
 
     public Vector3 InverseTransformPoint(Vector3 p)

@@ -47,7 +47,7 @@ public class KeptScreenPlaceTests
     public static TheoryData<string> Changes => new()
     {
         "nothing", "move root", "scale root", "rotate arm", "reparent arm", "reparent arm keeping world",
-        "move sprite", "flip sprite", "move camera", "zoom camera",
+        "move sprite", "flip sprite", "move camera", "zoom camera", "swap sprite", "resize sliced",
     };
 
     static void Apply(Scene s, string change)
@@ -64,6 +64,8 @@ public class KeptScreenPlaceTests
             case "flip sprite": s.sprite.flipX = true; s.sprite.flipY = true; break;
             case "move camera": s.cam.transform.position = new Vector3(2, 1, -10); break;
             case "zoom camera": s.cam.orthographicSize = 4.8f; break;
+            case "swap sprite": s.sprite.sprite = Square(300); break;
+            case "resize sliced": s.sprite.drawMode = SpriteDrawMode.Sliced; s.sprite.size = new Vector2(2, 0.5f); break;
             default: throw new ArgumentException(change);
         }
     }
@@ -88,11 +90,25 @@ public class KeptScreenPlaceTests
         var m = draws[0].Corners;
         Same(s.Pixels(s.mask.transform, -1, 1), m.topLeft);
         Same(s.Pixels(s.mask.transform, 1, -1), m.bottomRight);
-        float fx = s.sprite.flipX ? -1 : 1, fy = s.sprite.flipY ? -1 : 1;
+        var half = s.sprite.size / 2;
+        float fx = s.sprite.flipX ? -half.x : half.x, fy = s.sprite.flipY ? -half.y : half.y;
         var q = draws[1].Corners;
-        Same(s.Pixels(s.sprite.transform, -0.5f * fx, 0.5f * fy), q.topLeft);
-        Same(s.Pixels(s.sprite.transform, 0.5f * fx, 0.5f * fy), q.topRight);
-        Same(s.Pixels(s.sprite.transform, -0.5f * fx, -0.5f * fy), q.bottomLeft);
+        Same(s.Pixels(s.sprite.transform, -fx, fy), q.topLeft);
+        Same(s.Pixels(s.sprite.transform, fx, fy), q.topRight);
+        Same(s.Pixels(s.sprite.transform, -fx, -fy), q.bottomLeft);
+    }
+
+    [Fact]
+    public void APlacementIsWorkedOutAgainOnlyWhenSomethingMoved()
+    {
+        using var t = new TestHost();
+        var s = new Scene();
+        for (int i = 0; i < 5; i++) t.Step();
+        Assert.Equal(1, s.sprite.Placements);
+        s.root.position = new Vector3(0, 1, 0);
+        t.Step();
+        t.Step();
+        Assert.Equal(2, s.sprite.Placements);
     }
 
     [Fact]

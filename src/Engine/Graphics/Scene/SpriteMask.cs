@@ -17,12 +17,40 @@ public class SpriteMask : Renderer
     public string backSortingLayerName = "Default";
     public int backSortingOrder;
 
-    [NonSerialized] internal KeptPixelMap kept;
+    [NonSerialized] KeptPixelMap kept;
     [NonSerialized] (int layer, int order) frontKey, backKey;
     [NonSerialized] string? frontKeyName, backKeyName;
     [NonSerialized] int keysVersion = -1;
 
+    [NonSerialized] Quad keptCorners;
+    [NonSerialized] Rect keptSource;
+    [NonSerialized] Sprite? cornersSprite, sourceSprite;
+    [NonSerialized] int sourceHeight;
+
     internal override bool HasContent => false;
+
+    /// <summary>The screen corners of the sprite's rectangle in this pass, kept while neither it nor the placement changed.</summary>
+    internal Quad Corners(Sprite s, DrawContext context)
+    {
+        if (kept.Refresh(transform, context) || !ReferenceEquals(cornersSprite, s))
+        {
+            var lb = s.bounds;
+            keptCorners = kept.Map.Quad(lb.min.x, lb.min.y, lb.max.x, lb.max.y);
+            cornersSprite = s;
+        }
+        return keptCorners;
+    }
+
+    internal Rect Source(Sprite s)
+    {
+        if (!ReferenceEquals(sourceSprite, s) || sourceHeight != s.texture.height)
+        {
+            keptSource = s.SourceTopDown;
+            sourceSprite = s;
+            sourceHeight = s.texture.height;
+        }
+        return keptSource;
+    }
 
     internal override void OnEnabledChanged(bool on)
     {
@@ -115,9 +143,7 @@ public static class MaskSampler
             if (!m.isActiveAndEnabled || s == null || s.texture == null || !m.Affects(key)) continue;
             if (cam != null && (cam.cullingMask & (1 << (m.gameObject.layer & 31))) == 0) continue;
             if (!any) { b.BeginMask(); any = true; }
-            var map = m.kept.Get(m.transform, context);
-            var lb = s.bounds;
-            b.DrawMaskQuad(s.texture.Handle(b), s.SourceTopDown, map.Quad(lb.min.x, lb.min.y, lb.max.x, lb.max.y), m.alphaCutoff);
+            b.DrawMaskQuad(s.texture.Handle(b), m.Source(s), m.Corners(s, context), m.alphaCutoff);
         }
         if (any) b.EndMask();
         return any;
