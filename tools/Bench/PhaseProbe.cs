@@ -18,6 +18,8 @@ sealed class PhaseProbe
     readonly long[] allocTotals = new long[Phases.Length];
     readonly double[] timeTotals = new double[Phases.Length];
     int frames;
+    // Each frame's time per phase, for the phases' own percentiles.
+    readonly List<double>[] perPhase = Phases.Select(_ => new List<double>()).ToArray();
 
     public PhaseProbe(EngineHost host)
     {
@@ -50,6 +52,7 @@ sealed class PhaseProbe
             b[i] = bytes[i + 1] - bytes[i];
             allocTotals[i] += b[i];
             timeTotals[i] += ms[i];
+            perPhase[i].Add(ms[i]);
         }
         frames++;
         double total = Stopwatch.GetElapsedTime(stamps[0]).TotalMilliseconds;
@@ -75,6 +78,12 @@ sealed class PhaseProbe
         var mean = Phases.Select((p, i) => (p, i)).Where(x => timeTotals[x.i] / frames > 0.005)
             .Select(x => string.Create(CultureInfo.InvariantCulture, $"{x.p} {timeTotals[x.i] / frames:F3}"));
         Console.WriteLine($"  mean ms per frame over {frames} frames: " + string.Join(", ", mean));
+        var spread = Phases.Select((p, i) => (p, i)).Where(x => timeTotals[x.i] / frames > 0.02).Select(x =>
+        {
+            var sorted = perPhase[x.i].Order().ToList();
+            return string.Create(CultureInfo.InvariantCulture, $"{x.p} {Program.Percentile(sorted, 0.5):F3}/{Program.Percentile(sorted, 0.99):F3}");
+        });
+        Console.WriteLine("  p50/p99 ms per frame: " + string.Join(", ", spread));
         var alloc = Phases.Select((p, i) => (p, i)).Where(x => allocTotals[x.i] > 0).Select(x => $"{x.p} {allocTotals[x.i]} B");
         Console.WriteLine("  allocated by phase: " + string.Join(", ", alloc));
     }

@@ -141,10 +141,12 @@ static class Program
             Table.Print(new[] { "figure", "measured", "goal", "ratio" }, Cascade.Run().Concat(Cascade.Cold(3)).ToList());
             return 0;
         }
-        if (args.Length is 1 or 2 && args[0] == "hot")
+        if (args.Length is >= 1 and <= 3 && args[0] == "hot")
         {
-            // "hot N": N warm cascades on the heaviest layout after the warm-up, for a profiler to sample.
-            int n = args.Length == 2 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 40;
+            // "hot N": N warm cascades on the heaviest layout after the warm-up, for a profiler to sample;
+            // "hot N phases" also splits them by phase.
+            int n = args.Length >= 2 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 40;
+            Probe = args.Contains("phases");
             var hot = Cascade.Frames(Program.CascadeLevels[0], Layout.SpecialRows, warmups: 12, runs: n, out _);
             hot.Sort();
             Console.WriteLine($"{hot.Count} frames: p50 {Ms(Percentile(hot, 0.5))} / p99 {Ms(Percentile(hot, 0.99))} / max {Ms(hot[^1])} ms, mean {Ms(hot.Average())} ms, thread CPU {Ms(Cascade.CpuMs)} ms");

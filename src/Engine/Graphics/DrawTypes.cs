@@ -22,7 +22,7 @@ public readonly record struct Quad(Vector2 topLeft, Vector2 topRight, Vector2 bo
     {
         if (degrees == 0f) return FromRect(r);
         var p = new Vector2(r.x + r.width * pivot.x, r.y + r.height * pivot.y);
-        float rad = degrees * MathF.PI / 180f, c = MathF.Cos(rad), s = MathF.Sin(rad);
+        var (s, c) = MathF.SinCos(degrees * MathF.PI / 180f);
         Vector2 Rot(float x, float y) { float dx = x - p.x, dy = y - p.y; return new(p.x + dx * c - dy * s, p.y + dx * s + dy * c); }
         return new(Rot(r.xMin, r.yMin), Rot(r.xMax, r.yMin), Rot(r.xMax, r.yMax), Rot(r.xMin, r.yMax));
     }

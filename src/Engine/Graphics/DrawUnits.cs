@@ -41,20 +41,43 @@ public sealed class DrawContext
         internal set
         {
             camera = value;
-            height = Backend.ScreenHeight;
-            if (value == null) return;
+            float h = Backend.ScreenHeight;
+            if (value == null)
+            {
+                if (!Transform.Same(h, overlayHeight)) overlayView = ++views;
+                overlayHeight = h;
+                height = h;
+                View = overlayView;
+                return;
+            }
             // The same steps as Camera.WorldToScreenPoint, with what stays fixed through a pass read once.
-            eye = value.transform.position;
-            spanX = 2f * (value.orthographicSize * value.aspect);
-            spanY = 2f * value.orthographicSize;
-            screenW = Screen.width;
-            screenH = Screen.height;
+            var e = value.transform.position;
+            float sx = 2f * (value.orthographicSize * value.aspect), sy = 2f * value.orthographicSize;
+            float w = Screen.width, sh = Screen.height;
+            if (!Transform.Same(h, cameraHeight) || !Transform.Same(e, eye) || !Transform.Same(sx, spanX) || !Transform.Same(sy, spanY)
+                || !Transform.Same(w, screenW) || !Transform.Same(sh, screenH))
+                cameraView = ++views;
+            height = cameraHeight = h;
+            eye = e;
+            spanX = sx;
+            spanY = sy;
+            screenW = w;
+            screenH = sh;
+            View = cameraView;
         }
     }
 
     Camera? camera;
     Vector3 eye;
-    float spanX, spanY, screenW, screenH, height;
+    float spanX, spanY, screenW, screenH, height, cameraHeight = float.NaN, overlayHeight = float.NaN;
+    // The camera passes and the overlay pass keep a view each, so that taking turns does not change either.
+    uint views = 1, cameraView = 1, overlayView;
+
+    /// <summary>
+    /// Changes whenever <see cref="WorldToPixels"/> would map some point elsewhere than before: screen points
+    /// kept with this number and their transform's <see cref="Transform.WorldStamp"/> stay right while both hold.
+    /// </summary>
+    internal uint View { get; private set; } = 1;
 
     public DrawContext(IRenderBackend backend) { Backend = backend; }
 
@@ -282,8 +305,8 @@ public sealed class DrawUnitSorter
 
     /// <summary>
     /// Puts the entries matched to the last list in their last order, then moves them (insertion sort) and
-    /// places the new ones (binary search), into sorted. Gives up when that would move more than a fresh
-    /// sort costs. The entries are only read.
+    /// merges in the new ones (sorted among themselves), into sorted. Gives up when that would move more than
+    /// a fresh sort costs. The entries are only read.
     /// </summary>
     bool Repair(Span<Entry> sorted)
     {
@@ -316,21 +339,24 @@ public sealed class DrawUnitSorter
             }
             sorted[y + 1] = e;
         }
-        for (int a = 0; a < fresh; a++)
+        // The new ones in order among themselves, then merged in from the back in one pass.
+        for (int x = 1; x < fresh; x++)
         {
-            var e = entries[added[a]];
-            int lo = 0, hi = k;
-            while (lo < hi)
+            int a = added[x];
+            int y = x - 1;
+            while (y >= 0 && Compare(entries[added[y]], entries[a]) > 0)
             {
-                int mid = (lo + hi) >> 1;
-                if (Compare(sorted[mid], e) < 0) lo = mid + 1;
-                else hi = mid;
+                added[y + 1] = added[y];
+                y--;
+                if (--budget < 0) return false;
             }
-            budget -= k - lo;
-            if (budget < 0) return false;
-            sorted.Slice(lo, k - lo).CopyTo(sorted.Slice(lo + 1));
-            sorted[lo] = e;
-            k++;
+            added[y + 1] = a;
+        }
+        for (int w = k + fresh - 1, j = fresh - 1, i = k - 1; j >= 0; w--)
+        {
+            ref readonly var e = ref entries[added[j]];
+            if (i >= 0 && Compare(sorted[i], e) > 0) sorted[w] = sorted[i--];
+            else { sorted[w] = e; j--; }
         }
         return true;
     }

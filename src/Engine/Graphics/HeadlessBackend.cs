@@ -14,6 +14,7 @@ public sealed class HeadlessBackend : RenderBackendBase
     public bool RecordDraws { get; set; }
     public override bool CanScreenshot => false;
     public override bool SupportsMasks => true;
+    protected override bool KeepsBounds => RecordDraws;
 
     /// <summary>The last frame's commands (empty when that frame drew nothing or recording is off).</summary>
     public IReadOnlyList<DrawCommand> DrawList

@@ -349,6 +349,8 @@ public sealed class RaylibBackend : RenderBackendBase
         else Raylib.UnloadTexture(e.gpu);
     }
 
+    protected override bool KeepsBounds => false;
+
     protected override void OnTexturedQuad(TextureHandle texture, Rect source, Quad q, Rect bounds, Color tint, bool flipX, bool flipY)
     {
         ApplyState();

@@ -204,7 +204,7 @@ public abstract class RenderBackendBase : IRenderBackend
     public void DrawTexturedQuad(TextureHandle texture, Rect source, Quad corners, Color tint)
     {
         CountTexture(texture, 1);
-        OnTexturedQuad(texture, source, corners, Bounds(corners), tint, false, false);
+        OnTexturedQuad(texture, source, corners, KeepsBounds ? Bounds(corners) : default, tint, false, false);
     }
 
     public void FillRect(Rect rect, Color color) => OnFillRect(rect, color);
@@ -222,6 +222,9 @@ public abstract class RenderBackendBase : IRenderBackend
         CountTexture(texture, 9);
         OnNinePatch(texture, source, border, dest, tint);
     }
+
+    /// <summary>Whether <see cref="OnTexturedQuad"/> reads the bounds of a quad given by its corners (else they are left out).</summary>
+    protected virtual bool KeepsBounds => true;
 
     protected abstract void OnTexturedQuad(TextureHandle texture, Rect source, Quad corners, Rect bounds, Color tint, bool flipX, bool flipY);
     protected abstract void OnFillRect(Rect rect, Color color);

@@ -22,6 +22,7 @@ public class Transform : Component, IEnumerable<Transform>
     Quaternion worldRot;
     PointMemo memo;
     byte memoCount, memoNext;
+    uint validations;
 
     [Flags]
     internal enum CacheBits : byte { Position = 1, Rotation = 2, Scale = 4, LocalPosition = 8, Rect = 16, Corners = 32 }
@@ -51,6 +52,19 @@ public class Transform : Component, IEnumerable<Transform>
     internal bool IsCached => valid;
 
     /// <summary>
+    /// Changes whenever this transform or one above it may have moved: a value worked out from the world
+    /// placement and kept with the stamp it was made under stays right while the stamp is the same.
+    /// </summary>
+    internal uint WorldStamp
+    {
+        get
+        {
+            if (!valid) Validate();
+            return validations;
+        }
+    }
+
+    /// <summary>
     /// Makes the cache usable: the parent's first, then this one's, emptied. A destroyed transform has left
     /// its parent's children, so nothing would mark it: it stays stale and computes every value afresh.
     /// </summary>
@@ -58,6 +72,7 @@ public class Transform : Component, IEnumerable<Transform>
     {
         if (parentField is { valid: false }) parentField.Validate();
         valid = !isDestroyed;
+        validations++;
         have = 0;
         memoCount = 0;
         memoNext = 0;
@@ -154,6 +169,21 @@ public class Transform : Component, IEnumerable<Transform>
             p = t.GetLocalPosition() + t.lrotField * Vector3.Scale(t.lscaleField, p);
         return p;
     }
+
+    /// <summary>Three points through the same steps as <see cref="Walk(Vector3)"/>, in one climb.</summary>
+    internal void Walk(ref Vector3 a, ref Vector3 b, ref Vector3 c)
+    {
+        for (var t = this; t is not null; t = t.parentField)
+        {
+            var lp = t.GetLocalPosition();
+            var r = t.lrotField;
+            var s = t.lscaleField;
+            a = lp + r * Vector3.Scale(s, a);
+            b = lp + r * Vector3.Scale(s, b);
+            c = lp + r * Vector3.Scale(s, c);
+        }
+    }
+
     public Vector3 TransformPoint(float x, float y, float z) => TransformPoint(new Vector3(x, y, z));
 
     public Vector3 InverseTransformPoint(Vector3 p)

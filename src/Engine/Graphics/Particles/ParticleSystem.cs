@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Brambleton.Engine.Graphics;
 
 namespace Brambleton.Engine;
@@ -387,19 +388,23 @@ public class ParticleSystemRenderer : Renderer
         var tex = mat.mainTexture != null ? mat.mainTexture : SpriteFactory.SoftDot().texture;
         var handle = tex.Handle(context.Backend);
         var src = new Rect(0, 0, tex.width, tex.height);
-        var t = transform;
-        float scale = MathF.Abs(t.lossyScale.x);
+        var t = s.transform;
+        float scale = MathF.Abs(transform.lossyScale.x);
         float ppu = context.PixelsPerUnit;
-        var list = s.Particles;
-        for (int i = 0; i < list.Count; i++)
+        var tint = mat.color;
+        var backend = context.Backend;
+        // Local particles go through the transform's steps one by one, as TransformPoint maps them.
+        bool local = s.simulationSpaceValue != ParticleSystemSimulationSpace.World;
+        var list = CollectionsMarshal.AsSpan(s.Particles);
+        for (int i = 0; i < list.Length; i++)
         {
-            var p = list[i];
-            var centre = context.WorldToPixels(s.WorldPosition(p));
+            ref readonly var p = ref list[i];
+            var centre = context.WorldToPixels(local ? t.Walk(p.position) : p.position);
             float size = p.startSize * scale * ppu;
             float life = p.startLifetime > 0 ? p.remainingLifetime / p.startLifetime : 0f;
-            var c = p.startColor * mat.color;
+            var c = p.startColor * tint;
             c.a *= MathF.Min(1f, life * 4f);
-            context.Backend.DrawTexturedQuad(handle, src, new Rect(centre.x - size / 2, centre.y - size / 2, size, size), c, p.rotation);
+            backend.DrawTexturedQuad(handle, src, new Rect(centre.x - size / 2, centre.y - size / 2, size, size), c, p.rotation);
         }
     }
 }

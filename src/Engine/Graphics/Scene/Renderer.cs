@@ -19,7 +19,23 @@ public sealed class Material : EngineObject
     public Texture2D? mainTexture;
     public string shaderName => name;
 
-    public bool IsAdditive => name.Contains("Additive", StringComparison.OrdinalIgnoreCase);
+    public bool IsAdditive
+    {
+        get
+        {
+            var n = name;
+            if (!ReferenceEquals(n, additiveName))
+            {
+                additive = n.Contains("Additive", StringComparison.OrdinalIgnoreCase);
+                additiveName = n;
+            }
+            return additive;
+        }
+    }
+
+    // The answer for the name it was found for: names change rarely and are read at every draw.
+    [NonSerialized] string? additiveName;
+    [NonSerialized] bool additive;
 
     static Material? defaultMaterial;
     static Material() => EngineHost.OnReset(() => defaultMaterial = null);
@@ -38,6 +54,11 @@ public abstract class Renderer : Behaviour, IDrawUnit
 
     public int sortingOrder;
     public Material? sharedMaterial;
+
+    // The sprite renderer this is, found once rather than at every draw.
+    [NonSerialized] readonly SpriteRenderer? spriteRenderer;
+
+    protected Renderer() => spriteRenderer = this as SpriteRenderer;
 
     public string sortingLayerName
     {
@@ -105,7 +126,7 @@ public abstract class Renderer : Behaviour, IDrawUnit
         b.SetMaterial(material.name);
         b.SetBlendMode(material.IsAdditive ? BlendMode.Additive : BlendMode.Alpha);
         bool clipped = false, masked = false;
-        if (this is SpriteRenderer sr && sr.maskInteraction != SpriteMaskInteraction.None && context.Camera != null)
+        if (spriteRenderer is { } sr && sr.maskInteraction != SpriteMaskInteraction.None && context.Camera != null)
         {
             bool inside = sr.maskInteraction == SpriteMaskInteraction.VisibleInsideMask;
             if (b.SupportsMasks)

@@ -17,7 +17,40 @@ public class SpriteMask : Renderer
     public string backSortingLayerName = "Default";
     public int backSortingOrder;
 
+    [NonSerialized] KeptPixelMap kept;
+    [NonSerialized] (int layer, int order) frontKey, backKey;
+    [NonSerialized] string? frontKeyName, backKeyName;
+    [NonSerialized] int keysVersion = -1;
+
+    [NonSerialized] Quad keptCorners;
+    [NonSerialized] Rect keptSource;
+    [NonSerialized] Sprite? cornersSprite, sourceSprite;
+    [NonSerialized] int sourceHeight;
+
     internal override bool HasContent => false;
+
+    /// <summary>The screen corners of the sprite's rectangle in this pass, kept while neither it nor the placement changed.</summary>
+    internal Quad Corners(Sprite s, DrawContext context)
+    {
+        if (kept.Refresh(transform, context) || !ReferenceEquals(cornersSprite, s))
+        {
+            var lb = s.bounds;
+            keptCorners = kept.Map.Quad(lb.min.x, lb.min.y, lb.max.x, lb.max.y);
+            cornersSprite = s;
+        }
+        return keptCorners;
+    }
+
+    internal Rect Source(Sprite s)
+    {
+        if (!ReferenceEquals(sourceSprite, s) || sourceHeight != s.texture.height)
+        {
+            keptSource = s.SourceTopDown;
+            sourceSprite = s;
+            sourceHeight = s.texture.height;
+        }
+        return keptSource;
+    }
 
     internal override void OnEnabledChanged(bool on)
     {
@@ -47,8 +80,16 @@ public class SpriteMask : Renderer
     internal bool Affects((int layer, int order) key)
     {
         if (!isCustomRangeActive) return true;
-        var front = (SortingLayers.IndexOf(frontSortingLayerName), frontSortingOrder);
-        var back = (SortingLayers.IndexOf(backSortingLayerName), backSortingOrder);
+        if (keysVersion != SortingLayers.Version || !ReferenceEquals(frontKeyName, frontSortingLayerName) || !ReferenceEquals(backKeyName, backSortingLayerName))
+        {
+            frontKey.layer = SortingLayers.IndexOf(frontSortingLayerName);
+            backKey.layer = SortingLayers.IndexOf(backSortingLayerName);
+            frontKeyName = frontSortingLayerName;
+            backKeyName = backSortingLayerName;
+            keysVersion = SortingLayers.Version;
+        }
+        var front = (frontKey.layer, frontSortingOrder);
+        var back = (backKey.layer, backSortingOrder);
         return Compare(key, back) > 0 && Compare(key, front) <= 0;
     }
 
@@ -102,9 +143,7 @@ public static class MaskSampler
             if (!m.isActiveAndEnabled || s == null || s.texture == null || !m.Affects(key)) continue;
             if (cam != null && (cam.cullingMask & (1 << (m.gameObject.layer & 31))) == 0) continue;
             if (!any) { b.BeginMask(); any = true; }
-            var map = PixelMap.Of(m.transform, context);
-            var lb = s.bounds;
-            b.DrawMaskQuad(s.texture.Handle(b), s.SourceTopDown, map.Quad(lb.min.x, lb.min.y, lb.max.x, lb.max.y), m.alphaCutoff);
+            b.DrawMaskQuad(s.texture.Handle(b), m.Source(s), m.Corners(s, context), m.alphaCutoff);
         }
         if (any) b.EndMask();
         return any;

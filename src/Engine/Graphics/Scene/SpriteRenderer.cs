@@ -19,6 +19,10 @@ public class SpriteRenderer : Renderer
     public bool flipX;
     public bool flipY;
     public SpriteMaskInteraction maskInteraction;
+    [NonSerialized] KeptPixelMap kept;
+
+    /// <summary>How many times the screen placement was worked out (tests).</summary>
+    internal int Placements => kept.Refreshes;
 
     public Sprite? sprite
     {
@@ -82,17 +86,37 @@ public class SpriteRenderer : Renderer
         }
     }
 
+    // The last whole quad drawn, kept while the placement, the sprite, its texture's height and the size stay.
+    [NonSerialized] Quad keptQuad;
+    [NonSerialized] Rect keptSource;
+    [NonSerialized] Sprite? keptSprite;
+    [NonSerialized] int keptHeight;
+    [NonSerialized] Vector2 keptSize;
+    [NonSerialized] SpriteDrawMode keptMode;
+
     internal override void DrawUnit(DrawContext context)
     {
         var s = spriteValue!;
-        if (s.texture == null || !LocalRect(out float x0, out float y0, out float w, out float h)) return;
-        var tex = s.texture.Handle(context.Backend);
-        var map = PixelMap.Of(transform, context, flipX, flipY);
+        var texture = s.texture;
+        if (texture == null) return;
+        bool moved = kept.Refresh(transform, context, flipX, flipY);
+        if (!moved && ReferenceEquals(keptSprite, s) && keptMode == mode && keptHeight == texture.height && Transform.Same(keptSize, sizeValue))
+        {
+            context.Backend.DrawTexturedQuad(texture.Handle(context.Backend), keptSource, keptQuad, color);
+            return;
+        }
+        keptSprite = null;
+        if (!LocalRect(out float x0, out float y0, out float w, out float h)) return;
+        var tex = texture.Handle(context.Backend);
+        var map = kept.Map;
         var src = s.SourceTopDown;
         var b = s.border;
         if (mode == SpriteDrawMode.Simple || (b.x <= 0 && b.y <= 0 && b.z <= 0 && b.w <= 0))
         {
-            context.Backend.DrawTexturedQuad(tex, src, map.Quad(x0, y0, x0 + w, y0 + h), color);
+            keptQuad = map.Quad(x0, y0, x0 + w, y0 + h);
+            keptSource = src;
+            (keptSprite, keptMode, keptHeight, keptSize) = (s, mode, texture.height, sizeValue);
+            context.Backend.DrawTexturedQuad(tex, src, keptQuad, color);
             return;
         }
         // Nine patches: corners keep border / pixelsPerUnit local units, shrunk together when the size is smaller.
@@ -115,6 +139,40 @@ public class SpriteRenderer : Renderer
     }
 }
 
+/// <summary>A pixel map kept from frame to frame while its transform and the pass's view stay as they were.</summary>
+internal struct KeptPixelMap
+{
+    PixelMap map;
+    uint stamp, view;
+    byte flips;
+
+    public PixelMap Get(Transform t, DrawContext context, bool flipX = false, bool flipY = false)
+    {
+        Refresh(t, context, flipX, flipY);
+        return map;
+    }
+
+    /// <summary>Works the map out again when something it depends on changed; true then.</summary>
+    public bool Refresh(Transform t, DrawContext context, bool flipX = false, bool flipY = false)
+    {
+        uint s = t.WorldStamp;
+        byte f = (byte)((flipX ? 1 : 0) | (flipY ? 2 : 0));
+        if (s == stamp && context.View == view && f == flips) return false;
+        map = PixelMap.Of(t, context, flipX, flipY);
+        Refreshes++;
+        stamp = s;
+        view = context.View;
+        flips = f;
+        return true;
+    }
+
+    /// <summary>How many times the map was worked out (tests).</summary>
+    public int Refreshes { get; private set; }
+
+    /// <summary>The map as of the last <see cref="Refresh"/>.</summary>
+    public readonly PixelMap Map => map;
+}
+
 /// <summary>The affine map from an object's local plane to logical screen pixels in one pass.</summary>
 internal readonly struct PixelMap
 {
@@ -124,9 +182,9 @@ internal readonly struct PixelMap
 
     public static PixelMap Of(Transform t, DrawContext context, bool flipX = false, bool flipY = false)
     {
-        var o = t.TransformPoint(Vector3.zero);
-        var wx = t.TransformPoint(new Vector3(flipX ? -1f : 1f, 0, 0));
-        var wy = t.TransformPoint(new Vector3(0, flipY ? -1f : 1f, 0));
+        // As TransformPoint maps each of them.
+        Vector3 o = Vector3.zero, wx = new(flipX ? -1f : 1f, 0, 0), wy = new(0, flipY ? -1f : 1f, 0);
+        t.Walk(ref o, ref wx, ref wy);
         var p0 = context.WorldToPixels(o);
         return new PixelMap(p0, context.WorldToPixels(wx) - p0, context.WorldToPixels(wy) - p0);
     }
