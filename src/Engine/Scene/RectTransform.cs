@@ -23,6 +23,9 @@ public sealed class RectTransform : Transform
     Vector3 localPosCache;
     Corners cornersCache;
 
+    // The UI's screen pixels of this rect, kept the same way, each with the view it was seen through.
+    internal UI.UIGeometry.KeptPixels keptPixels;
+
     [InlineArray(4)]
     struct Corners { Vector3 e; }
 

@@ -25,7 +25,7 @@ public class Transform : Component, IEnumerable<Transform>
     uint validations;
 
     [Flags]
-    internal enum CacheBits : byte { Position = 1, Rotation = 2, Scale = 4, LocalPosition = 8, Rect = 16, Corners = 32 }
+    internal enum CacheBits : byte { Position = 1, Rotation = 2, Scale = 4, LocalPosition = 8, Rect = 16, Corners = 32, Pixels = 64, PixelScale = 128 }
 
     // The last points mapped to world space: a sprite or a graphic maps its origin and two axes each frame.
     const int MemoSize = 3;

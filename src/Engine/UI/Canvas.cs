@@ -36,6 +36,9 @@ public sealed class Canvas : UIBehaviour, IDrawUnit
     public int sortingOrder;
     public bool pixelPerfect;
 
+    // The hit test's last gathering of units that took this one in.
+    internal int unitPass;
+
     /// <summary>Canvas units to screen pixels; a <see cref="CanvasScaler"/> sets it on root canvases.</summary>
     public float scaleFactor
     {

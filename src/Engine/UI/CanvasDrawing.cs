@@ -13,15 +13,15 @@ internal sealed class UIDraw
     public UITextDrawer text = null!;
     public UISystem ui = null!;
 
-    // The graphic being drawn: its rect and scale are worked out once for all its copies (shadows, outlines),
-    // as nothing moves while it draws.
+    /// <summary>The pass camera's view, taken once per canvas unit drawn.</summary>
+    public UIGeometry.View view;
+
+    // The graphic being drawn: its text is laid out once for all its copies (shadows, outlines), as nothing
+    // changes while it draws.
     RectTransform? drawing;
-    Rect drawingRect;
-    float drawingScale;
-    bool hasRect, hasScale;
     TextLayout? drawingLayout, placedLayout;
 
-    public void BeginGraphic(RectTransform rt) { drawing = rt; hasRect = hasScale = false; drawingLayout = placedLayout = null; }
+    public void BeginGraphic(RectTransform rt) { drawing = rt; drawingLayout = placedLayout = null; }
     public void EndGraphic() { drawing = null; drawingLayout = placedLayout = null; }
 
     /// <summary>Draws a text layout; the copies of the graphic being drawn reuse the quads its first copy placed.</summary>
@@ -42,21 +42,11 @@ internal sealed class UIDraw
         return drawingLayout ??= text.Layout(rasterScale);
     }
 
-    public Rect PixelRect(RectTransform rt)
-    {
-        if (!ReferenceEquals(rt, drawing)) return UIGeometry.PixelRect(rt, camera);
-        if (!hasRect) { drawingRect = UIGeometry.PixelRect(rt, camera); hasRect = true; }
-        return drawingRect;
-    }
+    public Rect PixelRect(RectTransform rt) => UIGeometry.PixelRect(rt, view);
 
-    public Quad PixelQuad(RectTransform rt) => UIGeometry.PixelQuad(rt, camera);
+    public Quad PixelQuad(RectTransform rt) => UIGeometry.PixelQuad(rt, view);
 
-    public float Scale(RectTransform rt)
-    {
-        if (!ReferenceEquals(rt, drawing)) return UIGeometry.Scale(rt, camera);
-        if (!hasScale) { drawingScale = UIGeometry.Scale(rt, camera); hasScale = true; }
-        return drawingScale;
-    }
+    public float Scale(RectTransform rt) => UIGeometry.Scale(rt, view);
 }
 
 /// <summary>Draws a canvas unit: its tree in hierarchy order, with group alpha and clipping; nested units are skipped.</summary>
@@ -68,6 +58,7 @@ internal static class CanvasDrawing
         var d = ui.drawState;
         d.backend = context.Backend;
         d.camera = canvas.IsOverlayUnit ? null : context.Camera;
+        d.view = UIGeometry.View.Of(d.camera);
         d.text = ui.TextDrawerFor(context.Backend);
         d.ui = ui;
         d.clip = null;

@@ -381,14 +381,15 @@ public static class LayoutRebuilder
 
     public static void MarkLayoutForRebuild(RectTransform rect) { }
 
-    internal static void Rebuild(RectTransform root)
+    /// <summary>Lays out the tree; with <paramref name="paths"/>, only the branches through those objects are walked.</summary>
+    internal static void Rebuild(RectTransform root, HashSet<Transform>? paths = null)
     {
         // The tree is walked once for its fitters (children before parents) and groups (parents first); sizing
         // changes no activity or component, so each pass then runs over these lists.
         var (fitters, groups) = scratch.Count > 0 ? scratch.Pop() : (new List<ContentSizeFitter>(), new List<LayoutGroup>());
         try
         {
-            Collect(root, fitters, groups);
+            Collect(root, fitters, groups, paths);
             if (fitters.Count == 0 && groups.Count == 0) return;
             for (int axis = 0; axis < 2; axis++)
             {
@@ -408,7 +409,7 @@ public static class LayoutRebuilder
     // Lists of the rebuilds in progress (a fit may ask for a rebuild of its own).
     static readonly Stack<(List<ContentSizeFitter>, List<LayoutGroup>)> scratch = new();
 
-    static void Collect(Transform t, List<ContentSizeFitter> fitters, List<LayoutGroup> groups)
+    static void Collect(Transform t, List<ContentSizeFitter> fitters, List<LayoutGroup> groups, HashSet<Transform>? paths)
     {
         if (!t.gameObject.activeInHierarchy) return;
         ContentSizeFitter? fitter = null;
@@ -421,7 +422,8 @@ public static class LayoutRebuilder
             else if (!seenGroup && comps[i] is LayoutGroup g && g.enabled) { seenGroup = true; groups.Add(g); }
         }
         var kids = t.children;
-        for (int i = 0; i < kids.Count; i++) Collect(kids[i], fitters, groups);
+        for (int i = 0; i < kids.Count; i++)
+            if (paths == null || paths.Contains(kids[i])) Collect(kids[i], fitters, groups, paths);
         if (fitter != null) fitters.Add(fitter);
     }
 }

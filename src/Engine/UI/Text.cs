@@ -56,6 +56,12 @@ public class Text : Graphic, ILayoutElement
     [NonSerialized] bool laidOut;
     [NonSerialized] float lastRasterScale;
 
+    // The last layout and what it was laid out from: a text drawn again unchanged is not looked up again.
+    [NonSerialized] TextLayout? keptLayout;
+    [NonSerialized] string? keptText;
+    [NonSerialized] TextLayoutSettings keptSettings;
+    [NonSerialized] int keptGeneration, keptClears;
+
     /// <summary>The font size after best fit, as last laid out.</summary>
     public int cachedFontSize => Layout(1f).fontSize;
 
@@ -101,11 +107,20 @@ public class Text : Graphic, ILayoutElement
     internal TextLayout Layout(float rasterScale)
     {
         var s = Settings(rasterScale);
+        var engine = TextLayoutEngine.Shared;
+        var shown = DisplayText;
+        if (keptLayout != null && ReferenceEquals(keptText, shown) && keptGeneration == engine.Atlas.Generation && keptClears == engine.Clears && keptSettings.Equals(s))
+            return keptLayout;
         // A text drawn at a changing scale (one being scaled up) keeps its own layout as well.
         if (laidOut && ownLayout == null && s.rasterScale != lastRasterScale) ownLayout = new OwnedLayout();
         laidOut = true;
         lastRasterScale = s.rasterScale;
-        return ownLayout != null ? TextLayoutEngine.Shared.LayoutInto(DisplayText, s, ownLayout) : TextLayoutEngine.Shared.Layout(DisplayText, s);
+        keptLayout = ownLayout != null ? engine.LayoutInto(shown, s, ownLayout) : engine.Layout(shown, s);
+        keptText = shown;
+        keptSettings = s;
+        keptGeneration = engine.Atlas.Generation;
+        keptClears = engine.Clears;
+        return keptLayout;
     }
 
     /// <summary>What is drawn (an input field shows stars for a password).</summary>

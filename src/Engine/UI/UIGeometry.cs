@@ -16,35 +16,89 @@ internal static class UIGeometry
         return new Vector2(s.x, h - s.y);
     }
 
-    /// <summary>The pixel bounds of a rect transform.</summary>
-    public static Rect PixelRect(RectTransform rt, Camera? camera)
+    /// <summary>
+    /// What maps world points to pixels: the camera (none for overlay), where it is and what it sees, and the screen.
+    /// Two equal views map every point the same.
+    /// </summary>
+    internal readonly record struct View(Camera? camera, float x, float y, float halfWidth, float halfHeight, int width, int height)
     {
-        rt.GetWorldCorners(corners);
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        for (int i = 0; i < 4; i++)
+        public static View Of(Camera? camera)
         {
-            var p = ToPixels(corners[i], camera);
-            x0 = MathF.Min(x0, p.x); y0 = MathF.Min(y0, p.y);
-            x1 = MathF.Max(x1, p.x); y1 = MathF.Max(y1, p.y);
+            int w = Screen.width, h = Screen.height;
+            if (camera == null) return new View(null, 0, 0, 0, 0, 0, h);
+            var c = camera.transform.position;
+            return new View(camera, c.x, c.y, camera.orthographicSize * camera.aspect, camera.orthographicSize, w, h);
         }
-        return Rect.MinMaxRect(x0, y0, x1, y1);
+
+        /// <summary>Top-left pixel point of a world point (as <see cref="ToPixels"/>).</summary>
+        public Vector2 ToPixels(Vector3 world)
+        {
+            if (camera is null) return new Vector2(world.x, height - world.y);
+            float vx = (world.x - x) / (2f * halfWidth) + 0.5f, vy = (world.y - y) / (2f * halfHeight) + 0.5f;
+            return new Vector2(vx * width, height - vy * height);
+        }
+    }
+
+    /// <summary>A rect's pixels as last worked out, kept on it while it does not move (see <see cref="Transform"/>).</summary>
+    internal struct KeptPixels
+    {
+        public View rectView, scaleView;
+        public Rect rect;
+        public Quad quad;
+        public float scale;
+    }
+
+    /// <summary>The pixel bounds of a rect transform.</summary>
+    public static Rect PixelRect(RectTransform rt, Camera? camera) => PixelRect(rt, View.Of(camera));
+
+    public static Rect PixelRect(RectTransform rt, in View view)
+    {
+        KeepPixels(rt, view);
+        return rt.keptPixels.rect;
     }
 
     /// <summary>The four pixel corners: top-left, top-right, bottom-right, bottom-left.</summary>
-    public static Quad PixelQuad(RectTransform rt, Camera? camera)
+    public static Quad PixelQuad(RectTransform rt, Camera? camera) => PixelQuad(rt, View.Of(camera));
+
+    public static Quad PixelQuad(RectTransform rt, in View view)
     {
+        KeepPixels(rt, view);
+        return rt.keptPixels.quad;
+    }
+
+    static void KeepPixels(RectTransform rt, in View view)
+    {
+        ref var k = ref rt.keptPixels;
+        if (rt.Has(Transform.CacheBits.Pixels) && k.rectView == view) return;
         rt.GetWorldCorners(corners); // bl, tl, tr, br
-        return new Quad(ToPixels(corners[1], camera), ToPixels(corners[2], camera), ToPixels(corners[3], camera), ToPixels(corners[0], camera));
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = 0; i < 4; i++)
+        {
+            var p = view.ToPixels(corners[i]);
+            x0 = MathF.Min(x0, p.x); y0 = MathF.Min(y0, p.y);
+            x1 = MathF.Max(x1, p.x); y1 = MathF.Max(y1, p.y);
+        }
+        k.rect = Rect.MinMaxRect(x0, y0, x1, y1);
+        k.quad = new Quad(view.ToPixels(corners[1]), view.ToPixels(corners[2]), view.ToPixels(corners[3]), view.ToPixels(corners[0]));
+        k.rectView = view;
+        rt.Keep(Transform.CacheBits.Pixels);
     }
 
     /// <summary>Screen pixels per canvas unit of a rect transform (its horizontal scale on screen).</summary>
-    public static float Scale(RectTransform rt, Camera? camera)
+    public static float Scale(RectTransform rt, Camera? camera) => Scale(rt, View.Of(camera));
+
+    public static float Scale(RectTransform rt, in View view)
     {
-        var a = ToPixels(rt.TransformPoint(Vector3.zero), camera);
-        var b = ToPixels(rt.TransformPoint(new Vector3(1, 0, 0)), camera);
-        var c = ToPixels(rt.TransformPoint(new Vector3(0, 1, 0)), camera);
+        ref var k = ref rt.keptPixels;
+        if (rt.Has(Transform.CacheBits.PixelScale) && k.scaleView == view) return k.scale;
+        var a = view.ToPixels(rt.TransformPoint(Vector3.zero));
+        var b = view.ToPixels(rt.TransformPoint(new Vector3(1, 0, 0)));
+        var c = view.ToPixels(rt.TransformPoint(new Vector3(0, 1, 0)));
         float sx = (b - a).magnitude, sy = (c - a).magnitude;
-        return MathF.Max(sx, sy) <= 0 ? 0 : (sx + sy) * 0.5f;
+        k.scale = MathF.Max(sx, sy) <= 0 ? 0 : (sx + sy) * 0.5f;
+        k.scaleView = view;
+        rt.Keep(Transform.CacheBits.PixelScale);
+        return k.scale;
     }
 
     public static Rect Intersect(Rect a, Rect b) =>

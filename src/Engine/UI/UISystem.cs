@@ -53,23 +53,21 @@ internal sealed partial class UISystem
         else if (!layoutParts.Contains(part)) layoutParts.Add(part);
     }
 
-    bool HasLayoutParts(Transform root)
-    {
-        for (int i = 0; i < layoutParts.Count; i++)
-            for (Transform? t = layoutParts[i].transform; t != null; t = t.parent)
-                if (ReferenceEquals(t, root)) return true;
-        return false;
-    }
+    // The objects on the way down to an enabled fitter or layout group: the layout walk skips every other branch.
+    readonly HashSet<Transform> layoutPaths = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Root sizes, then fitters and layout groups of every canvas tree.</summary>
     public void UpdateCanvases()
     {
+        layoutPaths.Clear();
+        for (int i = 0; i < layoutParts.Count; i++)
+            for (Transform? t = layoutParts[i].transform; t != null && layoutPaths.Add(t); t = t.parent) { }
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
             if (c.isDestroyed || !c.isActiveAndEnabled || !c.isRootCanvas) continue;
             c.UpdateRootTransform();
-            if (HasLayoutParts(c.transform)) LayoutRebuilder.Rebuild(c.rectTransform);
+            if (layoutPaths.Contains(c.transform)) LayoutRebuilder.Rebuild(c.rectTransform, layoutPaths);
         }
     }
 
@@ -77,17 +75,40 @@ internal sealed partial class UISystem
 
     internal readonly record struct RaycastHitInfo(Graphic graphic, Canvas canvas, Rect? clip, Camera? camera);
 
-    /// <summary>The canvas units in draw order (cameras by depth, then overlay; layer, order, distance, scene order).</summary>
+    /// <summary>
+    /// The canvas units in draw order (cameras by depth, then overlay; layer, order, distance, scene order). The last
+    /// order is kept: the units are gathered in it, new ones after, and sorted again only when they are out of order.
+    /// </summary>
     void SortedUnits(List<Canvas> into)
     {
-        into.Clear();
+        int live = ++unitPass, taken = ++unitPass;
+        for (int i = 0; i < canvases.Count; i++)
+            if (IsLiveUnit(canvases[i])) canvases[i].unitPass = live;
+        int kept = 0;
+        for (int i = 0; i < into.Count; i++)
+        {
+            var c = into[i];
+            if (c.unitPass != live) continue;
+            c.unitPass = taken;
+            into[kept++] = c;
+        }
+        into.RemoveRange(kept, into.Count - kept);
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
-            if (!c.isDestroyed && c.isActiveAndEnabled && c.IsUnit) into.Add(c);
+            if (c.unitPass == live) { c.unitPass = taken; into.Add(c); }
         }
-        into.Sort(unitOrder);
+        for (int i = 1; i < into.Count; i++)
+            if (CompareUnits(into[i - 1], into[i]) > 0)
+            {
+                into.Sort(unitOrder);
+                return;
+            }
     }
+
+    int unitPass;
+
+    static bool IsLiveUnit(Canvas c) => !c.isDestroyed && c.isActiveAndEnabled && c.IsUnit;
 
     static readonly Comparison<Canvas> unitOrder = CompareUnits;
     static int CompareUnits(Canvas a, Canvas b)

@@ -183,6 +183,40 @@ public class LayoutTests : IDisposable
     }
 
     [Fact]
+    public void GroupsDeepInSeparateBranchesAllLayOutEachFrameWhereverTheyAreMoved()
+    {
+        // Two rows three levels down in sibling branches, beside a branch with no layout at all.
+        var p = Parent();
+        var plain = UIKit.Rect(UIKit.Rect(p, "Plain"), "Deeper");
+        var rows = new RectTransform[2];
+        for (int r = 0; r < rows.Length; r++)
+        {
+            rows[r] = UIKit.Rect(UIKit.Rect(UIKit.Rect(p, "Branch" + r), "Mid" + r), "Row" + r, 0, 0, 200, 40);
+            var h = rows[r].gameObject.AddComponent<HorizontalLayoutGroup>();
+            h.childControlWidth = false;
+            h.childForceExpandWidth = false;
+            Children(rows[r], 2);
+        }
+        var steps = new (string what, Action change)[]
+        {
+            ("first frame", () => { }),
+            ("a child added", () => UIKit.Rect(rows[1], "C2", 0, 0, 50, 30)),
+            ("a row moved under the plain branch", () => rows[0].SetParent(plain, false)),
+        };
+        foreach (var (what, change) in steps)
+        {
+            change();
+            foreach (var row in rows)
+            {
+                var kids = Enumerable.Range(0, row.childCount).Select(i => (RectTransform)row.GetChild(i)).ToList();
+                foreach (var k in kids) k.anchoredPosition = new Vector2(-999, -999);
+                t.Step();
+                Assert.True(kids.Select((k, i) => k.anchoredPosition.x == 25 + 50 * i).All(b => b), what + ": " + row.name + " was not laid out");
+            }
+        }
+    }
+
+    [Fact]
     public void ACanvasTreesFitterTakesEffectAgainWhenTurnedOnReactivatedOrMovedToAnotherCanvas()
     {
         var a = UIKit.Canvas(name: "A");

@@ -35,7 +35,14 @@ public sealed class TextLayoutEngine : IDisposable
     /// <summary>Layouts kept for reuse.</summary>
     public int CachedLayouts => cache.Count;
 
-    public void ClearCache() => cache.Clear();
+    public void ClearCache()
+    {
+        cache.Clear();
+        Clears++;
+    }
+
+    /// <summary>Bumped by <see cref="ClearCache"/> (the fonts changed): layouts kept outside the cache are stale.</summary>
+    internal int Clears { get; private set; }
 
     /// <summary>Lays out <paramref name="text"/>; the same (text, settings) returns the cached layout.</summary>
     public TextLayout Layout(string? text, in TextLayoutSettings settings)

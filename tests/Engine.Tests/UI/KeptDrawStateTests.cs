@@ -1,0 +1,157 @@
+using Brambleton.Engine.Graphics;
+using Brambleton.Engine.UI;
+
+namespace Brambleton.Engine.Tests.UI;
+
+using Text = Brambleton.Engine.UI.Text;
+
+/// <summary>What the UI keeps from frame to frame (pixels, layouts, the canvas order) follows every change it hangs on.</summary>
+[Collection("Engine")]
+public class KeptDrawStateTests : IDisposable
+{
+    readonly TestHost t = new();
+    public void Dispose() => t.Dispose();
+
+    public enum Change { None, Moved, Scaled, HolderMoved, CameraMoved, CameraZoomed, ScreenResized }
+
+    // A 1 × 1 world box at the origin under an orthographic camera of size 5 on the 1080 × 1920 screen:
+    // 192 pixels square, centred.
+    [Theory]
+    [InlineData(Change.None, 444, 864, 192)]
+    [InlineData(Change.Moved, 636, 864, 192)]
+    [InlineData(Change.Scaled, 348, 768, 384)]
+    [InlineData(Change.HolderMoved, 444, 672, 192)]
+    [InlineData(Change.CameraMoved, 252, 864, 192)]
+    [InlineData(Change.CameraZoomed, 492, 912, 96)]
+    [InlineData(Change.ScreenResized, 222, 432, 96)]
+    public void ARectIsDrawnAndHitWhereItIsAfterItOrItsViewChanges(Change change, float x, float y, float size)
+    {
+        t.Host.RecordDraws = true;
+        var cam = new GameObject("Cam").AddComponent<Camera>();
+        cam.orthographicSize = 5;
+        cam.transform.position = new Vector3(0, 0, -10);
+        var c = UIKit.Canvas(name: "World");
+        c.renderMode = RenderMode.WorldSpace;
+        c.worldCamera = cam;
+        c.rectTransform.sizeDelta = new Vector2(1000, 1000);
+        c.rectTransform.localScale = new Vector3(0.01f, 0.01f, 1);
+        c.rectTransform.position = Vector3.zero;
+        var holder = UIKit.Rect(c.transform, "Holder", 0, 0, 1000, 1000);
+        var button = UIKit.Button(holder, "Box", 0, 0, 100, 100);
+        button.image!.color = Color.red;
+        int clicks = 0;
+        button.onClick.AddListener(() => clicks++);
+        Rect Drawn() => t.Host.DrawList.Single(d => d.Kind == DrawKind.FillRect && d.Color.r == 1f && d.Color.g == 0f).Dest;
+        t.Step();
+        var before = Drawn();
+
+        var box = button.rectTransform;
+        switch (change)
+        {
+            case Change.Moved: box.anchoredPosition = new Vector2(100, 0); break;
+            case Change.Scaled: box.localScale = new Vector3(2, 2, 1); break;
+            case Change.HolderMoved: holder.anchoredPosition = new Vector2(0, 100); break;
+            case Change.CameraMoved: cam.transform.position = new Vector3(1, 0, -10); break;
+            case Change.CameraZoomed: cam.orthographicSize = 10; break;
+            case Change.ScreenResized: Screen.SimulateDevice(540, 960, 240); break;
+        }
+        t.Step();
+        var now = Drawn();
+        Assert.Equal(new Rect(x, y, size, size), new Rect(MathF.Round(now.x), MathF.Round(now.y), MathF.Round(now.width), MathF.Round(now.height)));
+
+        // A tap where it was misses once it has left; a tap where it is now hits.
+        // (Taps are in the window's pixels, which a simulated device size leaves as they are.)
+        bool moved = !now.Overlaps(before);
+        int h = t.Host.Renderer.ScreenHeight;
+        t.Host.Input.Tap(before.center.x, h - before.center.y);
+        t.Step(3);
+        Assert.Equal(moved ? 0 : 1, clicks);
+        t.Host.Input.Tap(now.center.x, h - now.center.y);
+        t.Step(3);
+        Assert.Equal(moved ? 1 : 2, clicks);
+    }
+
+    public enum TextChange { None, Text, Size, Width, Colour, Alignment, Style, Wrap }
+
+    [Theory]
+    [InlineData(TextChange.None)]
+    [InlineData(TextChange.Text)]
+    [InlineData(TextChange.Size)]
+    [InlineData(TextChange.Width)]
+    [InlineData(TextChange.Colour)]
+    [InlineData(TextChange.Alignment)]
+    [InlineData(TextChange.Style)]
+    [InlineData(TextChange.Wrap)]
+    public void ATextDrawnAfterAChangeShowsWhatAFreshTextWithTheSameSettingsShows(TextChange change)
+    {
+        t.Host.RecordDraws = true;
+        var c = UIKit.Canvas();
+        var text = UIKit.Label(c.transform, "T", "Score 120 and more words", 300, 200, 30);
+        t.Step();
+        t.Step();
+        switch (change)
+        {
+            case TextChange.Text: text.text = "Score 130 and more words"; break;
+            case TextChange.Size: text.fontSize = 20; break;
+            case TextChange.Width: text.rectTransform.sizeDelta = new Vector2(120, 200); break;
+            case TextChange.Colour: text.color = Color.red; break;
+            case TextChange.Alignment: text.alignment = TextAnchor.MiddleRight; break;
+            case TextChange.Style: text.fontStyle = FontStyle.Bold; break;
+            case TextChange.Wrap: text.horizontalOverflow = HorizontalWrapMode.Overflow; break;
+        }
+        List<(Rect, Rect, Color)> Quads()
+        {
+            t.Step();
+            return t.Host.DrawList.Where(d => d.Kind == DrawKind.TexturedQuad).Select(d => (d.Dest, d.Source, d.Color)).ToList();
+        }
+        var shown = Quads();
+        Assert.NotEmpty(shown);
+
+        text.gameObject.SetActive(false);
+        var fresh = UIKit.Label(c.transform, "Fresh", text.text, 1, 1, text.fontSize);
+        fresh.rectTransform.sizeDelta = text.rectTransform.sizeDelta;
+        (fresh.color, fresh.alignment, fresh.fontStyle, fresh.horizontalOverflow) = (text.color, text.alignment, text.fontStyle, text.horizontalOverflow);
+        Assert.Equal(Quads(), shown);
+    }
+
+    [Fact]
+    public void AKeptLayoutIsDroppedWhenTheGlyphAtlasIsCleared()
+    {
+        var c = UIKit.Canvas();
+        var text = UIKit.Label(c.transform, "T", "Moves 20", 300, 80, 30);
+        var first = text.Layout(1f);
+        Assert.Same(first, text.Layout(1f));
+        Brambleton.Engine.Text.TextLayoutEngine.Shared.Atlas.Clear();
+        Assert.NotSame(first, text.Layout(1f));
+    }
+
+    [Fact]
+    public void ThePointerHitsTheTopCanvasAfterTheirOrderChanges()
+    {
+        var a = UIKit.Canvas(order: 0, name: "A");
+        var b = UIKit.Canvas(order: 5, name: "B");
+        int aClicks = 0, bClicks = 0;
+        UIKit.Button(a.transform, "AButton").onClick.AddListener(() => aClicks++);
+        var bButton = UIKit.Button(b.transform, "BButton");
+        bButton.onClick.AddListener(() => bClicks++);
+        var centre = UIKit.Center(bButton);
+        void Tap() { t.Host.Input.Tap(centre); t.Step(3); }
+
+        Tap();
+        Assert.Equal((0, 1), (aClicks, bClicks));
+        a.sortingOrder = 10;
+        Tap();
+        Assert.Equal((1, 1), (aClicks, bClicks));
+        // A canvas that comes back, or a new one, takes its place in the order too.
+        b.enabled = false;
+        b.enabled = true;
+        b.sortingOrder = 20;
+        Tap();
+        Assert.Equal((1, 2), (aClicks, bClicks));
+        var c = UIKit.Canvas(order: 30, name: "C");
+        int cClicks = 0;
+        UIKit.Button(c.transform, "CButton").onClick.AddListener(() => cClicks++);
+        Tap();
+        Assert.Equal((1, 2, 1), (aClicks, bClicks, cClicks));
+    }
+}
