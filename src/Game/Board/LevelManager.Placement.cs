@@ -132,7 +132,8 @@ public partial class LevelManager
         if (GameField == null) return;
         GameField.transform.TweenShakePosition(1f, new Vector3(0.25f, 0.25f, 0.25f), 10, 90f, false, true, ShakeRandomness.Full)
             .SetEase(Ease.Linear)
-            .OnComplete(restField ??= RestField);
+            .OnComplete(restField ??= RestField)
+            .SetRecyclable();
     }
 
     Action? restField;
