@@ -88,7 +88,9 @@ sealed class AllocProbe : EventListener
                 }
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 probe.on = true;
+                BenchMarks.Log.Measured(1);
                 for (int i = 0; i < 3; i++) Cascade.OneCascade(host, lm, null, Layout.SpecialRows, 10 + i, () => frames++);
+                BenchMarks.Log.Measured(0);
                 probe.on = false;
                 total += GC.GetAllocatedBytesForCurrentThread() - before;
             }
@@ -121,6 +123,19 @@ sealed class AllocProbe : EventListener
             foreach (var (type, n) in ticks.OrderByDescending(t => t.Value).Take(25))
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {n,6}  {type}"));
     }
+}
+
+/// <summary>
+/// Marks the measured span for an outside trace: "dotnet-trace collect --providers Brambleton-Bench,..." sees
+/// Measured(1) before and Measured(0) after the cascades that "allocs-steady" counts.
+/// </summary>
+[EventSource(Name = "Brambleton-Bench")]
+sealed class BenchMarks : EventSource
+{
+    public static readonly BenchMarks Log = new();
+
+    [Event(1)]
+    public void Measured(int on) => WriteEvent(1, on);
 }
 
 /// <summary>"allocs-by-type": idle bytes with each behaviour type switched off in turn.</summary>

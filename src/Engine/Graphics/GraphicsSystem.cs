@@ -173,31 +173,37 @@ internal sealed class GraphicsSystem
 
 /// <summary>
 /// A registration list that can change while it is walked: the walk sees a copy taken at its start. Items keep
-/// the order they were added in; adding and removing cost the same however many are registered.
+/// the order they were added in; adding and removing cost the same however many are registered. An object is in
+/// one such list at most: it keeps its own place there.
 /// </summary>
-internal sealed class LiveList<T> where T : class
+internal sealed class LiveList<T> where T : EngineObject
 {
     // Removed items leave a hole, closed up in order at the next snapshot.
     readonly List<T?> items = new();
-    readonly Dictionary<T, int> slots = new(ReferenceEqualityComparer.Instance);
     readonly List<T> snapshot = new();
+    int count;
     bool dirty = true;
 
     public void Add(T item)
     {
-        if (!slots.TryAdd(item, items.Count)) return;
+        if (item.liveSlot >= 0) return;
+        item.liveSlot = items.Count;
         items.Add(item);
+        count++;
         dirty = true;
     }
 
     public void Remove(T item)
     {
-        if (!slots.Remove(item, out int at)) return;
+        int at = item.liveSlot;
+        if (at < 0) return;
+        item.liveSlot = -1;
         items[at] = null;
+        count--;
         dirty = true;
     }
 
-    public int Count => slots.Count;
+    public int Count => count;
 
     public List<T> Snapshot()
     {
@@ -208,7 +214,7 @@ internal sealed class LiveList<T> where T : class
             {
                 var item = items[i];
                 if (item is null) continue;
-                slots[item] = snapshot.Count;
+                item.liveSlot = snapshot.Count;
                 snapshot.Add(item);
             }
             items.Clear();

@@ -80,13 +80,32 @@ public sealed partial class Coroutine
 
 internal sealed partial class RoutineRunner
 {
+    // Takes the list place of a record that ended and starts again before the list is compacted.
+    readonly Coroutine vacated = new(null!, Array.Empty<object>().GetEnumerator(), 0) { done = true };
+
     internal Coroutine Start(Behaviour owner, ReusableRoutine routine)
     {
         var co = routine.record;
-        if (co is not null && co.done && !co.listed && (co.parked || routine.goesOnAfterStop && !co.spent && co.top == co.root))
+        if (co is not null && co.done && (co.parked || routine.goesOnAfterStop && !co.spent && co.top == co.root))
+        {
+            // Ended this frame: it leaves its old place, so it runs last as a new routine would.
+            if (co.listed) Unlist(co);
             co.Restart(owner, ++nextOrder);
+        }
         else co = routine.record = new Coroutine(owner, routine.Make(), ++nextOrder);
         return Launch(co);
+    }
+
+    // Looked for from the end: a record started again mostly ended not long before.
+    void Unlist(Coroutine co)
+    {
+        for (int i = list.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(list[i], co))
+            {
+                list[i] = vacated;
+                break;
+            }
+        co.listed = false;
     }
 
     // Lists the routine and runs it up to its first yield.

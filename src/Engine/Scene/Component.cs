@@ -30,4 +30,6 @@ public class Component : EngineObject
     internal virtual void OnDetached() { }
     /// <summary>Engine hook: a kept copy comes back (<see cref="ObjectReuse.Revive"/>); run-time state goes back to a new one's.</summary>
     internal virtual void OnRevived() { }
+    /// <summary>Engine hook: a copy made ahead of its first use (<see cref="ObjectReuse.Ready"/>) makes now what that use would make.</summary>
+    internal virtual void OnReady() { }
 }

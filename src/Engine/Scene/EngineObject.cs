@@ -14,6 +14,8 @@ public abstract class EngineObject
     internal bool isDestroyed;
     /// <summary>Destroy was called; the object lives until the cleanup phase.</summary>
     internal bool destroyPending;
+    /// <summary>Its place in the one registration list (<see cref="LiveList{T}"/>) that holds it, or -1.</summary>
+    internal int liveSlot = -1;
 
     public virtual string name
     {
@@ -27,6 +29,7 @@ public abstract class EngineObject
     {
         var copy = (EngineObject)MemberwiseClone();
         copy.instanceId = Interlocked.Increment(ref nextInstanceId);
+        copy.liveSlot = -1;
         return copy;
     }
 

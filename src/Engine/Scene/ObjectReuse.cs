@@ -18,6 +18,17 @@ public static class ObjectReuse
     }
 
     /// <summary>
+    /// For a copy made ahead of its first use: its components make now the tables that use would make (animator
+    /// parameters, clip states, room for particles), so showing it the first time allocates no more than showing it again.
+    /// </summary>
+    public static void Ready(GameObject go)
+    {
+        EngineHost.CheckMainThread();
+        if (go == null) return;
+        EngineHost.Current.World.Ready(go);
+    }
+
+    /// <summary>
     /// Destroys the object at the end of the frame as Destroy does (from then on it reads as destroyed, and its
     /// routines, delayed calls and timed destroys are dropped), but keeps it whole so <see cref="Revive"/> can bring
     /// it back in place of a new copy of its template.
@@ -82,6 +93,22 @@ internal sealed partial class SceneWorld
                 // A start still queued under the old order is queued again, in the new order, when enabled.
                 if (b.inStartQueue && startQueue.Remove(b)) b.inStartQueue = false;
                 MoveHooksToEnd(b, b.hooks);
+            }
+        }
+        Return(list);
+    }
+
+    internal void Ready(GameObject root)
+    {
+        var list = Rent();
+        Collect(root, list);
+        for (int n = 0; n < list.Count; n++)
+        {
+            var comps = list[n].components;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                try { comps[i].OnReady(); }
+                catch (Exception e) { host.ReportException(e, comps[i], "OnReady"); }
             }
         }
         Return(list);

@@ -43,18 +43,34 @@ internal sealed class RotationTweener : Tweener
 /// <summary>Random offsets around the captured value, fading to 0 when fadeOut is on; ends on the captured value.</summary>
 internal sealed class ShakeTweener : Tweener
 {
-    readonly Transform tr;
-    readonly bool scale;
-    readonly Vector3 strength;
-    readonly int vibrato;
-    readonly float randomness;
-    readonly bool snapping, fadeOut;
-    readonly ShakeRandomness mode;
+    Transform tr;
+    bool scale;
+    Vector3 strength;
+    int vibrato;
+    float randomness;
+    bool snapping, fadeOut;
+    ShakeRandomness mode;
     Vector3 origin;
     Vector3[] points = Array.Empty<Vector3>();
 
     public ShakeTweener(Transform tr, bool scale, float duration, Vector3 strength, int vibrato, float randomness,
         bool snapping, bool fadeOut, ShakeRandomness mode) : base(duration, Ease.Linear)
+    {
+        this.tr = tr;
+        Set(tr, scale, strength, vibrato, randomness, snapping, fadeOut, mode);
+    }
+
+    /// <summary>An ended shake made into a new one, as the constructor makes it (its offsets' array kept when the size fits).</summary>
+    internal ShakeTweener Renew(Transform tr, bool scale, float duration, Vector3 strength, int vibrato, float randomness,
+        bool snapping, bool fadeOut, ShakeRandomness mode)
+    {
+        Reuse(duration, Ease.Linear);
+        origin = default;
+        Set(tr, scale, strength, vibrato, randomness, snapping, fadeOut, mode);
+        return this;
+    }
+
+    void Set(Transform tr, bool scale, Vector3 strength, int vibrato, float randomness, bool snapping, bool fadeOut, ShakeRandomness mode)
     {
         this.tr = tr;
         this.scale = scale;
@@ -67,11 +83,21 @@ internal sealed class ShakeTweener : Tweener
         target = tr;
     }
 
+    /// <summary>Kept for reuse: it holds no object or callback of its last use.</summary>
+    internal void LetGo()
+    {
+        tr = null!;
+        target = id = null;
+        customEase = null;
+        onStart = onUpdate = onStepComplete = onComplete = onKill = null;
+    }
+
     private protected override void Startup()
     {
         origin = scale ? tr.localScale : tr.localPosition;
         int n = System.Math.Max(2, (int)MathF.Round(vibrato * duration));
-        points = new Vector3[n + 1]; // points[0] and points[n] stay at zero offset
+        // points[0] and points[n] stay at zero offset
+        if (points.Length != n + 1) points = new Vector3[n + 1];
         float angle = Random.Range(0f, 360f);
         for (int i = 1; i < n; i++)
         {

@@ -85,7 +85,18 @@ public static class TransformTweens
 
     public static Tweener TweenShakePosition(this Transform t, float duration, Vector3 strength, int vibrato = 10,
         float randomness = 90f, bool snapping = false, bool fadeOut = true, ShakeRandomness mode = ShakeRandomness.Full) =>
-        new ShakeTweener(t, false, duration, strength, vibrato, randomness, snapping, fadeOut, mode).Registered();
+        Shake(t, false, duration, strength, vibrato, randomness, snapping, fadeOut, mode);
+
+    // A new shake, or an ended recyclable one made new.
+    static Tweener Shake(Transform t, bool scale, float duration, Vector3 strength, int vibrato, float randomness,
+        bool snapping, bool fadeOut, ShakeRandomness mode)
+    {
+        var spare = TweenManager.For(EngineHost.Current).TakeSpareShake();
+        var shake = spare is null
+            ? new ShakeTweener(t, scale, duration, strength, vibrato, randomness, snapping, fadeOut, mode)
+            : spare.Renew(t, scale, duration, strength, vibrato, randomness, snapping, fadeOut, mode);
+        return shake.Registered();
+    }
 
     public static Tweener TweenShakeScale(this Transform t, float duration, float strength = 1f, int vibrato = 10,
         float randomness = 90f, bool fadeOut = true, ShakeRandomness mode = ShakeRandomness.Full) =>
@@ -93,7 +104,7 @@ public static class TransformTweens
 
     public static Tweener TweenShakeScale(this Transform t, float duration, Vector3 strength, int vibrato = 10,
         float randomness = 90f, bool fadeOut = true, ShakeRandomness mode = ShakeRandomness.Full) =>
-        new ShakeTweener(t, true, duration, strength, vibrato, randomness, false, fadeOut, mode).Registered();
+        Shake(t, true, duration, strength, vibrato, randomness, false, fadeOut, mode);
 
     // ---- rect transforms ----
 

@@ -26,8 +26,34 @@ public abstract class Tween
     internal int completedLoops;
     internal double elapsed;
     internal double lastTime = -1;
+    /// <summary>May take a later tween's place once it has ended (<see cref="TweenSettings.SetRecyclable"/>).</summary>
+    internal bool recyclable;
 
     private protected Tween(Ease defaultEase) { ease = defaultEase; }
+
+    /// <summary>Back to a new tween's state, for an ended one that takes the place of a new one.</summary>
+    private protected void ReuseBase(Ease defaultEase)
+    {
+        manager = null;
+        parentSequence = null;
+        createdFrame = 0;
+        delay = 0f;
+        loops = 1;
+        loopType = default;
+        ease = defaultEase;
+        customEase = null;
+        overshoot = EaseCurves.DefaultOvershoot;
+        period = 0f;
+        unscaled = relative = isFrom = false;
+        target = id = null;
+        onStart = onUpdate = onStepComplete = onComplete = onKill = null;
+        active = true;
+        paused = started = completeFired = false;
+        completedLoops = 0;
+        elapsed = 0;
+        lastTime = -1;
+        recyclable = false;
+    }
 
     /// <summary>The length of one loop, without the delay.</summary>
     public abstract float Duration();
@@ -233,6 +259,8 @@ internal sealed class TweenManager
 {
     readonly EngineHost host;
     readonly List<Tween> tweens = new(64);
+    // Ended recyclable shakes, out of the list, for the next shakes to take.
+    readonly Stack<ShakeTweener> spareShakes = new();
     bool running;
 
     TweenManager(EngineHost host)
@@ -291,9 +319,17 @@ internal sealed class TweenManager
         {
             var t = tweens[r];
             if (t.active && t.parentSequence == null) tweens[w++] = t;
+            else if (!t.active && t.recyclable && t.parentSequence == null && t is ShakeTweener shake)
+            {
+                shake.LetGo();
+                spareShakes.Push(shake);
+            }
         }
         if (w < tweens.Count) tweens.RemoveRange(w, tweens.Count - w);
     }
+
+    /// <summary>An ended recyclable shake to make a new one of, or null.</summary>
+    internal ShakeTweener? TakeSpareShake() => spareShakes.Count > 0 ? spareShakes.Pop() : null;
 
     public int Kill(object? key, bool complete)
     {

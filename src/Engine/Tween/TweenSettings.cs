@@ -3,6 +3,16 @@ namespace Brambleton.Engine;
 /// <summary>Fluent settings of tweeners and sequences; each returns the tween it was called on.</summary>
 public static class TweenSettings
 {
+    /// <summary>
+    /// Once it has ended (completed or killed) the tween may take the place of a later new tween of its kind, so
+    /// nothing may use this reference after its end. Only shakes are kept for reuse so far.
+    /// </summary>
+    public static T SetRecyclable<T>(this T t) where T : Tween
+    {
+        t.recyclable = true;
+        return t;
+    }
+
     public static T SetDelay<T>(this T t, float delay) where T : Tween
     {
         if (!t.started) t.delay = float.IsFinite(delay) && delay > 0 ? delay : 0f;

@@ -7,7 +7,16 @@ public abstract class Tweener : Tween
 
     private protected Tweener(float duration, Ease defaultEase = Ease.OutQuad) : base(defaultEase)
     {
-        this.duration = float.IsFinite(duration) && duration > 0f ? duration : 0f;
+        this.duration = ValidDuration(duration);
+    }
+
+    static float ValidDuration(float duration) => float.IsFinite(duration) && duration > 0f ? duration : 0f;
+
+    /// <summary>Back to a new tweener's state with this duration and default ease.</summary>
+    private protected void Reuse(float duration, Ease defaultEase)
+    {
+        ReuseBase(defaultEase);
+        this.duration = ValidDuration(duration);
     }
 
     public override float Duration() => duration;

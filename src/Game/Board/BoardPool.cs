@@ -232,7 +232,11 @@ public sealed class BoardPool
                 continue;
             }
             for (; budget > 0 && left > 0; budget--, left--)
-                Shelve(EngineObject.Instantiate(template, shelf.transform), template);
+            {
+                var copy = EngineObject.Instantiate(template, shelf.transform);
+                ObjectReuse.Ready(copy);
+                Shelve(copy, template);
+            }
             if (left == 0) warming.RemoveAt(0);
             else warming[0] = (template, left);
         }

@@ -68,8 +68,18 @@ public partial class LevelManager : MonoBehaviour
     public Square? GetSquare(int n)
     {
         if (GameField == null) return null;
-        var child = GameField.transform.Find(SquareNamePrefix + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        var child = GameField.transform.Find(SquareName(n));
         return child == null ? null : child.GetComponent<Square>();
+    }
+
+    static string?[]? squareNames;
+
+    /// <summary>"Square_" and n, made once for each index of a board.</summary>
+    public static string SquareName(int n)
+    {
+        if ((uint)n >= 1024) return SquareNamePrefix + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        squareNames ??= new string?[1024];
+        return squareNames[n] ??= SquareNamePrefix + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>maxRows × maxCols entries, each looked up by its index under <see cref="GameField"/>.</summary>

@@ -27,24 +27,36 @@ public partial class LevelManager
     public List<Item?> GetColumn(int col)
     {
         var list = new List<Item?>(maxRows);
+        GetColumn(col, list);
+        return list;
+    }
+
+    /// <summary>Adds the items of the column to the list, as <see cref="GetColumn(int)"/> gives them.</summary>
+    public void GetColumn(int col, List<Item?> into)
+    {
         for (int row = 0; row < maxRows; row++)
         {
             var square = GetSquare(col, row, true);
-            list.Add(square == null ? null : square.item);
+            into.Add(square == null ? null : square.item);
         }
-        return list;
     }
 
     /// <summary>The squares of the column that hold a destroyable obstacle.</summary>
     public List<Square> GetColumnSquaresObstacles(int col)
     {
         var list = new List<Square>();
+        GetColumnSquaresObstacles(col, list);
+        return list;
+    }
+
+    /// <summary>Adds the squares of the column that hold a destroyable obstacle to the list.</summary>
+    public void GetColumnSquaresObstacles(int col, List<Square> into)
+    {
         for (int row = 0; row < maxRows; row++)
         {
             var square = GetSquare(col, row, true);
-            if (square != null && square.IsHaveDestroybleObstacle()) list.Add(square);
+            if (square != null && square.IsHaveDestroybleObstacle()) into.Add(square);
         }
-        return list;
     }
 
     /// <summary>The squares of the row that hold a destroyable obstacle.</summary>

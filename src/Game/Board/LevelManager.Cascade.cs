@@ -303,10 +303,9 @@ public partial class LevelManager
         Ports.Cascade.CheckWinLose();
         isFindingZivud = false;
         CheckForInvalidIngredients();
-        var all = GetAllSquares();
-        for (int i = 0; i < all.Length; i++)
+        for (int i = 0, n = maxRows * maxCols; i < n; i++)
         {
-            var square = all[i];
+            var square = GetSquare(i);
             if (square == null || square.item == null || square.item.currentType == ItemsTypes.INGREDIENT) continue;
             Ports.Ingredients.ChangeItemTypeOnFallingDownComplete(square.item);
         }

@@ -59,7 +59,7 @@ public partial class LevelManager
     {
         DestroyTriBombs(col);
         Ports.Effects.ShakeBoard();
-        var template = Resources.Load<GameObject>(DoubleBombEffectPath);
+        var template = BoardPool.Current.Template(DoubleBombEffectPath);
         if (template != null)
         {
             var fx = BoardPool.Current.TakeEffect(template, position, Quaternion.identity);
@@ -93,11 +93,16 @@ public partial class LevelManager
     // One layer off each solid and thriving block of the column, then every item of the column goes.
     void SweepColumn(int c)
     {
+        // The column as it was before the sweep: what a destroy changes on the way does not change what is swept.
+        var blocks = sweptSquares.Count > 0 ? sweptSquares.Pop() : new List<Square>(maxRows);
+        var items = sweptItems.Count > 0 ? sweptItems.Pop() : new List<Item?>(maxRows);
         try
         {
-            foreach (var square in GetColumnSquaresObstacles(c))
+            GetColumnSquaresObstacles(c, blocks);
+            foreach (var square in blocks)
                 if (square.type is SquareTypes.SOLIDBLOCK or SquareTypes.THRIVING) square.DestroyBlock();
-            foreach (var item in GetColumn(c))
+            GetColumn(c, items);
+            foreach (var item in items)
             {
                 if (item == null) continue;
                 var square = item.square;
@@ -110,7 +115,18 @@ public partial class LevelManager
         {
             EventLogger.LogBoardFailure("LevelManager SweepColumn", e);
         }
+        finally
+        {
+            // A sweep started by a destroy inside this one took lists of its own.
+            blocks.Clear();
+            items.Clear();
+            sweptSquares.Push(blocks);
+            sweptItems.Push(items);
+        }
     }
+
+    readonly Stack<List<Square>> sweptSquares = new();
+    readonly Stack<List<Item?>> sweptItems = new();
 
     /// <summary>
     /// The colour bombs of one group: each flies to the middle one, which spins once per bomb; each spin's end

@@ -376,7 +376,7 @@ public partial class LevelManager
         {
             var square = squaresArray[i];
             if (square == null) continue;
-            square.name = SquareNamePrefix + i.ToString(CultureInfo.InvariantCulture);
+            square.name = SquareName(i);
             if (square.item != null) square.item.name = "Item_" + i.ToString(CultureInfo.InvariantCulture);
         }
     }

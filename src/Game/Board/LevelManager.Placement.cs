@@ -130,12 +130,17 @@ public partial class LevelManager
     public void ShakeGameFieldOnAnyExplosion()
     {
         if (GameField == null) return;
-        var field = GameField.transform;
-        field.TweenShakePosition(1f, new Vector3(0.25f, 0.25f, 0.25f), 10, 90f, false, true, ShakeRandomness.Full)
+        GameField.transform.TweenShakePosition(1f, new Vector3(0.25f, 0.25f, 0.25f), 10, 90f, false, true, ShakeRandomness.Full)
             .SetEase(Ease.Linear)
-            .OnComplete(() =>
-            {
-                if (field != null) field.localPosition = GameFieldIntialPos;
-            });
+            .OnComplete(restField ??= RestField)
+            .SetRecyclable();
+    }
+
+    Action? restField;
+
+    // A shake's end: the board back at its resting place (a shake of a destroyed board ends without it).
+    void RestField()
+    {
+        if (GameField != null) GameField.transform.localPosition = GameFieldIntialPos;
     }
 }

@@ -114,6 +114,26 @@ public class AnimationTests
     }
 
     [Fact]
+    public void ATriggerLeftWhenTheAnimatorIsHiddenIsDroppedWhenItShowsAgain()
+    {
+        using var t = new TestHost();
+        var (a, log) = Item(t);
+        a.runtimeController!.AddParameter("Big", AnimatorControllerParameterType.Bool);
+        a.runtimeController!.AddParameter("Other", AnimatorControllerParameterType.Trigger);
+        t.Step(2);
+        a.SetTrigger("Other");
+        a.enabled = false;
+        a.SetTrigger("Appear");
+        a.SetBool("Big", true);
+        a.enabled = true;
+        t.Step(40);
+        Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("idle"));
+        Assert.Empty(log.calls);
+        Assert.False(a.GetBool("Other"));
+        Assert.True(a.GetBool("Big"), "a bool is not a trigger");
+    }
+
+    [Fact]
     public void ALegacyClipFromPositionCurvesPlaysRestartsAndStops()
     {
         using var t = new TestHost();

@@ -262,13 +262,22 @@ public class ReuseTests : IDisposable
     {
         public readonly List<string> log = new();
         public ReusableRoutine? routine;
+        public int made;
+        // The next run ends inside its start.
+        public bool quick;
 
-        public ReusableRoutine Routine => routine ??= new ReusableRoutine(Loop);
+        public ReusableRoutine Routine => routine ??= new ReusableRoutine(() => { made++; return Loop(); });
 
         IEnumerator Loop()
         {
             while (true)
             {
+                if (quick)
+                {
+                    quick = false;
+                    yield return ReusableRoutine.End;
+                    continue;
+                }
                 yield return null;
                 log.Add("reused");
                 yield return ReusableRoutine.End;
@@ -293,6 +302,22 @@ public class ReuseTests : IDisposable
         o.StartCoroutine(o.Routine);
         t.Step();
         Assert.Equal(new[] { "plain", "reused" }, o.log);
+    }
+
+    [Fact]
+    public void ARunThatEndedEarlierInTheFrameStartsAgainOnItsRecordAfterTheRoutinesStartedSince()
+    {
+        var o = new GameObject("O").AddComponent<Ordered>();
+        o.quick = true;
+        var first = o.StartCoroutine(o.Routine);
+        Assert.True(first!.isDone);
+        o.StartCoroutine(o.Plain());
+        var second = o.StartCoroutine(o.Routine);
+        Assert.Same(first, second);
+        t.Step(3);
+        Assert.Equal(new[] { "plain", "reused" }, o.log);
+        Assert.Equal(1, o.made);
+        Assert.False(o.Routine.IsRunning);
     }
 
     /// <summary>An endless loop whose one yield ends each pass; it can be told to throw on its next pass.</summary>
@@ -342,5 +367,74 @@ public class ReuseTests : IDisposable
         t.Step(2);
         Assert.Equal(stoppedAt + 3, w.passes);
         Assert.True(w.Routine.IsRunning);
+    }
+
+    // An effect: an animator that a trigger sends to another state, a legacy clip that plays on showing, and a particle burst.
+    static GameObject EffectTemplate()
+    {
+        var ctl = new AnimatorController("fx");
+        ctl.AddState("idle", new AnimationClip("idle"));
+        var pop = new AnimationClip("pop");
+        pop.SetCurve("", typeof(Transform), "localPosition.x", AnimationCurve.Linear(0, 0, 1, 1));
+        var popState = ctl.AddState("pop", pop);
+        ctl.AddParameter("Pop", AnimatorControllerParameterType.Trigger);
+        ctl.AddParameter("Size", AnimatorControllerParameterType.Float);
+        ctl.AddAnyStateTransition(popState).AddCondition(AnimatorConditionMode.If, 0, "Pop");
+        var template = new GameObject("Fx", typeof(Animator), typeof(Animation), typeof(ParticleSystem));
+        template.GetComponent<Animator>()!.runtimeController = ctl;
+        var spin = new AnimationClip("spin") { wrapMode = WrapMode.Loop };
+        spin.SetCurve("", typeof(Transform), "localScale.x", AnimationCurve.Linear(0, 1, 1, 2));
+        template.GetComponent<Animation>()!.clip = spin;
+        template.GetComponent<Animation>()!.AddClip(spin, "spin");
+        var ps = template.GetComponent<ParticleSystem>()!;
+        var main = ps.main;
+        main.duration = 0.5f;
+        main.startLifetime = 1f;
+        main.loop = false;
+        var emission = ps.emission;
+        emission.rateOverTime = 0f;
+        emission.AddBurst(0f, 24);
+        template.SetActive(false);
+        return template;
+    }
+
+    [Fact]
+    public void ACopyMadeAheadAndReadiedAllocatesNoMoreOnItsFirstShowingThanOnALaterOne()
+    {
+        var template = EffectTemplate();
+        var shelf = new GameObject("Shelf");
+        shelf.SetActive(false);
+        GameObject MadeAhead(bool ready)
+        {
+            var copy = EngineObject.Instantiate(template, shelf.transform);
+            if (ready) ObjectReuse.Ready(copy);
+            ObjectReuse.Shelve(copy);
+            return copy;
+        }
+        long Show(GameObject copy)
+        {
+            t.Step(2);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            ObjectReuse.Revive(copy, template, null);
+            copy.SetActive(true);
+            var animator = copy.GetComponent<Animator>()!;
+            animator.SetTrigger("Pop");
+            animator.SetFloat("Size", 2f);
+            t.Step(20);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(24, copy.GetComponent<ParticleSystem>()!.particleCount);
+            Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("pop"));
+            Assert.Equal(2f, animator.GetFloat("Size"));
+            Assert.True(copy.transform.localScale.x > 1f, "the legacy clip did not play");
+            ObjectReuse.Shelve(copy);
+            return bytes;
+        }
+        // A plain copy shown twice runs every path once first, so only the copies' own tables are left to count.
+        var plain = MadeAhead(false);
+        Show(plain);
+        long again = Show(plain);
+        var readied = MadeAhead(true);
+        long first = Show(readied);
+        Assert.Equal(again, first);
     }
 }

@@ -190,6 +190,42 @@ public class SequenceAndKillTests : IDisposable
         Assert.NotEqual(a, ShakeRun(8));
     }
 
+    // A shake with every setting changed runs to its end (recyclable or not), then a plain shake plays; its positions.
+    static (List<Vector3> seen, bool same, int oldUpdates) ShakeAfterShake(int seed, bool recyclable, int vibrato)
+    {
+        using var host = new TestHost(seed);
+        var tr = new GameObject("s").transform;
+        var other = new GameObject("o").transform;
+        int updates = 0;
+        var first = other.TweenShakePosition(0.2f, 1f, 20).SetLoops(2, LoopType.Yoyo).SetDelay(0.1f).SetEase(Ease.OutQuad)
+            .SetId("first").OnUpdate(() => updates++).OnComplete(() => updates += 100);
+        if (recyclable) first.SetRecyclable();
+        host.Step(40);
+        int before = updates;
+        tr.localPosition = new Vector3(1, 2, 0);
+        var second = tr.TweenShakePosition(0.5f, 0.3f, vibrato);
+        var seen = new List<Vector3>();
+        for (int i = 0; i < 31; i++) { host.Step(); seen.Add(tr.localPosition); }
+        Assert.Equal(tr, second.Target);
+        Assert.Null(second.Id);
+        return (seen, ReferenceEquals(first, second), updates - before);
+    }
+
+    [Theory]
+    [InlineData(20)]
+    [InlineData(7)]
+    public void AnEndedRecyclableShakeBecomesTheNextShakeAndPlaysAsANewOne(int vibrato)
+    {
+        t.Dispose();
+        var made = ShakeAfterShake(5, false, vibrato);
+        var reused = ShakeAfterShake(5, true, vibrato);
+        Assert.False(made.same);
+        Assert.True(reused.same, "the ended shake was not used again");
+        Assert.Equal(made.seen, reused.seen);
+        Assert.Equal(0, reused.oldUpdates);
+        Assert.Equal(new Vector3(1, 2, 0), reused.seen[29]);
+    }
+
     [Fact]
     public void TwoShakesEachRestoreTheirOwnStart()
     {

@@ -66,7 +66,7 @@ public class BoardPoolTests
     // Caches and counters that differ between any two copies and change nothing they show or do.
     static readonly HashSet<string> NotCompared = new()
     {
-        "instanceId", "creationOrder", "shelvedFrame", "generation", "stillPlaying", "layerIndexCache", "layerVersionCache",
+        "instanceId", "creationOrder", "liveSlot", "shelvedFrame", "generation", "stillPlaying", "layerIndexCache", "layerVersionCache",
         "valid", "have", "worldPos", "worldScale", "worldRot", "memo", "memoCount", "memoNext",
     };
 
@@ -192,6 +192,8 @@ public class BoardPoolTests
         var board = new GameObject("Board").transform;
         var again = pool.TakeShelved(template, board)!;
         var fresh = EngineObject.Instantiate(template, board);
+        // A copy made ahead has its animator's parameter table at the defaults; a new one makes it at the first read.
+        fresh.GetComponentInChildren<Animator>()!.GetBool(BoardAnimations.Destroy);
         Assert.Empty(Differences(fresh, again));
     }
 

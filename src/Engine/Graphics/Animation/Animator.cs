@@ -196,13 +196,21 @@ public class Animator : Behaviour
         get
         {
             if (values != null) return values;
-            values = new();
+            values = new(controller == null ? 0 : controller.parameterList.Count);
             if (controller != null)
                 foreach (var p in controller.parameterList)
                     values[p.name] = (p.type, p.defaultFloat, p.defaultInt, p.defaultBool);
             return values;
         }
     }
+
+    internal override void OnReady()
+    {
+        _ = Values;
+        stillPlaying ??= StillPlaying;
+    }
+
+    bool StillPlaying() => isActiveAndEnabled && generation == firing;
 
     string NameOf(int id)
     {
@@ -324,8 +332,9 @@ public class Animator : Behaviour
     void ClearTriggers()
     {
         if (values == null) return;
-        foreach (var k in new List<string>(values.Keys))
-            if (values[k].type == AnimatorControllerParameterType.Trigger) values[k] = values[k] with { b = false };
+        // Writing a present key's value leaves the table's enumeration valid.
+        foreach (var (k, v) in values)
+            if (v.type == AnimatorControllerParameterType.Trigger && v.b) values[k] = v with { b = false };
     }
 
     /// <summary>Advances by a time step outside the frame (also what the animation phase calls).</summary>
@@ -346,7 +355,7 @@ public class Animator : Behaviour
         ClipSampler.Sample(gameObject, clip, PlayHead.ClipTime(head.time + System.Math.Max(0, step), clip.length, wrap));
         if (!isActiveAndEnabled || gen != generation) return;
         firing = gen;
-        stillPlaying ??= () => isActiveAndEnabled && generation == firing;
+        stillPlaying ??= StillPlaying;
         // All writes to the play head happen before the first event, so an event may Play another state.
         head.Advance(step, clip, wrap, gameObject, stillPlaying, true, null);
     }

@@ -55,7 +55,7 @@ public class Animation : Behaviour, IEnumerable<AnimationState>
         get
         {
             if (states != null) return states;
-            states = new List<AnimationState>();
+            states = new List<AnimationState>(entries.Count + 1);
             foreach (var e in entries) states.Add(new AnimationState(e.name, e.clip));
             if (clip != null && Find(clip.name) == null) states.Add(new AnimationState(clip.name, clip));
             return states;
@@ -149,6 +149,14 @@ public class Animation : Behaviour, IEnumerable<AnimationState>
         else list.Remove(this);
     }
 
+    internal override void OnReady()
+    {
+        _ = States;
+        stillPlaying ??= StillPlaying;
+    }
+
+    bool StillPlaying() => isActiveAndEnabled && firing != null && firing.playing;
+
     internal void Advance(float dt)
     {
         var list = States;
@@ -163,7 +171,7 @@ public class Animation : Behaviour, IEnumerable<AnimationState>
             ClipSampler.Sample(gameObject, s.clip, PlayHead.ClipTime(next, len, wrap));
             if (!isActiveAndEnabled || !s.playing) return;
             firing = s;
-            stillPlaying ??= () => isActiveAndEnabled && firing != null && firing.playing;
+            stillPlaying ??= StillPlaying;
             s.head.Advance(step, s.clip, wrap, gameObject, stillPlaying, false, s);
             if (wrap == WrapMode.Once && s.playing && !s.head.fresh && s.head.time >= len - 1e-5) s.playing = false;
         }

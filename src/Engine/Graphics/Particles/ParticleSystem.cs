@@ -138,6 +138,11 @@ public class ParticleSystem : Behaviour
         burstIndex = 0;
     }
 
+    internal override void OnReady()
+    {
+        if (alive.Capacity == 0) alive.Capacity = ExpectedPeak();
+    }
+
     int ExpectedPeak()
     {
         int n = 0;
