@@ -43,6 +43,7 @@ public static class StartScreenScene
         // The game scene reads every sound's facts when it is built; the music's decoder is the slow one.
         AudioSystem.ReadAhead(SoundBase.SoundsFolder.TrimEnd('/'));
         CongratulationWords.DrawAhead();
+        NoMoreMatchesBanner.DrawAhead();
         StartScreen.DrawAhead();
     }
 
