@@ -44,6 +44,8 @@ public static class StartScreenScene
         AudioSystem.ReadAhead(SoundBase.SoundsFolder.TrimEnd('/'));
         CongratulationWords.DrawAhead();
         NoMoreMatchesBanner.DrawAhead();
+        // The first write and read of a stored date load the culture's date names: the configuration's first step does both.
+        _ = Task.Run(() => QZDateTime.Parse(DateTime.UnixEpoch.Formatted()));
         StartScreen.DrawAhead();
     }
 
