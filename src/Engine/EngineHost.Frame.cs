@@ -1,7 +1,11 @@
+using System.Diagnostics;
+
 namespace Brambleton.Engine;
 
 public sealed partial class EngineHost
 {
+    long frameStart;
+
     /// <summary>Runs one frame with the given frame time in seconds.</summary>
     public void Step(float dt = 1f / 60f)
     {
@@ -59,6 +63,7 @@ public sealed partial class EngineHost
 
     void RunFrame(float dt)
     {
+        frameStart = Stopwatch.GetTimestamp();
         var world = World;
 
         CurrentPhase = FramePhase.Time;
@@ -117,6 +122,7 @@ public sealed partial class EngineHost
         world.RunDestroys();
         RunSceneSwitch();
         RunPhaseHandlers(FramePhase.Cleanup);
+        RunPreparationAhead();
         if (QuitRequested) RunQuit();
         world.Compact();
         world.routines.Compact();
@@ -148,6 +154,7 @@ public sealed partial class EngineHost
             pendingRequests.Clear();
         }
 
+        bool prepared = false;
         for (int i = 0; i < sceneLoads.Count; i++)
         {
             var op = sceneLoads[i];
@@ -158,7 +165,20 @@ public sealed partial class EngineHost
                 continue;
             }
             if (op.frames < asyncLoadFrames) op.frames++;
-            op.SetProgressInternal(asyncLoadFrames == 0 ? 0.9f : 0.9f * op.frames / asyncLoadFrames);
+            if (!prepared) prepared = op.preparation.Run(this, preparationBudgetMs, forceOne: true);
+            op.UpdateProgress(asyncLoadFrames);
+        }
+    }
+
+    // Scenes asked to be prepared ahead take what is left of the frame's budget once its own work is done.
+    void RunPreparationAhead()
+    {
+        while (preparingAhead.Count > 0)
+        {
+            var preparation = preparingAhead[0];
+            double left = preparationBudgetMs - Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
+            if (preparation.Run(this, left, forceOne: false)) return;
+            preparingAhead.RemoveAt(0);
         }
     }
 
@@ -187,7 +207,7 @@ public sealed partial class EngineHost
             for (int i = 0; i < sceneLoads.Count; i++)
             {
                 var op = sceneLoads[i];
-                if (!op.switched && op.frames >= asyncLoadFrames && op.allowSceneActivation) { asyncOp = op; break; }
+                if (!op.switched && op.IsReady(asyncLoadFrames) && op.allowSceneActivation) { asyncOp = op; break; }
             }
         if (target is null && asyncOp is null) return;
         pendingSceneLoad = null;
@@ -206,6 +226,8 @@ public sealed partial class EngineHost
     void SwitchScene(string name)
     {
         if (!sceneBuilders.TryGetValue(name, out var entry)) { Debug.LogError($"Scene '{name}' is not registered."); return; }
+        // A load at once (or before any frame) does what its preparation has left before the build.
+        entry.Preparation.Run(this, double.PositiveInfinity, forceOne: true);
         var world = World;
         var old = world.activeScene;
         world.DestroyScene(old);

@@ -66,6 +66,8 @@ public sealed partial class EngineHost : IDisposable
     internal readonly List<SceneLoadOperation> sceneLoads = new();
     internal string? pendingSceneLoad;
     internal int asyncLoadFrames = 10;
+    internal double preparationBudgetMs = 8;
+    internal readonly List<ScenePreparation> preparingAhead = new();
     internal Action<Scene>? sceneLoadedHandlers;
     internal Application.LogCallback? logCallbacks;
     internal bool runInBackground;
@@ -288,4 +290,4 @@ public sealed partial class EngineHost : IDisposable
     }
 }
 
-internal sealed record SceneEntry(string Name, Action<Scene> Build);
+internal sealed record SceneEntry(string Name, Action<Scene> Build, ScenePreparation Preparation);

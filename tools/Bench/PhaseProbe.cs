@@ -88,3 +88,39 @@ sealed class PhaseProbe
         Console.WriteLine("  allocated by phase: " + string.Join(", ", alloc));
     }
 }
+
+/// <summary>The phases of one frame that took over a millisecond, for the launch's slow frames (env BENCH_PHASES=1).</summary>
+sealed class PhaseStamps
+{
+    static readonly FramePhase[] Phases = Enum.GetValues<FramePhase>();
+    readonly long[] stamps = new long[Phases.Length + 1];
+
+    public PhaseStamps(EngineHost host)
+    {
+        for (int i = 0; i < Phases.Length; i++)
+        {
+            int slot = i + 1;
+            host.AddPhaseHandler(Phases[i], () => stamps[slot] = Stopwatch.GetTimestamp());
+        }
+    }
+
+    public void Begin()
+    {
+        Array.Clear(stamps);
+        stamps[0] = Stopwatch.GetTimestamp();
+    }
+
+    public string Describe()
+    {
+        var parts = new List<string>();
+        long last = stamps[0];
+        for (int i = 0; i < Phases.Length; i++)
+        {
+            if (stamps[i + 1] == 0) continue;
+            double ms = Stopwatch.GetElapsedTime(last, stamps[i + 1]).TotalMilliseconds;
+            last = stamps[i + 1];
+            if (ms >= 1) parts.Add(string.Create(CultureInfo.InvariantCulture, $"{Phases[i]} {ms:F1}"));
+        }
+        return string.Join(", ", parts);
+    }
+}

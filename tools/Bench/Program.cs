@@ -919,15 +919,17 @@ static class Launch
             var frame = new Stopwatch();
             double slowest = 0;
             int frames = 0;
+            var phases = Environment.GetEnvironmentVariable("BENCH_PHASES") == "1" ? new PhaseStamps(host) : null;
             for (int guard = 60 * 20; guard > 0 && !Ready(); guard--)
             {
                 frame.Restart();
+                phases?.Begin();
                 step(host);
                 double ms = frame.Elapsed.TotalMilliseconds;
                 frames++;
                 work += ms;
                 clock = paced ? clock + Math.Max(ms, 1000.0 / 60.0) : SinceExec();
-                if (ms > 20) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{clock,8:F1} ms  frame {frames} took {ms:F1} ms"));
+                if (ms > 20) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{clock,8:F1} ms  frame {frames} took {ms:F1} ms") + (phases is null ? "" : "  (" + phases.Describe() + ")"));
                 slowest = Math.Max(slowest, ms);
                 Mark("default data read", DefaultData.IsReady);
                 Mark("game scene load started", DefaultData.sceneTransitionProgress > 0);

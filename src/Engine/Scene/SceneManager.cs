@@ -22,9 +22,15 @@ public static class SceneRegistry
 {
     static Dictionary<string, SceneEntry> Map => EngineHost.Current.sceneBuilders;
 
-    public static void Register(string name, Action<Scene> build) => Map[name] = new SceneEntry(name, build);
+    public static void Register(string name, Action<Scene> build) => Register(name, build, Array.Empty<PreparationStep>());
+
+    /// <summary>A scene whose build first needs the given steps done; they run once per host (see <see cref="SceneManager.LoadSceneAsync"/>).</summary>
+    public static void Register(string name, Action<Scene> build, params PreparationStep[] preparation) =>
+        Map[name] = new SceneEntry(name, build, new ScenePreparation(name, preparation));
+
     public static bool IsRegistered(string name) => Map.ContainsKey(name);
     internal static Action<Scene>? Get(string name) => Map.TryGetValue(name, out var b) ? b.Build : null;
+    internal static SceneEntry? Entry(string name) => Map.TryGetValue(name, out var b) ? b : null;
 }
 
 /// <summary>Loads scenes by name at the end of the frame, at once or in the background.</summary>
@@ -55,24 +61,57 @@ public static class SceneManager
 
     public static void LoadScene(int buildIndex) => Debug.LogError($"Scenes are loaded by name; index {buildIndex} is not known.");
 
-    /// <summary>Progress rises to 0.9 over <see cref="asyncLoadFrames"/> frames; the switch waits for allowSceneActivation.</summary>
+    /// <summary>
+    /// Milliseconds of a frame that scenes' preparation may fill: a background load's steps take up to this each frame
+    /// (one step at least), steps asked for ahead run only while the frame's own work is under it.
+    /// </summary>
+    public static double preparationBudgetMs { get => H.preparationBudgetMs; set => H.preparationBudgetMs = System.Math.Max(0, value); }
+
+    /// <summary>
+    /// Progress rises to 0.9 over <see cref="asyncLoadFrames"/> frames and as the scene's preparation steps are done,
+    /// a few each frame; the switch waits for both and for allowSceneActivation.
+    /// </summary>
     public static AsyncOperation? LoadSceneAsync(string sceneName)
     {
         var h = H;
-        if (SceneRegistry.Get(sceneName) is null) { Debug.LogError($"Scene '{sceneName}' is not registered."); return null; }
-        var op = new SceneLoadOperation(sceneName);
-        if (h.asyncLoadFrames == 0) op.SetProgressInternal(0.9f);
+        var entry = SceneRegistry.Entry(sceneName);
+        if (entry is null) { Debug.LogError($"Scene '{sceneName}' is not registered."); return null; }
+        var op = new SceneLoadOperation(sceneName, entry.Preparation);
+        op.UpdateProgress(h.asyncLoadFrames);
         h.sceneLoads.Add(op);
         return op;
+    }
+
+    /// <summary>Starts the scene's preparation steps in the frames to come, before any load of it is asked for.</summary>
+    public static void PrepareAhead(string sceneName)
+    {
+        var h = H;
+        var entry = SceneRegistry.Entry(sceneName);
+        if (entry is null) { Debug.LogError($"Scene '{sceneName}' is not registered."); return; }
+        if (!entry.Preparation.IsDone && !h.preparingAhead.Contains(entry.Preparation)) h.preparingAhead.Add(entry.Preparation);
     }
 }
 
 internal sealed class SceneLoadOperation : AsyncOperation
 {
     internal readonly string sceneName;
+    internal readonly ScenePreparation preparation;
     internal int frames;
     internal bool switched;
-    internal SceneLoadOperation(string sceneName) { this.sceneName = sceneName; }
+
+    internal SceneLoadOperation(string sceneName, ScenePreparation preparation)
+    {
+        this.sceneName = sceneName;
+        this.preparation = preparation;
+    }
+
+    internal bool IsReady(int loadFrames) => frames >= loadFrames && preparation.IsDone;
+
+    internal void UpdateProgress(int loadFrames)
+    {
+        float byFrames = loadFrames == 0 ? 1f : (float)frames / loadFrames;
+        SetProgressInternal(0.9f * System.Math.Min(byFrames, preparation.Done));
+    }
 }
 
 /// <summary>Templates ("prefabs") built by code once per host and kept inactive; Instantiate copies them.</summary>

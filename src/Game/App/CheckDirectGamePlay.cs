@@ -91,6 +91,8 @@ public sealed partial class CheckDirectGamePlay : MonoBehaviour
         DatabaseManager.Initialize(OnDatabaseReady);
         Invoke(nameof(RegisterForAlertView), 0.25f);
         Services.InitializeAds();
+        // The frames spent waiting for the default data ready what the game scene's build reads first.
+        if (SceneRegistry.IsRegistered(NextSceneName)) SceneManager.PrepareAhead(NextSceneName);
     }
 
     protected override void OnEnable()

@@ -26,7 +26,7 @@ public static partial class GameScene
     static readonly Color Accent = new(0.98f, 0.55f, 0.18f, 1f);
     static readonly Color Accent2 = new(0.33f, 0.42f, 0.95f, 1f);
 
-    public static void Register() => SceneRegistry.Register(Name, Build);
+    public static void Register() => SceneRegistry.Register(Name, Build, Preparation);
 
     static void Build(Scene scene)
     {

@@ -43,6 +43,9 @@ public static class StartScreenScene
         // The game scene reads every sound's facts when it is built; the music's decoder is the slow one.
         AudioSystem.ReadAhead(SoundBase.SoundsFolder.TrimEnd('/'));
         CongratulationWords.DrawAhead();
+        NoMoreMatchesBanner.DrawAhead();
+        // The first write and read of a stored date load the culture's date names: the configuration's first step does both.
+        _ = Task.Run(() => QZDateTime.Parse(DateTime.UnixEpoch.Formatted()));
         StartScreen.DrawAhead();
     }
 

@@ -41,10 +41,18 @@ public static class BoardPrefabs
         TemplateRegistry.Register(Item.TimeBonusPath, () => Layer("5sec", PlaceholderArt.Get(PlaceholderArt.TimeBonus), ItemSortingOrder + 1));
     }
 
+    /// <summary>Registers the board templates when the host has none yet and builds the manager's.</summary>
+    public static void BuildTemplates()
+    {
+        if (!TemplateRegistry.IsRegistered(SquarePath)) Register();
+        foreach (var path in new[] { SquarePath, BlockPath, SolidBlockPath, UndestroyablePath, ThrivingPath, ThrivingSpawnerPath, ItemPath })
+            TemplateRegistry.Get(path);
+    }
+
     /// <summary>Gives the manager the board templates, the effect templates and colours, and the built-in sprites.</summary>
     public static void AssignTo(LevelManager lm)
     {
-        if (!TemplateRegistry.IsRegistered(SquarePath)) Register();
+        BuildTemplates();
         lm.squarePrefab = TemplateRegistry.Get(SquarePath);
         lm.blockPrefab = TemplateRegistry.Get(BlockPath);
         lm.solidBlockPrefab = TemplateRegistry.Get(SolidBlockPath);

@@ -73,7 +73,14 @@ public sealed partial class DefaultData
         string path = PersistentPath(fileName ?? "");
         var info = new FileInfo(path);
         prepared = info.Exists && info.Length <= PropertyListReader.MaxBytes
-            ? new PreparedFile(path, info.Length, info.LastWriteTimeUtc, Task.Run(() => PropertyListReader.ParseFile(path)))
+            ? new PreparedFile(path, info.Length, info.LastWriteTimeUtc, Task.Run(() =>
+            {
+                // The readers' table is looked up by reflection once; the worker does it while it parses.
+                // A broken table fails again, and is reported, when the reading uses it.
+                try { _ = RootKeyRegistry.Shared; }
+                catch (InvalidOperationException) { }
+                return PropertyListReader.ParseFile(path);
+            }))
             : null;
     }
 

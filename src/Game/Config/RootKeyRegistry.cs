@@ -90,8 +90,8 @@ public sealed class RootKeyRegistry
     readonly Dictionary<string, Action<DefaultData, PlistValue>> readers = new(StringComparer.Ordinal);
     readonly List<Action<DefaultData>> clearers = new();
 
-    /// <summary>The readers declared on <see cref="DefaultData"/> (built once).</summary>
-    public static RootKeyRegistry Shared => shared ??= FromDefaultData();
+    /// <summary>The readers declared on <see cref="DefaultData"/> (built once; a worker may build it ahead).</summary>
+    public static RootKeyRegistry Shared => LazyInitializer.EnsureInitialized(ref shared, FromDefaultData);
 
     public IReadOnlyCollection<string> KeysWithReaders => readers.Keys;
     public bool HasReader(string key) => readers.ContainsKey(key);

@@ -27,9 +27,13 @@ public sealed class NoMoreMatchesBanner : TimedShow
     static readonly Color WordTop = new(1f, 0.98f, 0.86f);
     static readonly Color WordBottom = new(1f, 0.72f, 0.2f);
     static readonly Color WordOutline = new(0.42f, 0.16f, 0f);
+    static readonly (Color top, Color bottom, Color outline) Look = (WordTop, WordBottom, WordOutline);
+    const float PictureSize = 96;
+    const float OutlineWidth = 0.09f;
 
     static LabelImage? picture;
     static bool pictureTried;
+    static Task<LabelImage>? drawing;
 
     RectTransform? rt;
     CanvasGroup? group;
@@ -82,18 +86,33 @@ public sealed class NoMoreMatchesBanner : TimedShow
         return go;
     }
 
+    /// <summary>Starts rasterising the banner's word on a worker, so the game scene's build finds it drawn.</summary>
+    public static void DrawAhead()
+    {
+        if (pictureTried || drawing != null) return;
+        string? font = BundledFonts.Resolve(BundledFonts.Display);
+        if (font != null) drawing = WordArt.RenderAhead(font, Words, PictureSize, Look, OutlineWidth);
+    }
+
     // Rasterised once per run; each host makes its own texture from the pixels.
     static LabelImage? Picture()
     {
         if (pictureTried) return picture;
         pictureTried = true;
+        const string place = "NoMoreMatchesBanner picture";
+        if (drawing != null)
+        {
+            picture = WordArt.Take(drawing, place);
+            drawing = null;
+            return picture;
+        }
         string? font = BundledFonts.Resolve(BundledFonts.Display);
         if (font == null)
         {
             Debug.LogWarning($"The display font {BundledFonts.Display} is missing from the assets; the no-more-matches banner is drawn as plain text.");
             return null;
         }
-        picture = WordArt.Render(font, Words, 96, (WordTop, WordBottom, WordOutline), 0.09f, "NoMoreMatchesBanner picture");
+        picture = WordArt.Render(font, Words, PictureSize, Look, OutlineWidth, place);
         return picture;
     }
 

@@ -2,8 +2,10 @@ using Brambleton.Engine;
 using Brambleton.Engine.Services;
 using Brambleton.Engine.UI;
 using Brambleton.Game.App;
+using Brambleton.Game.Board;
 using Brambleton.Game.Config;
 using Brambleton.Game.Map;
+using Brambleton.Game.Play;
 using Brambleton.Game.Tests.Ports;
 using Brambleton.Game.UI;
 
@@ -87,6 +89,27 @@ public sealed class FirstSceneTests
         // Nothing else waits: the half second starts in the frame the data is read and the scene switches as it ends.
         Assert.Equal(30, Time.frameCount - dataFrame);
         Assert.Empty(EngineObject.FindObjectsOfType<CustomAlertView>(true));
+    }
+
+    [Fact]
+    public void The_game_scene_is_prepared_while_the_start_up_waits_for_the_data_and_its_build_takes_what_was_prepared()
+    {
+        bool? preparedAtData = null;
+        GameObject? itemTemplate = null;
+        using var run = new Run(() =>
+        {
+            PlayerPrefs.SetInt(CheckDirectGamePlay.TermsOfUsePrefs, 1);
+            PlayerPrefs.SetInt(CheckDirectGamePlay.backStoryPrefs, 1);
+            DefaultData.OnDefaultDataDownloadingCompleted += _ =>
+            {
+                preparedAtData ??= SceneRegistry.Entry(GameScene.Name)!.Preparation.IsDone;
+                itemTemplate ??= EngineHost.Current.templates.GetValueOrDefault(BoardPrefabs.ItemPath);
+            };
+        });
+        Assert.True(run.StepUntil(() => Run.InGameScene, 15));
+        Assert.True(preparedAtData);
+        Assert.NotNull(itemTemplate);
+        Assert.Same(itemTemplate, LevelManager.THIS!.itemPrefab);
     }
 
     [Fact]
