@@ -70,6 +70,12 @@ static class WindowBench
                 PrintResidentByMapping();
                 PrintGpuTextures(backend);
             }
+            // BENCH_HOLD=S: the process waits S seconds here, for a heap dump or a look at its maps from outside.
+            if (int.TryParse(Environment.GetEnvironmentVariable("BENCH_HOLD"), out int hold) && hold > 0)
+            {
+                Console.Error.WriteLine($"holding {hold} s, pid {Environment.ProcessId}");
+                Thread.Sleep(hold * 1000);
+            }
         }
         finally
         {
@@ -284,7 +290,14 @@ static class WindowBench
         }
         var gc = GC.GetGCMemoryInfo();
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"GC committed {gc.TotalCommittedBytes / (1024.0 * 1024.0):F1} MB, heap {gc.HeapSizeBytes / (1024.0 * 1024.0):F1} MB, fragmented {gc.FragmentedBytes / (1024.0 * 1024.0):F1} MB"));
+            $"GC committed {gc.TotalCommittedBytes / (1024.0 * 1024.0):F1} MB, heap {gc.HeapSizeBytes / (1024.0 * 1024.0):F1} MB, fragmented {gc.FragmentedBytes / (1024.0 * 1024.0):F1} MB, compacted {gc.Compacted}"));
+        string[] generations = { "gen0", "gen1", "gen2", "large", "pinned" };
+        for (int g = 0; g < gc.GenerationInfo.Length && g < generations.Length; g++)
+        {
+            var info = gc.GenerationInfo[g];
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  {generations[g]}: {info.SizeAfterBytes / (1024.0 * 1024.0):F1} MB, fragmented {info.FragmentationAfterBytes / (1024.0 * 1024.0):F1} MB"));
+        }
         foreach (var (name, b) in bytes.OrderByDescending(kv => kv.Value).Take(25))
             Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{b / (1024.0 * 1024.0),8:F1} MB  {name}"));
     }

@@ -24,6 +24,8 @@ public interface IRenderBackend : IDisposable
 
     /// <summary>Makes a texture from straight-alpha RGBA pixels, rows top to bottom (width × height × 4 bytes).</summary>
     TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, TextureFilter filter = TextureFilter.Bilinear);
+    /// <summary>As <see cref="CreateTexture"/>, over the caller's array instead of a copy: the caller gives the array up.</summary>
+    TextureHandle TakeTexture(int width, int height, byte[] rgba, TextureFilter filter = TextureFilter.Bilinear);
     /// <summary>Replaces a texture's pixels; the size may change.</summary>
     void UpdateTexture(TextureHandle texture, int width, int height, ReadOnlySpan<byte> rgba);
     /// <summary>

@@ -40,9 +40,19 @@ public abstract class RenderBackendBase : IRenderBackend
     public virtual bool SupportsMasks => false;
     public abstract bool CanScreenshot { get; }
 
-    public TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, TextureFilter filter = TextureFilter.Bilinear)
+    public TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, TextureFilter filter = TextureFilter.Bilinear) =>
+        Made(new TextureHandle(width, height, TextureHandle.CopyPixels(width, height, rgba), filter));
+
+    public TextureHandle TakeTexture(int width, int height, byte[] rgba, TextureFilter filter = TextureFilter.Bilinear)
     {
-        var t = new TextureHandle(width, height, TextureHandle.CopyPixels(width, height, rgba), filter) { Owner = this, LastDrawn = Frame };
+        TextureHandle.CheckPixels(width, height, rgba);
+        return Made(new TextureHandle(width, height, rgba, filter));
+    }
+
+    TextureHandle Made(TextureHandle t)
+    {
+        t.Owner = this;
+        t.LastDrawn = Frame;
         textures.Add(t);
         return t;
     }

@@ -32,7 +32,7 @@ public sealed class TextureHandle
     public string Name { get; internal set; } = "";
     public bool IsReleased { get; internal set; }
     /// <summary>The backend that made the texture.</summary>
-    internal RenderBackendBase? Owner { get; init; }
+    internal RenderBackendBase? Owner { get; set; }
     /// <summary>Bumped on every pixel update, so the backend knows when to upload again.</summary>
     public int Version { get; private set; }
     internal byte[] Pixels { get; private set; }
@@ -95,11 +95,16 @@ public sealed class TextureHandle
 
     internal static byte[] CopyPixels(int width, int height, ReadOnlySpan<byte> rgba)
     {
+        CheckPixels(width, height, rgba);
+        return rgba.ToArray();
+    }
+
+    internal static void CheckPixels(int width, int height, ReadOnlySpan<byte> rgba)
+    {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "Texture sizes must be positive.");
         long need = (long)width * height * 4;
         if (rgba.Length != need)
             throw new ArgumentException($"Expected {need} bytes of RGBA for {width}x{height}, got {rgba.Length}.", nameof(rgba));
-        return rgba.ToArray();
     }
 
     public override string ToString() => $"Texture#{Id} {Width}x{Height}";

@@ -61,12 +61,12 @@ public static class WordArt
     };
 
     /// <summary>
-    /// A sprite of the whole picture, pivoted at its centre, on a texture of this host, handed to the renderer
-    /// now (the level's build) rather than on the cascade frame that first shows it.
+    /// A sprite of the whole picture, pivoted at its centre, on a texture of this host over the picture's own
+    /// pixels, handed to the renderer now (the level's build) rather than on the cascade frame that first shows it.
     /// </summary>
     public static Sprite ToSprite(LabelImage picture, string name)
     {
-        var tex = Texture2D.FromPixels(picture.Width, picture.Height, picture.Rgba, name);
+        var tex = Texture2D.OverSharedPixels(picture.Width, picture.Height, picture.Rgba, name);
         tex.UploadAhead();
         return Sprite.Create(tex, new Rect(0, 0, picture.Width, picture.Height), new Vector2(0.5f, 0.5f));
     }

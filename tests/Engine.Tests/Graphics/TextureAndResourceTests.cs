@@ -74,6 +74,40 @@ public class TextureAndResourceTests : IDisposable
     }
 
     [Fact]
+    public void AFilePictureHandsItsDecodedPixelsToTheBackendWithoutACopy()
+    {
+        var png = Png(128, 96, (x, y) => new Color32((byte)x, (byte)y, 5, 255));
+        Assert.True(ImageCodec.TryDecode(png, out _, out _, out var decoded));
+        var tex = new Texture2D(1, 1);
+        Assert.True(tex.LoadImage(png));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var handle = tex.Handle(t.Host.Renderer);
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(made < 128 * 96, $"{made} bytes allocated to hand a {128 * 96 * 4}-byte picture over");
+        Assert.True(tex.PixelsReleased);
+        Assert.Equal(decoded, handle.Pixels);
+    }
+
+    [Fact]
+    public void TexturesOverSharedPixelsCopyThemOnTheirFirstWrite()
+    {
+        var owned = new byte[] { 1, 2, 3, 4, 5, 6, 7, 8 };
+        var a = Texture2D.OverSharedPixels(2, 1, owned);
+        var b = Texture2D.OverSharedPixels(2, 1, owned);
+        var handle = a.Handle(t.Host.Renderer);
+        Assert.Equal(owned, handle.Pixels);
+
+        a.SetPixel(0, 0, new Color(1, 0, 0, 1));
+        a.Apply();
+        Assert.Equal(new byte[] { 1, 2, 3, 4, 5, 6, 7, 8 }, owned);
+        Assert.Equal(new Color32(1, 2, 3, 4), b.GetPixels32()[0]);
+        Assert.Equal(new Color32(255, 0, 0, 255), a.GetPixels32()[0]);
+        Assert.Equal(new Color32(5, 6, 7, 8), a.GetPixels32()[1]);
+        a.Handle(t.Host.Renderer);
+        Assert.Equal(new byte[] { 255, 0, 0, 255, 5, 6, 7, 8 }, handle.Pixels);
+    }
+
+    [Fact]
     public void AFilePictureNothingDrawsLetsGoOfItsPixelsAfterAWhileAndAWrittenOneKeepsThem()
     {
         Write("Icons/idle.png", Png(4, 4, (x, y) => new Color32((byte)(x * 50), (byte)(y * 50), 3, (byte)(x == 3 ? 0 : 255))));

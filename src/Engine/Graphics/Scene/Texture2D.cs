@@ -16,6 +16,8 @@ public enum TextureWrapMode { Repeat, Clamp, Mirror, MirrorOnce }
 public class Texture2D : EngineObject
 {
     byte[]? rgba;
+    // The pixels are another owner's too (see OverSharedPixels): a write copies them first.
+    bool sharedPixels;
     byte[]? encoded;
     // The file's bytes being decoded on a worker (TextureWarmUp); the next read of the pixels takes the result.
     Task<byte[]?>? decodingAhead;
@@ -56,6 +58,17 @@ public class Texture2D : EngineObject
         return new Texture2D(width, height, (byte[])topDownRgba.Clone(), name);
     }
 
+    /// <summary>
+    /// A texture over pixels shared with their owner (a picture drawn once and shown by several textures), taken
+    /// without a copy; a write to the texture copies them first, so the owner's stay as they are.
+    /// </summary>
+    public static Texture2D OverSharedPixels(int width, int height, byte[] topDownRgba, string name = "")
+    {
+        if (width <= 0 || height <= 0 || topDownRgba == null || topDownRgba.Length != width * height * 4)
+            throw new ArgumentException($"Expected {width}x{height} RGBA pixels.", nameof(topDownRgba));
+        return new Texture2D(width, height, topDownRgba, name) { sharedPixels = true };
+    }
+
     public int width { get; private set; }
     public int height { get; private set; }
     public TextureFormat format { get; private set; }
@@ -92,6 +105,7 @@ public class Texture2D : EngineObject
         width = w;
         height = h;
         rgba = pixels;
+        sharedPixels = false;
         encoded = data;
         decodingAhead = null;
         version++;
@@ -107,6 +121,7 @@ public class Texture2D : EngineObject
         width = w;
         height = h;
         rgba = null;
+        sharedPixels = false;
         encoded = data;
         decodingAhead = null;
         version++;
@@ -173,6 +188,11 @@ public class Texture2D : EngineObject
     byte[] Writable()
     {
         var px = Px;
+        if (sharedPixels)
+        {
+            px = rgba = (byte[])px.Clone();
+            sharedPixels = false;
+        }
         encoded = null;
         return px;
     }
@@ -261,6 +281,7 @@ public class Texture2D : EngineObject
         if (w <= 0 || h <= 0) return false;
         width = w; height = h;
         rgba = new byte[w * h * 4];
+        sharedPixels = false;
         encoded = null;
         decodingAhead = null;
         version++;
@@ -289,7 +310,8 @@ public class Texture2D : EngineObject
             return handle;
         }
         if (handle != null && !handle.IsReleased && uploadedTo != null) uploadedTo.ReleaseTexture(handle);
-        handle = backend.CreateTexture(width, height, Px, filter);
+        // A picture read from a file lets go of its decoded pixels below: the texture takes them instead of a copy.
+        handle = encoded != null ? backend.TakeTexture(width, height, Px, filter) : backend.CreateTexture(width, height, Px, filter);
         handle.Name = name;
         handle.Renewable = true;
         uploadedTo = backend;
