@@ -21,8 +21,18 @@ public readonly record struct Quad(Vector2 topLeft, Vector2 topRight, Vector2 bo
     public static Quad FromRect(Rect r, float degrees, Vector2 pivot)
     {
         if (degrees == 0f) return FromRect(r);
+        var (s, c) = Turn(degrees);
+        return FromRect(r, s, c, pivot);
+    }
+
+    /// <summary>The sine and cosine of a clockwise turn by <paramref name="degrees"/>, as the turned quads use them.</summary>
+    public static (float sin, float cos) Turn(float degrees) => MathF.SinCos(degrees * MathF.PI / 180f);
+
+    /// <summary>The rectangle turned by the angle of that sine and cosine about a pivot given in 0..1 of its size.</summary>
+    public static Quad FromRect(Rect r, float sin, float cos, Vector2 pivot)
+    {
         var p = new Vector2(r.x + r.width * pivot.x, r.y + r.height * pivot.y);
-        var (s, c) = MathF.SinCos(degrees * MathF.PI / 180f);
+        float s = sin, c = cos;
         Vector2 Rot(float x, float y) { float dx = x - p.x, dy = y - p.y; return new(p.x + dx * c - dy * s, p.y + dx * s + dy * c); }
         return new(Rot(r.xMin, r.yMin), Rot(r.xMax, r.yMin), Rot(r.xMax, r.yMax), Rot(r.xMin, r.yMax));
     }

@@ -66,6 +66,11 @@ public interface IRenderBackend : IDisposable
     /// </summary>
     void DrawTexturedQuad(TextureHandle texture, Rect source, Rect dest, Color tint, float rotation = 0f,
         Vector2? pivot = null, bool flipX = false, bool flipY = false);
+    /// <summary>
+    /// As the turning overload about the centre, with the turn given by its sine and cosine (see <see cref="Quad.Turn"/>),
+    /// for callers that keep them.
+    /// </summary>
+    void DrawTurnedQuad(TextureHandle texture, Rect source, Rect dest, Color tint, float sin, float cos);
     /// <summary>Draws the source part of a texture onto any four corners (an affine or free transform).</summary>
     void DrawTexturedQuad(TextureHandle texture, Rect source, Quad corners, Color tint);
     void FillRect(Rect rect, Color color);

@@ -211,6 +211,12 @@ public abstract class RenderBackendBase : IRenderBackend
         OnTexturedQuad(texture, source, corners, dest, tint, flipX, flipY);
     }
 
+    public void DrawTurnedQuad(TextureHandle texture, Rect source, Rect dest, Color tint, float sin, float cos)
+    {
+        CountTexture(texture, 1);
+        OnTexturedQuad(texture, source, Quad.FromRect(dest, sin, cos, new Vector2(0.5f, 0.5f)), dest, tint, false, false);
+    }
+
     public void DrawTexturedQuad(TextureHandle texture, Rect source, Quad corners, Color tint)
     {
         CountTexture(texture, 1);

@@ -168,6 +168,43 @@ public class BodiesPickingParticlesTests
         Assert.Equal(0, ps.particleCount);
     }
 
+    [Fact]
+    public void TurnedLocalParticlesDrawTheirTurnedSquareWhereTheMovingParentPutsThem()
+    {
+        using var t = new TestHost();
+        t.Host.RecordDraws = true;
+        var cam = MainCamera();
+        var parent = new GameObject("holder").transform;
+        var go = new GameObject("flakes", typeof(ParticleSystem));
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = new Vector3(0.5f, -0.25f, 0);
+        var ps = go.GetComponent<ParticleSystem>()!;
+        var main = ps.main;
+        main.startRotation = new MinMaxCurve(-180f, 180f);
+        main.startLifetime = 5f;
+        var emission = ps.emission;
+        emission.rateOverTime = 0f;
+        ps.Emit(6);
+        for (int frame = 0; frame < 3; frame++)
+        {
+            parent.position = new Vector3(frame * 0.75f, frame * -0.5f, 0);
+            parent.localScale = new Vector3(1 + frame, 1 + frame, 1);
+            t.Step();
+            var buf = new ParticleSystem.Particle[ps.particleCount];
+            ps.GetParticles(buf);
+            var quads = Quads(t.Host);
+            Assert.Equal(buf.Length, quads.Count);
+            for (int i = 0; i < buf.Length; i++)
+            {
+                Assert.NotEqual(0f, buf[i].rotation);
+                Assert.Equal(Quad.FromRect(quads[i].Dest, buf[i].rotation, new Vector2(0.5f, 0.5f)), quads[i].Corners);
+                var s = cam.WorldToScreenPoint(go.transform.TransformPoint(buf[i].position));
+                Assert.Equal(s.x, quads[i].Dest.center.x, 2);
+                Assert.Equal(Screen.height - s.y, quads[i].Dest.center.y, 2);
+            }
+        }
+    }
+
     [Theory]
     [InlineData(0f, 0f, 1f)]
     [InlineData(-90f, 1f, 0f)]

@@ -57,6 +57,8 @@ public class ParticleSystem : Behaviour
         public Vector3 position, velocity;
         public float startLifetime, remainingLifetime, startSize, rotation;
         public Color startColor;
+        // The sine and cosine of the turn, kept with the rotation they were found for.
+        internal float turnOf, turnSin, turnCos;
     }
 
     // Settings (copied with the object).
@@ -403,13 +405,24 @@ public class ParticleSystemRenderer : Renderer
         var list = CollectionsMarshal.AsSpan(s.Particles);
         for (int i = 0; i < list.Length; i++)
         {
-            ref readonly var p = ref list[i];
+            ref var p = ref list[i];
             var centre = context.WorldToPixels(local ? t.Walk(p.position) : p.position);
             float size = p.startSize * scale * ppu;
             float life = p.startLifetime > 0 ? p.remainingLifetime / p.startLifetime : 0f;
             var c = p.startColor * tint;
             c.a *= MathF.Min(1f, life * 4f);
-            backend.DrawTexturedQuad(handle, src, new Rect(centre.x - size / 2, centre.y - size / 2, size, size), c, p.rotation);
+            var dest = new Rect(centre.x - size / 2, centre.y - size / 2, size, size);
+            if (p.rotation == 0f)
+            {
+                backend.DrawTexturedQuad(handle, src, dest, c);
+                continue;
+            }
+            if (!Transform.Same(p.turnOf, p.rotation))
+            {
+                (p.turnSin, p.turnCos) = Quad.Turn(p.rotation);
+                p.turnOf = p.rotation;
+            }
+            backend.DrawTurnedQuad(handle, src, dest, c, p.turnSin, p.turnCos);
         }
     }
 }
