@@ -7,15 +7,6 @@ internal static class UIGeometry
 {
     static readonly Vector3[] corners = new Vector3[4];
 
-    /// <summary>Top-left pixel point of a world point seen through a camera (none: overlay, world = screen).</summary>
-    public static Vector2 ToPixels(Vector3 world, Camera? camera)
-    {
-        int h = Screen.height;
-        if (camera == null) return new Vector2(world.x, h - world.y);
-        var s = camera.WorldToScreenPoint(world);
-        return new Vector2(s.x, h - s.y);
-    }
-
     /// <summary>
     /// What maps world points to pixels: the camera (none for overlay), where it is and what it sees, and the screen.
     /// Equal views map every point the same; <see cref="id"/> names the view's values (never two different ones).
@@ -66,7 +57,7 @@ internal static class UIGeometry
         View(in View v, int id) { this = v; this.id = id; }
         View WithId(int newId) => new(this, newId);
 
-        /// <summary>Top-left pixel point of a world point (as <see cref="ToPixels(Vector3, Camera?)"/>).</summary>
+        /// <summary>Top-left pixel point of a world point: through the camera as it sees it, or the world point itself for overlay.</summary>
         public Vector2 ToPixels(Vector3 world)
         {
             if (camera == 0) return new Vector2(world.x, height - world.y);
