@@ -7,33 +7,60 @@ internal static class UIGeometry
 {
     static readonly Vector3[] corners = new Vector3[4];
 
-    /// <summary>Top-left pixel point of a world point seen through a camera (none: overlay, world = screen).</summary>
-    public static Vector2 ToPixels(Vector3 world, Camera? camera)
-    {
-        int h = Screen.height;
-        if (camera == null) return new Vector2(world.x, h - world.y);
-        var s = camera.WorldToScreenPoint(world);
-        return new Vector2(s.x, h - s.y);
-    }
-
     /// <summary>
     /// What maps world points to pixels: the camera (none for overlay), where it is and what it sees, and the screen.
-    /// Two equal views map every point the same.
+    /// Equal views map every point the same; <see cref="id"/> names the view's values (never two different ones).
     /// </summary>
-    internal readonly record struct View(Camera? camera, float x, float y, float halfWidth, float halfHeight, int width, int height)
+    internal readonly struct View
     {
-        public static View Of(Camera? camera)
+        readonly int camera, width, height;
+        readonly float x, y, halfWidth, halfHeight;
+        public readonly int id;
+
+        View(Camera? camera, int width, int height)
         {
-            int w = Screen.width, h = Screen.height;
-            if (camera == null) return new View(null, 0, 0, 0, 0, 0, h);
-            var c = camera.transform.position;
-            return new View(camera, c.x, c.y, camera.orthographicSize * camera.aspect, camera.orthographicSize, w, h);
+            this.height = height;
+            if (camera != null)
+            {
+                var c = camera.transform.position;
+                this.camera = camera.GetInstanceID();
+                this.width = width;
+                (x, y) = (c.x, c.y);
+                halfWidth = camera.orthographicSize * camera.aspect;
+                halfHeight = camera.orthographicSize;
+            }
+            id = IdOf(this);
         }
 
-        /// <summary>Top-left pixel point of a world point (as <see cref="ToPixels"/>).</summary>
+        public static View Of(Camera? camera) => new(camera, Screen.width, Screen.height);
+
+        bool Same(in View o) => camera == o.camera && width == o.width && height == o.height
+            && x.Equals(o.x) && y.Equals(o.y) && halfWidth.Equals(o.halfWidth) && halfHeight.Equals(o.halfHeight);
+
+        // The last views seen on this thread with their numbers; numbers come from one counter, so none is given twice.
+        const int Remembered = 4;
+        static int lastId;
+        [ThreadStatic] static View[]? seen;
+        [ThreadStatic] static int seenNext;
+
+        static int IdOf(in View v)
+        {
+            var views = seen ??= new View[Remembered];
+            for (int i = 0; i < Remembered; i++)
+                if (views[i].id != 0 && views[i].Same(v)) return views[i].id;
+            int slot = seenNext;
+            seenNext = (slot + 1) % Remembered;
+            views[slot] = v.WithId(Interlocked.Increment(ref lastId));
+            return views[slot].id;
+        }
+
+        View(in View v, int id) { this = v; this.id = id; }
+        View WithId(int newId) => new(this, newId);
+
+        /// <summary>Top-left pixel point of a world point: through the camera as it sees it, or the world point itself for overlay.</summary>
         public Vector2 ToPixels(Vector3 world)
         {
-            if (camera is null) return new Vector2(world.x, height - world.y);
+            if (camera == 0) return new Vector2(world.x, height - world.y);
             float vx = (world.x - x) / (2f * halfWidth) + 0.5f, vy = (world.y - y) / (2f * halfHeight) + 0.5f;
             return new Vector2(vx * width, height - vy * height);
         }
@@ -42,8 +69,7 @@ internal static class UIGeometry
     /// <summary>A rect's pixels as last worked out, kept on it while it does not move (see <see cref="Transform"/>).</summary>
     internal struct KeptPixels
     {
-        public View rectView, scaleView;
-        public Rect rect;
+        public int quadView, scaleView;
         public Quad quad;
         public float scale;
     }
@@ -53,8 +79,12 @@ internal static class UIGeometry
 
     public static Rect PixelRect(RectTransform rt, in View view)
     {
-        KeepPixels(rt, view);
-        return rt.keptPixels.rect;
+        var q = PixelQuad(rt, view);
+        return Rect.MinMaxRect(
+            MathF.Min(MathF.Min(MathF.Min(q.bottomLeft.x, q.topLeft.x), q.topRight.x), q.bottomRight.x),
+            MathF.Min(MathF.Min(MathF.Min(q.bottomLeft.y, q.topLeft.y), q.topRight.y), q.bottomRight.y),
+            MathF.Max(MathF.Max(MathF.Max(q.bottomLeft.x, q.topLeft.x), q.topRight.x), q.bottomRight.x),
+            MathF.Max(MathF.Max(MathF.Max(q.bottomLeft.y, q.topLeft.y), q.topRight.y), q.bottomRight.y));
     }
 
     /// <summary>The four pixel corners: top-left, top-right, bottom-right, bottom-left.</summary>
@@ -62,26 +92,13 @@ internal static class UIGeometry
 
     public static Quad PixelQuad(RectTransform rt, in View view)
     {
-        KeepPixels(rt, view);
-        return rt.keptPixels.quad;
-    }
-
-    static void KeepPixels(RectTransform rt, in View view)
-    {
         ref var k = ref rt.keptPixels;
-        if (rt.Has(Transform.CacheBits.Pixels) && k.rectView == view) return;
+        if (rt.Has(Transform.CacheBits.Pixels) && k.quadView == view.id) return k.quad;
         rt.GetWorldCorners(corners); // bl, tl, tr, br
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        for (int i = 0; i < 4; i++)
-        {
-            var p = view.ToPixels(corners[i]);
-            x0 = MathF.Min(x0, p.x); y0 = MathF.Min(y0, p.y);
-            x1 = MathF.Max(x1, p.x); y1 = MathF.Max(y1, p.y);
-        }
-        k.rect = Rect.MinMaxRect(x0, y0, x1, y1);
         k.quad = new Quad(view.ToPixels(corners[1]), view.ToPixels(corners[2]), view.ToPixels(corners[3]), view.ToPixels(corners[0]));
-        k.rectView = view;
+        k.quadView = view.id;
         rt.Keep(Transform.CacheBits.Pixels);
+        return k.quad;
     }
 
     /// <summary>Screen pixels per canvas unit of a rect transform (its horizontal scale on screen).</summary>
@@ -90,13 +107,13 @@ internal static class UIGeometry
     public static float Scale(RectTransform rt, in View view)
     {
         ref var k = ref rt.keptPixels;
-        if (rt.Has(Transform.CacheBits.PixelScale) && k.scaleView == view) return k.scale;
+        if (rt.Has(Transform.CacheBits.PixelScale) && k.scaleView == view.id) return k.scale;
         var a = view.ToPixels(rt.TransformPoint(Vector3.zero));
         var b = view.ToPixels(rt.TransformPoint(new Vector3(1, 0, 0)));
         var c = view.ToPixels(rt.TransformPoint(new Vector3(0, 1, 0)));
         float sx = (b - a).magnitude, sy = (c - a).magnitude;
         k.scale = MathF.Max(sx, sy) <= 0 ? 0 : (sx + sy) * 0.5f;
-        k.scaleView = view;
+        k.scaleView = view.id;
         rt.Keep(Transform.CacheBits.PixelScale);
         return k.scale;
     }

@@ -50,6 +50,30 @@ public class HudCountersTests
     }
 
     [Fact]
+    public void The_header_draws_each_new_score_and_a_steady_one_the_same_each_frame()
+    {
+        var (h, lm) = Level();
+        using var _ = h;
+        h.Host.RecordDraws = true;
+        var label = GameObject.Find("TopHeader")!.transform.FindChildTransform("Score")!.GetComponent<Text>()!;
+        // The textured quads drawn inside the score label: its glyphs and their copies.
+        int Drawn()
+        {
+            h.Step();
+            var rect = UIGeometry.PixelRect(label.rectTransform, label.canvas!.EventCamera);
+            return h.Host.DrawList.Count(d => d.Kind == Brambleton.Engine.Graphics.DrawKind.TexturedQuad && rect.Contains(d.Dest.center));
+        }
+        int zero = Drawn();
+        Assert.Equal(zero, Drawn());
+        LevelManager.Score = 150;
+        int more = Drawn();
+        Assert.True(more > zero, "the score's new digits are not drawn");
+        Assert.Equal(more, Drawn());
+        LevelManager.Score = 0;
+        Assert.Equal(zero, Drawn());
+    }
+
+    [Fact]
     public void The_low_moves_alert_sounds_once_per_fall_to_five_moves()
     {
         var (h, lm) = Level();
