@@ -181,11 +181,33 @@ internal sealed class LiveList<T> where T : EngineObject
     // Removed items leave a hole, closed up in order at the next snapshot.
     readonly List<T?> items = new();
     readonly List<T> snapshot = new();
-    int count;
+    int count, room;
     bool dirty = true;
+
+    /// <summary>
+    /// Keeps room for an object made ahead until it is added (or <see cref="Unreserve"/>d), so adding the
+    /// objects made ahead does not grow the list.
+    /// </summary>
+    public void Reserve(T item)
+    {
+        if (item.liveRoomKept || item.liveSlot >= 0) return;
+        item.liveRoomKept = true;
+        room++;
+        items.EnsureCapacity(count + room);
+        snapshot.EnsureCapacity(count + room);
+    }
+
+    /// <summary>The object will not be added after all: its room is given back.</summary>
+    public void Unreserve(T item)
+    {
+        if (!item.liveRoomKept) return;
+        item.liveRoomKept = false;
+        room--;
+    }
 
     public void Add(T item)
     {
+        Unreserve(item);
         if (item.liveSlot >= 0) return;
         item.liveSlot = items.Count;
         items.Add(item);

@@ -35,4 +35,24 @@ public class RegistrationListTests : IDisposable
         list.Remove(b);
         Assert.Equal(new[] { a, c }, list.Snapshot());
     }
+
+    [Fact]
+    public void ObjectsThatKeptRoomAreAddedWithoutGrowingTheList()
+    {
+        var list = new LiveList<GameObject>();
+        var listed = new GameObject("listed");
+        list.Add(listed);
+        list.Snapshot();
+        var made = Enumerable.Range(0, 40).Select(i => new GameObject("m" + i)).ToList();
+        foreach (var g in made) list.Reserve(g);
+        // Reserving a listed object, or one twice, keeps no more room.
+        list.Reserve(listed);
+        list.Reserve(made[1]);
+        list.Unreserve(made[0]);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 1; i < made.Count; i++) list.Add(made[i]);
+        list.Snapshot();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(40, list.Count);
+    }
 }
