@@ -209,6 +209,8 @@ internal sealed class LiveList<T> where T : EngineObject
     {
         Unreserve(item);
         if (item.liveSlot >= 0) return;
+        // Full of holes: closed up first (in order, as the next snapshot would), rather than grown.
+        if (items.Count == items.Capacity && items.Count > count) CloseHoles();
         item.liveSlot = items.Count;
         items.Add(item);
         count++;
@@ -226,6 +228,19 @@ internal sealed class LiveList<T> where T : EngineObject
     }
 
     public int Count => count;
+
+    void CloseHoles()
+    {
+        int w = 0;
+        for (int r = 0; r < items.Count; r++)
+        {
+            var item = items[r];
+            if (item is null) continue;
+            item.liveSlot = w;
+            items[w++] = item;
+        }
+        items.RemoveRange(w, items.Count - w);
+    }
 
     public List<T> Snapshot()
     {
