@@ -449,7 +449,8 @@ internal static class Cloner
             case IList list when IsList(v.GetType()):
             {
                 var copy = NewList(v.GetType(), list.Count);
-                for (int i = 0; i < list.Count; i++) copy.Add(ElementCopy(list[i], ctx, false));
+                if (ValueListCopier(v.GetType()) is { } copyValues) copyValues(v, copy);
+                else for (int i = 0; i < list.Count; i++) copy.Add(ElementCopy(list[i], ctx, false));
                 return copy;
             }
             default: return v;
