@@ -181,12 +181,36 @@ internal sealed class LiveList<T> where T : EngineObject
     // Removed items leave a hole, closed up in order at the next snapshot.
     readonly List<T?> items = new();
     readonly List<T> snapshot = new();
-    int count;
+    int count, room;
     bool dirty = true;
+
+    /// <summary>
+    /// Keeps room for an object made ahead until it is added (or <see cref="Unreserve"/>d), so adding the
+    /// objects made ahead does not grow the list.
+    /// </summary>
+    public void Reserve(T item)
+    {
+        if (item.liveRoomKept || item.liveSlot >= 0) return;
+        item.liveRoomKept = true;
+        room++;
+        items.EnsureCapacity(count + room);
+        snapshot.EnsureCapacity(count + room);
+    }
+
+    /// <summary>The object will not be added after all: its room is given back.</summary>
+    public void Unreserve(T item)
+    {
+        if (!item.liveRoomKept) return;
+        item.liveRoomKept = false;
+        room--;
+    }
 
     public void Add(T item)
     {
+        Unreserve(item);
         if (item.liveSlot >= 0) return;
+        // Full of holes: closed up first (in order, as the next snapshot would), rather than grown.
+        if (items.Count == items.Capacity && items.Count > count) CloseHoles();
         item.liveSlot = items.Count;
         items.Add(item);
         count++;
@@ -204,6 +228,19 @@ internal sealed class LiveList<T> where T : EngineObject
     }
 
     public int Count => count;
+
+    void CloseHoles()
+    {
+        int w = 0;
+        for (int r = 0; r < items.Count; r++)
+        {
+            var item = items[r];
+            if (item is null) continue;
+            item.liveSlot = w;
+            items[w++] = item;
+        }
+        items.RemoveRange(w, items.Count - w);
+    }
 
     public List<T> Snapshot()
     {

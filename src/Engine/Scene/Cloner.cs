@@ -306,12 +306,40 @@ internal static class Cloner
             case IList list when IsList(v.GetType()):
             {
                 var into = (IList)current;
+                if (ValueListCopier(v.GetType()) is { } copyValues)
+                {
+                    copyValues(v, into);
+                    return into;
+                }
                 into.Clear();
                 for (int i = 0; i < list.Count; i++) into.Add(ElementCopy(list[i], ctx, false));
                 return into;
             }
             default: return CopyValue(v, ctx);
         }
+    }
+
+    static readonly Dictionary<Type, Action<object, object>?> valueListCopiers = new();
+    static readonly MethodInfo copyValuesMethod = typeof(Cloner).GetMethod(nameof(CopyValues), BindingFlags.Static | BindingFlags.NonPublic)!;
+
+    // For a list of values, which are copied as they are: a copy into a list of the same type that boxes none of them.
+    static Action<object, object>? ValueListCopier(Type listType)
+    {
+        lock (valueListCopiers)
+        {
+            if (valueListCopiers.TryGetValue(listType, out var copy)) return copy;
+            var element = listType.GetGenericArguments()[0];
+            copy = element.IsValueType ? copyValuesMethod.MakeGenericMethod(element).CreateDelegate<Action<object, object>>() : null;
+            valueListCopiers[listType] = copy;
+            return copy;
+        }
+    }
+
+    static void CopyValues<T>(object from, object into)
+    {
+        var list = (List<T>)into;
+        list.Clear();
+        list.AddRange((List<T>)from);
     }
 
     static readonly MethodInfo remapMethod = typeof(InstantiateContext).GetMethod(nameof(InstantiateContext.Remap), new[] { typeof(object) })!;
@@ -421,7 +449,8 @@ internal static class Cloner
             case IList list when IsList(v.GetType()):
             {
                 var copy = NewList(v.GetType(), list.Count);
-                for (int i = 0; i < list.Count; i++) copy.Add(ElementCopy(list[i], ctx, false));
+                if (ValueListCopier(v.GetType()) is { } copyValues) copyValues(v, copy);
+                else for (int i = 0; i < list.Count; i++) copy.Add(ElementCopy(list[i], ctx, false));
                 return copy;
             }
             default: return v;

@@ -32,4 +32,6 @@ public class Component : EngineObject
     internal virtual void OnRevived() { }
     /// <summary>Engine hook: a copy made ahead of its first use (<see cref="ObjectReuse.Ready"/>) makes now what that use would make.</summary>
     internal virtual void OnReady() { }
+    /// <summary>Engine hook: a pool lets go of a shelved copy for good (<see cref="ObjectReuse.Forget"/>).</summary>
+    internal virtual void OnForgotten() { }
 }

@@ -16,6 +16,8 @@ public abstract class EngineObject
     internal bool destroyPending;
     /// <summary>Its place in the one registration list (<see cref="LiveList{T}"/>) that holds it, or -1.</summary>
     internal int liveSlot = -1;
+    /// <summary>Made ahead and not listed since: its list keeps room for it (<see cref="LiveList{T}.Reserve"/>).</summary>
+    internal bool liveRoomKept;
 
     public virtual string name
     {
@@ -30,6 +32,7 @@ public abstract class EngineObject
         var copy = (EngineObject)MemberwiseClone();
         copy.instanceId = Interlocked.Increment(ref nextInstanceId);
         copy.liveSlot = -1;
+        copy.liveRoomKept = false;
         return copy;
     }
 

@@ -28,6 +28,14 @@ public static class ObjectReuse
         EngineHost.Current.World.Ready(go);
     }
 
+    /// <summary>A pool lets go of a shelved copy for good: what <see cref="Ready"/> kept for it is given back.</summary>
+    public static void Forget(GameObject go)
+    {
+        EngineHost.CheckMainThread();
+        if (go is null) return;
+        EngineHost.Current.World.Forget(go);
+    }
+
     /// <summary>
     /// Destroys the object at the end of the frame as Destroy does (from then on it reads as destroyed, and its
     /// routines, delayed calls and timed destroys are dropped), but keeps it whole so <see cref="Revive"/> can bring
@@ -98,7 +106,11 @@ internal sealed partial class SceneWorld
         Return(list);
     }
 
-    internal void Ready(GameObject root)
+    internal void Ready(GameObject root) => SendToAll(root, false);
+
+    internal void Forget(GameObject root) => SendToAll(root, true);
+
+    void SendToAll(GameObject root, bool forget)
     {
         var list = Rent();
         Collect(root, list);
@@ -107,8 +119,12 @@ internal sealed partial class SceneWorld
             var comps = list[n].components;
             for (int i = 0; i < comps.Count; i++)
             {
-                try { comps[i].OnReady(); }
-                catch (Exception e) { host.ReportException(e, comps[i], "OnReady"); }
+                try
+                {
+                    if (forget) comps[i].OnForgotten();
+                    else comps[i].OnReady();
+                }
+                catch (Exception e) { host.ReportException(e, comps[i], forget ? "OnForgotten" : "OnReady"); }
             }
         }
         Return(list);

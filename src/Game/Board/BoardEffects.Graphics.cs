@@ -16,7 +16,6 @@ public class CandyDestroyFX : MonoBehaviour
     static CandyDestroyFX() => EngineHost.OnReset(free.Clear);
 
     GameObject? template;
-    ParticleSystem[]? systems;
     float age;
 
     /// <summary>A playing copy of the template at the position: a resting one when there is one, else a new one.</summary>
@@ -61,9 +60,7 @@ public class CandyDestroyFX : MonoBehaviour
         if (template == null) return;
         age += Time.deltaTime;
         if (age < lifeTime) return;
-        systems ??= GetComponentsInChildren<ParticleSystem>(true);
-        foreach (var ps in systems) ps.Stop(false, ParticleSystemStopBehavior.StopEmittingAndClear);
-        gameObject.SetActive(false);
+        BoardPool.Current.Hide(gameObject);
         if (!free.TryGetValue(template, out var stack)) free[template] = stack = new Stack<CandyDestroyFX>();
         stack.Push(this);
     }

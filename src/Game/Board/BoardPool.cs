@@ -250,7 +250,11 @@ public sealed class BoardPool
         {
             var copy = stack.Pop();
             // A tween still on it (a paused one, or a step of a sequence) would move it again: it stays destroyed.
-            if (!ObjectReuse.CanRevive(copy)) continue;
+            if (!ObjectReuse.CanRevive(copy))
+            {
+                ObjectReuse.Forget(copy);
+                continue;
+            }
             ObjectReuse.Revive(copy, template, parent);
             Revived++;
             return copy;
@@ -280,7 +284,10 @@ public sealed class BoardPool
     public void Clear()
     {
         generation++;
+        foreach (var entry in resting) ObjectReuse.Forget(entry.copy);
         resting.Clear();
+        foreach (var stack in shelves.Values)
+            foreach (var copy in stack) ObjectReuse.Forget(copy);
         shelves.Clear();
         warming.Clear();
         foreach (var stack in free.Values)
@@ -319,7 +326,8 @@ public sealed class BoardPool
         }
     }
 
-    void Hide(GameObject copy)
+    /// <summary>Hides the copy with its particle systems stopped and cleared.</summary>
+    public void Hide(GameObject copy)
     {
         copy.GetComponentsInChildren(true, systems);
         foreach (var ps in systems) ps.Stop(false, ParticleSystemStopBehavior.StopEmittingAndClear);

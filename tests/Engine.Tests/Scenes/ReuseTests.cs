@@ -66,6 +66,7 @@ public class ReuseTests : IDisposable
     {
         public int[] marks = { 1, 2 };
         public List<Transform?> parts = new();
+        public List<(float at, int count)> steps = new() { (0.5f, 3) };
         public Transform? child;
         public int hits;
         public void Hit() => hits++;
@@ -104,12 +105,14 @@ public class ReuseTests : IDisposable
         t.Step();
         kept.marks[0] = 9;
         kept.parts.Clear();
+        kept.steps.Add((1f, 4));
         kept.child!.localPosition = Vector3.zero;
         kept.StartCoroutine(kept.Ticks());
         kept.Invoke(nameof(Kept.Hit), 0.5f);
         EngineObject.Destroy(copy, 0.5f);
         var marks = kept.marks;
         var parts = kept.parts;
+        var steps = kept.steps;
         ObjectReuse.Shelve(copy);
         Assert.True(copy != null, "gone before the end of the frame");
         Assert.False(ObjectReuse.CanRevive(copy));
@@ -133,6 +136,8 @@ public class ReuseTests : IDisposable
         Assert.Equal(new[] { 1, 2 }, kept.marks);
         Assert.Same(marks, kept.marks);
         Assert.Same(parts, kept.parts);
+        Assert.Same(steps, kept.steps);
+        Assert.Equal(new[] { (0.5f, 3) }, kept.steps);
         Assert.Equal(new[] { copy.transform.GetChild(0) }, kept.parts);
         Assert.Same(copy.transform.GetChild(0), kept.child);
         Assert.Equal(new Vector3(1, 2, 0), kept.child!.localPosition);

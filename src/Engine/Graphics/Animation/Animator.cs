@@ -208,7 +208,10 @@ public class Animator : Behaviour
     {
         _ = Values;
         stillPlaying ??= StillPlaying;
+        GraphicsSystem.Of(EngineHost.Current).animators.Reserve(this);
     }
+
+    internal override void OnForgotten() => GraphicsSystem.Of(EngineHost.Current).animators.Unreserve(this);
 
     bool StillPlaying() => isActiveAndEnabled && generation == firing;
 

@@ -153,7 +153,10 @@ public class Animation : Behaviour, IEnumerable<AnimationState>
     {
         _ = States;
         stillPlaying ??= StillPlaying;
+        GraphicsSystem.Of(EngineHost.Current).animations.Reserve(this);
     }
+
+    internal override void OnForgotten() => GraphicsSystem.Of(EngineHost.Current).animations.Unreserve(this);
 
     bool StillPlaying() => isActiveAndEnabled && firing != null && firing.playing;
 

@@ -143,7 +143,10 @@ public class ParticleSystem : Behaviour
     internal override void OnReady()
     {
         if (alive.Capacity == 0) alive.Capacity = ExpectedPeak();
+        GraphicsSystem.Of(EngineHost.Current).particles.Reserve(this);
     }
+
+    internal override void OnForgotten() => GraphicsSystem.Of(EngineHost.Current).particles.Unreserve(this);
 
     int ExpectedPeak()
     {
