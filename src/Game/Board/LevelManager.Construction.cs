@@ -102,11 +102,11 @@ public partial class LevelManager
         if (itemPrefab != null) pool.Prewarm(itemPrefab, 2 * maxCols * maxRows);
         if (destroyFx != null) pool.Prewarm(destroyFx, maxCols * maxRows);
         if (bubbleFx != null) pool.Prewarm(bubbleFx, maxCols * maxRows);
-        // Then what the first line and bomb blasts show: floating scores, stripe flashes and double-bomb bursts.
-        PrewarmPopupScores(maxCols * maxRows);
+        // Then what the first line and bomb blasts show: stripe flashes, double-bomb bursts and floating scores.
         if (stripesEffect != null) pool.Prewarm(stripesEffect, (maxCols * maxRows + 1) / 2);
         var doubleBomb = pool.Template(DoubleBombEffectPath);
         if (doubleBomb != null) pool.Prewarm(doubleBomb, DoubleBombsAhead);
+        PrewarmPopupScores(2 * maxCols * maxRows);
         CreateItemClip();
         GenerateOutline();
         RenameSquaresAndItems();

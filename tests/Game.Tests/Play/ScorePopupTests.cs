@@ -130,7 +130,7 @@ public class ScorePopupTests
         var (h, lm) = FinaleTests.Open(FinaleTests.Level(0, 20, 3));
         using var _ = h;
         var canvas = Canvas();
-        int ahead = lm.maxCols * lm.maxRows;
+        int ahead = 2 * lm.maxCols * lm.maxRows;
         Assert.Equal(ahead, canvas.childCount);
         Assert.Empty(Shown());
         var made = Enumerable.Range(0, canvas.childCount).Select(i => canvas.GetChild(i).gameObject).ToList();
