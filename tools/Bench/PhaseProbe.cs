@@ -23,6 +23,10 @@ sealed class PhaseProbe
 
     public PhaseProbe(EngineHost host)
     {
+        // The trimming of the slowest frames is compiled here, not in a timed frame.
+        for (int i = 0; i < 65; i++) worst.Add(((i * 37) % 65, new double[Phases.Length], new long[Phases.Length], 0));
+        Trim(0);
+        worst.Clear();
         for (int i = 0; i < Phases.Length; i++)
         {
             int slot = i + 1;
@@ -57,11 +61,13 @@ sealed class PhaseProbe
         frames++;
         double total = Stopwatch.GetElapsedTime(stamps[0]).TotalMilliseconds;
         worst.Add((total, ms, b, gcs[^1] - gcs[0]));
-        if (worst.Count > 64)
-        {
-            worst.Sort((x, y) => y.total.CompareTo(x.total));
-            worst.RemoveRange(16, worst.Count - 16);
-        }
+        if (worst.Count > 64) Trim(16);
+    }
+
+    void Trim(int keep)
+    {
+        worst.Sort((x, y) => y.total.CompareTo(x.total));
+        worst.RemoveRange(keep, worst.Count - keep);
     }
 
     public void Print(string title, int top = 6)

@@ -338,7 +338,12 @@ static class Cascade
     public static List<double> Frames(int level, Layout layout, int warmups, int runs, out int waves)
     {
         var dir = Program.NewDataDir();
-        var frames = new List<double>();
+        // Room for every frame, and its adding compiled before the first timed frame: the bench's own upkeep stays out of the times.
+        var frames = new List<double>(8192);
+        frames.Add(0);
+        frames.Clear();
+        FrameStarts?.Add(DateTime.UtcNow);
+        FrameStarts?.Clear();
         waves = 0;
         using (var host = EngineHost.CreateHeadless(dir, 11, new EngineOptions { Level = level }))
         {

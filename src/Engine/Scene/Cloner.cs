@@ -197,10 +197,11 @@ internal static class Cloner
     /// Compiles the field copies of a template's components on a worker, so its first copy in a frame does not
     /// wait for the compiler: each copy runs once between two blank objects of its type, which touches nothing else.
     /// </summary>
-    internal static Task WarmCopiers(GameObject root)
+    /// With <paramref name="inPlace"/>, the copies a revival makes onto a kept copy instead.
+    internal static Task WarmCopiers(GameObject root, bool inPlace = false)
     {
         var types = new List<Type>();
-        lock (copiers) CollectTypes(root.tr, types);
+        lock (copiers) CollectTypes(root.tr, types, inPlace ? inPlaceCopiers : copiers);
         if (types.Count == 0) return Task.CompletedTask;
         var host = EngineHost.Current;
         return LastWarmUp = Task.Run(() =>
@@ -209,7 +210,9 @@ internal static class Cloner
             {
                 try
                 {
-                    CopierFor(t, typeof(Component))(RuntimeHelpers.GetUninitializedObject(t), RuntimeHelpers.GetUninitializedObject(t), new InstantiateContext());
+                    var (from, to) = ((Component)RuntimeHelpers.GetUninitializedObject(t), (Component)RuntimeHelpers.GetUninitializedObject(t));
+                    if (inPlace) CopyFieldsInto(from, to, new InstantiateContext());
+                    else CopierFor(t, typeof(Component))(from, to, new InstantiateContext());
                 }
                 catch (Exception e)
                 {
@@ -222,20 +225,20 @@ internal static class Cloner
     /// <summary>The latest warm-up (tests wait for it).</summary>
     internal static Task LastWarmUp { get; private set; } = Task.CompletedTask;
 
-    internal static bool HasCopier(Type type)
+    internal static bool HasCopier(Type type, bool inPlace = false)
     {
-        lock (copiers) return copiers.ContainsKey(type);
+        lock (copiers) return (inPlace ? inPlaceCopiers : copiers).ContainsKey(type);
     }
 
-    static void CollectTypes(Transform t, List<Type> into)
+    static void CollectTypes(Transform t, List<Type> into, Dictionary<Type, Copier> made)
     {
         var comps = t.go.components;
         for (int i = 1; i < comps.Count; i++)
         {
             var type = comps[i].GetType();
-            if (!copiers.ContainsKey(type) && !into.Contains(type)) into.Add(type);
+            if (!made.ContainsKey(type) && !into.Contains(type)) into.Add(type);
         }
-        foreach (var child in t.children) CollectTypes(child, into);
+        foreach (var child in t.children) CollectTypes(child, into, made);
     }
 
     static readonly Dictionary<Type, Copier> copiers = new();

@@ -37,6 +37,16 @@ public static class ObjectReuse
     }
 
     /// <summary>
+    /// Compiles on a worker the field copies that <see cref="Revive"/> makes from the template onto a kept copy,
+    /// so the first revival in a frame does not wait for the compiler. A failure is reported on the main thread.
+    /// </summary>
+    public static Task PrepareRevive(GameObject template)
+    {
+        EngineHost.CheckMainThread();
+        return template == null ? Task.CompletedTask : Cloner.WarmCopiers(template, inPlace: true);
+    }
+
+    /// <summary>
     /// Destroys the object at the end of the frame as Destroy does (from then on it reads as destroyed, and its
     /// routines, delayed calls and timed destroys are dropped), but keeps it whole so <see cref="Revive"/> can bring
     /// it back in place of a new copy of its template.

@@ -1,4 +1,5 @@
 using Brambleton.Engine;
+using Brambleton.Game.Telemetry;
 
 namespace Brambleton.Game.Board;
 
@@ -70,7 +71,15 @@ public sealed class BoardPool
         var copy = TakeFree(template);
         if (copy == null)
         {
-            copy = EngineObject.Instantiate(template, position, rotation);
+            // A copy made ahead, else a new one.
+            copy = TakeShelved(template, null);
+            if (copy != null)
+            {
+                copy.transform.rotation = rotation;
+                copy.transform.position = position;
+                copy.SetActive(true);
+            }
+            else copy = EngineObject.Instantiate(template, position, rotation);
             templateOf[copy] = template;
             return copy;
         }
@@ -151,7 +160,9 @@ public sealed class BoardPool
     /// kept and it still has the template's objects and components, it is kept whole, to come back after the next
     /// <see cref="FreeShelved"/>. Leaving the level lets go of the kept ones.
     /// </summary>
-    public void Shelve(GameObject copy, GameObject? template)
+    public void Shelve(GameObject copy, GameObject? template) => Shelve(copy, template, resting);
+
+    void Shelve(GameObject copy, GameObject? template, List<Shelved> into)
     {
         if (copy == null) return;
         if (!Keeps || template == null || !SameBuild(copy.transform, template.transform))
@@ -160,34 +171,38 @@ public sealed class BoardPool
             return;
         }
         ObjectReuse.Shelve(copy);
-        resting.Add(new Shelved { copy = copy, template = template });
+        into.Add(new Shelved { copy = copy, template = template });
     }
 
     /// <summary>
     /// The copies shelved on earlier frames, with no tween left on them, may come back from now on. Called where
     /// nothing holds a destroyed copy any more (the end of a cascade, whose waves' lists are done with).
     /// </summary>
-    public void FreeShelved()
+    public void FreeShelved() => Free(resting);
+
+    void Free(List<Shelved> list)
     {
-        if (resting.Count == 0) return;
+        if (list.Count == 0) return;
         int w = 0;
-        for (int i = 0; i < resting.Count; i++)
+        for (int i = 0; i < list.Count; i++)
         {
-            var entry = resting[i];
+            var entry = list[i];
             if (!ObjectReuse.CanRevive(entry.copy))
             {
-                resting[w++] = entry;
+                list[w++] = entry;
                 continue;
             }
             if (!shelves.TryGetValue(entry.template, out var stack)) shelves[entry.template] = stack = new Stack<GameObject>();
             stack.Push(entry.copy);
         }
-        resting.RemoveRange(w, resting.Count - w);
+        list.RemoveRange(w, list.Count - w);
     }
 
     GameObject? shelf;
     // Templates asked for ahead, in the order asked, with the copies still to make.
-    readonly List<(GameObject template, int left)> warming = new();
+    readonly List<(GameObject? template, Action? make, int left)> warming = new();
+    // Copies made ahead: nothing else holds them, so they may come back from the frame after they were made.
+    readonly List<Shelved> madeAhead = new();
 
     /// <summary>Copies <see cref="Prewarm"/> makes at the end of each frame.</summary>
     public const int PrewarmPerFrame = 6;
@@ -195,22 +210,40 @@ public sealed class BoardPool
     /// <summary>
     /// Makes copies of the template ahead, a few at the end of each frame from now on, under a hidden object so
     /// they never wake or start, and shelves them, so the first cascades find more kept copies than the ones
-    /// before them gave back. Leaving the level stops it.
+    /// before them gave back; a take may bring them back from the frame after they were made. The copies' field
+    /// copies are compiled on a worker first. Leaving the level stops it.
     /// </summary>
     public void Prewarm(GameObject template, int count)
     {
         if (!Keeps || template == null || count <= 0) return;
+        _ = ObjectReuse.PrepareRevive(template);
+        Ask(template, null, count);
+    }
+
+    /// <summary>
+    /// Calls <paramref name="make"/> <paramref name="count"/> times ahead, sharing the copies' budget at the end of
+    /// each frame after the templates asked for before it; for things kept outside this pool. Leaving the level stops it.
+    /// </summary>
+    public void Prewarm(Action make, int count)
+    {
+        if (!Keeps || count <= 0) return;
+        Ask(null, make, count);
+    }
+
+    void Ask(GameObject? template, Action? make, int count)
+    {
         for (int i = 0; i < warming.Count; i++)
-            if (warming[i].template == template)
+            if ((template != null && warming[i].template == template) || (make != null && Equals(warming[i].make, make)))
             {
-                warming[i] = (template, count);
+                warming[i] = (template, make, count);
                 return;
             }
-        warming.Add((template, count));
+        warming.Add((template, make, count));
     }
 
     void MakeAhead()
     {
+        Free(madeAhead);
         if (warming.Count == 0) return;
         if (!Keeps)
         {
@@ -225,20 +258,33 @@ public sealed class BoardPool
         int budget = PrewarmPerFrame;
         while (budget > 0 && warming.Count > 0)
         {
-            var (template, left) = warming[0];
-            if (template == null)
+            var (template, make, left) = warming[0];
+            if (make == null && template == null)
             {
                 warming.RemoveAt(0);
                 continue;
             }
             for (; budget > 0 && left > 0; budget--, left--)
             {
-                var copy = EngineObject.Instantiate(template, shelf.transform);
-                ObjectReuse.Ready(copy);
-                Shelve(copy, template);
+                if (make == null)
+                {
+                    var copy = EngineObject.Instantiate(template!, shelf.transform);
+                    ObjectReuse.Ready(copy);
+                    Shelve(copy, template, madeAhead);
+                }
+                else
+                {
+                    try { make(); }
+                    catch (Exception e)
+                    {
+                        EventLogger.QueuedPopUpErrorLogging("BoardPool Prewarm", e.Message);
+                        left = 0;
+                        break;
+                    }
+                }
             }
             if (left == 0) warming.RemoveAt(0);
-            else warming[0] = (template, left);
+            else warming[0] = (template, make, left);
         }
     }
 
@@ -286,6 +332,8 @@ public sealed class BoardPool
         generation++;
         foreach (var entry in resting) ObjectReuse.Forget(entry.copy);
         resting.Clear();
+        foreach (var entry in madeAhead) ObjectReuse.Forget(entry.copy);
+        madeAhead.Clear();
         foreach (var stack in shelves.Values)
             foreach (var copy in stack) ObjectReuse.Forget(copy);
         shelves.Clear();

@@ -96,12 +96,17 @@ public partial class LevelManager
         }
         SetupStartingItems();
         GenerateLevel();
-        // Two boards' worth of spare items, made over the next frames, so the first cascades seldom make new ones.
-        // And a board's worth of each destroy burst, on top of the ones the cascades give back.
+        // Three boards' worth of spare items, made over the next frames, so the first cascades seldom make new ones.
+        // And two boards' worth of each destroy burst, on top of the ones the cascades give back.
         var pool = BoardPool.Current;
-        if (itemPrefab != null) pool.Prewarm(itemPrefab, 2 * maxCols * maxRows);
-        if (destroyFx != null) pool.Prewarm(destroyFx, maxCols * maxRows);
-        if (bubbleFx != null) pool.Prewarm(bubbleFx, maxCols * maxRows);
+        if (itemPrefab != null) pool.Prewarm(itemPrefab, 3 * maxCols * maxRows);
+        if (destroyFx != null) pool.Prewarm(destroyFx, 2 * maxCols * maxRows);
+        if (bubbleFx != null) pool.Prewarm(bubbleFx, 2 * maxCols * maxRows);
+        // Then what the first line and bomb blasts show: stripe flashes, double-bomb bursts and floating scores.
+        if (stripesEffect != null) pool.Prewarm(stripesEffect, (maxCols * maxRows + 1) / 2);
+        var doubleBomb = pool.Template(DoubleBombEffectPath);
+        if (doubleBomb != null) pool.Prewarm(doubleBomb, DoubleBombsAhead);
+        PrewarmPopupScores(2 * maxCols * maxRows);
         CreateItemClip();
         GenerateOutline();
         RenameSquaresAndItems();

@@ -142,7 +142,11 @@ public static class LevelWarmUp
     }
 
     // Lists over value types are compiled for each type on first use; these are the ones a cascade fills and copies.
-    static readonly Action[] ValueListUses = { UseValueLists };
+    static readonly Action[] ValueListUses = { UseValueLists, BindItemEvents };
+
+    // The items' destroy and appear clips call back by name.
+    static void BindItemEvents() => AnimationEvent.PrepareReceivers(typeof(ItemAnimEvents),
+        nameof(ItemAnimEvents.SetAnimationDestroyingFinished), nameof(ItemAnimEvents.AppearAnimationEnded));
 
     static void UseValueLists()
     {
@@ -153,6 +157,7 @@ public static class LevelWarmUp
         pairs.Add((0f, 0));
         _ = pairs[0];
         pairs.RemoveAt(0);
+        pairs.Clear();
         _ = Array.Empty<Vector3>();
         // The pool's list of lent copies holds a private struct.
         var lent = typeof(BoardPool).GetNestedType("Lent", BindingFlags.NonPublic)
@@ -162,5 +167,10 @@ public static class LevelWarmUp
         _ = lentList[0];
         _ = lentList.Count;
         lentList.RemoveAt(0);
+        // A revived copy empties its legacy animation's clip list and its animator's values in place.
+        var entry = typeof(Animation).GetNestedType("ClipEntry", BindingFlags.NonPublic)
+            ?? throw new InvalidOperationException("Animation has no ClipEntry struct.");
+        ((System.Collections.IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(entry))!).Clear();
+        new Dictionary<string, (AnimatorControllerParameterType, float, int, bool)>().Clear();
     }
 }

@@ -20,6 +20,8 @@ public partial class LevelManager
 
     /// <summary>The template of one floating score, with its text, outline and <see cref="Play.PopupScore"/>.</summary>
     public GameObject? popupScore;
+    /// <summary>The score canvas the level screen built, shown or not (scores made ahead wait under it).</summary>
+    public Transform? scoreCanvasHome;
 
     /// <summary>Shows points just added at the position, in the score colour of the gem colour when there is one.</summary>
     public void ShowAddedScore(int value, Vector3 position, int color)
@@ -186,6 +188,28 @@ public partial class LevelManager
     // Floating scores that ended, kept hidden under the score canvas for the next ones.
     readonly Stack<Play.PopupScore> popupPool = new();
     Action<Play.PopupScore>? returnPopup;
+    // Scores made ahead, taken in the order made when none that ended is left: they stand among the canvas's
+    // children as new copies made then would.
+    readonly Queue<Play.PopupScore> popupsAhead = new();
+    Action? makePopupAhead;
+
+    /// <summary>Hidden floating scores made ahead under the score canvas, a few a frame, for the first blasts.</summary>
+    public void PrewarmPopupScores(int count)
+    {
+        if (popupScore != null) BoardPool.Current.Prewarm(makePopupAhead ??= MakePopupAhead, count);
+    }
+
+    // The template's root is hidden: its copy neither wakes nor starts until it is shown.
+    void MakePopupAhead()
+    {
+        var canvas = scoreCanvasHome != null ? scoreCanvasHome : scoreCanvas.Get()?.transform;
+        if (popupScore == null || canvas == null) return;
+        var obj = Instantiate(popupScore, canvas, false);
+        obj.SetActive(false);
+        var popup = obj.GetComponent<Play.PopupScore>();
+        if (popup == null) Destroy(obj);
+        else popupsAhead.Enqueue(popup);
+    }
 
     // A score that ended goes back to the pool; one without its component is destroyed as before.
     void ReleasePopup(GameObject obj, float seconds)
@@ -206,13 +230,13 @@ public partial class LevelManager
         popupPool.Push(popup);
     }
 
-    // A pooled score, as a new copy of the template would be: its colours, score and text reset.
+    // A pooled score, as a new copy of the template would be: its colours, score and text reset. One that ended
+    // comes first, then one made ahead.
     GameObject? TakePooledPopup(Transform canvas, Vector3 position)
     {
         var template = popupScore != null ? popupScore.GetComponent<Play.PopupScore>() : null;
-        while (popupPool.Count > 0)
+        while (popupPool.TryPop(out var popup) || popupsAhead.TryDequeue(out popup))
         {
-            var popup = popupPool.Pop();
             if (popup == null) continue;
             if (popup.transform.parent != canvas || template == null)
             {

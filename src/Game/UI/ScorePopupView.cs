@@ -24,6 +24,7 @@ public static class ScorePopupView
         var raycaster = canvas.GetComponent<GraphicRaycaster>();
         if (raycaster != null) raycaster.enabled = false;
         lm.popupScore = TemplateRegistry.Get(TemplatePath);
+        lm.scoreCanvasHome = canvas.transform;
         lm.scoresColors = new Color[BoardPrefabs.EffectColours.Length];
         lm.scoresColorsOutline = new Color[BoardPrefabs.EffectColours.Length];
         for (int i = 0; i < BoardPrefabs.EffectColours.Length; i++)

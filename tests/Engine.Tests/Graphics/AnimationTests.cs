@@ -18,9 +18,54 @@ public class OtherHandler : MonoBehaviour
     void Mid(int value) => calls.Add("other" + value);
 }
 
+/// <summary>Receives events with every kind of argument; one of its handlers is overridden, one throws.</summary>
+public class ArgumentLog : MonoBehaviour
+{
+    public enum Mood { Calm, Glad }
+    public readonly List<string> calls = new();
+    void WithFloat(float f) => calls.Add("f" + f.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    void WithEvent(AnimationEvent e) => calls.Add("e" + e.intParameter + e.isFiredByAnimator);
+    void WithMood(Mood m) => calls.Add("m" + m);
+    void WithObject(GameObject? g) => calls.Add("o" + g?.name);
+    protected virtual void Turned() => calls.Add("base");
+    void Throws() => throw new InvalidOperationException("boom in event");
+}
+
+public class DerivedArgumentLog : ArgumentLog
+{
+    protected override void Turned() => calls.Add("derived");
+}
+
 [Collection("Engine")]
 public class AnimationTests
 {
+    [Fact]
+    public void EventsCallTheirMethodsWithEachKindOfArgumentTheOverrideAndReportAThrowingOne()
+    {
+        using var t = new TestHost();
+        var target = new GameObject("Target");
+        var clip = new AnimationClip("c");
+        clip.AddEvent(new AnimationEvent { time = 0.05f, functionName = "WithFloat", floatParameter = 1.5f });
+        clip.AddEvent(new AnimationEvent { time = 0.1f, functionName = "WithEvent", intParameter = 4 });
+        clip.AddEvent(new AnimationEvent { time = 0.15f, functionName = "WithMood", intParameter = 1 });
+        clip.AddEvent(new AnimationEvent { time = 0.2f, functionName = "WithObject", objectReferenceParameter = target });
+        clip.AddEvent(new AnimationEvent { time = 0.25f, functionName = "Throws" });
+        clip.AddEvent(new AnimationEvent { time = 0.3f, functionName = "Turned" });
+        var ctl = new AnimatorController();
+        ctl.AddState("s", clip);
+        var go = new GameObject("o", typeof(Animator), typeof(DerivedArgumentLog), typeof(ArgumentLog));
+        go.GetComponent<Animator>()!.runtimeController = ctl;
+        // Bound ahead from a worker, as a level's warm-up does; the events behave the same.
+        var bound = Task.Run(() => AnimationEvent.PrepareReceivers(typeof(DerivedArgumentLog), "WithFloat", "Turned", "Missing"));
+        Assert.True(SpinWait.SpinUntil(() => bound.IsCompleted, 10_000) && bound.IsCompletedSuccessfully);
+        t.ExpectError("boom in event");
+        t.Step(30);
+        var expected = new[] { "f1.5", "e4True", "mGlad", "oTarget" };
+        Assert.Equal(expected.Append("derived"), go.GetComponent<DerivedArgumentLog>()!.calls);
+        Assert.Equal(expected.Append("base"), go.GetComponents<ArgumentLog>().Single(l => l is not DerivedArgumentLog).calls);
+        Assert.Equal(2, t.Host.LoggedErrors.Count(e => e.type == LogType.Exception && e.message.Contains("ArgumentLog.Throws")));
+    }
+
     static AnimationClip Clip(string name, float length, WrapMode wrap, params (float time, string fn)[] events)
     {
         var c = new AnimationClip(name) { wrapMode = wrap };

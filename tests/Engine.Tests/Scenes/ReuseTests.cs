@@ -81,6 +81,38 @@ public class ReuseTests : IDisposable
         }
     }
 
+    /// <summary>A behaviour only the revival warm-up copies.</summary>
+    public class RevivedAhead : MonoBehaviour
+    {
+        public List<int> marks = new() { 1 };
+    }
+
+    [Fact]
+    public void ARevivalsFieldCopiesAreCompiledAheadOnAWorkerAndRevivalCopiesAsBefore()
+    {
+        var template = new GameObject("T");
+        template.AddComponent<RevivedAhead>().marks.Add(2);
+        var child = new GameObject("C");
+        child.transform.SetParent(template.transform, false);
+        child.AddComponent<RevivedAhead>();
+        template.SetActive(false);
+        Assert.False(Cloner.HasCopier(typeof(RevivedAhead), inPlace: true));
+        var warm = ObjectReuse.PrepareRevive(template);
+        Assert.True(SpinWait.SpinUntil(() => warm.IsCompleted, 10_000) && warm.IsCompletedSuccessfully);
+        Assert.True(Cloner.HasCopier(typeof(RevivedAhead), inPlace: true));
+
+        var copy = EngineObject.Instantiate(template);
+        var marks = copy.GetComponent<RevivedAhead>()!.marks;
+        marks.Add(3);
+        ObjectReuse.Shelve(copy);
+        t.Step();
+        t.Step();
+        ObjectReuse.Revive(copy, template, null);
+        Assert.Same(marks, copy.GetComponent<RevivedAhead>()!.marks);
+        Assert.Equal(new[] { 1, 2 }, marks);
+        Assert.Equal(new[] { 1 }, copy.transform.GetChild(0).GetComponent<RevivedAhead>()!.marks);
+    }
+
     static GameObject KeptTemplate()
     {
         var template = new GameObject("T");

@@ -198,6 +198,32 @@ public class BoardPoolTests
     }
 
     [Fact]
+    public void A_flash_made_ahead_is_taken_a_few_frames_on_without_a_cascade_end_and_shows_as_a_new_one()
+    {
+        using var host = new GameTestHost();
+        var lm = WithEffects();
+        var pool = BoardPool.Current;
+        pool.Prewarm(lm.stripesEffect!, 1);
+        for (int i = 0; i < 3; i++) host.Step();
+        var at = new GameObject("Item");
+        at.transform.position = new Vector3(1, 2, -0.2f);
+        lm.StrippedShow(at, true);
+        Assert.Equal(1, pool.Revived);
+        var flash = GameObject.Find("StripesEffect(Clone)")!;
+        var fresh = EngineObject.Instantiate(lm.stripesEffect!, new Vector3(1, 2, -2.2f), Quaternion.identity);
+        Assert.Equal(Shape(fresh), Shape(flash));
+        Assert.DoesNotContain(Differences(fresh, flash), d => !d.Contains(".states:"));
+        host.Step();
+        Assert.Equal(Shape(fresh).Select(p => p.Split(" ps ")[0]), Shape(flash).Select(p => p.Split(" ps ")[0]));
+        // It goes back to the kept flashes at its end, as a new one would.
+        host.StepFor(StripeSeconds);
+        Assert.False(flash.activeInHierarchy);
+        Assert.False(flash.isDestroyed);
+    }
+
+    const float StripeSeconds = LevelManager.StripeFlashSeconds + 0.1f;
+
+    [Fact]
     public void Bursts_asked_for_after_the_items_are_made_next_and_come_back_from_a_take_as_new_copies()
     {
         using var host = new GameTestHost();

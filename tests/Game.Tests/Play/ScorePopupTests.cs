@@ -125,6 +125,25 @@ public class ScorePopupTests
     }
 
     [Fact]
+    public void A_level_makes_its_scores_ahead_and_its_first_scores_take_them_in_the_order_made()
+    {
+        var (h, lm) = FinaleTests.Open(FinaleTests.Level(0, 20, 3));
+        using var _ = h;
+        var canvas = Canvas();
+        int ahead = 2 * lm.maxCols * lm.maxRows;
+        Assert.Equal(ahead, canvas.childCount);
+        Assert.Empty(Shown());
+        var made = Enumerable.Range(0, canvas.childCount).Select(i => canvas.GetChild(i).gameObject).ToList();
+        for (int i = 0; i < 3; i++) lm.PopupScore(10 * (i + 1), lm.GetSquare(i, 0)!.transform.position, i);
+        h.Step();
+        Assert.Equal(ahead, canvas.childCount);
+        // As new copies would: the first three children, in the order shown, each with its number and colour.
+        Assert.Equal(new[] { "10", "20", "30" }, Shown().Select(t => t.text));
+        Assert.Equal(made.Take(3), Shown().Select(t => t.transform.parent!.gameObject));
+        Assert.Equal(lm.scoresColors[1], Shown()[1].color);
+    }
+
+    [Fact]
     public void A_bomb_on_an_item_floats_ten_points_in_the_items_colour_over_its_square()
     {
         var (h, lm) = FinaleTests.Open(FinaleTests.Level(0, 20, 3));

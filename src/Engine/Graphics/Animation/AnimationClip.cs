@@ -16,6 +16,12 @@ public sealed class AnimationEvent
     public AnimationState? animationState { get; internal set; }
     public bool isFiredByAnimator { get; internal set; }
     public bool isFiredByLegacy => !isFiredByAnimator;
+
+    /// <summary>
+    /// Finds and binds, from any thread, the methods the behaviour type receives these events with, so its first
+    /// event calls a bound method at once.
+    /// </summary>
+    public static void PrepareReceivers(Type behaviour, params string[] functionNames) => AnimationEvents.Prepare(behaviour, functionNames);
 }
 
 public struct ObjectReferenceKeyframe

@@ -107,7 +107,7 @@ internal struct PlayHead
 /// <summary>Delivers key-frame events to the behaviours of the animated object.</summary>
 internal static class AnimationEvents
 {
-    static readonly Dictionary<(Type, string), MethodInfo?> cache = new();
+    static readonly Dictionary<(Type, string), Receiver?> cache = new();
     static readonly HashSet<string> reported = new();
     [ThreadStatic] static List<Behaviour>? buffer;
 
@@ -130,12 +130,10 @@ internal static class AnimationEvents
             {
                 var b = list[i];
                 if (b.isDestroyed) continue;
-                var m = Find(b.GetType(), e.functionName);
-                if (m == null) continue;
+                var r = Find(b.GetType(), e.functionName);
+                if (r == null) continue;
                 received = true;
-                try { m.Invoke(b, Arguments(m, e)); }
-                catch (TargetInvocationException x) { host.ReportException(x.InnerException ?? x, b, e.functionName); }
-                catch (ArgumentException x) { host.ReportException(x, b, e.functionName); }
+                r.Deliver(b, e, host);
             }
         }
         finally { list.RemoveRange(start, list.Count - start); }
@@ -148,31 +146,22 @@ internal static class AnimationEvents
         }
     }
 
-
-    static object?[]? Arguments(MethodInfo m, AnimationEvent e)
+    /// <summary>Binds the receivers of the event names on the behaviours' types ahead of their first event.</summary>
+    public static void Prepare(Type behaviour, IEnumerable<string> functionNames)
     {
-        var ps = m.GetParameters();
-        if (ps.Length == 0) return null;
-        var t = ps[0].ParameterType;
-        object? v = t == typeof(int) ? e.intParameter
-            : t == typeof(float) ? e.floatParameter
-            : t == typeof(string) ? e.stringParameter
-            : t == typeof(AnimationEvent) ? e
-            : t.IsEnum ? Enum.ToObject(t, e.intParameter)
-            : typeof(EngineObject).IsAssignableFrom(t) ? e.objectReferenceParameter
-            : null;
-        return new[] { v };
+        foreach (var name in functionNames)
+            if (!string.IsNullOrEmpty(name)) _ = Find(behaviour, name);
     }
 
     static bool Supported(Type t) =>
         t == typeof(int) || t == typeof(float) || t == typeof(string) || t == typeof(AnimationEvent) || t.IsEnum || typeof(EngineObject).IsAssignableFrom(t);
 
-    static MethodInfo? Find(Type type, string name)
+    static Receiver? Find(Type type, string name)
     {
         lock (cache)
         {
-            if (cache.TryGetValue((type, name), out var m)) return m;
-            m = null;
+            if (cache.TryGetValue((type, name), out var r)) return r;
+            MethodInfo? m = null;
             const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
             for (var t = type; t != null && m == null; t = t.BaseType)
                 foreach (var mi in t.GetMethods(flags))
@@ -181,8 +170,121 @@ internal static class AnimationEvents
                     var ps = mi.GetParameters();
                     if (ps.Length == 0 || (ps.Length == 1 && Supported(ps[0].ParameterType))) { m = mi; if (ps.Length == 1) break; }
                 }
-            cache[(type, name)] = m;
-            return m;
+            r = m == null ? null : Receiver.For(m);
+            cache[(type, name)] = r;
+            return r;
+        }
+    }
+
+    /// <summary>
+    /// The call of one event method, bound once: a delegate for no argument or an int, float, string or event
+    /// argument, the method's reflection call for the others.
+    /// </summary>
+    abstract class Receiver
+    {
+        public abstract void Deliver(Behaviour b, AnimationEvent e, EngineHost host);
+
+        protected abstract void Bind(MethodInfo m);
+
+        public static Receiver For(MethodInfo m)
+        {
+            var ps = m.GetParameters();
+            var arg = ps.Length == 0 ? null : ps[0].ParameterType;
+            var kind = arg == null ? typeof(Plain<>)
+                : arg == typeof(int) ? typeof(WithInt<>)
+                : arg == typeof(float) ? typeof(WithFloat<>)
+                : arg == typeof(string) ? typeof(WithString<>)
+                : arg == typeof(AnimationEvent) ? typeof(WithEvent<>)
+                : null;
+            var owner = m.DeclaringType;
+            Receiver r;
+            if (kind == null || owner == null || owner.IsValueType) r = new ByReflection();
+            else
+            {
+                try
+                {
+                    r = (Receiver)Activator.CreateInstance(kind.MakeGenericType(owner))!;
+                    r.Bind(m);
+                }
+                catch (ArgumentException) { r = new ByReflection(); }
+            }
+            if (r is ByReflection) r.Bind(m);
+            return r;
+        }
+    }
+
+    abstract class Bound<T, TDelegate> : Receiver where T : class where TDelegate : Delegate
+    {
+        protected TDelegate call = null!;
+        string name = "";
+
+        protected override void Bind(MethodInfo m)
+        {
+            call = m.CreateDelegate<TDelegate>();
+            name = m.Name;
+        }
+
+        public override void Deliver(Behaviour b, AnimationEvent e, EngineHost host)
+        {
+            try { Call((T)(object)b, e); }
+            catch (Exception x) { host.ReportException(x, b, name); }
+        }
+
+        protected abstract void Call(T b, AnimationEvent e);
+    }
+
+    sealed class Plain<T> : Bound<T, Action<T>> where T : class
+    {
+        protected override void Call(T b, AnimationEvent e) => call(b);
+    }
+
+    sealed class WithInt<T> : Bound<T, Action<T, int>> where T : class
+    {
+        protected override void Call(T b, AnimationEvent e) => call(b, e.intParameter);
+    }
+
+    sealed class WithFloat<T> : Bound<T, Action<T, float>> where T : class
+    {
+        protected override void Call(T b, AnimationEvent e) => call(b, e.floatParameter);
+    }
+
+    sealed class WithString<T> : Bound<T, Action<T, string>> where T : class
+    {
+        protected override void Call(T b, AnimationEvent e) => call(b, e.stringParameter);
+    }
+
+    sealed class WithEvent<T> : Bound<T, Action<T, AnimationEvent>> where T : class
+    {
+        protected override void Call(T b, AnimationEvent e) => call(b, e);
+    }
+
+    // Enum and object reference arguments: the method called through reflection, its argument converted.
+    sealed class ByReflection : Receiver
+    {
+        MethodInfo method = null!;
+
+        protected override void Bind(MethodInfo m) => method = m;
+
+        public override void Deliver(Behaviour b, AnimationEvent e, EngineHost host)
+        {
+            try { method.Invoke(b, Arguments(method, e)); }
+            catch (TargetInvocationException x) { host.ReportException(x.InnerException ?? x, b, e.functionName); }
+            catch (ArgumentException x) { host.ReportException(x, b, e.functionName); }
+        }
+
+        static object?[]? Arguments(MethodInfo m, AnimationEvent e)
+        {
+            var ps = m.GetParameters();
+            if (ps.Length == 0) return null;
+            var t = ps[0].ParameterType;
+            object? v = t == typeof(int) ? e.intParameter
+                : t == typeof(float) ? e.floatParameter
+                : t == typeof(string) ? e.stringParameter
+                : t == typeof(AnimationEvent) ? e
+                : t.IsEnum ? Enum.ToObject(t, e.intParameter)
+                : typeof(EngineObject).IsAssignableFrom(t) ? e.objectReferenceParameter
+                : null;
+            return new[] { v };
         }
     }
 }
