@@ -128,6 +128,31 @@ public class TextureAndResourceTests : IDisposable
         finally { Application.logMessageReceived -= Log; }
     }
 
+    /// <summary>A painted texture's backend texture is made over its pixels; a write, until applied, stays off the backend's.</summary>
+    [Fact]
+    public void APaintedTextureSharesItsPixelsWithTheBackendUntilItsNextWrite()
+    {
+        var tex = new Texture2D(300, 200);
+        tex.SetPixel(3, 4, new Color(0, 1, 0, 1));
+        tex.Apply();
+        var handle = tex.Handle(t.Host.Renderer);
+        Assert.Same(tex.Pixels, handle.Pixels);
+
+        tex.SetPixel(3, 4, new Color(1, 0, 0, 1));
+        Assert.NotSame(tex.Pixels, handle.Pixels);
+        Assert.Equal(new Color32(0, 255, 0, 255), Top(handle, 300, 200, 3, 4));
+        tex.Apply();
+        tex.Handle(t.Host.Renderer);
+        Assert.Equal(new Color32(255, 0, 0, 255), Top(handle, 300, 200, 3, 4));
+    }
+
+    // The pixel at x, y from the bottom left of a texture's top-down pixels.
+    static Color32 Top(TextureHandle h, int w, int height, int x, int y)
+    {
+        int i = ((height - 1 - y) * w + x) * 4;
+        return new Color32(h.Pixels[i], h.Pixels[i + 1], h.Pixels[i + 2], h.Pixels[i + 3]);
+    }
+
     [Fact]
     public void TexturesOverSharedPixelsCopyThemOnTheirFirstWrite()
     {

@@ -17,7 +17,7 @@ public enum TextureWrapMode { Repeat, Clamp, Mirror, MirrorOnce }
 public class Texture2D : EngineObject
 {
     byte[]? rgba;
-    // The pixels are another owner's too (see OverSharedPixels): a write copies them first.
+    // The pixels are another owner's too (see OverSharedPixels, or the backend's texture made over them): a write copies them first.
     bool sharedPixels;
     byte[]? encoded;
     // The image file the bytes came from, as it was read: once the pixels are let go, so are the bytes.
@@ -358,8 +358,10 @@ public class Texture2D : EngineObject
             return handle;
         }
         if (handle != null && !handle.IsReleased && uploadedTo != null) uploadedTo.ReleaseTexture(handle);
-        // A picture read from a file lets go of its decoded pixels below: the texture takes them instead of a copy.
-        handle = FromFile ? backend.TakeTexture(width, height, Px, filter) : backend.CreateTexture(width, height, Px, filter);
+        // The backend's texture takes the pixels without a copy: a picture read from a file lets go of them below,
+        // any other shares them until its next write, which copies them first.
+        handle = backend.TakeTexture(width, height, Px, filter);
+        if (!FromFile) sharedPixels = true;
         handle.Name = name;
         handle.Renewable = true;
         uploadedTo = backend;
