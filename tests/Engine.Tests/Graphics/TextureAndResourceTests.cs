@@ -88,6 +88,71 @@ public class TextureAndResourceTests : IDisposable
         Assert.Equal(decoded, handle.Pixels);
     }
 
+    /// <summary>
+    /// A picture loaded from a file, once the backend has it, keeps neither its pixels nor the file's bytes and reads
+    /// the file again for its pixels; a file changed since is not taken for it: it shows empty, with a report.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFilePictureLetGoReadsItsFileAgainWhileTheFileIsUnchanged(bool changed)
+    {
+        var png = Png(5, 4, (x, y) => new Color32((byte)(x * 40), (byte)(y * 60), 9, 255));
+        Write("Icons/again.png", png);
+        var tex = Resources.Load<Texture2D>("Icons/again")!;
+        Assert.True(ImageCodec.TryDecode(png, out _, out _, out var decoded));
+        Assert.Equal(decoded, tex.Handle(t.Host.Renderer).Pixels);
+        Assert.True(tex.PixelsReleased);
+        Assert.False(tex.HoldsFileBytes);
+
+        var warnings = new List<string>();
+        void Log(string message, string stack, LogType type) { if (type == LogType.Warning) warnings.Add(message); }
+        Application.logMessageReceived += Log;
+        try
+        {
+            if (changed) Write("Icons/again.png", Png(5, 4, (_, _) => new Color32(1, 2, 3, 255)).Concat(new byte[] { 0 }).ToArray());
+            var again = tex.GetPixels32();
+            if (changed)
+            {
+                Assert.All(again, c => Assert.Equal(default, c));
+                Assert.Contains(warnings, w => w.Contains("could not be read again", StringComparison.Ordinal));
+            }
+            else
+            {
+                var first = new Texture2D(1, 1);
+                Assert.True(first.LoadImage(png));
+                Assert.Equal(first.GetPixels32(), again);
+                Assert.Empty(warnings);
+            }
+        }
+        finally { Application.logMessageReceived -= Log; }
+    }
+
+    /// <summary>A painted texture's backend texture is made over its pixels; a write, until applied, stays off the backend's.</summary>
+    [Fact]
+    public void APaintedTextureSharesItsPixelsWithTheBackendUntilItsNextWrite()
+    {
+        var tex = new Texture2D(300, 200);
+        tex.SetPixel(3, 4, new Color(0, 1, 0, 1));
+        tex.Apply();
+        var handle = tex.Handle(t.Host.Renderer);
+        Assert.Same(tex.Pixels, handle.Pixels);
+
+        tex.SetPixel(3, 4, new Color(1, 0, 0, 1));
+        Assert.NotSame(tex.Pixels, handle.Pixels);
+        Assert.Equal(new Color32(0, 255, 0, 255), Top(handle, 300, 200, 3, 4));
+        tex.Apply();
+        tex.Handle(t.Host.Renderer);
+        Assert.Equal(new Color32(255, 0, 0, 255), Top(handle, 300, 200, 3, 4));
+    }
+
+    // The pixel at x, y from the bottom left of a texture's top-down pixels.
+    static Color32 Top(TextureHandle h, int w, int height, int x, int y)
+    {
+        int i = ((height - 1 - y) * w + x) * 4;
+        return new Color32(h.Pixels[i], h.Pixels[i + 1], h.Pixels[i + 2], h.Pixels[i + 3]);
+    }
+
     [Fact]
     public void TexturesOverSharedPixelsCopyThemOnTheirFirstWrite()
     {

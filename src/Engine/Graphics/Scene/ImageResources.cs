@@ -191,10 +191,16 @@ internal sealed class ImageResources : IResourceProvider
         {
             var decoded = new Texture2D(2, 2) { name = name };
             decoded.TakeDecoded(ready.Bytes, ready.Width, ready.Height, ready.Rgba);
+            decoded.KnowFile(new Texture2D.PictureFile(file, ready.Length, ready.Written));
             return Read(decoded);
         }
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(file); }
+        DateTime written;
+        try
+        {
+            written = File.GetLastWriteTimeUtc(file);
+            bytes = File.ReadAllBytes(file);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Debug.LogWarning($"Picture '{file}' could not be read: {e.Message}");
@@ -206,6 +212,7 @@ internal sealed class ImageResources : IResourceProvider
             Debug.LogWarning($"Picture '{file}' is not a PNG or JPEG image; it is left out.");
             return null;
         }
+        tex.KnowFile(new Texture2D.PictureFile(file, bytes.Length, written));
         return Read(tex);
     }
 

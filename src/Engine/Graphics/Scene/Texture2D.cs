@@ -12,13 +12,16 @@ public enum TextureWrapMode { Repeat, Clamp, Mirror, MirrorOnce }
 /// Pixel arrays of GetPixels32/SetPixels32 run from the bottom row up.
 /// A picture read from an image file lets go of its decoded pixels once the backend has its own copy
 /// and keeps the file's bytes: a later read decodes them again, a write keeps the pixels from then on.
+/// One that knows its file lets go of the bytes too, and reads the file again while it is unchanged.
 /// </summary>
 public class Texture2D : EngineObject
 {
     byte[]? rgba;
-    // The pixels are another owner's too (see OverSharedPixels): a write copies them first.
+    // The pixels are another owner's too (see OverSharedPixels, or the backend's texture made over them): a write copies them first.
     bool sharedPixels;
     byte[]? encoded;
+    // The image file the bytes came from, as it was read: once the pixels are let go, so are the bytes.
+    PictureFile? file;
     // The file's bytes being decoded on a worker (TextureWarmUp); the next read of the pixels takes the result.
     Task<byte[]?>? decodingAhead;
     int version = 1;
@@ -107,9 +110,47 @@ public class Texture2D : EngineObject
         rgba = pixels;
         sharedPixels = false;
         encoded = data;
+        file = null;
         decodingAhead = null;
         version++;
     }
+
+    /// <summary>An image file as it was read: its path, length and time of writing.</summary>
+    internal sealed record PictureFile(string Path, long Length, DateTime Written)
+    {
+        /// <summary>The file's bytes while it is the one read; null when it changed, went or cannot be read.</summary>
+        public byte[]? Read()
+        {
+            try
+            {
+                var info = new FileInfo(Path);
+                if (!info.Exists || info.Length != Length || info.LastWriteTimeUtc != Written) return null;
+                var bytes = File.ReadAllBytes(Path);
+                return bytes.Length == Length ? bytes : null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return null;
+            }
+        }
+    }
+
+    /// <summary>
+    /// The file the picture's bytes were read from: when its pixels are let go, the bytes go with them and a
+    /// later read takes them from the file again.
+    /// </summary>
+    internal void KnowFile(PictureFile source)
+    {
+        if (encoded != null && encoded.Length == source.Length) file = source;
+    }
+
+    bool FromFile => encoded != null || file != null;
+
+    /// <summary>True while the picture keeps its image file's bytes.</summary>
+    internal bool HoldsFileBytes => encoded != null;
+
+    // The file's bytes, kept or read again.
+    byte[]? Encoded() => encoded ?? file?.Read();
 
     /// <summary>
     /// Takes an image file's size and keeps its bytes, decoding the pixels only when they are first needed
@@ -123,6 +164,7 @@ public class Texture2D : EngineObject
         rgba = null;
         sharedPixels = false;
         encoded = data;
+        file = null;
         decodingAhead = null;
         version++;
         return true;
@@ -135,9 +177,11 @@ public class Texture2D : EngineObject
         {
             if (rgba != null) return rgba;
             if (TakeDecodedAhead() is { } early) return rgba = early;
-            if (encoded == null || !ImageCodec.TryDecode(encoded, out int w, out int h, out var pixels) || w != width || h != height)
+            var bytes = Encoded();
+            if (bytes == null || !ImageCodec.TryDecode(bytes, out int w, out int h, out var pixels) || w != width || h != height)
             {
-                if (encoded != null) Debug.LogWarning($"Picture '{name}' could not be decoded; it shows as empty.");
+                if (bytes == null && file != null) Debug.LogWarning($"Picture '{name}' could not be read again from {file.Path} (changed or gone); it shows as empty.");
+                else if (bytes != null) Debug.LogWarning($"Picture '{name}' could not be decoded; it shows as empty.");
                 pixels = new byte[width * height * 4];
             }
             if (!HasAlpha)
@@ -152,13 +196,15 @@ public class Texture2D : EngineObject
     /// </summary>
     internal bool StartDecodeAhead()
     {
-        if (rgba != null || encoded == null || decodingAhead != null || IsUploaded) return false;
+        if (rgba != null || !FromFile || decodingAhead != null || IsUploaded) return false;
         var bytes = encoded;
+        var source = file;
         int w = width, h = height;
         bool opaque = !HasAlpha;
         decodingAhead = Task.Run(() =>
         {
-            if (!ImageCodec.TryDecode(bytes, out int dw, out int dh, out var pixels) || dw != w || dh != h) return null;
+            var data = bytes ?? source?.Read();
+            if (data == null || !ImageCodec.TryDecode(data, out int dw, out int dh, out var pixels) || dw != w || dh != h) return null;
             if (opaque)
                 for (int i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
             return pixels;
@@ -194,6 +240,7 @@ public class Texture2D : EngineObject
             sharedPixels = false;
         }
         encoded = null;
+        file = null;
         return px;
     }
 
@@ -283,6 +330,7 @@ public class Texture2D : EngineObject
         rgba = new byte[w * h * 4];
         sharedPixels = false;
         encoded = null;
+        file = null;
         decodingAhead = null;
         version++;
         return true;
@@ -310,8 +358,10 @@ public class Texture2D : EngineObject
             return handle;
         }
         if (handle != null && !handle.IsReleased && uploadedTo != null) uploadedTo.ReleaseTexture(handle);
-        // A picture read from a file lets go of its decoded pixels below: the texture takes them instead of a copy.
-        handle = encoded != null ? backend.TakeTexture(width, height, Px, filter) : backend.CreateTexture(width, height, Px, filter);
+        // The backend's texture takes the pixels without a copy: a picture read from a file lets go of them below,
+        // any other shares them until its next write, which copies them first.
+        handle = backend.TakeTexture(width, height, Px, filter);
+        if (!FromFile) sharedPixels = true;
         handle.Name = name;
         handle.Renewable = true;
         uploadedTo = backend;
@@ -337,7 +387,9 @@ public class Texture2D : EngineObject
     /// <summary>A picture read from a file lets go of its decoded pixels (the backend holds its own, or nothing drew it); they are decoded again when read.</summary>
     internal void LetGoOfDecodedPixels()
     {
-        if (encoded != null) rgba = null;
+        if (!FromFile) return;
+        rgba = null;
+        if (file != null) encoded = null;
     }
 
     internal override void OnObjectDestroyed() => ReleaseHandle();
