@@ -152,6 +152,9 @@ public sealed class BoardPool
         }
     }
 
+    /// <summary>Copies of the template given back with <see cref="Shelve"/> or made ahead that a take may bring back.</summary>
+    public int ShelvedCountOf(GameObject template) => shelves.TryGetValue(template, out var stack) ? stack.Count : 0;
+
     /// <summary>How many copies <see cref="TakeShelved"/> brought back since the pool was made.</summary>
     public int Revived { get; private set; }
 
@@ -178,7 +181,11 @@ public sealed class BoardPool
     /// The copies shelved on earlier frames, with no tween left on them, may come back from now on. Called where
     /// nothing holds a destroyed copy any more (the end of a cascade, whose waves' lists are done with).
     /// </summary>
-    public void FreeShelved() => Free(resting);
+    public void FreeShelved()
+    {
+        Free(resting);
+        MakeUsedAgain();
+    }
 
     void Free(List<Shelved> list)
     {
@@ -211,13 +218,66 @@ public sealed class BoardPool
     /// Makes copies of the template ahead, a few at the end of each frame from now on, under a hidden object so
     /// they never wake or start, and shelves them, so the first cascades find more kept copies than the ones
     /// before them gave back; a take may bring them back from the frame after they were made. The copies' field
-    /// copies are compiled on a worker first. Leaving the level stops it.
+    /// copies are compiled on a worker first. Leaving the level stops it. With <paramref name="again"/>, as many of
+    /// these copies as a cascade takes are made again ahead once it ends, so the copies it gives back add to them.
     /// </summary>
-    public void Prewarm(GameObject template, int count)
+    public void Prewarm(GameObject template, int count, bool again = false)
     {
         if (!Keeps || template == null || count <= 0) return;
         _ = ObjectReuse.PrepareRevive(template);
         Ask(template, null, count);
+        if (!again) return;
+        for (int i = 0; i < againOf.Count; i++)
+            if (againOf[i].template == template)
+            {
+                againOf[i] = (template, count);
+                return;
+            }
+        againOf.Add((template, count));
+    }
+
+    // Templates whose copies made ahead are made again once taken, with how many of the next ones made count so;
+    // the copies so made that are not taken yet.
+    readonly List<(GameObject template, int left)> againOf = new();
+    readonly HashSet<GameObject> firstMade = new(ReferenceEqualityComparer.Instance);
+    readonly List<(GameObject template, int used)> usedAhead = new();
+
+    void NoteTaken(GameObject copy, GameObject template)
+    {
+        if (firstMade.Count == 0 || !firstMade.Remove(copy)) return;
+        for (int i = 0; i < usedAhead.Count; i++)
+            if (usedAhead[i].template == template)
+            {
+                usedAhead[i] = (template, usedAhead[i].used + 1);
+                return;
+            }
+        usedAhead.Add((template, 1));
+    }
+
+    // The cascade is over: the first copies made ahead that it took are made again, after what is still being made.
+    void MakeUsedAgain()
+    {
+        for (int i = 0; i < usedAhead.Count; i++)
+        {
+            var (template, used) = usedAhead[i];
+            if (template == null || used == 0) continue;
+            usedAhead[i] = (template, 0);
+            int at = 0;
+            while (at < warming.Count && warming[at].template != template) at++;
+            if (at < warming.Count) warming[at] = (template, null, warming[at].left + used);
+            else warming.Add((template, null, used));
+        }
+    }
+
+    void NoteMade(GameObject copy, GameObject template)
+    {
+        for (int i = 0; i < againOf.Count; i++)
+            if (againOf[i].template == template && againOf[i].left > 0)
+            {
+                againOf[i] = (template, againOf[i].left - 1);
+                firstMade.Add(copy);
+                return;
+            }
     }
 
     /// <summary>
@@ -271,6 +331,7 @@ public sealed class BoardPool
                     var copy = EngineObject.Instantiate(template!, shelf.transform);
                     ObjectReuse.Ready(copy);
                     Shelve(copy, template, madeAhead);
+                    NoteMade(copy, template!);
                 }
                 else
                 {
@@ -302,6 +363,7 @@ public sealed class BoardPool
                 continue;
             }
             ObjectReuse.Revive(copy, template, parent);
+            NoteTaken(copy, template);
             Revived++;
             return copy;
         }
@@ -338,6 +400,9 @@ public sealed class BoardPool
             foreach (var copy in stack) ObjectReuse.Forget(copy);
         shelves.Clear();
         warming.Clear();
+        againOf.Clear();
+        firstMade.Clear();
+        usedAhead.Clear();
         foreach (var stack in free.Values)
             while (stack.Count > 0)
             {

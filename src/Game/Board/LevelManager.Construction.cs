@@ -96,10 +96,11 @@ public partial class LevelManager
         }
         SetupStartingItems();
         GenerateLevel();
-        // Three boards' worth of spare items, made over the next frames, so the first cascades seldom make new ones.
+        // Three boards' worth of spare items, made over the next frames, so the first cascades seldom make new ones;
+        // those a cascade takes are made again after it, so the ones it gives back add to the spares.
         // And two boards' worth of each destroy burst, on top of the ones the cascades give back.
         var pool = BoardPool.Current;
-        if (itemPrefab != null) pool.Prewarm(itemPrefab, 3 * maxCols * maxRows);
+        if (itemPrefab != null) pool.Prewarm(itemPrefab, 3 * maxCols * maxRows, again: true);
         if (destroyFx != null) pool.Prewarm(destroyFx, 2 * maxCols * maxRows);
         if (bubbleFx != null) pool.Prewarm(bubbleFx, 2 * maxCols * maxRows);
         // Then what the first line and bomb blasts show: stripe flashes, double-bomb bursts and floating scores.

@@ -197,6 +197,32 @@ public class BoardPoolTests
         Assert.Empty(Differences(fresh, again));
     }
 
+    // Four made ahead, three taken, a cascade end; then all taken, a cascade end: the spares after each.
+    [Theory]
+    [InlineData(false, 1, 0)]
+    [InlineData(true, 4, 1)]
+    public void Items_made_ahead_that_a_cascade_takes_are_made_again_once_after_it(bool again, int afterFirst, int afterSecond)
+    {
+        using var host = new GameTestHost();
+        var lm = WithEffects();
+        var template = lm.itemPrefab!;
+        var pool = BoardPool.Current;
+        var board = new GameObject("Board").transform;
+        int Spares()
+        {
+            pool.FreeShelved();
+            for (int i = 0; i < 3; i++) host.Step();
+            return pool.ShelvedCountOf(template);
+        }
+        pool.Prewarm(template, 4, again);
+        Assert.Equal(4, Spares());
+        for (int i = 0; i < 3; i++) Assert.NotNull(pool.TakeShelved(template, board));
+        Assert.Equal(afterFirst, Spares());
+        while (pool.TakeShelved(template, board) != null) { }
+        Assert.Equal(afterSecond, Spares());
+        Assert.Equal(3 + afterFirst, pool.Revived);
+    }
+
     [Fact]
     public void A_flash_made_ahead_is_taken_a_few_frames_on_without_a_cascade_end_and_shows_as_a_new_one()
     {
@@ -317,6 +343,9 @@ public class BoardPoolTests
             {
                 Assert.True(BoardPool.Current.FreeCount > 0, "no copy was kept");
                 Assert.True(BoardPool.Current.Revived > 0, "no item was brought back");
+                // The spare items the cascades took from the ones made ahead were made again.
+                host.StepFor(1f);
+                Assert.True(BoardPool.Current.ShelvedCountOf(lm.itemPrefab!) >= 3 * lm.maxCols * lm.maxRows, $"{BoardPool.Current.ShelvedCountOf(lm.itemPrefab!)} spare items");
             }
             else Assert.Equal((0, 0), (BoardPool.Current.Revived, BoardPool.Current.ShelvedCount));
         }
