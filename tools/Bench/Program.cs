@@ -38,6 +38,15 @@ static class Program
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{work:F1} {wall:F1}"));
             return 0;
         }
+        if (args.Length == 1 && args[0] == "launches")
+        {
+            // The launch rows alone: headless, then windowed when a display is there.
+            var launchRows = Launch.InFreshProcesses(3).ToList();
+            launchRows.Add(WindowBench.LaunchRow(out var firstRow));
+            launchRows.Add(firstRow);
+            Table.Print(new[] { "figure", "measured", "goal", "ratio" }, launchRows);
+            return 0;
+        }
         if (args.Length == 1 && args[0] == "launch-trace")
         {
             Launch.Trace();
@@ -232,6 +241,38 @@ static class Program
     public static bool Probe;
 
     public static string NewDataDir() => Path.Combine(Path.GetTempPath(), "bz3-bench-" + Guid.NewGuid().ToString("N"));
+
+    const string LaunchDirVariable = "BENCH_LAUNCH_DIR";
+
+    /// <summary>The data folder of a launch run: the one its parent keeps across launches, else a new one.</summary>
+    public static string LaunchDataDir() => Environment.GetEnvironmentVariable(LaunchDirVariable) is { Length: > 0 } kept ? kept : NewDataDir();
+
+    /// <summary>Removes a launch run's data folder unless its parent keeps it for the next launch.</summary>
+    public static void RemoveLaunchDataDir(string dir)
+    {
+        if (Environment.GetEnvironmentVariable(LaunchDirVariable) != dir) RemoveDataDir(dir);
+    }
+
+    /// <summary>
+    /// A returning player's launches: the first run installs on a fresh data folder (its output is returned apart),
+    /// the timed ones find that folder and the compile profile it left, as a player's later launches do.
+    /// </summary>
+    public static (string first, List<string> timed) ReturningLaunches(string mode, int times)
+    {
+        var dir = NewDataDir();
+        Environment.SetEnvironmentVariable(LaunchDirVariable, dir);
+        try
+        {
+            string first = RunSelf(mode);
+            var timed = Enumerable.Range(0, times).Select(_ => RunSelf(mode)).ToList();
+            return (first, timed);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(LaunchDirVariable, null);
+            RemoveDataDir(dir);
+        }
+    }
 
     public static void RemoveDataDir(string dir)
     {
@@ -852,7 +893,7 @@ static class Launch
         double exec = SinceExec();
         // As the game does, the start screen's reading starts on workers before the host is made.
         StartScreenScene.PrepareAhead();
-        var dir = Program.NewDataDir();
+        var dir = Program.LaunchDataDir();
         Directory.CreateDirectory(dir);
         var sw = Stopwatch.StartNew();
         double work, wall;
@@ -879,7 +920,7 @@ static class Launch
             work = exec + setup + frameWork;
             wall = exec + setup + paced;
         }
-        Program.RemoveDataDir(dir);
+        Program.RemoveLaunchDataDir(dir);
         return (work, wall);
     }
 
@@ -973,20 +1014,21 @@ static class Launch
     {
         var works = new List<double>();
         var walls = new List<double>();
-        // A returning player's launch: one launch before the timed ones leaves the compile profile they find.
-        Program.RunSelf("launch");
-        for (int i = 0; i < times; i++)
+        var (first, timed) = Program.ReturningLaunches("launch", times);
+        foreach (var run in timed)
         {
-            var parts = Program.RunSelf("launch").Split(' ');
+            var parts = run.Split(' ');
             if (parts.Length != 2) throw new InvalidOperationException("The launch run failed.");
             works.Add(double.Parse(parts[0], CultureInfo.InvariantCulture));
             walls.Add(double.Parse(parts[1], CultureInfo.InvariantCulture));
         }
+        var install = first.Split(' ');
         string F(List<double> v) => string.Join(" / ", v.Select(x => x.ToString("F0", CultureInfo.InvariantCulture)));
         return new[]
         {
             Program.Row($"launch from exec to the map, headless work ({times} fresh processes)", $"{F(works)} ms", works.Min(), 1000, "≤ 1 s"),
             Program.Row("launch from exec to the map, headless 60 Hz paced wall incl. start screen", $"{F(walls)} ms", walls.Min(), 1000, "≤ 1 s"),
+            new[] { "first launch on a fresh data folder, headless work / paced wall", $"{install[0]} / {install[^1]} ms", "—", "—" },
         };
     }
 }

@@ -103,7 +103,7 @@ static class WindowBench
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "Brambleton bench");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
-        var dir = Program.NewDataDir();
+        var dir = Program.LaunchDataDir();
         try
         {
             Raylib.SetTargetFPS(60);
@@ -125,7 +125,7 @@ static class WindowBench
         finally
         {
             Raylib.CloseWindow();
-            Program.RemoveDataDir(dir);
+            Program.RemoveLaunchDataDir(dir);
         }
     }
 
@@ -345,6 +345,16 @@ static class WindowBench
         return 0;
     }
 
+    /// <summary>The windowed launch of a returning player in 3 fresh processes, and the first launch that installed.</summary>
+    public static string[] LaunchRow(out string[] firstRow)
+    {
+        var (first, timed) = Program.ReturningLaunches("launch-window", 3);
+        var launches = timed.Select(x => double.Parse(x, CultureInfo.InvariantCulture)).ToList();
+        firstRow = new[] { "first launch on a fresh data folder, windowed to the map's first drawn frame", $"{first} ms", "—", "—" };
+        return Program.Row("launch from exec to the map's first drawn frame, windowed at 60 Hz (3 fresh processes)",
+            string.Join(" / ", launches.Select(x => x.ToString("F0", CultureInfo.InvariantCulture))) + " ms", launches.Min(), 1500, "≤ 1.5 s");
+    }
+
     public static IEnumerable<string[]> InFreshProcess()
     {
         string figure = $"windowed level {Program.CascadeLevels[0]}, every row specials";
@@ -353,8 +363,7 @@ static class WindowBench
             return new[] { new[] { figure, "not measured: no display (run under xvfb-run)", "—", "—" } };
         var parts = Program.RunSelf("window").Split(' ').Select(x => double.Parse(x, CultureInfo.InvariantCulture)).ToArray();
         var stats = Program.RunSelf("drawstats").Split(' ');
-        Program.RunSelf("launch-window");
-        var launches = Enumerable.Range(0, 3).Select(_ => double.Parse(Program.RunSelf("launch-window"), CultureInfo.InvariantCulture)).ToList();
+        var launchRow = LaunchRow(out var firstLaunchRow);
         return new[]
         {
             new[] { $"{figure}: draw list per frame, median (headless)",
@@ -362,8 +371,8 @@ static class WindowBench
             Program.Row($"{figure}: frames per second, median ({parts[5]:F0} frames)",
                 string.Create(CultureInfo.InvariantCulture, $"{parts[0]:F1} fps (update {parts[1]:F2} / draw list {parts[2]:F2} / present {parts[3]:F2} ms)"),
                 parts[0], 60, "≥ 60 fps", atLeast: true),
-            Program.Row("launch from exec to the map's first drawn frame, windowed at 60 Hz (3 fresh processes)",
-                string.Join(" / ", launches.Select(x => x.ToString("F0", CultureInfo.InvariantCulture))) + " ms", launches.Min(), 1500, "≤ 1.5 s"),
+            launchRow,
+            firstLaunchRow,
             Program.Row($"{figure}: resident memory", string.Create(CultureInfo.InvariantCulture, $"{parts[4]:F0} MB (managed heap {parts[6]:F0} MB)"), parts[4], 150, "≤ 150 MB"),
         };
     }
