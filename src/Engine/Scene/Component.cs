@@ -6,8 +6,6 @@ public class Component : EngineObject
     internal GameObject go = null!;
     /// <summary>Creation order across the host; the order of per-frame calls.</summary>
     internal long creationOrder;
-    /// <summary>A <see cref="Behaviour"/>: activation walks test this instead of casting each component.</summary>
-    internal readonly bool isBehaviour;
 
     public Component() => isBehaviour = this is Behaviour;
 

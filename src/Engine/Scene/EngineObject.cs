@@ -14,8 +14,12 @@ public abstract class EngineObject
     internal bool isDestroyed;
     /// <summary>Destroy was called; the object lives until the cleanup phase.</summary>
     internal bool destroyPending;
+    /// <summary>A <see cref="Behaviour"/>: activation walks test this instead of casting each component (it fits beside the flags above).</summary>
+    internal bool isBehaviour;
     /// <summary>Its place in the one registration list (<see cref="LiveList{T}"/>) that holds it, or -1.</summary>
     internal int liveSlot = -1;
+    /// <summary>A renderer's place in the draw unit list while it is listed, or -1 (it fits beside the fields above).</summary>
+    internal int drawSlot = -1;
 
     public virtual string name
     {
@@ -30,6 +34,7 @@ public abstract class EngineObject
         var copy = (EngineObject)MemberwiseClone();
         copy.instanceId = Interlocked.Increment(ref nextInstanceId);
         copy.liveSlot = -1;
+        copy.drawSlot = -1;
         return copy;
     }
 

@@ -51,8 +51,6 @@ public abstract class Renderer : Behaviour, IDrawUnit
     string layerName = "Default";
     [NonSerialized] int layerIndexCache = -1;
     [NonSerialized] int layerVersionCache = -1;
-    /// <summary>This renderer's place in the draw unit list while it is listed, else -1.</summary>
-    [NonSerialized] internal int drawSlot = -1;
 
     public int sortingOrder;
     public Material? sharedMaterial;
