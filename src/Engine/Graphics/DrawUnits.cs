@@ -133,7 +133,8 @@ public static class SortingLayers
 public static class DrawUnitRegistry
 {
     // A removed unit leaves a hole (null) that the next read of Units closes, so that adding and removing
-    // do not walk the list; the slots of the units let a removal find its hole at once.
+    // do not walk the list; the slots of the units let a removal find its hole at once. A renderer keeps
+    // its own slot; other units keep theirs in the table.
     static readonly List<IDrawUnit> units = new();
     static readonly Dictionary<IDrawUnit, int> slots = new(ReferenceEqualityComparer.Instance);
     static int holes;
@@ -143,6 +144,8 @@ public static class DrawUnitRegistry
 
     static DrawUnitRegistry() => EngineHost.OnReset(() =>
     {
+        foreach (var unit in units)
+            if (unit is Renderer r) r.drawSlot = -1;
         units.Clear();
         numbers.Clear();
         slots.Clear();
@@ -151,14 +154,26 @@ public static class DrawUnitRegistry
 
     public static void Add(IDrawUnit unit)
     {
-        if (!slots.TryAdd(unit, units.Count)) return;
+        if (unit is Renderer r)
+        {
+            if (r.drawSlot >= 0) return;
+            r.drawSlot = units.Count;
+        }
+        else if (!slots.TryAdd(unit, units.Count)) return;
         units.Add(unit);
         numbers.Add(++lastNumber);
     }
 
     public static void Remove(IDrawUnit unit)
     {
-        if (!slots.Remove(unit, out int slot)) return;
+        int slot;
+        if (unit is Renderer r)
+        {
+            slot = r.drawSlot;
+            if (slot < 0) return;
+            r.drawSlot = -1;
+        }
+        else if (!slots.Remove(unit, out slot)) return;
         units[slot] = null!;
         holes++;
     }
@@ -186,7 +201,8 @@ public static class DrawUnitRegistry
             {
                 units[kept] = unit;
                 numbers[kept] = numbers[i];
-                slots[unit] = kept;
+                if (unit is Renderer r) r.drawSlot = kept;
+                else slots[unit] = kept;
             }
             kept++;
         }

@@ -4,6 +4,9 @@ namespace Brambleton.Engine;
 
 public sealed partial class EngineHost
 {
+    // The graphics share, kept here so that every enable and draw does not look it up by type.
+    internal GraphicsSystem? graphics;
+
     /// <summary>Headless only: keep the last frame's draw commands in <see cref="DrawList"/>.</summary>
     public bool RecordDraws
     {

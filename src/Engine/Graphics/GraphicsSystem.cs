@@ -37,7 +37,7 @@ internal sealed class GraphicsSystem
         context = new DrawContext(host.Renderer);
     }
 
-    internal static GraphicsSystem Of(EngineHost host) => host.GetExtension(h => new GraphicsSystem(h));
+    internal static GraphicsSystem Of(EngineHost host) => host.graphics ??= host.GetExtension(h => new GraphicsSystem(h));
 
 #pragma warning disable CA2255 // the engine's folders hook into every host from here
     [ModuleInitializer]

@@ -7,6 +7,8 @@ public class Component : EngineObject
     /// <summary>Creation order across the host; the order of per-frame calls.</summary>
     internal long creationOrder;
 
+    public Component() => isBehaviour = this is Behaviour;
+
     public GameObject gameObject => go;
     public Transform transform => go.tr;
     public string tag { get => go.tag; set => go.tag = value; }

@@ -14,10 +14,14 @@ public abstract class EngineObject
     internal bool isDestroyed;
     /// <summary>Destroy was called; the object lives until the cleanup phase.</summary>
     internal bool destroyPending;
+    /// <summary>A <see cref="Behaviour"/>: activation walks test this instead of casting each component (it fits beside the flags above).</summary>
+    internal bool isBehaviour;
     /// <summary>Its place in the one registration list (<see cref="LiveList{T}"/>) that holds it, or -1.</summary>
     internal int liveSlot = -1;
     /// <summary>Made ahead and not listed since: its list keeps room for it (<see cref="LiveList{T}.Reserve"/>).</summary>
     internal bool liveRoomKept;
+    /// <summary>A renderer's place in the draw unit list while it is listed, or -1 (it fits beside the fields above).</summary>
+    internal int drawSlot = -1;
 
     public virtual string name
     {
@@ -33,6 +37,7 @@ public abstract class EngineObject
         copy.instanceId = Interlocked.Increment(ref nextInstanceId);
         copy.liveSlot = -1;
         copy.liveRoomKept = false;
+        copy.drawSlot = -1;
         return copy;
     }
 

@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Brambleton.Engine;
 
@@ -165,7 +166,10 @@ internal sealed partial class SceneWorld
             var comps = g.components;
             for (int i = 0; i < comps.Count; i++)
             {
-                if (comps[i] is not Behaviour b || b.isDestroyed) continue;
+                var c = comps[i];
+                if (c is null || !c.isBehaviour) continue;
+                var b = Unsafe.As<Behaviour>(c);
+                if (b.isDestroyed) continue;
                 if (want)
                 {
                     if (!g.activeInHier) break;
@@ -538,9 +542,23 @@ internal sealed partial class SceneWorld
     internal void FindAllWithTag(string tag, List<GameObject> results) => RunFind(allByTag, tag, null, results, false);
     internal EngineObject? FindObjectOfType(Type type, bool includeInactive) => RunFind(byType, null, type, null, includeInactive) as EngineObject;
 
-    internal void FindObjectsOfType<T>(Type type, bool includeInactive, List<T> results)
+    internal void FindObjectsOfType<T>(Type type, bool includeInactive, List<T> results) where T : class
     {
-        RunFind(allByType, null, type, results, includeInactive);
+        if (type == typeof(T) && type != typeof(GameObject)) RunFind(AllOf<T>.Visitor, null, type, results, includeInactive);
+        else RunFind(allByType, null, type, results, includeInactive);
+    }
+
+    // The components of a type known when compiled: a cast tests each one, not the type's reflection.
+    static class AllOf<T> where T : class
+    {
+        internal static readonly Func<GameObject, FindState, bool> Visitor = (g, s) =>
+        {
+            var comps = g.components;
+            var results = (List<T>)s.results!;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is T found && !comps[i].isDestroyed) results.Add(found);
+            return false;
+        };
     }
 
     // ---- messages ----

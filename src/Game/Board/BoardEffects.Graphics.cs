@@ -12,7 +12,8 @@ public class CandyDestroyFX : MonoBehaviour
     public Color flakeColor = Color.white, ringColor = Color.white;
 
     // Copies made by Take go back to their template's free list when their time is up instead of being destroyed.
-    static readonly Dictionary<GameObject, Stack<CandyDestroyFX>> free = new();
+    // Keyed by the template itself: each burst of a wave finds its list without the object's equality.
+    static readonly Dictionary<GameObject, Stack<CandyDestroyFX>> free = new(ReferenceEqualityComparer.Instance);
     static CandyDestroyFX() => EngineHost.OnReset(free.Clear);
 
     GameObject? template;

@@ -202,6 +202,41 @@ public class AnimationTests
         Assert.Equal(new Vector3(2, 1, 0), go.transform.localPosition);
     }
 
+    // A clip's binding keeps what its name resolves to: every later sample must still set that member.
+    [Theory]
+    [InlineData("position.x")]
+    [InlineData("m_LocalScale.y")]
+    [InlineData("localEulerAnglesRaw.z")]
+    [InlineData("color.a")]
+    [InlineData("m_Color.g")]
+    [InlineData("m_Enabled")]
+    public void EachBoundMemberFollowsItsCurveFrameAfterFrame(string property)
+    {
+        using var t = new TestHost();
+        var go = new GameObject("bound", typeof(SpriteRenderer), typeof(Animation));
+        var sr = go.GetComponent<SpriteRenderer>()!;
+        var anim = go.GetComponent<Animation>()!;
+        bool renderer = property.Contains("olor") || property == "m_Enabled";
+        var clip = new AnimationClip("bound") { legacy = true };
+        clip.SetCurve("", renderer ? typeof(SpriteRenderer) : typeof(Transform), property, AnimationCurve.Linear(0, 0, 1, 0.8f));
+        anim.AddClip(clip, "bound");
+        float Read() => property switch
+        {
+            "position.x" => go.transform.localPosition.x,
+            "m_LocalScale.y" => go.transform.localScale.y,
+            "localEulerAnglesRaw.z" => go.transform.localEulerAngles.z,
+            "color.a" => sr.color.a,
+            "m_Color.g" => sr.color.g,
+            _ => sr.enabled ? 1f : 0f,
+        };
+        Assert.True(anim.Play("bound"));
+        t.Step(15);
+        Assert.Equal(property == "m_Enabled" ? 0f : 0.2f, Read(), 2);
+        t.Step(30);
+        Assert.Equal(property == "m_Enabled" ? 1f : 0.6f, Read(), 2);
+        if (renderer && property != "m_Enabled") Assert.True(sr.enabled);
+    }
+
     [Theory]
     [InlineData(-1f, 0f)]
     [InlineData(0f, 0f)]

@@ -121,6 +121,29 @@ public class DrawListTests
         Assert.Equal(new[] { 2, 3, 1, 0 }, Frame());
     }
 
+    // Renderers keep their own places in the list: after holes close, a removal still takes out the right one.
+    [Fact]
+    public void RenderersLeaveAndComeBackInTheOrderOfTheList()
+    {
+        using var t = new TestHost();
+        var renderers = Enumerable.Range(0, 4).Select(i => new GameObject("r" + i, typeof(SpriteRenderer)).GetComponent<SpriteRenderer>()!).ToArray();
+        List<int> Listed() => DrawUnitRegistry.Units.Select(u => Array.IndexOf(renderers, u)).Where(i => i >= 0).ToList();
+
+        Assert.Equal(new[] { 0, 1, 2, 3 }, Listed());
+        renderers[0].enabled = false;
+        renderers[0].enabled = false;
+        Assert.Equal(new[] { 1, 2, 3 }, Listed());
+        renderers[2].gameObject.SetActive(false);
+        renderers[0].enabled = true;
+        renderers[0].enabled = true;
+        Assert.Equal(new[] { 1, 3, 0 }, Listed());
+        renderers[3].enabled = false;
+        renderers[2].gameObject.SetActive(true);
+        Assert.Equal(new[] { 1, 0, 2 }, Listed());
+        EngineObject.DestroyImmediate(renderers[1].gameObject);
+        Assert.Equal(new[] { 0, 2 }, Listed());
+    }
+
     sealed class Overlay(Color tint) : IDrawUnit
     {
         public Overlay() : this(Color.gray) { }

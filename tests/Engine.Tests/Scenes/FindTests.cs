@@ -130,6 +130,23 @@ public class FindTests : IDisposable
         Assert.Equal(new[] { 1, 2, 9, 3, 4 }, EngineObject.FindObjectsOfType<Marker>(true).Select(m => m.id));
     }
 
+    [Fact]
+    public void TypeQueriesCountSubtypesAndSkipDestroyedComponents()
+    {
+        var a = Make("A");
+        a.AddComponent<Marker>().id = 1;
+        a.AddComponent<SubMarker>().id = 2;
+        var gone = Make("B").AddComponent<Marker>();
+        gone.id = 3;
+        EngineObject.DestroyImmediate(gone);
+        Make("C").AddComponent<SubMarker>().id = 4;
+
+        Assert.Equal(new[] { 1, 2, 4 }, EngineObject.FindObjectsOfType<Marker>().Select(m => m.id));
+        Assert.Equal(new[] { 2, 4 }, EngineObject.FindObjectsOfType<SubMarker>().Select(m => m.id));
+        Assert.Equal(new[] { 1, 2, 4 }, EngineObject.FindObjectsOfType<MonoBehaviour>().OfType<Marker>().Select(m => m.id));
+        Assert.Equal(new[] { "A", "B", "C" }, EngineObject.FindObjectsOfType<GameObject>().Select(g => g.name));
+    }
+
     /// <summary>A remembered find answers what GameObject.Find answers after each change to the first hit.</summary>
     [Theory]
     [InlineData("stays")]

@@ -41,10 +41,14 @@ public sealed class AnimationClip : EngineObject
         public required string property;
         public AnimationCurve? curve;
         public ObjectReferenceKeyframe[]? frames;
-        // "head.axis" split once, on first use.
-        public string? head;
+        // "head.axis" split once, on first use: the axis and what the head names.
         public int axis = -2;
+        public TransformTarget target;
+        // The colour channel a sprite renderer binding sets: -2 not read yet, -1 none.
+        public int channel = -2;
     }
+
+    internal enum TransformTarget { None, LocalPosition, LocalScale, LocalEuler, AnchoredPosition, SizeDelta }
 
     internal readonly List<Binding> bindings = new();
     readonly List<AnimationEvent> eventList = new();
@@ -172,10 +176,14 @@ internal static class ClipSampler
         }
         var c = t.gameObject.GetComponent(b.type);
         if (c == null) return;
-        if (c is SpriteRenderer sr && TryColor(prop, out int channel))
+        if (c is SpriteRenderer sr)
         {
-            sr.color = SetChannel(sr.color, channel, v);
-            return;
+            if (b.channel == -2) b.channel = TryColor(prop, out int found) ? found : -1;
+            if (b.channel >= 0)
+            {
+                sr.color = SetChannel(sr.color, b.channel, v);
+                return;
+            }
         }
         if (prop is "m_Enabled" or "enabled") { if (c is Behaviour be) be.enabled = v > 0.5f; return; }
         SetMember(c, prop, v);
@@ -187,23 +195,33 @@ internal static class ClipSampler
         {
             var prop = b.property;
             int dot = prop.LastIndexOf('.');
-            b.head = dot < 0 ? "" : prop[..dot];
+            var head = dot < 0 ? "" : prop[..dot];
+            b.target = head switch
+            {
+                "localPosition" or "m_LocalPosition" or "position" => AnimationClip.TransformTarget.LocalPosition,
+                "localScale" or "m_LocalScale" => AnimationClip.TransformTarget.LocalScale,
+                "localEulerAngles" or "localEulerAnglesRaw" or "m_LocalEulerAngles" or "localEulerAnglesBaked" => AnimationClip.TransformTarget.LocalEuler,
+                "anchoredPosition" or "m_AnchoredPosition" => AnimationClip.TransformTarget.AnchoredPosition,
+                "sizeDelta" or "m_SizeDelta" => AnimationClip.TransformTarget.SizeDelta,
+                _ => AnimationClip.TransformTarget.None,
+            };
+            // Set last: a sampler on another thread that sees the axis sees the rest.
             b.axis = dot < 0 ? -1 : prop[(dot + 1)..] switch { "x" => 0, "y" => 1, "z" => 2, _ => -1 };
         }
         int i = b.axis;
         if (i < 0) return;
-        switch (b.head)
+        switch (b.target)
         {
-            case "localPosition" or "m_LocalPosition" or "position":
+            case AnimationClip.TransformTarget.LocalPosition:
             { var p = t.localPosition; p[i] = v; t.localPosition = p; break; }
-            case "localScale" or "m_LocalScale":
+            case AnimationClip.TransformTarget.LocalScale:
             { var s = t.localScale; s[i] = v; t.localScale = s; break; }
-            case "localEulerAngles" or "localEulerAnglesRaw" or "m_LocalEulerAngles" or "localEulerAnglesBaked":
+            case AnimationClip.TransformTarget.LocalEuler:
             { var e = t.localEulerAngles; e[i] = v; t.localEulerAngles = e; break; }
-            case "anchoredPosition" or "m_AnchoredPosition":
+            case AnimationClip.TransformTarget.AnchoredPosition:
                 if (t is RectTransform rt && i < 2) { var a = rt.anchoredPosition; if (i == 0) a.x = v; else a.y = v; rt.anchoredPosition = a; }
                 break;
-            case "sizeDelta" or "m_SizeDelta":
+            case AnimationClip.TransformTarget.SizeDelta:
                 if (t is RectTransform rs && i < 2) { var d = rs.sizeDelta; if (i == 0) d.x = v; else d.y = v; rs.sizeDelta = d; }
                 break;
         }
