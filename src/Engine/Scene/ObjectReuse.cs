@@ -59,6 +59,19 @@ public static class ObjectReuse
         EngineHost.Current.World.Destroy(go, 0f);
     }
 
+    /// <summary>
+    /// <see cref="Shelve"/> for a copy of the template as Instantiate made it, that nothing has changed since (it never
+    /// woke; only <see cref="Ready"/> ran on it): its first <see cref="Revive"/> from that template leaves its fields,
+    /// which are the template's already, and only brings it back in place.
+    /// </summary>
+    public static void ShelveAsMade(GameObject go, GameObject template)
+    {
+        EngineHost.CheckMainThread();
+        if (go == null) return;
+        Shelve(go);
+        go.asMadeFrom = template;
+    }
+
     /// <summary>Whether the object was shelved on an earlier frame and no live tween acts on it any more.</summary>
     public static bool CanRevive(GameObject go)
     {
@@ -144,6 +157,9 @@ internal sealed partial class SceneWorld
     {
         var ctx = Cloner.RentContext();
         var copies = Rent();
+        // A copy as made from this template has its fields already.
+        bool asMade = ReferenceEquals(copy.asMadeFrom, template);
+        copy.asMadeFrom = null;
         try
         {
             var sources = ctx.sources;
@@ -158,9 +174,9 @@ internal sealed partial class SceneWorld
                 for (int i = 0; i < g.components.Count; i++)
                 {
                     if (g.components[i].GetType() != c.components[i].GetType()) throw new InvalidOperationException($"'{c.name}' does not have the components of '{g.name}'.");
-                    ctx.map[g.components[i]] = c.components[i];
+                    if (!asMade) ctx.map[g.components[i]] = c.components[i];
                 }
-                ctx.map[g] = c;
+                if (!asMade) ctx.map[g] = c;
             }
 
             // The objects as the template's: names, tags, shown flags and local placement.
@@ -190,7 +206,7 @@ internal sealed partial class SceneWorld
                 for (int i = 1; i < sources[n].components.Count; i++)
                 {
                     var cc = copies[n].components[i];
-                    Cloner.CopyFieldsInto(sources[n].components[i], cc, ctx);
+                    if (!asMade) Cloner.CopyFieldsInto(sources[n].components[i], cc, ctx);
                     cc.OnRevived();
                 }
 

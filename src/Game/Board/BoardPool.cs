@@ -165,7 +165,7 @@ public sealed class BoardPool
     /// </summary>
     public void Shelve(GameObject copy, GameObject? template) => Shelve(copy, template, resting);
 
-    void Shelve(GameObject copy, GameObject? template, List<Shelved> into)
+    void Shelve(GameObject copy, GameObject? template, List<Shelved> into, bool asMade = false)
     {
         if (copy == null) return;
         if (!Keeps || template == null || !SameBuild(copy.transform, template.transform))
@@ -173,7 +173,8 @@ public sealed class BoardPool
             EngineObject.Destroy(copy);
             return;
         }
-        ObjectReuse.Shelve(copy);
+        if (asMade) ObjectReuse.ShelveAsMade(copy, template);
+        else ObjectReuse.Shelve(copy);
         into.Add(new Shelved { copy = copy, template = template });
     }
 
@@ -330,7 +331,7 @@ public sealed class BoardPool
                 {
                     var copy = EngineObject.Instantiate(template!, shelf.transform);
                     ObjectReuse.Ready(copy);
-                    Shelve(copy, template, madeAhead);
+                    Shelve(copy, template, madeAhead, asMade: true);
                     NoteMade(copy, template!);
                 }
                 else

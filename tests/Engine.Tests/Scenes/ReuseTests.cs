@@ -183,6 +183,35 @@ public class ReuseTests : IDisposable
         Assert.True(copy != null, "an old timed destroy removed the revived copy");
     }
 
+    // A copy shelved as made keeps its fields on its first revival from that template only; later ones copy them again.
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void ACopyShelvedAsMadeComesBackAsMadeOnceAndFromItsOwnTemplateOnly(bool sameTemplate, bool copied)
+    {
+        var template = KeptTemplate();
+        var copy = EngineObject.Instantiate(template);
+        var kept = copy.GetComponent<Kept>()!;
+        ObjectReuse.Ready(copy);
+        kept.marks[0] = 9;
+        ObjectReuse.ShelveAsMade(copy, sameTemplate ? template : KeptTemplate());
+        t.Step(2);
+        ObjectReuse.Revive(copy, template, null);
+        Assert.Equal(copied ? 1 : 9, kept.marks[0]);
+        Assert.Same(copy.transform.GetChild(0), kept.child);
+        Rec.Log.Clear();
+        copy.SetActive(true);
+        Assert.Equal(new[] { $"{Time.frameCount}:T(Clone).Awake", $"{Time.frameCount}:T(Clone).OnEnable" }, Rec.Log);
+
+        kept.marks[0] = 7;
+        kept.child = null;
+        ObjectReuse.Shelve(copy);
+        t.Step(2);
+        ObjectReuse.Revive(copy, template, null);
+        Assert.Equal(new[] { 1, 2 }, kept.marks);
+        Assert.Same(copy.transform.GetChild(0), kept.child);
+    }
+
     static bool Gone(EngineObject o) => o == null;
 
     [Fact]
