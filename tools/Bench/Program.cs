@@ -95,6 +95,11 @@ static class Program
             WindowBench.LaunchTrace();
             return 0;
         }
+        if (args.Length == 1 && args[0] == "map-window")
+        {
+            Console.WriteLine(WindowBench.MapResident());
+            return 0;
+        }
         if (args.Length == 1 && args[0] == "launch-window")
         {
             Console.WriteLine(WindowBench.Launch().ToString("F1", CultureInfo.InvariantCulture));

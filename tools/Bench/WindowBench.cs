@@ -95,7 +95,22 @@ static class WindowBench
     /// From exec to the first drawn frame of the world map in a window paced at 60 Hz, for a returning player
     /// (the start screen and its hand-over included), in ms.
     /// </summary>
-    public static double Launch()
+    public static double Launch() => ToTheMap(true, (_, _) => Brambleton.Bench.Launch.SinceExec());
+
+    /// <summary>
+    /// "map-window": the real launch to the world map in a window, then some frames of it, and what the process holds
+    /// there with no collection forced (dead arrays count until a collection sweeps them).
+    /// </summary>
+    public static string MapResident(int frames = 300) => ToTheMap(false, (host, backend) =>
+    {
+        for (int i = 0; i < frames; i++) Frame(host, backend, 1f / 60f);
+        var info = GC.GetGCMemoryInfo();
+        return string.Create(CultureInfo.InvariantCulture,
+            $"resident {ResidentBytes() / (1024.0 * 1024.0):F1} MB, managed {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F1} MB, committed {info.TotalCommittedBytes / (1024.0 * 1024.0):F1} MB, gen-2 {GC.CollectionCount(2)}, native pixels {NativePixels.LiveBytes / (1024.0 * 1024.0):F1} MB");
+    });
+
+    // A returning player's launch in a window up to the map's first frame, paced at 60 Hz or stepping 1/60 s a frame.
+    static T ToTheMap<T>(bool paced, Func<EngineHost, RaylibBackend, T> atMap)
     {
         // As the game does, the start screen's reading starts before the window opens.
         StartScreenScene.PrepareAhead();
@@ -106,7 +121,7 @@ static class WindowBench
         var dir = Program.LaunchDataDir();
         try
         {
-            Raylib.SetTargetFPS(60);
+            if (paced) Raylib.SetTargetFPS(60);
             var backend = new RaylibBackend();
             using var host = EngineHost.CreateWithBackend(dir, new EngineOptions { Seed = 7 }, backend);
             Brambleton.Bench.Launch.ReturningPlayer();
@@ -115,10 +130,8 @@ static class WindowBench
             host.LoadStartScene(StartScreenScene.Name);
             for (int guard = 60 * 20; guard > 0; guard--)
             {
-                backend.BeginFrame(Color.black);
-                host.Step(MathF.Min(Raylib.GetFrameTime(), 0.1f));
-                backend.EndFrame();
-                if (Brambleton.Bench.Launch.Ready()) return Brambleton.Bench.Launch.SinceExec();
+                Frame(host, backend, paced ? MathF.Min(Raylib.GetFrameTime(), 0.1f) : 1f / 60f);
+                if (Brambleton.Bench.Launch.Ready()) return atMap(host, backend);
             }
             throw new InvalidOperationException("The map never appeared.");
         }
@@ -127,6 +140,13 @@ static class WindowBench
             Raylib.CloseWindow();
             Program.RemoveLaunchDataDir(dir);
         }
+    }
+
+    static void Frame(EngineHost host, RaylibBackend backend, float dt)
+    {
+        backend.BeginFrame(Color.black);
+        host.Step(dt);
+        backend.EndFrame();
     }
 
     /// <summary>"launch-window-trace": the window's launch step by step, in ms from exec (window creation included).</summary>
@@ -311,6 +331,8 @@ static class WindowBench
             Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"malloc: arena {m.arena / (1024.0 * 1024.0):F1} MB, mmapped {m.hblkhd / (1024.0 * 1024.0):F1} MB ({m.hblks} blocks), in use {m.uordblks / (1024.0 * 1024.0):F1} MB, free {m.fordblks / (1024.0 * 1024.0):F1} MB"));
         }
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"native pixels: {NativePixels.LiveBytes / (1024.0 * 1024.0):F1} MB in {NativePixels.LiveCount} blocks"));
         var list = backend.Uploaded().Select(u => (u.texture, u.mipmaps, bytes: u.texture.Width * (long)u.texture.Height * 4 * (u.mipmaps > 1 ? 4 : 3) / 3))
             .OrderByDescending(u => u.bytes).ToList();
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,

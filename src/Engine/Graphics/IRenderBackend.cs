@@ -26,6 +26,8 @@ public interface IRenderBackend : IDisposable
     TextureHandle CreateTexture(int width, int height, ReadOnlySpan<byte> rgba, TextureFilter filter = TextureFilter.Bilinear);
     /// <summary>As <see cref="CreateTexture"/>, over the caller's array instead of a copy: the caller gives the array up.</summary>
     TextureHandle TakeTexture(int width, int height, byte[] rgba, TextureFilter filter = TextureFilter.Bilinear);
+    /// <summary>As <see cref="TakeTexture(int, int, byte[], TextureFilter)"/>, over native pixels the backend frees once it needs them no more.</summary>
+    TextureHandle TakeTexture(int width, int height, NativePixels rgba, TextureFilter filter = TextureFilter.Bilinear);
     /// <summary>Replaces a texture's pixels; the size may change.</summary>
     void UpdateTexture(TextureHandle texture, int width, int height, ReadOnlySpan<byte> rgba);
     /// <summary>

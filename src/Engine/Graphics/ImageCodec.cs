@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Runtime.InteropServices;
 using SkiaSharp;
 
@@ -27,16 +28,23 @@ public static class ImageCodec
     /// than <see cref="MaxSide"/> pixels a side, or the decoder fails in any way.
     /// </summary>
     public static bool TryDecode(byte[] encoded, out int width, out int height, out byte[] rgba) =>
-        Read(encoded, true, out width, out height, out rgba);
+        Read(encoded, Into.Managed, out width, out height, out rgba, out _);
+
+    /// <summary>As <see cref="TryDecode"/>, into native memory the caller frees (for pixels that only go to the GPU).</summary>
+    public static bool TryDecodeNative(byte[] encoded, out int width, out int height, [NotNullWhen(true)] out NativePixels? rgba) =>
+        Read(encoded, Into.Native, out width, out height, out _, out rgba);
 
     /// <summary>The size of an image file's picture, read from its header without decoding it; false as for <see cref="TryDecode"/> before the pixels.</summary>
     public static bool TryReadSize(byte[] encoded, out int width, out int height) =>
-        Read(encoded, false, out width, out height, out _);
+        Read(encoded, Into.Nothing, out width, out height, out _, out _);
 
-    static bool Read(byte[] encoded, bool decode, out int width, out int height, out byte[] rgba)
+    enum Into { Nothing, Managed, Native }
+
+    static bool Read(byte[] encoded, Into into, out int width, out int height, out byte[] rgba, out NativePixels? native)
     {
         width = height = 0;
         rgba = Array.Empty<byte>();
+        native = null;
         if (encoded == null || encoded.Length == 0) return false;
         try
         {
@@ -46,22 +54,29 @@ public static class ImageCodec
             // Decode straight to unpremultiplied RGBA, so transparent pixels keep their colour.
             var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
             if (info.Width <= 0 || info.Height <= 0 || info.Width > MaxSide || info.Height > MaxSide) return false;
-            if (!decode)
+            if (into == Into.Native)
             {
-                width = info.Width;
-                height = info.Height;
-                return true;
+                var block = new NativePixels(info.Width * info.Height * 4);
+                if (codec.GetPixels(info, block.Address) != SKCodecResult.Success)
+                {
+                    block.Dispose();
+                    return false;
+                }
+                native = block;
             }
-            var pixels = new byte[info.Width * info.Height * 4];
-            SKCodecResult result;
-            unsafe
+            else if (into == Into.Managed)
             {
-                fixed (byte* p = pixels) result = codec.GetPixels(info, (IntPtr)p);
+                var pixels = new byte[info.Width * info.Height * 4];
+                SKCodecResult result;
+                unsafe
+                {
+                    fixed (byte* p = pixels) result = codec.GetPixels(info, (IntPtr)p);
+                }
+                if (result != SKCodecResult.Success) return false;
+                rgba = pixels;
             }
-            if (result != SKCodecResult.Success) return false;
             width = info.Width;
             height = info.Height;
-            rgba = pixels;
             return true;
         }
         catch (Exception)

@@ -250,7 +250,7 @@ public sealed class RaylibBackend : RenderBackendBase
             if (e.gpu.Width == t.Width && e.gpu.Height == t.Height)
             {
                 // Same size: the pixels go into the texture that is there.
-                fixed (byte* p = t.Pixels) Raylib.UpdateTexture(e.gpu, p);
+                fixed (byte* p = t.PixelSpan) Raylib.UpdateTexture(e.gpu, p);
             }
             else
             {
@@ -291,7 +291,7 @@ public sealed class RaylibBackend : RenderBackendBase
             var chain = (byte*)NativeMemory.Alloc((nuint)bytes);
             try
             {
-                MipLevels.Build(t.Pixels, t.Width, t.Height, new Span<byte>(chain, bytes));
+                MipLevels.Build(t.PixelSpan, t.Width, t.Height, new Span<byte>(chain, bytes));
                 gpu = new RlTexture
                 {
                     Id = Rlgl.LoadTexture(chain, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, count),
@@ -305,7 +305,7 @@ public sealed class RaylibBackend : RenderBackendBase
         }
         else
         {
-            fixed (byte* p = t.Pixels)
+            fixed (byte* p = t.PixelSpan)
             {
                 var img = new RlImage { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
                 gpu = Raylib.LoadTextureFromImage(img);

@@ -49,6 +49,12 @@ public abstract class RenderBackendBase : IRenderBackend
         return Made(new TextureHandle(width, height, rgba, filter));
     }
 
+    public TextureHandle TakeTexture(int width, int height, NativePixels rgba, TextureFilter filter = TextureFilter.Bilinear)
+    {
+        TextureHandle.CheckPixels(width, height, rgba.Span);
+        return Made(new TextureHandle(width, height, rgba, filter));
+    }
+
     TextureHandle Made(TextureHandle t)
     {
         t.Owner = this;
@@ -61,7 +67,7 @@ public abstract class RenderBackendBase : IRenderBackend
     {
         CheckLive(texture);
         // Same size (a glyph page that gained a glyph): written over in place, no new array.
-        if (width == texture.Width && height == texture.Height && rgba.Length == texture.Pixels.Length) texture.Overwrite(rgba);
+        if (width == texture.Width && height == texture.Height && rgba.Length == texture.PixelSpan.Length) texture.Overwrite(rgba);
         else texture.Replace(width, height, TextureHandle.CopyPixels(width, height, rgba));
     }
 
@@ -86,6 +92,7 @@ public abstract class RenderBackendBase : IRenderBackend
         if (texture.IsReleased) return;
         if (!textures.Remove(texture)) throw new ArgumentException($"{texture} belongs to another backend.", nameof(texture));
         texture.IsReleased = true;
+        texture.FreeNative();
         if (lastTexture == texture) lastTexture = null;
         OnReleased(texture);
     }

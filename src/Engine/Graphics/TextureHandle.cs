@@ -20,8 +20,14 @@ public sealed class TextureHandle
         Id = Interlocked.Increment(ref nextId);
         Width = width;
         Height = height;
-        Pixels = pixels;
+        this.pixels = pixels;
         Filter = filter;
+    }
+
+    /// <summary>Over pixels in native memory, taken: freed once uploaded or released.</summary>
+    internal TextureHandle(int width, int height, NativePixels pixels, TextureFilter filter) : this(width, height, Array.Empty<byte>(), filter)
+    {
+        native = pixels;
     }
 
     public int Id { get; }
@@ -35,7 +41,37 @@ public sealed class TextureHandle
     internal RenderBackendBase? Owner { get; set; }
     /// <summary>Bumped on every pixel update, so the backend knows when to upload again.</summary>
     public int Version { get; private set; }
-    internal byte[] Pixels { get; private set; }
+    byte[] pixels;
+    NativePixels? native;
+
+    /// <summary>The CPU copy; native pixels are copied into the managed heap at the first such read.</summary>
+    internal byte[] Pixels
+    {
+        get
+        {
+            if (native != null)
+            {
+                pixels = native.ToArrayAndFree();
+                native = null;
+            }
+            return pixels;
+        }
+        private set
+        {
+            FreeNative();
+            pixels = value;
+        }
+    }
+
+    /// <summary>The CPU copy as it is held, for an upload.</summary>
+    internal ReadOnlySpan<byte> PixelSpan => native != null ? native.Span : pixels;
+
+    /// <summary>Frees pixels held in native memory (the texture is released, or they were replaced).</summary>
+    internal void FreeNative()
+    {
+        native?.Dispose();
+        native = null;
+    }
 
     internal void Replace(int width, int height, byte[] pixels)
     {

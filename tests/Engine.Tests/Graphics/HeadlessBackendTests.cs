@@ -96,6 +96,38 @@ public class HeadlessBackendTests : IDisposable
         Assert.Same(page, still.Pixels);
     }
 
+    /// <summary>Native pixels a texture takes are freed once it has no use for them, a CPU read getting them first.</summary>
+    [Theory]
+    [InlineData("upload")]
+    [InlineData("release")]
+    [InlineData("replace")]
+    [InlineData("read")]
+    public void NativePixelsAreFreedOnceLetGo(string how)
+    {
+        var native = new NativePixels(16);
+        for (int i = 0; i < 16; i++) native.Span[i] = (byte)(i + 1);
+        var t = gfx.TakeTexture(2, 2, native);
+        Assert.False(native.IsFreed);
+        switch (how)
+        {
+            case "upload":
+                Assert.True(t.DropPixelsAfterUpload());
+                Assert.Empty(t.Pixels);
+                break;
+            case "release":
+                gfx.ReleaseTexture(t);
+                break;
+            case "replace":
+                gfx.UpdateTexture(t, 1, 1, new byte[] { 7, 7, 7, 7 });
+                Assert.Equal(new byte[] { 7, 7, 7, 7 }, t.Pixels);
+                break;
+            default:
+                Assert.Equal(Enumerable.Range(1, 16).Select(i => (byte)i), t.Pixels);
+                break;
+        }
+        Assert.True(native.IsFreed);
+    }
+
     [Fact]
     public void APartIsWrittenFromRowsApartAndTheRestStays()
     {

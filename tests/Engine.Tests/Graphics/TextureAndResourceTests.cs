@@ -52,6 +52,26 @@ public class TextureAndResourceTests : IDisposable
         Assert.Equal(px, copy.GetPixels32());
     }
 
+    /// <summary>
+    /// A picture file decoded only for the backend, here or ahead on a worker, puts no copy of its pixels on the
+    /// managed heap (where a dead one waits for a full collection), and a later read still sees them.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFilePictureGoesToTheBackendWithoutAManagedCopy(bool decodedAhead)
+    {
+        Write("Icons/big.png", Png(256, 256, (x, y) => new Color32((byte)x, (byte)y, 3, 255)));
+        if (decodedAhead) Resources.DecodeAhead("Icons");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var tex = Resources.Load<Texture2D>("Icons/big")!;
+        var handle = tex.Handle(t.Host.Renderer);
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 256 * 256);
+        Assert.True(tex.PixelsReleased);
+        Assert.Equal(new Color32(10, 255 - 20, 3, 255), (Color32)tex.GetPixel(10, 20));
+        Assert.Equal(new byte[] { 10, 20, 3, 255 }, handle.Pixels.AsSpan((20 * 256 + 10) * 4, 4).ToArray());
+    }
+
     [Fact]
     public void AFilePictureLetsGoOfItsPixelsOnceUploadedAndReadsThemBackUnchanged()
     {

@@ -47,7 +47,7 @@ internal sealed class ImageResources : IResourceProvider
     /// <summary>Files being decoded ahead on workers, by full path, for whichever host reads them first; a read takes its entry out.</summary>
     static readonly ConcurrentDictionary<string, Lazy<Decoded?>> ahead = new(StringComparer.Ordinal);
 
-    sealed record Decoded(long Length, DateTime Written, byte[] Bytes, int Width, int Height, byte[] Rgba)
+    sealed record Decoded(long Length, DateTime Written, byte[] Bytes, int Width, int Height, Graphics.NativePixels Rgba)
     {
         /// <summary>True while the file is the one that was decoded.</summary>
         public bool Matches(string file)
@@ -176,7 +176,7 @@ internal sealed class ImageResources : IResourceProvider
             var written = info.LastWriteTimeUtc;
             var bytes = File.ReadAllBytes(file);
             if (bytes.Length != info.Length) return null;
-            return Graphics.ImageCodec.TryDecode(bytes, out int w, out int h, out var rgba) ? new Decoded(bytes.Length, written, bytes, w, h, rgba) : null;
+            return Graphics.ImageCodec.TryDecodeNative(bytes, out int w, out int h, out var rgba) ? new Decoded(bytes.Length, written, bytes, w, h, rgba) : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -187,7 +187,13 @@ internal sealed class ImageResources : IResourceProvider
 
     static Texture2D? ReadTexture(string file, string name)
     {
-        if (ahead.TryRemove(file, out var early) && early.Value is { } ready && ready.Matches(file))
+        var ready = ahead.TryRemove(file, out var early) ? early.Value : null;
+        if (ready != null && !ready.Matches(file))
+        {
+            ready.Rgba.Dispose();
+            ready = null;
+        }
+        if (ready != null)
         {
             var decoded = new Texture2D(2, 2) { name = name };
             decoded.TakeDecoded(ready.Bytes, ready.Width, ready.Height, ready.Rgba);

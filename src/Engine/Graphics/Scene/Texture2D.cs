@@ -22,8 +22,10 @@ public class Texture2D : EngineObject
     byte[]? encoded;
     // The image file the bytes came from, as it was read: once the pixels are let go, so are the bytes.
     PictureFile? file;
-    // The file's bytes being decoded on a worker (TextureWarmUp); the next read of the pixels takes the result.
-    Task<byte[]?>? decodingAhead;
+    // The file's pixels decoded outside the managed heap for the GPU, not read on the CPU yet: the upload takes them.
+    NativePixels? forUpload;
+    // The file's bytes being decoded on a worker (TextureWarmUp); the next read of the pixels or upload takes the result.
+    Task<NativePixels?>? decodingAhead;
     int version = 1;
     IRenderBackend? uploadedTo;
     TextureHandle? handle;
@@ -103,16 +105,47 @@ public class Texture2D : EngineObject
     /// <summary>As LoadImage, with the file's bytes already decoded (taken, not copied).</summary>
     internal void TakeDecoded(byte[] data, int w, int h, byte[] pixels)
     {
-        if (!HasAlpha)
-            for (int i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
+        MakeOpaque(pixels);
+        TakeFile(data, w, h);
+        rgba = pixels;
+    }
+
+    /// <summary>As <see cref="TakeDecoded"/>, with the pixels in native memory: they go to the GPU without a managed copy.</summary>
+    internal void TakeDecoded(byte[] data, int w, int h, NativePixels pixels)
+    {
+        MakeOpaque(pixels.Span);
+        TakeFile(data, w, h);
+        forUpload = pixels;
+    }
+
+    void TakeFile(byte[] data, int w, int h)
+    {
+        DropNativePixels();
         width = w;
         height = h;
-        rgba = pixels;
+        rgba = null;
         sharedPixels = false;
         encoded = data;
         file = null;
-        decodingAhead = null;
         version++;
+    }
+
+    void MakeOpaque(Span<byte> pixels)
+    {
+        if (!HasAlpha) SetOpaque(pixels);
+    }
+
+    static void SetOpaque(Span<byte> pixels)
+    {
+        for (int i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
+    }
+
+    // Frees the pixels decoded for an upload (a worker's, once it is done, are freed when collected).
+    void DropNativePixels()
+    {
+        forUpload?.Dispose();
+        forUpload = null;
+        decodingAhead = null;
     }
 
     /// <summary>An image file as it was read: its path, length and time of writing.</summary>
@@ -159,14 +192,7 @@ public class Texture2D : EngineObject
     internal bool LoadImageDeferred(byte[] data)
     {
         if (!ImageCodec.TryReadSize(data, out int w, out int h)) return false;
-        width = w;
-        height = h;
-        rgba = null;
-        sharedPixels = false;
-        encoded = data;
-        file = null;
-        decodingAhead = null;
-        version++;
+        TakeFile(data, w, h);
         return true;
     }
 
@@ -176,7 +202,7 @@ public class Texture2D : EngineObject
         get
         {
             if (rgba != null) return rgba;
-            if (TakeDecodedAhead() is { } early) return rgba = early;
+            if (TakeNativePixels() is { } early) return rgba = early.ToArrayAndFree();
             var bytes = Encoded();
             if (bytes == null || !ImageCodec.TryDecode(bytes, out int w, out int h, out var pixels) || w != width || h != height)
             {
@@ -184,10 +210,34 @@ public class Texture2D : EngineObject
                 else if (bytes != null) Debug.LogWarning($"Picture '{name}' could not be decoded; it shows as empty.");
                 pixels = new byte[width * height * 4];
             }
-            if (!HasAlpha)
-                for (int i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
+            MakeOpaque(pixels);
             return rgba = pixels;
         }
+    }
+
+    // The pixels decoded outside the managed heap (here, ahead, or on a worker), for a file picture not read on the CPU.
+    NativePixels? TakeNativePixels()
+    {
+        var px = forUpload ?? TakeDecodedAhead();
+        forUpload = null;
+        return px;
+    }
+
+    // For an upload of a file picture: its pixels decoded into native memory; null when the CPU holds them or they
+    // cannot be decoded (the read then reports it).
+    NativePixels? PixelsForUpload()
+    {
+        if (rgba != null || !FromFile) return null;
+        if (TakeNativePixels() is { } ready) return ready;
+        var bytes = Encoded();
+        if (bytes == null || !ImageCodec.TryDecodeNative(bytes, out int w, out int h, out var pixels)) return null;
+        if (w != width || h != height)
+        {
+            pixels.Dispose();
+            return null;
+        }
+        MakeOpaque(pixels.Span);
+        return pixels;
     }
 
     /// <summary>
@@ -196,7 +246,7 @@ public class Texture2D : EngineObject
     /// </summary>
     internal bool StartDecodeAhead()
     {
-        if (rgba != null || !FromFile || decodingAhead != null || IsUploaded) return false;
+        if (rgba != null || forUpload != null || !FromFile || decodingAhead != null || IsUploaded) return false;
         var bytes = encoded;
         var source = file;
         int w = width, h = height;
@@ -204,9 +254,13 @@ public class Texture2D : EngineObject
         decodingAhead = Task.Run(() =>
         {
             var data = bytes ?? source?.Read();
-            if (data == null || !ImageCodec.TryDecode(data, out int dw, out int dh, out var pixels) || dw != w || dh != h) return null;
-            if (opaque)
-                for (int i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
+            if (data == null || !ImageCodec.TryDecodeNative(data, out int dw, out int dh, out var pixels)) return null;
+            if (dw != w || dh != h)
+            {
+                pixels.Dispose();
+                return null;
+            }
+            if (opaque) SetOpaque(pixels.Span);
             return pixels;
         });
         return true;
@@ -217,7 +271,7 @@ public class Texture2D : EngineObject
 
     // The worker's pixels (waiting for it when it is not done); null when it could not decode them, and the
     // read decodes them here, which reports a broken file.
-    byte[]? TakeDecodedAhead()
+    NativePixels? TakeDecodedAhead()
     {
         var work = decodingAhead;
         if (work == null) return null;
@@ -245,7 +299,7 @@ public class Texture2D : EngineObject
     }
 
     /// <summary>True while the decoded pixels are let go (they come back on the next read).</summary>
-    internal bool PixelsReleased => rgba == null;
+    internal bool PixelsReleased => rgba == null && forUpload == null;
 
     public byte[] EncodeToPNG() => ImageCodec.EncodePng(width, height, Px);
 
@@ -327,11 +381,11 @@ public class Texture2D : EngineObject
     {
         if (w <= 0 || h <= 0) return false;
         width = w; height = h;
+        DropNativePixels();
         rgba = new byte[w * h * 4];
         sharedPixels = false;
         encoded = null;
         file = null;
-        decodingAhead = null;
         version++;
         return true;
     }
@@ -358,9 +412,10 @@ public class Texture2D : EngineObject
             return handle;
         }
         if (handle != null && !handle.IsReleased && uploadedTo != null) uploadedTo.ReleaseTexture(handle);
-        // The backend's texture takes the pixels without a copy: a picture read from a file lets go of them below,
+        // The backend's texture takes the pixels without a copy: a picture read from a file lets go of them below
+        // (decoded outside the managed heap when the CPU does not hold them, so they are freed once uploaded),
         // any other shares them until its next write, which copies them first.
-        handle = backend.TakeTexture(width, height, Px, filter);
+        handle = PixelsForUpload() is { } native ? backend.TakeTexture(width, height, native, filter) : backend.TakeTexture(width, height, Px, filter);
         if (!FromFile) sharedPixels = true;
         handle.Name = name;
         handle.Renewable = true;
@@ -389,10 +444,15 @@ public class Texture2D : EngineObject
     {
         if (!FromFile) return;
         rgba = null;
+        DropNativePixels();
         if (file != null) encoded = null;
     }
 
-    internal override void OnObjectDestroyed() => ReleaseHandle();
+    internal override void OnObjectDestroyed()
+    {
+        ReleaseHandle();
+        DropNativePixels();
+    }
 
     void ReleaseHandle()
     {
