@@ -148,15 +148,15 @@ public class TextureAndResourceTests : IDisposable
         finally { Application.logMessageReceived -= Log; }
     }
 
-    /// <summary>A painted texture's backend texture is made over its pixels; a write, until applied, stays off the backend's.</summary>
+    /// <summary>A painted texture's write, until applied, stays off the backend's texture.</summary>
     [Fact]
-    public void APaintedTextureSharesItsPixelsWithTheBackendUntilItsNextWrite()
+    public void APaintedTexturesWriteReachesTheBackendOnlyWhenApplied()
     {
         var tex = new Texture2D(300, 200);
         tex.SetPixel(3, 4, new Color(0, 1, 0, 1));
         tex.Apply();
         var handle = tex.Handle(t.Host.Renderer);
-        Assert.Same(tex.Pixels, handle.Pixels);
+        Assert.Equal(new Color32(0, 255, 0, 255), Top(handle, 300, 200, 3, 4));
 
         tex.SetPixel(3, 4, new Color(1, 0, 0, 1));
         Assert.NotSame(tex.Pixels, handle.Pixels);

@@ -17,7 +17,7 @@ public enum TextureWrapMode { Repeat, Clamp, Mirror, MirrorOnce }
 public class Texture2D : EngineObject
 {
     byte[]? rgba;
-    // The pixels are another owner's too (see OverSharedPixels, or the backend's texture made over them): a write copies them first.
+    // The pixels are another owner's too (see OverSharedPixels): a write copies them first.
     bool sharedPixels;
     byte[]? encoded;
     // The image file the bytes came from, as it was read: once the pixels are let go, so are the bytes.
@@ -415,8 +415,10 @@ public class Texture2D : EngineObject
         // The backend's texture takes the pixels without a copy: a picture read from a file lets go of them below
         // (decoded outside the managed heap when the CPU does not hold them, so they are freed once uploaded),
         // any other shares them until its next write, which copies them first.
-        handle = PixelsForUpload() is { } native ? backend.TakeTexture(width, height, native, filter) : backend.TakeTexture(width, height, Px, filter);
-        if (!FromFile) sharedPixels = true;
+        // A painted texture's backend texture gets a copy: painted textures are written again and again, and a
+        // shared copy would be copied anew at each write.
+        handle = PixelsForUpload() is { } native ? backend.TakeTexture(width, height, native, filter)
+            : FromFile ? backend.TakeTexture(width, height, Px, filter) : backend.CreateTexture(width, height, Px, filter);
         handle.Name = name;
         handle.Renewable = true;
         uploadedTo = backend;
