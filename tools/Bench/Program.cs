@@ -319,7 +319,7 @@ enum Layout { SpecialRows, ThirdRows }
 /// <summary>Frame time of host.Step during cascades set off by rows of special items on full 9×9 boards.</summary>
 static class Cascade
 {
-    // Enough whole cascades that every hot method has passed its call count, then a pause for the background tier-up.
+    // Whole cascades before the timed ones, at least; the warm-up goes on until the code stops tiering up.
     const int WarmCascades = 12;
 
     public static IEnumerable<string[]> Run()
@@ -331,7 +331,7 @@ static class Cascade
                 var frames = Frames(level, layout, WarmCascades, runs: 5, out int waves);
                 frames.Sort();
                 double p99 = Program.Percentile(frames, 0.99);
-                rows.Add(Program.Row($"cascade warm, level {level}, {Name(layout)} ({frames.Count} frames, {waves} waves)",
+                rows.Add(Program.Row($"cascade warm, level {level}, {Name(layout)} ({frames.Count} frames, {waves} waves, after {WarmUps})",
                     $"p50 {Program.Ms(Program.Percentile(frames, 0.5))} / p99 {Program.Ms(p99)} / max {Program.Ms(frames[^1])} ms",
                     p99, 0.5, "p99 ≤ 0.5 ms"));
             }
@@ -400,8 +400,7 @@ static class Cascade
                 var mid = Camera.main!.WorldToScreenPoint(lm.GetSquare(lm.maxCols / 2, lm.maxRows / 2)!.transform.position);
                 host.Input.MoveTo(mid.x, mid.y);
             }
-            for (int i = 0; i < warmups; i++) OneCascade(host, lm, null, layout, i);
-            if (warmups > 0) Thread.Sleep(500);
+            WarmUps = warmups > 0 ? WarmUp(host, lm, layout, warmups) : 0;
             probe = Program.Probe ? new PhaseProbe(host) : null;
             var cpu = CurrentThreadCpu();
             long jitCount = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
@@ -425,6 +424,27 @@ static class Cascade
         Program.RemoveDataDir(dir);
         waves = runs == 0 ? 0 : waves / runs;
         return frames;
+    }
+
+    /// <summary>Warm-up cascades the last timed run had.</summary>
+    public static int WarmUps;
+
+    /// <summary>
+    /// At least <paramref name="least"/> whole cascades, then more until the code is at its steady tier: a cascade
+    /// and the pause after it in which no thread compiled a method, twice in a row (at most 120 cascades).
+    /// </summary>
+    static int WarmUp(EngineHost host, LevelManager lm, Layout layout, int least)
+    {
+        int done = 0, quiet = 0;
+        while (done < 120 && (done < least || quiet < 2))
+        {
+            long before = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false);
+            OneCascade(host, lm, null, layout, done++);
+            // The background tier-up compiles what the cascade's calls promoted.
+            Thread.Sleep(250);
+            quiet = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: false) == before ? quiet + 1 : 0;
+        }
+        return done;
     }
 
     /// <summary>When set, the wall-clock start of every timed frame (to place the compile events).</summary>
