@@ -143,6 +143,11 @@ static class Program
             Console.WriteLine(Random9.Detail(cascades: 200));
             return 0;
         }
+        if (args.Length == 1 && args[0] == "cold-made")
+        {
+            ColdMade.Run();
+            return 0;
+        }
         if (args.Length == 1 && args[0] == "allocs-by-type")
         {
             AllocByType.Run();

@@ -19,6 +19,12 @@ public class CandyDestroyFX : MonoBehaviour
     GameObject? template;
     float age;
 
+    /// <summary>Room for this many resting bursts of the template, made before the first ones rest.</summary>
+    public static void MakeRoom(GameObject template, int count)
+    {
+        if (!free.ContainsKey(template)) free[template] = new Stack<CandyDestroyFX>(count);
+    }
+
     /// <summary>A playing copy of the template at the position: a resting one when there is one, else a new one.</summary>
     public static GameObject Take(GameObject template, Vector3 position)
     {

@@ -212,6 +212,9 @@ public sealed class BoardPool
     // Copies made ahead: nothing else holds them, so they may come back from the frame after they were made.
     readonly List<Shelved> madeAhead = new();
 
+    /// <summary>Whether copies asked for ahead are still to be made.</summary>
+    public bool MakingAhead => warming.Count > 0;
+
     /// <summary>Copies <see cref="Prewarm"/> makes at the end of each frame.</summary>
     public const int PrewarmPerFrame = 6;
 
@@ -302,20 +305,22 @@ public sealed class BoardPool
         warming.Add((template, make, count));
     }
 
+    // Templates and calls made ahead at least once.
+    readonly HashSet<object> madeBefore = new(ReferenceEqualityComparer.Instance);
+
+    // The frame up to which nothing is made ahead.
+    int restUntil = -1;
+
     void MakeAhead()
     {
         Free(madeAhead);
-        if (warming.Count == 0) return;
+        if (warming.Count == 0 || host.Clock.frameCount <= restUntil) return;
         if (!Keeps)
         {
             warming.Clear();
             return;
         }
-        if (shelf == null)
-        {
-            shelf = new GameObject("BoardPoolShelf");
-            shelf.SetActive(false);
-        }
+        if (shelf == null) shelf = NewShelf();
         int budget = PrewarmPerFrame;
         while (budget > 0 && warming.Count > 0)
         {
@@ -327,26 +332,61 @@ public sealed class BoardPool
             }
             for (; budget > 0 && left > 0; budget--, left--)
             {
-                if (make == null)
+                if (!MakeOne(template, make))
                 {
-                    var copy = EngineObject.Instantiate(template!, shelf.transform);
-                    ObjectReuse.Ready(copy);
-                    Shelve(copy, template, madeAhead, asMade: true);
-                    NoteMade(copy, template!);
-                }
-                else
-                {
-                    try { make(); }
-                    catch (Exception e)
-                    {
-                        EventLogger.QueuedPopUpErrorLogging("BoardPool Prewarm", e.Message);
-                        left = 0;
-                        break;
-                    }
+                    left = 0;
+                    break;
                 }
             }
             if (left == 0) warming.RemoveAt(0);
             else warming[0] = (template, make, left);
+        }
+    }
+
+    // One copy made ahead and shelved, or one call; false when the call failed (it is not called again).
+    bool MakeOne(GameObject? template, Action? make)
+    {
+        madeBefore.Add((object?)make ?? template!);
+        if (make == null)
+        {
+            if (shelf == null) shelf = NewShelf();
+            var copy = EngineObject.Instantiate(template!, shelf.transform);
+            ObjectReuse.Ready(copy);
+            Shelve(copy, template, madeAhead, asMade: true);
+            NoteMade(copy, template!);
+            return true;
+        }
+        try { make(); }
+        catch (Exception e)
+        {
+            EventLogger.QueuedPopUpErrorLogging("BoardPool Prewarm", e.Message);
+            return false;
+        }
+        return true;
+    }
+
+    static GameObject NewShelf()
+    {
+        var made = new GameObject("BoardPoolShelf");
+        made.SetActive(false);
+        return made;
+    }
+
+    /// <summary>
+    /// Makes now the first copy (or call) of each template asked for ahead that has none yet: the first readies its
+    /// code and tables and takes far longer than the next ones, so a level makes it in the frame that builds it. The
+    /// next frame, which starts every new object, makes none.
+    /// </summary>
+    public void MakeFirstNow()
+    {
+        if (!Keeps) return;
+        restUntil = host.Clock.frameCount + 1;
+        for (int i = 0; i < warming.Count; i++)
+        {
+            var (template, make, left) = warming[i];
+            object? kind = (object?)make ?? template;
+            if (kind == null || left <= 0 || (template is not null && template == null) || madeBefore.Contains(kind)) continue;
+            warming[i] = (template, make, MakeOne(template, make) ? left - 1 : 0);
         }
     }
 

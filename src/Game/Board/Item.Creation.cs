@@ -56,7 +56,20 @@ public partial class Item
     {
         var template = TemplateRegistry.Get(TimeBonusPath);
         if (template == null) return;
-        var bonus = Instantiate(template, transform);
+        // A marker that has flown off comes back, else one made ahead, else a new one.
+        var pool = BoardPool.Current;
+        var bonus = pool.TakeFree(template);
+        if (bonus != null)
+        {
+            bonus.transform.SetParent(transform, false);
+            ObjectReuse.Renew(bonus);
+            bonus.SetActive(true);
+        }
+        else
+        {
+            bonus = pool.TakeShelved(template, transform) ?? Instantiate(template, transform);
+            pool.Adopt(bonus, template);
+        }
         bonus.name = TimeBonusName;
         bonus.transform.localScale = new Vector3(2, 2, 2);
         bonus.transform.localPosition = Vector3.zero;

@@ -38,6 +38,14 @@ public partial class Item
         return true;
     }
 
+    /// <summary>Free destroy and fall runs until <paramref name="count"/> are free, and a ninth as many type-change runs.</summary>
+    internal static void MakeRunsAhead(int count)
+    {
+        DestroyRun.MakeAhead(count);
+        FallRun.MakeAhead(count);
+        ChangeRun.MakeAhead((count + 8) / 9);
+    }
+
     /// <summary>One item's destruction as a routine; the kept runs are shared by all items.</summary>
     sealed class DestroyRun : KeptRun<DestroyRun>
     {
@@ -142,7 +150,7 @@ public partial class Item
         if (bonus == null) return;
         bonus.SetParent(null, true);
         LevelPorts.Current.Animations.PlayAnimation(bonus.gameObject, "5secfly");
-        Destroy(bonus.gameObject, 1f);
+        BoardPool.Current.ReturnAfter(bonus.gameObject, 1f);
         if (lm.GameStatus == GameState.Playing)
         {
             lm.Limit += 5;

@@ -32,7 +32,7 @@ public partial class Item
             var copy = pool.TakeFree(template);
             if (copy == null)
             {
-                copy = parent == null ? Instantiate(template) : Instantiate(template, parent);
+                copy = pool.TakeShelved(template, parent) ?? (parent == null ? Instantiate(template) : Instantiate(template, parent));
                 pool.Adopt(copy, template);
             }
             else

@@ -26,6 +26,17 @@ public abstract class KeptRun<T> where T : KeptRun<T>, new()
     /// <summary>A free run, or a new one.</summary>
     protected static T TakeFree() => resetRegistered && free.Count > 0 ? free.Pop() : new T();
 
+    /// <summary>Makes free runs, each with its routine ready to start, until <paramref name="count"/> are free.</summary>
+    internal static void MakeAhead(int count)
+    {
+        while (resetRegistered && free.Count < count)
+        {
+            var run = new T();
+            run.Routine.Prepare();
+            free.Push(run);
+        }
+    }
+
     /// <summary>At the end of a run: the run is free again (its loop then yields <see cref="ReusableRoutine.End"/>).</summary>
     protected void Release() => free.Push((T)this);
 

@@ -14,7 +14,7 @@ public partial class LevelManager
 {
     public const string DoubleBombEffectPath = "DoubleBombEffect";
     /// <summary>Double-bomb bursts a level makes ahead.</summary>
-    public const int DoubleBombsAhead = 4;
+    public const int DoubleBombsAhead = 14;
     /// <summary>Seconds between two columns of a sweep.</summary>
     public const float SweepColumnSeconds = 0.1f;
     /// <summary>The spin-and-grow lasts two turns of this many seconds.</summary>

@@ -96,22 +96,60 @@ public partial class LevelManager
         }
         SetupStartingItems();
         GenerateLevel();
-        // Three boards' worth of spare items, made over the next frames, so the first cascades seldom make new ones;
-        // those a cascade takes are made again after it, so the ones it gives back add to the spares.
-        // And two boards' worth of each destroy burst, on top of the ones the cascades give back.
-        var pool = BoardPool.Current;
-        if (itemPrefab != null) pool.Prewarm(itemPrefab, 3 * maxCols * maxRows, again: true);
-        if (destroyFx != null) pool.Prewarm(destroyFx, 2 * maxCols * maxRows);
-        if (bubbleFx != null) pool.Prewarm(bubbleFx, 2 * maxCols * maxRows);
-        // Then what the first line and bomb blasts show: stripe flashes, double-bomb bursts and floating scores.
-        if (stripesEffect != null) pool.Prewarm(stripesEffect, (maxCols * maxRows + 1) / 2);
-        var doubleBomb = pool.Template(DoubleBombEffectPath);
-        if (doubleBomb != null) pool.Prewarm(doubleBomb, DoubleBombsAhead);
-        PrewarmPopupScores(2 * maxCols * maxRows);
+        MakeSparesAhead();
         CreateItemClip();
         GenerateOutline();
         RenameSquaresAndItems();
         QZController.IsBackTouchDisable = false;
+    }
+
+    /// <summary>
+    /// Asks the pool for the copies a board's first cascades take, made a few a frame from the next frames on
+    /// (the first of each now).
+    /// </summary>
+    internal void MakeSparesAhead()
+    {
+        // Three boards' worth of spare items, made over the next frames, so the first cascades seldom make new ones;
+        // those a cascade takes are made again after it, so the ones it gives back add to the spares.
+        // And two boards' worth of each destroy burst, on top of the ones the cascades give back.
+        var pool = BoardPool.Current;
+        int cells = maxCols * maxRows;
+        if (itemPrefab != null) pool.Prewarm(itemPrefab, 3 * cells, again: true);
+        if (destroyFx != null) Burst(pool, destroyFx, 2 * cells);
+        if (bubbleFx != null) Burst(pool, bubbleFx, 2 * cells);
+        // The routines' runs a board-wide blast starts at once.
+        runsMadeAhead = 0;
+        pool.Prewarm(makeRunsAhead ??= MakeRunsAhead, cells);
+        // Then what the first line and bomb blasts show: stripe flashes, double-bomb bursts, the colour bombs'
+        // flying copies (two bombs' worth, each taking up to two thirds of the board) and floating scores.
+        if (stripesEffect != null) pool.Prewarm(stripesEffect, 2 * cells / 3);
+        var doubleBomb = pool.Template(DoubleBombEffectPath);
+        if (doubleBomb != null) pool.Prewarm(doubleBomb, DoubleBombsAhead);
+        var gemCopy = TemplateRegistry.Get(Item.GemCopyPath);
+        if (gemCopy != null) pool.Prewarm(gemCopy, 4 * cells / 3);
+        PrewarmPopupScores(2 * cells);
+        // About one new item in 28 of a timed level carries a time bonus.
+        var timeBonus = limitType == LIMIT.TIME ? TemplateRegistry.Get(Item.TimeBonusPath) : null;
+        if (timeBonus != null) pool.Prewarm(timeBonus, cells / 9);
+        pool.MakeFirstNow();
+    }
+
+    Action? makeRunsAhead;
+    int runsMadeAhead;
+
+    // One more free run of each kind a blast starts per item; a few type changes.
+    void MakeRunsAhead()
+    {
+        int n = ++runsMadeAhead;
+        Item.MakeRunsAhead(n);
+        PopupRun.MakeAhead(n);
+        MergeRun.MakeAhead(n);
+    }
+
+    static void Burst(BoardPool pool, GameObject template, int count)
+    {
+        pool.Prewarm(template, count);
+        CandyDestroyFX.MakeRoom(template, count);
     }
 
     /// <summary>Resets the level counters, loads the level and counts its block targets.</summary>

@@ -391,6 +391,119 @@ public class BoardPoolTests
         item.ChangeType();
     }
 
+    // Level 69 opened as --level opens it, played, with its spare copies made.
+    static (EngineHost host, LevelManager lm, string dir) OpenLevel()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "bz3-pool-" + Guid.NewGuid().ToString("N"));
+        var host = EngineHost.CreateHeadless(dir, 11, new EngineOptions { Level = 69 });
+        DefaultData.SharedData().PrePlayAnimationDelay = 0.2f;
+        GameScene.Register();
+        host.LoadStartScene(GameScene.Name);
+        var lm = LevelManager.THIS!;
+        Assert.True(host.StepUntil(() => lm.GameStatus == GameState.Playing && !BoardPool.Current.MakingAhead, 20));
+        lm.star1 = lm.star2 = lm.star3 = int.MaxValue;
+        Assert.True(host.StepUntil(() => Quiet(lm), 60));
+        return (host, lm, dir);
+    }
+
+    static int stillFrames;
+
+    // Quiet between two waves too, and while a bomb turns items: the board is at rest once it stays quiet for the frames.
+    static bool AtRest(LevelManager lm, int frames) => (stillFrames = Quiet(lm) ? stillFrames + 1 : 0) > frames;
+
+    static void Close(EngineHost host, string dir)
+    {
+        host.Dispose();
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void The_first_cascade_of_a_level_takes_made_ahead_copies_and_makes_no_new_object()
+    {
+        var (host, lm, dir) = OpenLevel();
+        try
+        {
+            host.StepFor(0.5f);
+            int mark = new GameObject("mark").GetInstanceID();
+            var found = new List<Transform>();
+            var made = new List<string>();
+            int revived = BoardPool.Current.Revived;
+            LaySpecials(lm, 0);
+            lm.FindMatches(false);
+            Assert.True(host.StepUntil(() =>
+            {
+                // Objects made since the mark, but for the spare items made again under the pool's shelf as the cascade ends.
+                EngineObject.FindObjectsOfType(found, includeInactive: true);
+                foreach (var t in found)
+                    if (t.gameObject.GetInstanceID() > mark && t.root.name != "BoardPoolShelf" && (t.parent == null || t.parent.gameObject.GetInstanceID() < mark))
+                        made.Add($"{t.name} at frame {Time.frameCount}");
+                // The cascade and the half second after it, up to a shuffle of a board left without a move.
+                return AtRest(lm, 30) || lm.GameStatus == GameState.RegenLevel;
+            }, 60));
+            Assert.Empty(made);
+            Assert.True(BoardPool.Current.Revived - revived > 9 * 9, $"{BoardPool.Current.Revived - revived} copies brought back");
+        }
+        finally { Close(host, dir); }
+    }
+
+    // A line-free board with a colour bomb beside a striped item, the bomb dragged onto it by the pointer
+    // (the items of the striped one's colour turn striped); the board, score and next random draw after.
+    static string SwapBombOntoStriped(EngineHost host, LevelManager lm, bool makingAhead)
+    {
+        int k = Math.Max(3, lm.colorLimit);
+        foreach (var sq in lm.squaresArray)
+            if (sq != null && sq.item != null) sq.item.SetColor((sq.col + 2 * sq.row) % k);
+        // The first two neighbours in a row, from the middle row down, that both hold an item.
+        bool Holds(int c, int r) => lm.GetSquare(c, r) is { item: { } item } && !item.destroying;
+        var (col, row) = Enumerable.Range(0, lm.maxRows).Select(i => (lm.maxRows / 2 + i) % lm.maxRows)
+            .SelectMany(r => Enumerable.Range(0, lm.maxCols - 1).Select(c => (c, r))).First(p => Holds(p.c, p.r) && Holds(p.c + 1, p.r));
+        TurnInto(lm.GetSquare(col, row)!.item!, ItemsTypes.BOMB);
+        TurnInto(lm.GetSquare(col + 1, row)!.item!, ItemsTypes.HORIZONTAL_STRIPPED);
+        host.Step(1f / 60f);
+        Brambleton.Engine.Random.InitState(5);
+        Assert.Equal(makingAhead, BoardPool.Current.MakingAhead);
+        int moves = lm.moveID;
+        string before = Board(lm);
+        Vector2 Screen(int c) => Camera.main!.WorldToScreenPoint(lm.GetSquare(c, row)!.transform.position);
+        host.Input.Press(Screen(col));
+        host.Step(1f / 60f);
+        for (int i = 1; i <= 4; i++)
+        {
+            host.Input.MoveTo(Vector2.Lerp(Screen(col), Screen(col + 1), i / 4f));
+            host.Step(1f / 60f);
+        }
+        host.Input.Release();
+        Assert.True(host.StepUntil(() => !Quiet(lm), 2));
+        Assert.True(host.StepUntil(() => AtRest(lm, 150), 60));
+        Assert.Equal(moves + 1, lm.moveID);
+        Assert.NotEqual(before, Board(lm));
+        return Board(lm) + $" score {LevelManager.Score} moves {lm.moveID} next {Brambleton.Engine.Random.Range(0, 1000000)}";
+    }
+
+    static string Board(LevelManager lm) =>
+        string.Concat(lm.squaresArray.Select(sq => sq != null && sq.item != null ? $"{sq.item.COLOR}:{(int)sq.item.currentType}," : "_,"));
+
+    // The level asks for its spare copies again, as a build does; the swap comes at once, while they are being made
+    // (a cascade's takes and the making ahead share its frames), or once they are all made.
+    static string SwapWithSparesAsked(bool atOnce)
+    {
+        var (host, lm, dir) = OpenLevel();
+        try
+        {
+            host.StepFor(0.5f);
+            lm.MakeSparesAhead();
+            if (!atOnce) Assert.True(host.StepUntil(() => !BoardPool.Current.MakingAhead, 20));
+            return SwapBombOntoStriped(host, lm, makingAhead: atOnce);
+        }
+        finally { Close(host, dir); }
+    }
+
+    [Fact]
+    public void A_swap_while_copies_are_still_made_ahead_plays_as_one_made_after_them()
+    {
+        Assert.Equal(SwapWithSparesAsked(atOnce: false), SwapWithSparesAsked(atOnce: true));
+    }
+
     [Fact]
     public void A_cascade_of_specials_in_the_game_scene_leaves_the_same_board_with_kept_copies_as_with_new_ones()
     {
