@@ -110,6 +110,7 @@ static class Program
             WindowBench.Shots(args[1]);
             return 0;
         }
+        if (args.Length == 1 && args[0] is "effects" or "drawhash") { if (args[0] == "effects") Effects.Census(); else Effects.DrawHash(); return 0; }
         if (args.Length == 1 && args[0] == "drawstats")
         {
             Console.WriteLine(WindowBench.DrawStats());
