@@ -295,6 +295,10 @@ public class BodiesPickingParticlesTests
         var shape = ps.shape;
         shape.angle = 0f;
         shape.radius = 0f;
+        // Emitted turned another way first: the new turn is the one that counts.
+        shape.rotation = new Vector3(0, 0, 45f);
+        ps.Emit(2);
+        ps.Clear();
         shape.rotation = new Vector3(0, 0, turn);
         ps.Emit(3);
         var buf = new ParticleSystem.Particle[3];

@@ -89,6 +89,8 @@ public class ParticleSystem : Behaviour
     [NonSerialized] double playTime;
     [NonSerialized] float emitDebt;
     [NonSerialized] int burstIndex;
+    // The cosine and sine of the shape's turn, kept with the turn they were found for.
+    [NonSerialized] float shapeTurnOf, shapeTurnCos = 1f, shapeTurnSin;
 
     public MainModule main => new(this);
     public EmissionModule emission => new(this);
@@ -291,7 +293,13 @@ public class ParticleSystem : Behaviour
         if (shapeEnabled && shapeRotation.z != 0f)
         {
             // The shape turned in the local plane: emission points and directions turn with it.
-            float rad = shapeRotation.z * Mathf.Deg2Rad, cos = MathF.Cos(rad), sin = MathF.Sin(rad);
+            if (!Transform.Same(shapeTurnOf, shapeRotation.z))
+            {
+                float rad = shapeRotation.z * Mathf.Deg2Rad;
+                (shapeTurnCos, shapeTurnSin) = (MathF.Cos(rad), MathF.Sin(rad));
+                shapeTurnOf = shapeRotation.z;
+            }
+            float cos = shapeTurnCos, sin = shapeTurnSin;
             pos = new Vector3(pos.x * cos - pos.y * sin, pos.x * sin + pos.y * cos, pos.z);
             dir = new Vector3(dir.x * cos - dir.y * sin, dir.x * sin + dir.y * cos, dir.z);
         }
