@@ -111,6 +111,13 @@ static class Effects
         Program.RemoveDataDir(dir);
     }
 
+    static double Since(long[] ends, int phase)
+    {
+        int before = phase - 1;
+        while (before >= 0 && ends[before] == 0) before--;
+        return before < 0 || ends[phase] == 0 ? 0 : System.Diagnostics.Stopwatch.GetElapsedTime(ends[before], ends[phase]).TotalMilliseconds;
+    }
+
     static void Add(ref ulong h, Rect r) { Add(ref h, r.x); Add(ref h, r.y); Add(ref h, r.width); Add(ref h, r.height); }
     static void Add(ref ulong h, Vector2 v) { Add(ref h, v.x); Add(ref h, v.y); }
     static void Add(ref ulong h, Color c) { Add(ref h, c.r); Add(ref h, c.g); Add(ref h, c.b); Add(ref h, c.a); }
@@ -120,5 +127,73 @@ static class Effects
     static void Add(ref ulong h, int v)
     {
         for (int i = 0; i < 4; i++) { h ^= (byte)(v >> (8 * i)); h *= 1099511628211UL; }
+    }
+
+    /// <summary>
+    /// "particles": 70 looping spark systems (turned, two transforms deep, about 500 particles) and nothing else, for an
+    /// A/B of the animation phase (their simulation) and the draw phase (their quads): each run's phase means, five runs.
+    /// </summary>
+    public static void Particles()
+    {
+        var dir = Program.NewDataDir();
+        using (var host = EngineHost.CreateHeadless(dir, 5))
+        {
+            var cam = new GameObject("Main Camera", typeof(Camera)) { tag = "MainCamera" };
+            cam.transform.position = new Vector3(0, 0, -10);
+            cam.GetComponent<Camera>()!.orthographicSize = 9.6f;
+            for (int i = 0; i < 70; i++)
+            {
+                var root = new GameObject("effect" + i);
+                root.transform.position = new Vector3(i % 9 - 4, i / 9 - 4, 0);
+                var side = new GameObject("side");
+                side.transform.SetParent(root.transform, false);
+                var ps = side.AddComponent<ParticleSystem>();
+                var main = ps.main;
+                main.loop = true;
+                main.startLifetime = new MinMaxCurve(0.35f, 0.55f);
+                main.startSpeed = new MinMaxCurve(9f, 13f);
+                main.startSize = new MinMaxCurve(0.18f, 0.34f);
+                main.startRotation = new MinMaxCurve(0f, 90f);
+                main.startColor = new MinMaxGradient(new Color(1f, 0.95f, 0.55f, 1f), Color.white);
+                var emission = ps.emission;
+                emission.rateOverTime = 16f;
+                var shape = ps.shape;
+                shape.shapeType = ParticleSystemShapeType.Cone;
+                shape.angle = 4f;
+                shape.radius = 0.1f;
+                shape.rotation = new Vector3(0, 0, i % 2 == 0 ? 90f : -90f);
+            }
+            // Until the code has tiered up: rounds of frames with pauses for the background compiles.
+            for (int i = 0; i < 6; i++)
+            {
+                host.StepFrames(1000);
+                Thread.Sleep(300);
+            }
+            int live = 0;
+            foreach (var ps in EngineObject.FindObjectsOfType<ParticleSystem>()) live += ps.particleCount;
+            Console.WriteLine($"{live} particles");
+            // Each phase's handlers run when its work is done: a phase's time is from the previous phase's end to its own.
+            var phases = Enum.GetValues<FramePhase>();
+            var ends = new long[phases.Length];
+            for (int i = 0; i < phases.Length; i++)
+            {
+                int slot = i;
+                host.AddPhaseHandler(phases[i], () => ends[slot] = System.Diagnostics.Stopwatch.GetTimestamp());
+            }
+            int animation = Array.IndexOf(phases, FramePhase.Animation), draw = Array.IndexOf(phases, FramePhase.Draw);
+            for (int run = 0; run < 5; run++)
+            {
+                double animationMs = 0, drawMs = 0;
+                for (int f = 0; f < 2000; f++)
+                {
+                    Array.Clear(ends);
+                    host.Step(1f / 60f);
+                    animationMs += Since(ends, animation);
+                    drawMs += Since(ends, draw);
+                }
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"run {run}: animation {animationMs / 2000 * 1000:F1} µs, draw {drawMs / 2000 * 1000:F1} µs a frame"));
+            }
+        }
+        Program.RemoveDataDir(dir);
     }
 }
