@@ -110,6 +110,14 @@ static class Program
             WindowBench.Shots(args[1]);
             return 0;
         }
+        if (args.Length == 1 && args[0] is "effects" or "drawhash" or "particles")
+        {
+            // What a cascade animates, a hash of its draws, and a scene of particles alone.
+            if (args[0] == "effects") Effects.Census();
+            else if (args[0] == "drawhash") Effects.DrawHash();
+            else Effects.Particles();
+            return 0;
+        }
         if (args.Length == 1 && args[0] == "drawstats")
         {
             Console.WriteLine(WindowBench.DrawStats());

@@ -178,6 +178,57 @@ public class AnimationTests
         Assert.True(a.GetBool("Big"), "a bool is not a trigger");
     }
 
+    // An animator that found nothing able to fire must see each later change that lets a transition fire.
+    [Theory]
+    [InlineData("trigger")]
+    [InlineData("bool")]
+    [InlineData("int")]
+    [InlineData("float")]
+    [InlineData("condition added")]
+    [InlineData("exit time turned on")]
+    [InlineData("transition added")]
+    [InlineData("any state added")]
+    [InlineData("any state may restart itself")]
+    public void ATransitionThatCouldNotFireFiresOnceAChangeLetsIt(string change)
+    {
+        using var t = new TestHost();
+        var ctl = new AnimatorController("waiting");
+        ctl.AddParameter("go", AnimatorControllerParameterType.Trigger);
+        ctl.AddParameter("flag", AnimatorControllerParameterType.Bool);
+        ctl.AddParameter("count", AnimatorControllerParameterType.Int);
+        ctl.AddParameter("level", AnimatorControllerParameterType.Float);
+        var idle = ctl.AddState("idle", Clip("idle", 1f, WrapMode.Loop));
+        var target = ctl.AddState("target");
+        idle.AddTransition(target).AddCondition(AnimatorConditionMode.If, 0, "go");
+        idle.AddTransition(target).AddCondition(AnimatorConditionMode.If, 0, "flag");
+        idle.AddTransition(target).AddCondition(AnimatorConditionMode.Greater, 2, "count");
+        idle.AddTransition(target).AddCondition(AnimatorConditionMode.Greater, 0.5f, "level");
+        var bare = idle.AddTransition(target);
+        var self = ctl.AddAnyStateTransition(idle).AddCondition(AnimatorConditionMode.IfNot, 0, "flag");
+        self.canTransitionToSelf = false;
+        var a = new GameObject("waiter", typeof(Animator)).GetComponent<Animator>()!;
+        a.runtimeController = ctl;
+        t.Step(20);
+        float before = a.GetCurrentAnimatorStateInfo(0).normalizedTime;
+        Assert.True(a.GetCurrentAnimatorStateInfo(0).IsName("idle") && before > 0.3f);
+        switch (change)
+        {
+            case "trigger": a.SetTrigger("go"); break;
+            case "bool": a.SetBool("flag", true); break;
+            case "int": a.SetInteger("count", 3); break;
+            case "float": a.SetFloat("level", 1f); break;
+            case "condition added": bare.AddCondition(AnimatorConditionMode.Less, 1, "count"); break;
+            case "exit time turned on": bare.hasExitTime = true; bare.exitTime = 0f; break;
+            case "transition added": idle.AddTransition(target, hasExitTime: true).exitTime = 0.1f; break;
+            case "any state added": ctl.AddAnyStateTransition(target).AddCondition(AnimatorConditionMode.Equals, 0, "count"); break;
+            case "any state may restart itself": self.canTransitionToSelf = true; break;
+        }
+        t.Step();
+        var now = a.GetCurrentAnimatorStateInfo(0);
+        if (change == "any state may restart itself") Assert.True(now.IsName("idle") && now.normalizedTime < before, $"idle did not restart: {now.normalizedTime}");
+        else Assert.True(now.IsName("target"), change);
+    }
+
     [Fact]
     public void ALegacyClipFromPositionCurvesPlaysRestartsAndStops()
     {
@@ -253,6 +304,58 @@ public class AnimationTests
         c.AddKey(0f, 0f);
         Assert.Equal(new[] { 0f, 1f, 2f }, c.keys.Select(k => k.time));
         Assert.Equal(expected, c.Evaluate(time), 4);
+    }
+
+    // Each read after a change sees it: the length is the last key or event wherever it was changed.
+    [Theory]
+    [InlineData("key added", 3f)]
+    [InlineData("last key moved", 2.75f)]
+    [InlineData("last key removed", 1f)]
+    [InlineData("keys replaced", 4f)]
+    [InlineData("curve bound", 2.5f)]
+    [InlineData("sprite frames bound", 6f)]
+    [InlineData("curves cleared", 1.5f)]
+    [InlineData("event added", 5f)]
+    [InlineData("event moved", 0.25f)]
+    public void AClipsLengthFollowsEveryChangeToItsKeysAndEvents(string change, float expected)
+    {
+        var curve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(1f, 1f), new Keyframe(2f, 0f));
+        var clip = new AnimationClip("changing");
+        clip.SetCurve("", typeof(Transform), "localScale.x", curve);
+        var evt = new AnimationEvent { time = 1.5f, functionName = "Tick" };
+        clip.AddEvent(evt);
+        Assert.Equal(2f, clip.length);
+        switch (change)
+        {
+            case "key added": curve.AddKey(3f, 1f); break;
+            case "last key moved": curve.MoveKey(2, new Keyframe(2.75f, 2f)); break;
+            case "last key removed": curve.RemoveKey(2); evt.time = 0f; break;
+            case "keys replaced": curve.keys = new[] { new Keyframe(4f, 1f) }; break;
+            case "curve bound": clip.SetCurve("", typeof(Transform), "localScale.y", AnimationCurve.Linear(0f, 0f, 2.5f, 1f)); break;
+            case "sprite frames bound": clip.SetSpriteCurve("", typeof(SpriteRenderer), new[] { new ObjectReferenceKeyframe(6f, null) }); break;
+            case "curves cleared": clip.ClearCurves(); break;
+            case "event added": clip.AddEvent(new AnimationEvent { time = 5f, functionName = "Tick" }); break;
+            case "event moved": clip.ClearCurves(); evt.time = 0.25f; break;
+        }
+        Assert.Equal(expected, clip.length);
+    }
+
+    // Evaluations that jump back and forth, onto keys and past the ends, give a fresh curve's value bit for bit.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ACurveEvaluatedAgainAndAgainMatchesAFreshOne(bool stepped)
+    {
+        float tangent = stepped ? float.PositiveInfinity : 0.7f;
+        Keyframe[] keys = { new(0f, 1f, 0f, tangent), new(1f, 3f, tangent, -2f), new(2f, -1f, 1f, tangent), new(3f, 2f, tangent, 0f) };
+        var curve = new AnimationCurve(keys);
+        float[] times = { 2.5f, 0.5f, 2.5f, 2.6f, 1f, 1.0001f, 0.9999f, 3f, 2.9999f, float.NaN, -1f, 1.5f, 2f, 0.25f };
+        foreach (float time in times)
+            Assert.Equal(new AnimationCurve(keys).Evaluate(time), curve.Evaluate(time));
+        // A key added inside the segment last used moves that segment's end.
+        curve.AddKey(new Keyframe(0.3f, 9f));
+        Assert.Equal(new AnimationCurve(curve.keys).Evaluate(0.25f), curve.Evaluate(0.25f));
+        Assert.Equal(new AnimationCurve(curve.keys).Evaluate(0.5f), curve.Evaluate(0.5f));
     }
 
     [Fact]

@@ -205,6 +205,80 @@ public class BodiesPickingParticlesTests
         }
     }
 
+    // Local particles land where TransformPoint puts them, bit for bit, under parents turned in and out of the
+    // plane, scaled and moved, and under a chain deeper than the steps a draw reads ahead.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(7)]
+    [InlineData(12)]
+    public void LocalParticlesDrawExactlyWhereTheirTransformsPutThem(int parents)
+    {
+        using var t = new TestHost();
+        t.Host.RecordDraws = true;
+        // A close camera: a unit spans so many pixels that the last bit of a world point shows.
+        MainCamera().orthographicSize = 0.001f;
+        Transform? above = null;
+        for (int i = 0; i < parents; i++)
+        {
+            var step = new GameObject("step" + i).transform;
+            if (above != null) step.SetParent(above, false);
+            step.localPosition = new Vector3(0.3f * i - 0.4f, 0.17f * i, 0.05f * i);
+            step.localRotation = i % 3 == 0 ? Quaternion.identity : i % 3 == 1 ? Quaternion.Euler(0f, 0f, 71f + i) : Quaternion.Euler(20f + i, -15f, 33f);
+            step.localScale = new Vector3(1f + 0.1f * i, 0.9f, 1.1f);
+            above = step;
+        }
+        var go = new GameObject("sparks", typeof(ParticleSystem));
+        if (above != null) go.transform.SetParent(above, false);
+        go.transform.localPosition = new Vector3(0.37f, -0.21f, 0f);
+        var ps = go.GetComponent<ParticleSystem>()!;
+        var main = ps.main;
+        main.startSpeed = new MinMaxCurve(1f, 3f);
+        main.startLifetime = 5f;
+        var emission = ps.emission;
+        emission.rateOverTime = 0f;
+        ps.Emit(60);
+        t.Step(3);
+        var buf = new ParticleSystem.Particle[ps.particleCount];
+        ps.GetParticles(buf);
+        var quads = Quads(t.Host);
+        Assert.Equal(buf.Length, quads.Count);
+        var context = new DrawContext(t.Host.Renderer) { Camera = Camera.main };
+        for (int i = 0; i < buf.Length; i++)
+        {
+            var centre = context.WorldToPixels(go.transform.TransformPoint(buf[i].position));
+            float size = quads[i].Dest.width;
+            Assert.Equal((centre.x - size / 2, centre.y - size / 2), (quads[i].Dest.x, quads[i].Dest.y));
+        }
+    }
+
+    // The particles that die drop out and the others keep their order, each moved by its own velocity.
+    [Fact]
+    public void AStepDropsTheDeadAndMovesTheRestInTheirOrder()
+    {
+        using var t = new TestHost();
+        var ps = new GameObject("mixed", typeof(ParticleSystem)).GetComponent<ParticleSystem>()!;
+        var main = ps.main;
+        main.startLifetime = new MinMaxCurve(0.05f, 0.4f);
+        main.startSpeed = new MinMaxCurve(1f, 4f);
+        main.gravityModifier = 0.5f;
+        var emission = ps.emission;
+        emission.rateOverTime = 0f;
+        ps.Emit(40);
+        var before = new ParticleSystem.Particle[ps.particleCount];
+        ps.GetParticles(before);
+        const float dt = 0.2f;
+        ps.Simulate(dt);
+        var expected = before.Where(p => p.remainingLifetime - dt > 0f).Select(p =>
+        {
+            p.velocity.y -= 0.5f * 9.81f * dt;
+            return (p.startLifetime, p.position + p.velocity * dt);
+        }).ToList();
+        Assert.InRange(expected.Count, 5, 35);
+        var after = new ParticleSystem.Particle[ps.particleCount];
+        ps.GetParticles(after);
+        Assert.Equal(expected, after.Select(p => (p.startLifetime, p.position)));
+    }
+
     [Theory]
     [InlineData(0f, 0f, 1f)]
     [InlineData(-90f, 1f, 0f)]
@@ -221,6 +295,10 @@ public class BodiesPickingParticlesTests
         var shape = ps.shape;
         shape.angle = 0f;
         shape.radius = 0f;
+        // Emitted turned another way first: the new turn is the one that counts.
+        shape.rotation = new Vector3(0, 0, 45f);
+        ps.Emit(2);
+        ps.Clear();
         shape.rotation = new Vector3(0, 0, turn);
         ps.Emit(3);
         var buf = new ParticleSystem.Particle[3];

@@ -67,7 +67,7 @@ public class BoardPoolTests
     static readonly HashSet<string> NotCompared = new()
     {
         "instanceId", "creationOrder", "liveSlot", "drawSlot", "shelvedFrame", "generation", "stillPlaying", "layerIndexCache", "layerVersionCache",
-        "valid", "have", "worldPos", "worldScale", "worldRot", "memo", "memoCount", "memoNext",
+        "valid", "have", "worldPos", "worldScale", "worldRot", "memo", "memoCount", "memoNext", "valueEdits", "heldValues", "heldEdits",
     };
 
     // Every field of every object and component of the two copies, objects inside a copy matched by place.

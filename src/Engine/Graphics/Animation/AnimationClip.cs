@@ -60,20 +60,34 @@ public sealed class AnimationClip : EngineObject
     public bool legacy;
     public float frameRate = 60f;
 
+    // The last key time of the bindings with the key edit count it was found at (high half), read and written whole.
+    long keysEnd;
+
     /// <summary>The time of the last key or event.</summary>
     public float length
     {
         get
         {
-            float l = 0f;
-            foreach (var b in bindings)
-            {
-                if (b.curve != null && b.curve.length > 0) l = MathF.Max(l, b.curve[b.curve.length - 1].time);
-                if (b.frames != null) foreach (var f in b.frames) l = MathF.Max(l, f.time);
-            }
+            float l = KeysEnd();
+            // Events stay open to change, so they are read each time.
             foreach (var e in eventList) l = MathF.Max(l, e.time);
             return l;
         }
+    }
+
+    float KeysEnd()
+    {
+        int stamp = KeyEdits.Count;
+        long kept = Volatile.Read(ref keysEnd);
+        if ((int)(kept >> 32) == stamp) return BitConverter.Int32BitsToSingle((int)kept);
+        float l = 0f;
+        foreach (var b in bindings)
+        {
+            if (b.curve != null && b.curve.length > 0) l = MathF.Max(l, b.curve[b.curve.length - 1].time);
+            if (b.frames != null) foreach (var f in b.frames) l = MathF.Max(l, f.time);
+        }
+        Volatile.Write(ref keysEnd, ((long)stamp << 32) | (uint)BitConverter.SingleToInt32Bits(l));
+        return l;
     }
 
     public bool isLooping => wrapMode is WrapMode.Loop or WrapMode.PingPong;
@@ -89,6 +103,7 @@ public sealed class AnimationClip : EngineObject
         relativePath ??= "";
         bindings.RemoveAll(b => b.path == relativePath && b.type == type && b.property == propertyName && b.frames == null);
         if (curve != null) bindings.Add(new Binding { path = relativePath, type = type, property = propertyName, curve = curve });
+        KeyEdits.Bump();
     }
 
     /// <summary>Sprite frames: each key sets the sprite of the renderer at the path from its time on.</summary>
@@ -99,6 +114,7 @@ public sealed class AnimationClip : EngineObject
         var sorted = (ObjectReferenceKeyframe[])keys.Clone();
         Array.Sort(sorted, (a, b) => a.time.CompareTo(b.time));
         bindings.Add(new Binding { path = relativePath, type = type, property = propertyName, frames = sorted });
+        KeyEdits.Bump();
     }
 
     public void SetSpriteCurve(string relativePath, Type type, params (float time, Sprite sprite)[] frames)
@@ -108,7 +124,11 @@ public sealed class AnimationClip : EngineObject
         SetSpriteCurve(relativePath, type, keys);
     }
 
-    public void ClearCurves() => bindings.Clear();
+    public void ClearCurves()
+    {
+        bindings.Clear();
+        KeyEdits.Bump();
+    }
 
     public void AddEvent(AnimationEvent evt)
     {
@@ -130,6 +150,16 @@ public sealed class AnimationClip : EngineObject
 
     /// <summary>Applies every binding at a clip time to the object and its children.</summary>
     public void SampleAnimation(GameObject go, float time) => ClipSampler.Sample(go, this, time);
+}
+
+/// <summary>Counts every change to the keys of any curve or clip: what is worked out from keys holds while it stays.</summary>
+internal static class KeyEdits
+{
+    static int count = 1;
+
+    public static int Count => Volatile.Read(ref count);
+
+    public static void Bump() => Interlocked.Increment(ref count);
 }
 
 /// <summary>Writes clip values into objects.</summary>

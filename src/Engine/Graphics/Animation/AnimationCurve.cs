@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Brambleton.Engine;
 
 public struct Keyframe
@@ -15,6 +17,7 @@ public struct Keyframe
 public sealed class AnimationCurve
 {
     readonly List<Keyframe> list = new();
+    [NonSerialized] int lastHi;
 
     public AnimationCurve() { }
     public AnimationCurve(params Keyframe[] keys) { foreach (var k in keys) Insert(k); }
@@ -22,7 +25,7 @@ public sealed class AnimationCurve
     public Keyframe[] keys
     {
         get => list.ToArray();
-        set { list.Clear(); if (value != null) foreach (var k in value) Insert(k); }
+        set { list.Clear(); KeyEdits.Bump(); if (value != null) foreach (var k in value) Insert(k); }
     }
 
     public int length => list.Count;
@@ -45,10 +48,15 @@ public sealed class AnimationCurve
         int i = list.Count;
         while (i > 0 && list[i - 1].time > key.time) i--;
         list.Insert(i, key);
+        KeyEdits.Bump();
         return i;
     }
 
-    public void RemoveKey(int index) => list.RemoveAt(index);
+    public void RemoveKey(int index)
+    {
+        list.RemoveAt(index);
+        KeyEdits.Bump();
+    }
 
     public int MoveKey(int index, Keyframe key)
     {
@@ -58,14 +66,21 @@ public sealed class AnimationCurve
 
     public float Evaluate(float time)
     {
-        int n = list.Count;
+        var keys = CollectionsMarshal.AsSpan(list);
+        int n = keys.Length;
         if (n == 0) return 0f;
-        if (time <= list[0].time || n == 1) return list[0].value;
-        if (time >= list[n - 1].time) return list[n - 1].value;
-        int hi = 1;
-        while (list[hi].time < time) hi++;
-        var a = list[hi - 1];
-        var b = list[hi];
+        if (time <= keys[0].time || n == 1) return keys[0].value;
+        if (time >= keys[n - 1].time) return keys[n - 1].value;
+        // The first key at or after the time: the one the last call found while the time still falls just before it.
+        int hi = lastHi;
+        if (hi < 1 || hi >= n || !(keys[hi].time >= time) || !(keys[hi - 1].time < time))
+        {
+            hi = 1;
+            while (keys[hi].time < time) hi++;
+            lastHi = hi;
+        }
+        ref readonly var a = ref keys[hi - 1];
+        ref readonly var b = ref keys[hi];
         float dt = b.time - a.time;
         if (dt <= 0f) return b.value;
         float t = (time - a.time) / dt;

@@ -25,18 +25,21 @@ public struct AnimatorCondition
 public sealed class AnimatorStateTransition
 {
     internal readonly List<AnimatorCondition> conditionList = new();
+    readonly AnimatorController owner;
+    bool exitTimed, toSelf = true;
     public AnimatorState destinationState { get; }
-    public bool hasExitTime;
+    public bool hasExitTime { get => exitTimed; set { exitTimed = value; owner.edits++; } }
     /// <summary>Normalized time of the source state from which the transition may fire.</summary>
     public float exitTime = 1f;
     /// <summary>Any-state transitions only: may restart the state that is playing.</summary>
-    public bool canTransitionToSelf = true;
+    public bool canTransitionToSelf { get => toSelf; set { toSelf = value; owner.edits++; } }
 
-    internal AnimatorStateTransition(AnimatorState destination) { destinationState = destination; }
+    internal AnimatorStateTransition(AnimatorController owner, AnimatorState destination) { this.owner = owner; destinationState = destination; }
 
     public AnimatorStateTransition AddCondition(AnimatorConditionMode mode, float threshold, string parameter)
     {
         conditionList.Add(new AnimatorCondition { mode = mode, threshold = threshold, parameter = parameter });
+        owner.edits++;
         return this;
     }
 
@@ -46,18 +49,26 @@ public sealed class AnimatorStateTransition
 public sealed class AnimatorState
 {
     internal readonly List<AnimatorStateTransition> transitionList = new();
+    readonly AnimatorController owner;
     public string name { get; }
     public AnimationClip? motion;
     public float speed = 1f;
     public string tag = "";
     public int nameHash { get; }
 
-    internal AnimatorState(string name, AnimationClip? clip) { this.name = name; motion = clip; nameHash = Animator.StringToHash(name); }
+    internal AnimatorState(AnimatorController owner, string name, AnimationClip? clip)
+    {
+        this.owner = owner;
+        this.name = name;
+        motion = clip;
+        nameHash = Animator.StringToHash(name);
+    }
 
     public AnimatorStateTransition AddTransition(AnimatorState destination, bool hasExitTime = false)
     {
-        var t = new AnimatorStateTransition(destination) { hasExitTime = hasExitTime };
+        var t = new AnimatorStateTransition(owner, destination) { hasExitTime = hasExitTime };
         transitionList.Add(t);
+        owner.edits++;
         return t;
     }
 
@@ -73,12 +84,14 @@ public sealed class AnimatorController : EngineObject
     internal readonly List<AnimatorStateTransition> anyList = new();
     internal readonly List<AnimatorControllerParameter> parameterList = new();
     AnimatorState? defaultStateValue;
+    // Counts changes to the transitions and their conditions: an animator's note of what can fire holds while it stays.
+    internal int edits;
 
     public AnimatorController(string name = "Controller") { this.name = name; }
 
     public AnimatorState AddState(string stateName, AnimationClip? clip = null)
     {
-        var s = new AnimatorState(stateName, clip);
+        var s = new AnimatorState(this, stateName, clip);
         stateList.Add(s);
         defaultStateValue ??= s;
         return s;
@@ -111,8 +124,9 @@ public sealed class AnimatorController : EngineObject
 
     public AnimatorStateTransition AddAnyStateTransition(AnimatorState destination)
     {
-        var t = new AnimatorStateTransition(destination);
+        var t = new AnimatorStateTransition(this, destination);
         anyList.Add(t);
+        edits++;
         return t;
     }
 
@@ -163,6 +177,13 @@ public class Animator : Behaviour
     [NonSerialized] Func<bool>? stillPlaying;
     [NonSerialized] int generation;
     [NonSerialized] int firing;
+    // Counts changes to the parameter values.
+    [NonSerialized] int valueEdits;
+    // The transitions whose conditions hold (bit i: the i-th of the any-state ones, then the state's own), for that
+    // state while the values and the controller stay as they were; only these can fire.
+    [NonSerialized] AnimatorState? heldFor;
+    [NonSerialized] int heldValues, heldEdits;
+    [NonSerialized] ulong holding;
 
     public AnimatorController? runtimeController
     {
@@ -171,6 +192,8 @@ public class Animator : Behaviour
         {
             controller = value;
             values = null;
+            valueEdits++;
+            heldFor = null;
             current = null;
             generation++;
         }
@@ -196,6 +219,7 @@ public class Animator : Behaviour
         get
         {
             if (values != null) return values;
+            valueEdits++;
             values = new(controller == null ? 0 : controller.parameterList.Count);
             if (controller != null)
                 foreach (var p in controller.parameterList)
@@ -223,17 +247,23 @@ public class Animator : Behaviour
         return "#" + id;
     }
 
-    public void SetTrigger(string name) => Values[name] = (AnimatorControllerParameterType.Trigger, 0, 0, true);
+    void Write(string name, (AnimatorControllerParameterType type, float f, int i, bool b) value)
+    {
+        Values[name] = value;
+        valueEdits++;
+    }
+
+    public void SetTrigger(string name) => Write(name, (AnimatorControllerParameterType.Trigger, 0, 0, true));
     public void SetTrigger(int id) => SetTrigger(NameOf(id));
-    public void ResetTrigger(string name) { if (Values.TryGetValue(name, out var v)) Values[name] = v with { b = false }; }
+    public void ResetTrigger(string name) { if (Values.TryGetValue(name, out var v)) Write(name, v with { b = false }); }
     public void ResetTrigger(int id) => ResetTrigger(NameOf(id));
-    public void SetBool(string name, bool value) => Values[name] = (AnimatorControllerParameterType.Bool, 0, 0, value);
+    public void SetBool(string name, bool value) => Write(name, (AnimatorControllerParameterType.Bool, 0, 0, value));
     public void SetBool(int id, bool value) => SetBool(NameOf(id), value);
     public bool GetBool(string name) => Values.TryGetValue(name, out var v) && v.b;
-    public void SetInteger(string name, int value) => Values[name] = (AnimatorControllerParameterType.Int, value, value, false);
+    public void SetInteger(string name, int value) => Write(name, (AnimatorControllerParameterType.Int, value, value, false));
     public void SetInteger(int id, int value) => SetInteger(NameOf(id), value);
     public int GetInteger(string name) => Values.TryGetValue(name, out var v) ? v.i : 0;
-    public void SetFloat(string name, float value) => Values[name] = (AnimatorControllerParameterType.Float, value, (int)value, false);
+    public void SetFloat(string name, float value) => Write(name, (AnimatorControllerParameterType.Float, value, (int)value, false));
     public void SetFloat(int id, float value) => SetFloat(NameOf(id), value);
     public float GetFloat(string name) => Values.TryGetValue(name, out var v) ? v.f : 0f;
 
@@ -262,6 +292,9 @@ public class Animator : Behaviour
         wasDisabled = false;
         firing = 0;
         generation++;
+        heldFor = null;
+        holding = 0;
+        valueEdits++;
         // The parameter table stays, filled with the defaults a new one would read.
         if (values == null) return;
         values.Clear();
@@ -274,6 +307,7 @@ public class Animator : Behaviour
     public void Rebind()
     {
         values = null;
+        valueEdits++;
         current = null;
         generation++;
     }
@@ -335,6 +369,7 @@ public class Animator : Behaviour
     void ClearTriggers()
     {
         if (values == null) return;
+        valueEdits++;
         // Writing a present key's value leaves the table's enumeration valid.
         foreach (var (k, v) in values)
             if (v.type == AnimatorControllerParameterType.Trigger && v.b) values[k] = v with { b = false };
@@ -366,20 +401,61 @@ public class Animator : Behaviour
     void TryTransition()
     {
         var s = current!;
+        var ctl = controller!;
+        var any = ctl.anyList;
+        var own = s.transitionList;
+        // Up to 64 transitions, those whose conditions do not hold are left out: they cannot fire until something changes.
+        ulong mask = ulong.MaxValue;
+        if (any.Count + own.Count <= 64)
+        {
+            if (!ReferenceEquals(heldFor, s) || heldValues != valueEdits || heldEdits != ctl.edits) NoteHolding(s, ctl);
+            if (holding == 0) return;
+            mask = holding;
+        }
         float len = s.motion == null ? 0f : s.motion.length;
         double norm = len > 0f ? head.time / len : 1.0;
-        foreach (var t in controller!.anyList)
+        for (int i = 0; i < any.Count; i++)
         {
-            if (!t.canTransitionToSelf && t.destinationState == s) continue;
+            var t = any[i];
+            if ((mask & (1UL << i)) == 0 || (!t.canTransitionToSelf && t.destinationState == s)) continue;
             if (Fires(t, norm)) { Enter(t.destinationState); return; }
         }
-        foreach (var t in s.transitionList)
-            if (Fires(t, norm)) { Enter(t.destinationState); return; }
+        for (int i = 0; i < own.Count; i++)
+        {
+            var t = own[i];
+            if ((mask & (1UL << (any.Count + i))) != 0 && Fires(t, norm)) { Enter(t.destinationState); return; }
+        }
+    }
+
+    void NoteHolding(AnimatorState s, AnimatorController ctl)
+    {
+        ulong bits = 0;
+        var any = ctl.anyList;
+        for (int i = 0; i < any.Count; i++)
+            if ((any[i].canTransitionToSelf || any[i].destinationState != s) && Holds(any[i])) bits |= 1UL << i;
+        var own = s.transitionList;
+        for (int i = 0; i < own.Count; i++)
+            if (Holds(own[i])) bits |= 1UL << (any.Count + i);
+        holding = bits;
+        heldFor = s;
+        heldValues = valueEdits;
+        heldEdits = ctl.edits;
     }
 
     bool Fires(AnimatorStateTransition t, double norm)
     {
         if (t.hasExitTime && norm + 1e-5 < t.exitTime) return false;
+        if (!Holds(t)) return false;
+        var vals = Values;
+        foreach (var c in t.conditionList)
+            if (c.mode == AnimatorConditionMode.If && vals.TryGetValue(c.parameter ?? "", out var v) && v.type == AnimatorControllerParameterType.Trigger)
+                Write(c.parameter!, v with { b = false });
+        return true;
+    }
+
+    /// <summary>Whether the transition's conditions hold now (one without exit time needs at least one).</summary>
+    bool Holds(AnimatorStateTransition t)
+    {
         if (!t.hasExitTime && t.conditionList.Count == 0) return false;
         var vals = Values;
         foreach (var c in t.conditionList)
@@ -397,9 +473,6 @@ public class Animator : Behaviour
             };
             if (!ok) return false;
         }
-        foreach (var c in t.conditionList)
-            if (c.mode == AnimatorConditionMode.If && vals.TryGetValue(c.parameter ?? "", out var v) && v.type == AnimatorControllerParameterType.Trigger)
-                vals[c.parameter!] = v with { b = false };
         return true;
     }
 }

@@ -89,6 +89,8 @@ public class ParticleSystem : Behaviour
     [NonSerialized] double playTime;
     [NonSerialized] float emitDebt;
     [NonSerialized] int burstIndex;
+    // The cosine and sine of the shape's turn, kept with the turn they were found for.
+    [NonSerialized] float shapeTurnOf, shapeTurnCos = 1f, shapeTurnSin;
 
     public MainModule main => new(this);
     public EmissionModule emission => new(this);
@@ -212,16 +214,21 @@ public class ParticleSystem : Behaviour
         if (!playing) return;
         dt *= simulationSpeedValue;
         if (dt <= 0f) return;
-        float gravity = gravityModifierValue.constant * 9.81f;
-        for (int i = alive.Count - 1; i >= 0; i--)
+        float fall = gravityModifierValue.constant * 9.81f * dt;
+        // The living move on in place and close up over the dead, in their order.
+        var list = CollectionsMarshal.AsSpan(alive);
+        int kept = 0;
+        for (int i = 0; i < list.Length; i++)
         {
-            var p = alive[i];
+            ref var p = ref list[i];
             p.remainingLifetime -= dt;
-            if (p.remainingLifetime <= 0f) { alive.RemoveAt(i); continue; }
-            p.velocity.y -= gravity * dt;
+            if (p.remainingLifetime <= 0f) continue;
+            p.velocity.y -= fall;
             p.position += p.velocity * dt;
-            alive[i] = p;
+            if (kept != i) list[kept] = p;
+            kept++;
         }
+        if (kept < list.Length) alive.RemoveRange(kept, list.Length - kept);
         if (emitting)
         {
             double before = playTime;
@@ -286,7 +293,13 @@ public class ParticleSystem : Behaviour
         if (shapeEnabled && shapeRotation.z != 0f)
         {
             // The shape turned in the local plane: emission points and directions turn with it.
-            float rad = shapeRotation.z * Mathf.Deg2Rad, cos = MathF.Cos(rad), sin = MathF.Sin(rad);
+            if (!Transform.Same(shapeTurnOf, shapeRotation.z))
+            {
+                float rad = shapeRotation.z * Mathf.Deg2Rad;
+                (shapeTurnCos, shapeTurnSin) = (MathF.Cos(rad), MathF.Sin(rad));
+                shapeTurnOf = shapeRotation.z;
+            }
+            float cos = shapeTurnCos, sin = shapeTurnSin;
             pos = new Vector3(pos.x * cos - pos.y * sin, pos.x * sin + pos.y * cos, pos.z);
             dir = new Vector3(dir.x * cos - dir.y * sin, dir.x * sin + dir.y * cos, dir.z);
         }
@@ -403,13 +416,24 @@ public class ParticleSystemRenderer : Renderer
         float ppu = context.PixelsPerUnit;
         var tint = mat.color;
         var backend = context.Backend;
-        // Local particles go through the transform's steps one by one, as TransformPoint maps them.
+        // Local particles go through the transform's steps one by one, as TransformPoint maps them; the steps are read once.
         bool local = s.simulationSpaceValue != ParticleSystemSimulationSpace.World;
+        Span<WalkStep> steps = stackalloc WalkStep[MaxSteps];
+        int depth = 0;
+        for (var up = t; local && up is not null; up = up.parentTr)
+        {
+            if (depth == MaxSteps) { depth = -1; break; }
+            steps[depth++] = new WalkStep(up);
+        }
+        steps = steps[..(depth < 0 ? 0 : depth)];
         var list = CollectionsMarshal.AsSpan(s.Particles);
         for (int i = 0; i < list.Length; i++)
         {
             ref var p = ref list[i];
-            var centre = context.WorldToPixels(local ? t.Walk(p.position) : p.position);
+            var at = p.position;
+            if (depth < 0) at = t.Walk(at);
+            else foreach (ref readonly var step in steps) at = step.Apply(at);
+            var centre = context.WorldToPixels(at);
             float size = p.startSize * scale * ppu;
             float life = p.startLifetime > 0 ? p.remainingLifetime / p.startLifetime : 0f;
             var c = p.startColor * tint;
@@ -426,6 +450,47 @@ public class ParticleSystemRenderer : Renderer
                 p.turnOf = p.rotation;
             }
             backend.DrawTurnedQuad(handle, src, dest, c, p.turnSin, p.turnCos);
+        }
+    }
+
+    const int MaxSteps = 8;
+
+    /// <summary>
+    /// One step of <see cref="Transform.Walk(Vector3)"/> for a transform: its turn written out as the terms of the
+    /// turn's sum, so each point costs the same arithmetic, bit for bit, without working them out again.
+    /// </summary>
+    readonly struct WalkStep
+    {
+        readonly Vector3 offset, scale;
+        readonly float m00, m01, m02, m10, m11, m12, m20, m21, m22;
+
+        public WalkStep(Transform t)
+        {
+            offset = t.GetLocalPosition();
+            scale = t.lscale;
+            var q = t.lrot;
+            if ((BitConverter.SingleToInt32Bits(q.x) | BitConverter.SingleToInt32Bits(q.y) | BitConverter.SingleToInt32Bits(q.z)) == 0
+                && BitConverter.SingleToInt32Bits(q.w) == 0x3F800000)
+            {
+                // The identity's terms: one times a value is that value, as the unturned sum adds it.
+                m00 = m11 = m22 = 1f;
+                return;
+            }
+            float x2 = q.x * 2f, y2 = q.y * 2f, z2 = q.z * 2f;
+            float xx = q.x * x2, yy = q.y * y2, zz = q.z * z2, xy = q.x * y2, xz = q.x * z2, yz = q.y * z2;
+            float wx = q.w * x2, wy = q.w * y2, wz = q.w * z2;
+            m00 = 1f - (yy + zz); m01 = xy - wz; m02 = xz + wy;
+            m10 = xy + wz; m11 = 1f - (xx + zz); m12 = yz - wx;
+            m20 = xz - wy; m21 = yz + wx; m22 = 1f - (xx + yy);
+        }
+
+        public Vector3 Apply(Vector3 p)
+        {
+            float x = scale.x * p.x, y = scale.y * p.y, z = scale.z * p.z;
+            return new Vector3(
+                offset.x + (m00 * x + m01 * y + m02 * z),
+                offset.y + (m10 * x + m11 * y + m12 * z),
+                offset.z + (m20 * x + m21 * y + m22 * z));
         }
     }
 }
