@@ -58,7 +58,7 @@ namespace Brambleton.Desktop
         public static void PrepareAhead(EngineOptions options)
         {
             if (string.Equals(NameOf(options), Brambleton.Game.App.StartScreenScene.Name, StringComparison.OrdinalIgnoreCase))
-                Brambleton.Game.App.StartScreenScene.PrepareAhead();
+                Brambleton.Game.App.StartScreenScene.PrepareAhead(options.DataDir);
         }
 
         public static void Load(EngineHost host, EngineOptions options)

@@ -46,7 +46,10 @@ public static class CodeWarmUp
         return worker;
     }
 
-    /// <summary>Readies the methods and constructors of the types; a type that fails is reported and skipped. Returns the methods readied.</summary>
+    /// <summary>
+    /// Readies the methods and constructors of the types, and the hooks of component types; a type that fails is
+    /// reported and skipped. Returns the methods readied.
+    /// </summary>
     public static int Run(IEnumerable<Type> types, Action<string> report)
     {
         int done = 0;
@@ -59,6 +62,8 @@ public static class CodeWarmUp
                     if (Ready(method)) done++;
                 foreach (var constructor in type.GetConstructors(Declared & ~BindingFlags.Static))
                     if (Ready(constructor)) done++;
+                // A component type's hooks are looked up by reflection when its first instance is made.
+                if (!type.IsAbstract && typeof(Behaviour).IsAssignableFrom(type)) HookTable.Get(type);
             }
             catch (Exception e) when (e is TypeLoadException or FileNotFoundException or BadImageFormatException or NotSupportedException or InvalidOperationException or MemberAccessException)
             {

@@ -140,13 +140,7 @@ public sealed partial class EngineHost
 
     void RunDispatch()
     {
-        lock (dispatchGate) (dispatchQueue, dispatchRunning) = (dispatchRunning, dispatchQueue);
-        for (int i = 0; i < dispatchRunning.Count; i++)
-        {
-            try { dispatchRunning[i](); }
-            catch (Exception e) { ReportException(e, null, "dispatched action"); }
-        }
-        dispatchRunning.Clear();
+        RunHandedBack();
 
         if (pendingRequests.Count > 0)
         {
@@ -168,6 +162,24 @@ public sealed partial class EngineHost
             if (!prepared) prepared = op.preparation.Run(this, preparationBudgetMs, forceOne: true);
             op.UpdateProgress(asyncLoadFrames);
         }
+    }
+
+    // The actions queued so far, in order; the ones they queue wait for the next dispatch.
+    void RunHandedBack()
+    {
+        lock (dispatchGate) (dispatchQueue, dispatchRunning) = (dispatchRunning, dispatchQueue);
+        for (int i = 0; i < dispatchRunning.Count; i++)
+        {
+            try { dispatchRunning[i](); }
+            catch (Exception e) { ReportException(e, null, "dispatched action"); }
+        }
+        dispatchRunning.Clear();
+    }
+
+    /// <summary>Actions queued for the dispatch phase and not run yet.</summary>
+    internal int HandedBackCount
+    {
+        get { lock (dispatchGate) return dispatchQueue.Count; }
     }
 
     // Scenes asked to be prepared ahead take what is left of the frame's budget once its own work is done.
@@ -215,12 +227,18 @@ public sealed partial class EngineHost
         SwitchScene(target!);
     }
 
-    /// <summary>Loads a scene at once, outside a frame (start-up); in a frame use SceneManager.LoadScene.</summary>
+    /// <summary>
+    /// Loads a scene at once, outside a frame (start-up), then runs the actions handed back to the main thread
+    /// so far, as the first frame's dispatch would; in a frame use SceneManager.LoadScene.
+    /// </summary>
     public void LoadStartScene(string name)
     {
         if (InFrame) throw new InvalidOperationException("LoadStartScene is for start-up; use SceneManager.LoadScene in a frame.");
         if (!sceneBuilders.ContainsKey(name)) { Debug.LogError($"Scene '{name}' is not registered."); return; }
         SwitchScene(name);
+        // What workers handed back during the build runs now, at time 0, not a frame later: the start-up's
+        // waits that begin with such an answer (the configuration's reading) start with the first frame.
+        RunHandedBack();
     }
 
     void SwitchScene(string name)

@@ -23,14 +23,23 @@ public sealed class CodeWarmUpTests
         public override MethodInfo[] GetMethods(BindingFlags bindingAttr) => throw new TypeLoadException("a dependency is missing");
     }
 
+    sealed class WarmedPart : MonoBehaviour
+    {
+        protected override void Update() { }
+    }
+
     [Fact]
     public void The_warm_up_readies_what_can_run_and_reports_a_type_it_cannot_read_then_goes_on()
     {
         var reports = new List<string>();
-        int readied = CodeWarmUp.Run(new[] { new Unreadable(), typeof(Sample), typeof(Shape), typeof(List<>), typeof(IDisposable) }, reports.Add);
+        int readied = CodeWarmUp.Run(new[] { new Unreadable(), typeof(Sample), typeof(Shape), typeof(List<>), typeof(IDisposable), typeof(WarmedPart) }, reports.Add);
 
-        // Sample's two methods and constructor, Shape's concrete method and constructor; open generics and interfaces are skipped.
-        Assert.Equal(5, readied);
+        // Sample's two methods and constructor, Shape's concrete method and constructor, the part's hook and constructor;
+        // open generics and interfaces are skipped.
+        Assert.Equal(7, readied);
+        // The component's hooks are looked up too, and the same as its first instance finds them.
+        Assert.True(HookTable.IsKnown(typeof(WarmedPart)));
+        Assert.Equal(Hooks.Update, HookTable.Get(typeof(WarmedPart)));
         var report = Assert.Single(reports);
         Assert.Contains("a dependency is missing", report);
     }

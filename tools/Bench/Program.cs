@@ -52,6 +52,7 @@ static class Program
             Launch.Trace();
             return 0;
         }
+        if (args.Length == 1 && args[0] == "launch-trace-returning") { LaunchSteps.TraceReturning(); return 0; }
         if (args.Length == 1 && args[0] == "map-idle")
         {
             // The map's idle frames split by phase: what the level-build row's frames between the levels cost.
@@ -929,9 +930,9 @@ static class Launch
     public static (double work, double wall) Measure()
     {
         double exec = SinceExec();
-        // As the game does, the start screen's reading starts on workers before the host is made.
-        StartScreenScene.PrepareAhead();
         var dir = Program.LaunchDataDir();
+        // As the game does, the start screen's reading starts on workers before the host is made.
+        StartScreenScene.PrepareAhead(dir);
         Directory.CreateDirectory(dir);
         var sw = Stopwatch.StartNew();
         double work, wall;
@@ -968,7 +969,7 @@ static class Launch
     /// </summary>
     public static void Trace() => Trace(dir =>
     {
-        StartScreenScene.PrepareAhead();
+        StartScreenScene.PrepareAhead(dir);
         return EngineHost.CreateHeadless(dir, 7);
     }, host => host.Step(1f / 60f), paced: true);
 
@@ -979,7 +980,7 @@ static class Launch
     public static void Trace(Func<string, EngineHost> create, Action<EngineHost> step, bool paced)
     {
         double exec = SinceExec();
-        var dir = Program.NewDataDir();
+        var dir = Program.LaunchDataDir();
         Directory.CreateDirectory(dir);
         var sw = Stopwatch.StartNew();
         var seen = new HashSet<string>();
@@ -1023,7 +1024,7 @@ static class Launch
             }
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frames} frames, slowest {slowest:F1} ms"));
         }
-        Program.RemoveDataDir(dir);
+        Program.RemoveLaunchDataDir(dir);
     }
 
     /// <summary>Milliseconds since this process was started (runtime start-up and assembly loading included).</summary>

@@ -112,13 +112,13 @@ static class WindowBench
     // A returning player's launch in a window up to the map's first frame, paced at 60 Hz or stepping 1/60 s a frame.
     static T ToTheMap<T>(bool paced, Func<EngineHost, RaylibBackend, T> atMap)
     {
+        var dir = Program.LaunchDataDir();
         // As the game does, the start screen's reading starts before the window opens.
-        StartScreenScene.PrepareAhead();
+        StartScreenScene.PrepareAhead(dir);
         NativeHeap.MapLargeBlocksAlone();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "Brambleton bench");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
-        var dir = Program.LaunchDataDir();
         try
         {
             if (paced) Raylib.SetTargetFPS(60);

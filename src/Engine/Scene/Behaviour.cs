@@ -110,6 +110,12 @@ internal static class HookTable
         ("OnApplicationQuit", Hooks.OnApplicationQuit, Type.EmptyTypes),
     };
 
+    /// <summary>Whether the type's hooks were looked up already.</summary>
+    public static bool IsKnown(Type type)
+    {
+        lock (cache) return cache.ContainsKey(type);
+    }
+
     public static Hooks Get(Type type)
     {
         lock (cache)

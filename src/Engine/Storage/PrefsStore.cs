@@ -353,7 +353,7 @@ public sealed class PrefsStore
             return ReadResult.Bad;
         }
 
-        problem = bytes.Length == 0 ? "the file is empty" : Parse(bytes, entries);
+        problem = bytes.Length == 0 ? "the file is empty" : TakeReadAhead(path, bytes, entries) ? null : Parse(bytes, entries);
         if (problem != null)
         {
             entries.Clear();
@@ -363,6 +363,51 @@ public sealed class PrefsStore
         previous.Write(bytes);
         hasPrevious = true;
         return ReadResult.Ok;
+    }
+
+    sealed record ReadingAhead(byte[] Bytes, Dictionary<string, Entry> Entries, string? Problem);
+
+    static readonly Dictionary<string, Task<ReadingAhead>> readAhead = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// Reads and parses a data folder's preferences file on a worker, before the store of that folder is opened
+    /// (the desktop, before it makes its host); the store takes the reading when the file still holds the same bytes.
+    /// </summary>
+    public static void ReadAhead(string dataDir)
+    {
+        string path = Path.Combine(Path.GetFullPath(dataDir), FileName);
+        lock (readAhead)
+        {
+            if (readAhead.ContainsKey(path)) return;
+            readAhead[path] = Task.Run(() =>
+            {
+                byte[] bytes = File.Exists(path) ? File.ReadAllBytes(path) : Array.Empty<byte>();
+                var parsed = new Dictionary<string, Entry>(StringComparer.Ordinal);
+                return new ReadingAhead(bytes, parsed, bytes.Length == 0 ? null : Parse(bytes, parsed));
+            });
+        }
+    }
+
+    /// <summary>Whether a reading made ahead waits for the store of the data folder, and whether it has ended.</summary>
+    internal static (bool waiting, bool done) ReadAheadState(string dataDir)
+    {
+        lock (readAhead)
+            return readAhead.TryGetValue(Path.Combine(Path.GetFullPath(dataDir), FileName), out var task) ? (true, task.IsCompleted) : (false, false);
+    }
+
+    // Puts the reading made ahead into the entries when it read these very bytes and found them sound; false
+    // otherwise, and the bytes are parsed here (where a damaged file is reported).
+    static bool TakeReadAhead(string path, byte[] bytes, Dictionary<string, Entry> into)
+    {
+        Task<ReadingAhead>? task;
+        lock (readAhead)
+            if (!readAhead.Remove(path, out task)) return false;
+        ReadingAhead ahead;
+        try { ahead = task.GetAwaiter().GetResult(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+        if (ahead.Problem != null || !ahead.Bytes.AsSpan().SequenceEqual(bytes)) return false;
+        foreach (var (key, entry) in ahead.Entries) into[key] = entry;
+        return true;
     }
 
     static string? Parse(byte[] bytes, Dictionary<string, Entry> into)

@@ -1,5 +1,7 @@
 using Brambleton.Engine;
 using Brambleton.Engine.Graphics;
+using Brambleton.Engine.Services;
+using Brambleton.Engine.Text;
 using Brambleton.Engine.UI;
 using Brambleton.Game.Board;
 using Brambleton.Game.Map;
@@ -27,13 +29,22 @@ public static class StartScreenScene
 
     /// <summary>
     /// Starts on workers what the start-up and the game scene's build read first: the pictures of the atlases,
-    /// of the congratulation words and of the start screen's backdrop, the sounds' files and the SQL library. Once per run; the desktop calls it before it
-    /// opens the window, the scene's build otherwise.
+    /// of the congratulation words and of the start screen's backdrop, the sounds' files and the SQL library, and, given
+    /// the data folder, its preferences and the seeding of its local cloud. Once per run; the desktop calls it before it opens the window,
+    /// the scene's build otherwise.
     /// </summary>
-    public static void PrepareAhead()
+    public static void PrepareAhead(string? dataDir = null)
     {
         if (preparedAhead) return;
         preparedAhead = true;
+        // The start screen's first frame draws text: its fonts load on a worker meanwhile.
+        FontLibrary.LoadAhead();
+        if (dataDir != null)
+        {
+            // The host opens the preferences first; the configuration's first look asks the local cloud.
+            PrefsStore.ReadAhead(dataDir);
+            EngineServices.PrepareCloudAhead(dataDir);
+        }
         CodeWarmUp.Start(typeof(EngineHost).Assembly, typeof(StartScreenScene).Assembly);
         _ = SqliteDatabase.WarmUp();
         // Before a host there is no device to choose for: the full atlases, which the desktop loads.

@@ -341,4 +341,25 @@ public class LifeCycleTests : IDisposable
         t.Step();
         Assert.Equal(new[] { "first", "second", "later" }, order);
     }
+
+    [Fact]
+    public void WorkHandedBackDuringTheStartScenesBuildRunsBeforeTheFirstFrameAndWhatItQueuesInTheFirst()
+    {
+        var order = new List<string>();
+        SceneRegistry.Register("Boot", s =>
+        {
+            var worker = new Thread(() => MainThreadDispatcher.Enqueue(() =>
+            {
+                order.Add($"{Time.frameCount}:answer at {Time.time}");
+                MainThreadDispatcher.Enqueue(() => order.Add($"{Time.frameCount}:next"));
+            }));
+            worker.Start();
+            worker.Join();
+            order.Add("built");
+        });
+        t.Host.LoadStartScene("Boot");
+        Assert.Equal(new[] { "built", "0:answer at 0" }, order);
+        t.Step();
+        Assert.Equal(new[] { "built", "0:answer at 0", "1:next" }, order);
+    }
 }

@@ -24,6 +24,29 @@ public sealed class PrefsStoreTests : IDisposable
 
     string PrefsFile => dir.File("prefs.json");
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_reading_made_ahead_is_taken_only_while_the_file_still_holds_what_it_read(bool changedAfter)
+    {
+        PlayerPrefs.SetInt("n", 1);
+        PlayerPrefs.SetString("s", "kept");
+        PlayerPrefs.Save();
+        host.Dispose();
+        using var other = new TempFolder();
+        var written = new PrefsStore(other.Path);
+        written.SetInt("n", 2);
+        written.Save();
+
+        PrefsStore.ReadAhead(dir.Path);
+        Assert.True(SpinWait.SpinUntil(() => PrefsStore.ReadAheadState(dir.Path).done, TimeSpan.FromSeconds(10)));
+        if (changedAfter) File.Copy(other.File("prefs.json"), PrefsFile, overwrite: true);
+        host = EngineHost.CreateHeadless(dir.Path, 1);
+
+        Assert.False(PrefsStore.ReadAheadState(dir.Path).waiting);
+        Assert.Equal(changedAfter ? (2, "") : (1, "kept"), (PlayerPrefs.GetInt("n"), PlayerPrefs.GetString("s")));
+    }
+
     [Fact]
     public void The_backup_is_written_once_a_session_and_holds_the_file_the_session_started_from()
     {

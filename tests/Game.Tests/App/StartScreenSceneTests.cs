@@ -1,5 +1,6 @@
 using Brambleton.Engine;
 using Brambleton.Game.App;
+using Brambleton.Game.Config;
 
 namespace Brambleton.Game.Tests.App;
 
@@ -39,5 +40,38 @@ public sealed class StartScreenSceneTests
         Assert.Equal(3, DatabaseManager.GetLevelStars(4));
         Assert.Empty(Brambleton.Game.Telemetry.EventLogger.ReportedErrors);
         Assert.True(next.StepUntil(() => SceneManager.GetActiveScene().name == GameScene.Name, 15f));
+    }
+
+    [Fact]
+    public void A_returning_players_data_is_read_a_quarter_second_from_the_first_frame_when_the_cloud_answered_during_the_build()
+    {
+        using var t = new GameTestHost();
+        PlayerPrefs.SetInt(CheckDirectGamePlay.TermsOfUsePrefs, 1);
+        PlayerPrefs.SetInt(CheckDirectGamePlay.backStoryPrefs, 1);
+        StartScreenScene.Register();
+        GameScene.Register();
+        t.Host.LoadStartScene(StartScreenScene.Name);
+        Assert.True(t.Host.StepUntil(() => SceneManager.GetActiveScene().name == GameScene.Name, 15f));
+        t.Host.Services.Cloud.WaitIdle(TimeSpan.FromSeconds(10));
+        t.Host.StepFrames(2);
+        t.Host.Dispose();
+
+        // The next launch finds the copy and its date: the cloud's answer says it is current.
+        using var next = EngineHost.CreateHeadless(t.DataDir, 1);
+        next.FailOnError = true;
+        int dataFrame = -1;
+        DefaultData.OnDefaultDataDownloadingCompleted += _ => { if (dataFrame < 0) dataFrame = Time.frameCount; };
+        SceneManager.sceneLoaded += _ =>
+        {
+            // The answer to the configuration's first look is back before the first scene's build ends.
+            next.Services.Cloud.WaitIdle(TimeSpan.FromSeconds(10));
+            SpinWait.SpinUntil(() => next.HandedBackCount > 0, TimeSpan.FromSeconds(10));
+        };
+        StartScreenScene.Register();
+        GameScene.Register();
+        next.LoadStartScene(StartScreenScene.Name);
+        Assert.True(next.StepUntil(() => dataFrame >= 0, 5f));
+        // 0.25 s at 60 frames a second from the first frame: frame 15, not a frame later.
+        Assert.Equal(15, dataFrame);
     }
 }

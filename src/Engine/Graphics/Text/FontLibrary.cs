@@ -31,8 +31,24 @@ public sealed class FontLibrary : IDisposable
 
     static FontLibrary? shared;
 
-    /// <summary>The library over the shipped fonts, loaded on first use.</summary>
-    public static FontLibrary Shared => shared ??= new FontLibrary(FontAssets.FontsFolder);
+    static Task<FontLibrary>? loadingAhead;
+
+    /// <summary>The library over the shipped fonts, loaded on first use (or taken from <see cref="LoadAhead"/>).</summary>
+    public static FontLibrary Shared => shared ??= TakeLoadedAhead() ?? new FontLibrary(FontAssets.FontsFolder);
+
+    /// <summary>Starts loading the shared library's fonts on a worker, so the first text drawn finds them (the start-up).</summary>
+    public static void LoadAhead()
+    {
+        if (shared != null || loadingAhead != null) return;
+        string folder = FontAssets.FontsFolder;
+        loadingAhead = Task.Run(() => new FontLibrary(folder));
+    }
+
+    static FontLibrary? TakeLoadedAhead()
+    {
+        var task = Interlocked.Exchange(ref loadingAhead, null);
+        return task?.GetAwaiter().GetResult();
+    }
 
     readonly Dictionary<string, FontFamily> named = new(StringComparer.OrdinalIgnoreCase);
     readonly List<FontFamily> fallbacks = new();

@@ -171,7 +171,7 @@ public sealed class CloudDatabase
         using (var r = JsonStateFile.Open(file, m => backend.Report(LogType.Warning, "[cloud] " + m), node =>
         {
             var o = node as JsonObject ?? throw new JsonException("the file does not hold one JSON object");
-            tree = CloudTree.FromJson(JsonSerializer.SerializeToElement(o));
+            tree = TreeOf(o);
             return o;
         }))
         {
@@ -183,6 +183,24 @@ public sealed class CloudDatabase
         }
         root = Seed();
         dirty = true;
+    }
+
+    static object? TreeOf(JsonObject o) => CloudTree.FromJson(JsonSerializer.SerializeToElement(o));
+
+    /// <summary>
+    /// Reads a folder's database file on a worker and drops the tree, so the backend's load, made later on the
+    /// main thread, finds the JSON code ready. Touches no backend state; the load itself reports a bad file.
+    /// </summary>
+    internal static void ReadAhead(string folder)
+    {
+        try
+        {
+            if (JsonStateFile.Parse(File.ReadAllBytes(Path.Combine(folder, "db.json"))) is JsonObject o) _ = TreeOf(o);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or InvalidOperationException)
+        {
+            // Nothing is kept from this reading: the main thread's load meets the same file and reports it.
+        }
     }
 
     object? Seed() => SeedTree(backend.Auth.Friends);

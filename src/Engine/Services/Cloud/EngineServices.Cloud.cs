@@ -20,15 +20,50 @@ public sealed partial class EngineServices
     {
         if (cloud != null || cloudSeeding != null) return;
         string folder = CloudBackend.FolderOf(Host);
-        // Its own thread: the pool is busy with the start-up's decoding and code warm-up.
-        var seeding = Task.Factory.StartNew(() => CloudBackend.Seed(folder), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+        var seeding = TakeSeededBeforeHost(folder) ?? StartSeeding(folder);
         cloudSeeding = seeding;
         seedingWait = Host.GetExtension(_ => new SeedingWait(seeding));
     }
 
+    static readonly Dictionary<string, Task<IReadOnlyList<CloudFriend>>> seededBeforeHost = new();
+
+    static string CloudFolderOf(string dataDir) => Path.GetFullPath(Path.Combine(dataDir, "services", "cloud"));
+
+    /// <summary>
+    /// Starts the seeding of a data folder's cloud before a host for it exists (the desktop, before it opens its
+    /// window); the next host of that folder takes it when it prepares or makes its backend.
+    /// </summary>
+    public static void PrepareCloudAhead(string dataDir)
+    {
+        string folder = CloudFolderOf(dataDir);
+        lock (seededBeforeHost)
+            if (!seededBeforeHost.ContainsKey(folder)) seededBeforeHost[folder] = StartSeeding(folder);
+    }
+
+    /// <summary>Whether a seeding started before the host waits for a host of the data folder to take it.</summary>
+    internal static bool IsSeedingBeforeHost(string dataDir)
+    {
+        lock (seededBeforeHost) return seededBeforeHost.ContainsKey(CloudFolderOf(dataDir));
+    }
+
+    static Task<IReadOnlyList<CloudFriend>>? TakeSeededBeforeHost(string folder)
+    {
+        lock (seededBeforeHost) return seededBeforeHost.Remove(Path.GetFullPath(folder), out var seeding) ? seeding : null;
+    }
+
+    // Its own thread: the pool is busy with the start-up's decoding and code warm-up. The database file is read
+    // there too, so the backend's creation on the main thread finds the JSON code ready.
+    static Task<IReadOnlyList<CloudFriend>> StartSeeding(string folder) =>
+        Task.Factory.StartNew(() =>
+        {
+            var friends = CloudBackend.Seed(folder);
+            CloudDatabase.ReadAhead(folder);
+            return friends;
+        }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
     IReadOnlyList<CloudFriend> TakeCloudSeeding()
     {
-        var seeding = cloudSeeding;
+        var seeding = cloudSeeding ?? TakeSeededBeforeHost(CloudBackend.FolderOf(Host));
         cloudSeeding = null;
         if (seedingWait != null) seedingWait.Taken = true;
         return seeding == null ? CloudBackend.Seed(CloudBackend.FolderOf(Host)) : seeding.GetAwaiter().GetResult();

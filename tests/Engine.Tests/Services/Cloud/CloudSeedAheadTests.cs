@@ -15,18 +15,22 @@ public class CloudSeedAheadTests
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_backend_seeded_ahead_is_the_one_seeded_where_it_is_made(bool ahead)
+    [InlineData("where it is made")]
+    [InlineData("ahead")]
+    [InlineData("before its host")]
+    public void A_backend_seeded_ahead_is_the_one_seeded_where_it_is_made(string when)
     {
         string made = NewDir(), reference = NewDir();
         try
         {
             using (var host = Open(reference)) _ = host.Services.Cloud;
+            if (when == "before its host") EngineServices.PrepareCloudAhead(made);
             using (var host = Open(made))
             {
-                if (ahead) host.Services.PrepareCloudAhead();
+                if (when == "ahead") host.Services.PrepareCloudAhead();
                 var cloud = host.Services.Cloud;
+                // The host took the seeding started before it rather than seeding again.
+                Assert.False(EngineServices.IsSeedingBeforeHost(made));
                 // A second call once the backend is there starts nothing.
                 host.Services.PrepareCloudAhead();
                 Assert.NotEmpty(cloud.Friends);
