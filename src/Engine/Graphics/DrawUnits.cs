@@ -262,10 +262,17 @@ public sealed class DrawUnitSorter
 
     int Compare(int a, int b) => Compare(entries[a], a, entries[b], b);
 
+    // A unit and, when it is one, the same unit as a renderer (so drawing it needs no interface call). Held in a
+    // struct, so storing it costs no array type check.
+    struct Unit
+    {
+        public IDrawUnit? unit;
+        public Renderer? renderer;
+    }
+
     Entry[] entries = new Entry[64];
-    // The units as added, and the renderers among them (typed, so drawing them needs no interface call).
-    IDrawUnit?[] units = new IDrawUnit?[64];
-    Renderer?[] renderers = new Renderer?[64];
+    // The units as added.
+    Unit[] units = new Unit[64];
     // The sorted order (places of adding), and the highest place that may still hold a unit.
     int[] sorted = new int[64];
     int filled;
@@ -301,17 +308,18 @@ public sealed class DrawUnitSorter
         e.scene = scene;
         e.number = number;
         // Written only when another unit takes the place.
-        if (!ReferenceEquals(units[at], unit))
+        ref var u = ref units[at];
+        if (!ReferenceEquals(u.unit, unit))
         {
-            units[at] = unit;
-            renderers[at] = renderer;
+            u.unit = unit;
+            u.renderer = renderer;
         }
         Count = at + 1;
     }
 
     // The last list as added (keys and units), and for each of its entries its place in the sorted order.
     Entry[] last = new Entry[64];
-    IDrawUnit?[] lastUnits = new IDrawUnit?[64];
+    Unit[] lastUnits = new Unit[64];
     int[] lastRank = new int[64], bySlot = new int[64], added = new int[64], scratch = new int[64];
     int lastCount = -1;
 
@@ -320,7 +328,6 @@ public sealed class DrawUnitSorter
         int n = entries.Length * 2;
         Array.Resize(ref entries, n);
         Array.Resize(ref units, n);
-        Array.Resize(ref renderers, n);
         Array.Resize(ref sorted, n);
         Array.Resize(ref last, n);
         Array.Resize(ref lastUnits, n);
@@ -335,11 +342,7 @@ public sealed class DrawUnitSorter
     {
         int n = Count;
         // A shorter list lets go of the units past its end.
-        if (filled > n)
-        {
-            Array.Clear(units, n, filled - n);
-            Array.Clear(renderers, n, filled - n);
-        }
+        if (filled > n) Array.Clear(units, n, filled - n);
         filled = n;
         if (n == lastCount && SameAsLast()) return;
         if (lastCount > 0 && Repair()) Repairs++;
@@ -352,7 +355,7 @@ public sealed class DrawUnitSorter
         // The keys become the last list's; the old ones are written over by the next list.
         (last, entries) = (entries, last);
         for (int i = 0; i < n; i++)
-            if (!ReferenceEquals(lastUnits[i], units[i])) lastUnits[i] = units[i];
+            if (!ReferenceEquals(lastUnits[i].unit, units[i].unit)) lastUnits[i] = units[i];
         if (lastCount > n) Array.Clear(lastUnits, n, lastCount - n);
         lastCount = n;
     }
@@ -371,7 +374,7 @@ public sealed class DrawUnitSorter
         for (int i = 0, j = 0; i < n;)
         {
             if (j < lastCount && last[j].number < entries[i].number) { j++; continue; }
-            if (j < lastCount && last[j].number == entries[i].number && ReferenceEquals(lastUnits[j], units[i]))
+            if (j < lastCount && last[j].number == entries[i].number && ReferenceEquals(lastUnits[j].unit, units[i].unit))
                 bySlot[lastRank[j++]] = i;
             else added[fresh++] = i;
             i++;
@@ -469,13 +472,13 @@ public sealed class DrawUnitSorter
         {
             ref readonly var a = ref now[i];
             ref readonly var b = ref before[i];
-            if (!ReferenceEquals(units[i], lastUnits[i]) || a.layer != b.layer || a.order != b.order || a.distance != b.distance || a.scene != b.scene)
+            if (!ReferenceEquals(units[i].unit, lastUnits[i].unit) || a.layer != b.layer || a.order != b.order || a.distance != b.distance || a.scene != b.scene)
                 return false;
         }
         return true;
     }
 
-    public IDrawUnit this[int i] => units[sorted[i]]!;
+    public IDrawUnit this[int i] => units[sorted[i]].unit!;
 
     /// <summary>The renderer at place <paramref name="i"/> of the sorted order (null for other units), and its layer and order.</summary>
     internal Renderer? RendererAt(int i, out int layer, out int order)
@@ -485,6 +488,6 @@ public sealed class DrawUnitSorter
         ref readonly var e = ref last[at];
         layer = e.layer;
         order = e.order;
-        return renderers[at];
+        return units[at].renderer;
     }
 }

@@ -39,7 +39,7 @@ public sealed class Material : EngineObject
 
     static Material? defaultMaterial;
     static Material() => EngineHost.OnReset(() => defaultMaterial = null);
-    public static Material Default => defaultMaterial != null && !defaultMaterial.isDestroyed ? defaultMaterial : defaultMaterial = new Material("Default");
+    public static Material Default => defaultMaterial is { isDestroyed: false } m ? m : defaultMaterial = new Material("Default");
 }
 
 /// <summary>
