@@ -172,7 +172,11 @@ public abstract class RenderBackendBase : IRenderBackend
         if (!InMask) throw new InvalidOperationException("EndMask called without BeginMask.");
         InMask = false;
         OnEndMask();
+        MasksWritten++;
     }
+
+    /// <summary>Masks written so far: while it stays, the mask is the last one written.</summary>
+    internal long MasksWritten { get; private set; }
 
     public void SetMaskMode(MaskMode mode)
     {

@@ -56,7 +56,7 @@ public class MaskTests
         Assert.Equal(maskedIn, MaskSampler.IsVisible(r, Vector3.zero));
     }
 
-    // Renderers of one sorting key take the masks worked out for the first of them, but only within one pass:
+    // Renderers of one sorting key draw in the mask written for the first of them, but only within one pass:
     // another key, another camera and the next frame each get their own.
     [Fact]
     public void EachRendererGetsTheMasksOfItsKeyCameraAndFrame()
@@ -87,8 +87,8 @@ public class MaskTests
                 .Select(c => c.Kind == DrawKind.TexturedQuad ? "draw" : c.Dest.width > 150 ? "ranged@" + c.Dest.x : "all@" + c.Dest.x));
         }
 
-        const string First = "all@490 draw all@490 ranged@440 draw all@490 ranged@440 draw";
-        const string Second = "all@490 draw all@490 draw";
+        const string First = "all@490 draw all@490 ranged@440 draw draw";
+        const string Second = "all@490 draw draw";
         Assert.Equal(First + " " + Second, Frame());
         all.transform.position = new Vector3(1, 0, 0);
         Assert.Equal((First + " " + Second).Replace("all@490", "all@590"), Frame());

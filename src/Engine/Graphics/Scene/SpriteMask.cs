@@ -139,6 +139,8 @@ public static class MaskSampler
         if (kept.Pass != context.Pass || kept.Key != key) kept.Collect(key, context);
         var quads = kept.Quads;
         if (quads.Count == 0) return false;
+        // The backend still holds these quads when it wrote no other mask since.
+        if (kept.StillWritten(context)) return true;
         var b = context.Backend;
         b.BeginMask();
         for (int i = 0; i < quads.Count; i++)
@@ -147,6 +149,7 @@ public static class MaskSampler
             b.DrawMaskQuad(q.texture, q.source, q.corners, q.cutoff);
         }
         b.EndMask();
+        kept.Written(context);
         return true;
     }
 
@@ -183,9 +186,18 @@ internal sealed class KeptMaskQuads
     public (int layer, int order) Key { get; private set; }
     public readonly List<(TextureHandle texture, Rect source, Quad corners, float cutoff)> Quads = new();
 
+    // The backend's count of masks written once it had these quads; -1 when it has not had them.
+    long writtenAs = -1;
+
+    public bool StillWritten(DrawContext context) =>
+        writtenAs >= 0 && context.Backend is RenderBackendBase b && b.MasksWritten == writtenAs;
+
+    public void Written(DrawContext context) => writtenAs = context.Backend is RenderBackendBase b ? b.MasksWritten : -1;
+
     public void Collect((int layer, int order) key, DrawContext context)
     {
         Pass = 0;
+        writtenAs = -1;
         Quads.Clear();
         var cam = context.Camera;
         var masks = GraphicsSystem.Of(EngineHost.Current).masks;
