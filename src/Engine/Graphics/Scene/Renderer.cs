@@ -132,8 +132,9 @@ public abstract class Renderer : Behaviour, IDrawUnit
     internal void Draw(DrawContext context)
     {
         var b = context.Backend;
-        b.SetMaterial(material.name);
-        b.SetBlendMode(material.IsAdditive ? BlendMode.Additive : BlendMode.Alpha);
+        var m = material;
+        b.SetMaterial(m.name);
+        b.SetBlendMode(m.IsAdditive ? BlendMode.Additive : BlendMode.Alpha);
         bool clipped = false, masked = false;
         if (spriteRenderer is { } sr && sr.maskInteraction != SpriteMaskInteraction.None && context.Camera != null)
         {
