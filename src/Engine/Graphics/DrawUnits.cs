@@ -201,8 +201,6 @@ public static class DrawUnitRegistry
         }
     }
 
-    internal static long NumberAt(int index) => numbers[index];
-
     /// <summary>The renderers at the places of <see cref="Units"/> (null where another unit or a hole is); read after Units.</summary>
     internal static List<Renderer?> Renderers => renderers;
 
