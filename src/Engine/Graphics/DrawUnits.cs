@@ -41,6 +41,7 @@ public sealed class DrawContext
         internal set
         {
             camera = value;
+            Pass++;
             float h = Backend.ScreenHeight;
             if (value == null)
             {
@@ -78,6 +79,12 @@ public sealed class DrawContext
     /// kept with this number and their transform's <see cref="Transform.WorldStamp"/> stay right while both hold.
     /// </summary>
     internal uint View { get; private set; } = 1;
+
+    /// <summary>Changes at the start of every pass: what is kept with it holds for one pass.</summary>
+    internal uint Pass { get; private set; }
+
+    /// <summary>The mask quads last written in this pass, for the renderers that follow with the same sorting key.</summary>
+    internal readonly KeptMaskQuads KeptMasks = new();
 
     public DrawContext(IRenderBackend backend) { Backend = backend; }
 
@@ -136,6 +143,8 @@ public static class DrawUnitRegistry
     // do not walk the list; the slots of the units let a removal find its hole at once. A renderer keeps
     // its own slot; other units keep theirs in the table.
     static readonly List<IDrawUnit> units = new();
+    // The renderers among the units, at their places (null for other units), so the draw phase reads them without a cast.
+    static readonly List<Renderer?> renderers = new();
     static readonly Dictionary<IDrawUnit, int> slots = new(ReferenceEqualityComparer.Instance);
     static int holes;
     // Each registration's number, rising in list order: a pass's sorter matches its units from frame to frame by it.
@@ -147,6 +156,7 @@ public static class DrawUnitRegistry
         foreach (var unit in units)
             if (unit is Renderer r) r.drawSlot = -1;
         units.Clear();
+        renderers.Clear();
         numbers.Clear();
         slots.Clear();
         holes = 0;
@@ -154,13 +164,15 @@ public static class DrawUnitRegistry
 
     public static void Add(IDrawUnit unit)
     {
-        if (unit is Renderer r)
+        var r = unit as Renderer;
+        if (r is not null)
         {
             if (r.drawSlot >= 0) return;
             r.drawSlot = units.Count;
         }
         else if (!slots.TryAdd(unit, units.Count)) return;
         units.Add(unit);
+        renderers.Add(r);
         numbers.Add(++lastNumber);
     }
 
@@ -175,6 +187,7 @@ public static class DrawUnitRegistry
         }
         else if (!slots.Remove(unit, out slot)) return;
         units[slot] = null!;
+        renderers[slot] = null;
         holes++;
     }
 
@@ -188,7 +201,11 @@ public static class DrawUnitRegistry
         }
     }
 
-    internal static long NumberAt(int index) => numbers[index];
+    /// <summary>The renderers at the places of <see cref="Units"/> (null where another unit or a hole is); read after Units.</summary>
+    internal static List<Renderer?> Renderers => renderers;
+
+    /// <summary>The registration numbers at the places of <see cref="Units"/>; read after Units.</summary>
+    internal static List<long> Numbers => numbers;
 
     static void Close()
     {
@@ -201,17 +218,19 @@ public static class DrawUnitRegistry
             {
                 units[kept] = unit;
                 numbers[kept] = numbers[i];
-                if (unit is Renderer r) r.drawSlot = kept;
+                var r = renderers[i];
+                renderers[kept] = r;
+                if (r is not null) r.drawSlot = kept;
                 else slots[unit] = kept;
             }
             kept++;
         }
         units.RemoveRange(kept, units.Count - kept);
+        renderers.RemoveRange(kept, renderers.Count - kept);
         numbers.RemoveRange(kept, numbers.Count - kept);
         holes = 0;
     }
 }
-
 /// <summary>
 /// Sorts draw units for one pass: sorting layer index, sorting order, distance (farther first), scene
 /// order, then the order they were collected in. Reused across frames; sorting allocates nothing once
@@ -221,24 +240,40 @@ public static class DrawUnitRegistry
 /// </summary>
 public sealed class DrawUnitSorter
 {
+    // The keys hold no references, so moving them costs no write barrier; the units sit beside them by place of adding.
     struct Entry
     {
-        public IDrawUnit unit;
-        public int layer, order, index;
+        public int layer, order;
         public float distance;
         public long scene, number;
     }
 
-    static int Compare(in Entry a, in Entry b)
+    // The sorted order is a list of places of adding; the place breaks the last tie.
+    static int Compare(in Entry a, int ia, in Entry b, int ib)
     {
         if (a.layer != b.layer) return a.layer < b.layer ? -1 : 1;
         if (a.order != b.order) return a.order < b.order ? -1 : 1;
         if (a.distance != b.distance) return a.distance > b.distance ? -1 : 1;
         if (a.scene != b.scene) return a.scene < b.scene ? -1 : 1;
-        return a.index.CompareTo(b.index);
+        return ia.CompareTo(ib);
+    }
+
+    int Compare(int a, int b) => Compare(entries[a], a, entries[b], b);
+
+    // A unit and, when it is one, the same unit as a renderer (so drawing it needs no interface call). Held in a
+    // struct, so storing it costs no array type check.
+    struct Unit
+    {
+        public IDrawUnit? unit;
+        public Renderer? renderer;
     }
 
     Entry[] entries = new Entry[64];
+    // The units as added.
+    Unit[] units = new Unit[64];
+    // The sorted order (places of adding), and the highest place that may still hold a unit.
+    int[] sorted = new int[64];
+    int filled;
 
     public int Count { get; private set; }
 
@@ -246,85 +281,89 @@ public sealed class DrawUnitSorter
     internal int FullSorts { get; private set; }
     internal int Repairs { get; private set; }
 
-    public void Clear()
-    {
-        Array.Clear(entries, 0, Count);
-        Count = 0;
-    }
+    /// <summary>Empties the list; the units stay until overwritten or a shorter list is sorted, so a list added again unchanged writes no references.</summary>
+    public void Clear() => Count = 0;
 
     /// <summary>Adds a unit; units added without a registration number are matched by their place in the list.</summary>
     public void Add(IDrawUnit unit, Camera? camera) => Add(unit, camera, Count);
 
     /// <summary>Adds a unit with its registration number (rising in the order units are added).</summary>
-    internal void Add(IDrawUnit unit, Camera? camera, long number)
+    internal void Add(IDrawUnit unit, Camera? camera, long number) =>
+        Add(unit, null, unit.SortingLayerIndex, unit.SortingOrder, unit.SortDistance(camera), unit.SceneOrder, number);
+
+    /// <summary>Adds a renderer with its keys worked out by the caller.</summary>
+    internal void Add(Renderer renderer, int layer, int order, float distance, long number) =>
+        Add(renderer, renderer, layer, order, distance, renderer.creationOrder, number);
+
+    void Add(IDrawUnit unit, Renderer? renderer, int layer, int order, float distance, long scene, long number)
     {
-        if (Count == entries.Length) Grow();
-        entries[Count] = new Entry
+        int at = Count;
+        if (at == entries.Length) Grow();
+        ref var e = ref entries[at];
+        e.layer = layer;
+        e.order = order;
+        e.distance = distance;
+        e.scene = scene;
+        e.number = number;
+        // Written only when another unit takes the place.
+        ref var u = ref units[at];
+        if (!ReferenceEquals(u.unit, unit))
         {
-            unit = unit,
-            layer = unit.SortingLayerIndex,
-            order = unit.SortingOrder,
-            distance = unit.SortDistance(camera),
-            scene = unit.SceneOrder,
-            index = Count,
-            number = number,
-        };
-        Count++;
+            u.unit = unit;
+            u.renderer = renderer;
+        }
+        Count = at + 1;
     }
 
-    // The last list as added, and for each of its entries its place in the sorted order. The three entry
-    // arrays trade places from sort to sort, so all arrays keep one length.
-    Entry[] last = new Entry[64], scratch = new Entry[64];
-    int[] lastRank = new int[64], bySlot = new int[64], added = new int[64];
+    // The last list as added (keys and units), and for each of its entries its place in the sorted order.
+    Entry[] last = new Entry[64];
+    Unit[] lastUnits = new Unit[64];
+    int[] lastRank = new int[64], bySlot = new int[64], added = new int[64], scratch = new int[64];
     int lastCount = -1;
 
     void Grow()
     {
         int n = entries.Length * 2;
         Array.Resize(ref entries, n);
+        Array.Resize(ref units, n);
+        Array.Resize(ref sorted, n);
         Array.Resize(ref last, n);
-        scratch = new Entry[n];
+        Array.Resize(ref lastUnits, n);
         Array.Resize(ref lastRank, n);
         bySlot = new int[n];
         added = new int[n];
+        scratch = new int[n];
     }
 
-    /// <summary>Sorts the list; a list equal to the last one, key for key, takes the last order without a sort.</summary>
+    /// <summary>Sorts the list; a list equal to the last one, key for key, keeps the last order without a sort.</summary>
     public void Sort()
     {
-        var now = entries.AsSpan(0, Count);
-        if (Count == lastCount && SameAsLast(now))
-        {
-            for (int i = 0; i < Count; i++) scratch[lastRank[i]] = entries[i];
-            (entries, scratch) = (scratch, entries);
-            Array.Clear(scratch, 0, Count);
-            return;
-        }
-        int old = System.Math.Max(lastCount, 0);
-        if (old > 0 && Repair(scratch.AsSpan(0, Count)))
-        {
-            // The entries stay as added and become the last list; the sorted order in scratch becomes the entries.
-            (last, entries, scratch) = (entries, scratch, last);
-            Repairs++;
-        }
+        int n = Count;
+        // A shorter list lets go of the units past its end.
+        if (filled > n) Array.Clear(units, n, filled - n);
+        filled = n;
+        if (n == lastCount && SameAsLast()) return;
+        if (lastCount > 0 && Repair()) Repairs++;
         else
         {
-            now.CopyTo(scratch);
-            SortAfresh(now);
-            (last, scratch) = (scratch, last);
+            SortAfresh();
             FullSorts++;
         }
-        Array.Clear(scratch, 0, System.Math.Max(old, Count));
-        for (int r = 0; r < Count; r++) lastRank[entries[r].index] = r;
-        lastCount = Count;
+        for (int r = 0; r < n; r++) lastRank[sorted[r]] = r;
+        // The keys become the last list's; the old ones are written over by the next list.
+        (last, entries) = (entries, last);
+        for (int i = 0; i < n; i++)
+            if (!ReferenceEquals(lastUnits[i].unit, units[i].unit)) lastUnits[i] = units[i];
+        if (lastCount > n) Array.Clear(lastUnits, n, lastCount - n);
+        lastCount = n;
     }
 
     /// <summary>
     /// Puts the entries matched to the last list in their last order, then moves them (insertion sort) and
-    /// merges in the new ones (sorted among themselves), into sorted. Gives up when that would move more than
-    /// a fresh sort costs. The entries are only read.
+    /// merges in the new ones (sorted among themselves). Gives up when that would move more than a fresh
+    /// sort costs.
     /// </summary>
-    bool Repair(Span<Entry> sorted)
+    bool Repair()
     {
         int n = Count;
         Array.Fill(bySlot, -1, 0, lastCount);
@@ -333,34 +372,35 @@ public sealed class DrawUnitSorter
         for (int i = 0, j = 0; i < n;)
         {
             if (j < lastCount && last[j].number < entries[i].number) { j++; continue; }
-            if (j < lastCount && last[j].number == entries[i].number && ReferenceEquals(last[j].unit, entries[i].unit))
+            if (j < lastCount && last[j].number == entries[i].number && ReferenceEquals(lastUnits[j].unit, units[i].unit))
                 bySlot[lastRank[j++]] = i;
             else added[fresh++] = i;
             i++;
         }
         // Moves allowed: about what a fresh sort of the list would take.
         long budget = 4L * n + 32;
+        var into = scratch;
         int k = 0;
         for (int r = 0; r < lastCount; r++)
-            if (bySlot[r] >= 0) sorted[k++] = entries[bySlot[r]];
+            if (bySlot[r] >= 0) into[k++] = bySlot[r];
         for (int x = 1; x < k; x++)
         {
-            var e = sorted[x];
+            int e = into[x];
             int y = x - 1;
-            while (y >= 0 && Compare(sorted[y], e) > 0)
+            while (y >= 0 && Compare(into[y], e) > 0)
             {
-                sorted[y + 1] = sorted[y];
+                into[y + 1] = into[y];
                 y--;
                 if (--budget < 0) return false;
             }
-            sorted[y + 1] = e;
+            into[y + 1] = e;
         }
         // The new ones in order among themselves, then merged in from the back in one pass.
         for (int x = 1; x < fresh; x++)
         {
             int a = added[x];
             int y = x - 1;
-            while (y >= 0 && Compare(entries[added[y]], entries[a]) > 0)
+            while (y >= 0 && Compare(added[y], a) > 0)
             {
                 added[y + 1] = added[y];
                 y--;
@@ -370,25 +410,26 @@ public sealed class DrawUnitSorter
         }
         for (int w = k + fresh - 1, j = fresh - 1, i = k - 1; j >= 0; w--)
         {
-            ref readonly var e = ref entries[added[j]];
-            if (i >= 0 && Compare(sorted[i], e) > 0) sorted[w] = sorted[i--];
-            else { sorted[w] = e; j--; }
+            int e = added[j];
+            if (i >= 0 && Compare(into[i], e) > 0) into[w] = into[i--];
+            else { into[w] = e; j--; }
         }
+        (sorted, scratch) = (scratch, sorted);
         return true;
     }
 
-    // A fresh sort: sorted runs of a few entries, merged pairwise back and forth with a second buffer. The keys
-    // end with the place of addition, so the order is total and any correct sort gives this one.
-    Entry[] merge = new Entry[64];
+    // A fresh sort: sorted runs of a few places, merged pairwise back and forth with a second buffer. The
+    // keys end with the place of adding, so the order is total and any correct sort gives this one.
     const int RunLength = 16;
 
-    void SortAfresh(Span<Entry> a)
+    void SortAfresh()
     {
-        int n = a.Length;
+        int n = Count;
+        var a = sorted.AsSpan(0, n);
+        for (int i = 0; i < n; i++) a[i] = i;
         for (int lo = 0; lo < n; lo += RunLength) InsertionSort(a.Slice(lo, System.Math.Min(RunLength, n - lo)));
         if (n <= RunLength) return;
-        if (merge.Length < n) merge = new Entry[entries.Length];
-        Span<Entry> from = a, to = merge.AsSpan(0, n);
+        Span<int> from = a, to = scratch.AsSpan(0, n);
         for (int width = RunLength; width < n; width *= 2)
         {
             for (int lo = 0; lo < n; lo += 2 * width)
@@ -404,14 +445,13 @@ public sealed class DrawUnitSorter
             to = swap;
         }
         if (from != a) from.CopyTo(a);
-        merge.AsSpan(0, n).Clear();
     }
 
-    static void InsertionSort(Span<Entry> a)
+    void InsertionSort(Span<int> a)
     {
         for (int x = 1; x < a.Length; x++)
         {
-            var e = a[x];
+            int e = a[x];
             int y = x - 1;
             while (y >= 0 && Compare(a[y], e) > 0)
             {
@@ -422,17 +462,30 @@ public sealed class DrawUnitSorter
         }
     }
 
-    bool SameAsLast(ReadOnlySpan<Entry> now)
+    bool SameAsLast()
     {
+        var now = entries.AsSpan(0, Count);
+        var before = last.AsSpan(0, Count);
         for (int i = 0; i < now.Length; i++)
         {
             ref readonly var a = ref now[i];
-            ref readonly var b = ref last[i];
-            if (!ReferenceEquals(a.unit, b.unit) || a.layer != b.layer || a.order != b.order || a.distance != b.distance || a.scene != b.scene)
+            ref readonly var b = ref before[i];
+            if (!ReferenceEquals(units[i].unit, lastUnits[i].unit) || a.layer != b.layer || a.order != b.order || a.distance != b.distance || a.scene != b.scene)
                 return false;
         }
         return true;
     }
 
-    public IDrawUnit this[int i] => entries[i].unit;
+    public IDrawUnit this[int i] => units[sorted[i]].unit!;
+
+    /// <summary>The renderer at place <paramref name="i"/> of the sorted order (null for other units), and its layer and order.</summary>
+    internal Renderer? RendererAt(int i, out int layer, out int order)
+    {
+        int at = sorted[i];
+        // After a sort the keys of the list are the last list's.
+        ref readonly var e = ref last[at];
+        layer = e.layer;
+        order = e.order;
+        return units[at].renderer;
+    }
 }

@@ -109,6 +109,8 @@ internal sealed class GraphicsSystem
         }
         var backend = host.Renderer;
         var units = DrawUnitRegistry.Units;
+        var renderers = DrawUnitRegistry.Renderers;
+        var numbers = DrawUnitRegistry.Numbers;
 
         // Cameras by ascending depth; equal depths keep creation order.
         passCameras.Clear();
@@ -134,10 +136,19 @@ internal sealed class GraphicsSystem
             }
             sorter = SorterOf(ci);
             sorter.Clear();
+            // Renderers take the typed path; other units (canvases) answer through the interface.
+            int culling = cam.cullingMask;
+            float camZ = cam.transform.position.z;
             for (int i = 0; i < units.Count; i++)
             {
+                var r = renderers[i];
+                if (r is not null)
+                {
+                    if (r.IsVisibleTo(culling)) sorter.Add(r, r.SortingLayerIndex, r.sortingOrder, r.SortDistance(camZ), numbers[i]);
+                    continue;
+                }
                 var u = units[i];
-                if (u is not null && !u.IsOverlay && u.IsVisibleTo(cam)) sorter.Add(u, cam, DrawUnitRegistry.NumberAt(i));
+                if (u is not null && !u.IsOverlay && u.IsVisibleTo(cam)) sorter.Add(u, cam, numbers[i]);
             }
             DrawSorted(backend);
         }
@@ -148,8 +159,10 @@ internal sealed class GraphicsSystem
         sorter.Clear();
         for (int i = 0; i < units.Count; i++)
         {
+            // Renderers draw in camera passes only.
+            if (renderers[i] is not null) continue;
             var u = units[i];
-            if (u is not null && u.IsOverlay && u.IsVisibleInOverlay) sorter.Add(u, null, DrawUnitRegistry.NumberAt(i));
+            if (u is not null && u.IsOverlay && u.IsVisibleInOverlay) sorter.Add(u, null, numbers[i]);
         }
         DrawSorted(backend);
         sorter.Clear();
@@ -162,9 +175,15 @@ internal sealed class GraphicsSystem
         var names = SortingLayers.Names;
         for (int i = 0; i < sorter.Count; i++)
         {
+            var r = sorter.RendererAt(i, out int li, out int order);
+            backend.SetLayer(li >= 0 && li < names.Count ? names[li] : "Default", order);
+            if (r is not null)
+            {
+                try { r.Draw(context); }
+                catch (Exception e) { host.ReportException(e, r, "Draw"); }
+                continue;
+            }
             var u = sorter[i];
-            int li = u.SortingLayerIndex;
-            backend.SetLayer(li >= 0 && li < names.Count ? names[li] : "Default", u.SortingOrder);
             try { u.Draw(context); }
             catch (Exception e) { host.ReportException(e, u as EngineObject, "Draw"); }
         }

@@ -145,7 +145,12 @@ public abstract class RenderBackendBase : IRenderBackend
     protected abstract void OnBeginFrame(Color clear);
     protected abstract void OnEndFrame();
 
-    public void SetLayer(string layer, int order) { Layer = layer; Order = order; }
+    public void SetLayer(string layer, int order)
+    {
+        // Mostly the layer of the draw before: left as it is, without a write barrier.
+        if (!ReferenceEquals(Layer, layer)) Layer = layer;
+        Order = order;
+    }
 
     public void BeginMask()
     {
@@ -167,7 +172,11 @@ public abstract class RenderBackendBase : IRenderBackend
         if (!InMask) throw new InvalidOperationException("EndMask called without BeginMask.");
         InMask = false;
         OnEndMask();
+        MasksWritten++;
     }
+
+    /// <summary>Masks written so far: while it stays, the mask is the last one written.</summary>
+    internal long MasksWritten { get; private set; }
 
     public void SetMaskMode(MaskMode mode)
     {
@@ -181,7 +190,11 @@ public abstract class RenderBackendBase : IRenderBackend
     protected virtual void OnEndMask() { }
     protected virtual void OnMaskModeChanged() { }
 
-    public void SetMaterial(string material) => Material = string.IsNullOrEmpty(material) ? "Default" : material;
+    public void SetMaterial(string material)
+    {
+        var m = string.IsNullOrEmpty(material) ? "Default" : material;
+        if (!ReferenceEquals(Material, m)) Material = m;
+    }
 
     public void SetBlendMode(BlendMode mode)
     {
@@ -203,10 +216,14 @@ public abstract class RenderBackendBase : IRenderBackend
 
     void CountTexture(TextureHandle texture, int quads)
     {
-        CheckLive(texture);
-        texture.LastDrawn = Frame;
-        if (lastTexture != null && lastTexture != texture) TextureSwitches++;
-        lastTexture = texture;
+        // The texture of the last draw was found live then, and a release forgets it: checked and stamped once per run.
+        if (!ReferenceEquals(texture, lastTexture))
+        {
+            CheckLive(texture);
+            texture.LastDrawn = Frame;
+            if (lastTexture != null) TextureSwitches++;
+            lastTexture = texture;
+        }
         QuadCount += quads;
     }
 
@@ -296,5 +313,6 @@ public abstract class RenderBackendBase : IRenderBackend
     {
         foreach (var t in textures) { t.IsReleased = true; OnReleased(t); }
         textures.Clear();
+        lastTexture = null;
     }
 }

@@ -37,7 +37,12 @@ public class Transform : Component, IEnumerable<Transform>
     internal Quaternion lrot { get => lrotField; set { if (!Same(lrotField, value)) { lrotField = value; Invalidate(); } } }
     internal Vector3 lscale { get => lscaleField; set { if (!Same(lscaleField, value)) { lscaleField = value; Invalidate(); } } }
 
-    internal Transform() { }
+    // A plain transform keeps its local position as it is: the walks up the hierarchy read it without a virtual call.
+    readonly bool plain;
+
+    internal Transform() { plain = GetType() == typeof(Transform); }
+
+    Vector3 LocalPositionForWalk => plain ? lposField : GetLocalPosition();
 
     /// <summary>Marks this transform and everything under it as moved.</summary>
     internal void Invalidate()
@@ -105,9 +110,9 @@ public class Transform : Component, IEnumerable<Transform>
     {
         get
         {
-            if (parentField is null) return GetLocalPosition();
+            if (parentField is null) return LocalPositionForWalk;
             if (Has(CacheBits.Position)) return worldPos;
-            worldPos = parentField.Walk(GetLocalPosition());
+            worldPos = parentField.Walk(LocalPositionForWalk);
             Keep(CacheBits.Position);
             return worldPos;
         }
@@ -166,7 +171,7 @@ public class Transform : Component, IEnumerable<Transform>
     internal Vector3 Walk(Vector3 p)
     {
         for (var t = this; t is not null; t = t.parentField)
-            p = t.GetLocalPosition() + t.lrotField * Vector3.Scale(t.lscaleField, p);
+            p = t.LocalPositionForWalk + t.lrotField * Vector3.Scale(t.lscaleField, p);
         return p;
     }
 
@@ -175,7 +180,7 @@ public class Transform : Component, IEnumerable<Transform>
     {
         for (var t = this; t is not null; t = t.parentField)
         {
-            var lp = t.GetLocalPosition();
+            var lp = t.LocalPositionForWalk;
             var r = t.lrotField;
             var s = t.lscaleField;
             a = lp + r * Vector3.Scale(s, a);

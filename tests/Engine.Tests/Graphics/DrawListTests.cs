@@ -81,6 +81,67 @@ public class DrawListTests
         Assert.Equal(new[] { Color.blue, Color.green, Color.red }, Frame());
     }
 
+    // A renderer between a world unit of another kind and an overlay unit: hidden, it leaves its place; shown again, it takes it back.
+    [Theory]
+    [InlineData("object layer")]
+    [InlineData("camera mask")]
+    [InlineData("alpha")]
+    [InlineData("sprite")]
+    [InlineData("disabled")]
+    [InlineData("inactive")]
+    public void ARendererOutOfViewIsNotDrawnAndComesBackInItsPlace(string change)
+    {
+        using var t = new TestHost();
+        t.Host.RecordDraws = true;
+        var cam = MainCamera(cullingMask: ~(1 << 8));
+        cam.clearFlags = CameraClearFlags.Depth;
+        var sprite = Square();
+        var a = Renderer("a", sprite, order: 1);
+        var b = Renderer("b", sprite, order: 3);
+        var c = Renderer("c", sprite, order: 5);
+        (a.color, b.color, c.color) = (Color.red, Color.green, Color.blue);
+        DrawUnitRegistry.Add(new WorldUnit(Color.yellow, order: 4));
+        DrawUnitRegistry.Add(new Overlay(Color.white));
+        List<Color> Frame()
+        {
+            t.Step();
+            return t.Host.DrawList.Select(d => d.Color).ToList();
+        }
+        void Show(bool on)
+        {
+            switch (change)
+            {
+                case "object layer": b.gameObject.layer = on ? 0 : 8; break;
+                case "camera mask": cam.cullingMask = on ? -1 : ~1; break;
+                case "alpha": b.color = on ? Color.green : new Color(0, 1, 0, 0); break;
+                case "sprite": b.sprite = on ? sprite : null; break;
+                case "disabled": b.enabled = on; break;
+                case "inactive": b.gameObject.SetActive(on); break;
+            }
+        }
+
+        var all = new[] { Color.red, Color.green, Color.yellow, Color.blue, Color.white };
+        Assert.Equal(all, Frame());
+        Show(false);
+        var hidden = change == "camera mask" ? new[] { Color.yellow, Color.white } : new[] { Color.red, Color.yellow, Color.blue, Color.white };
+        Assert.Equal(hidden, Frame());
+        Assert.Equal(hidden, Frame());
+        Show(true);
+        Assert.Equal(all, Frame());
+    }
+
+    sealed class WorldUnit(Color tint, int order) : IDrawUnit
+    {
+        public bool IsOverlay => false;
+        public bool IsVisibleTo(Camera camera) => true;
+        public bool IsVisibleInOverlay => false;
+        public int SortingLayerIndex => 0;
+        public int SortingOrder => order;
+        public float SortDistance(Camera? camera) => 0f;
+        public long SceneOrder => 0;
+        public void Draw(DrawContext context) => context.Backend.FillRect(new Rect(0, 0, 10, 10), tint);
+    }
+
     [Fact]
     public void WithoutACameraOnlyTheOverlayDraws()
     {

@@ -47,7 +47,7 @@ public class KeptScreenPlaceTests
     public static TheoryData<string> Changes => new()
     {
         "nothing", "move root", "scale root", "rotate arm", "reparent arm", "reparent arm keeping world",
-        "move sprite", "flip sprite", "move camera", "zoom camera", "swap sprite", "resize sliced",
+        "move sprite", "flip sprite", "move camera", "zoom camera", "swap sprite", "resize sliced", "move and swap sprite",
     };
 
     static void Apply(Scene s, string change)
@@ -66,6 +66,7 @@ public class KeptScreenPlaceTests
             case "zoom camera": s.cam.orthographicSize = 4.8f; break;
             case "swap sprite": s.sprite.sprite = Square(300); break;
             case "resize sliced": s.sprite.drawMode = SpriteDrawMode.Sliced; s.sprite.size = new Vector2(2, 0.5f); break;
+            case "move and swap sprite": s.root.position = new Vector3(-2, 3, 0); s.sprite.sprite = Square(300); break;
             default: throw new ArgumentException(change);
         }
     }

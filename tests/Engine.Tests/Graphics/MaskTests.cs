@@ -56,6 +56,44 @@ public class MaskTests
         Assert.Equal(maskedIn, MaskSampler.IsVisible(r, Vector3.zero));
     }
 
+    // Renderers of one sorting key draw in the mask written for the first of them, but only within one pass:
+    // another key, another camera and the next frame each get their own.
+    [Fact]
+    public void EachRendererGetsTheMasksOfItsKeyCameraAndFrame()
+    {
+        using var t = new TestHost();
+        t.Host.RecordDraws = true;
+        MainCamera();
+        var second = MainCamera(depth: 1, cullingMask: ~(1 << 8 | 1 << 9));
+        second.clearFlags = CameraClearFlags.Depth;
+        var all = Disc();
+        var ranged = Disc();
+        ranged.transform.localScale = new Vector3(2, 2, 1);
+        ranged.gameObject.layer = 8;
+        ranged.isCustomRangeActive = true;
+        ranged.backSortingOrder = 0;
+        ranged.frontSortingOrder = 5;
+        // The first pass ends with the key the second begins with.
+        foreach (var (name, order) in new[] { ("p", 3), ("q", 3), ("s", -1) })
+        {
+            var r = Renderer(name, Square(), order: order);
+            r.maskInteraction = SpriteMaskInteraction.VisibleInsideMask;
+            if (name == "s") r.gameObject.layer = 9;
+        }
+        string Frame()
+        {
+            t.Step();
+            return string.Join(" ", t.Host.DrawList.Where(c => c.Kind is DrawKind.TexturedQuad or DrawKind.MaskQuad)
+                .Select(c => c.Kind == DrawKind.TexturedQuad ? "draw" : c.Dest.width > 150 ? "ranged@" + c.Dest.x : "all@" + c.Dest.x));
+        }
+
+        const string First = "all@490 draw all@490 ranged@440 draw draw";
+        const string Second = "all@490 draw draw";
+        Assert.Equal(First + " " + Second, Frame());
+        all.transform.position = new Vector3(1, 0, 0);
+        Assert.Equal((First + " " + Second).Replace("all@490", "all@590"), Frame());
+    }
+
     [Fact]
     public void MaskedDrawsWriteTheMaskFirstAndADisabledMaskHidesInsideRenderers()
     {

@@ -39,7 +39,7 @@ public sealed class Material : EngineObject
 
     static Material? defaultMaterial;
     static Material() => EngineHost.OnReset(() => defaultMaterial = null);
-    public static Material Default => defaultMaterial != null && !defaultMaterial.isDestroyed ? defaultMaterial : defaultMaterial = new Material("Default");
+    public static Material Default => defaultMaterial is { isDestroyed: false } m ? m : defaultMaterial = new Material("Default");
 }
 
 /// <summary>
@@ -97,8 +97,11 @@ public abstract class Renderer : Behaviour, IDrawUnit
     bool IDrawUnit.IsOverlay => false;
     bool IDrawUnit.IsVisibleInOverlay => false;
 
-    bool IDrawUnit.IsVisibleTo(Camera camera) =>
-        isActiveAndEnabled && HasContent && (camera.cullingMask & (1 << (go.layer & 31))) != 0;
+    bool IDrawUnit.IsVisibleTo(Camera camera) => IsVisibleTo(camera.cullingMask);
+
+    /// <summary>Whether a camera with this culling mask draws the renderer now.</summary>
+    internal bool IsVisibleTo(int cullingMask) =>
+        isActiveAndEnabled && (cullingMask & (1 << (go.layer & 31))) != 0 && HasContent;
 
     public int SortingLayerIndex
     {
@@ -118,13 +121,20 @@ public abstract class Renderer : Behaviour, IDrawUnit
     float IDrawUnit.SortDistance(Camera? camera) =>
         camera == null ? 0f : transform.position.z - camera.transform.position.z;
 
+    /// <summary>The sort distance from a camera at depth <paramref name="cameraZ"/>.</summary>
+    internal float SortDistance(float cameraZ) => transform.position.z - cameraZ;
+
     long IDrawUnit.SceneOrder => creationOrder;
 
-    void IDrawUnit.Draw(DrawContext context)
+    void IDrawUnit.Draw(DrawContext context) => Draw(context);
+
+    /// <summary>Draws the renderer in the current pass with its material, blend and masks.</summary>
+    internal void Draw(DrawContext context)
     {
         var b = context.Backend;
-        b.SetMaterial(material.name);
-        b.SetBlendMode(material.IsAdditive ? BlendMode.Additive : BlendMode.Alpha);
+        var m = material;
+        b.SetMaterial(m.name);
+        b.SetBlendMode(m.IsAdditive ? BlendMode.Additive : BlendMode.Alpha);
         bool clipped = false, masked = false;
         if (spriteRenderer is { } sr && sr.maskInteraction != SpriteMaskInteraction.None && context.Camera != null)
         {

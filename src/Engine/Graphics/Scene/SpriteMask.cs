@@ -128,25 +128,29 @@ public static class MaskSampler
         return renderer.maskInteraction == SpriteMaskInteraction.VisibleInsideMask ? inside : !inside;
     }
 
-    /// <summary>Writes the masks acting on a renderer in this pass into the backend's mask; false when none acts on it.</summary>
+    /// <summary>
+    /// Writes the masks acting on a renderer in this pass into the backend's mask; false when none acts on it.
+    /// Nothing moves during a pass, and renderers of one sorting key draw one after another: they share the quads.
+    /// </summary>
     internal static bool WriteMask(SpriteRenderer renderer, DrawContext context)
     {
         var key = renderer.SortKey;
-        var cam = context.Camera;
-        var masks = GraphicsSystem.Of(EngineHost.Current).masks;
+        var kept = context.KeptMasks;
+        if (kept.Pass != context.Pass || kept.Key != key) kept.Collect(key, context);
+        var quads = kept.Quads;
+        if (quads.Count == 0) return false;
+        // The backend still holds these quads when it wrote no other mask since.
+        if (kept.StillWritten(context)) return true;
         var b = context.Backend;
-        bool any = false;
-        for (int i = 0; i < masks.Count; i++)
+        b.BeginMask();
+        for (int i = 0; i < quads.Count; i++)
         {
-            var m = masks[i];
-            var s = m.sprite;
-            if (!m.isActiveAndEnabled || s == null || s.texture == null || !m.Affects(key)) continue;
-            if (cam != null && (cam.cullingMask & (1 << (m.gameObject.layer & 31))) == 0) continue;
-            if (!any) { b.BeginMask(); any = true; }
-            b.DrawMaskQuad(s.texture.Handle(b), m.Source(s), m.Corners(s, context), m.alphaCutoff);
+            var q = quads[i];
+            b.DrawMaskQuad(q.texture, q.source, q.corners, q.cutoff);
         }
-        if (any) b.EndMask();
-        return any;
+        b.EndMask();
+        kept.Written(context);
+        return true;
     }
 
     /// <summary>The screen rectangle (logical pixels) of the masks acting on a renderer in this pass; false when none.</summary>
@@ -172,5 +176,41 @@ public static class MaskSampler
         }
         if (any) rect = Rect.MinMaxRect(x0, y0, x1, y1);
         return any;
+    }
+}
+
+/// <summary>The mask quads acting on one sorting key in one pass.</summary>
+internal sealed class KeptMaskQuads
+{
+    public uint Pass { get; private set; }
+    public (int layer, int order) Key { get; private set; }
+    public readonly List<(TextureHandle texture, Rect source, Quad corners, float cutoff)> Quads = new();
+
+    // The backend's count of masks written once it had these quads; -1 when it has not had them.
+    long writtenAs = -1;
+
+    public bool StillWritten(DrawContext context) =>
+        writtenAs >= 0 && context.Backend is RenderBackendBase b && b.MasksWritten == writtenAs;
+
+    public void Written(DrawContext context) => writtenAs = context.Backend is RenderBackendBase b ? b.MasksWritten : -1;
+
+    public void Collect((int layer, int order) key, DrawContext context)
+    {
+        Pass = 0;
+        writtenAs = -1;
+        Quads.Clear();
+        var cam = context.Camera;
+        var masks = GraphicsSystem.Of(EngineHost.Current).masks;
+        var b = context.Backend;
+        for (int i = 0; i < masks.Count; i++)
+        {
+            var m = masks[i];
+            var s = m.sprite;
+            if (!m.isActiveAndEnabled || s == null || s.texture == null || !m.Affects(key)) continue;
+            if (cam != null && (cam.cullingMask & (1 << (m.gameObject.layer & 31))) == 0) continue;
+            Quads.Add((s.texture.Handle(b), m.Source(s), m.Corners(s, context), m.alphaCutoff));
+        }
+        Key = key;
+        Pass = context.Pass;
     }
 }

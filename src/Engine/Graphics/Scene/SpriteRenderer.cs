@@ -86,13 +86,15 @@ public class SpriteRenderer : Renderer
         }
     }
 
-    // The last whole quad drawn, kept while the placement, the sprite, its texture's height and the size stay.
+    // The last whole quad drawn, kept while the placement, the sprite, its texture's height and the size stay;
+    // its local rectangle and source stay with the sprite, its texture's height and the size when it moves.
     [NonSerialized] Quad keptQuad;
     [NonSerialized] Rect keptSource;
     [NonSerialized] Sprite? keptSprite;
     [NonSerialized] int keptHeight;
     [NonSerialized] Vector2 keptSize;
     [NonSerialized] SpriteDrawMode keptMode;
+    [NonSerialized] float keptX0, keptY0, keptX1, keptY1;
 
     internal override void DrawUnit(DrawContext context)
     {
@@ -100,8 +102,9 @@ public class SpriteRenderer : Renderer
         var texture = s.texture;
         if (texture == null) return;
         bool moved = kept.Refresh(transform, context, flipX, flipY);
-        if (!moved && ReferenceEquals(keptSprite, s) && keptMode == mode && keptHeight == texture.height && Transform.Same(keptSize, sizeValue))
+        if (ReferenceEquals(keptSprite, s) && keptMode == mode && keptHeight == texture.height && Transform.Same(keptSize, sizeValue))
         {
+            if (moved) keptQuad = kept.Map.Quad(keptX0, keptY0, keptX1, keptY1);
             context.Backend.DrawTexturedQuad(texture.Handle(context.Backend), keptSource, keptQuad, color);
             return;
         }
@@ -113,7 +116,8 @@ public class SpriteRenderer : Renderer
         var b = s.border;
         if (mode == SpriteDrawMode.Simple || (b.x <= 0 && b.y <= 0 && b.z <= 0 && b.w <= 0))
         {
-            keptQuad = map.Quad(x0, y0, x0 + w, y0 + h);
+            (keptX0, keptY0, keptX1, keptY1) = (x0, y0, x0 + w, y0 + h);
+            keptQuad = map.Quad(keptX0, keptY0, keptX1, keptY1);
             keptSource = src;
             (keptSprite, keptMode, keptHeight, keptSize) = (s, mode, texture.height, sizeValue);
             context.Backend.DrawTexturedQuad(tex, src, keptQuad, color);
