@@ -129,7 +129,7 @@ internal static class CanvasDrawing
                     }
                     break;
                 default:
-                    if (graphic == null && comps[i] is Graphic gr && gr.enabled) graphic = gr;
+                    if (graphic == null && !ReferenceEquals(comps[i], t) && comps[i] is Graphic gr && gr.enabled) graphic = gr;
                     break;
             }
         }

@@ -249,7 +249,7 @@ internal sealed partial class UISystem
                     if (m.enabled && t is RectTransform r2) childClip = Intersect(childClip, UIGeometry.PixelRect(r2, cam));
                     break;
                 default:
-                    if (graphic == null && comps[i] is Graphic gr && gr.enabled) graphic = gr;
+                    if (graphic == null && !ReferenceEquals(comps[i], t) && comps[i] is Graphic gr && gr.enabled) graphic = gr;
                     break;
             }
         }
