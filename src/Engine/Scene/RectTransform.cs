@@ -160,10 +160,23 @@ public sealed class RectTransform : Transform
     /// <summary>Corners in world space: bottom left, top left, top right, bottom right.</summary>
     public void GetWorldCorners(Vector3[] corners)
     {
+        if (corners is null || corners.Length < 4) throw new ArgumentException("Four corners are needed.", nameof(corners));
         if (!Has(CacheBits.Corners))
         {
-            GetLocalCorners(corners);
-            for (int i = 0; i < 4; i++) cornersCache[i] = Walk(corners[i]);
+            var r = rect;
+            // The four corners through the same steps as Walk, in one climb.
+            Vector3 bl = new(r.xMin, r.yMin, 0), tl = new(r.xMin, r.yMax, 0), tr = new(r.xMax, r.yMax, 0), br = new(r.xMax, r.yMin, 0);
+            for (Transform? t = this; t is not null; t = t.parentTr)
+            {
+                var lp = t.GetLocalPosition();
+                var q = t.lrot;
+                var s = t.lscale;
+                bl = lp + q * Vector3.Scale(s, bl);
+                tl = lp + q * Vector3.Scale(s, tl);
+                tr = lp + q * Vector3.Scale(s, tr);
+                br = lp + q * Vector3.Scale(s, br);
+            }
+            (cornersCache[0], cornersCache[1], cornersCache[2], cornersCache[3]) = (bl, tl, tr, br);
             Keep(CacheBits.Corners);
         }
         for (int i = 0; i < 4; i++) corners[i] = cornersCache[i];

@@ -16,13 +16,16 @@ internal sealed class UIDraw
     /// <summary>The pass camera's view, taken once per canvas unit drawn.</summary>
     public UIGeometry.View view;
 
-    // The graphic being drawn: its text is laid out once for all its copies (shadows, outlines), as nothing
-    // changes while it draws.
+    // The graphic being drawn: its text is laid out, and its pixel rect and scale found, once for all its
+    // copies (shadows, outlines), as nothing changes while it draws.
     RectTransform? drawing;
     TextLayout? drawingLayout, placedLayout;
+    bool hasRect, hasScale;
+    Rect drawingRect;
+    float drawingScale;
 
-    public void BeginGraphic(RectTransform rt) { drawing = rt; drawingLayout = placedLayout = null; }
-    public void EndGraphic() { drawing = null; drawingLayout = placedLayout = null; }
+    public void BeginGraphic(RectTransform rt) { drawing = rt; drawingLayout = placedLayout = null; hasRect = hasScale = false; }
+    public void EndGraphic() { drawing = null; drawingLayout = placedLayout = null; hasRect = hasScale = false; }
 
     /// <summary>Draws a text layout; the copies of the graphic being drawn reuse the quads its first copy placed.</summary>
     public void DrawText(TextLayout layout, Vector2 origin, float scale, Color tint, Color? replace)
@@ -42,11 +45,21 @@ internal sealed class UIDraw
         return drawingLayout ??= text.Layout(rasterScale);
     }
 
-    public Rect PixelRect(RectTransform rt) => UIGeometry.PixelRect(rt, view);
+    public Rect PixelRect(RectTransform rt)
+    {
+        if (!ReferenceEquals(rt, drawing)) return UIGeometry.PixelRect(rt, view);
+        if (!hasRect) (drawingRect, hasRect) = (UIGeometry.PixelRect(rt, view), true);
+        return drawingRect;
+    }
 
     public Quad PixelQuad(RectTransform rt) => UIGeometry.PixelQuad(rt, view);
 
-    public float Scale(RectTransform rt) => UIGeometry.Scale(rt, view);
+    public float Scale(RectTransform rt)
+    {
+        if (!ReferenceEquals(rt, drawing)) return UIGeometry.Scale(rt, view);
+        if (!hasScale) (drawingScale, hasScale) = (UIGeometry.Scale(rt, view), true);
+        return drawingScale;
+    }
 }
 
 /// <summary>Draws a canvas unit: its tree in hierarchy order, with group alpha and clipping; nested units are skipped.</summary>
@@ -96,19 +109,27 @@ internal static class CanvasDrawing
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
         {
+            // The sealed kinds first: their tests are one compare, the graphic's walks the class chain.
             switch (comps[i])
             {
-                case Canvas c when c != unit && c.enabled && c.overrideSorting: return;
-                case CanvasGroup g when g.enabled:
-                    alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha;
+                case Canvas c:
+                    if (c != unit && c.enabled && c.overrideSorting) return;
                     break;
-                case Graphic gr when gr.enabled && graphic == null: graphic = gr; break;
-                case RectMask2D m when m.enabled && t is RectTransform r1:
-                    childClip = Clip(childClip, d.PixelRect(r1));
+                case CanvasGroup g:
+                    if (g.enabled) alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha;
                     break;
-                case Mask m when m.enabled && t is RectTransform r2:
-                    childClip = Clip(childClip, d.PixelRect(r2));
-                    hideGraphic |= !m.showMaskGraphic;
+                case RectMask2D m:
+                    if (m.enabled && t is RectTransform r1) childClip = Clip(childClip, d.PixelRect(r1));
+                    break;
+                case Mask m:
+                    if (m.enabled && t is RectTransform r2)
+                    {
+                        childClip = Clip(childClip, d.PixelRect(r2));
+                        hideGraphic |= !m.showMaskGraphic;
+                    }
+                    break;
+                default:
+                    if (graphic == null && !ReferenceEquals(comps[i], t) && comps[i] is Graphic gr && gr.enabled) graphic = gr;
                     break;
             }
         }

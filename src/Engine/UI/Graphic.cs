@@ -68,10 +68,13 @@ public abstract class Graphic : UIBehaviour
 
     void DrawAll(UIDraw d, List<Component> comps, Color main)
     {
-        float k = d.Scale(rectTransform);
+        var rt = rectTransform;
+        float k = d.Scale(rt);
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is not Shadow s || !s.enabled || s.isDestroyed) continue;
+            // The transform and the graphic itself are no effects: skipped without a type test.
+            var comp = comps[i];
+            if (ReferenceEquals(comp, this) || ReferenceEquals(comp, rt) || comp is not Shadow s || !s.enabled || s.isDestroyed) continue;
             var ec = s.effectColor;
             var c = new Color(ec.r, ec.g, ec.b, ec.a * (s.useGraphicAlpha ? main.a : d.alpha));
             int n = s.OffsetCount;

@@ -72,6 +72,8 @@ internal static class UIGeometry
         public int quadView, scaleView;
         public Quad quad;
         public float scale;
+        // The world steps of the rect's x and y axes the scale was worked out under.
+        public Vector3 axisX, axisY;
     }
 
     /// <summary>The pixel bounds of a rect transform.</summary>
@@ -108,6 +110,23 @@ internal static class UIGeometry
     {
         ref var k = ref rt.keptPixels;
         if (rt.Has(Transform.CacheBits.PixelScale) && k.scaleView == view.id) return k.scale;
+        // A rect that only moves keeps its scale to the bit, and its text its layout: the scale is worked out
+        // again only when the axes' steps through the hierarchy change.
+        Vector3 ax = new(1, 0, 0), ay = new(0, 1, 0);
+        for (Transform? t = rt; t != null; t = t.parentTr)
+        {
+            var r = t.lrot;
+            var s = t.lscale;
+            ax = r * Vector3.Scale(s, ax);
+            ay = r * Vector3.Scale(s, ay);
+        }
+        if (k.scaleView == view.id && Transform.Same(k.axisX, ax) && Transform.Same(k.axisY, ay))
+        {
+            rt.Keep(Transform.CacheBits.PixelScale);
+            return k.scale;
+        }
+        k.axisX = ax;
+        k.axisY = ay;
         var a = view.ToPixels(rt.TransformPoint(Vector3.zero));
         var b = view.ToPixels(rt.TransformPoint(new Vector3(1, 0, 0)));
         var c = view.ToPixels(rt.TransformPoint(new Vector3(0, 1, 0)));

@@ -158,9 +158,9 @@ internal sealed partial class UISystem
         for (int i = 0; i < canvases.Count; i++)
         {
             var c = canvases[i];
-            if (ReferenceEquals(c, unit) || c.isDestroyed || !c.enabled || !HasRaycaster(c)) continue;
+            if (ReferenceEquals(c, unit) || c.isDestroyed || !c.enabled) continue;
             for (var t = c.transform.parent; t != null; t = t.parent)
-                if (ReferenceEquals(t, root)) return true;
+                if (ReferenceEquals(t, root)) { if (HasRaycaster(c)) return true; break; }
         }
         return false;
     }
@@ -230,19 +230,27 @@ internal sealed partial class UISystem
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
         {
+            // The sealed kinds first: their tests are one compare, the graphic's walks the class chain.
             switch (comps[i])
             {
-                case Canvas c when c.enabled && c != unit:
+                case Canvas c:
+                    if (!c.enabled || c == unit) break;
                     if (c.overrideSorting) return false;
                     nearest = c;
                     raycastable = HasRaycaster(c);
                     break;
-                case CanvasGroup g when g.enabled && !g.blocksRaycasts: return false;
-                case Graphic gr when gr.enabled && graphic == null: graphic = gr; break;
-                case RectMask2D m when m.enabled && t is RectTransform r1:
-                    childClip = Intersect(childClip, UIGeometry.PixelRect(r1, cam)); break;
-                case Mask m when m.enabled && t is RectTransform r2:
-                    childClip = Intersect(childClip, UIGeometry.PixelRect(r2, cam)); break;
+                case CanvasGroup g:
+                    if (g.enabled && !g.blocksRaycasts) return false;
+                    break;
+                case RectMask2D m:
+                    if (m.enabled && t is RectTransform r1) childClip = Intersect(childClip, UIGeometry.PixelRect(r1, cam));
+                    break;
+                case Mask m:
+                    if (m.enabled && t is RectTransform r2) childClip = Intersect(childClip, UIGeometry.PixelRect(r2, cam));
+                    break;
+                default:
+                    if (graphic == null && !ReferenceEquals(comps[i], t) && comps[i] is Graphic gr && gr.enabled) graphic = gr;
+                    break;
             }
         }
         if (graphic != null && graphic.raycastTarget && raycastable) candidate = graphic;

@@ -71,7 +71,7 @@ public class KeptDrawStateTests : IDisposable
         Assert.Equal(moved ? 1 : 2, clicks);
     }
 
-    public enum TextChange { None, Text, Size, Width, Colour, Alignment, Style, Wrap }
+    public enum TextChange { None, Text, Size, Width, Colour, Alignment, Style, Wrap, Font }
 
     [Theory]
     [InlineData(TextChange.None)]
@@ -82,6 +82,7 @@ public class KeptDrawStateTests : IDisposable
     [InlineData(TextChange.Alignment)]
     [InlineData(TextChange.Style)]
     [InlineData(TextChange.Wrap)]
+    [InlineData(TextChange.Font)]
     public void ATextDrawnAfterAChangeShowsWhatAFreshTextWithTheSameSettingsShows(TextChange change)
     {
         t.Host.RecordDraws = true;
@@ -98,6 +99,7 @@ public class KeptDrawStateTests : IDisposable
             case TextChange.Alignment: text.alignment = TextAnchor.MiddleRight; break;
             case TextChange.Style: text.fontStyle = FontStyle.Bold; break;
             case TextChange.Wrap: text.horizontalOverflow = HorizontalWrapMode.Overflow; break;
+            case TextChange.Font: text.font = new Font("Noto Sans Mono"); break;
         }
         List<(Rect, Rect, Color)> Quads()
         {
@@ -110,8 +112,63 @@ public class KeptDrawStateTests : IDisposable
         text.gameObject.SetActive(false);
         var fresh = UIKit.Label(c.transform, "Fresh", text.text, 1, 1, text.fontSize);
         fresh.rectTransform.sizeDelta = text.rectTransform.sizeDelta;
-        (fresh.color, fresh.alignment, fresh.fontStyle, fresh.horizontalOverflow) = (text.color, text.alignment, text.fontStyle, text.horizontalOverflow);
+        (fresh.color, fresh.alignment, fresh.fontStyle, fresh.horizontalOverflow, fresh.font) = (text.color, text.alignment, text.fontStyle, text.horizontalOverflow, text.font);
         Assert.Equal(Quads(), shown);
+    }
+
+    public enum Motion { Moved, HolderMoved, Scaled, HolderScaled }
+
+    // A floating score on a world canvas seen through a camera: moved by odd amounts, its glyphs keep their
+    // layout and size to the bit and only shift; scaled, they are laid out at the new size.
+    [Theory]
+    [InlineData(Motion.Moved, 1f)]
+    [InlineData(Motion.HolderMoved, 1f)]
+    [InlineData(Motion.Scaled, 2f)]
+    [InlineData(Motion.HolderScaled, 2f)]
+    public void AMovedTextKeepsItsLayoutAndAScaledOneIsLaidOutAtItsNewSize(Motion motion, float grown)
+    {
+        t.Host.RecordDraws = true;
+        var cam = new GameObject("Cam").AddComponent<Camera>();
+        cam.orthographicSize = 5;
+        cam.transform.position = new Vector3(0, 0, -10);
+        var c = UIKit.Canvas(name: "World");
+        c.renderMode = RenderMode.WorldSpace;
+        c.worldCamera = cam;
+        c.rectTransform.sizeDelta = new Vector2(1000, 1000);
+        c.rectTransform.localScale = new Vector3(0.01f, 0.01f, 1);
+        c.rectTransform.position = new Vector3(0.3f, -0.7f, 0);
+        var holder = UIKit.Rect(c.transform, "Holder", 13.1f, -7.7f, 200, 100);
+        var text = UIKit.Label(holder, "Score", "1230", 200, 100, 30);
+        text.gameObject.AddComponent<Outline>();
+        List<Rect> Quads()
+        {
+            t.Step();
+            return t.Host.DrawList.Where(d => d.Kind == DrawKind.TexturedQuad).Select(d => d.Dest).ToList();
+        }
+        var before = Quads();
+        var layout = text.Layout(UIGeometry.Scale(text.rectTransform, cam));
+        var quads = layout.Quads.ToList();
+        for (int i = 1; i <= 6; i++)
+        {
+            switch (motion)
+            {
+                case Motion.Moved: text.rectTransform.anchoredPosition = new Vector2(0.37f * i, 1.913f * i); break;
+                case Motion.HolderMoved: holder.anchoredPosition = new Vector2(13.1f - 0.71f * i, -7.7f + 2.3f * i); break;
+                case Motion.Scaled: text.rectTransform.localScale = Vector3.one * (1 + (grown - 1) * i / 6f); break;
+                case Motion.HolderScaled: holder.localScale = Vector3.one * (1 + (grown - 1) * i / 6f); break;
+            }
+            var now = Quads();
+            Assert.Equal(before.Count, now.Count);
+            if (grown != 1f) continue;
+            Assert.Equal(before.Select(r => r.size), now.Select(r => r.size));
+            Assert.Same(layout, text.Layout(UIGeometry.Scale(text.rectTransform, cam)));
+            Assert.Equal(quads, layout.Quads);
+        }
+        if (grown == 1f) return;
+        var after = Quads();
+        static float Spread(List<Rect> q) => q.Max(r => r.center.x) - q.Min(r => r.center.x);
+        Assert.Equal(grown, Spread(after) / Spread(before), 1);
+        Assert.NotEqual(quads, text.Layout(UIGeometry.Scale(text.rectTransform, cam)).Quads);
     }
 
     [Fact]

@@ -55,6 +55,41 @@ public class ScorePopupTests
     }
 
     [Fact]
+    public void A_rising_score_after_its_pop_draws_the_same_glyphs_moved_up_each_frame()
+    {
+        var (h, lm) = FinaleTests.Open(FinaleTests.Level(0, 20, 3));
+        using var _ = h;
+        h.Host.RecordDraws = true;
+        lm.PopupScore(60, lm.GetSquare(1, 1)!.transform.position, 2);
+        h.StepFor(Brambleton.Game.Play.PopupScore.PopSeconds + 0.05f);
+        var text = Assert.Single(Shown());
+        var canvas = text.canvas!;
+        var cam = canvas.EventCamera;
+        var layout = text.Layout(UIGeometry.Scale(text.rectTransform, cam));
+        var quads = layout.Quads.ToList();
+        List<Rect> Drawn()
+        {
+            h.Step();
+            var rect = UIGeometry.PixelRect(text.rectTransform, cam);
+            // The glyphs drawn on the score canvas inside the score's rectangle: its digits and their outline.
+            return h.Host.DrawList.Where(d => d.Kind == Brambleton.Engine.Graphics.DrawKind.TexturedQuad && d.Layer == canvas.sortingLayerName
+                && d.Order == canvas.sortingOrder && rect.Contains(d.Dest.center)).Select(d => d.Dest).ToList();
+        }
+        var first = Drawn();
+        Assert.NotEmpty(first);
+        var last = first;
+        for (int i = 0; i < 5; i++)
+        {
+            var now = Drawn();
+            Assert.Equal(first.Select(r => r.size), now.Select(r => r.size));
+            Assert.True(now[0].y < last[0].y, "the score does not rise");
+            last = now;
+            Assert.Same(layout, text.Layout(UIGeometry.Scale(text.rectTransform, cam)));
+            Assert.Equal(quads, layout.Quads);
+        }
+    }
+
+    [Fact]
     public void Points_on_one_square_within_the_moment_merge_into_one_number_with_the_queued_block_points()
     {
         var (h, lm) = FinaleTests.Open(FinaleTests.Level(0, 20, 3));

@@ -68,16 +68,17 @@ public sealed class TextLayoutEngine : IDisposable
         text ??= "";
         if (slot.layout != null && slot.generation == Atlas.Generation && string.Equals(slot.text, text, StringComparison.Ordinal) && slot.settings.Equals(settings))
             return slot.layout;
-        if (cacheGeneration != Atlas.Generation) { cache.Clear(); cacheGeneration = Atlas.Generation; }
-        if (cache.TryGetValue((text, settings), out var cached)) return cached;
         if (slot.layout != null && slot.generation == Atlas.Generation && string.Equals(slot.text, text, StringComparison.Ordinal)
             && slot.settings.Equals(settings with { rasterScale = slot.settings.rasterScale }))
         {
-            // Only the raster scale moved (a text being scaled): lines and glyphs stand, the quads are placed again.
+            // Only the raster scale moved (a text being scaled): lines and glyphs stand, the quads are placed again,
+            // as a fresh layout at that scale would place them; the shared cache is not looked in.
             PlaceQuads(slot.layout, settings.rasterScale);
             slot.settings = settings;
             return slot.layout;
         }
+        if (cacheGeneration != Atlas.Generation) { cache.Clear(); cacheGeneration = Atlas.Generation; }
+        if (cache.TryGetValue((text, settings), out var cached)) return cached;
         slot.layout = Compute(text, settings, slot.layout);
         slot.text = text;
         slot.settings = settings;
