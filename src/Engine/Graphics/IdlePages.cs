@@ -23,7 +23,12 @@ public static partial class IdlePages
         if (!OperatingSystem.IsLinux() || Interlocked.CompareExchange(ref running, 1, 0) != 0) return false;
         ThreadPool.UnsafeQueueUserWorkItem(_ =>
         {
-            try { Interlocked.Exchange(ref lastDropped, Release()); }
+            try
+            {
+                Interlocked.Exchange(ref lastDropped, Release());
+                // The free pages the scene's start left inside the C heap go back too.
+                NativeHeap.GiveBackFreePages();
+            }
             catch (Exception e) { Interlocked.Exchange(ref failure, e); }
             finally { Volatile.Write(ref running, 0); }
         }, null);

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Text;
 using Brambleton.Engine.Graphics;
 
@@ -50,6 +51,19 @@ public class IdlePagesTests
         var found = lines.Select(l => reader.Line(Encoding.ASCII.GetBytes(l))).Where(m => m != null).ToList();
         // The first record has no Anonymous line, the second is writable: only the third goes.
         Assert.Equal(new IdlePages.Mapping?[] { new IdlePages.Mapping(0x3000, 0x5000, 8192) }, found);
+    }
+
+    [Fact]
+    public void AHoleLeftInTheCHeapGoesBack()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // Blocks under the size that is mapped alone; the last one stays, so the hole is not at the heap's top.
+        var ones = Enumerable.Repeat((byte)1, 100_000).ToArray();
+        var blocks = Enumerable.Range(0, 100).Select(_ => Marshal.AllocHGlobal(ones.Length)).ToArray();
+        foreach (var b in blocks) Marshal.Copy(ones, 0, b, ones.Length);
+        foreach (var b in blocks[..^1]) Marshal.FreeHGlobal(b);
+        try { Assert.True(NativeHeap.GiveBackFreePages()); }
+        finally { Marshal.FreeHGlobal(blocks[^1]); }
     }
 
     [Fact]
