@@ -14,6 +14,9 @@ public static partial class IdlePages
     static Exception? failure;
     static long lastDropped;
 
+    /// <summary>Whether a release is running on a worker.</summary>
+    public static bool Releasing => Volatile.Read(ref running) != 0;
+
     /// <summary>Bytes the last release dropped.</summary>
     public static long LastDropped => Interlocked.Read(ref lastDropped);
 

@@ -73,9 +73,10 @@ public class IdlePagesTests
         Assert.True(IdlePages.Release() > 0);
         // The code that runs next comes back from the files.
         Assert.Equal("1,234.5", 1234.5.ToString("N1", System.Globalization.CultureInfo.InvariantCulture));
-        // On a worker: it finishes, and the next one can start.
+        // On a worker: it starts once none runs, drops pages and finishes without a failure.
         Assert.True(SpinWait.SpinUntil(IdlePages.ReleaseInBackground, TimeSpan.FromMinutes(1)));
-        Assert.True(SpinWait.SpinUntil(IdlePages.ReleaseInBackground, TimeSpan.FromMinutes(1)));
+        Assert.True(SpinWait.SpinUntil(() => !IdlePages.Releasing, TimeSpan.FromMinutes(1)));
         Assert.Null(IdlePages.TakeFailure());
+        Assert.True(IdlePages.LastDropped > 0);
     }
 }

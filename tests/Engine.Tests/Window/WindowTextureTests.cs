@@ -77,6 +77,8 @@ public class WindowTextureTests
             var second = backend.CreateTexture(64, 64, Solid(64, 0, 255, 0));
             Frames(RaylibBackend.SettledFrames - 2, second);
             Assert.Equal(0, backend.IdleCodeReleases);
+            // One started elsewhere would keep this one from starting.
+            Assert.True(SpinWait.SpinUntil(() => !IdlePages.Releasing, TimeSpan.FromMinutes(1)));
             Frames(3, second);
             int once = OperatingSystem.IsLinux() ? 1 : 0;
             Assert.Equal(once, backend.IdleCodeReleases);
