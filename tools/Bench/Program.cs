@@ -96,9 +96,9 @@ static class Program
             WindowBench.LaunchTrace();
             return 0;
         }
-        if (args.Length == 1 && args[0] == "map-window")
+        if (args.Length is 1 or 2 && args[0] == "map-window")
         {
-            Console.WriteLine(WindowBench.MapResident());
+            Console.WriteLine(WindowBench.MapResident(args.Length == 2 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 300));
             return 0;
         }
         if (args.Length == 1 && args[0] == "launch-window")

@@ -106,7 +106,7 @@ static class WindowBench
         for (int i = 0; i < frames; i++) Frame(host, backend, 1f / 60f);
         var info = GC.GetGCMemoryInfo();
         return string.Create(CultureInfo.InvariantCulture,
-            $"resident {ResidentBytes() / (1024.0 * 1024.0):F1} MB, managed {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F1} MB, committed {info.TotalCommittedBytes / (1024.0 * 1024.0):F1} MB, gen-2 {GC.CollectionCount(2)}, native pixels {NativePixels.LiveBytes / (1024.0 * 1024.0):F1} MB");
+            $"resident {ResidentBytes() / (1024.0 * 1024.0):F1} MB, managed {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F1} MB, committed {info.TotalCommittedBytes / (1024.0 * 1024.0):F1} MB, gen-2 {GC.CollectionCount(2)}, idle code given back {backend.IdleCodeReleases} times, native pixels {NativePixels.LiveBytes / (1024.0 * 1024.0):F1} MB");
     });
 
     // A returning player's launch in a window up to the map's first frame, paced at 60 Hz or stepping 1/60 s a frame.
@@ -331,6 +331,8 @@ static class WindowBench
             Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"malloc: arena {m.arena / (1024.0 * 1024.0):F1} MB, mmapped {m.hblkhd / (1024.0 * 1024.0):F1} MB ({m.hblks} blocks), in use {m.uordblks / (1024.0 * 1024.0):F1} MB, free {m.fordblks / (1024.0 * 1024.0):F1} MB"));
         }
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"idle code given back {backend.IdleCodeReleases} times, last {IdlePages.LastDropped / (1024.0 * 1024.0):F1} MB"));
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"native pixels: {NativePixels.LiveBytes / (1024.0 * 1024.0):F1} MB in {NativePixels.LiveCount} blocks"));
         var list = backend.Uploaded().Select(u => (u.texture, u.mipmaps, bytes: u.texture.Width * (long)u.texture.Height * 4 * (u.mipmaps > 1 ? 4 : 3) / 3))

@@ -29,6 +29,20 @@ public static partial class NativeHeap
         }
     }
 
+    /// <summary>Gives the free pages inside the C heap back to the system; false where the C library cannot.</summary>
+    public static bool GiveBackFreePages()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try { return malloc_trim(0) == 1; }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return false;
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static partial int malloc_trim(nuint pad);
+
     [LibraryImport("libc", EntryPoint = "mallopt")]
     private static partial int mallopt(int param, int value);
 }

@@ -86,6 +86,20 @@ public sealed class RaylibBackend : RenderBackendBase
     /// <summary>Frames (five seconds at 60 Hz) a picture stays on the GPU without being drawn.</summary>
     public const int UndrawnFrames = 300;
 
+    /// <summary>
+    /// Frames (three seconds at 60 Hz) with no new texture after which a scene counts as started: the code that
+    /// only ran while it started, the GL's shader compiler above all, gives its pages back.
+    /// </summary>
+    public const int SettledFrames = 180;
+
+    int framesSinceNewTexture;
+
+    /// <summary>Whether settled scenes give back the pages of code that ran only while they started.</summary>
+    public bool ReleasesIdleCode { get; set; } = true;
+
+    /// <summary>How many times a settled scene has given back its start-up code's pages.</summary>
+    public int IdleCodeReleases { get; private set; }
+
     public override bool CanScreenshot => true;
     public override bool SupportsMasks => true;
     public override float PixelScale => scale;
@@ -117,6 +131,8 @@ public sealed class RaylibBackend : RenderBackendBase
     {
         foreach (var t in toUnload) Raylib.UnloadTexture(t);
         toUnload.Clear();
+        if (IdlePages.TakeFailure() is { } failure) Debug.LogWarning($"RaylibBackend: the idle code's pages stay resident ({failure.Message}).");
+        if (++framesSinceNewTexture == SettledFrames && ReleasesIdleCode && IdlePages.ReleaseInBackground()) IdleCodeReleases++;
         maskWrittenThisFrame = false;
         UpdateViewport();
         Raylib.BeginDrawing();
@@ -242,6 +258,7 @@ public sealed class RaylibBackend : RenderBackendBase
             // Drawn smaller from the first: its levels go up with it, made from the pixels here.
             bool levels = t.Filter == TextureFilter.Bilinear && minification > MipmapMinification;
             e = new GpuTexture { gpu = Load(t, levels), version = t.Version, mipmaps = levels };
+            framesSinceNewTexture = 0;
             uploaded[t] = e;
             t.DropPixelsAfterUpload();
         }
@@ -257,6 +274,7 @@ public sealed class RaylibBackend : RenderBackendBase
                 if (InFrame) toUnload.Add(e.gpu); // the pending batch may still draw the old one
                 else Raylib.UnloadTexture(e.gpu);
                 e.gpu = Load(t, false);
+                framesSinceNewTexture = 0;
             }
             e.version = t.Version;
             e.mipmapsStale = e.mipmaps;
@@ -435,6 +453,7 @@ public sealed class RaylibBackend : RenderBackendBase
     {
         if (shadersLoaded) return;
         shadersLoaded = true;
+        framesSinceNewTexture = 0;
         maskWrite = Raylib.LoadShaderFromMemory(null, MaskWriteShader);
         maskRead = Raylib.LoadShaderFromMemory(null, MaskReadShader);
         cutoffLoc = Raylib.GetShaderLocation(maskWrite, "cutoff");

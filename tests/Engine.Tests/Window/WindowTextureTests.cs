@@ -53,6 +53,41 @@ public class WindowTextureTests
         finally { Raylib.CloseWindow(); }
     }
 
+    /// <summary>
+    /// A scene that has drawn for a while with no new texture gives back its start-up code once; a new texture starts
+    /// the wait again.
+    /// </summary>
+    [DisplayFact]
+    public void ASettledSceneGivesBackItsStartUpCodeOnce()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(270, 480, "idle code test");
+        try
+        {
+            Assert.True(Raylib.IsWindowReady(), "the window did not open");
+            using var backend = new RaylibBackend();
+            var first = backend.CreateTexture(64, 64, Solid(64, 255, 0, 0));
+            void Frames(int n, TextureHandle t)
+            {
+                for (int i = 0; i < n; i++) Frame(backend, null, b => b.DrawTexturedQuad(t, new Rect(0, 0, 64, 64), new Rect(0, 0, 64, 64), Color.white));
+            }
+            Frames(RaylibBackend.SettledFrames - 2, first);
+            Assert.Equal(0, backend.IdleCodeReleases);
+            var second = backend.CreateTexture(64, 64, Solid(64, 0, 255, 0));
+            Frames(RaylibBackend.SettledFrames - 2, second);
+            Assert.Equal(0, backend.IdleCodeReleases);
+            // One started elsewhere would keep this one from starting.
+            Assert.True(SpinWait.SpinUntil(() => !IdlePages.Releasing, TimeSpan.FromMinutes(1)));
+            Frames(3, second);
+            int once = OperatingSystem.IsLinux() ? 1 : 0;
+            Assert.Equal(once, backend.IdleCodeReleases);
+            Frames(RaylibBackend.SettledFrames * 2, second);
+            Assert.Equal(once, backend.IdleCodeReleases);
+        }
+        finally { Raylib.CloseWindow(); }
+    }
+
     static byte[] Solid(int size, byte r, byte g, byte b)
     {
         var px = new byte[size * size * 4];

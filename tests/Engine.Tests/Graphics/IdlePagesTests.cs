@@ -1,0 +1,82 @@
+using System.Runtime.InteropServices;
+using System.Text;
+using Brambleton.Engine.Graphics;
+
+namespace Brambleton.Engine.Tests.Graphics;
+
+[Collection("Engine")]
+public class IdlePagesTests
+{
+    // One mapping's record as /proc/self/smaps writes it, cut to the lines read.
+    static IdlePages.Mapping? Read(string header, int rssKb, int anonymousKb)
+    {
+        var reader = new IdlePages.SmapsReader();
+        IdlePages.Mapping? found = null;
+        foreach (var line in new[] { header, "Size:                100 kB", $"Rss:                  {rssKb} kB", "Pss:                   4 kB", $"Anonymous:            {anonymousKb} kB", "VmFlags: rd ex mr mw me" })
+            found = reader.Line(Encoding.ASCII.GetBytes(line)) ?? found;
+        return found;
+    }
+
+    [Theory]
+    [InlineData("7f00a000-7f00c000 r-xp 00001000 08:01 1234     /usr/lib/x86_64-linux-gnu/libLLVM-15.so.1", 8, 0, true)]
+    [InlineData("7f00a000-7f00c000 r--p 00000000 08:01 1234     /usr/lib/libicudata.so.72.1", 8, 0, true)]
+    [InlineData("7f00a000-7f00c000 r--s 00000000 08:01 1234     /usr/share/dotnet/System.Private.CoreLib.dll", 8, 0, true)]
+    [InlineData("7f00a000-7f00c000 r-xp 00000000 08:01 1234     /opt/game/libraylib.so", 8, 0, true)]
+    [InlineData("7f00a000-7f00c000 r--p 00000000 08:01 1234     /usr/lib/libLLVM-15.so.1", 8, 4, false)]   // relocated
+    [InlineData("7f00a000-7f00c000 rw-p 00000000 08:01 1234     /usr/lib/libLLVM-15.so.1", 8, 0, false)]   // writable
+    [InlineData("7f00a000-7f00c000 r-xp 00000000 08:01 1234     /usr/lib/libLLVM-15.so.1", 0, 0, false)]   // nothing resident
+    [InlineData("7f00a000-7f00c000 r-xs 00000000 00:01 77       /memfd:doublemapper (deleted)", 8, 0, false)]
+    [InlineData("7f00a000-7f00c000 r--p 00000000 08:01 1234     /opt/game/libfoo.so (deleted)", 8, 0, false)]
+    [InlineData("7f00a000-7f00c000 r--p 00000000 08:01 1234     /opt/game/assets/Fonts/Comfortaa-Bold.ttf", 8, 0, false)]
+    [InlineData("7f00a000-7f00c000 r--p 00000000 08:01 1234     /opt/game/saves.solution", 8, 0, false)]
+    [InlineData("7f00a000-7f00c000 r--p 00000000 00:00 0 ", 8, 0, false)]
+    [InlineData("7f00a000-7f00c000 r--p 00000000 00:00 0        [vvar]", 8, 0, false)]
+    public void OnlyCleanReadOnlyCodeMappingsGo(string header, int rssKb, int anonymousKb, bool goes)
+    {
+        var m = Read(header, rssKb, anonymousKb);
+        Assert.Equal(goes, m != null);
+        if (m is { } found) Assert.Equal((new nint(0x7f00a000), new nint(0x7f00c000), rssKb * 1024L), (found.start, found.end, found.resident));
+    }
+
+    [Fact]
+    public void AMappingIsReadWholeBeforeTheNextOneStarts()
+    {
+        var reader = new IdlePages.SmapsReader();
+        var lines = new[]
+        {
+            "1000-2000 r-xp 00000000 08:01 1 /lib/liba.so", "Rss: 4 kB",
+            "2000-3000 rw-p 00000000 08:01 1 /lib/liba.so", "Rss: 4 kB", "Anonymous: 0 kB",
+            "3000-5000 r--p 00000000 08:01 2 /lib/libb.so.6", "Rss: 8 kB", "Anonymous: 0 kB",
+        };
+        var found = lines.Select(l => reader.Line(Encoding.ASCII.GetBytes(l))).Where(m => m != null).ToList();
+        // The first record has no Anonymous line, the second is writable: only the third goes.
+        Assert.Equal(new IdlePages.Mapping?[] { new IdlePages.Mapping(0x3000, 0x5000, 8192) }, found);
+    }
+
+    [Fact]
+    public void AHoleLeftInTheCHeapGoesBack()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // Blocks under the size that is mapped alone; the last one stays, so the hole is not at the heap's top.
+        var ones = Enumerable.Repeat((byte)1, 100_000).ToArray();
+        var blocks = Enumerable.Range(0, 100).Select(_ => Marshal.AllocHGlobal(ones.Length)).ToArray();
+        foreach (var b in blocks) Marshal.Copy(ones, 0, b, ones.Length);
+        foreach (var b in blocks[..^1]) Marshal.FreeHGlobal(b);
+        try { Assert.True(NativeHeap.GiveBackFreePages()); }
+        finally { Marshal.FreeHGlobal(blocks[^1]); }
+    }
+
+    [Fact]
+    public void ThisProcessGivesBackItsCodePagesAndRunsOn()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        Assert.True(IdlePages.Release() > 0);
+        // The code that runs next comes back from the files.
+        Assert.Equal("1,234.5", 1234.5.ToString("N1", System.Globalization.CultureInfo.InvariantCulture));
+        // On a worker: it starts once none runs, drops pages and finishes without a failure.
+        Assert.True(SpinWait.SpinUntil(IdlePages.ReleaseInBackground, TimeSpan.FromMinutes(1)));
+        Assert.True(SpinWait.SpinUntil(() => !IdlePages.Releasing, TimeSpan.FromMinutes(1)));
+        Assert.Null(IdlePages.TakeFailure());
+        Assert.True(IdlePages.LastDropped > 0);
+    }
+}
