@@ -235,7 +235,7 @@ internal sealed partial class SceneWorld
                 var comps = copies[n].components;
                 for (int i = 0; i < comps.Count; i++) Reregister(comps[i]);
             }
-            RefreshActive(copy);
+            RefreshActive(copies);
         }
         finally
         {
@@ -262,7 +262,8 @@ internal sealed partial class SceneWorld
         c.creationOrder = ++nextCreation;
         if (c is Behaviour b)
         {
-            MoveHooksToEnd(b, b.hooks = HookTable.Get(b.GetType()));
+            // Its hooks are the ones its first registration found.
+            MoveHooksToEnd(b, b.hooks);
             if (b is Camera cam) cameras.Add(cam);
         }
         try { c.OnAttached(); }
@@ -272,24 +273,22 @@ internal sealed partial class SceneWorld
     // Last in each per-frame list the behaviour's hooks put it in.
     void MoveHooksToEnd(Behaviour b, Hooks h)
     {
-        if ((h & Hooks.FixedUpdate) != 0) MoveToEnd(fixedList, b);
-        if ((h & Hooks.Update) != 0) MoveToEnd(updateList, b);
-        if ((h & Hooks.LateUpdate) != 0) MoveToEnd(lateList, b);
-        if ((h & Hooks.OnGUI) != 0) MoveToEnd(guiList, b);
-        if ((h & Hooks.OnApplicationPause) != 0) MoveToEnd(pauseList, b);
-        if ((h & Hooks.OnApplicationQuit) != 0) MoveToEnd(quitList, b);
+        for (int k = 0; k < listHooks.Length; k++)
+            if ((h & listHooks[k]) != 0) MoveToEnd(k, b);
     }
 
-    // The old entry becomes a vacated slot, so a walk of the list under way neither skips nor repeats anyone.
-    void MoveToEnd(List<Behaviour> list, Behaviour b)
+    // The old entry, found by the behaviour's slot, becomes a vacated slot, so a walk of the list under way neither
+    // skips nor repeats anyone.
+    void MoveToEnd(int k, Behaviour b)
     {
-        int at = PlaceOf(list, b);
-        if (at >= 0)
+        var list = hookLists[k];
+        int at = b.slots[k] - 1;
+        if (at >= 0 && at < list.Count && ReferenceEquals(list[at], b))
         {
             list[at] = vacated;
             listsDirty = true;
         }
-        list.Add(b);
+        Append(k, b);
     }
 
     static void ToEnd<T>(List<T> list, T item) where T : class

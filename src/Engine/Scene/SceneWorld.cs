@@ -17,6 +17,9 @@ internal sealed partial class SceneWorld
 
     readonly List<Behaviour> fixedList = new(), updateList = new(), lateList = new(), guiList = new();
     readonly List<Behaviour> pauseList = new(), quitList = new();
+    // The per-frame lists in the order of a behaviour's slots, with the hook that puts it in each.
+    readonly List<Behaviour>[] hookLists;
+    static readonly Hooks[] listHooks = { Hooks.FixedUpdate, Hooks.Update, Hooks.LateUpdate, Hooks.OnGUI, Hooks.OnApplicationPause, Hooks.OnApplicationQuit };
     List<Behaviour> startQueue = new(), startBatch = new();
     bool listsDirty;
 
@@ -38,6 +41,7 @@ internal sealed partial class SceneWorld
         hiddenScene = new Scene("(templates)", ++nextSceneHandle);
         routines = new RoutineRunner(host);
         invokes = new InvokeScheduler(host);
+        hookLists = new[] { fixedList, updateList, lateList, guiList, pauseList, quitList };
     }
 
     internal Scene NewScene(string name) => new(name, ++nextSceneHandle);
@@ -81,12 +85,8 @@ internal sealed partial class SceneWorld
         if (c is Behaviour b)
         {
             var h = b.hooks = HookTable.Get(b.GetType());
-            if ((h & Hooks.FixedUpdate) != 0) fixedList.Add(b);
-            if ((h & Hooks.Update) != 0) updateList.Add(b);
-            if ((h & Hooks.LateUpdate) != 0) lateList.Add(b);
-            if ((h & Hooks.OnGUI) != 0) guiList.Add(b);
-            if ((h & Hooks.OnApplicationPause) != 0) pauseList.Add(b);
-            if ((h & Hooks.OnApplicationQuit) != 0) quitList.Add(b);
+            for (int k = 0; k < listHooks.Length; k++)
+                if ((h & listHooks[k]) != 0) Append(k, b);
             if (b is Camera cam) cameras.Add(cam);
         }
         try { c.OnAttached(); }
@@ -155,6 +155,13 @@ internal sealed partial class SceneWorld
     {
         var list = Rent();
         Collect(start, list);
+        RefreshActive(list);
+        Return(list);
+    }
+
+    // The objects of a subtree as Collect lists them, parent first.
+    void RefreshActive(List<GameObject> list)
+    {
         for (int n = 0; n < list.Count; n++)
         {
             var g = list[n];
@@ -182,7 +189,6 @@ internal sealed partial class SceneWorld
                 }
             }
         }
-        Return(list);
     }
 
     // ---- hierarchy ----
@@ -366,18 +372,34 @@ internal sealed partial class SceneWorld
     {
         if (!listsDirty) return;
         listsDirty = false;
-        CompactList(fixedList); CompactList(updateList); CompactList(lateList);
-        CompactList(guiList); CompactList(pauseList); CompactList(quitList);
+        for (int k = 0; k < hookLists.Length; k++) CompactList(hookLists[k], k);
         for (int i = 0; i < timedDestroy.Count; i++)
             if (timedDestroy[i].obj.isDestroyed) timedDestroy.RemoveAt(i--);
     }
 
-    static void CompactList(List<Behaviour> list)
+    // Keeps each behaviour's slot in the list up to date; one dropped from it has none.
+    static void CompactList(List<Behaviour> list, int k)
     {
         int w = 0;
         for (int r = 0; r < list.Count; r++)
-            if (!list[r].isDestroyed) list[w++] = list[r];
+        {
+            var b = list[r];
+            if (!b.isDestroyed)
+            {
+                b.slots[k] = w + 1;
+                list[w++] = b;
+            }
+            else if (!ReferenceEquals(b, vacated) && b.slots[k] == r + 1) b.slots[k] = 0;
+        }
         if (w < list.Count) list.RemoveRange(w, list.Count - w);
+    }
+
+    // Last in the k-th per-frame list; the slot remembers where.
+    void Append(int k, Behaviour b)
+    {
+        var list = hookLists[k];
+        b.slots[k] = list.Count + 1;
+        list.Add(b);
     }
 
     /// <summary>Destroys every object of a scene, roots in order.</summary>

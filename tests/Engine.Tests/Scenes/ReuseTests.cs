@@ -54,6 +54,40 @@ public class ReuseTests : IDisposable
         Assert.Equal(new[] { 0.5f, 0.25f }, Quads(t.Host).Select(q => q.Color.r));
     }
 
+    // Revived after the lists dropped it, renewed twice and after a compaction moved it: each called once, in the new order.
+    [Fact]
+    public void ObjectsRenewedAndRevivedAroundACompactionAreEachCalledOnceInTheirNewOrder()
+    {
+        var template = new GameObject("T");
+        template.AddComponent<Rec>();
+        template.SetActive(false);
+        var objects = "ABCD".Select(n =>
+        {
+            var g = EngineObject.Instantiate(template);
+            g.name = n.ToString();
+            g.SetActive(true);
+            return g;
+        }).ToArray();
+        t.Step();
+        EngineObject.Destroy(objects[1]);
+        ObjectReuse.Shelve(objects[3]);
+        t.Step(2);
+        ObjectReuse.Revive(objects[3], template, null);
+        objects[3].name = "D";
+        objects[3].SetActive(true);
+        foreach (int i in new[] { 0, 0, 2 })
+        {
+            objects[i].SetActive(false);
+            ObjectReuse.Renew(objects[i]);
+            objects[i].SetActive(true);
+        }
+        t.Step();
+        Rec.Log.Clear();
+        t.Step();
+        int f = Time.frameCount;
+        Assert.Equal($"{f}:D.Update {f}:A.Update {f}:C.Update {f}:D.LateUpdate {f}:A.LateUpdate {f}:C.LateUpdate", string.Join(" ", Rec.Log));
+    }
+
     [Fact]
     public void OnlyAnInactiveObjectCanBeRenewed()
     {

@@ -66,7 +66,7 @@ public class BoardPoolTests
     // Caches and counters that differ between any two copies and change nothing they show or do.
     static readonly HashSet<string> NotCompared = new()
     {
-        "instanceId", "creationOrder", "liveSlot", "drawSlot", "shelvedFrame", "generation", "stillPlaying", "layerIndexCache", "layerVersionCache",
+        "instanceId", "creationOrder", "liveSlot", "drawSlot", "slots", "shelvedFrame", "shelvings", "generation", "stillPlaying", "layerIndexCache", "layerVersionCache",
         "valid", "have", "worldPos", "worldScale", "worldRot", "memo", "memoCount", "memoNext",
     };
 
