@@ -19,6 +19,8 @@ internal sealed partial class SceneWorld
     readonly List<Behaviour> pauseList = new(), quitList = new();
     // The per-frame lists in the order of a behaviour's slots, with the hook that puts it in each.
     readonly List<Behaviour>[] hookLists;
+    // Each list's first entry that compaction may drop (a destroyed behaviour or a vacated slot); none: int.MaxValue.
+    readonly int[] firstDropped = { int.MaxValue, int.MaxValue, int.MaxValue, int.MaxValue, int.MaxValue, int.MaxValue };
     static readonly Hooks[] listHooks = { Hooks.FixedUpdate, Hooks.Update, Hooks.LateUpdate, Hooks.OnGUI, Hooks.OnApplicationPause, Hooks.OnApplicationQuit };
     List<Behaviour> startQueue = new(), startBatch = new();
     bool listsDirty;
@@ -318,6 +320,7 @@ internal sealed partial class SceneWorld
         {
             go.keepWhenDestroyed = false;
             go.shelved = true;
+            go.shelvings++;
             go.shelvedFrame = host.Clock.frameCount;
             go.tr.parentTr = null;
             go.rootScene = null;
@@ -345,6 +348,8 @@ internal sealed partial class SceneWorld
         listsDirty = true;
         if (c is Behaviour b)
         {
+            for (int k = 0; k < hookLists.Length; k++)
+                if (b.slots[k] > 0) Dropped(k, b.slots[k] - 1);
             routines.StopAll(b);
             invokes.CancelAll(b);
             if (b is Camera cam) cameras.Remove(cam);
@@ -372,26 +377,37 @@ internal sealed partial class SceneWorld
     {
         if (!listsDirty) return;
         listsDirty = false;
-        for (int k = 0; k < hookLists.Length; k++) CompactList(hookLists[k], k);
+        for (int k = 0; k < hookLists.Length; k++)
+        {
+            if (firstDropped[k] == int.MaxValue) continue;
+            CompactList(hookLists[k], k, firstDropped[k]);
+            firstDropped[k] = int.MaxValue;
+        }
         for (int i = 0; i < timedDestroy.Count; i++)
             if (timedDestroy[i].obj.isDestroyed) timedDestroy.RemoveAt(i--);
     }
 
-    // Keeps each behaviour's slot in the list up to date; one dropped from it has none.
-    static void CompactList(List<Behaviour> list, int k)
+    // From the first entry that may go; keeps each moved behaviour's slot up to date, and one dropped has none.
+    static void CompactList(List<Behaviour> list, int k, int from)
     {
-        int w = 0;
-        for (int r = 0; r < list.Count; r++)
+        int w = Math.Min(from, list.Count);
+        for (int r = w; r < list.Count; r++)
         {
             var b = list[r];
             if (!b.isDestroyed)
             {
-                b.slots[k] = w + 1;
+                if (w != r) b.slots[k] = w + 1;
                 list[w++] = b;
             }
             else if (!ReferenceEquals(b, vacated) && b.slots[k] == r + 1) b.slots[k] = 0;
         }
         if (w < list.Count) list.RemoveRange(w, list.Count - w);
+    }
+
+    void Dropped(int k, int at)
+    {
+        if (at < firstDropped[k]) firstDropped[k] = at;
+        listsDirty = true;
     }
 
     // Last in the k-th per-frame list; the slot remembers where.

@@ -246,6 +246,48 @@ public class ReuseTests : IDisposable
         Assert.Same(copy.transform.GetChild(0), kept.child);
     }
 
+    // Refitted at the end of a frame that brought nothing back, unless shelved again or let go of since it was asked.
+    [Theory]
+    [InlineData("quiet", 1)]
+    [InlineData("revived that frame", 9)]
+    [InlineData("shelved again", 8)]
+    [InlineData("let go of", 9)]
+    public void AShelvedCopyIsRefittedLaterOnlyForTheShelvingItWasAskedFor(string how, int markBeforeRevive)
+    {
+        var template = KeptTemplate();
+        var copy = EngineObject.Instantiate(template);
+        var kept = copy.GetComponent<Kept>()!;
+        var other = EngineObject.Instantiate(template);
+        kept.marks[0] = 9;
+        kept.child = null;
+        ObjectReuse.Shelve(copy);
+        ObjectReuse.Shelve(other);
+        t.Step(2);
+        ObjectReuse.RefitLater(copy, template);
+        if (how == "revived that frame")
+        {
+            var reviver = new GameObject("R").AddComponent<Rec>();
+            reviver.onUpdate = r =>
+            {
+                ObjectReuse.Revive(other, template, null);
+                r.onUpdate = null;
+            };
+        }
+        if (how == "shelved again")
+        {
+            ObjectReuse.Revive(copy, template, null);
+            kept.marks[0] = 8;
+            ObjectReuse.Shelve(copy);
+        }
+        if (how == "let go of") ObjectReuse.Forget(copy);
+        t.Step();
+        Assert.Equal(markBeforeRevive, kept.marks[0]);
+        t.Step();
+        ObjectReuse.Revive(copy, template, null);
+        Assert.Equal(new[] { 1, 2 }, kept.marks);
+        Assert.Same(copy.transform.GetChild(0), kept.child);
+    }
+
     static bool Gone(EngineObject o) => o == null;
 
     [Fact]
