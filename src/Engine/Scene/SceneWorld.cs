@@ -201,10 +201,10 @@ internal sealed partial class SceneWorld
         var scene = go.scene;
         if (t.parentTr is null)
         {
-            go.rootScene?.roots.Remove(go);
+            if (go.rootScene is not null) RemoveRef(go.rootScene.roots, go);
             go.rootScene = null;
         }
-        else t.parentTr.children.Remove(t);
+        else RemoveRef(t.parentTr.children, t);
         t.parentTr = p;
         if (p is null)
         {
@@ -214,11 +214,19 @@ internal sealed partial class SceneWorld
         else p.children.Add(t);
     }
 
+    // By reference, looked for from the end, where the newest objects are: a list's Remove would call each
+    // object's Equals, which takes any two destroyed objects for equal.
+    static void RemoveRef<T>(List<T> list, T item) where T : class
+    {
+        int at = PlaceOf(list, item);
+        if (at >= 0) list.RemoveAt(at);
+    }
+
     internal void Keep(GameObject go)
     {
         var root = go.tr.root.go;
         if (root.rootScene == keptScene || root.rootScene == hiddenScene || root.rootScene is null) return;
-        root.rootScene.roots.Remove(root);
+        RemoveRef(root.rootScene.roots, root);
         root.rootScene = keptScene;
         keptScene.roots.Add(root);
     }
@@ -303,8 +311,8 @@ internal sealed partial class SceneWorld
         if (!go.isDestroyed)
         {
             var t = go.tr;
-            if (t.parentTr is not null) t.parentTr.children.Remove(t);
-            else go.rootScene?.roots.Remove(go);
+            if (t.parentTr is not null) RemoveRef(t.parentTr.children, t);
+            else if (go.rootScene is not null) RemoveRef(go.rootScene.roots, go);
             // Out of its parent's children nothing marks it any more: it stops keeping world values.
             t.Invalidate();
         }
