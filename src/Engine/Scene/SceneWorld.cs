@@ -214,11 +214,11 @@ internal sealed partial class SceneWorld
         else p.children.Add(t);
     }
 
-    // By reference, looked for from the end, where the newest objects are: a list's Remove would call each
-    // object's Equals, which takes any two destroyed objects for equal.
+    // By reference, the first entry (a scene destroyed root by root) or else looked for from the end, where the newest
+    // objects are: a list's Remove would call each object's Equals, which takes any two destroyed objects for equal.
     static void RemoveRef<T>(List<T> list, T item) where T : class
     {
-        int at = PlaceOf(list, item);
+        int at = list.Count > 0 && ReferenceEquals(list[0], item) ? 0 : PlaceOf(list, item);
         if (at >= 0) list.RemoveAt(at);
     }
 
