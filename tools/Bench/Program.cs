@@ -180,6 +180,7 @@ static class Program
             Console.WriteLine($"{hot.Count} frames: p50 {Ms(Percentile(hot, 0.5))} / p99 {Ms(Percentile(hot, 0.99))} / max {Ms(hot[^1])} ms, mean {Ms(hot.Average())} ms, thread CPU {Ms(Cascade.CpuMs)} ms");
             return 0;
         }
+        if (args.Length == 2 && args[0] == "cpu-frames") { CpuFrames.Run(int.Parse(args[1], CultureInfo.InvariantCulture)); return 0; }
         if (args.Length is 1 or 2 && args[0] == "cold")
         {
             // The first cascade of a fresh process, on the heaviest layout; "cold phases" prints its slowest frames by phase.

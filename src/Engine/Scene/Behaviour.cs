@@ -14,6 +14,14 @@ public partial class Behaviour : Component
     internal bool started;
     internal bool inStartQueue;
     internal Hooks hooks;
+    /// <summary>Each per-frame list's place of this behaviour, plus one (0: not in it).</summary>
+    internal ListSlots slots;
+
+    [System.Runtime.CompilerServices.InlineArray(6)]
+    internal struct ListSlots
+    {
+        int first;
+    }
 
     public bool enabled
     {

@@ -14,6 +14,8 @@ public sealed class GameObject : EngineObject
     /// <summary>Destroyed and kept whole; the frame it was destroyed in.</summary>
     internal bool shelved;
     internal int shelvedFrame;
+    /// <summary>Counts its shelvings and lettings go, so a refit asked for one of them is not made after another.</summary>
+    internal int shelvings;
     /// <summary>The template it still holds the fields of, as made (set by <see cref="ObjectReuse.ShelveAsMade"/>).</summary>
     internal GameObject? asMadeFrom;
     string tagValue = "Untagged";

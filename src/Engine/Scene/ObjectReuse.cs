@@ -72,6 +72,18 @@ public static class ObjectReuse
         go.asMadeFrom = template;
     }
 
+    /// <summary>
+    /// For a shelved copy that nothing holds any more: the template's component fields are copied onto it later, a few
+    /// copies at the end of each frame that brought none back, so that its next <see cref="Revive"/> from that template
+    /// leaves them, as for a copy shelved as made. Nothing may change the copy or the template's fields until then. A copy
+    /// brought back, shelved again or let go of before its turn is left as it is.
+    /// </summary>
+    public static void RefitLater(GameObject copy, GameObject template)
+    {
+        EngineHost.CheckMainThread();
+        if (copy is not null && copy.shelved && template != null && !ReferenceEquals(copy.asMadeFrom, template)) EngineHost.Current.World.RefitLater(copy, template);
+    }
+
     /// <summary>Whether the object was shelved on an earlier frame and no live tween acts on it any more.</summary>
     public static bool CanRevive(GameObject go)
     {
@@ -106,6 +118,7 @@ internal sealed partial class SceneWorld
 
     internal void Renew(GameObject root)
     {
+        lastReviveFrame = host.Clock.frameCount;
         var t = root.tr;
         if (t.parentTr is { } parent) ToEnd(parent.children, t);
         else if (root.rootScene is { } scene) ToEnd(scene.roots, root);
@@ -131,7 +144,91 @@ internal sealed partial class SceneWorld
 
     internal void Ready(GameObject root) => SendToAll(root, false);
 
-    internal void Forget(GameObject root) => SendToAll(root, true);
+    internal void Forget(GameObject root)
+    {
+        root.shelvings++;
+        SendToAll(root, true);
+    }
+
+    /// <summary>Copies <see cref="ObjectReuse.RefitLater"/> refits at the end of a frame.</summary>
+    internal const int RefitsPerFrame = 8;
+
+    struct Refit
+    {
+        public GameObject copy, template;
+        public int shelving;
+    }
+
+    // Last asked, first refitted: a pool brings back the copy it was given last first.
+    readonly List<Refit> refits = new();
+    bool refitting;
+    // The last frame that brought a kept copy back: a busy one, which refits nothing.
+    int lastReviveFrame = -1;
+
+    internal void RefitLater(GameObject copy, GameObject template)
+    {
+        refits.Add(new Refit { copy = copy, template = template, shelving = copy.shelvings });
+        if (refitting) return;
+        refitting = true;
+        host.AddPhaseHandler(FramePhase.Cleanup, RefitSome);
+    }
+
+    void RefitSome()
+    {
+        if (lastReviveFrame == host.Clock.frameCount) return;
+        for (int done = 0; done < RefitsPerFrame && refits.Count > 0;)
+        {
+            var r = refits[^1];
+            refits.RemoveAt(refits.Count - 1);
+            var copy = r.copy;
+            if (!copy.shelved || copy.shelvings != r.shelving || r.template == null || ReferenceEquals(copy.asMadeFrom, r.template)) continue;
+            var ctx = Cloner.RentContext();
+            var copies = Rent();
+            try
+            {
+                if (!Pair(copy, r.template, ctx, copies, true)) continue;
+                CopyComponentFields(ctx.sources, copies, ctx);
+                copy.asMadeFrom = r.template;
+            }
+            catch (Exception e) { host.ReportException(e, copy, "refit"); }
+            finally
+            {
+                Return(copies);
+                Cloner.ReturnContext(ctx);
+            }
+            done++;
+        }
+    }
+
+    // The template's objects (into the context's sources) beside the copy's, which must have the same components;
+    // the map from the template's objects and components to the copy's when the fields are to be copied.
+    bool Pair(GameObject copy, GameObject template, InstantiateContext ctx, List<GameObject> copies, bool map)
+    {
+        var sources = ctx.sources;
+        Cloner.CollectTree(template, sources);
+        Collect(copy, copies);
+        if (sources.Count != copies.Count) return false;
+        for (int n = 0; n < sources.Count; n++)
+        {
+            var g = sources[n];
+            var c = copies[n];
+            if (g.components.Count != c.components.Count) return false;
+            for (int i = 0; i < g.components.Count; i++)
+            {
+                if (g.components[i].GetType() != c.components[i].GetType()) return false;
+                if (map) ctx.map[g.components[i]] = c.components[i];
+            }
+            if (map) ctx.map[g] = c;
+        }
+        return true;
+    }
+
+    static void CopyComponentFields(List<GameObject> sources, List<GameObject> copies, InstantiateContext ctx)
+    {
+        for (int n = 0; n < sources.Count; n++)
+            for (int i = 1; i < sources[n].components.Count; i++)
+                Cloner.CopyFieldsInto(sources[n].components[i], copies[n].components[i], ctx);
+    }
 
     void SendToAll(GameObject root, bool forget)
     {
@@ -160,24 +257,11 @@ internal sealed partial class SceneWorld
         // A copy as made from this template has its fields already.
         bool asMade = ReferenceEquals(copy.asMadeFrom, template);
         copy.asMadeFrom = null;
+        lastReviveFrame = host.Clock.frameCount;
         try
         {
             var sources = ctx.sources;
-            Cloner.CollectTree(template, sources);
-            Collect(copy, copies);
-            if (sources.Count != copies.Count) throw new InvalidOperationException($"'{copy.name}' does not have the objects of '{template.name}'.");
-            for (int n = 0; n < sources.Count; n++)
-            {
-                var g = sources[n];
-                var c = copies[n];
-                if (g.components.Count != c.components.Count) throw new InvalidOperationException($"'{c.name}' does not have the components of '{g.name}'.");
-                for (int i = 0; i < g.components.Count; i++)
-                {
-                    if (g.components[i].GetType() != c.components[i].GetType()) throw new InvalidOperationException($"'{c.name}' does not have the components of '{g.name}'.");
-                    if (!asMade) ctx.map[g.components[i]] = c.components[i];
-                }
-                if (!asMade) ctx.map[g] = c;
-            }
+            if (!Pair(copy, template, ctx, copies, !asMade)) throw new InvalidOperationException($"'{copy.name}' does not have the objects and components of '{template.name}'.");
 
             // The objects as the template's: names, tags, shown flags and local placement.
             for (int n = 0; n < sources.Count; n++)
@@ -202,13 +286,9 @@ internal sealed partial class SceneWorld
                     b.awoken = b.enableSent = b.started = b.inStartQueue = false;
                 }
             }
+            if (!asMade) CopyComponentFields(sources, copies, ctx);
             for (int n = 0; n < sources.Count; n++)
-                for (int i = 1; i < sources[n].components.Count; i++)
-                {
-                    var cc = copies[n].components[i];
-                    if (!asMade) Cloner.CopyFieldsInto(sources[n].components[i], cc, ctx);
-                    cc.OnRevived();
-                }
+                for (int i = 1; i < sources[n].components.Count; i++) copies[n].components[i].OnRevived();
 
             // Placement of the root, as Instantiate places a copy.
             var rt = copy.tr;
@@ -235,7 +315,7 @@ internal sealed partial class SceneWorld
                 var comps = copies[n].components;
                 for (int i = 0; i < comps.Count; i++) Reregister(comps[i]);
             }
-            RefreshActive(copy);
+            RefreshActive(copies);
         }
         finally
         {
@@ -262,7 +342,8 @@ internal sealed partial class SceneWorld
         c.creationOrder = ++nextCreation;
         if (c is Behaviour b)
         {
-            MoveHooksToEnd(b, b.hooks = HookTable.Get(b.GetType()));
+            // Its hooks are the ones its first registration found.
+            MoveHooksToEnd(b, b.hooks);
             if (b is Camera cam) cameras.Add(cam);
         }
         try { c.OnAttached(); }
@@ -272,24 +353,22 @@ internal sealed partial class SceneWorld
     // Last in each per-frame list the behaviour's hooks put it in.
     void MoveHooksToEnd(Behaviour b, Hooks h)
     {
-        if ((h & Hooks.FixedUpdate) != 0) MoveToEnd(fixedList, b);
-        if ((h & Hooks.Update) != 0) MoveToEnd(updateList, b);
-        if ((h & Hooks.LateUpdate) != 0) MoveToEnd(lateList, b);
-        if ((h & Hooks.OnGUI) != 0) MoveToEnd(guiList, b);
-        if ((h & Hooks.OnApplicationPause) != 0) MoveToEnd(pauseList, b);
-        if ((h & Hooks.OnApplicationQuit) != 0) MoveToEnd(quitList, b);
+        for (int k = 0; k < listHooks.Length; k++)
+            if ((h & listHooks[k]) != 0) MoveToEnd(k, b);
     }
 
-    // The old entry becomes a vacated slot, so a walk of the list under way neither skips nor repeats anyone.
-    void MoveToEnd(List<Behaviour> list, Behaviour b)
+    // The old entry, found by the behaviour's slot, becomes a vacated slot, so a walk of the list under way neither
+    // skips nor repeats anyone.
+    void MoveToEnd(int k, Behaviour b)
     {
-        int at = PlaceOf(list, b);
-        if (at >= 0)
+        var list = hookLists[k];
+        int at = b.slots[k] - 1;
+        if (at >= 0 && at < list.Count && ReferenceEquals(list[at], b))
         {
             list[at] = vacated;
-            listsDirty = true;
+            Dropped(k, at);
         }
-        list.Add(b);
+        Append(k, b);
     }
 
     static void ToEnd<T>(List<T> list, T item) where T : class

@@ -17,6 +17,11 @@ internal sealed partial class SceneWorld
 
     readonly List<Behaviour> fixedList = new(), updateList = new(), lateList = new(), guiList = new();
     readonly List<Behaviour> pauseList = new(), quitList = new();
+    // The per-frame lists in the order of a behaviour's slots, with the hook that puts it in each.
+    readonly List<Behaviour>[] hookLists;
+    // Each list's first entry that compaction may drop (a destroyed behaviour or a vacated slot); none: int.MaxValue.
+    readonly int[] firstDropped = { int.MaxValue, int.MaxValue, int.MaxValue, int.MaxValue, int.MaxValue, int.MaxValue };
+    static readonly Hooks[] listHooks = { Hooks.FixedUpdate, Hooks.Update, Hooks.LateUpdate, Hooks.OnGUI, Hooks.OnApplicationPause, Hooks.OnApplicationQuit };
     List<Behaviour> startQueue = new(), startBatch = new();
     bool listsDirty;
 
@@ -38,6 +43,7 @@ internal sealed partial class SceneWorld
         hiddenScene = new Scene("(templates)", ++nextSceneHandle);
         routines = new RoutineRunner(host);
         invokes = new InvokeScheduler(host);
+        hookLists = new[] { fixedList, updateList, lateList, guiList, pauseList, quitList };
     }
 
     internal Scene NewScene(string name) => new(name, ++nextSceneHandle);
@@ -81,12 +87,8 @@ internal sealed partial class SceneWorld
         if (c is Behaviour b)
         {
             var h = b.hooks = HookTable.Get(b.GetType());
-            if ((h & Hooks.FixedUpdate) != 0) fixedList.Add(b);
-            if ((h & Hooks.Update) != 0) updateList.Add(b);
-            if ((h & Hooks.LateUpdate) != 0) lateList.Add(b);
-            if ((h & Hooks.OnGUI) != 0) guiList.Add(b);
-            if ((h & Hooks.OnApplicationPause) != 0) pauseList.Add(b);
-            if ((h & Hooks.OnApplicationQuit) != 0) quitList.Add(b);
+            for (int k = 0; k < listHooks.Length; k++)
+                if ((h & listHooks[k]) != 0) Append(k, b);
             if (b is Camera cam) cameras.Add(cam);
         }
         try { c.OnAttached(); }
@@ -155,6 +157,13 @@ internal sealed partial class SceneWorld
     {
         var list = Rent();
         Collect(start, list);
+        RefreshActive(list);
+        Return(list);
+    }
+
+    // The objects of a subtree as Collect lists them, parent first.
+    void RefreshActive(List<GameObject> list)
+    {
         for (int n = 0; n < list.Count; n++)
         {
             var g = list[n];
@@ -182,7 +191,6 @@ internal sealed partial class SceneWorld
                 }
             }
         }
-        Return(list);
     }
 
     // ---- hierarchy ----
@@ -193,10 +201,10 @@ internal sealed partial class SceneWorld
         var scene = go.scene;
         if (t.parentTr is null)
         {
-            go.rootScene?.roots.Remove(go);
+            if (go.rootScene is not null) RemoveRef(go.rootScene.roots, go);
             go.rootScene = null;
         }
-        else t.parentTr.children.Remove(t);
+        else RemoveRef(t.parentTr.children, t);
         t.parentTr = p;
         if (p is null)
         {
@@ -206,11 +214,19 @@ internal sealed partial class SceneWorld
         else p.children.Add(t);
     }
 
+    // By reference, the first entry (a scene destroyed root by root) or else looked for from the end, where the newest
+    // objects are: a list's Remove would call each object's Equals, which takes any two destroyed objects for equal.
+    static void RemoveRef<T>(List<T> list, T item) where T : class
+    {
+        int at = list.Count > 0 && ReferenceEquals(list[0], item) ? 0 : PlaceOf(list, item);
+        if (at >= 0) list.RemoveAt(at);
+    }
+
     internal void Keep(GameObject go)
     {
         var root = go.tr.root.go;
         if (root.rootScene == keptScene || root.rootScene == hiddenScene || root.rootScene is null) return;
-        root.rootScene.roots.Remove(root);
+        RemoveRef(root.rootScene.roots, root);
         root.rootScene = keptScene;
         keptScene.roots.Add(root);
     }
@@ -295,8 +311,8 @@ internal sealed partial class SceneWorld
         if (!go.isDestroyed)
         {
             var t = go.tr;
-            if (t.parentTr is not null) t.parentTr.children.Remove(t);
-            else go.rootScene?.roots.Remove(go);
+            if (t.parentTr is not null) RemoveRef(t.parentTr.children, t);
+            else if (go.rootScene is not null) RemoveRef(go.rootScene.roots, go);
             // Out of its parent's children nothing marks it any more: it stops keeping world values.
             t.Invalidate();
         }
@@ -312,6 +328,7 @@ internal sealed partial class SceneWorld
         {
             go.keepWhenDestroyed = false;
             go.shelved = true;
+            go.shelvings++;
             go.shelvedFrame = host.Clock.frameCount;
             go.tr.parentTr = null;
             go.rootScene = null;
@@ -339,6 +356,8 @@ internal sealed partial class SceneWorld
         listsDirty = true;
         if (c is Behaviour b)
         {
+            for (int k = 0; k < hookLists.Length; k++)
+                if (b.slots[k] > 0) Dropped(k, b.slots[k] - 1);
             routines.StopAll(b);
             invokes.CancelAll(b);
             if (b is Camera cam) cameras.Remove(cam);
@@ -366,18 +385,45 @@ internal sealed partial class SceneWorld
     {
         if (!listsDirty) return;
         listsDirty = false;
-        CompactList(fixedList); CompactList(updateList); CompactList(lateList);
-        CompactList(guiList); CompactList(pauseList); CompactList(quitList);
+        for (int k = 0; k < hookLists.Length; k++)
+        {
+            if (firstDropped[k] == int.MaxValue) continue;
+            CompactList(hookLists[k], k, firstDropped[k]);
+            firstDropped[k] = int.MaxValue;
+        }
         for (int i = 0; i < timedDestroy.Count; i++)
             if (timedDestroy[i].obj.isDestroyed) timedDestroy.RemoveAt(i--);
     }
 
-    static void CompactList(List<Behaviour> list)
+    // From the first entry that may go; keeps each moved behaviour's slot up to date, and one dropped has none.
+    static void CompactList(List<Behaviour> list, int k, int from)
     {
-        int w = 0;
-        for (int r = 0; r < list.Count; r++)
-            if (!list[r].isDestroyed) list[w++] = list[r];
+        int w = Math.Min(from, list.Count);
+        for (int r = w; r < list.Count; r++)
+        {
+            var b = list[r];
+            if (!b.isDestroyed)
+            {
+                if (w != r) b.slots[k] = w + 1;
+                list[w++] = b;
+            }
+            else if (!ReferenceEquals(b, vacated) && b.slots[k] == r + 1) b.slots[k] = 0;
+        }
         if (w < list.Count) list.RemoveRange(w, list.Count - w);
+    }
+
+    void Dropped(int k, int at)
+    {
+        if (at < firstDropped[k]) firstDropped[k] = at;
+        listsDirty = true;
+    }
+
+    // Last in the k-th per-frame list; the slot remembers where.
+    void Append(int k, Behaviour b)
+    {
+        var list = hookLists[k];
+        b.slots[k] = list.Count + 1;
+        list.Add(b);
     }
 
     /// <summary>Destroys every object of a scene, roots in order.</summary>

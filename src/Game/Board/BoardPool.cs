@@ -202,6 +202,7 @@ public sealed class BoardPool
             }
             if (!shelves.TryGetValue(entry.template, out var stack)) shelves[entry.template] = stack = new Stack<GameObject>();
             stack.Push(entry.copy);
+            ObjectReuse.RefitLater(entry.copy, entry.template);
         }
         list.RemoveRange(w, list.Count - w);
     }

@@ -54,6 +54,40 @@ public class ReuseTests : IDisposable
         Assert.Equal(new[] { 0.5f, 0.25f }, Quads(t.Host).Select(q => q.Color.r));
     }
 
+    // Revived after the lists dropped it, renewed twice and after a compaction moved it: each called once, in the new order.
+    [Fact]
+    public void ObjectsRenewedAndRevivedAroundACompactionAreEachCalledOnceInTheirNewOrder()
+    {
+        var template = new GameObject("T");
+        template.AddComponent<Rec>();
+        template.SetActive(false);
+        var objects = "ABCD".Select(n =>
+        {
+            var g = EngineObject.Instantiate(template);
+            g.name = n.ToString();
+            g.SetActive(true);
+            return g;
+        }).ToArray();
+        t.Step();
+        EngineObject.Destroy(objects[1]);
+        ObjectReuse.Shelve(objects[3]);
+        t.Step(2);
+        ObjectReuse.Revive(objects[3], template, null);
+        objects[3].name = "D";
+        objects[3].SetActive(true);
+        foreach (int i in new[] { 0, 0, 2 })
+        {
+            objects[i].SetActive(false);
+            ObjectReuse.Renew(objects[i]);
+            objects[i].SetActive(true);
+        }
+        t.Step();
+        Rec.Log.Clear();
+        t.Step();
+        int f = Time.frameCount;
+        Assert.Equal($"{f}:D.Update {f}:A.Update {f}:C.Update {f}:D.LateUpdate {f}:A.LateUpdate {f}:C.LateUpdate", string.Join(" ", Rec.Log));
+    }
+
     [Fact]
     public void OnlyAnInactiveObjectCanBeRenewed()
     {
@@ -207,6 +241,48 @@ public class ReuseTests : IDisposable
         kept.child = null;
         ObjectReuse.Shelve(copy);
         t.Step(2);
+        ObjectReuse.Revive(copy, template, null);
+        Assert.Equal(new[] { 1, 2 }, kept.marks);
+        Assert.Same(copy.transform.GetChild(0), kept.child);
+    }
+
+    // Refitted at the end of a frame that brought nothing back, unless shelved again or let go of since it was asked.
+    [Theory]
+    [InlineData("quiet", 1)]
+    [InlineData("revived that frame", 9)]
+    [InlineData("shelved again", 8)]
+    [InlineData("let go of", 9)]
+    public void AShelvedCopyIsRefittedLaterOnlyForTheShelvingItWasAskedFor(string how, int markBeforeRevive)
+    {
+        var template = KeptTemplate();
+        var copy = EngineObject.Instantiate(template);
+        var kept = copy.GetComponent<Kept>()!;
+        var other = EngineObject.Instantiate(template);
+        kept.marks[0] = 9;
+        kept.child = null;
+        ObjectReuse.Shelve(copy);
+        ObjectReuse.Shelve(other);
+        t.Step(2);
+        ObjectReuse.RefitLater(copy, template);
+        if (how == "revived that frame")
+        {
+            var reviver = new GameObject("R").AddComponent<Rec>();
+            reviver.onUpdate = r =>
+            {
+                ObjectReuse.Revive(other, template, null);
+                r.onUpdate = null;
+            };
+        }
+        if (how == "shelved again")
+        {
+            ObjectReuse.Revive(copy, template, null);
+            kept.marks[0] = 8;
+            ObjectReuse.Shelve(copy);
+        }
+        if (how == "let go of") ObjectReuse.Forget(copy);
+        t.Step();
+        Assert.Equal(markBeforeRevive, kept.marks[0]);
+        t.Step();
         ObjectReuse.Revive(copy, template, null);
         Assert.Equal(new[] { 1, 2 }, kept.marks);
         Assert.Same(copy.transform.GetChild(0), kept.child);

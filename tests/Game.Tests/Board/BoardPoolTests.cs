@@ -66,7 +66,7 @@ public class BoardPoolTests
     // Caches and counters that differ between any two copies and change nothing they show or do.
     static readonly HashSet<string> NotCompared = new()
     {
-        "instanceId", "creationOrder", "liveSlot", "drawSlot", "shelvedFrame", "generation", "stillPlaying", "layerIndexCache", "layerVersionCache",
+        "instanceId", "creationOrder", "liveSlot", "drawSlot", "slots", "shelvedFrame", "shelvings", "generation", "stillPlaying", "layerIndexCache", "layerVersionCache",
         "valid", "have", "worldPos", "worldScale", "worldRot", "memo", "memoCount", "memoNext", "valueEdits", "heldValues", "heldEdits",
     };
 
@@ -140,8 +140,11 @@ public class BoardPoolTests
         host.StepFor(0.1f);
     }
 
-    [Fact]
-    public void A_shelved_item_reads_as_destroyed_and_comes_back_field_for_field_as_a_new_copy()
+    // Taken at once, or after the quiet frames that copy the template's fields onto the freed copies ahead.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    public void A_shelved_item_reads_as_destroyed_and_comes_back_field_for_field_as_a_new_copy(int framesBeforeTake)
     {
         using var host = new GameTestHost();
         var lm = WithEffects();
@@ -162,6 +165,7 @@ public class BoardPoolTests
         Assert.Null(pool.TakeShelved(template, board));
 
         pool.FreeShelved();
+        for (int i = 0; i < framesBeforeTake; i++) host.Step();
         var again = pool.TakeShelved(template, board);
         Assert.Same(used, again);
         var fresh = EngineObject.Instantiate(template, board);
