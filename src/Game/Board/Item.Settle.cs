@@ -39,6 +39,8 @@ public partial class Item
         }
     }
 
+    protected override void Awake() => LiveItems.Current.Add(this);
+
     protected override void OnEnable()
     {
         isEnabled = true;

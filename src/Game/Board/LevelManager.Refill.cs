@@ -78,6 +78,8 @@ public partial class LevelManager
     /// <summary>Hides the extra items that claim a square holding another item.</summary>
     public void CheckForGemOverlapping()
     {
+        // Only a square claimed twice has an item to hide: the whole-scene find runs when there is one.
+        if (!LiveItems.Current.AnySquareClaimedTwice()) return;
         overlapRecords.Clear();
         overlapList.Clear();
         FindObjectsOfType(overlapItems);
@@ -225,6 +227,7 @@ public partial class LevelManager
     /// <summary>Items typed as ingredients whose colour is a gem colour become gems again.</summary>
     public void CheckForInvalidIngredients()
     {
+        if (!LiveItems.Current.AnyIngredientWithGemColour()) return;
         var found = FoundLists.Items();
         try
         {

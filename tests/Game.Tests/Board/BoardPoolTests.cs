@@ -450,6 +450,57 @@ public class BoardPoolTests
         finally { Close(host, dir); }
     }
 
+    [Fact]
+    public void The_live_items_hold_every_item_a_find_lists_through_a_cascade_and_answer_as_the_find_would()
+    {
+        var (host, lm, dir) = OpenLevel();
+        try
+        {
+            host.StepFor(0.5f);
+            var found = new List<Item>();
+            var misses = new List<string>();
+            int frames = 0;
+            bool twice = false, ingredient = false;
+            void Check()
+            {
+                frames++;
+                EngineObject.FindObjectsOfType(found);
+                var live = LiveItems.Current;
+                foreach (var item in found)
+                    if (!live.Holds(item)) misses.Add($"{item.name} at frame {Time.frameCount}");
+                twice = found.Where(i => i.square != null).GroupBy(i => i.square).Any(g => g.Count() > 1);
+                ingredient = found.Any(i => i.currentType == ItemsTypes.INGREDIENT && i.COLOR <= 999);
+                Assert.Equal(twice, live.AnySquareClaimedTwice());
+                Assert.Equal(ingredient, live.AnyIngredientWithGemColour());
+            }
+            for (int run = 0; run < 2; run++)
+            {
+                LaySpecials(lm, run);
+                lm.FindMatches(false);
+                Assert.True(host.StepUntil(() => { Check(); return AtRest(lm, 30) || lm.GameStatus == GameState.RegenLevel; }, 60));
+                Assert.True(host.StepUntil(() => { Check(); return Quiet(lm) && lm.GameStatus == GameState.Playing; }, 60));
+            }
+            // An item stacked onto another's square, and an ingredient left with a gem colour, are seen.
+            var sq = lm.squaresArray.First(s => s != null && s.item != null)!;
+            var other = lm.squaresArray.Last(s => s != null && s.item != null && s != sq)!;
+            other.item!.square = sq;
+            Check();
+            Assert.True(twice);
+            other.item.currentType = ItemsTypes.INGREDIENT;
+            Check();
+            Assert.True(ingredient);
+            Assert.Empty(misses);
+            Assert.True(BoardPool.Current.Revived > 0 && frames > 100, $"{BoardPool.Current.Revived} revived over {frames} frames");
+            // Destroyed items leave the set.
+            int before = LiveItems.Current.Count;
+            EngineObject.Destroy(other.item.gameObject);
+            host.Step();
+            Check();
+            Assert.Equal(before - 1, LiveItems.Current.Count);
+        }
+        finally { Close(host, dir); }
+    }
+
     // A line-free board with a colour bomb beside a striped item, the bomb dragged onto it by the pointer
     // (the items of the striped one's colour turn striped); the board, score and next random draw after.
     static string SwapBombOntoStriped(EngineHost host, LevelManager lm, bool makingAhead)
