@@ -540,6 +540,33 @@ public class ReuseTests : IDisposable
         return template;
     }
 
+    // What the shown copy's animator was given before it was shelved: nothing, a value, a trigger, a parameter the controller lacks.
+    [Theory]
+    [InlineData("")]
+    [InlineData("size")]
+    [InlineData("pop")]
+    [InlineData("extra")]
+    public void ARevivedAnimatorReadsTheControllersDefaultsWhateverItWasGiven(string given)
+    {
+        var template = EffectTemplate();
+        template.GetComponent<Animator>()!.runtimeController!.AddParameter("Size", AnimatorControllerParameterType.Float).defaultFloat = 0.5f;
+        var copy = EngineObject.Instantiate(template);
+        copy.SetActive(true);
+        t.Step();
+        var animator = copy.GetComponent<Animator>()!;
+        Assert.Equal(0.5f, animator.GetFloat("Size"));
+        if (given == "size") animator.SetFloat("Size", 2f);
+        if (given == "pop") animator.SetTrigger("Pop");
+        if (given == "extra") animator.SetBool("Extra", true);
+        ObjectReuse.Shelve(copy);
+        t.Step(2);
+        ObjectReuse.Revive(copy, template, null);
+        copy.SetActive(true);
+        Assert.Equal((0.5f, false, false), (animator.GetFloat("Size"), animator.GetBool("Pop"), animator.GetBool("Extra")));
+        t.Step(2);
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("idle"));
+    }
+
     [Fact]
     public void ACopyMadeAheadAndReadiedAllocatesNoMoreOnItsFirstShowingThanOnALaterOne()
     {

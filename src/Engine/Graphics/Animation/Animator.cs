@@ -296,11 +296,27 @@ public class Animator : Behaviour
         holding = 0;
         valueEdits++;
         // The parameter table stays, filled with the defaults a new one would read.
-        if (values == null) return;
+        if (values == null || HoldsDefaults(values)) return;
         values.Clear();
         if (controller != null)
             foreach (var p in controller.parameterList)
                 values[p.name] = (p.type, p.defaultFloat, p.defaultInt, p.defaultBool);
+    }
+
+    // Whether the table is the one a refill would make: the controller's parameters in their order (a table that
+    // was never removed from lists its keys in the order they were added), each at its default.
+    bool HoldsDefaults(Dictionary<string, (AnimatorControllerParameterType type, float f, int i, bool b)> table)
+    {
+        var list = controller == null ? null : controller.parameterList;
+        if (table.Count != (list == null ? 0 : list.Count)) return false;
+        int n = 0;
+        foreach (var (key, v) in table)
+        {
+            var p = list![n++];
+            if (!string.Equals(key, p.name, StringComparison.Ordinal) || v.type != p.type || v.i != p.defaultInt || v.b != p.defaultBool
+                || BitConverter.SingleToInt32Bits(v.f) != BitConverter.SingleToInt32Bits(p.defaultFloat)) return false;
+        }
+        return true;
     }
 
     /// <summary>Back to the default state with the parameters at their defaults.</summary>
