@@ -10,6 +10,8 @@ public partial class Item
 
     bool isFalling, isEnabled, countedFalling;
     bool isDestroying, isAnimationFinished, countedDestroying;
+    // The item's place in the host's live items, plus one; a copy made or brought back does not take it over.
+    [NonSerialized] internal int liveSlot;
 
     static bool RegisterFallingReset()
     {
