@@ -100,9 +100,16 @@ public static class ObjectReuse
     /// </summary>
     public static void Revive(GameObject copy, GameObject template, Transform? parent)
     {
-        if (!CanRevive(copy)) throw new InvalidOperationException($"'{copy?.name}' is not a shelved object that can come back now.");
+        if (!TryRevive(copy, template, parent)) throw new InvalidOperationException($"'{copy?.name}' is not a shelved object that can come back now.");
+    }
+
+    /// <summary><see cref="Revive"/> when <see cref="CanRevive"/> holds, asked once; false leaves the copy shelved.</summary>
+    public static bool TryRevive(GameObject copy, GameObject template, Transform? parent)
+    {
+        if (!CanRevive(copy)) return false;
         if (template == null) throw new ArgumentException("The template is null or destroyed.", nameof(template));
         EngineHost.Current.World.Revive(copy, template, parent);
+        return true;
     }
 }
 

@@ -399,12 +399,11 @@ public sealed class BoardPool
         {
             var copy = stack.Pop();
             // A tween still on it (a paused one, or a step of a sequence) would move it again: it stays destroyed.
-            if (!ObjectReuse.CanRevive(copy))
+            if (!ObjectReuse.TryRevive(copy, template, parent))
             {
                 ObjectReuse.Forget(copy);
                 continue;
             }
-            ObjectReuse.Revive(copy, template, parent);
             NoteTaken(copy, template);
             Revived++;
             return copy;

@@ -302,10 +302,14 @@ public class ReuseTests : IDisposable
         t.Step(2);
         Assert.False(ObjectReuse.CanRevive(copy));
         Assert.Throws<InvalidOperationException>(() => ObjectReuse.Revive(copy, template, null));
+        Assert.False(ObjectReuse.TryRevive(copy, template, null));
+        Assert.True(Gone(copy));
         tween.Kill();
         Assert.True(ObjectReuse.CanRevive(copy));
         var other = new GameObject("Other");
         Assert.Throws<InvalidOperationException>(() => ObjectReuse.Revive(copy, other, null));
+        Assert.True(ObjectReuse.TryRevive(copy, template, null));
+        Assert.False(Gone(copy));
     }
 
     /// <summary>Counts its passes; each pass waits a frame, then ends its run.</summary>
