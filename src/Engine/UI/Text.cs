@@ -139,7 +139,15 @@ public class Text : Graphic, ILayoutElement
         Span<float> raster = scales.Length <= 64 ? stackalloc float[scales.Length] : new float[scales.Length];
         for (int i = 0; i < scales.Length; i++) raster[i] = k * scales[i];
         var engine = TextLayoutEngine.Shared;
-        return new GlyphsAhead(engine, engine.LayoutUnplaced(chars, Settings(1f)), raster);
+        // On one line, none cut off: every character gets its glyph.
+        return new GlyphsAhead(engine, engine.LayoutUnplaced(chars, Settings(1f) with { wrap = false, truncate = false }), raster);
+    }
+
+    /// <summary>The same, seen as its canvas is drawn: by no camera over the screen, else by the canvas's camera.</summary>
+    public GlyphsAhead GlyphsAhead(string chars, ReadOnlySpan<float> scales)
+    {
+        var c = canvas;
+        return GlyphsAhead(chars, c == null || c.rootCanvas.IsOverlayUnit ? null : c.rootCanvas.worldCamera, scales);
     }
 
     /// <summary>What is drawn (an input field shows stars for a password).</summary>

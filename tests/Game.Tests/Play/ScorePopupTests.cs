@@ -201,6 +201,24 @@ public class ScorePopupTests
     }
 
     [Fact]
+    public void Points_scored_count_up_in_the_header_from_digits_made_ahead()
+    {
+        Brambleton.Engine.Text.TextLayoutEngine.Shared.Atlas.Clear();
+        var (h, lm) = FinaleTests.Open(FinaleTests.Level(0, 20, 3));
+        using var _ = h;
+        Assert.True(h.Host.StepUntil(() => !BoardPool.Current.MakingAhead, 10), "the level is still making copies ahead");
+        var atlas = Brambleton.Engine.Text.TextLayoutEngine.Shared.Atlas;
+        var header = GameObject.Find("Score")!.GetComponent<Text>()!;
+        int placed = atlas.Count, waiting = atlas.AheadCount;
+        lm.AddScore(987 - LevelManager.Score);
+        h.Step();
+        Assert.Equal("987", header.text);
+        h.Step();
+        Assert.Equal(atlas.Count - placed, waiting - atlas.AheadCount);
+        Assert.True(atlas.Count > placed, "the header drew no digit");
+    }
+
+    [Fact]
     public void A_bomb_on_an_item_floats_ten_points_in_the_items_colour_over_its_square()
     {
         var (h, lm) = FinaleTests.Open(FinaleTests.Level(0, 20, 3));
