@@ -112,7 +112,13 @@ public class Text : Graphic, ILayoutElement
         if (keptLayout != null && ReferenceEquals(keptText, shown) && keptGeneration == engine.Atlas.Generation && keptClears == engine.Clears && keptSettings.Equals(s))
             return keptLayout;
         // A text drawn at a changing scale (one being scaled up) keeps its own layout as well.
-        if (laidOut && ownLayout == null && s.rasterScale != lastRasterScale) ownLayout = new OwnedLayout();
+        if (laidOut && ownLayout == null && s.rasterScale != lastRasterScale)
+        {
+            ownLayout = new OwnedLayout();
+            // It starts from the layout it drew last when only the scale moved: the glyphs are not shaped again.
+            if (keptLayout != null && ReferenceEquals(keptText, shown) && keptGeneration == engine.Atlas.Generation && keptClears == engine.Clears)
+                engine.Seed(ownLayout, keptLayout, shown, keptSettings);
+        }
         laidOut = true;
         lastRasterScale = s.rasterScale;
         keptLayout = ownLayout != null ? engine.LayoutInto(shown, s, ownLayout) : engine.Layout(shown, s);
@@ -121,6 +127,27 @@ public class Text : Graphic, ILayoutElement
         keptGeneration = engine.Atlas.Generation;
         keptClears = engine.Clears;
         return keptLayout;
+    }
+
+    /// <summary>
+    /// The glyphs of <paramref name="chars"/> in this text's style, to rasterise ahead at the pixel sizes the text
+    /// takes on screen (seen by the camera) at each of the <paramref name="scales"/> of its present size.
+    /// </summary>
+    public GlyphsAhead GlyphsAhead(string chars, Camera? camera, ReadOnlySpan<float> scales)
+    {
+        float k = UIGeometry.Scale(rectTransform, camera) * MathF.Max(1f, EngineHost.Current.Renderer.PixelScale);
+        Span<float> raster = scales.Length <= 64 ? stackalloc float[scales.Length] : new float[scales.Length];
+        for (int i = 0; i < scales.Length; i++) raster[i] = k * scales[i];
+        var engine = TextLayoutEngine.Shared;
+        // On one line, none cut off: every character gets its glyph.
+        return new GlyphsAhead(engine, engine.LayoutUnplaced(chars, Settings(1f) with { wrap = false, truncate = false }), raster);
+    }
+
+    /// <summary>The same, seen as its canvas is drawn: by no camera over the screen, else by the canvas's camera.</summary>
+    public GlyphsAhead GlyphsAhead(string chars, ReadOnlySpan<float> scales)
+    {
+        var c = canvas;
+        return GlyphsAhead(chars, c == null || c.rootCanvas.IsOverlayUnit ? null : c.rootCanvas.worldCamera, scales);
     }
 
     /// <summary>What is drawn (an input field shows stars for a password).</summary>

@@ -36,6 +36,25 @@ public class Counter_ : MonoBehaviour
 
     protected override void Awake() => txt = GetComponent<Text>();
 
+    // The score's digits, rasterised ahead after the copies a level makes ahead: the first points find them made.
+    protected override void Start()
+    {
+        if (name == "Score" && txt != null) BoardPool.Current.Prewarm(makeDigitAhead ??= MakeDigitAhead, ScoreDigits.Length);
+    }
+
+    const string ScoreDigits = "0123456789";
+    static readonly float[] AsShown = { 1f };
+    Brambleton.Engine.Text.GlyphsAhead? digitsAhead;
+    Action? makeDigitAhead;
+
+    // Laid out at its first call, when the header stands at its size.
+    void MakeDigitAhead()
+    {
+        if (txt == null) return;
+        digitsAhead ??= txt.GlyphsAhead(ScoreDigits, AsShown);
+        digitsAhead.Step();
+    }
+
     protected override void OnEnable()
     {
         lastTime = 0;

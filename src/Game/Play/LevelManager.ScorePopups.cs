@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Brambleton.Engine;
+using Brambleton.Engine.Text;
 using Brambleton.Engine.UI;
 using Brambleton.Game.App;
 using Brambleton.Game.Play;
@@ -207,9 +208,33 @@ public partial class LevelManager
         var obj = Instantiate(popupScore, canvas, false);
         obj.SetActive(false);
         var popup = obj.GetComponent<Play.PopupScore>();
-        if (popup == null) Destroy(obj);
-        else popupsAhead.Enqueue(popup);
+        if (popup == null)
+        {
+            Destroy(obj);
+            return;
+        }
+        popupsAhead.Enqueue(popup);
+        if (digitsAhead == null) AskDigitsAhead(popup, canvas);
     }
+
+    // The digits of the floating scores, rasterised ahead, a few a frame after the copies asked for so far, at
+    // each size a score's pop takes on screen frame by frame at 60 frames a second: the first blasts' scores find them made.
+    const string ScoreDigits = "0123456789";
+    GlyphsAhead? digitsAhead;
+    Action? makeDigitAhead;
+
+    void AskDigitsAhead(Play.PopupScore popup, Transform canvas)
+    {
+        float made = popup.transform.localScale.x;
+        if (popup.scoreText == null || made <= 0) return;
+        var camera = canvas.GetComponent<Canvas>()?.worldCamera;
+        var scales = Play.PopupScore.PopScales(1f / 60f);
+        for (int i = 0; i < scales.Length; i++) scales[i] *= PopupScale / made;
+        digitsAhead = popup.scoreText.GlyphsAhead(ScoreDigits, camera, scales);
+        BoardPool.Current.Prewarm(makeDigitAhead ??= MakeDigitAhead, digitsAhead.Count);
+    }
+
+    void MakeDigitAhead() => digitsAhead?.Step();
 
     // A score that ended goes back to the pool; one without its component is destroyed as before.
     void ReleasePopup(GameObject obj, float seconds)

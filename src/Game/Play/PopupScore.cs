@@ -11,6 +11,23 @@ public class PopupScore : MonoBehaviour
     public const float RiseSpeed = 70f;
     /// <summary>Seconds of the pop from half size.</summary>
     public const float PopSeconds = 0.15f;
+    /// <summary>The share of its shown size a score pops from.</summary>
+    public const float PopFrom = 0.5f;
+
+    /// <summary>The shares of its shown size a score is drawn at, frame by frame, while it pops at a frame step.</summary>
+    public static float[] PopScales(float frameSeconds)
+    {
+        int frames = (int)MathF.Ceiling(PopSeconds / frameSeconds);
+        var scales = new float[frames + 1];
+        scales[0] = PopFrom;
+        for (int i = 1; i <= frames; i++)
+        {
+            float elapsed = i * frameSeconds;
+            float k = elapsed >= PopSeconds ? 1f : EaseCurves.Evaluate(Ease.OutBack, elapsed / PopSeconds);
+            scales[i] = PopFrom + (1f - PopFrom) * k;
+        }
+        return scales;
+    }
 
     public Text? scoreText;
     public Outline? scoreOutline;
@@ -28,7 +45,7 @@ public class PopupScore : MonoBehaviour
     {
         var t = transform;
         popTo = t.localScale;
-        popFrom = popTo * 0.5f;
+        popFrom = popTo * PopFrom;
         t.localScale = popFrom;
         popElapsed = 0f;
     }

@@ -26,6 +26,29 @@ public class AtlasTests
         Assert.True(e.Atlas.Version > version);
     }
 
+    [Theory]
+    [InlineData("Score 1234", 30)]
+    [InlineData("gÅ مر 😀", 23)]
+    public void GlyphsMadeAheadLandOnThePagesAsTheyWouldHaveWithTheSamePixels(string text, int size)
+    {
+        using var fresh = TextTestKit.NewEngine();
+        using var ahead = TextTestKit.NewEngine();
+        var s = TextTestKit.Settings(size);
+        fresh.Layout("Level", s);
+        ahead.Layout("Level", s);
+        var glyphs = fresh.LayoutUnplaced(text, s).Glyphs;
+        foreach (var g in glyphs) ahead.Atlas.MakeAhead(g.face, g.glyph, size);
+        Assert.Equal(fresh.Atlas.Count, ahead.Atlas.Count);
+        Assert.True(ahead.Atlas.AheadCount > 0);
+        // Nothing made ahead takes room until asked for: a glyph asked for first stands where it would have.
+        var a = fresh.Layout("Bonus " + text, s);
+        var b = ahead.Layout("Bonus " + text, s);
+        Assert.Equal(a.Quads, b.Quads);
+        Assert.Equal(0, ahead.Atlas.AheadCount);
+        Assert.False(ahead.Atlas.MakeAhead(glyphs[0].face, glyphs[0].glyph, size));
+        Assert.Equal(fresh.Atlas.Pages.Select(p => p.pixels), ahead.Atlas.Pages.Select(p => p.pixels));
+    }
+
     [Fact]
     public void AGlyphAddedToAPageLeavesTheOtherGlyphsPixelsOnItsTexture()
     {

@@ -1,4 +1,5 @@
 using Brambleton.Engine.Graphics;
+using Brambleton.Engine.Text;
 using Brambleton.Engine.UI;
 
 namespace Brambleton.Engine.Tests.UI;
@@ -44,6 +45,59 @@ public class TextAndDrawTests : IDisposable
             text.horizontalOverflow = HorizontalWrapMode.Wrap;
             Assert.True(text.preferredHeight > 80, $"size {size + 1} still fits");
         }
+    }
+
+    [Theory]
+    [InlineData("+120")]
+    [InlineData("Level <b>5</b> <color=#ff0000>done</color>")]
+    public void ATextScaledAfterItsFirstDrawLaysOutAsAFreshTextAtEachScale(string source)
+    {
+        var c = UIKit.Canvas();
+        var text = UIKit.Label(c.transform, "T", source, 300, 80);
+        var first = text.Layout(1f);
+        var firstQuads = first.Quads.ToList();
+        foreach (float rs in new[] { 0.5f, 0.73f, 1.3f, 1f, 2f })
+        {
+            var drawn = text.Layout(rs);
+            var fresh = TextLayoutEngine.Shared.LayoutUncached(text.DisplayText, text.Settings(rs));
+            Assert.Equal(fresh.Quads, drawn.Quads);
+            Assert.Equal(fresh.Glyphs, drawn.Glyphs);
+            Assert.Equal((fresh.bounds, fresh.preferredWidth, fresh.fits), (drawn.bounds, drawn.preferredWidth, drawn.fits));
+        }
+        // The layout shared with other texts is left as it was.
+        Assert.Equal(firstQuads, first.Quads);
+        Assert.Same(first, TextLayoutEngine.Shared.Layout(text.DisplayText, text.Settings(1f)));
+        text.text = "7";
+        Assert.Equal(TextLayoutEngine.Shared.LayoutUncached("7", text.Settings(1.3f)).Quads, text.Layout(1.3f).Quads);
+    }
+
+    [Fact]
+    public void GlyphsMadeAheadCoverTheRasterSizesOfTheirScalesOnly()
+    {
+        var c = UIKit.Canvas();
+        var text = UIKit.Label(c.transform, "T", "", 300, 80);
+        text.fontSize = 31;
+        var atlas = TextLayoutEngine.Shared.Atlas;
+        float[] scales = { 0.5f, 0.77f, 1.06f, 1f, 0.5f };
+        var ahead = text.GlyphsAhead("0123456789", null, scales);
+        int steps = 0, placed = atlas.Count, waiting = atlas.AheadCount;
+        while (ahead.Step()) steps++;
+        Assert.Equal(ahead.Count, steps);
+        Assert.Equal(4, ahead.Sizes.Count);
+        Assert.InRange(atlas.AheadCount - waiting, 1, steps);
+        waiting = atlas.AheadCount;
+        float k = UIGeometry.Scale(text.rectTransform, null);
+        foreach (float s in scales)
+        {
+            text.text = s < 0.8f ? "9081726354" : "42";
+            text.Layout(k * s);
+            // Each glyph drawn is one made ahead.
+            Assert.Equal(atlas.Count - placed, waiting - atlas.AheadCount);
+        }
+        int made = atlas.Count, left = atlas.AheadCount;
+        text.Layout(k * 1.3f);
+        Assert.True(atlas.Count > made, "no glyph was made at a size of no scale asked for");
+        Assert.Equal(left, atlas.AheadCount);
     }
 
     [Fact]

@@ -179,6 +179,46 @@ public class ScorePopupTests
     }
 
     [Fact]
+    public void A_level_rasterises_its_score_digits_ahead_at_every_size_of_the_pop()
+    {
+        // No glyph left by an earlier level.
+        Brambleton.Engine.Text.TextLayoutEngine.Shared.Atlas.Clear();
+        var (h, lm) = FinaleTests.Open(FinaleTests.Level(0, 20, 3));
+        using var _ = h;
+        var atlas = Brambleton.Engine.Text.TextLayoutEngine.Shared.Atlas;
+        int placed = atlas.Count, waiting = atlas.AheadCount;
+        Assert.True(waiting >= 10, "the digits were not made ahead");
+        // Every digit, popping from half size through its swell, draws from glyphs made during the start frames.
+        lm.ShowAddedScore(1234567890, lm.GetSquare(1, 1)!.transform.position, 0);
+        lm.ShowAddedScore(5, lm.GetSquare(2, 2)!.transform.position, 1);
+        for (int i = 0; i < 12; i++)
+        {
+            h.Step();
+            Assert.Equal(atlas.Count - placed, waiting - atlas.AheadCount);
+        }
+        Assert.True(atlas.Count - placed >= 10 * 3, "the pop drew fewer sizes than made ahead");
+        Assert.Contains("1234567890", Shown().Select(t => t.text));
+    }
+
+    [Fact]
+    public void Points_scored_count_up_in_the_header_from_digits_made_ahead()
+    {
+        Brambleton.Engine.Text.TextLayoutEngine.Shared.Atlas.Clear();
+        var (h, lm) = FinaleTests.Open(FinaleTests.Level(0, 20, 3));
+        using var _ = h;
+        Assert.True(h.Host.StepUntil(() => !BoardPool.Current.MakingAhead, 10), "the level is still making copies ahead");
+        var atlas = Brambleton.Engine.Text.TextLayoutEngine.Shared.Atlas;
+        var header = GameObject.Find("Score")!.GetComponent<Text>()!;
+        int placed = atlas.Count, waiting = atlas.AheadCount;
+        lm.AddScore(987 - LevelManager.Score);
+        h.Step();
+        Assert.Equal("987", header.text);
+        h.Step();
+        Assert.Equal(atlas.Count - placed, waiting - atlas.AheadCount);
+        Assert.True(atlas.Count > placed, "the header drew no digit");
+    }
+
+    [Fact]
     public void A_bomb_on_an_item_floats_ten_points_in_the_items_colour_over_its_square()
     {
         var (h, lm) = FinaleTests.Open(FinaleTests.Level(0, 20, 3));

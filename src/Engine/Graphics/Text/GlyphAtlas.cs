@@ -80,10 +80,35 @@ public sealed class GlyphAtlas : IDisposable
         pixelSize = Math.Clamp(pixelSize, 1, 512);
         var key = new Key(face.Id, glyph, pixelSize, syntheticBold, syntheticItalic);
         if (glyphs.TryGetValue(key, out var entry)) return entry;
-        entry = Rasterise(face, glyph, pixelSize, syntheticBold, syntheticItalic);
+        // One rasterised ahead takes its place now, where it would have been rasterised.
+        if (ahead.Remove(key, out var made)) entry = Place(made, face.IsColor);
+        else entry = Place(Rasterise(face, glyph, pixelSize, syntheticBold, syntheticItalic), face.IsColor);
         glyphs[key] = entry;
         return entry;
     }
+
+    // Glyphs rasterised ahead but not asked for yet: they take no room on a page until they are.
+    readonly Dictionary<Key, Raster> ahead = new();
+
+    /// <summary>Glyphs rasterised ahead and not placed yet.</summary>
+    public int AheadCount => ahead.Count;
+
+    /// <summary>
+    /// Rasterises a glyph now, off the pages: the first <see cref="Get"/> of it places it on a page as it would
+    /// have placed it then, without rasterising. False when it was made already.
+    /// </summary>
+    public bool MakeAhead(FontFace face, ushort glyph, int pixelSize, bool syntheticBold = false, bool syntheticItalic = false)
+    {
+        pixelSize = Math.Clamp(pixelSize, 1, 512);
+        var key = new Key(face.Id, glyph, pixelSize, syntheticBold, syntheticItalic);
+        if (glyphs.ContainsKey(key) || ahead.ContainsKey(key)) return false;
+        ahead[key] = Rasterise(face, glyph, pixelSize, syntheticBold, syntheticItalic);
+        return true;
+    }
+
+    // A glyph's pixels with its offset from the pen; null pixels for an empty one. A glyph of a colour face keeps
+    // its four channels, any other only its coverage (drawn white).
+    readonly record struct Raster(byte[]? pixels, int w, int h, int left, int top);
 
     SKFont FontFor(FontFace face, int size, bool bold, bool italic)
     {
@@ -103,7 +128,7 @@ public sealed class GlyphAtlas : IDisposable
         return f;
     }
 
-    AtlasGlyph Rasterise(FontFace face, ushort glyph, int size, bool bold, bool italic)
+    Raster Rasterise(FontFace face, ushort glyph, int size, bool bold, bool italic)
     {
         var font = FontFor(face, size, bold, italic);
         Span<ushort> ids = stackalloc ushort[1] { glyph };
@@ -111,7 +136,7 @@ public sealed class GlyphAtlas : IDisposable
         Span<SKRect> rects = stackalloc SKRect[1];
         font.GetGlyphWidths(ids, widths, rects, paint);
         var b = rects[0];
-        if (b.IsEmpty || b.Width <= 0 || b.Height <= 0) return new AtlasGlyph(-1, default, 0, 0, 1, face.IsColor);
+        if (b.IsEmpty || b.Width <= 0 || b.Height <= 0) return default;
 
         int left = (int)MathF.Floor(b.Left) - Padding, top = (int)MathF.Floor(b.Top) - Padding;
         int w = (int)MathF.Ceiling(b.Right) + Padding - left, h = (int)MathF.Ceiling(b.Bottom) + Padding - top;
@@ -130,25 +155,47 @@ public sealed class GlyphAtlas : IDisposable
             if (blob != null) canvas.DrawText(blob, 0, 0, paint);
         }
 
-        var (pageIndex, x, y) = Allocate(w, h);
-        var page = pages[pageIndex];
         var src = bitmap.GetPixelSpan();
         int rowBytes = bitmap.RowBytes;
+        bool colour = face.IsColor;
+        var pixels = new byte[w * h * (colour ? 4 : 1)];
         for (int row = 0; row < h; row++)
-            src.Slice(row * rowBytes, w * 4).CopyTo(page.pixels.AsSpan(((y + row) * page.width + x) * 4, w * 4));
-        if (!face.IsColor)
         {
-            // Keep the RGB white so a tint multiplies cleanly; coverage lives in alpha.
-            for (int row = 0; row < h; row++)
+            var line = src.Slice(row * rowBytes, w * 4);
+            if (colour) line.CopyTo(pixels.AsSpan(row * w * 4, w * 4));
+            else for (int i = 0; i < w; i++) pixels[row * w + i] = line[i * 4 + 3];
+        }
+        return new Raster(pixels, w, h, left, top);
+    }
+
+    AtlasGlyph Place(in Raster r, bool colour)
+    {
+        if (r.pixels == null) return new AtlasGlyph(-1, default, 0, 0, 1, colour);
+        int w = r.w, h = r.h;
+        var (pageIndex, x, y) = Allocate(w, h);
+        var page = pages[pageIndex];
+        for (int row = 0; row < h; row++)
+        {
+            var line = page.pixels.AsSpan(((y + row) * page.width + x) * 4, w * 4);
+            if (colour)
             {
-                var line = page.pixels.AsSpan(((y + row) * page.width + x) * 4, w * 4);
-                for (int i = 0; i < line.Length; i += 4) { line[i] = 255; line[i + 1] = 255; line[i + 2] = 255; }
+                r.pixels.AsSpan(row * w * 4, w * 4).CopyTo(line);
+                continue;
+            }
+            // Keep the RGB white so a tint multiplies cleanly; coverage lives in alpha.
+            for (int i = 0; i < w; i++)
+            {
+                int o = i * 4;
+                line[o] = 255;
+                line[o + 1] = 255;
+                line[o + 2] = 255;
+                line[o + 3] = r.pixels[row * w + i];
             }
         }
         var placed = new RectInt(x, y, w, h);
         page.Added(placed);
         Version++;
-        return new AtlasGlyph(pageIndex, placed, left, top, 1, face.IsColor);
+        return new AtlasGlyph(pageIndex, placed, r.left, r.top, 1, colour);
     }
 
     (int page, int x, int y) Allocate(int w, int h)
@@ -185,6 +232,7 @@ public sealed class GlyphAtlas : IDisposable
     public void Clear()
     {
         glyphs.Clear();
+        ahead.Clear();
         pages.Clear();
         Version++;
         Generation++;

@@ -60,6 +60,20 @@ public sealed class TextLayout
         fits = false;
     }
 
+    // Becomes a copy of another layout: its lines, glyphs, quads and measures.
+    internal void CopyFrom(TextLayout other)
+    {
+        Reset(other.displayText, other.fontSize);
+        lines.AddRange(other.lines);
+        quads.AddRange(other.quads);
+        glyphs.AddRange(other.glyphs);
+        raster.AddRange(other.raster);
+        bounds = other.bounds;
+        preferredWidth = other.preferredWidth;
+        preferredHeight = other.preferredHeight;
+        fits = other.fits;
+    }
+
     /// <summary>
     /// Appends the quads moved by <paramref name="offset"/>, for outline and shadow copies: with a colour,
     /// every quad takes it (alpha multiplied by the quad's own alpha); without, the span colours are kept.

@@ -59,6 +59,9 @@ public sealed class TextLayoutEngine : IDisposable
     /// <summary>Lays out without the cache (measurement only needs the numbers of the result).</summary>
     public TextLayout LayoutUncached(string? text, in TextLayoutSettings settings) => Compute(text ?? "", settings);
 
+    /// <summary>Lines and glyphs without quads: no glyph is rasterised.</summary>
+    internal TextLayout LayoutUnplaced(string? text, in TextLayoutSettings settings) => Compute(text ?? "", settings, place: false);
+
     /// <summary>
     /// Lays out into a layout its owner keeps (a text that changes often, like a score): the shared cache is
     /// not filled with one layout per value, and the owner's layout is laid out again in place.
@@ -84,6 +87,19 @@ public sealed class TextLayoutEngine : IDisposable
         slot.settings = settings;
         slot.generation = Atlas.Generation;
         return slot.layout;
+    }
+
+    /// <summary>
+    /// Fills a slot with a copy of a layout of the text at the settings (one made by this engine since the atlas
+    /// was last cleared), so the slot's next layout at another raster scale only places the quads again.
+    /// </summary>
+    public void Seed(OwnedLayout slot, TextLayout from, string text, in TextLayoutSettings settings)
+    {
+        slot.layout ??= new TextLayout();
+        slot.layout.CopyFrom(from);
+        slot.text = text;
+        slot.settings = settings;
+        slot.generation = Atlas.Generation;
     }
 
     // ---- per-text analysis, independent of the font size ----
@@ -366,7 +382,7 @@ public sealed class TextLayoutEngine : IDisposable
         return s.height <= 0 || TotalHeight(a, lines, size, s.lineSpacing) <= s.height + 0.01f;
     }
 
-    TextLayout Compute(string source, in TextLayoutSettings s, TextLayout? into = null)
+    TextLayout Compute(string source, in TextLayoutSettings s, TextLayout? into = null, bool place = true)
     {
         var a = Analyse(source, s);
         int size = Math.Max(1, s.fontSize);
@@ -426,7 +442,7 @@ public sealed class TextLayoutEngine : IDisposable
             yTop += lh * s.lineSpacing;
         }
         layout.bounds = keep == 0 ? new Rect(0, top, 0, 0) : new Rect(minX, top, maxX - minX, total);
-        PlaceQuads(layout, s.rasterScale);
+        if (place) PlaceQuads(layout, s.rasterScale);
         return layout;
     }
 
