@@ -155,8 +155,9 @@ public sealed class RaylibBackend : RenderBackendBase
     // Mesa's software GL keeps every texture a binned scene drew until that scene is binned again, and it takes the
     // first scene that is not busy: one made while the others were busy can hold a released picture's storage for
     // good. When a large picture's storage stays mapped after its release, a long draw into a scratch target keeps
-    // the first scene busy while a run of short ones takes the next scenes in turn, more each time, until it goes.
-    const int LongDrawPasses = 24, ScratchSize = 512, FirstCycle = 8, LastCycle = 64;
+    // the first scene busy while a run of short ones takes the next scenes in turn; runs follow each other, each
+    // going on from where the last stopped while that one is busy, until the storage goes. Short runs make few new scenes.
+    const int LongDrawPasses = 24, ScratchSize = 512, ShortScenes = 4, MostScenes = 64;
     long bigReleased, mappedBefore = -1;
     readonly uint[] scratch = new uint[3];
     readonly uint[] scratchTex = new uint[3];
@@ -181,11 +182,11 @@ public sealed class RaylibBackend : RenderBackendBase
         long released = bigReleased;
         bigReleased = 0;
         if (mappedBefore < 0) return;
-        for (int scenes = FirstCycle; scenes <= LastCycle; scenes *= 2)
+        for (int scenes = 0; scenes < MostScenes; scenes += ShortScenes + 1)
         {
             // Half the pixels is surely gone when the storage is.
             if (mappedBefore - NativeHeap.MappedBytes() >= released / 2) return;
-            CycleScenes(scenes);
+            CycleScenes(ShortScenes);
             SceneCycles++;
         }
     }

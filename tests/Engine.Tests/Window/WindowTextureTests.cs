@@ -90,6 +90,30 @@ public class WindowTextureTests
         finally { Raylib.CloseWindow(); }
     }
 
+    /// <summary>A large picture's storage leaves the process with its release, not when the GL next needs its scenes.</summary>
+    [DisplayFact]
+    public void AReleasedLargePictureGivesBackItsStorage()
+    {
+        if (!NativeHeap.MapLargeBlocksAlone()) return;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(270, 480, "storage test");
+        try
+        {
+            Assert.True(Raylib.IsWindowReady(), "the window did not open");
+            using var backend = new RaylibBackend();
+            const int size = 1024;
+            var big = backend.CreateTexture(size, size, Solid(size, 0, 0, 255));
+            for (int i = 0; i < 3; i++)
+                Frame(backend, null, b => b.DrawTexturedQuad(big, new Rect(0, 0, size, size), new Rect(0, 0, 1080, 1920), Color.white));
+            long drawn = NativeHeap.MappedBytes();
+            Frame(backend, null, b => b.ReleaseTexture(big));
+            Frame(backend, null, _ => { });
+            Assert.True(drawn - NativeHeap.MappedBytes() >= size * size * 2L, $"{drawn} then {NativeHeap.MappedBytes()} bytes mapped");
+        }
+        finally { Raylib.CloseWindow(); }
+    }
+
     static byte[] Solid(int size, byte r, byte g, byte b)
     {
         var px = new byte[size * size * 4];
