@@ -332,7 +332,7 @@ static class WindowBench
                 $"malloc: arena {m.arena / (1024.0 * 1024.0):F1} MB, mmapped {m.hblkhd / (1024.0 * 1024.0):F1} MB ({m.hblks} blocks), in use {m.uordblks / (1024.0 * 1024.0):F1} MB, free {m.fordblks / (1024.0 * 1024.0):F1} MB"));
         }
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"idle code given back {backend.IdleCodeReleases} times, last {IdlePages.LastDropped / (1024.0 * 1024.0):F1} MB"));
+            $"idle code given back {backend.IdleCodeReleases} times, last {IdlePages.LastDropped / (1024.0 * 1024.0):F1} MB; scene runs to free storage {backend.SceneCycles}"));
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"native pixels: {NativePixels.LiveBytes / (1024.0 * 1024.0):F1} MB in {NativePixels.LiveCount} blocks"));
         var list = backend.Uploaded().Select(u => (u.texture, u.mipmaps, bytes: u.texture.Width * (long)u.texture.Height * 4 * (u.mipmaps > 1 ? 4 : 3) / 3))

@@ -40,6 +40,26 @@ public static partial class NativeHeap
         }
     }
 
+    /// <summary>Bytes of the blocks mapped on their own; -1 where the C library does not tell.</summary>
+    public static long MappedBytes()
+    {
+        if (!OperatingSystem.IsLinux()) return -1;
+        try { return (long)mallinfo2().hblkhd; }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return -1;
+        }
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    struct MallocInfo
+    {
+        public nuint arena, ordblks, smblks, hblks, hblkhd, usmblks, fsmblks, uordblks, fordblks, keepcost;
+    }
+
+    [LibraryImport("libc", EntryPoint = "mallinfo2")]
+    private static partial MallocInfo mallinfo2();
+
     [LibraryImport("libc", EntryPoint = "malloc_trim")]
     private static partial int malloc_trim(nuint pad);
 

@@ -94,7 +94,7 @@ public sealed class RaylibBackend : RenderBackendBase
 
     int framesSinceNewTexture;
 
-    /// <summary>Whether settled scenes give back the pages of code that ran only while they started.</summary>
+    /// <summary>Whether settled scenes give back the pages of code that ran only while they started, and the managed heap's free memory.</summary>
     public bool ReleasesIdleCode { get; set; } = true;
 
     /// <summary>How many times a settled scene has given back its start-up code's pages.</summary>
@@ -129,10 +129,15 @@ public sealed class RaylibBackend : RenderBackendBase
 
     protected override void OnBeginFrame(Color clear)
     {
-        foreach (var t in toUnload) Raylib.UnloadTexture(t);
+        foreach (var t in toUnload) Unload(t);
         toUnload.Clear();
         if (IdlePages.TakeFailure() is { } failure) Debug.LogWarning($"RaylibBackend: the idle code's pages stay resident ({failure.Message}).");
-        if (++framesSinceNewTexture == SettledFrames && ReleasesIdleCode && IdlePages.ReleaseInBackground()) IdleCodeReleases++;
+        if (++framesSinceNewTexture == SettledFrames && ReleasesIdleCode)
+        {
+            // The start's garbage is gone by now; the heap's free regions go back instead of waiting for a budget that never comes.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, true, true);
+            if (IdlePages.ReleaseInBackground()) IdleCodeReleases++;
+        }
         maskWrittenThisFrame = false;
         UpdateViewport();
         Raylib.BeginDrawing();
@@ -141,7 +146,77 @@ public sealed class RaylibBackend : RenderBackendBase
         Rlgl.Translatef(offsetX, offsetY, 0);
         Rlgl.Scalef(scale, scale, 1);
         ApplyClip();
+        if (bigReleased > 0) FreeReleasedStorage();
         Raylib.DrawRectangleRec(new Rectangle(0, 0, LogicalWidth, LogicalHeight), C(clear));
+    }
+
+    // ---- the software GL's binned scenes ----
+
+    // Mesa's software GL keeps every texture a binned scene drew until that scene is binned again, and it takes the
+    // first scene that is not busy: one made while the others were busy can hold a released picture's storage for
+    // good. When a large picture's storage stays mapped after its release, a long draw into a scratch target keeps
+    // the first scene busy while a run of short ones takes the next scenes in turn; runs follow each other, each
+    // going on from where the last stopped while that one is busy, until the storage goes. Short runs make few new scenes.
+    const int LongDrawPasses = 24, ScratchSize = 512, ShortScenes = 4, MostScenes = 64;
+    long bigReleased, mappedBefore = -1;
+    readonly uint[] scratch = new uint[3];
+    readonly uint[] scratchTex = new uint[3];
+    bool hasScratch;
+
+    /// <summary>How many runs of scenes the backend has drawn to free released pictures' storage.</summary>
+    public int SceneCycles { get; private set; }
+
+    void Unload(RlTexture t)
+    {
+        long bytes = (long)t.Width * t.Height * 4;
+        if (bytes >= NativeHeap.LargeBlock)
+        {
+            if (bigReleased == 0) mappedBefore = NativeHeap.MappedBytes();
+            bigReleased += bytes;
+        }
+        Raylib.UnloadTexture(t);
+    }
+
+    void FreeReleasedStorage()
+    {
+        long released = bigReleased;
+        bigReleased = 0;
+        if (mappedBefore < 0) return;
+        for (int scenes = 0; scenes < MostScenes; scenes += ShortScenes + 1)
+        {
+            // Half the pixels is surely gone when the storage is.
+            if (mappedBefore - NativeHeap.MappedBytes() >= released / 2) return;
+            CycleScenes(ShortScenes);
+            SceneCycles++;
+        }
+    }
+
+    unsafe void CycleScenes(int scenes)
+    {
+        if (!hasScratch)
+        {
+            for (int i = 0; i < scratch.Length; i++)
+            {
+                int size = i == 0 ? ScratchSize : 16;
+                scratch[i] = Rlgl.LoadFramebuffer();
+                scratchTex[i] = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedGrayscale, 1);
+                Rlgl.FramebufferAttach(scratch[i], scratchTex[i], FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            }
+            Rlgl.DisableFramebuffer();
+            hasScratch = true;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndScissorMode();
+        var whole = new Rectangle(0, 0, LogicalWidth, LogicalHeight);
+        Rlgl.EnableFramebuffer(scratch[0]);
+        for (int i = 0; i < LongDrawPasses; i++) Raylib.DrawRectangleRec(whole, RlColor.White);
+        for (int i = 0; i < scenes; i++)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableFramebuffer(scratch[1 + (i & 1)]);
+            Raylib.DrawRectangleRec(whole, RlColor.White);
+        }
+        BindScreen();
     }
 
     protected override void OnEndFrame()
@@ -364,7 +439,7 @@ public sealed class RaylibBackend : RenderBackendBase
     {
         if (!uploaded.Remove(texture, out var e)) return;
         if (InFrame) toUnload.Add(e.gpu); // still referenced by the pending batch
-        else Raylib.UnloadTexture(e.gpu);
+        else Unload(e.gpu);
     }
 
     protected override bool KeepsBounds => false;
@@ -603,6 +678,11 @@ public sealed class RaylibBackend : RenderBackendBase
         if (hasMaskTarget) Raylib.UnloadRenderTexture(maskTarget);
         hasMaskTarget = false;
         if (shadersLoaded) { Raylib.UnloadShader(maskWrite); Raylib.UnloadShader(maskRead); shadersLoaded = false; }
+        if (hasScratch)
+        {
+            for (int i = 0; i < scratch.Length; i++) { Rlgl.UnloadFramebuffer(scratch[i]); Rlgl.UnloadTexture(scratchTex[i]); }
+            hasScratch = false;
+        }
         base.Dispose();
         foreach (var t in toUnload) Raylib.UnloadTexture(t);
         toUnload.Clear();

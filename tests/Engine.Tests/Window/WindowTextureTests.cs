@@ -54,7 +54,7 @@ public class WindowTextureTests
     }
 
     /// <summary>
-    /// A scene that has drawn for a while with no new texture gives back its start-up code once; a new texture starts
+    /// A scene that has drawn for a while with no new texture gives back its start-up code and the heap's free memory once; a new texture starts
     /// the wait again.
     /// </summary>
     [DisplayFact]
@@ -79,11 +79,37 @@ public class WindowTextureTests
             Assert.Equal(0, backend.IdleCodeReleases);
             // One started elsewhere would keep this one from starting.
             Assert.True(SpinWait.SpinUntil(() => !IdlePages.Releasing, TimeSpan.FromMinutes(1)));
+            int fullCollections = GC.CollectionCount(GC.MaxGeneration);
             Frames(3, second);
             int once = OperatingSystem.IsLinux() ? 1 : 0;
             Assert.Equal(once, backend.IdleCodeReleases);
+            Assert.True(GC.CollectionCount(GC.MaxGeneration) > fullCollections, "the settled scene kept the heap's free memory");
             Frames(RaylibBackend.SettledFrames * 2, second);
             Assert.Equal(once, backend.IdleCodeReleases);
+        }
+        finally { Raylib.CloseWindow(); }
+    }
+
+    /// <summary>A large picture's storage leaves the process with its release, not when the GL next needs its scenes.</summary>
+    [DisplayFact]
+    public void AReleasedLargePictureGivesBackItsStorage()
+    {
+        if (!NativeHeap.MapLargeBlocksAlone()) return;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(270, 480, "storage test");
+        try
+        {
+            Assert.True(Raylib.IsWindowReady(), "the window did not open");
+            using var backend = new RaylibBackend();
+            const int size = 1024;
+            var big = backend.CreateTexture(size, size, Solid(size, 0, 0, 255));
+            for (int i = 0; i < 3; i++)
+                Frame(backend, null, b => b.DrawTexturedQuad(big, new Rect(0, 0, size, size), new Rect(0, 0, 1080, 1920), Color.white));
+            long drawn = NativeHeap.MappedBytes();
+            Frame(backend, null, b => b.ReleaseTexture(big));
+            Frame(backend, null, _ => { });
+            Assert.True(drawn - NativeHeap.MappedBytes() >= size * size * 2L, $"{drawn} then {NativeHeap.MappedBytes()} bytes mapped");
         }
         finally { Raylib.CloseWindow(); }
     }
