@@ -94,7 +94,7 @@ public sealed class RaylibBackend : RenderBackendBase
 
     int framesSinceNewTexture;
 
-    /// <summary>Whether settled scenes give back the pages of code that ran only while they started, and the managed heap's free memory.</summary>
+    /// <summary>Whether settled scenes give back the pages of code that ran only while they started.</summary>
     public bool ReleasesIdleCode { get; set; } = true;
 
     /// <summary>How many times a settled scene has given back its start-up code's pages.</summary>
@@ -132,12 +132,8 @@ public sealed class RaylibBackend : RenderBackendBase
         foreach (var t in toUnload) Unload(t);
         toUnload.Clear();
         if (IdlePages.TakeFailure() is { } failure) Debug.LogWarning($"RaylibBackend: the idle code's pages stay resident ({failure.Message}).");
-        if (++framesSinceNewTexture == SettledFrames && ReleasesIdleCode)
-        {
-            // The start's garbage is gone by now; the heap's free regions go back instead of waiting for a budget that never comes.
-            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, true, true);
-            if (IdlePages.ReleaseInBackground()) IdleCodeReleases++;
-        }
+        // No forced collection here: a full one blocks the frame for tens of milliseconds while the player may be playing.
+        if (++framesSinceNewTexture == SettledFrames && ReleasesIdleCode && IdlePages.ReleaseInBackground()) IdleCodeReleases++;
         maskWrittenThisFrame = false;
         UpdateViewport();
         Raylib.BeginDrawing();

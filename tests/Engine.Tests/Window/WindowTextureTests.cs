@@ -54,7 +54,7 @@ public class WindowTextureTests
     }
 
     /// <summary>
-    /// A scene that has drawn for a while with no new texture gives back its start-up code and the heap's free memory once; a new texture starts
+    /// A scene that has drawn for a while with no new texture gives back its start-up code once; a new texture starts
     /// the wait again.
     /// </summary>
     [DisplayFact]
@@ -79,11 +79,9 @@ public class WindowTextureTests
             Assert.Equal(0, backend.IdleCodeReleases);
             // One started elsewhere would keep this one from starting.
             Assert.True(SpinWait.SpinUntil(() => !IdlePages.Releasing, TimeSpan.FromMinutes(1)));
-            int fullCollections = GC.CollectionCount(GC.MaxGeneration);
             Frames(3, second);
             int once = OperatingSystem.IsLinux() ? 1 : 0;
             Assert.Equal(once, backend.IdleCodeReleases);
-            Assert.True(GC.CollectionCount(GC.MaxGeneration) > fullCollections, "the settled scene kept the heap's free memory");
             Frames(RaylibBackend.SettledFrames * 2, second);
             Assert.Equal(once, backend.IdleCodeReleases);
         }
