@@ -132,7 +132,6 @@ public sealed class RaylibBackend : RenderBackendBase
         foreach (var t in toUnload) Unload(t);
         toUnload.Clear();
         if (IdlePages.TakeFailure() is { } failure) Debug.LogWarning($"RaylibBackend: the idle code's pages stay resident ({failure.Message}).");
-        // No forced collection here: a full one blocks the frame for tens of milliseconds while the player may be playing.
         if (++framesSinceNewTexture == SettledFrames && ReleasesIdleCode && IdlePages.ReleaseInBackground()) IdleCodeReleases++;
         maskWrittenThisFrame = false;
         UpdateViewport();

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Brambleton.Engine;
 using Brambleton.Game.Telemetry;
 
@@ -306,8 +307,12 @@ public sealed class BoardPool
         warming.Add((template, make, count));
     }
 
-    // Templates and calls made ahead at least once.
-    readonly HashSet<object> madeBefore = new(ReferenceEqualityComparer.Instance);
+    // Templates and called methods made ahead at least once. A call is known by its method, not its delegate, so a
+    // level's delegates (and the level they hold) are not kept once it is gone.
+    readonly HashSet<GameObject> templatesMade = new(ReferenceEqualityComparer.Instance);
+    readonly HashSet<MethodInfo> callsMade = new();
+
+    bool MadeBefore(GameObject? template, Action? make) => make != null ? callsMade.Contains(make.Method) : templatesMade.Contains(template!);
 
     // The frame up to which nothing is made ahead.
     int restUntil = -1;
@@ -347,7 +352,8 @@ public sealed class BoardPool
     // One copy made ahead and shelved, or one call; false when the call failed (it is not called again).
     bool MakeOne(GameObject? template, Action? make)
     {
-        madeBefore.Add((object?)make ?? template!);
+        if (make != null) callsMade.Add(make.Method);
+        else templatesMade.Add(template!);
         if (make == null)
         {
             if (shelf == null) shelf = NewShelf();
@@ -385,8 +391,7 @@ public sealed class BoardPool
         for (int i = 0; i < warming.Count; i++)
         {
             var (template, make, left) = warming[i];
-            object? kind = (object?)make ?? template;
-            if (kind == null || left <= 0 || (template is not null && template == null) || madeBefore.Contains(kind)) continue;
+            if ((make == null && template is null) || left <= 0 || (template is not null && template == null) || MadeBefore(template, make)) continue;
             warming[i] = (template, make, MakeOne(template, make) ? left - 1 : 0);
         }
     }

@@ -201,6 +201,42 @@ public class BoardPoolTests
         Assert.Empty(Differences(fresh, again));
     }
 
+    // A level's calls made ahead hold the level; once it is cleared the pool must not keep it, and a later level's
+    // call of the same method is not made first again.
+    [Fact]
+    public void A_cleared_level_is_not_kept_by_the_calls_it_made_ahead()
+    {
+        using var host = new GameTestHost();
+        var pool = BoardPool.Current;
+        var calls = new List<int>();
+        var gone = AskAndClear(pool, calls, host);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(gone.IsAlive, "the pool kept a cleared level's call");
+        var next = new CallsOf(calls);
+        pool.Prewarm(next.Make, 1);
+        pool.MakeFirstNow();
+        Assert.Equal(new[] { 0 }, calls);
+    }
+
+    sealed class CallsOf(List<int> calls)
+    {
+        public void Make() => calls.Add(calls.Count);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static WeakReference AskAndClear(BoardPool pool, List<int> calls, GameTestHost host)
+    {
+        var level = new CallsOf(calls);
+        pool.Prewarm(level.Make, 1);
+        pool.MakeFirstNow();
+        Assert.Equal(new[] { 0 }, calls);
+        pool.Clear();
+        host.Step();
+        return new WeakReference(level);
+    }
+
     // Four made ahead, three taken, a cascade end; then all taken, a cascade end: the spares after each.
     [Theory]
     [InlineData(false, 1, 0)]

@@ -52,12 +52,13 @@ public sealed partial class EngineServices
     }
 
     // Its own thread: the pool is busy with the start-up's decoding and code warm-up. The database file is read
-    // there too, so the backend's creation on the main thread finds the JSON code ready.
+    // afterwards on a worker, so the backend's creation on the main thread finds the JSON code ready.
     static Task<IReadOnlyList<CloudFriend>> StartSeeding(string folder) =>
         Task.Factory.StartNew(() =>
         {
             var friends = CloudBackend.Seed(folder);
-            CloudDatabase.ReadAhead(folder);
+            // Not part of the seeding: a backend made early waits for the friends, not for this reading.
+            _ = Task.Run(() => CloudDatabase.ReadAhead(folder));
             return friends;
         }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
