@@ -140,11 +140,12 @@ public class Texture2D : EngineObject
         for (int i = 3; i < pixels.Length; i += 4) pixels[i] = 255;
     }
 
-    // Frees the pixels decoded for an upload (a worker's, once it is done, are freed when collected).
+    // Frees the pixels decoded for an upload, and a worker's once it is done.
     void DropNativePixels()
     {
         forUpload?.Dispose();
         forUpload = null;
+        decodingAhead?.ContinueWith(static t => t.Result?.Dispose(), CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
         decodingAhead = null;
     }
 

@@ -47,7 +47,14 @@ public sealed class FontLibrary : IDisposable
     static FontLibrary? TakeLoadedAhead()
     {
         var task = Interlocked.Exchange(ref loadingAhead, null);
-        return task?.GetAwaiter().GetResult();
+        if (task == null) return null;
+        try { return task.GetAwaiter().GetResult(); }
+        catch (Exception e)
+        {
+            // The load is made again here, where its failure is the caller's.
+            Debug.LogWarning($"FontLibrary: the fonts loaded ahead failed ({e.Message}); loading them now.");
+            return null;
+        }
     }
 
     readonly Dictionary<string, FontFamily> named = new(StringComparer.OrdinalIgnoreCase);
