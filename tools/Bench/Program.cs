@@ -945,40 +945,42 @@ static class Launch
             host.LoadStartScene(StartScreenScene.Name);
             double setup = sw.Elapsed.TotalMilliseconds;
             double frameWork = 0, paced = 0;
+            // The window opens before the host is made: the first frame's length counts from there.
+            var pace = new PacedFrames(setup);
             var frame = new Stopwatch();
             int guard = 60 * 20;
             while (!Ready() && guard-- > 0)
             {
                 frame.Restart();
-                host.Step(1f / 60f);
+                host.Step(pace.Step);
                 double ms = frame.Elapsed.TotalMilliseconds;
                 frameWork += ms;
-                // A window paces frames at 60 Hz: a frame takes at least its 16.7 ms.
-                paced += Math.Max(ms, 1000.0 / 60.0);
+                paced += pace.End(ms);
             }
             if (guard <= 0) throw new InvalidOperationException("The map never appeared.");
             work = exec + setup + frameWork;
-            wall = exec + setup + paced;
+            wall = exec + paced;
         }
         Program.RemoveLaunchDataDir(dir);
         return (work, wall);
     }
 
     /// <summary>
-    /// "launch-trace": one headless paced launch with the moment (ms from exec, paced) each start-up step is
-    /// first seen and the frames' own work in between, to see where the wall time goes.
+    /// "launch-trace": one headless paced launch with the moment (ms from exec, paced as the window loop is) each
+    /// start-up step is first seen and the frames' own work in between, to see where the wall time goes.
     /// </summary>
     public static void Trace() => Trace(dir =>
     {
         StartScreenScene.PrepareAhead(dir);
         return EngineHost.CreateHeadless(dir, 7);
-    }, host => host.Step(1f / 60f), paced: true);
+    }, (host, dt) => host.Step(dt), paced: true);
 
     /// <summary>
-    /// The launch's steps as they are first seen, in ms from exec (paced at 60 Hz when <paramref name="paced"/>,
-    /// else as the clock runs), with every frame over 20 ms; the window's launch passes its own host and frame.
+    /// The launch's steps as they are first seen, in ms from exec (paced as <see cref="PacedFrames"/> when
+    /// <paramref name="paced"/>, stepping by its steps, else as the clock runs), with every frame over 20 ms; the
+    /// window's launch passes its own host and frame, which keeps its own clock.
     /// </summary>
-    public static void Trace(Func<string, EngineHost> create, Action<EngineHost> step, bool paced)
+    public static void Trace(Func<string, EngineHost> create, Action<EngineHost, float> step, bool paced)
     {
         double exec = SinceExec();
         var dir = Program.LaunchDataDir();
@@ -1002,6 +1004,8 @@ static class Launch
             host.LoadStartScene(StartScreenScene.Name);
             clock += sw.Elapsed.TotalMilliseconds; work += sw.Elapsed.TotalMilliseconds;
             Mark("start scene built", true);
+            var pace = new PacedFrames(clock - exec);
+            clock = exec;
             var frame = new Stopwatch();
             double slowest = 0;
             int frames = 0;
@@ -1010,11 +1014,11 @@ static class Launch
             {
                 frame.Restart();
                 phases?.Begin();
-                step(host);
+                step(host, pace.Step);
                 double ms = frame.Elapsed.TotalMilliseconds;
                 frames++;
                 work += ms;
-                clock = paced ? clock + Math.Max(ms, 1000.0 / 60.0) : SinceExec();
+                clock = paced ? clock + pace.End(ms) : SinceExec();
                 if (ms > 20) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{clock,8:F1} ms  frame {frames} took {ms:F1} ms") + (phases is null ? "" : "  (" + phases.Describe() + ")"));
                 slowest = Math.Max(slowest, ms);
                 Mark("default data read", DefaultData.IsReady);
