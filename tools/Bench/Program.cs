@@ -932,10 +932,12 @@ static class Launch
     {
         double exec = SinceExec();
         var dir = Program.LaunchDataDir();
-        // As the game does, the start screen's reading starts on workers before the host is made.
-        StartScreenScene.PrepareAhead(dir);
         Directory.CreateDirectory(dir);
         var sw = Stopwatch.StartNew();
+        // As the game does, the start screen's reading starts on workers before the host is made (and the window opens).
+        StartScreenScene.PrepareAhead(dir);
+        double prepare = sw.Elapsed.TotalMilliseconds;
+        sw.Restart();
         double work, wall;
         using (var host = EngineHost.CreateHeadless(dir, 7))
         {
@@ -958,8 +960,8 @@ static class Launch
                 paced += pace.End(ms);
             }
             if (guard <= 0) throw new InvalidOperationException("The map never appeared.");
-            work = exec + setup + frameWork;
-            wall = exec + paced;
+            work = exec + prepare + setup + frameWork;
+            wall = exec + prepare + paced;
         }
         Program.RemoveLaunchDataDir(dir);
         return (work, wall);
@@ -969,18 +971,15 @@ static class Launch
     /// "launch-trace": one headless paced launch with the moment (ms from exec, paced as the window loop is) each
     /// start-up step is first seen and the frames' own work in between, to see where the wall time goes.
     /// </summary>
-    public static void Trace() => Trace(dir =>
-    {
-        StartScreenScene.PrepareAhead(dir);
-        return EngineHost.CreateHeadless(dir, 7);
-    }, (host, dt) => host.Step(dt), paced: true);
+    public static void Trace() => Trace(dir => StartScreenScene.PrepareAhead(dir), dir => EngineHost.CreateHeadless(dir, 7), (host, dt) => host.Step(dt), paced: true);
 
     /// <summary>
     /// The launch's steps as they are first seen, in ms from exec (paced as <see cref="PacedFrames"/> when
     /// <paramref name="paced"/>, stepping by its steps, else as the clock runs), with every frame over 20 ms; the
-    /// window's launch passes its own host and frame, which keeps its own clock.
+    /// window's launch passes its own host and frame, which keeps its own clock; <paramref name="prepare"/> is what
+    /// runs before the window would open.
     /// </summary>
-    public static void Trace(Func<string, EngineHost> create, Action<EngineHost, float> step, bool paced)
+    public static void Trace(Action<string> prepare, Func<string, EngineHost> create, Action<EngineHost, float> step, bool paced)
     {
         double exec = SinceExec();
         var dir = Program.LaunchDataDir();
@@ -994,33 +993,43 @@ static class Launch
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{clock,8:F1} ms  (work {work,7:F1})  {what}"));
         }
         Mark("exec to Main", true);
+        sw.Restart();
+        prepare(dir);
+        clock += sw.Elapsed.TotalMilliseconds; work += sw.Elapsed.TotalMilliseconds;
+        Mark("start-up reading started ahead", true);
+        sw.Restart();
+        double opened = clock;
         using (var host = create(dir))
         {
-            clock += sw.Elapsed.TotalMilliseconds; work += sw.Elapsed.TotalMilliseconds; sw.Restart();
+            clock += sw.Elapsed.TotalMilliseconds; work += sw.Elapsed.TotalMilliseconds;
             Mark("host created", true);
+            sw.Restart();
             ReturningPlayer();
             StartScreenScene.Register();
             GameScene.Register();
             host.LoadStartScene(StartScreenScene.Name);
             clock += sw.Elapsed.TotalMilliseconds; work += sw.Elapsed.TotalMilliseconds;
             Mark("start scene built", true);
-            var pace = new PacedFrames(clock - exec);
-            clock = exec;
+            var pace = new PacedFrames(clock - opened);
+            clock = opened;
             var frame = new Stopwatch();
             double slowest = 0;
             int frames = 0;
             var phases = Environment.GetEnvironmentVariable("BENCH_PHASES") == "1" ? new PhaseStamps(host) : null;
+            bool everyFrame = Environment.GetEnvironmentVariable("BENCH_FRAMES") == "1";
             for (int guard = 60 * 20; guard > 0 && !Ready(); guard--)
             {
                 frame.Restart();
                 phases?.Begin();
+                float stepped = paced ? pace.Step : Time.unscaledDeltaTime;
                 step(host, pace.Step);
                 double ms = frame.Elapsed.TotalMilliseconds;
                 frames++;
                 work += ms;
                 clock = paced ? clock + pace.End(ms) : SinceExec();
-                if (ms > 20) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{clock,8:F1} ms  frame {frames} took {ms:F1} ms") + (phases is null ? "" : "  (" + phases.Describe() + ")"));
+                if (ms > 20 || everyFrame) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{clock,8:F1} ms  frame {frames} took {ms:F1} ms, stepped {stepped * 1000:F1} ms") + (phases is null ? "" : "  (" + phases.Describe() + ")"));
                 slowest = Math.Max(slowest, ms);
+                Mark("default data read scheduled", DefaultData.sharedInstance != null && DefaultData.sharedInstance.IsInvoking(nameof(DefaultData.ReadDataFromPList)));
                 Mark("default data read", DefaultData.IsReady);
                 Mark("game scene load started", DefaultData.sceneTransitionProgress > 0);
                 Mark("bar forced full (transition wait begins)", DefaultData.sceneTransitionProgress >= 0.75f);

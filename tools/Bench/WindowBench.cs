@@ -164,7 +164,7 @@ static class WindowBench
             Raylib.SetTargetFPS(60);
             RaylibBackend? backend = null;
             int frame = 0;
-            Brambleton.Bench.Launch.Trace(dir => EngineHost.CreateWithBackend(dir, new EngineOptions { Seed = 7 }, backend = new RaylibBackend()), (host, _) =>
+            Brambleton.Bench.Launch.Trace(_ => { }, dir => EngineHost.CreateWithBackend(dir, new EngineOptions { Seed = 7 }, backend = new RaylibBackend()), (host, _) =>
             {
                 var before = backend!.UploadTime;
                 backend.BeginFrame(Color.black);

@@ -7,6 +7,7 @@ using Brambleton.Game.Board;
 using Brambleton.Game.Map;
 using Brambleton.Game.Play;
 using Brambleton.Game.Store;
+using Brambleton.Game.Telemetry;
 using Brambleton.Game.UI;
 
 namespace Brambleton.Game.App;
@@ -26,29 +27,35 @@ public static class StartScreenScene
     static readonly Color Cream = new(1f, 0.94f, 0.8f, 1f);
 
     static bool preparedAhead;
+    static Task? startingAhead;
 
     /// <summary>
     /// Starts on workers what the start-up and the game scene's build read first: the pictures of the atlases,
     /// of the congratulation words and of the start screen's backdrop, the sounds' files and the SQL library, and, given
     /// the data folder, its preferences and the seeding of its local cloud. Once per run; the desktop calls it before it opens the window,
-    /// the scene's build otherwise.
+    /// the scene's build otherwise. Only the preferences' reading starts here; a worker starts the rest, and the
+    /// scene's build waits until it has.
     /// </summary>
     public static void PrepareAhead(string? dataDir = null)
     {
         if (preparedAhead) return;
         preparedAhead = true;
+        // The host opens the preferences first.
+        if (dataDir != null) PrefsStore.ReadAhead(dataDir);
+        // Before a host there is no device to choose for: the full atlases, which the desktop loads.
+        var folders = EngineHost.HasCurrent ? SpriteLoader.ChosenAtlasPaths() : null;
+        startingAhead = Task.Factory.StartNew(() => StartAhead(dataDir, folders), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    }
+
+    static void StartAhead(string? dataDir, List<string>? folders)
+    {
         // The start screen's first frame draws text: its fonts load on a worker meanwhile.
         FontLibrary.LoadAhead();
-        if (dataDir != null)
-        {
-            // The host opens the preferences first; the configuration's first look asks the local cloud.
-            PrefsStore.ReadAhead(dataDir);
-            EngineServices.PrepareCloudAhead(dataDir);
-        }
+        // The configuration's first look asks the local cloud.
+        if (dataDir != null) EngineServices.PrepareCloudAhead(dataDir);
         CodeWarmUp.Start(typeof(EngineHost).Assembly, typeof(StartScreenScene).Assembly);
         _ = SqliteDatabase.WarmUp();
-        // Before a host there is no device to choose for: the full atlases, which the desktop loads.
-        var folders = EngineHost.HasCurrent ? SpriteLoader.ChosenAtlasPaths() : SpriteLoader.AtlasNames.Select(n => SpriteLoader.Path(n)).ToList();
+        folders ??= SpriteLoader.AtlasNames.Select(n => SpriteLoader.Path(n)).ToList();
         folders.AddRange(new[] { BoardArt.AtlasPath, MapScreen.AtlasPath, StoreArt.AtlasPath });
         Resources.DecodeAhead(folders.ToArray());
         // The game scene reads every sound's facts when it is built; the music's decoder is the slow one.
@@ -60,9 +67,19 @@ public static class StartScreenScene
         StartScreen.DrawAhead();
     }
 
+    // The build reads what the worker has started (fonts, pictures, the cloud): it waits until the worker is through.
+    static void AwaitStartedAhead()
+    {
+        var task = Interlocked.Exchange(ref startingAhead, null);
+        if (task == null) return;
+        try { task.GetAwaiter().GetResult(); }
+        catch (Exception e) { EventLogger.QueuedPopUpErrorLogging("StartScreenScene PrepareAhead", e.Message); }
+    }
+
     static void Build(Scene scene)
     {
         PrepareAhead();
+        AwaitStartedAhead();
         // The start-up's first step opens the database; the file opens on a worker while the screen is built.
         DatabaseManager.OpenAhead();
         // So is the local cloud's folder, which the configuration's first look asks for.
