@@ -982,6 +982,11 @@ static class Launch
     public static void Trace(Action<string> prepare, Func<string, EngineHost> create, Action<EngineHost, float> step, bool paced)
     {
         double exec = SinceExec();
+        // BENCH_JIT=1: the methods the main thread compiled and the types it loaded up to the first frame's end.
+        using var listener = Environment.GetEnvironmentVariable("BENCH_JIT") == "1" ? new JitListener() : null;
+        ulong mainThread = JitListener.CurrentOsThread();
+        var began = DateTime.UtcNow;
+        var steps = new List<(DateTime at, string what)>();
         var dir = Program.LaunchDataDir();
         Directory.CreateDirectory(dir);
         var sw = Stopwatch.StartNew();
@@ -990,7 +995,11 @@ static class Launch
         void Mark(string what, bool now)
         {
             if (!now || !seen.Add(what)) return;
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{clock,8:F1} ms  (work {work,7:F1})  {what}"));
+            steps.Add((DateTime.UtcNow, what));
+            // The main thread's own compiles so far: methods the ahead-of-time code and the compile profile left to it.
+            var jitMs = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds;
+            var jitted = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{clock,8:F1} ms  (work {work,7:F1}, main thread compiled {jitted,4} in {jitMs,5:F1} ms)  {what}"));
         }
         Mark("exec to Main", true);
         sw.Restart();
@@ -1038,7 +1047,23 @@ static class Launch
             }
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frames} frames, slowest {slowest:F1} ms"));
         }
+        if (listener != null) PrintCompiles(listener, mainThread, began, steps);
         Program.RemoveLaunchDataDir(dir);
+    }
+
+    // Per step, the main thread's compiles and type loads since the step before; the compiled methods up to the first frame's end.
+    static void PrintCompiles(JitListener listener, ulong mainThread, DateTime from, List<(DateTime at, string what)> steps)
+    {
+        Thread.Sleep(200);
+        var last = from;
+        foreach (var (at, what) in steps)
+        {
+            var events = listener.Between(mainThread, last, at);
+            Console.WriteLine($"  up to \"{what}\": {events.Count(e => e.Kind == "jit")} compiled, {events.Count(e => e.Kind == "type")} types loaded");
+            if (what == "default data read scheduled")
+                foreach (var e in listener.Between(mainThread, from, at).Where(e => e.Kind == "jit")) Console.WriteLine("    jit " + e.Name);
+            last = at;
+        }
     }
 
     /// <summary>Milliseconds since this process was started (runtime start-up and assembly loading included).</summary>

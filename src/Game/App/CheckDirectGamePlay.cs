@@ -80,7 +80,6 @@ public sealed partial class CheckDirectGamePlay : MonoBehaviour
 
     protected override void Awake()
     {
-        WarmUpCalendars();
         Services.UpdateNotificationPreferenceForLocalNotification();
         isBackStoryEnable = true;
         OldPopupEnableforPolicy = true;
@@ -108,8 +107,8 @@ public sealed partial class CheckDirectGamePlay : MonoBehaviour
         alertsRegistered = false;
     }
 
-    // The date library builds each calendar once, so later date work does not pay for it.
-    static void WarmUpCalendars()
+    /// <summary>The date library builds each calendar once, so later date work does not pay for it (the start screen's worker calls it).</summary>
+    internal static void WarmUpCalendars()
     {
         _ = new Calendar[]
         {

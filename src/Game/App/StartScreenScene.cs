@@ -1,6 +1,7 @@
 using Brambleton.Engine;
 using Brambleton.Engine.Graphics;
 using Brambleton.Engine.Services;
+using Brambleton.Engine.Services.Analytics;
 using Brambleton.Engine.Text;
 using Brambleton.Engine.UI;
 using Brambleton.Game.Board;
@@ -65,6 +66,8 @@ public static class StartScreenScene
         // The first write and read of a stored date load the culture's date names: the configuration's first step does both.
         _ = Task.Run(() => QZDateTime.Parse(DateTime.UnixEpoch.Formatted()));
         StartScreen.DrawAhead();
+        CheckDirectGamePlay.WarmUpCalendars();
+        LocalAnalyticsSink.WarmUp();
     }
 
     // The build reads what the worker has started (fonts, pictures, the cloud): it waits until the worker is through.

@@ -97,6 +97,17 @@ public sealed class LocalAnalyticsSink : IAnalyticsSink
         }
     }
 
+    /// <summary>
+    /// Readies on the calling thread what a first event needs (the JSON writer, the file dates' format) without
+    /// recording or writing anything, so a worker can do it ahead of the start-up's first event.
+    /// </summary>
+    public static void WarmUp()
+    {
+        var ev = new AnalyticsEvent(DateTimeOffset.UnixEpoch, "warm", "warm", new (string, object?)[] { ("s", "s"), ("i", 1), ("b", true), ("f", 0.5f), ("d", 0.5) });
+        _ = ToJsonLine(ev);
+        _ = DateTime.TryParseExact("2000-01-01", "yyyy-MM-dd", CultureInfo.InvariantCulture, DateTimeStyles.None, out _);
+    }
+
     /// <summary>Removes the event files of every sink dated before the last <see cref="KeepDays"/> days.</summary>
     void Prune(DateTime today)
     {

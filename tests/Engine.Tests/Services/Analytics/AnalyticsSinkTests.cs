@@ -53,6 +53,21 @@ public sealed class AnalyticsSinkTests : IDisposable
     }
 
     [Fact]
+    public void The_warm_up_ahead_records_and_writes_nothing()
+    {
+        // Called on a worker before the first event: it must leave no event behind, in memory or on disk.
+        var worker = new Thread(LocalAnalyticsSink.WarmUp);
+        worker.Start();
+        worker.Join();
+        Assert.Empty(Host.Services.Analytics.Recorded);
+        Assert.False(Directory.Exists(Folder));
+
+        AnalyticsSink.Log("cloud", "first");
+        Assert.Single(Host.Services.Analytics.Recorded);
+        Assert.Single(ReadLines(Path.Combine(Folder, "cloud-2026-03-20.jsonl")));
+    }
+
+    [Fact]
     public void Files_rotate_daily_and_keep_fourteen_days()
     {
         Directory.CreateDirectory(Folder);
