@@ -1060,8 +1060,8 @@ static class Launch
         {
             var events = listener.Between(mainThread, last, at);
             Console.WriteLine($"  up to \"{what}\": {events.Count(e => e.Kind == "jit")} compiled, {events.Count(e => e.Kind == "type")} types loaded");
-            if (what == "default data read scheduled")
-                foreach (var e in listener.Between(mainThread, from, at).Where(e => e.Kind == "jit")) Console.WriteLine("    jit " + e.Name);
+            if (what == "map ready" || what == "default data read scheduled")
+                foreach (var e in listener.Between(mainThread, what == "map ready" ? last : from, at).Where(e => e.Kind == "jit")) Console.WriteLine("    jit " + e.Name);
             last = at;
         }
     }

@@ -47,6 +47,16 @@ public static class ObjectReuse
     }
 
     /// <summary>
+    /// Compiles on a worker the field copies that a first Instantiate of the template makes, so that copy does not
+    /// wait for the compiler. A failure is reported on the main thread.
+    /// </summary>
+    public static Task PrepareCopies(GameObject template)
+    {
+        EngineHost.CheckMainThread();
+        return template == null ? Task.CompletedTask : Cloner.WarmCopiers(template);
+    }
+
+    /// <summary>
     /// Destroys the object at the end of the frame as Destroy does (from then on it reads as destroyed, and its
     /// routines, delayed calls and timed destroys are dropped), but keeps it whole so <see cref="Revive"/> can bring
     /// it back in place of a new copy of its template.

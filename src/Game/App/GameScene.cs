@@ -131,6 +131,8 @@ public static partial class GameScene
         map.ringEffect = ring;
         map.MapLevelPrefab = MapKit.LevelTemplate();
         map.MapLevelPrefab.transform.SetParent(world.transform, false);
+        // The map's first placement copies the level icon at once: its field copies compile on a worker meanwhile.
+        _ = ObjectReuse.PrepareCopies(map.MapLevelPrefab);
 
         var canvas = UiParts.Canvas("MapCanvas", 0, world.transform);
         var busy = UiParts.Box(canvas.transform, "LoadingCirclePanel", 0, 560, 120, 120, new Color(0, 0, 0, 0.45f), 60);

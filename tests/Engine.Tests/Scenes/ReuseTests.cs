@@ -147,6 +147,34 @@ public class ReuseTests : IDisposable
         Assert.Equal(new[] { 1 }, copy.transform.GetChild(0).GetComponent<RevivedAhead>()!.marks);
     }
 
+    /// <summary>A behaviour only the copy warm-up copies.</summary>
+    public class CopiedAhead : MonoBehaviour
+    {
+        public List<int> marks = new() { 1 };
+        public GameObject? child;
+    }
+
+    [Fact]
+    public void ATemplatesCopiesAreCompiledAheadOnAWorkerAndCopyAsBefore()
+    {
+        var template = new GameObject("T");
+        var child = new GameObject("C");
+        child.transform.SetParent(template.transform, false);
+        var held = template.AddComponent<CopiedAhead>();
+        held.marks.Add(2);
+        held.child = child;
+        template.SetActive(false);
+        Assert.False(Cloner.HasCopier(typeof(CopiedAhead)));
+        var warm = ObjectReuse.PrepareCopies(template);
+        Assert.True(SpinWait.SpinUntil(() => warm.IsCompleted, 10_000) && warm.IsCompletedSuccessfully);
+        Assert.True(Cloner.HasCopier(typeof(CopiedAhead)));
+
+        var copy = EngineObject.Instantiate(template).GetComponent<CopiedAhead>()!;
+        Assert.Equal(new[] { 1, 2 }, copy.marks);
+        Assert.NotSame(held.marks, copy.marks);
+        Assert.Same(copy.transform.GetChild(0).gameObject, copy.child);
+    }
+
     static GameObject KeptTemplate()
     {
         var template = new GameObject("T");
