@@ -201,6 +201,16 @@ public static class DrawUnitRegistry
         }
     }
 
+    /// <summary>
+    /// Nonzero while the draw phase collects and draws the units, and new each time: drawing moves no object, so what
+    /// a unit finds about its place in the hierarchy then holds until the phase ends.
+    /// </summary>
+    internal static long DrawingPass { get; private set; }
+    static long lastDrawingPass;
+
+    internal static void BeginDrawing() => DrawingPass = ++lastDrawingPass;
+    internal static void EndDrawing() => DrawingPass = 0;
+
     /// <summary>The renderers at the places of <see cref="Units"/> (null where another unit or a hole is); read after Units.</summary>
     internal static List<Renderer?> Renderers => renderers;
 
@@ -360,8 +370,8 @@ public sealed class DrawUnitSorter
 
     /// <summary>
     /// Puts the entries matched to the last list in their last order, then moves them (insertion sort) and
-    /// merges in the new ones (sorted among themselves). Gives up when that would move more than a fresh
-    /// sort costs.
+    /// merges in the new ones (sorted among themselves). Gives up when the matched entries would move more
+    /// than a fresh sort costs.
     /// </summary>
     bool Repair()
     {
@@ -395,19 +405,8 @@ public sealed class DrawUnitSorter
             }
             into[y + 1] = e;
         }
-        // The new ones in order among themselves, then merged in from the back in one pass.
-        for (int x = 1; x < fresh; x++)
-        {
-            int a = added[x];
-            int y = x - 1;
-            while (y >= 0 && Compare(added[y], a) > 0)
-            {
-                added[y + 1] = added[y];
-                y--;
-                if (--budget < 0) return false;
-            }
-            added[y + 1] = a;
-        }
+        // The new ones in order among themselves (sorted as a fresh list, however many), then merged in from the back in one pass.
+        MergeSort(added.AsSpan(0, fresh), bySlot.AsSpan(0, fresh));
         for (int w = k + fresh - 1, j = fresh - 1, i = k - 1; j >= 0; w--)
         {
             int e = added[j];
@@ -427,9 +426,16 @@ public sealed class DrawUnitSorter
         int n = Count;
         var a = sorted.AsSpan(0, n);
         for (int i = 0; i < n; i++) a[i] = i;
+        MergeSort(a, scratch.AsSpan(0, n));
+    }
+
+    /// <summary>Sorts places of adding by their keys, with a second buffer of the same length.</summary>
+    void MergeSort(Span<int> a, Span<int> buffer)
+    {
+        int n = a.Length;
         for (int lo = 0; lo < n; lo += RunLength) InsertionSort(a.Slice(lo, System.Math.Min(RunLength, n - lo)));
         if (n <= RunLength) return;
-        Span<int> from = a, to = scratch.AsSpan(0, n);
+        Span<int> from = a, to = buffer;
         for (int width = RunLength; width < n; width *= 2)
         {
             for (int lo = 0; lo < n; lo += 2 * width)

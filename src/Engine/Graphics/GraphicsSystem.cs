@@ -107,6 +107,13 @@ internal sealed class GraphicsSystem
             try { preDraw[i](); }
             catch (Exception e) { host.ReportException(e, null, "pre-draw"); }
         }
+        DrawUnitRegistry.BeginDrawing();
+        try { DrawUnits(); }
+        finally { DrawUnitRegistry.EndDrawing(); }
+    }
+
+    void DrawUnits()
+    {
         var backend = host.Renderer;
         var units = DrawUnitRegistry.Units;
         var renderers = DrawUnitRegistry.Renderers;

@@ -64,13 +64,21 @@ public sealed class Canvas : UIBehaviour, IDrawUnit
 
     internal Canvas? ParentCanvas()
     {
-        for (var t = transform.parent; t != null; t = t.parent)
+        // The draw phase asks this many times over for each unit; the answer is found once in it.
+        long pass = DrawUnitRegistry.DrawingPass;
+        if (pass != 0 && parentPass == pass) return parentKept;
+        Canvas? found = null;
+        for (var t = transform.parent; t != null && found == null; t = t.parent)
         {
             var c = t.gameObject.GetComponent<Canvas>();
-            if (c != null && c.enabled) return c;
+            if (c != null && c.enabled) found = c;
         }
-        return null;
+        if (pass != 0) (parentPass, parentKept) = (pass, found);
+        return found;
     }
+
+    [NonSerialized] long parentPass;
+    [NonSerialized] Canvas? parentKept;
 
     /// <summary>True when this canvas sorts as a unit of its own.</summary>
     internal bool IsUnit => isRootCanvas || overrideSorting;

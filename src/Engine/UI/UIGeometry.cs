@@ -127,9 +127,12 @@ internal static class UIGeometry
         }
         k.axisX = ax;
         k.axisY = ay;
-        var a = view.ToPixels(rt.TransformPoint(Vector3.zero));
-        var b = view.ToPixels(rt.TransformPoint(new Vector3(1, 0, 0)));
-        var c = view.ToPixels(rt.TransformPoint(new Vector3(0, 1, 0)));
+        // The three points climb the hierarchy together, each through the steps TransformPoint takes.
+        Vector3 o = Vector3.zero, wx = new(1, 0, 0), wy = new(0, 1, 0);
+        rt.Walk(ref o, ref wx, ref wy);
+        var a = view.ToPixels(o);
+        var b = view.ToPixels(wx);
+        var c = view.ToPixels(wy);
         float sx = (b - a).magnitude, sy = (c - a).magnitude;
         k.scale = MathF.Max(sx, sy) <= 0 ? 0 : (sx + sy) * 0.5f;
         k.scaleView = view.id;

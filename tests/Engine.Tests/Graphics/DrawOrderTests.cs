@@ -77,6 +77,37 @@ public class DrawOrderTests
         else Assert.True(kept.FullSorts > 1, "a big change sorts afresh");
     }
 
+    /// <summary>
+    /// Many units shown at once (a wave's effects starting) while the rest keep their keys: they are sorted among
+    /// themselves and merged into the last order, which equals a fresh sort, without sorting the whole list again.
+    /// </summary>
+    [Theory]
+    [InlineData(40)]
+    [InlineData(300)]
+    public void ManyNewUnitsMergeIntoTheLastOrder(int perFrame)
+    {
+        var pick = new System.Random(perFrame);
+        long numbers = 0;
+        var units = new List<Unit>();
+        Unit Make() => new() { layer = pick.Next(3), order = pick.Next(-3, 4), distance = pick.Next(3) * 0.5f, scene = pick.Next(1000), number = ++numbers };
+        for (int i = 0; i < 150; i++) units.Add(Make());
+        var kept = new DrawUnitSorter();
+        for (int frame = 0; frame < 12; frame++)
+        {
+            for (int c = 0; c < perFrame && frame > 0; c++) units.Add(Make());
+            // The oldest go as new ones come, so the list does not only grow.
+            if (frame > 0) units.RemoveRange(0, perFrame / 2);
+            var fresh = new DrawUnitSorter();
+            kept.Clear();
+            foreach (var u in units) { kept.Add(u, null, u.number); fresh.Add(u, null, u.number); }
+            kept.Sort();
+            fresh.Sort();
+            Assert.Equal(Order(fresh), Order(kept));
+        }
+        Assert.Equal(1, kept.FullSorts);
+        Assert.Equal(11, kept.Repairs);
+    }
+
     /// <summary>A fresh sort of any size gives layer, order, farther first, scene order, then the order of adding.</summary>
     [Theory]
     [InlineData(1)]

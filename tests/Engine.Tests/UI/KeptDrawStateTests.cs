@@ -211,4 +211,34 @@ public class KeptDrawStateTests : IDisposable
         Tap();
         Assert.Equal((1, 2, 1), (aClicks, bClicks, cClicks));
     }
+
+    /// <summary>A canvas's place among the canvases (nested in another's draw, or a unit of its own) follows moves and switches between frames.</summary>
+    [Fact]
+    public void ACanvasDrawsWhereItsParentsPutItAfterEachChange()
+    {
+        t.Host.RecordDraws = true;
+        var a = UIKit.Canvas(order: 10, name: "A");
+        var b = UIKit.Canvas(order: 0, name: "B");
+        UIKit.Panel(a.transform, "Red").color = Color.red;
+        UIKit.Panel(b.transform, "Green").color = Color.green;
+        string Drawn()
+        {
+            t.Step();
+            return string.Concat(t.Host.DrawList.Where(d => d.Kind == DrawKind.FillRect).Select(d => d.Color.r == 1f ? "r" : d.Color.g == 1f ? "g" : "?"));
+        }
+
+        Assert.Equal("gr", Drawn());
+        b.transform.SetParent(a.transform, false);
+        Assert.Equal("rg", Drawn());
+        a.enabled = false;
+        Assert.Equal("g", Drawn());
+        a.enabled = true;
+        Assert.Equal("rg", Drawn());
+        b.overrideSorting = true;
+        Assert.Equal("gr", Drawn());
+        b.overrideSorting = false;
+        b.transform.SetParent(null, false);
+        b.sortingOrder = 20;
+        Assert.Equal("rg", Drawn());
+    }
 }
