@@ -11,6 +11,8 @@ sealed class JitListener : EventListener
     const EventKeywords Jit = (EventKeywords)0x10;
     const EventKeywords TypeLoad = (EventKeywords)0x8000000000;
     const EventKeywords Gc = (EventKeywords)0x1;
+    // The entry points of precompiled methods looked up at their first call.
+    const EventKeywords CompilationDiagnostic = (EventKeywords)0x2000000000;
 
     public readonly record struct Compiled(DateTime At, ulong Thread, string Name, string Kind);
 
@@ -25,7 +27,7 @@ sealed class JitListener : EventListener
 
     protected override void OnEventSourceCreated(EventSource source)
     {
-        if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, EventLevel.Verbose, Jit | TypeLoad | Gc);
+        if (source.Name == "Microsoft-Windows-DotNETRuntime") EnableEvents(source, EventLevel.Verbose, Jit | TypeLoad | Gc | CompilationDiagnostic);
     }
 
     protected override void OnEventWritten(EventWrittenEventArgs e)
@@ -34,12 +36,19 @@ sealed class JitListener : EventListener
         {
             "MethodJittingStarted_V1" or "MethodJittingStarted" => $"{Get(e, "MethodNamespace")}::{Get(e, "MethodName")}",
             "TypeLoadStop" => Get(e, "TypeName"),
+            "R2RGetEntryPoint" => $"{Get(e, "MethodNamespace")}::{Get(e, "MethodName")}",
             // One event per ~100 KB allocated, with the type that crossed the mark.
             "GCAllocationTick_V4" or "GCAllocationTick_V3" => $"{Get(e, "TypeName")} {Get(e, "AllocationAmount64")} B",
             _ => null,
         };
         if (name == null) return;
-        lock (seen) seen.Add(new Compiled(e.TimeStamp, (ulong)e.OSThreadId, name, e.EventName!.StartsWith("Type", StringComparison.Ordinal) ? "type" : e.EventName.StartsWith("GC", StringComparison.Ordinal) ? "alloc" : "jit"));
+        lock (seen) seen.Add(new Compiled(e.TimeStamp, (ulong)e.OSThreadId, name, e.EventName switch
+        {
+            "TypeLoadStop" => "type",
+            "R2RGetEntryPoint" => "r2r",
+            _ when e.EventName!.StartsWith("GC", StringComparison.Ordinal) => "alloc",
+            _ => "jit",
+        }));
     }
 
     static string Get(EventWrittenEventArgs e, string field)

@@ -22,7 +22,7 @@ static class CpuFrames
 
     const int ThreadCpuClock = 3;
 
-    static double CpuMs()
+    internal static double CpuMs()
     {
         ClockGetTime(ThreadCpuClock, out var t);
         return t.sec * 1000.0 + t.nsec / 1e6;

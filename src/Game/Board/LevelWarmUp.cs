@@ -33,6 +33,7 @@ public static class LevelWarmUp
         catch (Exception e) { EventLogger.QueuedPopUpErrorLogging("LevelWarmUp", "The pictures were not made ready ahead: " + e.Message); }
         code ??= Task.Run(() =>
         {
+            LastThreadId = Environment.CurrentManagedThreadId;
             (int, string?) result;
             try { result = Prepare(CodeTypes(), ValueListUses); }
             catch (Exception e) { result = (1, "types: " + e.Message); }
@@ -81,7 +82,6 @@ public static class LevelWarmUp
     /// </summary>
     internal static (int failed, string? first) Prepare(IEnumerable<Type> types, IEnumerable<Action> uses)
     {
-        LastThreadId = Environment.CurrentManagedThreadId;
         int failed = 0;
         string? first = null;
         void Note(Exception e, string what)
@@ -95,6 +95,24 @@ public static class LevelWarmUp
             try { LoadCompanions(type); }
             catch (Exception e) { Note(e, type.Name); }
         }
+        // What a preparing call cannot reach is first called here: the lists of value types the types keep, then
+        // the routines' steps, which a method's preparing leaves to their first call as they are reached through an interface.
+        var lists = new HashSet<Type>();
+        foreach (var type in list)
+        {
+            try { UseValueListFields(type, lists); }
+            catch (Exception e) { Note(e, type.Name); }
+        }
+        foreach (var type in list)
+        {
+            try { StepFinishedRoutine(type); }
+            catch (Exception e) { Note(e, type.Name); }
+        }
+        foreach (var use in uses)
+        {
+            try { use(); }
+            catch (Exception e) { Note(e, "use"); }
+        }
         // Methods the start-up's warm-up readies already, or that would all be compiled now, are left alone.
         var helps = new Dictionary<Assembly, bool>();
         bool Helps(Type t) => helps.TryGetValue(t.Assembly, out var h) ? h : helps[t.Assembly] = CodeWarmUp.WouldHelp(t.Assembly);
@@ -103,11 +121,6 @@ public static class LevelWarmUp
             failed++;
             first ??= message;
         });
-        foreach (var use in uses)
-        {
-            try { use(); }
-            catch (Exception e) { Note(e, "use"); }
-        }
         return (failed, first);
     }
 
@@ -123,6 +136,38 @@ public static class LevelWarmUp
         }
         if (typeof(Component).IsAssignableFrom(type))
             _ = typeof(EqualityComparer<>).MakeGenericType(type).GetProperty(nameof(EqualityComparer<object>.Default))!.GetValue(null);
+    }
+
+    // A list of a value type gets its own code at its first use: each kept list of one is filled and emptied once.
+    static void UseValueListFields(Type type, HashSet<Type> used)
+    {
+        const BindingFlags fields = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        foreach (var field in type.GetFields(fields))
+        {
+            var t = field.FieldType;
+            if (!t.IsGenericType || t.GetGenericTypeDefinition() != typeof(List<>) || t.ContainsGenericParameters) continue;
+            var item = t.GetGenericArguments()[0];
+            if (!item.IsValueType || !used.Add(t)) continue;
+            var items = (System.Collections.IList)Activator.CreateInstance(t)!;
+            items.Add(Activator.CreateInstance(item));
+            _ = items[0];
+            _ = items.Count;
+            items.RemoveAt(0);
+            items.Clear();
+        }
+    }
+
+    // A routine's step is reached through its enumerator interface; one made finished (state -1) returns at once.
+    static void StepFinishedRoutine(Type type)
+    {
+        if (!type.IsClass || type.IsAbstract || !type.Name.Contains(">d__", StringComparison.Ordinal)
+            || !type.IsDefined(typeof(CompilerGeneratedAttribute), false) || !typeof(System.Collections.IEnumerator).IsAssignableFrom(type)) return;
+        var make = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, new[] { typeof(int) });
+        if (make == null) return;
+        var routine = (System.Collections.IEnumerator)make.Invoke(new object[] { -1 });
+        if (routine.MoveNext()) throw new InvalidOperationException(type.Name + " stepped on when finished.");
+        _ = routine.Current;
+        (routine as IDisposable)?.Dispose();
     }
 
     /// <summary>From any thread: a warm-up that failed in part is reported on the main thread; the game goes on without it.</summary>
@@ -159,18 +204,14 @@ public static class LevelWarmUp
         pairs.RemoveAt(0);
         pairs.Clear();
         _ = Array.Empty<Vector3>();
-        // The pool's list of lent copies holds a private struct.
-        var lent = typeof(BoardPool).GetNestedType("Lent", BindingFlags.NonPublic)
-            ?? throw new InvalidOperationException("BoardPool has no Lent struct.");
-        var lentList = (System.Collections.IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(lent))!;
-        lentList.Add(Activator.CreateInstance(lent));
-        _ = lentList[0];
-        _ = lentList.Count;
-        lentList.RemoveAt(0);
-        // A revived copy empties its legacy animation's clip list and its animator's values in place.
-        var entry = typeof(Animation).GetNestedType("ClipEntry", BindingFlags.NonPublic)
-            ?? throw new InvalidOperationException("Animation has no ClipEntry struct.");
-        ((System.Collections.IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(entry))!).Clear();
+        // A revived copy empties its animator's values in place.
         new Dictionary<string, (AnimatorControllerParameterType, float, int, bool)>().Clear();
+        // Shared code of collections of objects that a cascade meets first.
+        _ = new Stack<object>().TryPop(out _);
+        var queue = new Queue<object>();
+        _ = queue.TryDequeue(out _);
+        _ = queue.Count;
+        var values = new Dictionary<int, object>().Values;
+        values.CopyTo(new object[values.Count], 0);
     }
 }
