@@ -261,7 +261,8 @@ public class AnimationTests
     [InlineData("color.a")]
     [InlineData("m_Color.g")]
     [InlineData("m_Enabled")]
-    public void EachBoundMemberFollowsItsCurveFrameAfterFrame(string property)
+    [InlineData("color.b", typeof(Renderer))]
+    public void EachBoundMemberFollowsItsCurveFrameAfterFrame(string property, Type? boundType = null)
     {
         using var t = new TestHost();
         var go = new GameObject("bound", typeof(SpriteRenderer), typeof(Animation));
@@ -269,7 +270,7 @@ public class AnimationTests
         var anim = go.GetComponent<Animation>()!;
         bool renderer = property.Contains("olor") || property == "m_Enabled";
         var clip = new AnimationClip("bound") { legacy = true };
-        clip.SetCurve("", renderer ? typeof(SpriteRenderer) : typeof(Transform), property, AnimationCurve.Linear(0, 0, 1, 0.8f));
+        clip.SetCurve("", boundType ?? (renderer ? typeof(SpriteRenderer) : typeof(Transform)), property, AnimationCurve.Linear(0, 0, 1, 0.8f));
         anim.AddClip(clip, "bound");
         float Read() => property switch
         {
@@ -278,6 +279,7 @@ public class AnimationTests
             "localEulerAnglesRaw.z" => go.transform.localEulerAngles.z,
             "color.a" => sr.color.a,
             "m_Color.g" => sr.color.g,
+            "color.b" => sr.color.b,
             _ => sr.enabled ? 1f : 0f,
         };
         Assert.True(anim.Play("bound"));
@@ -286,6 +288,29 @@ public class AnimationTests
         t.Step(30);
         Assert.Equal(property == "m_Enabled" ? 1f : 0.6f, Read(), 2);
         if (renderer && property != "m_Enabled") Assert.True(sr.enabled);
+    }
+
+    // A child's shown flag follows its curve, found below the animated object by its path; a flag of no such name sets nothing.
+    [Fact]
+    public void ShownFlagsOfChildrenFollowTheirCurves()
+    {
+        using var t = new TestHost();
+        var go = new GameObject("root", typeof(Animation));
+        var child = new GameObject("spark");
+        child.transform.SetParent(go.transform, false);
+        var other = new GameObject("other");
+        other.transform.SetParent(go.transform, false);
+        var clip = new AnimationClip("flags") { legacy = true };
+        clip.SetCurve("spark", typeof(GameObject), "m_IsActive", AnimationCurve.Constant(0, 1, 0f));
+        clip.SetCurve("other", typeof(GameObject), "m_Name", AnimationCurve.Constant(0, 1, 0f));
+        var anim = go.GetComponent<Animation>()!;
+        anim.AddClip(clip, "flags");
+        Assert.True(anim.Play("flags"));
+        Assert.False(child.activeSelf);
+        child.SetActive(true);
+        t.Step(2);
+        Assert.False(child.activeSelf);
+        Assert.True(other.activeSelf);
     }
 
     [Theory]

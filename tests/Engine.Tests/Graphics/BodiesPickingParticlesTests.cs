@@ -309,4 +309,43 @@ public class BodiesPickingParticlesTests
             Assert.Equal(3f * y, p.velocity.y, 4);
         });
     }
+    // Each particle starts from its own draws, bit for bit: the angle or the spread it drew, turned by sine and cosine.
+    [Theory]
+    [InlineData(ParticleSystemShapeType.Circle)]
+    [InlineData(ParticleSystemShapeType.Cone)]
+    public void EmittedParticlesStartExactlyWhereTheirDrawsPutThem(ParticleSystemShapeType type)
+    {
+        using var t = new TestHost();
+        var ps = new GameObject("burst", typeof(ParticleSystem)).GetComponent<ParticleSystem>()!;
+        ps.useAutoRandomSeed = false;
+        ps.randomSeed = 7;
+        var main = ps.main;
+        main.startSpeed = 2.5f;
+        var shape = ps.shape;
+        shape.shapeType = type;
+        shape.radius = 0.7f;
+        shape.angle = 30f;
+        ps.Emit(300);
+        var buf = new ParticleSystem.Particle[300];
+        Assert.Equal(300, ps.GetParticles(buf));
+        var draws = new EngineRandom(7);
+        foreach (var p in buf)
+        {
+            Vector3 pos, dir;
+            if (type == ParticleSystemShapeType.Circle)
+            {
+                float a = draws.Range(0f, MathF.PI * 2f), d = 0.7f * MathF.Sqrt(draws.Value());
+                dir = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
+                pos = dir * d;
+            }
+            else
+            {
+                float x = draws.Range(-1f, 1f), spread = 30f * Mathf.Deg2Rad * x;
+                pos = new Vector3(x * 0.7f, 0f, 0f);
+                dir = new Vector3(MathF.Sin(spread), MathF.Cos(spread), 0f);
+            }
+            Assert.Equal(pos, p.position);
+            Assert.Equal(dir * 2.5f, p.velocity);
+        }
+    }
 }

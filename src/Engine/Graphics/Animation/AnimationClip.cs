@@ -46,9 +46,13 @@ public sealed class AnimationClip : EngineObject
         public TransformTarget target;
         // The colour channel a sprite renderer binding sets: -2 not read yet, -1 none.
         public int channel = -2;
+        // What the binding sets, read from its type and property on first use.
+        public BindingKind kind;
     }
 
     internal enum TransformTarget { None, LocalPosition, LocalScale, LocalEuler, AnchoredPosition, SizeDelta }
+
+    internal enum BindingKind { Unread, Nothing, Active, Transform, SpriteRenderer, Component }
 
     internal readonly List<Binding> bindings = new();
     readonly List<AnimationEvent> eventList = new();
@@ -170,10 +174,11 @@ internal static class ClipSampler
     public static void Sample(GameObject root, AnimationClip clip, float time)
     {
         var bindings = clip.bindings;
+        var top = root.transform;
         for (int i = 0; i < bindings.Count; i++)
         {
             var b = bindings[i];
-            var t = b.path.Length == 0 ? root.transform : root.transform.Find(b.path);
+            var t = b.path.Length == 0 ? top : top.Find(b.path);
             if (t == null) continue;
             if (b.frames != null) { ApplyFrame(t.gameObject, b, time); continue; }
             Apply(t, b, b.curve!.Evaluate(time));
@@ -193,19 +198,23 @@ internal static class ClipSampler
 
     static void Apply(Transform t, AnimationClip.Binding b, float v)
     {
-        var prop = b.property;
-        if (b.type == typeof(GameObject))
+        var kind = b.kind;
+        if (kind == AnimationClip.BindingKind.Unread) b.kind = kind = KindOf(b);
+        Component? c;
+        switch (kind)
         {
-            if (prop is "m_IsActive" or "isActive" or "active") t.gameObject.SetActive(v > 0.5f);
-            return;
+            case AnimationClip.BindingKind.Nothing: return;
+            case AnimationClip.BindingKind.Active: t.gameObject.SetActive(v > 0.5f); return;
+            case AnimationClip.BindingKind.Transform: ApplyTransform(t, b, v); return;
+            case AnimationClip.BindingKind.SpriteRenderer:
+                c = t.gameObject.GetComponent<SpriteRenderer>();
+                break;
+            default:
+                c = t.gameObject.GetComponent(b.type);
+                break;
         }
-        if (b.type == typeof(Transform) || b.type == typeof(RectTransform))
-        {
-            ApplyTransform(t, b, v);
-            return;
-        }
-        var c = t.gameObject.GetComponent(b.type);
         if (c == null) return;
+        var prop = b.property;
         if (c is SpriteRenderer sr)
         {
             if (b.channel == -2) b.channel = TryColor(prop, out int found) ? found : -1;
@@ -217,6 +226,14 @@ internal static class ClipSampler
         }
         if (prop is "m_Enabled" or "enabled") { if (c is Behaviour be) be.enabled = v > 0.5f; return; }
         SetMember(c, prop, v);
+    }
+
+    static AnimationClip.BindingKind KindOf(AnimationClip.Binding b)
+    {
+        if (b.type == typeof(GameObject))
+            return b.property is "m_IsActive" or "isActive" or "active" ? AnimationClip.BindingKind.Active : AnimationClip.BindingKind.Nothing;
+        if (b.type == typeof(Transform) || b.type == typeof(RectTransform)) return AnimationClip.BindingKind.Transform;
+        return b.type == typeof(SpriteRenderer) ? AnimationClip.BindingKind.SpriteRenderer : AnimationClip.BindingKind.Component;
     }
 
     static void ApplyTransform(Transform t, AnimationClip.Binding b, float v)

@@ -70,7 +70,9 @@ public class Animation : Behaviour, IEnumerable<AnimationState>
 
     AnimationState? Get(string name)
     {
-        foreach (var s in States) if (s.name == name) return s;
+        var list = States;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].name == name) return list[i];
         return null;
     }
 
@@ -118,7 +120,8 @@ public class Animation : Behaviour, IEnumerable<AnimationState>
             Debug.LogWarning($"Animation on '{this.name}': the clip '{name}' is not added.");
             return false;
         }
-        foreach (var s in States) s.playing = false;
+        var list = states!;
+        for (int i = 0; i < list.Count; i++) list[i].playing = false;
         st.head = PlayHead.Start();
         st.playing = true;
         if (isActiveAndEnabled) ClipSampler.Sample(gameObject, st.clip, 0f);

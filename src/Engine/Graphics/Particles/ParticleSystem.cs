@@ -269,7 +269,9 @@ public class ParticleSystem : Behaviour
             case ParticleSystemShapeType.Hemisphere:
             {
                 float a = rnd.Range(0f, MathF.PI * 2f), d = r * MathF.Sqrt(rnd.Value());
-                dir = new Vector3(MathF.Cos(a), MathF.Sin(a), 0f);
+                // One call for both, with the values of the two apart.
+                var (sin, cos) = MathF.SinCos(a);
+                dir = new Vector3(cos, sin, 0f);
                 pos = dir * d;
                 break;
             }
@@ -286,7 +288,8 @@ public class ParticleSystem : Behaviour
                 float x = rnd.Range(-1f, 1f);
                 float spread = (shapeEnabled ? shapeAngle : 0f) * Mathf.Deg2Rad * x;
                 pos = new Vector3(x * r, 0f, 0f);
-                dir = new Vector3(MathF.Sin(spread), MathF.Cos(spread), 0f);
+                var (sin, cos) = MathF.SinCos(spread);
+                dir = new Vector3(sin, cos, 0f);
                 break;
             }
         }
