@@ -388,7 +388,7 @@ static class Cascade
     /// <summary>CPU time of the main thread over the last timed cascades (less load-bound than wall time).</summary>
     public static double CpuMs;
 
-    static TimeSpan CurrentThreadCpu()
+    public static TimeSpan CurrentThreadCpu()
     {
         // The nanoseconds this thread ran, from the scheduler's statistics when the kernel keeps them.
         if (File.Exists("/proc/thread-self/schedstat"))
@@ -1002,7 +1002,9 @@ static class Launch
             // The main thread's own compiles so far: methods the ahead-of-time code and the compile profile left to it.
             var jitMs = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds;
             var jitted = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{clock,8:F1} ms  (work {work,7:F1}, main thread compiled {jitted,4} in {jitMs,5:F1} ms)  {what}"));
+            // And its CPU time since it started (the runtime's start included): less bound to the machine's load than the wall.
+            var cpu = Cascade.CurrentThreadCpu().TotalMilliseconds;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{clock,8:F1} ms  (work {work,7:F1}, main thread CPU {cpu,6:F1}, compiled {jitted,4} in {jitMs,5:F1} ms)  {what}"));
         }
         Mark("exec to Main", true);
         sw.Restart();
