@@ -153,7 +153,9 @@ internal static class CanvasDrawing
             }
         }
         var kids = t.children;
-        for (int i = 0; i < kids.Count; i++) DrawTree(kids[i], unit, d, alpha, childClip);
+        // Inactive children (shelved copies among them) are passed over without a call.
+        for (int i = 0; i < kids.Count; i++)
+            if (kids[i].go.activeInHierarchy) DrawTree(kids[i], unit, d, alpha, childClip);
     }
 
     static Rect Clip(Rect? outer, Rect r) => outer is Rect o ? UIGeometry.Intersect(o, r) : r;

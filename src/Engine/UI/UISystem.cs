@@ -193,7 +193,8 @@ internal sealed partial class UISystem
         if (!Visit(t, unit, ref nearest, ref raycastable, ref childClip, cam, out var graphic)) return;
         if (graphic != null) candidates.Add(new RaycastHitInfo(graphic, nearest, clip, cam));
         var kids = t.children;
-        for (int i = 0; i < kids.Count; i++) Collect(kids[i], unit, nearest, raycastable, childClip, cam);
+        for (int i = 0; i < kids.Count; i++)
+            if (kids[i].go.activeInHierarchy) Collect(kids[i], unit, nearest, raycastable, childClip, cam);
     }
 
     /// <summary>
@@ -209,6 +210,7 @@ internal sealed partial class UISystem
             var kids = t.children;
             for (int i = kids.Count - 1; i >= 0; i--)
             {
+                if (!kids[i].go.activeInHierarchy) continue;
                 var hit = TopUnder(pixel, kids[i], unit, nearest, raycastable, childClip, cam);
                 if (hit != null) return hit;
             }
