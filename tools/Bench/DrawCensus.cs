@@ -23,7 +23,17 @@ static class DrawCensus
             var graphics = new List<Graphic>();
             var canvases = new List<Canvas>();
             var kinds = new Dictionary<string, long>();
-            long frames = 0, units = 0, canvasesOn = 0, copies = 0;
+            long frames = 0, units = 0, canvasesOn = 0, copies = 0, nodes = 0, comps = 0, leaves = 0, inactive = 0;
+            void Count(Transform t, Canvas unit)
+            {
+                if (!t.gameObject.activeInHierarchy) { inactive++; return; }
+                var own = t.GetComponent<Canvas>();
+                if (own != null && own != unit && own.enabled && own.overrideSorting) return;
+                nodes++;
+                comps += t.GetComponents<Component>().Length;
+                if (t.GetComponent<Graphic>() == null) leaves++;
+                for (int i = 0; i < t.childCount; i++) Count(t.GetChild(i), unit);
+            }
             Cascade.OneCascade(host, lm, null, Layout.SpecialRows, 100, () =>
             {
                 frames++;
@@ -34,7 +44,12 @@ static class DrawCensus
                     byLayer[key] = byLayer.GetValueOrDefault(key) + 1;
                 }
                 EngineObject.FindObjectsOfType(canvases);
-                foreach (var c in canvases) if (c.isActiveAndEnabled) canvasesOn++;
+                foreach (var c in canvases)
+                {
+                    if (!c.isActiveAndEnabled) continue;
+                    canvasesOn++;
+                    if (c.isRootCanvas || c.overrideSorting) Count(c.transform, c);
+                }
                 EngineObject.FindObjectsOfType(graphics);
                 foreach (var g in graphics)
                 {
@@ -53,7 +68,7 @@ static class DrawCensus
             var sorters = (System.Collections.IEnumerable)graphicsSystem.GetType().GetField("sorters", flags)!.GetValue(graphicsSystem)!;
             foreach (var s in sorters)
                 Console.WriteLine($"sorter: {s.GetType().GetProperty("FullSorts", flags)!.GetValue(s)} fresh sorts, {s.GetType().GetProperty("Repairs", flags)!.GetValue(s)} repairs, {s.GetType().GetProperty("Count")!.GetValue(s)} units");
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frames} frames: {units / f:F1} units, {canvasesOn / f:F1} canvases on, {copies / f:F1} effects on graphics"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frames} frames: {units / f:F1} units, {canvasesOn / f:F1} canvases on, {copies / f:F1} effects on graphics, canvas trees {nodes / f:F1} active objects ({leaves / f:F1} without a graphic) of {comps / f:F1} components, {inactive / f:F1} inactive objects met"));
             foreach (var (k, v) in byLayer.OrderByDescending(x => x.Value)) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  draws {k}: {v / f:F1}"));
             foreach (var (k, v) in kinds.OrderByDescending(x => x.Value)) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  graphics {k}: {v / f:F1}"));
         }

@@ -192,7 +192,10 @@ public static class DrawUnitRegistry
     }
 
     /// <summary>The units in the order they were added; a unit removed while this list is walked reads as null.</summary>
-    public static IReadOnlyList<IDrawUnit> Units
+    public static IReadOnlyList<IDrawUnit> Units => UnitList;
+
+    /// <summary>The same list, for the draw phase's walks.</summary>
+    internal static List<IDrawUnit> UnitList
     {
         get
         {

@@ -115,7 +115,7 @@ internal sealed class GraphicsSystem
     void DrawUnits()
     {
         var backend = host.Renderer;
-        var units = DrawUnitRegistry.Units;
+        var units = DrawUnitRegistry.UnitList;
         var renderers = DrawUnitRegistry.Renderers;
         var numbers = DrawUnitRegistry.Numbers;
 
@@ -146,6 +146,8 @@ internal sealed class GraphicsSystem
             // Renderers take the typed path; other units (canvases) answer through the interface.
             int culling = cam.cullingMask;
             float camZ = cam.transform.position.z;
+            // The first pass notes the places of the other units, for the overlay pass to visit alone.
+            if (ci == 0) otherSlots.Clear();
             for (int i = 0; i < units.Count; i++)
             {
                 var r = renderers[i];
@@ -154,9 +156,11 @@ internal sealed class GraphicsSystem
                     if (r.IsVisibleTo(culling)) sorter.Add(r, r.SortingLayerIndex, r.sortingOrder, r.SortDistance(camZ), numbers[i]);
                     continue;
                 }
+                if (ci == 0) otherSlots.Add(i);
                 var u = units[i];
                 if (u is not null && !u.IsOverlay && u.IsVisibleTo(cam)) sorter.Add(u, cam, numbers[i]);
             }
+            if (ci == 0) otherSlotsEnd = units.Count;
             DrawSorted(backend);
         }
 
@@ -164,16 +168,28 @@ internal sealed class GraphicsSystem
         sorter.Clear();
         sorter = SorterOf(passCameras.Count);
         sorter.Clear();
-        for (int i = 0; i < units.Count; i++)
+        // Renderers draw in camera passes only: the places the first pass noted, then any unit added since.
+        int from = 0;
+        if (passCameras.Count > 0)
         {
-            // Renderers draw in camera passes only.
-            if (renderers[i] is not null) continue;
-            var u = units[i];
-            if (u is not null && u.IsOverlay && u.IsVisibleInOverlay) sorter.Add(u, null, numbers[i]);
+            for (int k = 0; k < otherSlots.Count; k++) AddOverlay(units, numbers, otherSlots[k]);
+            from = otherSlotsEnd;
         }
+        for (int i = from; i < units.Count; i++)
+            if (renderers[i] is null) AddOverlay(units, numbers, i);
         DrawSorted(backend);
         sorter.Clear();
         passCameras.Clear();
+    }
+
+    // The places of the units that are no renderers, noted by the first camera pass, and the list's length then.
+    readonly List<int> otherSlots = new();
+    int otherSlotsEnd;
+
+    void AddOverlay(List<IDrawUnit> units, List<long> numbers, int i)
+    {
+        var u = units[i];
+        if (u is not null && u.IsOverlay && u.IsVisibleInOverlay) sorter.Add(u, null, numbers[i]);
     }
 
     void DrawSorted(IRenderBackend backend)

@@ -6,6 +6,8 @@ public class Component : EngineObject
     internal GameObject go = null!;
     /// <summary>Creation order across the host; the order of per-frame calls.</summary>
     internal long creationOrder;
+    /// <summary>What the canvas walks take the component for, set when a UI kind is made (0: none of theirs).</summary>
+    internal byte uiRole;
 
     public Component() => isBehaviour = this is Behaviour;
 

@@ -4,6 +4,9 @@ namespace Brambleton.Engine.UI;
 
 public enum RenderMode { ScreenSpaceOverlay, ScreenSpaceCamera, WorldSpace }
 
+/// <summary>The kinds the canvas walks look for among an object's components, as <see cref="Component.uiRole"/> tells them.</summary>
+internal enum UIRole : byte { None, Canvas, Group, RectMask, Mask, Graphic, Shadow }
+
 /// <summary>Base of UI components: they live on objects with a RectTransform (added when missing).</summary>
 public abstract class UIBehaviour : MonoBehaviour
 {
@@ -27,6 +30,8 @@ public sealed class Canvas : UIBehaviour, IDrawUnit
 {
     RenderMode mode = RenderMode.ScreenSpaceOverlay;
     float scale = 1f;
+
+    public Canvas() => uiRole = (byte)UIRole.Canvas;
 
     public RenderMode renderMode { get => mode; set { mode = value; UpdateRootTransform(); } }
     public Camera? worldCamera;
@@ -270,6 +275,8 @@ public sealed class GraphicRaycaster : UIBehaviour
 /// <summary>Fades, disables and makes click-through a subtree.</summary>
 public sealed class CanvasGroup : UIBehaviour
 {
+    public CanvasGroup() => uiRole = (byte)UIRole.Group;
+
     float alphaV = 1f;
     public float alpha { get => alphaV; set => alphaV = Math.Clamp(value, 0f, 1f); }
     public bool interactable = true;
@@ -280,11 +287,14 @@ public sealed class CanvasGroup : UIBehaviour
 /// <summary>Clips its subtree to its rectangle with a scissor rectangle.</summary>
 public sealed class RectMask2D : UIBehaviour
 {
+    public RectMask2D() => uiRole = (byte)UIRole.RectMask;
 }
 
 /// <summary>Clips its subtree to the rectangle of its graphic.</summary>
 public sealed class Mask : UIBehaviour
 {
+    public Mask() => uiRole = (byte)UIRole.Mask;
+
     public bool showMaskGraphic = true;
     public Graphic? graphic => GetComponent<Graphic>();
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Brambleton.Engine.Graphics;
 using Brambleton.Engine.Text;
 
@@ -109,27 +110,33 @@ internal static class CanvasDrawing
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
         {
-            // The sealed kinds first: their tests are one compare, the graphic's walks the class chain.
-            switch (comps[i])
+            // Each kind is known by its role: no type tests.
+            var comp = comps[i];
+            switch ((UIRole)comp.uiRole)
             {
-                case Canvas c:
+                case UIRole.None:
+                    break;
+                case UIRole.Canvas:
+                    var c = Unsafe.As<Canvas>(comp);
                     if (c != unit && c.enabled && c.overrideSorting) return;
                     break;
-                case CanvasGroup g:
+                case UIRole.Group:
+                    var g = Unsafe.As<CanvasGroup>(comp);
                     if (g.enabled) alpha = g.ignoreParentGroups ? g.alpha : alpha * g.alpha;
                     break;
-                case RectMask2D m:
-                    if (m.enabled && t is RectTransform r1) childClip = Clip(childClip, d.PixelRect(r1));
+                case UIRole.RectMask:
+                    if (Unsafe.As<RectMask2D>(comp).enabled && t is RectTransform r1) childClip = Clip(childClip, d.PixelRect(r1));
                     break;
-                case Mask m:
+                case UIRole.Mask:
+                    var m = Unsafe.As<Mask>(comp);
                     if (m.enabled && t is RectTransform r2)
                     {
                         childClip = Clip(childClip, d.PixelRect(r2));
                         hideGraphic |= !m.showMaskGraphic;
                     }
                     break;
-                default:
-                    if (graphic == null && !ReferenceEquals(comps[i], t) && comps[i] is Graphic gr && gr.enabled) graphic = gr;
+                case UIRole.Graphic:
+                    if (graphic == null && Unsafe.As<Graphic>(comp).enabled) graphic = Unsafe.As<Graphic>(comp);
                     break;
             }
         }
@@ -146,7 +153,9 @@ internal static class CanvasDrawing
             }
         }
         var kids = t.children;
-        for (int i = 0; i < kids.Count; i++) DrawTree(kids[i], unit, d, alpha, childClip);
+        // Inactive children (shelved copies among them) are passed over without a call.
+        for (int i = 0; i < kids.Count; i++)
+            if (kids[i].go.activeInHierarchy) DrawTree(kids[i], unit, d, alpha, childClip);
     }
 
     static Rect Clip(Rect? outer, Rect r) => outer is Rect o ? UIGeometry.Intersect(o, r) : r;

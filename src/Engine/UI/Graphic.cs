@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Brambleton.Engine.Graphics;
 
 namespace Brambleton.Engine.UI;
@@ -5,6 +6,8 @@ namespace Brambleton.Engine.UI;
 /// <summary>Something drawn on a canvas: an image, a raw image or a text.</summary>
 public abstract class Graphic : UIBehaviour
 {
+    protected Graphic() => uiRole = (byte)UIRole.Graphic;
+
     public Color color = Color.white;
     public bool raycastTarget = true;
     /// <summary>A named effect ("UI/Additive", "UI/Blur"); none draws with "Default".</summary>
@@ -72,9 +75,11 @@ public abstract class Graphic : UIBehaviour
         float k = d.Scale(rt);
         for (int i = 0; i < comps.Count; i++)
         {
-            // The transform and the graphic itself are no effects: skipped without a type test.
+            // Only effects are looked at, known by their role without a type test.
             var comp = comps[i];
-            if (ReferenceEquals(comp, this) || ReferenceEquals(comp, rt) || comp is not Shadow s || !s.enabled || s.isDestroyed) continue;
+            if (comp.uiRole != (byte)UIRole.Shadow) continue;
+            var s = Unsafe.As<Shadow>(comp);
+            if (!s.enabled || s.isDestroyed) continue;
             var ec = s.effectColor;
             var c = new Color(ec.r, ec.g, ec.b, ec.a * (s.useGraphicAlpha ? main.a : d.alpha));
             int n = s.OffsetCount;
@@ -94,6 +99,8 @@ public abstract class Graphic : UIBehaviour
 /// <summary>A drop shadow: a copy of the graphic at an offset, under it.</summary>
 public class Shadow : UIBehaviour
 {
+    public Shadow() => uiRole = (byte)UIRole.Shadow;
+
     public Color effectColor = new(0, 0, 0, 0.5f);
     public Vector2 effectDistance = new(1, -1);
     public bool useGraphicAlpha = true;

@@ -193,7 +193,8 @@ internal sealed partial class UISystem
         if (!Visit(t, unit, ref nearest, ref raycastable, ref childClip, cam, out var graphic)) return;
         if (graphic != null) candidates.Add(new RaycastHitInfo(graphic, nearest, clip, cam));
         var kids = t.children;
-        for (int i = 0; i < kids.Count; i++) Collect(kids[i], unit, nearest, raycastable, childClip, cam);
+        for (int i = 0; i < kids.Count; i++)
+            if (kids[i].go.activeInHierarchy) Collect(kids[i], unit, nearest, raycastable, childClip, cam);
     }
 
     /// <summary>
@@ -209,6 +210,7 @@ internal sealed partial class UISystem
             var kids = t.children;
             for (int i = kids.Count - 1; i >= 0; i--)
             {
+                if (!kids[i].go.activeInHierarchy) continue;
                 var hit = TopUnder(pixel, kids[i], unit, nearest, raycastable, childClip, cam);
                 if (hit != null) return hit;
             }
@@ -230,26 +232,31 @@ internal sealed partial class UISystem
         var comps = go.components;
         for (int i = 0; i < comps.Count; i++)
         {
-            // The sealed kinds first: their tests are one compare, the graphic's walks the class chain.
-            switch (comps[i])
+            // Each kind is known by its role: no type tests.
+            var comp = comps[i];
+            switch ((UIRole)comp.uiRole)
             {
-                case Canvas c:
+                case UIRole.None:
+                    break;
+                case UIRole.Canvas:
+                    var c = Unsafe.As<Canvas>(comp);
                     if (!c.enabled || c == unit) break;
                     if (c.overrideSorting) return false;
                     nearest = c;
                     raycastable = HasRaycaster(c);
                     break;
-                case CanvasGroup g:
+                case UIRole.Group:
+                    var g = Unsafe.As<CanvasGroup>(comp);
                     if (g.enabled && !g.blocksRaycasts) return false;
                     break;
-                case RectMask2D m:
-                    if (m.enabled && t is RectTransform r1) childClip = Intersect(childClip, UIGeometry.PixelRect(r1, cam));
+                case UIRole.RectMask:
+                    if (Unsafe.As<RectMask2D>(comp).enabled && t is RectTransform r1) childClip = Intersect(childClip, UIGeometry.PixelRect(r1, cam));
                     break;
-                case Mask m:
-                    if (m.enabled && t is RectTransform r2) childClip = Intersect(childClip, UIGeometry.PixelRect(r2, cam));
+                case UIRole.Mask:
+                    if (Unsafe.As<Mask>(comp).enabled && t is RectTransform r2) childClip = Intersect(childClip, UIGeometry.PixelRect(r2, cam));
                     break;
-                default:
-                    if (graphic == null && !ReferenceEquals(comps[i], t) && comps[i] is Graphic gr && gr.enabled) graphic = gr;
+                case UIRole.Graphic:
+                    if (graphic == null && Unsafe.As<Graphic>(comp).enabled) graphic = Unsafe.As<Graphic>(comp);
                     break;
             }
         }

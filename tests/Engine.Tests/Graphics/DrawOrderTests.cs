@@ -188,4 +188,40 @@ public class DrawOrderTests
             Assert.Equal(expected, Quads(t.Host).Select(q => q.Color).ToList());
         }
     }
+
+    /// <summary>Overlay canvases made among sprites, before and after them, switched off and on, draw after every camera in their order.</summary>
+    [Fact]
+    public void OverlayCanvasesAmongSpritesDrawAfterTheCamerasInTheirOrder()
+    {
+        using var t = new TestHost();
+        t.Host.RecordDraws = true;
+        MainCamera();
+        var sprite = Square();
+        Brambleton.Engine.UI.Canvas Overlay(string name, int order, Color colour)
+        {
+            var go = new GameObject(name, typeof(RectTransform));
+            var c = go.AddComponent<Brambleton.Engine.UI.Canvas>();
+            c.sortingOrder = order;
+            var panel = new GameObject(name + " panel", typeof(RectTransform));
+            panel.transform.SetParent(go.transform, false);
+            panel.AddComponent<Brambleton.Engine.UI.Image>().color = colour;
+            return c;
+        }
+        var late = Overlay("late", 5, Color.red);
+        Renderer("a", sprite).color = new Color(0.1f, 1, 1, 1);
+        var early = Overlay("early", 1, Color.green);
+        Renderer("b", sprite).color = new Color(0.2f, 1, 1, 1);
+        List<float> Drawn()
+        {
+            t.Step();
+            return t.Host.DrawList.Where(d => d.Kind is DrawKind.TexturedQuad or DrawKind.FillRect && d.Order != int.MinValue).Select(d => d.Color.r + d.Color.g * 10).ToList();
+        }
+
+        Assert.Equal(new[] { 10.1f, 10.2f, 10f, 1f }, Drawn());
+        early.enabled = false;
+        Assert.Equal(new[] { 10.1f, 10.2f, 1f }, Drawn());
+        early.enabled = true;
+        late.sortingOrder = 0;
+        Assert.Equal(new[] { 10.1f, 10.2f, 1f, 10f }, Drawn());
+    }
 }

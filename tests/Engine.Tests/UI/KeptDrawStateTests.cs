@@ -241,4 +241,46 @@ public class KeptDrawStateTests : IDisposable
         b.sortingOrder = 20;
         Assert.Equal("rg", Drawn());
     }
+
+    /// <summary>Every kind the canvas walk looks for (nested canvas, group, both masks, graphics, each effect) is found again on a copy.</summary>
+    [Fact]
+    public void ACopiedCanvasTreeDrawsAsTheOriginalDoes()
+    {
+        t.Host.RecordDraws = true;
+        var root = UIKit.Canvas(order: 3, name: "Root");
+        var group = UIKit.Rect(root.transform, "Group", 0, 0, 600, 600);
+        group.gameObject.AddComponent<CanvasGroup>().alpha = 0.5f;
+        var clipped = UIKit.Rect(group, "Clipped", 50, 0, 300, 300);
+        clipped.gameObject.AddComponent<RectMask2D>();
+        UIKit.Panel(clipped, "Wide", 0, 0, 500, 100).color = Color.red;
+        var masked = UIKit.Panel(group, "Masked", -100, 0, 200, 200);
+        masked.gameObject.AddComponent<Mask>().showMaskGraphic = false;
+        UIKit.Panel(masked.transform, "Inside", 0, 0, 400, 50).color = Color.green;
+        var label = UIKit.Label(group, "Label", "42");
+        label.gameObject.AddComponent<Outline8>();
+        UIKit.Label(group, "Boxed", "7").gameObject.AddComponent<BoxOutline>();
+        var nested = UIKit.Rect(root.transform, "Nested", 0, 0, 100, 100).gameObject.AddComponent<Canvas>();
+        nested.overrideSorting = true;
+        nested.sortingOrder = -5;
+        UIKit.Panel(nested.transform, "Under").color = Color.blue;
+        List<string> Drawn()
+        {
+            t.Step();
+            return t.Host.DrawList.Select(d => $"{d.Kind} {d.Dest} {d.Color} {d.Clip} {d.Order}").ToList();
+        }
+
+        var original = Drawn();
+        var draws = t.Host.DrawList;
+        // The nested unit draws first by its order; the group halves the alpha; the masks clip; each effect draws its copies.
+        Assert.Equal(Color.blue, draws[0].Color);
+        var wide = draws.Single(d => d.Kind == DrawKind.FillRect && d.Color.r == 1f);
+        Assert.Equal(0.5f, wide.Color.a);
+        Assert.NotNull(wide.Clip);
+        Assert.NotNull(draws.Single(d => d.Kind == DrawKind.FillRect && d.Color.g == 1f).Clip);
+        Assert.Equal(2 * 9 + 1 * 10, draws.Count(d => d.Kind == DrawKind.TexturedQuad));
+        var copy = EngineObject.Instantiate(root.gameObject);
+        root.gameObject.SetActive(false);
+        Assert.Equal(original, Drawn());
+        Assert.NotNull(copy);
+    }
 }
