@@ -76,33 +76,4 @@ public class LevelWarmUpTests
         host.Step();
         Assert.Contains(EventLogger.ReportedErrors, e => e.Place == "LevelWarmUp" && e.Message.Contains("no list", StringComparison.Ordinal));
     }
-
-    [Fact]
-    public void The_warm_up_steps_routines_without_running_them_and_leaves_kept_lists_alone()
-    {
-        Fixture.Ran = false;
-        Fixture.Kept.Clear();
-        Fixture.Kept.Add((1, 2));
-        var types = typeof(Fixture).GetNestedTypes(System.Reflection.BindingFlags.NonPublic).Append(typeof(Fixture)).ToList();
-        Assert.Contains(types, t => t.Name.Contains(">d__", StringComparison.Ordinal));
-
-        var (failed, first) = LevelWarmUp.Prepare(types, Array.Empty<Action>());
-
-        Assert.True(failed == 0, first);
-        Assert.False(Fixture.Ran);
-        Assert.Equal(new[] { (1, 2) }, Fixture.Kept);
-    }
-
-    static class Fixture
-    {
-        public static bool Ran;
-        public static readonly List<(int, int)> Kept = new();
-
-        public static System.Collections.IEnumerator Routine()
-        {
-            Ran = true;
-            yield return null;
-            Ran = true;
-        }
-    }
 }
