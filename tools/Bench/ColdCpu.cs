@@ -1,5 +1,8 @@
+using System.Diagnostics;
 using System.Globalization;
+using System.Reflection;
 using Brambleton.Engine;
+using Brambleton.Game.Board;
 
 namespace Brambleton.Bench;
 
@@ -20,7 +23,7 @@ static class ColdCpu
             var w = Parse(parts[1]);
             cpu.AddRange(c);
             wall.AddRange(w);
-            Console.WriteLine($"run {i}: {c.Count} frames; over 2 ms by CPU {Over(c)}; by wall {Over(w)}");
+            Console.WriteLine($"run {i}: {c.Count} frames, {parts[2].Trim()}; over 2 ms by CPU {Over(c)}; by wall {Over(w)}");
         }
         Console.WriteLine($"thread CPU: {Line(cpu)}");
         Console.WriteLine($"wall:       {Line(wall)}");
@@ -33,20 +36,55 @@ static class ColdCpu
         var dir = Program.NewDataDir();
         var cpu = new List<double>(4096);
         var wall = new List<double>(4096);
+        string ready;
+        // The frames that collected, with the collections of each generation (gen 0/1/2).
+        var collections = new List<string>();
         using (var host = EngineHost.CreateHeadless(dir, 11, new EngineOptions { Level = level }))
         {
+            var opened = Stopwatch.StartNew();
+            // When the level's code warm-up began, from the scene's load.
+            var task = typeof(LevelWarmUp).GetField("code", BindingFlags.NonPublic | BindingFlags.Static)!;
+            var started = Task.Run(() =>
+            {
+                while (task.GetValue(null) == null) Thread.Sleep(1);
+                return opened.ElapsedMilliseconds;
+            });
             var lm = LevelRun.Open(host, level);
+            // BENCH_COLD_WAIT=MS: the level idles that long at about 60 frames a second before the cascade, as a player would.
+            if (int.TryParse(Environment.GetEnvironmentVariable("BENCH_COLD_WAIT"), out int wait))
+                while (opened.ElapsedMilliseconds < wait)
+                {
+                    host.Step(1f / 60f);
+                    Thread.Sleep(16);
+                }
+            // Whether the level's code warm-up on its worker was done when the cascade began, and when it was.
+            var result = typeof(LevelWarmUp).GetProperty("CodeResult", BindingFlags.NonPublic | BindingFlags.Static)!;
+            long began = opened.ElapsedMilliseconds;
+            ready = $"warm-up began at {started.Result} ms, " + (result.GetValue(null) != null ? $"done when the cascade began at {began} ms" : $"still running when the cascade began at {began} ms");
+            var done = Task.Run(() =>
+            {
+                while (result.GetValue(null) == null) Thread.Sleep(1);
+                return opened.ElapsedMilliseconds;
+            });
             // The first frame's span holds the layout's set-up too: its CPU time is left out (0).
             double last = double.NaN;
+            // BENCH_SPAN=1: each frame's end on the monotonic clock (ns), to cut a "perf record -k CLOCK_MONOTONIC" to it.
+            bool spans = Environment.GetEnvironmentVariable("BENCH_SPAN") == "1";
+            var gcs = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
             Cascade.OneCascade(host, lm, wall, Layout.SpecialRows, 100, () =>
             {
+                if (spans) Console.Error.WriteLine($"end {cpu.Count} {Stopwatch.GetTimestamp() * (1_000_000_000 / Stopwatch.Frequency)}");
+                int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
+                if (g0 != gcs.Item1 || g1 != gcs.Item2 || g2 != gcs.Item3) collections.Add(string.Create(CultureInfo.InvariantCulture, $"#{cpu.Count}:{g0 - gcs.Item1}/{g1 - gcs.Item2}/{g2 - gcs.Item3}"));
+                gcs = (g0, g1, g2);
                 double now = CpuFrames.CpuMs();
                 cpu.Add(double.IsNaN(last) ? 0 : now - last);
                 last = now;
             });
+            if (ready.Contains("still running", StringComparison.Ordinal)) ready += $" (done at {done.Result} ms)";
         }
         Program.RemoveDataDir(dir);
-        Console.WriteLine(Join(cpu) + " | " + Join(wall));
+        Console.WriteLine(Join(cpu) + " | " + Join(wall) + " | " + ready + "; collections " + (collections.Count == 0 ? "none" : string.Join(" ", collections)));
     }
 
     static string Join(List<double> f) => string.Join(" ", f.Select(x => x.ToString("R", CultureInfo.InvariantCulture)));

@@ -21,7 +21,11 @@ public partial class LevelManager
         }
     }
 
-    protected override void Update() => ReadPointer();
+    protected override void Update()
+    {
+        ReadPointer();
+        SettleWhenMade();
+    }
 
     /// <summary>The manager's pointer step, once per frame.</summary>
     public void ReadPointer()

@@ -95,19 +95,6 @@ public static class LevelWarmUp
             try { LoadCompanions(type); }
             catch (Exception e) { Note(e, type.Name); }
         }
-        // What a preparing call cannot reach is first called here: the lists of value types the types keep, then
-        // the routines' steps, which a method's preparing leaves to their first call as they are reached through an interface.
-        var lists = new HashSet<Type>();
-        foreach (var type in list)
-        {
-            try { UseValueListFields(type, lists); }
-            catch (Exception e) { Note(e, type.Name); }
-        }
-        foreach (var type in list)
-        {
-            try { StepFinishedRoutine(type); }
-            catch (Exception e) { Note(e, type.Name); }
-        }
         foreach (var use in uses)
         {
             try { use(); }
@@ -116,11 +103,19 @@ public static class LevelWarmUp
         // Methods the start-up's warm-up readies already, or that would all be compiled now, are left alone.
         var helps = new Dictionary<Assembly, bool>();
         bool Helps(Type t) => helps.TryGetValue(t.Assembly, out var h) ? h : helps[t.Assembly] = CodeWarmUp.WouldHelp(t.Assembly);
-        CodeWarmUp.Run(list.Where(Helps), message =>
-        {
-            failed++;
-            first ??= message;
-        });
+        var ready = list.Where(Helps).ToList();
+        // Shared by a few workers: the runtime readies methods of different types side by side.
+        int parts = Math.Clamp(Environment.ProcessorCount / 4, 1, 3);
+        var gate = new object();
+        Parallel.For(0, parts, new ParallelOptions { MaxDegreeOfParallelism = parts }, part =>
+            CodeWarmUp.Run(ready.Where((_, i) => i % parts == part), message =>
+            {
+                lock (gate)
+                {
+                    failed++;
+                    first ??= message;
+                }
+            }));
         return (failed, first);
     }
 
@@ -136,38 +131,6 @@ public static class LevelWarmUp
         }
         if (typeof(Component).IsAssignableFrom(type))
             _ = typeof(EqualityComparer<>).MakeGenericType(type).GetProperty(nameof(EqualityComparer<object>.Default))!.GetValue(null);
-    }
-
-    // A list of a value type gets its own code at its first use: each kept list of one is filled and emptied once.
-    static void UseValueListFields(Type type, HashSet<Type> used)
-    {
-        const BindingFlags fields = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        foreach (var field in type.GetFields(fields))
-        {
-            var t = field.FieldType;
-            if (!t.IsGenericType || t.GetGenericTypeDefinition() != typeof(List<>) || t.ContainsGenericParameters) continue;
-            var item = t.GetGenericArguments()[0];
-            if (!item.IsValueType || !used.Add(t)) continue;
-            var items = (System.Collections.IList)Activator.CreateInstance(t)!;
-            items.Add(Activator.CreateInstance(item));
-            _ = items[0];
-            _ = items.Count;
-            items.RemoveAt(0);
-            items.Clear();
-        }
-    }
-
-    // A routine's step is reached through its enumerator interface; one made finished (state -1) returns at once.
-    static void StepFinishedRoutine(Type type)
-    {
-        if (!type.IsClass || type.IsAbstract || !type.Name.Contains(">d__", StringComparison.Ordinal)
-            || !type.IsDefined(typeof(CompilerGeneratedAttribute), false) || !typeof(System.Collections.IEnumerator).IsAssignableFrom(type)) return;
-        var make = type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, new[] { typeof(int) });
-        if (make == null) return;
-        var routine = (System.Collections.IEnumerator)make.Invoke(new object[] { -1 });
-        if (routine.MoveNext()) throw new InvalidOperationException(type.Name + " stepped on when finished.");
-        _ = routine.Current;
-        (routine as IDisposable)?.Dispose();
     }
 
     /// <summary>From any thread: a warm-up that failed in part is reported on the main thread; the game goes on without it.</summary>
@@ -193,6 +156,18 @@ public static class LevelWarmUp
     static void BindItemEvents() => AnimationEvent.PrepareReceivers(typeof(ItemAnimEvents),
         nameof(ItemAnimEvents.SetAnimationDestroyingFinished), nameof(ItemAnimEvents.AppearAnimationEnded));
 
+    // Fills and empties a list of the type's private struct once.
+    static void UseList(Type owner, string name)
+    {
+        var item = owner.GetNestedType(name, BindingFlags.NonPublic) ?? throw new InvalidOperationException(owner.Name + " has no " + name + " struct.");
+        var items = (System.Collections.IList)Activator.CreateInstance(typeof(List<>).MakeGenericType(item))!;
+        items.Add(Activator.CreateInstance(item));
+        _ = items[0];
+        _ = items.Count;
+        items.RemoveAt(0);
+        items.Clear();
+    }
+
     static void UseValueLists()
     {
         // Copies of templates make their lists through the capacity constructor, by reflection (its second call compiles a stub).
@@ -204,6 +179,11 @@ public static class LevelWarmUp
         pairs.RemoveAt(0);
         pairs.Clear();
         _ = Array.Empty<Vector3>();
+        // The pool's list of lent copies and the world's list of copies to refit hold private structs.
+        UseList(typeof(BoardPool), "Lent");
+        UseList(typeof(EngineHost).Assembly.GetType("Brambleton.Engine.SceneWorld") ?? throw new InvalidOperationException("The engine has no scene world."), "Refit");
+        // A revived copy empties its legacy animation's clip list in place.
+        UseList(typeof(Animation), "ClipEntry");
         // A revived copy empties its animator's values in place.
         new Dictionary<string, (AnimatorControllerParameterType, float, int, bool)>().Clear();
         // Shared code of collections of objects that a cascade meets first.

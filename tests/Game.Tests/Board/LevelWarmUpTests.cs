@@ -39,6 +39,30 @@ public class LevelWarmUpTests
     }
 
     [Fact]
+    public void A_built_board_collects_what_it_holds_once_its_copies_are_made_and_it_rests()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "bz3-settle-" + Guid.NewGuid().ToString("N"));
+        using (var host = EngineHost.CreateHeadless(dir, 11, new EngineOptions { Level = 69 }))
+        {
+            DefaultData.SharedData().PrePlayAnimationDelay = 0.2f;
+            GameScene.Register();
+            int settles = LevelManager.Settles;
+            host.LoadStartScene(GameScene.Name);
+            var lm = LevelManager.THIS!;
+            int young = GC.CollectionCount(1);
+            Assert.True(host.StepUntil(() => LevelManager.Settles > settles, 20));
+
+            Assert.False(BoardPool.Current.MakingAhead);
+            Assert.False(lm.isFindingZivud || lm.areItemsFallingDown);
+            Assert.True(GC.CollectionCount(1) >= young + 2, "the board's objects were not moved to the old generation");
+            // Once per board.
+            host.StepFor(1f);
+            Assert.Equal(settles + 1, LevelManager.Settles);
+        }
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    [Fact]
     public void A_failing_part_of_the_code_warm_up_is_reported_and_the_rest_still_runs()
     {
         using var host = new GameTestHost();
@@ -51,34 +75,5 @@ public class LevelWarmUpTests
         LevelWarmUp.Report(result);
         host.Step();
         Assert.Contains(EventLogger.ReportedErrors, e => e.Place == "LevelWarmUp" && e.Message.Contains("no list", StringComparison.Ordinal));
-    }
-
-    [Fact]
-    public void The_warm_up_steps_routines_without_running_them_and_leaves_kept_lists_alone()
-    {
-        Fixture.Ran = false;
-        Fixture.Kept.Clear();
-        Fixture.Kept.Add((1, 2));
-        var types = typeof(Fixture).GetNestedTypes(System.Reflection.BindingFlags.NonPublic).Append(typeof(Fixture)).ToList();
-        Assert.Contains(types, t => t.Name.Contains(">d__", StringComparison.Ordinal));
-
-        var (failed, first) = LevelWarmUp.Prepare(types, Array.Empty<Action>());
-
-        Assert.True(failed == 0, first);
-        Assert.False(Fixture.Ran);
-        Assert.Equal(new[] { (1, 2) }, Fixture.Kept);
-    }
-
-    static class Fixture
-    {
-        public static bool Ran;
-        public static readonly List<(int, int)> Kept = new();
-
-        public static System.Collections.IEnumerator Routine()
-        {
-            Ran = true;
-            yield return null;
-            Ran = true;
-        }
     }
 }
