@@ -132,25 +132,6 @@ public partial class LevelManager
         var timeBonus = limitType == LIMIT.TIME ? TemplateRegistry.Get(Item.TimeBonusPath) : null;
         if (timeBonus != null) pool.Prewarm(timeBonus, cells / 9);
         pool.MakeFirstNow();
-        settleDue = true;
-    }
-
-    // Set by a board's build. All that the build and the copies made ahead hold is young until the heap's first
-    // collection, which then carries it for tens of milliseconds: in the first cascade, as it is the first to
-    // allocate much. Once the copies are made and the board rests, that collection is made at once instead.
-    bool settleDue;
-
-    /// <summary>How many times a built board has moved what it holds to the old generation.</summary>
-    internal static int Settles { get; private set; }
-
-    void SettleWhenMade()
-    {
-        if (!settleDue || BoardPool.Current.MakingAhead || isFindingZivud || areItemsFallingDown || !IsAllItemsFallDown()) return;
-        settleDue = false;
-        Settles++;
-        // Twice: the first moves the young objects up one generation, the second moves them to the oldest.
-        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
-        GC.Collect(1, GCCollectionMode.Forced, blocking: true);
     }
 
     Action? makeRunsAhead;

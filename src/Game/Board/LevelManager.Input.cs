@@ -21,11 +21,7 @@ public partial class LevelManager
         }
     }
 
-    protected override void Update()
-    {
-        ReadPointer();
-        SettleWhenMade();
-    }
+    protected override void Update() => ReadPointer();
 
     /// <summary>The manager's pointer step, once per frame.</summary>
     public void ReadPointer()

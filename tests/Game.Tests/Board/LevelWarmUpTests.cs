@@ -39,30 +39,6 @@ public class LevelWarmUpTests
     }
 
     [Fact]
-    public void A_built_board_collects_what_it_holds_once_its_copies_are_made_and_it_rests()
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "bz3-settle-" + Guid.NewGuid().ToString("N"));
-        using (var host = EngineHost.CreateHeadless(dir, 11, new EngineOptions { Level = 69 }))
-        {
-            DefaultData.SharedData().PrePlayAnimationDelay = 0.2f;
-            GameScene.Register();
-            int settles = LevelManager.Settles;
-            host.LoadStartScene(GameScene.Name);
-            var lm = LevelManager.THIS!;
-            int young = GC.CollectionCount(1);
-            Assert.True(host.StepUntil(() => LevelManager.Settles > settles, 20));
-
-            Assert.False(BoardPool.Current.MakingAhead);
-            Assert.False(lm.isFindingZivud || lm.areItemsFallingDown);
-            Assert.True(GC.CollectionCount(1) >= young + 2, "the board's objects were not moved to the old generation");
-            // Once per board.
-            host.StepFor(1f);
-            Assert.Equal(settles + 1, LevelManager.Settles);
-        }
-        try { Directory.Delete(dir, true); } catch (IOException) { }
-    }
-
-    [Fact]
     public void A_failing_part_of_the_code_warm_up_is_reported_and_the_rest_still_runs()
     {
         using var host = new GameTestHost();
