@@ -119,6 +119,7 @@ static class Program
             else Effects.Particles();
             return 0;
         }
+        if (args.Length == 1 && args[0] == "memory-stages") { MemoryStages.Run(); return 0; }
         if (args.Length == 1 && args[0] == "drawstats")
         {
             Console.WriteLine(WindowBench.DrawStats());
