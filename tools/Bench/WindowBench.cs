@@ -69,6 +69,7 @@ static class WindowBench
             {
                 PrintResidentByMapping();
                 PrintGpuTextures(backend);
+                MemoryProbe.Print();
             }
             // BENCH_HOLD=S: the process waits S seconds here, for a heap dump or a look at its maps from outside.
             if (int.TryParse(Environment.GetEnvironmentVariable("BENCH_HOLD"), out int hold) && hold > 0)

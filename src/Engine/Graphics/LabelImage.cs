@@ -32,6 +32,7 @@ public sealed class LabelImage
 
     public static LabelImage Render(string fontPath, string text, LabelStyle style)
     {
+        Text.SkiaFontCache.Bound();
         using var typeface = SKTypeface.FromFile(fontPath) ?? throw new FileNotFoundException("Font not found or unreadable.", fontPath);
         using var font = new SKFont(typeface, style.Size) { Edging = SKFontEdging.Antialias, Subpixel = true };
         float outline = style.OutlineWidth * style.Size;

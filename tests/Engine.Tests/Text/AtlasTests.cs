@@ -50,6 +50,22 @@ public class AtlasTests
     }
 
     [Fact]
+    public void SkiasGlyphCacheIsBoundedAndALabelMadeAfterItCycledHasTheSamePixels()
+    {
+        var font = Brambleton.Engine.Graphics.BundledFonts.Resolve(Brambleton.Engine.Graphics.BundledFonts.Display)!;
+        var style = new Brambleton.Engine.Graphics.LabelStyle { Size = 90, Outline = Color.black, OutlineWidth = 0.1f };
+        var first = Brambleton.Engine.Graphics.LabelImage.Render(font, "Gratz Wonderful!", style);
+        Assert.InRange(SkiaSharp.SKGraphics.GetFontCacheLimit(), 1, SkiaFontCache.Limit);
+        // Enough other glyphs to push the label's out of the cache.
+        using var e = TextTestKit.NewEngine();
+        for (int size = 60; size < 120; size += 6) e.Layout("ABCDEFGHIJKLMNOPQRSTUVWXYZ 0123456789", TextTestKit.Settings(size));
+        Assert.InRange(SkiaSharp.SKGraphics.GetFontCacheUsed(), 0, SkiaFontCache.Limit);
+        var again = Brambleton.Engine.Graphics.LabelImage.Render(font, "Gratz Wonderful!", style);
+        Assert.Equal((first.Width, first.Height), (again.Width, again.Height));
+        Assert.Equal(first.Rgba, again.Rgba);
+    }
+
+    [Fact]
     public void AGlyphAddedToAPageLeavesTheOtherGlyphsPixelsOnItsTexture()
     {
         using var e = TextTestKit.NewEngine();

@@ -66,7 +66,11 @@ public sealed class GlyphAtlas : IDisposable
     readonly int pageSize;
     readonly SKPaint paint = new() { Color = SKColors.White, IsAntialias = true };
 
-    public GlyphAtlas(int pageSize = 1024) => this.pageSize = pageSize;
+    public GlyphAtlas(int pageSize = 1024)
+    {
+        this.pageSize = pageSize;
+        SkiaFontCache.Bound();
+    }
 
     public IReadOnlyList<AtlasPage> Pages => pages;
     /// <summary>Bumped whenever any page gets pixels or a page is added.</summary>
