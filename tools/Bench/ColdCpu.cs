@@ -66,8 +66,9 @@ static class ColdCpu
                 while (result.GetValue(null) == null) Thread.Sleep(1);
                 return opened.ElapsedMilliseconds;
             });
-            // The first frame's span holds the layout's set-up too: its CPU time is left out (0).
-            double last = double.NaN;
+            // Each frame's CPU time from the start of its step, so the layout's set-up before the first one stays out.
+            double frameStart = 0;
+            host.AddPhaseHandler(FramePhase.Time, () => frameStart = CpuFrames.CpuMs());
             // BENCH_SPAN=1: each frame's end on the monotonic clock (ns), to cut a "perf record -k CLOCK_MONOTONIC" to it.
             bool spans = Environment.GetEnvironmentVariable("BENCH_SPAN") == "1";
             var gcs = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
@@ -77,9 +78,7 @@ static class ColdCpu
                 int g0 = GC.CollectionCount(0), g1 = GC.CollectionCount(1), g2 = GC.CollectionCount(2);
                 if (g0 != gcs.Item1 || g1 != gcs.Item2 || g2 != gcs.Item3) collections.Add(string.Create(CultureInfo.InvariantCulture, $"#{cpu.Count}:{g0 - gcs.Item1}/{g1 - gcs.Item2}/{g2 - gcs.Item3}"));
                 gcs = (g0, g1, g2);
-                double now = CpuFrames.CpuMs();
-                cpu.Add(double.IsNaN(last) ? 0 : now - last);
-                last = now;
+                cpu.Add(CpuFrames.CpuMs() - frameStart);
             });
             if (ready.Contains("still running", StringComparison.Ordinal)) ready += $" (done at {done.Result} ms)";
         }

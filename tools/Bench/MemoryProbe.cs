@@ -41,9 +41,6 @@ static class MemoryStages
 {
     public static void Run()
     {
-        // BENCH_MTRACE=1 (with LD_PRELOAD=libc_malloc_debug.so.0 and MALLOC_TRACE=file): every C heap call from here on
-        // is logged with its caller, and the maps are copied at the end to BENCH_SMAPS_COPY, to find who holds the heap.
-        if (Environment.GetEnvironmentVariable("BENCH_MTRACE") == "1") MTrace();
         Print("start");
         Brambleton.Engine.Graphics.NativeHeap.MapLargeBlocksAlone();
         Raylib_cs.Raylib.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
@@ -101,22 +98,10 @@ static class MemoryStages
                 else if (name == "") anon += kb;
             }
         }
-        var m = MallInfo2();
+        var m = WindowBench.MallInfo2();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{stage,-34} rss {rss / 1024.0,6:F1}  anon {anon / 1024.0,5:F1}  [heap] {heap / 1024.0,5:F1}  malloc in use {m.uordblks / 1048576.0,5:F1} free {m.fordblks / 1048576.0,5:F1} mapped {m.hblkhd / 1048576.0,5:F1}  GC committed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0,5:F1}  threads {System.Diagnostics.Process.GetCurrentProcess().Threads.Count}  collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} paused {GC.GetTotalPauseDuration().TotalMilliseconds:F0} ms  allocated {GC.GetTotalAllocatedBytes(true) / 1048576.0:F1} MB"));
     }
-
-    [StructLayout(LayoutKind.Sequential)]
-    struct MallocInfo
-    {
-        public nuint arena, ordblks, smblks, hblks, hblkhd, usmblks, fsmblks, uordblks, fordblks, keepcost;
-    }
-
-    [DllImport("libc_malloc_debug.so.0", EntryPoint = "mtrace")]
-    static extern void MTrace();
-
-    [DllImport("libc", EntryPoint = "mallinfo2")]
-    static extern MallocInfo MallInfo2();
 }
 
 /// <summary>Allocation ticks (about every 100 KB) by type and thread while it lives.</summary>

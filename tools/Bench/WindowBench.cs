@@ -351,13 +351,13 @@ static class WindowBench
     }
 
     [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
-    struct MallocInfo
+    internal struct MallocInfo
     {
         public nuint arena, ordblks, smblks, hblks, hblkhd, usmblks, fsmblks, uordblks, fordblks, keepcost;
     }
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mallinfo2")]
-    static extern MallocInfo MallInfo2();
+    internal static extern MallocInfo MallInfo2();
 
     /// <summary>VmRSS of this process; 0 where /proc is not there.</summary>
     static long ResidentBytes()

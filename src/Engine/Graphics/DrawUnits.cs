@@ -194,7 +194,7 @@ public static class DrawUnitRegistry
     /// <summary>The units in the order they were added; a unit removed while this list is walked reads as null.</summary>
     public static IReadOnlyList<IDrawUnit> Units => UnitList;
 
-    /// <summary>The same list, for the draw phase's walks.</summary>
+    /// <summary>The same list, for the draw phase's walks (the overlay pass keeps slots into it: nothing else may change it during a draw).</summary>
     internal static List<IDrawUnit> UnitList
     {
         get

@@ -66,8 +66,12 @@ public static class StartScreenScene
         // The first write and read of a stored date load the culture's date names: the configuration's first step does both.
         _ = Task.Run(() => QZDateTime.Parse(DateTime.UnixEpoch.Formatted()));
         StartScreen.DrawAhead();
-        CheckDirectGamePlay.WarmUpCalendars();
-        LocalAnalyticsSink.WarmUp();
+        // Not read by the build: the worker it waits for need not run these.
+        _ = Task.Run(() =>
+        {
+            CheckDirectGamePlay.WarmUpCalendars();
+            LocalAnalyticsSink.WarmUp();
+        });
     }
 
     // The build reads what the worker has started (fonts, pictures, the cloud): it waits until the worker is through.

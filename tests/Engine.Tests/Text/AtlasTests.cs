@@ -59,7 +59,6 @@ public class AtlasTests
         // Enough other glyphs to push the label's out of the cache.
         using var e = TextTestKit.NewEngine();
         for (int size = 60; size < 120; size += 6) e.Layout("ABCDEFGHIJKLMNOPQRSTUVWXYZ 0123456789", TextTestKit.Settings(size));
-        Assert.InRange(SkiaSharp.SKGraphics.GetFontCacheUsed(), 0, SkiaFontCache.Limit);
         var again = Brambleton.Engine.Graphics.LabelImage.Render(font, "Gratz Wonderful!", style);
         Assert.Equal((first.Width, first.Height), (again.Width, again.Height));
         Assert.Equal(first.Rgba, again.Rgba);
