@@ -103,19 +103,11 @@ public static class LevelWarmUp
         // Methods the start-up's warm-up readies already, or that would all be compiled now, are left alone.
         var helps = new Dictionary<Assembly, bool>();
         bool Helps(Type t) => helps.TryGetValue(t.Assembly, out var h) ? h : helps[t.Assembly] = CodeWarmUp.WouldHelp(t.Assembly);
-        var ready = list.Where(Helps).ToList();
-        // Shared by a few workers: the runtime readies methods of different types side by side.
-        int parts = Math.Clamp(Environment.ProcessorCount / 4, 1, 3);
-        var gate = new object();
-        Parallel.For(0, parts, new ParallelOptions { MaxDegreeOfParallelism = parts }, part =>
-            CodeWarmUp.Run(ready.Where((_, i) => i % parts == part), message =>
-            {
-                lock (gate)
-                {
-                    failed++;
-                    first ??= message;
-                }
-            }));
+        CodeWarmUp.Run(list.Where(Helps), message =>
+        {
+            failed++;
+            first ??= message;
+        });
         return (failed, first);
     }
 

@@ -26,16 +26,7 @@ public class KeptDrawStateTests : IDisposable
     [InlineData(Change.ScreenResized, 222, 432, 96)]
     public void ARectIsDrawnAndHitWhereItIsAfterItOrItsViewChanges(Change change, float x, float y, float size)
     {
-        t.Host.RecordDraws = true;
-        var cam = new GameObject("Cam").AddComponent<Camera>();
-        cam.orthographicSize = 5;
-        cam.transform.position = new Vector3(0, 0, -10);
-        var c = UIKit.Canvas(name: "World");
-        c.renderMode = RenderMode.WorldSpace;
-        c.worldCamera = cam;
-        c.rectTransform.sizeDelta = new Vector2(1000, 1000);
-        c.rectTransform.localScale = new Vector3(0.01f, 0.01f, 1);
-        c.rectTransform.position = Vector3.zero;
+        var (cam, c) = WorldCanvas(Vector3.zero);
         var holder = UIKit.Rect(c.transform, "Holder", 0, 0, 1000, 1000);
         var button = UIKit.Button(holder, "Box", 0, 0, 100, 100);
         button.image!.color = Color.red;
@@ -127,16 +118,7 @@ public class KeptDrawStateTests : IDisposable
     [InlineData(Motion.HolderScaled, 2f)]
     public void AMovedTextKeepsItsLayoutAndAScaledOneIsLaidOutAtItsNewSize(Motion motion, float grown)
     {
-        t.Host.RecordDraws = true;
-        var cam = new GameObject("Cam").AddComponent<Camera>();
-        cam.orthographicSize = 5;
-        cam.transform.position = new Vector3(0, 0, -10);
-        var c = UIKit.Canvas(name: "World");
-        c.renderMode = RenderMode.WorldSpace;
-        c.worldCamera = cam;
-        c.rectTransform.sizeDelta = new Vector2(1000, 1000);
-        c.rectTransform.localScale = new Vector3(0.01f, 0.01f, 1);
-        c.rectTransform.position = new Vector3(0.3f, -0.7f, 0);
+        var (cam, c) = WorldCanvas(new Vector3(0.3f, -0.7f, 0));
         var holder = UIKit.Rect(c.transform, "Holder", 13.1f, -7.7f, 200, 100);
         var text = UIKit.Label(holder, "Score", "1230", 200, 100, 30);
         text.gameObject.AddComponent<Outline>();
@@ -282,5 +264,21 @@ public class KeptDrawStateTests : IDisposable
         root.gameObject.SetActive(false);
         Assert.Equal(original, Drawn());
         Assert.NotNull(copy);
+    }
+
+    // A 1000-unit canvas in the world, a hundredth of a unit a unit, seen by a camera 5 units high; draws recorded.
+    (Camera cam, Canvas canvas) WorldCanvas(Vector3 position)
+    {
+        t.Host.RecordDraws = true;
+        var cam = new GameObject("Cam").AddComponent<Camera>();
+        cam.orthographicSize = 5;
+        cam.transform.position = new Vector3(0, 0, -10);
+        var c = UIKit.Canvas(name: "World");
+        c.renderMode = RenderMode.WorldSpace;
+        c.worldCamera = cam;
+        c.rectTransform.sizeDelta = new Vector2(1000, 1000);
+        c.rectTransform.localScale = new Vector3(0.01f, 0.01f, 1);
+        c.rectTransform.position = position;
+        return (cam, c);
     }
 }

@@ -16,12 +16,8 @@ public class WindowTextureTests
     public void MipmapsComeWithDrawingSmallerAndAPartGoesIntoTheUploadedTexture()
     {
         using var tmp = new TempDir();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(270, 480, "texture test");
-        try
+        InHiddenWindow("texture test", () =>
         {
-            Assert.True(Raylib.IsWindowReady(), "the window did not open");
             using var backend = new RaylibBackend();
             var red = Solid(64, 255, 0, 0);
             var page = backend.CreateTexture(64, 64, red);
@@ -49,8 +45,7 @@ public class WindowTextureTests
             Assert.Equal((0, 255, 0), At(160, 160));  // inside the part
             Assert.Equal((255, 0, 0), At(40, 40));    // the rest of the page
             Assert.Equal((255, 0, 0), At(220, 100));
-        }
-        finally { Raylib.CloseWindow(); }
+        });
     }
 
     /// <summary>
@@ -60,12 +55,8 @@ public class WindowTextureTests
     [DisplayFact]
     public void ASettledSceneGivesBackItsStartUpCodeOnce()
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(270, 480, "idle code test");
-        try
+        InHiddenWindow("idle code test", () =>
         {
-            Assert.True(Raylib.IsWindowReady(), "the window did not open");
             using var backend = new RaylibBackend();
             var first = backend.CreateTexture(64, 64, Solid(64, 255, 0, 0));
             void Frames(int n, TextureHandle t)
@@ -84,8 +75,7 @@ public class WindowTextureTests
             Assert.Equal(once, backend.IdleCodeReleases);
             Frames(RaylibBackend.SettledFrames * 2, second);
             Assert.Equal(once, backend.IdleCodeReleases);
-        }
-        finally { Raylib.CloseWindow(); }
+        });
     }
 
     /// <summary>A large picture's storage leaves the process with its release, not when the GL next needs its scenes.</summary>
@@ -93,12 +83,8 @@ public class WindowTextureTests
     public void AReleasedLargePictureGivesBackItsStorage()
     {
         if (!NativeHeap.MapLargeBlocksAlone()) return;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(270, 480, "storage test");
-        try
+        InHiddenWindow("storage test", () =>
         {
-            Assert.True(Raylib.IsWindowReady(), "the window did not open");
             using var backend = new RaylibBackend();
             const int size = 1024;
             var big = backend.CreateTexture(size, size, Solid(size, 0, 0, 255));
@@ -108,6 +94,18 @@ public class WindowTextureTests
             Frame(backend, null, b => b.ReleaseTexture(big));
             Frame(backend, null, _ => { });
             Assert.True(drawn - NativeHeap.MappedBytes() >= size * size * 2L, $"{drawn} then {NativeHeap.MappedBytes()} bytes mapped");
+        });
+    }
+
+    static void InHiddenWindow(string title, Action body)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(270, 480, title);
+        try
+        {
+            Assert.True(Raylib.IsWindowReady(), "the window did not open");
+            body();
         }
         finally { Raylib.CloseWindow(); }
     }

@@ -11,11 +11,7 @@ public sealed class StartScreenSceneTests
     public void A_returning_player_reaches_the_game_scene_without_any_popup()
     {
         using var t = new GameTestHost();
-        PlayerPrefs.SetInt(CheckDirectGamePlay.TermsOfUsePrefs, 1);
-        PlayerPrefs.SetInt(CheckDirectGamePlay.backStoryPrefs, 1);
-        StartScreenScene.Register();
-        GameScene.Register();
-        t.Host.LoadStartScene(StartScreenScene.Name);
+        LaunchAsReturningPlayer(t.Host);
 
         Assert.True(t.Host.StepUntil(() => SceneManager.GetActiveScene().name == GameScene.Name, 15f));
         Assert.Null(GameObject.Find("SimpleCustomAlertView"));
@@ -30,11 +26,7 @@ public sealed class StartScreenSceneTests
 
         using var next = EngineHost.CreateHeadless(t.DataDir, 1);
         next.FailOnError = true;
-        PlayerPrefs.SetInt(CheckDirectGamePlay.TermsOfUsePrefs, 1);
-        PlayerPrefs.SetInt(CheckDirectGamePlay.backStoryPrefs, 1);
-        StartScreenScene.Register();
-        GameScene.Register();
-        next.LoadStartScene(StartScreenScene.Name);
+        LaunchAsReturningPlayer(next);
 
         Assert.NotNull(DatabaseManager.sharedInstance);
         Assert.Equal(3, DatabaseManager.GetLevelStars(4));
@@ -46,11 +38,7 @@ public sealed class StartScreenSceneTests
     public void A_returning_players_data_is_read_a_quarter_second_from_the_first_frame_when_the_cloud_answered_during_the_build()
     {
         using var t = new GameTestHost();
-        PlayerPrefs.SetInt(CheckDirectGamePlay.TermsOfUsePrefs, 1);
-        PlayerPrefs.SetInt(CheckDirectGamePlay.backStoryPrefs, 1);
-        StartScreenScene.Register();
-        GameScene.Register();
-        t.Host.LoadStartScene(StartScreenScene.Name);
+        LaunchAsReturningPlayer(t.Host);
         Assert.True(t.Host.StepUntil(() => SceneManager.GetActiveScene().name == GameScene.Name, 15f));
         t.Host.Services.Cloud.WaitIdle(TimeSpan.FromSeconds(10));
         t.Host.StepFrames(2);
@@ -67,11 +55,24 @@ public sealed class StartScreenSceneTests
             next.Services.Cloud.WaitIdle(TimeSpan.FromSeconds(10));
             SpinWait.SpinUntil(() => next.HandedBackCount > 0, TimeSpan.FromSeconds(10));
         };
-        StartScreenScene.Register();
-        GameScene.Register();
-        next.LoadStartScene(StartScreenScene.Name);
+        LaunchScenes(next);
         Assert.True(next.StepUntil(() => dataFrame >= 0, 5f));
         // 0.25 s at 60 frames a second from the first frame: frame 15, not a frame later.
         Assert.Equal(15, dataFrame);
+    }
+
+    // The terms accepted and the back story seen, then the first scene.
+    static void LaunchAsReturningPlayer(EngineHost host)
+    {
+        PlayerPrefs.SetInt(CheckDirectGamePlay.TermsOfUsePrefs, 1);
+        PlayerPrefs.SetInt(CheckDirectGamePlay.backStoryPrefs, 1);
+        LaunchScenes(host);
+    }
+
+    static void LaunchScenes(EngineHost host)
+    {
+        StartScreenScene.Register();
+        GameScene.Register();
+        host.LoadStartScene(StartScreenScene.Name);
     }
 }
