@@ -120,6 +120,7 @@ static class Program
             return 0;
         }
         if (args.Length == 1 && args[0] == "drawcensus") { DrawCensus.Run(); return 0; }
+        if (args.Length == 1 && args[0] == "cold-gc") { GcFrames.Run(); return 0; }
         if (args.Length == 1 && args[0] == "memory-stages") { MemoryStages.Run(); return 0; }
         if (args.Length == 1 && args[0] == "drawstats")
         {

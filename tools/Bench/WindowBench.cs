@@ -333,7 +333,7 @@ static class WindowBench
                 $"malloc: arena {m.arena / (1024.0 * 1024.0):F1} MB, mmapped {m.hblkhd / (1024.0 * 1024.0):F1} MB ({m.hblks} blocks), in use {m.uordblks / (1024.0 * 1024.0):F1} MB, free {m.fordblks / (1024.0 * 1024.0):F1} MB"));
         }
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"idle code given back {backend.IdleCodeReleases} times, last {IdlePages.LastDropped / (1024.0 * 1024.0):F1} MB; scene runs to free storage {backend.SceneCycles}"));
+            $"idle code given back {backend.IdleCodeReleases} times, last {IdlePages.LastDropped / (1024.0 * 1024.0):F1} MB; scene runs to free storage {backend.SceneCycles}; page faults {Faults()}"));
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"native pixels: {NativePixels.LiveBytes / (1024.0 * 1024.0):F1} MB in {NativePixels.LiveCount} blocks"));
         var list = backend.Uploaded().Select(u => (u.texture, u.mipmaps, bytes: u.texture.Width * (long)u.texture.Height * 4 * (u.mipmaps > 1 ? 4 : 3) / 3))
@@ -358,6 +358,14 @@ static class WindowBench
 
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mallinfo2")]
     internal static extern MallocInfo MallInfo2();
+
+    /// <summary>The process's minor and major page faults so far.</summary>
+    static string Faults()
+    {
+        var stat = File.ReadAllText("/proc/self/stat");
+        var f = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        return $"{f[7]} minor, {f[9]} major";
+    }
 
     /// <summary>VmRSS of this process; 0 where /proc is not there.</summary>
     static long ResidentBytes()

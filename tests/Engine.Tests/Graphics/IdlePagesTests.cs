@@ -22,7 +22,8 @@ public class IdlePagesTests
     [InlineData("7f00a000-7f00c000 r--p 00000000 08:01 1234     /usr/lib/libicudata.so.72.1", 8, 0, true)]
     [InlineData("7f00a000-7f00c000 r--s 00000000 08:01 1234     /usr/share/dotnet/System.Private.CoreLib.dll", 8, 0, true)]
     [InlineData("7f00a000-7f00c000 r-xp 00000000 08:01 1234     /opt/game/libraylib.so", 8, 0, true)]
-    [InlineData("7f00a000-7f00c000 r--p 00000000 08:01 1234     /usr/lib/libLLVM-15.so.1", 8, 4, false)]   // relocated
+    [InlineData("7f00a000-7f00c000 r--p 00000000 08:01 1234     /usr/lib/libLLVM-15.so.1", 8, 4, false)]   // relocated: mixed
+    [InlineData("7f00a000-7f00c000 rw-p 00000000 08:01 1234     /opt/game/Game.r2r.dll", 8, 4, false)]     // written data: mixed
     [InlineData("7f00a000-7f00c000 rw-p 00000000 08:01 1234     /usr/lib/libLLVM-15.so.1", 8, 0, false)]   // writable
     [InlineData("7f00a000-7f00c000 r-xp 00000000 08:01 1234     /usr/lib/libLLVM-15.so.1", 0, 0, false)]   // nothing resident
     [InlineData("7f00a000-7f00c000 r-xs 00000000 00:01 77       /memfd:doublemapper (deleted)", 8, 0, false)]
@@ -34,8 +35,43 @@ public class IdlePagesTests
     public void OnlyCleanReadOnlyCodeMappingsGo(string header, int rssKb, int anonymousKb, bool goes)
     {
         var m = Read(header, rssKb, anonymousKb);
-        Assert.Equal(goes, m != null);
-        if (m is { } found) Assert.Equal((new nint(0x7f00a000), new nint(0x7f00c000), rssKb * 1024L), (found.start, found.end, found.resident));
+        Assert.Equal(goes, m is { mixed: false });
+        if (goes) Assert.Equal((new nint(0x7f00a000), new nint(0x7f00c000), rssKb * 1024L), (m!.Value.start, m.Value.end, m.Value.resident));
+    }
+
+    // A code file's mapping holding private copies gives back only its file pages: their bytes, or nothing when all are copies.
+    [Theory]
+    [InlineData("7f00a000-7f00c000 rw-p 02218000 08:01 1234     /opt/game/Game.r2r.dll", 8, 4, 4)]
+    [InlineData("7f00a000-7f00c000 r--p 00000000 08:01 1234     /usr/lib/libLLVM-15.so.1", 8, 4, 4)]
+    [InlineData("7f00a000-7f00c000 r--p 00000000 08:01 1234     /usr/lib/libLLVM-15.so.1", 8, 8, 0)]
+    [InlineData("7f00a000-7f00c000 rw-p 00000000 08:01 1234     /opt/game/assets/Fonts/Comfortaa-Bold.ttf", 8, 4, 0)]
+    [InlineData("7f00a000-7f00c000 rw-p 00000000 00:00 0 ", 8, 4, 0)]
+    public void AMappingWithCopiesGivesBackItsFilePagesAlone(string header, int rssKb, int anonymousKb, int filePagesKb)
+    {
+        var m = Read(header, rssKb, anonymousKb);
+        Assert.Equal(filePagesKb > 0, m is { mixed: true });
+        if (filePagesKb > 0) Assert.Equal(filePagesKb * 1024L, m!.Value.resident);
+    }
+
+    [Fact]
+    public void WrittenPagesOfAMixedMappingKeepWhatWasWritten()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // A private mapping of a file, one page written and the next only read: the written one is a private copy.
+        var path = Path.Combine(Path.GetTempPath(), $"idle-pages-{Environment.ProcessId}.dll");
+        int page = Environment.SystemPageSize;
+        File.WriteAllBytes(path, Enumerable.Repeat((byte)7, 4 * page).ToArray());
+        try
+        {
+            using var file = System.IO.MemoryMappedFiles.MemoryMappedFile.CreateFromFile(path, FileMode.Open, null, 0, System.IO.MemoryMappedFiles.MemoryMappedFileAccess.CopyOnWrite);
+            using var view = file.CreateViewAccessor(0, 4 * page, System.IO.MemoryMappedFiles.MemoryMappedFileAccess.CopyOnWrite);
+            view.Write(0, (byte)42);
+            Assert.Equal(7, view.ReadByte(page));
+            Assert.True(IdlePages.Release() > 0);
+            // The copy stays whatever went back; the file's page reads as the file again.
+            Assert.Equal((42, 7, 7), (view.ReadByte(0), view.ReadByte(1), view.ReadByte(page)));
+        }
+        finally { File.Delete(path); }
     }
 
     [Fact]
