@@ -71,12 +71,13 @@ def main():
     ap.add_argument("--ms", type=float, default=0.5)
     ap.add_argument("--under", default=None)
     ap.add_argument("--top", type=int, default=40)
+    ap.add_argument("--callers", default=None, help="also list the direct callers of the symbols holding this text")
     a = ap.parse_args()
     spans = frame_spans(a.err, a.ms)
     if not spans:
         sys.exit("no frame spans at or over the threshold (was BENCH_SPAN=1 set?)")
     starts = [s for s, _ in spans]
-    self_c, incl_c = collections.Counter(), collections.Counter()
+    self_c, incl_c, callers = collections.Counter(), collections.Counter(), collections.Counter()
     kept = 0
     for (pid, tid, ns), stack in samples(a.data):
         if pid != tid:
@@ -91,6 +92,12 @@ def main():
             self_c[stack[0]] += 1
         for s in set(stack):
             incl_c[s] += 1
+        if a.callers:
+            seen = set()
+            for k in range(len(stack) - 1):
+                if a.callers in stack[k] and (stack[k], stack[k + 1]) not in seen:
+                    seen.add((stack[k], stack[k + 1]))
+                    callers[(stack[k], stack[k + 1])] += 1
     total_ms = sum(e - s for s, e in spans) / 1e6
     print(f"{len(spans)} frames >= {a.ms} ms, {total_ms:.1f} ms in all, {kept} main-thread samples"
           + (f" under {a.under}" if a.under else ""))
@@ -100,6 +107,10 @@ def main():
     names = sorted(incl_c, key=lambda s: -incl_c[s])[:a.top]
     for s in names:
         print(f"{100 * self_c[s] / kept:7.1f} {100 * incl_c[s] / kept:7.1f}  {s}")
+    if a.callers:
+        print(f"-- callers of {a.callers}")
+        for (s, c), n in callers.most_common(a.top):
+            print(f"{100 * n / kept:7.1f}  {s}  <-  {c}")
     print("-- by self")
     for s, c in self_c.most_common(a.top):
         print(f"{100 * c / kept:7.1f} {100 * incl_c[s] / kept:7.1f}  {s}")

@@ -170,6 +170,44 @@ public class LayoutTests
     }
 
     [Fact]
+    public void AValueShownAgainInAnOwnedLayoutIsCopiedAndEqualsAFreshOne()
+    {
+        using var e = TextTestKit.NewEngine();
+        var s = TextTestKit.Settings(24) with { wrap = false };
+        var red = s with { color = new Color32(200, 0, 0, 255) };
+        OwnedLayout a = new(), b = new();
+        // Scores taking turns in two slots: a value or colour not laid out since the cache was last emptied is laid out afresh.
+        var steps = new (string text, TextLayoutSettings settings, float scale, OwnedLayout slot, bool copied, bool clearFirst)[]
+        {
+            ("120", s, 1f, a, false, false),
+            ("60", s, 0.5f, b, false, false),
+            ("60", s, 1f, a, true, false),
+            ("120", s, 0.75f, b, true, false),
+            ("120", red, 0.75f, a, false, false),
+            ("60", red, 1.25f, b, false, false),
+            ("120", s, 1.25f, a, true, false),
+            ("120", red, 1f, b, false, true),
+        };
+        foreach (var (text, settings, scale, slot, copied, clearFirst) in steps)
+        {
+            if (clearFirst) e.ClearCache();
+            int hits = e.RecentHits;
+            var drawn = e.LayoutInto(text, settings with { rasterScale = scale }, slot);
+            var fresh = e.LayoutUncached(text, settings with { rasterScale = scale });
+            Assert.Equal(copied, e.RecentHits > hits);
+            Assert.Equal(fresh.Quads, drawn.Quads);
+            Assert.Equal(fresh.Glyphs, drawn.Glyphs);
+            Assert.Equal(fresh.Lines, drawn.Lines);
+            Assert.Equal((fresh.displayText, fresh.bounds, fresh.preferredWidth, fresh.fits), (drawn.displayText, drawn.bounds, drawn.preferredWidth, drawn.fits));
+        }
+        // A cleared atlas drops the kept layouts with its pages.
+        e.Atlas.Clear();
+        int before = e.RecentHits;
+        Assert.Equal(e.LayoutUncached("60", s).Quads, e.LayoutInto("60", s, a).Quads);
+        Assert.Equal(before, e.RecentHits);
+    }
+
+    [Fact]
     public void MeasurementIsIdenticalOnRepeatedLayout()
     {
         using var e = TextTestKit.NewEngine();
