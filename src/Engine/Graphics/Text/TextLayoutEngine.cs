@@ -119,8 +119,9 @@ public sealed class TextLayoutEngine : IDisposable
     const int RecentLimit = 256;
 
     /// <summary>
-    /// A bounded set of layout copies; when full, the oldest gives its place and its layout object to the newest,
-    /// so it allocates nothing once its layouts have grown.
+    /// A bounded set of layout copies of values laid out at least twice (a clock's times come once and are not
+    /// kept); when full, the oldest gives its place and its layout object to the newest, so it allocates nothing
+    /// once its layouts have grown.
     /// </summary>
     sealed class RecentLayouts
     {
@@ -128,6 +129,8 @@ public sealed class TextLayoutEngine : IDisposable
         readonly (string text, TextLayoutSettings settings)[] keys;
         readonly TextLayout?[] layouts;
         readonly float[] scales;
+        // The hashes of values laid out once, by their low bits (a value taken for another only gets kept early).
+        readonly int[] seenOnce;
         int next, count;
 
         public RecentLayouts(int limit)
@@ -136,6 +139,7 @@ public sealed class TextLayoutEngine : IDisposable
             keys = new (string, TextLayoutSettings)[limit];
             layouts = new TextLayout?[limit];
             scales = new float[limit];
+            seenOnce = new int[2 * limit];
         }
 
         static (string, TextLayoutSettings) Key(string text, in TextLayoutSettings s) => (text, s with { rasterScale = 0 });
@@ -156,6 +160,14 @@ public sealed class TextLayoutEngine : IDisposable
         public void Keep(string text, in TextLayoutSettings s, TextLayout from)
         {
             var key = Key(text, s);
+            int hash = key.GetHashCode() | 1;
+            ref int seen = ref seenOnce[(int)((uint)hash % (uint)seenOnce.Length)];
+            if (seen != hash)
+            {
+                seen = hash;
+                return;
+            }
+            seen = 0;
             if (slots.ContainsKey(key)) return;
             int at = next;
             next = (next + 1) % keys.Length;
@@ -169,9 +181,9 @@ public sealed class TextLayoutEngine : IDisposable
 
         public void Clear()
         {
-            if (count == 0) return;
             slots.Clear();
             Array.Clear(keys);
+            Array.Clear(seenOnce);
             next = count = 0;
         }
     }
