@@ -91,7 +91,6 @@ public sealed class TextLayoutEngine : IDisposable
             return slot.layout;
         }
         FollowAtlas();
-        if (cache.TryGetValue((text, settings), out var cached)) return cached;
         slot.layout ??= new TextLayout();
         // A value shown before (a score that comes up again) is copied from its kept layout, placed at this scale.
         if (recent.TryGet(text, settings, out var seen, out float seenScale))
@@ -102,6 +101,7 @@ public sealed class TextLayoutEngine : IDisposable
         }
         else
         {
+            if (cache.TryGetValue((text, settings), out var cached)) return cached;
             Compute(text, settings, slot.layout);
             recent.Keep(text, settings, slot.layout);
         }
