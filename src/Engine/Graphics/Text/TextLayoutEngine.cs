@@ -552,6 +552,7 @@ public sealed class TextLayoutEngine : IDisposable
         var glyphs = layout.glyphs;
         var raster = layout.raster;
         layout.quads.Clear();
+        layout.QuadsChanged();
         for (int i = 0; i < glyphs.Count; i++)
         {
             var g = glyphs[i];
