@@ -8,7 +8,8 @@ namespace Brambleton.Bench;
 /// "drawwaves [N]": N warm cascades on each of the four layouts, with each frame's main-thread CPU time and its draw
 /// phase's, so a change to the draw can be compared on a loaded machine. A cascade's wave frames are its eight
 /// frames of most CPU; the row gives their draw phase (mean and max), the draw's p50 over all frames, and the frames'
-/// CPU and wall p99.
+/// CPU and wall p99. The draw's share of the wave frames' CPU is less moved by a loaded machine than its time (the
+/// load slows the whole frame), so two builds are best compared by it.
 /// </summary>
 static class DrawWaves
 {
@@ -16,7 +17,7 @@ static class DrawWaves
 
     public static void Run(int cascades)
     {
-        Console.WriteLine("layout | wave frames' draw cpu mean / max | draw cpu p50 | frame cpu p99 | frame wall p99 (ms)");
+        Console.WriteLine("layout | wave frames' draw cpu mean / max, share of their cpu | draw cpu p50 | frame cpu p99 | frame wall p99 (ms)");
         foreach (int level in Program.CascadeLevels)
             foreach (var layout in new[] { Layout.SpecialRows, Layout.ThirdRows })
                 Console.WriteLine($"level {level} {layout} | " + One(level, layout, cascades));
@@ -26,6 +27,7 @@ static class DrawWaves
     {
         var dir = Program.NewDataDir();
         var waveDraw = new List<double>();
+        double waveCpu = 0;
         var draw = new List<double>(8192);
         var cpu = new List<double>(8192);
         var wall = new List<double>(8192);
@@ -58,7 +60,11 @@ static class DrawWaves
                     draw.Add(f.draw);
                 }
                 frame.Sort((a, b) => b.cpu.CompareTo(a.cpu));
-                for (int i = 0; i < Math.Min(WavesPerCascade, frame.Count); i++) waveDraw.Add(frame[i].draw);
+                for (int i = 0; i < Math.Min(WavesPerCascade, frame.Count); i++)
+                {
+                    waveDraw.Add(frame[i].draw);
+                    waveCpu += frame[i].cpu;
+                }
             }
         }
         Program.RemoveDataDir(dir);
@@ -66,6 +72,6 @@ static class DrawWaves
         draw.Sort();
         wall.Sort();
         return string.Create(CultureInfo.InvariantCulture,
-            $"{waveDraw.Average():F3} / {waveDraw.Max():F3} | {Program.Percentile(draw, 0.5):F3} | {Program.Percentile(cpu, 0.99):F3} | {Program.Percentile(wall, 0.99):F3} ({cpu.Count} frames)");
+            $"{waveDraw.Average():F3} / {waveDraw.Max():F3}, {100 * waveDraw.Sum() / waveCpu:F1} % | {Program.Percentile(draw, 0.5):F3} | {Program.Percentile(cpu, 0.99):F3} | {Program.Percentile(wall, 0.99):F3} ({cpu.Count} frames)");
     }
 }
