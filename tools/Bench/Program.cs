@@ -121,6 +121,7 @@ static class Program
         }
         if (args.Length == 1 && args[0] == "drawcensus") { DrawCensus.Run(); return 0; }
         if (args.Length == 1 && args[0] == "cold-gc") { GcFrames.Run(); return 0; }
+        if (args.Length is 1 or 2 && args[0] == "drawwaves") { DrawWaves.Run(args.Length == 2 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 5); return 0; }
         if (args.Length == 1 && args[0] == "memory-stages") { MemoryStages.Run(); return 0; }
         if (args.Length == 1 && args[0] == "drawstats")
         {

@@ -175,17 +175,32 @@ internal sealed class UITextDrawer
         pages = new GlyphPageTextures(backend);
     }
 
-    // The quads of the last placed layout: texture, source and colour looked up and the rectangle scaled once,
-    // so the copies of an outlined text only move them.
+    // A layout's quads with texture, source and colour looked up and the rectangle scaled, so the copies of an
+    // outlined text only move them. Kept on the layout while its quads, the scale and the page textures stay.
+    // They hold the page by its number, so a layout kept in a cache holds no texture of a backend.
     struct Placed
     {
-        public TextureHandle texture;
+        public int page;
         public Rect source;
         public float x, y, width, height;
         public Color color;
     }
 
-    Placed[] placed = new Placed[64];
+    sealed class PlacedQuads
+    {
+        public Placed[] quads = new Placed[8];
+        public int count, version, pages, drawer;
+        public float scale;
+    }
+
+    static int lastId;
+    readonly int id = Interlocked.Increment(ref lastId);
+
+    // The page textures as last synced, and a number that changes when one of them does.
+    readonly List<TextureHandle?> pageTextures = new();
+    int pagesVersion;
+
+    Placed[] placed = [];
     int placedCount;
 
     public void Draw(TextLayout layout, Vector2 origin, float scale, Color tint, Color? replace)
@@ -201,14 +216,25 @@ internal sealed class UITextDrawer
         var quads = layout.quads;
         if (quads.Count == 0) return;
         pages.Sync(engine.Atlas);
-        if (placed.Length < quads.Count) placed = new Placed[Math.Max(quads.Count, placed.Length * 2)];
+        FollowPages();
+        var kept = layout.drawn as PlacedQuads;
+        if (kept != null && kept.drawer == id && kept.version == layout.Version && kept.pages == pagesVersion
+            && BitConverter.SingleToInt32Bits(kept.scale) == BitConverter.SingleToInt32Bits(scale))
+        {
+            (placed, placedCount) = (kept.quads, kept.count);
+            return;
+        }
+        if (kept == null) layout.drawn = kept = new PlacedQuads();
+        if (kept.quads.Length < quads.Count) kept.quads = new Placed[Math.Max(quads.Count, kept.quads.Length * 2)];
+        var into = kept.quads;
+        int n = 0;
         for (int i = 0; i < quads.Count; i++)
         {
             var q = quads[i];
             var tex = pages[q.page];
             if (tex == null) continue;
-            ref var p = ref placed[placedCount++];
-            p.texture = tex;
+            ref var p = ref into[n++];
+            p.page = q.page;
             p.source = new Rect(q.source.x, q.source.y, q.source.width, q.source.height);
             p.x = q.destination.x * scale;
             p.y = q.destination.y * scale;
@@ -216,11 +242,27 @@ internal sealed class UITextDrawer
             p.height = q.destination.height * scale;
             p.color = q.color;
         }
+        (kept.count, kept.version, kept.pages, kept.scale, kept.drawer) = (n, layout.Version, pagesVersion, scale, id);
+        (placed, placedCount) = (into, n);
+    }
+
+    void FollowPages()
+    {
+        var atlasPages = engine.Atlas.Pages;
+        for (int i = 0; i < atlasPages.Count; i++)
+        {
+            var t = pages[i];
+            if (i == pageTextures.Count) pageTextures.Add(null);
+            if (ReferenceEquals(pageTextures[i], t)) continue;
+            pageTextures[i] = t;
+            pagesVersion++;
+        }
     }
 
     /// <summary>Draws the placed quads at an origin: tinted, or every quad in one colour with its own alpha.</summary>
     public void Emit(Vector2 origin, Color tint, Color? replace)
     {
+        var textures = pageTextures;
         for (int i = 0; i < placedCount; i++)
         {
             ref readonly var p = ref placed[i];
@@ -228,7 +270,7 @@ internal sealed class UITextDrawer
             Color c = p.color;
             if (replace is Color r) c = new Color(r.r, r.g, r.b, r.a * c.a);
             else c = c * tint;
-            backend.DrawTexturedQuad(p.texture, p.source, dst, c);
+            backend.DrawTexturedQuad(textures[p.page]!, p.source, dst, c);
         }
     }
 }

@@ -72,7 +72,8 @@ public abstract class Graphic : UIBehaviour
     void DrawAll(UIDraw d, List<Component> comps, Color main)
     {
         var rt = rectTransform;
-        float k = d.Scale(rt);
+        // The scale is found when an effect needs it (a shape that needs it finds it then).
+        float k = float.NaN;
         for (int i = 0; i < comps.Count; i++)
         {
             // Only effects are looked at, known by their role without a type test.
@@ -83,6 +84,7 @@ public abstract class Graphic : UIBehaviour
             var ec = s.effectColor;
             var c = new Color(ec.r, ec.g, ec.b, ec.a * (s.useGraphicAlpha ? main.a : d.alpha));
             int n = s.OffsetCount;
+            if (float.IsNaN(k)) k = d.Scale(rt);
             for (int j = 0; j < n; j++)
             {
                 var o = s.Offset(j);

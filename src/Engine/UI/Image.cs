@@ -67,7 +67,6 @@ public partial class Image : Graphic, ILayoutElement
         pr.x += off.x; pr.y += off.y;
         if (pr.width <= 0 || pr.height <= 0) return;
         var b = d.backend;
-        float k = d.Scale(rectTransform);
         if (!TryGetSource(out var src))
         {
             if (type == Type.Filled) { DrawFilled(d, pr, null, color); return; }
@@ -76,14 +75,14 @@ public partial class Image : Graphic, ILayoutElement
                 var bottom = gb * transitionTint;
                 b.FillGradientRect(pr, color, new Color(bottom.r, bottom.g, bottom.b, bottom.a * d.alpha));
             }
-            else if (cornerRadius > 0) b.FillRoundedRect(pr, cornerRadius * k, color);
+            else if (cornerRadius > 0) b.FillRoundedRect(pr, cornerRadius * d.Scale(rectTransform), color);
             else b.FillRect(pr, color);
             return;
         }
         switch (type)
         {
             case Type.Sliced when src.border != default:
-                DrawSliced(b, src, pr, k, color);
+                DrawSliced(b, src, pr, d.Scale(rectTransform), color);
                 break;
             case Type.Filled:
                 DrawFilled(d, pr, src, color);

@@ -170,6 +170,45 @@ public class LayoutTests
     }
 
     [Fact]
+    public void AValueShownAgainInAnOwnedLayoutIsCopiedAndEqualsAFreshOne()
+    {
+        using var e = TextTestKit.NewEngine();
+        var s = TextTestKit.Settings(24) with { wrap = false };
+        var red = s with { color = new Color32(200, 0, 0, 255) };
+        OwnedLayout a = new(), b = new(), c = new();
+        // Scores taking turns in slots: a value laid out twice is kept, and copied from then on until the cache or the atlas is emptied.
+        var steps = new (string text, TextLayoutSettings settings, float scale, OwnedLayout slot, bool copied, string before)[]
+        {
+            ("120", s, 1f, a, false, ""),
+            ("60", s, 0.5f, b, false, ""),
+            ("120", s, 0.75f, b, false, ""),
+            ("60", s, 1f, a, false, ""),
+            ("120", s, 1.25f, a, true, ""),
+            ("60", s, 1f, b, true, ""),
+            ("120", red, 1f, b, false, ""),
+            ("120", red, 1f, c, false, ""),
+            ("120", red, 0.5f, a, true, ""),
+            ("60", s, 1f, c, false, "atlas"),
+            ("120", red, 1f, a, false, ""),
+            ("120", red, 1f, b, false, ""),
+            ("120", red, 0.5f, c, false, "cache"),
+        };
+        foreach (var (text, settings, scale, slot, copied, before) in steps)
+        {
+            if (before == "atlas") e.Atlas.Clear();
+            if (before == "cache") e.ClearCache();
+            int hits = e.RecentHits;
+            var drawn = e.LayoutInto(text, settings with { rasterScale = scale }, slot);
+            var fresh = e.LayoutUncached(text, settings with { rasterScale = scale });
+            Assert.Equal(copied, e.RecentHits > hits);
+            Assert.Equal(fresh.Quads, drawn.Quads);
+            Assert.Equal(fresh.Glyphs, drawn.Glyphs);
+            Assert.Equal(fresh.Lines, drawn.Lines);
+            Assert.Equal((fresh.displayText, fresh.bounds, fresh.preferredWidth, fresh.fits), (drawn.displayText, drawn.bounds, drawn.preferredWidth, drawn.fits));
+        }
+    }
+
+    [Fact]
     public void MeasurementIsIdenticalOnRepeatedLayout()
     {
         using var e = TextTestKit.NewEngine();

@@ -62,7 +62,7 @@ public class KeptDrawStateTests : IDisposable
         Assert.Equal(moved ? 1 : 2, clicks);
     }
 
-    public enum TextChange { None, Text, Size, Width, Colour, Alignment, Style, Wrap, Font }
+    public enum TextChange { None, Text, Size, Width, Colour, Alignment, Style, Wrap, Font, AtlasCleared }
 
     [Theory]
     [InlineData(TextChange.None)]
@@ -74,6 +74,7 @@ public class KeptDrawStateTests : IDisposable
     [InlineData(TextChange.Style)]
     [InlineData(TextChange.Wrap)]
     [InlineData(TextChange.Font)]
+    [InlineData(TextChange.AtlasCleared)]
     public void ATextDrawnAfterAChangeShowsWhatAFreshTextWithTheSameSettingsShows(TextChange change)
     {
         t.Host.RecordDraws = true;
@@ -91,11 +92,12 @@ public class KeptDrawStateTests : IDisposable
             case TextChange.Style: text.fontStyle = FontStyle.Bold; break;
             case TextChange.Wrap: text.horizontalOverflow = HorizontalWrapMode.Overflow; break;
             case TextChange.Font: text.font = new Font("Noto Sans Mono"); break;
+            case TextChange.AtlasCleared: Brambleton.Engine.Text.TextLayoutEngine.Shared.Atlas.Clear(); break;
         }
-        List<(Rect, Rect, Color)> Quads()
+        List<(Rect, Rect, Color, TextureHandle?)> Quads()
         {
             t.Step();
-            return t.Host.DrawList.Where(d => d.Kind == DrawKind.TexturedQuad).Select(d => (d.Dest, d.Source, d.Color)).ToList();
+            return t.Host.DrawList.Where(d => d.Kind == DrawKind.TexturedQuad).Select(d => (d.Dest, d.Source, d.Color, d.Texture)).ToList();
         }
         var shown = Quads();
         Assert.NotEmpty(shown);

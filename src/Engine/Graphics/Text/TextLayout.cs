@@ -47,8 +47,17 @@ public sealed class TextLayout
     /// <summary>False when lines were dropped by truncation or the text is wider than the box.</summary>
     public bool fits { get; internal set; }
 
+    /// <summary>Bumped whenever the quads may have changed: what is worked out from them is kept with it.</summary>
+    internal int Version { get; private set; }
+
+    /// <summary>What a drawer worked out from the quads, kept here by it with the version it was made at.</summary>
+    internal object? drawn;
+
+    internal void QuadsChanged() => Version++;
+
     internal void Reset(string text, int size)
     {
+        Version++;
         lines.Clear();
         quads.Clear();
         glyphs.Clear();

@@ -38,6 +38,7 @@ public sealed class TextLayoutEngine : IDisposable
     public void ClearCache()
     {
         cache.Clear();
+        recent.Clear();
         Clears++;
     }
 
@@ -48,12 +49,21 @@ public sealed class TextLayoutEngine : IDisposable
     public TextLayout Layout(string? text, in TextLayoutSettings settings)
     {
         text ??= "";
-        if (cacheGeneration != Atlas.Generation) { cache.Clear(); cacheGeneration = Atlas.Generation; }
+        FollowAtlas();
         if (cache.TryGetValue((text, settings), out var cached)) return cached;
         var layout = Compute(text, settings);
         if (cache.Count >= CacheLimit) cache.Clear();
         cache[(text, settings)] = layout;
         return layout;
+    }
+
+    // Layouts place quads on the atlas's pages: a cleared atlas makes the kept ones stale.
+    void FollowAtlas()
+    {
+        if (cacheGeneration == Atlas.Generation) return;
+        cache.Clear();
+        recent.Clear();
+        cacheGeneration = Atlas.Generation;
     }
 
     /// <summary>Lays out without the cache (measurement only needs the numbers of the result).</summary>
@@ -80,13 +90,102 @@ public sealed class TextLayoutEngine : IDisposable
             slot.settings = settings;
             return slot.layout;
         }
-        if (cacheGeneration != Atlas.Generation) { cache.Clear(); cacheGeneration = Atlas.Generation; }
-        if (cache.TryGetValue((text, settings), out var cached)) return cached;
-        slot.layout = Compute(text, settings, slot.layout);
+        FollowAtlas();
+        slot.layout ??= new TextLayout();
+        // A value shown before (a score that comes up again) is copied from its kept layout, placed at this scale.
+        if (recent.TryGet(text, settings, out var seen, out float seenScale))
+        {
+            slot.layout.CopyFrom(seen);
+            if (seenScale != settings.rasterScale) PlaceQuads(slot.layout, settings.rasterScale);
+            RecentHits++;
+        }
+        else
+        {
+            if (cache.TryGetValue((text, settings), out var cached)) return cached;
+            Compute(text, settings, slot.layout);
+            recent.Keep(text, settings, slot.layout);
+        }
         slot.text = text;
         slot.settings = settings;
         slot.generation = Atlas.Generation;
         return slot.layout;
+    }
+
+    /// <summary>Owned layouts copied from the kept layouts of values laid out before (tests).</summary>
+    internal int RecentHits { get; private set; }
+
+    // The last layouts laid out into owned slots, by text and settings but for the raster scale.
+    readonly RecentLayouts recent = new(RecentLimit);
+    const int RecentLimit = 256;
+
+    /// <summary>
+    /// A bounded set of layout copies of values laid out at least twice (a clock's times come once and are not
+    /// kept); when full, the oldest gives its place and its layout object to the newest, so it allocates nothing
+    /// once its layouts have grown.
+    /// </summary>
+    sealed class RecentLayouts
+    {
+        readonly Dictionary<(string text, TextLayoutSettings settings), int> slots;
+        readonly (string text, TextLayoutSettings settings)[] keys;
+        readonly TextLayout?[] layouts;
+        readonly float[] scales;
+        // The hashes of values laid out once, by their low bits (a value taken for another only gets kept early).
+        readonly int[] seenOnce;
+        int next, count;
+
+        public RecentLayouts(int limit)
+        {
+            slots = new(limit);
+            keys = new (string, TextLayoutSettings)[limit];
+            layouts = new TextLayout?[limit];
+            scales = new float[limit];
+            seenOnce = new int[2 * limit];
+        }
+
+        static (string, TextLayoutSettings) Key(string text, in TextLayoutSettings s) => (text, s with { rasterScale = 0 });
+
+        public bool TryGet(string text, in TextLayoutSettings s, out TextLayout layout, out float rasterScale)
+        {
+            if (count > 0 && slots.TryGetValue(Key(text, s), out int at))
+            {
+                layout = layouts[at]!;
+                rasterScale = scales[at];
+                return true;
+            }
+            layout = null!;
+            rasterScale = 0;
+            return false;
+        }
+
+        public void Keep(string text, in TextLayoutSettings s, TextLayout from)
+        {
+            var key = Key(text, s);
+            int hash = key.GetHashCode() | 1;
+            ref int seen = ref seenOnce[(int)((uint)hash % (uint)seenOnce.Length)];
+            if (seen != hash)
+            {
+                seen = hash;
+                return;
+            }
+            seen = 0;
+            if (slots.ContainsKey(key)) return;
+            int at = next;
+            next = (next + 1) % keys.Length;
+            if (count == keys.Length) slots.Remove(keys[at]);
+            else count++;
+            keys[at] = key;
+            (layouts[at] ??= new TextLayout()).CopyFrom(from);
+            scales[at] = s.rasterScale;
+            slots[key] = at;
+        }
+
+        public void Clear()
+        {
+            slots.Clear();
+            Array.Clear(keys);
+            Array.Clear(seenOnce);
+            next = count = 0;
+        }
     }
 
     /// <summary>
@@ -453,6 +552,7 @@ public sealed class TextLayoutEngine : IDisposable
         var glyphs = layout.glyphs;
         var raster = layout.raster;
         layout.quads.Clear();
+        layout.QuadsChanged();
         for (int i = 0; i < glyphs.Count; i++)
         {
             var g = glyphs[i];
@@ -516,5 +616,6 @@ public sealed class TextLayoutEngine : IDisposable
         Fonts.Changed -= ClearCache;
         buffer.Dispose();
         cache.Clear();
+        recent.Clear();
     }
 }
