@@ -24,7 +24,7 @@ sealed class PhaseProbe
     public PhaseProbe(EngineHost host)
     {
         // The trimming of the slowest frames is compiled here, not in a timed frame.
-        for (int i = 0; i < 65; i++) worst.Add(((i * 37) % 65, new double[Phases.Length], new long[Phases.Length], 0));
+        for (int i = 0; i < 257; i++) worst.Add(((i * 37) % 257, new double[Phases.Length], new long[Phases.Length], 0));
         Trim(0);
         worst.Clear();
         for (int i = 0; i < Phases.Length; i++)
@@ -61,7 +61,7 @@ sealed class PhaseProbe
         frames++;
         double total = Stopwatch.GetElapsedTime(stamps[0]).TotalMilliseconds;
         worst.Add((total, ms, b, gcs[^1] - gcs[0]));
-        if (worst.Count > 64) Trim(16);
+        if (worst.Count > 256) Trim(64);
     }
 
     void Trim(int keep)
@@ -80,6 +80,11 @@ sealed class PhaseProbe
                 .Select(x => string.Create(CultureInfo.InvariantCulture, $"{x.p} {f.ms[x.i]:F2}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {f.total:F2} ms{(f.gc > 0 ? " [GC]" : "")}: ") + string.Join(", ", parts));
         }
+        // The slowest 1 % of frames (the ones that set the p99), their mean by phase.
+        int slow = Math.Clamp(frames / 100, 1, worst.Count);
+        var slowMean = Phases.Select((p, i) => (p, i)).Select(x => (x.p, ms: worst.Take(slow).Average(f => f.ms[x.i]))).Where(x => x.ms > 0.02)
+            .Select(x => string.Create(CultureInfo.InvariantCulture, $"{x.p} {x.ms:F3}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  slowest {slow} frames' mean: {worst.Take(slow).Average(f => f.total):F3} ms: ") + string.Join(", ", slowMean));
         // The mean over every frame of the run, for A/B comparisons of one phase.
         var mean = Phases.Select((p, i) => (p, i)).Where(x => timeTotals[x.i] / frames > 0.005)
             .Select(x => string.Create(CultureInfo.InvariantCulture, $"{x.p} {timeTotals[x.i] / frames:F3}"));

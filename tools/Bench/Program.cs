@@ -469,7 +469,7 @@ static class Cascade
     /// <summary>When set, the wall-clock start of every timed frame (to place the compile events).</summary>
     public static List<DateTime>? FrameStarts;
 
-    static readonly long[]? Spans = Environment.GetEnvironmentVariable("BENCH_SPAN") == "1" ? new long[8192] : null;
+    static readonly long[]? Spans = Environment.GetEnvironmentVariable("BENCH_SPAN") == "1" ? new long[1 << 17] : null;
 
     static void Step(EngineHost host, List<double>? frames, Stopwatch sw)
     {
