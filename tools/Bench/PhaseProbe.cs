@@ -21,6 +21,11 @@ sealed class PhaseProbe
     // Each frame's time per phase, for the phases' own percentiles.
     readonly List<double>[] perPhase = Phases.Select(_ => new List<double>()).ToArray();
 
+    // BENCH_PHASE_CPU=1: phases timed by the main thread's CPU time, which waits for a core on a loaded machine leave out.
+    static readonly bool ByCpu = Environment.GetEnvironmentVariable("BENCH_PHASE_CPU") == "1";
+
+    static long Now() => ByCpu ? (long)(CpuFrames.CpuMs() * 1e-3 * Stopwatch.Frequency) : Stopwatch.GetTimestamp();
+
     public PhaseProbe(EngineHost host)
     {
         // The trimming of the slowest frames is compiled here, not in a timed frame.
@@ -32,7 +37,7 @@ sealed class PhaseProbe
             int slot = i + 1;
             host.AddPhaseHandler(Phases[i], () =>
             {
-                stamps[slot] = Stopwatch.GetTimestamp();
+                stamps[slot] = Now();
                 bytes[slot] = GC.GetAllocatedBytesForCurrentThread();
                 gcs[slot] = GC.CollectionCount(0);
             });
@@ -42,7 +47,7 @@ sealed class PhaseProbe
     public void Step(EngineHost host)
     {
         Array.Clear(stamps);
-        stamps[0] = Stopwatch.GetTimestamp();
+        stamps[0] = Now();
         bytes[0] = GC.GetAllocatedBytesForCurrentThread();
         gcs[0] = GC.CollectionCount(0);
         host.Step(1f / 60f);
@@ -59,7 +64,7 @@ sealed class PhaseProbe
             perPhase[i].Add(ms[i]);
         }
         frames++;
-        double total = Stopwatch.GetElapsedTime(stamps[0]).TotalMilliseconds;
+        double total = Stopwatch.GetElapsedTime(stamps[0], Now()).TotalMilliseconds;
         worst.Add((total, ms, b, gcs[^1] - gcs[0]));
         if (worst.Count > 256) Trim(64);
     }
