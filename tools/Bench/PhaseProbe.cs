@@ -21,10 +21,15 @@ sealed class PhaseProbe
     // Each frame's time per phase, for the phases' own percentiles.
     readonly List<double>[] perPhase = Phases.Select(_ => new List<double>()).ToArray();
 
+    // BENCH_PHASE_CPU=1: phases timed by the main thread's CPU time, which waits for a core on a loaded machine leave out.
+    static readonly bool ByCpu = Environment.GetEnvironmentVariable("BENCH_PHASE_CPU") == "1";
+
+    static long Now() => ByCpu ? (long)(CpuFrames.CpuMs() * 1e-3 * Stopwatch.Frequency) : Stopwatch.GetTimestamp();
+
     public PhaseProbe(EngineHost host)
     {
         // The trimming of the slowest frames is compiled here, not in a timed frame.
-        for (int i = 0; i < 65; i++) worst.Add(((i * 37) % 65, new double[Phases.Length], new long[Phases.Length], 0));
+        for (int i = 0; i < 257; i++) worst.Add(((i * 37) % 257, new double[Phases.Length], new long[Phases.Length], 0));
         Trim(0);
         worst.Clear();
         for (int i = 0; i < Phases.Length; i++)
@@ -32,7 +37,7 @@ sealed class PhaseProbe
             int slot = i + 1;
             host.AddPhaseHandler(Phases[i], () =>
             {
-                stamps[slot] = Stopwatch.GetTimestamp();
+                stamps[slot] = Now();
                 bytes[slot] = GC.GetAllocatedBytesForCurrentThread();
                 gcs[slot] = GC.CollectionCount(0);
             });
@@ -42,7 +47,7 @@ sealed class PhaseProbe
     public void Step(EngineHost host)
     {
         Array.Clear(stamps);
-        stamps[0] = Stopwatch.GetTimestamp();
+        stamps[0] = Now();
         bytes[0] = GC.GetAllocatedBytesForCurrentThread();
         gcs[0] = GC.CollectionCount(0);
         host.Step(1f / 60f);
@@ -59,9 +64,9 @@ sealed class PhaseProbe
             perPhase[i].Add(ms[i]);
         }
         frames++;
-        double total = Stopwatch.GetElapsedTime(stamps[0]).TotalMilliseconds;
+        double total = Stopwatch.GetElapsedTime(stamps[0], Now()).TotalMilliseconds;
         worst.Add((total, ms, b, gcs[^1] - gcs[0]));
-        if (worst.Count > 64) Trim(16);
+        if (worst.Count > 256) Trim(64);
     }
 
     void Trim(int keep)
@@ -80,6 +85,11 @@ sealed class PhaseProbe
                 .Select(x => string.Create(CultureInfo.InvariantCulture, $"{x.p} {f.ms[x.i]:F2}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {f.total:F2} ms{(f.gc > 0 ? " [GC]" : "")}: ") + string.Join(", ", parts));
         }
+        // The slowest 1 % of frames (the ones that set the p99), their mean by phase.
+        int slow = Math.Clamp(frames / 100, 1, worst.Count);
+        var slowMean = Phases.Select((p, i) => (p, i)).Select(x => (x.p, ms: worst.Take(slow).Average(f => f.ms[x.i]))).Where(x => x.ms > 0.02)
+            .Select(x => string.Create(CultureInfo.InvariantCulture, $"{x.p} {x.ms:F3}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  slowest {slow} frames' mean: {worst.Take(slow).Average(f => f.total):F3} ms: ") + string.Join(", ", slowMean));
         // The mean over every frame of the run, for A/B comparisons of one phase.
         var mean = Phases.Select((p, i) => (p, i)).Where(x => timeTotals[x.i] / frames > 0.005)
             .Select(x => string.Create(CultureInfo.InvariantCulture, $"{x.p} {timeTotals[x.i] / frames:F3}"));

@@ -179,7 +179,7 @@ static class Program
             // "hot N phases" also splits them by phase.
             int n = args.Length >= 2 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 40;
             Probe = args.Contains("phases");
-            var hot = Cascade.Frames(Program.CascadeLevels[0], Layout.SpecialRows, warmups: 12, runs: n, out _);
+            var hot = Cascade.Frames(int.TryParse(Environment.GetEnvironmentVariable("BENCH_LEVEL"), out var lv) ? lv : Program.CascadeLevels[0], Layout.SpecialRows, warmups: 12, runs: n, out _);
             hot.Sort();
             Console.WriteLine($"{hot.Count} frames: p50 {Ms(Percentile(hot, 0.5))} / p99 {Ms(Percentile(hot, 0.99))} / max {Ms(hot[^1])} ms, mean {Ms(hot.Average())} ms, thread CPU {Ms(Cascade.CpuMs)} ms");
             return 0;
@@ -471,7 +471,7 @@ static class Cascade
     /// <summary>When set, the wall-clock start of every timed frame (to place the compile events).</summary>
     public static List<DateTime>? FrameStarts;
 
-    static readonly long[]? Spans = Environment.GetEnvironmentVariable("BENCH_SPAN") == "1" ? new long[8192] : null;
+    static readonly long[]? Spans = Environment.GetEnvironmentVariable("BENCH_SPAN") == "1" ? new long[1 << 17] : null;
 
     static void Step(EngineHost host, List<double>? frames, Stopwatch sw)
     {

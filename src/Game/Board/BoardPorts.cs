@@ -129,7 +129,7 @@ public sealed class ItemAnimations : IItemAnimations
 
     public void Trigger(Item item, string trigger)
     {
-        var animator = item.GetComponentInChildren<Animator>();
+        var animator = item.ShownAnimator;
         if (animator != null && animator.runtimeController != null)
         {
             animator.SetTrigger(trigger);

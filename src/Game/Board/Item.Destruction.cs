@@ -263,4 +263,18 @@ public partial class Item
     }
 
     void SetAnimTrigger(string trigger) => LevelPorts.Current.Animations.Trigger(this, trigger);
+
+    // The animator on the item's picture, found once per copy: an item's objects stay the same, shelved and back.
+    [NonSerialized] Animator? pictureAnimator;
+
+    /// <summary>The first shown animator of the item (as <c>GetComponentInChildren</c> finds it), kept while it stays shown under the item.</summary>
+    internal Animator? ShownAnimator
+    {
+        get
+        {
+            var kept = pictureAnimator;
+            if (kept != null && kept.gameObject.activeInHierarchy && kept.transform.IsChildOf(transform)) return kept;
+            return pictureAnimator = GetComponentInChildren<Animator>();
+        }
+    }
 }

@@ -253,6 +253,31 @@ public class AnimationTests
         Assert.Equal(new Vector3(2, 1, 0), go.transform.localPosition);
     }
 
+    // Channels that share a curve take its one value; the next channel with its own curve still reads its own.
+    [Theory]
+    [InlineData(0.1f)]
+    [InlineData(0.45f)]
+    [InlineData(0.9f)]
+    public void ChannelsSharingACurveAndTheirNeighboursEachGetTheirCurvesValue(float time)
+    {
+        using var t = new TestHost();
+        var go = new GameObject("flash", typeof(Animation));
+        var anim = go.GetComponent<Animation>()!;
+        var clip = new AnimationClip("flash") { legacy = true };
+        var grow = AnimationCurve.EaseInOut(0, 1, 1, 3);
+        var lift = AnimationCurve.Linear(0, 0, 1, -2);
+        clip.SetCurve("", typeof(Transform), "localScale.x", grow);
+        clip.SetCurve("", typeof(Transform), "localScale.y", grow);
+        clip.SetCurve("", typeof(Transform), "localScale.z", lift);
+        clip.SetCurve("", typeof(Transform), "localPosition.x", grow);
+        anim.AddClip(clip, "flash");
+        anim.Play("flash");
+        anim["flash"]!.time = time;
+        anim.Sample();
+        Assert.Equal(new Vector3(grow.Evaluate(time), grow.Evaluate(time), lift.Evaluate(time)), go.transform.localScale);
+        Assert.Equal(grow.Evaluate(time), go.transform.localPosition.x);
+    }
+
     // A clip's binding keeps what its name resolves to: every later sample must still set that member.
     [Theory]
     [InlineData("position.x")]

@@ -348,4 +348,46 @@ public class BodiesPickingParticlesTests
             Assert.Equal(dir * 2.5f, p.velocity);
         }
     }
+    // A burst stops at the system's cap, and each particle takes its start values in its own order of draws:
+    // lifetime, speed, size, turn, colour, so the source goes on from the same place after the burst.
+    [Theory]
+    [InlineData(4, 6)]
+    [InlineData(10, 6)]
+    public void ABurstTakesItsDrawsParticleByParticleUpToTheCap(int burst, int cap)
+    {
+        using var t = new TestHost();
+        var ps = new GameObject("burst", typeof(ParticleSystem)).GetComponent<ParticleSystem>()!;
+        ps.useAutoRandomSeed = false;
+        ps.randomSeed = 3;
+        var main = ps.main;
+        main.maxParticles = cap;
+        main.startLifetime = new MinMaxCurve(0.5f, 1f);
+        main.startSpeed = new MinMaxCurve(1f, 2f);
+        main.startSize = new MinMaxCurve(0.2f, 0.4f);
+        main.startRotation = new MinMaxCurve(0f, 90f);
+        main.startColor = new MinMaxGradient(Color.red, Color.blue);
+        var emission = ps.emission;
+        emission.rateOverTime = 0f;
+        emission.AddBurst(0f, burst);
+        t.Step(1);
+        int n = Math.Min(burst, cap);
+        var buf = new ParticleSystem.Particle[n + 1];
+        Assert.Equal(n, ps.GetParticles(buf));
+        var draws = new EngineRandom(3);
+        for (int i = 0; i < n; i++)
+        {
+            var p = buf[i];
+            float x = draws.Range(-1f, 1f);
+            var (sin, cos) = MathF.SinCos(25f * Mathf.Deg2Rad * x);
+            float life = draws.Range(0.5f, 1f);
+            Assert.Equal(new Vector3(sin, cos, 0f) * draws.Range(1f, 2f), p.velocity);
+            Assert.Equal(life, p.startLifetime);
+            Assert.Equal(draws.Range(0.2f, 0.4f), p.startSize);
+            Assert.Equal(draws.Range(0f, 90f), p.rotation);
+            Assert.Equal(Color.Lerp(Color.red, Color.blue, draws.Value()), p.startColor);
+        }
+        ps.Emit(1);
+        Assert.Equal(n + 1, ps.GetParticles(buf));
+        Assert.Equal(new Vector3(draws.Range(-1f, 1f), 0f, 0f), buf[n].position);
+    }
 }

@@ -177,6 +177,45 @@ public class BoardPoolTests
         Assert.Equal(new[] { again, fresh }, new[] { board.GetChild(0).gameObject, board.GetChild(1).gameObject });
     }
 
+    // The destroy trigger goes to the item's own shown animator: the same one after the copy was shelved and
+    // taken again, and another one once that one has gone.
+    [Fact]
+    public void An_items_trigger_reaches_its_own_shown_animator_kept_or_gone()
+    {
+        using var host = new GameTestHost();
+        var lm = WithEffects();
+        var template = lm.itemPrefab!;
+        var board = new GameObject("Board").transform;
+        var used = EngineObject.Instantiate(template, board);
+        host.Step();
+        var item = used.GetComponent<Item>()!;
+        var picture = used.GetComponentInChildren<Animator>()!;
+        var animations = new ItemAnimations();
+        animations.Trigger(item, BoardAnimations.Destroy);
+        Assert.True(picture.GetBool(BoardAnimations.Destroy));
+
+        var pool = BoardPool.Current;
+        pool.Shelve(used, template);
+        host.Step();
+        host.Step();
+        pool.FreeShelved();
+        var again = pool.TakeShelved(template, board)!;
+        Assert.Same(used, again);
+        host.Step();
+        Assert.False(picture.GetBool(BoardAnimations.Destroy));
+        animations.Trigger(again.GetComponent<Item>()!, BoardAnimations.Destroy);
+        Assert.True(picture.GetBool(BoardAnimations.Destroy));
+
+        var other = new GameObject("Other");
+        other.transform.SetParent(again.transform, false);
+        var replacement = other.AddComponent<Animator>();
+        replacement.runtimeController = picture.runtimeController;
+        EngineObject.Destroy(picture);
+        host.Step();
+        animations.Trigger(again.GetComponent<Item>()!, BoardAnimations.Destroy);
+        Assert.True(replacement.GetBool(BoardAnimations.Destroy));
+    }
+
     [Fact]
     public void Items_made_ahead_a_few_a_frame_come_back_as_new_copies()
     {

@@ -175,13 +175,22 @@ internal static class ClipSampler
     {
         var bindings = clip.bindings;
         var top = root.transform;
+        // Channels driven by one curve (a scale's x and y) take the value it gave the one before.
+        AnimationCurve? last = null;
+        float lastValue = 0f;
         for (int i = 0; i < bindings.Count; i++)
         {
             var b = bindings[i];
             var t = b.path.Length == 0 ? top : top.Find(b.path);
             if (t == null) continue;
             if (b.frames != null) { ApplyFrame(t.gameObject, b, time); continue; }
-            Apply(t, b, b.curve!.Evaluate(time));
+            var curve = b.curve!;
+            if (!ReferenceEquals(curve, last))
+            {
+                lastValue = curve.Evaluate(time);
+                last = curve;
+            }
+            Apply(t, b, lastValue);
         }
     }
 

@@ -182,7 +182,7 @@ public class ParticleSystem : Behaviour
 
     public void Emit(int count)
     {
-        for (int i = 0; i < count; i++) Spawn();
+        Spawn(count);
         if (count > 0) playing = true;
     }
 
@@ -244,12 +244,12 @@ public class ParticleSystem : Behaviour
                 emitDebt += rateOverTimeValue.constant * (float)span;
                 int n = (int)emitDebt;
                 emitDebt -= n;
-                for (int i = 0; i < n && alive.Count < maxParticlesValue; i++) Spawn();
+                Spawn(Math.Min(n, maxParticlesValue - alive.Count));
                 double cycleTime = loopValue && durationValue > 0 ? playTime % durationValue : playTime;
                 if (loopValue && durationValue > 0 && cycleTime < before % durationValue) burstIndex = 0;
                 while (burstIndex < bursts.Count && bursts[burstIndex].time <= cycleTime + 1e-5)
                 {
-                    for (int i = 0; i < bursts[burstIndex].count && alive.Count < maxParticlesValue; i++) Spawn();
+                    Spawn(Math.Min(bursts[burstIndex].count, maxParticlesValue - alive.Count));
                     burstIndex++;
                 }
             }
@@ -257,68 +257,86 @@ public class ParticleSystem : Behaviour
         if (!emitting && alive.Count == 0) playing = false;
     }
 
-    void Spawn()
+    // Adds count particles, each from its own draws in the order one at a time would take them; what every
+    // particle of the call shares (the source, the shape and its turn, the start values) is read once.
+    void Spawn(int count)
     {
+        if (count <= 0) return;
         var rnd = useAutoRandomSeed ? EngineHost.Current.RandomSource : ownRandom ??= new EngineRandom((int)randomSeed);
-        Vector3 pos, dir;
         float r = shapeEnabled ? shapeRadius : 0f;
-        switch (shapeEnabled ? shapeType : ParticleSystemShapeType.Cone)
-        {
-            case ParticleSystemShapeType.Circle:
-            case ParticleSystemShapeType.Sphere:
-            case ParticleSystemShapeType.Hemisphere:
-            {
-                float a = rnd.Range(0f, MathF.PI * 2f), d = r * MathF.Sqrt(rnd.Value());
-                // One call for both, with the values of the two apart.
-                var (sin, cos) = MathF.SinCos(a);
-                dir = new Vector3(cos, sin, 0f);
-                pos = dir * d;
-                break;
-            }
-            case ParticleSystemShapeType.Box:
-            {
-                var s = shapeScale;
-                pos = new Vector3(rnd.Range(-0.5f, 0.5f) * s.x, rnd.Range(-0.5f, 0.5f) * s.y, 0f);
-                dir = Vector3.up;
-                break;
-            }
-            default:
-            {
-                // A cone opening upwards in the local plane.
-                float x = rnd.Range(-1f, 1f);
-                float spread = (shapeEnabled ? shapeAngle : 0f) * Mathf.Deg2Rad * x;
-                pos = new Vector3(x * r, 0f, 0f);
-                var (sin, cos) = MathF.SinCos(spread);
-                dir = new Vector3(sin, cos, 0f);
-                break;
-            }
-        }
-        if (shapeEnabled && shapeRotation.z != 0f)
+        var kind = shapeEnabled ? shapeType : ParticleSystemShapeType.Cone;
+        float coneAngle = shapeEnabled ? shapeAngle : 0f;
+        var boxScale = shapeScale;
+        bool turned = shapeEnabled && shapeRotation.z != 0f;
+        if (turned && !Transform.Same(shapeTurnOf, shapeRotation.z))
         {
             // The shape turned in the local plane: emission points and directions turn with it.
-            if (!Transform.Same(shapeTurnOf, shapeRotation.z))
-            {
-                float rad = shapeRotation.z * Mathf.Deg2Rad;
-                (shapeTurnCos, shapeTurnSin) = (MathF.Cos(rad), MathF.Sin(rad));
-                shapeTurnOf = shapeRotation.z;
-            }
-            float cos = shapeTurnCos, sin = shapeTurnSin;
-            pos = new Vector3(pos.x * cos - pos.y * sin, pos.x * sin + pos.y * cos, pos.z);
-            dir = new Vector3(dir.x * cos - dir.y * sin, dir.x * sin + dir.y * cos, dir.z);
+            float rad = shapeRotation.z * Mathf.Deg2Rad;
+            (shapeTurnCos, shapeTurnSin) = (MathF.Cos(rad), MathF.Sin(rad));
+            shapeTurnOf = shapeRotation.z;
         }
-        if (simulationSpaceValue == ParticleSystemSimulationSpace.World) pos = transform.TransformPoint(pos);
-        float life = startLifetimeValue.Pick(rnd);
-        if (life <= 0f) life = durationValue;
-        alive.Add(new Particle
+        float turnCos = shapeTurnCos, turnSin = shapeTurnSin;
+        var world = simulationSpaceValue == ParticleSystemSimulationSpace.World ? transform : null;
+        var lifetime = startLifetimeValue;
+        var speed = startSpeedValue;
+        var size = startSizeValue;
+        var turn = startRotationValue;
+        var colour = startColorValue;
+        float duration = durationValue;
+        int first = alive.Count;
+        CollectionsMarshal.SetCount(alive, first + count);
+        var into = CollectionsMarshal.AsSpan(alive).Slice(first);
+        for (int n = 0; n < into.Length; n++)
         {
-            position = pos,
-            velocity = dir * startSpeedValue.Pick(rnd),
-            startLifetime = life,
-            remainingLifetime = life,
-            startSize = startSizeValue.Pick(rnd),
-            rotation = startRotationValue.Pick(rnd),
-            startColor = startColorValue.Pick(rnd),
-        });
+            Vector3 pos, dir;
+            switch (kind)
+            {
+                case ParticleSystemShapeType.Circle:
+                case ParticleSystemShapeType.Sphere:
+                case ParticleSystemShapeType.Hemisphere:
+                {
+                    float a = rnd.Range(0f, MathF.PI * 2f), d = r * MathF.Sqrt(rnd.Value());
+                    // One call for both, with the values of the two apart.
+                    var (sin, cos) = MathF.SinCos(a);
+                    dir = new Vector3(cos, sin, 0f);
+                    pos = dir * d;
+                    break;
+                }
+                case ParticleSystemShapeType.Box:
+                {
+                    pos = new Vector3(rnd.Range(-0.5f, 0.5f) * boxScale.x, rnd.Range(-0.5f, 0.5f) * boxScale.y, 0f);
+                    dir = Vector3.up;
+                    break;
+                }
+                default:
+                {
+                    // A cone opening upwards in the local plane.
+                    float x = rnd.Range(-1f, 1f);
+                    float spread = coneAngle * Mathf.Deg2Rad * x;
+                    pos = new Vector3(x * r, 0f, 0f);
+                    var (sin, cos) = MathF.SinCos(spread);
+                    dir = new Vector3(sin, cos, 0f);
+                    break;
+                }
+            }
+            if (turned)
+            {
+                pos = new Vector3(pos.x * turnCos - pos.y * turnSin, pos.x * turnSin + pos.y * turnCos, pos.z);
+                dir = new Vector3(dir.x * turnCos - dir.y * turnSin, dir.x * turnSin + dir.y * turnCos, dir.z);
+            }
+            if (world is not null) pos = world.TransformPoint(pos);
+            float life = lifetime.Pick(rnd);
+            if (life <= 0f) life = duration;
+            ref var p = ref into[n];
+            p = default;
+            p.position = pos;
+            p.velocity = dir * speed.Pick(rnd);
+            p.startLifetime = life;
+            p.remainingLifetime = life;
+            p.startSize = size.Pick(rnd);
+            p.rotation = turn.Pick(rnd);
+            p.startColor = colour.Pick(rnd);
+        }
     }
 
     public int GetParticles(Particle[] into)
