@@ -109,8 +109,8 @@ public static partial class IdlePages
                 {
                     bool file = i < n && (entries[i] & (Present | FilePage)) == (Present | FilePage);
                     if (file && runStart < 0) runStart = at + i;
-                    // A run ends at a page that is not the file's, or where this read of the map ends.
-                    if ((!file || i == n) && runStart >= 0)
+                    // A run ends at a page that is not the file's, or where this read of the map ends (i == n).
+                    if (!file && runStart >= 0)
                     {
                         long to = at + i;
                         if (madvise((nint)(runStart * page), (nuint)((to - runStart) * page), PageOut) == 0) paged += (to - runStart) * page;
