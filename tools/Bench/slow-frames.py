@@ -7,7 +7,7 @@ Record with the frame spans on (BENCH_SPAN=1) and the monotonic clock:
 then:
   tools/Bench/slow-frames.py /tmp/x.data /tmp/x.err [--ms 0.5] [--under GraphicsSystem.RunDraw] [--top 40]
 
-Frames at or over --ms (wall time of the frame's step) are kept. Each symbol gets its share of the kept
+Frames at or over --ms (wall time of the frame's step) are kept, or with --worst F the slowest share F of them. Each symbol gets its share of the kept
 frames' samples, self and inclusive (once per sample however often it is on the stack). With --under, only
 samples whose stack holds that symbol count, and the shares are of those.
 """
@@ -19,15 +19,18 @@ import subprocess
 import sys
 
 
-def frame_spans(err_path, least_ms):
+def frame_spans(err_path, least_ms, worst):
     spans = []
     with open(err_path) as f:
         for line in f:
             p = line.split()
             if len(p) == 4 and p[0] == "frame":
-                s, e = int(p[2]), int(p[3])
-                if (e - s) / 1e6 >= least_ms:
-                    spans.append((s, e))
+                spans.append((int(p[2]), int(p[3])))
+    if worst:
+        spans.sort(key=lambda x: x[0] - x[1])
+        spans = spans[:max(1, int(len(spans) * worst))]
+    else:
+        spans = [x for x in spans if (x[1] - x[0]) / 1e6 >= least_ms]
     spans.sort()
     return spans
 
@@ -69,11 +72,12 @@ def main():
     ap.add_argument("data")
     ap.add_argument("err")
     ap.add_argument("--ms", type=float, default=0.5)
+    ap.add_argument("--worst", type=float, default=None, help="keep this share of the frames, the slowest, instead of --ms")
     ap.add_argument("--under", default=None)
     ap.add_argument("--top", type=int, default=40)
     ap.add_argument("--callers", default=None, help="also list the direct callers of the symbols holding this text")
     a = ap.parse_args()
-    spans = frame_spans(a.err, a.ms)
+    spans = frame_spans(a.err, a.ms, a.worst)
     if not spans:
         sys.exit("no frame spans at or over the threshold (was BENCH_SPAN=1 set?)")
     starts = [s for s, _ in spans]
@@ -99,7 +103,7 @@ def main():
                     seen.add((stack[k], stack[k + 1]))
                     callers[(stack[k], stack[k + 1])] += 1
     total_ms = sum(e - s for s, e in spans) / 1e6
-    print(f"{len(spans)} frames >= {a.ms} ms, {total_ms:.1f} ms in all, {kept} main-thread samples"
+    print(f"{len(spans)} frames " + (f"(the slowest {a.worst:.0%})" if a.worst else f">= {a.ms} ms") + f", {total_ms:.1f} ms in all, {kept} main-thread samples"
           + (f" under {a.under}" if a.under else ""))
     if not kept:
         return

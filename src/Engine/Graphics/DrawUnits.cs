@@ -89,11 +89,23 @@ public sealed class DrawContext
     public DrawContext(IRenderBackend backend) { Backend = backend; }
 
     /// <summary>Logical screen pixels (origin top-left, y down) of a world point seen by this pass's camera.</summary>
-    public Vector2 WorldToPixels(Vector3 world)
+    public Vector2 WorldToPixels(Vector3 world) => Terms.Map(world);
+
+    /// <summary>
+    /// The terms of <see cref="WorldToPixels"/> for this pass, for a caller that maps many points: a point maps to
+    /// ((x - eye.x) / span.x + 0.5) × screen.x across and height - ((y - eye.y) / span.y + 0.5) × screen.y down,
+    /// or to (x, height - y) with no camera.
+    /// </summary>
+    internal PixelTerms Terms => new(camera != null, eye.x, eye.y, spanX, spanY, screenW, screenH, height);
+
+    internal readonly record struct PixelTerms(bool camera, float eyeX, float eyeY, float spanX, float spanY, float screenW, float screenH, float height)
     {
-        if (camera == null) return new Vector2(world.x, height - world.y);
-        float vx = (world.x - eye.x) / spanX + 0.5f, vy = (world.y - eye.y) / spanY + 0.5f;
-        return new Vector2(vx * screenW, height - vy * screenH);
+        public Vector2 Map(Vector3 world)
+        {
+            if (!camera) return new Vector2(world.x, height - world.y);
+            float vx = (world.x - eyeX) / spanX + 0.5f, vy = (world.y - eyeY) / spanY + 0.5f;
+            return new Vector2(vx * screenW, height - vy * screenH);
+        }
     }
 
     /// <summary>Logical pixels per world unit for this pass's camera.</summary>

@@ -448,13 +448,14 @@ public class ParticleSystemRenderer : Renderer
         }
         steps = steps[..(depth < 0 ? 0 : depth)];
         var list = CollectionsMarshal.AsSpan(s.Particles);
+        var pixels = context.Terms;
         for (int i = 0; i < list.Length; i++)
         {
             ref var p = ref list[i];
             var at = p.position;
             if (depth < 0) at = t.Walk(at);
             else foreach (ref readonly var step in steps) at = step.Apply(at);
-            var centre = context.WorldToPixels(at);
+            var centre = pixels.Map(at);
             float size = p.startSize * scale * ppu;
             float life = p.startLifetime > 0 ? p.remainingLifetime / p.startLifetime : 0f;
             var c = p.startColor * tint;
