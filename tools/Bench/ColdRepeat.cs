@@ -66,6 +66,27 @@ static class ColdRepeat
 /// </summary>
 static class ColdJit
 {
+    static Dictionary<string, int>? lastNames;
+
+    static void Sorters(EngineHost host)
+    {
+        var gsType = typeof(EngineHost).Assembly.GetType("Brambleton.Engine.GraphicsSystem")!;
+        var gs = gsType.GetMethod("Of", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.Invoke(null, new object[] { host })!;
+        var sorters = (System.Collections.IList)gsType.GetField("sorters", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(gs)!;
+        foreach (var s in sorters)
+        {
+            var e = (Array)s.GetType().GetField("entries", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(s)!;
+            Console.WriteLine($"  sorter room {e.Length}, units {s.GetType().GetProperty("Count")!.GetValue(s)}");
+        }
+        var shelf = (GameObject?)typeof(Brambleton.Game.Board.BoardPool).GetField("shelf", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(Brambleton.Game.Board.BoardPool.Current);
+        var peak = typeof(EngineHost).Assembly.GetType("Brambleton.Engine.Graphics.DrawUnitRegistry")!.GetProperty("UnitList", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!.GetValue(null) as System.Collections.IList;
+        var names = EngineObject.FindObjectsOfType<Renderer>(true).GroupBy(r => r.gameObject.name).ToDictionary(g => g.Key, g => g.Count());
+        if (lastNames != null)
+            Console.WriteLine("  renderers made: " + string.Join(", ", names.Select(kv => (kv.Key, kv.Value - lastNames.GetValueOrDefault(kv.Key))).Where(p => p.Item2 != 0).OrderByDescending(p => p.Item2).Take(15).Select(p => $"{p.Key} {p.Item2}")));
+        lastNames = names;
+        Console.WriteLine($"  registered {peak!.Count}, renderers on the shelf {(shelf == null ? 0 : shelf.GetComponentsInChildren<Renderer>(true).Length)}, all renderers {EngineObject.FindObjectsOfType<Renderer>(true).Length}");
+    }
+
     static void Kept()
     {
         // The kept runs' free lists: how many runs there are.
@@ -93,6 +114,7 @@ static class ColdJit
                 while (result.GetValue(null) == null) { host.Step(1f / 60f); extra++; }
             Console.WriteLine($"before the cascade: making ahead {Brambleton.Game.Board.BoardPool.Current.MakingAhead}, frame {Time.frameCount}");
             Kept();
+            Sorters(host);
             var starts = new List<DateTime>(4096);
             var cpu = new List<double>(4096);
             double frameStart = 0;
@@ -105,10 +127,11 @@ static class ColdJit
             foreach (var c in listener.Between(mainThread, starts[0], end))
             {
                 int f = starts.FindLastIndex(s => s <= c.At);
-                if (c.Kind != "alloc") Console.WriteLine($"  frame {f} ({(f < cpu.Count ? Program.Ms(cpu[f]) : "-")} ms) {c.Kind} {c.Name}");
+                if (c.Kind != "alloc" || Environment.GetEnvironmentVariable("BENCH_ALLOCS") == "1") Console.WriteLine($"  frame {f} ({(f < cpu.Count ? Program.Ms(cpu[f]) : "-")} ms) {c.Kind} {c.Name}");
             }
             Console.WriteLine("warm-up result: " + result.GetValue(null));
             Kept();
+            Sorters(host);
             var probe = Environment.GetEnvironmentVariable("BENCH_COLD_FIND");
             if (probe != null)
                 foreach (var c in listener.Between(ulong.MaxValue, DateTime.MinValue, DateTime.MaxValue))

@@ -210,5 +210,7 @@ public static class LevelWarmUp
         _ = queue.Count;
         var values = new Dictionary<int, object>().Values;
         values.CopyTo(new object[values.Count], 0);
+        // Called by reflection, the count is compiled rather than inlined (lists copying the values call it).
+        _ = values.GetType().GetProperty(nameof(values.Count))!.GetValue(values);
     }
 }
