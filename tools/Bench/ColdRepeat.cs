@@ -132,6 +132,10 @@ static class ColdJit
             Console.WriteLine("warm-up result: " + result.GetValue(null));
             Kept();
             Sorters(host);
+            // The methods other threads compiled (the tier-up), by frame of the cascade.
+            var others = listener.Between(ulong.MaxValue, starts[0], end).Where(c => c.Thread != mainThread && c.Kind == "jit")
+                .GroupBy(c => starts.FindLastIndex(s => s <= c.At)).Select(g => $"#{g.Key}:{g.Count()}");
+            Console.WriteLine("compiled by other threads: " + string.Join(" ", others));
             var probe = Environment.GetEnvironmentVariable("BENCH_COLD_FIND");
             if (probe != null)
                 foreach (var c in listener.Between(ulong.MaxValue, DateTime.MinValue, DateTime.MaxValue))
