@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Reflection;
 using Brambleton.Engine;
 
 namespace Brambleton.Bench;
@@ -67,6 +68,40 @@ static class ColdRepeat
 static class ColdJit
 {
     static Dictionary<string, int>? lastNames;
+    static Dictionary<string, int>? lastRooms;
+
+    // The room of every stack the board's objects and the game's statics hold (BENCH_STACKS=1), and which grew since the last call.
+    static void Stacks()
+    {
+        if (Environment.GetEnvironmentVariable("BENCH_STACKS") != "1") return;
+        const System.Reflection.BindingFlags all = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly;
+        var rooms = new Dictionary<string, int>();
+        void Note(string name, object? value)
+        {
+            if (value == null) return;
+            var t = value.GetType();
+            if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Stack<>))
+                rooms[name] = ((Array)t.GetField("_array", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(value)!).Length;
+            else if (value is System.Collections.IDictionary d)
+                foreach (System.Collections.DictionaryEntry e in d) Note(name + "[" + e.Key + "]", e.Value);
+        }
+        object?[] owners = { Brambleton.Game.Board.LevelManager.THIS, Brambleton.Game.Board.BoardPool.Current };
+        foreach (var o in owners)
+            for (var t = o?.GetType(); t != null && t != typeof(object); t = t.BaseType)
+                foreach (var f in t.GetFields(all))
+                    if (!f.IsStatic && !f.FieldType.ContainsGenericParameters) Note(t.Name + "." + f.Name, f.GetValue(o));
+        foreach (var t in typeof(Brambleton.Game.Board.LevelManager).Assembly.GetTypes().Concat(typeof(EngineHost).Assembly.GetTypes()))
+            if (!t.ContainsGenericParameters)
+                foreach (var f in t.GetFields(all))
+                    if (f.IsStatic && !f.IsLiteral && !f.FieldType.ContainsGenericParameters && (f.FieldType.IsGenericType || f.FieldType.IsInterface) && f.GetCustomAttributes(typeof(ThreadStaticAttribute), false).Length == 0)
+                    {
+                        try { Note(t.Name + "." + f.Name, f.GetValue(null)); }
+                        catch (Exception e) when (e is TargetInvocationException or TypeInitializationException or NotSupportedException) { }
+                    }
+        if (lastRooms != null)
+            Console.WriteLine("  stacks grown: " + string.Join(", ", rooms.Where(kv => kv.Value > lastRooms.GetValueOrDefault(kv.Key)).Select(kv => $"{kv.Key} {lastRooms.GetValueOrDefault(kv.Key)}->{kv.Value}")));
+        lastRooms = rooms;
+    }
 
     static void Sorters(EngineHost host)
     {
@@ -115,6 +150,7 @@ static class ColdJit
             Console.WriteLine($"before the cascade: making ahead {Brambleton.Game.Board.BoardPool.Current.MakingAhead}, frame {Time.frameCount}");
             Kept();
             Sorters(host);
+            Stacks();
             var starts = new List<DateTime>(4096);
             var cpu = new List<double>(4096);
             double frameStart = 0;
@@ -132,6 +168,7 @@ static class ColdJit
             Console.WriteLine("warm-up result: " + result.GetValue(null));
             Kept();
             Sorters(host);
+            Stacks();
             // The methods other threads compiled (the tier-up), by frame of the cascade.
             var others = listener.Between(ulong.MaxValue, starts[0], end).Where(c => c.Thread != mainThread && c.Kind == "jit")
                 .GroupBy(c => starts.FindLastIndex(s => s <= c.At)).Select(g => $"#{g.Key}:{g.Count()}");

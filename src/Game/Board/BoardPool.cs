@@ -231,6 +231,10 @@ public sealed class BoardPool
     {
         if (!Keeps || template == null || count <= 0) return;
         _ = ObjectReuse.PrepareRevive(template);
+        // The copies come back to these stacks during the cascades (lent ones after their time, given back ones,
+        // with the made ones still resting, at a cascade's end): they get their room now rather than in those frames.
+        RoomFor(free, template, count);
+        RoomFor(shelves, template, 2 * count);
         Ask(template, null, count);
         if (!again) return;
         for (int i = 0; i < againOf.Count; i++)
@@ -240,6 +244,12 @@ public sealed class BoardPool
                 return;
             }
         againOf.Add((template, count));
+    }
+
+    static void RoomFor(Dictionary<GameObject, Stack<GameObject>> stacks, GameObject template, int count)
+    {
+        if (!stacks.TryGetValue(template, out var stack)) stacks[template] = new Stack<GameObject>(count);
+        else stack.EnsureCapacity(count);
     }
 
     // Templates whose copies made ahead are made again once taken, with how many of the next ones made count so;
