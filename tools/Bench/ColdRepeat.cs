@@ -80,10 +80,16 @@ static class ColdJit
         {
             if (value == null) return;
             var t = value.GetType();
-            if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(Stack<>))
+            var def = t.IsGenericType ? t.GetGenericTypeDefinition() : null;
+            if (def == typeof(Stack<>) || def == typeof(Queue<>))
                 rooms[name] = ((Array)t.GetField("_array", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(value)!).Length;
+            else if (def == typeof(List<>)) rooms[name] = (int)t.GetProperty("Capacity")!.GetValue(value)!;
             else if (value is System.Collections.IDictionary d)
-                foreach (System.Collections.DictionaryEntry e in d) Note(name + "[" + e.Key + "]", e.Value);
+            {
+                if (def == typeof(Dictionary<,>)) rooms[name] = (int)t.GetProperty("Capacity")!.GetValue(value)!;
+                if (d.Count < 200)
+                    foreach (System.Collections.DictionaryEntry e in d) Note(name + "[" + e.Key + "]", e.Value);
+            }
         }
         object?[] owners = { Brambleton.Game.Board.LevelManager.THIS, Brambleton.Game.Board.BoardPool.Current };
         foreach (var o in owners)

@@ -235,6 +235,11 @@ public sealed class BoardPool
         // with the made ones still resting, at a cascade's end): they get their room now rather than in those frames.
         RoomFor(free, template, count);
         RoomFor(shelves, template, 2 * count);
+        // And the lists that note every copy lent or given back.
+        copiesAsked += count;
+        templateOf.EnsureCapacity(copiesAsked);
+        lent.EnsureCapacity(copiesAsked);
+        resting.EnsureCapacity(copiesAsked);
         Ask(template, null, count);
         if (!again) return;
         for (int i = 0; i < againOf.Count; i++)
@@ -245,6 +250,8 @@ public sealed class BoardPool
             }
         againOf.Add((template, count));
     }
+
+    int copiesAsked;
 
     static void RoomFor(Dictionary<GameObject, Stack<GameObject>> stacks, GameObject template, int count)
     {
@@ -448,6 +455,7 @@ public sealed class BoardPool
     public void Clear()
     {
         generation++;
+        copiesAsked = 0;
         foreach (var entry in resting) ObjectReuse.Forget(entry.copy);
         resting.Clear();
         foreach (var entry in madeAhead) ObjectReuse.Forget(entry.copy);
