@@ -235,11 +235,13 @@ public sealed class BoardPool
         // with the made ones still resting, at a cascade's end): they get their room now rather than in those frames.
         RoomFor(free, template, count);
         RoomFor(shelves, template, 2 * count);
-        // And the lists that note every copy lent or given back.
-        copiesAsked += count;
-        templateOf.EnsureCapacity(copiesAsked);
-        lent.EnsureCapacity(copiesAsked);
-        resting.EnsureCapacity(copiesAsked);
+        // And the lists that note every copy lent or given back, for the copies of every template asked for.
+        copiesAsked[template] = Math.Max(count, copiesAsked.GetValueOrDefault(template));
+        int copies = 0;
+        foreach (var n in copiesAsked.Values) copies += n;
+        templateOf.EnsureCapacity(copies);
+        lent.EnsureCapacity(copies);
+        resting.EnsureCapacity(copies);
         Ask(template, null, count);
         if (!again) return;
         for (int i = 0; i < againOf.Count; i++)
@@ -251,7 +253,7 @@ public sealed class BoardPool
         againOf.Add((template, count));
     }
 
-    int copiesAsked;
+    readonly Dictionary<GameObject, int> copiesAsked = new(ReferenceEqualityComparer.Instance);
 
     static void RoomFor(Dictionary<GameObject, Stack<GameObject>> stacks, GameObject template, int count)
     {
@@ -455,7 +457,7 @@ public sealed class BoardPool
     public void Clear()
     {
         generation++;
-        copiesAsked = 0;
+        copiesAsked.Clear();
         foreach (var entry in resting) ObjectReuse.Forget(entry.copy);
         resting.Clear();
         foreach (var entry in madeAhead) ObjectReuse.Forget(entry.copy);
