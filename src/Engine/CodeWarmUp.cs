@@ -64,13 +64,30 @@ public static class CodeWarmUp
                     if (Ready(constructor)) done++;
                 // A component type's hooks are looked up by reflection when its first instance is made.
                 if (!type.IsAbstract && typeof(Behaviour).IsAssignableFrom(type)) HookTable.Get(type);
+                if (StepFinished(type)) done++;
             }
-            catch (Exception e) when (e is TypeLoadException or FileNotFoundException or BadImageFormatException or NotSupportedException or InvalidOperationException or MemberAccessException)
+            catch (Exception e) when (e is TypeLoadException or FileNotFoundException or BadImageFormatException or NotSupportedException or InvalidOperationException or MemberAccessException or TargetInvocationException)
             {
                 report(type.FullName + " was skipped: " + e.Message);
             }
         }
         return done;
+    }
+
+    // The runtime readies an interface method's code only at its first call, so a routine's steps are readied by
+    // stepping a copy made in the finished state: it does nothing and answers that it is done.
+    const int FinishedState = -2;
+
+    static bool StepFinished(Type type)
+    {
+        if (type.IsValueType || type.IsAbstract || !typeof(System.Collections.IEnumerator).IsAssignableFrom(type)
+            || !type.IsDefined(typeof(CompilerGeneratedAttribute), false) || !type.Name.Contains(">d__", StringComparison.Ordinal)) return false;
+        var make = type.GetConstructor(Declared & ~BindingFlags.Static, new[] { typeof(int) });
+        if (make == null) return false;
+        var routine = (System.Collections.IEnumerator)make.Invoke(new object[] { FinishedState });
+        if (routine.MoveNext()) throw new InvalidOperationException("A finished routine stepped on.");
+        _ = routine.Current;
+        return true;
     }
 
     static readonly HashSet<Assembly> started = new();

@@ -60,6 +60,6 @@ sealed class JitListener : EventListener
     /// <summary>The events of one thread between two moments, oldest first.</summary>
     public List<Compiled> Between(ulong thread, DateTime from, DateTime to)
     {
-        lock (seen) return seen.Where(c => c.Thread == thread && c.At >= from && c.At <= to).OrderBy(c => c.At).ToList();
+        lock (seen) return seen.Where(c => (thread == ulong.MaxValue || c.Thread == thread) && c.At >= from && c.At <= to).OrderBy(c => c.At).ToList();
     }
 }

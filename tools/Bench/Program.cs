@@ -187,6 +187,10 @@ static class Program
         if (args.Length == 2 && args[0] == "cpu-frames") { CpuFrames.Run(int.Parse(args[1], CultureInfo.InvariantCulture)); return 0; }
         if (args.Length is 1 or 2 && args[0] == "cold-cpu") { ColdCpu.Run(args.Length == 2 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3); return 0; }
         if (args.Length == 1 && args[0] == "cold-cpu-one") { ColdCpu.One(); return 0; }
+        if (args.Length == 1 && args[0] == "cold-jit") { ColdJit.Run(); return 0; }
+        if (args.Length == 1 && args[0] == "prep-test") { PrepTest.Run(); return 0; }
+        if (args.Length == 1 && args[0] == "cold-row") { Table.Print(new[] { "figure", "measured", "goal", "ratio" }, Cascade.Cold(3).ToList()); return 0; }
+        if (args.Length is 1 or 2 && args[0] is "cold-repeat" or "cold-repeat-one") { if (args[0] == "cold-repeat") ColdRepeat.Run(args.Length == 2 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 3); else ColdRepeat.One(); return 0; }
         if (args.Length is 1 or 2 && args[0] == "cold")
         {
             // The first cascade of a fresh process, on the heaviest layout; "cold phases" prints its slowest frames by phase.

@@ -231,6 +231,17 @@ public sealed class BoardPool
     {
         if (!Keeps || template == null || count <= 0) return;
         _ = ObjectReuse.PrepareRevive(template);
+        // The copies come back to these stacks during the cascades (lent ones after their time, given back ones,
+        // with the made ones still resting, at a cascade's end): they get their room now rather than in those frames.
+        RoomFor(free, template, count);
+        RoomFor(shelves, template, 2 * count);
+        // And the lists that note every copy lent or given back, for the copies of every template asked for.
+        copiesAsked[template] = Math.Max(count, copiesAsked.GetValueOrDefault(template));
+        int copies = 0;
+        foreach (var n in copiesAsked.Values) copies += n;
+        templateOf.EnsureCapacity(copies);
+        lent.EnsureCapacity(copies);
+        resting.EnsureCapacity(copies);
         Ask(template, null, count);
         if (!again) return;
         for (int i = 0; i < againOf.Count; i++)
@@ -240,6 +251,14 @@ public sealed class BoardPool
                 return;
             }
         againOf.Add((template, count));
+    }
+
+    readonly Dictionary<GameObject, int> copiesAsked = new(ReferenceEqualityComparer.Instance);
+
+    static void RoomFor(Dictionary<GameObject, Stack<GameObject>> stacks, GameObject template, int count)
+    {
+        if (!stacks.TryGetValue(template, out var stack)) stacks[template] = new Stack<GameObject>(count);
+        else stack.EnsureCapacity(count);
     }
 
     // Templates whose copies made ahead are made again once taken, with how many of the next ones made count so;
@@ -438,6 +457,7 @@ public sealed class BoardPool
     public void Clear()
     {
         generation++;
+        copiesAsked.Clear();
         foreach (var entry in resting) ObjectReuse.Forget(entry.copy);
         resting.Clear();
         foreach (var entry in madeAhead) ObjectReuse.Forget(entry.copy);

@@ -114,6 +114,13 @@ public partial class LevelManager
         // And two boards' worth of each destroy burst, on top of the ones the cascades give back.
         var pool = BoardPool.Current;
         int cells = maxCols * maxRows;
+        // A board-wide blast rents a cell list per line and notes each refilled cell and its item; those lists get room now.
+        spareCells.EnsureCapacity(cells);
+        overlapSpare.EnsureCapacity(cells);
+        overlapRecords.EnsureCapacity(cells);
+        overlapList.EnsureCapacity(cells);
+        overlapItems.EnsureCapacity(cells);
+        LevelSquareAccordingToDirection.EnsureCapacity(cells);
         if (itemPrefab != null) pool.Prewarm(itemPrefab, 3 * cells, again: true);
         if (destroyFx != null) Burst(pool, destroyFx, 2 * cells);
         if (bubbleFx != null) Burst(pool, bubbleFx, 2 * cells);

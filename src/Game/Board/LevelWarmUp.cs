@@ -2,6 +2,7 @@ using System.Reflection;
 using System.Runtime.CompilerServices;
 using Brambleton.Engine;
 using Brambleton.Engine.UI;
+using Brambleton.Game.Play;
 using Brambleton.Game.Telemetry;
 
 namespace Brambleton.Game.Board;
@@ -31,6 +32,8 @@ public static class LevelWarmUp
     {
         try { TextureWarmUp.UploadAhead(Pictures(lm)); }
         catch (Exception e) { EventLogger.QueuedPopUpErrorLogging("LevelWarmUp", "The pictures were not made ready ahead: " + e.Message); }
+        // A blast asks whether to vibrate; the settings' statics register with the host, so they start here.
+        RuntimeHelpers.RunClassConstructor(typeof(UI.NewSettingsController).TypeHandle);
         code ??= Task.Run(() =>
         {
             LastThreadId = Environment.CurrentManagedThreadId;
@@ -73,7 +76,15 @@ public static class LevelWarmUp
     {
         foreach (var assembly in new[] { typeof(LevelManager).Assembly, typeof(EngineHost).Assembly })
             foreach (var type in assembly.GetTypes())
-                if (!type.ContainsGenericParameters && InCodeNamespaces(type)) yield return type;
+                if (!type.ContainsGenericParameters && (InCodeNamespaces(type) || IsOrIn(type, typeof(UI.SoundBase)))) yield return type;
+    }
+
+    // The sounds' players are lambdas of the sound base, called by name as the cascade plays them.
+    static bool IsOrIn(Type type, Type outer)
+    {
+        for (var t = type; t != null; t = t.DeclaringType)
+            if (t == outer) return true;
+        return false;
     }
 
     /// <summary>
@@ -142,7 +153,21 @@ public static class LevelWarmUp
     }
 
     // Lists over value types are compiled for each type on first use; these are the ones a cascade fills and copies.
-    static readonly Action[] ValueListUses = { UseValueLists, BindItemEvents };
+    static readonly Action[] ValueListUses = { UseValueLists, BindItemEvents, CallPorts };
+
+    // An interface method's code is readied only by a call: the cascade's ports, made over no manager, do nothing.
+    static void CallPorts()
+    {
+        ICascade cascade = new LevelCascade(null);
+        cascade.FindMatches(false);
+        cascade.CheckWinLose();
+        IBoardEffects effects = new LevelBoardEffects(null);
+        effects.StrippedShow(null!, false);
+        effects.ShakeBoard();
+        IScorePopups popups = new LevelScorePopups(null);
+        popups.PopupScore(0, default, 0);
+        popups.ShowOnlyPopupScore(0, default, 0, null);
+    }
 
     // The items' destroy and appear clips call back by name.
     static void BindItemEvents() => AnimationEvent.PrepareReceivers(typeof(ItemAnimEvents),
@@ -185,5 +210,7 @@ public static class LevelWarmUp
         _ = queue.Count;
         var values = new Dictionary<int, object>().Values;
         values.CopyTo(new object[values.Count], 0);
+        // Called by reflection, the count is compiled rather than inlined (lists copying the values call it).
+        _ = values.GetType().GetProperty(nameof(values.Count))!.GetValue(values);
     }
 }

@@ -197,7 +197,10 @@ public partial class LevelManager
     /// <summary>Hidden floating scores made ahead under the score canvas, a few a frame, for the first blasts.</summary>
     public void PrewarmPopupScores(int count)
     {
-        if (popupScore != null) BoardPool.Current.Prewarm(makePopupAhead ??= MakePopupAhead, count);
+        if (popupScore == null) return;
+        BoardPool.Current.Prewarm(makePopupAhead ??= MakePopupAhead, count);
+        // The shown ones come back to the pool: room for them all now, not while a cascade gives them back.
+        popupPool.EnsureCapacity(count);
     }
 
     // The template's root is hidden: its copy neither wakes nor starts until it is shown.
