@@ -221,4 +221,31 @@ public class LayoutTests
         Assert.Equal(a.Quads, b.Quads);
         Assert.Equal(a.Glyphs, b.Glyphs);
     }
+
+    [Fact]
+    public void SettingsDifferWhenAnyOfTheirValuesDiffers()
+    {
+        // The cached layouts key on the settings: a value left out of their comparison would draw a stale layout.
+        var baseline = new TextLayoutSettings { fontName = "a" };
+        Assert.Equal(baseline, new TextLayoutSettings { fontName = "a" });
+        Assert.Equal(baseline.GetHashCode(), new TextLayoutSettings { fontName = "a" }.GetHashCode());
+        foreach (var p in typeof(TextLayoutSettings).GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
+        {
+            object copy = baseline;
+            object? value = p.GetValue(baseline);
+            object other = value switch
+            {
+                string t => t + "b",
+                int i => i + 1,
+                float f => f + 0.5f,
+                bool b => !b,
+                Color32 c => new Color32((byte)(c.r ^ 1), c.g, c.b, c.a),
+                HorizontalAlign h => h == HorizontalAlign.Left ? HorizontalAlign.Right : HorizontalAlign.Left,
+                VerticalAlign v => v == VerticalAlign.Upper ? VerticalAlign.Lower : VerticalAlign.Upper,
+                _ => throw new InvalidOperationException($"no other value for {p.Name}"),
+            };
+            p.SetValue(copy, other);
+            Assert.False(baseline.Equals((TextLayoutSettings)copy), p.Name);
+        }
+    }
 }

@@ -43,4 +43,31 @@ public readonly record struct TextLayoutSettings
         richText = true;
         rasterScale = 1f;
     }
+
+    // Written out: the generated comparison goes through the default comparers, which box the enums until the
+    // runtime has recompiled it, and every cached layout lookup compares settings.
+    public bool Equals(TextLayoutSettings other) =>
+        fontName == other.fontName && fontSize == other.fontSize && color.Equals(other.color)
+        && horizontalAlign == other.horizontalAlign && verticalAlign == other.verticalAlign
+        && width.Equals(other.width) && height.Equals(other.height) && wrap == other.wrap && truncate == other.truncate
+        && bestFit == other.bestFit && bestFitMinSize == other.bestFitMinSize && bestFitMaxSize == other.bestFitMaxSize
+        && lineSpacing.Equals(other.lineSpacing) && richText == other.richText && bold == other.bold && italic == other.italic
+        && rasterScale.Equals(other.rasterScale);
+
+    public override int GetHashCode()
+    {
+        var h = new HashCode();
+        h.Add(fontName);
+        h.Add(fontSize);
+        h.Add(color.GetHashCode());
+        h.Add((int)horizontalAlign | (int)verticalAlign << 8 | (wrap ? 1 << 16 : 0) | (truncate ? 1 << 17 : 0) | (bestFit ? 1 << 18 : 0)
+            | (richText ? 1 << 19 : 0) | (bold ? 1 << 20 : 0) | (italic ? 1 << 21 : 0));
+        h.Add(width.GetHashCode());
+        h.Add(height.GetHashCode());
+        h.Add(bestFitMinSize);
+        h.Add(bestFitMaxSize);
+        h.Add(lineSpacing.GetHashCode());
+        h.Add(rasterScale.GetHashCode());
+        return h.ToHashCode();
+    }
 }
