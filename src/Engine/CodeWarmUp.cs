@@ -47,8 +47,8 @@ public static class CodeWarmUp
     }
 
     /// <summary>
-    /// Readies the methods and constructors of the types, and the hooks of component types; a type that fails is
-    /// reported and skipped. Returns the methods readied.
+    /// Readies the methods and constructors of the types, the hooks of component types and the steps of routines
+    /// (a copy made finished is stepped once); a type that fails is reported and skipped. Returns the methods readied.
     /// </summary>
     public static int Run(IEnumerable<Type> types, Action<string> report)
     {

@@ -50,8 +50,9 @@ static class ColdRepeat
                 var wall = new List<double>(4096);
                 Cascade.OneCascade(host, lm, wall, Layout.SpecialRows, 100, () =>
                 {
-                    if (spans) Console.Error.WriteLine($"frame {r} {cpu.Count} {stamp * ns} {System.Diagnostics.Stopwatch.GetTimestamp() * ns}");
                     cpu.Add(CpuFrames.CpuMs() - frameStart);
+                    // Four fields, as the slow-frame script reads them; the frame's number runs on over the three cascades.
+                    if (spans) Console.Error.WriteLine($"frame {r * 100000 + cpu.Count - 1} {stamp * ns} {System.Diagnostics.Stopwatch.GetTimestamp() * ns}");
                 });
                 runs.Add(cpu);
             }

@@ -66,7 +66,9 @@ sealed class PhaseProbe
         frames++;
         double total = Stopwatch.GetElapsedTime(stamps[0], Now()).TotalMilliseconds;
         worst.Add((total, ms, b, gcs[^1] - gcs[0]));
-        if (worst.Count > 256) Trim(64);
+        // Keeps at least the slowest 1 % of the run, which the slowest frames' mean reads.
+        int keep = Math.Max(64, frames / 100 + 1);
+        if (worst.Count > 4 * keep) Trim(keep);
     }
 
     void Trim(int keep)

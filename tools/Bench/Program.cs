@@ -179,9 +179,10 @@ static class Program
             // "hot N phases" also splits them by phase.
             int n = args.Length >= 2 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 40;
             Probe = args.Contains("phases");
-            var hot = Cascade.Frames(int.TryParse(Environment.GetEnvironmentVariable("BENCH_LEVEL"), out var lv) ? lv : Program.CascadeLevels[0], Layout.SpecialRows, warmups: 12, runs: n, out _);
+            int hotLevel = int.TryParse(Environment.GetEnvironmentVariable("BENCH_LEVEL"), out var lv) ? lv : Program.CascadeLevels[0];
+            var hot = Cascade.Frames(hotLevel, Layout.SpecialRows, warmups: 12, runs: n, out _);
             hot.Sort();
-            Console.WriteLine($"{hot.Count} frames: p50 {Ms(Percentile(hot, 0.5))} / p99 {Ms(Percentile(hot, 0.99))} / max {Ms(hot[^1])} ms, mean {Ms(hot.Average())} ms, thread CPU {Ms(Cascade.CpuMs)} ms");
+            Console.WriteLine($"level {hotLevel}, {hot.Count} frames: p50 {Ms(Percentile(hot, 0.5))} / p99 {Ms(Percentile(hot, 0.99))} / max {Ms(hot[^1])} ms, mean {Ms(hot.Average())} ms, thread CPU {Ms(Cascade.CpuMs)} ms");
             return 0;
         }
         if (args.Length == 2 && args[0] == "cpu-frames") { CpuFrames.Run(int.Parse(args[1], CultureInfo.InvariantCulture)); return 0; }

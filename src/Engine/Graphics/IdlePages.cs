@@ -43,7 +43,10 @@ public static partial class IdlePages
     /// <summary>The failure of a release on the worker, once, for the caller's thread to report.</summary>
     public static Exception? TakeFailure() => Interlocked.Exchange(ref failure, null);
 
-    /// <summary>Drops the clean pages of the libraries' and assemblies' read-only mappings; returns the bytes dropped.</summary>
+    /// <summary>
+    /// Drops the clean pages of the libraries' and assemblies' read-only mappings, and pages out the file pages of those
+    /// that also hold private copies; returns the bytes given back.
+    /// </summary>
     public static long Release()
     {
         const string file = "/proc/self/smaps";

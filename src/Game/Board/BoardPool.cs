@@ -154,6 +154,9 @@ public sealed class BoardPool
     }
 
     /// <summary>Copies of the template given back with <see cref="Shelve"/> or made ahead that a take may bring back.</summary>
+    /// <summary>The room of the list of lent copies (tests: it follows the copies asked for, not the levels played).</summary>
+    internal int LentRoom => lent.Capacity;
+
     public int ShelvedCountOf(GameObject template) => shelves.TryGetValue(template, out var stack) ? stack.Count : 0;
 
     /// <summary>How many copies <see cref="TakeShelved"/> brought back since the pool was made.</summary>

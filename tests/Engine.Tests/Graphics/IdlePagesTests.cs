@@ -18,25 +18,25 @@ public class IdlePagesTests
     }
 
     [Theory]
-    [InlineData("7f00a000-7f00c000 r-xp 00001000 08:01 1234     /usr/lib/x86_64-linux-gnu/libLLVM-15.so.1", 8, 0, true)]
-    [InlineData("7f00a000-7f00c000 r--p 00000000 08:01 1234     /usr/lib/libicudata.so.72.1", 8, 0, true)]
-    [InlineData("7f00a000-7f00c000 r--s 00000000 08:01 1234     /usr/share/dotnet/System.Private.CoreLib.dll", 8, 0, true)]
-    [InlineData("7f00a000-7f00c000 r-xp 00000000 08:01 1234     /opt/game/libraylib.so", 8, 0, true)]
-    [InlineData("7f00a000-7f00c000 r--p 00000000 08:01 1234     /usr/lib/libLLVM-15.so.1", 8, 4, false)]   // relocated: mixed
-    [InlineData("7f00a000-7f00c000 rw-p 00000000 08:01 1234     /opt/game/Game.r2r.dll", 8, 4, false)]     // written data: mixed
-    [InlineData("7f00a000-7f00c000 rw-p 00000000 08:01 1234     /usr/lib/libLLVM-15.so.1", 8, 0, false)]   // writable
-    [InlineData("7f00a000-7f00c000 r-xp 00000000 08:01 1234     /usr/lib/libLLVM-15.so.1", 0, 0, false)]   // nothing resident
-    [InlineData("7f00a000-7f00c000 r-xs 00000000 00:01 77       /memfd:doublemapper (deleted)", 8, 0, false)]
-    [InlineData("7f00a000-7f00c000 r--p 00000000 08:01 1234     /opt/game/libfoo.so (deleted)", 8, 0, false)]
-    [InlineData("7f00a000-7f00c000 r--p 00000000 08:01 1234     /opt/game/assets/Fonts/Comfortaa-Bold.ttf", 8, 0, false)]
-    [InlineData("7f00a000-7f00c000 r--p 00000000 08:01 1234     /opt/game/saves.solution", 8, 0, false)]
-    [InlineData("7f00a000-7f00c000 r--p 00000000 00:00 0 ", 8, 0, false)]
-    [InlineData("7f00a000-7f00c000 r--p 00000000 00:00 0        [vvar]", 8, 0, false)]
-    public void OnlyCleanReadOnlyCodeMappingsGo(string header, int rssKb, int anonymousKb, bool goes)
+    [InlineData("7f00a000-7f00c000 r-xp 00001000 08:01 1234     /usr/lib/x86_64-linux-gnu/libLLVM-15.so.1", 8, 0, "clean")]
+    [InlineData("7f00a000-7f00c000 r--p 00000000 08:01 1234     /usr/lib/libicudata.so.72.1", 8, 0, "clean")]
+    [InlineData("7f00a000-7f00c000 r--s 00000000 08:01 1234     /usr/share/dotnet/System.Private.CoreLib.dll", 8, 0, "clean")]
+    [InlineData("7f00a000-7f00c000 r-xp 00000000 08:01 1234     /opt/game/libraylib.so", 8, 0, "clean")]
+    [InlineData("7f00a000-7f00c000 r--p 00000000 08:01 1234     /usr/lib/libLLVM-15.so.1", 8, 4, "mixed")]   // relocated
+    [InlineData("7f00a000-7f00c000 rw-p 00000000 08:01 1234     /opt/game/Game.r2r.dll", 8, 4, "mixed")]     // written data
+    [InlineData("7f00a000-7f00c000 rw-p 00000000 08:01 1234     /usr/lib/libLLVM-15.so.1", 8, 0, "none")]    // writable
+    [InlineData("7f00a000-7f00c000 r-xp 00000000 08:01 1234     /usr/lib/libLLVM-15.so.1", 0, 0, "none")]    // nothing resident
+    [InlineData("7f00a000-7f00c000 r-xs 00000000 00:01 77       /memfd:doublemapper (deleted)", 8, 0, "none")]
+    [InlineData("7f00a000-7f00c000 r--p 00000000 08:01 1234     /opt/game/libfoo.so (deleted)", 8, 0, "none")]
+    [InlineData("7f00a000-7f00c000 r--p 00000000 08:01 1234     /opt/game/assets/Fonts/Comfortaa-Bold.ttf", 8, 0, "none")]
+    [InlineData("7f00a000-7f00c000 r--p 00000000 08:01 1234     /opt/game/saves.solution", 8, 0, "none")]
+    [InlineData("7f00a000-7f00c000 r--p 00000000 00:00 0 ", 8, 0, "none")]
+    [InlineData("7f00a000-7f00c000 r--p 00000000 00:00 0        [vvar]", 8, 0, "none")]
+    public void OnlyCleanReadOnlyCodeMappingsGo(string header, int rssKb, int anonymousKb, string kind)
     {
         var m = Read(header, rssKb, anonymousKb);
-        Assert.Equal(goes, m is { mixed: false });
-        if (goes) Assert.Equal((new nint(0x7f00a000), new nint(0x7f00c000), rssKb * 1024L), (m!.Value.start, m.Value.end, m.Value.resident));
+        Assert.Equal(kind, m switch { null => "none", { mixed: true } => "mixed", _ => "clean" });
+        if (kind == "clean") Assert.Equal((new nint(0x7f00a000), new nint(0x7f00c000), rssKb * 1024L), (m!.Value.start, m.Value.end, m.Value.resident));
     }
 
     // A code file's mapping holding private copies gives back only its file pages: their bytes, or nothing when all are copies.
@@ -68,10 +68,22 @@ public class IdlePagesTests
             view.Write(0, (byte)42);
             Assert.Equal(7, view.ReadByte(page));
             Assert.True(IdlePages.Release() > 0);
-            // The copy stays whatever went back; the file's page reads as the file again.
+            // The read file page went back and the written copy stayed (asked before a read brings the page back).
+            nint at = view.SafeMemoryMappedViewHandle.DangerousGetHandle() + (nint)view.PointerOffset;
+            Assert.Equal((true, false), (Resident(at), Resident(at + page)));
+            // The copy keeps what was written; the file's page reads as the file again.
             Assert.Equal((42, 7, 7), (view.ReadByte(0), view.ReadByte(1), view.ReadByte(page)));
         }
         finally { File.Delete(path); }
+    }
+
+    // Whether the page at an address is in memory, from the process's page map.
+    static bool Resident(nint address)
+    {
+        using var map = File.OpenHandle("/proc/self/pagemap");
+        Span<byte> entry = stackalloc byte[8];
+        RandomAccess.Read(map, entry, address / Environment.SystemPageSize * 8);
+        return (BitConverter.ToUInt64(entry) & 1UL << 63) != 0;
     }
 
     [Fact]

@@ -10,6 +10,16 @@ namespace Brambleton.Game.Tests.Board;
 /// <summary>Effect copies kept for the next use: they come back as new ones, leave with the level, and change no cascade.</summary>
 public class BoardPoolTests
 {
+    // An item copy made on a board of its own and woken by a frame.
+    static (GameObject template, Transform board, GameObject used, Item item) AnItemOnABoard(GameTestHost host)
+    {
+        var template = WithEffects().itemPrefab!;
+        var board = new GameObject("Board").transform;
+        var used = EngineObject.Instantiate(template, board);
+        host.Step();
+        return (template, board, used, used.GetComponent<Item>()!);
+    }
+
     static LevelManager WithEffects()
     {
         var lm = new GameObject("LevelManager").AddComponent<LevelManager>();
@@ -147,13 +157,8 @@ public class BoardPoolTests
     public void A_shelved_item_reads_as_destroyed_and_comes_back_field_for_field_as_a_new_copy(int framesBeforeTake)
     {
         using var host = new GameTestHost();
-        var lm = WithEffects();
-        var template = lm.itemPrefab!;
-        var board = new GameObject("Board").transform;
-        var used = EngineObject.Instantiate(template, board);
-        host.Step();
+        var (template, board, used, item) = AnItemOnABoard(host);
         PlayWith(used, host);
-        var item = used.GetComponent<Item>()!;
         var pool = BoardPool.Current;
         pool.Shelve(used, template);
         Assert.True(item != null, "destroyed before the end of the frame");
@@ -183,12 +188,7 @@ public class BoardPoolTests
     public void An_items_trigger_reaches_its_own_shown_animator_kept_or_gone()
     {
         using var host = new GameTestHost();
-        var lm = WithEffects();
-        var template = lm.itemPrefab!;
-        var board = new GameObject("Board").transform;
-        var used = EngineObject.Instantiate(template, board);
-        host.Step();
-        var item = used.GetComponent<Item>()!;
+        var (template, board, used, item) = AnItemOnABoard(host);
         var picture = used.GetComponentInChildren<Animator>()!;
         var animations = new ItemAnimations();
         animations.Trigger(item, BoardAnimations.Destroy);
@@ -214,6 +214,27 @@ public class BoardPoolTests
         host.Step();
         animations.Trigger(again.GetComponent<Item>()!, BoardAnimations.Destroy);
         Assert.True(replacement.GetBool(BoardAnimations.Destroy));
+    }
+
+    // Each level asks for its copies again: the lists' room follows the largest ask per template, not their sum.
+    [Fact]
+    public void The_room_made_ahead_stays_the_same_level_after_level()
+    {
+        using var host = new GameTestHost();
+        var lm = WithEffects();
+        var pool = BoardPool.Current;
+        int[] rooms = new int[3];
+        for (int level = 0; level < rooms.Length; level++)
+        {
+            pool.Prewarm(lm.itemPrefab!, 40);
+            pool.Prewarm(lm.itemPrefab!, 40);
+            pool.Prewarm(lm.stripesEffect!, 30);
+            host.Step();
+            rooms[level] = pool.LentRoom;
+            pool.Clear();
+        }
+        Assert.InRange(rooms[0], 70, 140);
+        Assert.Equal(new[] { rooms[0], rooms[0], rooms[0] }, rooms);
     }
 
     [Fact]
