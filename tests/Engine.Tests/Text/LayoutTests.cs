@@ -209,6 +209,27 @@ public class LayoutTests
     }
 
     [Fact]
+    public void AClocksTimesShownInTwoLabelsAreKeptWithoutAllocating()
+    {
+        using var e = TextTestKit.NewEngine();
+        var s = TextTestKit.Settings(24) with { wrap = false };
+        var times = Enumerable.Range(0, 200).Select(i => $"{i / 60:00}:{i % 60:00}").ToArray();
+        OwnedLayout a = new(), b = new();
+        int next = 0;
+        void Tick(int seconds)
+        {
+            for (int i = 0; i < seconds; i++)
+            {
+                // The second label's layout of a time keeps it.
+                e.LayoutInto(times[next], s, a);
+                e.LayoutInto(times[next++], s, b);
+            }
+        }
+        Tick(40);
+        Assert.Equal(0, Allocations.Least(() => Tick(40)));
+    }
+
+    [Fact]
     public void MeasurementIsIdenticalOnRepeatedLayout()
     {
         using var e = TextTestKit.NewEngine();

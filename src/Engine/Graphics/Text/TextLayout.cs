@@ -70,6 +70,17 @@ public sealed class TextLayout
     }
 
     // Becomes a copy of another layout: its lines, glyphs, quads and measures.
+    /// <summary>An empty layout with room for a line of the given number of glyphs.</summary>
+    internal static TextLayout WithRoom(int glyphCount)
+    {
+        var layout = new TextLayout();
+        layout.lines.Capacity = 1;
+        layout.quads.Capacity = glyphCount;
+        layout.glyphs.Capacity = glyphCount;
+        layout.raster.Capacity = glyphCount;
+        return layout;
+    }
+
     internal void CopyFrom(TextLayout other)
     {
         Reset(other.displayText, other.fontSize);

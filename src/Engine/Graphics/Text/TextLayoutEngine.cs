@@ -140,7 +140,11 @@ public sealed class TextLayoutEngine : IDisposable
             layouts = new TextLayout?[limit];
             scales = new float[limit];
             seenOnce = new int[2 * limit];
+            // Made with room for a short value (a score, a clock's time), so keeping one allocates nothing.
+            for (int i = 0; i < limit; i++) layouts[i] = TextLayout.WithRoom(ShortValue);
         }
+
+        const int ShortValue = 8;
 
         static (string, TextLayoutSettings) Key(string text, in TextLayoutSettings s) => (text, s with { rasterScale = 0 });
 
@@ -174,7 +178,7 @@ public sealed class TextLayoutEngine : IDisposable
             if (count == keys.Length) slots.Remove(keys[at]);
             else count++;
             keys[at] = key;
-            (layouts[at] ??= new TextLayout()).CopyFrom(from);
+            layouts[at]!.CopyFrom(from);
             scales[at] = s.rasterScale;
             slots[key] = at;
         }
