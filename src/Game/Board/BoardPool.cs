@@ -154,10 +154,10 @@ public sealed class BoardPool
     }
 
     /// <summary>Copies of the template given back with <see cref="Shelve"/> or made ahead that a take may bring back.</summary>
+    public int ShelvedCountOf(GameObject template) => shelves.TryGetValue(template, out var stack) ? stack.Count : 0;
+
     /// <summary>The room of the list of lent copies (tests: it follows the copies asked for, not the levels played).</summary>
     internal int LentRoom => lent.Capacity;
-
-    public int ShelvedCountOf(GameObject template) => shelves.TryGetValue(template, out var stack) ? stack.Count : 0;
 
     /// <summary>How many copies <see cref="TakeShelved"/> brought back since the pool was made.</summary>
     public int Revived { get; private set; }

@@ -69,7 +69,6 @@ public sealed class TextLayout
         fits = false;
     }
 
-    // Becomes a copy of another layout: its lines, glyphs, quads and measures.
     /// <summary>An empty layout with room for a line of the given number of glyphs.</summary>
     internal static TextLayout WithRoom(int glyphCount)
     {
@@ -81,6 +80,7 @@ public sealed class TextLayout
         return layout;
     }
 
+    // Becomes a copy of another layout: its lines, glyphs, quads and measures.
     internal void CopyFrom(TextLayout other)
     {
         Reset(other.displayText, other.fontSize);
