@@ -5,7 +5,9 @@ using Brambleton.Engine;
 //   PrefsKillProbe <data-dir>: saves the preferences in a tight loop, printing each saved counter.
 //   PrefsKillProbe --seed <data-dir>: prints "ready", waits for a line, then makes the service stand-ins
 //   seed their folders and prints "seeded <milliseconds>".
+//   PrefsKillProbe --gems <data-dir> <steps>: one start of the game's wallet and store (see GemsProbe).
 if (args.Length == 2 && args[0] == "--seed") return SeedProbe.Run(args[1]);
+if (args.Length >= 2 && args[0] == "--gems") return GemsProbe.Run(args[1], args[2..]);
 if (args.Length != 1)
 {
     Console.Error.WriteLine("usage: PrefsKillProbe [--seed] <data-dir>");

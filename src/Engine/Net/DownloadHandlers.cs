@@ -72,11 +72,16 @@ public class BufferDownloadHandler : DownloadHandler
 /// <summary>
 /// Streams the body into "path.download" and moves that over the path only when the request succeeds,
 /// so a failed or aborted download leaves the old file as it was. An error answer's body is kept in memory.
+/// A body longer than <see cref="maxBytes"/> (announced or received) fails the request, as for the other handlers.
 /// </summary>
 public sealed class FileDownloadHandler : DownloadHandler
 {
     FileStream? file;
     MemoryStream? errorBody;
+    long written;
+
+    /// <summary>The largest body written; a longer one fails the request and leaves the old file.</summary>
+    public long maxBytes { get; set; } = BufferDownloadHandler.DefaultMaxBytes;
 
     public FileDownloadHandler(string path)
     {
@@ -92,6 +97,7 @@ public sealed class FileDownloadHandler : DownloadHandler
     internal override void Begin(int status, long? contentLength)
     {
         if (status >= 400) { errorBody = new MemoryStream(); return; }
+        if (contentLength > maxBytes) throw new BodyTooLargeException(maxBytes);
         string? dir = Path.GetDirectoryName(path);
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         file = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None);
@@ -99,7 +105,12 @@ public sealed class FileDownloadHandler : DownloadHandler
 
     internal override void Receive(ReadOnlySpan<byte> chunk)
     {
-        if (file != null) file.Write(chunk);
+        if (file != null)
+        {
+            if (written + chunk.Length > maxBytes) throw new BodyTooLargeException(maxBytes);
+            written += chunk.Length;
+            file.Write(chunk);
+        }
         else if (errorBody != null)
         {
             if (errorBody.Length + chunk.Length > BufferDownloadHandler.DefaultMaxBytes) throw new BodyTooLargeException(BufferDownloadHandler.DefaultMaxBytes);

@@ -50,8 +50,14 @@ public class AlterGemCheckController : MonoBehaviour
         }
     }
 
-    /// <summary>Compares the copy with the stored balance: a small loss is given back, anything else moves the copy.</summary>
-    public static void checkIfGemAlterChanged()
+    /// <summary>
+    /// Compares the copy with the stored balance: a small loss is given back, anything else moves the copy. Inside a
+    /// save batch it waits for the batch's write, after the copy has followed the batch's gains, so it never meets a balance
+    /// that is not on disk.
+    /// </summary>
+    public static void checkIfGemAlterChanged() => PlayerPrefs.AfterSave(CompareNow);
+
+    static void CompareNow()
     {
         try
         {

@@ -5,18 +5,19 @@ namespace Brambleton.Game.App;
 public partial class DatabaseManager
 {
     /// <summary>Adds a pending product; the same id may be pending more than once.</summary>
-    public static void SavePendingIAPDBDataEntries(string productId, string transactionId = "")
+    public static void SavePendingIAPDBDataEntries(string productId, string transactionId = "", string purchaseDate = "")
     {
         var db = Db;
-        db.InTransactionDo(() => db.Execute("INSERT INTO PendingIAPDBDataTable (AppId, TransactionId) VALUES (@id, @tx)",
-            ("@id", productId), ("@tx", transactionId ?? "")));
+        db.InTransactionDo(() => db.Execute("INSERT INTO PendingIAPDBDataTable (AppId, TransactionId, PurchaseDate) VALUES (@id, @tx, @date)",
+            ("@id", productId), ("@tx", transactionId ?? ""), ("@date", purchaseDate ?? "")));
     }
 
     public static List<IAPPendingDBData> FetchPendingIAPDBData() =>
-        Db.Query("SELECT AppId, TransactionId FROM PendingIAPDBDataTable ORDER BY rowid", r => new IAPPendingDBData
+        Db.Query("SELECT AppId, TransactionId, PurchaseDate FROM PendingIAPDBDataTable ORDER BY rowid", r => new IAPPendingDBData
         {
             AppId = r.IsDBNull(0) ? "" : r.GetString(0),
             TransactionId = r.IsDBNull(1) ? "" : r.GetString(1),
+            PurchaseDate = r.IsDBNull(2) ? "" : r.GetString(2),
         });
 
     /// <summary>Whether a row of this store transaction is waiting.</summary>

@@ -267,11 +267,12 @@ public partial class DatabaseManager : MonoBehaviour
             db.Execute("CREATE TABLE IF NOT EXISTS \"AlterGemCheckDataTable\" (\"id\" integer PRIMARY KEY UNIQUE NOT NULL, \"TotalGems\" integer)");
             db.Execute("CREATE TABLE IF NOT EXISTS \"StarTournamentDBData\" (\"playerId\" integer, \"playerName\" text, \"DpString\" text, \"playerLevel\" integer, \"playerStars\" integer, \"tournamentId\" integer)");
             db.Execute("CREATE TABLE IF NOT EXISTS \"StarTournamentAiPlayerData\" (\"playerId\" integer, \"playerName\" text, \"DpString\" text, \"playerStats\" string, \"tournamentId\" integer)");
-            db.Execute("CREATE TABLE IF NOT EXISTS \"PendingIAPDBDataTable\" (\"AppId\" text, \"TransactionId\" text)");
+            db.Execute("CREATE TABLE IF NOT EXISTS \"PendingIAPDBDataTable\" (\"AppId\" text, \"TransactionId\" text, \"PurchaseDate\" text)");
             // Databases made before the avatar key existed gain the column.
             AddColumnIfMissing(db, "StarTournamentDBData", "DpString", "text");
             AddColumnIfMissing(db, "StarTournamentAiPlayerData", "DpString", "text");
             AddColumnIfMissing(db, "PendingIAPDBDataTable", "TransactionId", "text");
+            AddColumnIfMissing(db, "PendingIAPDBDataTable", "PurchaseDate", "text");
         });
         return kept;
     }

@@ -43,6 +43,8 @@ public class IAPPendingDBData
     public string AppId { get; set; } = "";
     /// <summary>The store's transaction of the delivery; "" for rows written before the column existed.</summary>
     public string TransactionId { get; set; } = "";
+    /// <summary>When the store says the purchase was made (round-trip UTC text); "" where it is not known.</summary>
+    public string PurchaseDate { get; set; } = "";
 }
 
 /// <summary>The gems backup row.</summary>

@@ -13,6 +13,8 @@ public static class BreakSafeController
     public const string breakSafeGemsKey = "Break_Safe_Gems";
     public const string safeFreezedPrefs = "btsfp><&%#@!";
     public const string bonusTimeKey = "QZ_Break_Safe_Bonus_Time";
+    /// <summary>The safe popup's flag that the offer-expired event was sent; an emptied safe reports its next expiry again.</summary>
+    public const string EventLogWhenOfferExpiredKey = "!$@#$!$#$Eve@$#n!$^$!tLogWh4e%!@#$nOffe!#$rExp12#$ired!@$###!";
     public const int bonusMultiplier = 2;
     public const int bonusDuration = 86400;
     /// <summary>The freezing limit when no offer is configured.</summary>
@@ -21,6 +23,9 @@ public static class BreakSafeController
     /// <summary>The feature's switch and first level.</summary>
     public static bool IsActive;
     public static int ShowAfterLevel = 3;
+
+    /// <summary>Raised after the safe was emptied.</summary>
+    public static Action? OnEmptySafe;
 
     public static int lastEarnedGems;
     public static int lastPlayedLevel = -1;
@@ -35,6 +40,7 @@ public static class BreakSafeController
         lastPlayedLevel = -1;
         canButtonOnMapUpdateOnEnable = true;
         shouldPlayFallDownAnim = false;
+        OnEmptySafe = null;
     });
 
     public static bool IsBreakTheSafeActive() => IsActive && LevelsMap.GetMaximumUnlockedLevel() >= ShowAfterLevel;
@@ -60,6 +66,17 @@ public static class BreakSafeController
             canButtonOnMapUpdateOnEnable = false;
             shouldPlayFallDownAnim = false;
         }
+    }
+
+    /// <summary>Back to filling with 0 gems: not frozen, and the next expiry is reported again. The offer and the multiplier stay.</summary>
+    public static void EmptySafe()
+    {
+        PlayerPrefs.SetInt(breakSafeGemsKey, 0);
+        PlayerPrefs.Save();
+        PlayerPrefs.DeleteKey(EventLogWhenOfferExpiredKey);
+        PlayerPrefs.SetInt(safeFreezedPrefs, 0);
+        PlayerPrefs.Save();
+        OnEmptySafe?.Invoke();
     }
 
     public static void ActivateBonusMultiplier()

@@ -1,9 +1,11 @@
 using System.Globalization;
+using System.Text.Json;
 using System.Text.RegularExpressions;
 using Brambleton.Engine;
 using Brambleton.Game.App;
 using Brambleton.Game.Config;
 using Brambleton.Game.Play;
+using Brambleton.Game.Rewards;
 using Brambleton.Game.Telemetry;
 using QZ.Ads;
 
@@ -19,9 +21,8 @@ public class AwardUserIAPSpecialCaseController : MonoBehaviour
     public static bool UserCallIAP;
     public static Action? OnUpdateAwardUserIAPReward;
 
-    /// <summary>The last paid store transactions, newest last, separated by '|'.</summary>
+    /// <summary>Every paid store transaction with its purchase date (a JSON object of id to date).</summary>
     public const string AwardedTransactionsKey = "QZ_IAP_Awarded_Transactions";
-    public const int AwardedTransactionsKept = 200;
 
     static readonly BoostType[] BoosterKinds =
     {
@@ -35,6 +36,9 @@ public class AwardUserIAPSpecialCaseController : MonoBehaviour
     {
         UserCallIAP = false;
         OnUpdateAwardUserIAPReward = null;
+        reportedUnknownRows.Clear();
+        awardedText = null;
+        awarded = null;
     });
 
     protected override void Awake()
@@ -73,10 +77,14 @@ public class AwardUserIAPSpecialCaseController : MonoBehaviour
                     InAppsIntegration.ConfirmTransaction(row.AppId, row.TransactionId);
                     continue;
                 }
-                int index = MatchCatalogue(row.AppId);
-                if (index < 0) continue;
+                int index = MatchCatalogue(row.AppId, out string? problem);
+                if (index < 0)
+                {
+                    ReportUnknownOnce(row, problem);
+                    continue;
+                }
                 VLXDebug.Log("===========>GiveAway::" + row.AppId);
-                AwardUser(index, row.AppId, row.TransactionId);
+                AwardUser(index, row.AppId, row.TransactionId, row.PurchaseDate);
             }
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or IOException)
@@ -93,8 +101,11 @@ public class AwardUserIAPSpecialCaseController : MonoBehaviour
     }
 
     /// <summary>The first catalogue index whose id contains the row's id read as a case-insensitive pattern; -1 when none.</summary>
-    public static int MatchCatalogue(string appId)
+    public static int MatchCatalogue(string appId) => MatchCatalogue(appId, out _);
+
+    static int MatchCatalogue(string appId, out string? problem)
     {
+        problem = null;
         if (string.IsNullOrEmpty(appId)) return -1;
         try
         {
@@ -104,13 +115,25 @@ public class AwardUserIAPSpecialCaseController : MonoBehaviour
         }
         catch (ArgumentException e)
         {
-            EventLogger.QueuedPopUpErrorLogging("AwardUserIAPSpecialCase", "row id " + appId + ": " + e.Message);
+            // A bad pattern or a match that ran out of time: the row is reported with the reason.
+            problem = e.Message;
         }
         return -1;
     }
 
+    static readonly HashSet<string> reportedUnknownRows = new(StringComparer.Ordinal);
+
+    /// <summary>A row that names no product stays in the table for a later catalogue; it is reported once a run.</summary>
+    static void ReportUnknownOnce(IAPPendingDBData row, string? problem)
+    {
+        if (!reportedUnknownRows.Add(row.AppId + "\n" + row.TransactionId)) return;
+        EventLogger.QueuedPopUpErrorLogging("AwardUserIAPSpecialCase",
+            "the pending purchase " + row.AppId + (row.TransactionId.Length > 0 ? " (" + row.TransactionId + ")" : "")
+            + " names no product" + (problem != null ? ": " + problem : "") + "; it is kept");
+    }
+
     /// <summary>Awards catalogue index <paramref name="id"/> for the row of <paramref name="idStr"/>.</summary>
-    public void AwardUser(int id, string idStr, string transactionId = "")
+    public void AwardUser(int id, string idStr, string transactionId = "", string purchaseDate = "")
     {
         int gems = 0, boosters = 0;
         bool isDouble = false;
@@ -127,10 +150,10 @@ public class AwardUserIAPSpecialCaseController : MonoBehaviour
             }
             CreateOrUpdateGemsTrail.AddOrAppendText(gems, "AwardUserIAPSpecialCase", true);
             if (wallet != null) wallet.AddGems(gems, true, false, false, true);
-            else PlayerPrefs.SetInt(InitScript.GemsKey, PlayerPrefs.GetInt(InitScript.GemsKey, 50) + Math.Max(0, gems));
+            else AddStoredGems(gems);
             PlayerPrefs.SetInt(InitScript.FirstIapKey, 1122);
             InAppSignalCanvas.CheckIfPremiumUser();
-            RecordAwarded(transactionId);
+            RecordAwarded(transactionId, purchaseDate);
         });
         if (!string.IsNullOrEmpty(transactionId)) DatabaseManager.DeletePendingIAPTransaction(transactionId);
         else DatabaseManager.DeletePendingIAPDBData(idStr);
@@ -167,7 +190,7 @@ public class AwardUserIAPSpecialCaseController : MonoBehaviour
             case 15:
             case 23:
             case 24:
-                int safe = PlayerPrefs.GetInt(BreakSafeGemsKey);
+                int safe = BreakSafeController.GetGems();
                 ResetBreakSafe();
                 return (safe, 0, false);
             case 16:
@@ -194,9 +217,6 @@ public class AwardUserIAPSpecialCaseController : MonoBehaviour
     /// <summary>The gems of the multiple-items offer until the offer reads them from the default data.</summary>
     public const int MultipleItemsOfferGems = 20;
 
-    /// <summary>The gems in the safe (kept by the safe's controller under this key).</summary>
-    public const string BreakSafeGemsKey = "BreakSafeGems";
-
     static readonly string[] BreakSafeKeys =
     {
         "@#!%!$%oneMoreOpportunityToBuy!#$afeWE@$R!@#$!#@$EWD",
@@ -208,27 +228,71 @@ public class AwardUserIAPSpecialCaseController : MonoBehaviour
     public static void ResetBreakSafe()
     {
         foreach (var key in BreakSafeKeys) PlayerPrefs.DeleteKey(key);
-        PlayerPrefs.SetInt(BreakSafeGemsKey, 0);
+        BreakSafeController.EmptySafe();
         PlayerPrefs.Save();
+    }
+
+    /// <summary>Without a wallet the gems go to the stored balance, and the copy follows once that is saved.</summary>
+    static void AddStoredGems(int gems)
+    {
+        if (gems <= 0) return;
+        PlayerPrefs.SetInt(InitScript.GemsKey, PlayerPrefs.GetInt(InitScript.GemsKey, 50) + gems);
+        PlayerPrefs.Save();
+        PlayerPrefs.AfterSave(() => LevelPorts.Current.GemsBackup.GemsBackupChanged(gems));
     }
 
     // ---- paid transactions ----
 
+    static string? awardedText;
+    static Dictionary<string, string>? awarded;
+
     public static bool IsAwarded(string? transactionId) =>
-        !string.IsNullOrEmpty(transactionId) && AwardedTransactions().Contains(transactionId);
+        !string.IsNullOrEmpty(transactionId) && AwardedTransactions().ContainsKey(transactionId);
 
-    static List<string> AwardedTransactions() =>
-        PlayerPrefs.GetString(AwardedTransactionsKey).Split('|', StringSplitOptions.RemoveEmptyEntries).ToList();
+    /// <summary>Every paid transaction with its purchase date, as kept under <see cref="AwardedTransactionsKey"/>.</summary>
+    public static IReadOnlyDictionary<string, string> Awarded => AwardedTransactions();
 
-    /// <summary>Marks a transaction paid (the last 200 are kept); saved with the award around it.</summary>
-    public static void RecordAwarded(string? transactionId)
+    static Dictionary<string, string> AwardedTransactions()
+    {
+        string text = PlayerPrefs.GetString(AwardedTransactionsKey);
+        if (awarded != null && string.Equals(text, awardedText, StringComparison.Ordinal)) return awarded;
+        awarded = ParseAwarded(text);
+        awardedText = text;
+        return awarded;
+    }
+
+    static Dictionary<string, string> ParseAwarded(string text)
+    {
+        var result = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (text.Length == 0) return result;
+        if (text[0] != '{')
+        {
+            // The older form: ids only, separated by '|'.
+            foreach (var id in text.Split('|', StringSplitOptions.RemoveEmptyEntries)) result[id] = "";
+            return result;
+        }
+        try
+        {
+            var read = JsonSerializer.Deserialize<Dictionary<string, string>>(text);
+            if (read != null) foreach (var (id, date) in read) result[id] = date ?? "";
+        }
+        catch (JsonException e)
+        {
+            EventLogger.QueuedPopUpErrorLogging("AwardUserIAPSpecialCase", "the paid transactions could not be read: " + e.Message);
+        }
+        return result;
+    }
+
+    /// <summary>Marks a transaction paid, with its purchase date; every one is kept. Saved with the award around it.</summary>
+    public static void RecordAwarded(string? transactionId, string? purchaseDate = null)
     {
         if (string.IsNullOrEmpty(transactionId)) return;
-        var list = AwardedTransactions();
-        if (list.Contains(transactionId)) return;
-        list.Add(transactionId);
-        if (list.Count > AwardedTransactionsKept) list.RemoveRange(0, list.Count - AwardedTransactionsKept);
-        PlayerPrefs.SetString(AwardedTransactionsKey, string.Join('|', list));
+        var list = new Dictionary<string, string>(AwardedTransactions(), StringComparer.Ordinal);
+        if (list.ContainsKey(transactionId)) return;
+        list[transactionId] = string.IsNullOrEmpty(purchaseDate)
+            ? GameClock.UtcNow.ToString("o", CultureInfo.InvariantCulture)
+            : purchaseDate;
+        PlayerPrefs.SetString(AwardedTransactionsKey, JsonSerializer.Serialize(list));
         PlayerPrefs.Save();
     }
 }

@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Brambleton.Engine;
 using Brambleton.Engine.Services.Store;
 using Brambleton.Game.App;
@@ -281,7 +283,7 @@ public partial class InAppsIntegration : MonoBehaviour, IStoreListener
             if (requested) FinishRequest(product, PurchaseFailureReason.SignatureInvalid);
             return PurchaseProcessingResult.Complete;
         }
-        DatabaseManager.SavePendingIAPDBDataEntries(id, tx);
+        DatabaseManager.SavePendingIAPDBDataEntries(id, tx, PurchaseDateOf(product));
         bool anyoneAwards = InitScript.waitedPurchaseGems != 0 || OnPurchaseComplete != null
             || OnPurchaseCompleteWithId != null || OnRestorePurchaseComplete != null;
         if (m_StoreController != null && AwardUserIAPSpecialCaseController.UserCallIAP && requested && anyoneAwards)
@@ -296,6 +298,24 @@ public partial class InAppsIntegration : MonoBehaviour, IStoreListener
         VLXDebug.Log("===========>PendingCallBack::" + id + ":::::" + m_StoreController);
         ScheduleAward(2f);
         return PurchaseProcessingResult.Pending;
+    }
+
+    /// <summary>The purchase time the receipt's store data names (round-trip UTC text); "" when it names none.</summary>
+    public static string PurchaseDateOf(Product product)
+    {
+        try
+        {
+            if (string.IsNullOrEmpty(product.receipt) || JsonNode.Parse(product.receipt) is not JsonObject receipt) return "";
+            if (receipt["Payload"]?.GetValue<string>() is not { Length: > 0 } payloadText || JsonNode.Parse(payloadText) is not JsonObject payload) return "";
+            if (payload["json"]?.GetValue<string>() is not { Length: > 0 } json || JsonNode.Parse(json) is not JsonObject data) return "";
+            if (data["purchaseTime"] is not JsonValue time || !time.TryGetValue(out long ms)) return "";
+            return DateTimeOffset.FromUnixTimeMilliseconds(ms).UtcDateTime.ToString("o", CultureInfo.InvariantCulture);
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentOutOfRangeException)
+        {
+            EventLogger.QueuedPopUpErrorLogging(PendingPlace, "the purchase time of " + product.definition.id + " could not be read: " + e.Message);
+            return "";
+        }
     }
 
     static bool ReceiptAccepted(Product product)
@@ -351,7 +371,7 @@ public partial class InAppsIntegration : MonoBehaviour, IStoreListener
             OnPurchaseComplete?.Invoke(true);
             OnPurchaseCompleteWithId?.Invoke(true, id);
             OnRestorePurchaseComplete?.Invoke(true, id);
-            AwardUserIAPSpecialCaseController.RecordAwarded(tx);
+            AwardUserIAPSpecialCaseController.RecordAwarded(tx, PurchaseDateOf(product));
         });
         DatabaseManager.DeletePendingIAPTransaction(tx);
         ConfirmTransaction(id, tx);
@@ -378,7 +398,7 @@ public partial class InAppsIntegration : MonoBehaviour, IStoreListener
         {
             string tx = product.transactionID ?? "";
             if (!AwardUserIAPSpecialCaseController.IsAwarded(tx) && !DatabaseManager.IsPendingIAPTransaction(tx))
-                DatabaseManager.SavePendingIAPDBDataEntries(product.definition.id, tx);
+                DatabaseManager.SavePendingIAPDBDataEntries(product.definition.id, tx, PurchaseDateOf(product));
             try
             {
                 GemsStoreController.onPurchaseSuccess?.Invoke();

@@ -39,12 +39,7 @@ public class DownloadBoundsTests : IDisposable
     public void A_body_longer_than_the_handler_keeps_fails_as_it_arrives(bool announce, int length, long bound, bool kept)
     {
         var body = new byte[length];
-        LocalServiceRouter.Register("content", (_, _) =>
-        {
-            HttpContent content = announce ? new ByteArrayContent(body) : new StreamContent(new MemoryStream(body));
-            if (!announce) content.Headers.ContentLength = null;
-            return Task.FromResult(new HttpResponseMessage { Content = content });
-        });
+        ServeBody(body, announce);
         using var request = WebRequest.Get("https://content.brambleton.invalid/files/x.bin");
         ((BufferDownloadHandler)request.downloadHandler).maxBytes = bound;
         net.Complete(request.SendWebRequest());
@@ -52,6 +47,34 @@ public class DownloadBoundsTests : IDisposable
         Assert.Equal(kept ? WebRequest.Result.Success : WebRequest.Result.DataProcessingError, request.result);
         if (kept) Assert.Equal(length, request.downloadHandler.data!.Length);
     }
+
+    [Theory]
+    [InlineData(true, 4000, 1000, false)]
+    [InlineData(false, 4000, 1000, false)]
+    [InlineData(false, 1000, 1000, true)]
+    public void A_file_download_longer_than_its_bound_fails_and_leaves_the_old_file(bool announce, int length, long bound, bool kept)
+    {
+        var body = new byte[length];
+        ServeBody(body, announce);
+        string path = net.NewPath("Map_1.zip");
+        File.WriteAllText(path, "old map");
+        var handler = new FileDownloadHandler(path) { maxBytes = bound };
+        Assert.Equal(BufferDownloadHandler.DefaultMaxBytes, new FileDownloadHandler(path).maxBytes);
+        using var request = new WebRequest("https://content.brambleton.invalid/files/Map_1.zip", "GET", handler);
+        net.Complete(request.SendWebRequest());
+
+        Assert.Equal(kept ? WebRequest.Result.Success : WebRequest.Result.DataProcessingError, request.result);
+        Assert.Equal(kept ? length : "old map".Length, new FileInfo(path).Length);
+        Assert.False(File.Exists(path + ".download"));
+    }
+
+    /// <summary>The content host answers with the body, its length announced or not.</summary>
+    static void ServeBody(byte[] body, bool announce) => LocalServiceRouter.Register("content", (_, _) =>
+    {
+        HttpContent content = announce ? new ByteArrayContent(body) : new StreamContent(new MemoryStream(body));
+        if (!announce) content.Headers.ContentLength = null;
+        return Task.FromResult(new HttpResponseMessage { Content = content });
+    });
 
     public static TheoryData<string, int, int, bool> Pictures() => new()
     {

@@ -144,11 +144,30 @@ public sealed class GemsBackupTests
         Assert.Equal(new[] { (30, 130) }, order.Seen);
     }
 
+    [Theory]
+    [InlineData(150)]
+    [InlineData(10)]
+    public void A_gain_paid_inside_a_batch_moves_the_copy_once_after_the_write(int gems)
+    {
+        using var w = new World(() => SetBalance(200));
+        PlayerPrefs.SaveBatch(() =>
+        {
+            // A purchase's award: the gain and the comparison its effect runs, in the batch.
+            w.Wallet.AddGems(gems, playEffect: true, PersistGemsToPlayerPref: true);
+            Assert.Equal(200, World.Copy);
+        });
+        Assert.Equal((200 + gems, 200 + gems), (World.Balance, World.Copy));
+        w.Wallet.SpendGems(36);
+        w.Start();
+        Assert.Equal((164 + gems, 164 + gems), (World.Balance, World.Copy));
+        Assert.Empty(w.BackupEvents);
+    }
+
     [Fact]
-    public void A_kill_between_a_stored_gain_and_the_copy_leaves_the_balance_alone_at_the_next_start()
+    public void A_stored_balance_above_the_copy_at_start_moves_the_copy_not_the_balance()
     {
         using var w = new World(() => SetBalance(100));
-        // The gain reached the preferences; the game died before the copy moved.
+        // As after a gain saved without its copy (the kill itself is in GemsRestartTests).
         SetBalance(160);
         w.Start();
         Assert.Equal((160, 160), (World.Balance, World.Copy));

@@ -506,7 +506,8 @@ public sealed class LocalStore : IStoreController, IExtensionProvider, IRestoreE
 
     void SaveLedger() => SaveLedger(ledger);
 
-    void SaveLedger(Ledger content) => ServiceFiles.WriteAllText(ledgerPath, JsonSerializer.Serialize(content, LedgerJson));
+    // The ledger holds purchase tokens: owner-only, as the other files with secrets.
+    void SaveLedger(Ledger content) => ServiceFiles.WriteAllText(ledgerPath, JsonSerializer.Serialize(content, LedgerJson), ownerOnly: true);
 
     static T ParseEnum<T>(string? text, T fallback) where T : struct, Enum =>
         Enum.TryParse<T>(text, ignoreCase: false, out var v) && Enum.IsDefined(v) ? v : fallback;
