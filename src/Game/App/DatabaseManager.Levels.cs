@@ -7,11 +7,24 @@ public partial class DatabaseManager
 {
     const int RowsPerStatement = 400;
 
-    static int ReadInt(string sql, params (string, object?)[] args)
+    /// <summary>A stored whole number; 0 for none, and for a value that is not one (a damaged or hand-edited row).</summary>
+    static int NumberOf(object? value) => value switch
+    {
+        long l when l is >= int.MinValue and <= int.MaxValue => (int)l,
+        int i => i,
+        double d when d is >= int.MinValue and <= int.MaxValue => (int)d,
+        string t when int.TryParse(t, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int parsed) => parsed,
+        _ => 0,
+    };
+
+    static int Number(Microsoft.Data.Sqlite.SqliteDataReader r, int column) => NumberOf(r.IsDBNull(column) ? null : r.GetValue(column));
+
+    /// <summary>One number; 0 when there is no row, and when the file is damaged or cannot be opened.</summary>
+    static int ReadInt(string sql, params (string, object?)[] args) => Guarded("DatabaseRead", () =>
     {
         var value = Db.Scalar(sql, args);
-        return value == null ? 0 : Convert.ToInt32(value);
-    }
+        return NumberOf(value);
+    }, 0);
 
     public static int GetLevelStars(int level) =>
         ReadInt("SELECT stars FROM StarsData WHERE levelNumber = @level LIMIT 1", ("@level", level));
@@ -20,7 +33,7 @@ public partial class DatabaseManager
     {
         try
         {
-            WriteLevelStars(level, stars);
+            Guarded("DatabaseSetLevelStars", () => WriteLevelStars(level, stars));
         }
         catch (Exception e)
         {
@@ -33,7 +46,7 @@ public partial class DatabaseManager
     {
         try
         {
-            WriteLevelStars(levels);
+            Guarded("DatabaseSetLevelStars", () => WriteLevelStars(levels));
         }
         catch (Exception e)
         {
@@ -48,7 +61,7 @@ public partial class DatabaseManager
     {
         try
         {
-            WriteLevelScore(level, score);
+            Guarded("DatabaseSetLevelScore", () => WriteLevelScore(level, score));
         }
         catch (Exception e)
         {
@@ -61,11 +74,11 @@ public partial class DatabaseManager
     {
         try
         {
-            Db.InTransactionDo(() =>
+            Guarded("DatabaseSetLevelStarsAndScore", () => Db.InTransactionDo(() =>
             {
                 WriteLevelStars(level, stars);
                 WriteLevelScore(level, score);
-            });
+            }));
         }
         catch (Exception e)
         {
@@ -113,11 +126,14 @@ public partial class DatabaseManager
     }
 
     /// <summary>(stars of the level, stars of the level before); 0 where a level has no row.</summary>
-    public static (int current, int previous) GetLevelsStarsForConsectiveLevels(int level)
+    public static (int current, int previous) GetLevelsStarsForConsectiveLevels(int level) =>
+        Guarded("DatabaseGetLevelsStars", () => ConsecutiveLevelsStars(level), (0, 0));
+
+    static (int current, int previous) ConsecutiveLevelsStars(int level)
     {
         var rows = Db.Query(
             "SELECT levelNumber, stars FROM StarsData WHERE levelNumber = @level OR levelNumber = @previous ORDER BY levelNumber DESC LIMIT 2",
-            r => (level: r.GetInt32(0), stars: r.GetInt32(1)),
+            r => (level: Number(r, 0), stars: Number(r, 1)),
             ("@level", level), ("@previous", level - 1));
         int current = 0, previous = 0;
         foreach (var row in rows)
@@ -130,37 +146,34 @@ public partial class DatabaseManager
 
     public static void ClearStarsProgress(int level)
     {
-        Db.Execute("DELETE FROM StarsData WHERE levelNumber = @level", ("@level", level));
+        Guarded("DatabaseClearStars", () => Db.Execute("DELETE FROM StarsData WHERE levelNumber = @level", ("@level", level)));
         StarsChangeCount++;
     }
 
     public static int GetLevelVersion(int level) =>
         ReadInt("SELECT version FROM LevelVersionData WHERE levelNumber = @level LIMIT 1", ("@level", level));
 
-    public static void SetLevelVersion(int level, int version) =>
-        Db.Execute("INSERT OR REPLACE INTO LevelVersionData (levelNumber, version) VALUES (@level, @version)", ("@level", level), ("@version", version));
+    public static void SetLevelVersion(int level, int version) => Guarded("DatabaseSetLevelVersion", () =>
+        Db.Execute("INSERT OR REPLACE INTO LevelVersionData (levelNumber, version) VALUES (@level, @version)", ("@level", level), ("@version", version)));
 
     public static int GetNewIntroLevelVersion(int level) =>
         ReadInt("SELECT version FROM NewIntroLevelVersionData WHERE levelNumber = @level LIMIT 1", ("@level", level));
 
-    public static void SetNewIntroLevelVersion(int level, int version) =>
-        Db.Execute("INSERT OR REPLACE INTO NewIntroLevelVersionData (levelNumber, version) VALUES (@level, @version)", ("@level", level), ("@version", version));
+    public static void SetNewIntroLevelVersion(int level, int version) => Guarded("DatabaseSetIntroVersion", () =>
+        Db.Execute("INSERT OR REPLACE INTO NewIntroLevelVersionData (levelNumber, version) VALUES (@level, @version)", ("@level", level), ("@version", version)));
 
     public static int GetMapVersion(int map) =>
         ReadInt("SELECT version FROM MapVersionData WHERE mapNumber = @map LIMIT 1", ("@map", map));
 
-    public static void SetMapVersion(int map, int version) =>
-        Db.Execute("INSERT OR REPLACE INTO MapVersionData (mapNumber, version) VALUES (@map, @version)", ("@map", map), ("@version", version));
+    public static void SetMapVersion(int map, int version) => Guarded("DatabaseSetMapVersion", () =>
+        Db.Execute("INSERT OR REPLACE INTO MapVersionData (mapNumber, version) VALUES (@map, @version)", ("@map", map), ("@version", version)));
 
     static string DownloadTable(bool isDevelopment) => isDevelopment ? "MapsDownloadDataDev" : "MapsDownloadDataProd";
 
     /// <summary>The stored date text of a file's last download; empty when there is none.</summary>
-    public static string GetFileDateTime(string fileName, bool isDevelopment)
-    {
-        var value = Db.Scalar($"SELECT lastDownloadDateTime FROM {DownloadTable(isDevelopment)} WHERE fileName = @file LIMIT 1", ("@file", fileName));
-        return value as string ?? "";
-    }
+    public static string GetFileDateTime(string fileName, bool isDevelopment) => Guarded("DatabaseGetFileDate", () =>
+        Db.Scalar($"SELECT lastDownloadDateTime FROM {DownloadTable(isDevelopment)} WHERE fileName = @file LIMIT 1", ("@file", fileName)) as string ?? "", "");
 
-    public static void SetFileDateTime(string fileName, string dateTime, bool isDevelopment) =>
-        Db.Execute($"INSERT OR REPLACE INTO {DownloadTable(isDevelopment)} (fileName, lastDownloadDateTime) VALUES (@file, @date)", ("@file", fileName), ("@date", dateTime));
+    public static void SetFileDateTime(string fileName, string dateTime, bool isDevelopment) => Guarded("DatabaseSetFileDate", () =>
+        Db.Execute($"INSERT OR REPLACE INTO {DownloadTable(isDevelopment)} (fileName, lastDownloadDateTime) VALUES (@file, @date)", ("@file", fileName), ("@date", dateTime)));
 }

@@ -15,11 +15,11 @@ public partial class DatabaseManager
 
     /// <summary>Keeps the larger of the stored and the cloud stars per level; returns the stored stars of the synced window.</summary>
     public static List<(int level, int stars)> SaveServerStars(Dictionary<string, string> serverStars, int highestLevel) =>
-        MergeServerValues(serverStars, "StarsData", "stars");
+        Guarded("DatabaseSaveServerStars", () => MergeServerValues(serverStars, "StarsData", "stars"), new List<(int, int)>());
 
     /// <summary>Keeps the larger of the stored and the cloud score per level; returns the stored scores of the synced window.</summary>
     public static List<(int level, int score)> SaveServerScores(Dictionary<string, string> serverScores, int highestLevel) =>
-        MergeServerValues(serverScores, "ScoresData", "score");
+        Guarded("DatabaseSaveServerScores", () => MergeServerValues(serverScores, "ScoresData", "score"), new List<(int, int)>());
 
     static List<(int, int)> MergeServerValues(Dictionary<string, string> server, string table, string column)
     {
@@ -37,17 +37,17 @@ public partial class DatabaseManager
                     continue;
                 }
                 var stored = db.Scalar($"SELECT {column} FROM {table} WHERE levelNumber = @level LIMIT 1", ("@level", level));
-                if (stored != null && Convert.ToInt32(stored) >= value) continue;
+                if (stored != null && NumberOf(stored) >= value) continue;
                 db.Execute($"INSERT OR REPLACE INTO {table} (levelNumber, {column}) VALUES (@level, @value)", ("@level", level), ("@value", value));
             }
 
             int top = Math.Max(GetMaximumLevelNumberFromLevelsDictionary(server),
-                Convert.ToInt32(db.Scalar($"SELECT MAX(levelNumber) FROM {table}") ?? 0L));
+                NumberOf(db.Scalar($"SELECT MAX(levelNumber) FROM {table}")));
             int slots = DefaultData.sharedInstance?.MaxNumberOfLevelsToSyncStars ?? 60;
             int from = top - slots - 10;
             result.AddRange(db.Query(
                 $"SELECT levelNumber, {column} FROM {table} WHERE levelNumber BETWEEN @from AND @top AND {column} <> 0 ORDER BY levelNumber",
-                r => (r.GetInt32(0), r.GetInt32(1)), ("@from", from), ("@top", top)));
+                r => (Number(r, 0), Number(r, 1)), ("@from", from), ("@top", top)));
         });
         if (table == "StarsData") StarsChangeCount++;
         server.Clear();
@@ -74,7 +74,7 @@ public partial class DatabaseManager
     /// <summary>Gives every level from 1 to the highest one that has no stars a random 1 to 3 stars.</summary>
     public static void SaveMissingDataBaseLevelEntries(int highestLevel)
     {
-        var present = new HashSet<int>(Db.Query("SELECT levelNumber FROM StarsData", r => r.GetInt32(0)));
+        var present = new HashSet<int>(Guarded("DatabaseReadStars", () => Db.Query("SELECT levelNumber FROM StarsData", r => Number(r, 0)), new List<int>()));
         var missing = new List<(int level, int stars)>();
         for (int level = 1; level <= highestLevel; level++)
             if (!present.Contains(level)) missing.Add((level, Brambleton.Engine.Random.Range(1, 4)));

@@ -13,17 +13,17 @@ public partial class DatabaseManager
         db.Execute(InsertTournamentRow, ("@id", p.playerId), ("@name", p.playerName), ("@stars", p.playerStars),
             ("@level", p.playerLevel), ("@tournament", p.tournamentId), ("@dp", p.DpString));
 
-    public static void CreateStarTournamentDBDataEntries(IReadOnlyList<StarTournamentDBData> players)
+    public static void CreateStarTournamentDBDataEntries(IReadOnlyList<StarTournamentDBData> players) => Guarded("DatabaseTournament", () =>
     {
         var db = Db;
         db.InTransactionDo(() =>
         {
             foreach (var p in players) InsertTournamentPlayer(db, p);
         });
-    }
+    });
 
     /// <summary>Replaces each player's row of its tournament.</summary>
-    public static void UpdateStarTournamentDBDataEntries(IReadOnlyList<StarTournamentDBData> players)
+    public static void UpdateStarTournamentDBDataEntries(IReadOnlyList<StarTournamentDBData> players) => Guarded("DatabaseTournament", () =>
     {
         var db = Db;
         db.InTransactionDo(() =>
@@ -35,21 +35,26 @@ public partial class DatabaseManager
                 InsertTournamentPlayer(db, p);
             }
         });
-    }
+    });
 
-    public static void DeleteStarTournamentDBData(int tournamentId) =>
-        Db.Execute("DELETE FROM StarTournamentDBData WHERE tournamentId = @tournament", ("@tournament", tournamentId));
+    public static void DeleteStarTournamentDBData(int tournamentId) => Guarded("DatabaseTournament", () =>
+        Db.Execute("DELETE FROM StarTournamentDBData WHERE tournamentId = @tournament", ("@tournament", tournamentId)));
 
     /// <summary>The tournament's participants, most stars first.</summary>
-    public static List<StarTournamentDBData> FetchStarTournamentDBData(int tournamentId) =>
+    public static List<StarTournamentDBData> FetchStarTournamentDBData(int tournamentId) => Guarded("DatabaseTournament", () =>
         Db.Query("SELECT playerId, playerName, DpString, playerLevel, playerStars, tournamentId FROM StarTournamentDBData WHERE tournamentId = @tournament ORDER BY playerStars DESC",
-            r => new StarTournamentDBData(r.GetInt32(0), Text(r, 1), Text(r, 2), r.GetInt32(3), r.GetInt32(4), r.GetInt32(5)),
-            ("@tournament", tournamentId));
+            r => new StarTournamentDBData(Number(r, 0), Text(r, 1), Text(r, 2), Number(r, 3), Number(r, 4), Number(r, 5)),
+            ("@tournament", tournamentId)), new List<StarTournamentDBData>());
 
     /// <summary>Replaces the opponents of the first record's tournament with the given ones.</summary>
     public static void CreateStarTournamentAIPlayerDBDataEntries(IReadOnlyList<StarTournamentAiPlayerData> players)
     {
         if (players.Count == 0) return;
+        Guarded("DatabaseTournament", () => WriteAiPlayers(players));
+    }
+
+    static void WriteAiPlayers(IReadOnlyList<StarTournamentAiPlayerData> players)
+    {
         var db = Db;
         db.InTransactionDo(() =>
         {
@@ -63,17 +68,17 @@ public partial class DatabaseManager
         });
     }
 
-    public static void DeleteStarTournamentAiPlayerDBData(int tournamentId) =>
-        Db.Execute("DELETE FROM StarTournamentAiPlayerData WHERE tournamentId = @tournament", ("@tournament", tournamentId));
+    public static void DeleteStarTournamentAiPlayerDBData(int tournamentId) => Guarded("DatabaseTournament", () =>
+        Db.Execute("DELETE FROM StarTournamentAiPlayerData WHERE tournamentId = @tournament", ("@tournament", tournamentId)));
 
     /// <summary>The tournament's opponents; a row with unreadable statistics keeps an empty list and is reported.</summary>
     static readonly JsonSerializerOptions StatsJson = new() { AllowDuplicateProperties = false };
 
     public static List<StarTournamentAiPlayerData> FetchStarTournamentAiPlayerDBData(int tournamentId)
     {
-        var rows = Db.Query("SELECT playerId, DpString, playerName, playerStats, tournamentId FROM StarTournamentAiPlayerData WHERE tournamentId = @tournament ORDER BY rowid",
-            r => new TournamentPlayerAiDataBaseData(r.GetInt32(0), Text(r, 1), Text(r, 2), Text(r, 3), r.GetInt32(4)),
-            ("@tournament", tournamentId));
+        var rows = Guarded("DatabaseTournament", () => Db.Query("SELECT playerId, DpString, playerName, playerStats, tournamentId FROM StarTournamentAiPlayerData WHERE tournamentId = @tournament ORDER BY rowid",
+            r => new TournamentPlayerAiDataBaseData(Number(r, 0), Text(r, 1), Text(r, 2), Text(r, 3), Number(r, 4)),
+            ("@tournament", tournamentId)), new List<TournamentPlayerAiDataBaseData>());
         var players = new List<StarTournamentAiPlayerData>(rows.Count);
         foreach (var row in rows)
         {

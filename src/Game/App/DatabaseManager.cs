@@ -26,7 +26,11 @@ public partial class DatabaseManager : MonoBehaviour
     static DatabaseManager()
     {
         EngineHost.OnReset(Close);
-        EngineHost.OnReset(() => reportedOpenFailure = null);
+        EngineHost.OnReset(() =>
+        {
+            reportedOpenFailure = null;
+            reportedWithoutDatabase.Clear();
+        });
         EngineHost.OnReset(DropOpenedAhead);
     }
 
@@ -157,8 +161,8 @@ public partial class DatabaseManager : MonoBehaviour
     }
 
     /// <summary>
-    /// Opens the file; one that is not a database or is damaged is kept aside (with its -wal and -shm)
-    /// under a fresh name beside it, and a new database is started in its place.
+    /// Opens the file; one that is not a database, or fails its check, is kept aside (with its -wal and -shm) under a
+    /// fresh name beside it, and a new database is started in its place with the rows that can still be read.
     /// </summary>
     static SqliteDatabase OpenOrStartFresh(string path)
     {
@@ -170,11 +174,7 @@ public partial class DatabaseManager : MonoBehaviour
         }
         catch (SqliteException e) when (IsDamaged(e))
         {
-            string? kept = KeepAside(path, out string? problem);
-            if (kept == null) throw new IOException($"The database file is damaged ({e.Message}) and could not be set aside: {problem}", e);
-            EventLogger.QueuedPopUpErrorLogging("DatabaseDamaged",
-                $"The database file could not be read ({e.Message}); it was kept as {kept} and a new one was started.");
-            return Open(path);
+            return StartAgainFrom(path, e.Message);
         }
     }
 
@@ -220,14 +220,17 @@ public partial class DatabaseManager : MonoBehaviour
         }
     }
 
-    public static void BeginTransaction() => dbManager?.BeginTransaction();
+    public static void BeginTransaction() => Guarded("BeginTransaction", () => dbManager?.BeginTransaction(), retry: false);
 
-    public static void EndTransaction() => dbManager?.Commit();
+    public static void EndTransaction() => Guarded("EndTransaction", () => dbManager?.Commit(), retry: false);
 
-    /// <summary>Runs the writes in one transaction: all of them land, or none (a level end's stars and score).</summary>
-    public static void InTransactionDo(Action writes) => Db.InTransactionDo(writes);
+    /// <summary>
+    /// Runs the writes in one transaction: all of them land, or none (a level end's stars and score). Writes that meet a
+    /// damaged file are undone and reported, and not run again: the body may do more than write.
+    /// </summary>
+    public static void InTransactionDo(Action writes) => Guarded("InTransactionDo", () => Db.InTransactionDo(writes), retry: false);
     /// <summary>Undoes the writes since the matching <see cref="BeginTransaction"/>.</summary>
-    public static void RollbackTransaction() => dbManager?.Rollback();
+    public static void RollbackTransaction() => Guarded("RollbackTransaction", () => dbManager?.Rollback(), retry: false);
 
     /// <summary>The columns each table must have; a table without them is kept aside and made again.</summary>
     static readonly (string table, string[] columns)[] TableColumns =
@@ -306,10 +309,13 @@ public partial class DatabaseManager : MonoBehaviour
     /// <summary>Empties every table (the cheat that clears all data).</summary>
     public static void DeleteAllData()
     {
-        var db = Db;
-        db.InTransactionDo(() =>
+        Guarded("DeleteAllData", () =>
         {
-            foreach (var table in AllTables) db.Execute($"DELETE FROM \"{table}\"");
+            var db = Db;
+            db.InTransactionDo(() =>
+            {
+                foreach (var table in AllTables) db.Execute($"DELETE FROM \"{table}\"");
+            });
         });
         StarsChangeCount++;
     }

@@ -58,8 +58,9 @@ public sealed class SqliteDatabase : IDisposable
     });
 
     /// <summary>
-    /// Reads the file's schema over a read-only connection and throws when it is not a readable database.
-    /// A failed read-write open would drop the journal files beside it; this one leaves them as they are.
+    /// Reads the file's schema and runs SQLite's quick check over a read-only connection, and throws when it is not a
+    /// readable, whole database (a failed check as a damaged-file error). A failed read-write open would drop the journal
+    /// files beside it; this one leaves them as they are.
     /// </summary>
     public static void CheckReadable(string filePath)
     {
@@ -74,7 +75,16 @@ public sealed class SqliteDatabase : IDisposable
         using var cmd = probe.CreateCommand();
         cmd.CommandText = "SELECT COUNT(*) FROM sqlite_master";
         cmd.ExecuteScalar();
+        cmd.CommandText = "PRAGMA quick_check";
+        var findings = new List<string>();
+        using (var reader = cmd.ExecuteReader())
+            while (reader.Read() && findings.Count < 5) findings.Add(reader.IsDBNull(0) ? "" : reader.GetString(0));
+        if (findings is ["ok"]) return;
+        throw new SqliteException("The database failed its check: " + string.Join("; ", findings), SqliteCorrupt);
     }
+
+    /// <summary>The error code of a damaged file (SQLITE_CORRUPT).</summary>
+    public const int SqliteCorrupt = 11;
 
     public void BeginTransaction()
     {

@@ -224,7 +224,7 @@ public sealed partial class DefaultData
             isDownloadCallbackCalled = true;
             if (OnDefaultDataDownloadingCompleted != null)
             {
-                OnDefaultDataDownloadingCompleted(true);
+                RaiseDataCompleted();
                 LogDefaultDataDownloadSuccessEvent();
             }
             RunReadyWaiters();
@@ -259,9 +259,27 @@ public sealed partial class DefaultData
         RestoreBuiltInDefaults();
         EventLogger.QueuedPopUpErrorLogging("DefaultData", "the built-in default data could not be read; built-in defaults are used");
         isDownloadCallbackCalled = true;
-        if (OnDefaultDataDownloadingCompleted != null) OnDefaultDataDownloadingCompleted(true);
+        RaiseDataCompleted();
         RunReadyWaiters();
         CheckSceneChangeStatus();
+    }
+
+    /// <summary>Each subscriber on its own: one that fails is reported and the others still run.</summary>
+    static void RaiseDataCompleted()
+    {
+        var subscribers = OnDefaultDataDownloadingCompleted;
+        if (subscribers == null) return;
+        foreach (var subscriber in subscribers.GetInvocationList().Cast<Action<bool>>())
+        {
+            try
+            {
+                subscriber(true);
+            }
+            catch (Exception e)
+            {
+                EventLogger.QueuedPopUpErrorLogging("DefaultData subscriber", (subscriber.Method.DeclaringType?.Name ?? "") + "." + subscriber.Method.Name + ": " + e.Message);
+            }
+        }
     }
 
     /// <summary>Puts the built-in copy of the file in the data folder when needed, then calls back at once.</summary>

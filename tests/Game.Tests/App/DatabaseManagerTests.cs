@@ -324,7 +324,7 @@ public class DatabaseManagerTests
 
         DatabaseManager.SetLevelStars(1, 3); // failure is reported, not thrown
         Assert.Contains(EventLogger.ReportedErrors, e => e.Place == "DatabaseSetLevelStars");
-        Assert.Throws<InvalidOperationException>(() => DatabaseManager.GetLevelStars(1));
+        Assert.Equal(0, DatabaseManager.GetLevelStars(1)); // answered as for an empty table
         Assert.Single(EventLogger.ReportedErrors, e => e.Place == "DatabaseInitialize"); // the same failure once
         Assert.Empty(Directory.GetFiles(host.DataDir, "*.bad-*")); // nothing set aside: the file is not damaged
         DatabaseManager.BeginTransaction();
