@@ -14,15 +14,65 @@ public class GemsShopSceneTests
     static void InScene(string popup, Action<EngineHost, Transform> body)
     {
         var dir = Path.Combine(Path.GetTempPath(), "bz3-shop-" + Guid.NewGuid().ToString("N"));
-        using (var host = EngineHost.CreateHeadless(dir, 3, new EngineOptions { Popup = popup }))
+        InScene(dir, popup, body);
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    /// <summary>One start of the game on the folder, with the popup opened from the command line.</summary>
+    static void InScene(string dir, string popup, Action<EngineHost, Transform> body)
+    {
+        using var host = EngineHost.CreateHeadless(dir, 3, new EngineOptions { Popup = popup });
+        host.Log.EchoToStderr = false;
+        PlayerPrefs.SetInt(InitScript.LauchedKey, 1);
+        GameScene.Register();
+        host.LoadStartScene(GameScene.Name);
+        var manager = PopupManager.SharedManager()!;
+        Assert.True(host.StepUntil(() => manager.canvasGlobalTransform!.Find(popup) != null && InAppsIntegration.isInitialized, 8));
+        body(host, manager.canvasGlobalTransform!.Find(popup)!);
+    }
+
+    static void Tap(EngineHost host, Transform button)
+    {
+        host.Input.Tap(RectTransformUtility.CenterOnScreen((RectTransform)button));
+        host.Step();
+        host.Step();
+    }
+
+    [Fact]
+    public void Gems_bought_in_the_shop_and_spent_on_boosters_add_up_before_and_after_restarts()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "bz3-shop-" + Guid.NewGuid().ToString("N"));
+        int start = 0, spent = 0;
+        InScene(dir, "GemsShop", (host, shop) =>
         {
-            host.Log.EchoToStderr = false;
-            PlayerPrefs.SetInt(InitScript.LauchedKey, 1);
-            GameScene.Register();
-            host.LoadStartScene(GameScene.Name);
-            var manager = PopupManager.SharedManager()!;
-            Assert.True(host.StepUntil(() => manager.canvasGlobalTransform!.Find(popup) != null && InAppsIntegration.isInitialized, 8));
-            body(host, manager.canvasGlobalTransform!.Find(popup)!);
+            host.StepFor(1f);
+            start = PlayerPrefs.GetInt(InitScript.GemsKey, 50);
+            Tap(host, shop.Find("Image/Pack3/Button")!);
+            Assert.True(host.StepUntil(() => host.Services.Overlay.Find(LocalStore.DialogTag) != null, 2));
+            host.Services.Overlay.Press(LocalStore.DialogTag, "Buy");
+            host.StepFor(3f);
+            Assert.Equal(start + 150, PlayerPrefs.GetInt(InitScript.GemsKey));
+        });
+        InScene(dir, "BoostShop", (host, shop) =>
+        {
+            host.StepFor(1f);
+            Assert.Equal(start + 150, InitScript.Gems);
+            var buy = shop.Find("Image/BuyBoost1")!;
+            spent = int.Parse(buy.Find("Price")!.GetComponent<Text>()!.text, System.Globalization.CultureInfo.InvariantCulture);
+            Assert.True(spent > 0);
+            Tap(host, buy);
+            host.StepFor(1f);
+            Assert.Equal(start + 150 - spent, PlayerPrefs.GetInt(InitScript.GemsKey));
+        });
+        for (int restart = 0; restart < 2; restart++)
+        {
+            InScene(dir, "GemsShop", (host, _) =>
+            {
+                host.StepFor(3f);
+                Assert.Equal(start + 150 - spent, PlayerPrefs.GetInt(InitScript.GemsKey));
+                Assert.Equal(start + 150 - spent, InitScript.Gems);
+                Assert.Equal(start + 150 - spent, DatabaseManager.FetchAlterDataBaseGems());
+            });
         }
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }
