@@ -50,6 +50,8 @@ public class UserProgressSaver : MonoBehaviour
         {
             updater.CheckForCorruptedLevelFolderAtBackEnd();
         }
+        // The map of this start was shown before this check listened: the copy follows it now.
+        UpdateUserLevel();
     }
 
     /// <summary>The copy follows the map, but never down.</summary>

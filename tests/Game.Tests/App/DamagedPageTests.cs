@@ -37,7 +37,6 @@ public sealed class DamagedPageTests : IDisposable
         PlayerPrefs.SetInt(InitScript.LauchedKey, 1);
         PlayerPrefs.SetInt(InitScript.GemsKey, 120);
         PlayerPrefs.SetInt(InitScript.LifesKey, 5);
-        PlayerPrefs.SetInt(UserProgressSaver.UserAllPlayedLevel, 4);
         PlayerPrefs.Save();
         foreach (var (level, stars) in Won) DatabaseManager.SetLevelStarsAndScore(level, stars, 1000 * level);
         DatabaseManager.SetLevelVersion(3, 2);
@@ -49,6 +48,12 @@ public sealed class DamagedPageTests : IDisposable
         DatabaseManager.CreateStarTournamentDBDataEntries(new[] { new StarTournamentDBData(1, "Ann", "dp", 4, 9, 7) });
         DatabaseManager.CreateStarTournamentAIPlayerDBDataEntries(new[] { new StarTournamentAiPlayerData(2, "Bo", "dp", new List<AiPlayerStats>(), 7) });
         DatabaseManager.SavePendingIAPDBDataEntries("org.brambleton.puzzles.retiredpack", "tx-1");
+        // The map shown once keeps the highest level won in the preferences too.
+        GameScene.Register();
+        host.LoadStartScene(GameScene.Name);
+        Assert.True(host.StepUntil(() => DefaultData.IsReady && LevelManager.THIS != null && LevelManager.THIS.GameStatus == GameState.Map, 10));
+        host.StepFor(1f);
+        Assert.Equal(4, UserProgressSaver.GetUserLevelInPlayerPref());
     }
 
     /// <summary>Writes garbage over the table's root page, as a failing disk would.</summary>
