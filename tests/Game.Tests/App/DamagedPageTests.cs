@@ -130,9 +130,11 @@ public sealed class DamagedPageTests : IDisposable
         for (int n = 0; n < 300; n++)
         {
             var bytes = (byte[])good.Clone();
-            // A few bytes of one page changed, as a failing disk or a cut write leaves them.
+            // A few bytes of one page changed, as a failing disk leaves them.
             int page = random.Next(bytes.Length / 4096), flips = 1 + random.Next(24);
             for (int f = 0; f < flips; f++) bytes[page * 4096 + random.Next(4096)] = (byte)random.Next(256);
+            // Every fourth file is also cut short, as a write stopped half-way leaves it.
+            if (n % 4 == 3) bytes = bytes[..random.Next(100, bytes.Length)];
             string case_ = Path.Combine(dir, "fuzz" + n);
             Directory.CreateDirectory(case_);
             File.WriteAllBytes(Path.Combine(case_, DatabaseManager.DatabaseFileName), bytes);
