@@ -1,0 +1,97 @@
+using Brambleton.Engine;
+using Brambleton.Game.App;
+using Brambleton.Game.Board;
+
+namespace Brambleton.Game.Play;
+
+// The move a forced step asks for: the swap it lets through, the hand that shows it, and the continue button
+// of the steps that take no move.
+public partial class TutorialManager
+{
+    /// <summary>The hand over the forced move; shown while a forced step is up.</summary>
+    public HandTutorial? handTutorial;
+    /// <summary>The overlay's continue button, shown on the steps that accept no move (levels 5 and 7).</summary>
+    public GameObject? continueButton;
+
+    /// <summary>Seconds the hand rests between two slides.</summary>
+    const float HandRest = 0.35f;
+
+    // The square the step's move starts from (-1: no forced move) and the squares it may go to; the hand shows the first.
+    int forcedFrom = -1;
+    int[] forcedTo = Array.Empty<int>();
+    bool handDriven;
+
+    /// <summary>A forced step is on screen: the player must make its move.</summary>
+    public bool IsForcedStepShown => OverlayActive && !showed && forcedFrom >= 0 && forcedTo.Length > 0;
+
+    /// <summary>The move the forced step on screen asks for, as board indices (the one the hand shows); false when none.</summary>
+    public bool TryGetForcedMove(out int from, out int to)
+    {
+        bool forced = IsForcedStepShown;
+        from = forced ? forcedFrom : -1;
+        to = forced ? forcedTo[0] : -1;
+        return forced;
+    }
+
+    void ForceMove(int from, int[] to)
+    {
+        forcedFrom = from;
+        forcedTo = to;
+        SetActive(continueButton, false);
+        if (!handDriven && handTutorial != null && isActiveAndEnabled) StartCoroutine(DriveHand());
+    }
+
+    void EndForcedMove()
+    {
+        forcedFrom = -1;
+        forcedTo = Array.Empty<int>();
+        if (handTutorial != null) handTutorial.gameObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// Whether a swap of the two squares may go ahead: while a forced step is up only its own move (either way
+    /// round); otherwise any swap.
+    /// </summary>
+    public bool AcceptsSwap(Square own, Square partner)
+    {
+        if (!IsForcedStepShown) return true;
+        var lm = Lm;
+        if (lm == null) return true;
+        int a = own.col + own.row * lm.maxCols, b = partner.col + partner.row * lm.maxCols;
+        foreach (int to in forcedTo)
+            if ((a == forcedFrom && b == to) || (b == forcedFrom && a == to)) return true;
+        return false;
+    }
+
+    /// <summary>Slides the hand over the forced move, again and again, while the step lasts.</summary>
+    IEnumerator<object?> DriveHand()
+    {
+        handDriven = true;
+        while (IsForcedStepShown && handTutorial != null)
+        {
+            var lm = Lm;
+            var hints = LevelPorts.Current.Hints as AI ?? AI.THIS;
+            var from = lm != null ? lm.GetSquare(forcedFrom) : null;
+            var to = lm != null ? lm.GetSquare(forcedTo[0]) : null;
+            if (hints == null || from == null || from.item == null || to == null) break;
+            hints.tipItem = from.item;
+            hints.vDirection = (to.transform.position - from.transform.position).normalized;
+            handTutorial.gameObject.SetActive(true);
+            yield return handTutorial.AnimateHand(null);
+            yield return Yielders.Get(HandRest);
+        }
+        if (handTutorial != null) handTutorial.gameObject.SetActive(false);
+        handDriven = false;
+    }
+
+    /// <summary>A step that accepts no move: its text and the continue button that ends it.</summary>
+    void ShowClosingStep(string key)
+    {
+        EndForcedMove();
+        SetActive(tutorial, true);
+        SetTutorialText(GetTutorialString(key));
+        SetActive(continueButton, true);
+    }
+
+    void HideClosingStep() => SetActive(continueButton, false);
+}
