@@ -1,6 +1,7 @@
 using Brambleton.Engine;
 using Brambleton.Game.App;
 using Brambleton.Game.Board;
+using Brambleton.Game.Telemetry;
 
 namespace Brambleton.Game.Play;
 
@@ -39,6 +40,54 @@ public partial class TutorialManager
         forcedTo = to;
         SetActive(continueButton, false);
         if (!handDriven && handTutorial != null && isActiveAndEnabled) StartCoroutine(DriveHand());
+    }
+
+    /// <summary>
+    /// A forced step whose move the board cannot make (a square of it empty, or the swap making nothing) would hold
+    /// the player for good: it is reported and the level's lesson is dismissed, so the board is free.
+    /// </summary>
+    void ReleaseUnplayableStep(string key)
+    {
+        // Without a board (its squares not built) there is nothing to judge.
+        var lm = Lm;
+        if (lm == null || lm.GetSquare(forcedFrom) == null || ForcedMovePlayable()) return;
+        EventLogger.QueuedPopUpErrorLogging("TutorialManager " + key, "level " + Level + ": the step's move " + forcedFrom + " cannot be made on this board; the lesson is left");
+        EndForcedMove();
+        DismissLevelTutorial();
+    }
+
+    bool ForcedMovePlayable()
+    {
+        var lm = Lm;
+        var from = lm != null ? lm.GetSquare(forcedFrom) : null;
+        if (from == null || from.item == null) return false;
+        foreach (int n in forcedTo)
+        {
+            var to = lm!.GetSquare(n);
+            if (to != null && to.item != null && SwapMakesMove(from, to)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether the board takes the swap: a colour bomb or two specials, or a line at either end.</summary>
+    static bool SwapMakesMove(Square a, Square b)
+    {
+        var x = a.item!;
+        var y = b.item!;
+        if (x.currentType == ItemsTypes.INGREDIENT || y.currentType == ItemsTypes.INGREDIENT) return false;
+        if (x.currentType == ItemsTypes.BOMB || y.currentType == ItemsTypes.BOMB) return true;
+        if (x.currentType != ItemsTypes.NONE && y.currentType != ItemsTypes.NONE) return true;
+        a.item = y;
+        b.item = x;
+        try
+        {
+            return b.CountMatchesAround() > 0 || a.CountMatchesAround() > 0;
+        }
+        finally
+        {
+            a.item = x;
+            b.item = y;
+        }
     }
 
     void EndForcedMove()

@@ -243,6 +243,7 @@ public partial class TutorialManager : MonoBehaviour
         SetTutorialText(GetTutorialString(key));
         Raise();
         ForceMove(from, to);
+        ReleaseUnplayableStep(key);
     }
 
     /// <summary>The board settled after a move: the next step or the target message.</summary>

@@ -76,17 +76,8 @@ public class LessonMovesThroughPointerTests
     [MemberData(nameof(Lessons))]
     public void Each_lesson_takes_only_the_swap_its_hand_shows_and_ends_with_the_menu_free(int level, int width, Step[] steps)
     {
-        using var h = new GameTestHost();
-        h.Host.FailOnError = true;
-        for (int before = 1; before < level; before++) DatabaseManager.SetLevelStars(before, 3);
-        DefaultData.SharedData().PrePlayAnimationDelay = 0.5f;
-        DefaultData.WhenReady(() => DefaultData.SharedData().LevelHintLoadingScreenDelayMultiplier = 0.25f);
-        GameScene.Register();
-        h.Host.LoadStartScene(GameScene.Name);
-        h.CloseQueuedPopups();
-        OpenLevel(h, level);
+        using var h = Open(level);
         var lm = LevelManager.THIS!;
-        Assert.True(h.Host.StepUntil(() => lm.gameStatus == GameState.Playing, 8));
         Assert.Equal(width, lm.maxCols);
         var tm = lm.tutorialManager!;
 
@@ -139,6 +130,44 @@ public class LessonMovesThroughPointerTests
 
         // The board is the player's again: a move the lessons refused is now judged by the board alone.
         Assert.True(lm.Ports.Lessons.AcceptsLessonSwap(level, lm.GetSquare(0)!, lm.GetSquare(1)!));
+    }
+
+    [Fact]
+    public void A_step_whose_move_the_board_cannot_make_is_reported_and_leaves_the_board_free()
+    {
+        // Level 3 without square 19: the lesson's first move has nowhere to go.
+        LevelManager.BuiltInLevelSource = path => path == "Levels/3"
+            ? "MODE 0\nSIZE 8/7\nLIMIT 0/22\nCOLOR LIMIT 5\nSTARS 700/1100/1600\n"
+              + string.Join("\n", Enumerable.Range(0, 7).Select(r => string.Join(" ", Enumerable.Range(0, 8).Select(c => c + r * 8 == 19 ? "00" : "10"))))
+            : LevelManager.LoadBuiltInLevelText(path);
+        using var h = Open(3);
+        var lm = LevelManager.THIS!;
+        var tm = lm.tutorialManager!;
+        Assert.True(h.Host.StepUntil(() => tm.isLevel3Part1TutorialShown, 6), "the lesson never came");
+        h.StepFor(0.5f);
+        Assert.False(tm.IsForcedStepShown);
+        Assert.False(tm.tutorial!.activeSelf);
+        Assert.True(MenuOn(lm));
+        Assert.Contains(Brambleton.Game.Telemetry.EventLogger.ReportedErrors, e => e.Place == "TutorialManager level3Part1TutorialStr");
+        Assert.True(lm.ShouldForceToPlayTutorial(lm.GetSquare(0)!.item));
+        Assert.True(lm.Ports.Lessons.AcceptsLessonSwap(3, lm.GetSquare(0)!, lm.GetSquare(1)!));
+    }
+
+    /// <summary>A fresh game scene on the map with the levels before this one won, and the level open.</summary>
+    static GameTestHost Open(int level)
+    {
+        var h = new GameTestHost();
+        h.Host.FailOnError = true;
+        for (int before = 1; before < level; before++) DatabaseManager.SetLevelStars(before, 3);
+        DefaultData.SharedData().PrePlayAnimationDelay = 0.5f;
+        DefaultData.WhenReady(() => DefaultData.SharedData().LevelHintLoadingScreenDelayMultiplier = 0.25f);
+        GameScene.Register();
+        h.Host.LoadStartScene(GameScene.Name);
+        h.CloseQueuedPopups();
+        OpenLevel(h, level);
+        var lm = LevelManager.THIS!;
+        Assert.True(h.Host.StepUntil(() => lm.gameStatus == GameState.Playing, 8));
+        return h;
     }
 
     /// <summary>Taps the level on the map, closes the new-blocks popup of a map's first blocks level by its close button, and plays.</summary>
