@@ -85,6 +85,8 @@ public class LessonMovesThroughPointerTests
         {
             Assert.True(h.Host.StepUntil(() => tm.tutorial!.activeSelf && Label(tm) == step.Text, 8), $"level {level}: no step \"{step.Text}\", label \"{Label(tm)}\"");
             Assert.False(MenuOn(lm), $"level {level}: the menu is open to a forced step");
+            TapMenu(h, lm);
+            Assert.Equal(GameState.Playing, lm.gameStatus);
             AssertHandOver(h, lm, tm, step);
 
             int limit = lm.Limit;
@@ -130,6 +132,8 @@ public class LessonMovesThroughPointerTests
 
         // The board is the player's again: a move the lessons refused is now judged by the board alone.
         Assert.True(lm.Ports.Lessons.AcceptsLessonSwap(level, lm.GetSquare(0)!, lm.GetSquare(1)!));
+        TapMenu(h, lm);
+        Assert.True(h.Host.StepUntil(() => lm.gameStatus == GameState.Pause, 1), $"level {level}: the menu button did not open the menu after the lesson");
     }
 
     [Fact]
@@ -210,6 +214,12 @@ public class LessonMovesThroughPointerTests
     }
 
     static string Label(TutorialManager tm) => tm.transform.Find("Tutorial/CanvasTutorial/Background/Label")!.GetComponent<Text>()!.text;
+
+    static void TapMenu(GameTestHost h, LevelManager lm)
+    {
+        h.Host.Input.Tap((RectTransform)lm.menuBtnGObj!.transform);
+        h.StepFor(0.3f);
+    }
 
     static bool MenuOn(LevelManager lm) => lm.menuBtnGObj!.GetComponent<Button>()!.interactable;
 }
