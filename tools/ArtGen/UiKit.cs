@@ -49,6 +49,7 @@ static class UiKit
             Sprite("InfoCharacter", 320, 320, DrawInfoCharacter),
             Sprite("CryingCharacter", 320, 320, DrawCryingCharacter),
             Sprite("TutorialArrow", 96, 128, DrawTutorialArrow),
+            Sprite("TutorialHand", 160, 160, DrawTutorialHand),
             Sprite("Windvane", 256, 256, DrawWindvane),
             Sprite("Rays", 256, 256, DrawRays),
             Sprite("Heart", 128, 128, DrawHeart),
@@ -407,6 +408,40 @@ static class UiKit
     }
 
     /// <summary>A fat golden arrow pointing down, with a rim and a shine.</summary>
+    /// <summary>The lessons' pointing hand: a gloved fist with the first finger up, tilted, in the 160 px canvas.</summary>
+    static void DrawTutorialHand(SKCanvas c)
+    {
+        c.Save();
+        c.Translate(80, 80);
+        c.RotateDegrees(-16);
+        c.Scale(1.5f);
+        c.Translate(-50, -50);
+        using var finger = new SKPath();
+        finger.AddRoundRect(new SKRoundRect(new SKRect(40, 4, 54, 56), 7, 7));
+        using var fist = new SKPath();
+        fist.AddRoundRect(new SKRoundRect(new SKRect(32, 40, 76, 86), 12, 12));
+        using var thumb = new SKPath();
+        thumb.MoveTo(36, 56);
+        thumb.CubicTo(26, 50, 16, 54, 20, 62);
+        thumb.CubicTo(24, 70, 32, 76, 40, 78);
+        thumb.Close();
+        using var hand0 = finger.Op(fist, SKPathOp.Union);
+        using var hand = hand0.Op(thumb, SKPathOp.Union);
+        Shadow(c, hand);
+        using (var p = Linear(new SKPoint(20, 4), new SKPoint(80, 90), new[] { Hex(0xFFFFFFFF), Hex(0xFFF0E6DA), Hex(0xFFB8A898) }))
+            c.DrawPath(hand, p);
+        Gloss(c, hand, hand.Bounds, 0.5f);
+        using var ol = Stroke(Hex(0xFF4A3A2A), 2.2f);
+        c.DrawPath(hand, ol);
+        // The curled fingers' creases.
+        using (var crease = Stroke(Hex(0xFF8A7A6A), 1.8f))
+            for (int k = 0; k < 2; k++) c.DrawLine(56 + k * 7, 44, 56 + k * 7, 58, crease);
+        using (var cuff = Linear(new SKPoint(0, 82), new SKPoint(0, 98), new[] { Hex(0xFFFF9A5A), Hex(0xFFD04A10) }))
+            c.DrawRoundRect(new SKRect(34, 82, 76, 98), 5, 5, cuff);
+        c.DrawRoundRect(new SKRect(34, 82, 76, 98), 5, 5, ol);
+        c.Restore();
+    }
+
     static void DrawTutorialArrow(SKCanvas c)
     {
         using var arrow = new SKPath();

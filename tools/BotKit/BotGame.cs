@@ -51,13 +51,17 @@ public static class BotGame
             return Over(lm) || Ready(lm);
         }, seconds, Dt);
 
-    /// <summary>Presses continue on a block lesson or a wind popup, as a player reads and dismisses it.</summary>
+    /// <summary>Presses continue on a block lesson, a wind popup or a level lesson's message, as a player reads and dismisses it.</summary>
     static void ContinueLessons()
     {
+        var tm = LevelManager.THIS != null ? LevelManager.THIS.tutorialManager : null;
+        if (tm != null && (Shown(tm.continueButton) || Shown(tm.level1TargetTutorialObj))) tm.CompleteLevel1TargetTutorial();
         foreach (var popup in EngineObject.FindObjectsOfType<InGameBlocksTutorialPopup>()) popup.OnContinuePressed();
         foreach (var popup in EngineObject.FindObjectsOfType<DirectionChangeInfoPopup>()) popup.OnContinueButtonPressed();
         foreach (var popup in EngineObject.FindObjectsOfType<DirectionChangeAlertPopup>()) popup.OnPressedContinue();
     }
+
+    static bool Shown(GameObject? go) => go != null && go.activeInHierarchy;
 
     static bool LessonUp() =>
         InGameBlocksTutorialManager.IsBlockTutorialActive || EngineObject.FindObjectOfType<DirectionChangeInfoPopup>() != null
@@ -80,6 +84,10 @@ public static class BotGame
             int direction = DefaultData.SharedData().GemsFallingDirection;
             var board = BoardModel.Read(lm, direction);
             var move = MovePicker.Pick(board, GoalOf(lm), strength);
+            // A lesson step takes only the move its hand shows.
+            var lesson = lm.tutorialManager;
+            if (lesson != null && lesson.TryGetForcedMove(out int from, out int to))
+                move = new Move(from % lm.maxCols, from / lm.maxCols, to % lm.maxCols, to / lm.maxCols, 0);
             if (move == null)
             {
                 // No swap left: the game reshuffles the board by itself.

@@ -9,7 +9,7 @@ namespace Brambleton.Bot;
 /// Revises the built-in level files from the bot's win rates: every level must be won by the look-ahead bot on
 /// at least half its seeds, and the greedy bot's rate should fall along a map from about 90 % at its first level
 /// to about 35 % at its last. The knob is the limit (moves or seconds), or the first star's score on score
-/// levels (which end when it is reached); the board itself is never changed.
+/// levels (which end when it is reached); the board itself is never changed, and the lesson levels are left alone.
 /// </summary>
 static class Tuner
 {
@@ -25,6 +25,8 @@ static class Tuner
     /// <summary>Adjusts one level's file for its greedy and look-ahead rates; returns a note of what changed, or null.</summary>
     public static string? Adjust(int level, double greedy, double lookAhead)
     {
+        // A lesson level's board and limit are made for its lesson.
+        if (LevelManager.IsScriptedLessonLevel(level)) return null;
         string path = FilePath(level);
         var data = new LevelData();
         LevelTextReader.ReadLevel(File.ReadAllText(path), data, new LevelReadContext { currentLevel = level, rules = LevelTextRules.Plain });
@@ -65,7 +67,7 @@ static class Tuner
         {
             string path = FilePath(n);
             string text = File.ReadAllText(path);
-            while (!seen.Add(text))
+            while (!seen.Add(text) && !LevelManager.IsScriptedLessonLevel(n))
             {
                 var data = new LevelData();
                 LevelTextReader.ReadLevel(text, data, new LevelReadContext { currentLevel = n, rules = LevelTextRules.Plain });

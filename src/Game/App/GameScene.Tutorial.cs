@@ -43,6 +43,11 @@ public static partial class GameScene
         dismiss.onClick.AddListener(tm.DismissLevelTutorial);
         tm.dismissButton = dismiss.gameObject;
         dismiss.gameObject.SetActive(false);
+        var next = UiParts.Button(canvas.transform, "StepContinueButton", "", 90, 380, 280, 90, Accent);
+        next.GetComponentInChildren<Text>(true)!.gameObject.AddComponent<VLXLocalize>().term = "Continue";
+        next.onClick.AddListener(tm.CompleteLevel1TargetTutorial);
+        tm.continueButton = next.gameObject;
+        next.gameObject.SetActive(false);
         overlay.SetActive(false);
         tm.tutorial = overlay;
 
@@ -51,6 +56,7 @@ public static partial class GameScene
         tm.Level1EditedArrow = WorldArrow(root.transform, "Level1EditedArrow", new Vector3(0, 0, 0));
         tm.Level2EditedArrow = WorldArrow(root.transform, "Level2EditedArrow", new Vector3(0, 1.2f, 0));
         tm.ArrowGreen = WorldArrow(root.transform, "ArrowGreen", Vector3.zero);
+        tm.handTutorial = BuildHand(root.transform);
         BuildLevel9Pointer(root.transform, tm);
         lm.tutorialManager = tm;
         root.SetActive(true);
@@ -121,6 +127,19 @@ public static partial class GameScene
         view.sortingOrder = LessonLayerOrder + 8;
         go.SetActive(false);
         return go;
+    }
+
+    /// <summary>The hand over a forced move, above the raised items.</summary>
+    static HandTutorial BuildHand(Transform parent)
+    {
+        var go = new GameObject("HandTutorial");
+        go.transform.SetParent(parent, false);
+        var view = go.AddComponent<SpriteRenderer>();
+        view.sprite = UiKit.Get(UiKit.TutorialHand);
+        view.sortingOrder = LessonLayerOrder + 9;
+        var hand = go.AddComponent<HandTutorial>();
+        go.SetActive(false);
+        return hand;
     }
 
     static Brambleton.Engine.Sprite PlainSprite()

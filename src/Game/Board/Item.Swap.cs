@@ -175,7 +175,7 @@ public partial class Item
                 }
                 if (t == ItemsTypes.BOMB && s == ItemsTypes.BOMB) self.isSwapingDoubleBombs = true;
 
-                if (LevelPorts.Current.Lessons.IsLessonRestrictingSwaps(lm.currentLevel) && !(IsHighlighted(ownCell) && IsHighlighted(partnerCell)))
+                if (!LevelPorts.Current.Lessons.AcceptsLessonSwap(lm.currentLevel, ownCell, partnerCell))
                 {
                     partnerCell.item = partner;
                     ownCell.item = self;
@@ -258,12 +258,6 @@ public partial class Item
                 yield return ReusableRoutine.End;
             }
         }
-    }
-
-    static bool IsHighlighted(Square cell)
-    {
-        var view = cell.GetComponent<SpriteRenderer>();
-        return view != null && view.sortingOrder > 0;
     }
 
     /// <summary>Commits an accepted swap: the move, the cells, the specials asked for, the combinations and the cascade.</summary>

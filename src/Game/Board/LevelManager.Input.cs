@@ -34,7 +34,7 @@ public partial class LevelManager
             bool boosterLesson = Ports.Lessons.IsBoosterLessonShowing();
             if (Ports.Popups.IsAnyPopupVisible()) return;
 
-            bool lessonLevel = !treasureHunt && currentLevel is >= 1 and <= 5 or 7;
+            bool lessonLevel = !treasureHunt && IsScriptedLessonLevel(currentLevel);
             if (Input.GetMouseButtonUp(0)) OnPointerReleased(boosterLesson, lessonLevel);
             else if (Input.GetMouseButtonDown(0)) OnPointerPressed(boosterLesson, lessonLevel);
         }

@@ -7,6 +7,9 @@ namespace Brambleton.Game.Board;
 // The fixed arrangements of the first levels' boards that their lessons teach.
 public partial class LevelManager
 {
+    /// <summary>The built-in levels whose boards the scripted lessons lay out; their files are made for the lessons.</summary>
+    public static bool IsScriptedLessonLevel(int level) => level is >= 1 and <= 5 or 7;
+
     /// <summary>Items of the level-4 booster lesson.</summary>
     public List<Item> BoosterTutorialItem = new();
 

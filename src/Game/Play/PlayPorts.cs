@@ -55,8 +55,8 @@ public interface ILessonState
     void InstallLessonDragHandler();
     /// <summary>Opens the timer lesson popup (TutorialManager.ShowTimerTutorialPopUp).</summary>
     void ShowTimerTutorialPopUp();
-    /// <summary>A lesson object is active on a lesson level, by level: only highlighted cells swap.</summary>
-    bool IsLessonRestrictingSwaps(int level);
+    /// <summary>Whether a lesson lets the swap of the two cells go ahead, by level: a forced step takes only its own move.</summary>
+    bool AcceptsLessonSwap(int level, Square own, Square partner);
 }
 
 /// <summary>The level's place on the screen.</summary>
@@ -194,11 +194,12 @@ public sealed class LessonState : ILessonState
         if (tm != null) tm.ShowTimerTutorialPopUp();
     }
 
-    /// <summary>On levels 2, 3, 4 and 7 an open lesson lets only highlighted cells swap.</summary>
-    public bool IsLessonRestrictingSwaps(int level)
+    /// <summary>On the lesson levels a forced step lets only its own swap through.</summary>
+    public bool AcceptsLessonSwap(int level, Square own, Square partner)
     {
         var tm = Manager;
-        return tm != null && tm.tutorial != null && tm.tutorial.activeSelf && level is 2 or 3 or 4 or 7;
+        if (tm == null || !LevelManager.IsScriptedLessonLevel(level) || MiniChallengesController.IsChallengeLevelPlaying()) return true;
+        return tm.AcceptsSwap(own, partner);
     }
 }
 

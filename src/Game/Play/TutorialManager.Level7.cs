@@ -17,10 +17,10 @@ public partial class TutorialManager
 
     public void ShowLevel8Tutorial()
     {
-        if (MiniChallengesController.SharedController == null || Hunt || IsLevel8Part1TutorialShown || Lm == null) return;
+        if (Hunt || IsLevel8Part1TutorialShown || Lm == null) return;
         DisableBottomMenuButton();
         items = Lm.otherTutorialItems;
-        ShowStep("level8TutorialStr1");
+        ShowStep("level8TutorialStr1", 19, 20);
     }
 
     void HideLevel8Part1Tutorial()
@@ -32,15 +32,12 @@ public partial class TutorialManager
         LogCompletion("level8TutorialStr1");
     }
 
-    public void ShowLevel8TutorialPart2()
-    {
-        SetActive(tutorial, true);
-        SetTutorialText(GetTutorialString("level8TutorialStr2"));
-    }
+    public void ShowLevel8TutorialPart2() => ShowClosingStep("level8TutorialStr2");
 
     void HideLevel8Part2Tutorial()
     {
         IsLevel8Part2TutorialShown = true;
+        HideClosingStep();
         SetActive(tutorial, false);
         showed = true;
         EnableBottomMenuBtn();

@@ -48,6 +48,7 @@ public partial class TutorialManager : MonoBehaviour
         LevelManager.OnReadyToPlay += OnReadyToPlay;
         if (blackLayer != null) blackLayerSortingOrder = blackLayer.sortingOrder;
         isTimerTutorialActive = false;
+        handDriven = false;
     }
 
     protected override void OnDisable()
@@ -125,14 +126,14 @@ public partial class TutorialManager : MonoBehaviour
                 Level1EditedArrow.transform.SetParent(Level1EditedArrowParent, true);
             }
         }
-        ShowStep("level1TutorialStr");
+        ShowStep("level1TutorialStr", 10, 1);
     }
 
     public void ShowLevel2Tutorial()
     {
         if (Hunt || Lm == null) return;
         items = Lm.otherTutorialItems;
-        ShowStep("level2Part1TutorialStr");
+        ShowStep("level2Part1TutorialStr", 31, 40);
         EditedArrowOfLevel2();
     }
 
@@ -145,7 +146,7 @@ public partial class TutorialManager : MonoBehaviour
             if (square != null && square.item != null) LevelManager.otherTutorialItemsPart2.Add(square.item);
         });
         items = LevelManager.otherTutorialItemsPart2;
-        ShowStep("level2Part2TutorialStr");
+        ShowStep("level2Part2TutorialStr", 40, 31);
         EditedArrowOfLevel2();
     }
 
@@ -161,21 +162,21 @@ public partial class TutorialManager : MonoBehaviour
         items = Lm.otherTutorialItems;
         SetActive(tutorial, true);
         Lm.AdjustItemsForLevel3();
-        ShowStep("level3Part1TutorialStr");
+        ShowStep("level3Part1TutorialStr", 11, 19);
     }
 
     void ShowLevel3TutorialPart2()
     {
         items = LevelManager.otherTutorialItemsPart2;
-        ShowStep("level3Part2TutorialStr");
+        ShowStep("level3Part2TutorialStr", 35, 43);
     }
 
     public void ShowLevel4Tutorial()
     {
-        if (MiniChallengesController.SharedController == null || Hunt || isLevel4Part1RainbowTutorialShown || Lm == null) return;
+        if (Hunt || isLevel4Part1RainbowTutorialShown || Lm == null) return;
         DisableBottomMenuButton();
         items = Lm.otherTutorialItems;
-        ShowStep("level4RainbowTutorialStr1");
+        ShowStep("level4RainbowTutorialStr1", 22, 21);
     }
 
     void ShowLevel4RainbowTutorialPart2()
@@ -186,13 +187,14 @@ public partial class TutorialManager : MonoBehaviour
         LevelManager.otherTutorialItemsPart2 = lm.ItemsOnSquares(30, 38, 40, 48, 39);
         DisableBottomMenuButton();
         items = LevelManager.otherTutorialItemsPart2;
-        ShowStep("level4RainbowTutorialStr2");
+        ShowStep("level4RainbowTutorialStr2", 39, 40, 38, 30, 48);
     }
 
     void HideLevel4RainbowTutorial(bool part2)
     {
         if (Hunt) return;
         showed = true;
+        EndForcedMove();
         Lower();
         SetActive(tutorial, false);
         EnableBottomMenuBtn();
@@ -214,32 +216,34 @@ public partial class TutorialManager : MonoBehaviour
         if (Hunt || Lm == null) return;
         DisableBottomMenuButton();
         items = Lm.otherTutorialItems;
-        ShowStep("level5TutorialStr1");
+        ShowStep("level5TutorialStr1", 20, 21, 19, 26, 14);
     }
 
-    public void ShowLevel5TutorialPart2()
-    {
-        SetActive(tutorial, true);
-        SetTutorialText(GetTutorialString("level5TutorialStr2"));
-    }
+    public void ShowLevel5TutorialPart2() => ShowClosingStep("level5TutorialStr2");
 
     void HideLevel5Part2Tutorial()
     {
         IsLevel5Part2TutorialShown = true;
+        HideClosingStep();
         Lower();
         SetActive(tutorial, false);
         showed = true;
         EnableBottomMenuBtn();
     }
 
-    /// <summary>Shows a forced step: overlay on, its text, its items above the black layer.</summary>
-    void ShowStep(string key)
+    /// <summary>
+    /// Shows a forced step: overlay on, its text, its items above the black layer, and the hand over its move from
+    /// square <paramref name="from"/> to the first of <paramref name="to"/> (any of them is taken).
+    /// </summary>
+    void ShowStep(string key, int from, params int[] to)
     {
         SetActive(tutorial, true);
         SetActive(dismissButton, false);
         showed = false;
         SetTutorialText(GetTutorialString(key));
         Raise();
+        ForceMove(from, to);
+        ReleaseUnplayableStep(key);
     }
 
     /// <summary>The board settled after a move: the next step or the target message.</summary>
@@ -277,6 +281,7 @@ public partial class TutorialManager : MonoBehaviour
 
     public void DisableTutorialWithParameters(bool isFromGameComplete)
     {
+        EndForcedMove();
         SetActive(Level2EditedArrow, false);
         SetActive(Level1EditedArrow, false);
         SetActive(canvas, true);

@@ -41,6 +41,7 @@ public static class UiKit
     public const string InfoCharacter = "InfoCharacter";
     public const string CryingCharacter = "CryingCharacter";
     public const string TutorialArrow = "TutorialArrow";
+    public const string TutorialHand = "TutorialHand";
     public const string Windvane = "Windvane";
     public const string Rays = "Rays";
     public const string Heart = "Heart";

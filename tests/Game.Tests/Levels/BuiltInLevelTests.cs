@@ -69,8 +69,8 @@ public class BuiltInLevelTests
             Assert.Contains(type, used);
         var specials = cells.Where(c => c.block == SquareTypes.Booster).Select(c => c.ItemType).ToHashSet();
         Assert.Superset(new HashSet<ItemsTypes> { ItemsTypes.VERTICAL_STRIPPED, ItemsTypes.HORIZONTAL_STRIPPED, ItemsTypes.PACKAGE, ItemsTypes.BOMB }, specials);
-        // Tutorial boards have nine columns.
-        foreach (int n in new[] { 1, 2, 3, 4, 5, 7, 11, 14 }) Assert.Equal(9, levels[n - 1].maxCols);
+        // The tutorial boards' indices are written for these widths: level 3's T needs 8 columns, level 5's cross 6.
+        foreach (var (n, cols) in new[] { (1, 9), (2, 9), (3, 8), (4, 9), (5, 6), (7, 9), (11, 9), (14, 9) }) Assert.Equal(cols, levels[n - 1].maxCols);
     }
 
     [Fact]

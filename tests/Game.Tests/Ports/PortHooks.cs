@@ -147,7 +147,7 @@ public sealed class PortHooks : Brambleton.Game.Telemetry.ISocialClientState, IC
     public Func<int, bool>? IsLessonHoldingInput;
     public Func<bool>? IsBoosterLessonShowing;
     public Action? InstallLessonDragHandler;
-    public Func<int, bool>? IsLessonRestrictingSwaps;
+    public Func<int, Square, Square, bool>? AcceptsLessonSwap;
     public Func<int>? DeviceType;
     public Action? SetInGameOrthographicSize;
     public Action? AnimateField;
@@ -244,7 +244,7 @@ public sealed class PortHooks : Brambleton.Game.Telemetry.ISocialClientState, IC
     bool ILessonState.IsLessonHoldingInput(int level) => IsLessonHoldingInput != null ? IsLessonHoldingInput(level) : lessonsInner.IsLessonHoldingInput(level);
     bool ILessonState.IsBoosterLessonShowing() => IsBoosterLessonShowing != null ? IsBoosterLessonShowing() : lessonsInner.IsBoosterLessonShowing();
     void ILessonState.InstallLessonDragHandler() { if (InstallLessonDragHandler != null) InstallLessonDragHandler(); else lessonsInner.InstallLessonDragHandler(); }
-    bool ILessonState.IsLessonRestrictingSwaps(int level) => IsLessonRestrictingSwaps != null ? IsLessonRestrictingSwaps(level) : lessonsInner.IsLessonRestrictingSwaps(level);
+    bool ILessonState.AcceptsLessonSwap(int level, Square own, Square partner) => AcceptsLessonSwap != null ? AcceptsLessonSwap(level, own, partner) : lessonsInner.AcceptsLessonSwap(level, own, partner);
     int ILevelScreen.DeviceType() => DeviceType != null ? DeviceType() : screenInner.DeviceType();
     void ILevelScreen.SetInGameOrthographicSize() { if (SetInGameOrthographicSize != null) SetInGameOrthographicSize(); else screenInner.SetInGameOrthographicSize(); }
     void ILevelScreen.AnimateField() { if (AnimateField != null) AnimateField(); else screenInner.AnimateField(); }

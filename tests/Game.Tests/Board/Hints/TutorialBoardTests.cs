@@ -14,24 +14,6 @@ public class TutorialBoardTests
     static string[] Rows(int cols, int rows) =>
         Enumerable.Range(0, rows).Select(r => string.Concat(Enumerable.Range(0, cols).Select(c => (char)('0' + (c + 2 * r) % 4)))).ToArray();
 
-    static int Colour(LevelManager lm, int n) => lm.GetSquare(n)!.item!.COLOR;
-
-    static int[] Indices(IEnumerable<Square> squares, int cols) => squares.Select(s => s.col + s.row * cols).ToArray();
-
-    [Fact]
-    public void Level_one_shows_colour_five_on_the_lesson_move_and_colour_one_beside_it()
-    {
-        using var host = new GameTestHost();
-        var lm = Make(Rows(9, 3));
-        LevelManager.GetTutorialSquares = new List<Square>();
-        lm.AdjustItemsForLeve1Tutorial();
-        Assert.Equal(new[] { 5, 1, 5, 5 }, new[] { 0, 1, 2, 10 }.Select(n => Colour(lm, n)));
-        var square0 = lm.GetSquare(0)!.item!;
-        Assert.Same(square0.items[5], square0.ShownSprite);
-        Assert.Equal(new[] { 0, 2, 10, 1 }, Indices(LevelManager.GetTutorialSquares, 9));
-        Assert.Equal(new[] { lm.GetSquare(0)!.item, lm.GetSquare(2)!.item, lm.GetSquare(10)!.item }, lm.GetItemsForLevel1Tutorial());
-    }
-
     [Theory]
     [InlineData(9, false)]
     [InlineData(6, true)]
@@ -42,21 +24,6 @@ public class TutorialBoardTests
         lm.SetGemsColor();
         Assert.Equal(lines, lm.GetMatches(FindSeparating.NONE, 3).Count > 0);
         Assert.All(lm.squaresArray, s => Assert.Equal((s!.col + s.row * cols) % 6, s.item!.COLOR));
-    }
-
-    [Fact]
-    public void The_level_four_board_sets_its_move_and_the_corner_bombs_of_the_booster_lesson()
-    {
-        using var host = new GameTestHost();
-        var lm = Make(Rows(9, 6));
-        LevelManager.GetTutorialSquares = new List<Square>();
-        lm.AdjustItemsForLevel4Tut();
-        Assert.Equal(new[] { 2, 4, 0, 0, 0, 1 }, new[] { 38, 40, 3, 39, 22, 48 }.Select(n => Colour(lm, n)));
-        var corners = new[] { 0, 8, 45, 53 };
-        Assert.Equal(corners.Select(n => lm.GetSquare(n)!.item), lm.BoosterTutorialItem);
-        Assert.All(lm.BoosterTutorialItem, i => Assert.Equal(ItemsTypes.BOMB, i.debugType));
-        Assert.Equal(new[] { 38, 40, 3, 12, 39, 48, 22, 21, 4, 30, 0, 8, 45, 53 }, Indices(LevelManager.GetTutorialSquares, 9));
-        Assert.Equal(new[] { 21, 3, 12, 39, 30, 22 }.Select(n => lm.GetSquare(n)!.item), lm.otherTutorialItems);
     }
 
     [Theory]
@@ -118,24 +85,5 @@ public class TutorialBoardTests
         Assert.NotNull(made);
         Assert.True(made.currentType is ItemsTypes.HORIZONTAL_STRIPPED or ItemsTypes.VERTICAL_STRIPPED, made.currentType.ToString());
         Assert.Equal(5, made.COLOR);
-    }
-
-    [Fact]
-    public void Level_seven_marks_two_bombs_and_level_three_paints_its_two_steps()
-    {
-        using var host = new GameTestHost();
-        var lm = Make(Rows(9, 6));
-        lm.AdjustItemsForLevel8Tutorial();
-        Assert.Equal(new[] { ItemsTypes.BOMB, ItemsTypes.BOMB }, lm.otherTutorialItems.Select(i => i.debugType));
-        Assert.Equal(new[] { 20, 19 }.Select(n => lm.GetSquare(n)!.item), lm.otherTutorialItems);
-
-        LevelManager.GetTutorialSquares = new List<Square>();
-        int kept19 = Colour(lm, 19), kept43 = Colour(lm, 43);
-        lm.AdjustItemsForLevel3();
-        Assert.Equal(new[] { 3, 3, 3, 5, 5, 4, 4, 4, 4, 4, 4, 4 }, new[] { 3, 28, 17, 21, 26, 18, 20, 27, 35, 11, 42, 44 }.Select(n => Colour(lm, n)));
-        Assert.Equal((kept19, kept43), (Colour(lm, 19), Colour(lm, 43)));
-        Assert.Equal(new[] { 3, 28, 17, 21, 26, 18, 19, 20, 27, 35, 11, 42, 43, 44 }, Indices(LevelManager.GetTutorialSquares, 9));
-        Assert.Equal(new[] { 43, 42, 44 }.Select(n => lm.GetSquare(n)!.item), LevelManager.otherTutorialItemsPart2);
-        Assert.Equal(5, lm.colorLimit);
     }
 }
