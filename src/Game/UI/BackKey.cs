@@ -1,14 +1,15 @@
 using Brambleton.Engine;
 using Brambleton.Engine.UI;
 using Brambleton.Game.Board;
+using Brambleton.Game.Map;
 using Brambleton.Game.Play;
 
 namespace Brambleton.Game.UI;
 
 /// <summary>
 /// The back key (Esc, on its release) of the game scene. It closes the topmost popup that has a way back: a level
-/// menu that the back key closes by its own close, any other popup by its close button. With no popup up during a
-/// level it opens the in-game menu, and closes it again. A popup with no way back (the lost level's menus, a close
+/// menu that the back key closes by its own close, any other popup by its close button. With no popup up, it closes
+/// the map's pause menu or feature tab, and during a level it opens the in-game menu, and closes it again. A popup with no way back (the lost level's menus, a close
 /// button locked for a lesson, a loading screen) and a lesson step that holds the menu button take no Esc.
 /// </summary>
 public sealed class BackKey : MonoBehaviour
@@ -36,7 +37,25 @@ public sealed class BackKey : MonoBehaviour
         var popups = PopupManager.SharedManager();
         var top = popups != null ? popups.TopmostPopup() : null;
         if (top != null) return ClosePopup(top);
-        return ToggleInGameMenu();
+        return CloseMapPage() || ToggleInGameMenu();
+    }
+
+    /// <summary>On the map: its pause menu closes, then a feature tab (the shop, the events) goes back to the map, each by its close.</summary>
+    static bool CloseMapPage()
+    {
+        var main = NewMainMapController.SharedController();
+        if (main == null || !main.ShowingMap) return false;
+        if (main.PauseMenuBG != null && main.PauseMenuBG.gameObject.activeInHierarchy && main.MainMapPauseMenu != null)
+            return Press(main.MainMapPauseMenu.transform.Find("CloseBtn"));
+        return main.CheckIfAnyNewFeatureActive() && main.CloseBtn != null && Press(main.CloseBtn.transform);
+    }
+
+    static bool Press(Transform? target)
+    {
+        var button = target != null ? target.GetComponent<Button>() : null;
+        if (button == null || !button.isActiveAndEnabled || !button.IsInteractable()) return false;
+        button.onClick.Invoke();
+        return true;
     }
 
     bool ClosePopup(GameObject popup)

@@ -18,7 +18,8 @@ public class BackKeyTests
         public readonly GameTestHost H;
         public LevelManager Lm => LevelManager.THIS!;
 
-        public Player(int won = 0)
+        /// <summary>With <paramref name="closeQueue"/> the map's queued popups are closed first, as a player would before anything else.</summary>
+        public Player(int won = 0, bool closeQueue = true)
         {
             H = new GameTestHost();
             H.Host.FailOnError = true;
@@ -28,7 +29,7 @@ public class BackKeyTests
             Assert.True(H.Host.StepUntil(() => LevelManager.THIS is { } lm && lm.gameStatus == GameState.Map, 8));
             var loading = GameObject.Find("LoadingCanvas")!.transform.Find("LoadingPanel")!.gameObject;
             Assert.True(H.Host.StepUntil(() => !loading.activeInHierarchy, 8), "the start-up's loading screen stays");
-            H.CloseQueuedPopups(2f);
+            if (closeQueue) H.CloseQueuedPopups(2f);
         }
 
         public void Tap(Transform target)
@@ -100,6 +101,8 @@ public class BackKeyTests
 
     static Transform MapCanvas => GameObject.Find("MapCanvas")!.transform;
 
+    static NewMainMapController Main => NewMainMapController.SharedController()!;
+
     static bool InMenu(Player p) => p.Lm.gameStatus == GameState.Pause && p.MenuOpen;
 
     /// <summary>The in-game menu opened by Esc in level 6, the levels before it won.</summary>
@@ -131,6 +134,8 @@ public class BackKeyTests
         },
         { "the level start menu", 5, p => p.TapLevel(6), _ => MapButtons.StartMenu() != null, p => MapButtons.StartMenu() == null && p.Lm.gameStatus == GameState.Map },
         { "the settings", 1, p => p.Tap(MapCanvas, "SettingsButton"), _ => Up("Settings"), _ => !Up("Settings") },
+        { "the map's pause menu", 5, p => p.Tap(MapCanvas, "MainMenuBtn"), _ => Main.PauseMenuBG!.gameObject.activeSelf, _ => !Main.PauseMenuBG!.gameObject.activeSelf },
+        { "the map's shop tab", 1, p => p.Tap(MapCanvas, "ShopTab"), _ => Main.CheckIfAnyNewFeatureActive(), _ => !Main.CheckIfAnyNewFeatureActive() },
         { "the in-game menu", 5, MenuInLevel, InMenu, Plays },
         { "the information screen over the in-game menu", 5, p => { MenuInLevel(p); p.Tap(p.Menu, "InfoButton"); }, _ => Up("TutorialPause"), p => !Up("TutorialPause") && InMenu(p) },
         { "the quit confirmation", 5, p => { MenuInLevel(p); p.Tap(p.Menu, "QuitButton"); }, _ => Up("QuitPopup"), p => !Up("QuitPopup") && Plays(p) },
