@@ -167,7 +167,7 @@ public class BackKeyTests
     }
 
     [Fact]
-    public void A_shop_opened_from_the_level_start_menu_opens_above_it_and_gives_it_back_the_pointer_and_Esc_when_closed()
+    public void Shops_opened_from_the_level_start_menu_open_above_it_and_give_it_back_the_pointer_and_Esc_when_closed()
     {
         using var p = new Player(won: 5);
         p.TapLevel(6);
@@ -181,9 +181,19 @@ public class BackKeyTests
         Assert.Null(Player.Open("BoostShop"));
         Assert.False(PopupManager.SharedManager()!.IsGlobalCanvasBusy() && PopupManager.SharedManager()!.TopmostPopup() != menu);
 
-        // Opened again from the menu, Esc takes down the shop alone, then the menu.
+        // Opened again from the menu, with too few gems for its dearest pack: the gem store opens above both.
         p.Tap(menu.transform, "Boost1");
-        Assert.NotNull(Player.Open("BoostShop"));
+        shop = Player.Open("BoostShop")!;
+        p.H.StepFor(0.5f);
+        p.Tap(shop.transform, "BuyBoost3");
+        p.H.StepFor(0.5f);
+        var store = PopupManager.SharedManager()!.TopmostPopup()!;
+        Assert.Equal("GemsStore", store.name);
+        p.Tap(store.transform, "CloseBtn");
+        p.H.StepFor(0.5f);
+        Assert.Same(shop, PopupManager.SharedManager()!.TopmostPopup());
+
+        // Esc takes down the shop alone, then the menu.
         p.Esc();
         Assert.Null(Player.Open("BoostShop"));
         Assert.True(menu.activeInHierarchy);
