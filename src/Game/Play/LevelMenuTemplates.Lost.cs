@@ -46,6 +46,16 @@ public static partial class LevelMenuTemplates
         return value;
     }
 
+    /// <summary>A small count of the level's board under its caption, filled by the component given.</summary>
+    static Text TargetCount<T>(RectTransform parent, string caption, float x, float top) where T : Component
+    {
+        Localized(UiParts.Label(parent, "Caption" + typeof(T).Name, caption, x, top, 160, 36, 24, PopupFrame.MessageColour), caption);
+        var value = UiParts.Label(parent, typeof(T).Name, "", x, top + 34, 160, 44, 30, Heading);
+        value.fontStyle = FontStyle.Bold;
+        value.gameObject.AddComponent<T>();
+        return value;
+    }
+
     static Sprite? BoosterArt(BoostType type) => BoardArt.Get(BoosterEffectTemplates.Art(type));
 
     static T[] Awards<T>(string keyPrefix) where T : BoosterAward, new()
@@ -129,6 +139,9 @@ public static partial class LevelMenuTemplates
         description.gameObject.AddComponent<UpdateTargetDescriptionOne>();
         TargetLine(card, 1, "Target", 300);
         TargetLine(card, 2, "One star score", 370).gameObject.AddComponent<UpdateTargetScore>();
+        TargetCount<UpdateTargetBlock>(card, "Blocks", -170, 440);
+        TargetCount<UpdateTargetIngredientOne>(card, "Item 1", 0, 440);
+        TargetCount<UpdateTargetIngredientTwo>(card, "Item 2", 170, 440);
         OnTap(parts.MainButton, menu, nameof(AnimationManager.Play), nameof(AnimationManager.CloseMenu));
         OnTap(parts.Close, menu, nameof(AnimationManager.CloseMenu));
         AddExtraMovesOffer(parts, menu);
