@@ -48,6 +48,8 @@ public static partial class GameScene
         var sounds = BuildSound(lmObject.transform);
         var lm = lmObject.AddComponent<LevelManager>();
         lm.FailedCost = ContinuePrice;
+        // The social network client starts (or is asked for an app link) with the level manager.
+        lm.FacebookEnable = true;
         var popups = BuildPopupCanvases();
         BuildGiftBoxManager(popups);
         RegisterRateTemplate();
