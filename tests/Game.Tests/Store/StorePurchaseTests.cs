@@ -193,16 +193,20 @@ public sealed class StorePurchaseTests : IDisposable
     [Fact]
     public void PendingProPackWaitsForTheDefaultData()
     {
-        // The wallet starts the configuration: let its reading run out, then stand before the data again.
+        // The wallet starts the configuration: once it has arrived, stand before the data again. A download still
+        // under way may end at any time and read the file again: a read in progress keeps it from announcing the data.
         var data = DefaultData.SharedData();
         Assert.True(s.Host.StepUntil(() => DefaultData.IsReady, 10));
-        s.Host.StepFor(15f);
+        data.CancelInvoke(nameof(DefaultData.ReadDataFromPList));
+        data.CancelInvoke("CheckInternetConnection");
+        data.isParsing = true;
         data.isDownloadCallbackCalled = false;
         int before = StoreScene.StoredGems;
         s.Store.DeliverUnsolicited(StoreScene.Id(18));
         s.Host.StepFor(3f);
         Assert.Equal(before, StoreScene.StoredGems);
-        DefaultData.SharedData().isDownloadCallbackCalled = true;
+        data.isParsing = false;
+        data.isDownloadCallbackCalled = true;
         DefaultData.OnDefaultDataDownloadingCompleted?.Invoke(true);
         Assert.Equal(before + 50, StoreScene.StoredGems);
         foreach (var kind in new[] { "Bomb", "Colorful_bomb", "Hand", "HorizontalRemove", "Packages", "Random_color", "Stripes", "VerticalRemove" })
