@@ -215,6 +215,7 @@ public static partial class GameScene
         LevelHeaderView.Build(hud.transform, lm);
         BuildInGameMenu(hud.transform, lm);
         BuildBoosterBar(hud.transform, lm);
+        LevelMenuTemplates.BuildMenuGameOver(hud.transform);
         var skip = UiParts.Button(hud.transform, "SkipButton", "", 0, 1040, 300, 84, Accent);
         skip.GetComponentInChildren<Text>()!.gameObject.AddComponent<VLXLocalize>().term = SkipTextKey;
         skip.onClick.AddListener(lm.OnClickSkipExtraMoveAnimation);

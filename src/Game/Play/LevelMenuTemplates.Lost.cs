@@ -164,6 +164,20 @@ public static partial class LevelMenuTemplates
     static GameObject BuildMenuPreGameOver() => MessageMenu("MenuPreGameOver", "Out of moves!", "Continue", 560, "Continue for 12 gems?",
         nameof(AnimationManager.Play), nameof(AnimationManager.CloseMenu));
 
+    /// <summary>
+    /// The game-over screen: a scene object under the level's canvas, hidden until the pay-to-continue menu is
+    /// closed without paying; its button leads on to the level failed menu.
+    /// </summary>
+    public static GameObject BuildMenuGameOver(Transform canvas)
+    {
+        var screen = MessageMenu("MenuGameOver", "Game over", "Continue", 520, "No moves left this time.",
+            nameof(AnimationManager.CloseMenu), nameof(AnimationManager.CloseMenu));
+        screen.name = "MenuGameOver";
+        screen.transform.SetParent(canvas, false);
+        screen.SetActive(false);
+        return screen;
+    }
+
     static GameObject BuildQuitPopup() => MessageMenu("QuitPopup", "Quit level?", "Quit", 520, "You will lose a life!",
         nameof(AnimationManager.BackToMap), nameof(AnimationManager.PlayOnPressed));
 }

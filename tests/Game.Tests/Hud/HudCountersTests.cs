@@ -81,6 +81,18 @@ public class HudCountersTests
     }
 
     [Fact]
+    public void A_swap_dragged_on_the_board_counts_the_moves_text_down()
+    {
+        var (h, lm) = Level();
+        using var _ = h;
+        Assert.Equal("20", Shown("Limit"));
+        Brambleton.Game.Tests.Play.GameSceneFixture.Paint(h.Host, lm, new[] { new[] { 0, 1, 2, 3 }, new[] { 1, 2, 3, 0 }, new[] { 1, 0, 1, 1 } });
+        Brambleton.Game.Tests.Play.PointerDrag.Between(h.Host, lm, 0, 2, 1, 2);
+        Assert.True(h.Host.StepUntil(() => lm.Limit == 19, 2), "the swap was not played");
+        Assert.Equal("19", Shown("Limit"));
+    }
+
+    [Fact]
     public void The_low_moves_alert_sounds_once_per_fall_to_five_moves()
     {
         var (h, lm) = Level();

@@ -30,6 +30,42 @@ public class LostLevelMenusTests
         return (h, lm, offer);
     }
 
+    static void Tap(GameTestHost h, Transform button)
+    {
+        h.Host.Input.Tap(RectTransformUtility.CenterOnScreen((RectTransform)button));
+        h.Step();
+        h.Step();
+    }
+
+    [Fact]
+    public void Closing_the_pay_to_continue_menu_opens_the_game_over_screen_and_its_button_leads_to_the_failed_menu()
+    {
+        using var h = LevelStartTests.Scene();
+        var lm = LevelManager.THIS!;
+        MapButtons.Play(1);
+        Assert.True(h.Host.StepUntil(() => lm.gameStatus == GameState.Playing, 8));
+        lm.Limit = 0;
+        var menu = EngineObject.Instantiate(TemplateRegistry.Get(PopupManager.TemplateFolder + "MenuPreGameOver")!, MenuFixture.Global(), false);
+        menu.name = "MenuPreGameOver";
+        menu.SetActive(true);
+        h.StepFor(0.6f);
+        var over = GameObject.Find("Canvas")!.transform.Find("MenuGameOver")!;
+        Assert.False(over.gameObject.activeSelf);
+
+        Tap(h, menu.transform.FindDeep("Close")!);
+        h.StepFor(1f);
+        Assert.True(over.gameObject.activeInHierarchy, "the game-over screen is not shown");
+        Assert.False(menu.activeSelf);
+        Assert.Equal("Game over", over.FindDeep("Title")!.GetComponent<Text>()!.text);
+
+        Tap(h, over.FindDeep("Continue")!);
+        h.StepFor(1f);
+        Assert.False(over.gameObject.activeSelf);
+        Assert.Equal(GameState.GameOver, lm.gameStatus);
+        var failed = MenuFixture.Global().Find("MenuFailed");
+        Assert.True(failed != null && failed.gameObject.activeSelf, "the failed menu does not follow");
+    }
+
     static string Text(AnimationManager menu, string name) => menu.transform.FindChildTransform(name)!.GetComponent<Text>()!.text;
 
     [Theory]
