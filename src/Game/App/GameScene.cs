@@ -78,7 +78,7 @@ public static partial class GameScene
         BoardPrefabs.AssignTo(lm);
         lm.LevelsMap = BuildMap(camera, mapCamera);
         lm.Level = BuildLevelScreen(lm);
-        LinkMenuToLessons(lm, BuildTutorial(lm));
+        BuildTutorial(lm);
         ScorePopupView.Build(lm.Level.transform, camera, lm);
         BuildBackground(lm.Level.transform, camera);
         BuildLevelLoading(lm);
