@@ -97,6 +97,46 @@ public sealed class StorePurchaseTests : IDisposable
         Assert.Equal(0, StoreScene.Rows);
     }
 
+    /// <summary>The store's analytics events with the figures they carry, telemetry open.</summary>
+    List<string> StoreEvents()
+    {
+        var names = new[] { "fb_mobile_initiated_checkout", "Purchase", "fb_mobile_purchase_failed", "DisplayAdditionalOfferOnPurchaseCancel" };
+        return s.Host.Services.Analytics.Recorded.Where(e => names.Contains(e.Name))
+            .Select(e => e.Sink + " " + e.Name + " " + (e["fb_num_items"] ?? e["ExtraHoursAwardedOnPurchased"]) + " " + (e["fb_description"] ?? e["fb_content_type"] ?? ""))
+            .ToList();
+    }
+
+    [Fact]
+    public void APurchaseSendsItsCheckoutAndPurchaseEvents()
+    {
+        Brambleton.Game.Telemetry.TelemetrySettings.IsTestMode = () => false;
+        Brambleton.Game.Telemetry.EventLogger.SocialReady();
+        GemsStoreController.PurchasedType = "Gems";
+        GemsStoreController.GemsAmount = 150;
+        BuyGems(2, 150);
+        Assert.Equal(new[] { "social fb_mobile_initiated_checkout 150 Gems", "social Purchase 150 Gems" }, StoreEvents());
+        var purchase = s.Host.Services.Analytics.Recorded.Single(e => e.Name == "Purchase");
+        Assert.Equal(StoreScene.Id(2), purchase["fb_content_id"]);
+        Assert.Equal("Moves", purchase["fb_level_type"]);
+    }
+
+    [Theory]
+    [InlineData(false, new[] { "social fb_mobile_initiated_checkout 150 Gems", "social fb_mobile_purchase_failed 150 UserCancelled" })]
+    [InlineData(true, new[] { "social fb_mobile_initiated_checkout 150 Gems", "social DisplayAdditionalOfferOnPurchaseCancel 24 ", "cloud DisplayAdditionalOfferOnPurchaseCancel 24 " })]
+    public void ACancelledPurchaseSendsTheFailureOrTheCloseOfferShown(bool closeOffer, string[] expected)
+    {
+        Brambleton.Game.Telemetry.TelemetrySettings.IsTestMode = () => false;
+        Brambleton.Game.Telemetry.EventLogger.SocialReady();
+        if (closeOffer) new GameObject("CloseOffer").AddComponent<OfferOnCloseInAppController>();
+        InitScript.waitedPurchaseGems = 150;
+        s.Iap.BuyProductID(StoreScene.Id(2));
+        s.Host.Step();
+        s.Answer(false);
+        s.Host.StepFor(0.5f);
+        Assert.Equal(expected, StoreEvents());
+        Assert.Equal(closeOffer ? Array.Empty<string>() : new[] { "complete False", "withId False " + StoreScene.Id(2) }, events);
+    }
+
     [Fact]
     public void DeliveriesNobodyAskedForArePaidTogetherFromTheTable()
     {
