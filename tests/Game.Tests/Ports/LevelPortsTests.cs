@@ -54,6 +54,7 @@ public class LevelPortsTests
     static readonly string[] AllowedPendingFeatures =
     {
         "AdsManager.CheckAndShowInterstital", "AdsManager.CheckToShowAd", "AnimationManager.StartNextLevelAfterStarsAnimations",
+        "BreakSafeController.UnlockBiggestOffer ladder",
         "CustomBannerController.CheckToDownloadCustomBannerAssets", "CustomVideoAdController.CheckToDownloadCustomVideoAdAssets",
         "DailyBonusController.CheckForDailyBonusTutorial", "DeepLinkDataOverRide.DeepLinkCallback", "GameAnalytics.NewDesignEvent(Starting game)",
         "InitScript.AwardFreeGems", "InitScript.DownloadProfilePicture", "LevelManager.LoginPlayServices",

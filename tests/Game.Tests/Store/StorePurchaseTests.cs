@@ -137,6 +137,20 @@ public sealed class StorePurchaseTests : IDisposable
         Assert.Equal(closeOffer ? Array.Empty<string>() : new[] { "complete False", "withId False " + StoreScene.Id(2) }, events);
     }
 
+    [Theory]
+    [InlineData(60, false)]
+    [InlineData(150, true)]
+    public void AStarterPackUnfreezesASafeBelowItsLimit(int safeGems, bool staysFrozen)
+    {
+        PlayerPrefs.SetInt(Brambleton.Game.Rewards.BreakSafeController.breakSafeGemsKey, safeGems);
+        PlayerPrefs.SetInt(Brambleton.Game.Rewards.BreakSafeController.safeFreezedPrefs, 1);
+        s.Store.DeliverUnsolicited(StoreScene.Id(14));
+        s.Host.StepFor(3f);
+        Assert.Equal(staysFrozen, Brambleton.Game.Rewards.BreakSafeController.IsSafeFreezed());
+        Assert.Equal(safeGems, Brambleton.Game.Rewards.BreakSafeController.GetGems());
+        Assert.DoesNotContain(Brambleton.Game.Telemetry.EventLogger.ReportedErrors, e => e.Place == "UnlockBiggestOffer_IAP");
+    }
+
     [Fact]
     public void DeliveriesNobodyAskedForArePaidTogetherFromTheTable()
     {
