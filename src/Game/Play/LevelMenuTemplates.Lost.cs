@@ -92,6 +92,9 @@ public static partial class LevelMenuTemplates
         var targets = UiParts.Place(card, "Targets", 0, 360, 560, 150);
         TargetLine(targets, 1, "Target", 10);
         TargetLine(targets, 2, "One star score", 80).gameObject.AddComponent<UpdateTargetScore>();
+        // What the level asks beyond its target: one star, or the key.
+        var second = UiParts.Label(targets, "TargetDescription2", "", 0, 132, 520, 40, 26, Heading);
+        second.gameObject.AddComponent<UpdateTargetDescriptionTwo>();
 
         // The buy button carries the price, a whole number of gems, beside its caption.
         var buy = parts.MainButton;

@@ -64,6 +64,19 @@ public class LostLevelMenusTests
         Assert.Equal(GameState.GameOver, lm.gameStatus);
         var failed = MenuFixture.Global().Find("MenuFailed");
         Assert.True(failed != null && failed.gameObject.activeSelf, "the failed menu does not follow");
+        // Its counts of the board: the level's block layers and its two item counts.
+        var menu2 = failed!.GetComponent<AnimationManager>()!;
+        Assert.Equal(lm.TargetBlocks.ToString(System.Globalization.CultureInfo.InvariantCulture), Text(menu2, nameof(UpdateTargetBlock)));
+        Assert.Equal("0", Text(menu2, nameof(UpdateTargetIngredientOne)));
+        Assert.Equal("0", Text(menu2, nameof(UpdateTargetIngredientTwo)));
+    }
+
+    [Fact]
+    public void The_out_of_moves_offer_names_what_the_level_asks_beyond_its_target()
+    {
+        var (h, _, offer) = OutOfMoves();
+        using (h)
+            Assert.Equal(LevelPorts.Current.Texts.Translate(Counter_.GetOneStarKey), Text(offer, "TargetDescription2"));
     }
 
     static string Text(AnimationManager menu, string name) => menu.transform.FindChildTransform(name)!.GetComponent<Text>()!.text;
