@@ -63,16 +63,6 @@ public static partial class GameScene
         return tm;
     }
 
-    /// <summary>Opening the in-level menu closes the level-9 pointer.</summary>
-    static void LinkMenuToLessons(LevelManager lm, TutorialManager tm)
-    {
-        var button = lm.menuBtnGObj != null ? lm.menuBtnGObj.GetComponent<Button>() : null;
-        if (button != null) button.onClick.AddListener(() =>
-        {
-            if (tm.IsLevel9TutorialShowing) tm.HideLevel9Tutorial();
-        });
-    }
-
     static GameObject BuildTargetMessage(Transform parent, TutorialManager tm)
     {
         var canvas = UiParts.Canvas("Level1TargetTutorial", 30, parent);

@@ -48,6 +48,8 @@ public static partial class GameScene
         var sounds = BuildSound(lmObject.transform);
         var lm = lmObject.AddComponent<LevelManager>();
         lm.FailedCost = ContinuePrice;
+        // The social network client starts (or is asked for an app link) with the level manager.
+        lm.FacebookEnable = true;
         var popups = BuildPopupCanvases();
         BuildGiftBoxManager(popups);
         RegisterRateTemplate();
@@ -76,7 +78,7 @@ public static partial class GameScene
         BoardPrefabs.AssignTo(lm);
         lm.LevelsMap = BuildMap(camera, mapCamera);
         lm.Level = BuildLevelScreen(lm);
-        LinkMenuToLessons(lm, BuildTutorial(lm));
+        BuildTutorial(lm);
         ScorePopupView.Build(lm.Level.transform, camera, lm);
         BuildBackground(lm.Level.transform, camera);
         BuildLevelLoading(lm);
@@ -213,6 +215,7 @@ public static partial class GameScene
         LevelHeaderView.Build(hud.transform, lm);
         BuildInGameMenu(hud.transform, lm);
         BuildBoosterBar(hud.transform, lm);
+        LevelMenuTemplates.BuildMenuGameOver(hud.transform);
         var skip = UiParts.Button(hud.transform, "SkipButton", "", 0, 1040, 300, 84, Accent);
         skip.GetComponentInChildren<Text>()!.gameObject.AddComponent<VLXLocalize>().term = SkipTextKey;
         skip.onClick.AddListener(lm.OnClickSkipExtraMoveAnimation);

@@ -84,9 +84,16 @@ public partial class InitScript : MonoBehaviour
         if (!PlayerPrefs.HasKey(PushDelayKey)) Invoke(nameof(StartInAppDelay), 60f);
     }
 
+    /// <summary>Going to the background saves the lives and the exit time; coming back checks for an app link.</summary>
     protected override void OnApplicationPause(bool paused)
     {
-        if (paused) SaveExitState();
+        if (paused)
+        {
+            SaveExitState();
+            return;
+        }
+        CheckForDeepLinking();
+        if (Engine.Services.Social.SocialClient.IsInitialized) Telemetry.EventLogger.LogActivateAppEvent();
     }
 
     protected override void OnApplicationQuit() => SaveExitState();

@@ -131,6 +131,8 @@ public static class BoardEffectTemplates
         clip.SetCurve("", typeof(Transform), "localScale.y", Curve((0f, 2.4f), (0.18f, 1.2f), (0.6f, 0.2f)));
         clip.SetCurve("", typeof(SpriteRenderer), "color.a", Curve((0f, 1f), (0.3f, 0.9f), (0.6f, 0f)));
         PlayOnEnable(beam, clip);
+        // The beam runs at the configured animation speed.
+        beam.AddComponent<Play.AnimationSpeed>();
         beam.transform.localScale = new Vector3(0.3f, 2.4f, 1f);
 
         foreach (var (side, turn) in new[] { ("Right", -90f), ("Left", 90f) })

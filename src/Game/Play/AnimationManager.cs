@@ -189,6 +189,10 @@ public partial class AnimationManager : MonoBehaviour
                 case "MenuPreGameOver":
                     ShowGameOver();
                     break;
+                case "MenuGameOver":
+                    // The level is lost: its failed menu follows.
+                    if (lm != null) lm.gameStatus = GameState.GameOver;
+                    break;
                 case "MenuComplete":
                     if (lm != null) lm.gameStatus = GameState.Map;
                     break;

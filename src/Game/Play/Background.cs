@@ -73,7 +73,7 @@ public class Background : MonoBehaviour
             string? file = TreasureHuntFile(hunt.CurrentChallangeName, hunt.CurrentMap);
             // A file that does not decode leaves the map 7 picture.
             if (file != null && File.Exists(file)) LoadSpriteAtPath(file);
-            else image.sprite = SafeResource("MiniMapChallengeSprites/TreasureHunt/", hunt.CurrentMap, "/map_background");
+            else image.sprite = BuiltIn(SafeResource("MiniMapChallengeSprites/TreasureHunt/", hunt.CurrentMap, "/map_background"));
         }
         else
         {
@@ -89,10 +89,24 @@ public class Background : MonoBehaviour
                     break;
                 }
             if (found != null) LoadSpriteAtPath(found);
-            else image.sprite = Resources.Load<Sprite>(ResourcePrefix + nn);
+            else image.sprite = BuiltIn(Resources.Load<Sprite>(ResourcePrefix + nn));
         }
-        if (image.sprite == null) image.sprite = Resources.Load<Sprite>(ResourcePrefix + FallbackMap);
+        if (image.sprite == null) image.sprite = BuiltIn(Resources.Load<Sprite>(ResourcePrefix + FallbackMap));
         Cover(image);
+    }
+
+    /// <summary>
+    /// A built-in picture, made again at its own width and height when the device's atlas flags ask for it: a
+    /// texture of its own with the same pixels, so the shared built-in one is left as it is.
+    /// </summary>
+    public static Sprite? BuiltIn(Sprite? sprite)
+    {
+        if (sprite == null || !App.QZSpriteAtlasManager.canResizeExistingBackgrounds) return sprite;
+        var source = sprite.texture;
+        var copy = new Texture2D(source.width, source.height) { wrapMode = source.wrapMode, filterMode = source.filterMode };
+        copy.SetPixels32(source.GetPixels32());
+        copy.Apply();
+        return Sprite.Create(copy, sprite.rect, sprite.normalizedPivot, sprite.pixelsPerUnit);
     }
 
     /// <summary>The downloaded map folder's picture (when downloads are on), then the level folder's.</summary>

@@ -124,12 +124,18 @@ public class Counter_ : MonoBehaviour
         return level == 0 ? 1 : level;
     }
 
-    void UpdateLimit(LevelManager lm, bool hunt)
+    void UpdateLimit(LevelManager lm, bool hunt) => ShowLimit(txt!, Num(lm.Limit), lm, hunt, ref alert, ref lastTime);
+
+    /// <summary>
+    /// Writes the moves left (given as text), or the time left as "mm:ss" at a smaller scale, into a counter's text;
+    /// the low-moves alert sounds once per fall below 6, the time-out sound at most every 30 s from 30 s left.
+    /// </summary>
+    public static void ShowLimit(Text text, string moves, LevelManager lm, bool hunt, ref bool alert, ref float lastTime)
     {
+        var transform = text.transform;
         if (lm.limitType != LIMIT.MOVES)
         {
-            if (lm.Limit != timeValue || timeText == null) (timeValue, timeText) = (lm.Limit, TimeText(lm.Limit));
-            txt!.text = timeText;
+            text.text = TimeText(lm.Limit);
             transform.localScale = new Vector3(TimeScale, TimeScale, 1);
             if (!hunt && DefaultData.SharedData().IsTimerTutorialActive && !TutorialManager.IsTimerTutorialShown) return;
             float now = Time.time;
@@ -140,7 +146,7 @@ public class Counter_ : MonoBehaviour
             }
             return;
         }
-        txt!.text = Num(lm.Limit);
+        text.text = moves;
         transform.localScale = Vector3.one;
         alert = MovesAlert(lm.Limit, alert, out bool play);
         if (play) PlayIfSoundOn("PlayAlertSound");
@@ -223,9 +229,9 @@ public class Counter_ : MonoBehaviour
     static string Tr(string key) => LocalizationController.GetTranslation(key) ?? key;
 
     // The last number and composed text with their parts, so a steady counter builds no strings.
-    int numValue = int.MinValue, timeValue = int.MinValue;
+    int numValue = int.MinValue;
     string numText = "";
-    string? timeText, partA, partB, partC, composed;
+    string? partA, partB, partC, composed;
 
     string Num(int value)
     {

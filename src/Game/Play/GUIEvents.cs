@@ -36,9 +36,19 @@ public class GUIEvents : MonoBehaviour
     {
         var lm = LevelManager.THIS;
         if (IsInGameBlockTutorialActive() || (lm != null && lm.Ports.Lessons.IsBoosterLessonShowing())) return;
+        var tutorials = lm != null ? lm.tutorialManager : null;
+        var black = Child(BlackPanelName);
+        var blackImage = black != null ? black.GetComponent<Image>() : null;
+        bool showArrow = false;
+        if (tutorials != null && tutorials.level3TutorialBackground != null && tutorials.level3TutorialBackground.activeSelf)
+        {
+            // The level 9 lesson points at the menu: its dark panel lets the touches through while the menu opens.
+            if (blackImage != null) blackImage.raycastTarget = false;
+            tutorials.HideLevel9Tutorial();
+            showArrow = true;
+        }
         QZController.IsBackTouchDisable = false;
         PlayButtonClickSound();
-        var black = Child(BlackPanelName);
         var panel = Child(MenuPanelName);
         if (lm != null && lm.gameStatus == GameState.Playing)
         {
@@ -47,7 +57,7 @@ public class GUIEvents : MonoBehaviour
             ShowChild(SoundOffPath, PlayerPrefs.GetFloat(InitScript.SoundKey) <= 0);
             ShowChild(MusicOffPath, PlayerPrefs.GetFloat(InitScript.MusicKey) <= 0);
             ShowChild(HintOffPath, !AnimationManager.CanShowTipsPrefs());
-            if (panel != null) Scale(panel, Vector3.one);
+            if (panel != null) Scale(panel, Vector3.one).OnComplete(() => { if (showArrow) ShowMenuArrow(lm); });
             CheckToDisableQuitButton();
         }
         else if (lm != null && lm.gameStatus == GameState.Pause)
@@ -57,6 +67,27 @@ public class GUIEvents : MonoBehaviour
             if (panel != null) Scale(panel, Vector3.zero);
             lm.CheckWinLose();
         }
+        if (tutorials == null) return;
+        tutorials.isLevel9Part1TutorialShown = true;
+        if (InitScript.Instance != null) InitScript.Instance.DisableCanvasRQ();
+        DisableArrowTutorial();
+        EnableTouchMenuButtons();
+        if (blackImage != null) blackImage.raycastTarget = true;
+    }
+
+    /// <summary>Where the level 9 lesson's arrow points once the menu is open.</summary>
+    public static readonly Vector2 MenuArrowPosition = new(226, 158);
+
+    // The menu opened from the level 9 lesson: its arrow points on, and the menu's buttons wait.
+    void ShowMenuArrow(LevelManager lm)
+    {
+        var arrow = Child("ArrowLeftRightQZ");
+        if (this == null || lm == null || lm.tutorialManager == null || arrow == null) return;
+        if (arrow.transform is RectTransform rt) rt.anchoredPosition = MenuArrowPosition;
+        else arrow.transform.localPosition = new Vector3(MenuArrowPosition.x, MenuArrowPosition.y, 0);
+        arrow.SetActive(true);
+        ShowChild("ArrowText", false);
+        DisableTouchMenuButtons();
     }
 
     /// <summary>The settings button: the back key waits and the settings popup opens.</summary>
@@ -140,10 +171,10 @@ public class GUIEvents : MonoBehaviour
         panel.transform.localScale = Vector3.zero;
     }
 
-    static void Scale(GameObject panel, Vector3 to)
+    static Tweener Scale(GameObject panel, Vector3 to)
     {
         Tween.Kill(panel.transform);
-        panel.transform.TweenScale(to, ScaleTime).SetEase(Ease.Linear);
+        return panel.transform.TweenScale(to, ScaleTime).SetEase(Ease.Linear);
     }
 
     GameObject? Child(string path)

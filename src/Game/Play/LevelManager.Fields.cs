@@ -92,7 +92,7 @@ public partial class LevelManager
     /// <summary>The squares ordered along the current falling direction.</summary>
     public List<Square> LevelSquareAccordingToDirection = new();
     /// <summary>Items flying towards the target panel.</summary>
-    public List<GameObject> flyingItems = new();
+    public List<FlyingItem> flyingItems = new();
     public Vector3 ingr1NormalPos, ingr2NormalPos;
     /// <summary>Map camera position saved while a level is shown; <see cref="NoMapPosition"/> when none.</summary>
     public Vector3 lastMapPosition = NoMapPosition;

@@ -31,10 +31,40 @@ public partial class LevelManager
     /// <summary>Cancels a pending result check (a cascade or a flight has started).</summary>
     public void CancelResultCheckStatus() => CancelInvoke(nameof(InvokeResultStatus));
 
+    /// <summary>Delay of the result check after the last item in flight is gone.</summary>
+    public const float FlyingItemsResultDelay = 0.5f;
+
+    /// <summary>A copy flying to the target panel: the result waits until it is gone.</summary>
+    public void AddFlyingItem(FlyingItem item)
+    {
+        flyingItems.Add(item);
+        item.OnRemove -= OnRemoveFlyingItem;
+        item.OnRemove += OnRemoveFlyingItem;
+    }
+
+    /// <summary>An item in flight is gone; the last one asks for the result a moment later.</summary>
+    public void OnRemoveFlyingItem(FlyingItem item)
+    {
+        item.OnRemove -= OnRemoveFlyingItem;
+        if (this == null) return;
+        flyingItems.Remove(item);
+        if (flyingItems.Count > 0) return;
+        CancelInvoke(nameof(CheckWinLoseAfterDelay));
+        Invoke(nameof(CheckWinLoseAfterDelay), FlyingItemsResultDelay);
+    }
+
+    /// <summary>The result check once the flights have ended, while the level is still played.</summary>
+    public void CheckWinLoseAfterDelay()
+    {
+        if (gameStatus == GameState.Playing) CheckWinLose();
+    }
+
+    bool AnyItemFlying() => ingredientFly || flyingItems.Count > 0;
+
     /// <summary>Starts the result routine unless a cascade runs, an item flies, or level 1's lesson is not done.</summary>
     public void InvokeResultStatus()
     {
-        if (areItemsFallingDown || ingredientFly) return;
+        if (areItemsFallingDown || AnyItemFlying()) return;
         bool lessonDone = currentLevel != 1 || PlayerPrefs.HasKey(TutorialManager.firstTimeLvl1TutorialPrefs) || IsLevelEditor;
         if (!lessonDone) return;
         StartCoroutine(CheckWinLoseRoutine());
@@ -82,7 +112,7 @@ public partial class LevelManager
             yield break;
         }
 
-        if (live.areItemsFallingDown || live.ingredientFly) yield break;
+        if (live.areItemsFallingDown || live.AnyItemFlying()) yield break;
         live.gameStatus = GameState.PreFailed;
         if (MiniChallengesController.IsChallengeLevelPlaying()) MiniChallengesController.IsChallengeLevelCompleted = false;
         if (live.StopBoosterAnimation != null) live.StopBoosterAnimation();

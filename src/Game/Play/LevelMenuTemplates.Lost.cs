@@ -46,6 +46,16 @@ public static partial class LevelMenuTemplates
         return value;
     }
 
+    /// <summary>A small count of the level's board under its caption, filled by the component given.</summary>
+    static Text TargetCount<T>(RectTransform parent, string caption, float x, float top) where T : Component
+    {
+        Localized(UiParts.Label(parent, "Caption" + typeof(T).Name, caption, x, top, 160, 36, 24, PopupFrame.MessageColour), caption);
+        var value = UiParts.Label(parent, typeof(T).Name, "", x, top + 34, 160, 44, 30, Heading);
+        value.fontStyle = FontStyle.Bold;
+        value.gameObject.AddComponent<T>();
+        return value;
+    }
+
     static Sprite? BoosterArt(BoostType type) => BoardArt.Get(BoosterEffectTemplates.Art(type));
 
     static T[] Awards<T>(string keyPrefix) where T : BoosterAward, new()
@@ -82,6 +92,9 @@ public static partial class LevelMenuTemplates
         var targets = UiParts.Place(card, "Targets", 0, 360, 560, 150);
         TargetLine(targets, 1, "Target", 10);
         TargetLine(targets, 2, "One star score", 80).gameObject.AddComponent<UpdateTargetScore>();
+        // What the level asks beyond its target: one star, or the key.
+        var second = UiParts.Label(targets, "TargetDescription2", "", 0, 132, 520, 40, 26, Heading);
+        second.gameObject.AddComponent<UpdateTargetDescriptionTwo>();
 
         // The buy button carries the price, a whole number of gems, beside its caption.
         var buy = parts.MainButton;
@@ -129,6 +142,9 @@ public static partial class LevelMenuTemplates
         description.gameObject.AddComponent<UpdateTargetDescriptionOne>();
         TargetLine(card, 1, "Target", 300);
         TargetLine(card, 2, "One star score", 370).gameObject.AddComponent<UpdateTargetScore>();
+        TargetCount<UpdateTargetBlock>(card, "Blocks", -170, 440);
+        TargetCount<UpdateTargetIngredientOne>(card, "Item 1", 0, 440);
+        TargetCount<UpdateTargetIngredientTwo>(card, "Item 2", 170, 440);
         OnTap(parts.MainButton, menu, nameof(AnimationManager.Play), nameof(AnimationManager.CloseMenu));
         OnTap(parts.Close, menu, nameof(AnimationManager.CloseMenu));
         AddExtraMovesOffer(parts, menu);
@@ -150,6 +166,20 @@ public static partial class LevelMenuTemplates
 
     static GameObject BuildMenuPreGameOver() => MessageMenu("MenuPreGameOver", "Out of moves!", "Continue", 560, "Continue for 12 gems?",
         nameof(AnimationManager.Play), nameof(AnimationManager.CloseMenu));
+
+    /// <summary>
+    /// The game-over screen: a scene object under the level's canvas, hidden until the pay-to-continue menu is
+    /// closed without paying; its button leads on to the level failed menu.
+    /// </summary>
+    public static GameObject BuildMenuGameOver(Transform canvas)
+    {
+        var screen = MessageMenu("MenuGameOver", "Game over", "Continue", 520, "No moves left this time.",
+            nameof(AnimationManager.CloseMenu), nameof(AnimationManager.CloseMenu));
+        screen.name = "MenuGameOver";
+        screen.transform.SetParent(canvas, false);
+        screen.SetActive(false);
+        return screen;
+    }
 
     static GameObject BuildQuitPopup() => MessageMenu("QuitPopup", "Quit level?", "Quit", 520, "You will lose a life!",
         nameof(AnimationManager.BackToMap), nameof(AnimationManager.PlayOnPressed));

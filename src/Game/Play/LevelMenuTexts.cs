@@ -45,6 +45,9 @@ public static class LevelMenuTexts
     /// <summary>The second target line: one star to get below level 5 and in the treasure hunt, the key from level 5.</summary>
     public static string SecondLine(LevelManager lm) => Tr(Hunt() || lm.currentLevel < 5 ? Counter_.GetOneStarKey : Counter_.CollectTheKeyKey);
 
+    /// <summary>One of the level's two ingredient counts as text; a missing one is 0.</summary>
+    public static string IngredientCount(LevelManager lm, int index) => Num(index < lm.ingrCountTarget.Length ? lm.ingrCountTarget[index] : 0);
+
     /// <summary>The level's target in words, by its kind.</summary>
     public static string Description(LevelManager lm)
     {
@@ -125,25 +128,118 @@ public class UpdateTargetDescriptionTwo : LevelMenuText
     }
 }
 
-/// <summary>The one-star score, following its changes while shown.</summary>
-public class UpdateTargetScore : LevelMenuText
+/// <summary>A text that follows one of the level's actions while shown: filled when shown and at every raise.</summary>
+public abstract class FollowingLevelText : LevelMenuText
 {
+    /// <summary>The action followed.</summary>
+    protected abstract ref Action? Source { get; }
+
+    /// <summary>The handler subscribed to it.</summary>
+    protected abstract Action Handler { get; }
+
     protected override void OnEnable()
     {
-        LevelManager.OnTargetScoreUpdate -= UpdateTargetScoreData;
-        LevelManager.OnTargetScoreUpdate += UpdateTargetScoreData;
+        Source -= Handler;
+        Source += Handler;
         base.OnEnable();
     }
 
-    protected override void OnDisable() => LevelManager.OnTargetScoreUpdate -= UpdateTargetScoreData;
+    protected override void OnDisable() => Source -= Handler;
 
-    protected override void OnDestroy() => LevelManager.OnTargetScoreUpdate -= UpdateTargetScoreData;
+    protected override void OnDestroy() => Source -= Handler;
 
-    public void UpdateTargetScoreData()
+    /// <summary>Fills the text again from the live manager.</summary>
+    protected void Refill()
     {
         var lm = LevelManager.THIS;
         if (txt != null && lm != null) Fill(txt, lm);
     }
+}
+
+/// <summary>The one-star score, following its changes while shown.</summary>
+public class UpdateTargetScore : FollowingLevelText
+{
+    protected override ref Action? Source => ref LevelManager.OnTargetScoreUpdate;
+    protected override Action Handler => UpdateTargetScoreData;
+
+    public void UpdateTargetScoreData() => Refill();
 
     protected override void Fill(Text text, LevelManager lm) => text.text = lm.star1.ToString(CultureInfo.InvariantCulture);
+}
+
+/// <summary>The moves left, or the time left as minutes and seconds; the low-moves and time-out sounds come from it.</summary>
+public class UpdateLevelMoves : FollowingLevelText
+{
+    /// <summary>The text turns dark green the first time it is shown.</summary>
+    public static readonly Color Green = new(0f, 0.23137255f, 0.20392157f, 1f);
+
+    public bool alert;
+    public float lastTime;
+    public bool SetColorGreen = true;
+    public bool OneTime;
+
+    protected override ref Action? Source => ref LevelManager.OnMovesUpdate;
+    protected override Action Handler => updateMoves;
+
+    protected override void OnEnable()
+    {
+        var text = GetComponent<Text>();
+        if (SetColorGreen && !OneTime && text != null)
+        {
+            OneTime = true;
+            text.color = Green;
+        }
+        alert = false;
+        lastTime = 0;
+        base.OnEnable();
+    }
+
+    public void updateMoves() => Refill();
+
+    protected override void Fill(Text text, LevelManager lm) =>
+        Counter_.ShowLimit(text, lm.Limit.ToString(CultureInfo.InvariantCulture), lm, MiniChallengesController.IsChallengeLevelPlaying(), ref alert, ref lastTime);
+}
+
+/// <summary>The gem balance, following its changes while shown.</summary>
+public class UpdateGemsData : FollowingLevelText
+{
+    protected override ref Action? Source => ref LevelManager.OnUpdateGemsData;
+    protected override Action Handler => UpdateGems;
+
+    public void UpdateGems() => Refill();
+
+    protected override void Fill(Text text, LevelManager lm) => text.text = App.InitScript.Gems.ToString(CultureInfo.InvariantCulture);
+}
+
+/// <summary>The block layers the level's board holds, counted as it was built.</summary>
+public class UpdateTargetBlock : FollowingLevelText
+{
+    protected override ref Action? Source => ref LevelManager.OnTargetBlockUpdate;
+    protected override Action Handler => UpdateBlockData;
+
+    public void UpdateBlockData() => Refill();
+
+    protected override void Fill(Text text, LevelManager lm) => text.text = lm.TargetBlocks.ToString(CultureInfo.InvariantCulture);
+}
+
+/// <summary>The count of the level's first ingredient target.</summary>
+public class UpdateTargetIngredientOne : FollowingLevelText
+{
+    protected override ref Action? Source => ref LevelManager.OnUpdateTargetIngredient;
+    protected override Action Handler => UpdateTargetIngredOne;
+
+    public void UpdateTargetIngredOne() => Refill();
+
+    protected override void Fill(Text text, LevelManager lm) => text.text = LevelMenuTexts.IngredientCount(lm, 0);
+}
+
+/// <summary>The count of the level's second ingredient target.</summary>
+public class UpdateTargetIngredientTwo : FollowingLevelText
+{
+    protected override ref Action? Source => ref LevelManager.OnUpdateTargetIngredient2;
+    protected override Action Handler => UpdateTargetIngredTwo;
+
+    public void UpdateTargetIngredTwo() => Refill();
+
+    protected override void Fill(Text text, LevelManager lm) => text.text = LevelMenuTexts.IngredientCount(lm, 1);
 }

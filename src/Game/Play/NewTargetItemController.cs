@@ -160,7 +160,11 @@ public partial class NewTargetItemController : MonoBehaviour
         view.sprite = icon != null ? icon.sprite : null;
         view.sortingLayerName = "UI";
         view.sortingOrder = 1;
-        if (lm != null) lm.AddTrailEffect(flyer.transform, Color.white, flyer.transform.localScale);
+        if (lm != null)
+        {
+            lm.AddFlyingItem(flyer.AddComponent<FlyingItem>());
+            lm.AddTrailEffect(flyer.transform, Color.white, flyer.transform.localScale);
+        }
         StartCoroutine(StartAnimateIngredient(flyer, panelObject));
     }
 

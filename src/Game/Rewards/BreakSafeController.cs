@@ -79,6 +79,18 @@ public static class BreakSafeController
         OnEmptySafe?.Invoke();
     }
 
+    /// <summary>
+    /// The safe's biggest offer after a starter pack: a frozen safe below the offer's limit fills again. The offer ladder
+    /// and the map's safe icon come with the safe itself.
+    /// </summary>
+    public static void UnlockBiggestOffer()
+    {
+        Play.PendingFeature.Log("BreakSafeController.UnlockBiggestOffer ladder");
+        if (!IsSafeFreezed() || GetGems() >= GetMaxFreezingLimit()) return;
+        PlayerPrefs.SetInt(safeFreezedPrefs, 0);
+        PlayerPrefs.Save();
+    }
+
     public static void ActivateBonusMultiplier()
     {
         PlayerPrefs.SetString(bonusTimeKey, CustomDateTime.Now.Formatted());

@@ -1,5 +1,6 @@
 using Brambleton.Engine;
 using Brambleton.Engine.Services;
+using Brambleton.Engine.Services.Social;
 
 namespace Brambleton.Game.App;
 
@@ -17,10 +18,52 @@ public partial class InitScript
         return true;
     }
 
-    /// <summary>Starts the social network client, or checks for a deep link when it runs already.</summary>
-    public void CallFBInit() => StartSocialClient();
+    public const string FirstRunKey = "QZFirstRun";
 
-    void StartSocialClient() => Play.PendingFeature.Log("InitScript.StartSocialClient");
+    /// <summary>Starts the social network client, or checks for a deep link when it runs already.</summary>
+    public void CallFBInit()
+    {
+        if (SocialClient.IsInitialized) CheckForDeepLinking();
+        else SocialClient.Init(OnInitComplete, _ => { });
+        CheckSocialSignIn();
+    }
+
+    void OnInitComplete()
+    {
+        Telemetry.EventLogger.LogActivateAppEvent();
+        if (this == null) return;
+        CheckSocialSignIn();
+        CheckForDeepLinking();
+        CheckDirectGamePlay.Services.InitializeServer(() => { });
+    }
+
+    // A social sign-in without the backend's is dropped.
+    static void CheckSocialSignIn()
+    {
+        if (!SocialClient.IsLoggedIn) return;
+        var server = Social.ServerController.SharedController();
+        if (server.IsFirebaseUserSignedIn()) Play.PendingFeature.Log("InitScript.DownloadProfilePicture");
+        else server.LogoutFacebook();
+    }
+
+    /// <summary>Once the social network client runs, asks it for a deferred app link; the answer goes to <see cref="DeepLinkCallback"/>.</summary>
+    public void CheckForDeepLinking()
+    {
+        if (SocialClient.IsInitialized) SocialClient.FetchDeferredAppLinkData(DeepLinkCallback);
+    }
+
+    /// <summary>An app link's answer: the configuration's overrides and the link's gems take it; the first run is over.</summary>
+    public static void DeepLinkCallback(AppLinkResult result)
+    {
+        Play.PendingFeature.Log("DeepLinkDataOverRide.DeepLinkCallback");
+        if (!string.IsNullOrEmpty(result.TargetUrl) || !string.IsNullOrEmpty(result.Url))
+        {
+            Debug.Log("App link received: " + (result.TargetUrl ?? result.Url));
+            Play.PendingFeature.Log("InitScript.AwardFreeGems");
+        }
+        PlayerPrefs.SetInt(FirstRunKey, 1);
+        PlayerPrefs.Save();
+    }
 
     /// <summary>
     /// The social sign-in: the network's login, then the backend's sign-in with its token; the connection

@@ -186,6 +186,7 @@ public class AwardUserIAPSpecialCaseController : MonoBehaviour
             case 14:
                 Guarded("SetStarterPackpurchased_IAP", PackData.SetStarterPackpurchased);
                 Guarded("OnStarterPackPurchased_IAP", StarterPackController.OnStarterPackPurchased);
+                Guarded("UnlockBiggestOffer_IAP", Rewards.BreakSafeController.UnlockBiggestOffer);
                 return (20, 1, true);
             case 15:
             case 23:

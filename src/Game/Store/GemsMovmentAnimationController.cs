@@ -100,13 +100,23 @@ public class GemsMovmentAnimationController : MonoBehaviour
 
     void UpdateGemImage()
     {
-        targetGems = null;
-        int best = -99;
-        foreach (var icon in FindObjectsOfType<AnimatedGemIcon>())
+        try
         {
-            if (!icon.gameObject.activeInHierarchy || icon.priority < best) continue;
-            best = icon.priority;
-            targetGems = icon.transform as RectTransform;
+            targetGems = null;
+            int best = -99;
+            foreach (var icon in FindObjectsOfType<AnimatedGemIcon>())
+            {
+                if (!icon.gameObject.activeInHierarchy || icon.priority < best) continue;
+                best = icon.priority;
+                targetGems = icon.transform as RectTransform;
+            }
+            // Without an icon the gems fly to the map header's gem.
+            var header = targetGems == null ? Map.MapUIController.SharedController?.topUI : null;
+            if (header != null && header.gemGameObject != null) targetGems = header.gemGameObject.transform as RectTransform;
+        }
+        catch (Exception e)
+        {
+            EventLogger.QueuedPopUpErrorLogging("GemCongratsImgAssignController", e.Message);
         }
     }
 
@@ -124,10 +134,24 @@ public class GemsMovmentAnimationController : MonoBehaviour
             return;
         }
         wallet.SaveGemsInPlayerPref(AmountToAwardGems);
-        CheckStatus();
+        try
+        {
+            CheckStatus();
+        }
+        catch (Exception e)
+        {
+            EventLogger.QueuedPopUpErrorLogging("GemsAnim_CheckStatus", e.Message);
+        }
         var start = PositionToStartGemsAnimation != null ? PositionToStartGemsAnimation : CenterGemPosition;
         StartCoroutine(SetGemsIntialPostion(AmountToAwardGems, start));
-        UpDateAndAddCanvasToGemPlaceHolder();
+        try
+        {
+            UpDateAndAddCanvasToGemPlaceHolder();
+        }
+        catch (Exception e)
+        {
+            EventLogger.QueuedPopUpErrorLogging("GemsAnim_UpdateLayer", e.Message);
+        }
     }
 
     IEnumerator SetGemsIntialPostion(int count, Transform? start)

@@ -260,7 +260,7 @@ public class GemsStoreController : MonoBehaviour
             gemStorePopup = popups != null ? popups.CreateGemStorePopup() : null;
         }
         if (gemStorePopup == null) return;
-        int order = FindObjectOfType<NoAdsInfoPopup>() != null ? 15 : FindObjectOfType<BoostShop>() != null ? 14 : 0;
+        int order = FindObjectOfType<Play.KeyAnimation>() != null ? 13 : FindObjectOfType<NoAdsInfoPopup>() != null ? 15 : FindObjectOfType<BoostShop>() != null ? 14 : 0;
         if (order > 0) InitScript.AddCanvasAndRaycaster(gemStorePopup, order);
         if (main == null)
         {

@@ -268,6 +268,7 @@ public class PackData : MonoBehaviour
             StarterPackController.OnStarterPackPurchased();
             boosters["Gems"] = pack.gems;
             EventLogger.LogEvent("StarterPackPurchased", boosters);
+            Rewards.BreakSafeController.UnlockBiggestOffer();
         }
     }
 }

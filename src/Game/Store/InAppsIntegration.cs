@@ -214,6 +214,8 @@ public partial class InAppsIntegration : MonoBehaviour, IStoreListener
                 RaiseCompletion(false, id);
                 return;
             }
+            EventLogger.LogInitiatedCheckoutEvent("Gems", id, InitScript.waitedPurchaseGems, Map.LevelsMap.GetMaximumUnlockedLevel(),
+                GetPriceInAppPurchase(id), product.metadata.isoCurrencyCode);
             VLXDebug.Log(string.Format(CultureInfo.InvariantCulture, "Purchasing product asychronously: '{0}'", id));
             requestedProductId = id;
             m_StoreController.InitiatePurchase(product);
@@ -355,6 +357,7 @@ public partial class InAppsIntegration : MonoBehaviour, IStoreListener
         string id = product.definition.id;
         string tx = product.transactionID ?? "";
         float dollars = GetPriceInAppPurchase(id);
+        LogPurchaseSucceeded(product, Map.LevelsMap.GetMaximumUnlockedLevel() + 1);
         PlayerPrefs.SaveBatch(() =>
         {
             var wallet = InitScript.Instance;
@@ -377,6 +380,19 @@ public partial class InAppsIntegration : MonoBehaviour, IStoreListener
         ConfirmTransaction(id, tx);
     }
 
+    /// <summary>The purchase event of a gem pack bought by the player: the pack, the price and where the player stands.</summary>
+    static void LogPurchaseSucceeded(Product product, int nextLevel)
+    {
+        if (Debug.isDebugBuild || GemsStoreController.GemsAmount <= 0) return;
+        var lm = Board.LevelManager.THIS;
+        var session = GameSessionController.sharedInstance;
+        EventLogger.LogPurchaseSucceededEvent(GemsStoreController.PurchasedType, product.definition.id, GemsStoreController.GemsAmount, nextLevel,
+            product.metadata.localizedPrice, InitScript.lifes, lm != null ? lm.GetLevelFailCount() : 0,
+            lm != null && lm.limitType != Board.LIMIT.MOVES ? "Timer" : "Moves",
+            session != null ? session.HowManyDaysSinceFirstSessionBeforePurchase() : 0, session != null ? session.HowManyActualDaysUserPlayedBeforePurchase() : 0,
+            session != null ? session.MinutesUserPlayBeforePurchase() : 0, InitScript.GetLiveEventNameCurrentlyRunning(), product.metadata.isoCurrencyCode);
+    }
+
     /// <summary>Tells the store the transaction is done.</summary>
     public static void ConfirmTransaction(string productId, string transactionId)
     {
@@ -391,6 +407,7 @@ public partial class InAppsIntegration : MonoBehaviour, IStoreListener
         if (failureReason == PurchaseFailureReason.UserCancelled && OfferOnCloseInAppController.CheckIfOfferHasToBePlaced())
         {
             OfferOnCloseInAppController.ShowCloseOffer(productIdToSend, product, failureReason);
+            EventLogger.LogInAppCloseOfferPopUpShown(productIdToSend, DefaultData.SharedData().UnlimitedLivesHoursRewardOnPurchaseAfterCancel);
             return;
         }
         if (failureReason == PurchaseFailureReason.DuplicateTransaction && m_StoreController != null
@@ -418,6 +435,7 @@ public partial class InAppsIntegration : MonoBehaviour, IStoreListener
         string storeId = product.definition.storeSpecificId;
         OnPurchaseComplete?.Invoke(false);
         OnPurchaseCompleteWithId?.Invoke(false, storeId);
+        EventLogger.LogPurchaseFailedEvent("Gems", product.definition.id, InitScript.waitedPurchaseGems, failureReason.ToString(), Map.LevelsMap.GetMaximumUnlockedLevel());
         VLXDebug.Log("PurchaseFailed " + storeId + " " + failureReason);
         OnPurchaseFailReasonCallback?.Invoke(storeId, failureReason);
     }

@@ -153,6 +153,7 @@ public static class BoosterPopupTemplates
         message.offsetMin = new Vector2(56, 200);
         message.offsetMax = new Vector2(-56, -360);
         GemPrice(parts.MainButton.transform, parts.MainButtonText, out var price);
+        GemsBalance(parts.Panel);
         var popup = parts.Root.AddComponent<BoosterPurchasePopup>();
         popup.boosterTitleText = parts.Title;
         popup.boosterDescriptionText = parts.Message;
@@ -228,6 +229,21 @@ public static class BoosterPopupTemplates
             count = new[] { 3, 5, 10 },
             GemPrices = new[] { unit * 3, unit * 5 - unit / 2, unit * 10 - unit * 2 },
         };
+    }
+
+    // The player's gems in the card's corner, following each change while the popup is open.
+    static void GemsBalance(RectTransform card)
+    {
+        var box = UiParts.Box(card, "GemsBalance", 190, 30, 170, 64, new Color(0.2f, 0.1f, 0.35f, 0.85f), 32);
+        box.raycastTarget = false;
+        var gem = UiParts.Place(box.transform, "Gem", -52, 6, 52, 52).gameObject.AddComponent<Image>();
+        gem.sprite = Store.StoreArt.Sprite("GemPack0");
+        gem.preserveAspect = true;
+        gem.raycastTarget = false;
+        var count = UiParts.Label(box.transform, "Gems", "0", 22, 4, 110, 56, 34, Color.white);
+        count.fontStyle = FontStyle.Bold;
+        count.raycastTarget = false;
+        count.gameObject.AddComponent<UpdateGemsData>();
     }
 
     // A price on a button: the gem in front of the number ("Price").

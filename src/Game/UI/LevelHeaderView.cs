@@ -83,7 +83,8 @@ public static class LevelHeaderView
         caption.gameObject.AddComponent<MovesLabel>();
         var limit = Outlined(UiParts.Label(moves, "Limit", "", 0, 48, 150, 64, 44, Color.white), style);
         limit.fontStyle = FontStyle.Bold;
-        limit.gameObject.AddComponent<Counter_>();
+        // White on the dark slot: not turned green.
+        limit.gameObject.AddComponent<UpdateLevelMoves>().SetColorGreen = false;
 
         var score = Slot(header, "ScoreBox", 262, style);
         Outlined(UiParts.Label(score, "ScoreCaption", "", 0, 10, 140, 34, 24, style.Caption), style).gameObject.AddComponent<VLXLocalize>().term = "Score";

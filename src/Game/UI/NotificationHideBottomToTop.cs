@@ -4,7 +4,7 @@ using Brambleton.Game.App;
 namespace Brambleton.Game.UI;
 
 /// <summary>Slides a banner up and out of the screen, then calls back.</summary>
-public class NotificationHideBottomToTop : MonoBehaviour
+public class NotificationHideBottomToTop : MonoBehaviour, ISlideAwayNotification
 {
     public float animTime = 0.3f;
     public float delay;
@@ -23,4 +23,6 @@ public class NotificationHideBottomToTop : MonoBehaviour
         moving.localPosition = new Vector3(p.x, originalYPos, p.z);
         moving.TweenLocalMoveY(target, animTime).SetDelay(delay).SetEase(Ease.OutFlash).OnComplete(() => done?.Invoke());
     }
+
+    void ISlideAwayNotification.Hide(Action onHidden) => Hide(onHidden);
 }

@@ -90,7 +90,7 @@ public sealed class QueuedPopupFeatures : PendingPort, IQueuedPopupFeatures
 
     public override IEnumerable<string> PendingMembers =>
         base.PendingMembers.Where(m => m != nameof(AnimationSpeedDataDownloaded) && m != nameof(CheckForCrash) && m != nameof(OpenGemsStore)
-            && m != nameof(CheckKeyTutorialPlayedStatus));
+            && m != nameof(CheckKeyTutorialPlayedStatus) && m != nameof(SetDummySpritePlayerIcon));
 
     public void CheckForFreezeStatus() => Pending();
     public void CheckDailyBonusActivation(int maxUnlockedLevel) => Pending();
@@ -126,7 +126,10 @@ public sealed class QueuedPopupFeatures : PendingPort, IQueuedPopupFeatures
     public void ReviewRewardDataDownloaded() => Pending();
     public void NotificationsDataDownloaded() => Pending();
     public void SetUIIconsOnMap() => Pending();
-    public void SetDummySpritePlayerIcon() => Pending();
+    public void SetDummySpritePlayerIcon()
+    {
+        if (App.InitScript.Instance != null) App.InitScript.Instance.SetDummySpritePlayerIcon();
+    }
     public void StarChestDataDownloaded() => Pending();
     public string MyServerId() { Pending(); return ""; }
 

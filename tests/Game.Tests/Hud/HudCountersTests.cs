@@ -25,6 +25,13 @@ public class HudCountersTests
         return (h, lm);
     }
 
+    /// <summary>The moves (or seconds) left change as the level changes them: the counter hears of it.</summary>
+    static void Moves(LevelManager lm, int left)
+    {
+        lm.Limit = left;
+        LevelManager.OnMovesUpdate?.Invoke();
+    }
+
     static string Shown(string name) => GameObject.Find("TopHeader")!.transform.FindChildTransform(name)!.GetComponent<Text>()!.text;
 
     [Fact]
@@ -74,6 +81,18 @@ public class HudCountersTests
     }
 
     [Fact]
+    public void A_swap_dragged_on_the_board_counts_the_moves_text_down()
+    {
+        var (h, lm) = Level();
+        using var _ = h;
+        Assert.Equal("20", Shown("Limit"));
+        Brambleton.Game.Tests.Play.GameSceneFixture.Paint(h.Host, lm, new[] { new[] { 0, 1, 2, 3 }, new[] { 1, 2, 3, 0 }, new[] { 1, 0, 1, 1 } });
+        Brambleton.Game.Tests.Play.PointerDrag.Between(h.Host, lm, 0, 2, 1, 2);
+        Assert.True(h.Host.StepUntil(() => lm.Limit == 19, 2), "the swap was not played");
+        Assert.Equal("19", Shown("Limit"));
+    }
+
+    [Fact]
     public void The_low_moves_alert_sounds_once_per_fall_to_five_moves()
     {
         var (h, lm) = Level();
@@ -83,7 +102,7 @@ public class HudCountersTests
         var heard = new List<int>();
         foreach (int moves in new[] { 7, 6, 5, 4, 3, 8, 6, 5, 5 })
         {
-            lm.Limit = moves;
+            Moves(lm, moves);
             h.Step();
             heard.Add(alerts);
         }
@@ -107,15 +126,21 @@ public class HudCountersTests
         int warnings = 0;
         PortHooks.Live.PlaySound = s => warnings += s == "PlayTimeOutSound" ? 1 : 0;
         lm.limitType = LIMIT.TIME;
-        lm.Limit = 75;
+        Moves(lm, 75);
         h.Step();
         Assert.Equal("01:15", Shown("Limit"));
         Assert.Equal(Counter_.TimeScale, GameObject.Find("Limit")!.transform.localScale.x, 3);
         Assert.Equal(0, warnings);
-        lm.Limit = 30;
-        h.StepFor(1f);
+        // The clock's ticks, one a second, from 30 s left.
+        for (int left = 30; left > 0; left--)
+        {
+            Moves(lm, left);
+            h.StepFor(1f);
+        }
+        Assert.Equal("00:01", Shown("Limit"));
         Assert.Equal(1, warnings);
-        h.StepFor(29.5f);
+        h.StepFor(0.5f);
+        Moves(lm, 1);
         Assert.Equal(2, warnings);
     }
 

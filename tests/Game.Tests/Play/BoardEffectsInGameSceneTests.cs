@@ -101,6 +101,22 @@ public class BoardEffectsInGameSceneTests
     }
 
     [Theory]
+    [InlineData(3, 1f)]
+    [InlineData(6, 2f)]
+    public void A_stripes_beam_of_the_game_scene_runs_at_a_third_of_the_configured_gems_speed(int gemsSpeed, float speed)
+    {
+        using var run = new GameSceneRun(null);
+        var speeds = AnimationSpeedController.sharedInstance!;
+        speeds.gsData = new Brambleton.Game.Config.GameSpeedData(gemsSpeed, 3, 4, true, true);
+        var copy = EngineObject.Instantiate(LevelManager.THIS!.stripesEffect!);
+        copy.SetActive(true);
+        var beam = copy.transform.Find("Beam")!;
+        Assert.NotNull(beam.GetComponent<AnimationSpeed>());
+        var animation = beam.GetComponent<Animation>()!;
+        Assert.Equal(speed, animation[animation.clip!.name]!.speed, 3);
+    }
+
+    [Theory]
     [InlineData(1, 1)]
     [InlineData(21, 1)]
     [InlineData(22, 2)]

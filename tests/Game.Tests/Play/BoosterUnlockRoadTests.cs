@@ -128,7 +128,7 @@ public class BoosterUnlockRoadTests
     }
 
     [Fact]
-    public void With_no_bomb_left_a_tap_opens_the_purchase_popup_whose_buy_takes_exactly_the_price()
+    public void With_no_bomb_left_a_tap_opens_the_purchase_popup_whose_buy_takes_exactly_the_price_and_shows_the_gems_left()
     {
         using var road = new Road(9, 20, () =>
         {
@@ -141,7 +141,15 @@ public class BoosterUnlockRoadTests
         var popup = EngineObject.FindObjectOfType<BoosterPurchasePopup>();
         Assert.NotNull(popup);
         Assert.Equal(40, popup!.price);
-        popup.OnBuyPressed();
+        road.Host.StepFor(0.5f);
+        // The popup's corner shows the gems, and follows the purchase.
+        var gems = popup.transform.FindDeep("GemsBalance")!.Find("Gems")!.GetComponent<Text>()!;
+        Assert.Equal("40", gems.text);
+        var buy = (RectTransform)popup.transform.FindDeep("GreenButton")!;
+        road.Host.Input.Tap(RectTransformUtility.CenterOnScreen(buy));
+        road.Host.Step();
+        road.Host.Step();
+        Assert.Equal("0", gems.text);
         road.Host.StepFor(1f);
         Assert.Equal(3, PlayerPrefs.GetInt("Bomb"));
         Assert.Equal(0, PlayerPrefs.GetInt(InitScript.GemsKey));

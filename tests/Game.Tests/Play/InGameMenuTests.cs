@@ -38,6 +38,49 @@ public class InGameMenuTests
     }
 
     [Fact]
+    public void Opening_the_menu_from_the_level_9_lesson_closes_it_and_points_the_arrow_on_while_the_menu_buttons_wait()
+    {
+        using var level = new Level();
+        var tm = level.Lm.tutorialManager!;
+        tm.level3TutorialBackground!.SetActive(true);
+        var black = level.Part(GUIEvents.BlackPanelName).GetComponent<Image>()!;
+
+        level.TapMenu();
+        Assert.Equal(GameState.Pause, level.Lm.gameStatus);
+        Assert.False(tm.level3TutorialBackground.activeSelf);
+        Assert.True(tm.isLevel9Part1TutorialShown);
+        var arrow = level.Part(Brambleton.Game.Map.SpinButtonToggler.ArrowName);
+        Assert.True(arrow.activeSelf, "the menu's arrow does not point on");
+        Assert.Equal(GUIEvents.MenuArrowPosition, ((RectTransform)arrow.transform).anchoredPosition);
+        Assert.False(level.Part(Brambleton.Game.Map.SpinButtonToggler.ArrowTextName).activeSelf);
+        Assert.False(level.Button("MenuPanel/Sound").interactable);
+        Assert.True(black.raycastTarget);
+
+        // Closing it takes the arrow away and gives the buttons back.
+        level.TapMenu();
+        Assert.Equal(GameState.Playing, level.Lm.gameStatus);
+        Assert.False(arrow.activeSelf);
+        Assert.True(level.Button("MenuPanel/Sound").interactable);
+    }
+
+    [Fact]
+    public void Outside_play_and_pause_the_menu_button_only_settles_the_lessons_arrow_and_buttons()
+    {
+        using var level = new Level();
+        var tm = level.Lm.tutorialManager!;
+        level.Part(Brambleton.Game.Map.SpinButtonToggler.ArrowName).SetActive(true);
+        level.Button("MenuPanel/Sound").interactable = false;
+        level.Lm.gameStatus = GameState.PreFailed;
+        level.Host.StepFor(0.5f);
+        level.TapMenu();
+        Assert.Equal(GameState.PreFailed, level.Lm.gameStatus);
+        Assert.Equal(0f, level.PanelScale, 3);
+        Assert.True(tm.isLevel9Part1TutorialShown);
+        Assert.False(level.Part(Brambleton.Game.Map.SpinButtonToggler.ArrowName).activeSelf);
+        Assert.True(level.Button("MenuPanel/Sound").interactable);
+    }
+
+    [Fact]
     public void The_menu_button_pauses_into_the_menu_whose_switches_keep_their_marks_and_closes_back_to_play()
     {
         using var level = new Level();

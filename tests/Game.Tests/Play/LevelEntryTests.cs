@@ -64,6 +64,25 @@ public class LevelEntryTests
         Assert.Equal(expected, Loaded(h, 45));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void With_the_resize_flag_a_built_in_background_is_made_again_at_its_own_size_and_the_built_in_one_kept(bool resize)
+    {
+        using var h = new GameTestHost();
+        h.Host.FailOnError = true;
+        Brambleton.Game.App.QZSpriteAtlasManager.canResizeExistingBackgrounds = resize;
+        var builtIn = Resources.Load<Sprite>(Background.ResourcePrefix + "03")!;
+        var before = builtIn.texture.GetPixels32();
+        Assert.Equal(SizeOf(Background.ResourcePrefix + "03"), Loaded(h, 45));
+        var shown = EngineObject.FindObjectOfType<Background>()!.GetComponent<Image>()!.sprite!;
+        Assert.Equal(resize, !ReferenceEquals(builtIn.texture, shown.texture));
+        Assert.Equal((builtIn.texture.width, builtIn.texture.height), (shown.texture.width, shown.texture.height));
+        // The picture is the same, pixel for pixel, and the built-in one is untouched.
+        Assert.Equal(before, shown.texture.GetPixels32());
+        Assert.Equal(before, builtIn.texture.GetPixels32());
+    }
+
     [Fact]
     public void A_map_without_a_picture_and_a_picture_that_does_not_decode_show_map_seven()
     {

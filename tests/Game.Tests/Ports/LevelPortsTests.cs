@@ -33,7 +33,7 @@ public class LevelPortsTests
         "IQueuedPopupFeatures.LevelRushDataDownloaded", "IQueuedPopupFeatures.MiniChallengesDataDownloaded",
         "IQueuedPopupFeatures.MyServerId", "IQueuedPopupFeatures.NotificationsDataDownloaded",
         "IQueuedPopupFeatures.ReviewRewardDataDownloaded",
-        "IQueuedPopupFeatures.SetDummySpritePlayerIcon", "IQueuedPopupFeatures.SetSpecialOfferLoadingPanel",
+        "IQueuedPopupFeatures.SetSpecialOfferLoadingPanel",
         "IQueuedPopupFeatures.SetUIIconsOnMap", "IQueuedPopupFeatures.ShowChallengeInfo",
         "IQueuedPopupFeatures.ShowFreeStarterPack", "IQueuedPopupFeatures.SpecialOfferWaterfallDataDownloaded",
         "IQueuedPopupFeatures.StarChestDataDownloaded", "IQueuedPopupFeatures.StarterPackDataDownloaded",
@@ -41,6 +41,34 @@ public class LevelPortsTests
         "IServerRecord.UpdateServerRecord",
         "ISocialPrompts.CanShowFBPopupOnLvLFailed", "ISocialPrompts.CheckToShowFacebookPopupPermission",
         "ISocialPrompts.ShowFBPopupOnLvLFailed",
+    };
+
+    // The start-up's services not built yet.
+    static readonly string[] AllowedPendingStartUp =
+    {
+        "CanShowNotificationPopup", "InitializeAds", "InitializeRemoteNotifications", "InitializeServer", "IsNotificationAccepted",
+        "IsRewardedVideoAvailable", "SetCanShowNotificationPopup", "ShowNotificationPopup", "UpdateNotificationPreferenceForLocalNotification",
+    };
+
+    // The parts of built classes that wait for their feature, by the name each logs.
+    static readonly string[] AllowedPendingFeatures =
+    {
+        "AdsManager.CheckAndShowInterstital", "AdsManager.CheckToShowAd", "AnimationManager.StartNextLevelAfterStarsAnimations",
+        "BreakSafeController.UnlockBiggestOffer ladder",
+        "CustomBannerController.CheckToDownloadCustomBannerAssets", "CustomVideoAdController.CheckToDownloadCustomVideoAdAssets",
+        "DailyBonusController.CheckForDailyBonusTutorial", "DeepLinkDataOverRide.DeepLinkCallback", "GameAnalytics.NewDesignEvent(Starting game)",
+        "InitScript.AwardFreeGems", "InitScript.DownloadProfilePicture", "LevelManager.LoginPlayServices",
+        "LevelsUpdater.CheckForCorruptedLevelFolderAtBackEnd", "LevelsUpdater.DownloadNewMapOnBackground", "LevelsUpdater.GoToCurrentLevel downloads",
+        "LiveEventsController.ShowLiveEventTutorial", "LoadingScreenBGColor.UpdateColor", "LocalizationController.SetCurrentLanguage",
+        "MiniChallengesController.CheckToDownloadAssets", "MiniChallengesController.DisableLoading", "MiniChallengesController.EnableLoading",
+        "MiniChallengesController.OnClickGoBack", "MiniChallengesController.OnClickMiniChallengeBtn", "MiniChallengesController.StartAnimation",
+        "MiniChallengesController.StopAnimation", "MoreToExploreFeatureImagesDownloader.CheckToDownloadAssets",
+        "MoreToExploreFeatureImagesDownloader.IsAllImagesDownloaded", "NoAdsInfoPopup", "PaidCurrencyPopupsController.CheckToShowPaidCurrencyPopups",
+        "PollfishSurveyController.CheckRewarededVideo", "PopupManager.CreateSignInWithEmailPopup", "QZController.CanShowLikeUsPopup",
+        "ServerController.SignInWithFacebook", "SpecialOfferPopup.IsRightTimeForShowingPopup",
+        "SpecialOfferUnlimitedLives.CheckForSpecialOfferUnlimitedLives", "SpinWheelTutorial", "StarChestController.UpdateProgress",
+        "StarTournamentQueuedPopUpInitData.StarTouranmentCallFromInvoke",
+        "StarsAnimationStarTournament.PlayStarsAnimationFromLevelToStarTournamentIcon", "UnlimitedBoosterController.CheckStatus",
     };
 
     static readonly string[] AllowedPendingPlatform =
@@ -64,6 +92,36 @@ public class LevelPortsTests
         // The sound and the level complete menu of the scene are the real ones.
         Assert.IsType<Brambleton.Game.UI.SoundBase>(lm.Ports.Sound);
         Assert.IsType<Brambleton.Game.UI.PopupManager>(lm.Ports.Popups);
+    }
+
+    [Fact]
+    public void The_start_up_services_and_the_parts_waiting_for_their_features_are_all_listed()
+    {
+        Assert.Equal(AllowedPendingStartUp, new PendingStartUpServices().PendingMembers.OrderBy(s => s, StringComparer.Ordinal));
+        Assert.IsType<PendingStartUpServices>(new PendingStartUpServices() as IStartUpServices);
+
+        // Every name the game's code logs as pending, read from its sources: one added or built must change the list.
+        var logged = new SortedSet<string>(StringComparer.Ordinal);
+        var call = new System.Text.RegularExpressions.Regex(@"PendingFeature\.Log\(\s*(""[^""]*""|[^)""]*)");
+        foreach (var file in Directory.EnumerateFiles(SourceFolder(), "*.cs", SearchOption.AllDirectories))
+        {
+            if (file.Contains(Path.DirectorySeparatorChar + "obj" + Path.DirectorySeparatorChar, StringComparison.Ordinal)) continue;
+            foreach (System.Text.RegularExpressions.Match m in call.Matches(File.ReadAllText(file)))
+            {
+                string argument = m.Groups[1].Value.Trim();
+                Assert.True(argument.Length > 1 && argument[0] == '"' && argument[^1] == '"', $"{file} logs a pending name that is not a plain text: {argument}");
+                logged.Add(argument[1..^1]);
+            }
+        }
+        Assert.Equal(AllowedPendingFeatures.OrderBy(s => s, StringComparer.Ordinal), logged);
+    }
+
+    /// <summary>The game's source folder, found above the test's build folder.</summary>
+    static string SourceFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Brambleton.sln"))) return Path.Combine(dir.FullName, "src");
+        throw new InvalidOperationException("the solution folder is not above " + AppContext.BaseDirectory);
     }
 
     [Fact]

@@ -131,4 +131,20 @@ public sealed class GemAwardFlightTests : IDisposable
         Assert.Equal(0, FindObjectsOfBezier());
         Assert.Equal(before + 3, InitScript.Gems);
     }
+
+    [Fact]
+    public void Without_an_active_icon_the_gems_fly_to_the_map_headers_gem()
+    {
+        high.gameObject.SetActive(false);
+        low.gameObject.SetActive(false);
+        var map = new GameObject("MapUI").AddComponent<Brambleton.Game.Map.MapUIController>();
+        map.topUI = new GameObject("TopUI", typeof(RectTransform)).AddComponent<TopUI>();
+        map.topUI.gemGameObject = new GameObject("Gem", typeof(RectTransform));
+        int before = Stored;
+        flight.AwardGemsToUser(2);
+        Assert.Equal(map.topUI.gemGameObject.transform, flight.targetGems);
+        t.StepFor(2f);
+        Assert.Equal(before + 2, InitScript.Gems);
+        Assert.DoesNotContain(EventLogger.ReportedErrors, e => e.Place.StartsWith("GemsAnim", StringComparison.Ordinal) || e.Place == "GemCongratsImgAssignController");
+    }
 }

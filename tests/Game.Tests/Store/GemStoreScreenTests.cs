@@ -58,6 +58,22 @@ public sealed class GemStoreScreenTests
 
     static LoadingPanel Loading() => EngineObject.FindObjectOfType<Brambleton.Game.Map.MapCamera>()!.loadingPanel!;
 
+    [Theory]
+    [InlineData(true, true, true, 13)]
+    [InlineData(false, true, true, 15)]
+    [InlineData(false, false, true, 14)]
+    [InlineData(false, false, false, 0)]
+    public void The_store_popup_is_drawn_above_a_key_animation_then_the_no_ads_popup_then_the_booster_shop(bool key, bool noAds, bool boostShop, int order)
+    {
+        using var s = new Scene(tab: false);
+        if (key) new GameObject("Key").AddComponent<KeyAnimation>();
+        if (noAds) new GameObject("NoAds").AddComponent<NoAdsInfoPopup>();
+        if (boostShop) new GameObject("Shop").AddComponent<BoostShop>();
+        s.Open();
+        var canvas = s.Store.gemStorePopup!.GetComponent<Canvas>();
+        Assert.Equal(order, canvas != null && canvas.overrideSorting ? canvas.sortingOrder : 0);
+    }
+
     [Fact]
     public void While_the_store_starts_it_asks_after_seven_seconds_Wait_asks_again_later_and_Stop_gives_up_without_an_error()
     {

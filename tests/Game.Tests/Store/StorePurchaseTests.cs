@@ -97,6 +97,60 @@ public sealed class StorePurchaseTests : IDisposable
         Assert.Equal(0, StoreScene.Rows);
     }
 
+    /// <summary>The store's analytics events with the figures they carry, telemetry open.</summary>
+    List<string> StoreEvents()
+    {
+        var names = new[] { "fb_mobile_initiated_checkout", "Purchase", "fb_mobile_purchase_failed", "DisplayAdditionalOfferOnPurchaseCancel" };
+        return s.Host.Services.Analytics.Recorded.Where(e => names.Contains(e.Name))
+            .Select(e => e.Sink + " " + e.Name + " " + (e["fb_num_items"] ?? e["ExtraHoursAwardedOnPurchased"]) + " " + (e["fb_description"] ?? e["fb_content_type"] ?? ""))
+            .ToList();
+    }
+
+    [Fact]
+    public void APurchaseSendsItsCheckoutAndPurchaseEvents()
+    {
+        Brambleton.Game.Telemetry.TelemetrySettings.IsTestMode = () => false;
+        Brambleton.Game.Telemetry.EventLogger.SocialReady();
+        GemsStoreController.PurchasedType = "Gems";
+        GemsStoreController.GemsAmount = 150;
+        BuyGems(2, 150);
+        Assert.Equal(new[] { "social fb_mobile_initiated_checkout 150 Gems", "social Purchase 150 Gems" }, StoreEvents());
+        var purchase = s.Host.Services.Analytics.Recorded.Single(e => e.Name == "Purchase");
+        Assert.Equal(StoreScene.Id(2), purchase["fb_content_id"]);
+        Assert.Equal("Moves", purchase["fb_level_type"]);
+    }
+
+    [Theory]
+    [InlineData(false, new[] { "social fb_mobile_initiated_checkout 150 Gems", "social fb_mobile_purchase_failed 150 UserCancelled" })]
+    [InlineData(true, new[] { "social fb_mobile_initiated_checkout 150 Gems", "social DisplayAdditionalOfferOnPurchaseCancel 24 ", "cloud DisplayAdditionalOfferOnPurchaseCancel 24 " })]
+    public void ACancelledPurchaseSendsTheFailureOrTheCloseOfferShown(bool closeOffer, string[] expected)
+    {
+        Brambleton.Game.Telemetry.TelemetrySettings.IsTestMode = () => false;
+        Brambleton.Game.Telemetry.EventLogger.SocialReady();
+        if (closeOffer) new GameObject("CloseOffer").AddComponent<OfferOnCloseInAppController>();
+        InitScript.waitedPurchaseGems = 150;
+        s.Iap.BuyProductID(StoreScene.Id(2));
+        s.Host.Step();
+        s.Answer(false);
+        s.Host.StepFor(0.5f);
+        Assert.Equal(expected, StoreEvents());
+        Assert.Equal(closeOffer ? Array.Empty<string>() : new[] { "complete False", "withId False " + StoreScene.Id(2) }, events);
+    }
+
+    [Theory]
+    [InlineData(60, false)]
+    [InlineData(150, true)]
+    public void AStarterPackUnfreezesASafeBelowItsLimit(int safeGems, bool staysFrozen)
+    {
+        PlayerPrefs.SetInt(Brambleton.Game.Rewards.BreakSafeController.breakSafeGemsKey, safeGems);
+        PlayerPrefs.SetInt(Brambleton.Game.Rewards.BreakSafeController.safeFreezedPrefs, 1);
+        s.Store.DeliverUnsolicited(StoreScene.Id(14));
+        s.Host.StepFor(3f);
+        Assert.Equal(staysFrozen, Brambleton.Game.Rewards.BreakSafeController.IsSafeFreezed());
+        Assert.Equal(safeGems, Brambleton.Game.Rewards.BreakSafeController.GetGems());
+        Assert.DoesNotContain(Brambleton.Game.Telemetry.EventLogger.ReportedErrors, e => e.Place == "UnlockBiggestOffer_IAP");
+    }
+
     [Fact]
     public void DeliveriesNobodyAskedForArePaidTogetherFromTheTable()
     {
@@ -193,16 +247,20 @@ public sealed class StorePurchaseTests : IDisposable
     [Fact]
     public void PendingProPackWaitsForTheDefaultData()
     {
-        // The wallet starts the configuration: let its reading run out, then stand before the data again.
+        // The wallet starts the configuration: once it has arrived, stand before the data again. A download still
+        // under way may end at any time and read the file again: a read in progress keeps it from announcing the data.
         var data = DefaultData.SharedData();
         Assert.True(s.Host.StepUntil(() => DefaultData.IsReady, 10));
-        s.Host.StepFor(15f);
+        data.CancelInvoke(nameof(DefaultData.ReadDataFromPList));
+        data.CancelInvoke("CheckInternetConnection");
+        data.isParsing = true;
         data.isDownloadCallbackCalled = false;
         int before = StoreScene.StoredGems;
         s.Store.DeliverUnsolicited(StoreScene.Id(18));
         s.Host.StepFor(3f);
         Assert.Equal(before, StoreScene.StoredGems);
-        DefaultData.SharedData().isDownloadCallbackCalled = true;
+        data.isParsing = false;
+        data.isDownloadCallbackCalled = true;
         DefaultData.OnDefaultDataDownloadingCompleted?.Invoke(true);
         Assert.Equal(before + 50, StoreScene.StoredGems);
         foreach (var kind in new[] { "Bomb", "Colorful_bomb", "Hand", "HorizontalRemove", "Packages", "Random_color", "Stripes", "VerticalRemove" })

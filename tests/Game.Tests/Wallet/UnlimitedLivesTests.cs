@@ -194,4 +194,25 @@ public class UnlimitedLivesTests
         s.Run(0.1);
         Assert.True(container == null);
     }
+
+    [Fact]
+    public void The_banners_own_slide_takes_it_up_out_of_view_and_then_its_container_goes()
+    {
+        using var s = new WalletScene();
+        var container = new GameObject("BannerContainer");
+        var holder = new GameObject("Holder");
+        holder.transform.SetParent(container.transform);
+        var banner = new GameObject("Banner");
+        banner.transform.SetParent(holder.transform);
+        var slide = new GameObject("Slide");
+        slide.transform.SetParent(banner.transform);
+        slide.AddComponent<Brambleton.Game.UI.NotificationHideBottomToTop>();
+        banner.AddComponent<UnlimitedLivesNotificationController>();
+
+        s.Run(2.6);
+        Assert.True(container != null);
+        Assert.True(slide.transform.localPosition.y > 0, "the banner does not slide up");
+        s.Run(0.4);
+        Assert.True(container == null);
+    }
 }

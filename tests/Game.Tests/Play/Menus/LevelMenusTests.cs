@@ -162,9 +162,47 @@ public class LevelMenusTests
         foreach (var name in new[] { "MenuPlay", "MenuComplete", "Settings" })
         {
             Social.QZController.IsBackTouchDisable = true;
-            MenuFixture.Bare(name).GetComponent<AnimationManager>()!.CloseMenuQZ(false);
+            var menu = MenuFixture.Bare(name);
+            menu.GetComponent<AnimationManager>()!.CloseMenuQZ(false);
             Assert.False(Social.QZController.IsBackTouchDisable, name);
+            Assert.False(menu.activeSelf, name);
         }
+    }
+
+    [Fact]
+    public void A_menu_whose_closing_work_fails_reports_it_and_still_closes_and_gives_the_back_key_back()
+    {
+        using var h = LevelStartTests.Scene();
+        // The map's music cannot play: going back to the map from the complete menu fails part way.
+        Brambleton.Game.UI.MusicBase.Instance = EngineObject.FindObjectOfType<Brambleton.Game.UI.MusicBase>();
+        Brambleton.Game.UI.MusicBase.Instance!.music = null!;
+        Social.QZController.IsBackTouchDisable = true;
+        var menu = MenuFixture.Bare("MenuComplete");
+        menu.GetComponent<AnimationManager>()!.CloseMenuQZ(false);
+        Assert.Contains(Brambleton.Game.Telemetry.EventLogger.ReportedErrors, e => e.Place == "AnimationManager GenericCloseMenu MenuComplete");
+        Assert.False(menu.activeSelf, "the menu stayed open");
+        Assert.False(Social.QZController.IsBackTouchDisable);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void After_a_win_at_the_no_ads_level_the_chain_goes_on_to_the_next_level_whether_or_not_its_popup_was_shown(bool shownBefore)
+    {
+        using var h = LevelStartTests.Scene();
+        var lm = LevelManager.THIS!;
+        // No booster unlocks at the level after: the chain does not wait for its popup.
+        Brambleton.Game.Map.LevelsMap.UnlockLevelsUpto(8);
+        int level = DefaultData.SharedData().GetNoAdsInfoTargetLevel();
+        lm.currentLevel = level;
+        lm.isLevelCompleted = true;
+        PlayerPrefs.SetInt(AnimationManager.NoAdsInfoShownKey, shownBefore ? 1 : 0);
+        PlayerPrefs.SetInt(LevelManager.OpenLevelKey, 1);
+        MenuFixture.Bare("MenuComplete").GetComponent<AnimationManager>()!.Next(true);
+        h.StepFor(6f);
+        Assert.Equal(1, PlayerPrefs.GetInt(AnimationManager.NoAdsInfoShownKey));
+        // The chain's last link opens the next level on the map.
+        Assert.Equal(Brambleton.Game.Map.LevelsMap.GetMaximumUnlockedLevel() + 1, PlayerPrefs.GetInt(LevelManager.OpenLevelKey));
     }
 
     [Theory]

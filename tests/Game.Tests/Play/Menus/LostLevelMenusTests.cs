@@ -30,6 +30,55 @@ public class LostLevelMenusTests
         return (h, lm, offer);
     }
 
+    static void Tap(GameTestHost h, Transform button)
+    {
+        h.Host.Input.Tap(RectTransformUtility.CenterOnScreen((RectTransform)button));
+        h.Step();
+        h.Step();
+    }
+
+    [Fact]
+    public void Closing_the_pay_to_continue_menu_opens_the_game_over_screen_and_its_button_leads_to_the_failed_menu()
+    {
+        using var h = LevelStartTests.Scene();
+        var lm = LevelManager.THIS!;
+        MapButtons.Play(1);
+        Assert.True(h.Host.StepUntil(() => lm.gameStatus == GameState.Playing, 8));
+        lm.Limit = 0;
+        var menu = EngineObject.Instantiate(TemplateRegistry.Get(PopupManager.TemplateFolder + "MenuPreGameOver")!, MenuFixture.Global(), false);
+        menu.name = "MenuPreGameOver";
+        menu.SetActive(true);
+        h.StepFor(0.6f);
+        var over = GameObject.Find("Canvas")!.transform.Find("MenuGameOver")!;
+        Assert.False(over.gameObject.activeSelf);
+
+        Tap(h, menu.transform.FindDeep("Close")!);
+        h.StepFor(1f);
+        Assert.True(over.gameObject.activeInHierarchy, "the game-over screen is not shown");
+        Assert.False(menu.activeSelf);
+        Assert.Equal("Game over", over.FindDeep("Title")!.GetComponent<Text>()!.text);
+
+        Tap(h, over.FindDeep("Continue")!);
+        h.StepFor(1f);
+        Assert.False(over.gameObject.activeSelf);
+        Assert.Equal(GameState.GameOver, lm.gameStatus);
+        var failed = MenuFixture.Global().Find("MenuFailed");
+        Assert.True(failed != null && failed.gameObject.activeSelf, "the failed menu does not follow");
+        // Its counts of the board: the level's block layers and its two item counts.
+        var menu2 = failed!.GetComponent<AnimationManager>()!;
+        Assert.Equal(lm.TargetBlocks.ToString(System.Globalization.CultureInfo.InvariantCulture), Text(menu2, nameof(UpdateTargetBlock)));
+        Assert.Equal("0", Text(menu2, nameof(UpdateTargetIngredientOne)));
+        Assert.Equal("0", Text(menu2, nameof(UpdateTargetIngredientTwo)));
+    }
+
+    [Fact]
+    public void The_out_of_moves_offer_names_what_the_level_asks_beyond_its_target()
+    {
+        var (h, _, offer) = OutOfMoves();
+        using (h)
+            Assert.Equal(LevelPorts.Current.Texts.Translate(Counter_.GetOneStarKey), Text(offer, "TargetDescription2"));
+    }
+
     static string Text(AnimationManager menu, string name) => menu.transform.FindChildTransform(name)!.GetComponent<Text>()!.text;
 
     [Theory]

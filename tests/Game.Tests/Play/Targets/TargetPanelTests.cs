@@ -149,7 +149,7 @@ public class TargetPanelTests
     }
 
     [Fact]
-    public void A_burst_of_landings_leads_to_one_result_check_0_2_s_after_the_last()
+    public void A_burst_of_landings_leads_to_one_result_check_0_2_s_after_the_last_and_one_0_5_s_after_the_last_flight_ends()
     {
         using var s = new TargetScene(Target.COLLECT, limit: 5, seed: 3);
         s.Targets((1, 3), (2, 2));
@@ -175,9 +175,44 @@ public class TargetPanelTests
         Assert.Equal(4, landings.Count);
         var gaps = landings.Zip(landings.Skip(1), (a, b) => b - a);
         Assert.All(gaps, g => Assert.True(g < 0.2f, $"landings {string.Join(", ", landings)} are not one burst"));
-        float check = Assert.Single(checks);
-        Assert.InRange(check - landings[^1], 0.2f - 1e-4f, 0.2f + dt + 1e-4f);
+        Assert.Equal(2, checks.Count);
+        Assert.InRange(checks[0] - landings[^1], 0.2f - 1e-4f, 0.2f + dt + 1e-4f);
+        // The last copy is gone with its landing: the check after the flights comes half a second later.
+        Assert.InRange(checks[1] - landings[^1], 0.5f - 1e-4f, 0.5f + 2 * dt + 1e-4f);
         Assert.False(s.Lm.ingredientFly);
+        Assert.Empty(s.Lm.flyingItems);
+    }
+
+    [Fact]
+    public void The_win_waits_for_every_item_in_flight_and_is_asked_for_half_a_second_after_the_last_is_gone()
+    {
+        using var s = new TargetScene(Target.COLLECT, limit: 0, seed: 3);
+        s.Targets((1, 1));
+        Assert.True(s.Collect(0));
+        var copy = Assert.Single(s.Lm.flyingItems);
+        Assert.NotNull(copy.OnRemove);
+        // A slower flight of the same move, still in the air when the copy lands.
+        var slower = new GameObject("SlowerFlight").AddComponent<FlyingItem>();
+        s.Lm.AddFlyingItem(slower);
+
+        s.StepFor(3f);
+        Assert.False(s.Panel.IsAnyItemLeft());
+        Assert.False(s.Lm.ingredientFly);
+        Assert.Same(slower, Assert.Single(s.Lm.flyingItems));
+        Assert.Equal(GameState.Playing, s.Lm.gameStatus);
+        Assert.False(s.Finished, "the level was decided with an item in flight");
+
+        EngineObject.Destroy(slower.gameObject);
+        s.StepFor(0.45f);
+        Assert.Empty(s.Lm.flyingItems);
+        Assert.Null(slower.OnRemove);
+        Assert.False(s.Finished);
+        Assert.False(s.Lm.IsInvoking(nameof(LevelManager.InvokeResultStatus)));
+        s.StepFor(0.1f);
+        // The check after the flights: on the last move below the first star it waits the last move's second.
+        Assert.True(s.Lm.IsInvoking(nameof(LevelManager.InvokeResultStatus)));
+        s.StepFor(1.1f);
+        Assert.True(s.Finished, "the level was not won once the last item was gone");
     }
 
     [Theory]
