@@ -92,6 +92,26 @@ static class WindowBench
             $"{1000.0 / P(frames):F1} {P(update):F3} {P(draw):F3} {P(present):F3} {rss / (1024.0 * 1024.0):F1} {frames.Count} {heap / (1024.0 * 1024.0):F1}");
     }
 
+    /// <summary>Runs the work with a window of the bench's size open.</summary>
+    public static T InWindow<T>(Func<T> work)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "Brambleton bench");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
+        try { return work(); }
+        finally { Raylib.CloseWindow(); }
+    }
+
+    /// <summary>A host that draws each frame into the open window.</summary>
+    public static EngineHost DrawingHost(string dir, int seed)
+    {
+        var backend = new RaylibBackend();
+        var host = EngineHost.CreateWithBackend(dir, new EngineOptions { Seed = seed }, backend);
+        host.AddPhaseHandler(FramePhase.LateUpdate, () => backend.BeginFrame(Color.black));
+        host.AddPhaseHandler(FramePhase.Draw, backend.EndFrame);
+        return host;
+    }
+
     /// <summary>
     /// From exec to the first drawn frame of the world map in a window paced at 60 Hz, for a returning player
     /// (the start screen and its hand-over included), in ms.
@@ -107,7 +127,7 @@ static class WindowBench
         for (int i = 0; i < frames; i++) Frame(host, backend, 1f / 60f);
         var info = GC.GetGCMemoryInfo();
         return string.Create(CultureInfo.InvariantCulture,
-            $"resident {ResidentBytes() / (1024.0 * 1024.0):F1} MB, managed {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F1} MB, committed {info.TotalCommittedBytes / (1024.0 * 1024.0):F1} MB, gen-2 {GC.CollectionCount(2)}, idle code given back {backend.IdleCodeReleases} times, native pixels {NativePixels.LiveBytes / (1024.0 * 1024.0):F1} MB");
+            $"resident {ResidentBytes() / (1024.0 * 1024.0):F1} MB, managed {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F1} MB, committed {info.TotalCommittedBytes / (1024.0 * 1024.0):F1} MB, gen-2 {GC.CollectionCount(2)}, C heap trimmed {backend.HeapTrims} times, native pixels {NativePixels.LiveBytes / (1024.0 * 1024.0):F1} MB");
     });
 
     // A returning player's launch in a window up to the map's first frame, paced at 60 Hz or stepping 1/60 s a frame.
@@ -333,7 +353,7 @@ static class WindowBench
                 $"malloc: arena {m.arena / (1024.0 * 1024.0):F1} MB, mmapped {m.hblkhd / (1024.0 * 1024.0):F1} MB ({m.hblks} blocks), in use {m.uordblks / (1024.0 * 1024.0):F1} MB, free {m.fordblks / (1024.0 * 1024.0):F1} MB"));
         }
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"idle code given back {backend.IdleCodeReleases} times, last {IdlePages.LastDropped / (1024.0 * 1024.0):F1} MB; scene runs to free storage {backend.SceneCycles}; page faults {Faults()}"));
+            $"C heap trimmed {backend.HeapTrims} times; scene runs to free storage {backend.SceneCycles}; page faults {Faults()}"));
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"native pixels: {NativePixels.LiveBytes / (1024.0 * 1024.0):F1} MB in {NativePixels.LiveCount} blocks"));
         var list = backend.Uploaded().Select(u => (u.texture, u.mipmaps, bytes: u.texture.Width * (long)u.texture.Height * 4 * (u.mipmaps > 1 ? 4 : 3) / 3))
