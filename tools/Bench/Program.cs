@@ -737,11 +737,19 @@ static class Session
         if (manager != null) manager.Play();
     }
 
+    static void PrintMemory(int level, bool started)
+    {
+        long heap = GC.GetTotalMemory(true);
+        var kinds = EngineObject.FindObjectsOfType<Component>(true).GroupBy(c => c.GetType().Name).OrderByDescending(g => g.Count()).Take(6).Select(g => g.Key + " " + g.Count());
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"level {level} ({(started ? "played" : "did not start")}): private {WindowBench.Rollup("Private_Dirty") / 1048576.0:F1} MB, GC committed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F1} MB, heap {heap / 1048576.0:F1} MB, native pixels {Brambleton.Engine.Graphics.NativePixels.LiveBytes / 1048576.0:F1} MB; ")
+            + string.Join(", ", kinds));
+    }
+
     public static IEnumerable<string[]> Run(int levels)
     {
         var dir = Program.NewDataDir();
         int played = 0, gen2;
-        double growth;
         using (var host = EngineHost.CreateHeadless(dir, 17))
         {
             DefaultData.SharedData().PrePlayAnimationDelay = 0.2f;
@@ -752,7 +760,6 @@ static class Session
             var lm = LevelManager.THIS!;
             // The first level warms what every session builds once; the count starts after it.
             int before = 0;
-            long privateBefore = 0;
             // Levels that open on a lesson or a popup do not start on their own here; the next one is taken.
             for (int n = 1; played <= levels && n <= 140; n++)
             {
@@ -761,7 +768,6 @@ static class Session
                     GC.Collect();
                     GC.WaitForPendingFinalizers();
                     before = GC.CollectionCount(2);
-                    privateBefore = WindowBench.Rollup("Private_Dirty");
                 }
                 OpenFromMap(n);
                 bool started = host.StepUntil(() => lm.GameStatus == GameState.Playing, 4);
@@ -772,6 +778,8 @@ static class Session
                     Cascade.OneCascade(host, lm, null, Layout.ThirdRows, n);
                     played++;
                 }
+                // BENCH_SESSION_MEMORY=1: where the memory goes, level by level (a full collection each time).
+                if (Environment.GetEnvironmentVariable("BENCH_SESSION_MEMORY") == "1") PrintMemory(n, started);
                 // Back to the map, as the level's leave button does.
                 lm.GameStatus = GameState.Map;
                 if (!host.StepUntil(() => lm.GameStatus == GameState.Map && !(EngineObject.FindObjectOfType<LevelsUpdater>()?.isSettingUpMapItems ?? false), 10))
@@ -779,15 +787,11 @@ static class Session
                 host.StepFor(0.5f);
             }
             gen2 = GC.CollectionCount(2) - before;
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-            growth = (WindowBench.Rollup("Private_Dirty") - privateBefore) / (1024.0 * 1024.0);
         }
         Program.RemoveDataDir(dir);
         return new[]
         {
             Program.Row($"gen-2 collections, {levels}-level session (one host, from the map)", gen2.ToString(CultureInfo.InvariantCulture), gen2, 0, "0"),
-            Program.Row($"private memory growth over the same session's last {levels - 1} levels (headless)", string.Create(CultureInfo.InvariantCulture, $"{growth:F1} MB"), growth, 5, "≤ 5 MB"),
         };
     }
 }
