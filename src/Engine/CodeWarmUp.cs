@@ -17,7 +17,6 @@ public static class CodeWarmUp
     /// </summary>
     public static Thread Start(params Assembly[] assemblies)
     {
-        lock (started) foreach (var a in assemblies) started.Add(a);
         var worker = new Thread(() =>
         {
             foreach (var assembly in assemblies)
@@ -47,8 +46,8 @@ public static class CodeWarmUp
     }
 
     /// <summary>
-    /// Readies the methods and constructors of the types, the hooks of component types and the steps of routines
-    /// (a copy made finished is stepped once); a type that fails is reported and skipped. Returns the methods readied.
+    /// Readies the methods and constructors of the types and the hooks of component types; a type that fails is
+    /// reported and skipped. Returns the methods readied.
     /// </summary>
     public static int Run(IEnumerable<Type> types, Action<string> report)
     {
@@ -64,7 +63,6 @@ public static class CodeWarmUp
                     if (Ready(constructor)) done++;
                 // A component type's hooks are looked up by reflection when its first instance is made.
                 if (!type.IsAbstract && typeof(Behaviour).IsAssignableFrom(type)) HookTable.Get(type);
-                if (StepFinished(type)) done++;
             }
             catch (Exception e) when (e is TypeLoadException or FileNotFoundException or BadImageFormatException or NotSupportedException or InvalidOperationException or MemberAccessException or TargetInvocationException)
             {
@@ -72,34 +70,6 @@ public static class CodeWarmUp
             }
         }
         return done;
-    }
-
-    // The runtime readies an interface method's code only at its first call, so a routine's steps are readied by
-    // stepping a copy made in the finished state: it does nothing and answers that it is done.
-    const int FinishedState = -2;
-
-    static bool StepFinished(Type type)
-    {
-        if (type.IsValueType || type.IsAbstract || !typeof(System.Collections.IEnumerator).IsAssignableFrom(type)
-            || !type.IsDefined(typeof(CompilerGeneratedAttribute), false) || !type.Name.Contains(">d__", StringComparison.Ordinal)) return false;
-        var make = type.GetConstructor(Declared & ~BindingFlags.Static, new[] { typeof(int) });
-        if (make == null) return false;
-        var routine = (System.Collections.IEnumerator)make.Invoke(new object[] { FinishedState });
-        if (routine.MoveNext()) throw new InvalidOperationException("A finished routine stepped on.");
-        _ = routine.Current;
-        return true;
-    }
-
-    static readonly HashSet<Assembly> started = new();
-
-    /// <summary>
-    /// Whether a later warm-up of the assembly's methods would add anything: it is compiled ahead of time and no
-    /// <see cref="Start"/> of this process has taken it already.
-    /// </summary>
-    public static bool WouldHelp(Assembly assembly)
-    {
-        lock (started) if (started.Contains(assembly)) return false;
-        return IsCompiledAhead(assembly);
     }
 
     /// <summary>True when the assembly's file carries code compiled ahead of time (a ReadyToRun image).</summary>

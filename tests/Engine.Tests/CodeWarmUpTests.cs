@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Reflection;
 
 namespace Brambleton.Engine.Tests;
@@ -43,34 +42,6 @@ public sealed class CodeWarmUpTests
         Assert.Equal(Hooks.Update, HookTable.Get(typeof(WarmedPart)));
         var report = Assert.Single(reports);
         Assert.Contains("a dependency is missing", report);
-    }
-
-    static int stepsRun;
-
-    static IEnumerator Steps()
-    {
-        stepsRun++;
-        yield return null;
-        stepsRun++;
-    }
-
-    [Fact]
-    public void A_routine_is_readied_by_stepping_a_finished_copy_so_none_of_its_steps_run()
-    {
-        var reports = new List<string>();
-        var routine = Steps().GetType();
-        int methods = routine.GetMethods(BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance).Length;
-
-        int readied = CodeWarmUp.Run(new[] { routine }, reports.Add);
-
-        Assert.Empty(reports);
-        Assert.Equal(0, stepsRun);
-        // Its methods, its constructor and the finished copy's step.
-        Assert.Equal(methods + 2, readied);
-        // A routine started afterwards runs all its steps.
-        var run = Steps();
-        while (run.MoveNext()) { }
-        Assert.Equal(2, stepsRun);
     }
 
     [Fact]

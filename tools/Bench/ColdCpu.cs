@@ -42,13 +42,6 @@ static class ColdCpu
         using (var host = EngineHost.CreateHeadless(dir, 11, new EngineOptions { Level = level }))
         {
             var opened = Stopwatch.StartNew();
-            // When the level's code warm-up began, from the scene's load.
-            var task = typeof(LevelWarmUp).GetField("code", BindingFlags.NonPublic | BindingFlags.Static)!;
-            var started = Task.Run(() =>
-            {
-                while (task.GetValue(null) == null) Thread.Sleep(1);
-                return opened.ElapsedMilliseconds;
-            });
             var lm = LevelRun.Open(host, level);
             // BENCH_COLD_WAIT=MS: the level idles that long at about 60 frames a second before the cascade, as a player would.
             if (int.TryParse(Environment.GetEnvironmentVariable("BENCH_COLD_WAIT"), out int wait))
@@ -57,15 +50,7 @@ static class ColdCpu
                     host.Step(1f / 60f);
                     Thread.Sleep(16);
                 }
-            // Whether the level's code warm-up on its worker was done when the cascade began, and when it was.
-            var result = typeof(LevelWarmUp).GetProperty("CodeResult", BindingFlags.NonPublic | BindingFlags.Static)!;
-            long began = opened.ElapsedMilliseconds;
-            ready = $"warm-up began at {started.Result} ms, " + (result.GetValue(null) != null ? $"done when the cascade began at {began} ms" : $"still running when the cascade began at {began} ms");
-            var done = Task.Run(() =>
-            {
-                while (result.GetValue(null) == null) Thread.Sleep(1);
-                return opened.ElapsedMilliseconds;
-            });
+            ready = $"cascade began at {opened.ElapsedMilliseconds} ms";
             // Each frame's CPU time from the start of its step, so the layout's set-up before the first one stays out.
             double frameStart = 0;
             host.AddPhaseHandler(FramePhase.Time, () => frameStart = CpuFrames.CpuMs());
@@ -80,7 +65,6 @@ static class ColdCpu
                 gcs = (g0, g1, g2);
                 cpu.Add(CpuFrames.CpuMs() - frameStart);
             });
-            if (ready.Contains("still running", StringComparison.Ordinal)) ready += $" (done at {done.Result} ms)";
         }
         Program.RemoveDataDir(dir);
         Console.WriteLine(Join(cpu) + " | " + Join(wall) + " | " + ready + "; collections " + (collections.Count == 0 ? "none" : string.Join(" ", collections)));

@@ -150,10 +150,6 @@ static class ColdJit
         using (var host = EngineHost.CreateHeadless(dir, 11, new EngineOptions { Level = level }))
         {
             var lm = LevelRun.Open(host, level);
-            var result = typeof(Brambleton.Game.Board.LevelWarmUp).GetProperty("CodeResult", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static)!;
-            int extra = 0;
-            if (Environment.GetEnvironmentVariable("BENCH_COLD_READY") == "1")
-                while (result.GetValue(null) == null) { host.Step(1f / 60f); extra++; }
             Console.WriteLine($"before the cascade: making ahead {Brambleton.Game.Board.BoardPool.Current.MakingAhead}, frame {Time.frameCount}");
             Kept();
             Sorters(host);
@@ -166,13 +162,12 @@ static class ColdJit
             Cascade.OneCascade(host, lm, wall, Layout.SpecialRows, 100, () => cpu.Add(CpuFrames.CpuMs() - frameStart));
             var end = DateTime.UtcNow;
             Thread.Sleep(200);
-            Console.WriteLine($"{extra} frames stepped for the warm-up; cascade cpu {Program.Ms(cpu.Sum())} ms");
+            Console.WriteLine($"cascade cpu {Program.Ms(cpu.Sum())} ms");
             foreach (var c in listener.Between(mainThread, starts[0], end))
             {
                 int f = starts.FindLastIndex(s => s <= c.At);
                 if (c.Kind != "alloc" || Environment.GetEnvironmentVariable("BENCH_ALLOCS") == "1") Console.WriteLine($"  frame {f} ({(f < cpu.Count ? Program.Ms(cpu[f]) : "-")} ms) {c.Kind} {c.Name}");
             }
-            Console.WriteLine("warm-up result: " + result.GetValue(null));
             Kept();
             Sorters(host);
             Stacks();

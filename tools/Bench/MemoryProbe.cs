@@ -35,7 +35,7 @@ static class MemoryProbe
 
 /// <summary>
 /// "memory-stages": the windowed level of "window 3" with the process's memory printed at each step (window open,
-/// host made, level open, warm-up and timed cascades, idle code given back), so a step that grows a heap shows.
+/// host made, level open, warm-up and timed cascades, C heap trimmed), so a step that grows a heap shows.
 /// </summary>
 static class MemoryStages
 {
@@ -70,9 +70,10 @@ static class MemoryStages
             }
             Console.WriteLine($"  main thread allocated {(GC.GetAllocatedBytesForCurrentThread() - mainBefore) / 1048576.0:F1} MB in the timed cascades");
             Print("timed cascades");
-            for (int i = 0; i < 600 && !Brambleton.Engine.Graphics.IdlePages.Releasing; i++) host.Step(1f / 60f);
-            while (Brambleton.Engine.Graphics.IdlePages.Releasing) host.Step(1f / 60f);
-            Print($"idle code given back ({backend.IdleCodeReleases} times)");
+            int trims = backend.HeapTrims;
+            for (int i = 0; i < 600 && backend.HeapTrims == trims; i++) host.Step(1f / 60f);
+            while (Brambleton.Engine.Graphics.NativeHeap.Trimming) host.Step(1f / 60f);
+            Print($"C heap trimmed ({backend.HeapTrims} times)");
             if (Environment.GetEnvironmentVariable("BENCH_SMAPS_COPY") is { Length: > 0 } copy) File.WriteAllText(copy, File.ReadAllText("/proc/self/maps"));
         }
         finally

@@ -41,10 +41,18 @@ static class Program
         if (args.Length == 1 && args[0] == "launches")
         {
             // The launch rows alone: headless, then windowed when a display is there.
-            var launchRows = Launch.InFreshProcesses(3).ToList();
+            var launchRows = Launch.InFreshProcesses(TimedRuns).ToList();
             launchRows.Add(WindowBench.LaunchRow(out var firstRow));
             launchRows.Add(firstRow);
             Table.Print(new[] { "figure", "measured", "goal", "ratio" }, launchRows);
+            return 0;
+        }
+        if (args.Length >= 1 && args[0] is "level-start" or "level-start-window")
+        {
+            LevelStart.Windowed = args[0] == "level-start-window";
+            // "level-start N…": only those levels.
+            if (args.Length > 1) LevelStart.Levels = args[1..].Select(a => int.Parse(a, CultureInfo.InvariantCulture)).ToArray();
+            Table.Print(new[] { "figure", "measured", "goal", "ratio" }, LevelStart.Rows(print: true));
             return 0;
         }
         if (args.Length == 1 && args[0] == "launch-trace")
@@ -144,6 +152,12 @@ static class Program
             foreach (var row in Steady.Run(frames: 600)) Console.WriteLine(string.Join(" | ", row));
             return 0;
         }
+        if (args.Length == 1 && args[0] == "levels-one")
+        {
+            var one = Levels.Run().ToList();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{Levels.LastParse:R} {Levels.LastBuild:R} {Levels.LastCount}"));
+            return 0;
+        }
         if (args.Length is 1 or 2 && args[0] == "levels")
         {
             // "levels N": the build pass N times in one host, for a profiler; the row gives the first.
@@ -230,37 +244,66 @@ static class Program
         Probe = args.Contains("phases");
         var rows = new List<string[]>();
         rows.AddRange(Cascade.Run());
-        rows.AddRange(Cascade.Cold(3));
+        rows.AddRange(Cascade.Cold(TimedRuns));
         rows.AddRange(Steady.Run(frames: 600));
         rows.AddRange(Session.Run(levels: 20));
-        rows.AddRange(Launch.InFreshProcesses(3));
+        rows.AddRange(Launch.InFreshProcesses(TimedRuns));
         rows.AddRange(Commit.Run(samples: 200));
-        rows.AddRange(Levels.Run());
-        rows.AddRange(Random9.Run(seconds: 3));
+        rows.AddRange(Levels.InFreshProcesses(TimedRuns));
+        rows.AddRange(Random9.Runs(TimedRuns, seconds: 1));
         rows.AddRange(WindowBench.InFreshProcess());
+        rows.AddRange(LevelStart.Rows(print: false));
         Table.Print(new[] { "figure", "measured", "goal", "ratio" }, rows);
         return 0;
     }
 
-    /// <summary>A table row: the ratio is the measured value over the goal (≤ 1 meets it; for "at least" goals, goal over measured).</summary>
+    /// <summary>Times each timed row is run; the row is judged by the median run.</summary>
+    public const int TimedRuns = 5;
+
+    /// <summary>
+    /// A table row: the ratio is the measured value over the goal (≤ 1 meets it; for "at least" goals, goal over
+    /// measured), with the machine's load average as the row was measured.
+    /// </summary>
     public static string[] Row(string figure, string measured, double value, double goal, string goalText, bool atLeast = false)
     {
         double ratio = atLeast ? (value <= 0 ? double.PositiveInfinity : goal / value) : (goal <= 0 ? (value <= 0 ? 0 : double.PositiveInfinity) : value / goal);
         string r = double.IsPositiveInfinity(ratio) ? "inf" : ratio.ToString("F2", CultureInfo.InvariantCulture);
-        return new[] { figure, measured, goalText, r + (ratio <= 1 ? " met" : " missed") };
+        return new[] { figure, measured, goalText, r + (ratio <= 1 ? " met" : " missed"), LoadAverage() };
+    }
+
+    /// <summary>The one-minute load average; "—" where the system does not tell.</summary>
+    public static string LoadAverage()
+    {
+        try { return File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "—"; }
+        catch (IOException) { return "—"; }
+    }
+
+    /// <summary>"min / median / max unit" of the runs; a row is judged by the median.</summary>
+    public static string Spread(IEnumerable<double> runs, string unit)
+    {
+        var s = runs.Order().ToList();
+        string f = s[^1] < 10 ? "F3" : "F1";
+        return $"min {s[0].ToString(f, CultureInfo.InvariantCulture)} / median {Median(s).ToString(f, CultureInfo.InvariantCulture)} / max {s[^1].ToString(f, CultureInfo.InvariantCulture)} {unit}";
+    }
+
+    public static double Median(IEnumerable<double> runs)
+    {
+        var s = runs.Order().ToList();
+        return s.Count % 2 == 1 ? s[s.Count / 2] : (s[s.Count / 2 - 1] + s[s.Count / 2]) / 2;
     }
 
     public static double Percentile(List<double> sorted, double p) =>
         sorted[(int)Math.Clamp(Math.Ceiling(sorted.Count * p) - 1, 0, sorted.Count - 1)];
 
     /// <summary>Runs this program again in a fresh process with one argument and returns its last output line.</summary>
-    public static string RunSelf(string mode)
+    public static string RunSelf(string mode, params string[] more)
     {
         string self = Environment.ProcessPath ?? throw new InvalidOperationException("No process path.");
         var info = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
         // Started through "dotnet Bench.dll" the path is the dotnet host; pass the assembly then.
         if (Path.GetFileNameWithoutExtension(self) == "dotnet") info.ArgumentList.Add(typeof(Program).Assembly.Location);
         info.ArgumentList.Add(mode);
+        foreach (var a in more) info.ArgumentList.Add(a);
         using var p = Process.Start(info)!;
         string output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
@@ -354,12 +397,19 @@ static class Cascade
         foreach (int level in Program.CascadeLevels)
             foreach (var layout in new[] { Layout.SpecialRows, Layout.ThirdRows })
             {
-                var frames = Frames(level, layout, WarmCascades, runs: 5, out int waves);
+                var frames = Frames(level, layout, WarmCascades, runs: Program.TimedRuns, out int waves);
+                // Each cascade's own p99; the row is judged by their median.
+                var p99s = new List<double>();
+                for (int i = 0; i < RunEnds.Count; i++)
+                {
+                    var one = frames.GetRange(i == 0 ? 0 : RunEnds[i - 1], RunEnds[i] - (i == 0 ? 0 : RunEnds[i - 1]));
+                    one.Sort();
+                    p99s.Add(Program.Percentile(one, 0.99));
+                }
                 frames.Sort();
-                double p99 = Program.Percentile(frames, 0.99);
-                rows.Add(Program.Row($"cascade warm, level {level}, {Name(layout)} ({frames.Count} frames, {waves} waves, after {WarmUps})",
-                    $"p50 {Program.Ms(Program.Percentile(frames, 0.5))} / p99 {Program.Ms(p99)} / max {Program.Ms(frames[^1])} ms",
-                    p99, 0.5, "p99 ≤ 0.5 ms"));
+                rows.Add(Program.Row($"cascade warm, level {level}, {Name(layout)} ({p99s.Count} cascades, {frames.Count} frames, {waves} waves, after {WarmUps}): p99 frame",
+                    Program.Spread(p99s.Select(p => p), "ms") + $" (all frames p50 {Program.Ms(Program.Percentile(frames, 0.5))})",
+                    Program.Median(p99s), 0.5, "p99 ≤ 0.5 ms"));
             }
         return rows;
     }
@@ -369,22 +419,23 @@ static class Cascade
     /// <summary>The first cascade in fresh processes.</summary>
     public static IEnumerable<string[]> Cold(int times)
     {
-        var all = new List<double>();
-        var maxes = new List<double>();
+        // Each fresh process's first cascade, its frames timed by the main thread's CPU and by the wall clock.
+        var p99s = new List<double>();
+        var cpuMaxes = new List<double>();
         for (int i = 0; i < times; i++)
         {
-            var output = Program.RunSelf("cold");
-            var frames = output.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(x => double.Parse(x, CultureInfo.InvariantCulture)).ToList();
-            all.AddRange(frames);
-            maxes.Add(frames.Max());
+            var parts = Program.RunSelf("cold-cpu-one").Split('|');
+            List<double> Parse(string text) => text.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(x => double.Parse(x, CultureInfo.InvariantCulture)).Order().ToList();
+            var cpu = Parse(parts[0]);
+            var wall = Parse(parts[1]);
+            p99s.Add(Program.Percentile(wall, 0.99));
+            cpuMaxes.Add(cpu[^1]);
         }
-        all.Sort();
-        double p99 = Program.Percentile(all, 0.99);
+        string name = $"cascade cold, level {Program.CascadeLevels[0]}, every row specials ({times} fresh processes)";
         return new[]
         {
-            Program.Row($"cascade cold, level {Program.CascadeLevels[0]}, every row specials ({times} fresh processes)",
-                $"p50 {Program.Ms(Program.Percentile(all, 0.5))} / p99 {Program.Ms(p99)} / max {Program.Ms(all[^1])} ms",
-                p99, 2, "p99 ≤ 2 ms"),
+            Program.Row($"{name}: p99 frame", Program.Spread(p99s, "ms"), Program.Median(p99s), 2, "p99 ≤ 2 ms"),
+            Program.Row($"{name}: slowest frame's main-thread CPU", Program.Spread(cpuMaxes, "ms"), Program.Median(cpuMaxes), 8, "≤ 8 ms"),
         };
     }
 
@@ -432,7 +483,12 @@ static class Cascade
             long jitCount = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
             var jitTime = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
             long spanStart = Stopwatch.GetTimestamp();
-            for (int i = 0; i < runs; i++) waves += OneCascade(host, lm, frames, layout, 100 + i);
+            RunEnds.Clear();
+            for (int i = 0; i < runs; i++)
+            {
+                waves += OneCascade(host, lm, frames, layout, 100 + i);
+                RunEnds.Add(frames.Count);
+            }
             // BENCH_SPAN=1: the timed span on the monotonic clock in ns, to cut a "perf record -k CLOCK_MONOTONIC" to it.
             // Then each timed frame's span on the same clock.
             if (Spans != null)
@@ -451,6 +507,9 @@ static class Cascade
         waves = runs == 0 ? 0 : waves / runs;
         return frames;
     }
+
+    /// <summary>Where each timed cascade of the last run ends in its frame list.</summary>
+    public static readonly List<int> RunEnds = new();
 
     /// <summary>Warm-up cascades the last timed run had.</summary>
     public static int WarmUps;
@@ -678,6 +737,15 @@ static class Session
         if (manager != null) manager.Play();
     }
 
+    static void PrintMemory(int level, bool started)
+    {
+        long heap = GC.GetTotalMemory(true);
+        var kinds = EngineObject.FindObjectsOfType<Component>(true).GroupBy(c => c.GetType().Name).OrderByDescending(g => g.Count()).Take(6).Select(g => g.Key + " " + g.Count());
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"level {level} ({(started ? "played" : "did not start")}): private {WindowBench.Rollup("Private_Dirty") / 1048576.0:F1} MB, GC committed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F1} MB, heap {heap / 1048576.0:F1} MB, native pixels {Brambleton.Engine.Graphics.NativePixels.LiveBytes / 1048576.0:F1} MB; ")
+            + string.Join(", ", kinds));
+    }
+
     public static IEnumerable<string[]> Run(int levels)
     {
         var dir = Program.NewDataDir();
@@ -695,7 +763,12 @@ static class Session
             // Levels that open on a lesson or a popup do not start on their own here; the next one is taken.
             for (int n = 1; played <= levels && n <= 140; n++)
             {
-                if (played == 1) { GC.Collect(); GC.WaitForPendingFinalizers(); before = GC.CollectionCount(2); }
+                if (played == 1)
+                {
+                    GC.Collect();
+                    GC.WaitForPendingFinalizers();
+                    before = GC.CollectionCount(2);
+                }
                 OpenFromMap(n);
                 bool started = host.StepUntil(() => lm.GameStatus == GameState.Playing, 4);
                 if (started)
@@ -705,6 +778,8 @@ static class Session
                     Cascade.OneCascade(host, lm, null, Layout.ThirdRows, n);
                     played++;
                 }
+                // BENCH_SESSION_MEMORY=1: where the memory goes, level by level (a full collection each time).
+                if (Environment.GetEnvironmentVariable("BENCH_SESSION_MEMORY") == "1") PrintMemory(n, started);
                 // Back to the map, as the level's leave button does.
                 lm.GameStatus = GameState.Map;
                 if (!host.StepUntil(() => lm.GameStatus == GameState.Map && !(EngineObject.FindObjectOfType<LevelsUpdater>()?.isSettingUpMapItems ?? false), 10))
@@ -714,7 +789,10 @@ static class Session
             gen2 = GC.CollectionCount(2) - before;
         }
         Program.RemoveDataDir(dir);
-        return new[] { Program.Row($"gen-2 collections, {levels}-level session (one host, from the map)", gen2.ToString(CultureInfo.InvariantCulture), gen2, 0, "0") };
+        return new[]
+        {
+            Program.Row($"gen-2 collections, {levels}-level session (one host, from the map)", gen2.ToString(CultureInfo.InvariantCulture), gen2, 0, "0"),
+        };
     }
 }
 
@@ -767,6 +845,24 @@ static class Commit
 /// <summary>All built-in levels parsed, then built in the game scene (squares and items made, then removed).</summary>
 static class Levels
 {
+    /// <summary>The read and first-pass build times of the last run, and its level count.</summary>
+    public static double LastParse, LastBuild;
+    public static int LastCount;
+
+    /// <summary>The first pass in fresh processes: a player's level builds come in a process that has not built them yet.</summary>
+    public static IEnumerable<string[]> InFreshProcesses(int times)
+    {
+        var runs = Enumerable.Range(0, times).Select(_ => Program.RunSelf("levels-one").Split(' ').Select(x => double.Parse(x, CultureInfo.InvariantCulture)).ToArray()).ToList();
+        var parse = runs.Select(r => r[0]).ToList();
+        var build = runs.Select(r => r[1]).ToList();
+        int count = (int)runs[0][2];
+        return new[]
+        {
+            Program.Row($"built-in levels read ({count}, {times} fresh processes)", Program.Spread(parse, "ms"), Program.Median(parse), 150, "—"),
+            Program.Row($"built-in levels loaded and built in the game scene ({count}, {times} fresh processes)", Program.Spread(build, "ms"), Program.Median(build), 150, "≤ 150 ms"),
+        };
+    }
+
     public static IEnumerable<string[]> Run(int passes = 1)
     {
         var dir = Program.NewDataDir();
@@ -820,6 +916,7 @@ static class Levels
             }
         }
         Program.RemoveDataDir(dir);
+        (LastParse, LastBuild, LastCount) = (parse, build, count);
         return new[]
         {
             Program.Row($"built-in levels read ({count})", $"{parse:F0} ms", parse, 150, "—"),
@@ -831,6 +928,26 @@ static class Levels
 /// <summary>Random colour boards on a full 9×9 level, each cascaded to rest at 30 Hz steps, counted per wall second.</summary>
 static class Random9
 {
+    /// <summary>The rows over several runs in one host's process, judged by the median run.</summary>
+    public static IEnumerable<string[]> Runs(int times, double seconds)
+    {
+        var rates = new List<double>();
+        var logic = new List<double>();
+        for (int i = 0; i < times; i++)
+        {
+            Run(seconds);
+            rates.Add(LastRate);
+            logic.Add(LastLogic);
+        }
+        return new[]
+        {
+            Program.Row($"random cascades per second, 9×9, headless ({times} runs)", Program.Spread(rates, "/s"), Program.Median(rates), 10000, "≥ 10,000 /s", atLeast: true),
+            Program.Row($"random cascades per second, 9×9, headless, less the time of the draw phase ({times} runs)", Program.Spread(logic, "/s"), Program.Median(logic), 10000, "—", atLeast: true),
+        };
+    }
+
+    static double LastRate, LastLogic;
+
     public static IEnumerable<string[]> Run(double seconds)
     {
         var dir = Program.NewDataDir();
@@ -861,6 +978,7 @@ static class Random9
         }
         Program.RemoveDataDir(dir);
         double rate = cascades / elapsed, logic = timed / withoutDraw;
+        (LastRate, LastLogic) = (rate, logic);
         return new[]
         {
             Program.Row("random cascades per second, 9×9, headless", $"{rate:F0} /s", rate, 10000, "≥ 10,000 /s", atLeast: true),
@@ -1114,11 +1232,10 @@ static class Launch
             walls.Add(double.Parse(parts[1], CultureInfo.InvariantCulture));
         }
         var install = first.Split(' ');
-        string F(List<double> v) => string.Join(" / ", v.Select(x => x.ToString("F0", CultureInfo.InvariantCulture)));
         return new[]
         {
-            Program.Row($"launch from exec to the map, headless work ({times} fresh processes)", $"{F(works)} ms", works.Min(), 1000, "≤ 1 s"),
-            Program.Row("launch from exec to the map, headless 60 Hz paced wall incl. start screen", $"{F(walls)} ms", walls.Min(), 1000, "≤ 1 s"),
+            Program.Row($"launch from exec to the map, headless work ({times} fresh processes)", Program.Spread(works, "ms"), Program.Median(works), 1000, "≤ 1 s"),
+            Program.Row($"launch from exec to the map, headless 60 Hz paced wall incl. start screen ({times} fresh processes)", Program.Spread(walls, "ms"), Program.Median(walls), 1000, "≤ 1 s"),
             new[] { "first launch on a fresh data folder, headless work / paced wall", $"{install[0]} / {install[^1]} ms", "—", "—" },
         };
     }
@@ -1128,6 +1245,9 @@ static class Table
 {
     public static void Print(string[] header, List<string[]> rows)
     {
+        // Rows without a measured load (rows of figures without a goal) show a dash there.
+        if (header.Length == 4) header = header.Append("load").ToArray();
+        rows = rows.Select(r => r.Length < header.Length ? r.Concat(Enumerable.Repeat("—", header.Length - r.Length)).ToArray() : r).ToList();
         var all = new List<string[]> { header };
         all.AddRange(rows);
         var widths = Enumerable.Range(0, header.Length).Select(i => all.Max(r => r[i].Length)).ToArray();

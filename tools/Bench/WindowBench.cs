@@ -30,7 +30,7 @@ static class WindowBench
         var draw = new List<double>();
         var present = new List<double>();
         var frames = new List<double>();
-        long rss, heap;
+        long rss, heap, pss = 0, privateDirty = 0, anonymous = 0;
         try
         {
             var backend = new RaylibBackend();
@@ -65,6 +65,10 @@ static class WindowBench
             GC.Collect();
             heap = GC.GetTotalMemory(false);
             rss = ResidentBytes();
+            // What the process alone holds: pages it wrote (anonymous ones among them); and its share of the shared ones.
+            pss = Rollup("Pss");
+            privateDirty = Rollup("Private_Dirty");
+            anonymous = Rollup("Anonymous");
             if (Environment.GetEnvironmentVariable("BENCH_SMAPS") == "1")
             {
                 PrintResidentByMapping();
@@ -89,7 +93,27 @@ static class WindowBench
         present.Sort();
         double P(List<double> v) => Program.Percentile(v, 0.5);
         return string.Create(CultureInfo.InvariantCulture,
-            $"{1000.0 / P(frames):F1} {P(update):F3} {P(draw):F3} {P(present):F3} {rss / (1024.0 * 1024.0):F1} {frames.Count} {heap / (1024.0 * 1024.0):F1}");
+            $"{1000.0 / P(frames):F1} {P(update):F3} {P(draw):F3} {P(present):F3} {rss / (1024.0 * 1024.0):F1} {frames.Count} {heap / (1024.0 * 1024.0):F1} {privateDirty / (1024.0 * 1024.0):F1} {pss / (1024.0 * 1024.0):F1} {anonymous / (1024.0 * 1024.0):F1} {1000.0 / Program.Percentile(frames, 0.99):F1}");
+    }
+
+    /// <summary>Runs the work with a window of the bench's size open.</summary>
+    public static T InWindow<T>(Func<T> work)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.InitWindow(Width, Height, "Brambleton bench");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
+        try { return work(); }
+        finally { Raylib.CloseWindow(); }
+    }
+
+    /// <summary>A host that draws each frame into the open window.</summary>
+    public static EngineHost DrawingHost(string dir, int seed)
+    {
+        var backend = new RaylibBackend();
+        var host = EngineHost.CreateWithBackend(dir, new EngineOptions { Seed = seed }, backend);
+        host.AddPhaseHandler(FramePhase.LateUpdate, () => backend.BeginFrame(Color.black));
+        host.AddPhaseHandler(FramePhase.Draw, backend.EndFrame);
+        return host;
     }
 
     /// <summary>
@@ -107,7 +131,7 @@ static class WindowBench
         for (int i = 0; i < frames; i++) Frame(host, backend, 1f / 60f);
         var info = GC.GetGCMemoryInfo();
         return string.Create(CultureInfo.InvariantCulture,
-            $"resident {ResidentBytes() / (1024.0 * 1024.0):F1} MB, managed {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F1} MB, committed {info.TotalCommittedBytes / (1024.0 * 1024.0):F1} MB, gen-2 {GC.CollectionCount(2)}, idle code given back {backend.IdleCodeReleases} times, native pixels {NativePixels.LiveBytes / (1024.0 * 1024.0):F1} MB");
+            $"resident {ResidentBytes() / (1024.0 * 1024.0):F1} MB, managed {GC.GetTotalMemory(false) / (1024.0 * 1024.0):F1} MB, committed {info.TotalCommittedBytes / (1024.0 * 1024.0):F1} MB, gen-2 {GC.CollectionCount(2)}, C heap trimmed {backend.HeapTrims} times, native pixels {NativePixels.LiveBytes / (1024.0 * 1024.0):F1} MB");
     });
 
     // A returning player's launch in a window up to the map's first frame, paced at 60 Hz or stepping 1/60 s a frame.
@@ -333,7 +357,7 @@ static class WindowBench
                 $"malloc: arena {m.arena / (1024.0 * 1024.0):F1} MB, mmapped {m.hblkhd / (1024.0 * 1024.0):F1} MB ({m.hblks} blocks), in use {m.uordblks / (1024.0 * 1024.0):F1} MB, free {m.fordblks / (1024.0 * 1024.0):F1} MB"));
         }
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"idle code given back {backend.IdleCodeReleases} times, last {IdlePages.LastDropped / (1024.0 * 1024.0):F1} MB; scene runs to free storage {backend.SceneCycles}; page faults {Faults()}"));
+            $"C heap trimmed {backend.HeapTrims} times; scene runs to free storage {backend.SceneCycles}; page faults {Faults()}"));
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"native pixels: {NativePixels.LiveBytes / (1024.0 * 1024.0):F1} MB in {NativePixels.LiveCount} blocks"));
         var list = backend.Uploaded().Select(u => (u.texture, u.mipmaps, bytes: u.texture.Width * (long)u.texture.Height * 4 * (u.mipmaps > 1 ? 4 : 3) / 3))
@@ -368,6 +392,17 @@ static class WindowBench
     }
 
     /// <summary>VmRSS of this process; 0 where /proc is not there.</summary>
+    /// <summary>A figure of /proc/self/smaps_rollup in bytes ("Pss", "Private_Dirty", "Anonymous"); 0 where there is none.</summary>
+    public static long Rollup(string key)
+    {
+        const string file = "/proc/self/smaps_rollup";
+        if (!File.Exists(file)) return 0;
+        foreach (var line in File.ReadLines(file))
+            if (line.StartsWith(key + ":", StringComparison.Ordinal))
+                return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) * 1024;
+        return 0;
+    }
+
     static long ResidentBytes()
     {
         const string file = "/proc/self/status";
@@ -381,11 +416,11 @@ static class WindowBench
     /// <summary>The windowed launch of a returning player in 3 fresh processes, and the first launch that installed.</summary>
     public static string[] LaunchRow(out string[] firstRow)
     {
-        var (first, timed) = Program.ReturningLaunches("launch-window", 3);
+        var (first, timed) = Program.ReturningLaunches("launch-window", Program.TimedRuns);
         var launches = timed.Select(x => double.Parse(x, CultureInfo.InvariantCulture)).ToList();
         firstRow = new[] { "first launch on a fresh data folder, windowed to the map's first drawn frame", $"{first} ms", "—", "—" };
-        return Program.Row("launch from exec to the map's first drawn frame, windowed at 60 Hz (3 fresh processes)",
-            string.Join(" / ", launches.Select(x => x.ToString("F0", CultureInfo.InvariantCulture))) + " ms", launches.Min(), 1500, "≤ 1.5 s");
+        return Program.Row($"launch from exec to the map's first drawn frame, windowed at 60 Hz ({Program.TimedRuns} fresh processes)",
+            Program.Spread(launches, "ms"), Program.Median(launches), 1500, "≤ 1.5 s");
     }
 
     public static IEnumerable<string[]> InFreshProcess()
@@ -394,19 +429,36 @@ static class WindowBench
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
             string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             return new[] { new[] { figure, "not measured: no display (run under xvfb-run)", "—", "—" } };
-        var parts = Program.RunSelf("window").Split(' ').Select(x => double.Parse(x, CultureInfo.InvariantCulture)).ToArray();
         var stats = Program.RunSelf("drawstats").Split(' ');
-        var launchRow = LaunchRow(out var firstLaunchRow);
-        return new[]
+        var rows = new List<string[]>
         {
             new[] { $"{figure}: draw list per frame, median (headless)",
                 $"{stats[0]} textured draws, {stats[1]} texture changes, {stats[2]} mask quads, {stats[3]} screens of area", "—", "—" },
-            Program.Row($"{figure}: frames per second, median ({parts[5]:F0} frames)",
-                string.Create(CultureInfo.InvariantCulture, $"{parts[0]:F1} fps (update {parts[1]:F2} / draw list {parts[2]:F2} / present {parts[3]:F2} ms)"),
-                parts[0], 60, "≥ 60 fps", atLeast: true),
-            launchRow,
-            firstLaunchRow,
-            Program.Row($"{figure}: resident memory", string.Create(CultureInfo.InvariantCulture, $"{parts[4]:F0} MB (managed heap {parts[6]:F0} MB)"), parts[4], 150, "≤ 150 MB"),
+            // Counts: the same in every run.
+            Program.Row($"{figure}: texture changes per frame, median (headless)", stats[1], double.Parse(stats[1], CultureInfo.InvariantCulture), 40, "≤ 40"),
+            Program.Row($"{figure}: screens of area drawn per frame, median (headless)", stats[3], double.Parse(stats[3], CultureInfo.InvariantCulture), 3, "≤ 3"),
         };
+        foreach (var (w, h) in new[] { (1920, 1080), (1280, 720) })
+        {
+            // Each windowed run in its own process; the rows are judged by the median run.
+            var runs = Enumerable.Range(0, Program.TimedRuns)
+                .Select(_ => Program.RunSelf("window", "3", $"{w}x{h}").Split(' ').Select(x => double.Parse(x, CultureInfo.InvariantCulture)).ToArray()).ToList();
+            var parts = runs.OrderBy(r => r[0]).ElementAt(runs.Count / 2);
+            string at = $"{figure}, {w}×{h} window";
+            rows.Add(Program.Row($"{at}: median frame's frames per second ({runs.Count} fresh processes, {parts[5]:F0} frames each)",
+                Program.Spread(runs.Select(r => r[0]), "fps") + string.Create(CultureInfo.InvariantCulture, $" (median run: update {parts[1]:F2} / draw list {parts[2]:F2} / present {parts[3]:F2} ms)"),
+                Program.Median(runs.Select(r => r[0])), 60, "≥ 60 fps", atLeast: true));
+            rows.Add(Program.Row($"{at}: p99 frame's frames per second", Program.Spread(runs.Select(r => r[10]), "fps"),
+                Program.Median(runs.Select(r => r[10])), 60, "≥ 60 fps", atLeast: true));
+            if (w != 1920) continue;
+            rows.Add(Program.Row($"{at}: private memory, written pages",
+                Program.Spread(runs.Select(r => r[7]), "MB") + string.Create(CultureInfo.InvariantCulture, $" (median run: anonymous {parts[9]:F0} MB, PSS {parts[8]:F0} MB, resident {parts[4]:F0} MB, managed heap {parts[6]:F0} MB)"),
+                Program.Median(runs.Select(r => r[7])), 120, "≤ 120 MB"));
+            rows.Add(new[] { $"{at}: resident memory", Program.Spread(runs.Select(r => r[4]), "MB"), "—", "—" });
+        }
+        var launchRow = LaunchRow(out var firstLaunchRow);
+        rows.Add(launchRow);
+        rows.Add(firstLaunchRow);
+        return rows;
     }
 }

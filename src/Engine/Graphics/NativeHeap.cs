@@ -40,6 +40,28 @@ public static partial class NativeHeap
         }
     }
 
+    static int trimming;
+    static Exception? trimFailure;
+
+    /// <summary>Whether a trim is running on a worker.</summary>
+    public static bool Trimming => Volatile.Read(ref trimming) != 0;
+
+    /// <summary>Starts <see cref="GiveBackFreePages"/> on a worker unless one is running; false where there is nothing to trim.</summary>
+    public static bool TrimInBackground()
+    {
+        if (!OperatingSystem.IsLinux() || Interlocked.CompareExchange(ref trimming, 1, 0) != 0) return false;
+        ThreadPool.UnsafeQueueUserWorkItem(_ =>
+        {
+            try { GiveBackFreePages(); }
+            catch (Exception e) { Interlocked.Exchange(ref trimFailure, e); }
+            finally { Volatile.Write(ref trimming, 0); }
+        }, null);
+        return true;
+    }
+
+    /// <summary>The failure of a trim on the worker, once, for the caller's thread to report.</summary>
+    public static Exception? TakeTrimFailure() => Interlocked.Exchange(ref trimFailure, null);
+
     /// <summary>Bytes of the blocks mapped on their own; -1 where the C library does not tell.</summary>
     public static long MappedBytes()
     {

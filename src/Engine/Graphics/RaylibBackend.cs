@@ -87,18 +87,15 @@ public sealed class RaylibBackend : RenderBackendBase
     public const int UndrawnFrames = 300;
 
     /// <summary>
-    /// Frames (three seconds at 60 Hz) with no new texture after which a scene counts as started: the code that
-    /// only ran while it started, the GL's shader compiler above all, gives its pages back.
+    /// Frames (three seconds at 60 Hz) with no new texture after which a scene counts as started: the free pages its
+    /// start left inside the C heap go back to the system.
     /// </summary>
     public const int SettledFrames = 180;
 
     int framesSinceNewTexture;
 
-    /// <summary>Whether settled scenes give back the pages of code that ran only while they started.</summary>
-    public bool ReleasesIdleCode { get; set; } = true;
-
-    /// <summary>How many times a settled scene has given back its start-up code's pages.</summary>
-    public int IdleCodeReleases { get; private set; }
+    /// <summary>How many times a settled scene has trimmed the C heap.</summary>
+    public int HeapTrims { get; private set; }
 
     public override bool CanScreenshot => true;
     public override bool SupportsMasks => true;
@@ -131,8 +128,8 @@ public sealed class RaylibBackend : RenderBackendBase
     {
         foreach (var t in toUnload) Unload(t);
         toUnload.Clear();
-        if (IdlePages.TakeFailure() is { } failure) Debug.LogWarning($"RaylibBackend: the idle code's pages stay resident ({failure.Message}).");
-        if (++framesSinceNewTexture == SettledFrames && ReleasesIdleCode && IdlePages.ReleaseInBackground()) IdleCodeReleases++;
+        if (NativeHeap.TakeTrimFailure() is { } failure) Debug.LogWarning($"RaylibBackend: the C heap was not trimmed ({failure.Message}).");
+        if (++framesSinceNewTexture == SettledFrames && NativeHeap.TrimInBackground()) HeapTrims++;
         maskWrittenThisFrame = false;
         UpdateViewport();
         Raylib.BeginDrawing();

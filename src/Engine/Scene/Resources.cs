@@ -96,7 +96,7 @@ public static class Resources
 
     public static void RemoveProvider(IResourceProvider provider) { lock (providers) providers.Remove(provider); }
 
-    /// <summary>Run by UnloadUnusedAssets before the collection (caches drop what nothing references).</summary>
+    /// <summary>Run by UnloadUnusedAssets before the collection (caches let go of what they can read again).</summary>
     public static void AddUnloadHandler(Action handler) { lock (unloadHandlers) if (!unloadHandlers.Contains(handler)) unloadHandlers.Add(handler); }
 
     public static T? Load<T>(string path) where T : class => Load(path, typeof(T)) as T;
@@ -214,7 +214,7 @@ public static class Resources
         return arr.ToArray();
     }
 
-    /// <summary>Drops cached assets nothing references, then collects garbage.</summary>
+    /// <summary>Drops the cached texts and the loaded pictures' decoded pixels (the pictures stay loaded), then collects garbage.</summary>
     public static AsyncOperation UnloadUnusedAssets()
     {
         var host = EngineHost.Current;

@@ -194,11 +194,14 @@ public partial class LevelManager
     readonly Queue<Play.PopupScore> popupsAhead = new();
     Action? makePopupAhead;
 
-    /// <summary>Hidden floating scores made ahead under the score canvas, a few a frame, for the first blasts.</summary>
+    /// <summary>
+    /// Hidden floating scores made ahead under the score canvas, a few a frame, for the first blasts, as many as the
+    /// ones kept from the levels before (ended or made ahead and not shown) leave short of the count.
+    /// </summary>
     public void PrewarmPopupScores(int count)
     {
         if (popupScore == null) return;
-        BoardPool.Current.Prewarm(makePopupAhead ??= MakePopupAhead, count);
+        BoardPool.Current.Prewarm(makePopupAhead ??= MakePopupAhead, count - popupPool.Count - popupsAhead.Count);
         // The shown ones come back to the pool: room for them all now, not while a cascade gives them back.
         popupPool.EnsureCapacity(count);
     }

@@ -126,7 +126,7 @@ public partial class LevelManager
     {
         shouldFinishGame = false;
         UnlimitedBoosterController.isPlayerPlayedLevelProperly = false;
-        LevelWarmUp.Start(this);
+        CascadePictures.Start(this);
         if (IsTreasureHuntLevel() && Music() != null) Ports.Map.ShowSpinButton();
         PrepareGame();
         // Subscribed once: a handler added on every level would start the music once per level played.

@@ -192,6 +192,27 @@ public class TextureAndResourceTests : IDisposable
         Assert.Equal(new byte[] { 255, 0, 0, 255, 5, 6, 7, 8 }, handle.Pixels);
     }
 
+    /// <summary>
+    /// Unloading unused assets lets go of a loaded picture's pixels but not of the picture: loaded again it is the
+    /// same sprite over the same texture, not a second copy beside the one the scene still shows.
+    /// </summary>
+    [Fact]
+    public void UnloadingUnusedAssetsKeepsALoadedPictureAndLetsGoOnlyOfItsPixels()
+    {
+        Write("Backgrounds/wide.png", Png(8, 4, (x, y) => new Color32((byte)(x * 30), (byte)(y * 60), 9, 255)));
+        var sprite = Resources.Load<Sprite>("Backgrounds/wide")!;
+        var before = sprite.texture.GetPixels32();
+        Assert.False(sprite.texture.PixelsReleased);
+
+        Resources.UnloadUnusedAssets();
+
+        Assert.True(sprite.texture.PixelsReleased);
+        var again = Resources.Load<Sprite>("Backgrounds/wide")!;
+        Assert.Same(sprite, again);
+        Assert.Same(sprite.texture, Resources.Load<Texture2D>("Backgrounds/wide"));
+        Assert.Equal(before, again.texture.GetPixels32());
+    }
+
     [Fact]
     public void AFilePictureNothingDrawsLetsGoOfItsPixelsAfterAWhileAndAWrittenOneKeepsThem()
     {

@@ -8,6 +8,33 @@ public class LayoutTests
     static string[] LineTexts(TextLayout l) =>
         l.Lines.Select(x => l.displayText.Substring(x.start, x.length).TrimEnd()).ToArray();
 
+    /// <summary>
+    /// A full cache gives up only its least recently used layout: a label drawn every frame keeps its layout (the
+    /// same object) while a stream of new texts passes through, and the cache never holds more than its limit.
+    /// </summary>
+    [Fact]
+    public void AFullLayoutCacheEvictsTheLeastRecentlyUsedLayoutOnly()
+    {
+        using var e = TextTestKit.NewEngine();
+        var s = TextTestKit.Settings(20);
+        var label = e.Layout("Moves", s);
+        var old = e.Layout("old", s);
+        for (int i = 0; i < TextLayoutEngine.CacheLimit + 10; i++)
+        {
+            Assert.Same(label, e.Layout("Moves", s));
+            e.Layout("value " + i, s);
+            Assert.True(e.CachedLayouts <= TextLayoutEngine.CacheLimit);
+        }
+        Assert.Equal(TextLayoutEngine.CacheLimit, e.CachedLayouts);
+        Assert.Same(label, e.Layout("Moves", s));
+        // Used once and never again: it went first, and comes back as a new layout.
+        Assert.NotSame(old, e.Layout("old", s));
+        // The newest values stay; the first of the stream went.
+        int count = e.CachedLayouts;
+        e.Layout("value " + (TextLayoutEngine.CacheLimit + 9), s);
+        Assert.Equal(count, e.CachedLayouts);
+    }
+
     [Fact]
     public void LatinWrapsAtSpacesWithinTheBox()
     {

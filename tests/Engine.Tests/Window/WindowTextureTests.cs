@@ -49,13 +49,12 @@ public class WindowTextureTests
     }
 
     /// <summary>
-    /// A scene that has drawn for a while with no new texture gives back its start-up code once; a new texture starts
-    /// the wait again.
+    /// A scene that has drawn for a while with no new texture trims the C heap once; a new texture starts the wait again.
     /// </summary>
     [DisplayFact]
-    public void ASettledSceneGivesBackItsStartUpCodeOnce()
+    public void ASettledSceneTrimsTheCHeapOnce()
     {
-        InHiddenWindow("idle code test", () =>
+        InHiddenWindow("heap trim test", () =>
         {
             using var backend = new RaylibBackend();
             var first = backend.CreateTexture(64, 64, Solid(64, 255, 0, 0));
@@ -64,17 +63,17 @@ public class WindowTextureTests
                 for (int i = 0; i < n; i++) Frame(backend, null, b => b.DrawTexturedQuad(t, new Rect(0, 0, 64, 64), new Rect(0, 0, 64, 64), Color.white));
             }
             Frames(RaylibBackend.SettledFrames - 2, first);
-            Assert.Equal(0, backend.IdleCodeReleases);
+            Assert.Equal(0, backend.HeapTrims);
             var second = backend.CreateTexture(64, 64, Solid(64, 0, 255, 0));
             Frames(RaylibBackend.SettledFrames - 2, second);
-            Assert.Equal(0, backend.IdleCodeReleases);
+            Assert.Equal(0, backend.HeapTrims);
             // One started elsewhere would keep this one from starting.
-            Assert.True(SpinWait.SpinUntil(() => !IdlePages.Releasing, TimeSpan.FromMinutes(1)));
+            Assert.True(SpinWait.SpinUntil(() => !NativeHeap.Trimming, TimeSpan.FromMinutes(1)));
             Frames(3, second);
             int once = OperatingSystem.IsLinux() ? 1 : 0;
-            Assert.Equal(once, backend.IdleCodeReleases);
+            Assert.Equal(once, backend.HeapTrims);
             Frames(RaylibBackend.SettledFrames * 2, second);
-            Assert.Equal(once, backend.IdleCodeReleases);
+            Assert.Equal(once, backend.HeapTrims);
         });
     }
 

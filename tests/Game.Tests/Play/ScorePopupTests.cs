@@ -24,6 +24,32 @@ public class ScorePopupTests
         Assert.Equal(kept, ReferenceEquals(Brambleton.Game.Play.NumberTexts.Of(value), Brambleton.Game.Play.NumberTexts.Of(value)));
     }
 
+    /// <summary>
+    /// Each level made floating scores ahead for its first blasts; those kept from the level before are counted, so
+    /// a player's session of levels opened from the map does not pile more copies under the score canvas each time.
+    /// </summary>
+    [Fact]
+    public void Levels_played_one_after_another_keep_as_many_floating_scores_as_the_first()
+    {
+        const string board = "MODE 0\nSIZE 5/5\nLIMIT 0/20\nCOLOR LIMIT 4\nSTARS 100/200/300\n1 1 1 1 1\n1 1 1 1 1\n1 1 1 1 1\n1 1 1 1 1\n1 1 1 1 1";
+        using var h = GameSceneFixture.Boot(board);
+        h.StepFor(0.5f);
+        int Kept() => Canvas().GetComponentsInChildren<Brambleton.Game.Play.PopupScore>(true).Length;
+        var counts = new List<int>();
+        for (int round = 0; round < 3; round++)
+        {
+            var lm = GameSceneFixture.Play(h, 1);
+            // Time for the copies asked for ahead to be made, a few a frame.
+            h.StepFor(3f);
+            counts.Add(Kept());
+            lm.gameStatus = Brambleton.Game.Play.GameState.Map;
+            Assert.True(h.Host.StepUntil(() => lm.gameStatus == Brambleton.Game.Play.GameState.Map && Brambleton.Game.Tests.Map.MapButtons.StartMenu() == null, 10));
+            h.StepFor(0.5f);
+        }
+        Assert.True(counts[0] >= 2 * 25, $"the first level made {counts[0]} floating scores ahead");
+        Assert.Equal(counts[0], counts[2]);
+    }
+
     [Fact]
     public void An_added_score_counts_and_floats_in_its_gem_colour_for_a_moment_unless_scores_are_hidden()
     {

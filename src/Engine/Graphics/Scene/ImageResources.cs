@@ -64,10 +64,15 @@ internal sealed class ImageResources : IResourceProvider
         return c;
     });
 
+    /// <summary>
+    /// Unloading unused assets: the loaded pictures stay the same objects, since what the scene shows still holds
+    /// them and a later load must not make a second copy beside the first; only their decoded pixels go, read
+    /// again from their files when next needed.
+    /// </summary>
     internal static void DropCaches()
     {
         ahead.Clear();
-        if (EngineHost.HasCurrent && EngineHost.Current.TryGetExtension<Cache>(out var c) && c != null) c.Clear();
+        if (EngineHost.HasCurrent && EngineHost.Current.TryGetExtension<Cache>(out var c) && c != null) c.LetGoOfUndrawnPixels(double.PositiveInfinity);
     }
 
     public object? Load(string path, Type type)

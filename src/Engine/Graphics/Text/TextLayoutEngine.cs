@@ -16,9 +16,10 @@ public sealed class TextLayoutEngine : IDisposable
     /// <summary>The engine over <see cref="FontLibrary.Shared"/> with its own atlas; what the UI and backends use.</summary>
     public static TextLayoutEngine Shared => shared ??= new TextLayoutEngine(FontLibrary.Shared, new GlyphAtlas());
 
-    const int CacheLimit = 2048;
+    /// <summary>Layouts the shared cache keeps; past it the least recently used one gives its place.</summary>
+    public const int CacheLimit = 2048;
 
-    readonly Dictionary<(string text, TextLayoutSettings settings), TextLayout> cache = new();
+    readonly LayoutCache cache = new(CacheLimit);
     readonly HbBuffer buffer = new();
     int cacheGeneration;
 
@@ -52,8 +53,7 @@ public sealed class TextLayoutEngine : IDisposable
         FollowAtlas();
         if (cache.TryGetValue((text, settings), out var cached)) return cached;
         var layout = Compute(text, settings);
-        if (cache.Count >= CacheLimit) cache.Clear();
-        cache[(text, settings)] = layout;
+        cache.Add((text, settings), layout);
         return layout;
     }
 
@@ -109,6 +109,68 @@ public sealed class TextLayoutEngine : IDisposable
         slot.settings = settings;
         slot.generation = Atlas.Generation;
         return slot.layout;
+    }
+
+    /// <summary>
+    /// Layouts by text and settings, at most a limit of them; a hit makes a layout the most recent, and a new one
+    /// past the limit takes the place (and the list node) of the least recent, so a full cache allocates no node.
+    /// </summary>
+    sealed class LayoutCache
+    {
+        readonly int limit;
+        readonly Dictionary<(string text, TextLayoutSettings settings), LinkedListNode<((string, TextLayoutSettings) key, TextLayout layout)>> nodes;
+        readonly LinkedList<((string, TextLayoutSettings) key, TextLayout layout)> order = new();
+
+        public LayoutCache(int limit)
+        {
+            this.limit = limit;
+            nodes = new(limit);
+        }
+
+        public int Count => nodes.Count;
+
+        public bool TryGetValue((string, TextLayoutSettings) key, out TextLayout layout)
+        {
+            if (!nodes.TryGetValue(key, out var node))
+            {
+                layout = null!;
+                return false;
+            }
+            if (node != order.First)
+            {
+                order.Remove(node);
+                order.AddFirst(node);
+            }
+            layout = node.Value.layout;
+            return true;
+        }
+
+        public void Add((string, TextLayoutSettings) key, TextLayout layout)
+        {
+            if (nodes.TryGetValue(key, out var there))
+            {
+                there.Value = (key, layout);
+                TryGetValue(key, out _);
+                return;
+            }
+            LinkedListNode<((string, TextLayoutSettings) key, TextLayout layout)> node;
+            if (nodes.Count >= limit && order.Last is { } oldest)
+            {
+                order.RemoveLast();
+                nodes.Remove(oldest.Value.key);
+                oldest.Value = (key, layout);
+                node = oldest;
+            }
+            else node = new(((key, layout)));
+            order.AddFirst(node);
+            nodes[key] = node;
+        }
+
+        public void Clear()
+        {
+            nodes.Clear();
+            order.Clear();
+        }
     }
 
     /// <summary>Owned layouts copied from the kept layouts of values laid out before (tests).</summary>
