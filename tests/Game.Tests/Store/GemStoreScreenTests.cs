@@ -70,8 +70,12 @@ public sealed class GemStoreScreenTests
         if (noAds) new GameObject("NoAds").AddComponent<NoAdsInfoPopup>();
         if (boostShop) new GameObject("Shop").AddComponent<BoostShop>();
         s.Open();
-        var canvas = s.Store.gemStorePopup!.GetComponent<Canvas>();
-        Assert.Equal(order, canvas != null && canvas.overrideSorting ? canvas.sortingOrder : 0);
+        var popup = s.Store.gemStorePopup!;
+        var canvas = popup.GetComponent<Canvas>();
+        // Layers 13 to 15 count up from the popups of the canvas the store is on.
+        int under = popup.transform.parent!.GetComponentInParent<Canvas>()!.sortingOrder;
+        int expected = order == 0 ? 0 : under + order - InitScript.PopupLayersBase;
+        Assert.Equal(expected, canvas != null && canvas.overrideSorting ? canvas.sortingOrder : 0);
     }
 
     [Fact]
