@@ -258,4 +258,24 @@ public class DropoxDataDownloaderTests
         Assert.Equal(new[] { "1" }, m.Errors.Select(e => e.asset));
         Assert.Contains(EventLogger.ReportedErrors, e => e.Place == "DropoxDataDownloader UnZip");
     }
+
+    [Fact]
+    public void The_games_platform_starts_the_mirror_once_and_sends_its_errors_to_the_analytics()
+    {
+        using var m = new Mirror((1, 1));
+        m.H.UseHosts(StorageMirrorOff.NoStorageHost);
+        EventLogger.SocialReady();
+        var platform = new GameDefaultDataPlatform();
+        platform.DownloadMapsFromDropboxAPI(5, new[] { "platform-token-1" });
+        platform.DownloadMapsFromDropboxAPI(5, new[] { "platform-token-1" });
+        Assert.True(m.H.StepUntil(() => m.Errors.Count > 0));
+        m.H.Game.StepFor(0.2f);
+
+        var (asset, _) = Assert.Single(m.Errors);
+        Assert.Equal("Production", asset);
+        var sent = m.H.Game.Host.Services.Analytics.Recorded.Where(e => e.Name == "DropboxAPIError").ToList();
+        Assert.Equal(new[] { "cloud", "social" }, sent.Where(e => e.Sink != "analytics2").Select(e => e.Sink));
+        Assert.All(sent.Where(e => e.Sink != "analytics2"), e => Assert.Equal("Production", e["assetName "]));
+        Assert.Equal(new[] { "platform-token-1" }, QZ.Dropbox.Manager.DropboxManager.AccessTokens);
+    }
 }
