@@ -25,6 +25,9 @@ static class MapArt
         new(Hex(0xFF62C8F0), Hex(0xFFC8F4FF), new[] { Hex(0xFF5FD6D0), Hex(0xFF3ABCC4), Hex(0xFFF4E2A8) }, Hex(0xFFFFF1CC), Hex(0xFFB58A4E), Hex(0xFF38A05A), Hex(0xFF8A5A2E), 4),
         new(Hex(0xFF9CC4F0), Hex(0xFFEAF4FF), new[] { Hex(0xFFFFFFFF), Hex(0xFFDCE8F6), Hex(0xFFC0D4EC) }, Hex(0xFFB8A6D0), Hex(0xFF6A5A8A), Hex(0xFF2E7A5E), Hex(0xFF5A4030), 5),
         new(Hex(0xFFB28AE8), Hex(0xFFFFD0EC), new[] { Hex(0xFFFFB4D8), Hex(0xFFE58AC4), Hex(0xFFC46AB0) }, Hex(0xFFFFF0F8), Hex(0xFF9A4A8A), Hex(0xFFFF6AA8), Hex(0xFF8A4A6A), 6),
+        // Maps 8 and 9 come from the file storage, not with the game.
+        new(Hex(0xFF5A6AB8), Hex(0xFFB8C8F0), new[] { Hex(0xFF8AA0D8), Hex(0xFF6A80C0), Hex(0xFF4A5A98) }, Hex(0xFFE8E0FF), Hex(0xFF5A4A8A), Hex(0xFF3A8A7A), Hex(0xFF4A3A5A), 1),
+        new(Hex(0xFFFF9A6A), Hex(0xFFFFE0B0), new[] { Hex(0xFFE8B070), Hex(0xFFC88A4A), Hex(0xFFA86A3A) }, Hex(0xFFFFF0D0), Hex(0xFF8A4A2A), Hex(0xFF8AA83A), Hex(0xFF6A4A2A), 3),
     };
 
     /// <summary>The road's centre at t (0 the bottom edge, 1 the top), in pixels from the top left.</summary>
@@ -467,6 +470,15 @@ static class MapArt
             c.DrawPath(body, fill);
         using var rim = Stroke(A(Hex(0xFF9AAAD0), 0.8f), 4);
         c.DrawPath(body, rim);
+    }
+
+    /// <summary>The background of a map that is downloaded (8 or 9) as PNG bytes.</summary>
+    public static byte[] DownloadableBackground(int map)
+    {
+        using var bmp = Program.Render(new Art("map_background_" + map.ToString("00", CultureInfo.InvariantCulture), W, H, W, c => DrawBackground(c, map), 100));
+        using var img = SKImage.FromBitmap(bmp);
+        using var data = img.Encode(SKEncodedImageFormat.Png, 100);
+        return data.ToArray();
     }
 
     /// <summary>Writes the map's pictures and the layout table; returns the number of files.</summary>

@@ -119,6 +119,7 @@ static class Program
     static int Main(string[] args)
     {
         string? assets = null, sheet = null, mock = null;
+        bool storageOnly = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -126,12 +127,19 @@ static class Program
                 case "--assets" when i + 1 < args.Length: assets = args[++i]; break;
                 case "--sheet" when i + 1 < args.Length: sheet = args[++i]; break;
                 case "--mock" when i + 1 < args.Length: mock = args[++i]; break;
+                case "--storage": storageOnly = true; break;
                 default:
-                    Console.Error.WriteLine("usage: ArtGen [--assets <assets folder>] [--sheet <contact sheet png>] [--mock <board mock-up png>]");
+                    Console.Error.WriteLine("usage: ArtGen [--assets <assets folder>] [--sheet <contact sheet png>] [--mock <board mock-up png>] [--storage]");
                     return 2;
             }
         }
         assets ??= FindAssets();
+        if (storageOnly)
+        {
+            // Only the downloadable maps' pictures, into the storage stand-in's seed.
+            Console.WriteLine($"{StorageArt.Write(assets)} pictures of the downloadable maps");
+            return 0;
+        }
         var atlasDir = Path.Combine(assets, "Resources", "SpriteAtlases", "Board");
         var spawnerDir = Path.Combine(assets, "Resources", "Spawner");
         Directory.CreateDirectory(atlasDir);

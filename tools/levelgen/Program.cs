@@ -3,17 +3,20 @@ using Brambleton.Game.Board;
 using Brambleton.Game.Levels;
 
 // Writes the built-in levels 1 to 141: seven maps of twenty, the last map ending on a finale at 141. Run from the repository root:
-//   dotnet run --project tools/levelgen [output folder]
+//   dotnet run --project tools/levelgen [output folder [first last]]
+// With a range it writes those levels instead, e.g. the downloadable maps 8 and 9 (levels 142 to 181, twenty a map).
 // The output is plain level text; designers may edit the files by hand afterwards (re-running the
 // generator overwrites them).
 string outDir = args.Length > 0 ? args[0] : Path.Combine("assets", "Resources", "Levels");
+int first = args.Length > 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1;
+int last = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : Design.LevelCount;
 Directory.CreateDirectory(outDir);
-for (int n = 1; n <= Design.LevelCount; n++)
+for (int n = first; n <= last; n++)
 {
     var level = Design.Level(n);
     File.WriteAllText(Path.Combine(outDir, n + ".txt"), LevelTextWriter.Write(level), new UTF8Encoding(false));
 }
-Console.WriteLine($"Wrote {Design.LevelCount} levels to {outDir}");
+Console.WriteLine($"Wrote {last - first + 1} levels to {outDir}");
 
 static class Design
 {
@@ -58,8 +61,9 @@ static class Design
 
     // Position in a map: slow start, rising to the hardest at the end (the last three are the map's finale).
     // The map (from 0) and the place in it (from 0); 141 is the last map's twenty-first level.
-    static int MapOf(int n) => Math.Min(Maps - 1, (n - 1) / LevelsPerMap);
-    static int PlaceOf(int n) => n - 1 - MapOf(n) * LevelsPerMap;
+    // Past the built-in levels every map has twenty again, from 142.
+    static int MapOf(int n) => n > LevelCount ? Maps + (n - LevelCount - 1) / LevelsPerMap : Math.Min(Maps - 1, (n - 1) / LevelsPerMap);
+    static int PlaceOf(int n) => n > LevelCount ? (n - LevelCount - 1) % LevelsPerMap : n - 1 - MapOf(n) * LevelsPerMap;
 
     static double Difficulty(int n)
     {

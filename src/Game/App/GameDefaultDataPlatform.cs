@@ -3,21 +3,28 @@ using Brambleton.Game.Play;
 
 namespace Brambleton.Game.App;
 
-/// <summary>The configuration's platform in the game: the first scene's terms gate; the level downloads are still pending.</summary>
+/// <summary>The configuration's platform in the game: the first scene's terms gate and the map storage; the other level downloads are still pending.</summary>
 public sealed class GameDefaultDataPlatform : IDefaultDataPlatform, IPendingParts
 {
     readonly PendingDefaultDataPlatform pending = new();
 
     public IEnumerable<string> PendingMembers =>
-        [nameof(InitializeLevelsDownloader), nameof(DownloadMapsFromDropboxAPI), nameof(DownloadMapOfLevelInBackground),
+        [nameof(InitializeLevelsDownloader), nameof(DownloadMapOfLevelInBackground),
             nameof(DownloadLevelsAndMaps), nameof(DownloadIntroLevel)];
 
     public bool HasTermsOfUseAccepted() => CheckDirectGamePlay.HasTermsOfUseAccepted;
 
     public void InitializeLevelsDownloader() => pending.InitializeLevelsDownloader();
 
-    public void DownloadMapsFromDropboxAPI(int maxFileDownloadsWithoutZip, IReadOnlyList<string> accessTokens) =>
-        pending.DownloadMapsFromDropboxAPI(maxFileDownloadsWithoutZip, accessTokens);
+    /// <summary>Mirrors the maps up to the current one + 1 from the map storage; its errors go to the analytics.</summary>
+    public void DownloadMapsFromDropboxAPI(int maxFileDownloadsWithoutZip, IReadOnlyList<string> accessTokens)
+    {
+        QZ.DropoxDataDownloader.Initialize(Map.MapLevelInfoPicker.GetCurrentMapNumber(), DefaultData.IsDropboxAPIDevelopmentMode(),
+            maxFileDownloadsWithoutZip, accessTokens, null);
+        var data = DefaultData.SharedData();
+        QZ.DropoxDataDownloader.OnErrorOccured -= data.OnDropboxAPIError;
+        QZ.DropoxDataDownloader.OnErrorOccured += data.OnDropboxAPIError;
+    }
 
     public void DownloadMapOfLevelInBackground(int level) => pending.DownloadMapOfLevelInBackground(level);
 

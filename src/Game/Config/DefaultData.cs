@@ -132,6 +132,7 @@ public sealed partial class DefaultData : MonoBehaviour
         if (sharedInstance == this) sharedInstance = null;
         OnRemoteConfigParsed = null;
         OnFetchedISOCurrencyCode = null;
+        QZ.DropoxDataDownloader.OnErrorOccured -= OnDropboxAPIError;
         if (downloadCancel != null)
         {
             downloadCancel.Cancel();

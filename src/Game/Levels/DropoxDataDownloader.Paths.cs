@@ -12,7 +12,7 @@ public static partial class DropoxDataDownloader
     /// <summary>Root folder on the service: "Production" or "Development".</summary>
     public static string rootFolder = "Production";
 
-    static DropoxDataDownloader() => EngineHost.OnReset(() => rootFolder = "Production");
+    static DropoxDataDownloader() => EngineHost.OnReset(ResetState);
 
     /// <summary>The folder of a fetched map, ending with "/".</summary>
     public static string GetDownloadedMapFolderPath(int mapNumber) =>

@@ -73,7 +73,7 @@ public class LevelPortsTests
 
     static readonly string[] AllowedPendingPlatform =
     {
-        "DownloadIntroLevel", "DownloadLevelsAndMaps", "DownloadMapOfLevelInBackground", "DownloadMapsFromDropboxAPI",
+        "DownloadIntroLevel", "DownloadLevelsAndMaps", "DownloadMapOfLevelInBackground",
         "InitializeLevelsDownloader",
     };
 
