@@ -37,13 +37,23 @@ public static partial class LevelMenuTemplates
         string index = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Picture(parent, "TargetCheck" + index, UiKit.Check, TickGreen, -230, top, 56);
         Picture(parent, "TargetUnCheck" + index, UiKit.OffSlash, TickRed, -230, top, 56);
-        var label = UiParts.Label(parent, "TargetCaption" + index, caption, -50, top, 260, 56, 28, PopupFrame.MessageColour);
+        var label = UiParts.Label(parent, "TargetCaption" + index, caption, -55, top, 250, 56, 28, PopupFrame.MessageColour);
         label.alignment = TextAnchor.MiddleLeft;
+        Fit(label, 28);
         Localized(label, caption);
-        var value = UiParts.Label(parent, "TargetValue" + index, "", 150, top, 200, 56, 30, Heading);
+        var value = UiParts.Label(parent, "TargetValue" + index, "", 165, top, 170, 56, 30, Heading);
         value.fontStyle = FontStyle.Bold;
         value.alignment = TextAnchor.MiddleRight;
+        Fit(value, 30);
         return value;
+    }
+
+    /// <summary>A text that shrinks to fit its box, then wraps.</summary>
+    static void Fit(Text text, int size)
+    {
+        text.resizeTextForBestFit = true;
+        text.resizeTextMaxSize = size;
+        text.resizeTextMinSize = Text.ReadableSize;
     }
 
     static Sprite? BoosterArt(BoostType type) => BoardArt.Get(BoosterEffectTemplates.Art(type));
@@ -80,7 +90,7 @@ public static partial class LevelMenuTemplates
         offer.extraAwardsTimer = Awards<BoosterAwardTimer>("PreFailed_TimeAward");
 
         var targets = UiParts.Place(card, "Targets", 0, 360, 560, 150);
-        TargetLine(targets, 1, "Target", 10);
+        TargetLine(targets, 1, "Target", 10).gameObject.AddComponent<UpdateTargetProgress>();
         TargetLine(targets, 2, "One star score", 80).gameObject.AddComponent<UpdateTargetScore>();
 
         // The buy button carries the price, a whole number of gems, beside its caption.
@@ -127,7 +137,7 @@ public static partial class LevelMenuTemplates
         LevelNumber<UpdateLevelFailIndex>(card, 84, 440, 60, 44);
         var description = Band(parts, "TargetDescription", 160, 110, 30);
         description.gameObject.AddComponent<UpdateTargetDescriptionOne>();
-        TargetLine(card, 1, "Target", 300);
+        TargetLine(card, 1, "Target", 300).gameObject.AddComponent<UpdateTargetProgress>();
         TargetLine(card, 2, "One star score", 370).gameObject.AddComponent<UpdateTargetScore>();
         OnTap(parts.MainButton, menu, nameof(AnimationManager.Play), nameof(AnimationManager.CloseMenu));
         OnTap(parts.Close, menu, nameof(AnimationManager.CloseMenu));
