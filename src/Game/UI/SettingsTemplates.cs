@@ -292,13 +292,22 @@ public static class SettingsTemplates
         var button = row.gameObject.AddComponent<Button>();
         button.targetGraphic = slot;
         var caption = UIBuild.Stretch(row, "Label", 10);
-        caption.offsetMax = new Vector2(-150, -10);
+        caption.offsetMax = new Vector2(-265, -10);
         var text = PopupFrame.Label(caption, key, 36, Ink, FontStyle.Bold);
         text.alignment = TextAnchor.MiddleLeft;
         Localize(text, key);
-        var pic = At(row, "State", 190, 0, 100, 100);
+        var pic = At(row, "State", 200, 0, 96, 96);
         var image = UiKit.Apply(pic.gameObject.AddComponent<Image>(), icon, new Color(0.3f, 0.55f, 0.9f, 1f), 40);
         image.raycastTarget = false;
+        // The pill beside the picture says whether the switch is on.
+        var pillRt = At(row, "OnOff", 78, 0, 124, 60);
+        var pill = UiKit.Apply(pillRt.gameObject.AddComponent<Image>(), UiKit.InnerPanel, SwitchStateLabel.OnColour, 30);
+        pill.raycastTarget = false;
+        var word = PopupFrame.Label(UIBuild.Stretch(pillRt, "Text", 6), "", 30, Color.white, FontStyle.Bold);
+        word.raycastTarget = false;
+        word.gameObject.AddComponent<VLXLocalize>().term = SwitchStateLabel.OnKey;
+        var state = row.gameObject.AddComponent<SwitchStateLabel>();
+        (state.picture, state.pill, state.label, state.onSprite) = (image, pill, word, UiKit.Get(icon));
         button.onClick.AddPersistentListener(screen, handler);
         return image;
     }

@@ -11,7 +11,7 @@ namespace Brambleton.Game.Tests.Store;
 /// <summary>The gem shop and the settings' restore in the game scene, pressed as a player would.</summary>
 public class GemsShopSceneTests
 {
-    static void InScene(string popup, Action<EngineHost, Transform> body)
+    internal static void InScene(string popup, Action<EngineHost, Transform> body)
     {
         var dir = Path.Combine(Path.GetTempPath(), "bz3-shop-" + Guid.NewGuid().ToString("N"));
         using (var host = EngineHost.CreateHeadless(dir, 3, new EngineOptions { Popup = popup }))
