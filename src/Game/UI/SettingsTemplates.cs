@@ -91,7 +91,7 @@ public static class SettingsTemplates
 
     static Text LinkText(RectTransform card, string name, string key, float x, float y)
     {
-        var rt = At(card, name, x, y, 270, 56);
+        var rt = At(card, name, x, y, 440, 46);
         var text = PopupFrame.Label(rt, key, 26, LinkBlue, FontStyle.Bold);
         Localize(text, key);
         var button = rt.gameObject.AddComponent<Button>();
@@ -155,11 +155,11 @@ public static class SettingsTemplates
         web.gameObject.SetActive(false);
         popup.WebViewContainerParent = web.gameObject;
 
-        LinkText(card, "TermsBtn", "Terms Of Use", -142, -395).GetComponent<Button>()!
+        LinkText(card, "TermsBtn", "Terms Of Use", 0, -370).GetComponent<Button>()!
             .onClick.AddPersistentListener(popup, nameof(SettingsPopUp.OnClickTermsOfUse));
-        LinkText(card, "PrivacyBtn", "Privacy Policy", 142, -395).GetComponent<Button>()!
+        LinkText(card, "PrivacyBtn", "Privacy Policy", 0, -418).GetComponent<Button>()!
             .onClick.AddPersistentListener(popup, nameof(SettingsPopUp.OnClickPrivacyPolicy));
-        var version = PopupFrame.Label(At(card, "VersionText", 0, -460, 400, 40), "v" + Application.version, 24,
+        var version = PopupFrame.Label(At(card, "VersionText", 0, -466, 400, 40), "v" + Application.version, 24,
             new Color(0.5f, 0.4f, 0.32f, 1f), FontStyle.Normal);
         version.raycastTarget = false;
         popup.verionTxt = version;
