@@ -1,5 +1,5 @@
 using Brambleton.Engine;
-using Brambleton.Game.Telemetry;
+using Brambleton.Engine.Services;
 
 namespace Brambleton.Game.UI;
 
@@ -9,7 +9,8 @@ namespace Brambleton.Game.UI;
 /// </summary>
 public static class LinkOpener
 {
-    public const string CannotOpenKey = "Link_CannotOpen", CopyKey = "Copy";
+    public const string CannotOpenKey = "Link_CannotOpen", CopyKey = "Copy", DialogTag = "link";
+    const int CopyCode = 1;
 
     /// <summary>Opens the address; false when it could not be opened and the message was shown instead.</summary>
     public static bool Open(string url)
@@ -25,12 +26,20 @@ public static class LinkOpener
         var manager = PopupManager.SharedManager();
         var popup = manager != null ? manager.CreateMessagePopup() : null;
         var message = popup != null ? popup.GetComponent<MessagePopup>() : null;
-        if (message == null)
+        if (message != null)
         {
-            EventLogger.QueuedPopUpErrorLogging("LinkOpener.ShowAddress", "No message popup for the address " + url);
+            message.Init(Tr(CannotOpenKey) + "\n" + url, Tr(CopyKey), () => Application.CopyToClipboard(url));
             return;
         }
-        message.Init(Tr(CannotOpenKey) + "\n" + url, Tr(CopyKey), () => Application.CopyToClipboard(url));
+        // A scene without the popups (the first scene) shows the system's own dialog.
+        var overlay = EngineHost.Current.Services.Overlay;
+        var dialog = overlay.Create(DialogTag, Tr(CannotOpenKey), url);
+        dialog.Buttons.Add(new DialogButton(Tr(CopyKey), CopyCode));
+        dialog.Answered = a =>
+        {
+            if (a.Code == CopyCode) Application.CopyToClipboard(url);
+        };
+        overlay.Show(dialog);
     }
 
     static string Tr(string key) => LocalizationController.GetTranslation(key) ?? key;
