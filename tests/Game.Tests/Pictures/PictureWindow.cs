@@ -53,13 +53,15 @@ public static class PictureWindow
         var backend = new RaylibBackend();
         using var h = new GameTestHost(7, new EngineOptions { Level = level, Popup = popup, Offline = false }, backend);
         h.Host.Log.EchoToStderr = false;
-        h.Host.WallClock.SetUtc(Clock);
+        // The first scene's start-up waits on the wall clock, so only the game scene's pictures freeze it.
+        if (scene == GameScene.Name) h.Host.WallClock.SetUtc(Clock);
         h.Host.SystemLanguage = language == "German" ? SystemLanguage.German : SystemLanguage.English;
         h.Host.AddPhaseHandler(FramePhase.LateUpdate, () => backend.BeginFrame(Color.black));
         h.Host.AddPhaseHandler(FramePhase.Draw, backend.EndFrame);
         DefaultData.SharedData().PrePlayAnimationDelay = 0.5f;
         DefaultData.WhenReady(() => DefaultData.SharedData().LevelHintLoadingScreenDelayMultiplier = 0.25f);
         h.Host.Services.Localization.CurrentLanguage = language;
+        StartScreenScene.Register();
         GameScene.Register();
         h.Host.LoadStartScene(scene);
         drive(h);
@@ -73,7 +75,14 @@ public static class PictureWindow
     /// <summary>Steps until the condition holds, failing with the message when it does not within the time.</summary>
     public static void Until(GameTestHost h, Func<bool> condition, string what, float seconds = 10)
     {
-        Assert.True(h.Host.StepUntil(condition, seconds), what);
+        // Counted in frames: a scene that holds its clock for a frame does not end the wait.
+        for (int frame = 0; !condition(); frame++)
+        {
+            Assert.True(frame < seconds * 60 && !h.Host.HasQuit, what);
+            // The cloud stand-in answers on a worker: each frame waits for it, so the scene goes on at the same frame every run.
+            h.Host.Services.Cloud.WaitIdle(TimeSpan.FromSeconds(10));
+            h.Step();
+        }
     }
 
     /// <summary>Taps the middle of a shown element through the input stream, as a player would.</summary>

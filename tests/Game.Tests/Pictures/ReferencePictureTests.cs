@@ -24,10 +24,24 @@ public class ReferencePictureTests
 
     static readonly Dictionary<string, Func<byte[]>> Scenes = new()
     {
-        ["first-scene-en"] = () => Take("English", null, h => h.StepFor(3f), scene: StartScreenScene.Name),
-        ["first-scene-de"] = () => Take("German", null, h => h.StepFor(3f), scene: StartScreenScene.Name),
+        ["first-scene-en"] = () => Take("English", null, h => Terms(h), scene: StartScreenScene.Name),
+        ["first-scene-de"] = () => Take("German", null, h => Terms(h), scene: StartScreenScene.Name),
+        ["first-run-language-de"] = () => Take("German", null, h => LanguageChoice(h), scene: StartScreenScene.Name),
+        ["back-story-de"] = () => Take("German", null, h =>
+        {
+            Tap(h, LanguageChoice(h).FindDeep("OkayButton")!);
+            Until(h, () => GameObject.Find("BackStoryBackground") is { } b && b.activeInHierarchy, "the back story did not show");
+            h.StepFor(2f);
+        }, scene: StartScreenScene.Name),
         ["map-en"] = () => Take("English", null, OnMap),
         ["map-de"] = () => Take("German", null, OnMap),
+        ["map-seam-en"] = () => Take("English", null, h =>
+        {
+            OnMap(h);
+            // The view across the join of the first two maps' backgrounds.
+            Camera.main!.GetComponent<Brambleton.Game.Map.MapCamera>()!.SetPosition(0, 6.4f);
+            h.StepFor(0.5f);
+        }),
         ["map-restore-en"] = () => Take("English", null, h =>
         {
             Until(h, () => Brambleton.Game.Map.NewMainMapController.sharedInstance is { } s && s.RestoreLevelsBtn!.activeInHierarchy, "the restore button never showed");
@@ -76,6 +90,27 @@ public class ReferencePictureTests
             h.StepFor(6f);
         }),
     };
+
+    /// <summary>The first scene with its terms popup up; its accept button.</summary>
+    static Transform Terms(GameTestHost h)
+    {
+        Transform? accept = null;
+        Until(h, () => (accept = EngineObject.FindObjectOfType<CustomAlertView>()?.transform.FindDeep("Accept")) is { } a && a.gameObject.activeInHierarchy,
+            "the terms did not show", 40);
+        h.StepFor(1f);
+        return accept!;
+    }
+
+    /// <summary>The first run on a German system: the terms accepted, the language choice up.</summary>
+    static Transform LanguageChoice(GameTestHost h)
+    {
+        Tap(h, Terms(h));
+        Transform? popup = null;
+        Until(h, () => (popup = EngineObject.FindObjectOfType<LanguageSelectMainScreen>()?.transform) is { } p && p.gameObject.activeInHierarchy,
+            "the language choice did not show", 20);
+        h.StepFor(1f);
+        return popup!;
+    }
 
     static LevelManager Playing(GameTestHost h)
     {
