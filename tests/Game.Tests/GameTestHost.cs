@@ -10,10 +10,17 @@ public sealed class GameTestHost : IDisposable
     public EngineHost Host { get; }
     public string DataDir { get; }
 
-    public GameTestHost(int seed = 1, EngineOptions? options = null)
+    public GameTestHost(int seed = 1, EngineOptions? options = null, Brambleton.Engine.Graphics.IRenderBackend? backend = null)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "bz3-game-" + Guid.NewGuid().ToString("N"));
-        Host = EngineHost.CreateHeadless(DataDir, seed, options);
+        if (backend == null)
+        {
+            Host = EngineHost.CreateHeadless(DataDir, seed, options);
+            return;
+        }
+        options ??= new EngineOptions();
+        options.Seed = seed;
+        Host = EngineHost.CreateWithBackend(DataDir, options, backend);
     }
 
     public void Step(float dt = 1f / 60f) => Host.Step(dt);

@@ -481,6 +481,56 @@ static class MapArt
         return data.ToArray();
     }
 
+    /// <summary>Rows over which two stacked maps blend into each other at their join.</summary>
+    public const int JoinRows = 160;
+
+    /// <summary>
+    /// The lower map's top rows and the upper map's bottom rows fade to the same row, each column the mean of
+    /// the two edge rows, so the colours run on across the join; the fade eases in over <see cref="JoinRows"/>.
+    /// </summary>
+    static void BlendJoin(SKBitmap lower, SKBitmap upper)
+    {
+        // The meeting row is smoothed across a band of each edge, so no one bright pixel is drawn out into a streak.
+        const int band = 24, reach = 48;
+        var mean = new float[W, 3];
+        for (int x = 0; x < W; x++)
+            for (int r = 0; r < band; r++)
+            {
+                var a = lower.GetPixel(x, r);
+                var b = upper.GetPixel(x, H - 1 - r);
+                mean[x, 0] += a.Red + b.Red;
+                mean[x, 1] += a.Green + b.Green;
+                mean[x, 2] += a.Blue + b.Blue;
+            }
+        var seam = new SKColor[W];
+        for (int x = 0; x < W; x++)
+        {
+            float red = 0, green = 0, blue = 0;
+            int n = 0;
+            for (int k = Math.Max(0, x - reach); k <= Math.Min(W - 1, x + reach); k++, n++)
+            {
+                red += mean[k, 0];
+                green += mean[k, 1];
+                blue += mean[k, 2];
+            }
+            float d = n * 2f * band;
+            seam[x] = new SKColor((byte)(red / d), (byte)(green / d), (byte)(blue / d), 255);
+        }
+        for (int r = 0; r < JoinRows; r++)
+        {
+            float t = 1f - r / (float)JoinRows;
+            t = t * t * (3 - 2 * t);
+            for (int x = 0; x < W; x++)
+            {
+                lower.SetPixel(x, r, Mix(lower.GetPixel(x, r), seam[x], t));
+                upper.SetPixel(x, H - 1 - r, Mix(upper.GetPixel(x, H - 1 - r), seam[x], t));
+            }
+        }
+    }
+
+    static SKColor Mix(SKColor a, SKColor b, float t) => new(
+        (byte)(a.Red + (b.Red - a.Red) * t), (byte)(a.Green + (b.Green - a.Green) * t), (byte)(a.Blue + (b.Blue - a.Blue) * t), 255);
+
     /// <summary>Writes the map's pictures and the layout table; returns the number of files.</summary>
     public static int Write(string assets)
     {
@@ -497,10 +547,21 @@ static class MapArt
             File.WriteAllBytes(Path.Combine(dir, art.Name + ".png"), data.ToArray());
             count++;
         }
+        // The maps stand one on another (map 1 at the bottom): each join is blended, so no seam shows.
+        var backgrounds = new List<SKBitmap>();
         for (int m = 1; m <= Maps; m++)
         {
             int map = m;
-            Save(bgDir, new Art("map_background_" + m.ToString("00", CultureInfo.InvariantCulture), W, H, W, c => DrawBackground(c, map), 100));
+            backgrounds.Add(Program.Render(new Art("map_background_" + m.ToString("00", CultureInfo.InvariantCulture), W, H, W, c => DrawBackground(c, map), 100)));
+        }
+        for (int m = 0; m + 1 < Maps; m++) BlendJoin(lower: backgrounds[m], upper: backgrounds[m + 1]);
+        for (int m = 0; m < Maps; m++)
+        {
+            using var bmp = backgrounds[m];
+            using var img = SKImage.FromBitmap(bmp);
+            using var data = img.Encode(SKEncodedImageFormat.Png, 100);
+            File.WriteAllBytes(Path.Combine(bgDir, "map_background_" + (m + 1).ToString("00", CultureInfo.InvariantCulture) + ".png"), data.ToArray());
+            count++;
         }
         Save(mapDir, new Art("LevelButton_Normal", 112, 112, 100, c => Badge(c, Hex(0xFF6AD0FF), Hex(0xFF1E6AD8), Hex(0xFFE0A030)), 100));
         Save(mapDir, new Art("LevelButton_Hard", 112, 112, 100, c => Badge(c, Hex(0xFFFF8A9A), Hex(0xFFC0182E), Hex(0xFFE0A030)), 100));

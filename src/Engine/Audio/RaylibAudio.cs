@@ -43,7 +43,11 @@ public sealed class RaylibAudio : IAudioBackend
     {
         try
         {
+            // The device's own failures are not printed line by line; the warning below reports them once.
+            QuietAudioLibrary.Apply();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib.InitAudioDevice();
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             if (Raylib.IsAudioDeviceReady()) return new RaylibAudio();
             Debug.LogWarning("The audio device could not be opened; the game runs without sound.");
         }

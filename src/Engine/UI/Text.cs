@@ -38,6 +38,12 @@ public class Text : Graphic, ILayoutElement
     public float lineSpacing = 1f;
     public bool alignByGeometry;
 
+    /// <summary>
+    /// The smallest size a best-fit text shrinks to, in canvas units of the 720-wide reference: 12 pixels
+    /// high in the smallest window (360 pixels wide).
+    /// </summary>
+    public const int ReadableSize = 24;
+
     public Text() { color = new Color(0.19607843f, 0.19607843f, 0.19607843f, 1f); }
 
     public virtual string text
@@ -93,7 +99,7 @@ public class Text : Graphic, ILayoutElement
             wrap = !forPreferred && horizontalOverflow == HorizontalWrapMode.Wrap,
             truncate = !forPreferred && verticalOverflow == VerticalWrapMode.Truncate,
             bestFit = !forPreferred && resizeTextForBestFit,
-            bestFitMinSize = resizeTextMinSize,
+            bestFitMinSize = Math.Max(resizeTextMinSize, Math.Min(ReadableSize, resizeTextMaxSize)),
             bestFitMaxSize = resizeTextMaxSize,
             lineSpacing = lineSpacing,
             richText = supportRichText,

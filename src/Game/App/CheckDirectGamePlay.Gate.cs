@@ -112,13 +112,13 @@ public sealed partial class CheckDirectGamePlay
     static void OpenTermsOfUse()
     {
         EventLogger.OnFirstSessionActionsEvent("Terms of Service touched", 1);
-        Application.OpenURL(TermsOfUseUrl);
+        LinkOpener.Open(TermsOfUseUrl);
     }
 
     static void OpenPrivacyPolicy()
     {
         EventLogger.OnFirstSessionActionsEvent("Privacy Policy touched", 1);
-        Application.OpenURL(PrivacyPolicy);
+        LinkOpener.Open(PrivacyPolicy);
     }
 
     void ShowAdOnStartWhenReady()

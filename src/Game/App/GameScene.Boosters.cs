@@ -170,10 +170,10 @@ public static partial class GameScene
         // The lock: a shade over the face, the padlock and "LVL" with the opening level.
         // The shade takes the taps while the face's own image is off, so a locked button still answers.
         var lockMark = UiParts.Box(face.transform, "Lock", 0, 0, size, size, LockShade, size / 4);
-        var padlock = UiKit.Apply(UiParts.Place(lockMark.transform, "Padlock", 0, size * 0.02f, size * 0.36f, size * 0.36f).gameObject.AddComponent<Image>(),
+        var padlock = UiKit.Apply(UiParts.Place(lockMark.transform, "Padlock", 0, size * 0.01f, size * 0.3f, size * 0.3f).gameObject.AddComponent<Image>(),
             UiKit.Lock, new Color(0.95f, 0.78f, 0.3f, 1f), size / 5);
         padlock.raycastTarget = false;
-        var level = UiParts.Label(lockMark.transform, "LevelText", "", 0, size * 0.36f, size, size * 0.62f, (int)(size * 0.22f), Color.white);
+        var level = UiParts.Label(lockMark.transform, "LevelText", "", 0, size * 0.28f, size, size * 0.72f, Math.Max(Text.ReadableSize, (int)(size * 0.22f)), Color.white);
         level.lineSpacing = 0.85f;
         level.fontStyle = FontStyle.Bold;
         level.gameObject.AddComponent<Outline>().effectColor = new Color(0.1f, 0.05f, 0.2f, 1f);
@@ -187,7 +187,7 @@ public static partial class GameScene
         icon.InfiniteImage = infinite.gameObject;
         var timer = UiParts.Box(face.transform, "Timer", 0, size + 4, size * 1.3f, size * 0.32f, new Color(0.2f, 0.1f, 0.35f, 0.9f), size * 0.16f);
         timer.raycastTarget = false;
-        icon.CounterTimeString = UiParts.Label(timer.transform, "Text", "", 0, 0, size * 1.3f, size * 0.32f, (int)(size * 0.2f), Color.white);
+        icon.CounterTimeString = UiParts.Label(timer.transform, "Text", "", 0, 0, size * 1.3f, size * 0.32f, Math.Max(Text.ReadableSize, (int)(size * 0.2f)), Color.white);
         timer.gameObject.SetActive(false);
         return (icon, button);
     }

@@ -10,7 +10,7 @@ namespace Brambleton.Game.App;
 public static partial class GameScene
 {
     /// <summary>The board's scale: cells 1.2 apart locally stand 0.82 apart on screen.</summary>
-    public const float FieldScale = 0.82f / 1.2f;
+    public const float FieldScale = LevelManager.FieldScale;
 
     /// <summary>The ports of the game scene: what is built is connected, the rest is pending.</summary>
     static LevelPorts BuildPorts(LevelManager lm, SoundBase sounds, PopupManager popups, AI hints) => new(lm)

@@ -278,6 +278,9 @@ public static partial class GameScene
         lm.genericLoadingObj = AddLoadingCopy(canvas.transform, LoadingTemplates.GenericLoadingForFirstStart, "GenericLoading");
     }
 
+    /// <summary>The key of the pre-play banner's line under the targets.</summary>
+    public const string PrePlayDescriptionKey = "PrePlay_Description";
+
     static void BuildPrePlay(Transform canvas)
     {
         var root = UiParts.Stretch(canvas, "PrePlay");
@@ -285,11 +288,21 @@ public static partial class GameScene
         root.gameObject.AddComponent<AnimationManager>();
         var pre = root.gameObject.AddComponent<PrePlayAnimations>();
 
-        var banner = UiParts.Box(root, "Banner", 0, 300, 560, 150, Accent, 30);
-        var text = UiParts.Label(banner.transform, "LevelQZ", "", 0, 20, 520, 110, 56, Color.white);
+        // The ribbon with the level number, the card with the target icons, and the character beside its line.
+        var banner = UiKit.Apply(UiParts.Place(root, "Banner", 0, 300, 620, 160).gameObject.AddComponent<Image>(), UiKit.TitlePlate, Accent, 30);
+        banner.raycastTarget = false;
+        var text = UiParts.Label(banner.transform, "LevelQZ", "", 0, 30, 440, 96, 56, Color.white);
+        text.fontStyle = FontStyle.Bold;
+        text.resizeTextForBestFit = true;
+        text.resizeTextMinSize = 24;
+        text.resizeTextMaxSize = 56;
+        var outline = text.gameObject.AddComponent<Outline>();
+        outline.effectColor = new Color(0.45f, 0.08f, 0.2f, 0.9f);
+        outline.effectDistance = new Vector2(3, -3);
         text.gameObject.AddComponent<Counter_>();
-        var cloud = UiParts.Box(root, "Cloud", 0, 480, 620, 300, new Color(1, 1, 1, 0.92f), 60);
-        var targets = UiParts.Place(cloud.transform, "Targets", 0, 8, 560, 130);
+        var cloud = UiKit.Apply(UiParts.Place(root, "Cloud", 0, 450, 600, 250).gameObject.AddComponent<Image>(), UiKit.Panel, new Color(1, 1, 1, 0.95f), 60);
+        cloud.raycastTarget = false;
+        var targets = UiParts.Place(cloud.transform, "Targets", 0, 55, 540, 140);
         var row = targets.gameObject.AddComponent<HorizontalLayoutGroup>();
         row.spacing = 28;
         row.childAlignment = TextAnchor.MiddleCenter;
@@ -301,9 +314,17 @@ public static partial class GameScene
         prePlay.ParentObj = targets;
         prePlay.PrefabToInstantiate = PrePlayIconTemplate();
         prePlay.ScoreSprite = UiKit.Get(UiKit.StarOn);
-        var description = UiParts.Box(root, "Description", 0, 620, 540, 160, Accent2, 24);
-        UiParts.Label(description.transform, "Text", "Reach the target before the moves run out!", 0, 10, 500, 140, 30, Color.white);
-        var character = UiParts.Box(root, "Character", -220, 560, 120, 120, new Color(0.4f, 0.85f, 0.5f, 1f), 60);
+        var description = UiKit.Apply(UiParts.Place(root, "Description", 0, 710, 600, 170).gameObject.AddComponent<Image>(), UiKit.InnerPanel, Accent2, 24);
+        description.raycastTarget = false;
+        var line = UiParts.Label(description.transform, "Text", "", 75, 15, 420, 140, 32, PopupFrame.MessageColour);
+        line.fontStyle = FontStyle.Bold;
+        line.resizeTextForBestFit = true;
+        line.resizeTextMinSize = 20;
+        line.resizeTextMaxSize = 32;
+        line.gameObject.AddComponent<VLXLocalize>().term = PrePlayDescriptionKey;
+        var character = UiKit.Apply(UiParts.Place(root, "Character", -215, 705, 170, 170).gameObject.AddComponent<Image>(), UiKit.InfoCharacter, Accent, 60);
+        character.preserveAspect = true;
+        character.raycastTarget = false;
         character.gameObject.SetActive(false);
         foreach (var part in new[] { banner.gameObject, cloud.gameObject, description.gameObject }) part.SetActive(false);
         pre.bannerRt = banner.rectTransform;

@@ -118,20 +118,36 @@ public static class LoadingTemplates
         return root.gameObject;
     }
 
+    // The text follows the player's language; the template's English stays until the lookup answers.
+    static void Localized(Text text, string key) => text.gameObject.AddComponent<VLXLocalize>().term = key;
+
     static GameObject BuildTermsPopup(string name, bool full)
     {
         var root = UiParts.HiddenScreen(name);
         var dim = root.gameObject.AddComponent<Image>();
         dim.color = new Color(0, 0, 0, 0.6f);
-        var panel = UiParts.Box(root, "Panel", 0, 330, 620, 600, Panel, 36);
+        var panel = UiParts.Box(root, "Panel", 0, 310, 620, 660, Panel, 36);
         Picture(panel.transform, "Icon", AtlasSprite(LoadingAtlas, "TermsScroll"), 0, -70, 160, 160);
         var title = UiParts.Label(panel.transform, "Title", "Terms of Use", 0, 100, 560, 80, 46, Cream);
         title.fontStyle = FontStyle.Bold;
         var message = UiParts.Label(panel.transform, "Message",
             "Please read our Terms of Use and Privacy Policy. Tap Accept to agree and start playing.", 0, 190, 540, 170, 30, Color.white);
-        UiParts.Button(panel.transform, "TermsOfUse", "Terms of Use", -140, 390, 250, 70, Accent2);
-        UiParts.Button(panel.transform, "PrivacyPolicy", "Privacy Policy", 140, 390, 250, 70, Accent2);
-        UiParts.Button(panel.transform, "Accept", "Accept", 0, 490, 320, 86, Accent);
+        Localized(title, "CustomAlertView_Title");
+        Localized(message, "CustomAlertView_Message");
+        message.resizeTextForBestFit = true;
+        message.resizeTextMaxSize = 30;
+        foreach (var (button, key) in new[]
+        {
+            (UiParts.Button(panel.transform, "TermsOfUse", "Terms of Use", 0, 375, 440, 64, Accent2), "Terms Of Use"),
+            (UiParts.Button(panel.transform, "PrivacyPolicy", "Privacy Policy", 0, 455, 440, 64, Accent2), "Privacy Policy"),
+            (UiParts.Button(panel.transform, "Accept", "Accept", 0, 550, 320, 86, Accent), "Accept"),
+        })
+        {
+            var caption = button.GetComponentInChildren<Text>(true)!;
+            caption.resizeTextForBestFit = true;
+            caption.resizeTextMaxSize = caption.fontSize;
+            Localized(caption, key);
+        }
         var view = root.gameObject.AddComponent<CustomAlertView>();
         if (full)
         {

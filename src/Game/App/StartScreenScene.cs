@@ -153,11 +153,18 @@ public static class StartScreenScene
     {
         var root = UiParts.Stretch(canvas, "LanguageSelectPopup");
         root.gameObject.AddComponent<Image>().color = new Color(0, 0, 0, 0.6f);
-        var panel = UiParts.Box(root, "Panel", 0, 300, 620, 680, Panel, 36);
-        UiParts.Label(panel.transform, "Title", "Language", 0, 30, 560, 80, 46, Cream).fontStyle = FontStyle.Bold;
-        UiParts.Place(panel.transform, "Content", 0, 120, 560, 420);
-        UiParts.Button(panel.transform, "CloseButton", "X", 270, -20, 80, 80, new Color(0.85f, 0.25f, 0.35f, 1f));
-        UiParts.Button(panel.transform, "OkayButton", "Okay", 0, 570, 300, 86, Accent);
+        var panel = UiKit.Apply(UiParts.Place(root, "Panel", 0, 200, 620, 840).gameObject.AddComponent<Image>(), UiKit.Panel, Panel, 36);
+        var title = UiParts.Label(panel.transform, "Title", "", 0, 30, 560, 80, 46, PopupFrame.MessageColour);
+        title.fontStyle = FontStyle.Bold;
+        title.gameObject.AddComponent<VLXLocalize>().term = "LanguageSelectPopup_Title";
+        // One button per language, each captioned in its own language; a press makes it the player's.
+        LanguageSelectMainScreen.Build(root.gameObject, UiParts.Place(panel.transform, "Languages", 0, 120, 564, 540));
+        var close = UiParts.Button(panel.transform, "CloseButton", "", 280, -20, 90, 90, new Color(0.85f, 0.25f, 0.35f, 1f));
+        UiKit.Apply(close.GetComponent<Image>()!, UiKit.CloseButton, new Color(0.85f, 0.25f, 0.35f, 1f), 45);
+        var okay = UiParts.Button(panel.transform, "OkayButton", "", 0, 700, 300, 100, Accent);
+        UiKit.Apply(okay.GetComponent<Image>()!, UiKit.GreenButton, Accent, 30);
+        var caption = okay.GetComponentInChildren<Text>(true)!;
+        caption.gameObject.AddComponent<VLXLocalize>().term = "Ok";
         root.gameObject.SetActive(false);
         return root.gameObject;
     }

@@ -61,12 +61,55 @@ public partial class LevelManager
         camera.orthographicSize = OrthographicSizeFor(Screen.width, Screen.height, DeviceType(), IsEditorBuild);
     }
 
-    /// <summary>Schedules the ingredient check on an ingredient level, then flies the board in.</summary>
+    /// <summary>
+    /// Schedules the ingredient check on an ingredient level, then flies the board in: where the manager has
+    /// its camera, scaled and placed to fit between the level header and the bars under the board.
+    /// </summary>
     public void CheckForIngredientsAndAnimateField()
     {
         const string check = "CheckForIngredients";
         if (target == Target.INGREDIENT && HasMethod(check)) Invoke(check, 0.25f);
-        AnimateField(-maxCols / 2.75f, maxRows / 2.75f);
+        var camera = GetComponent<Camera>();
+        if (camera == null || GameField == null)
+        {
+            AnimateField(-maxCols / 2.75f, maxRows / 2.75f);
+            return;
+        }
+        var fit = FitBoard(maxRows, maxCols, squareWidth, squareHeight, FieldScale, camera.orthographicSize, Screen.width, Screen.height);
+        GameField.transform.localScale = new Vector3(fit.Scale, fit.Scale, 1);
+        AnimateField(-maxCols / 2.75f, fit.FirstRowY);
+    }
+
+    /// <summary>The board's scale at most (its look on a 9 × 9 board on a phone).</summary>
+    public const float FieldScale = 0.82f / 1.2f;
+    /// <summary>The level header's bottom and the top of the menu button and booster bar, in the level canvas's units from the top.</summary>
+    public const float HeaderBottom = 308f, BarsTop = 1010f;
+    /// <summary>Room kept free between the board and the header, the bars and the screen's sides, in canvas units.</summary>
+    public const float BoardMargin = 6f;
+    /// <summary>Width of the level canvas's reference screen, which its scale follows.</summary>
+    const float CanvasWidth = 720f;
+
+    /// <summary>A board's scale and the world y of its first row's centre.</summary>
+    public readonly record struct BoardPlacement(float Scale, float FirstRowY, float Top, float Bottom, float Width);
+
+    /// <summary>
+    /// The scale and height that fit a board of that many rows and columns between the header and the bars
+    /// of a screen of that size (the camera at the origin): never larger than <paramref name="maxScale"/>,
+    /// smaller when the rows or columns would not fit, and centred in the room between them.
+    /// </summary>
+    public static BoardPlacement FitBoard(int rows, int cols, float squareW, float squareH, float maxScale, float cameraSize, int screenW, int screenH)
+    {
+        rows = System.Math.Max(1, rows);
+        cols = System.Math.Max(1, cols);
+        float unitsPerPixel = 2f * cameraSize / screenH;
+        float canvas = screenW / CanvasWidth; // screen pixels per canvas unit
+        float top = cameraSize - (HeaderBottom + BoardMargin) * canvas * unitsPerPixel;
+        float bottom = cameraSize - (BarsTop - BoardMargin) * canvas * unitsPerPixel;
+        float width = (screenW - 2f * BoardMargin * canvas) * unitsPerPixel;
+        float scale = MathF.Min(maxScale, MathF.Min((top - bottom) / (rows * squareH), width / (cols * squareW)));
+        float middle = (top + bottom) / 2f;
+        float firstRow = middle + (rows - 1) * squareH * scale / 2f;
+        return new BoardPlacement(scale, firstRow, top, bottom, width);
     }
 
     bool HasMethod(string name) =>

@@ -311,7 +311,10 @@ public static class MapScreen
         var restoreRt = (RectTransform)restore.transform;
         (restoreRt.anchorMin, restoreRt.anchorMax, restoreRt.pivot) = (new Vector2(0.5f, 0), new Vector2(0.5f, 0), new Vector2(0.5f, 0));
         restoreRt.anchoredPosition = new Vector2(120, 160);
-        restore.GetComponentInChildren<Text>(true)!.gameObject.AddComponent<VLXLocalize>().term = "Restore";
+        var restoreText = restore.GetComponentInChildren<Text>(true)!;
+        restoreText.gameObject.AddComponent<VLXLocalize>().term = "Restore";
+        restoreText.resizeTextForBestFit = true;
+        restoreText.resizeTextMaxSize = restoreText.fontSize;
         restore.onClick.AddPersistentListener(screen, nameof(NewMainMapController.ShowSignInPanel));
         restore.gameObject.AddComponent<ScaleUpDown>().duration = 0.7f;
         restore.gameObject.SetActive(false);

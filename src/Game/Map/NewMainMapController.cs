@@ -119,7 +119,17 @@ public class NewMainMapController : MonoBehaviour
         b.size = new Vector3(b.size.x, top - min, b.size.z);
         mapCamera.Bounds = b;
         keptMinY = b.min.y;
+        // The view was put on the player's level before the bars' room was added: put it there again, now
+        // that the lowest levels can come up above the bars.
+        if (extra > 0 && !viewOverBars)
+        {
+            viewOverBars = true;
+            var map = FindObjectOfType<LevelsMap>();
+            if (map != null) map.SetCameraToCharacter();
+        }
     }
+
+    bool viewOverBars;
 
     protected override void OnApplicationPause(bool paused)
     {
@@ -400,6 +410,7 @@ public class NewMainMapController : MonoBehaviour
     void OnMapShown()
     {
         ShowingMap = true;
+        viewOverBars = false;
         Resources.UnloadUnusedAssets();
         CheckStatus();
         try { EngineHost.Current.Services.Push.PauseInAppMessages(CheckDirectGamePlay.PauseIAPMessages); }

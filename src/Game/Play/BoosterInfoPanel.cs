@@ -152,8 +152,9 @@ public class BoosterInfoPanel : MonoBehaviour
         var data = controller.boosterUnlockData[index];
         if (BoosterImg != null)
         {
+            // The picture fills its slot, whatever the size the booster's art was drawn at.
             BoosterImg.sprite = data.boosterSprite;
-            BoosterImg.SetNativeSize();
+            BoosterImg.preserveAspect = true;
         }
         if (BoosterInfoText != null) BoosterInfoText.text = Tr(data.boosterInfo);
         if (BoosterTitleTxt != null)

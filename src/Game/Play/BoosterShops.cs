@@ -165,8 +165,9 @@ public class BoosterPurchasePopup : MonoBehaviour
         if (priceText != null) priceText.text = price.ToString(CultureInfo.InvariantCulture);
         if (boosterImage != null)
         {
+            // The picture fills its slot, whatever the size the booster's art was drawn at.
             boosterImage.sprite = sprite;
-            boosterImage.SetNativeSize();
+            boosterImage.preserveAspect = true;
         }
         this.price = price;
         boostType = type;

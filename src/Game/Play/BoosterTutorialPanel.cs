@@ -131,8 +131,9 @@ public class BoosterUnlockPopup : MonoBehaviour
         if (boosterDescriptionText != null) boosterDescriptionText.text = description;
         if (boosterImage != null)
         {
+            // The picture fills its slot, whatever the size the booster's art was drawn at.
             boosterImage.sprite = boosterSprite;
-            boosterImage.SetNativeSize();
+            boosterImage.preserveAspect = true;
             imageTarget = boosterImage.transform.localScale;
             boosterImage.transform.localScale = Vector3.zero;
         }

@@ -106,7 +106,7 @@ public class Counter_ : MonoBehaviour
                 UpdateTargetDescription(lm, hunt);
                 break;
             case "TargetDescription2":
-                if (!hunt) txt.text = Tr(lm.currentLevel >= 5 ? CollectTheKeyKey : GetOneStarKey);
+                if (!hunt) txt.text = LevelMenuTexts.SecondLine(lm);
                 break;
         }
     }

@@ -37,12 +37,14 @@ public static partial class LevelMenuTemplates
         string index = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Picture(parent, "TargetCheck" + index, UiKit.Check, TickGreen, -230, top, 56);
         Picture(parent, "TargetUnCheck" + index, UiKit.OffSlash, TickRed, -230, top, 56);
-        var label = UiParts.Label(parent, "TargetCaption" + index, caption, -50, top, 260, 56, 28, PopupFrame.MessageColour);
+        var label = UiParts.Label(parent, "TargetCaption" + index, caption, -55, top, 250, 56, 28, PopupFrame.MessageColour);
         label.alignment = TextAnchor.MiddleLeft;
+        Fit(label, 28);
         Localized(label, caption);
-        var value = UiParts.Label(parent, "TargetValue" + index, "", 150, top, 200, 56, 30, Heading);
+        var value = UiParts.Label(parent, "TargetValue" + index, "", 165, top, 170, 56, 30, Heading);
         value.fontStyle = FontStyle.Bold;
         value.alignment = TextAnchor.MiddleRight;
+        Fit(value, 30);
         return value;
     }
 
@@ -54,6 +56,14 @@ public static partial class LevelMenuTemplates
         value.fontStyle = FontStyle.Bold;
         value.gameObject.AddComponent<T>();
         return value;
+    }
+
+    /// <summary>A text that shrinks to fit its box, then wraps.</summary>
+    static void Fit(Text text, int size)
+    {
+        text.resizeTextForBestFit = true;
+        text.resizeTextMaxSize = size;
+        text.resizeTextMinSize = Text.ReadableSize;
     }
 
     static Sprite? BoosterArt(BoostType type) => BoardArt.Get(BoosterEffectTemplates.Art(type));
@@ -90,7 +100,7 @@ public static partial class LevelMenuTemplates
         offer.extraAwardsTimer = Awards<BoosterAwardTimer>("PreFailed_TimeAward");
 
         var targets = UiParts.Place(card, "Targets", 0, 360, 560, 150);
-        TargetLine(targets, 1, "Target", 10);
+        TargetLine(targets, 1, "Target", 10).gameObject.AddComponent<UpdateTargetProgress>();
         TargetLine(targets, 2, "One star score", 80).gameObject.AddComponent<UpdateTargetScore>();
         // What the level asks beyond its target: one star, or the key.
         var second = UiParts.Label(targets, "TargetDescription2", "", 0, 132, 520, 40, 26, Heading);
@@ -140,7 +150,7 @@ public static partial class LevelMenuTemplates
         LevelNumber<UpdateLevelFailIndex>(card, 84, 440, 60, 44);
         var description = Band(parts, "TargetDescription", 160, 110, 30);
         description.gameObject.AddComponent<UpdateTargetDescriptionOne>();
-        TargetLine(card, 1, "Target", 300);
+        TargetLine(card, 1, "Target", 300).gameObject.AddComponent<UpdateTargetProgress>();
         TargetLine(card, 2, "One star score", 370).gameObject.AddComponent<UpdateTargetScore>();
         TargetCount<UpdateTargetBlock>(card, "Blocks", -170, 440);
         TargetCount<UpdateTargetIngredientOne>(card, "Item 1", 0, 440);

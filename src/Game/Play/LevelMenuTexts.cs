@@ -42,8 +42,34 @@ public static class LevelMenuTexts
         return Tr(Counter_.LevelKey) + " " + Num(OpenedLevel());
     }
 
-    /// <summary>The second target line: one star to get below level 5 and in the treasure hunt, the key from level 5.</summary>
-    public static string SecondLine(LevelManager lm) => Tr(Hunt() || lm.currentLevel < 5 ? Counter_.GetOneStarKey : Counter_.CollectTheKeyKey);
+    /// <summary>
+    /// The second target line: one star to get below level 5, in the treasure hunt and wherever no key can be
+    /// won; the key from level 5 while a treasure hunt runs and the level can still earn its key.
+    /// </summary>
+    public static string SecondLine(LevelManager lm) =>
+        Tr(Hunt() || lm.currentLevel < 5 || !KeyCanBeWon() ? Counter_.GetOneStarKey : Counter_.CollectTheKeyKey);
+
+    /// <summary>A treasure hunt runs and the level being played can still earn its key.</summary>
+    public static bool KeyCanBeWon() =>
+        MiniChallengesController.IsValidLevelToShowKey && MiniChallengesController.SharedController is { } hunt && hunt.HasChallengeStarted();
+
+    /// <summary>What the first target line of the lost-level menus shows: done against asked, of the level's own target.</summary>
+    public static string TargetProgress(LevelManager lm)
+    {
+        var panel = NewTargetItemController.SharedController;
+        if (lm.target == Target.SCORE || panel == null)
+            return Num(Math.Min(LevelManager.Score, lm.star1)) + " / " + Num(lm.star1);
+        int asked = 0, left = 0;
+        foreach (var obj in panel.AllItemsObjLevelContains)
+        {
+            var item = obj != null ? obj.GetComponent<TargetItem>() : null;
+            if (item == null || item.isScoreTarget) continue;
+            asked += item.totalQuantity;
+            left += Math.Max(0, item.ItemsLeft());
+        }
+        if (asked == 0) asked = panel.GetTotalCollectableItems();
+        return Num(Math.Max(0, asked - left)) + " / " + Num(asked);
+    }
 
     /// <summary>One of the level's two ingredient counts as text; a missing one is 0.</summary>
     public static string IngredientCount(LevelManager lm, int index) => Num(index < lm.ingrCountTarget.Length ? lm.ingrCountTarget[index] : 0);
@@ -126,6 +152,15 @@ public class UpdateTargetDescriptionTwo : LevelMenuText
     {
         if (!MiniChallengesController.IsChallengeLevelPlaying()) text.text = LevelMenuTexts.SecondLine(lm);
     }
+}
+
+/// <summary>
+/// The first target line's value: on a score level the score against the one-star score, otherwise the
+/// target items collected against those the level asks for ("12 / 36").
+/// </summary>
+public class UpdateTargetProgress : LevelMenuText
+{
+    protected override void Fill(Text text, LevelManager lm) => text.text = LevelMenuTexts.TargetProgress(lm);
 }
 
 /// <summary>A text that follows one of the level's actions while shown: filled when shown and at every raise.</summary>

@@ -30,6 +30,8 @@ public sealed class GemProduct
 public class GemsShopPopup : MonoBehaviour
 {
     public const string GemsSuffix = " Gems";
+    /// <summary>The key of the unit written after a pack's count of gems.</summary>
+    public const string GemsUnitKey = "Gems";
     public const int ErrorAlertTag = 112233;
 
     /// <summary>The six packs at the catalogue's prices.</summary>
@@ -91,7 +93,7 @@ public class GemsShopPopup : MonoBehaviour
         for (int k = 1; k <= gemsProducts.Count; k++)
         {
             var product = gemsProducts[k - 1];
-            SetText("Image/Pack" + k + "/Text", product.count.ToString(CultureInfo.InvariantCulture) + GemsSuffix);
+            SetText("Image/Pack" + k + "/Text", product.count.ToString(CultureInfo.InvariantCulture) + " " + (LocalizationController.GetTranslation(GemsUnitKey) ?? GemsSuffix.Trim()));
             string price = InAppsIntegration.isInitialized ? InAppsIntegration.GetLocalizedPrice(GameIDs.IN_APP_IDs[k - 1]) : "";
             if (string.IsNullOrEmpty(price)) price = "$" + product.price.ToString(CultureInfo.InvariantCulture);
             SetText("Image/Pack" + k + "/Button/Text", price);
@@ -134,7 +136,8 @@ public class GemsShopPopup : MonoBehaviour
             return;
         var label = pack.transform.Find("Text");
         var text = label != null ? label.GetComponent<Text>() : null;
-        if (text == null || !int.TryParse(text.text.Replace(GemsSuffix, "", StringComparison.Ordinal), NumberStyles.Integer, CultureInfo.InvariantCulture, out int gems))
+        // The count stands before the unit, which is in the player's language.
+        if (text == null || !int.TryParse(text.text.Split(' ')[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int gems))
         {
             Telemetry.EventLogger.QueuedPopUpErrorLogging("GemsShop Buy", "unreadable pack " + name);
             return;
@@ -243,31 +246,86 @@ public class GemsShopPopup : MonoBehaviour
     }
 }
 
-/// <summary>The settings popup's restore button: shown where the platform offers restore; the store's answer hides the panel.</summary>
+/// <summary>
+/// The settings popup's restore button: shown where the platform offers restore. It shows "Restoring..." while
+/// the store restores, then a message naming what was restored, or that there was nothing to restore.
+/// </summary>
 public class RestorePurchasesButton : MonoBehaviour
 {
+    public const string NothingKey = "Nothing to restore", RestoredKey = "Restored";
+    readonly List<string> restored = new();
+
     protected override void OnEnable() => gameObject.SetActive(Platform.ShowIosOnlyUi);
 
-    protected override void OnDisable() => InAppsIntegration.OnRestoreCompleted -= OnRestored;
+    protected override void OnDisable()
+    {
+        InAppsIntegration.OnRestoreCompleted -= OnRestored;
+        InAppsIntegration.OnRestorePurchaseComplete -= OnProductRestored;
+        InAppsIntegration.OnNonConsumableRestored -= OnNonConsumableRestored;
+    }
 
     public void OnClickRestoreButton()
     {
         var store = InAppsIntegration.THIS;
-        if (store == null || !InAppsIntegration.isInitialized) return;
+        if (store == null || !InAppsIntegration.isInitialized)
+        {
+            GemsShopPopup.ShowInAppPurchaseError();
+            return;
+        }
         var camera = FindObjectOfType<MapCamera>();
         if (camera != null && camera.loadingPanel != null)
             camera.loadingPanel.Show(LocalizationController.GetTranslation("Restoring...") ?? "Restoring...");
+        restored.Clear();
         InAppsIntegration.OnRestoreCompleted -= OnRestored;
         InAppsIntegration.OnRestoreCompleted += OnRestored;
+        InAppsIntegration.OnRestorePurchaseComplete -= OnProductRestored;
+        InAppsIntegration.OnRestorePurchaseComplete += OnProductRestored;
+        InAppsIntegration.OnNonConsumableRestored -= OnNonConsumableRestored;
+        InAppsIntegration.OnNonConsumableRestored += OnNonConsumableRestored;
         store.RestorePurchases();
     }
+
+    void OnProductRestored(bool success, string productId)
+    {
+        string name = ProductName(productId);
+        if (success && !restored.Contains(name)) restored.Add(name);
+    }
+
+    /// <summary>Seconds the answer waits after the store's reply for the products it gives back, which follow the reply.</summary>
+    public const float DeliverySeconds = 0.5f;
 
     void OnRestored(bool success)
     {
         InAppsIntegration.OnRestoreCompleted -= OnRestored;
+        Invoke(nameof(ShowAnswer), DeliverySeconds);
+    }
+
+    void OnNonConsumableRestored(string productId) => OnProductRestored(true, productId);
+
+    void ShowAnswer()
+    {
+        InAppsIntegration.OnRestorePurchaseComplete -= OnProductRestored;
+        InAppsIntegration.OnNonConsumableRestored -= OnNonConsumableRestored;
         var camera = FindObjectOfType<MapCamera>();
         if (camera != null && camera.loadingPanel != null) camera.loadingPanel.Hide(false);
+        var manager = PopupManager.SharedManager();
+        var popup = manager != null ? manager.CreateMessagePopup() : null;
+        var message = popup != null ? popup.GetComponent<MessagePopup>() : null;
+        if (message != null) message.Init(Answer(restored), LocalizationController.GetTranslation("Ok") ?? "OK", null);
     }
+
+    /// <summary>The store's title of a product, or the last part of its id when the store has none.</summary>
+    public static string ProductName(string productId)
+    {
+        var title = InAppsIntegration.m_StoreController?.products.WithID(productId)?.metadata.localizedTitle;
+        return !string.IsNullOrWhiteSpace(title) ? title : productId[(productId.LastIndexOf('.') + 1)..];
+    }
+
+    /// <summary>What the player is told once the store has answered: the products restored, or that there were none.</summary>
+    public static string Answer(IReadOnlyList<string> products) =>
+        products.Count == 0
+            ? LocalizationController.GetTranslation(NothingKey) ?? NothingKey
+            : (LocalizationController.GetTranslation(RestoredKey) ?? RestoredKey) + "\n" + string.Join(", ", products);
 
     /// <summary>Adds the button under the settings' switches.</summary>
     public static Button AddTo(RectTransform card)
@@ -278,9 +336,9 @@ public class RestorePurchasesButton : MonoBehaviour
         var image = UiKit.Apply(rt.gameObject.AddComponent<Image>(), UiKit.BlueButton, new Color(0.25f, 0.5f, 0.9f, 1f), 36);
         var button = rt.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
-        var label = PopupFrame.Label(UIBuild.Stretch(rt, "Text", 12), LocalizationController.GetTranslation("Restore Purchases") ?? "Restore Purchases",
-            30, Color.white, FontStyle.Bold);
+        var label = PopupFrame.Label(UIBuild.Stretch(rt, "Text", 12), "", 30, Color.white, FontStyle.Bold);
         label.raycastTarget = false;
+        label.gameObject.AddComponent<VLXLocalize>().term = "Restore Purchases";
         var handler = rt.gameObject.AddComponent<RestorePurchasesButton>();
         button.onClick.AddPersistentListener(handler, nameof(OnClickRestoreButton));
         return button;

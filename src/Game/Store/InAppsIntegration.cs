@@ -30,6 +30,8 @@ public partial class InAppsIntegration : MonoBehaviour, IStoreListener
     public static Action<string, PurchaseFailureReason>? OnPurchaseFailReasonCallback;
     public static Action<bool>? OnRestoreCompleted;
     public static Action<bool, string>? OnRestorePurchaseComplete;
+    /// <summary>A non-consumable delivered again (by a restore) and granted again.</summary>
+    public static Action<string>? OnNonConsumableRestored;
 
     public const string UnknownProductPlace = "IAP_UnknownProduct";
     public const string ReceiptRefusedPlace = "IAP_ReceiptRefused";
@@ -74,6 +76,7 @@ public partial class InAppsIntegration : MonoBehaviour, IStoreListener
         OnPurchaseFailReasonCallback = null;
         OnRestoreCompleted = null;
         OnRestorePurchaseComplete = null;
+        OnNonConsumableRestored = null;
     }
 
     /// <summary>The kept store object with its award, restore and marker parts; made once.</summary>
@@ -274,7 +277,11 @@ public partial class InAppsIntegration : MonoBehaviour, IStoreListener
         {
             // Delivered again: the first delivery pays; a restore still grants the non-consumables.
             VLXDebug.Log("===========>DuplicateDelivery::" + id);
-            if (product.definition.type == ProductType.NonConsumable) RestorePurchasesHandler.GrantNonConsumable(id);
+            if (product.definition.type == ProductType.NonConsumable)
+            {
+                RestorePurchasesHandler.GrantNonConsumable(id);
+                OnNonConsumableRestored?.Invoke(id);
+            }
             if (requested) requestedProductId = "";
             ConfirmTransaction(id, tx);
             return PurchaseProcessingResult.Pending;

@@ -21,7 +21,7 @@ public static class PopupFrame
     static readonly Color TitleOutline = new(0.45f, 0.08f, 0.2f, 1f);
     static readonly Color ButtonOutline = new(0.1f, 0.35f, 0.08f, 1f);
     public const float TitlePlateMinWidth = 240;
-    public const float TitlePlateMaxWidth = 400;
+    public const float TitlePlateMaxWidth = 440;
     const float TitleInset = 34;
 
     /// <summary>Builds the frame (inactive template root); the names are those the popup's code searches for.</summary>

@@ -150,7 +150,7 @@ public class SettingsPopUp : MonoBehaviour
         SoundController.PlayClickIfPresent();
         var data = DefaultData.SharedData();
         if (!data.IsAppSuportActive) return;
-        Application.OpenURL(string.IsNullOrEmpty(data.AppSupportUrl) ? GameIDs.HelpDeskUrl : data.AppSupportUrl);
+        LinkOpener.Open(string.IsNullOrEmpty(data.AppSupportUrl) ? GameIDs.HelpDeskUrl : data.AppSupportUrl);
     }
 
     public void OnClickRestoreButton()
@@ -163,14 +163,14 @@ public class SettingsPopUp : MonoBehaviour
     {
         SoundController.PlayClickIfPresent();
         EventLogger.OnFirstSessionActionsEvent("Terms of Service touched", CurrentLevel());
-        Application.OpenURL(RemoteConfigValues.TermsOfUseUrl);
+        LinkOpener.Open(RemoteConfigValues.TermsOfUseUrl);
     }
 
     public void OnClickPrivacyPolicy()
     {
         SoundController.PlayClickIfPresent();
         EventLogger.OnFirstSessionActionsEvent("Privacy Policy touched", CurrentLevel());
-        Application.OpenURL(RemoteConfigValues.PrivacyPolicyUrl);
+        LinkOpener.Open(RemoteConfigValues.PrivacyPolicyUrl);
     }
 
     static int CurrentLevel() => LevelManager.THIS != null ? LevelManager.THIS.currentLevel : 0;

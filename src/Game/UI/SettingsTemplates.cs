@@ -76,10 +76,10 @@ public static class SettingsTemplates
         var image = UiKit.Apply(rt.gameObject.AddComponent<Image>(), sprite, PopupFrame.GreenFallback, 36);
         var button = rt.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
-        var pic = At(rt, "Icon", -w / 2 + h * 0.55f, 4, h * 0.8f, h * 0.8f);
+        var pic = At(rt, "Icon", -w / 2 + h * 0.45f, 4, h * 0.7f, h * 0.7f);
         UiKit.Apply(pic.gameObject.AddComponent<Image>(), icon, Color.white, 30).raycastTarget = false;
         var textRt = UIBuild.Stretch(rt, "Text", 10);
-        textRt.offsetMin = new Vector2(h * 0.95f, 14);
+        textRt.offsetMin = new Vector2(h * 0.8f, 14);
         var text = PopupFrame.Label(textRt, key, 34, Color.white, FontStyle.Bold);
         text.raycastTarget = false;
         Localize(text, key);
@@ -91,7 +91,7 @@ public static class SettingsTemplates
 
     static Text LinkText(RectTransform card, string name, string key, float x, float y)
     {
-        var rt = At(card, name, x, y, 250, 50);
+        var rt = At(card, name, x, y, 440, 46);
         var text = PopupFrame.Label(rt, key, 26, LinkBlue, FontStyle.Bold);
         Localize(text, key);
         var button = rt.gameObject.AddComponent<Button>();
@@ -141,10 +141,10 @@ public static class SettingsTemplates
         Tile(card, "LanguageBtn", "LanguageSelectPopup_Title", LanguageIcon, 190, 0, 140)
             .onClick.AddPersistentListener(popup, nameof(SettingsPopUp.OnClickLangugageSelectBtn));
 
-        var support = WideButton(card, "SupportBtn", "Support", UiKit.PurpleButton, SupportIcon, -135, -195, 250, 96);
+        var support = WideButton(card, "SupportBtn", "Support", UiKit.PurpleButton, SupportIcon, -142, -195, 270, 96);
         popup.appSupportBtnObj = support.button.gameObject;
         support.button.onClick.AddPersistentListener(popup, nameof(SettingsPopUp.OnClickSupportBtn));
-        WideButton(card, "CodeBtn", "Gift Code", UiKit.PurpleButton, GiftCodeIcon, 135, -195, 250, 96)
+        WideButton(card, "CodeBtn", "Gift Code", UiKit.PurpleButton, GiftCodeIcon, 142, -195, 270, 96)
             .button.onClick.AddPersistentListener(popup, nameof(SettingsPopUp.OnClickRedeemButton));
 
         var restore = Store.RestorePurchasesButton.AddTo(card);
@@ -155,11 +155,11 @@ public static class SettingsTemplates
         web.gameObject.SetActive(false);
         popup.WebViewContainerParent = web.gameObject;
 
-        LinkText(card, "TermsBtn", "Terms Of Use", -140, -395).GetComponent<Button>()!
+        LinkText(card, "TermsBtn", "Terms Of Use", 0, -370).GetComponent<Button>()!
             .onClick.AddPersistentListener(popup, nameof(SettingsPopUp.OnClickTermsOfUse));
-        LinkText(card, "PrivacyBtn", "Privacy Policy", 140, -395).GetComponent<Button>()!
+        LinkText(card, "PrivacyBtn", "Privacy Policy", 0, -418).GetComponent<Button>()!
             .onClick.AddPersistentListener(popup, nameof(SettingsPopUp.OnClickPrivacyPolicy));
-        var version = PopupFrame.Label(At(card, "VersionText", 0, -460, 400, 40), "v" + Application.version, 24,
+        var version = PopupFrame.Label(At(card, "VersionText", 0, -466, 400, 40), "v" + Application.version, 24,
             new Color(0.5f, 0.4f, 0.32f, 1f), FontStyle.Normal);
         version.raycastTarget = false;
         popup.verionTxt = version;
@@ -234,7 +234,7 @@ public static class SettingsTemplates
     /// <summary>The new layout's settings screen: the three device switches and the e-mail and social account buttons.</summary>
     static GameObject BuildNewSettingsScreen()
     {
-        var parts = PopupFrame.Build(NewSettingsController.TemplateName, "Settings", "", "", cardHeight: 980);
+        var parts = PopupFrame.Build(NewSettingsController.TemplateName, "Settings", "", "", cardHeight: 1060);
         var root = parts.Root;
         Localize(parts.Title, "Settings");
         parts.Message.gameObject.SetActive(false);
@@ -292,13 +292,22 @@ public static class SettingsTemplates
         var button = row.gameObject.AddComponent<Button>();
         button.targetGraphic = slot;
         var caption = UIBuild.Stretch(row, "Label", 10);
-        caption.offsetMax = new Vector2(-150, -10);
+        caption.offsetMax = new Vector2(-265, -10);
         var text = PopupFrame.Label(caption, key, 36, Ink, FontStyle.Bold);
         text.alignment = TextAnchor.MiddleLeft;
         Localize(text, key);
-        var pic = At(row, "State", 190, 0, 100, 100);
+        var pic = At(row, "State", 200, 0, 96, 96);
         var image = UiKit.Apply(pic.gameObject.AddComponent<Image>(), icon, new Color(0.3f, 0.55f, 0.9f, 1f), 40);
         image.raycastTarget = false;
+        // The pill beside the picture says whether the switch is on.
+        var pillRt = At(row, "OnOff", 78, 0, 124, 60);
+        var pill = UiKit.Apply(pillRt.gameObject.AddComponent<Image>(), UiKit.InnerPanel, SwitchStateLabel.OnColour, 30);
+        pill.raycastTarget = false;
+        var word = PopupFrame.Label(UIBuild.Stretch(pillRt, "Text", 6), "", 30, Color.white, FontStyle.Bold);
+        word.raycastTarget = false;
+        word.gameObject.AddComponent<VLXLocalize>().term = SwitchStateLabel.OnKey;
+        var state = row.gameObject.AddComponent<SwitchStateLabel>();
+        (state.picture, state.pill, state.label, state.onSprite) = (image, pill, word, UiKit.Get(icon));
         button.onClick.AddPersistentListener(screen, handler);
         return image;
     }

@@ -12,7 +12,7 @@ public class TitlePlateFit : MonoBehaviour
 {
     public Text? title;
     public float minWidth = 240;
-    public float maxWidth = 400;
+    public float maxWidth = PopupFrame.TitlePlateMaxWidth;
 
     protected override void LateUpdate() => Fit();
 

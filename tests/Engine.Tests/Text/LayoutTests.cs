@@ -152,6 +152,47 @@ public class LayoutTests
         Assert.True(word.Lines[0].width <= 150);
     }
 
+    /// <summary>Long texts in boxes of the menus' sizes: how many lines, and whether the size stayed above the shrink floor.</summary>
+    [Theory]
+    [InlineData("Geschenkcode", 190, 60, 34, 1, true)]                        // shrinks a little on one line
+    [InlineData("Käufe wiederherstellen", 330, 60, 30, 1, true)]
+    [InlineData("Datenschutzerklärung", 270, 56, 26, 1, true)]
+    [InlineData("Erreiche das Ziel, bevor die Züge ausgehen!", 420, 140, 32, 2, false)] // too long for one line: wraps
+    [InlineData("Reach the target before the moves run out!", 420, 140, 32, 2, false)]
+    [InlineData("Sammle die Gegenstände und hol dir einen Stern, bevor die Züge ausgehen", 300, 200, 30, 3, false)]
+    [InlineData("OK", 100, 60, 40, 1, true)]
+    public void ATextTooLongForItsBoxShrinksToAFloorAndThenWraps(string text, float width, float height, int max, int lines, bool oneLineShrunk)
+    {
+        using var e = TextTestKit.NewEngine();
+        var s = TextTestKit.Settings(max, width, height) with { bestFit = true, bestFitMinSize = 24, bestFitMaxSize = max };
+        var layout = e.Layout(text, s);
+
+        Assert.True(layout.fits, $"'{text}' does not fit {width} × {height} (size {layout.fontSize}, {layout.Lines.Count} lines)");
+        Assert.InRange(layout.fontSize, 24, max);
+        if (oneLineShrunk)
+        {
+            Assert.Single(layout.Lines);
+            Assert.True(layout.fontSize >= (int)MathF.Ceiling(max * TextLayoutEngine.ShrinkBeforeWrap), "it shrank below the floor instead of wrapping");
+        }
+        else
+        {
+            Assert.True(layout.Lines.Count >= lines, $"'{text}' should wrap to {lines} lines or more, has {layout.Lines.Count}");
+            // On one line it would have had to shrink past the floor.
+            var single = e.Layout(text, s with { bestFit = false, wrap = false, fontSize = (int)MathF.Ceiling(max * TextLayoutEngine.ShrinkBeforeWrap) });
+            Assert.True(single.preferredWidth > width, "it wrapped though one shrunk line would have fitted");
+        }
+    }
+
+    [Fact]
+    public void AWordTooLongForItsBoxAtTheSmallestSizeIsSplitRatherThanHidden()
+    {
+        using var e = TextTestKit.NewEngine();
+        var layout = e.Layout("Geschenkcodeeinlösung", TextTestKit.Settings(30, 120, 120) with { bestFit = true, bestFitMinSize = 24, bestFitMaxSize = 30 });
+        Assert.Equal(24, layout.fontSize);
+        Assert.True(layout.Lines.Count >= 2);
+        Assert.Equal("Geschenkcodeeinlösung".Length, layout.Lines.Sum(l => l.length));
+    }
+
     [Fact]
     public void TruncationDropsLinesBelowTheBox()
     {

@@ -151,6 +151,26 @@ public sealed class FirstSceneTests
     }
 
     [Fact]
+    public void The_first_runs_language_choice_lists_every_language_in_its_own_words_and_a_press_makes_it_the_players()
+    {
+        using var run = new Run(language: SystemLanguage.German);
+        Assert.True(run.StepUntil(() => Run.TermsPopup != null, 5));
+        Press(Run.TermsPopup!, "Accept");
+        Assert.True(run.StepUntil(() => GameObject.Find("LanguageSelectPopup") != null, 5), "no language choice");
+        var popup = GameObject.Find("LanguageSelectPopup")!;
+        var buttons = LanguageButtons.Under(popup);
+        Assert.Equal(LocalizationController.Languages.Count, buttons.Length);
+        Assert.Contains(buttons, b => LanguageButtons.Caption(b)!.text == "Deutsch");
+        Assert.Equal("Sprache", popup.transform.FindDeep("Title")!.GetComponent<Text>()!.text);
+
+        Press(popup, "LanguageButton_French");
+        Assert.Equal("French", LocalizationController.CurrentLanguageName);
+        Assert.Equal("Langue", popup.transform.FindDeep("Title")!.GetComponent<Text>()!.text);
+        Press(popup, "OkayButton");
+        Assert.True(run.StepUntilGameScene(8));
+    }
+
+    [Fact]
     public void The_first_scene_lists_the_start_up_services_still_pending()
     {
         using var run = new Run();
@@ -174,6 +194,27 @@ public sealed class FirstSceneTests
         Assert.Equal(new[] { address }, run.Opened);
         Assert.NotNull(Run.TermsPopup);
         Assert.False(CheckDirectGamePlay.HasTermsOfUseAccepted);
+    }
+
+    [Theory]
+    [InlineData("TermsOfUse", "https://brambleton.invalid/terms")]
+    [InlineData("PrivacyPolicy", "https://brambleton.invalid/privacy")]
+    public void Without_a_browser_the_terms_buttons_show_their_address_with_a_copy_button(string button, string address)
+    {
+        using var run = new Run();
+        DesktopBridge.Launcher = _ => throw new System.ComponentModel.Win32Exception("xdg-open is missing");
+        Assert.True(run.StepUntil(() => Run.TermsPopup != null, 5));
+        Press(Run.TermsPopup!, button);
+        run.StepUntil(() => false, 0.5f);
+
+        var overlay = run.Host.Services.Overlay;
+        var dialog = overlay.Find(LinkOpener.DialogTag);
+        Assert.True(dialog != null, "the button answered nothing");
+        Assert.Equal(address, dialog!.Message);
+        overlay.Press(LinkOpener.DialogTag, "Copy");
+        run.StepUntil(() => false, 0.2f);
+        Assert.Equal(address, DesktopBridge.ClipboardText);
+        Assert.NotNull(Run.TermsPopup);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Brambleton.Engine;
 using Brambleton.Engine.UI;
 using Brambleton.Game.App;
 using Brambleton.Game.Board;
+using Brambleton.Game.Events;
 using Brambleton.Game.Play;
 using Brambleton.Game.Tests.Ports;
 using Brambleton.Game.UI;
@@ -172,8 +173,18 @@ public class HudCountersTests
         DatabaseManager.SetLevelScore(0, 9000);
         h.Step();
         Assert.Equal("1", level.text);
-        Assert.Equal("Collect the key", second.text);
+        // With no treasure hunt running no key can be won, so the line does not promise one.
+        Assert.Equal("Get one star", second.text);
         Assert.Equal("420", best.text);
+
+        var hunt = MiniChallengesController.SharedController ?? new GameObject("MiniChallenges").AddComponent<MiniChallengesController>();
+        hunt.challengeStarted = true;
+        MiniChallengesController.IsValidLevelToShowKey = true;
+        h.Step();
+        Assert.Equal("Collect the key", second.text);
+        MiniChallengesController.IsValidLevelToShowKey = false;
+        h.Step();
+        Assert.Equal("Get one star", second.text);
     }
 
     [Fact]

@@ -172,6 +172,9 @@ public class BoosterUnlockRoadTests
 
         Assert.True(panel.isBoosterInfoEnable);
         Assert.Equal("<color=#FFD201>Bomb</color>", panel.BoosterTitleTxt!.text);
+        // The booster's picture fills its slot, not the size its art was drawn at.
+        Assert.Equal(new Vector2(100, 100), panel.BoosterImg!.rectTransform.sizeDelta);
+        Assert.True(panel.BoosterImg.preserveAspect);
         Assert.Same(panel.HighlightedBoosterTransform, bomb.transform.parent);
         Assert.False(road.Lm.menuBtnGObj!.GetComponent<Button>()!.interactable);
         panel.OnActivateBooster(BoostType.Hand);

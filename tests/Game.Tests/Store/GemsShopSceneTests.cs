@@ -11,7 +11,7 @@ namespace Brambleton.Game.Tests.Store;
 /// <summary>The gem shop and the settings' restore in the game scene, pressed as a player would.</summary>
 public class GemsShopSceneTests
 {
-    static void InScene(string popup, Action<EngineHost, Transform> body)
+    internal static void InScene(string popup, Action<EngineHost, Transform> body)
     {
         var dir = Path.Combine(Path.GetTempPath(), "bz3-shop-" + Guid.NewGuid().ToString("N"));
         InScene(dir, popup, body);
@@ -136,5 +136,64 @@ public class GemsShopSceneTests
             Assert.True(answered);
             Assert.Equal(1, PlayerPrefs.GetInt(PollfishSurveyController.IapBonusKey));
         });
+    }
+
+    [Theory]
+    [InlineData(false, "Nothing to restore")]
+    [InlineData(true, "Restored:\nVideo Bonus")]
+    public void The_settings_restore_shows_restoring_and_then_what_it_gave_back(bool bought, string answer)
+    {
+        InScene("Settings", (host, settings) =>
+        {
+            if (bought)
+            {
+                host.Services.Store.DeliverUnsolicited(GameIDs.IN_APP_IDs[16]);
+                host.StepFor(3f);
+            }
+            host.StepFor(1.5f);
+            var restore = (RectTransform)settings.Find("BG/SettingsComponent/RestoreBtn")!;
+            Assert.Equal("Restore Purchases", restore.GetComponentInChildren<Text>()!.text);
+            var loading = EngineObject.FindObjectOfType<Brambleton.Game.Map.MapCamera>()!.loadingPanel!;
+            string? shown = null;
+            InAppsIntegration.OnNonConsumableRestored += _ => shown ??= loading.gameObject.activeInHierarchy ? "Restoring" : "hidden";
+
+            host.Input.Tap(RectTransformUtility.CenterOnScreen(restore));
+            host.StepFor(1f);
+
+            if (bought) Assert.Equal("Restoring", shown);
+            var message = PopupManager.SharedManager()!.canvasGlobalTransform!.Find("MessagePopup");
+            Assert.True(message != null && message.gameObject.activeInHierarchy, "the restore answered nothing");
+            Assert.Equal(answer, message!.GetComponent<MessagePopup>()!.messageText!.text);
+        });
+    }
+
+    [Theory]
+    [InlineData("TermsBtn")]
+    [InlineData("PrivacyBtn")]
+    public void A_link_no_browser_can_open_shows_its_address_with_a_button_that_copies_it(string link)
+    {
+        var before = Brambleton.Engine.Services.DesktopBridge.Launcher;
+        Brambleton.Engine.Services.DesktopBridge.Launcher = _ => throw new System.ComponentModel.Win32Exception("xdg-open is missing");
+        try
+        {
+            InScene("Settings", (host, settings) =>
+            {
+                host.StepFor(1.5f);
+                host.Input.Tap(RectTransformUtility.CenterOnScreen((RectTransform)settings.FindDeep(link)!));
+                host.StepFor(1f);
+
+                var message = PopupManager.SharedManager()!.canvasGlobalTransform!.Find("MessagePopup");
+                Assert.True(message != null && message.gameObject.activeInHierarchy, "the link answered nothing");
+                var popup = message!.GetComponent<MessagePopup>()!;
+                string url = link == "TermsBtn" ? RemoteConfigValues.TermsOfUseUrl : RemoteConfigValues.PrivacyPolicyUrl;
+                Assert.EndsWith("\n" + url, popup.messageText!.text);
+                Assert.Equal("Copy", popup.buttonText!.text);
+                host.StepFor(1f);
+                host.Input.Tap(RectTransformUtility.CenterOnScreen((RectTransform)popup.buttonText.transform.parent!));
+                host.StepFor(1f);
+                Assert.Equal(url, Brambleton.Engine.Services.DesktopBridge.ClipboardText);
+            });
+        }
+        finally { Brambleton.Engine.Services.DesktopBridge.Launcher = before; }
     }
 }

@@ -547,21 +547,41 @@ public sealed class TextLayoutEngine : IDisposable
         return s.height <= 0 || TotalHeight(a, lines, size, s.lineSpacing) <= s.height + 0.01f;
     }
 
+    /// <summary>Share of its largest size a best-fit text shrinks to on its own lines before it wraps.</summary>
+    public const float ShrinkBeforeWrap = 0.75f;
+
+    // A text too long for its box first shrinks on its own lines, down to a share of its largest size;
+    // then it wraps at the largest size that fits, down to its smallest; at the smallest it wraps regardless.
+    int BestFitSize(Analysis a, in TextLayoutSettings s)
+    {
+        int lo = Math.Max(1, Math.Min(s.bestFitMinSize, s.bestFitMaxSize)), hi = Math.Max(lo, s.bestFitMaxSize);
+        if (s.wrap && s.width > 0)
+        {
+            int floor = Math.Max(lo, (int)MathF.Ceiling(hi * ShrinkBeforeWrap));
+            int unwrapped = LargestFitting(a, floor, hi, s with { wrap = false });
+            if (unwrapped > 0) return unwrapped;
+        }
+        int wrapped = LargestFitting(a, lo, hi, s);
+        return wrapped > 0 ? wrapped : lo;
+    }
+
+    int LargestFitting(Analysis a, int lo, int hi, in TextLayoutSettings s)
+    {
+        int size = -1;
+        while (lo <= hi)
+        {
+            int mid = (lo + hi) / 2;
+            if (Fits(a, mid, s)) { size = mid; lo = mid + 1; }
+            else hi = mid - 1;
+        }
+        return size;
+    }
+
     TextLayout Compute(string source, in TextLayoutSettings s, TextLayout? into = null, bool place = true)
     {
         var a = Analyse(source, s);
         int size = Math.Max(1, s.fontSize);
-        if (s.bestFit)
-        {
-            int lo = Math.Max(1, Math.Min(s.bestFitMinSize, s.bestFitMaxSize)), hi = Math.Max(lo, s.bestFitMaxSize);
-            size = lo;
-            while (lo <= hi)
-            {
-                int mid = (lo + hi) / 2;
-                if (Fits(a, mid, s)) { size = mid; lo = mid + 1; }
-                else hi = mid - 1;
-            }
-        }
+        if (s.bestFit) size = BestFitSize(a, s);
 
         var layout = into ?? new TextLayout();
         layout.Reset(a.text, size);

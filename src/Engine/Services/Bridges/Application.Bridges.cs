@@ -33,6 +33,9 @@ public static partial class Application
         return true;
     }
 
+    /// <summary>Puts the text on the system clipboard.</summary>
+    public static void CopyToClipboard(string text) => DesktopBridge.Copy(text);
+
     internal static bool IsOpenableUrl(string? url)
     {
         if (string.IsNullOrWhiteSpace(url) || url.Any(char.IsControl) || url != url.Trim()) return false;
