@@ -14,6 +14,7 @@ public static partial class GameScene
     {
         PopupTemplates.Register();
         var manager = new GameObject("PopupManager").AddComponent<PopupManager>();
+        manager.gameObject.AddComponent<BackKey>();
         manager.canvasMapTransform = UiParts.Canvas("CanvasMap", 12).transform;
         manager.NewMainMapCanvas = UiParts.Canvas("NewMainMapCanvas", 15).transform;
         manager.canvasGlobalTransform = UiParts.Canvas("CanvasGlobal", 20).transform;

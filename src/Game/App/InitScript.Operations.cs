@@ -67,14 +67,27 @@ public partial class InitScript
         return names.Count == 0 ? "None" : string.Join(" , ", names);
     }
 
-    /// <summary>Gives an object without a canvas of its own one that draws and takes touches above the rest.</summary>
+    /// <summary>The order the popup layers 13, 14 and 15 are counted from: one more is one above the popup's canvas.</summary>
+    public const int PopupLayersBase = 12;
+
+    /// <summary>
+    /// Gives an object without a canvas of its own one that draws and takes touches above the rest: the order is
+    /// counted as layers above the canvas the object is on, so 13 is just above the popups of its canvas.
+    /// </summary>
     public static void AddCanvasAndRaycaster(GameObject? obj, int sortingOrder)
     {
         if (obj == null || obj.GetComponent<Canvas>() != null) return;
+        int below = PopupLayersBase;
+        for (var t = obj.transform.parent; t != null; t = t.parent)
+            if (t.GetComponent<Canvas>() is { } under && (under.overrideSorting || under.isRootCanvas))
+            {
+                below = under.sortingOrder;
+                break;
+            }
         var canvas = obj.AddComponent<Canvas>();
         canvas.overrideSorting = true;
         canvas.sortingLayerName = "UI";
-        canvas.sortingOrder = sortingOrder;
+        canvas.sortingOrder = below + sortingOrder - PopupLayersBase;
         obj.AddComponent<GraphicRaycaster>();
     }
 

@@ -23,7 +23,7 @@ public partial class AnimationManager : MonoBehaviour
 {
     public const string GiftBoxTag = "GiftBoxPopUpManager";
 
-    /// <summary>The menus the back key closes.</summary>
+    /// <summary>The menus the back key closes with their own close (the scene's BackKey asks the topmost popup).</summary>
     public static readonly string[] BackKeyMenus = { "MenuPlay", "Settings", "BoostInfo", "GemsShop", "LiveShop", "BoostShop", "Reward" };
 
     /// <summary>The menus destroyed once closed; the others stay until their owner removes them.</summary>
@@ -70,11 +70,6 @@ public partial class AnimationManager : MonoBehaviour
             }
         if (n == "MenuFailed") SetTargetTicks();
         if (n.Contains("gratzWord", StringComparison.Ordinal) || n == "NoMoreMatches" || n == "CompleteLabel") gameObject.SetActive(false);
-    }
-
-    protected override void Update()
-    {
-        if (Input.GetKeyUp(KeyCode.Escape) && Array.IndexOf(BackKeyMenus, gameObject.name) >= 0) CloseMenu();
     }
 
     protected override void OnDisable()

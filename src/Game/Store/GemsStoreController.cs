@@ -128,11 +128,15 @@ public class GemsStoreController : MonoBehaviour
         c.Open();
     }
 
-    /// <summary>The main map whose shop tab hosts the store: the new layout while the map is on screen (during a level the store is a popup).</summary>
+    /// <summary>
+    /// The main map whose shop tab hosts the store: the new layout while the map is on screen with no popup up (during a
+    /// level, or opened from a popup, the store is a popup above the rest).
+    /// </summary>
     static NewMainMapController? MainMap()
     {
         var main = DefaultData.isNewMainMapActive ? NewMainMapController.SharedController() : null;
-        return main != null && main.ShowingMap ? main : null;
+        var popups = PopupManager.SharedManager();
+        return main != null && main.ShowingMap && (popups == null || popups.TopmostPopup() == null) ? main : null;
     }
 
     /// <summary>The main map whose shop tab holds the open store.</summary>

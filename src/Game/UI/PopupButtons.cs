@@ -21,10 +21,10 @@ public class PopupCloseButton : MonoBehaviour
         });
     }
 
-    /// <summary>The object directly under the canvas that holds the transform.</summary>
+    /// <summary>The object directly under the root canvas that holds the transform (a popup's own drawing layer is part of it).</summary>
     public static GameObject PopupRoot(Transform t)
     {
-        while (t.parent != null && t.parent.GetComponent<Brambleton.Engine.UI.Canvas>() == null) t = t.parent;
+        while (t.parent != null && t.parent.GetComponent<Brambleton.Engine.UI.Canvas>() is not { isRootCanvas: true }) t = t.parent;
         return t.gameObject;
     }
 }

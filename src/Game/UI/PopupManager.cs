@@ -88,16 +88,7 @@ public partial class PopupManager : MonoBehaviour
     {
         if (canvasGlobalTransform == null) return false;
         for (int i = 0; i < canvasGlobalTransform.childCount; i++)
-        {
-            var child = canvasGlobalTransform.GetChild(i);
-            if (!child.gameObject.activeSelf) continue;
-            if (child.GetComponent<GiftBoxPopUpManager>() != null)
-            {
-                var box = child.Find("GiftBoxPopUp");
-                if (box == null || !box.gameObject.activeSelf) continue;
-            }
-            return true;
-        }
+            if (IsOpenPopup(canvasGlobalTransform.GetChild(i))) return true;
         return false;
     }
 

@@ -70,5 +70,10 @@ public abstract class QueuedPopup : MonoBehaviour
         return label;
     }
 
-    protected void DestroySelf() => Destroy(gameObject);
+    /// <summary>Leaves the screen at once (the object itself goes at the frame's end), so what opens next sees it gone.</summary>
+    protected void DestroySelf()
+    {
+        gameObject.SetActive(false);
+        Destroy(gameObject);
+    }
 }

@@ -91,14 +91,23 @@ public class QueuedPopupManager : MonoBehaviour
         (lm.levelHintLoadingScreen != null && lm.levelHintLoadingScreen.gameObject.activeInHierarchy)
         || (lm.genericLoadingObj != null && lm.genericLoadingObj.activeInHierarchy);
 
+    /// <summary>A popup is up (the level start menu) or a feature tab of the map (the store opened from a queued popup): the queue waits its turn.</summary>
+    static bool PopupUp()
+    {
+        var popups = PopupManager.SharedManager();
+        var main = NewMainMapController.SharedController();
+        return (popups != null && popups.TopmostPopup() != null) || (main != null && main.CheckIfAnyNewFeatureActive());
+    }
+
     /// <summary>The start-up routine: a short wait, three checks, then the gated popups.</summary>
     public IEnumerator SetupComponents()
     {
         yield return new WaitForSeconds(0.25f);
-        // A level opened meanwhile (a quick tap, or a level opened straight away): the popups wait for the map.
+        // A level opened meanwhile (a quick tap, or a level opened straight away) or a popup up (the level start
+        // menu): the popups wait for the bare map.
         // A run that opens a level straight away (--level) shows them once that level is left.
         bool direct = EngineHost.Current.Options.Level != null;
-        while (LevelManager.THIS is { } playing && (playing.gameStatus != GameState.Map || LevelOpening(playing) || direct))
+        while (LevelManager.THIS is { } playing && (playing.gameStatus != GameState.Map || LevelOpening(playing) || direct || PopupUp()))
         {
             if (playing.gameStatus != GameState.Map) direct = false;
             yield return null;
@@ -332,8 +341,8 @@ public class QueuedPopupManager : MonoBehaviour
 
     public void ShowNextPopup()
     {
-        // No popup over a level being opened or played: the next one waits for the map.
-        if (queuedPopups.Count > 0 && LevelManager.THIS is { } lm && (lm.gameStatus != GameState.Map || LevelOpening(lm)))
+        // No popup over a level being opened or played, nor over another popup: the next one waits for the bare map.
+        if (queuedPopups.Count > 0 && LevelManager.THIS is { } lm && (lm.gameStatus != GameState.Map || LevelOpening(lm) || PopupUp()))
         {
             Invoke(nameof(ShowNextPopup), 0.5f);
             return;

@@ -108,7 +108,8 @@ public class BoosterUnlockRoadTests
         Assert.Equal(BoostType.None, road.Lm.ActivatedBoost.type);
         var popup = EngineObject.FindObjectOfType<GenericInfoPopup>();
         Assert.True(popup != null, string.Join("; ", Brambleton.Game.Telemetry.EventLogger.ReportedErrors.Select(e => e.ToString())) + " locked=" + row.IsLocked() + " state=" + road.Lm.GameStatus);
-        Assert.Equal(13, popup!.GetComponent<Canvas>()!.sortingOrder);
+        // Layer 13: one above the popups of the canvas it is on.
+        Assert.Equal(popup!.transform.parent!.GetComponent<Canvas>()!.sortingOrder + 1, popup.GetComponent<Canvas>()!.sortingOrder);
     }
 
     [Fact]

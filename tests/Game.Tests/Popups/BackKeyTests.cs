@@ -1,0 +1,205 @@
+using Brambleton.Engine;
+using Brambleton.Engine.UI;
+using Brambleton.Game.App;
+using Brambleton.Game.Board;
+using Brambleton.Game.Map;
+using Brambleton.Game.Play;
+using Brambleton.Game.Tests.Map;
+using Brambleton.Game.UI;
+
+namespace Brambleton.Game.Tests.Popups;
+
+/// <summary>The back key on each kind of popup and in a level, with the game's own levels, through key and pointer input.</summary>
+public class BackKeyTests
+{
+    /// <summary>A player on the map of a fresh game with the levels up to <c>won</c> won.</summary>
+    public sealed class Player : IDisposable
+    {
+        public readonly GameTestHost H;
+        public LevelManager Lm => LevelManager.THIS!;
+
+        /// <summary>With <paramref name="closeQueue"/> the map's queued popups are closed first, as a player would before anything else.</summary>
+        public Player(int won = 0, bool closeQueue = true)
+        {
+            H = new GameTestHost();
+            H.Host.FailOnError = true;
+            GameScene.Register();
+            H.Host.LoadStartScene(GameScene.Name);
+            if (won > 0) LevelsMap.UnlockLevelsUpto(won);
+            Assert.True(H.Host.StepUntil(() => LevelManager.THIS is { } lm && lm.gameStatus == GameState.Map, 8));
+            var loading = GameObject.Find("LoadingCanvas")!.transform.Find("LoadingPanel")!.gameObject;
+            Assert.True(H.Host.StepUntil(() => !loading.activeInHierarchy, 8), "the start-up's loading screen stays");
+            if (closeQueue) H.CloseQueuedPopups(2f);
+        }
+
+        public void Tap(Transform target)
+        {
+            Assert.True(target.gameObject.activeInHierarchy, target.name + " is not shown");
+            H.Host.Input.Tap((RectTransform)target);
+            H.Step();
+            H.Step();
+        }
+
+        public void Tap(Transform root, string name) => Tap(root.FindDeep(name) ?? throw new InvalidOperationException("no " + name + " under " + root.name));
+
+        /// <summary>Taps the level's button on the map, first dragging the map up when the button is low under the tab bar.</summary>
+        public void TapLevel(int level)
+        {
+            var button = MapButtons.Get(level).transform;
+            for (int i = 0; i < 4 && Camera.main!.WorldToScreenPoint(button.position).y < Screen.height / 4f; i++)
+            {
+                var mid = new Vector2(Screen.width / 2f, Screen.height / 2f);
+                H.Host.Input.Drag(mid, mid + new Vector2(0, Screen.height / 4f), 10);
+                H.StepFor(0.5f);
+            }
+            var at = Camera.main!.WorldToScreenPoint(button.position);
+            H.Host.Input.Tap(at.x, at.y);
+            Assert.True(H.Host.StepUntil(() => MapButtons.StartMenu() != null || Open(BlocksPopup) != null, 3), "no start menu for level " + level);
+            H.StepFor(0.5f);
+        }
+
+        /// <summary>The map's blocks, shown once in place of the first level's start menu.</summary>
+        public const string BlocksPopup = "MenuMapChallangePopup";
+
+        /// <summary>Level <paramref name="level"/> from the map: its button, then Play, until it is played.</summary>
+        public void PlayLevel(int level)
+        {
+            TapLevel(level);
+            if (Open(BlocksPopup) is { } blocks)
+            {
+                Tap(blocks.transform, "CloseBtn");
+                Assert.True(H.Host.StepUntil(() => MapButtons.StartMenu() != null, 3), "the blocks closed on no start menu");
+                H.StepFor(0.5f);
+            }
+            Tap(MapButtons.StartMenu()!.transform, "Play");
+            Assert.True(H.Host.StepUntil(() => Lm.gameStatus == GameState.Playing, 12), "level " + level + " is not played");
+            H.StepFor(1f);
+        }
+
+        public void Esc()
+        {
+            H.Host.Input.KeyPress(KeyCode.Escape);
+            H.Step();
+            H.StepFor(0.6f);
+        }
+
+        public static GameObject? Open(string name)
+        {
+            foreach (var canvas in new[] { "CanvasGlobal", "StartingCanvas", "NewMainMapCanvas", "CanvasMap" })
+            {
+                var found = GameObject.Find(canvas)?.transform.Find(name);
+                if (found != null && found.gameObject.activeInHierarchy) return found.gameObject;
+            }
+            return null;
+        }
+
+        public Transform Menu => GameObject.Find(GUIEvents.ObjectName)!.transform;
+        public bool MenuOpen => Menu.Find(GUIEvents.BlackPanelName)!.gameObject.activeSelf;
+
+        public void Dispose() => H.Dispose();
+    }
+
+    static Transform MapCanvas => GameObject.Find("MapCanvas")!.transform;
+
+    static NewMainMapController Main => NewMainMapController.SharedController()!;
+
+    static bool InMenu(Player p) => p.Lm.gameStatus == GameState.Pause && p.MenuOpen;
+
+    /// <summary>The in-game menu opened by Esc in level 6, the levels before it won.</summary>
+    static void MenuInLevel(Player p)
+    {
+        p.PlayLevel(6);
+        p.Esc();
+        Assert.True(InMenu(p), "Esc in the level opened no menu");
+    }
+
+    /// <summary>Level 6 with its moves gone: the menu closed on no moves left brings the out-of-moves offer.</summary>
+    static void OutOfMoves(Player p)
+    {
+        MenuInLevel(p);
+        p.Lm.Limit = 0;
+        p.Tap(p.Menu, GUIEvents.MenuButtonName);
+        Assert.True(p.H.Host.StepUntil(() => Player.Open("PreFailed") != null, 4), "no out-of-moves offer");
+        p.H.StepFor(0.5f);
+    }
+
+    static bool Up(string popup) => Player.Open(popup) != null;
+
+    public static TheoryData<string, int, Action<Player>, Func<Player, bool>, Func<Player, bool>> Kinds => new()
+    {
+        // name, levels won, how the player opens it, what shows it is up, what holds once Esc is pressed
+        {
+            "the map's blocks, shown in place of the start menu", 4, p => p.TapLevel(5), _ => Up(Player.BlocksPopup),
+            p => !Up(Player.BlocksPopup) && p.H.Host.StepUntil(() => MapButtons.StartMenu() != null, 2)
+        },
+        { "the level start menu", 5, p => p.TapLevel(6), _ => MapButtons.StartMenu() != null, p => MapButtons.StartMenu() == null && p.Lm.gameStatus == GameState.Map },
+        { "the settings", 1, p => p.Tap(MapCanvas, "SettingsButton"), _ => Up("Settings"), _ => !Up("Settings") },
+        { "the map's pause menu", 5, p => p.Tap(MapCanvas, "MainMenuBtn"), _ => Main.PauseMenuBG!.gameObject.activeSelf, _ => !Main.PauseMenuBG!.gameObject.activeSelf },
+        { "the map's shop tab", 1, p => p.Tap(MapCanvas, "ShopTab"), _ => Main.CheckIfAnyNewFeatureActive(), _ => !Main.CheckIfAnyNewFeatureActive() },
+        { "the in-game menu", 5, MenuInLevel, InMenu, Plays },
+        { "the information screen over the in-game menu", 5, p => { MenuInLevel(p); p.Tap(p.Menu, "InfoButton"); }, _ => Up("TutorialPause"), p => !Up("TutorialPause") && InMenu(p) },
+        { "the quit confirmation", 5, p => { MenuInLevel(p); p.Tap(p.Menu, "QuitButton"); }, _ => Up("QuitPopup"), p => !Up("QuitPopup") && Plays(p) },
+        { "the out-of-moves offer", 5, OutOfMoves, _ => Up("PreFailed"), _ => Up("PreFailed") },
+        { "the level failed menu", 5, Failed, _ => Up("MenuFailed"), _ => Up("MenuFailed") },
+        { "level 2's first lesson step, which holds the menu button", 1, p => p.PlayLevel(2), Plays, Plays },
+    };
+
+    static bool Plays(Player p) => p.Lm.gameStatus == GameState.Playing && !p.MenuOpen;
+
+    /// <summary>The offer given up twice (the first press shows the thought bubble): the level failed menu.</summary>
+    static void Failed(Player p)
+    {
+        OutOfMoves(p);
+        p.Tap(Player.Open("PreFailed")!.transform, "GiveUp");
+        p.Tap(Player.Open("PreFailed")!.transform, "GiveUp");
+        Assert.True(p.H.Host.StepUntil(() => Up("MenuFailed"), 4), "no level failed menu");
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Esc_takes_down_the_topmost_that_has_a_way_back_and_leaves_the_rest(string name, int won, Action<Player> open, Func<Player, bool> up, Func<Player, bool> after)
+    {
+        using var p = new Player(won);
+        open(p);
+        Assert.True(up(p), name + " is not up");
+        p.Esc();
+        Assert.True(after(p), name);
+    }
+
+    [Fact]
+    public void Shops_opened_from_the_level_start_menu_open_above_it_and_give_it_back_the_pointer_and_Esc_when_closed()
+    {
+        using var p = new Player(won: 5);
+        p.TapLevel(6);
+        var menu = MapButtons.StartMenu()!.gameObject;
+        // Above: a tap on the shop's close lands on the shop, not on the menu under it.
+        p.Tap(menu.transform, "Boost1");
+        var shop = Player.Open("BoostShop")!;
+        p.H.StepFor(0.5f);
+        p.Tap(shop.transform, "CloseBtn");
+        p.H.StepFor(0.5f);
+        Assert.Null(Player.Open("BoostShop"));
+        Assert.False(PopupManager.SharedManager()!.IsGlobalCanvasBusy() && PopupManager.SharedManager()!.TopmostPopup() != menu);
+
+        // Opened again from the menu, with too few gems for its dearest pack: the gem store opens above both.
+        p.Tap(menu.transform, "Boost1");
+        shop = Player.Open("BoostShop")!;
+        p.H.StepFor(0.5f);
+        p.Tap(shop.transform, "BuyBoost3");
+        p.H.StepFor(0.5f);
+        var store = PopupManager.SharedManager()!.TopmostPopup()!;
+        Assert.Equal("GemsStore", store.name);
+        p.Tap(store.transform, "CloseBtn");
+        p.H.StepFor(0.5f);
+        Assert.Same(shop, PopupManager.SharedManager()!.TopmostPopup());
+
+        // Esc takes down the shop alone, then the menu.
+        p.Esc();
+        Assert.Null(Player.Open("BoostShop"));
+        Assert.True(menu.activeInHierarchy);
+        p.Esc();
+        Assert.Null(MapButtons.StartMenu());
+        Assert.Equal(GameState.Map, p.Lm.gameStatus);
+        Assert.Null(PopupManager.SharedManager()!.TopmostPopup());
+    }
+}
