@@ -42,29 +42,39 @@ public partial class TutorialManager
         if (!handDriven && handTutorial != null && isActiveAndEnabled) StartCoroutine(DriveHand());
     }
 
+    /// <summary>The steps whose move swaps a special item (made by the step before, or laid out on the board).</summary>
+    static readonly HashSet<string> SpecialSteps = new(StringComparer.Ordinal)
+    {
+        "level2Part2TutorialStr", "level3Part2TutorialStr", "level4RainbowTutorialStr2", "level5TutorialStr1", "level8TutorialStr1",
+    };
+
     /// <summary>
-    /// A forced step whose move the board cannot make (a square of it empty, or the swap making nothing) would hold
-    /// the player for good: it is reported and the level's lesson is dismissed, so the board is free.
+    /// A forced step whose move the board cannot make (a square of it empty, the swap making nothing, or the special
+    /// it teaches not there, as when a move made before the step came has used the lesson's board) would hold the
+    /// player for good or teach what is not on the board: it is reported and the level's lesson is dismissed, so the
+    /// board is free. Of the squares the move may go to, a playable one comes first, for the hand to show.
     /// </summary>
     void ReleaseUnplayableStep(string key)
     {
         // Without a board (its squares not built) there is nothing to judge.
         var lm = Lm;
-        if (lm == null || lm.GetSquare(forcedFrom) == null || ForcedMovePlayable()) return;
+        if (lm == null || lm.GetSquare(forcedFrom) == null || ForcedMovePlayable(SpecialSteps.Contains(key))) return;
         EventLogger.QueuedPopUpErrorLogging("TutorialManager " + key, "level " + Level + ": the step's move " + forcedFrom + " cannot be made on this board; the lesson is left");
         EndForcedMove();
         DismissLevelTutorial();
     }
 
-    bool ForcedMovePlayable()
+    bool ForcedMovePlayable(bool special)
     {
         var lm = Lm;
         var from = lm != null ? lm.GetSquare(forcedFrom) : null;
-        if (from == null || from.item == null) return false;
-        foreach (int n in forcedTo)
+        if (from == null || from.item == null || (special && from.item.currentType == ItemsTypes.NONE)) return false;
+        for (int k = 0; k < forcedTo.Length; k++)
         {
-            var to = lm!.GetSquare(n);
-            if (to != null && to.item != null && SwapMakesMove(from, to)) return true;
+            var to = lm!.GetSquare(forcedTo[k]);
+            if (to == null || to.item == null || !SwapMakesMove(from, to)) continue;
+            if (k > 0) forcedTo = forcedTo.Skip(k).Concat(forcedTo.Take(k)).ToArray();
+            return true;
         }
         return false;
     }

@@ -202,4 +202,23 @@ public class BackKeyTests
         Assert.Equal(GameState.Map, p.Lm.gameStatus);
         Assert.Null(PopupManager.SharedManager()!.TopmostPopup());
     }
+
+    [Fact]
+    public void Esc_on_the_level_complete_menu_goes_on_as_its_close_does()
+    {
+        using var h = Play.GameSceneFixture.Boot(Play.GameSceneFixture.CollectThree, 3, openLevel: 1,
+            before: () => PlayerPrefs.SetInt(TutorialManager.firstTimeLvl1TutorialPrefs, 1));
+        var lm = LevelManager.THIS!;
+        Assert.True(h.Host.StepUntil(() => lm.GameStatus == GameState.Playing, 8));
+        Play.GameSceneFixture.Paint(h.Host, lm, Play.GameSceneFixture.BottomLineColours);
+        Play.PointerDrag.Between(h.Host, lm, 3, 2, 2, 2);
+        Assert.True(h.Host.StepUntil(() => Player.Open("MenuComplete") != null, 60), "no level complete menu");
+        h.StepFor(1f);
+
+        h.Host.Input.KeyPress(KeyCode.Escape);
+        Assert.True(h.Host.StepUntil(() => lm.gameStatus != GameState.Win, 5), "Esc left the won level where it was");
+        Assert.True(h.Host.StepUntil(() => Player.Open("MenuComplete") == null, 5));
+        // Level 1's first win goes straight on to level 2, as after a tap on the menu's close.
+        Assert.True(h.Host.StepUntil(() => lm.gameStatus == GameState.Playing && lm.currentLevel == 2, 15), "level 2 is not played");
+    }
 }

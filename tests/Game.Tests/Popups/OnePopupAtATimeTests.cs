@@ -12,7 +12,7 @@ public class OnePopupAtATimeTests
     static GameObject? Offer() => EngineObject.FindObjectOfType<UnlimitedLivesQueuedPopup>()?.gameObject;
 
     [Fact]
-    public void The_queue_holds_back_while_the_level_start_menu_is_open_and_shows_once_it_is_closed()
+    public void The_queue_holds_back_while_the_level_start_menu_is_open_and_shows_once_it_is_closed_where_Esc_closes_its_popup()
     {
         using var p = new Player(won: 5, closeQueue: false);
         var queue = EngineObject.FindObjectOfType<QueuedPopupManager>()!;
@@ -27,6 +27,14 @@ public class OnePopupAtATimeTests
         Assert.Null(MapButtons.StartMenu());
         Assert.True(p.H.Host.StepUntil(() => Offer() != null, 5), "the offer never came after the menu closed");
         Assert.True(queue.IsQueuedPopUpShowing);
+
+        // Esc closes the offer by its close, and the run ends.
+        int ended = 0;
+        queue.OnQueuedPopUpsShown += _ => ended++;
+        p.H.StepFor(0.5f);
+        p.Esc();
+        Assert.Null(Offer());
+        Assert.True(p.H.Host.StepUntil(() => ended == 1, 3), "the run did not end");
     }
 
     [Fact]

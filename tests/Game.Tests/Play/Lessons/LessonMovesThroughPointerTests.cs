@@ -157,6 +157,25 @@ public class LessonMovesThroughPointerTests
         Assert.True(lm.Ports.Lessons.AcceptsLessonSwap(3, lm.GetSquare(0)!, lm.GetSquare(1)!));
     }
 
+    [Fact]
+    public void A_move_made_before_level_4s_lesson_came_leaves_no_star_boost_so_its_second_step_is_not_shown()
+    {
+        using var h = Open(4);
+        var lm = LevelManager.THIS!;
+        var tm = lm.tutorialManager!;
+        Assert.False(tm.tutorial!.activeSelf, "the lesson came before the first move could be made");
+        // The corner's colour bomb swapped with its neighbour: a move, but not the lesson's five.
+        int limit = lm.Limit;
+        Drag(h, lm, 0, 1);
+        Assert.True(h.Host.StepUntil(() => lm.Limit == limit - 1, 2), "the corner bomb's swap was refused");
+        Assert.True(h.Host.StepUntil(() => tm.isLevel4Part2RainbowTutorialShown, 10), "the lesson did not close");
+        h.StepFor(0.5f);
+        Assert.False(tm.tutorial.activeSelf);
+        Assert.False(tm.IsForcedStepShown);
+        Assert.True(MenuOn(lm));
+        Assert.Contains(Brambleton.Game.Telemetry.EventLogger.ReportedErrors, e => e.Place == "TutorialManager level4RainbowTutorialStr2");
+    }
+
     /// <summary>A fresh game scene on the map with the levels before this one won, and the level open.</summary>
     static GameTestHost Open(int level)
     {
