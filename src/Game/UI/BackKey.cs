@@ -8,9 +8,10 @@ namespace Brambleton.Game.UI;
 
 /// <summary>
 /// The back key (Esc, on its release) of the game scene. It closes the topmost popup that has a way back: a level
-/// menu that the back key closes by its own close, any other popup by its close button. With no popup up, it closes
-/// the map's pause menu or feature tab, and during a level it opens the in-game menu, and closes it again. A popup with no way back (the lost level's menus, a close
-/// button locked for a lesson, a loading screen) and a lesson step that holds the menu button take no Esc.
+/// menu that the back key closes by its own close, any other popup by its close button. With no popup up it closes
+/// the map's pause menu or feature tab, and during a level it opens the in-game menu and closes it again. A popup
+/// with no way back (the lost level's menus, a close button locked for a lesson, a loading screen) and a lesson step
+/// that holds the menu button take no Esc.
 /// </summary>
 public sealed class BackKey : MonoBehaviour
 {
