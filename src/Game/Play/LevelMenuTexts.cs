@@ -71,6 +71,17 @@ public static class LevelMenuTexts
         return Num(Math.Max(0, asked - left)) + " / " + Num(asked);
     }
 
+    /// <summary>
+    /// A count of the board shown with its caption ("Caption" + its name, beside it) only on a level that has that
+    /// target, so a level without blocks or items shows no row of zeros.
+    /// </summary>
+    public static void ShowCount(Text text, bool applies, string value)
+    {
+        text.text = applies ? value : "";
+        if (text.transform.parent?.Find("Caption" + text.name) is { } caption && caption.GetComponent<Text>() is { } label)
+            label.enabled = applies;
+    }
+
     /// <summary>One of the level's two ingredient counts as text; a missing one is 0.</summary>
     public static string IngredientCount(LevelManager lm, int index) => Num(index < lm.ingrCountTarget.Length ? lm.ingrCountTarget[index] : 0);
 
@@ -254,7 +265,8 @@ public class UpdateTargetBlock : FollowingLevelText
 
     public void UpdateBlockData() => Refill();
 
-    protected override void Fill(Text text, LevelManager lm) => text.text = lm.TargetBlocks.ToString(CultureInfo.InvariantCulture);
+    protected override void Fill(Text text, LevelManager lm) =>
+        LevelMenuTexts.ShowCount(text, lm.target == Target.BLOCKS, lm.TargetBlocks.ToString(CultureInfo.InvariantCulture));
 }
 
 /// <summary>The count of the level's first ingredient target.</summary>
@@ -265,7 +277,8 @@ public class UpdateTargetIngredientOne : FollowingLevelText
 
     public void UpdateTargetIngredOne() => Refill();
 
-    protected override void Fill(Text text, LevelManager lm) => text.text = LevelMenuTexts.IngredientCount(lm, 0);
+    protected override void Fill(Text text, LevelManager lm) =>
+        LevelMenuTexts.ShowCount(text, lm.target == Target.INGREDIENT && 0 < lm.ingrCountTarget.Length, LevelMenuTexts.IngredientCount(lm, 0));
 }
 
 /// <summary>The count of the level's second ingredient target.</summary>
@@ -276,5 +289,6 @@ public class UpdateTargetIngredientTwo : FollowingLevelText
 
     public void UpdateTargetIngredTwo() => Refill();
 
-    protected override void Fill(Text text, LevelManager lm) => text.text = LevelMenuTexts.IngredientCount(lm, 1);
+    protected override void Fill(Text text, LevelManager lm) =>
+        LevelMenuTexts.ShowCount(text, lm.target == Target.INGREDIENT && 1 < lm.ingrCountTarget.Length, LevelMenuTexts.IngredientCount(lm, 1));
 }

@@ -22,11 +22,11 @@ public class LevelTextsTests
         new Case("time", go => go.AddComponent<UpdateLevelMoves>(), (lm, v) => { lm.limitType = LIMIT.TIME; lm.Limit = v; },
             () => LevelManager.OnMovesUpdate?.Invoke(), Counter_.TimeText),
         new Case("gems", go => go.AddComponent<UpdateGemsData>(), (_, v) => InitScript.Gems = v, () => LevelManager.OnUpdateGemsData?.Invoke(), v => Num(v)),
-        new Case("blocks", go => go.AddComponent<UpdateTargetBlock>(), (lm, v) => lm.TargetBlocks = v, () => LevelManager.OnTargetBlockUpdate?.Invoke(), v => Num(v)),
+        new Case("blocks", go => go.AddComponent<UpdateTargetBlock>(), (lm, v) => { lm.target = Target.BLOCKS; lm.TargetBlocks = v; }, () => LevelManager.OnTargetBlockUpdate?.Invoke(), v => Num(v)),
         new Case("target score", go => go.AddComponent<UpdateTargetScore>(), (lm, v) => lm.star1 = v, () => LevelManager.OnTargetScoreUpdate?.Invoke(), v => Num(v)),
-        new Case("ingredient one", go => go.AddComponent<UpdateTargetIngredientOne>(), (lm, v) => lm.ingrCountTarget[0] = v,
+        new Case("ingredient one", go => go.AddComponent<UpdateTargetIngredientOne>(), (lm, v) => { lm.target = Target.INGREDIENT; lm.ingrCountTarget[0] = v; },
             () => LevelManager.OnUpdateTargetIngredient?.Invoke(), v => Num(v)),
-        new Case("ingredient two", go => go.AddComponent<UpdateTargetIngredientTwo>(), (lm, v) => lm.ingrCountTarget[1] = v,
+        new Case("ingredient two", go => go.AddComponent<UpdateTargetIngredientTwo>(), (lm, v) => { lm.target = Target.INGREDIENT; lm.ingrCountTarget[1] = v; },
             () => LevelManager.OnUpdateTargetIngredient2?.Invoke(), v => Num(v)),
     };
 
@@ -69,6 +69,29 @@ public class LevelTextsTests
         EngineObject.DestroyImmediate(text.gameObject);
         c.Change(lm, 5);
         c.Raise();
+    }
+
+    [Theory]
+    [InlineData(Target.SCORE)]
+    [InlineData(Target.COLLECT)]
+    public void A_count_of_a_target_the_level_does_not_have_shows_nothing_and_hides_its_caption(Target target)
+    {
+        using var h = new GameTestHost();
+        var lm = new GameObject("LevelManager").AddComponent<LevelManager>();
+        lm.target = target;
+        var canvas = UiParts.Canvas("TextsCanvas", 1);
+        var caption = UiParts.Label(canvas.transform, "Caption" + nameof(UpdateTargetBlock), "Blocks", 0, 0, 200, 60, 30, Color.white);
+        var text = UiParts.Label(canvas.transform, nameof(UpdateTargetBlock), "scene", 0, 60, 200, 60, 30, Color.white);
+        text.gameObject.AddComponent<UpdateTargetBlock>();
+        h.Step();
+        Assert.Equal("", text.text);
+        Assert.False(caption.enabled);
+
+        lm.target = Target.BLOCKS;
+        lm.TargetBlocks = 4;
+        LevelManager.OnTargetBlockUpdate?.Invoke();
+        Assert.Equal("4", text.text);
+        Assert.True(caption.enabled);
     }
 
     [Fact]

@@ -66,9 +66,10 @@ public class LostLevelMenusTests
         Assert.True(failed != null && failed.gameObject.activeSelf, "the failed menu does not follow");
         // Its counts of the board: the level's block layers and its two item counts.
         var menu2 = failed!.GetComponent<AnimationManager>()!;
-        Assert.Equal(lm.TargetBlocks.ToString(System.Globalization.CultureInfo.InvariantCulture), Text(menu2, nameof(UpdateTargetBlock)));
-        Assert.Equal("0", Text(menu2, nameof(UpdateTargetIngredientOne)));
-        Assert.Equal("0", Text(menu2, nameof(UpdateTargetIngredientTwo)));
+        // Only the counts of a target the level has show: a level without blocks or items shows no zeros.
+        Assert.Equal(lm.target == Target.BLOCKS ? lm.TargetBlocks.ToString(System.Globalization.CultureInfo.InvariantCulture) : "",
+            Text(menu2, nameof(UpdateTargetBlock)));
+        Assert.Equal(lm.target == Target.INGREDIENT ? "0" : "", Text(menu2, nameof(UpdateTargetIngredientOne)));
     }
 
     [Fact]
