@@ -65,8 +65,8 @@ public class FlyingItem : MonoBehaviour
 public class LollipopBoosterSwirl : MonoBehaviour
 {
     public Action? OnSwirlAnimStarted, OnSwirlAboutToComplete, OnSwirlAnimCompleted;
-    /// <summary>Names of the clips played at the start and the end of the swirl.</summary>
-    public string onStartAnimClip = "onStartAnimClip", OnEndAnimClip = "OnEndAnimClip";
+    /// <summary>Names of the sounds played at the start and the end of the swirl: a whirl of wind, then the rainbow chime as the items turn.</summary>
+    public string onStartAnimClip = "windvaneSwosh", OnEndAnimClip = "rainbowBoostersMergeClip";
 
     /// <summary>The speed of the swirl's animation.</summary>
     public void SetSpeed(float speed)

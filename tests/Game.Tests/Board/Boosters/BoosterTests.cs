@@ -177,8 +177,8 @@ public class BoosterTapTests
         Assert.Single(around, i => i.currentType != ItemsTypes.NONE || i.nextType != ItemsTypes.NONE);
         Assert.All(around, i => Assert.True(i.GetComponent<ItemsEffect>() != null));
         Assert.Empty(GameObject.FindObjectsOfType<LollipopBoosterSwirl>());
-        Assert.Equal(8, b.Sounds.Count(s => s == "onStartAnimClip"));
-        Assert.Equal(8, b.Sounds.Count(s => s == "OnEndAnimClip"));
+        Assert.Equal(8, b.Sounds.Count(s => s == "windvaneSwosh"));
+        Assert.Equal(8, b.Sounds.Count(s => s == "rainbowBoostersMergeClip"));
         Assert.Contains("starAnimationClip", b.Sounds);
     }
 
@@ -191,8 +191,8 @@ public class BoosterTapTests
         b.Tap(0, 0);
         Assert.Equal(4, b.Lm.boxesAnim.Length);
         Assert.True(host.Host.StepUntil(() => b.Board.CascadeStarts > 0, 15));
-        Assert.Equal(4, b.Sounds.Count(s => s == "onStartAnimClip"));
-        Assert.Equal(4, b.Sounds.Count(s => s == "OnEndAnimClip"));
+        Assert.Equal(4, b.Sounds.Count(s => s == "windvaneSwosh"));
+        Assert.Equal(4, b.Sounds.Count(s => s == "rainbowBoostersMergeClip"));
     }
 
     [Fact]
@@ -209,7 +209,7 @@ public class BoosterTapTests
         Assert.Equal(0, b.Board.CascadeStarts);
         host.StepFor(0.3f);
         Assert.Equal(1, b.Board.CascadeStarts);
-        Assert.DoesNotContain("onStartAnimClip", b.Sounds);
+        Assert.DoesNotContain("windvaneSwosh", b.Sounds);
     }
 }
 

@@ -93,8 +93,8 @@ public class ComboTests
             Assert.Contains(reds, i => i.currentType == ItemsTypes.VERTICAL_STRIPPED);
         }
         Assert.All(others, i => Assert.Equal(ItemsTypes.NONE, i.currentType));
-        Assert.Single(sounds, s => s == "onStartAnimClip");
-        Assert.Single(sounds, s => s == "OnEndAnimClip");
+        Assert.Single(sounds, s => s == "windvaneSwosh");
+        Assert.Single(sounds, s => s == "rainbowBoostersMergeClip");
         Assert.Empty(GameObject.FindObjectsOfType<LollipopBoosterSwirl>());
     }
 }
