@@ -370,6 +370,19 @@ public class ChallengeKeysTests
         Assert.Equal(3, data.GetHoursForUnlimitedLives(1));
     }
 
+    [Theory]
+    [InlineData("LevelUpChallenge")]
+    [InlineData("MiniLevelUpChallenge")]
+    [InlineData("KeyMissedTitle")]
+    [InlineData("KeyMissedMessage")]
+    public void The_earlier_challenge_and_missed_key_keys_are_passed_over(string key)
+    {
+        using var host = new GameTestHost();
+        var data = Read((key, "<array><integer>1</integer></array>"), ("StarTrnmtAndLevelUpPopupShowXXHrs", Int(5)));
+        Assert.Equal(5, data.StarTrnmtAndLevelUpPopupShowXXHrs);
+        Assert.False(DefaultData.Registry.HasReader(key));
+    }
+
     // ---- the shipped file ----
 
     [Fact]
