@@ -70,9 +70,8 @@ public sealed partial class DefaultData
                 hoursForUnlimitedLives = pack["HoursForUnlimitedLives"].Int(),
                 badgeTitle = pack["BadgeTitle"].StringOrNull() ?? "",
             };
-            var boosters = pack["Boosters"];
-            foreach (var (name, count) in boosters.Entries())
-                data.boostersTypeList.Add(new GemsStoreData.BoosterType { boostType = boosters.EnumNameOf<BoostType>(name), boostCount = count.Int() });
+            foreach (var (type, count) in BoosterPairs(pack["Boosters"]))
+                data.boostersTypeList.Add(new GemsStoreData.BoosterType { boostType = type, boostCount = count });
             var order = pack["OrderToShow"];
             foreach (var (name, place) in order.Entries())
                 data.ordertoShowList.Add(new GemsStoreData.OrdertoShow { viewStack = order.EnumNameOf<ViewStack>(name), viewValue = place.Int() });

@@ -41,6 +41,7 @@ public class ShippedStartUpTests
         Assert.Equal("https://content.brambleton.invalid/files/metaData.plist", d.MetaDataURL);
         Assert.False(d.IsTestingMode());
         Assert.NotEmpty(d.DropoxAPIAccessTokens);
+        Assert.Equal(2, d.lvlRushInfoList.Count);
         Assert.Equal(10, maps!.Value.Max);
         Assert.Equal(File.ReadAllBytes(f.BuiltInCopy), File.ReadAllBytes(f.LocalCopy));
         Assert.False(PlayerPrefs.HasKey(DefaultData.PlistLastDownloadedDate));

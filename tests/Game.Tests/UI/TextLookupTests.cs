@@ -162,6 +162,8 @@ public sealed class TextLookupTests
         yield return Via("UpdateGamePopup message", () => d.UpdateGamePopupMessage);
         yield return Via("UpdateGamePopup button 1", () => d.UpdateGamePopupBtn1Text);
         yield return Via("UpdateGamePopup button 2", () => d.UpdateGamePopupBtn2Text);
+        yield return Via("LevelRush goal", () => d.GetLevelRushInfoGoal);
+        yield return Via("LevelRush popup", () => d.GetLevelRushPopupText);
         foreach (int index in d.breakGemsFrozenData.Select(b => b.index).Append(-1))
             yield return Via("BreakTheSafeInfo " + index, () => d.GetBreakSafeFrozenMessage(index));
         foreach (var (source, stored, lookup) in new (string, string?, Func<string>)[]
