@@ -8,7 +8,7 @@ namespace Brambleton.Game.Tests.Config;
 public class GemsStorePacksTests
 {
     // One reading of the shipped file into the live configuration.
-    static DefaultData ReadShipped()
+    internal static DefaultData ReadShipped()
     {
         var data = DefaultData.SharedData();
         var root = PropertyListParser.Parse(File.ReadAllBytes(Path.Combine(Application.streamingAssetsPath, ConfigFixture.ShippedFileName)));
