@@ -176,6 +176,7 @@ public sealed partial class DefaultData : MonoBehaviour
         isNewMainMapActive = false;
         IsGooglePlayLeaderboardEnabled = true;
         UseUpdateFlagForAndroidCustomNotifications = true;
+        UseQZAds = true;
         RestoreSharingTexts();
         Levels.LevelsModifier.levelsModifierRanges = new List<Levels.LevelsModifierRangeData>();
     }
