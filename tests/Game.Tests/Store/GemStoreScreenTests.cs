@@ -70,8 +70,11 @@ public sealed class GemStoreScreenTests
         if (noAds) new GameObject("NoAds").AddComponent<NoAdsInfoPopup>();
         if (boostShop) new GameObject("Shop").AddComponent<BoostShop>();
         s.Open();
-        var canvas = s.Store.gemStorePopup!.GetComponent<Canvas>();
-        Assert.Equal(order, canvas != null && canvas.overrideSorting ? canvas.sortingOrder : 0);
+        var popup = s.Store.gemStorePopup!;
+        var canvas = popup.GetComponent<Canvas>();
+        // The layer is counted above the canvas the popup is on.
+        int below = popup.transform.parent!.GetComponentInParent<Canvas>()!.sortingOrder;
+        Assert.Equal(order, canvas != null && canvas.overrideSorting ? canvas.sortingOrder - below + InitScript.PopupLayersBase : 0);
     }
 
     [Fact]
