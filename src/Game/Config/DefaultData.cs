@@ -177,6 +177,7 @@ public sealed partial class DefaultData : MonoBehaviour
         isNewMainMapActive = false;
         IsGooglePlayLeaderboardEnabled = true;
         UseUpdateFlagForAndroidCustomNotifications = true;
+        UseQZAds = true;
         RestoreSharingTexts();
         Levels.LevelsModifier.levelsModifierRanges = new List<Levels.LevelsModifierRangeData>();
     }
