@@ -76,9 +76,6 @@ public sealed class GemStoreScreenTests
         int under = popup.transform.parent!.GetComponentInParent<Canvas>()!.sortingOrder;
         int expected = order == 0 ? 0 : under + order - InitScript.PopupLayersBase;
         Assert.Equal(expected, canvas != null && canvas.overrideSorting ? canvas.sortingOrder : 0);
-        // The layer is counted above the canvas the popup is on.
-        int below = popup.transform.parent!.GetComponentInParent<Canvas>()!.sortingOrder;
-        Assert.Equal(order, canvas != null && canvas.overrideSorting ? canvas.sortingOrder - below + InitScript.PopupLayersBase : 0);
     }
 
     [Fact]
