@@ -138,6 +138,7 @@ public partial class LevelManager
         if (destroyFx != null) fx.transform.localScale = destroyFx.transform.localScale;
         var streak = fx.GetComponent<RowColumnFX>();
         if (streak == null) return;
+        ClipToBoard(fx);
         if (isReverse) streak.PlayReverseFX(RowColumnYellow, Color.white);
         else streak.PlayFX(RowColumnYellow, Color.white);
     }
@@ -153,7 +154,34 @@ public partial class LevelManager
         var pool = BoardPool.Current;
         var flash = pool.TakeEffect(stripesEffect, new Vector3(p.x, p.y, p.z - 2), Quaternion.identity);
         if (!horrizontal) flash.transform.Rotate(0, 0, 90);
+        ClipToBoard(flash);
         pool.ReturnAfter(flash, StripeFlashSeconds);
+    }
+
+    /// <summary>
+    /// The band of the world the board's rows cover: from the bottom edge of its lowest square to the top edge of its
+    /// highest, as wide as the world; null before the board is built.
+    /// </summary>
+    public Rect? BoardBand()
+    {
+        if (GameField == null) return null;
+        float top = float.MinValue, bottom = float.MaxValue, half = squareHeight * GameField.transform.lossyScale.y / 2f;
+        foreach (var square in squaresArray)
+        {
+            if (square == null) continue;
+            float y = square.transform.position.y;
+            top = MathF.Max(top, y + half);
+            bottom = MathF.Min(bottom, y - half);
+        }
+        const float Wide = 1e5f;
+        return top < bottom ? null : Rect.MinMaxRect(-Wide, bottom, Wide, top);
+    }
+
+    /// <summary>An effect over the board ends at its top and bottom edges, where it would cover the header or the bars.</summary>
+    public void ClipToBoard(GameObject effect)
+    {
+        var band = BoardBand();
+        foreach (var r in effect.GetComponentsInChildren<Renderer>(true)) r.clipRect = band;
     }
 }
 

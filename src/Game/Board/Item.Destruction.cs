@@ -163,6 +163,7 @@ public partial class Item
         if (template == null) return null;
         var fx = CandyDestroyFX.Take(template, position);
         fx.transform.localScale = new Vector3(scale, scale, scale);
+        LevelManager.THIS?.ClipToBoard(fx);
         return fx;
     }
 
@@ -172,6 +173,7 @@ public partial class Item
         if (template == null) return;
         var fx = Instantiate(template, position, Quaternion.identity);
         if (tint != null) TintParticles(fx, tint.Value);
+        LevelManager.THIS?.ClipToBoard(fx);
         Destroy(fx, 1f);
     }
 

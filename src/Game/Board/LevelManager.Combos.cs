@@ -66,6 +66,7 @@ public partial class LevelManager
         {
             var fx = BoardPool.Current.TakeEffect(template, position, Quaternion.identity);
             fx.transform.localScale = template.transform.localScale;
+            ClipToBoard(fx);
         }
         if (NewSettingsController.CheckIfVibrationEnable()) Handheld.Vibrate();
     }

@@ -120,4 +120,26 @@ public class MaskTests
         Assert.False(MaskSampler.IsVisible(r, Vector3.zero));
         Assert.True(MaskSampler.IsVisible(outside, Vector3.zero));
     }
+
+    // A renderer's own world clip reaches the backend as the screen rectangle it covers (100 px a unit, the origin at
+    // 540, 960); a masked renderer keeps its mask as well.
+    [Theory]
+    [InlineData(null, null, false, "490,910,100,100 -")]
+    [InlineData(0f, 5f, false, "490,910,100,100 0,460,1080,500")]
+    [InlineData(-0.2f, 0.1f, false, "490,910,100,100 0,950,1080,30")]
+    [InlineData(0f, 5f, true, "490,910,100,100 0,460,1080,500 mask")]
+    public void ARenderersClipRectLimitsItsDrawsToTheScreenRectangleItCovers(float? bottom, float? top, bool masked, string expected)
+    {
+        using var t = new TestHost();
+        t.Host.RecordDraws = true;
+        MainCamera();
+        if (masked) Disc();
+        var r = Renderer("r", Square());
+        if (masked) r.maskInteraction = SpriteMaskInteraction.VisibleInsideMask;
+        if (bottom is float b && top is float u) r.clipRect = Rect.MinMaxRect(-5.4f, b, 5.4f, u);
+        t.Step();
+        var d = Assert.Single(t.Host.DrawList, c => c.Kind == DrawKind.TexturedQuad);
+        static string Of(Rect q) => $"{MathF.Round(q.x)},{MathF.Round(q.y)},{MathF.Round(q.width)},{MathF.Round(q.height)}";
+        Assert.Equal(expected, Of(d.Dest) + " " + (d.Clip is Rect c ? Of(c) : "-") + (d.Mask == MaskMode.Inside ? " mask" : ""));
+    }
 }

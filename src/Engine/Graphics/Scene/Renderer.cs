@@ -54,6 +54,8 @@ public abstract class Renderer : Behaviour, IDrawUnit
 
     public int sortingOrder;
     public Material? sharedMaterial;
+    /// <summary>A world rectangle (x, y up) outside which nothing of the renderer shows in a camera's view; null draws everywhere.</summary>
+    public Rect? clipRect;
 
     // The sprite renderer this is, found once rather than at every draw.
     [NonSerialized] readonly SpriteRenderer? spriteRenderer;
@@ -135,7 +137,8 @@ public abstract class Renderer : Behaviour, IDrawUnit
         var m = material;
         b.SetMaterial(m.name);
         b.SetBlendMode(m.IsAdditive ? BlendMode.Additive : BlendMode.Alpha);
-        bool clipped = false, masked = false;
+        bool masked = false;
+        Rect? clip = null;
         if (spriteRenderer is { } sr && sr.maskInteraction != SpriteMaskInteraction.None && context.Camera != null)
         {
             bool inside = sr.maskInteraction == SpriteMaskInteraction.VisibleInsideMask;
@@ -147,14 +150,26 @@ public abstract class Renderer : Behaviour, IDrawUnit
             }
             else if (inside)
             {
-                if (!MaskSampler.ScreenBounds(sr, context, out var clip)) { b.SetMaterial("Default"); return; }
-                b.SetClipRect(clip);
-                clipped = true;
+                if (!MaskSampler.ScreenBounds(sr, context, out var bounds)) { b.SetMaterial("Default"); return; }
+                clip = bounds;
             }
         }
-        DrawUnit(context);
+        if (clipRect is Rect own && context.Camera != null)
+        {
+            var a = context.WorldToPixels(new Vector3(own.xMin, own.yMin, 0f));
+            var c = context.WorldToPixels(new Vector3(own.xMax, own.yMax, 0f));
+            var r = Rect.MinMaxRect(MathF.Min(a.x, c.x), MathF.Min(a.y, c.y), MathF.Max(a.x, c.x), MathF.Max(a.y, c.y));
+            if (clip is Rect k) r = Rect.MinMaxRect(MathF.Max(r.xMin, k.xMin), MathF.Max(r.yMin, k.yMin), MathF.Min(r.xMax, k.xMax), MathF.Min(r.yMax, k.yMax));
+            clip = r;
+        }
+        if (clip is Rect shown && shown.width > 0f && shown.height > 0f)
+        {
+            b.SetClipRect(shown);
+            DrawUnit(context);
+            b.SetClipRect(null);
+        }
+        else if (clip == null) DrawUnit(context);
         if (masked) b.SetMaskMode(MaskMode.None);
-        if (clipped) b.SetClipRect(null);
         b.SetBlendMode(BlendMode.Alpha);
         b.SetMaterial("Default");
     }
