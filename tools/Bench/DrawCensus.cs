@@ -23,6 +23,9 @@ static class DrawCensus
             var graphics = new List<Graphic>();
             var canvases = new List<Canvas>();
             var kinds = new Dictionary<string, long>();
+            var changes = new Dictionary<string, long>();
+            var areas = new Dictionary<string, double>();
+            double screen = (double)host.Renderer.ScreenWidth * host.Renderer.ScreenHeight;
             long frames = 0, units = 0, canvasesOn = 0, copies = 0, nodes = 0, comps = 0, leaves = 0, inactive = 0;
             void Count(Transform t, Canvas unit)
             {
@@ -42,6 +45,18 @@ static class DrawCensus
                 {
                     string key = c.Layer + (c.Kind == DrawKind.TexturedQuad ? "" : " " + c.Kind) + (c.Texture is { } t ? $" {t.Width}x{t.Height} order {c.Order}" : "");
                     byLayer[key] = byLayer.GetValueOrDefault(key) + 1;
+                    areas[key] = areas.GetValueOrDefault(key) + Math.Abs(c.Dest.width * c.Dest.height) / screen;
+                }
+                TextureHandle? last = null;
+                foreach (var c in host.DrawList)
+                {
+                    if (c.Kind == DrawKind.MaskQuad || c.Texture == null) continue;
+                    if (last != null && c.Texture != last)
+                    {
+                        string pair = $"{last.Name} -> {c.Texture.Name} order {c.Order}";
+                        changes[pair] = changes.GetValueOrDefault(pair) + 1;
+                    }
+                    last = c.Texture;
                 }
                 EngineObject.FindObjectsOfType(canvases);
                 foreach (var c in canvases)
@@ -70,6 +85,8 @@ static class DrawCensus
                 Console.WriteLine($"sorter: {s.GetType().GetProperty("FullSorts", flags)!.GetValue(s)} fresh sorts, {s.GetType().GetProperty("Repairs", flags)!.GetValue(s)} repairs, {s.GetType().GetProperty("Count")!.GetValue(s)} units");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frames} frames: {units / f:F1} units, {canvasesOn / f:F1} canvases on, {copies / f:F1} effects on graphics, canvas trees {nodes / f:F1} active objects ({leaves / f:F1} without a graphic) of {comps / f:F1} components, {inactive / f:F1} inactive objects met"));
             foreach (var (k, v) in byLayer.OrderByDescending(x => x.Value)) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  draws {k}: {v / f:F1}"));
+            foreach (var (k, v) in areas.OrderByDescending(x => x.Value).Take(12)) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  screens of area {k}: {v / f:F2}"));
+            foreach (var (k, v) in changes.OrderByDescending(x => x.Value).Take(25)) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  texture changes {k}: {v / f:F1}"));
             foreach (var (k, v) in kinds.OrderByDescending(x => x.Value)) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  graphics {k}: {v / f:F1}"));
         }
         Program.RemoveDataDir(dir);

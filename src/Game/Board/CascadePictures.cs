@@ -33,7 +33,7 @@ public static class CascadePictures
             var sprites = new Sprite[atlas.spriteCount];
             atlas.GetSprites(sprites);
             foreach (var s in sprites)
-                if (s != null && FirstShownInCascade(s.name)) list.Add(s.texture);
+                if (s != null && FirstShownInCascade(s.name) && !list.Contains(s.texture)) list.Add(s.texture);
         }
         if (lm.Level != null)
             foreach (var image in lm.Level.GetComponentsInChildren<Image>(true))

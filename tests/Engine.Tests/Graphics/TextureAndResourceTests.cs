@@ -403,6 +403,41 @@ public class TextureAndResourceTests : IDisposable
     }
 
     [Fact]
+    public void AtlasPicturesOfOneSheetAreDrawnFromOneTextureWithTheirOwnPixels()
+    {
+        static Color32 Of(int x, int y) => new((byte)(x * 40), (byte)(y * 40), 7, (byte)(200 + x));
+        Write("SpriteAtlases/Pieces/a.png", Png(6, 5, Of));
+        Write("SpriteAtlases/Pieces/b.png", Png(10, 20, (_, _) => new Color32(0, 255, 0, 255)));
+        Write("SpriteAtlases/Pieces/c.png", Png(4, 4, (_, _) => new Color32(0, 0, 255, 255)));
+        Write("SpriteAtlases/Pieces/atlas.json", System.Text.Encoding.UTF8.GetBytes("""
+            { "pixelsPerUnit": 50,
+              "sprites": [ { "name": "a", "file": "a.png", "sheet": "board", "pivot": [0.5, 0], "border": [1, 2, 3, 4] },
+                           { "name": "c", "file": "c.png" },
+                           { "name": "b", "file": "b.png", "sheet": "board" } ] }
+            """));
+        var atlas = Resources.Load<SpriteAtlas>("SpriteAtlases/Pieces")!;
+        Sprite a = atlas.GetSprite("a")!, b = atlas.GetSprite("b")!, c = atlas.GetSprite("c")!;
+        Assert.Same(a.texture, b.texture);
+        Assert.NotSame(a.texture, c.texture);
+        Assert.Equal((4, 4), (c.texture.width, c.texture.height));
+        Assert.Equal((6f, 5f, 10f, 20f), (a.rect.width, a.rect.height, b.rect.width, b.rect.height));
+        Assert.Equal((new Vector2(3, 0), new Vector4(1, 2, 3, 4), 50f), (a.pivot, a.border, a.pixelsPerUnit));
+        Assert.Equal(new Vector3(0.2f, 0.4f, 0), b.bounds.size);
+        // Each picture's rect holds its pixels; the space around it repeats its edge, so sampling there reads the edge.
+        var sheet = a.texture;
+        var px = sheet.GetPixels32();
+        Color32 At(int x, int y) => px[y * sheet.width + x];
+        for (int y = -1; y <= 5; y++)
+            for (int x = -1; x <= 6; x++)
+                Assert.Equal(Of(Math.Clamp(x, 0, 5), 4 - Math.Clamp(y, 0, 4)), At((int)a.rect.x + x, (int)a.rect.y + y));
+        for (int y = 0; y < 20; y++) Assert.Equal(new Color32(0, 255, 0, 255), At((int)b.rect.x + 9, (int)b.rect.y + y));
+        Assert.True(a.rect.xMax <= b.rect.x || b.rect.xMax <= a.rect.x || a.rect.yMax <= b.rect.y || b.rect.yMax <= a.rect.y);
+        var order = new Sprite[3];
+        atlas.GetSprites(order);
+        Assert.Equal(new[] { "a", "c", "b" }, order.Select(s => s.name));
+    }
+
+    [Fact]
     public void ABrokenAtlasOrPictureIsReportedAndReadsAsMissing()
     {
         Write("SpriteAtlases/Bad/atlas.json", System.Text.Encoding.UTF8.GetBytes("{ \"sprites\": [ { \"name\": "));

@@ -42,7 +42,7 @@ public class BoardArtTests
         var item = scene.At(0, 0).GenItem(false)!;
         Assert.Equal(cell, WorldWidth(item.gameObject), 3);
         Assert.True(View(item.gameObject).sortingOrder > View(layers[1]).sortingOrder);
-        Assert.Equal(164, item.items[0]!.texture.width);
+        Assert.Equal(164, item.items[0]!.rect.width);
     }
 
     public static IEnumerable<object[]> Colours() =>

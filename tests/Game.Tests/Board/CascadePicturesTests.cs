@@ -23,8 +23,10 @@ public class CascadePicturesTests
 
             var pictures = CascadePictures.Pictures(lm);
             var names = pictures.Select(p => p!.name).ToList();
-            foreach (var name in new[] { BoardArt.StripedHorizontal(0), BoardArt.StripedVertical(4), BoardArt.Package(2), BoardArt.Bomb, BoardArt.DestroyRing, BoardArt.StripeRow, "No more matches" })
-                Assert.Contains(name, names);
+            // Board pieces share one sheet: the texture each is drawn from is what must be readied.
+            foreach (var name in new[] { BoardArt.StripedHorizontal(0), BoardArt.StripedVertical(4), BoardArt.Package(2), BoardArt.Bomb, BoardArt.DestroyRing, BoardArt.StripeRow })
+                Assert.Contains(BoardArt.Get(name)!.texture, pictures);
+            Assert.Contains("No more matches", names);
             Assert.True(host.StepUntil(() => TextureWarmUp.Waiting == 0, 5));
             Assert.All(pictures, p => Assert.True(p!.IsUploaded, p.name + " is not on the backend"));
         }

@@ -297,6 +297,7 @@ internal sealed class ImageResources : IResourceProvider
             }
             return new SpriteAtlas(atlasName, list);
         }
+        var sheets = new Dictionary<string, List<int>>(StringComparer.Ordinal);
         foreach (var e in entries.EnumerateArray())
         {
             var name = e.GetProperty("name").GetString() ?? throw new InvalidOperationException("a sprite has no name");
@@ -313,6 +314,11 @@ internal sealed class ImageResources : IResourceProvider
                 if (t == null) { Debug.LogWarning($"Sprite '{name}' of atlas '{atlasName}': picture '{file.GetString()}' is missing or broken."); continue; }
                 tex = t;
                 rect = new Rect(0, 0, t.width, t.height);
+                if (e.TryGetProperty("sheet", out var sh) && sh.GetString() is { Length: > 0 } sheetName)
+                {
+                    if (!sheets.TryGetValue(sheetName, out var members)) sheets[sheetName] = members = new List<int>();
+                    members.Add(list.Count);
+                }
             }
             else
             {
@@ -326,7 +332,68 @@ internal sealed class ImageResources : IResourceProvider
             s.name = name;
             list.Add(s);
         }
+        foreach (var (sheetName, members) in sheets) PackSheet(list, members, atlasName + " " + sheetName);
         return new SpriteAtlas(atlasName, list);
+    }
+
+    /// <summary>
+    /// Space around each picture of a sheet, filled with its edge pixels repeated (as a texture of its own is sampled
+    /// clamped), so edges and smaller mip levels sample what they sampled before.
+    /// </summary>
+    internal const int SheetPadding = 4;
+    const int SheetMaxWidth = 2048;
+
+    /// <summary>
+    /// Puts the pictures of those sprites side by side in one texture and points the sprites at it, so that the
+    /// board's pieces drawn one after another share a texture. Rows of pictures, each at a multiple of four pixels.
+    /// </summary>
+    internal static void PackSheet(List<Sprite> list, List<int> members, string sheetName)
+    {
+        if (members.Count < 2) return;
+        static int Up4(int v) => (v + 3) & ~3;
+        var at = new (int x, int y)[members.Count];
+        int x = 0, y = 0, rowHeight = 0, width = 0;
+        for (int i = 0; i < members.Count; i++)
+        {
+            var t = list[members[i]].texture;
+            int w = Up4(t.width + 2 * SheetPadding), h = Up4(t.height + 2 * SheetPadding);
+            if (x > 0 && x + w > SheetMaxWidth) { x = 0; y += rowHeight; rowHeight = 0; }
+            at[i] = (x + SheetPadding, y + SheetPadding);
+            x += w;
+            rowHeight = System.Math.Max(rowHeight, h);
+            width = System.Math.Max(width, x);
+        }
+        int height = y + rowHeight;
+        var px = new byte[width * height * 4];
+        for (int i = 0; i < members.Count; i++)
+        {
+            var t = list[members[i]].texture;
+            var src = t.Pixels;
+            int tw = t.width, th = t.height;
+            for (int row = -SheetPadding; row < th + SheetPadding; row++)
+            {
+                int sy = System.Math.Clamp(row, 0, th - 1), dy = at[i].y + row;
+                var from = src.AsSpan(sy * tw * 4, tw * 4);
+                var to = px.AsSpan((dy * width + at[i].x) * 4, tw * 4);
+                from.CopyTo(to);
+                for (int k = 1; k <= SheetPadding; k++)
+                {
+                    from[..4].CopyTo(px.AsSpan((dy * width + at[i].x - k) * 4, 4));
+                    from[^4..].CopyTo(px.AsSpan((dy * width + at[i].x + tw - 1 + k) * 4, 4));
+                }
+            }
+        }
+        var sheet = new Texture2D(width, height, px, sheetName);
+        for (int i = 0; i < members.Count; i++)
+        {
+            var old = list[members[i]];
+            var t = old.texture;
+            var rect = new Rect(at[i].x, height - at[i].y - t.height, t.width, t.height);
+            var packed = Sprite.Create(sheet, rect, old.normalizedPivot, old.pixelsPerUnit, old.border);
+            packed.name = old.name;
+            list[members[i]] = packed;
+            t.LetGoOfDecodedPixels();
+        }
     }
 
     static string LastSegment(string path) { int i = path.LastIndexOf('/'); return i < 0 ? path : path[(i + 1)..]; }
