@@ -291,14 +291,8 @@ public class BoardAndLookKeysTests
     [Fact]
     public void The_shipped_file_reads_every_key_and_plays_its_sideways_levels_sideways()
     {
-        using var f = new ConfigFixture(shipped: true);
-        f.Reachable = false;
-        f.Data.Initialize();
-        f.StepFor(1f);
-
+        using var f = ConfigFixture.ReadShippedOffline();
         var d = f.Data;
-        Assert.True(d.IsDownloadSuccessful());
-        Assert.Empty(EventLogger.ReportedErrors);
         var entries = d.directionControllersList;
         Assert.Equal(new[] { 2, 3 }, entries.Select(e => e.direction));
         int firstLeft = entries[0].levelsList[0];

@@ -79,6 +79,17 @@ public sealed class ConfigFixture : IDisposable
         }
     }
 
+    /// <summary>The shipped file read offline at start, as a player without network gets it: read whole, nothing reported.</summary>
+    public static ConfigFixture ReadShippedOffline()
+    {
+        var f = new ConfigFixture(shipped: true) { Reachable = false };
+        f.Data.Initialize();
+        f.StepFor(1f);
+        Assert.True(f.Data.IsDownloadSuccessful());
+        Assert.Empty(Brambleton.Game.Telemetry.EventLogger.ReportedErrors);
+        return f;
+    }
+
     public void Dispose()
     {
         Host.Dispose();
