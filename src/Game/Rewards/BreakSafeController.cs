@@ -72,7 +72,6 @@ public static class BreakSafeController
     public static void EmptySafe()
     {
         PlayerPrefs.SetInt(breakSafeGemsKey, 0);
-        PlayerPrefs.Save();
         PlayerPrefs.DeleteKey(EventLogWhenOfferExpiredKey);
         PlayerPrefs.SetInt(safeFreezedPrefs, 0);
         PlayerPrefs.Save();

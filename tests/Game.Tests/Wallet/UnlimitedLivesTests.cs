@@ -170,10 +170,9 @@ public class UnlimitedLivesTests
         public void Hide(Action onHidden) => pending = onHidden;
     }
 
-    [Fact]
-    public void The_banner_slides_away_after_two_and_a_half_seconds_and_removes_its_container()
+    // The banner as the game nests it: container, holder, banner with its controller, and its slide carrying T.
+    static (GameObject Container, GameObject Slide) Banner<T>() where T : Component
     {
-        using var s = new WalletScene();
         var container = new GameObject("BannerContainer");
         var holder = new GameObject("Holder");
         holder.transform.SetParent(container.transform);
@@ -181,8 +180,17 @@ public class UnlimitedLivesTests
         banner.transform.SetParent(holder.transform);
         var slide = new GameObject("Slide");
         slide.transform.SetParent(banner.transform);
-        var slider = slide.AddComponent<Slider>();
+        slide.AddComponent<T>();
         banner.AddComponent<UnlimitedLivesNotificationController>();
+        return (container, slide);
+    }
+
+    [Fact]
+    public void The_banner_slides_away_after_two_and_a_half_seconds_and_removes_its_container()
+    {
+        using var s = new WalletScene();
+        var (container, slide) = Banner<Slider>();
+        var slider = slide.GetComponent<Slider>()!;
 
         s.Run(2.4);
         Assert.Null(slider.pending);
@@ -199,15 +207,7 @@ public class UnlimitedLivesTests
     public void The_banners_own_slide_takes_it_up_out_of_view_and_then_its_container_goes()
     {
         using var s = new WalletScene();
-        var container = new GameObject("BannerContainer");
-        var holder = new GameObject("Holder");
-        holder.transform.SetParent(container.transform);
-        var banner = new GameObject("Banner");
-        banner.transform.SetParent(holder.transform);
-        var slide = new GameObject("Slide");
-        slide.transform.SetParent(banner.transform);
-        slide.AddComponent<Brambleton.Game.UI.NotificationHideBottomToTop>();
-        banner.AddComponent<UnlimitedLivesNotificationController>();
+        var (container, slide) = Banner<Brambleton.Game.UI.NotificationHideBottomToTop>();
 
         s.Run(2.6);
         Assert.True(container != null);
