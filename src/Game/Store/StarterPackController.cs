@@ -1,6 +1,7 @@
 using System.Globalization;
 using Brambleton.Engine;
 using Brambleton.Game.App;
+using Brambleton.Game.Config;
 using Brambleton.Game.Events;
 using Brambleton.Game.Rewards;
 
@@ -20,12 +21,29 @@ public class StarterPackController : MonoBehaviour
     public static StarterPackController? sharedInstance;
     /// <summary>The map button exists.</summary>
     public static bool IsStarterPackActive;
+    /// <summary>The configured pack; missing until the default data has arrived.</summary>
+    public static StarterPackData? data;
+    public static int targetLevel = 7;
 
     static StarterPackController() => EngineHost.OnReset(() =>
     {
         sharedInstance = null;
         IsStarterPackActive = false;
+        data = null;
+        targetLevel = 7;
     });
+
+    public static void OnDefaultDataDownloadCompleted()
+    {
+        data = DefaultData.SharedData().GetStarterPackData();
+        targetLevel = data.StartingLvLStarterPack;
+    }
+
+    public static bool OfferWithNoAds() => data?.OfferWithNoAds ?? false;
+
+    public static bool OfferWithHoursLives() => data?.OfferWithXHoursLives ?? false;
+
+    public static int XHoursLives() => data?.HoursForLives ?? 0;
 
     public int remainingSeconds;
 
