@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using System.Text.RegularExpressions;
 using Brambleton.Engine;
 using Brambleton.Game.App;
 using Brambleton.Game.Config;
@@ -66,31 +65,49 @@ public class AwardUserIAPSpecialCaseController : MonoBehaviour
             DefaultData.OnDefaultDataDownloadingCompleted += OnDataArrived;
             return;
         }
+        List<IAPPendingDBData> rows;
         try
         {
-            foreach (var row in DatabaseManager.FetchPendingIAPDBData())
-            {
-                if (IsAwarded(row.TransactionId))
-                {
-                    // Paid before a stop cut the row's deletion short.
-                    DatabaseManager.DeletePendingIAPTransaction(row.TransactionId);
-                    InAppsIntegration.ConfirmTransaction(row.AppId, row.TransactionId);
-                    continue;
-                }
-                int index = MatchCatalogue(row.AppId, out string? problem);
-                if (index < 0)
-                {
-                    ReportUnknownOnce(row, problem);
-                    continue;
-                }
-                VLXDebug.Log("===========>GiveAway::" + row.AppId);
-                AwardUser(index, row.AppId, row.TransactionId, row.PurchaseDate);
-            }
+            rows = DatabaseManager.FetchPendingIAPDBData();
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or IOException)
         {
-            EventLogger.QueuedPopUpErrorLogging("AwardUserIAPSpecialCase", e.Message);
+            EventLogger.QueuedPopUpErrorLogging(Place, e.Message);
+            return;
         }
+        // Each row on its own: one that fails is reported and kept for the next check, the others are paid.
+        foreach (var row in rows)
+        {
+            try
+            {
+                CheckRow(row);
+            }
+            catch (Exception e)
+            {
+                EventLogger.QueuedPopUpErrorLogging(Place, "the pending purchase " + row.AppId + " (" + row.TransactionId + ") failed and is kept: " + e.Message);
+            }
+        }
+    }
+
+    public const string Place = "AwardUserIAPSpecialCase";
+
+    void CheckRow(IAPPendingDBData row)
+    {
+        if (IsAwarded(row.TransactionId))
+        {
+            // Paid before a stop cut the row's deletion short.
+            DatabaseManager.DeletePendingIAPTransaction(row.TransactionId);
+            InAppsIntegration.ConfirmTransaction(row.AppId, row.TransactionId);
+            return;
+        }
+        int index = MatchCatalogue(row.AppId);
+        if (index < 0)
+        {
+            ReportUnknownOnce(row);
+            return;
+        }
+        VLXDebug.Log("===========>GiveAway::" + row.AppId);
+        AwardUser(index, row.AppId, row.TransactionId, row.PurchaseDate);
     }
 
     void OnDataArrived(bool success)
@@ -100,36 +117,18 @@ public class AwardUserIAPSpecialCaseController : MonoBehaviour
         if (this != null) CheckStatus();
     }
 
-    /// <summary>The first catalogue index whose id contains the row's id read as a case-insensitive pattern; -1 when none.</summary>
-    public static int MatchCatalogue(string appId) => MatchCatalogue(appId, out _);
-
-    static int MatchCatalogue(string appId, out string? problem)
-    {
-        problem = null;
-        if (string.IsNullOrEmpty(appId)) return -1;
-        try
-        {
-            var pattern = new Regex(appId, RegexOptions.IgnoreCase | RegexOptions.CultureInvariant, TimeSpan.FromMilliseconds(50));
-            for (int i = 0; i < GameIDs.IN_APP_IDs.Count; i++)
-                if (pattern.IsMatch(GameIDs.IN_APP_IDs[i])) return i;
-        }
-        catch (ArgumentException e)
-        {
-            // A bad pattern or a match that ran out of time: the row is reported with the reason.
-            problem = e.Message;
-        }
-        return -1;
-    }
+    /// <summary>The catalogue index whose id is the row's id, ignoring case; -1 when none.</summary>
+    public static int MatchCatalogue(string appId) => string.IsNullOrEmpty(appId) ? -1 : InAppsIntegration.IndexOf(appId);
 
     static readonly HashSet<string> reportedUnknownRows = new(StringComparer.Ordinal);
 
     /// <summary>A row that names no product stays in the table for a later catalogue; it is reported once a run.</summary>
-    static void ReportUnknownOnce(IAPPendingDBData row, string? problem)
+    static void ReportUnknownOnce(IAPPendingDBData row)
     {
         if (!reportedUnknownRows.Add(row.AppId + "\n" + row.TransactionId)) return;
-        EventLogger.QueuedPopUpErrorLogging("AwardUserIAPSpecialCase",
+        EventLogger.QueuedPopUpErrorLogging(Place,
             "the pending purchase " + row.AppId + (row.TransactionId.Length > 0 ? " (" + row.TransactionId + ")" : "")
-            + " names no product" + (problem != null ? ": " + problem : "") + "; it is kept");
+            + " names no product; it is kept");
     }
 
     /// <summary>Awards catalogue index <paramref name="id"/> for the row of <paramref name="idStr"/>.</summary>
@@ -141,16 +140,19 @@ public class AwardUserIAPSpecialCaseController : MonoBehaviour
         {
             (gems, boosters, isDouble) = AwardOf(id);
             if (isDouble) StarterPackController.DoublStarReward();
-            AdsManager.SetAdsRemovedKeyStatic();
+            AdsManager.RemoveAdsThroughMainCamera();
             var wallet = InitScript.Instance;
             foreach (var kind in BoosterKinds)
             {
                 if (wallet != null) wallet.AddBoost(kind, 0, boosters);
                 else PlayerPrefs.SetInt(kind.ToString(), PlayerPrefs.GetInt(kind.ToString()) + boosters);
             }
-            CreateOrUpdateGemsTrail.AddOrAppendText(gems, "AwardUserIAPSpecialCase", true);
+            // The gems are not left in the wallet's awaited purchase: the next gem pack would pay them again.
+            CreateOrUpdateGemsTrail.AddOrAppendText(gems, Place, true);
             if (wallet != null) wallet.AddGems(gems, true, false, false, true);
             else AddStoredGems(gems);
+            EventLogger.ResourceEventAsSource(gems, nameof(ResourceEventItemType.PendingIAPCallBack), idStr);
+            EventLogger.LogPendingIAPCallBackRewardEvent(idStr);
             PlayerPrefs.SetInt(InitScript.FirstIapKey, 1122);
             InAppSignalCanvas.CheckIfPremiumUser();
             RecordAwarded(transactionId, purchaseDate);
@@ -178,12 +180,18 @@ public class AwardUserIAPSpecialCaseController : MonoBehaviour
             case 8: return (20, 0, false);
             case 9:
                 AdsManager.SetAdsRemovedKeyStatic();
-                return (MultipleItemsOfferGems, 0, false);
+                QZSharedController.PurchasedMultipleItemsSpecialOffer();
+                return (DefaultData.SharedData().MultipleItemsSpecialOfferGemsToAward, 0, false);
             case 10: return (100, 0, false);
             case 11: return (300, 0, false);
             case 12: return (650, 0, false);
             case 13: return (1800, 0, false);
             case 14:
+                Guarded("OfferWithHoursLives_IAP", () =>
+                {
+                    var gift = InitScript.Instance != null ? InitScript.Instance.GetGiftPopupManager() : null;
+                    if (StarterPackController.OfferWithHoursLives() && gift != null) gift.AwardInifiteLives(StarterPackController.XHoursLives());
+                });
                 Guarded("SetStarterPackpurchased_IAP", PackData.SetStarterPackpurchased);
                 Guarded("OnStarterPackPurchased_IAP", StarterPackController.OnStarterPackPurchased);
                 Guarded("UnlockBiggestOffer_IAP", Rewards.BreakSafeController.UnlockBiggestOffer);
@@ -215,9 +223,6 @@ public class AwardUserIAPSpecialCaseController : MonoBehaviour
         catch (Exception e) { EventLogger.QueuedPopUpErrorLogging(place, e.Message); }
     }
 
-    /// <summary>The gems of the multiple-items offer until the offer reads them from the default data.</summary>
-    public const int MultipleItemsOfferGems = 20;
-
     static readonly string[] BreakSafeKeys =
     {
         "@#!%!$%oneMoreOpportunityToBuy!#$afeWE@$R!@#$!#@$EWD",
@@ -231,6 +236,8 @@ public class AwardUserIAPSpecialCaseController : MonoBehaviour
         foreach (var key in BreakSafeKeys) PlayerPrefs.DeleteKey(key);
         BreakSafeController.EmptySafe();
         PlayerPrefs.Save();
+        PendingFeature.Log("BreakSafePopup.canClaimVideoFeature");
+        PendingFeature.Log("GemsAnimationController.ResetGemSafeBtnCharacteristics");
     }
 
     /// <summary>Without a wallet the gems go to the stored balance, and the copy follows once that is saved.</summary>

@@ -50,4 +50,24 @@ public static partial class EventLogger
         LogAppEvent(name, new AppEventParameters { { "InApp_ProductId", id }, { "ExtraHoursAwardedOnPurchased", extraHoursAwarded } });
         LogCloudEvent(name, new CloudParameter("InApp_ProductId ", id), new CloudParameter("ExtraHoursAwardedOnPurchased", extraHoursAwarded));
     }
+
+    /// <summary>The player took the close offer's lives after completing the purchase.</summary>
+    public static void LogInAppCloseOfferPopUpTaken(int extraHoursAwarded)
+    {
+        if (Gated) return;
+        const string name = "AdditionalOfferTakenToContinuePurchase";
+        DesignEvent(name);
+        LogAppEvent(name, new AppEventParameters { { "ExtraHoursAwardedOnPurchased", extraHoursAwarded } });
+        LogCloudEvent(name, new CloudParameter("ExtraHoursAwardedOnPurchased", extraHoursAwarded));
+    }
+
+    /// <summary>A purchase whose award had been held back was awarded from the pending table.</summary>
+    public static void LogPendingIAPCallBackRewardEvent(string productId)
+    {
+        if (Gated) return;
+        string id = App.QZExtensions.UpdatedIAPID(productId);
+        const string name = "PendingIAPCallBackReward";
+        LogAppEvent(name, new AppEventParameters { { "IAP_ID", id } });
+        LogCloudEvent(name, new CloudParameter("IAP_ID ", id));
+    }
 }

@@ -322,14 +322,7 @@ public class SettingsPopUp : MonoBehaviour
         if (panel != null) panel.Hide(false);
     }
 
-    /// <summary>The camera's ad manager removes ads for good; the game scene has none yet, so the stored flag is set directly.</summary>
-    static void RemoveAds()
-    {
-        var camera = GameObject.Find("Main Camera");
-        var ads = camera != null ? camera.GetComponent<AdsManager>() : null;
-        if (ads != null) ads.SetAdsRemovedKey();
-        else AdsManager.SetAdsRemovedKeyStatic();
-    }
+    static void RemoveAds() => AdsManager.RemoveAdsThroughMainCamera();
 
     /// <summary>Hides the given loading panel after 2 seconds.</summary>
     public System.Collections.IEnumerator hideObjAfterSomeTime(LoadingPanel panel)

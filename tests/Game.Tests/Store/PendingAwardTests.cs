@@ -1,5 +1,7 @@
 using Brambleton.Engine;
 using Brambleton.Game.App;
+using Brambleton.Game.Config;
+using Brambleton.Game.Events;
 using Brambleton.Game.Rewards;
 using Brambleton.Game.Store;
 using Brambleton.Game.Telemetry;
@@ -48,6 +50,75 @@ public sealed class PendingAwardTests : IDisposable
         Assert.Equal(2, reports.Count);
         Assert.Contains("retiredpack", reports[0].Message);
         Assert.Contains("tx-bad-pattern", reports[1].Message);
+    }
+
+    static readonly string[] BoosterKinds = { "Bomb", "Colorful_bomb", "Hand", "HorizontalRemove", "Packages", "Random_color", "Stripes", "VerticalRemove" };
+
+    // Catalogue index, gems, boosters of each kind, bonus multipliers started.
+    public static TheoryData<int, int, int, bool> AwardRows => new()
+    {
+        { 18, 50, 1, false },  // propack
+        { 20, 325, 5, true },  // masterpack
+        { 6, 0, 0, false },    // spinwheelprize: nothing but the purchase's marks
+        { 7, 300, 0, false },  // specialoffer
+        { 8, 20, 0, false },   // specialoffer01, whose id starts with the one above
+        { 9, 45, 0, false },   // specialoffer20gems: the configured gems
+        { 14, 20, 1, true },   // starterpackoffer
+    };
+
+    [Theory]
+    [MemberData(nameof(AwardRows))]
+    public void A_pending_product_pays_its_row_of_the_award_table_and_the_purchase_marks(int product, int gems, int boosters, bool multipliers)
+    {
+        Assert.True(s.Host.StepUntil(() => DefaultData.IsReady, 10));
+        DefaultData.SharedData().multipleItemsSpecialOfferData.GemsToAward = 45;
+        var gift = new GameObject("GiftBox").AddComponent<GiftBoxPopUpManager>();
+        StarterPackController.OnDefaultDataDownloadCompleted();
+        int hours = StarterPackController.XHoursLives();
+        Assert.True(StarterPackController.OfferWithHoursLives() && hours > 0);
+        int before = StoreScene.StoredGems;
+
+        s.Store.DeliverUnsolicited(StoreScene.Id(product));
+        s.Host.StepFor(3f);
+
+        Assert.Equal(before + gems, StoreScene.StoredGems);
+        Assert.All(BoosterKinds, kind => Assert.Equal(boosters, PlayerPrefs.GetInt(kind)));
+        Assert.Equal((multipliers, multipliers), (BreakSafeController.IsBonusMultiplierActive(), StarChestController.IsBonusMultiplierActive()));
+        Assert.True(QZ.Ads.AdsManager.IsAdsRemoved);
+        Assert.Equal(1122, PlayerPrefs.GetInt(InitScript.FirstIapKey));
+        Assert.Equal((0, 0), (StoreScene.Rows, s.Store.PendingTransactions.Count));
+        Assert.Equal(product == 9, QZSharedController.HasPurchasedMultipleItemsSpecialOffer());
+        Assert.Equal(product == 14, PackData.IsStarterPackPurchased);
+        // The starter pack's hours of unlimited lives.
+        Assert.Equal(product == 14, PlayerPrefs.HasKey(GiftBoxPopUpManager.EndTimeKey));
+        if (product == 14)
+            Assert.InRange((gift.GetEndTimeForInfiniteLives() - CustomDateTime.Now).TotalMinutes, hours * 60 - 1, hours * 60);
+    }
+
+    [Fact]
+    public void Rows_are_paid_in_table_order_by_their_exact_id_and_a_row_that_fails_or_names_nothing_stays()
+    {
+        TelemetrySettings.IsTestMode = () => false;
+        EventLogger.SocialReady();
+        PlayerPrefs.SetInt(BreakSafeController.breakSafeGemsKey, 30);
+        BreakSafeController.OnEmptySafe += () => throw new InvalidOperationException("the safe is stuck");
+        string special = StoreScene.Id(7), deal = StoreScene.Id(8);
+        var rows = new (string id, string tx)[]
+        {
+            (deal, "tx-1"), ("(", "tx-2"), ("*", "tx-3"), (StoreScene.Id(15), "tx-4"), (special.ToUpperInvariant(), "tx-5"),
+            (special + "0", "tx-6"), (special, "tx-7"),
+        };
+        foreach (var (id, tx) in rows) DatabaseManager.SavePendingIAPDBDataEntries(id, tx);
+        int before = StoreScene.StoredGems;
+
+        AwardUserIAPSpecialCaseController.OnUpdateAwardUserIAPReward!.Invoke();
+
+        Assert.Equal(before + 20 + 300 + 300, StoreScene.StoredGems);
+        var paid = s.Host.Services.Analytics.Recorded.Where(e => e.Sink == "social" && e.Name == "PendingIAPCallBackReward").Select(e => e["IAP_ID"]);
+        Assert.Equal(new object[] { deal, special.ToUpperInvariant(), special }, paid);
+        Assert.Equal(new[] { "(", "*", StoreScene.Id(15), special + "0" }, DatabaseManager.FetchPendingIAPDBData().Select(r => r.AppId));
+        var failed = Assert.Single(EventLogger.ReportedErrors, e => e.Place == AwardUserIAPSpecialCaseController.Place && e.Message.Contains("stuck"));
+        Assert.Contains("tx-4", failed.Message);
     }
 
     [Theory]
