@@ -35,6 +35,8 @@ public static partial class GameScene
         store.gemsPackOffersList = Store.GemsStoreTemplates.GemsPackOffersList();
         store.packsImagesInfoList = Store.GemsStoreTemplates.PacksImagesInfoList();
         new GameObject("StarterPackController").AddComponent<Store.StarterPackController>();
+        new GameObject("InAppOfferCoolDownController").AddComponent<Store.InAppOfferCoolDownController>();
+        new GameObject("OfferOnCloseInAppController").AddComponent<Store.OfferOnCloseInAppController>();
 
         // --popup NAME opens that popup once the map is up, once per run.
         var popup = EngineHost.Current.Options.Popup;

@@ -17,6 +17,15 @@ public sealed class PaidCurrencyPopupData
     public GenericPopupData PopupData = new();
 }
 
+/// <summary>One product's purchase limit: <see cref="MaxTries"/> purchases per window of <see cref="CoolDownTimeInMinute"/> minutes.</summary>
+public sealed class ConsectiveIAPPurchase
+{
+    public string IAPId = "";
+    public bool isEnable;
+    public int MaxTries;
+    public int CoolDownTimeInMinute;
+}
+
 /// <summary>The starter pack offer: what it gives besides gems and from which level it is offered.</summary>
 public sealed class StarterPackData
 {
@@ -40,6 +49,9 @@ public enum SpecialOfferType { kOffer20Gems = 0, kOffer100Gems = 1, kOffer300Gem
 // The root keys of purchases, the level-complete offers, the paid-currency popups, the starter pack and the special offers.
 public sealed partial class DefaultData
 {
+    /// <summary>The purchase limits per product; no configuration key fills it, so every product is unlimited.</summary>
+    public List<ConsectiveIAPPurchase> consectiveIAPPurchasesData = new();
+
     /// <summary>The starter pack popup's texts.</summary>
     public sealed class StarterPackOfferPopupData
     {

@@ -413,8 +413,9 @@ public partial class InAppsIntegration : MonoBehaviour, IStoreListener
         if (requestedProductId == product.definition.id) requestedProductId = "";
         if (failureReason == PurchaseFailureReason.UserCancelled && OfferOnCloseInAppController.CheckIfOfferHasToBePlaced())
         {
-            OfferOnCloseInAppController.ShowCloseOffer(productIdToSend, product, failureReason);
-            EventLogger.LogInAppCloseOfferPopUpShown(productIdToSend, DefaultData.SharedData().UnlimitedLivesHoursRewardOnPurchaseAfterCancel);
+            // Without its popup the cancellation was reported at once.
+            if (OfferOnCloseInAppController.ShowCloseOffer(productIdToSend, product, failureReason))
+                EventLogger.LogInAppCloseOfferPopUpShown(productIdToSend, DefaultData.SharedData().UnlimitedLivesHoursRewardOnPurchaseAfterCancel);
             return;
         }
         if (failureReason == PurchaseFailureReason.DuplicateTransaction && m_StoreController != null
