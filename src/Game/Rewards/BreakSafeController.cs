@@ -8,7 +8,7 @@ namespace Brambleton.Game.Rewards;
 /// The gem safe: one gem for every new star of a won level (two while its bonus multiplier runs), kept in the
 /// preferences until it reaches the freezing limit. Its popup and map icon come with their own feature.
 /// </summary>
-public static class BreakSafeController
+public static partial class BreakSafeController
 {
     public const string breakSafeGemsKey = "Break_Safe_Gems";
     public const string safeFreezedPrefs = "btsfp><&%#@!";
@@ -76,18 +76,6 @@ public static class BreakSafeController
         PlayerPrefs.SetInt(safeFreezedPrefs, 0);
         PlayerPrefs.Save();
         OnEmptySafe?.Invoke();
-    }
-
-    /// <summary>
-    /// The safe's biggest offer after a starter pack: a frozen safe below the offer's limit fills again. The offer ladder
-    /// and the map's safe icon come with the safe itself.
-    /// </summary>
-    public static void UnlockBiggestOffer()
-    {
-        Play.PendingFeature.Log("BreakSafeController.UnlockBiggestOffer ladder");
-        if (!IsSafeFreezed() || GetGems() >= GetMaxFreezingLimit()) return;
-        PlayerPrefs.SetInt(safeFreezedPrefs, 0);
-        PlayerPrefs.Save();
     }
 
     public static void ActivateBonusMultiplier()

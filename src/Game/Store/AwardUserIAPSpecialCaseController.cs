@@ -204,6 +204,8 @@ public class AwardUserIAPSpecialCaseController : MonoBehaviour
                 return (safe, 0, false);
             case 16:
                 PollfishSurveyController.SetUserPurchasedIAPBonus();
+                var popups = UI.PopupManager.SharedManager();
+                if (popups != null) popups.ReamoveIAPBonusPopup();
                 return (0, 0, false);
             case 17:
                 PrizeWheelDoublerPopup.PurchaseWheelDoubler();

@@ -64,6 +64,7 @@ public sealed class PendingAwardTests : IDisposable
         { 8, 20, 0, false },   // specialoffer01, whose id starts with the one above
         { 9, 45, 0, false },   // specialoffer20gems: the configured gems
         { 14, 20, 1, true },   // starterpackoffer
+        { 16, 0, 0, false },   // rewardedvideobonus: the bonus kept
     };
 
     [Theory]
@@ -89,6 +90,7 @@ public sealed class PendingAwardTests : IDisposable
         Assert.Equal((0, 0), (StoreScene.Rows, s.Store.PendingTransactions.Count));
         Assert.Equal(product == 9, QZSharedController.HasPurchasedMultipleItemsSpecialOffer());
         Assert.Equal(product == 14, PackData.IsStarterPackPurchased);
+        Assert.Equal(product == 16, PlayerPrefs.HasKey(PollfishSurveyController.IapBonusKey));
         // The starter pack's hours of unlimited lives.
         Assert.Equal(product == 14, PlayerPrefs.HasKey(GiftBoxPopUpManager.EndTimeKey));
         if (product == 14)

@@ -140,16 +140,23 @@ public sealed class StorePurchaseTests : IDisposable
     }
 
     [Theory]
-    [InlineData(60, false)]
-    [InlineData(150, true)]
-    public void AStarterPackUnfreezesASafeBelowItsLimit(int safeGems, bool staysFrozen)
+    [InlineData(200, false)]
+    [InlineData(50, true)]
+    public void AStarterPackMovesTheSafeToItsLastOfferAndUnfreezesItBelowThatLimit(int lastLimit, bool staysFrozen)
     {
-        PlayerPrefs.SetInt(Brambleton.Game.Rewards.BreakSafeController.breakSafeGemsKey, safeGems);
+        Assert.True(s.Host.StepUntil(() => DefaultData.IsReady, 10));
+        DefaultData.SharedData().breakGemsFrozenData = new()
+        {
+            new DefaultData.BreakGemsFrozenData(40, StoreScene.Id(15), "", 0),
+            new DefaultData.BreakGemsFrozenData(lastLimit, StoreScene.Id(24), "", 1),
+        };
+        PlayerPrefs.SetInt(Brambleton.Game.Rewards.BreakSafeController.breakSafeGemsKey, 60);
         PlayerPrefs.SetInt(Brambleton.Game.Rewards.BreakSafeController.safeFreezedPrefs, 1);
         s.Store.DeliverUnsolicited(StoreScene.Id(14));
         s.Host.StepFor(3f);
+        Assert.Equal(1, PlayerPrefs.GetInt(Brambleton.Game.Rewards.BreakSafeController.currentOfferIndexKey));
         Assert.Equal(staysFrozen, Brambleton.Game.Rewards.BreakSafeController.IsSafeFreezed());
-        Assert.Equal(safeGems, Brambleton.Game.Rewards.BreakSafeController.GetGems());
+        Assert.Equal(60, Brambleton.Game.Rewards.BreakSafeController.GetGems());
         Assert.DoesNotContain(Brambleton.Game.Telemetry.EventLogger.ReportedErrors, e => e.Place == "UnlockBiggestOffer_IAP");
     }
 
