@@ -22,6 +22,7 @@ public static class PopupTemplates
         BoosterPopupTemplates.Register();
         Map.MapScreenTemplates.Register();
         Store.GemsStoreTemplates.Register();
+        Store.StarterPackTemplates.Register();
         Store.GemsMovmentAnimationController.RegisterTemplates();
     }
 
