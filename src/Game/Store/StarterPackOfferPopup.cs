@@ -28,6 +28,7 @@ public class StarterPackOfferPopup : MonoBehaviour
     public Text? NoAdsText;
     public List<Sprite?> offerSprites = new();
     bool hiding;
+    string waitingFor = "";
 
     static string Tr(string key) => LocalizationController.GetTranslation(key) ?? "";
 
@@ -69,7 +70,7 @@ public class StarterPackOfferPopup : MonoBehaviour
     protected override void OnDestroy()
     {
         CancelInvoke();
-        InAppsIntegration.OnPurchaseComplete -= PurchaseComplete;
+        InAppsIntegration.OnPurchaseCompleteWithId -= OnPurchaseCompleteWithId;
         InAppsIntegration.OnPurchaseFailReasonCallback -= InAppsIntegration_OnPurchaseFailReasonCallback;
     }
 
@@ -105,17 +106,25 @@ public class StarterPackOfferPopup : MonoBehaviour
             return;
         }
         InitScript.waitedPurchaseGems = gems;
-        InAppsIntegration.OnPurchaseComplete -= PurchaseComplete;
-        InAppsIntegration.OnPurchaseComplete += PurchaseComplete;
+        waitingFor = productId;
+        InAppsIntegration.OnPurchaseCompleteWithId -= OnPurchaseCompleteWithId;
+        InAppsIntegration.OnPurchaseCompleteWithId += OnPurchaseCompleteWithId;
         InAppsIntegration.OnPurchaseFailReasonCallback -= InAppsIntegration_OnPurchaseFailReasonCallback;
         InAppsIntegration.OnPurchaseFailReasonCallback += InAppsIntegration_OnPurchaseFailReasonCallback;
         if (loadingPanel != null) loadingPanel.Show(Tr("Processing..."));
         store.BuyProductID(productId);
     }
 
+    // Only the completion of the product asked for pays the bundle.
+    void OnPurchaseCompleteWithId(bool success, string productId)
+    {
+        if (string.Equals(productId, waitingFor, StringComparison.OrdinalIgnoreCase)) PurchaseComplete(success);
+    }
+
     public void PurchaseComplete(bool success)
     {
-        InAppsIntegration.OnPurchaseComplete -= PurchaseComplete;
+        InAppsIntegration.OnPurchaseCompleteWithId -= OnPurchaseCompleteWithId;
+        waitingFor = "";
         if (loadingPanel != null) loadingPanel.Hide(false);
         if (!success)
         {
@@ -127,6 +136,7 @@ public class StarterPackOfferPopup : MonoBehaviour
             foreach (var type in new[] { BoostType.Colorful_bomb, BoostType.Stripes, BoostType.Packages }) wallet.AddBoost(type, 0, 1);
         var gift = wallet != null ? wallet.GetGiftPopupManager() : null;
         if (StarterPackController.OfferWithHoursLives() && gift != null) gift.AwardInifiteLives(StarterPackController.XHoursLives());
+        PackData.SetStarterPackpurchased();
         StarterPackController.OnStarterPackPurchased();
         BreakSafeController.UnlockBiggestOffer();
         Hide();

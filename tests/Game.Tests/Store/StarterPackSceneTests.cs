@@ -28,6 +28,12 @@ public sealed class StarterPackSceneTests
             StarterPackScene.Win(DefaultData.SharedData().LevelToShowStarterPack);
         }
         using var s = new StarterPackScene(dir);
+        // The map's queue offers the pack first; its close button lets the queue go on.
+        Assert.True(s.Host.StepUntil(() => s.Popup != null && s.Popup.GetComponent<StarterPackQueuedPopup>() != null, 5));
+        s.Step(0.8f);
+        s.Tap(s.Popup!.CloseBtn!.transform);
+        s.Step(1f);
+        Assert.Null(s.Popup);
         s.CloseQueuedPopups(1f);
         var button = s.Button!;
         Assert.True(button.gameObject.activeInHierarchy);

@@ -39,7 +39,8 @@ sealed class StarterPackScene : IDisposable
     public Transform Global => PopupManager.SharedManager()!.canvasGlobalTransform!;
     public Transform Column => MapUIController.SharedController!.leftUIGroup!.transform;
     public StarterPackButton? Button => Column.GetComponentInChildren<StarterPackButton>(true);
-    public StarterPackPopup2? Popup => Global.Find("StarterPackPopup2")?.GetComponent<StarterPackPopup2>();
+    /// <summary>The starter pack popup on the screen, opened by the factory or by the map's queue.</summary>
+    public StarterPackPopup2? Popup => Global.GetComponentsInChildren<StarterPackPopup2>().FirstOrDefault();
 
     public void Step(float seconds = 1f / 60f) => Host.StepFor(seconds);
 
@@ -367,6 +368,104 @@ public sealed class StarterPackTests
     {
         using var s = new StarterPackScene();
         Assert.Equal(text, StarterPackOfferPopup.HoursText(hours));
+    }
+
+    [Fact]
+    public void Buying_before_the_store_has_started_shows_the_connection_alert_and_the_popup_stays()
+    {
+        using var s = new StarterPackScene();
+        StarterPackController.ShowStarterPackOffer();
+        InAppsIntegration.isInitialized = false;
+        s.Popup!.OnPurchasePressed();
+        s.Step(0.5f);
+        Assert.NotNull(s.Host.Services.Overlay.Find(StarterPackPopup2.NotReadyAlertTag.ToString(CultureInfo.InvariantCulture)));
+        Assert.Null(s.Host.Services.Overlay.Find(Brambleton.Engine.Services.Store.LocalStore.DialogTag));
+        Assert.NotNull(s.Popup);
+    }
+
+    StarterPackOfferPopup OpenOlder(StarterPackScene s)
+    {
+        StarterPackController.sharedInstance!.ShowStarterPackOfferPopup();
+        s.Step(0.8f);
+        return s.Global.Find("StarterPackOfferPopup")!.GetComponent<StarterPackOfferPopup>()!;
+    }
+
+    [Theory]
+    [InlineData(true, true, "No Ads", 0)]
+    [InlineData(false, true, "2 hours", 1)]
+    [InlineData(false, false, "", -1)]
+    public void The_older_popup_shows_its_gems_the_stores_price_and_its_variant(bool noAds, bool hours, string line, int sprite)
+    {
+        using var s = new StarterPackScene();
+        StarterPackController.data = new StarterPackData { OfferWithNoAds = noAds, OfferWithXHoursLives = hours, HoursForLives = 2 };
+        var older = OpenOlder(s);
+        Assert.Equal(InAppsIntegration.GetLocalizedPrice(GameIDs.IN_APP_IDs[14]), older.inAppPurchasePriceText!.text);
+        Assert.Equal("x20", older.GemsAmountText!.text);
+        Assert.Equal(line, older.NoAdsText!.text);
+        Assert.Same(sprite < 0 ? StoreArt.Sprite("StarterPackHero") : older.offerSprites[sprite], older.OfferImage!.sprite);
+        // The first tick comes a second after the popup opens.
+        Assert.Equal("", older.timerText!.text);
+        s.Step(0.25f);
+        Assert.Equal("71 : 59 : 59", older.timerText.text);
+    }
+
+    [Fact]
+    public void The_older_popup_keeps_its_built_in_price_while_the_store_has_not_started()
+    {
+        using var s = new StarterPackScene();
+        InAppsIntegration.isInitialized = false;
+        Assert.Equal("$2.99", OpenOlder(s).inAppPurchasePriceText!.text);
+    }
+
+    [Fact]
+    public void The_older_popup_pays_its_gems_and_boosters_once_for_its_own_product()
+    {
+        using var s = new StarterPackScene();
+        StarterPackController.data = new StarterPackData { OfferWithXHoursLives = true, HoursForLives = 3 };
+        var older = OpenOlder(s);
+        int gems = Gems();
+        InAppsIntegration.OnPurchaseCompleteWithId?.Invoke(true, GameIDs.IN_APP_IDs[2]);
+        older.OnClickBuyButton();
+        s.Step();
+        s.Host.Services.Overlay.Press(Brambleton.Engine.Services.Store.LocalStore.DialogTag, "Buy");
+        s.Step(2f);
+        Assert.Equal(gems + 20, Gems());
+        Assert.Equal(new[] { 1, 1, 1 }, new[] { "Colorful_bomb", "Stripes", "Packages" }.Select(b => PlayerPrefs.GetInt(b)));
+        Assert.Equal(0, PlayerPrefs.GetInt("Bomb"));
+        Assert.True(PlayerPrefs.HasKey(GiftBoxPopUpManager.EndTimeKey));
+        Assert.True(PackData.IsStarterPackPurchased);
+        Assert.Equal(0, InitScript.waitedPurchaseGems);
+        Assert.Null(s.Global.Find("StarterPackOfferPopup"));
+    }
+
+    [Theory]
+    [InlineData("CloseBtn", false)]
+    [InlineData("MissOutBtn", true)]
+    public void Closing_the_older_popup_asks_first_and_only_missing_out_closes_it(string answer, bool closes)
+    {
+        using var s = new StarterPackScene();
+        var older = OpenOlder(s);
+        s.Tap(older.transform.FindDeep("CloseBtn")!);
+        s.Step(0.8f);
+        var alert = s.Global.Find("StarterPackAlertPopup")!;
+        s.Tap(alert.FindDeep(answer)!);
+        s.Step(1f);
+        Assert.Null(s.Global.Find("StarterPackAlertPopup"));
+        Assert.Equal(closes, s.Global.Find("StarterPackOfferPopup") == null);
+        Assert.Equal(closes, Brambleton.Game.Social.QZController.IsBackTouchDisable);
+    }
+
+    [Fact]
+    public void The_older_popup_buying_before_the_store_has_started_shows_its_alert_and_closes()
+    {
+        using var s = new StarterPackScene();
+        var older = OpenOlder(s);
+        InAppsIntegration.isInitialized = false;
+        older.OnClickBuyButton();
+        s.Step(1f);
+        Assert.NotNull(s.Host.Services.Overlay.Find(StarterPackOfferPopup.NotReadyAlertTag.ToString(CultureInfo.InvariantCulture)));
+        Assert.Null(s.Global.Find("StarterPackOfferPopup"));
+        Assert.Equal(0, InitScript.waitedPurchaseGems);
     }
 
     /// <summary>Every call into the device's notifications, in order.</summary>
