@@ -28,6 +28,8 @@ static class StoreArt
         arts.Add(new Art("Ribbon", 240, 80, 240, DrawRibbon, 100) { Border = new[] { 60, 0, 60, 0 } });
         arts.Add(new Art("TimerPill", 200, 64, 200, DrawTimerPill, 100) { Border = new[] { 64, 0, 32, 0 } });
         arts.Add(new Art("GemBuff", 160, 160, 100, DrawBuff, 100));
+        arts.Add(new Art("StarterPackIcon", 160, 160, 100, DrawStarterIcon, 100));
+        arts.Add(new Art("StarterPackHero", 320, 240, 200, DrawStarterHero, 100));
         return arts;
     }
 
@@ -202,5 +204,110 @@ static class StoreArt
             c.Restore();
         }
         if (pack >= 3) Glint(c, new SKPoint(70, 26), 5 + pack, 0.85f);
+    }
+
+    /// <summary>
+    /// A gift box in a gradient of orange, tied with a glossy red ribbon and bow, a gem peeking out over the lid,
+    /// centred on (cx, top of the lid) at scale s of a 100-wide box.
+    /// </summary>
+    static void DrawGiftBox(SKCanvas c, float cx, float top, float s)
+    {
+        c.Save();
+        c.Translate(cx - 50 * s, top - 20 * s);
+        c.Scale(s);
+        // The gem behind the lid.
+        c.Save();
+        c.Translate(50 - 22, -2);
+        c.Scale(0.44f);
+        Gems.DrawGem(c, Gems.Colors[4]);
+        c.Restore();
+        var box = new SKRoundRect(new SKRect(14, 40, 86, 94), 7);
+        using var boxPath = new SKPath();
+        boxPath.AddRoundRect(box);
+        Shadow(c, boxPath, 3, 2.5f, 0.4f);
+        using (var f = Linear(new SKPoint(0, 40), new SKPoint(0, 94), new[] { Hex(0xFFFFB347), Hex(0xFFE0651C) })) c.DrawPath(boxPath, f);
+        using (var side = Linear(new SKPoint(14, 0), new SKPoint(86, 0), new[] { A(SKColors.White, 0.18f), A(SKColors.Black, 0f), A(SKColors.Black, 0.18f) }, new[] { 0f, 0.5f, 1f }))
+            c.DrawPath(boxPath, side);
+        using (var rim = Stroke(Hex(0xFF8A3A06), 3)) c.DrawRoundRect(box, rim);
+        var lid = new SKRoundRect(new SKRect(8, 26, 92, 44), 6);
+        using var lidPath = new SKPath();
+        lidPath.AddRoundRect(lid);
+        Shadow(c, lidPath, 2, 2f, 0.35f);
+        using (var f = Linear(new SKPoint(0, 26), new SKPoint(0, 44), new[] { Hex(0xFFFFD27A), Hex(0xFFF08A2A) })) c.DrawPath(lidPath, f);
+        Gloss(c, lidPath, lidPath.Bounds, 0.8f);
+        using (var rim = Stroke(Hex(0xFF8A3A06), 3)) c.DrawRoundRect(lid, rim);
+        // The ribbon down the middle of the lid and the box.
+        using (var band = Linear(new SKPoint(42, 0), new SKPoint(58, 0), new[] { Hex(0xFFFF5A6E), Hex(0xFFC81E36) }))
+        {
+            c.DrawRect(new SKRect(42, 26, 58, 94), band);
+        }
+        using (var edge = Stroke(Hex(0xFF7A0A18), 2))
+        {
+            c.DrawLine(42, 26, 42, 94, edge);
+            c.DrawLine(58, 26, 58, 94, edge);
+        }
+        // The bow: two loops and a knot.
+        foreach (var sign in new[] { -1f, 1f })
+        {
+            using var loop = new SKPath();
+            loop.MoveTo(50, 26);
+            loop.CubicTo(50 + sign * 8, 2, 50 + sign * 36, 6, 50 + sign * 30, 22);
+            loop.CubicTo(50 + sign * 26, 30, 50 + sign * 10, 30, 50, 26);
+            loop.Close();
+            using (var f = Linear(new SKPoint(0, 4), new SKPoint(0, 30), new[] { Hex(0xFFFF7A8A), Hex(0xFFC81E36) })) c.DrawPath(loop, f);
+            using (var o = Stroke(Hex(0xFF7A0A18), 2.5f)) c.DrawPath(loop, o);
+        }
+        using (var knot = Radial(new SKPoint(48, 22), 8, new[] { Hex(0xFFFF9AA6), Hex(0xFFC81E36) })) c.DrawCircle(50, 25, 6, knot);
+        using (var o = Stroke(Hex(0xFF7A0A18), 2)) c.DrawCircle(50, 25, 6, o);
+        Glint(c, new SKPoint(24, 50), 4, 0.8f);
+        c.Restore();
+    }
+
+    /// <summary>The map's starter pack button: a gift box on a golden medallion with a shine.</summary>
+    static void DrawStarterIcon(SKCanvas c)
+    {
+        using var disc = new SKPath();
+        disc.AddCircle(50, 50, 46);
+        Shadow(c, disc, 3, 2.5f, 0.4f);
+        using (var fill = Radial(new SKPoint(40, 34), 62, new[] { Hex(0xFFB06CFF), Hex(0xFF6A2BC8), Hex(0xFF3A137A) }, new[] { 0f, 0.6f, 1f }))
+            c.DrawPath(disc, fill);
+        using (var ring = Stroke(Hex(0xFFFFC83C), 5)) c.DrawPath(disc, ring);
+        using (var inner = Stroke(A(SKColors.White, 0.45f), 2)) c.DrawCircle(50, 50, 40, inner);
+        c.Save();
+        c.ClipPath(disc, SKClipOperation.Intersect, true);
+        using (var g = Radial(new SKPoint(50, 52), 40, new[] { A(Hex(0xFFFFE6A0), 0.55f), A(Hex(0xFFFFE6A0), 0f) })) c.DrawCircle(50, 52, 40, g);
+        c.Restore();
+        DrawGiftBox(c, 50, 30, 0.66f);
+        Gloss(c, disc, disc.Bounds, 0.55f);
+        Glint(c, new SKPoint(30, 26), 5, 0.9f);
+    }
+
+    /// <summary>The popup's picture: the gift box over golden rays, with gems and sparkles around it.</summary>
+    static void DrawStarterHero(SKCanvas c)
+    {
+        using (var g = Radial(new SKPoint(100, 80), 90, new[] { A(Hex(0xFFFFF0B0), 0.9f), A(Hex(0xFFFFC83C), 0.35f), A(Hex(0xFFFFC83C), 0f) }, new[] { 0f, 0.5f, 1f }))
+            c.DrawCircle(100, 80, 90, g);
+        using (var ray = Fill(A(Hex(0xFFFFE08A), 0.35f)))
+        {
+            for (int i = 0; i < 12; i++)
+            {
+                float a0 = i * MathF.PI / 6, a1 = a0 + MathF.PI / 14;
+                using var wedge = Poly(new List<SKPoint>
+                {
+                    new(100, 80), new(100 + 100 * MathF.Cos(a0), 80 + 100 * MathF.Sin(a0)), new(100 + 100 * MathF.Cos(a1), 80 + 100 * MathF.Sin(a1)),
+                });
+                c.DrawPath(wedge, ray);
+            }
+        }
+        foreach (var (x, y, s, colour) in new[] { (34f, 104f, 0.34f, 1), (166f, 100f, 0.34f, 2), (150f, 40f, 0.26f, 0), (46f, 38f, 0.26f, 3) })
+        {
+            c.Save();
+            c.Translate(x - 50 * s, y - 50 * s);
+            c.Scale(s);
+            Gems.DrawGem(c, Gems.Colors[colour]);
+            c.Restore();
+        }
+        DrawGiftBox(c, 100, 50, 1.05f);
+        foreach (var (x, y, r) in new[] { (28f, 70f, 6f), (172f, 66f, 7f), (70f, 20f, 5f), (136f, 132f, 5f) }) Glint(c, new SKPoint(x, y), r, 0.9f);
     }
 }

@@ -34,7 +34,6 @@ public static partial class GameScene
         var store = new GameObject("GemsStoreController").AddComponent<Store.GemsStoreController>();
         store.gemsPackOffersList = Store.GemsStoreTemplates.GemsPackOffersList();
         store.packsImagesInfoList = Store.GemsStoreTemplates.PacksImagesInfoList();
-        new GameObject("StarterPackController").AddComponent<Store.StarterPackController>();
         new GameObject("InAppOfferCoolDownController").AddComponent<Store.InAppOfferCoolDownController>();
         new GameObject("OfferOnCloseInAppController").AddComponent<Store.OfferOnCloseInAppController>();
 
@@ -80,6 +79,8 @@ public sealed class OpenPopupOption : MonoBehaviour
             InitScript.Instance.AddListenerMethods(FindOpen(manager, template));
         else if (template is "GemsStore" or "GemStoreMinimap" && Store.GemsStoreController.SharedController is { } store && store.gemStorePopup == null)
             store.ShowFeaturedIAPGemsStore(FindOpen(manager, template));
+        else if (template == "StarterPackPopup2" && FindOpen(manager, template) is { } pack && pack.GetComponent<Store.StarterPackPopup2>() is { } popup)
+            popup.Init(false, null);
         Destroy(gameObject);
     }
 

@@ -57,7 +57,7 @@ public static partial class GameScene
             Add<FacebookQueuedPopup>(SignInPopup<FacebookPopup>()),
             Add<FacebookQueuedPopup2>(SignInPopup<FacebookPopup2>()),
             Add<FacebookQueuedPopup3>(SignInPopup<FacebookPopup3>()),
-            Add<StarterPackQueuedPopup>(Bare("StarterPackPopup2")),
+            Add<StarterPackQueuedPopup>(Copy(PopupManager.TemplateFolder + "StarterPackPopup2")),
             Add<SpecialOfferQueuedPopup>(Bare("SpecialOfferPopup")),
             Add<UnlimitedLivesSpecialOfferQueuedPopup>(Bare("UnlimitedLivesSpecialOffer")),
             Add<RateQueuedPopup>(RatePopupCopy()),
@@ -73,6 +73,14 @@ public static partial class GameScene
             QueuedPopupType.kUnlimitedLivesOfferPopup, QueuedPopupType.kInviteFriendsPopup, QueuedPopupType.kRatePopup,
         };
         return manager;
+    }
+
+    static GameObject Copy(string path)
+    {
+        var template = Resources.Load<GameObject>(path)!;
+        var root = EngineObject.Instantiate(template);
+        root.name = template.name;
+        return root;
     }
 
     static GameObject Bare(string name)

@@ -140,6 +140,13 @@ public static partial class GameScene
         var busy = UiParts.Box(canvas.transform, "LoadingCirclePanel", 0, 560, 120, 120, new Color(0, 0, 0, 0.45f), 60);
         busy.gameObject.SetActive(false);
         MapScreen.Build(canvas, OpenSettings);
+        // The starter pack's window opens here; its button joins the left column.
+        var starterObject = new GameObject("StarterPackController");
+        starterObject.SetActive(false);
+        var starter = starterObject.AddComponent<Store.StarterPackController>();
+        starter.StarterPackParent = canvas.GetComponent<MapUIController>()?.leftUIGroup?.transform;
+        starter.loadingPanel = loadingPanel;
+        starterObject.SetActive(true);
         mapCamera.MoveToCurrentLevelGO = BuildMoveToCurrentLevelButton(canvas.transform, mapCamera);
         mapCamera.ringsParticleEffect = ring;
         world.AddComponent<RecursiveMapLoopingController>().MapCam = mapCamera;

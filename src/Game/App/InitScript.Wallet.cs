@@ -63,12 +63,12 @@ public partial class InitScript
         LevelPorts.Current.ServerRecord.UpdateServerRecord();
     }
 
-    /// <summary>Adds to the stored balance only; the first step of every gem reward.</summary>
-    public void SaveGemsInPlayerPref(int count) => SavePositiveGems(PositiveCount(count, "AddGems - ve"));
+    /// <summary>Adds to the stored balance only, the first step of every gem reward; the gems trail names the place.</summary>
+    public void SaveGemsInPlayerPref(int count, string place = "AddGems") => SavePositiveGems(PositiveCount(count, "AddGems - ve"), place);
 
-    void SavePositiveGems(int count)
+    void SavePositiveGems(int count, string place = "AddGems")
     {
-        if (count > 0) CreateOrUpdateGemsTrail.AddOrAppendText(count, "AddGems", true);
+        if (count > 0) CreateOrUpdateGemsTrail.AddOrAppendText(count, place, true);
         PlayerPrefs.SetInt(GemsKey, PlayerPrefs.GetInt(GemsKey, FirstGems) + count);
         PlayerPrefs.Save();
         // The copy moves only once the gain is on disk (after a surrounding batch), so it may lag the balance but never lead it.

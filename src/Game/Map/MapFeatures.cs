@@ -9,7 +9,8 @@ public sealed class MapFeatures : PendingPort, IMapFeatures
 {
     protected override Type Role => typeof(IMapFeatures);
 
-    public override IEnumerable<string> PendingMembers => base.PendingMembers.Where(m => m != nameof(EnableMapCamera) && m != nameof(StopMapMarker) && m != nameof(ShowSpinButton));
+    public override IEnumerable<string> PendingMembers => base.PendingMembers.Where(m => m != nameof(EnableMapCamera) && m != nameof(StopMapMarker) && m != nameof(ShowSpinButton)
+        && m != nameof(CheckForStarterPackButton) && m != nameof(RemoveStarterPackButton));
 
     public void EnableMapCamera(bool enable)
     {
@@ -26,8 +27,8 @@ public sealed class MapFeatures : PendingPort, IMapFeatures
         if (map.characterMover != null) map.characterMover.GetComponent<LevelMarkerMoveUpDown>()?.Stop();
         map.HideRingEffect();
     }
-    public void CheckForStarterPackButton() => Pending();
-    public void RemoveStarterPackButton() => Pending();
+    public void CheckForStarterPackButton() => Store.StarterPackController.CheckForStarterPackButton();
+    public void RemoveStarterPackButton() => Store.StarterPackController.RemoveStarterPackButton();
     public void ShowSpinButton()
     {
         var toggler = EngineObject.FindObjectOfType<SpinButtonToggler>(true);

@@ -120,7 +120,7 @@ public class GemsMovmentAnimationController : MonoBehaviour
         }
     }
 
-    public void AwardGemsToUser(int AmountToAwardGems, Transform? PositionToStartGemsAnimation = null)
+    public void AwardGemsToUser(int AmountToAwardGems, Transform? PositionToStartGemsAnimation = null, string trailPlace = "AddGems")
     {
         if (AmountToAwardGems <= 0)
         {
@@ -133,7 +133,7 @@ public class GemsMovmentAnimationController : MonoBehaviour
             EventLogger.QueuedPopUpErrorLogging("UnableToSaveGems", "no wallet for " + AmountToAwardGems);
             return;
         }
-        wallet.SaveGemsInPlayerPref(AmountToAwardGems);
+        wallet.SaveGemsInPlayerPref(AmountToAwardGems, trailPlace);
         try
         {
             CheckStatus();
@@ -228,7 +228,7 @@ public class GemsMovmentAnimationController : MonoBehaviour
     }
 
     /// <summary>The award of any gem reward: through the scene's controller (made when missing).</summary>
-    public static void Award(int gems, Transform? from = null) => Ensure().AwardGemsToUser(gems, from);
+    public static void Award(int gems, Transform? from = null, string trailPlace = "AddGems") => Ensure().AwardGemsToUser(gems, from, trailPlace);
 
     /// <summary>The flying gem: the gem icon on a sprite, drawn at order 90.</summary>
     public static void RegisterTemplates() => TemplateRegistry.Register(GemTemplatePath, () =>

@@ -70,4 +70,20 @@ public static partial class EventLogger
         LogAppEvent(name, new AppEventParameters { { "IAP_ID", id } });
         LogCloudEvent(name, new CloudParameter("IAP_ID ", id));
     }
+
+    /// <summary>The starter pack was bought: its gems and boosters.</summary>
+    public static void LogStarterPackPurchasedEvent(int gems, IReadOnlyDictionary<string, int> boosters) =>
+        LogEvent("StarterPackPurchased", StarterPackValues(gems, boosters, null));
+
+    /// <summary>The free starter pack was claimed: the configured label, its gems and boosters.</summary>
+    public static void LogFreeStarterPackClaimEvent(string type, int gems, IReadOnlyDictionary<string, int> boosters) =>
+        LogEvent("FreeStarterPackClaimed", StarterPackValues(gems, boosters, type));
+
+    static Dictionary<string, object?> StarterPackValues(int gems, IReadOnlyDictionary<string, int> boosters, string? type)
+    {
+        var values = new Dictionary<string, object?>(StringComparer.Ordinal) { ["Gems"] = gems };
+        foreach (var (name, count) in boosters) values[name] = count;
+        if (type != null) values["Type"] = type;
+        return values;
+    }
 }

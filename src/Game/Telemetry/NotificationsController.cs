@@ -69,6 +69,19 @@ public class NotificationsController : MonoBehaviour
         scheduler.Send(id, delaySeconds, title, message);
     }
 
+    /// <summary>The starter pack's reminder, under its own id; only while notifications are allowed.</summary>
+    public void ScheduleStarterPackReminder(double delaySeconds, string message)
+    {
+        if (!LevelPorts.Current.Notifications.IsAccepted) return;
+        AddNotificationAndroid(delaySeconds, message, Store.StarterPackController.notificationId, false, Title);
+    }
+
+    public void CancelStarterPackReminder()
+    {
+        var scheduler = LevelPorts.Current.Notifications;
+        if (scheduler.IsAccepted) scheduler.Cancel(Store.StarterPackController.notificationId);
+    }
+
     /// <summary>Cancels reminders 0 to 8; a failure ends the loop.</summary>
     public void RemoveLocalNotifications()
     {

@@ -90,7 +90,13 @@ public sealed class QueuedPopupFeatures : PendingPort, IQueuedPopupFeatures
 
     public override IEnumerable<string> PendingMembers =>
         base.PendingMembers.Where(m => m != nameof(AnimationSpeedDataDownloaded) && m != nameof(CheckForCrash) && m != nameof(OpenGemsStore)
-            && m != nameof(CheckKeyTutorialPlayedStatus) && m != nameof(SetDummySpritePlayerIcon));
+            && m != nameof(CheckKeyTutorialPlayedStatus) && m != nameof(SetDummySpritePlayerIcon) && !StarterPackMembers.Contains(m));
+
+    static readonly string[] StarterPackMembers =
+    {
+        nameof(CheckToShowFreeStarterPack), nameof(ShowFreeStarterPack), nameof(StarterPackDataDownloaded), nameof(IsStarterPackActive),
+        nameof(IsStarterPackPurchased), nameof(InitStarterPackPopup),
+    };
 
     public void CheckForFreezeStatus() => Pending();
     public void CheckDailyBonusActivation(int maxUnlockedLevel) => Pending();
@@ -100,8 +106,21 @@ public sealed class QueuedPopupFeatures : PendingPort, IQueuedPopupFeatures
     /// <summary>No crash is kept on this machine between runs, so there is none to report.</summary>
     public void CheckForCrash(Action next) => next();
 
-    public bool CheckToShowFreeStarterPack() { Pending(); return false; }
-    public void ShowFreeStarterPack(Action next) { Pending(); next(); }
+    public bool CheckToShowFreeStarterPack() => Store.StarterPackController.CheckToShowFreeStarterPack();
+
+    /// <summary>The free starter pack popup; next runs when it closes, at once when it cannot open.</summary>
+    public void ShowFreeStarterPack(Action next)
+    {
+        var popups = PopupManager.SharedManager();
+        var popup = popups != null ? popups.CreateStarterPackPopup2() : null;
+        var pack = popup != null ? popup.GetComponent<Store.StarterPackPopup2>() : null;
+        if (pack == null)
+        {
+            next();
+            return;
+        }
+        pack.Init(true, next);
+    }
     public bool GetSequenceToActive() { Pending(); return false; }
     public void InitRewardNotif(GameObject panel, Action next) { Pending(); next(); }
     public InactiveAwardDue? CheckAndGetInactiveAwardToGive() { Pending(); return null; }
@@ -122,7 +141,7 @@ public sealed class QueuedPopupFeatures : PendingPort, IQueuedPopupFeatures
     public void LevelRushDataDownloaded() => Pending();
     public void SpecialOfferWaterfallDataDownloaded() => Pending();
     public void FreeGemsOnLevelFailedDataDownloaded() => Pending();
-    public void StarterPackDataDownloaded() => Pending();
+    public void StarterPackDataDownloaded() => Store.StarterPackController.OnDefaultDataDownloadCompleted();
     public void ReviewRewardDataDownloaded() => Pending();
     public void NotificationsDataDownloaded() => Pending();
     public void SetUIIconsOnMap() => Pending();
@@ -133,9 +152,14 @@ public sealed class QueuedPopupFeatures : PendingPort, IQueuedPopupFeatures
     public void StarChestDataDownloaded() => Pending();
     public string MyServerId() { Pending(); return ""; }
 
-    public bool IsStarterPackActive() { Pending(); return false; }
-    public bool IsStarterPackPurchased() { Pending(); return false; }
-    public void InitStarterPackPopup(GameObject popup, bool free, Action? next) => Pending();
+    public bool IsStarterPackActive() => Store.StarterPackController.IsStarterPackActive;
+    public bool IsStarterPackPurchased() => Store.PackData.IsStarterPackPurchased;
+
+    public void InitStarterPackPopup(GameObject popup, bool free, Action? next)
+    {
+        var pack = popup.GetComponent<Store.StarterPackPopup2>();
+        if (pack != null) pack.Init(free, next);
+    }
     public bool IsRightTimeForSpecialOffer() { Pending(); return false; }
     public void SetSpecialOfferLoadingPanel(GameObject popup, LoadingPanel? panel) => Pending();
 
