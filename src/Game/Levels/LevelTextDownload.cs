@@ -14,7 +14,12 @@ public static class LevelTextDownload
             done("no link");
             yield break;
         }
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        try { Directory.CreateDirectory(Path.GetDirectoryName(path)!); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            done(e.Message);
+            yield break;
+        }
         using var request = new WebRequest(url, "GET", new FileDownloadHandler(path) { failOnEmptyBody = true });
         yield return request.SendWebRequest();
         done(request.result == WebRequest.Result.Success ? null : request.error ?? request.result.ToString());

@@ -139,4 +139,18 @@ public class UpdateLanesTests
         Assert.Equal(unpacks, !report.Message.Contains("404", StringComparison.Ordinal));
         Assert.Empty(d.mapVersionsQueue);
     }
+
+    [Fact]
+    public void A_file_in_the_way_of_the_levels_folder_fails_the_level_and_the_lanes_still_finish()
+    {
+        using var l = new Lanes();
+        File.WriteAllText(Application.persistentDataPath + "/UpdatedLevels", "in the way");
+        l.ServeLevel(9, LevelText(9));
+        l.Serve("Lanes/4.zip", ZipFileTests.Archive(("41.txt", "map four")));
+
+        l.Run(Lanes.Table(("9", 1, "9.txt")), Lanes.Table(("4", 1, "4.zip")));
+
+        Assert.Equal((0, 1), (DatabaseManager.GetLevelVersion(9), DatabaseManager.GetMapVersion(4)));
+        Assert.Single(EventLogger.ReportedErrors, e => e.Place == "DefaultData SaveUpdatedLevel");
+    }
 }
