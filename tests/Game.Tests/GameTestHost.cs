@@ -26,6 +26,19 @@ public sealed class GameTestHost : IDisposable
     public void Step(float dt = 1f / 60f) => Host.Step(dt);
     public void StepFor(float seconds, float dt = 1f / 60f) => Host.StepFor(seconds, dt);
 
+    /// <summary>Steps frames until the condition holds (web answers come from worker threads); false after 20 s.</summary>
+    public bool StepUntilAnswered(Func<bool> done)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            if (clock.Elapsed > TimeSpan.FromSeconds(20)) return false;
+            Step();
+            Thread.Sleep(1);
+        }
+        return true;
+    }
+
     /// <summary>
     /// Steps the map's start-up for a while and closes each queued popup that shows with its close button, as a
     /// player would before touching the map.

@@ -73,6 +73,7 @@ public class BufferDownloadHandler : DownloadHandler
 /// Streams the body into "path.download" and moves that over the path only when the request succeeds,
 /// so a failed or aborted download leaves the old file as it was. An error answer's body is kept in memory.
 /// A body longer than <see cref="maxBytes"/> (announced or received) fails the request, as for the other handlers.
+/// With <see cref="failOnEmptyBody"/> an empty answer fails too, and the old file stays.
 /// </summary>
 public sealed class FileDownloadHandler : DownloadHandler
 {
@@ -82,6 +83,11 @@ public sealed class FileDownloadHandler : DownloadHandler
 
     /// <summary>The largest body written; a longer one fails the request and leaves the old file.</summary>
     public long maxBytes { get; set; } = BufferDownloadHandler.DefaultMaxBytes;
+
+    /// <summary>A successful answer without a body fails the request with <see cref="EmptyBodyError"/>.</summary>
+    public bool failOnEmptyBody { get; set; }
+
+    public const string EmptyBodyError = "Empty response body";
 
     public FileDownloadHandler(string path)
     {
@@ -127,6 +133,11 @@ public sealed class FileDownloadHandler : DownloadHandler
 
     internal override string? Commit()
     {
+        if (failOnEmptyBody && written == 0)
+        {
+            Discard();
+            return EmptyBodyError;
+        }
         try
         {
             if (!File.Exists(tempPath)) using (File.Create(tempPath)) { }

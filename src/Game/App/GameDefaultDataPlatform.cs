@@ -3,14 +3,13 @@ using Brambleton.Game.Play;
 
 namespace Brambleton.Game.App;
 
-/// <summary>The configuration's platform in the game: the first scene's terms gate and the map storage; the other level downloads are still pending.</summary>
+/// <summary>The configuration's platform in the game: the first scene's terms gate, the map storage, the update lanes and the intro levels; the other level downloads are still pending.</summary>
 public sealed class GameDefaultDataPlatform : IDefaultDataPlatform, IPendingParts
 {
     readonly PendingDefaultDataPlatform pending = new();
 
     public IEnumerable<string> PendingMembers =>
-        [nameof(InitializeLevelsDownloader), nameof(DownloadMapOfLevelInBackground),
-            nameof(DownloadLevelsAndMaps), nameof(DownloadIntroLevel)];
+        [nameof(InitializeLevelsDownloader), nameof(DownloadMapOfLevelInBackground)];
 
     public bool HasTermsOfUseAccepted() => CheckDirectGamePlay.HasTermsOfUseAccepted;
 
@@ -28,9 +27,9 @@ public sealed class GameDefaultDataPlatform : IDefaultDataPlatform, IPendingPart
 
     public void DownloadMapOfLevelInBackground(int level) => pending.DownloadMapOfLevelInBackground(level);
 
-    public void DownloadLevelsAndMaps() => pending.DownloadLevelsAndMaps();
+    public void DownloadLevelsAndMaps() => DefaultData.SharedData().DownloadGroupsOfLevelsAndMaps();
 
-    public void DownloadIntroLevel(IReadOnlyList<VersionedDownload> introLevels) => pending.DownloadIntroLevel(introLevels);
+    public void DownloadIntroLevel(IReadOnlyList<VersionedDownload> introLevels) => Levels.NewIntroLevelController.DownloadIntroLevel(introLevels);
 
     /// <summary>Puts the game's platform in place unless one (a test's) is set already.</summary>
     public static void Install()

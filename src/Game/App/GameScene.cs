@@ -68,6 +68,7 @@ public static partial class GameScene
         mapCamera.loadingPanel = loadingPanel;
         var hints = new GameObject("AI").AddComponent<AI>();
         new GameObject("AnimationSpeedController").AddComponent<AnimationSpeedController>();
+        new GameObject("TutorialCharacterDownloader").AddComponent<Levels.TutorialCharacterDownloader>();
         lm.Ports = BuildPorts(lm, sounds, popups, hints);
 
         new GameObject("TargetPanel").AddComponent<NewTargetItemController>();

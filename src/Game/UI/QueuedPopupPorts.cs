@@ -83,13 +83,13 @@ public interface IQueuedPopupFeatures
     void ShowChallengeInfo(GameObject popup, Action closed);
 }
 
-/// <summary>The features the chain reaches: the animation speeds are built, the rest waits for its feature.</summary>
+/// <summary>The features the chain reaches: the animation speeds and the tutorial character are built, the rest waits for its feature.</summary>
 public sealed class QueuedPopupFeatures : PendingPort, IQueuedPopupFeatures
 {
     protected override Type Role => typeof(IQueuedPopupFeatures);
 
     public override IEnumerable<string> PendingMembers =>
-        base.PendingMembers.Where(m => m != nameof(AnimationSpeedDataDownloaded) && m != nameof(CheckForCrash) && m != nameof(OpenGemsStore)
+        base.PendingMembers.Where(m => m != nameof(AnimationSpeedDataDownloaded) && m != nameof(TutorialCharacterDataDownloaded) && m != nameof(CheckForCrash) && m != nameof(OpenGemsStore)
             && m != nameof(CheckKeyTutorialPlayedStatus) && m != nameof(SetDummySpritePlayerIcon) && !StarterPackMembers.Contains(m));
 
     static readonly string[] StarterPackMembers =
@@ -130,7 +130,7 @@ public sealed class QueuedPopupFeatures : PendingPort, IQueuedPopupFeatures
     public int GetDaysSinceLastOpen() { Pending(); return 0; }
 
     public void MiniChallengesDataDownloaded() => Pending();
-    public void TutorialCharacterDataDownloaded() => Pending();
+    public void TutorialCharacterDataDownloaded() => Levels.TutorialCharacterDownloader.SharedInstance()?.OnDefaultDataDownloadCompleted();
 
     public void AnimationSpeedDataDownloaded()
     {

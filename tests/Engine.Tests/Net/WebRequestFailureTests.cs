@@ -186,18 +186,24 @@ public class WebRequestFailureTests : IDisposable
         Assert.False(File.Exists(path + ".download"));
     }
 
-    [Fact]
-    public void Good_file_download_replaces_the_old_file()
+    [Theory]
+    [InlineData(200_000, false)]
+    [InlineData(200_000, true)]
+    [InlineData(0, false)]
+    [InlineData(0, true)]
+    public void Good_file_download_replaces_the_old_file_and_an_empty_one_only_when_allowed(int length, bool failOnEmptyBody)
     {
         string path = net.NewPath("metaData.plist");
         File.WriteAllText(path, "old");
-        var body = new string('n', 200_000);
+        var body = new string('n', length);
         using var server = new TestServer(TestServer.Reply(200, body));
-        using var request = new WebRequest(server.Url + "/metaData.plist", "GET", new FileDownloadHandler(path));
+        using var request = new WebRequest(server.Url + "/metaData.plist", "GET", new FileDownloadHandler(path) { failOnEmptyBody = failOnEmptyBody });
         net.Complete(request.SendWebRequest());
 
-        Assert.Equal(WebRequest.Result.Success, request.result);
-        Assert.Equal(body, File.ReadAllText(path));
+        bool refused = failOnEmptyBody && length == 0;
+        Assert.Equal(refused ? WebRequest.Result.DataProcessingError : WebRequest.Result.Success, request.result);
+        Assert.Equal(refused ? FileDownloadHandler.EmptyBodyError : null, request.error);
+        Assert.Equal(refused ? "old" : body, File.ReadAllText(path));
         Assert.False(File.Exists(path + ".download"));
         Assert.Equal((ulong)body.Length, request.downloadedBytes);
     }

@@ -36,7 +36,6 @@ public class LevelPortsTests
         "IQueuedPopupFeatures.SetUIIconsOnMap", "IQueuedPopupFeatures.ShowChallengeInfo",
         "IQueuedPopupFeatures.SpecialOfferWaterfallDataDownloaded",
         "IQueuedPopupFeatures.StarChestDataDownloaded",
-        "IQueuedPopupFeatures.TutorialCharacterDataDownloaded",
         "IServerRecord.UpdateServerRecord",
         "ISocialPrompts.CanShowFBPopupOnLvLFailed", "ISocialPrompts.CheckToShowFacebookPopupPermission",
         "ISocialPrompts.ShowFBPopupOnLvLFailed",
@@ -73,7 +72,7 @@ public class LevelPortsTests
 
     static readonly string[] AllowedPendingPlatform =
     {
-        "DownloadIntroLevel", "DownloadLevelsAndMaps", "DownloadMapOfLevelInBackground",
+        "DownloadMapOfLevelInBackground",
         "InitializeLevelsDownloader",
     };
 

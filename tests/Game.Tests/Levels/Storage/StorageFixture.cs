@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 using Brambleton.Game.Config;
@@ -74,17 +73,7 @@ public sealed class StorageHost : IDisposable
     }
 
     /// <summary>Steps frames until the condition holds (answers come from worker threads); false after 20 s.</summary>
-    public bool StepUntil(Func<bool> done)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!done())
-        {
-            if (clock.Elapsed > TimeSpan.FromSeconds(20)) return false;
-            Game.Step();
-            Thread.Sleep(1);
-        }
-        return true;
-    }
+    public bool StepUntil(Func<bool> done) => Game.StepUntilAnswered(done);
 
     public void Dispose()
     {
