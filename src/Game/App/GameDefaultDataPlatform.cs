@@ -10,7 +10,8 @@ public sealed class GameDefaultDataPlatform : IDefaultDataPlatform, IPendingPart
 
     public IEnumerable<string> PendingMembers =>
         [nameof(InitializeLevelsDownloader), nameof(DownloadMapOfLevelInBackground),
-            nameof(DownloadLevelsAndMaps), nameof(DownloadIntroLevel)];
+            nameof(DownloadLevelsAndMaps), nameof(DownloadIntroLevel), nameof(LogNewDeepLinkEvent),
+            nameof(LiveSendingCheckStatus), nameof(UpdateRewardVideoTimer)];
 
     public bool HasTermsOfUseAccepted() => CheckDirectGamePlay.HasTermsOfUseAccepted;
 
@@ -31,6 +32,12 @@ public sealed class GameDefaultDataPlatform : IDefaultDataPlatform, IPendingPart
     public void DownloadLevelsAndMaps() => pending.DownloadLevelsAndMaps();
 
     public void DownloadIntroLevel(IReadOnlyList<VersionedDownload> introLevels) => pending.DownloadIntroLevel(introLevels);
+
+    public void LogNewDeepLinkEvent(string deepLinkWord) => pending.LogNewDeepLinkEvent(deepLinkWord);
+
+    public void LiveSendingCheckStatus() => pending.LiveSendingCheckStatus();
+
+    public void UpdateRewardVideoTimer(int hours) => pending.UpdateRewardVideoTimer(hours);
 
     /// <summary>Puts the game's platform in place unless one (a test's) is set already.</summary>
     public static void Install()

@@ -56,7 +56,7 @@ public class LevelPortsTests
         "AdsManager.CheckAndShowInterstital", "AdsManager.CheckToShowAd", "AnimationManager.StartNextLevelAfterStarsAnimations",
         "BreakSafeController.UnlockBiggestOffer ladder",
         "CustomBannerController.CheckToDownloadCustomBannerAssets", "CustomVideoAdController.CheckToDownloadCustomVideoAdAssets",
-        "DailyBonusController.CheckForDailyBonusTutorial", "DeepLinkDataOverRide.DeepLinkCallback", "GameAnalytics.NewDesignEvent(Starting game)",
+        "DailyBonusController.CheckForDailyBonusTutorial", "GameAnalytics.NewDesignEvent(Starting game)",
         "InitScript.AwardFreeGems", "InitScript.DownloadProfilePicture", "LevelManager.LoginPlayServices",
         "LevelsUpdater.CheckForCorruptedLevelFolderAtBackEnd", "LevelsUpdater.DownloadNewMapOnBackground", "LevelsUpdater.GoToCurrentLevel downloads",
         "LiveEventsController.ShowLiveEventTutorial", "LoadingScreenBGColor.UpdateColor", "LocalizationController.SetCurrentLanguage",
@@ -74,7 +74,7 @@ public class LevelPortsTests
     static readonly string[] AllowedPendingPlatform =
     {
         "DownloadIntroLevel", "DownloadLevelsAndMaps", "DownloadMapOfLevelInBackground",
-        "InitializeLevelsDownloader",
+        "InitializeLevelsDownloader", "LiveSendingCheckStatus", "LogNewDeepLinkEvent", "UpdateRewardVideoTimer",
     };
 
     [Fact]
