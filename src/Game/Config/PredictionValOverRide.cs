@@ -108,6 +108,7 @@ public static class PredictionValOverRide
             EventLogger.QueuedPopUpErrorLogging("PredictionVal LiveSending", e.Message);
         }
 
+        DefaultData.DebugLog("remote values applied over the default data");
         DefaultData.isRemoteConfigParsed = true;
         DefaultData.OnRemoteConfigParsed?.Invoke();
     }

@@ -166,8 +166,10 @@ public static class RemoteConfigManager
             if (IsInternetAvailable())
             {
                 ApplyOnline(service, data);
+                DefaultData.DebugLog("remote configuration read");
                 PredictionValOverRide.CheckStatus();
             }
+            else DefaultData.DebugLog("remote configuration offline: addresses and logs switch only");
         }
         catch (Exception e)
         {
