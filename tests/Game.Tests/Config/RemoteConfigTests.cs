@@ -168,7 +168,28 @@ public class RemoteConfigTests
         Assert.False(DefaultData.isRemoteConfigParsed);
     }
 
+    [Fact]
+    public void Offline_on_a_fresh_folder_the_addresses_are_the_in_app_ones()
+    {
+        using var f = WithRemote(RemoteValues.Json(("TermsOfUseUrl", "https://remote.invalid/terms")));
+        ReadData(f);
+        f.Reachable = false;
+        Assert.Equal((GameIDs.TermsOfUseValue, GameIDs.PrivacyPolicyValue), Initialize(f));
+    }
+
     // ---- deep links ----
+
+    [Fact]
+    public void A_link_that_comes_before_the_default_data_is_taken_when_the_data_arrives()
+    {
+        using var f = new ConfigFixture(File_);
+        DeepLinkDataOverRide.Shared().DeepLinkCallback(Link("https://promo.invalid/springpromo"));
+        Assert.False(DeepLinkDataOverRide.IsSwitchedOn(DeepLinkType.DailyLimitsDeepLink));
+
+        ReadData(f);
+        Assert.True(DeepLinkDataOverRide.IsSwitchedOn(DeepLinkType.DailyLimitsDeepLink));
+        Assert.Equal(30, f.Data.GetRewardedVideoDailyLimitValue());
+    }
 
     static AppLinkResult Link(string? url) => new() { Url = url, TargetUrl = url };
 
