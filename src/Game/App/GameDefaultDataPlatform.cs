@@ -9,7 +9,9 @@ public sealed class GameDefaultDataPlatform : IDefaultDataPlatform, IPendingPart
     readonly PendingDefaultDataPlatform pending = new();
 
     public IEnumerable<string> PendingMembers =>
-        [nameof(InitializeLevelsDownloader), nameof(DownloadMapOfLevelInBackground)];
+        [nameof(InitializeLevelsDownloader), nameof(DownloadMapOfLevelInBackground),
+            nameof(LogNewDeepLinkEvent),
+            nameof(LiveSendingCheckStatus), nameof(UpdateRewardVideoTimer)];
 
     public bool HasTermsOfUseAccepted() => CheckDirectGamePlay.HasTermsOfUseAccepted;
 
@@ -30,6 +32,12 @@ public sealed class GameDefaultDataPlatform : IDefaultDataPlatform, IPendingPart
     public void DownloadLevelsAndMaps() => DefaultData.SharedData().DownloadGroupsOfLevelsAndMaps();
 
     public void DownloadIntroLevel(IReadOnlyList<VersionedDownload> introLevels) => Levels.NewIntroLevelController.DownloadIntroLevel(introLevels);
+
+    public void LogNewDeepLinkEvent(string deepLinkWord) => pending.LogNewDeepLinkEvent(deepLinkWord);
+
+    public void LiveSendingCheckStatus() => pending.LiveSendingCheckStatus();
+
+    public void UpdateRewardVideoTimer(int hours) => pending.UpdateRewardVideoTimer(hours);
 
     /// <summary>Puts the game's platform in place unless one (a test's) is set already.</summary>
     public static void Install()

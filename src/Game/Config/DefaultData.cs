@@ -113,6 +113,8 @@ public sealed partial class DefaultData : MonoBehaviour
         {
             sharedInstance = this;
             DontDestroyOnLoad(gameObject);
+            // The deep links are kept with the configuration and applied at every start.
+            DeepLinkDataOverRide.Shared();
         }
         else if (sharedInstance != this)
         {

@@ -20,6 +20,12 @@ public interface IDefaultDataPlatform
     void DownloadLevelsAndMaps();
     /// <summary>Starts the download of every intro level whose version is above the recorded one.</summary>
     void DownloadIntroLevel(IReadOnlyList<VersionedDownload> introLevels);
+    /// <summary>The analytics event of a game opened through a configured deep link, with the link's word.</summary>
+    void LogNewDeepLinkEvent(string deepLinkWord);
+    /// <summary>The lives-sending feature takes the lives-sending settings again.</summary>
+    void LiveSendingCheckStatus();
+    /// <summary>Starts, or lengthens by the hours, the double-reward offer of rewarded videos.</summary>
+    void UpdateRewardVideoTimer(int hours);
 }
 
 /// <summary>Until the terms of use and the level downloads come, the terms count as accepted and nothing downloads.</summary>
@@ -42,4 +48,10 @@ public sealed class PendingDefaultDataPlatform : PendingPort, IDefaultDataPlatfo
     public void DownloadLevelsAndMaps() => Pending();
 
     public void DownloadIntroLevel(IReadOnlyList<VersionedDownload> introLevels) => Pending();
+
+    public void LogNewDeepLinkEvent(string deepLinkWord) => Pending();
+
+    public void LiveSendingCheckStatus() => Pending();
+
+    public void UpdateRewardVideoTimer(int hours) => Pending();
 }

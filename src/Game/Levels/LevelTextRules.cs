@@ -43,16 +43,13 @@ public sealed class PlainLevelTextRules : ILevelTextRules
 /// </summary>
 public sealed class GameLevelTextRules : ILevelTextRules
 {
-    /// <summary>Switch of the moves reduction; on unless the remote configuration turns it off.</summary>
-    public static bool MassMovesReductionEnabled = true;
-
     /// <summary>The relief after failures, when one is installed.</summary>
     public static ILevelTextRules? Relief;
 
-    static GameLevelTextRules() => Brambleton.Engine.EngineHost.OnReset(() => { MassMovesReductionEnabled = true; Relief = null; });
+    static GameLevelTextRules() => Brambleton.Engine.EngineHost.OnReset(() => Relief = null);
 
     public int GetReductionForMoves(int level) => DefaultData.SharedData().GetReductionForMoves(level);
-    public bool IsMassMovesReductionEnable => MassMovesReductionEnabled;
+    public bool IsMassMovesReductionEnable => DefaultData.IsMassMovesReductionEnable;
     public bool IsAwardedMovesOnLevel(int level) => Relief != null && Relief.IsAwardedMovesOnLevel(level);
     public int MovesToIncrement(int level) => Relief == null ? 0 : Relief.MovesToIncrement(level);
     public bool IsLevelIncludedInTheListToAddMoves(int level) => Relief != null && Relief.IsLevelIncludedInTheListToAddMoves(level);

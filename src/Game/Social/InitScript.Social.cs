@@ -55,7 +55,7 @@ public partial class InitScript
     /// <summary>An app link's answer: the configuration's overrides and the link's gems take it; the first run is over.</summary>
     public static void DeepLinkCallback(AppLinkResult result)
     {
-        Play.PendingFeature.Log("DeepLinkDataOverRide.DeepLinkCallback");
+        Config.DeepLinkDataOverRide.Shared().DeepLinkCallback(result);
         if (!string.IsNullOrEmpty(result.TargetUrl) || !string.IsNullOrEmpty(result.Url))
         {
             Debug.Log("App link received: " + (result.TargetUrl ?? result.Url));

@@ -224,7 +224,7 @@ public sealed class FirstSceneTests
         using var run = new Run(() =>
         {
             CheckDirectGamePlay.Services = services;
-            DefaultData.SharedData().CanShowTermsOfPolicy = false;
+            Config.RemoteValues.Set(("ShowTermsOfPolicy", false));
         });
         Assert.True(run.StepUntilGameScene(15));
         Assert.True(CheckDirectGamePlay.HasTermsOfUseAccepted);
@@ -238,9 +238,8 @@ public sealed class FirstSceneTests
         using var run = new Run(() =>
         {
             CheckDirectGamePlay.Services = services;
-            var data = DefaultData.SharedData();
-            data.CanShowTermsOfPolicy = false;
-            data.ShouldShowNotificationExtraPopup = true;
+            Config.RemoteValues.Set(("ShowTermsOfPolicy", false));
+            DefaultData.SharedData().ShouldShowNotificationExtraPopup = true;
         });
         Assert.True(run.StepUntil(() => services.PopupsShown == 1, 5));
         run.StepUntil(() => false, 2);
@@ -311,7 +310,7 @@ public sealed class FirstSceneTests
     {
         using var t = new GameTestHost();
         t.Host.FailOnError = true;
-        DefaultData.NewMainMapOptionEnable = true;
+        Config.RemoteValues.Set(("NewMainMenu", true));
         GameScene.Register();
         t.Host.LoadStartScene(GameScene.Name);
         Assert.True(t.Host.StepUntil(() => DefaultData.IsReady, 15));

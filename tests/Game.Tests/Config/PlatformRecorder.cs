@@ -11,6 +11,9 @@ public sealed class PlatformRecorder : IDefaultDataPlatform
     public Action<int>? DownloadMapOfLevelInBackground;
     public Action? DownloadLevelsAndMaps;
     public Action<IReadOnlyList<VersionedDownload>>? DownloadIntroLevel;
+    public Action<string>? LogNewDeepLinkEvent;
+    public Action? LiveSendingCheckStatus;
+    public Action<int>? UpdateRewardVideoTimer;
 
     bool IDefaultDataPlatform.HasTermsOfUseAccepted() => HasTermsOfUseAccepted();
     void IDefaultDataPlatform.InitializeLevelsDownloader() => InitializeLevelsDownloader?.Invoke();
@@ -19,4 +22,7 @@ public sealed class PlatformRecorder : IDefaultDataPlatform
     void IDefaultDataPlatform.DownloadMapOfLevelInBackground(int level) => DownloadMapOfLevelInBackground?.Invoke(level);
     void IDefaultDataPlatform.DownloadLevelsAndMaps() => DownloadLevelsAndMaps?.Invoke();
     void IDefaultDataPlatform.DownloadIntroLevel(IReadOnlyList<VersionedDownload> introLevels) => DownloadIntroLevel?.Invoke(introLevels);
+    void IDefaultDataPlatform.LogNewDeepLinkEvent(string deepLinkWord) => LogNewDeepLinkEvent?.Invoke(deepLinkWord);
+    void IDefaultDataPlatform.LiveSendingCheckStatus() => LiveSendingCheckStatus?.Invoke();
+    void IDefaultDataPlatform.UpdateRewardVideoTimer(int hours) => UpdateRewardVideoTimer?.Invoke(hours);
 }

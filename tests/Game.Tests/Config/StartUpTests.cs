@@ -131,6 +131,8 @@ public class StartUpTests
         f.TermsAccepted = false;
         int all = 0;
         DefaultData.OnAllDownloadsCompleted += _ => all++;
+        // The deep links listen from the start; without them nobody does.
+        EngineObject.DestroyImmediate(DeepLinkDataOverRide.Shared().gameObject);
 
         f.Data.Initialize();
         f.StepFor(1f);

@@ -188,7 +188,7 @@ public class LevelManagerParsingTests
     {
         using var f = new Fixture();
         DefaultData.SharedData().levelsToDecreaseMoves[12] = 3;
-        GameLevelTextRules.MassMovesReductionEnabled = reductionOn;
+        DefaultData.IsMassMovesReductionEnable = reductionOn;
         if (awarded) GameLevelTextRules.Relief = new FixedRules { Awarded = true, Increment = 5 };
         f.Manager.currentLevel = 12;
         f.Manager.ProcessGameDataFromString(LevelTexts.OnBoard("LIMIT 0/25"));
@@ -226,13 +226,13 @@ public class LevelManagerParsingTests
             LevelManager.IsLevelEditor = true;
             LevelManager.LevelProcessingString = "x";
             LevelManager.OnMovesUpdate = () => { };
-            GameLevelTextRules.MassMovesReductionEnabled = false;
+            DefaultData.IsMassMovesReductionEnable = false;
         }
         Assert.Null(LevelManager.THIS);
         Assert.False(LevelManager.IsLevelEditor);
         Assert.Equal("", LevelManager.LevelProcessingString);
         Assert.Null(LevelManager.OnMovesUpdate);
         Assert.Null(NewTargetItemController.SharedController);
-        Assert.True(GameLevelTextRules.MassMovesReductionEnabled);
+        Assert.True(DefaultData.IsMassMovesReductionEnable);
     }
 }

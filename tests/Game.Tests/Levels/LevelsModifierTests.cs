@@ -104,7 +104,7 @@ public class LevelsModifierTests
         LevelsModifier.Init(new[] { Range(1, 50, 3, 5) });
         PlayerPrefs.SetInt(LevelManager.OpenLevelKey, 20);
         LevelManager.BuiltInLevelSource = _ => "MODE 0\nSIZE 3/3\nLIMIT 0/25\nCOLOR LIMIT 4\nSTARS 1/2/3\n10 10 10\n10 10 10\n10 10 10";
-        Brambleton.Game.Levels.GameLevelTextRules.MassMovesReductionEnabled = false;
+        Brambleton.Game.Config.DefaultData.IsMassMovesReductionEnable = false;
 
         lm.LoadLevel();
         Assert.Equal(25, lm.Limit);

@@ -174,7 +174,8 @@ public class QueuedPopupManagerTests
         DefaultData.OnDefaultDataDownloadingCompleted!(true);
         f.Host.StepFor(0.4f);
         Assert.Equal(1, f.Ended);
-        Assert.Null(DefaultData.OnDefaultDataDownloadingCompleted);
+        // The popup chain stopped listening (the deep links listen until the data has really arrived).
+        Assert.DoesNotContain(DefaultData.OnDefaultDataDownloadingCompleted?.GetInvocationList() ?? [], d => d.Target is QueuedPopupManager);
     }
 
     [Fact]

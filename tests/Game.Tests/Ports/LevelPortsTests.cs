@@ -55,7 +55,7 @@ public class LevelPortsTests
         "BreakSafeController.UnlockBiggestOffer map icon",
         "BreakSafePopup.canClaimVideoFeature", "GemsAnimationController.ResetGemSafeBtnCharacteristics",
         "CustomBannerController.CheckToDownloadCustomBannerAssets", "CustomVideoAdController.CheckToDownloadCustomVideoAdAssets",
-        "DailyBonusController.CheckForDailyBonusTutorial", "DeepLinkDataOverRide.DeepLinkCallback", "FreeCurrencyTutorial thank-you", "GameAnalytics.NewDesignEvent(Starting game)",
+        "DailyBonusController.CheckForDailyBonusTutorial", "FreeCurrencyTutorial thank-you", "GameAnalytics.NewDesignEvent(Starting game)",
         "InitScript.AwardFreeGems", "InitScript.DownloadProfilePicture", "LevelManager.LoginPlayServices",
         "LevelsUpdater.CheckForCorruptedLevelFolderAtBackEnd", "LevelsUpdater.DownloadNewMapOnBackground", "LevelsUpdater.GoToCurrentLevel downloads",
         "LiveEventsController.ShowLiveEventTutorial", "LoadingScreenBGColor.UpdateColor", "LocalizationController.SetCurrentLanguage",
@@ -73,7 +73,7 @@ public class LevelPortsTests
     static readonly string[] AllowedPendingPlatform =
     {
         "DownloadMapOfLevelInBackground",
-        "InitializeLevelsDownloader",
+        "InitializeLevelsDownloader", "LiveSendingCheckStatus", "LogNewDeepLinkEvent", "UpdateRewardVideoTimer",
     };
 
     [Fact]
