@@ -45,7 +45,8 @@ public class NewLevelsInGameSceneTests
         }
         string folder = intro ? "NewIntroLevels" : "UpdatedLevels";
         File.WriteAllText(Path.Combine(g.Host.Services.Content.FilesFolder, folder, "1.txt"), FiveBySix);
-        NewIntroLevelController.IntroLevelsTest = intro;
+        // The intro levels are switched by the remote values.
+        Config.RemoteValues.Set(("IntroLevelsTest", intro));
         GameScene.Register();
         g.Host.LoadStartScene(GameScene.Name);
 
