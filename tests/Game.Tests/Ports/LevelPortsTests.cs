@@ -74,7 +74,6 @@ public class LevelPortsTests
     static readonly string[] AllowedPendingPlatform =
     {
         "DownloadIntroLevel", "DownloadLevelsAndMaps", "DownloadMapOfLevelInBackground",
-        "InitializeLevelsDownloader",
     };
 
     [Fact]
