@@ -3,19 +3,20 @@ using Brambleton.Game.Play;
 
 namespace Brambleton.Game.App;
 
-/// <summary>The configuration's platform in the game: the first scene's terms gate, the map storage, the update lanes and the intro levels; the other level downloads are still pending.</summary>
+/// <summary>The configuration's platform in the game: the first scene's terms gate, the map storage, the metadata file of new maps, the update lanes and the intro levels; the background map download is still pending.</summary>
 public sealed class GameDefaultDataPlatform : IDefaultDataPlatform, IPendingParts
 {
     readonly PendingDefaultDataPlatform pending = new();
 
     public IEnumerable<string> PendingMembers =>
-        [nameof(InitializeLevelsDownloader), nameof(DownloadMapOfLevelInBackground),
+        [nameof(DownloadMapOfLevelInBackground),
             nameof(LogNewDeepLinkEvent),
             nameof(LiveSendingCheckStatus), nameof(UpdateRewardVideoTimer)];
 
     public bool HasTermsOfUseAccepted() => CheckDirectGamePlay.HasTermsOfUseAccepted;
 
-    public void InitializeLevelsDownloader() => pending.InitializeLevelsDownloader();
+    /// <summary>Fetches the metadata file of new maps once, keeping it for the run.</summary>
+    public void InitializeLevelsDownloader() => Levels.LevelsDownloader.Instance.Initialize();
 
     /// <summary>Mirrors the maps up to the current one + 1 from the map storage; its errors go to the analytics.</summary>
     public void DownloadMapsFromDropboxAPI(int maxFileDownloadsWithoutZip, IReadOnlyList<string> accessTokens)

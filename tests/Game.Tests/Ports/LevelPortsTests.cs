@@ -73,7 +73,7 @@ public class LevelPortsTests
     static readonly string[] AllowedPendingPlatform =
     {
         "DownloadMapOfLevelInBackground",
-        "InitializeLevelsDownloader", "LiveSendingCheckStatus", "LogNewDeepLinkEvent", "UpdateRewardVideoTimer",
+        "LiveSendingCheckStatus", "LogNewDeepLinkEvent", "UpdateRewardVideoTimer",
     };
 
     [Fact]
