@@ -90,7 +90,8 @@ public sealed class QueuedPopupFeatures : PendingPort, IQueuedPopupFeatures
 
     public override IEnumerable<string> PendingMembers =>
         base.PendingMembers.Where(m => m != nameof(AnimationSpeedDataDownloaded) && m != nameof(CheckForCrash) && m != nameof(OpenGemsStore)
-            && m != nameof(CheckKeyTutorialPlayedStatus) && m != nameof(SetDummySpritePlayerIcon));
+            && m != nameof(CheckKeyTutorialPlayedStatus) && m != nameof(SetDummySpritePlayerIcon)
+            && m != nameof(SpecialOfferWaterfallDataDownloaded) && m != nameof(IsRightTimeForSpecialOffer) && m != nameof(SetSpecialOfferLoadingPanel));
 
     public void CheckForFreezeStatus() => Pending();
     public void CheckDailyBonusActivation(int maxUnlockedLevel) => Pending();
@@ -120,7 +121,12 @@ public sealed class QueuedPopupFeatures : PendingPort, IQueuedPopupFeatures
     }
 
     public void LevelRushDataDownloaded() => Pending();
-    public void SpecialOfferWaterfallDataDownloaded() => Pending();
+    public void SpecialOfferWaterfallDataDownloaded()
+    {
+        var waterfall = Store.SpecialOfferWaterfall.sharedInstance;
+        if (waterfall != null) waterfall.OnDefaultDataDownloadCompleted();
+    }
+
     public void FreeGemsOnLevelFailedDataDownloaded() => Pending();
     public void StarterPackDataDownloaded() => Pending();
     public void ReviewRewardDataDownloaded() => Pending();
@@ -136,8 +142,14 @@ public sealed class QueuedPopupFeatures : PendingPort, IQueuedPopupFeatures
     public bool IsStarterPackActive() { Pending(); return false; }
     public bool IsStarterPackPurchased() { Pending(); return false; }
     public void InitStarterPackPopup(GameObject popup, bool free, Action? next) => Pending();
-    public bool IsRightTimeForSpecialOffer() { Pending(); return false; }
-    public void SetSpecialOfferLoadingPanel(GameObject popup, LoadingPanel? panel) => Pending();
+    public bool IsRightTimeForSpecialOffer() => Store.SpecialOfferPopup.IsRightTimeForShowingPopup();
+
+    public void SetSpecialOfferLoadingPanel(GameObject popup, LoadingPanel? panel)
+    {
+        var offer = popup.GetComponent<Store.SpecialOfferPopup>();
+        if (offer != null) offer.loadingPanel = panel;
+    }
+
 
     public void CheckForSpecialOfferUnlimitedLives(int offerIndex, Action next, GameObject popup)
     {
