@@ -42,6 +42,8 @@ public class SpecialOfferPopup : MonoBehaviour
     bool filled, dismissing, hidden, finished;
     // The deal's alert is open, or its purchase is under way: the popup waits for them, hidden.
     bool dealAsked, dealBuying;
+    // The alert bridge this popup listens to while the deal is asked.
+    QZAlertView? alertView;
 
     protected override void OnEnable()
     {
@@ -60,7 +62,7 @@ public class SpecialOfferPopup : MonoBehaviour
         InAppsIntegration.OnPurchaseComplete -= OnPurchaseComplete;
         InAppsIntegration.OnPurchaseFailReasonCallback -= OnPurchaseFailReason;
         InAppsIntegration.InAppInitializationComplete -= OnStoreInitialised;
-        QZAlertView.sharedInstance.AlertViewReturned -= AlertViewReturned;
+        if (alertView != null) alertView.AlertViewReturned -= AlertViewReturned;
     }
 
     // ---- the show gate ----
@@ -223,7 +225,7 @@ public class SpecialOfferPopup : MonoBehaviour
             PlayerPrefs.SetString(oneTimeOfferKey, GetCurrentTime().ToString(CultureInfo.InvariantCulture));
             PlayerPrefs.Save();
             dealAsked = true;
-            var alert = QZAlertView.sharedInstance;
+            var alert = alertView = QZAlertView.sharedInstance;
             alert.AlertViewReturned -= AlertViewReturned;
             alert.AlertViewReturned += AlertViewReturned;
             string message = Tr(DealMessageKey)
@@ -254,7 +256,7 @@ public class SpecialOfferPopup : MonoBehaviour
     void AlertViewReturned(int tag, int clickedIndex)
     {
         if (tag != DealAlertTag || !dealAsked) return;
-        QZAlertView.sharedInstance.AlertViewReturned -= AlertViewReturned;
+        if (alertView != null) alertView.AlertViewReturned -= AlertViewReturned;
         dealAsked = false;
         if (clickedIndex == 0)
         {
