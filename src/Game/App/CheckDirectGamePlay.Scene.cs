@@ -19,6 +19,8 @@ public sealed partial class CheckDirectGamePlay
     {
         if (!allDownloadsCompleted || !HasTermsOfUseAccepted || sceneChangeStarted) return;
         sceneChangeStarted = true;
+        // Entering the game from the start may bring the special offer there.
+        Social.QZController.canShowOffer = true;
         EngineHost.Current.Services.Notifications.initialize(GameIDs.channelName, GameIDs.channelID, GameIDs.channelDescription,
             DefaultData.UseUpdateFlagForAndroidCustomNotifications);
         DefaultData.OnAllDownloadsCompleted -= CheckForSceneChange;

@@ -58,7 +58,7 @@ public static partial class GameScene
             Add<FacebookQueuedPopup2>(SignInPopup<FacebookPopup2>()),
             Add<FacebookQueuedPopup3>(SignInPopup<FacebookPopup3>()),
             Add<StarterPackQueuedPopup>(Copy(PopupManager.TemplateFolder + "StarterPackPopup2")),
-            Add<SpecialOfferQueuedPopup>(Bare("SpecialOfferPopup")),
+            Add<SpecialOfferQueuedPopup>(SpecialOfferTemplate()),
             Add<UnlimitedLivesSpecialOfferQueuedPopup>(Bare("UnlimitedLivesSpecialOffer")),
             Add<RateQueuedPopup>(RatePopupCopy()),
             Add<MiniLeaderboardQueuedPopup>(Bare("StarTournamentQueuedPopup")),

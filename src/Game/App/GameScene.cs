@@ -91,6 +91,7 @@ public static partial class GameScene
         new GameObject("EventSystem").AddComponent<EventSystem>();
         BuildLoadingPanel();
         BuildQueuedPopups(popups);
+        BuildSpecialOffers(popups);
         LinkLevelList();
         DefaultData.WhenReady(() =>
         {

@@ -13,6 +13,8 @@ public static partial class QZController
     public static int selectedLevelNumber;
     /// <summary>The marker is to be placed on the last unlocked level once the tournament's stars have flown.</summary>
     public static bool NeedToCheckMapMarker;
+    /// <summary>Set when the game scene is entered from the start: the special offer check may run once.</summary>
+    public static bool canShowOffer;
 
     static QZController() => EngineHost.OnReset(() =>
     {
@@ -20,5 +22,6 @@ public static partial class QZController
         IsCalledFromMiniLeaderboardClass = false;
         selectedLevelNumber = 0;
         NeedToCheckMapMarker = false;
+        canShowOffer = false;
     });
 }

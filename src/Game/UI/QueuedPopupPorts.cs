@@ -90,7 +90,8 @@ public sealed class QueuedPopupFeatures : PendingPort, IQueuedPopupFeatures
 
     public override IEnumerable<string> PendingMembers =>
         base.PendingMembers.Where(m => m != nameof(AnimationSpeedDataDownloaded) && m != nameof(TutorialCharacterDataDownloaded) && m != nameof(CheckForCrash) && m != nameof(OpenGemsStore)
-            && m != nameof(CheckKeyTutorialPlayedStatus) && m != nameof(SetDummySpritePlayerIcon) && !StarterPackMembers.Contains(m));
+            && m != nameof(CheckKeyTutorialPlayedStatus) && m != nameof(SetDummySpritePlayerIcon) && !StarterPackMembers.Contains(m)
+            && m != nameof(SpecialOfferWaterfallDataDownloaded) && m != nameof(IsRightTimeForSpecialOffer) && m != nameof(SetSpecialOfferLoadingPanel));
 
     static readonly string[] StarterPackMembers =
     {
@@ -139,7 +140,12 @@ public sealed class QueuedPopupFeatures : PendingPort, IQueuedPopupFeatures
     }
 
     public void LevelRushDataDownloaded() => Pending();
-    public void SpecialOfferWaterfallDataDownloaded() => Pending();
+    public void SpecialOfferWaterfallDataDownloaded()
+    {
+        var waterfall = Store.SpecialOfferWaterfall.sharedInstance;
+        if (waterfall != null) waterfall.OnDefaultDataDownloadCompleted();
+    }
+
     public void FreeGemsOnLevelFailedDataDownloaded() => Pending();
     public void StarterPackDataDownloaded() => Store.StarterPackController.OnDefaultDataDownloadCompleted();
     public void ReviewRewardDataDownloaded() => Pending();
@@ -160,8 +166,14 @@ public sealed class QueuedPopupFeatures : PendingPort, IQueuedPopupFeatures
         var pack = popup.GetComponent<Store.StarterPackPopup2>();
         if (pack != null) pack.Init(free, next);
     }
-    public bool IsRightTimeForSpecialOffer() { Pending(); return false; }
-    public void SetSpecialOfferLoadingPanel(GameObject popup, LoadingPanel? panel) => Pending();
+    public bool IsRightTimeForSpecialOffer() => Store.SpecialOfferPopup.IsRightTimeForShowingPopup();
+
+    public void SetSpecialOfferLoadingPanel(GameObject popup, LoadingPanel? panel)
+    {
+        var offer = popup.GetComponent<Store.SpecialOfferPopup>();
+        if (offer != null) offer.loadingPanel = panel;
+    }
+
 
     public void CheckForSpecialOfferUnlimitedLives(int offerIndex, Action next, GameObject popup)
     {

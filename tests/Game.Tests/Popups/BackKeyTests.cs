@@ -2,6 +2,7 @@ using Brambleton.Engine;
 using Brambleton.Engine.UI;
 using Brambleton.Game.App;
 using Brambleton.Game.Board;
+using Brambleton.Game.Config;
 using Brambleton.Game.Map;
 using Brambleton.Game.Play;
 using Brambleton.Game.Tests.Map;
@@ -23,6 +24,8 @@ public class BackKeyTests
         {
             H = new GameTestHost();
             H.Host.FailOnError = true;
+            // The special offer, which would come first in the queue and after a closed store, waits for a level no one has reached.
+            DefaultData.SharedData().SpecialOfferData = new SpecialOfferServerData { startLevel = int.MaxValue };
             GameScene.Register();
             H.Host.LoadStartScene(GameScene.Name);
             if (won > 0) LevelsMap.UnlockLevelsUpto(won);

@@ -11,9 +11,11 @@ namespace Brambleton.Game.Tests.Popups;
 /// <summary>The queued popups as the player meets them: the game scene opened on the map with levels won.</summary>
 public class QueuedPopupsInGameSceneTests
 {
-    static QueuedPopupManager Open(GameTestHost h, int won)
+    static QueuedPopupManager Open(GameTestHost h, int won, bool specialOffer = false)
     {
         QueueFixture.Win(won);
+        // The special offer comes first in the queue; unless asked for, it waits for a level no one has reached.
+        if (!specialOffer) DefaultData.SharedData().SpecialOfferData = new SpecialOfferServerData { startLevel = int.MaxValue };
         GameScene.Register();
         h.Host.LoadStartScene(GameScene.Name);
         return EngineObject.FindObjectOfType<QueuedPopupManager>()!;
