@@ -58,6 +58,17 @@ public class SpecialOfferPopupTests
 
     static int Attempts => PlayerPrefs.GetInt(SpecialOfferWaterfall.AttemptKey);
 
+    /// <summary>Cancels in the store's dialog and declines the close offer when it comes first, as a player would.</summary>
+    static void CancelAndDecline(EngineHost host)
+    {
+        TapDialog(host, LocalStore.DialogTag, "Cancel");
+        var offer = PopupManager.SharedManager()!.NewOverlayCanvas!.Find(PurchasePopupTemplates.CloseOffer);
+        if (offer == null) return;
+        host.StepFor(0.5f);
+        Tap(host, offer.FindDeep("CloseBtn")!);
+        host.StepFor(1f);
+    }
+
     static bool Gone(Transform popup) => popup == null || !popup.gameObject.activeInHierarchy;
 
     [Theory]
@@ -104,7 +115,7 @@ public class SpecialOfferPopupTests
         {
             int before = PlayerPrefs.GetInt(InitScript.GemsKey, 50);
             Tap(host, popup.FindDeep("GreenButton")!);
-            TapDialog(host, LocalStore.DialogTag, "Cancel");
+            CancelAndDecline(host);
 
             var alert = host.Services.Overlay.Find(DealTag);
             Assert.NotNull(alert);
@@ -147,7 +158,7 @@ public class SpecialOfferPopupTests
             {
                 var shown = manager.canvasGlobalTransform!.Find(SpecialOfferPopup.TemplateName)!;
                 Tap(host, shown.FindDeep("GreenButton")!);
-                TapDialog(host, LocalStore.DialogTag, "Cancel");
+                CancelAndDecline(host);
                 if (host.Services.Overlay.Find(DealTag) != null) TapDialog(host, DealTag, "No Thanks");
                 host.StepFor(1f);
                 Assert.Null(manager.canvasGlobalTransform.Find(SpecialOfferPopup.TemplateName));
