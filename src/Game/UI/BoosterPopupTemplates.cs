@@ -279,10 +279,14 @@ public static class BoosterPopupTemplates
         price.raycastTarget = false;
     }
 
-    static Image Picture(RectTransform parent, string name, Sprite? sprite, float x, float y, float size)
+    static Image Picture(RectTransform parent, string name, Sprite? sprite, float x, float y, float size) =>
+        Picture(parent, name, sprite, x, y, size, size);
+
+    /// <summary>A picture that keeps its proportions and lets taps through, centred at (x, y).</summary>
+    internal static Image Picture(RectTransform parent, string name, Sprite? sprite, float x, float y, float w, float h)
     {
         var rt = UIBuild.Child(parent, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
-        rt.sizeDelta = new Vector2(size, size);
+        rt.sizeDelta = new Vector2(w, h);
         rt.anchoredPosition = new Vector2(x, y);
         var image = rt.gameObject.AddComponent<Image>();
         image.sprite = sprite;
