@@ -52,6 +52,7 @@ static class FirstSceneArt
             new Art("ChestStar", 96, 96, 100, DrawStar, 100),
         },
         ["StoreAtlas"] = StoreArt.Arts(),
+        ["OfferAtlas"] = OfferArt.Arts(),
         ["MapScreenAtlas"] = MapScreenArt.Arts(),
         ["BackStoryAtlas"] = BackStoryArt.Arts(),
         ["YQAtlas"] = new()
