@@ -144,9 +144,9 @@ public static class LevelCompleteOfferTemplates
         tray.GetComponent<Image>()!.raycastTarget = false;
         var grid = UiParts.Stretch(tray, "GemsInfoParent");
         var layout = grid.gameObject.AddComponent<GridLayoutGroup>();
-        layout.cellSize = new Vector2(66, 70);
-        layout.spacing = new Vector2(4, 4);
-        layout.padding = new RectOffset(8, 8, 4, 4);
+        layout.cellSize = new Vector2(66, 72);
+        layout.spacing = new Vector2(4, 2);
+        layout.padding = new RectOffset(8, 8, 2, 2);
         layout.constraint = GridLayoutGroup.Constraint.FixedColumnCount;
         layout.constraintCount = 4;
         layout.childAlignment = TextAnchor.MiddleCenter;
@@ -193,13 +193,13 @@ public static class LevelCompleteOfferTemplates
         var icons = new[] { BoostType.Stripes, BoostType.Packages, BoostType.Colorful_bomb };
         for (int i = 0; i < icons.Length; i++)
         {
-            var slot = UiParts.Place(boosters.transform, icons[i].ToString(), -300 + i * 62 + (i == 1 ? 8 : 0), i == 1 ? 40 : 80, 92, 92);
+            var slot = UiParts.Place(boosters.transform, icons[i].ToString(), -280 + i * 50, i == 1 ? 20 : 58, 88, 88);
             var icon = slot.gameObject.AddComponent<Image>();
             icon.sprite = BoardArt.Get(BoosterEffectTemplates.Art(icons[i]));
             icon.preserveAspect = true;
             icon.raycastTarget = false;
         }
-        Art(boosters.transform, "Infinity", "OfferInfinity", -230, 160, 110, 56);
+        Art(boosters.transform, "Infinity", "OfferInfinity", -230, 152, 100, 54);
         banner.BoosterMessagetxt = Outlined(Caption(boosters.transform, "BoosterMessagetxt", "", 10, 30, 300, 176, 40, Color.white), new Color(0.05f, 0.15f, 0.4f, 1f));
         banner.BoosterPriceGemsTxt = BuyButton(boosters.transform, "BuyBtn", 238, 72, 160, banner, nameof(MenuCompleteInAppsOffers.OnClickPurchaseBooster), true);
         banner.UnlimitedBooster = boosters.gameObject;
@@ -210,16 +210,21 @@ public static class LevelCompleteOfferTemplates
     /// <summary>The row template: a booster's picture at its native size, scaled into the cell, over its count.</summary>
     static MenuCompleteInAppOfferBoosterData BoosterRow(Transform grid)
     {
-        var rt = UiParts.Place(grid, "BoosterRow", 0, 0, 66, 70);
+        var rt = UiParts.Place(grid, "BoosterRow", 0, 0, 66, 72);
         var row = rt.gameObject.AddComponent<MenuCompleteInAppOfferBoosterData>();
-        var iconRect = UiParts.Place(rt, "Icon", 0, 27, 48, 48);
-        iconRect.pivot = new Vector2(0.5f, 0.5f);
-        iconRect.localScale = new Vector3(0.32f, 0.32f, 1f);
+        var iconRect = UiParts.Place(rt, "Icon", 0, 4, 48, 48);
+        iconRect.localScale = new Vector3(0.56f, 0.56f, 1f);
         var icon = iconRect.gameObject.AddComponent<Image>();
         icon.preserveAspect = true;
         icon.raycastTarget = false;
         row.icon = icon;
-        row.countText = Outlined(Caption(rt, "CountText", "x0", 0, 44, 66, 28, 22, Color.white), DeepPurple);
+        var countRect = UIBuild.Child(rt, "CountText", new Vector2(0.5f, 0), new Vector2(0.5f, 0));
+        countRect.sizeDelta = new Vector2(66, 30);
+        countRect.anchoredPosition = new Vector2(0, 13);
+        var count = PopupFrame.Label(countRect, "x0", 22, DeepPurple, FontStyle.Bold);
+        count.raycastTarget = false;
+        count.verticalOverflow = VerticalWrapMode.Overflow;
+        row.countText = Outlined(count, Color.white);
         return row;
     }
 
