@@ -22,11 +22,15 @@ public class LevelCompleteOffersSceneTests
         host.Step();
     }
 
-    /// <summary>Answers the store service's own dialog, as the store tests do.</summary>
+    /// <summary>Presses and releases the dialog's button of that label where the overlay draws it (its rects are top-left based).</summary>
     static void TapDialog(EngineHost host, string tag, string label)
     {
-        var dialog = host.Services.Overlay.Find(tag)!;
-        host.Services.Overlay.Press(tag, label);
+        var overlay = host.Services.Overlay;
+        var dialog = overlay.Find(tag)!;
+        var rect = overlay.Arrange(dialog).buttons[dialog.Buttons.FindIndex(b => b.Label == label)];
+        host.Input.Press(rect.center.x, host.Renderer.ScreenHeight - rect.center.y);
+        host.Step();
+        host.Input.Release();
         host.Step();
         Assert.False(dialog.IsOpen, "the dialog's " + label + " was not pressed");
     }
