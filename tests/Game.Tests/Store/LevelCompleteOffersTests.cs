@@ -214,4 +214,27 @@ public class LevelCompleteOffersTests
         go.SetActive(true);
         Assert.Equal(row, toggler.inappsObj.activeSelf ? "offers" : toggler.fbObj.activeSelf ? "friends" : "none");
     }
+
+    [Fact]
+    public void The_banner_pays_only_the_completion_of_the_purchase_it_started()
+    {
+        using var h = Scene(gems: 10);
+        var b = Win(1);
+        h.Step();
+        string own = GameIDs.IN_APP_IDs[b.GetInAppIndex()];
+        // Bought elsewhere before the banner asked: not its purchase.
+        InAppsIntegration.OnPurchaseCompleteWithId!(true, own);
+        Assert.Equal(10, PlayerPrefs.GetInt(InitScript.GemsKey));
+        h.Host.Input.Tap((RectTransform)b.PurchaseBtn!.transform);
+        h.Step();
+        h.Step();
+        Assert.True(h.Host.StepUntil(() => h.Host.Services.Overlay.Find(LocalStore.DialogTag) != null, 2), "no store dialog");
+        // Another product completing meanwhile pays nothing either.
+        InAppsIntegration.OnPurchaseCompleteWithId!(true, GameIDs.IN_APP_IDs[2]);
+        Assert.Equal(10, PlayerPrefs.GetInt(InitScript.GemsKey));
+        h.Host.Services.Overlay.Press(LocalStore.DialogTag, "Cancel");
+        h.StepFor(1f);
+        Assert.Equal(10, PlayerPrefs.GetInt(InitScript.GemsKey));
+        Assert.False(PackData.IsStarterPackPurchased);
+    }
 }
