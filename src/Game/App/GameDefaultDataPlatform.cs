@@ -3,18 +3,19 @@ using Brambleton.Game.Play;
 
 namespace Brambleton.Game.App;
 
-/// <summary>The configuration's platform in the game: the first scene's terms gate and the map storage; the other level downloads are still pending.</summary>
+/// <summary>The configuration's platform in the game: the first scene's terms gate, the map storage and the metadata file of new maps; the other level downloads are still pending.</summary>
 public sealed class GameDefaultDataPlatform : IDefaultDataPlatform, IPendingParts
 {
     readonly PendingDefaultDataPlatform pending = new();
 
     public IEnumerable<string> PendingMembers =>
-        [nameof(InitializeLevelsDownloader), nameof(DownloadMapOfLevelInBackground),
+        [nameof(DownloadMapOfLevelInBackground),
             nameof(DownloadLevelsAndMaps), nameof(DownloadIntroLevel)];
 
     public bool HasTermsOfUseAccepted() => CheckDirectGamePlay.HasTermsOfUseAccepted;
 
-    public void InitializeLevelsDownloader() => pending.InitializeLevelsDownloader();
+    /// <summary>Fetches the metadata file of new maps once, keeping it for the run.</summary>
+    public void InitializeLevelsDownloader() => Levels.LevelsDownloader.Instance.Initialize();
 
     /// <summary>Mirrors the maps up to the current one + 1 from the map storage; its errors go to the analytics.</summary>
     public void DownloadMapsFromDropboxAPI(int maxFileDownloadsWithoutZip, IReadOnlyList<string> accessTokens)

@@ -73,7 +73,6 @@ public class LevelPortsTests
     static readonly string[] AllowedPendingPlatform =
     {
         "DownloadIntroLevel", "DownloadLevelsAndMaps", "DownloadMapOfLevelInBackground",
-        "InitializeLevelsDownloader",
     };
 
     [Fact]
