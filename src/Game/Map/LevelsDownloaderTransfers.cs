@@ -1,39 +1,23 @@
 using System.Collections;
+using Brambleton.Game.Levels;
 
 namespace Brambleton.Game.Map;
 
 /// <summary>The map builder's transfers through the levels downloader.</summary>
 public sealed class LevelsDownloaderTransfers : ILevelTransfers
 {
-    const string NotBuilt = "Internet Not Available";
-
     public void CheckForNewDownloads(int lastEnvNumber, float askUserTime, float timeOut, Action<bool, string> onComplete,
-        Action<bool> onMetaDataFetched, Action onAskUser)
-    {
-        Play.PendingFeature.Log("LevelsDownloader");
-        onComplete(false, NotBuilt);
-    }
+        Action<bool> onMetaDataFetched, Action onAskUser) =>
+        LevelsDownloader.Instance.CheckForNewDownloads(lastEnvNumber, askUserTime, timeOut, onComplete, onMetaDataFetched, onAskUser);
 
-    public void CheckForSingleMapDownload(int mapNumber, Action<bool, string> onComplete)
-    {
-        Play.PendingFeature.Log("LevelsDownloader");
-        onComplete(false, "404 Not Found");
-    }
+    public void CheckForSingleMapDownload(int mapNumber, Action<bool, string> onComplete) =>
+        LevelsDownloader.Instance.CheckForSingleMapDownload(mapNumber, onComplete);
 
-    public void CheckForAllEnvironmentDownloads(Action<bool, int[], string> onComplete, Action<bool> onMetaDataFetched)
-    {
-        Play.PendingFeature.Log("LevelsDownloader");
-        onComplete(false, Array.Empty<int>(), NotBuilt);
-    }
+    public void CheckForAllEnvironmentDownloads(Action<bool, int[], string> onComplete, Action<bool> onMetaDataFetched) =>
+        LevelsDownloader.Instance.CheckForAllEnvironmentDownloads(onComplete, onMetaDataFetched);
 
-    public IEnumerator DownloadMetaData(Action<string> onComplete)
-    {
-        Play.PendingFeature.Log("LevelsDownloader");
-        onComplete(NotBuilt);
-        yield break;
-    }
+    public IEnumerator DownloadMetaData(Action<string> onComplete) =>
+        LevelsDownloader.Instance.DownloadMetaData((error, _) => onComplete(error));
 
-    public void Cancel()
-    {
-    }
+    public void Cancel() => LevelsDownloader.isCancelled = true;
 }

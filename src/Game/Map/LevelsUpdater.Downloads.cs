@@ -376,8 +376,8 @@ public partial class LevelsUpdater
         DownloadNewMapOnBackground(lastLocalEnvNum, forced, done, retries);
     }
 
-    /// <summary>The highest map on the device: the end of the unbroken run of downloaded maps from map 8.</summary>
-    public virtual void UpdateLastLocalMapNumber() => lastLocalEnvNum = RecursiveMapLoopingController.getTopDownloadedMap(8);
+    /// <summary>Raises the highest map on the device to the last downloaded one.</summary>
+    public virtual void UpdateLastLocalMapNumber() => UpdateServerPlayerPrefKey(GetLastDownloadedMapNumber(), false);
 
     /// <summary>One map's download, tried again up to <see cref="maxTryCount"/> times.</summary>
     public sealed class SingleMapDownloader

@@ -57,7 +57,7 @@ public class LevelPortsTests
         "BreakSafeController.UnlockBiggestOffer ladder",
         "CustomBannerController.CheckToDownloadCustomBannerAssets", "CustomVideoAdController.CheckToDownloadCustomVideoAdAssets",
         "DailyBonusController.CheckForDailyBonusTutorial", "DeepLinkDataOverRide.DeepLinkCallback", "GameAnalytics.NewDesignEvent(Starting game)",
-        "InitScript.AwardFreeGems", "InitScript.DownloadProfilePicture", "LevelManager.LoginPlayServices", "LevelsDownloader",
+        "InitScript.AwardFreeGems", "InitScript.DownloadProfilePicture", "LevelManager.LoginPlayServices",
         "LiveEventsController.ShowLiveEventTutorial", "LoadingScreenBGColor.UpdateColor", "LocalizationController.SetCurrentLanguage",
         "MiniChallengesController.CheckToDownloadAssets", "MiniChallengesController.DisableLoading", "MiniChallengesController.EnableLoading",
         "MiniChallengesController.OnClickGoBack", "MiniChallengesController.OnClickMiniChallengeBtn", "MiniChallengesController.StartAnimation",
