@@ -77,6 +77,7 @@ public partial class LevelsUpdater
     {
         var template = LevelsDownloadButton.Template(LevelsDownloadButton.ChestInCloudPath);
         var chest = Instantiate(template, parent);
+        chest.name = LevelsDownloadButton.ChestInCloudPath;
         chest.transform.localPosition = IsDownloadButtonActive ? Vector3.zero : new Vector3(0, -3, 0);
         chest.transform.localScale = Vector3.one;
         chest.SetActive(true);

@@ -100,6 +100,7 @@ public class MapDownloadTests
         using var h = new GameTestHost();
         var f = Builder(won);
         PlayerPrefs.SetInt(LevelsUpdater.lastDownloadedMapKey, 7);
+        DefaultData.SharedData()._isMapChestEnabled = true;
         Assert.Equal(2, f.Updater.SetupMap(7, false, true));
         var root = f.Updater.GetComponentInChildren<LevelsDownloadButton>(true)!;
         Assert.Equal(LevelsUpdater.ButtonName, root.name);
@@ -107,6 +108,10 @@ public class MapDownloadTests
         Assert.Equal(shows ? Vector3.one : Vector3.zero, root.transform.localScale);
         Assert.Equal(shows, f.Updater.IsDownloadButtonActive);
         Assert.NotNull(root.transform.Find("PlayButton")!.GetComponent<LevelsDownloadButton>()!.onClick);
+        // The map chest rests in the cloud, lower when the button is hidden.
+        var chest = root.transform.parent.Find("ChestInCloud");
+        Assert.NotNull(chest);
+        Assert.Equal(shows ? Vector3.zero : new Vector3(0, -3, 0), chest!.localPosition);
     }
 
     const string NoNew = "Looks like no new levels are available. Please be patient, we will be adding them shortly.";
@@ -282,6 +287,24 @@ public class MapDownloadTests
         h.Step();
         Assert.Empty(f.Transfers.singles);
         Assert.True(done);
+    }
+
+    [Fact]
+    public void A_restore_during_the_queued_popups_shows_its_panel_after_them_only_while_its_maps_still_come()
+    {
+        using var h = new GameTestHost();
+        var f = Builder(0, lastLocal: 7);
+        PlayerPrefs.SetInt(RecursiveMapLoopingController.TotalLevelsKey, 281);
+        var queued = new GameObject("QueuedPopupManager").AddComponent<QueuedPopupManager>();
+        queued.isQueuedPopUpShowing = true;
+        f.Updater.GoToCurrentLevel(190, null, false);
+        h.Step();
+        h.Step();
+        Assert.Equal(new[] { 8, 9, 10 }, f.Transfers.singles.Order());
+        Assert.False(f.Panel.IsVisible());
+        queued.QueuedPopUpsShown(true);
+        Assert.False(f.Panel.IsVisible());
+        Assert.False(queued.HasListeners);
     }
 
     static void Picture(int map)
