@@ -67,15 +67,18 @@ public sealed class TestContent
     }
 
     /// <summary>A metadata file: per map its two links under this host and its live flag (none to leave it out).</summary>
-    public string MetaData(params (string key, bool? live)[] maps)
+    public string MetaData(params (string key, bool? live)[] maps) => MetaDataAt(Root, maps);
+
+    /// <summary>A metadata file whose links lie under another address.</summary>
+    public static string MetaDataAt(string root, params (string key, bool? live)[] maps)
     {
         var sb = new StringBuilder("<?xml version=\"1.0\" encoding=\"UTF-8\"?>\n<plist version=\"1.0\">\n<dict>\n");
         foreach (var (key, live) in maps)
         {
             string number = key.Replace(" ", "", StringComparison.Ordinal);
             sb.Append("<key>").Append(key).Append("</key>\n<dict>\n");
-            sb.Append("<key>backgroundURL</key><string>").Append(Url(number + "_background.zip")).Append("</string>\n");
-            sb.Append("<key>levelURL</key><string>").Append(Url(number + "_levels.zip")).Append("</string>\n");
+            sb.Append("<key>backgroundURL</key><string>").Append(root + "/" + number + "_background.zip").Append("</string>\n");
+            sb.Append("<key>levelURL</key><string>").Append(root + "/" + number + "_levels.zip").Append("</string>\n");
             if (live != null) sb.Append("<key>isLive</key>").Append(live.Value ? "<true/>" : "<false/>").Append('\n');
             sb.Append("</dict>\n");
         }
