@@ -277,8 +277,13 @@ public sealed class LevelsDownloader : MonoBehaviour
             var result = new MapResult();
             downloads.Add(result);
             var entry = ReadEntry(number, value);
-            if (entry == null) result.Fail("The entry of map " + number.ToString(CultureInfo.InvariantCulture) + " has no links");
-            else StartCoroutine(DownloadMap(entry, result));
+            if (entry == null) result.Fail("The metadata entry of map " + number.ToString(CultureInfo.InvariantCulture) + " has no links");
+            else if (StartCoroutine(DownloadMap(entry, result)) == null)
+            {
+                EventLogger.QueuedPopUpErrorLogging(ErrorPlace, "The download of map " + number.ToString(CultureInfo.InvariantCulture) + " could not start");
+                onDownloadComplete(false, Array.Empty<int>(), "");
+                yield break;
+            }
         }
         if (numbers.Count == 0)
         {
@@ -311,13 +316,17 @@ public sealed class LevelsDownloader : MonoBehaviour
         return null;
     }
 
-    /// <summary>The links and live flag of an entry, or null when its links are missing; a missing flag reads as not live.</summary>
+    /// <summary>The links and live flag of an entry, or null (reported) when its links are missing; a missing flag reads as not live.</summary>
     static MapEntry? ReadEntry(int number, NSObject value)
     {
         if (value is not NSDictionary d ||
             !d.TryGetValue("backgroundURL", out var background) || background is not NSString bg ||
             !d.TryGetValue("levelURL", out var level) || level is not NSString lv)
+        {
+            EventLogger.QueuedPopUpErrorLogging(ParsingErrorPlace,
+                "The metadata entry of map " + number.ToString(CultureInfo.InvariantCulture) + " lacks its \"backgroundURL\" or \"levelURL\" text");
             return null;
+        }
         bool live = d.TryGetValue("isLive", out var flag) && flag is NSNumber n && n.GetNSNumberType() == NSNumber.BOOLEAN && n.ToBool();
         return new MapEntry(number, bg.Content, lv.Content, live);
     }

@@ -153,4 +153,25 @@ public class CheckFlagsTests
         Assert.Empty(all.Value.maps);
         Assert.True(File.Exists(LevelsDownloader.MapFolder(3) + "61.txt"));
     }
+
+    [Fact]
+    public void An_entry_without_its_links_is_reported_is_missing_for_one_map_and_fails_the_all_maps_check()
+    {
+        using var h = new DownloadsHost();
+        h.ServeMetaData(h.Content.MetaData(("1", true)).Replace("<dict>\n<key>1</key>",
+            "<dict>\n<key>2</key><dict><key>isLive</key><true/></dict>\n<key>1</key>", StringComparison.Ordinal));
+        h.Content.PutMap(1);
+        (bool, string)? single = null;
+        (bool ok, int[] maps, string error)? all = null;
+
+        h.Downloader.CheckForSingleMapDownload(2, (ok, e) => single = (ok, e));
+        Assert.True(h.StepUntil(() => single != null));
+        h.Downloader.CheckForAllEnvironmentDownloads((ok, maps, e) => all = (ok, maps, e), null);
+        Assert.True(h.StepUntil(() => all != null));
+
+        Assert.Equal((false, LevelsDownloader.NotFoundText), single);
+        Assert.Equal((false, LevelsDownloader.SomeMapsFailedText), (all!.Value.ok, all.Value.error));
+        Assert.Contains(EventLogger.ReportedErrors, e => e.Place == LevelsDownloader.ParsingErrorPlace && e.Message.Contains("map 2", StringComparison.Ordinal));
+        Assert.True(File.Exists(LevelsDownloader.MapFolder(1) + "21.txt"));
+    }
 }
