@@ -55,7 +55,6 @@ public class LevelPortsTests
         "CustomBannerController.CheckToDownloadCustomBannerAssets", "CustomVideoAdController.CheckToDownloadCustomVideoAdAssets",
         "DailyBonusController.CheckForDailyBonusTutorial", "FreeCurrencyTutorial thank-you", "GameAnalytics.NewDesignEvent(Starting game)",
         "InitScript.AwardFreeGems", "InitScript.DownloadProfilePicture", "LevelManager.LoginPlayServices",
-        "LevelsUpdater.CheckForCorruptedLevelFolderAtBackEnd", "LevelsUpdater.DownloadNewMapOnBackground", "LevelsUpdater.GoToCurrentLevel downloads",
         "LiveEventsController.ShowLiveEventTutorial", "LoadingScreenBGColor.UpdateColor", "LocalizationController.SetCurrentLanguage",
         "MiniChallengesController.CheckToDownloadAssets", "MiniChallengesController.DisableLoading", "MiniChallengesController.EnableLoading",
         "MiniChallengesController.OnClickGoBack", "MiniChallengesController.OnClickMiniChallengeBtn", "MiniChallengesController.StartAnimation",
