@@ -80,6 +80,8 @@ public sealed class OpenPopupOption : MonoBehaviour
             InitScript.Instance.AddListenerMethods(FindOpen(manager, template));
         else if (template is "GemsStore" or "GemStoreMinimap" && Store.GemsStoreController.SharedController is { } store && store.gemStorePopup == null)
             store.ShowFeaturedIAPGemsStore(FindOpen(manager, template));
+        else if (template == "NoAdsInfoPopup" && FindOpen(manager, template)?.GetComponent<Store.NoAdsInfoPopup>() is { } noAds)
+            noAds.Init(true, null);
         Destroy(gameObject);
     }
 

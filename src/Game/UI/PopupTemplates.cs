@@ -23,6 +23,7 @@ public static class PopupTemplates
         Map.MapScreenTemplates.Register();
         Store.GemsStoreTemplates.Register();
         Store.PurchasePopupTemplates.Register();
+        Store.OfferPopupTemplates.Register();
         Store.GemsMovmentAnimationController.RegisterTemplates();
     }
 
