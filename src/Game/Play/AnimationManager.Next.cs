@@ -171,9 +171,8 @@ public partial class AnimationManager
         }
         DefaultData.ShowMapDirectly = false;
         CloseMenuQZ(false);
-        // The paid-currency popups and the pending stars' submission come later; their continuations run.
-        PendingFeature.Log("PaidCurrencyPopupsController.CheckToShowPaidCurrencyPopups");
-        CheckToShowNoAdsInfoPopup(level, () =>
+        // The pending stars' submission comes later; its continuation runs.
+        PaidCurrencyPopupsController.CheckToShowPaidCurrencyPopups(() => CheckToShowNoAdsInfoPopup(level, () =>
         {
             if (!StarTournamentControllerNew.CheckIfStarTournamentIsRunning())
             {
@@ -183,7 +182,7 @@ public partial class AnimationManager
             var map = FindObjectOfType<LevelsMap>();
             if (map != null) map.Invoke(nameof(LevelsMap.SchedulePopUp), 0.2f);
             if (Social.QZController.NeedToCheckMapMarker && map != null) map.PlaceCharacterToLastUnlockedLevel();
-        });
+        }));
     }
 
     /// <summary>

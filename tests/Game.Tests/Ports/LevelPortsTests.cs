@@ -64,7 +64,7 @@ public class LevelPortsTests
         "MiniChallengesController.CheckToDownloadAssets", "MiniChallengesController.DisableLoading", "MiniChallengesController.EnableLoading",
         "MiniChallengesController.OnClickGoBack", "MiniChallengesController.OnClickMiniChallengeBtn", "MiniChallengesController.StartAnimation",
         "MiniChallengesController.StopAnimation", "MoreToExploreFeatureImagesDownloader.CheckToDownloadAssets",
-        "MoreToExploreFeatureImagesDownloader.IsAllImagesDownloaded", "PaidCurrencyPopupsController.CheckToShowPaidCurrencyPopups",
+        "MoreToExploreFeatureImagesDownloader.IsAllImagesDownloaded",
         "PollfishSurveyController.CheckRewarededVideo", "PopupManager.CreateSignInWithEmailPopup", "QZController.CanShowLikeUsPopup",
         "ServerController.SignInWithFacebook", "SpecialOfferPopup.IsRightTimeForShowingPopup",
         "SpecialOfferUnlimitedLives.CheckForSpecialOfferUnlimitedLives", "SpinWheelTutorial", "StarChestController.UpdateProgress",
