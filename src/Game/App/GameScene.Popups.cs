@@ -82,6 +82,8 @@ public sealed class OpenPopupOption : MonoBehaviour
             store.ShowFeaturedIAPGemsStore(FindOpen(manager, template));
         else if (template == "NoAdsInfoPopup" && FindOpen(manager, template)?.GetComponent<Store.NoAdsInfoPopup>() is { } noAds)
             noAds.Init(true, null);
+        else if (template == "MultipleItemsSpecialOfferPopup" && FindOpen(manager, template)?.GetComponent<Store.MultipleItemsSpecialOfferPopup>() is { } bundle)
+            bundle.InitConfigured(null);
         Destroy(gameObject);
     }
 

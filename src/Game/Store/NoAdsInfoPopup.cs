@@ -52,10 +52,7 @@ public class NoAdsInfoPopup : MonoBehaviour
         OnDismissAction = onDismiss;
         DismissAction = onDismiss;
         if (!isForced) MarkPopupShown();
-        var show = GetComponentInChildren<PopupShow>();
-        if (show != null) show.enabled = true;
-        gameObject.SetActive(true);
-        SoundController.PlaySwishIfPresent();
+        InfoPopups.Open(this);
     }
 
     /// <summary>The cross: the popup goes and the caller may show its ad.</summary>

@@ -9,12 +9,16 @@ public static class OfferPopupTemplates
 {
     public const string NoAdsInfo = "NoAdsInfoPopup";
     public const string NoAdsBadge = "NoAdsBadge";
+    public const string MultipleItems = "MultipleItemsSpecialOfferPopup";
 
     static readonly Color BadgeFallback = new(0.9f, 0.2f, 0.25f, 1f);
+    static readonly Color GemFallback = new(0.6f, 0.3f, 0.9f, 1f);
+    static readonly Color HeartFallback = new(0.95f, 0.25f, 0.35f, 1f);
 
     public static void Register()
     {
         TemplateRegistry.Register(PopupManager.TemplateFolder + NoAdsInfo, BuildNoAdsInfo);
+        TemplateRegistry.Register(PopupManager.TemplateFolder + MultipleItems, BuildMultipleItems);
     }
 
     /// <summary>The badge under the title, the two descriptions, Shop, and the cross that lets the ad follow.</summary>
@@ -34,6 +38,33 @@ public static class OfferPopupTemplates
         popup.description2Text = second;
         parts.MainButton.onClick.AddPersistentListener(popup, nameof(NoAdsInfoPopup.OnShopPressed));
         parts.Close.onClick.AddPersistentListener(popup, nameof(NoAdsInfoPopup.OnCloseButton));
+        return parts.Root;
+    }
+
+    /// <summary>The gems, the heart with its hours and the no-ads badge on rays, the three lines, and the priced buy button.</summary>
+    static GameObject BuildMultipleItems()
+    {
+        var parts = PopupFrame.Build(MultipleItems, "Mega Bundle", "", "", cardHeight: 800, messageName: "DescriptionText");
+        parts.Title.gameObject.AddComponent<VLXLocalize>().term = "MultipleItemsSpecialOffer_Title";
+        var rays = Icon(parts.Panel, "Rays", -215, 330, img => UiKit.Apply(img, UiKit.Rays, new Color(1f, 0.9f, 0.5f, 0.4f), 165));
+        rays.color = new Color(1f, 1f, 1f, 0.55f);
+        Icon(parts.Panel, "Gems", -215, 150, img => StoreArt.Apply(img, "GemPack3", GemFallback)).rectTransform.anchoredPosition = new Vector2(-170, -215);
+        var heart = Icon(parts.Panel, "Lives", -200, 150, img => UiKit.Apply(img, UiKit.Heart, HeartFallback, 60));
+        var hours = PopupFrame.Label(UIBuild.Stretch(heart.rectTransform, "HoursText", 24), "2 hours", 30, Color.white, FontStyle.Bold);
+        hours.gameObject.AddComponent<Outline>().effectColor = new Color(0.45f, 0.05f, 0.15f, 1f);
+        Icon(parts.Panel, NoAdsBadge, -215, 150, img => StoreArt.Apply(img, NoAdsBadge, BadgeFallback)).rectTransform.anchoredPosition = new Vector2(170, -215);
+        var description = (RectTransform)parts.Message.transform;
+        description.offsetMin = new Vector2(56, 180);
+        description.offsetMax = new Vector2(-56, -320);
+        parts.Message.fontStyle = FontStyle.Bold;
+        parts.Message.lineSpacing = 1.15f;
+        var popup = parts.Root.AddComponent<MultipleItemsSpecialOfferPopup>();
+        popup.descriptionText = parts.Message;
+        popup.hoursText = hours;
+        popup.priceText = parts.MainButtonText;
+        popup.purchaseButton = parts.MainButton;
+        parts.MainButton.onClick.AddPersistentListener(popup, nameof(MultipleItemsSpecialOfferPopup.OnPurchasePressed));
+        parts.Close.onClick.AddPersistentListener(popup, nameof(MultipleItemsSpecialOfferPopup.OnClosePressed));
         return parts.Root;
     }
 
