@@ -18,6 +18,7 @@ static class StoreArt
             arts.Add(new Art("GemPack" + pack, 160, 160, 100, c => DrawPack(c, pack), 100));
         }
         arts.Add(new Art("GemPackExpired", 160, 160, 100, DrawExpiredPack, 100));
+        arts.Add(NoAdsArt.Badge());
         for (int i = 0; i < PackColours.Length; i++)
         {
             int pack = i;

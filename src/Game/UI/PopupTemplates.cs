@@ -24,6 +24,7 @@ public static class PopupTemplates
         Store.GemsStoreTemplates.Register();
         Store.PurchasePopupTemplates.Register();
         Store.StarterPackTemplates.Register();
+        Store.OfferPopupTemplates.Register();
         Store.GemsMovmentAnimationController.RegisterTemplates();
     }
 

@@ -59,7 +59,7 @@ public class LevelPortsTests
         "MiniChallengesController.CheckToDownloadAssets", "MiniChallengesController.DisableLoading", "MiniChallengesController.EnableLoading",
         "MiniChallengesController.OnClickGoBack", "MiniChallengesController.OnClickMiniChallengeBtn", "MiniChallengesController.StartAnimation",
         "MiniChallengesController.StopAnimation", "MoreToExploreFeatureImagesDownloader.CheckToDownloadAssets",
-        "MoreToExploreFeatureImagesDownloader.IsAllImagesDownloaded", "NoAdsInfoPopup", "PaidCurrencyPopupsController.CheckToShowPaidCurrencyPopups",
+        "MoreToExploreFeatureImagesDownloader.IsAllImagesDownloaded",
         "PollfishSurveyController.CheckRewarededVideo", "PopupManager.CreateSignInWithEmailPopup", "QZController.CanShowLikeUsPopup",
         "ServerController.SignInWithFacebook",
         "SpecialOfferUnlimitedLives.CheckForSpecialOfferUnlimitedLives", "SpinWheelTutorial", "StarChestController.UpdateProgress",
