@@ -23,7 +23,6 @@ public class LevelPortsTests
         "IPopupHost.OpenLevelStartGift",
         "IQueuedPopupFeatures.CheckAndGetInactiveAwardToGive", "IQueuedPopupFeatures.CheckDailyBonusActivation",
         "IQueuedPopupFeatures.CheckForDailyBonus", "IQueuedPopupFeatures.CheckForFreezeStatus",
-        "IQueuedPopupFeatures.CheckForSpecialOfferUnlimitedLives",
         "IQueuedPopupFeatures.FreeGemsOnLevelFailedDataDownloaded",
         "IQueuedPopupFeatures.GetDaysSinceLastOpen", "IQueuedPopupFeatures.GetSequenceToActive",
         "IQueuedPopupFeatures.InitInactiveAwardPopup", "IQueuedPopupFeatures.InitRewardNotif",
@@ -63,7 +62,7 @@ public class LevelPortsTests
         "MoreToExploreFeatureImagesDownloader.IsAllImagesDownloaded", "NoAdsInfoPopup", "PaidCurrencyPopupsController.CheckToShowPaidCurrencyPopups",
         "PollfishSurveyController.CheckRewarededVideo", "PopupManager.CreateSignInWithEmailPopup", "QZController.CanShowLikeUsPopup",
         "ServerController.SignInWithFacebook",
-        "SpecialOfferUnlimitedLives.CheckForSpecialOfferUnlimitedLives", "SpinWheelTutorial", "StarChestController.UpdateProgress",
+        "SpinWheelTutorial", "StarChestController.UpdateProgress",
         "StarTournamentQueuedPopUpInitData.StarTouranmentCallFromInvoke",
         "StarsAnimationStarTournament.PlayStarsAnimationFromLevelToStarTournamentIcon", "UnlimitedBoosterController.CheckStatus",
     };
