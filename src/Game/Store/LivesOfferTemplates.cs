@@ -10,6 +10,7 @@ public static class LivesOfferTemplates
     public const string LivesOffer = "SpecialOfferUmlimitedLives";
     public const string OneLife = "SpecialOffer1LifeRV";
     public const string BundleOffer = "BoosterSaleOffer";
+    public const string Sales = "BoosterSales";
 
     static readonly Color GemFallback = new(0.6f, 0.3f, 0.9f, 1f);
     static readonly Color HeartFallback = new(0.95f, 0.25f, 0.35f, 1f);
@@ -20,6 +21,8 @@ public static class LivesOfferTemplates
         TemplateRegistry.Register(PopupManager.TemplateFolder + LivesOffer, BuildLivesOffer);
         TemplateRegistry.Register(PopupManager.TemplateFolder + OneLife, BuildOneLife);
         TemplateRegistry.Register(PopupManager.TemplateFolder + BundleOffer, BuildBundleOffer);
+        TemplateRegistry.Register(PopupManager.TemplateFolder + Sales, BuildSales);
+        TemplateRegistry.Register(BoosterSale.ButtonTemplate, BuildSaleButton);
     }
 
     /// <summary>The heart with the duration in it, the description, the regular price, and the gem price on Buy.</summary>
@@ -71,6 +74,111 @@ public static class LivesOfferTemplates
         parts.MainButton.onClick.AddPersistentListener(popup, nameof(BoosterSaleOffer.OnClickGetUnlimitedLives));
         parts.Close.onClick.AddPersistentListener(popup, nameof(BoosterSaleOffer.OnClickClose));
         return parts.Root;
+    }
+
+    /// <summary>The sale's bundles one under the other, the wallet's gems at the top; the cross closes it.</summary>
+    static GameObject BuildSales()
+    {
+        var parts = PopupFrame.Build(Sales, "Booster Sale", "", "", cardHeight: 900, messageName: "Message");
+        Localize(parts.Title, "BoosterSales_Title");
+        parts.MainButton.gameObject.SetActive(false);
+        parts.Message.gameObject.SetActive(false);
+        ((RectTransform)parts.Panel).sizeDelta = new Vector2(640, 900);
+        var offers = parts.Root.AddComponent<CreateBoosterOffer>();
+        var wallet = Picture(parts.Panel, "Wallet", 0, -90, 60, img => StoreArt.Apply(img, "GemPack0", GemFallback));
+        offers.GemsValue = Label(wallet, "GemsValue", 90, 0, 120, 50, 34, PopupFrame.MessageColour);
+        var content = UIBuild.Child(parts.Panel, "Content", new Vector2(0, 0), new Vector2(1, 1), new Vector2(24, 24), new Vector2(-24, -140));
+        var layout = content.gameObject.AddComponent<VerticalLayoutGroup>();
+        layout.spacing = 12;
+        layout.childAlignment = TextAnchor.UpperCenter;
+        layout.childForceExpandHeight = false;
+        layout.childControlHeight = false;
+        offers.ContentParent = content;
+        offers.offerTemplate = BuildTile(content);
+        foreach (var boost in new[] { Play.BoostType.Bomb, Play.BoostType.Colorful_bomb, Play.BoostType.Random_color })
+            offers.AllOfferImages.Add(Board.BoardArt.Get(Board.BoosterEffectTemplates.Art(boost)));
+        parts.Close.onClick.AddPersistentListener(offers, nameof(CreateBoosterOffer.CloseBtnFunction));
+        return parts.Root;
+    }
+
+    /// <summary>One bundle: its picture, the tag, the count of each booster, the hours of lives, the saving and the price button.</summary>
+    static GameObject BuildTile(RectTransform parent)
+    {
+        var rt = UIBuild.Child(parent, "OfferTile", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
+        rt.sizeDelta = new Vector2(580, 220);
+        StoreArt.Apply(rt.gameObject.AddComponent<Image>(), "PackBg1", new Color(0.4f, 0.6f, 0.95f, 1f)).type = Image.Type.Sliced;
+        rt.gameObject.SetActive(false);
+        var tile = rt.gameObject.AddComponent<BoosterSalesOffer>();
+        var picture = UIBuild.Child(rt, "OfferImage", new Vector2(0, 0.5f), new Vector2(0, 0.5f));
+        picture.sizeDelta = new Vector2(130, 130);
+        picture.anchoredPosition = new Vector2(80, 10);
+        tile.OfferImage = picture.gameObject.AddComponent<Image>();
+        tile.OfferImage.raycastTarget = false;
+        tile.boosterOfferText = Label(Box(rt, "OfferBox", new Vector2(80, -22), new Vector2(150, 44), new Color(0.9f, 0.25f, 0.35f, 1f)), "OfferText", 0, 0, 150, 44, 24, Color.white);
+        BoosterRow(rt, -40, 32);
+        tile.quantityText = Label(rt, "QuantityText", 0, -95, 260, 44, 30, PopupFrame.MessageColour, top: true);
+        tile.UnlimitedLivesText = Label(Box(rt, "LivesBox", new Vector2(-40, 60), new Vector2(110, 44), HeartFallback), "UnlimitedLivesText", 0, 0, 110, 44, 26, Color.white);
+        tile.PercantageText = Label(Box(rt, "PercentageBox", new Vector2(-40, 10), new Vector2(150, 44), new Color(0.95f, 0.6f, 0.1f, 1f)), "PercantageText", 0, 0, 150, 44, 24, Color.white);
+        tile.RegularPriceText = Label(rt, "RegularPriceText", 0, -140, 240, 36, 24, PopupFrame.MessageColour, top: true);
+        var buy = UIBuild.Child(rt, "BuyButton", new Vector2(1, 0), new Vector2(1, 0));
+        buy.sizeDelta = new Vector2(170, 76);
+        buy.anchoredPosition = new Vector2(-100, 50);
+        var face = UiKit.Apply(buy.gameObject.AddComponent<Image>(), UiKit.GreenButton, PopupFrame.GreenFallback, 36);
+        var button = buy.gameObject.AddComponent<Button>();
+        button.targetGraphic = face;
+        Picture(buy, "Gem", -50, 0, 44, img => StoreArt.Apply(img, "GemPack0", GemFallback), centre: true);
+        tile.PriceText = Label(buy, "PriceText", 20, 0, 100, 60, 34, Color.white);
+        button.onClick.AddPersistentListener(tile, nameof(BoosterSalesOffer.PurchaseOfferPack));
+        return rt.gameObject;
+    }
+
+    /// <summary>A rounded coloured box at the tile's top right (or given offset), holding one label.</summary>
+    static RectTransform Box(RectTransform parent, string name, Vector2 at, Vector2 size, Color colour)
+    {
+        var anchor = at.x < 0 ? new Vector2(1, 0.5f) : new Vector2(0, 1);
+        var rt = UIBuild.Child(parent, name, anchor, anchor);
+        rt.sizeDelta = size;
+        rt.anchoredPosition = at.x < 0 ? new Vector2(at.x - size.x / 2, at.y) : at;
+        var back = rt.gameObject.AddComponent<Image>();
+        back.color = colour;
+        back.cornerRadius = 18;
+        back.raycastTarget = false;
+        return rt;
+    }
+
+    /// <summary>The map button: the pulsing booster picture with the sale's countdown under it.</summary>
+    static GameObject BuildSaleButton()
+    {
+        var go = new GameObject(BoosterSale.ButtonTemplate, typeof(RectTransform));
+        go.SetActive(false);
+        var rt = (RectTransform)go.transform;
+        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 1f);
+        rt.pivot = new Vector2(0.5f, 1f);
+        rt.sizeDelta = new Vector2(112, 112);
+        rt.anchoredPosition = new Vector2(0, -5 * 118);
+        var back = go.AddComponent<Image>();
+        back.sprite = StoreArt.Sprite("PackBg4");
+        back.type = Image.Type.Sliced;
+        var button = go.AddComponent<Button>();
+        button.targetGraphic = back;
+        var icon = UIBuild.Stretch(rt, "Icon", 10);
+        var image = icon.gameObject.AddComponent<Image>();
+        image.sprite = Board.BoardArt.Get(Board.BoosterEffectTemplates.Art(Play.BoostType.Colorful_bomb));
+        image.raycastTarget = false;
+        var pill = UIBuild.Child(rt, "TimerBox", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
+        pill.sizeDelta = new Vector2(130, 46);
+        pill.anchoredPosition = new Vector2(0, -4);
+        var pillBack = pill.gameObject.AddComponent<Image>();
+        pillBack.color = new Color(0.16f, 0.05f, 0.3f, 0.92f);
+        pillBack.cornerRadius = 20;
+        pillBack.raycastTarget = false;
+        var text = PopupFrame.Label(UIBuild.Child(pill, "TimerText", Vector2.zero, Vector2.one, new Vector2(4, 0), new Vector2(-4, 0)), "", 24, new Color(1f, 0.85f, 0.3f, 1f), FontStyle.Bold);
+        text.raycastTarget = false;
+        var sale = go.AddComponent<BoosterSale>();
+        sale.timerText = text;
+        sale.myImage = image;
+        button.onClick.AddPersistentListener(sale, nameof(BoosterSale.DisplayBoosterSaleOffer));
+        return go;
     }
 
     /// <summary>The eight boosters of a bundle side by side.</summary>

@@ -14,9 +14,9 @@ public class LevelPortsTests
     // The roles whose features are not built yet. A feature that lands takes its names off this list.
     static readonly string[] AllowedPending =
     {
-        "IMapFeatures.BoosterSaleCheckStatus", "IMapFeatures.CheckRateAppReviewPopup",
+        "IMapFeatures.CheckRateAppReviewPopup",
         "IMapFeatures.CheckToDisplayGift",
-        "IMapFeatures.HideBoosterSale", "IMapFeatures.IsBreakTheSafeActive",
+        "IMapFeatures.IsBreakTheSafeActive",
         "IMapFeatures.ShouldShowMoveToCurrentLevel",
         "IHeaderOffers.IsFreeCurrencyTutorialActive", "IHeaderOffers.OpenStarterPack",
         "IHeaderOffers.ShowLivesRefillOffer",
