@@ -66,6 +66,9 @@ public sealed class AdController
     public bool ShowRewardedVideoForLevelFail2XVideo2ndTimeWithCustomAdAtStart() =>
         Play(lastPlayed != null ? new List<ExcludedAdData> { lastPlayed } : null);
 
+    /// <summary>Starts a rewarded video; the result comes through <see cref="onRewardedVideoAd"/>.</summary>
+    public bool ShowRewardedVideo(bool considerTimeLimits, bool isCustomCall) => Play(null);
+
     bool Play(List<ExcludedAdData>? excluded)
     {
         if (!AdsManager.IsRewardedVideoAvailable(excluded)) return false;

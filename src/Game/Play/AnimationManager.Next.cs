@@ -253,7 +253,7 @@ public partial class AnimationManager
             continuation();
             return;
         }
-        PendingFeature.Log("SpecialOfferUnlimitedLives.CheckForSpecialOfferUnlimitedLives");
+        Store.SpecialOfferUnlimitedLives.CheckForSpecialOfferUnlimitedLives(0, continuation);
     }
 
     public void StartNextLevel()

@@ -25,6 +25,7 @@ public static class PopupTemplates
         Store.PurchasePopupTemplates.Register();
         Store.StarterPackTemplates.Register();
         Store.OfferPopupTemplates.Register();
+        Store.LivesOfferTemplates.Register();
         Store.GemsMovmentAnimationController.RegisterTemplates();
     }
 

@@ -14,16 +14,15 @@ public class LevelPortsTests
     // The roles whose features are not built yet. A feature that lands takes its names off this list.
     static readonly string[] AllowedPending =
     {
-        "IMapFeatures.BoosterSaleCheckStatus", "IMapFeatures.CheckRateAppReviewPopup",
+        "IMapFeatures.CheckRateAppReviewPopup",
         "IMapFeatures.CheckToDisplayGift",
-        "IMapFeatures.HideBoosterSale", "IMapFeatures.IsBreakTheSafeActive",
+        "IMapFeatures.IsBreakTheSafeActive",
         "IMapFeatures.ShouldShowMoveToCurrentLevel",
         "IHeaderOffers.IsFreeCurrencyTutorialActive", "IHeaderOffers.OpenStarterPack",
         "IHeaderOffers.ShowLivesRefillOffer",
         "IPopupHost.OpenLevelStartGift",
         "IQueuedPopupFeatures.CheckAndGetInactiveAwardToGive", "IQueuedPopupFeatures.CheckDailyBonusActivation",
         "IQueuedPopupFeatures.CheckForDailyBonus", "IQueuedPopupFeatures.CheckForFreezeStatus",
-        "IQueuedPopupFeatures.CheckForSpecialOfferUnlimitedLives",
         "IQueuedPopupFeatures.FreeGemsOnLevelFailedDataDownloaded",
         "IQueuedPopupFeatures.GetDaysSinceLastOpen", "IQueuedPopupFeatures.GetSequenceToActive",
         "IQueuedPopupFeatures.InitInactiveAwardPopup", "IQueuedPopupFeatures.InitRewardNotif",
@@ -62,7 +61,7 @@ public class LevelPortsTests
         "MoreToExploreFeatureImagesDownloader.IsAllImagesDownloaded",
         "PollfishSurveyController.CheckRewarededVideo", "PopupManager.CreateSignInWithEmailPopup", "QZController.CanShowLikeUsPopup",
         "ServerController.SignInWithFacebook",
-        "SpecialOfferUnlimitedLives.CheckForSpecialOfferUnlimitedLives", "SpinWheelTutorial", "StarChestController.UpdateProgress",
+        "SpinWheelTutorial", "StarChestController.UpdateProgress",
         "StarTournamentQueuedPopUpInitData.StarTouranmentCallFromInvoke",
         "StarsAnimationStarTournament.PlayStarsAnimationFromLevelToStarTournamentIcon", "UnlimitedBoosterController.CheckStatus",
     };
