@@ -53,6 +53,7 @@ static class FirstSceneArt
         },
         ["StoreAtlas"] = StoreArt.Arts(),
         ["SpecialOfferAtlas"] = SpecialOfferArt.Arts(),
+        ["OfferAtlas"] = OfferArt.Arts(),
         ["MapScreenAtlas"] = MapScreenArt.Arts(),
         ["BackStoryAtlas"] = BackStoryArt.Arts(),
         ["YQAtlas"] = new()

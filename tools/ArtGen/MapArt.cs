@@ -585,7 +585,7 @@ static class MapArt
         Save(mapDir, new Art("MapMarker", 112, 112, 100, Marker, 100));
         Save(mapDir, new Art("KeyNotFound", 48, 48, 100, MissedKey, 100));
         Save(mapDir, new Art("MoveToCurrentLevel", 160, 160, 100, MoveToCurrentLevelButton, 100));
-        Save(mapDir, new Art("ComingsoonCloudcover", W, 900, W, c => Clouds(c, W, 900, 16, 0.2f), 100));
+        Save(mapDir, new Art("ComingsoonCloudcover", W, H, W, c => Clouds(c, W, H, 16, 0.2f), 100));
         Save(mapDir, new Art("LoopCloud", W, 260, W, c => Clouds(c, W, 260, 9, 0.0f), 100));
         WriteTable(assets);
         return count + 1;

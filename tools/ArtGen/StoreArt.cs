@@ -18,6 +18,7 @@ static class StoreArt
             arts.Add(new Art("GemPack" + pack, 160, 160, 100, c => DrawPack(c, pack), 100));
         }
         arts.Add(new Art("GemPackExpired", 160, 160, 100, DrawExpiredPack, 100));
+        arts.Add(NoAdsArt.Badge());
         for (int i = 0; i < PackColours.Length; i++)
         {
             int pack = i;
@@ -188,7 +189,7 @@ static class StoreArt
     };
 
     /// <summary>A pile of purple gems that grows with the pack, over a soft glow; bigger packs glow brighter.</summary>
-    static void DrawPack(SKCanvas c, int pack)
+    internal static void DrawPack(SKCanvas c, int pack)
     {
         float glow = 0.25f + pack * 0.1f;
         using (var g = Radial(new SKPoint(50, 54), 48, new[] { A(Hex(0xFFFFE6A0), glow), A(Hex(0xFFFFE6A0), 0f) })) c.DrawCircle(50, 54, 48, g);

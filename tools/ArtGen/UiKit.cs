@@ -247,7 +247,7 @@ static class UiKit
         return p;
     }
 
-    static void DrawHeart(SKCanvas c)
+    internal static void DrawHeart(SKCanvas c)
     {
         using var heart = HeartPath(64, 16, 116, 100);
         Shadow(c, heart, 4, 3, 0.35f);
@@ -491,7 +491,7 @@ static class UiKit
         }
     }
 
-    static void DrawInfinity(SKCanvas c)
+    internal static void DrawInfinity(SKCanvas c)
     {
         using var loop = new SKPath();
         loop.MoveTo(64, 48);

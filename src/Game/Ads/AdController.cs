@@ -1,4 +1,5 @@
 using Brambleton.Engine;
+using Brambleton.Game.App;
 using QZ.Ads;
 
 namespace QZ.Obselete;
@@ -25,6 +26,37 @@ public sealed class AdController
 
     public bool IsRewardedVideoAvailable() => AdsManager.IsRewardedVideoAvailable();
 
+    /// <summary>Rewarded videos counted in the current day window.</summary>
+    public const string DailyCountKey = "$#@%$^#%Rewar41%Vi@#$%deoV5@^%#^iewedTimesDayKey@#%$&^#$%^%@";
+    /// <summary>The end of the current day window.</summary>
+    public const string DayWindowEndKey = "!#@$!@#%RewardV4%ideo543rtf3Watc1234hedAtHo&*(_r1234s$@%!@$$#5";
+
+    /// <summary>The rewarded videos watched today: the day window's count, 0 once the window has ended.</summary>
+    public int GetTotalRewardVideoAdPlayed()
+    {
+        CheckDayWindow();
+        return PlayerPrefs.GetInt(DailyCountKey);
+    }
+
+    /// <summary>Counts one watched rewarded video in the day window.</summary>
+    public static void CountWatchedRewardedVideo()
+    {
+        CheckDayWindow();
+        PlayerPrefs.SetInt(DailyCountKey, PlayerPrefs.GetInt(DailyCountKey) + 1);
+        PlayerPrefs.Save();
+    }
+
+    // A window that has ended starts again at the next check, a day long, with the count at 0.
+    static void CheckDayWindow()
+    {
+        var now = CustomDateTime.Now;
+        var end = PlayerPrefs.HasKey(DayWindowEndKey) ? QZDateTime.Parse(PlayerPrefs.GetString(DayWindowEndKey)) : now.AddDays(-24);
+        if (now <= end) return;
+        PlayerPrefs.SetString(DayWindowEndKey, now.AddDays(1).Formatted());
+        PlayerPrefs.SetInt(DailyCountKey, 0);
+        PlayerPrefs.Save();
+    }
+
     public bool IsRewardedVideoAvailableForLevelFailDoubleVideo() => AdsManager.IsDoubleRewardedVideoAvailable;
 
     /// <summary>Starts the first of the two videos; false when none is ready.</summary>
@@ -33,6 +65,9 @@ public sealed class AdController
     /// <summary>Starts the second video, another than the first; false when none is ready.</summary>
     public bool ShowRewardedVideoForLevelFail2XVideo2ndTimeWithCustomAdAtStart() =>
         Play(lastPlayed != null ? new List<ExcludedAdData> { lastPlayed } : null);
+
+    /// <summary>Starts a rewarded video; the result comes through <see cref="onRewardedVideoAd"/>.</summary>
+    public bool ShowRewardedVideo(bool considerTimeLimits, bool isCustomCall) => Play(null);
 
     bool Play(List<ExcludedAdData>? excluded)
     {

@@ -82,6 +82,7 @@ public partial class AdsManager
         instance.StartCoroutine(PlayAfter(DelayToSend, id, ok =>
         {
             videoPlaying = false;
+            if (ok) QZ.Obselete.AdController.CountWatchedRewardedVideo();
             callback?.Invoke(ok);
             detailedCallback?.Invoke(ok, new ExcludedAdData { adType = 1, rewardedVideoId = id });
         }, RestartAdIfFailed));

@@ -81,6 +81,10 @@ public sealed class OpenPopupOption : MonoBehaviour
             store.ShowFeaturedIAPGemsStore(FindOpen(manager, template));
         else if (template == "StarterPackPopup2" && FindOpen(manager, template) is { } pack && pack.GetComponent<Store.StarterPackPopup2>() is { } popup)
             popup.Init(false, null);
+        else if (template == "NoAdsInfoPopup" && FindOpen(manager, template)?.GetComponent<Store.NoAdsInfoPopup>() is { } noAds)
+            noAds.Init(true, null);
+        else if (template == "MultipleItemsSpecialOfferPopup" && FindOpen(manager, template)?.GetComponent<Store.MultipleItemsSpecialOfferPopup>() is { } bundle)
+            bundle.InitConfigured(null);
         Destroy(gameObject);
     }
 

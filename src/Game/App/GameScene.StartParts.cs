@@ -18,6 +18,7 @@ public static partial class GameScene
         go.transform.SetParent(popups.canvasGlobalTransform, false);
         go.AddComponent<GiftBoxPopUpManager>();
         go.AddComponent<AnimationManager>();
+        go.AddComponent<Rewards.UnlimitedBoosterGenericAwardController>();
     }
 
     /// <summary>The tutorial overlay canvas's children; the canvas starts hidden.</summary>

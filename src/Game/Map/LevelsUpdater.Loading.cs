@@ -133,7 +133,7 @@ public partial class LevelsUpdater
             var child = parent.GetChild(i);
             var bg = child.GetComponent<MapBackground>();
             if (bg != null) Leave(bg);
-            else Destroy(child.gameObject);
+            else DestroyDetached(child.gameObject);
         }
         var levels = LevelsParent();
         for (int i = levels.childCount - 1; i >= 0; i--) Destroy(levels.GetChild(i).gameObject);
@@ -169,45 +169,6 @@ public partial class LevelsUpdater
         else renderer.transform.SetAsFirstSibling();
         UpdateDownloadBtn(renderer, above, true);
     }
-
-    /// <summary>Puts the download button on the cover when none stands under the builder yet.</summary>
-    public void UpdateDownloadBtn(SpriteRenderer renderer, int mapNumber, bool checkMapChestIcon)
-    {
-        if (GetComponentInChildren<LevelsDownloadButton>(true) == null) CreateDownloadButton(renderer.transform, mapNumber);
-        CheckForDownloadButton();
-    }
-
-    public void CreateDownloadButton(Transform parent, int mapNumber)
-    {
-        var go = new GameObject("Download Button");
-        go.transform.SetParent(parent, false);
-        go.AddComponent<LevelsDownloadButton>().mapNumber = mapNumber;
-        areNextLevelsLoaded = false;
-    }
-
-    public bool IsDownloadButtonActive { get; private set; }
-
-    /// <summary>Downloads the map of the environment in the background; reports the new environment number and the success.</summary>
-    public virtual void DownloadNewMapOnBackground(int environment, bool forced, Action<int, bool>? done)
-    {
-        Play.PendingFeature.Log("LevelsUpdater.DownloadNewMapOnBackground");
-        done?.Invoke(environment, false);
-    }
-
-    public virtual void UpdateLastLocalMapNumber() => lastLocalEnvNum = RecursiveMapLoopingController.getTopDownloadedMap(8);
-
-    /// <summary>Shows or hides the map's download button.</summary>
-    public virtual void CheckForDownloadButton()
-    {
-        var button = GetComponentInChildren<LevelsDownloadButton>(true);
-        IsDownloadButtonActive = button != null && button.gameObject.activeInHierarchy;
-    }
-}
-
-/// <summary>The download button on the cloud cover above the last map on the device.</summary>
-public class LevelsDownloadButton : MonoBehaviour
-{
-    public int mapNumber;
 }
 
 /// <summary>One placed map: its picture's object, owning the level buttons placed with it.</summary>
@@ -240,9 +201,7 @@ public class MapBackground : MonoBehaviour
         foreach (var level in mapLevels)
             if (level != null) Destroy(level.gameObject);
         mapLevels.Clear();
-        var button = GetComponentInChildren<LevelsDownloadButton>(true);
-        if (button != null) Destroy(button.gameObject);
-        Destroy(gameObject);
+        LevelsUpdater.DestroyDetached(gameObject);
     }
 
     /// <summary>True once <see cref="Remove"/> ran (the object goes at the end of the frame).</summary>

@@ -62,20 +62,25 @@ public partial class LevelsUpdater : MonoBehaviour
         if (levelsParentTransform == null) levelsParentTransform = transform.Find("Levels");
         EnsureBackgroundsParent();
         Invoke(nameof(SetupInitialMapItems), 0.1f);
+        Invoke(nameof(RegisterAlertViewEvent), 0.25f);
     }
 
     protected override void OnDestroy()
     {
         CancelInvoke();
+        UnregisterAlertViewEvent();
         var camera = MainMapCamera();
         if (camera != null) camera.OnLoadMoreLevels -= OnLoadMoreLevels;
     }
 
     /// <summary>The end of the unbroken run of downloaded pictures from map 8 up to the map after the player's, or 7.</summary>
-    public static int StartupScan(int playerMap)
+    public static int StartupScan(int playerMap) => PictureRunTop(playerMap + 1);
+
+    /// <summary>The end of the unbroken run of downloaded pictures from map 8 up to the last map, or 7.</summary>
+    static int PictureRunTop(int lastMap)
     {
         int a = 7;
-        for (int m = 8; m <= playerMap + 1; m++)
+        for (int m = 8; m <= lastMap; m++)
         {
             if (!File.Exists(PersistentPicture(m))) break;
             a = m;
@@ -167,13 +172,13 @@ public partial class LevelsUpdater : MonoBehaviour
                 if (child == null) continue;
                 var bg = child.GetComponent<MapBackground>();
                 if (bg != null) Leave(bg);
-                else Destroy(child.gameObject);
+                else DestroyDetached(child.gameObject);
                 removed = true;
             }
             if (removed)
             {
                 var button = parent.GetComponentInChildren<LevelsDownloadButton>(true);
-                if (button != null && button.transform.parent != null) Destroy(button.transform.parent.gameObject);
+                if (button != null && button.transform.parent != null) DestroyDetached(button.transform.parent.gameObject);
             }
             StartCoroutine(ContinueMapPlacementExecution(target, add, movingUpwards));
         }

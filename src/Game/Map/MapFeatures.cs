@@ -10,7 +10,7 @@ public sealed class MapFeatures : PendingPort, IMapFeatures
     protected override Type Role => typeof(IMapFeatures);
 
     public override IEnumerable<string> PendingMembers => base.PendingMembers.Where(m => m != nameof(EnableMapCamera) && m != nameof(StopMapMarker) && m != nameof(ShowSpinButton)
-        && m != nameof(CheckForStarterPackButton) && m != nameof(RemoveStarterPackButton));
+        && m != nameof(CheckForStarterPackButton) && m != nameof(RemoveStarterPackButton) && m != nameof(BoosterSaleCheckStatus) && m != nameof(HideBoosterSale));
 
     public void EnableMapCamera(bool enable)
     {
@@ -37,8 +37,13 @@ public sealed class MapFeatures : PendingPort, IMapFeatures
 
     public bool ShouldShowMoveToCurrentLevel() { Pending(); return false; }
     public bool IsBreakTheSafeActive() { Pending(); return false; }
-    public void BoosterSaleCheckStatus() => Pending();
-    public void HideBoosterSale() => Pending();
+    public void BoosterSaleCheckStatus() => Store.BoosterSale.Find()?.CheckStatus();
+    public void HideBoosterSale()
+    {
+        var ui = MapUIController.SharedController;
+        var sale = ui != null && ui.leftUIGroup != null ? ui.leftUIGroup.GetComponentInChildren<Store.BoosterSale>(true) : null;
+        if (sale != null) sale.Hide();
+    }
     public void CheckRateAppReviewPopup() => Pending();
     public bool CheckToDisplayGift(int level) { Pending(); return false; }
 }

@@ -207,51 +207,6 @@ public class NewMapInfoPopup : MonoBehaviour
 }
 
 /// <summary>A prize button on the map that swells under the pointer and shrinks while pressed.</summary>
-public class NewMapPrizeButton : MonoBehaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler
+public class NewMapPrizeButton : MapPressButton
 {
-    public Action? onClick;
-    public float OverScale = 1.05f;
-    public float ClickScale = 0.95f;
-    Vector3 startScale;
-    bool scaled;
-    bool over;
-
-    protected override void Awake() => startScale = transform.localScale;
-
-    void ScaleTo(float factor)
-    {
-        transform.localScale = startScale * factor;
-        scaled = true;
-    }
-
-    void Reset()
-    {
-        if (scaled) transform.localScale = startScale;
-    }
-
-    public void OnPointerEnter(PointerEventData eventData)
-    {
-        over = true;
-        if (LevelsMap.GetIsClickEnabled()) ScaleTo(OverScale);
-    }
-
-    public void OnPointerDown(PointerEventData eventData)
-    {
-        if (LevelsMap.GetIsClickEnabled()) ScaleTo(ClickScale);
-    }
-
-    public void OnPointerExit(PointerEventData eventData)
-    {
-        over = false;
-        Reset();
-    }
-
-    public void OnPointerUp(PointerEventData eventData)
-    {
-        if (!LevelsMap.GetIsClickEnabled() || !over) return;
-        Reset();
-        onClick?.Invoke();
-    }
-
-    protected override void OnDisable() => Reset();
 }

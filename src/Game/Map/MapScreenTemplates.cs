@@ -13,6 +13,7 @@ public static class MapScreenTemplates
         TemplateRegistry.Register(PopupManager.TemplateFolder + "MapCompletedCeleberations", BuildMapCompleted);
         TemplateRegistry.Register(PopupManager.TemplateFolder + "LuckySpinPopupFreeMapComplete", BuildFreeSpin);
         TemplateRegistry.Register(PopupManager.TemplateFolder + "NewMapInfoPopup", BuildNewMapInfo);
+        LevelsDownloadButton.RegisterTemplates();
     }
 
     /// <summary>The new map popup: its badge, the message and the two buttons that close it.</summary>

@@ -5,6 +5,7 @@ using Brambleton.Game.Board;
 using Brambleton.Game.Config;
 using Brambleton.Game.Events;
 using Brambleton.Game.Map;
+using Brambleton.Game.Store;
 using Brambleton.Game.Telemetry;
 using Brambleton.Game.Tournament;
 using Brambleton.Game.UI;
@@ -170,9 +171,8 @@ public partial class AnimationManager
         }
         DefaultData.ShowMapDirectly = false;
         CloseMenuQZ(false);
-        // The paid-currency popups and the pending stars' submission come later; their continuations run.
-        PendingFeature.Log("PaidCurrencyPopupsController.CheckToShowPaidCurrencyPopups");
-        CheckToShowNoAdsInfoPopup(level, () =>
+        // The pending stars' submission comes later; its continuation runs.
+        PaidCurrencyPopupsController.CheckToShowPaidCurrencyPopups(() => CheckToShowNoAdsInfoPopup(level, () =>
         {
             if (!StarTournamentControllerNew.CheckIfStarTournamentIsRunning())
             {
@@ -182,24 +182,38 @@ public partial class AnimationManager
             var map = FindObjectOfType<LevelsMap>();
             if (map != null) map.Invoke(nameof(LevelsMap.SchedulePopUp), 0.2f);
             if (Social.QZController.NeedToCheckMapMarker && map != null) map.PlaceCharacterToLastUnlockedLevel();
-        });
+        }));
     }
 
-    /// <summary>The no-ads information popup at its level; shown before, the chain goes on as the other skips do.</summary>
+    /// <summary>
+    /// The no-ads information popup at its level, once: its cross lets the interstitial play and the chain go on; the
+    /// shop button leaves the answer to the gem store, which gives it when it closes.
+    /// </summary>
     static void CheckToShowNoAdsInfoPopup(int level, Action continuation)
     {
-        if (level != DefaultData.SharedData().GetNoAdsInfoTargetLevel() || TreasureLevelPlayed() || PlayerPrefs.GetInt(NoAdsInfoShownKey) == 1)
+        if (level != DefaultData.SharedData().GetNoAdsInfoTargetLevel() || QZ.Ads.AdsManager.IsAdsRemoved || TreasureLevelPlayed()
+            || FindObjectOfType<NoAdsInfoPopup>() != null || !NoAdsInfoPopup.CanShowPopup())
         {
             continuation();
             return;
         }
-        PlayerPrefs.SetInt(NoAdsInfoShownKey, 1);
-        PlayerPrefs.Save();
-        PendingFeature.Log("NoAdsInfoPopup");
-        continuation();
+        var manager = PopupManager.SharedManager();
+        var popup = manager != null ? manager.CreateNoAdsInfoPopup()?.GetComponent<NoAdsInfoPopup>() : null;
+        if (popup == null)
+        {
+            EventLogger.QueuedPopUpErrorLogging("AnimationManager NoAdsInfoPopup", "no no-ads popup to open");
+            continuation();
+            return;
+        }
+        popup.Init(false, hasPressedClosed =>
+        {
+            if (!hasPressedClosed) return;
+            if (InitScript.Instance != null) InitScript.Instance.ShowAds();
+            continuation();
+        });
     }
 
-    public const string NoAdsInfoShownKey = "NoAdsInfoPopupKey";
+    public const string NoAdsInfoShownKey = NoAdsInfoPopup.canShowKey;
 
     /// <summary>Starts level 2 at once after the first win, without the map or its start menu.</summary>
     public void MoveToLevel2()
@@ -239,7 +253,7 @@ public partial class AnimationManager
             continuation();
             return;
         }
-        PendingFeature.Log("SpecialOfferUnlimitedLives.CheckForSpecialOfferUnlimitedLives");
+        Store.SpecialOfferUnlimitedLives.CheckForSpecialOfferUnlimitedLives(0, continuation);
     }
 
     public void StartNextLevel()

@@ -13,6 +13,7 @@ public static partial class LevelMenuTemplates
     static partial void RegisterOthers()
     {
         TemplateRegistry.Register(PopupManager.TemplateFolder + "MenuComplete", BuildMenuComplete);
+        Store.LevelCompleteOfferTemplates.Register();
         RegisterLostLevelMenus();
     }
 
@@ -87,6 +88,7 @@ public static partial class LevelMenuTemplates
         parts.MainButton.onClick.AddPersistentListener(menu, nameof(AnimationManager.Next), true);
         parts.Close.onClick.AddPersistentListener(menu, nameof(AnimationManager.Next), false);
         OnTap(tryAgain, menu, nameof(AnimationManager.OnLevelCompleteTryAgain));
+        Store.LevelCompleteOfferTemplates.AddBottomRow(card, 700);
         return parts.Root;
     }
 }

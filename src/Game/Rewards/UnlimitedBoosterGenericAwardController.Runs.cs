@@ -1,3 +1,4 @@
+using Brambleton.Engine;
 using Brambleton.Game.App;
 using Brambleton.Game.Play;
 
@@ -9,11 +10,42 @@ public partial class UnlimitedBoosterGenericAwardController
     /// <summary>The scene's controller; none means no booster is ever unlimited.</summary>
     public static UnlimitedBoosterGenericAwardController? sharedInstance;
 
+    public const string UnlimitedPackageBoosterTimeString = "#@$%#$#%$CuxyhgsktRvhmnijTehkalsCposRmqoqr#$%#$@%#%$!$%E$%145!";
+    public const string UnlimitedStripeBoosterTimeString = "#@$%#^&*JqczpjmxkWdmwgrUfrzmhwUmqbDuqkoh#^@#$@R#$^#$%@2&P*^&%$REE";
+    public const string UnlimitedColorful_bombBoosterTimeString = "#@$%#^&*(&^%$#@!SperkapmrNtkpjkjZuyiCrbtjr$%^&P*^E";
+
     readonly Dictionary<BoostType, DateTime> expiries = new();
+
+    /// <summary>The stored expiry key of a booster with an unlimited form; none for the others.</summary>
+    public static string? ExpiryKey(BoostType type) => type switch
+    {
+        BoostType.Packages => UnlimitedPackageBoosterTimeString,
+        BoostType.Stripes => UnlimitedStripeBoosterTimeString,
+        BoostType.Colorful_bomb => UnlimitedColorful_bombBoosterTimeString,
+        _ => null,
+    };
 
     protected override void Awake()
     {
         if (sharedInstance == null) sharedInstance = this;
+        foreach (var type in new[] { BoostType.Packages, BoostType.Stripes, BoostType.Colorful_bomb })
+        {
+            string? key = ExpiryKey(type);
+            if (key != null && PlayerPrefs.HasKey(key)) expiries[type] = QZDateTime.Parse(PlayerPrefs.GetString(key));
+        }
+    }
+
+    /// <summary>Adds the time to the booster's run from its stored end, or from now when it has ended or never ran, and stores it.</summary>
+    public void AwardUnlimitedBooster(BoostType boostType, int timeInHoursToAward, int minToAward)
+    {
+        string? key = ExpiryKey(boostType);
+        if (key == null) return;
+        var now = CustomDateTime.Now;
+        var start = expiries.TryGetValue(boostType, out var end) && end > now ? end : now;
+        var expiry = start.AddHours(timeInHoursToAward).AddMinutes(minToAward);
+        expiries[boostType] = expiry;
+        PlayerPrefs.SetString(key, expiry.Formatted());
+        PlayerPrefs.Save();
     }
 
     protected override void OnDestroy()

@@ -79,6 +79,25 @@ public static partial class EventLogger
     public static void LogFreeStarterPackClaimEvent(string type, int gems, IReadOnlyDictionary<string, int> boosters) =>
         LogEvent("FreeStarterPackClaimed", StarterPackValues(gems, boosters, type));
 
+    /// <summary>An offer of unlimited lives for gems was bought: "(title)UnlimitedLivesPurchased" with its hours.</summary>
+    public static void LogSpecialOfferUnlimitedLivesPurchasedEvent(int livesInHours, string TextName) =>
+        LogEvent(TextName + "UnlimitedLivesPurchased", new Dictionary<string, object?>(StringComparer.Ordinal) { ["livesInHours"] = livesInHours });
+
+    /// <summary>A booster sale bundle was bought: its hours of lives and boosters, under its number.</summary>
+    public static void LogBoosterSaleOfferPurchasedEvent(int livesInHours, IReadOnlyDictionary<string, int> boostTypes, int offerId) =>
+        LogEvent("BoosterSale_Offer_" + offerId + "_Purchased", BoosterSetValues(livesInHours, boostTypes));
+
+    /// <summary>The single booster bundle of the lives offers was bought.</summary>
+    public static void LogSpecialBoosterOfferEvent(int livesInHours, IReadOnlyDictionary<string, int> boostTypes) =>
+        LogEvent("SpecialBoosterOffer", BoosterSetValues(livesInHours, boostTypes));
+
+    static Dictionary<string, object?> BoosterSetValues(int livesInHours, IReadOnlyDictionary<string, int> boosters)
+    {
+        var values = new Dictionary<string, object?>(StringComparer.Ordinal) { ["livesInHours"] = livesInHours };
+        foreach (var (name, count) in boosters) values[name] = count;
+        return values;
+    }
+
     static Dictionary<string, object?> StarterPackValues(int gems, IReadOnlyDictionary<string, int> boosters, string? type)
     {
         var values = new Dictionary<string, object?>(StringComparer.Ordinal) { ["Gems"] = gems };

@@ -82,6 +82,24 @@ public class NotificationsController : MonoBehaviour
         if (scheduler.IsAccepted) scheduler.Cancel(Store.StarterPackController.notificationId);
     }
 
+    public const int BoosterSaleStartId = 987;
+    public const int BoosterSaleEndId = 887;
+
+    /// <summary>A booster sale's start (987 + n) and its coming end (887 + n), each only while still ahead.</summary>
+    public void SetBoostersOfferSaleNotification(string offerStartMsg, string offerEndMsg, DateTime startTime, DateTime expiryTime, int index)
+    {
+        var now = App.CustomDateTime.Now;
+        if (startTime > now) AddNotificationAndroid((startTime - now).TotalSeconds, offerStartMsg, BoosterSaleStartId + index, false, Title);
+        if (expiryTime > now) AddNotificationAndroid((expiryTime - now).TotalSeconds, offerEndMsg, BoosterSaleEndId + index, false, Title);
+    }
+
+    /// <summary>Cancels the booster sale's four notifications.</summary>
+    public void CancelBoostersOffSaleNotifications()
+    {
+        var scheduler = LevelPorts.Current.Notifications;
+        foreach (int id in new[] { BoosterSaleStartId, BoosterSaleStartId + 1, BoosterSaleEndId, BoosterSaleEndId + 1 }) scheduler.Cancel(id);
+    }
+
     /// <summary>Cancels reminders 0 to 8; a failure ends the loop.</summary>
     public void RemoveLocalNotifications()
     {

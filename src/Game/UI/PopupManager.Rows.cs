@@ -175,7 +175,7 @@ public partial class PopupManager
     public void RemoveGemStorePopup() => RemoveLeftOvers("GemsStore", canvasGlobalTransform);
     public GameObject? CreateGenericInfoCharacterPopup() => CreatePrefab("GenericInfoCharacterPopup", canvasGlobalTransform);
     public GameObject? CreateGenericInfoPopup() => CreatePrefab("GenericInfoPopup", canvasGlobalTransform);
-    public GameObject? CreateIAPBonusPopup() => CreatePrefab("IAPBonusPopup", canvasGlobalTransform);
+    public GameObject? CreateIAPBonusPopup() => Store.IAPBonusPopup.Open(CreatePrefab("IAPBonusPopup", canvasGlobalTransform), ReamoveIAPBonusPopup);
     public void ReamoveIAPBonusPopup() => RemoveLeftOvers("IAPBonusPopup", canvasGlobalTransform);
     public void CreateInvitePopup() => CreatePrefab("InviteFriendsPopup", canvasGlobalTransform);
     public void RemoveInvitePopup() => RemoveLeftOvers("InviteFriendsPopup", canvasGlobalTransform);

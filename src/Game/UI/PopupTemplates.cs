@@ -25,6 +25,8 @@ public static class PopupTemplates
         Store.PurchasePopupTemplates.Register();
         Store.StarterPackTemplates.Register();
         Store.FreeCurrencyTutorialTemplates.Register();
+        Store.OfferPopupTemplates.Register();
+        Store.LivesOfferTemplates.Register();
         Store.GemsMovmentAnimationController.RegisterTemplates();
     }
 

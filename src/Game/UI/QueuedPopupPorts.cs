@@ -91,7 +91,8 @@ public sealed class QueuedPopupFeatures : PendingPort, IQueuedPopupFeatures
     public override IEnumerable<string> PendingMembers =>
         base.PendingMembers.Where(m => m != nameof(AnimationSpeedDataDownloaded) && m != nameof(TutorialCharacterDataDownloaded) && m != nameof(CheckForCrash) && m != nameof(OpenGemsStore)
             && m != nameof(CheckKeyTutorialPlayedStatus) && m != nameof(SetDummySpritePlayerIcon) && !StarterPackMembers.Contains(m)
-            && m != nameof(SpecialOfferWaterfallDataDownloaded) && m != nameof(IsRightTimeForSpecialOffer) && m != nameof(SetSpecialOfferLoadingPanel));
+            && m != nameof(SpecialOfferWaterfallDataDownloaded) && m != nameof(IsRightTimeForSpecialOffer) && m != nameof(SetSpecialOfferLoadingPanel)
+            && m != nameof(CheckForSpecialOfferUnlimitedLives));
 
     static readonly string[] StarterPackMembers =
     {
@@ -175,11 +176,8 @@ public sealed class QueuedPopupFeatures : PendingPort, IQueuedPopupFeatures
     }
 
 
-    public void CheckForSpecialOfferUnlimitedLives(int offerIndex, Action next, GameObject popup)
-    {
-        Pending();
-        next();
-    }
+    public void CheckForSpecialOfferUnlimitedLives(int offerIndex, Action next, GameObject popup) =>
+        Store.SpecialOfferUnlimitedLives.CheckForSpecialOfferUnlimitedLives(offerIndex, next, popup.GetComponent<Store.SpecialOfferUnlimitedLives>());
 
     public void OpenGemsStore() => Store.GemsStoreController.OpenGemsStore();
     public bool IsMiniChallengeActive() { Pending(); return false; }

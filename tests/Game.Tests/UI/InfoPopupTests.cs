@@ -106,6 +106,7 @@ public class InfoPopupTests
         var own = panelObject.AddComponent<LevelsUpdater>();
         own.lastLocalMapNumber = 0;
         var panel = panelObject.AddComponent<LoadingPanel>();
+        PlayerPrefs.SetInt(LevelsUpdater.lastDownloadedMapKey, level / 20);
 
         panel.Show("Downloading");
         panel.Hide(true);

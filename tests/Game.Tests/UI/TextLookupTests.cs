@@ -101,6 +101,15 @@ public sealed class TextLookupTests
     }
 
     [Fact]
+    public void Each_key_of_the_shipped_table_has_one_row()
+    {
+        // A second row of a key silently replaces the first one's texts.
+        var rows = CsvReader.Read(File.ReadAllText(Path.Combine(AssetPaths.Root, "Localization", "texts.csv")));
+        var twice = rows.Skip(1).Where(r => r.Count > 0).GroupBy(r => r[0], StringComparer.Ordinal).Where(g => g.Count() > 1).Select(g => g.Key);
+        Assert.Empty(twice);
+    }
+
+    [Fact]
     public void Every_text_the_shipped_default_data_hands_to_translation_has_a_text_in_every_language()
     {
         using var f = new ConfigFixture(shipped: true);

@@ -174,9 +174,15 @@ public class LevelCompleteMenuTests
     {
         using var h = LevelStartTests.Scene();
         InitScript.lifes = lives;
+        PlayerPrefs.SetInt(InitScript.LifesKey, lives);
+        var offers = DefaultData.SharedData().unlimitedLivesInfoList;
+        offers.Clear();
+        offers.Add(new SpecialOfferUnlimitedLivesInfo { index = 0, durationInHour = 24, gemsCount = 100, specialOfferTitleString = "Offer" });
         bool ran = false;
         AnimationManager.CheckForSpecialOfferUnlimitedLivesPopup(() => ran = true);
+        h.StepFor(0.5f);
         Assert.Equal(continues, ran);
+        Assert.Equal(!continues, EngineObject.FindObjectOfType<Brambleton.Game.Store.SpecialOfferUnlimitedLives>() != null);
     }
 
     public static TheoryData<string, int, string> MapCompletionCases => new()

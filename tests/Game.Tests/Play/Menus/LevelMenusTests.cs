@@ -187,7 +187,7 @@ public class LevelMenusTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void After_a_win_at_the_no_ads_level_the_chain_goes_on_to_the_next_level_whether_or_not_its_popup_was_shown(bool shownBefore)
+    public void After_a_win_at_the_no_ads_level_its_popup_shows_once_and_its_cross_lets_the_chain_go_on(bool shownBefore)
     {
         using var h = LevelStartTests.Scene();
         var lm = LevelManager.THIS!;
@@ -196,13 +196,28 @@ public class LevelMenusTests
         int level = DefaultData.SharedData().GetNoAdsInfoTargetLevel();
         lm.currentLevel = level;
         lm.isLevelCompleted = true;
+        // An older installation marked the popup shown with 1.
         PlayerPrefs.SetInt(AnimationManager.NoAdsInfoShownKey, shownBefore ? 1 : 0);
         PlayerPrefs.SetInt(LevelManager.OpenLevelKey, 1);
         MenuFixture.Bare("MenuComplete").GetComponent<AnimationManager>()!.Next(true);
         h.StepFor(6f);
-        Assert.Equal(1, PlayerPrefs.GetInt(AnimationManager.NoAdsInfoShownKey));
+        int next = Brambleton.Game.Map.LevelsMap.GetMaximumUnlockedLevel() + 1;
+        var popup = EngineObject.FindObjectOfType<Brambleton.Game.Store.NoAdsInfoPopup>();
+        if (!shownBefore)
+        {
+            Assert.NotNull(popup);
+            Assert.Equal(12, PlayerPrefs.GetInt(AnimationManager.NoAdsInfoShownKey));
+            Assert.Equal(("Remove Ads", "Good news: ads can be removed! Just make any purchase in the shop!"),
+                (popup.titleText!.text, popup.description2Text!.text));
+            // The chain waits for the player.
+            Assert.Equal(1, PlayerPrefs.GetInt(LevelManager.OpenLevelKey));
+            h.Host.Input.Tap(RectTransformUtility.CenterOnScreen((RectTransform)popup.transform.FindDeep("CloseBtn")!));
+            h.StepFor(3f);
+            Assert.Null(EngineObject.FindObjectOfType<Brambleton.Game.Store.NoAdsInfoPopup>());
+        }
+        else Assert.Null(popup);
         // The chain's last link opens the next level on the map.
-        Assert.Equal(Brambleton.Game.Map.LevelsMap.GetMaximumUnlockedLevel() + 1, PlayerPrefs.GetInt(LevelManager.OpenLevelKey));
+        Assert.Equal(next, PlayerPrefs.GetInt(LevelManager.OpenLevelKey));
     }
 
     [Theory]
