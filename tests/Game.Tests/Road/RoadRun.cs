@@ -186,6 +186,7 @@ internal sealed class RoadRun : IDisposable
         var lm = Lm;
         if (lm == null) return;
         if (CloseQueuedPopup()) return;
+        if (FreeGemsWalk()) return;
         switch (lm.gameStatus)
         {
             case GameState.Map:
@@ -280,6 +281,25 @@ internal sealed class RoadRun : IDisposable
             if (b.Button != null) return Tap(b, owner + " " + n);
         }
         return false;
+    }
+
+    float gemsTappedAt = -10f;
+
+    /// <summary>The free-gems walk over the map: the header's gems, then each step's one button.</summary>
+    bool FreeGemsWalk()
+    {
+        var walk = Brambleton.Game.Store.FreeCurrencyTutorial.Overlay();
+        if (walk == null || !walk.gameObject.activeInHierarchy || !walk.IsFreeCurrencyTutorialActive) return false;
+        if (TapFirst("ClaimBtn", "GreenButton", "OkBtn")) return true;
+        var gems = MapUIController.SharedController?.topUI?.gemGameObject;
+        bool offered = walk.FreeStarter != null && walk.FreeStarter.activeInHierarchy;
+        if (!offered && gems != null && gems.activeInHierarchy && Time.unscaledTime - gemsTappedAt > 1.5f)
+        {
+            gemsTappedAt = Time.unscaledTime;
+            Host.Input.Tap(RectTransformUtility.CenterOnScreen((RectTransform)gems.transform));
+            Did("tap the header gems (free gems walk)");
+        }
+        return true;
     }
 
     /// <summary>A queued popup on screen is closed by its close button.</summary>
