@@ -55,7 +55,10 @@ internal static class DesktopProcess
         if (!p.WaitForExit(timeoutSeconds * 1000))
         {
             p.Kill(entireProcessTree: true);
-            Assert.Fail($"{file} {string.Join(' ', args)} did not finish within {timeoutSeconds} s.");
+            p.WaitForExit();
+            // What the program wrote last says where it stopped.
+            string Tail(string text) => text.Length <= 4000 ? text : text[^4000..];
+            Assert.Fail($"{file} {string.Join(' ', args)} did not finish within {timeoutSeconds} s.\nstderr:\n{Tail(stderr.Result)}\nstdout:\n{Tail(stdout.Result)}");
         }
         p.WaitForExit();
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
