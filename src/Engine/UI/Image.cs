@@ -82,7 +82,14 @@ public partial class Image : Graphic, ILayoutElement
         switch (type)
         {
             case Type.Sliced when src.border != default:
-                DrawSliced(b, src, pr, d.Scale(rectTransform), color);
+                var corners = d.PixelQuad(rectTransform);
+                if (UIGeometry.IsAxisAligned(corners)) DrawSliced(b, src, pr, d.Scale(rectTransform), color, null);
+                else
+                {
+                    // Sliced in the rectangle's own frame, each piece carried onto the turned or mirrored corners.
+                    var own = new Rect(0, 0, (corners.topRight - corners.topLeft).magnitude, (corners.bottomLeft - corners.topLeft).magnitude);
+                    DrawSliced(b, src, own, d.Scale(rectTransform), color, Offset(corners, off));
+                }
                 break;
             case Type.Filled:
                 DrawFilled(d, pr, src, color);
@@ -107,7 +114,7 @@ public partial class Image : Graphic, ILayoutElement
     }
 
     /// <summary>Nine quads: corners at the border size in canvas units (scaled to the screen), edges and middle stretched.</summary>
-    void DrawSliced(IRenderBackend b, in ImageSource s, Rect pr, float k, Color color)
+    void DrawSliced(IRenderBackend b, in ImageSource s, Rect pr, float k, Color color, Quad? onto)
     {
         float unit = k * 100f / MathF.Max(1e-3f, s.pixelsPerUnit * pixelsPerUnitMultiplier);
         var bd = s.border;
@@ -127,8 +134,17 @@ public partial class Image : Graphic, ILayoutElement
                 var dst = Rect.MinMaxRect(dx[ix], dy[iy], dx[ix + 1], dy[iy + 1]);
                 var srcR = Rect.MinMaxRect(sx[ix], sy[iy], sx[ix + 1], sy[iy + 1]);
                 if (dst.width <= 0 || dst.height <= 0 || srcR.width <= 0 || srcR.height <= 0) continue;
-                b.DrawTexturedQuad(s.texture, srcR, dst, color);
+                if (onto is Quad q) b.DrawTexturedQuad(s.texture, srcR, Part(q, pr, dst), color);
+                else b.DrawTexturedQuad(s.texture, srcR, dst, color);
             }
+    }
+
+    /// <summary>The corners of a part of a rectangle once the rectangle is drawn onto a quad.</summary>
+    static Quad Part(in Quad q, Rect whole, Rect part)
+    {
+        Vector2 across = q.topRight - q.topLeft, down = q.bottomLeft - q.topLeft, origin = q.topLeft;
+        Vector2 At(float x, float y) => origin + across * ((x - whole.xMin) / whole.width) + down * ((y - whole.yMin) / whole.height);
+        return new Quad(At(part.xMin, part.yMin), At(part.xMax, part.yMin), At(part.xMax, part.yMax), At(part.xMin, part.yMax));
     }
 
     void DrawFilled(UIDraw d, Rect pr, ImageSource? src, Color color)

@@ -143,7 +143,9 @@ internal static class UIGeometry
     public static Rect Intersect(Rect a, Rect b) =>
         Rect.MinMaxRect(MathF.Max(a.xMin, b.xMin), MathF.Max(a.yMin, b.yMin), MathF.Max(MathF.Max(a.xMin, b.xMin), MathF.Min(a.xMax, b.xMax)), MathF.Max(MathF.Max(a.yMin, b.yMin), MathF.Min(a.yMax, b.yMax)));
 
-    public static bool IsAxisAligned(in Quad q) => MathF.Abs(q.topLeft.y - q.topRight.y) < 0.01f && MathF.Abs(q.topLeft.x - q.bottomLeft.x) < 0.01f;
+    /// <summary>Upright on the screen: edges along the axes, neither turned half-way nor mirrored (those draw by their corners).</summary>
+    public static bool IsAxisAligned(in Quad q) => MathF.Abs(q.topLeft.y - q.topRight.y) < 0.01f && MathF.Abs(q.topLeft.x - q.bottomLeft.x) < 0.01f
+        && q.topRight.x > q.topLeft.x && q.bottomLeft.y > q.topLeft.y;
 }
 
 /// <summary>Screen points (bottom-left origin) and UI rectangles.</summary>

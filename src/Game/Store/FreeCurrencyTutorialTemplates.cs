@@ -12,19 +12,31 @@ public static class FreeCurrencyTutorialTemplates
 
     public static void Register()
     {
-        TemplateRegistry.Register(FreeCurrencyTutorial.CongratsTemplate, () => Reward("CongratsPopUp", "Congratulations!", true));
-        TemplateRegistry.Register(FreeCurrencyTutorial.BonusTemplate, () => Reward("BonusPopUp", "Thank you!", false));
+        TemplateRegistry.Register(FreeCurrencyTutorial.CongratsTemplate, () => Reward("CongratsPopUp", CongratsTitleKey, "Congratulations!", true));
+        TemplateRegistry.Register(FreeCurrencyTutorial.BonusTemplate, () => Reward("BonusPopUp", ThankYouTitleKey, "Thank you!", false));
         TemplateRegistry.Register(FreeCurrencyTutorial.SpinTemplate, () => Spin("GemsLuckySpinPopup", 1));
         TemplateRegistry.Register(FreeCurrencyTutorial.Spin5xTemplate, () => Spin("GemsLuckySpinPopup5xGems", 5));
     }
 
-    /// <summary>A popup of the shared frame whose own backdrop stays clear: the overlay dims the map.</summary>
-    static PopupFrameParts Frame(string name, string title, string message, string main, float height)
+    public const string WelcomeGiftTitleKey = "FreeCurrencyTutorial_WelcomeGiftTitle";
+    public const string CongratsTitleKey = "FreeCurrencyTutorial_CongratsTitle";
+    public const string ThankYouTitleKey = "FreeCurrencyTutorial_ThankYouTitle";
+    public const string LuckySpinTitleKey = "FreeCurrencyTutorial_LuckySpinTitle";
+    public const string LuckySpin5xTitleKey = "FreeCurrencyTutorial_LuckySpin5xTitle";
+    public const string VisitStoreTitleKey = "FreeCurrencyTutorial_VisitStoreTitle";
+
+    /// <summary>
+    /// A popup of the shared frame, its title and button in the player's language. Its own backdrop stays clear
+    /// (the overlay dims the map) unless it sits outside the overlay.
+    /// </summary>
+    static PopupFrameParts Frame(string name, string titleKey, string title, string main, float height, bool backdrop = false)
     {
-        var parts = PopupFrame.Build(name, title, message, main, cardHeight: height);
+        var parts = PopupFrame.Build(name, title, "", main, cardHeight: height);
+        parts.Title.gameObject.AddComponent<VLXLocalize>().term = titleKey;
+        parts.MainButtonText.gameObject.AddComponent<VLXLocalize>().term = main;
         parts.Close.gameObject.SetActive(false);
-        var backdrop = parts.Root.transform.Find("BG");
-        if (backdrop != null) backdrop.gameObject.SetActive(false);
+        var dim = parts.Root.transform.Find("BG");
+        if (dim != null) dim.gameObject.SetActive(backdrop);
         return parts;
     }
 
@@ -32,13 +44,13 @@ public static class FreeCurrencyTutorialTemplates
         BoosterPopupTemplates.Picture(parent, name, sprite, x, y, w, h);
 
     /// <summary>The congratulation (gems over turning rays, with a sparkle) or the thank-you (a gift of gems).</summary>
-    static GameObject Reward(string name, string title, bool rays)
+    static GameObject Reward(string name, string titleKey, string title, bool rays)
     {
-        var parts = Frame(name, title, "", "Continue", 640);
-        parts.MainButtonText.gameObject.AddComponent<VLXLocalize>().term = "Continue";
+        var parts = Frame(name, titleKey, title, "Continue", 640);
         var message = (RectTransform)parts.Message.transform;
-        message.offsetMin = new Vector2(56, 170);
-        message.offsetMax = new Vector2(-56, -380);
+        // Between the gems and the button: room for three lines.
+        message.offsetMin = new Vector2(56, 165);
+        message.offsetMax = new Vector2(-56, -325);
         if (rays)
         {
             var glow = Picture(parts.Panel, "Rays", UiKit.Get(UiKit.Rays), 0, 110, 360, 360);
@@ -56,15 +68,21 @@ public static class FreeCurrencyTutorialTemplates
     /// <summary>The lucky spin: the gem wheel and its Spin button; the five-times one after a large purchase.</summary>
     static GameObject Spin(string name, int times)
     {
-        var parts = Frame(name, times > 1 ? "Lucky Spin x5" : "Lucky Spin", "", "Spin", 720);
+        // Its own backdrop dims the map (the overlay's is off meanwhile); scaled by 1.25 it stays inside the screen.
+        var parts = Frame(name, times > 1 ? LuckySpin5xTitleKey : LuckySpinTitleKey, times > 1 ? "Lucky Spin x5" : "Lucky Spin", "Spin", 720, backdrop: true);
+        parts.Panel.sizeDelta = new Vector2(560, 720);
         parts.Message.gameObject.SetActive(false);
         var spin = parts.Root.AddComponent<GemsLuckySpin>();
         var glow = Picture(parts.Panel, "Rays", UiKit.Get(UiKit.Rays), 0, 60, 460, 460);
         glow.color = new Color(1f, 0.9f, 0.5f, 0.7f);
+        var board = UIBuild.Child(parts.Panel, "WheelBoard", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        board.sizeDelta = new Vector2(380, 380);
+        board.anchoredPosition = new Vector2(0, 60);
+        UiKit.Apply(board.gameObject.AddComponent<Image>(), UiKit.ItemSlot, new Color(0.55f, 0.3f, 0.8f, 1f), 190).raycastTarget = false;
+        // The gems turn on the board that stays.
         var wheel = UIBuild.Child(parts.Panel, "Wheel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
         wheel.sizeDelta = new Vector2(380, 380);
         wheel.anchoredPosition = new Vector2(0, 60);
-        UiKit.Apply(wheel.gameObject.AddComponent<Image>(), UiKit.ItemSlot, new Color(0.55f, 0.3f, 0.8f, 1f), 190).raycastTarget = false;
         for (int k = 0; k < 8; k++)
         {
             float a = k * Mathf.PI / 4f;
@@ -86,9 +104,11 @@ public static class FreeCurrencyTutorialTemplates
         dim.color = Dim;
         var tutorial = root.gameObject.AddComponent<FreeCurrencyTutorial>();
 
-        var arrow = Picture(root, "Arrow", UiKit.Get(UiKit.TutorialArrow), 0, 0, 110, 130);
-        // Hung from its top edge, just under the header's gems.
-        arrow.rectTransform.pivot = new Vector2(0.5f, 1f);
+        var arrow = Picture(root, "Arrow", UiKit.Get(UiKit.TutorialArrow), 0, 0, 96, 128);
+        // The art points down: turned to point up at the header's gems. Put at the gems' top edge (their pivot),
+        // its tip sits under their middle, drawn over by them.
+        arrow.rectTransform.pivot = new Vector2(0.5f, -0.42f);
+        arrow.rectTransform.localEulerAngles = new Vector3(0, 0, 180);
         tutorial.arrowImage = arrow.gameObject;
         var character = UIBuild.Child(root, "Character", new Vector2(0, 0), new Vector2(0, 0));
         character.sizeDelta = new Vector2(300, 380);
@@ -107,12 +127,12 @@ public static class FreeCurrencyTutorialTemplates
         welcomeText.raycastTarget = false;
         tutorial.WelcomeMessage = welcome.gameObject;
 
-        var free = Frame("FreeStarter", "Welcome Gift", "", "Claim", 600);
-        free.MainButtonText.gameObject.AddComponent<VLXLocalize>().term = "Claim";
+        var free = Frame("FreeStarter", WelcomeGiftTitleKey, "Welcome Gift", "Claim", 600);
         free.MainButton.gameObject.name = "ClaimBtn";
         free.Message.gameObject.name = "MessageText";
-        ((RectTransform)free.Message.transform).offsetMin = new Vector2(56, 170);
-        ((RectTransform)free.Message.transform).offsetMax = new Vector2(-56, -380);
+        // Under the count, above the button: two lines.
+        ((RectTransform)free.Message.transform).offsetMin = new Vector2(56, 165);
+        ((RectTransform)free.Message.transform).offsetMax = new Vector2(-56, -340);
         Picture(free.Panel, "Gems", StoreArt.Sprite("GemPack2"), 0, 130, 180, 180);
         var count = UIBuild.Child(free.Panel, "GemsCountText", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
         count.sizeDelta = new Vector2(400, 70);
@@ -123,9 +143,8 @@ public static class FreeCurrencyTutorialTemplates
         Adopt(root, free.Root);
         tutorial.FreeStarter = free.Root;
 
-        var visit = Frame("VisitStorePopUp", "Gem Store", "", "OK", 520);
+        var visit = Frame("VisitStorePopUp", VisitStoreTitleKey, "Gem Store", "OK", 520);
         visit.MainButton.gameObject.name = "OkBtn";
-        visit.MainButtonText.gameObject.AddComponent<VLXLocalize>().term = "OK";
         var character2 = Picture(visit.Panel, "Character", UiKit.Get(UiKit.InfoCharacter), -220, 200, 160, 200);
         character2.transform.SetAsFirstSibling();
         visit.MainButton.onClick.AddPersistentListener(tutorial, nameof(FreeCurrencyTutorial.OnClickVisitStoreOKBtn));

@@ -294,6 +294,41 @@ public class TextAndDrawTests : IDisposable
         Assert.Equal(dest, Rect.MinMaxRect(quads.Min(q => q.Dest.xMin), quads.Min(q => q.Dest.yMin), quads.Max(q => q.Dest.xMax), quads.Max(q => q.Dest.yMax)));
     }
 
+    [Theory]
+    [InlineData(false, 180f, 1f, 1f)]
+    [InlineData(false, 0f, 1f, -1f)]
+    [InlineData(false, 0f, -1f, 1f)]
+    [InlineData(false, 90f, 1f, 1f)]
+    [InlineData(true, 180f, 1f, 1f)]
+    [InlineData(true, 30f, 1f, 1f)]
+    [InlineData(true, 0f, 1f, -1f)]
+    public void ATurnedOrMirroredImageDrawsItsTopLeftPixelsAtItsTurnedTopLeftCorner(bool sliced, float degrees, float sx, float sy)
+    {
+        t.Host.RecordDraws = true;
+        var c = UIKit.Canvas();
+        var img = UIKit.Panel(c.transform, "Arrow", 0, 0, 300, 200);
+        var tex = Texture2D.FromPixels(64, 64, new byte[64 * 64 * 4]);
+        img.sprite = Sprite.Create(tex, new Rect(0, 0, 64, 64), new Vector2(0.5f, 0.5f), 100, sliced ? new Vector4(10, 12, 10, 12) : default);
+        img.type = sliced ? Image.Type.Sliced : Image.Type.Simple;
+        img.rectTransform.localEulerAngles = new Vector3(0, 0, degrees);
+        img.rectTransform.localScale = new Vector3(sx, sy, 1);
+        t.Step();
+        var quads = t.Host.DrawList.Where(d => d.Kind == DrawKind.TexturedQuad).ToList();
+        Assert.Equal(sliced ? 9 : 1, quads.Count);
+        var corners = UIGeometry.PixelQuad(img.rectTransform, (Camera?)null);
+        // The texture's top-left corner piece (the whole texture when simple) sits at the rectangle's own top-left corner.
+        Assert.Equal(new Rect(0, 0, sliced ? 10 : 64, sliced ? 12 : 64), quads[0].Source);
+        Assert.True((quads[0].Corners.topLeft - corners.topLeft).magnitude < 0.5f, $"{quads[0].Corners.topLeft} is not {corners.topLeft}");
+        var last = quads[^1].Corners;
+        Assert.True((last.bottomRight - corners.bottomRight).magnitude < 0.5f, $"{last.bottomRight} is not {corners.bottomRight}");
+        if (sliced)
+        {
+            // The corner piece keeps its border size along the turned edges: 10 × 12 canvas units at scale 1.5.
+            Assert.Equal(15f, (quads[0].Corners.topRight - quads[0].Corners.topLeft).magnitude, 2);
+            Assert.Equal(18f, (quads[0].Corners.bottomLeft - quads[0].Corners.topLeft).magnitude, 2);
+        }
+    }
+
     public sealed class Hud : MonoBehaviour
     {
         protected override void OnGUI() => Gui.Label(new Rect(10, 20, 400, 60), "FPS 60", new GuiStyle { fontSize = 30, normalTextColor = Color.yellow });

@@ -205,7 +205,12 @@ public sealed class TextLookupTests
             ("FacebookPopupPermission PopupTitle", d.GetFacebookPopupPermissionObject().popupTitle),
             ("FacebookPopupPermission PopupMessage", d.GetFacebookPopupPermissionObject().popupMessage),
             ("PushNotificationPopupTexts TitleText", d.PushNotificationTitleText),
-            ("PushNotificationPopupTexts DescriptionText", d.PushNotificationDescriptionText) })
+            ("PushNotificationPopupTexts DescriptionText", d.PushNotificationDescriptionText),
+            ("FreeCurrencyTutorialInfo WelcomeMessage", d.freeCurrencyInfoObj.welcomeGiftMessage),
+            ("FreeCurrencyTutorialInfo ClaimPackMessage", d.freeCurrencyInfoObj.claimStarterPack),
+            ("FreeCurrencyTutorialInfo StartPackMessage", d.freeCurrencyInfoObj.starterPackMessage),
+            ("FreeCurrencyTutorialInfo ThankYouMessage", d.freeCurrencyInfoObj.thankYouMessage),
+            ("FreeCurrencyTutorialInfo VisitStoreMessage", d.freeCurrencyInfoObj.VisitStoreMessage) })
             if (text != null) yield return Stored(source, text);
     }
 
