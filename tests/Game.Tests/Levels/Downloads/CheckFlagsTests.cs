@@ -39,7 +39,8 @@ public class CheckFlagsTests
         Assert.True(h.StepUntil(() => server.Connections > 0), "the metadata request did not reach the server");
         StepTo(h, start, 29.9);
         Assert.Null(done);
-        Assert.Equal(25, askedAt!.Value - start, 1);
+        // Asked at the first frame at or after 25 s; frames here are a tenth of a second, in a phase set by how long the connection took.
+        Assert.InRange(askedAt!.Value - start, 25 - 1e-3, 25.1 + 1e-3);
         StepTo(h, start, 30.1);
 
         Assert.Equal((false, LevelsDownloader.TimedOutText), done);
