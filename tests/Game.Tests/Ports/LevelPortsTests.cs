@@ -41,7 +41,7 @@ public class LevelPortsTests
     // The start-up's services not built yet.
     static readonly string[] AllowedPendingStartUp =
     {
-        "CanShowNotificationPopup", "InitializeAds", "InitializeRemoteNotifications", "InitializeServer", "IsNotificationAccepted",
+        "CanShowNotificationPopup", "InitializeAds", "InitializeRemoteNotifications", "IsNotificationAccepted",
         "IsRewardedVideoAvailable", "SetCanShowNotificationPopup", "ShowNotificationPopup", "UpdateNotificationPreferenceForLocalNotification",
     };
 
@@ -60,7 +60,7 @@ public class LevelPortsTests
         "MiniChallengesController.StopAnimation", "MoreToExploreFeatureImagesDownloader.CheckToDownloadAssets",
         "MoreToExploreFeatureImagesDownloader.IsAllImagesDownloaded",
         "PollfishSurveyController.CheckRewarededVideo", "PopupManager.CreateSignInWithEmailPopup", "QZController.CanShowLikeUsPopup",
-        "ServerController.SignInWithFacebook",
+        "ServerController.FetchFriendsScores", "ServerController.RegisterEventForLiveSendingValue", "ServerController.SignInWithFacebook",
         "SpinWheelTutorial", "StarChestController.UpdateProgress",
         "StarTournamentQueuedPopUpInitData.StarTouranmentCallFromInvoke",
         "StarsAnimationStarTournament.PlayStarsAnimationFromLevelToStarTournamentIcon", "UnlimitedBoosterController.CheckStatus",
