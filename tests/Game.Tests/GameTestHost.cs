@@ -43,19 +43,21 @@ public sealed class GameTestHost : IDisposable
     /// Steps the map's start-up for a while and closes each queued popup that shows with its close button, as a
     /// player would before touching the map.
     /// </summary>
-    public void CloseQueuedPopups(float seconds = 3f)
+    public void CloseQueuedPopups(float seconds = 3f) => CloseQueuedPopups(Host, seconds);
+
+    public static void CloseQueuedPopups(EngineHost host, float seconds = 3f)
     {
         for (int frame = 0; frame < seconds * 60; frame++)
         {
-            Step();
+            host.Step();
             foreach (var popup in EngineObject.FindObjectsOfType<Brambleton.Game.UI.QueuedPopup>())
             {
                 if (!popup.gameObject.activeInHierarchy) continue;
                 var close = popup.transform.FindDeep("CloseBtn");
                 if (close is not RectTransform rt || !close.gameObject.activeInHierarchy) continue;
-                Host.Input.Tap(Brambleton.Engine.UI.RectTransformUtility.CenterOnScreen(rt));
-                Step();
-                Step();
+                host.Input.Tap(Brambleton.Engine.UI.RectTransformUtility.CenterOnScreen(rt));
+                host.Step();
+                host.Step();
             }
         }
     }

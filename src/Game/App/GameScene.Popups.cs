@@ -73,7 +73,8 @@ public sealed class OpenPopupOption : MonoBehaviour
         var lm = Board.LevelManager.THIS;
         var manager = PopupManager.SharedManager();
         if (!ready || lm == null || lm.gameStatus != GameState.Map || manager == null) return;
-        if (!manager.RunCreateOperation(template))
+        if (template == "FacebookPopup") InitScript.ShowFacebookPopup();
+        else if (!manager.RunCreateOperation(template))
             Debug.LogWarning("--popup: no popup row has the template '" + template + "'.");
         else if (template == "WarningPopup" && InitScript.Instance != null)
             InitScript.Instance.AddListenerMethods(FindOpen(manager, template));

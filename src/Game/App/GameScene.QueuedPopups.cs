@@ -95,18 +95,7 @@ public static partial class GameScene
     static void Term(Text text, string key) => text.gameObject.AddComponent<VLXLocalize>().term = key;
 
     /// <summary>A sign-in popup: its texts come with each showing.</summary>
-    static GameObject SignInPopup<T>() where T : FacebookPopup
-    {
-        var parts = PopupFrame.Build("FacebookPopup", SignInQueuedPopup.TitleKey, SignInQueuedPopup.MessageKey, SignInQueuedPopup.ButtonKey);
-        var popup = parts.Root.AddComponent<T>();
-        popup.titleText = parts.Title;
-        popup.messageText = parts.Message;
-        popup.buttonText = parts.MainButtonText;
-        popup.socialButton = parts.MainButton.gameObject;
-        parts.MainButton.onClick.AddPersistentListener(popup, nameof(FacebookPopup.OnClickConnect));
-        parts.Close.onClick.AddPersistentListener(popup, nameof(FacebookPopup.OnClickClose));
-        return parts.Root;
-    }
+    static GameObject SignInPopup<T>() where T : FacebookPopup => FacebookPopup.BuildTemplate<T>("FacebookPopup");
 
     static GameObject RatePopupCopy()
     {

@@ -27,18 +27,15 @@ public interface IStartUpServices
 }
 
 /// <summary>
-/// Until the backend, ads and push service come: the backend is ready at once, no video is ready, the
-/// notification permission counts as not given and its popup is answered as soon as it is asked for.
+/// The backend's start-up; until the ads and push service come, no video is ready, the notification permission
+/// counts as not given and its popup is answered as soon as it is asked for.
 /// </summary>
 public sealed class PendingStartUpServices : PendingPort, IStartUpServices
 {
     protected override Type Role => typeof(IStartUpServices);
+    public override IEnumerable<string> PendingMembers => base.PendingMembers.Where(m => m != nameof(InitializeServer));
 
-    public void InitializeServer(Action done)
-    {
-        Pending();
-        done();
-    }
+    public void InitializeServer(Action done) => Social.ServerController.SharedController().Initialize(done);
 
     public void UpdateNotificationPreferenceForLocalNotification() => Pending();
     public void InitializeAds() => Pending();

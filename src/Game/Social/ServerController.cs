@@ -27,8 +27,6 @@ public partial class ServerController : MonoBehaviour
 
     static ServerController? instance;
 
-    public const string NotificationPlayerIdsNode = "NotificationPlayerIds";
-
     /// <summary>The player's name as read from the database; may be empty.</summary>
     public string myName = "";
     /// <summary>This player's push ids as stored in the database, each followed by "_".</summary>
@@ -78,7 +76,6 @@ public partial class ServerController : MonoBehaviour
     /// <summary>True unless the device reports no network.</summary>
     public static bool IsInternetAvailable() => Application.internetReachability != NetworkReachability.NotReachable;
 
-    static CloudAuth? Auth => EngineHost.HasCurrent ? CloudBackend.Current.Auth : null;
 
     /// <summary>A backend user with one of the two connection flags; a user without either is signed out here.</summary>
     public bool IsFirebaseUserSignedIn()
@@ -127,23 +124,18 @@ public partial class ServerController : MonoBehaviour
     /// </summary>
     public void LogOut(Action<bool>? done = null)
     {
-        string pushId = PushPlayerId();
-        string uid = MyId();
-        if (pushId.Length > 0 && uid.Length > 0)
+        string pushId = RemoteNotificationsController.playerId;
+        if (pushId.Length > 0 && MyId().Length > 0)
         {
-            string left = myNotificationPlayerIds.Replace(pushId + "_", "", StringComparison.Ordinal);
-            CloudBackend.Current.Database.GetReference("Users").Child(uid).Child(NotificationPlayerIdsNode).SetValueAsync(left)
-                .ContinueWithOnMainThread(write =>
+            RemoveNotificationPlayerId(pushId, ok =>
+            {
+                if (ok)
                 {
-                    bool ok = !write.IsFaulted && !write.IsCanceled;
-                    if (ok)
-                    {
-                        SignOutOfBackend();
-                        LogoutFacebook();
-                    }
-                    else EventLogger.QueuedPopUpErrorLogging("ServerController LogOut", write.Exception?.GetBaseException().Message ?? "cancelled");
-                    Finish(ok);
-                });
+                    SignOutOfBackend();
+                    LogoutFacebook();
+                }
+                Finish(ok);
+            });
         }
         else
         {
@@ -160,13 +152,6 @@ public partial class ServerController : MonoBehaviour
         }
     }
 
-    /// <summary>The push service's id of this device, once the service has started; empty before.</summary>
-    static string PushPlayerId()
-    {
-        var push = EngineHost.HasCurrent ? PushService.Current : null;
-        return push != null && push.IsInitialized ? push.PlayerId ?? "" : "";
-    }
-
     void SignOutOfBackend()
     {
         try
@@ -177,8 +162,7 @@ public partial class ServerController : MonoBehaviour
         {
             EventLogger.QueuedPopUpErrorLogging("ServerController SignOut", e.Message);
         }
-        myName = "";
-        myNotificationPlayerIds = "";
+        RemoveLocalData();
     }
 
     /// <summary>Forgets the stored social account and signs out of the social network; failures are only reported.</summary>
@@ -218,7 +202,13 @@ public partial class ServerController : MonoBehaviour
             callback("Not a valid code.", 0);
             return;
         }
-        var node = CloudBackend.Current.Database.GetReference(CodesNode).Child(code);
+        var root = Root;
+        if (root == null)
+        {
+            callback("Internet not available.", 0);
+            return;
+        }
+        var node = root.Child(CodesNode).Child(code);
         node.GetValueAsync().ContinueWithOnMainThread(read =>
         {
             if (read.IsFaulted || read.IsCanceled || !read.Result.Exists || !int.TryParse(

@@ -17,6 +17,7 @@ public static class PopupTemplates
         TemplateRegistry.Register(PopupManager.TemplateFolder + "GenericInfoCharacterPopup", BuildGenericInfoCharacterPopup);
         TemplateRegistry.Register(PopupManager.TemplateFolder + "LoadingPopup", BuildLoadingPopup);
         TemplateRegistry.Register(PopupManager.TemplateFolder + "HeartInventory", BuildHeartInventory);
+        Social.FacebookPopup.RegisterTemplates();
         LevelMenuTemplates.Register();
         Store.GemsShopPopup.Register();
         BoosterPopupTemplates.Register();

@@ -177,7 +177,7 @@ public sealed class FirstSceneTests
         var pending = Assert.IsType<PendingStartUpServices>(CheckDirectGamePlay.Services);
         Assert.Equal(new[]
         {
-            "CanShowNotificationPopup", "InitializeAds", "InitializeRemoteNotifications", "InitializeServer", "IsNotificationAccepted",
+            "CanShowNotificationPopup", "InitializeAds", "InitializeRemoteNotifications", "IsNotificationAccepted",
             "IsRewardedVideoAvailable", "SetCanShowNotificationPopup", "ShowNotificationPopup", "UpdateNotificationPreferenceForLocalNotification",
         }, pending.PendingMembers.OrderBy(n => n, StringComparer.Ordinal));
     }

@@ -47,6 +47,8 @@ public sealed class StartScreenSceneTests
         // The next launch finds the copy and its date: the cloud's answer says it is current.
         using var next = EngineHost.CreateHeadless(t.DataDir, 1);
         next.FailOnError = true;
+        // The backend answers at once, so the configuration starts in the first frame.
+        CheckDirectGamePlay.Services = new StartUpRecorder { CanShowPopup = false };
         int dataFrame = -1;
         DefaultData.OnDefaultDataDownloadingCompleted += _ => { if (dataFrame < 0) dataFrame = Time.frameCount; };
         SceneManager.sceneLoaded += _ =>

@@ -61,6 +61,8 @@ public static class PictureWindow
         DefaultData.SharedData().PrePlayAnimationDelay = 0.5f;
         DefaultData.WhenReady(() => DefaultData.SharedData().LevelHintLoadingScreenDelayMultiplier = 0.25f);
         h.Host.Services.Localization.CurrentLanguage = language;
+        // A run after the first: a first run's sign-out would be announced at a frame the cloud's worker picks.
+        PlayerPrefs.SetInt(Brambleton.Game.Social.ServerController.FreshUserCheck, 1);
         StartScreenScene.Register();
         GameScene.Register();
         h.Host.LoadStartScene(scene);

@@ -133,7 +133,8 @@ public class BoardEffectsInGameSceneTests
     public void The_first_scene_starts_the_configuration_once_and_what_waits_for_it_runs_once_the_shipped_file_is_read(string scene)
     {
         using var run = new GameSceneRun(null, scene);
-        Assert.True(DefaultData.hasInit);
+        // The first scene starts it once the backend's start-up has answered.
+        Assert.True(run.StepUntil(() => DefaultData.hasInit, 5));
         Assert.False(DefaultData.IsReady);
         int waited = 0;
         DefaultData.WhenReady(() => waited++);

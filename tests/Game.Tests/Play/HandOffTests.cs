@@ -128,6 +128,7 @@ public class HandOffTests
         Assert.True(h.Host.StepUntil(() => CloudBackend.Current.WaitIdle(TimeSpan.FromSeconds(5)) && signIn.IsCompleted, 5));
         string id = CloudAuth.DefaultInstance.CurrentUser!.UserId;
         PlayerPrefs.SetInt(ServerController.isUserConnectedWithEmail, 1);
+        PlayerPrefs.SetInt(ServerController.FreshUserCheck, 1);
         GameScene.Register();
         h.Host.LoadStartScene(GameScene.Name);
         h.StepFor(0.5f);
@@ -151,6 +152,7 @@ public class HandOffTests
         // Sent before the local record was raised, so the stored values did not hold them back.
         Assert.Equal(stars + ",1", Read("NewLevelStars/Level_1"));
         Assert.Equal(LevelManager.Score + ",1", Read("NewLevelScores/Level_1"));
-        Assert.Equal("2", Read("CurrentLevel"));
+        // The current level is written once its stored value has been read.
+        Assert.True(h.Host.StepUntil(() => Read("CurrentLevel") == "2", 5));
     }
 }

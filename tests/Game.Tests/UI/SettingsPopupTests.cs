@@ -45,6 +45,8 @@ public class SettingsPopupTests
         var signIn = CloudBackend.Current.Auth.CreateUserWithEmailAndPasswordAsync("player@brambleton.example", "secret-42");
         Assert.True(signIn.Wait(TimeSpan.FromSeconds(5)));
         PlayerPrefs.SetInt(connectionFlag, 1);
+        // Not a first run, whose start-up would end this sign-in.
+        PlayerPrefs.SetInt(ServerController.FreshUserCheck, 1);
         Assert.True(ServerController.SharedController().IsLoggedIn());
     }
 
