@@ -113,14 +113,13 @@ static class OwnAdsArt
         return Encode(bmp);
     }
 
-    // A white ring with a soft edge; the card tints nothing and fills it radially.
+    // A gold ring with a shine; the card fills it radially as the seconds go.
     static byte[] Ring(int size)
     {
         using var bmp = new SKBitmap(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Premul));
         using (var c = new SKCanvas(bmp))
         {
             float mid = size / 2f, width = size * 0.12f;
-            using (var back = Fill(A(SKColors.Black, 0.45f))) c.DrawCircle(mid, mid, mid - 2, back);
             using (var ring = Stroke(Hex(0xFFFFD23A), width)) c.DrawCircle(mid, mid, mid - width / 2 - 2, ring);
             using (var shine = Stroke(A(SKColors.White, 0.5f), width * 0.3f)) c.DrawCircle(mid, mid, mid - width * 0.35f - 2, shine);
         }

@@ -87,7 +87,6 @@ public static class CustomAdTemplates
         ring.fillMethod = Image.FillMethod.Radial360;
         ring.raycastTarget = false;
         var count = UiParts.Label(ring.transform, "CountDownText", "", 0, 0, 110, 110, 46, Color.white);
-        ((RectTransform)count.transform).anchoredPosition = new Vector2(0, -55);
         count.fontStyle = FontStyle.Bold;
         var close = CloseButton(UiParts.Place(rt, "CloseBtn", 280, 49, 92, 92));
         close.gameObject.SetActive(false);
