@@ -227,3 +227,31 @@ public sealed class CustomImageAdTests : IDisposable
         Assert.True(f.P.Manager.CreateCustomAdsPopup());
     }
 }
+
+public sealed class CustomImageAdLinkTests : IDisposable
+{
+    readonly ImageAdFixture f = new();
+
+    public void Dispose() => f.Dispose();
+
+    [Theory]
+    [InlineData("https://shop.brambleton.invalid/usd/offer1", true)]
+    [InlineData("mailto:shop@brambleton.invalid", true)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("file:///etc/passwd", false)]
+    public void Only_web_and_mail_links_are_opened_and_a_refused_one_is_reported(string link, bool opens)
+    {
+        var item = ImageAdFixture.Ad("A", true);
+        item.redirectUrl = link;
+        f.Controller(item);
+        Assert.True(f.P.Manager.CreateCustomAdsPopup());
+        var ad = f.P.Manager.canvasGlobalTransform!.Find("CustomAdsToShow")!.GetComponent<CustomAdProperties>()!;
+        int before = Brambleton.Game.Telemetry.EventLogger.ReportedErrors.Count(e => e.Place == "CheckCountryCodeAndApplyURL CustomAdProperties");
+        ad.CheckCountryCodeAndApplyURL();
+        int reported = Brambleton.Game.Telemetry.EventLogger.ReportedErrors.Count(e => e.Place == "CheckCountryCodeAndApplyURL CustomAdProperties") - before;
+        // A refused link is reported (a system without a browser reports the opened ones too).
+        if (!opens) Assert.Equal(1, reported);
+        var log = File.ReadAllLines(Path.Combine(f.P.Host.DataDir, "engine", "opened-urls.log"));
+        Assert.Equal(opens ? "opened" : "refused", log[^1].Split('\t')[1]);
+    }
+}
