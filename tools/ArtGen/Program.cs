@@ -119,7 +119,7 @@ static class Program
     static int Main(string[] args)
     {
         string? assets = null, sheet = null, mock = null;
-        bool storageOnly = false;
+        bool storageOnly = false, ownAdsOnly = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -128,8 +128,9 @@ static class Program
                 case "--sheet" when i + 1 < args.Length: sheet = args[++i]; break;
                 case "--mock" when i + 1 < args.Length: mock = args[++i]; break;
                 case "--storage": storageOnly = true; break;
+                case "--own-ads": ownAdsOnly = true; break;
                 default:
-                    Console.Error.WriteLine("usage: ArtGen [--assets <assets folder>] [--sheet <contact sheet png>] [--mock <board mock-up png>] [--storage]");
+                    Console.Error.WriteLine("usage: ArtGen [--assets <assets folder>] [--sheet <contact sheet png>] [--mock <board mock-up png>] [--storage] [--own-ads]");
                     return 2;
             }
         }
@@ -138,6 +139,11 @@ static class Program
         {
             // Only the downloadable maps' pictures, into the storage stand-in's seed.
             Console.WriteLine($"{StorageArt.Write(assets)} pictures of the downloadable maps");
+            return 0;
+        }
+        if (ownAdsOnly)
+        {
+            Console.WriteLine($"{OwnAdsArt.Write(assets)} pictures of the game's own ads");
             return 0;
         }
         var atlasDir = Path.Combine(assets, "Resources", "SpriteAtlases", "Board");

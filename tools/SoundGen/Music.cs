@@ -19,6 +19,10 @@ static class Music
         new("music_won", 90, 12, 65, new[] { I, IV, V, I, vi, IV, V, I }, true, 13, Wave.Bell),
         new("music_lost", 80, 10, 57, new[] { i, VI, III, VII, i, iv, v, i }, false, 14, Wave.Triangle),
         new("music_backstory", 76, 8, 64, new[] { vi, IV, I, V, vi, IV, ii, V }, false, 15, Wave.Bell),
+        // The video cards' short loops, one card after the other.
+        new("customAdMusic_0", 112, 4, 62, new[] { I, vi, IV, V }, true, 16, Wave.Bell),
+        new("customAdMusic_1", 104, 4, 57, new[] { I, IV, vi, V }, true, 17, Wave.Triangle),
+        new("customAdMusic_2", 120, 4, 64, new[] { vi, IV, I, V }, true, 18, Wave.Square),
     };
 
     public static IEnumerable<(string name, Buffer sound)> All()

@@ -7,7 +7,7 @@ namespace QZ.Obselete;
 public enum AdStatus { Shown = 0, Skipped = 1, Completed = 2, Failed = 3 }
 
 /// <summary>The older ad controller: the same rewarded videos, with the result raised as an event.</summary>
-public sealed class AdController
+public sealed partial class AdController
 {
     static AdController? shared;
 

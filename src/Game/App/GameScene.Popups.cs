@@ -28,6 +28,7 @@ public static partial class GameScene
         video.transform.SetParent(manager.NewOverlayCanvas, false);
         video.SetActive(false);
         manager.CustomVideoAdObj = video;
+        BuildOwnAds(video);
         loadingPanel = PopupTemplates.BuildLoadingPanel(manager.NewOverlayCanvas);
         AnimationManager.BuildSignOutAlert(manager.canvasGlobalTransform);
 

@@ -106,7 +106,11 @@ public partial class AnimationManager
         ("MiniChallengesController CheckToDownloadAssets AnimationManager", () => MiniChallengesController.CheckToDownloadAssets(null)),
         ("MoreToExploreFeatureImagesDownloader AnimationManager", () => PendingFeature.Log("MoreToExploreFeatureImagesDownloader.CheckToDownloadAssets")),
         ("CheckToDownloadCustomBannerAssets AnimationManager", () => PendingFeature.Log("CustomBannerController.CheckToDownloadCustomBannerAssets")),
-        ("CheckToDownloadCustomVideoAdAssets AnimationManager", () => PendingFeature.Log("CustomVideoAdController.CheckToDownloadCustomVideoAdAssets")),
+        ("CheckToDownloadCustomVideoAdAssets AnimationManager", () =>
+        {
+            var video = Ads.CustomVideoAdController.sharedInstance;
+            if (video != null) video.CheckToDownloadCustomVideoAdAssets();
+        }),
         ("CheckToDownloadCustomAdAssets AnimationManager", () =>
         {
             var ads = Ads.CustomAdController.sharedInstance;

@@ -29,6 +29,7 @@ public static class PopupTemplates
         Store.OfferPopupTemplates.Register();
         Store.LivesOfferTemplates.Register();
         Store.GemsMovmentAnimationController.RegisterTemplates();
+        Ads.CustomAdTemplates.Register();
     }
 
     /// <summary>The not-connected warning: "MessageText" and the "Continue" and "Close" buttons, wired by the wallet object.</summary>

@@ -50,7 +50,7 @@ public class LevelPortsTests
         "AdsManager.CheckAndShowInterstital", "AdsManager.CheckToShowAd", "AnimationManager.StartNextLevelAfterStarsAnimations",
         "BreakSafeController.UnlockBiggestOffer map icon",
         "BreakSafePopup.canClaimVideoFeature", "GemsAnimationController.ResetGemSafeBtnCharacteristics",
-        "CustomBannerController.CheckToDownloadCustomBannerAssets", "CustomVideoAdController.CheckToDownloadCustomVideoAdAssets",
+        "CustomBannerController.CheckToDownloadCustomBannerAssets",
         "DailyBonusController.CheckForDailyBonusTutorial", "GameAnalytics.NewDesignEvent(Starting game)",
         "CheckFreeSpinStatus.CheckFreeSpinAvailibilty", "InitScript.AwardFreeGems", "InitScript.Share", "LevelManager.LoginPlayServices",
         "LiveEventsController.ShowLiveEventTutorial", "LoadingScreenBGColor.UpdateColor", "LocalizationController.SetCurrentLanguage",
