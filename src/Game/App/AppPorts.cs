@@ -70,14 +70,15 @@ public sealed class InMemoryNotificationScheduler : INotificationScheduler
     public void Cancel(int id) => entries.Remove(id);
 }
 
-/// <summary>The social prompts: the sign-in state is the server's; the social-network prompts wait for their feature.</summary>
+/// <summary>The social prompts: the sign-in state is the server's, the consent InitScript's; the lost level's prompts wait for their feature.</summary>
 public sealed class SocialPrompts : PendingPort, ISocialPrompts
 {
     protected override Type Role => typeof(ISocialPrompts);
     public override IEnumerable<string> PendingMembers =>
-        [nameof(CheckToShowFacebookPopupPermission), nameof(CanShowFBPopupOnLvLFailed), nameof(ShowFBPopupOnLvLFailed)];
+        [nameof(CanShowFBPopupOnLvLFailed), nameof(ShowFBPopupOnLvLFailed)];
     public bool IsLoggedIn() => Social.ServerController.SharedController().IsLoggedIn();
-    public void CheckToShowFacebookPopupPermission(Action<bool> done) { Pending(); done(false); }
+    public void CheckToShowFacebookPopupPermission(Action<bool> done) =>
+        InitScript.CheckToShowFacebookPopupPermission((hasAccount, _) => done(hasAccount));
     public bool CanShowFBPopupOnLvLFailed() { Pending(); return false; }
     public void ShowFBPopupOnLvLFailed() => Pending();
 }

@@ -89,6 +89,8 @@ public class FacebookPopup : MonoBehaviour
         TemplateRegistry.Register(PopupManager.TemplateFolder + "FacebookPopup2", () => BuildTemplate<FacebookPopup2>("FacebookPopup2"));
         TemplateRegistry.Register(PopupManager.TemplateFolder + "FacebookPopup3", () => BuildTemplate<FacebookPopup3>("FacebookPopup3"));
         TemplateRegistry.Register(PopupManager.TemplateFolder + FBLoginFailedPopup.TemplateName, FBLoginFailedPopup.BuildTemplate);
+        TemplateRegistry.Register(PopupManager.TemplateFolder + FacebookLikeUsPopup.TemplateName, FacebookLikeUsPopup.BuildTemplate);
+        App.SocialPromptTemplates.Register();
     }
 
     public void OnClickClose()

@@ -81,7 +81,7 @@ public partial class InitScript
         if (!string.IsNullOrEmpty(result.TargetUrl) || !string.IsNullOrEmpty(result.Url))
         {
             Debug.Log("App link received: " + (result.TargetUrl ?? result.Url));
-            Play.PendingFeature.Log("InitScript.AwardFreeGems");
+            HandleDeepLinkGems(result);
         }
         PlayerPrefs.SetInt(FirstRunKey, 1);
         PlayerPrefs.Save();
