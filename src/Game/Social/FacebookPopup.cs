@@ -19,6 +19,8 @@ public class FacebookPopup : MonoBehaviour
     public bool allowWithoutAccount;
     /// <summary>Shown in its connected look: its button only closes it.</summary>
     public bool isConnected;
+    /// <summary>Run once as the popup goes, however it goes.</summary>
+    public event Action? Hiding;
     bool closed;
 
     public void Show(bool success, bool showSocialButton, string title, string message, string button, bool openedFromOutside, bool withoutAccount)
@@ -77,6 +79,7 @@ public class FacebookPopup : MonoBehaviour
         popup.messageText = parts.Message;
         popup.buttonText = parts.MainButtonText;
         popup.socialButton = badge.gameObject;
+        App.UserFBConsent.Build(parts.Panel);
         parts.MainButton.onClick.AddPersistentListener(popup, nameof(OnClickConnect));
         parts.Close.onClick.AddPersistentListener(popup, nameof(OnClickClose));
         return parts.Root;
@@ -106,6 +109,7 @@ public class FacebookPopup : MonoBehaviour
     {
         if (closed) return;
         closed = true;
+        Hiding?.Invoke();
         QZController.IsBackTouchDisable = false;
         var adapter = GetComponent<SignInQueuedPopup>();
         if (adapter != null) adapter.Dismiss(isInstant);

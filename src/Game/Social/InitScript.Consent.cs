@@ -137,7 +137,9 @@ public partial class InitScript
     {
         var entry = FindGemsDeepLink(result.TargetUrl, result.Url);
         if (entry == null) return;
-        AwardFreeGems(PlayerPrefs.GetInt(FirstRunKey, 0) == 0, entry, null);
+        bool isFirstRun = PlayerPrefs.GetInt(FirstRunKey, 0) == 0;
+        // The link's gems are configured: the award waits for the configuration.
+        DefaultData.WhenReady(() => AwardFreeGems(isFirstRun, entry, null));
     }
 }
 
@@ -259,5 +261,76 @@ public static class SocialPromptTemplates
     {
         TemplateRegistry.Register(PopupManager.TemplateFolder + FacebookAccountNotifPopup.TemplateName, FacebookAccountNotifPopup.BuildTemplate);
         TemplateRegistry.Register(InitScript.DeepLinkPopupResource, DeepLinkPopup.BuildTemplate);
+    }
+}
+
+/// <summary>The connect popups' checkbox "I don't use the social network": its answer is stored when the popup hides.</summary>
+public class UserFBConsent : MonoBehaviour
+{
+    public const string MessageKey = "UserFBConsent_Message";
+    public Text? infoText;
+    public Toggle? checkbox;
+    FacebookPopup? owner;
+
+    protected override void Start()
+    {
+        try
+        {
+            var data = DefaultData.SharedData();
+            var permission = data != null ? data.GetFacebookPopupPermissionObject() : null;
+            if (ServerController.SharedController().IsLoggedIn() || permission == null || permission.showPopup)
+            {
+                gameObject.SetActive(false);
+                return;
+            }
+            if (checkbox != null) checkbox.isOn = false;
+            var text = LocalizationController.GetTranslation(MessageKey);
+            if (infoText != null && !string.IsNullOrEmpty(text)) infoText.text = text;
+            owner = GetComponentInParent<FacebookPopup>();
+            if (owner != null) owner.Hiding += OnHide;
+        }
+        catch (Exception e)
+        {
+            EventLogger.QueuedPopUpErrorLogging("UserFBConsent.Start", e.Message);
+            gameObject.SetActive(false);
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (owner != null) owner.Hiding -= OnHide;
+    }
+
+    public void OnHide()
+    {
+        bool ticked = checkbox != null && checkbox.isOn;
+        if (ticked) EventLogger.LogUserSelectedNotUsingFacebook();
+        InitScript.SetFacebookPopupPermissionPrefs(ticked ? "No" : "Yes");
+    }
+
+    /// <summary>The checkbox row at the foot of a connect popup's card.</summary>
+    public static void Build(RectTransform card)
+    {
+        var row = UIBuild.Child(card, "UserFBConsent", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
+        row.sizeDelta = new Vector2(520, 56);
+        row.anchoredPosition = new Vector2(0, 196);
+        var box = UIBuild.Child(row, "Checkbox", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f));
+        box.sizeDelta = new Vector2(48, 48);
+        box.anchoredPosition = new Vector2(24, 0);
+        var boxImage = box.gameObject.AddComponent<Image>();
+        boxImage.color = Color.white;
+        var tick = UIBuild.Stretch(box, "Tick", 10).gameObject.AddComponent<Image>();
+        tick.color = PopupFrame.GreenFallback;
+        tick.raycastTarget = false;
+        var toggle = box.gameObject.AddComponent<Toggle>();
+        toggle.targetGraphic = boxImage;
+        toggle.graphic = tick;
+        toggle.isOn = false;
+        var label = UIBuild.Child(row, "InfoText", new Vector2(0f, 0f), new Vector2(1f, 1f), new Vector2(64, 0), Vector2.zero);
+        var info = PopupFrame.Label(label, "I don't use Facebook", 26, PopupFrame.MessageColour, FontStyle.Normal);
+        info.alignment = TextAnchor.MiddleLeft;
+        var consent = row.gameObject.AddComponent<UserFBConsent>();
+        consent.infoText = info;
+        consent.checkbox = toggle;
     }
 }

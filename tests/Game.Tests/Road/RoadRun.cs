@@ -187,6 +187,8 @@ internal sealed class RoadRun : IDisposable
         if (lm == null) return;
         if (CloseQueuedPopup()) return;
         if (FreeGemsWalk()) return;
+        // Asked whether they use the social network, this player says no.
+        if (EngineObject.FindObjectOfType<Brambleton.Game.App.FacebookAccountNotifPopup>() != null && TapFirst("NoButton")) return;
         switch (lm.gameStatus)
         {
             case GameState.Map:

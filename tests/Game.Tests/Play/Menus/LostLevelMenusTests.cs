@@ -23,6 +23,8 @@ public class LostLevelMenusTests
         Assert.True(h.Host.StepUntil(() => lm.gameStatus == GameState.Playing, 8));
         PlayerPrefs.SetInt(LevelManager.giveUpCountPrefix + "1", giveUps);
         InitScript.SetGems(gems);
+        // The player said before that they do not use the social network: a lost level asks nothing.
+        PlayerPrefs.SetString(InitScript.FacebookPopupPermissionPrefs, "No");
         lm.Limit = 0;
         lm.gameStatus = GameState.PreFailed;
         h.StepFor(0.4f);
@@ -44,6 +46,7 @@ public class LostLevelMenusTests
         var lm = LevelManager.THIS!;
         MapButtons.Play(1);
         Assert.True(h.Host.StepUntil(() => lm.gameStatus == GameState.Playing, 8));
+        PlayerPrefs.SetString(InitScript.FacebookPopupPermissionPrefs, "No");
         lm.Limit = 0;
         var menu = EngineObject.Instantiate(TemplateRegistry.Get(PopupManager.TemplateFolder + "MenuPreGameOver")!, MenuFixture.Global(), false);
         menu.name = "MenuPreGameOver";
