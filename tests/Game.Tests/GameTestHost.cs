@@ -16,11 +16,15 @@ public sealed class GameTestHost : IDisposable
         if (backend == null)
         {
             Host = EngineHost.CreateHeadless(DataDir, seed, options);
-            return;
         }
-        options ??= new EngineOptions();
-        options.Seed = seed;
-        Host = EngineHost.CreateWithBackend(DataDir, options, backend);
+        else
+        {
+            options ??= new EngineOptions();
+            options.Seed = seed;
+            Host = EngineHost.CreateWithBackend(DataDir, options, backend);
+        }
+        // A player who said they do not use the social network: a lost level asks nothing.
+        PlayerPrefs.SetString(Brambleton.Game.App.InitScript.FacebookPopupPermissionPrefs, "No");
     }
 
     public void Step(float dt = 1f / 60f) => Host.Step(dt);
