@@ -28,6 +28,7 @@ public static partial class GameScene
         video.transform.SetParent(manager.NewOverlayCanvas, false);
         video.SetActive(false);
         manager.CustomVideoAdObj = video;
+        QZ.Ads.AdLoadingPromptController.Build(manager.NewOverlayCanvas);
         loadingPanel = PopupTemplates.BuildLoadingPanel(manager.NewOverlayCanvas);
         AnimationManager.BuildSignOutAlert(manager.canvasGlobalTransform);
 
@@ -44,8 +45,16 @@ public static partial class GameScene
             popupOptionUsed = true;
             new GameObject("OpenPopupOption").AddComponent<OpenPopupOption>().template = popup;
         }
+        var ad = EngineHost.Current.Options.Ad;
+        if (!string.IsNullOrEmpty(ad) && !popupOptionUsed && !adOptionUsed)
+        {
+            adOptionUsed = true;
+            new GameObject("OpenAdOption").AddComponent<QZ.Ads.OpenAdOption>().kind = ad;
+        }
         return manager;
     }
+
+    static bool adOptionUsed;
 
     /// <summary>The scene's shared loading panel, held by the map camera.</summary>
     static LoadingPanel? loadingPanel;
@@ -55,7 +64,7 @@ public static partial class GameScene
 
     static bool RegisterPopupOptionReset()
     {
-        EngineHost.OnReset(() => popupOptionUsed = false);
+        EngineHost.OnReset(() => popupOptionUsed = adOptionUsed = false);
         return true;
     }
 }

@@ -27,7 +27,7 @@ public interface IStartUpServices
 }
 
 /// <summary>
-/// Until the backend, ads and push service come: the backend is ready at once, no video is ready, the
+/// Until the backend and push service come: the backend is ready at once, the
 /// notification permission counts as not given and its popup is answered as soon as it is asked for.
 /// </summary>
 public sealed class PendingStartUpServices : PendingPort, IStartUpServices
@@ -41,8 +41,17 @@ public sealed class PendingStartUpServices : PendingPort, IStartUpServices
     }
 
     public void UpdateNotificationPreferenceForLocalNotification() => Pending();
-    public void InitializeAds() => Pending();
-    public bool IsRewardedVideoAvailable() { Pending(); return false; }
+    // The ads are built: these two are real.
+    static readonly string[] Built = { nameof(InitializeAds), nameof(IsRewardedVideoAvailable) };
+    public override IEnumerable<string> PendingMembers => base.PendingMembers.Except(Built);
+
+    public void InitializeAds() => QZ.Ads.AdsManager.Initialize(false);
+
+    public bool IsRewardedVideoAvailable() => QZ.Ads.AdsManager.IsRewardedVideoAvailable(new List<QZ.Ads.AdsManager.ExcludedAdData>
+    {
+        new() { adType = Ads.RewardedVideoType.VideoNetwork, rewardedVideoId = QZ.Ads.AdsManager.rewardedVideoZone },
+        new() { adType = Ads.RewardedVideoType.VideoNetwork, rewardedVideoId = QZ.Ads.AdsManager.levelFailRewardedVideo },
+    });
     public void InitializeRemoteNotifications() => Pending();
     public bool IsNotificationAccepted() { Pending(); return false; }
     public bool CanShowNotificationPopup() { Pending(); return false; }

@@ -12,6 +12,9 @@ public static class PollfishSurveyController
         PlayerPrefs.SetInt(IapBonusKey, 1);
         PlayerPrefs.Save();
     }
+
+    /// <summary>Takes down the survey offers' curtains after a video that never started; the survey offers come later.</summary>
+    public static void RemoveCurtainsAndHandleEvent() => Play.PendingFeature.Log("PollfishSurveyController.RemoveCurtainsAndHandleEvent");
 }
 
 /// <summary>The prize wheel doubler owned through its purchase.</summary>

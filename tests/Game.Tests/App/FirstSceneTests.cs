@@ -177,8 +177,8 @@ public sealed class FirstSceneTests
         var pending = Assert.IsType<PendingStartUpServices>(CheckDirectGamePlay.Services);
         Assert.Equal(new[]
         {
-            "CanShowNotificationPopup", "InitializeAds", "InitializeRemoteNotifications", "InitializeServer", "IsNotificationAccepted",
-            "IsRewardedVideoAvailable", "SetCanShowNotificationPopup", "ShowNotificationPopup", "UpdateNotificationPreferenceForLocalNotification",
+            "CanShowNotificationPopup", "InitializeRemoteNotifications", "InitializeServer", "IsNotificationAccepted",
+            "SetCanShowNotificationPopup", "ShowNotificationPopup", "UpdateNotificationPreferenceForLocalNotification",
         }, pending.PendingMembers.OrderBy(n => n, StringComparer.Ordinal));
     }
 

@@ -41,8 +41,8 @@ public class LevelPortsTests
     // The start-up's services not built yet.
     static readonly string[] AllowedPendingStartUp =
     {
-        "CanShowNotificationPopup", "InitializeAds", "InitializeRemoteNotifications", "InitializeServer", "IsNotificationAccepted",
-        "IsRewardedVideoAvailable", "SetCanShowNotificationPopup", "ShowNotificationPopup", "UpdateNotificationPreferenceForLocalNotification",
+        "CanShowNotificationPopup", "InitializeRemoteNotifications", "InitializeServer", "IsNotificationAccepted",
+        "SetCanShowNotificationPopup", "ShowNotificationPopup", "UpdateNotificationPreferenceForLocalNotification",
     };
 
     // The parts of built classes that wait for their feature, by the name each logs.
@@ -59,7 +59,8 @@ public class LevelPortsTests
         "MiniChallengesController.OnClickGoBack", "MiniChallengesController.OnClickMiniChallengeBtn", "MiniChallengesController.StartAnimation",
         "MiniChallengesController.StopAnimation", "MoreToExploreFeatureImagesDownloader.CheckToDownloadAssets",
         "MoreToExploreFeatureImagesDownloader.IsAllImagesDownloaded",
-        "PollfishSurveyController.CheckRewarededVideo", "PopupManager.CreateSignInWithEmailPopup", "QZController.CanShowLikeUsPopup",
+        "PollfishSurveyController.CheckRewarededVideo", "PollfishSurveyController.RemoveCurtainsAndHandleEvent",
+        "PopupManager.CreateSignInWithEmailPopup", "QZController.CanShowLikeUsPopup",
         "ServerController.SignInWithFacebook",
         "SpinWheelTutorial", "StarChestController.UpdateProgress",
         "StarTournamentQueuedPopUpInitData.StarTouranmentCallFromInvoke",
