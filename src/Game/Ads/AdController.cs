@@ -101,7 +101,7 @@ public sealed class AdController : MonoBehaviour
 
     // ---- readiness ----
 
-    static bool PlacementReady(string placement) => AdsManager.isAdAvailableAndReady(placement, false);
+    static bool PlacementReady(string placement) => QZ.Ads.AdsManager.isAdAvailableAndReady(placement, false);
     static bool CustomVideoAvailable()
     {
         var video = CustomVideoAdController.sharedInstance;
@@ -112,7 +112,7 @@ public sealed class AdController : MonoBehaviour
     public bool IsPlacementReady(string placement) => PlacementReady(placement);
 
     /// <summary>One of the two network placements is ready.</summary>
-    public bool IsVideoNetworkRewardedVideoAvailable() => PlacementReady(AdsManager.rewardedVideoZone) || PlacementReady(AdsManager.levelFailRewardedVideo);
+    public bool IsVideoNetworkRewardedVideoAvailable() => PlacementReady(QZ.Ads.AdsManager.rewardedVideoZone) || PlacementReady(QZ.Ads.AdsManager.levelFailRewardedVideo);
 
     /// <summary>Picks the kind of the next video by the configured priorities; false (and a new load) when none is ready.</summary>
     public bool IsRewardedVideoAvailable()
@@ -136,7 +136,7 @@ public sealed class AdController : MonoBehaviour
 
     int ReadyCount()
     {
-        int n = (PlacementReady(AdsManager.rewardedVideoZone) ? 1 : 0) + (PlacementReady(AdsManager.levelFailRewardedVideo) ? 1 : 0)
+        int n = (PlacementReady(QZ.Ads.AdsManager.rewardedVideoZone) ? 1 : 0) + (PlacementReady(QZ.Ads.AdsManager.levelFailRewardedVideo) ? 1 : 0)
             + (CustomVideoAvailable() ? 1 : 0);
         VLXDebug.Log("Rewarded videos ready: " + n);
         return n;
@@ -144,7 +144,7 @@ public sealed class AdController : MonoBehaviour
 
     public bool IsRewardedVideoAvailableForLevelFailDoubleVideo() => !DefaultData.UseQZAds && ReadyCount() >= 2;
     public bool IsAnyOfRewardedVideoAvailableToShowInStart() => !DefaultData.UseQZAds && ReadyCount() >= 1;
-    public bool IsAnyRewardedVideoAvailableAtGameStart() => !DefaultData.UseQZAds && PlacementReady(AdsManager.LoadingFirstTime);
+    public bool IsAnyRewardedVideoAvailableAtGameStart() => !DefaultData.UseQZAds && PlacementReady(QZ.Ads.AdsManager.LoadingFirstTime);
 
     // ---- playing ----
 
@@ -160,21 +160,21 @@ public sealed class AdController : MonoBehaviour
     bool FirstOf(params Func<bool>[] tries) => tries.Any(t => t());
 
     public bool ShowRewardedVideoForLevelFail2XVideo1stTime() => FirstOf(
-        () => PlayNetwork(AdsManager.rewardedVideoZone, false), () => PlayNetwork(AdsManager.levelFailRewardedVideo, false),
+        () => PlayNetwork(QZ.Ads.AdsManager.rewardedVideoZone, false), () => PlayNetwork(QZ.Ads.AdsManager.levelFailRewardedVideo, false),
         () => ShowCustomRewardedVideoAd(false));
 
     public bool ShowRewardedVideoForLevelFail2XVideo2ndTime() => FirstOf(
-        () => PlayNetwork(AdsManager.levelFailRewardedVideo, false), () => PlayNetwork(AdsManager.rewardedVideoZone, false),
+        () => PlayNetwork(QZ.Ads.AdsManager.levelFailRewardedVideo, false), () => PlayNetwork(QZ.Ads.AdsManager.rewardedVideoZone, false),
         () => ShowCustomRewardedVideoAd(false));
 
     public bool ShowRewardedVideoForLevelFail2XVideo2ndTimeWithCustomAdAtStart() => FirstOf(
-        () => ShowCustomRewardedVideoAd(false), () => PlayNetwork(AdsManager.levelFailRewardedVideo, false),
-        () => PlayNetwork(AdsManager.rewardedVideoZone, false));
+        () => ShowCustomRewardedVideoAd(false), () => PlayNetwork(QZ.Ads.AdsManager.levelFailRewardedVideo, false),
+        () => PlayNetwork(QZ.Ads.AdsManager.rewardedVideoZone, false));
 
     public bool ShowRewardedVideoAtGameStart() => FirstOf(
-        () => PlayNetwork(AdsManager.rewardedVideoZone, false), () => PlayNetwork(AdsManager.levelFailRewardedVideo, false));
+        () => PlayNetwork(QZ.Ads.AdsManager.rewardedVideoZone, false), () => PlayNetwork(QZ.Ads.AdsManager.levelFailRewardedVideo, false));
 
-    public bool RewardVideoAtGameStartToShown() => PlayNetwork(AdsManager.LoadingFirstTime, false);
+    public bool RewardVideoAtGameStartToShown() => PlayNetwork(QZ.Ads.AdsManager.LoadingFirstTime, false);
 
     /// <summary>Plays a video of the kind the last availability query found; the watchdog moves on when none starts.</summary>
     public void ShowRewardedVideo(bool considerTimeLimits, bool IsCalledFromCustomMethod)
@@ -198,15 +198,15 @@ public sealed class AdController : MonoBehaviour
             case RewardedVideoType.VideoNetwork:
                 bool zoneFirst = !placementToggle;
                 placementToggle = !placementToggle;
-                string first = zoneFirst ? AdsManager.rewardedVideoZone : AdsManager.levelFailRewardedVideo;
-                string second = zoneFirst ? AdsManager.levelFailRewardedVideo : AdsManager.rewardedVideoZone;
+                string first = zoneFirst ? QZ.Ads.AdsManager.rewardedVideoZone : QZ.Ads.AdsManager.levelFailRewardedVideo;
+                string second = zoneFirst ? QZ.Ads.AdsManager.levelFailRewardedVideo : QZ.Ads.AdsManager.rewardedVideoZone;
                 if (!PlayNetwork(first, considerTimeLimits)) PlayNetwork(second, considerTimeLimits);
                 break;
         }
     }
 
     /// <summary>The placement the next network play tries first.</summary>
-    public string NextNetworkPlacement => placementToggle ? AdsManager.levelFailRewardedVideo : AdsManager.rewardedVideoZone;
+    public string NextNetworkPlacement => placementToggle ? QZ.Ads.AdsManager.levelFailRewardedVideo : QZ.Ads.AdsManager.rewardedVideoZone;
 
     void PlayCustom(bool considerTimeLimits)
     {
@@ -435,14 +435,14 @@ public sealed class AdController : MonoBehaviour
     public bool IsInterstitalAvailable()
     {
         if (CheckIfNoAdsForFirst24Hrs()) return false;
-        return NetworkInterstitials().Any(_ => AdsManager.isAdAvailableAndReady(InterstitialPlacement, true));
+        return NetworkInterstitials().Any(_ => QZ.Ads.AdsManager.isAdAvailableAndReady(InterstitialPlacement, true));
     }
 
     /// <summary>Reports the network interstitial as shown when one may be (no playback starts here); false when none.</summary>
     public bool ShowInterstital()
     {
         var now = CustomDateTime.Now;
-        return NetworkInterstitials().Any(_ => !DefaultData.UseQZAds && AdsManager.isAdAvailableAndReady(InterstitialPlacement, true)
+        return NetworkInterstitials().Any(_ => !DefaultData.UseQZAds && QZ.Ads.AdsManager.isAdAvailableAndReady(InterstitialPlacement, true)
             && now >= ReadDate(InterstitialHoldKey, DateTime.MinValue));
     }
 
@@ -468,9 +468,9 @@ public sealed class AdController : MonoBehaviour
     public void CacheRewardedVideos()
     {
         if (Application.internetReachability == NetworkReachability.NotReachable || DefaultData.UseQZAds || isEditor) return;
-        PlacementReady(AdsManager.levelFailRewardedVideo);
-        PlacementReady(AdsManager.LoadingFirstTime);
-        PlacementReady(AdsManager.rewardedVideoZone);
+        PlacementReady(QZ.Ads.AdsManager.levelFailRewardedVideo);
+        PlacementReady(QZ.Ads.AdsManager.LoadingFirstTime);
+        PlacementReady(QZ.Ads.AdsManager.rewardedVideoZone);
     }
 
     public void SendCacheRequestForRewardedVideos() => CacheRewardedVideos();
@@ -478,7 +478,7 @@ public sealed class AdController : MonoBehaviour
     public void CacheEverything()
     {
         if (Application.internetReachability == NetworkReachability.NotReachable || DefaultData.UseQZAds) return;
-        AdsManager.isAdAvailableAndReady(InterstitialPlacement, true);
+        QZ.Ads.AdsManager.isAdAvailableAndReady(InterstitialPlacement, true);
         CacheRewardedVideos();
     }
 

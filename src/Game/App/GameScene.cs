@@ -60,6 +60,7 @@ public static partial class GameScene
         wallet.AddComponent<LivesTimeManager>();
         wallet.SetActive(true);
         new GameObject("GameSessionController").AddComponent<GameSessionController>();
+        LoadingAdInvokeRepeat.Place();
         new GameObject("AlterGemCheckController").AddComponent<AlterGemCheckController>();
         new GameObject("UserProgressSaver").AddComponent<UserProgressSaver>();
         var mapCamera = lmObject.AddComponent<MapCamera>();

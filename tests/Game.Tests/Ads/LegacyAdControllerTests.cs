@@ -93,8 +93,8 @@ public sealed class LegacyAdControllerTests : IDisposable
     {
         h.Host.Services.Settings.Set("ids.AppLovinInterstitialAdUnitID1", AdController.InterstitialPlacement);
         h.Host.Services.Ads.AutoComplete = true;
-        AdsManager.Initialize(false);
-        AdsManager.sharedInstance!.ads[0].InterstitialPriority = 1;
+        QZ.Ads.AdsManager.Initialize(false);
+        QZ.Ads.AdsManager.sharedInstance!.ads[0].InterstitialPriority = 1;
         DefaultData.SharedData().interstitalPriorities.Add(new AdPriorityInfo { adType = RewardedVideoType.VideoNetwork, priority = 1 });
         DefaultData.UseQZAds = false;
         Assert.True(h.Host.StepUntil(() => h.Host.Services.Ads.Interstitial.IsReady(AdController.InterstitialPlacement), 5));

@@ -17,23 +17,23 @@ public sealed class MediationTests : IDisposable
     public MediationTests()
     {
         Ads.AutoComplete = true;
-        AdsManager.Initialize(false);
+        QZ.Ads.AdsManager.Initialize(false);
     }
 
     public void Dispose() => h.Dispose();
 
-    static List<AdsObject> All => AdsManager.sharedInstance!.ads;
+    static List<AdsObject> All => QZ.Ads.AdsManager.sharedInstance!.ads;
 
     void Loaded(float seconds = 6) => Assert.True(h.Host.StepUntil(() => All.Take(3).All(a => Ads.Rewarded.IsReady(a.RewardedVideoId!)), seconds, 0.1f));
 
     /// <summary>Plays one request with an auto-completing stand-in; the result and the ids played, in order.</summary>
-    (bool? result, List<string?> played) Play(bool descending = false, List<AdsManager.ExcludedAdData>? excluded = null, bool single = true)
+    (bool? result, List<string?> played) Play(bool descending = false, List<QZ.Ads.AdsManager.ExcludedAdData>? excluded = null, bool single = true)
     {
         bool? result = null;
         var played = new List<string?>();
         void Shown(string unit) => played.Add(unit);
         Ads.Rewarded.Displayed += Shown;
-        AdsManager.ShowRewardedVideo(0.1f, single, ok => result = ok, false, excluded, null, descending, true);
+        QZ.Ads.AdsManager.ShowRewardedVideo(0.1f, single, ok => result = ok, false, excluded, null, descending, true);
         h.StepFor(0.5f);
         Ads.Rewarded.Displayed -= Shown;
         return (result, played);
@@ -43,9 +43,9 @@ public sealed class MediationTests : IDisposable
     public void Equal_priorities_keep_creation_order_both_ways_and_zero_or_below_never_plays()
     {
         Assert.Equal(new[] { "AppLovinMax", "AppLovinMax", "AppLovinMax", "CustomAd" }, All.Select(a => a.gameObject.name));
-        Assert.Equal(new[] { "rewarded-1", "rewarded-2", "rewarded-3", null }, AdsManager.RewardedVideoOrder().Select(a => a.RewardedVideoId));
+        Assert.Equal(new[] { "rewarded-1", "rewarded-2", "rewarded-3", null }, QZ.Ads.AdsManager.RewardedVideoOrder().Select(a => a.RewardedVideoId));
         // The game's own video (3) goes first when descending; the three equal ones keep their order.
-        Assert.Equal(new[] { null, "rewarded-1", "rewarded-2", "rewarded-3" }, AdsManager.RewardedVideoOrder(true).Select(a => a.RewardedVideoId));
+        Assert.Equal(new[] { null, "rewarded-1", "rewarded-2", "rewarded-3" }, QZ.Ads.AdsManager.RewardedVideoOrder(true).Select(a => a.RewardedVideoId));
         Loaded();
         Assert.Equal("rewarded-1", Play(true).played.Single());
         Loaded();
@@ -56,8 +56,8 @@ public sealed class MediationTests : IDisposable
         Assert.Equal(new[] { "rewarded-3" }, played);
         // Before the configuration no object has an interstitial priority: none shows, though one is loaded.
         Assert.True(Ads.Interstitial.IsReady("interstitial-1"));
-        Assert.False(AdsManager.IsInterstitialAvailable());
-        AdsManager.ShowInterstitial();
+        Assert.False(QZ.Ads.AdsManager.IsInterstitialAvailable());
+        QZ.Ads.AdsManager.ShowInterstitial();
         h.StepFor(0.2f);
         Assert.True(Ads.Interstitial.IsReady("interstitial-1"));
     }
@@ -68,11 +68,11 @@ public sealed class MediationTests : IDisposable
         var data = DefaultData.SharedData();
         data.interstitalPriorities.Add(new AdPriorityInfo { adType = RewardedVideoType.Applovin, priority = 2 });
         data.rewardedVideoPriorities.Add(new AdPriorityInfo { adType = RewardedVideoType.Custom, priority = 1 });
-        AdsManager.sharedInstance!.SetupAdPriorities();
+        QZ.Ads.AdsManager.sharedInstance!.SetupAdPriorities();
         Assert.Equal(new[] { (2, -1), (2, -1), (2, -1), (-1, 1) }, All.Select(a => (a.InterstitialPriority, a.RewardedVideoPriority)));
         Loaded();
-        Assert.True(AdsManager.IsInterstitialAvailable());
-        Assert.False(AdsManager.IsRewardedVideoAvailable());
+        Assert.True(QZ.Ads.AdsManager.IsInterstitialAvailable());
+        Assert.False(QZ.Ads.AdsManager.IsRewardedVideoAvailable());
     }
 
     [Fact]
@@ -94,11 +94,11 @@ public sealed class MediationTests : IDisposable
 
         var prompt = AdLoadingPromptController.Build(new GameObject("Canvas", typeof(RectTransform)).transform);
         int shows = 0;
-        AdsManager.OnRewardedVideoShown += () => shows++;
-        var excluded = All.Select(a => new AdsManager.ExcludedAdData { adType = a.MyType, rewardedVideoId = a.RewardedVideoId }).ToList();
+        QZ.Ads.AdsManager.OnRewardedVideoShown += () => shows++;
+        var excluded = All.Select(a => new QZ.Ads.AdsManager.ExcludedAdData { adType = a.MyType, rewardedVideoId = a.RewardedVideoId }).ToList();
         Loaded();
         bool? r = null;
-        AdsManager.ShowRewardedVideo(0.1f, true, ok => r = ok, false, excluded);
+        QZ.Ads.AdsManager.ShowRewardedVideo(0.1f, true, ok => r = ok, false, excluded);
         Assert.False(r);
         Assert.False(prompt.AdLoadingGO!.activeSelf);
         Assert.Equal(0, shows);
@@ -114,7 +114,7 @@ public sealed class MediationTests : IDisposable
         bool? result = null;
         int shown = 0;
         Ads.Rewarded.Displayed += _ => shown++;
-        AdsManager.ShowRewardedVideo(1f, single, ok => result = ok);
+        QZ.Ads.AdsManager.ShowRewardedVideo(1f, single, ok => result = ok);
         Assert.Equal(paidFirst ? true : null, result);
         h.StepFor(0.9f);
         Assert.Equal(paidFirst ? 0 : 1, shown);
@@ -128,23 +128,23 @@ public sealed class MediationTests : IDisposable
     {
         Loaded();
         h.Host.Network.Reachable = false;
-        Assert.False(AdsManager.IsRewardedVideoAvailable());
+        Assert.False(QZ.Ads.AdsManager.IsRewardedVideoAvailable());
         Assert.Equal(true, Play().result);
         h.Host.Network.Reachable = true;
         Ads.NoFill = true;
         Assert.True(Play().result);
         // Two of three are used up and find no fill: one ready object is no double.
-        Assert.True(AdsManager.IsRewardedVideoAvailable());
-        Assert.False(AdsManager.IsDoubleRewardedVideoAvailable);
+        Assert.True(QZ.Ads.AdsManager.IsRewardedVideoAvailable());
+        Assert.False(QZ.Ads.AdsManager.IsDoubleRewardedVideoAvailable);
         Ads.NoFill = false;
         Loaded(140);
-        Assert.True(AdsManager.IsDoubleRewardedVideoAvailable);
+        Assert.True(QZ.Ads.AdsManager.IsDoubleRewardedVideoAvailable);
         // A rewarded placement query only looks at objects with an interstitial priority.
-        Assert.False(AdsManager.isAdAvailableAndReady("rewarded-1", false));
+        Assert.False(QZ.Ads.AdsManager.isAdAvailableAndReady("rewarded-1", false));
         All[0].InterstitialPriority = 1;
-        Assert.True(AdsManager.isAdAvailableAndReady("rewarded-1", false));
-        Assert.True(AdsManager.isAdAvailableAndReady("interstitial-1", true));
-        Assert.False(AdsManager.isAdAvailableAndReady("rewarded-2", false));
+        Assert.True(QZ.Ads.AdsManager.isAdAvailableAndReady("rewarded-1", false));
+        Assert.True(QZ.Ads.AdsManager.isAdAvailableAndReady("interstitial-1", true));
+        Assert.False(QZ.Ads.AdsManager.isAdAvailableAndReady("rewarded-2", false));
     }
 
     [Theory]
