@@ -30,6 +30,7 @@ public static partial class GameScene
             var child = UiParts.Stretch(canvas, name);
             child.gameObject.SetActive(false);
         }
+        Store.FreeCurrencyTutorialTemplates.Fill(canvas.Find(Store.FreeCurrencyTutorial.OverlayName)!);
         return canvas.gameObject;
     }
 

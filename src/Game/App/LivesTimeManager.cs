@@ -238,6 +238,16 @@ public class LivesTimeManager : MonoBehaviour
         OnTimerEnd?.Invoke();
     }
 
+    /// <summary>A refill countdown runs: lives below the cap (unlimited lives count as full) and seconds left.</summary>
+    public bool IsCountingDown
+    {
+        get
+        {
+            var wallet = FindInitScript();
+            return wallet != null && currentTimer > 0 && wallet.GetLife() < wallet.CapOfLife;
+        }
+    }
+
     /// <summary>Halves what is left of the countdown (paid for in the lives shop).</summary>
     public void DecreaseCurrentTimeByHalf()
     {

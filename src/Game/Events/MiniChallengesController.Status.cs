@@ -12,6 +12,8 @@ public partial class MiniChallengesController
     /// <summary>The treasure-hunt canvas and its camera, shown while its popups and levels are on screen.</summary>
     public GameObject? miniChallengeCanvas;
     public GameObject? miniChallengeCamera;
+    /// <summary>The dark layer shown behind popups placed on the treasure-hunt canvas.</summary>
+    public GameObject? blackLeyer;
 
     /// <summary>The player has begun the current challenge.</summary>
     public bool challengeStarted;

@@ -33,15 +33,16 @@ public sealed class MapHeaderPort : IMapHeader
 }
 
 /// <summary>
-/// The header's offers: the gem store opens and leaves the shop tab, the heart inventory opens; the free-currency
-/// tutorial and the survey refill offer wait for their features.
+/// The header's offers: the gem store opens and leaves the shop tab, the heart inventory opens, the free-currency
+/// tutorial takes the gem taps while it runs; the survey refill offer waits for its feature.
 /// </summary>
 public sealed class HeaderOffers : PendingPort, IHeaderOffers
 {
     protected override Type Role => typeof(IHeaderOffers);
 
     public override IEnumerable<string> PendingMembers =>
-        base.PendingMembers.Where(m => m != nameof(OpenGemsStore) && m != nameof(HideGemsStore) && m != nameof(OpenHeartInventory));
+        base.PendingMembers.Where(m => m is not (nameof(OpenGemsStore) or nameof(HideGemsStore) or nameof(OpenHeartInventory)
+            or nameof(IsFreeCurrencyTutorialActive) or nameof(OpenStarterPack)));
 
     public void OpenGemsStore() => Store.GemsStoreController.OpenGemsStore();
 
@@ -57,12 +58,12 @@ public sealed class HeaderOffers : PendingPort, IHeaderOffers
         if (popups != null) popups.createHeartInventory();
     }
 
-    public bool IsFreeCurrencyTutorialActive()
-    {
-        Pending();
-        return false;
-    }
+    public bool IsFreeCurrencyTutorialActive() => Store.FreeCurrencyTutorial.IsActive();
 
-    public void OpenStarterPack() => Pending();
+    public void OpenStarterPack()
+    {
+        var tutorial = Store.FreeCurrencyTutorial.Overlay();
+        if (tutorial != null) tutorial.OpenStarterPack();
+    }
     public void ShowLivesRefillOffer() => Pending();
 }

@@ -18,7 +18,9 @@ public partial class AnimationManager
         SoundController.PlayClickIfPresent();
         var wallet = InitScript.Instance;
         if (wallet != null) wallet.EnableCanvasRQ();
-        GemsStoreController.OpenGemsStore();
+        var tutorial = FreeCurrencyTutorial.Overlay();
+        if (tutorial != null && tutorial.IsFreeCurrencyTutorialActive) tutorial.OpenStarterPack();
+        else GemsStoreController.OpenGemsStore();
     }
 
     /// <summary>Buys count boosters for the price; with too few gems the gem store opens and nothing is spent.</summary>

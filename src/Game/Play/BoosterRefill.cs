@@ -134,7 +134,8 @@ public class RefilBoostsInfo : MonoBehaviour
         {
             boostImage.SetNativeSize();
             var size = boostImage.rectTransform.sizeDelta;
-            float scale = size.x <= 128 && size.y <= 128 ? 0.65f : size.x > 128 && size.y > 128 ? 0.35f : 1f;
+            // Small pictures shrink to 0.65, any picture with a side above 128 to 0.35.
+            float scale = size.x <= 128 && size.y <= 128 ? 0.65f : 0.35f;
             boostImage.rectTransform.sizeDelta = size * scale;
         }
         if (showPlus && !showLock)

@@ -106,6 +106,7 @@ public partial class LevelManager
 
     void EnterMap()
     {
+        CancelInvoke(nameof(DecreaseMovesText));
         var music = Music();
         if (PlayerPrefs.GetInt(OpenLevelTestKey) > 0 || music == null)
         {
@@ -124,6 +125,8 @@ public partial class LevelManager
 
     void EnterPrepareGame()
     {
+        // A skip's count-down of the moves left belongs to the level that ended.
+        CancelInvoke(nameof(DecreaseMovesText));
         shouldFinishGame = false;
         UnlimitedBoosterController.isPlayerPlayedLevelProperly = false;
         CascadePictures.Start(this);

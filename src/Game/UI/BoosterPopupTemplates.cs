@@ -96,25 +96,31 @@ public static class BoosterPopupTemplates
     /// <summary>The lives shop: a full refill for gems ("BuyLife", two levels under the shop) and the claim of the saved hearts.</summary>
     static GameObject BuildLiveShop()
     {
-        var parts = PopupFrame.Build("LiveShop", "More Lives", "Refill all your lives now!", "", cardHeight: 720, mainName: "BuyLife");
+        var parts = PopupFrame.Build("LiveShop", "More Lives", "Refill all your lives now!", "", cardHeight: 880, mainName: "BuyLife");
         parts.Title.gameObject.AddComponent<VLXLocalize>().term = "LiveShop_Title";
         parts.Message.gameObject.AddComponent<VLXLocalize>().term = "LiveShop_Message";
         var message = (RectTransform)parts.Message.transform;
-        message.offsetMin = new Vector2(56, 330);
+        message.offsetMin = new Vector2(56, 500);
         var shop = parts.Root.AddComponent<Store.LifeShop>();
         var menus = parts.Root.AddComponent<AnimationManager>();
         GemPrice(parts.MainButton.transform, parts.MainButtonText, out var price);
-        shop.gemPriceText = price;
+        price.text = shop.CostOfRefill.ToString(System.Globalization.CultureInfo.InvariantCulture);
         parts.MainButton.onClick.AddPersistentListener(menus, nameof(AnimationManager.BuyLifeFromShop));
 
-        var claim = UIBuild.Child(parts.Panel, "Claim", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
-        claim.sizeDelta = new Vector2(420, 90);
-        claim.anchoredPosition = new Vector2(0, 230);
-        var face = UiKit.Apply(claim.gameObject.AddComponent<Image>(), UiKit.BlueButton, new Color(0.25f, 0.5f, 0.9f, 1f), 36);
-        var button = claim.gameObject.AddComponent<Button>();
-        button.targetGraphic = face;
-        shop.livesClaimText = PopupFrame.Label(UIBuild.Stretch(claim, "Text", 12), "", 30, Color.white, FontStyle.Bold);
-        shop.livesClaimText.raycastTarget = false;
+        // The next life's countdown and the button that halves it for one gem.
+        var timerRt = UIBuild.Child(parts.Panel, "Timer", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
+        timerRt.sizeDelta = new Vector2(420, 60);
+        timerRt.anchoredPosition = new Vector2(0, 430);
+        shop.timerText = PopupFrame.Label(timerRt, "", 40, new Color(0.45f, 0.22f, 0.1f, 1f), FontStyle.Bold);
+        shop.timerText.raycastTarget = false;
+        var (halfButton, halfText) = ShopButton(parts.Panel, "OneGem", 338, new Vector2(300, 96), UiKit.GreenButton, new Color(0.3f, 0.75f, 0.3f, 1f), 38);
+        halfText.gameObject.AddComponent<Outline>().effectColor = new Color(0.1f, 0.35f, 0.1f, 1f);
+        shop.gemPriceText = halfText;
+        shop.oneGemButton = halfButton;
+        halfButton.onClick.AddPersistentListener(shop, nameof(Store.LifeShop.OnOneGemPressed));
+
+        var (button, claimText) = ShopButton(parts.Panel, "Claim", 230, new Vector2(420, 90), UiKit.BlueButton, new Color(0.25f, 0.5f, 0.9f, 1f), 30);
+        shop.livesClaimText = claimText;
         shop.extraLifeClaim = button;
         button.onClick.AddPersistentListener(menus, nameof(AnimationManager.ExtraMovesDeduction));
         parts.Close.onClick.AddPersistentListener(parts.Root.AddComponent<PopupCloseButton>(), nameof(PopupCloseButton.Close));
@@ -247,6 +253,20 @@ public static class BoosterPopupTemplates
     }
 
     // A price on a button: the gem in front of the number ("Price").
+    /// <summary>A button of the lives shop, centred at a height over the card's foot, with its label.</summary>
+    static (Button, Text) ShopButton(RectTransform panel, string name, float y, Vector2 size, string art, Color fallback, int fontSize)
+    {
+        var rt = UIBuild.Child(panel, name, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
+        rt.sizeDelta = size;
+        rt.anchoredPosition = new Vector2(0, y);
+        var face = UiKit.Apply(rt.gameObject.AddComponent<Image>(), art, fallback, 36);
+        var button = rt.gameObject.AddComponent<Button>();
+        button.targetGraphic = face;
+        var label = PopupFrame.Label(UIBuild.Stretch(rt, "Text", 12), "", fontSize, Color.white, FontStyle.Bold);
+        label.raycastTarget = false;
+        return (button, label);
+    }
+
     static void GemPrice(Transform button, Text label, out Text price)
     {
         label.text = "";
@@ -259,10 +279,14 @@ public static class BoosterPopupTemplates
         price.raycastTarget = false;
     }
 
-    static Image Picture(RectTransform parent, string name, Sprite? sprite, float x, float y, float size)
+    static Image Picture(RectTransform parent, string name, Sprite? sprite, float x, float y, float size) =>
+        Picture(parent, name, sprite, x, y, size, size);
+
+    /// <summary>A picture that keeps its proportions and lets taps through, centred at (x, y).</summary>
+    internal static Image Picture(RectTransform parent, string name, Sprite? sprite, float x, float y, float w, float h)
     {
         var rt = UIBuild.Child(parent, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
-        rt.sizeDelta = new Vector2(size, size);
+        rt.sizeDelta = new Vector2(w, h);
         rt.anchoredPosition = new Vector2(x, y);
         var image = rt.gameObject.AddComponent<Image>();
         image.sprite = sprite;

@@ -24,6 +24,7 @@ public static class PopupTemplates
         Store.GemsStoreTemplates.Register();
         Store.PurchasePopupTemplates.Register();
         Store.StarterPackTemplates.Register();
+        Store.FreeCurrencyTutorialTemplates.Register();
         Store.OfferPopupTemplates.Register();
         Store.LivesOfferTemplates.Register();
         Store.GemsMovmentAnimationController.RegisterTemplates();

@@ -37,6 +37,13 @@ internal static class DesktopProcess
     public static Result RunDesktopWhile(int timeoutSeconds, Action<Process> untilExit, params string[] args) =>
         Run("dotnet", new[] { ExecutablePath() }.Concat(args).ToArray(), timeoutSeconds, untilExit);
 
+    /// <summary>
+    /// The same with the quit signals' default actions restored first: a test run started in the background of a shell
+    /// ignores SIGINT, and the program would inherit that (env replaces itself with dotnet, so the process id stays).
+    /// </summary>
+    public static Result RunDesktopWithSignalsWhile(int timeoutSeconds, Action<Process> untilExit, params string[] args) =>
+        Run("env", new[] { "--default-signal=INT,TERM", "dotnet", ExecutablePath() }.Concat(args).ToArray(), timeoutSeconds, untilExit);
+
     static Result Run(string file, string[] args, int timeoutSeconds, Action<Process>? whileRunning = null)
     {
         var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
@@ -55,7 +62,10 @@ internal static class DesktopProcess
         if (!p.WaitForExit(timeoutSeconds * 1000))
         {
             p.Kill(entireProcessTree: true);
-            Assert.Fail($"{file} {string.Join(' ', args)} did not finish within {timeoutSeconds} s.");
+            p.WaitForExit();
+            // What the program wrote last says where it stopped.
+            string Tail(string text) => text.Length <= 4000 ? text : text[^4000..];
+            Assert.Fail($"{file} {string.Join(' ', args)} did not finish within {timeoutSeconds} s.\nstderr:\n{Tail(stderr.Result)}\nstdout:\n{Tail(stdout.Result)}");
         }
         p.WaitForExit();
         return new Result(p.ExitCode, stdout.Result, stderr.Result);

@@ -36,7 +36,7 @@ public class QuitSignalTests
         using var tmp = new TempDir();
         var data = tmp.File("data");
         // The game scene at once: a fresh first scene waits for the player to accept the terms of use.
-        var run = DesktopProcess.RunDesktopWhile(120, SignalOnceRunning(data, signal),
+        var run = DesktopProcess.RunDesktopWithSignalsWhile(120, SignalOnceRunning(data, signal),
             "--headless", "--frames", "1000000", "--data-dir", data, "--scene", "Game");
         AssertQuitSequenceRan(run, data, name);
     }
@@ -46,7 +46,7 @@ public class QuitSignalTests
     {
         using var tmp = new TempDir();
         var data = tmp.File("data");
-        var run = DesktopProcess.RunDesktopWhile(120, SignalOnceRunning(data, "TERM"),
+        var run = DesktopProcess.RunDesktopWithSignalsWhile(120, SignalOnceRunning(data, "TERM"),
             "--frames", "1000000", "--data-dir", data, "--scene", "Game");
         AssertQuitSequenceRan(run, data, "SIGTERM");
         Assert.True(File.Exists(Path.Combine(data, "engine", "window.json")), "window.json not stored");

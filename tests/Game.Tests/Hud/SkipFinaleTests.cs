@@ -62,4 +62,28 @@ public class SkipFinaleTests
         Assert.True(h.Host.StepUntil(() => score.text == text, 2), "the score shows " + score.text);
         Assert.Equal(text, panel.Find("BestScore")!.GetComponent<Brambleton.Engine.UI.Text>()!.text);
     }
+
+    [Fact]
+    public void A_count_down_still_running_when_the_level_ends_leaves_the_next_levels_moves_alone()
+    {
+        using var h = GameSceneFixture.Boot(GameSceneFixture.CollectThree, 3, before: () => PlayerPrefs.SetInt(TutorialManager.firstTimeLvl1TutorialPrefs, 1));
+        h.StepFor(0.5f);
+        var lm = GameSceneFixture.Play(h);
+        DefaultData.SharedData().minLevelToShowTapToSkipButton = 1;
+        GameSceneFixture.Paint(h.Host, lm, GameSceneFixture.BottomLineColours);
+        PointerDrag.Between(h.Host, lm, 3, 2, 2, 2);
+        var skip = lm.SkipButtonGObj!;
+        Assert.True(h.Host.StepUntil(() => skip.activeSelf, 20), "no skip button");
+        // More moves left than the finale has time to count down.
+        lm.Limit = 400;
+        h.Host.Input.Tap((RectTransform)skip.transform);
+        Assert.True(h.Host.StepUntil(() => lm.gameStatus == GameState.Win, 8), "the level never ends");
+        var next = GameObject.Find("MenuComplete")!.transform.FindDeep("Next") as RectTransform;
+        Assert.True(h.Host.StepUntil(() => next!.gameObject.activeInHierarchy, 5), "no Next button");
+        h.StepFor(2f);
+        h.Host.Input.Tap(next!);
+        Assert.True(h.Host.StepUntil(() => lm.gameStatus == GameState.Playing && lm.currentLevel == 2, 15), "level 2 is not played: " + lm.gameStatus);
+        h.StepFor(3f);
+        Assert.Equal(lm.TotalMoves, lm.Limit);
+    }
 }

@@ -60,6 +60,8 @@ public class MapBuilderTests
     {
         using var h = new GameTestHost();
         DatabaseManager.SetLevelStars(new List<(int, int)> { (1, 3), (2, 1), (3, 2) });
+        // Seen already: the free-gems walk before level 4 would cover the map.
+        PlayerPrefs.SetInt(InitScript.FreeCurrencyTutorialKey, 1);
         var updater = OpenMap(h);
         h.CloseQueuedPopups();
         string Label(int n) => MapButtons.Get(n).transform.Find("Number/Text")!.GetComponent<Brambleton.Engine.UI.Text>()!.text;

@@ -187,6 +187,7 @@ internal sealed class RoadRun : IDisposable
         var lm = Lm;
         if (lm == null) return;
         if (CloseQueuedPopup()) return;
+        if (FreeGemsWalk()) return;
         switch (lm.gameStatus)
         {
             case GameState.Map:
@@ -294,6 +295,25 @@ internal sealed class RoadRun : IDisposable
         var at = overlay.Arrange(ad).buttons[index].center;
         Host.Input.Tap(new Vector2(at.x, Host.Renderer.ScreenHeight - at.y));
         Did("close the ad");
+        return true;
+    }
+
+    float gemsTappedAt = -10f;
+
+    /// <summary>The free-gems walk over the map: the header's gems, then each step's one button.</summary>
+    bool FreeGemsWalk()
+    {
+        var walk = Brambleton.Game.Store.FreeCurrencyTutorial.Overlay();
+        if (walk == null || !walk.gameObject.activeInHierarchy || !walk.IsFreeCurrencyTutorialActive) return false;
+        if (TapFirst("ClaimBtn", "GreenButton", "OkBtn")) return true;
+        var gems = MapUIController.SharedController?.topUI?.gemGameObject;
+        bool offered = walk.FreeStarter != null && walk.FreeStarter.activeInHierarchy;
+        if (!offered && gems != null && gems.activeInHierarchy && Time.unscaledTime - gemsTappedAt > 1.5f)
+        {
+            gemsTappedAt = Time.unscaledTime;
+            Host.Input.Tap(RectTransformUtility.CenterOnScreen((RectTransform)gems.transform));
+            Did("tap the header gems (free gems walk)");
+        }
         return true;
     }
 

@@ -289,7 +289,8 @@ public sealed class StarterPackTests
         var logged = EventLogger.LoggedEvents.Single(e => e.Name == "StarterPackPurchased").Values;
         Assert.Equal(pack.gems, logged["Gems"]);
         Assert.All(Boosters, b => Assert.Equal(1, logged[b]));
-        Assert.True(FreeCurrencyTutorial.isNormalInApp);
+        // The thank-you of the purchase has opened.
+        Assert.True(FreeCurrencyTutorial.Overlay()!.gameObject.activeSelf);
     }
 
     [Fact]

@@ -182,6 +182,8 @@ public class LessonMovesThroughPointerTests
         var h = new GameTestHost();
         h.Host.FailOnError = true;
         for (int before = 1; before < level; before++) DatabaseManager.SetLevelStars(before, 3);
+        // The free-gems walk before its level is not these lessons' concern.
+        PlayerPrefs.SetInt(InitScript.FreeCurrencyTutorialKey, 1);
         DefaultData.SharedData().PrePlayAnimationDelay = 0.5f;
         DefaultData.WhenReady(() => DefaultData.SharedData().LevelHintLoadingScreenDelayMultiplier = 0.25f);
         GameScene.Register();

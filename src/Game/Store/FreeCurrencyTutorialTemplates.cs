@@ -1,0 +1,173 @@
+using Brambleton.Engine;
+using Brambleton.Engine.UI;
+using Brambleton.Game.UI;
+
+namespace Brambleton.Game.Store;
+
+/// <summary>The free-currency overlay's panels and its four popups: congratulation, thank-you and the two lucky spins.</summary>
+public static class FreeCurrencyTutorialTemplates
+{
+    static readonly Color Dim = new(0.05f, 0.03f, 0.12f, 0.62f);
+    static readonly Color Gold = new(1f, 0.82f, 0.1f, 1f);
+
+    public static void Register()
+    {
+        TemplateRegistry.Register(FreeCurrencyTutorial.CongratsTemplate, () => Reward("CongratsPopUp", "Congratulations!", true));
+        TemplateRegistry.Register(FreeCurrencyTutorial.BonusTemplate, () => Reward("BonusPopUp", "Thank you!", false));
+        TemplateRegistry.Register(FreeCurrencyTutorial.SpinTemplate, () => Spin("GemsLuckySpinPopup", 1));
+        TemplateRegistry.Register(FreeCurrencyTutorial.Spin5xTemplate, () => Spin("GemsLuckySpinPopup5xGems", 5));
+    }
+
+    /// <summary>A popup of the shared frame whose own backdrop stays clear: the overlay dims the map.</summary>
+    static PopupFrameParts Frame(string name, string title, string message, string main, float height)
+    {
+        var parts = PopupFrame.Build(name, title, message, main, cardHeight: height);
+        parts.Close.gameObject.SetActive(false);
+        var backdrop = parts.Root.transform.Find("BG");
+        if (backdrop != null) backdrop.gameObject.SetActive(false);
+        return parts;
+    }
+
+    static Image Picture(RectTransform parent, string name, Sprite? sprite, float x, float y, float w, float h) =>
+        BoosterPopupTemplates.Picture(parent, name, sprite, x, y, w, h);
+
+    /// <summary>The congratulation (gems over turning rays, with a sparkle) or the thank-you (a gift of gems).</summary>
+    static GameObject Reward(string name, string title, bool rays)
+    {
+        var parts = Frame(name, title, "", "Continue", 640);
+        parts.MainButtonText.gameObject.AddComponent<VLXLocalize>().term = "Continue";
+        var message = (RectTransform)parts.Message.transform;
+        message.offsetMin = new Vector2(56, 170);
+        message.offsetMax = new Vector2(-56, -380);
+        if (rays)
+        {
+            var glow = Picture(parts.Panel, "Rays", UiKit.Get(UiKit.Rays), 0, 110, 360, 360);
+            glow.color = new Color(1f, 0.92f, 0.55f, 0.9f);
+        }
+        var gems = Picture(parts.Panel, "Gems", StoreArt.Sprite("GemPack3"), 0, 110, 200, 200);
+        if (rays)
+        {
+            var sparkle = Picture((RectTransform)gems.transform, "Sparkle", UiKit.Get(UiKit.LoadingSparkle), 60, 60, 90, 90);
+            sparkle.color = Color.white;
+        }
+        return parts.Root;
+    }
+
+    /// <summary>The lucky spin: the gem wheel and its Spin button; the five-times one after a large purchase.</summary>
+    static GameObject Spin(string name, int times)
+    {
+        var parts = Frame(name, times > 1 ? "Lucky Spin x5" : "Lucky Spin", "", "Spin", 720);
+        parts.Message.gameObject.SetActive(false);
+        var spin = parts.Root.AddComponent<GemsLuckySpin>();
+        var glow = Picture(parts.Panel, "Rays", UiKit.Get(UiKit.Rays), 0, 60, 460, 460);
+        glow.color = new Color(1f, 0.9f, 0.5f, 0.7f);
+        var wheel = UIBuild.Child(parts.Panel, "Wheel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        wheel.sizeDelta = new Vector2(380, 380);
+        wheel.anchoredPosition = new Vector2(0, 60);
+        UiKit.Apply(wheel.gameObject.AddComponent<Image>(), UiKit.ItemSlot, new Color(0.55f, 0.3f, 0.8f, 1f), 190).raycastTarget = false;
+        for (int k = 0; k < 8; k++)
+        {
+            float a = k * Mathf.PI / 4f;
+            Picture(wheel, "Gem" + k, StoreArt.Sprite("GemPack0"), Mathf.Sin(a) * 130, Mathf.Cos(a) * 130, 70, 70);
+        }
+        spin.wheel = wheel;
+        var pointer = Picture(parts.Panel, "Pointer", UiKit.Get(UiKit.TutorialArrow), 0, 270, 70, 80);
+        pointer.color = Gold;
+        parts.MainButton.onClick.AddPersistentListener(spin, nameof(GemsLuckySpin.OnSpinPressed));
+        spin.spinButton = parts.MainButton;
+        return parts.Root;
+    }
+
+    /// <summary>Fills the overlay object: the dimming image, the character, the arrow and the three panels.</summary>
+    public static void Fill(Transform overlay)
+    {
+        var root = (RectTransform)overlay;
+        var dim = root.gameObject.AddComponent<Image>();
+        dim.color = Dim;
+        var tutorial = root.gameObject.AddComponent<FreeCurrencyTutorial>();
+
+        var arrow = Picture(root, "Arrow", UiKit.Get(UiKit.TutorialArrow), 0, 0, 110, 130);
+        // Hung from its top edge, just under the header's gems.
+        arrow.rectTransform.pivot = new Vector2(0.5f, 1f);
+        tutorial.arrowImage = arrow.gameObject;
+        var character = UIBuild.Child(root, "Character", new Vector2(0, 0), new Vector2(0, 0));
+        character.sizeDelta = new Vector2(300, 380);
+        character.anchoredPosition = new Vector2(170, 470);
+        var face = character.gameObject.AddComponent<Image>();
+        face.sprite = UiKit.Get(UiKit.InfoCharacter);
+        face.preserveAspect = true;
+        face.raycastTarget = false;
+        tutorial.tutorialCharacter = character.gameObject;
+
+        var welcome = UIBuild.Child(root, "WelcomeMessage", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        welcome.sizeDelta = new Vector2(520, 240);
+        welcome.anchoredPosition = new Vector2(60, 120);
+        UiKit.Apply(welcome.gameObject.AddComponent<Image>(), UiKit.Panel, new Color(1f, 0.96f, 0.88f, 1f), 40).raycastTarget = false;
+        var welcomeText = PopupFrame.Label(UIBuild.Stretch(welcome, "MessageText", 30), "", 34, new Color(0.35f, 0.2f, 0.1f, 1f), FontStyle.Bold);
+        welcomeText.raycastTarget = false;
+        tutorial.WelcomeMessage = welcome.gameObject;
+
+        var free = Frame("FreeStarter", "Welcome Gift", "", "Claim", 600);
+        free.MainButtonText.gameObject.AddComponent<VLXLocalize>().term = "Claim";
+        free.MainButton.gameObject.name = "ClaimBtn";
+        free.Message.gameObject.name = "MessageText";
+        ((RectTransform)free.Message.transform).offsetMin = new Vector2(56, 170);
+        ((RectTransform)free.Message.transform).offsetMax = new Vector2(-56, -380);
+        Picture(free.Panel, "Gems", StoreArt.Sprite("GemPack2"), 0, 130, 180, 180);
+        var count = UIBuild.Child(free.Panel, "GemsCountText", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        count.sizeDelta = new Vector2(400, 70);
+        count.anchoredPosition = new Vector2(0, 10);
+        var countText = PopupFrame.Label(count, "", 48, new Color(0.45f, 0.2f, 0.6f, 1f), FontStyle.Bold);
+        countText.raycastTarget = false;
+        free.MainButton.onClick.AddPersistentListener(tutorial, nameof(FreeCurrencyTutorial.OnClickClaimBtn));
+        Adopt(root, free.Root);
+        tutorial.FreeStarter = free.Root;
+
+        var visit = Frame("VisitStorePopUp", "Gem Store", "", "OK", 520);
+        visit.MainButton.gameObject.name = "OkBtn";
+        visit.MainButtonText.gameObject.AddComponent<VLXLocalize>().term = "OK";
+        var character2 = Picture(visit.Panel, "Character", UiKit.Get(UiKit.InfoCharacter), -220, 200, 160, 200);
+        character2.transform.SetAsFirstSibling();
+        visit.MainButton.onClick.AddPersistentListener(tutorial, nameof(FreeCurrencyTutorial.OnClickVisitStoreOKBtn));
+        Adopt(root, visit.Root);
+        tutorial.VisitStorePopUp = visit.Root;
+    }
+
+    static void Adopt(RectTransform overlay, GameObject panel)
+    {
+        panel.transform.SetParent(overlay, false);
+        panel.SetActive(false);
+    }
+}
+
+/// <summary>
+/// The lucky spin's gem wheel: Spin turns it and, when it stops, the free gem spin is over and the tutorial's hint
+/// follows. The prize wheel's own spin takes this place once it is built.
+/// </summary>
+public class GemsLuckySpin : MonoBehaviour
+{
+    public RectTransform? wheel;
+    public Button? spinButton;
+    bool spinning;
+
+    public void OnSpinPressed()
+    {
+        if (spinning) return;
+        spinning = true;
+        SoundController.PlayClickIfPresent();
+        if (spinButton != null) spinButton.interactable = false;
+        if (wheel == null)
+        {
+            Ended();
+            return;
+        }
+        wheel.TweenRotate(new Vector3(0, 0, -1080 - 45 * 3), 2.5f, RotateMode.FastBeyond360).SetEase(Ease.OutCubic).OnComplete(Ended);
+    }
+
+    void Ended()
+    {
+        var tutorial = FreeCurrencyTutorial.Overlay();
+        if (tutorial != null) tutorial.OnClickClaim();
+        else Destroy(gameObject);
+    }
+}
