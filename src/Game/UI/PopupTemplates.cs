@@ -18,6 +18,7 @@ public static class PopupTemplates
         TemplateRegistry.Register(PopupManager.TemplateFolder + "LoadingPopup", BuildLoadingPopup);
         TemplateRegistry.Register(PopupManager.TemplateFolder + "HeartInventory", BuildHeartInventory);
         LevelMenuTemplates.Register();
+        Ads.WatchAgain.RegisterTemplate();
         Store.GemsShopPopup.Register();
         BoosterPopupTemplates.Register();
         Map.MapScreenTemplates.Register();
