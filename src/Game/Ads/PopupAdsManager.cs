@@ -296,6 +296,9 @@ public class LoadingAdInvokeRepeat : MonoBehaviour
         maxCountToCheckAdAfterLoading--;
         var data = DefaultData.SharedData();
         if (!data.isDataSuccessfullyDownloaded) return;
+        // A level the player already plays is never interrupted, nor a game opened straight into a level.
+        var lm = Brambleton.Game.Board.LevelManager.THIS;
+        if ((lm != null && lm.gameStatus != Brambleton.Game.Play.GameState.Map) || EngineHost.Current.Options.Level != null) return;
         if (!isInitialized)
         {
             int level = PlayerPrefs.GetInt(Brambleton.Game.Board.LevelManager.OpenLevelKey, 0);

@@ -28,7 +28,8 @@ public static partial class GameScene
         video.transform.SetParent(manager.NewOverlayCanvas, false);
         video.SetActive(false);
         manager.CustomVideoAdObj = video;
-        QZ.Ads.AdLoadingPromptController.Build(manager.NewOverlayCanvas);
+        // On a canvas of its own: the prompt is no popup, and the back key never takes it for one.
+        QZ.Ads.AdLoadingPromptController.Build(UiParts.Canvas("AdLoadingCanvas", 45).transform);
         loadingPanel = PopupTemplates.BuildLoadingPanel(manager.NewOverlayCanvas);
         AnimationManager.BuildSignOutAlert(manager.canvasGlobalTransform);
 
