@@ -73,7 +73,7 @@ public partial class InitScript : MonoBehaviour
         Config.RemoteConfigManager.Initialize((_, _) => { });
         IsFBLoginFromGame = false;
         isRatePopUpActive = false;
-        QZ.Ads.AdsManager.Initialize(false);
+        QZ.Ads.AdsManager.Initialize(true);
     }
 
     protected override void Start()

@@ -40,14 +40,14 @@ public class LevelPortsTests
     // The start-up's services not built yet.
     static readonly string[] AllowedPendingStartUp =
     {
-        "CanShowNotificationPopup", "InitializeAds", "InitializeRemoteNotifications", "IsNotificationAccepted",
-        "IsRewardedVideoAvailable", "SetCanShowNotificationPopup", "ShowNotificationPopup", "UpdateNotificationPreferenceForLocalNotification",
+        "CanShowNotificationPopup", "InitializeRemoteNotifications", "IsNotificationAccepted",
+        "SetCanShowNotificationPopup", "ShowNotificationPopup", "UpdateNotificationPreferenceForLocalNotification",
     };
 
     // The parts of built classes that wait for their feature, by the name each logs.
     static readonly string[] AllowedPendingFeatures =
     {
-        "AdsManager.CheckAndShowInterstital", "AdsManager.CheckToShowAd", "AnimationManager.StartNextLevelAfterStarsAnimations",
+        "AnimationManager.StartNextLevelAfterStarsAnimations",
         "BreakSafeController.UnlockBiggestOffer map icon",
         "BreakSafePopup.canClaimVideoFeature", "GemsAnimationController.ResetGemSafeBtnCharacteristics",
         "CustomBannerController.CheckToDownloadCustomBannerAssets",
@@ -58,7 +58,8 @@ public class LevelPortsTests
         "MiniChallengesController.OnClickGoBack", "MiniChallengesController.OnClickMiniChallengeBtn", "MiniChallengesController.StartAnimation",
         "MiniChallengesController.StopAnimation", "MoreToExploreFeatureImagesDownloader.CheckToDownloadAssets",
         "MoreToExploreFeatureImagesDownloader.IsAllImagesDownloaded",
-        "PollfishSurveyController.CheckRewarededVideo", "PopupManager.CreateSignInWithEmailPopup", "QZController.CanShowLikeUsPopup",
+        "PollfishSurveyController.CheckRewarededVideo", "PollfishSurveyController.RemoveCurtainsAndHandleEvent",
+        "PopupManager.CreateSignInWithEmailPopup", "QZController.CanShowLikeUsPopup",
         "ServerController.FetchFriendsScores", "ServerController.RegisterEventForLiveSendingValue",
         "SpinWheelTutorial", "StarChestController.UpdateProgress",
         "StarTournamentQueuedPopUpInitData.StarTouranmentCallFromInvoke",
