@@ -58,7 +58,7 @@ public class LevelPortsTests
         "MiniChallengesController.OnClickGoBack", "MiniChallengesController.OnClickMiniChallengeBtn", "MiniChallengesController.StartAnimation",
         "MiniChallengesController.StopAnimation", "MoreToExploreFeatureImagesDownloader.CheckToDownloadAssets",
         "MoreToExploreFeatureImagesDownloader.IsAllImagesDownloaded",
-        "PollfishSurveyController.CheckRewarededVideo", "PopupManager.CreateSignInWithEmailPopup", "QZController.CanShowLikeUsPopup",
+        "PollfishSurveyController.CheckRewarededVideo", "InitScript.SetFacebookPopupPermissionPrefs", "QZController.CanShowLikeUsPopup",
         "ServerController.FetchFriendsScores", "ServerController.RegisterEventForLiveSendingValue",
         "SpinWheelTutorial", "StarChestController.UpdateProgress",
         "StarTournamentQueuedPopUpInitData.StarTouranmentCallFromInvoke",
