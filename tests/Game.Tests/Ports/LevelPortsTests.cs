@@ -59,7 +59,7 @@ public class LevelPortsTests
         "MiniChallengesController.StopAnimation", "MoreToExploreFeatureImagesDownloader.CheckToDownloadAssets",
         "MoreToExploreFeatureImagesDownloader.IsAllImagesDownloaded",
         "PollfishSurveyController.CheckRewarededVideo", "PollfishSurveyController.RemoveCurtainsAndHandleEvent",
-        "PopupManager.CreateSignInWithEmailPopup", "QZController.CanShowLikeUsPopup",
+        "InitScript.SetFacebookPopupPermissionPrefs", "QZController.CanShowLikeUsPopup",
         "ServerController.FetchFriendsScores", "ServerController.RegisterEventForLiveSendingValue",
         "SpinWheelTutorial", "StarChestController.UpdateProgress",
         "StarTournamentQueuedPopUpInitData.StarTouranmentCallFromInvoke",
