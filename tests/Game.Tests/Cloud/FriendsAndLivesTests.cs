@@ -5,6 +5,7 @@ using Brambleton.Game.App;
 using Brambleton.Game.Config;
 using Brambleton.Game.Social;
 using Brambleton.Game.Telemetry;
+using Brambleton.Game.UI;
 
 namespace Brambleton.Game.Tests.Cloud;
 
@@ -29,6 +30,10 @@ public class FriendsAndLivesTests
         PlayerPrefs.SetInt(ServerController.isUserConnectedWithFb, 1);
         return p;
     }
+
+    // The shipped configuration's beaten-friend title, or the built-in one.
+    static string BeatenTitle(string friend) => string.IsNullOrEmpty(DefaultData.beatenSharingTitle) ? "Beaten " + friend
+        : (LocalizationController.GetTranslation(DefaultData.beatenSharingTitle) ?? DefaultData.beatenSharingTitle).Replace("#FriendName", friend, StringComparison.Ordinal);
 
     static void Load(CloudPlayer p)
     {
@@ -269,5 +274,63 @@ public class FriendsAndLivesTests
         p.Host.Services.Overlay.Press(LocalSocialNetwork.RequestDialogTag, "Send");
         Assert.True(p.Settle(() => invited != null));
         Assert.True(invited);
+    }
+
+    [Fact]
+    public void After_connecting_from_the_popup_the_seeded_friends_scores_are_there_and_a_life_asked_reaches_a_friends_record()
+    {
+        // The shipped database with the player's own record added.
+        var db = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(Path.Combine(ServiceFiles.AssetsRoot, "Services", "cloud", "db.json")))!;
+        db["Users"]!["a-me"] = new System.Text.Json.Nodes.JsonObject { ["FacebookId"] = "S1", ["PlayerName"] = "Ann" };
+        var auth = CloudPlayer.Accounts("a-me", "S1", current: false).Replace("}]}", "},{\"uid\":\"" + Ada + "\",\"socialId\":\"" + AdaId + "\",\"displayName\":\"Ada\"}]}", StringComparison.Ordinal);
+        using var p = new CloudPlayer(db: db.ToJsonString(), auth: auth, social: CloudPlayer.SocialState("S1", null),
+            options: new EngineOptions { Popup = "FacebookPopup" });
+        p.StartGame();
+        Assert.True(p.Settle(() => SocialSignInTests.ConnectPopup() != null));
+        SocialSignInTests.PressConnect(p);
+        p.Host.Services.Overlay.Press(LocalSocialNetwork.LoginDialogTag, "Continue");
+        Assert.True(p.Settle(() => p.Server.IsFriendsDataFetched));
+
+        FriendsScoreData[]? bar = null;
+        p.Server.FriendsScoresCallback = scores => bar = scores;
+        p.Server.GetFriendsData(3);
+        Assert.Equal(new[] { ("Bram Oakley", 7900), ("Ada Fenwick", 7800), ("Iris Quill", 2600) }, bar!.Select(f => (f.name, f.score)));
+        Assert.Equal(12, p.Server.GetFriendsLevelData().Length);
+
+        bool? asked = null;
+        p.Server.SendUserLiveRequestData(Ada, ok => asked = ok);
+        Assert.True(p.Settle(() => asked != null));
+        Assert.True(asked);
+        using (CloudBackend.ActAs(Ada)) Assert.Equal("S1", CloudPlayer.Text("Users/" + Ada + "/LivesData/LivesRequest/S1"));
+
+        // A win on level 3 with 7850 beats Ada; the share names her.
+        var lm = Brambleton.Game.Board.LevelManager.THIS!;
+        lm.currentLevel = 3;
+        Brambleton.Game.Board.LevelManager.Score = 7850;
+        lm.GetBeatenFriend();
+        Assert.Equal("Ada Fenwick", InitScript.FriendNameToShare);
+        new GameObject("Share").AddComponent<Brambleton.Game.Play.GUIEvents>().Share();
+        p.Host.Step();
+        Assert.Equal(BeatenTitle("Ada Fenwick"), p.Host.Services.Overlay.Find(ShareSheet.Tag)!.Title);
+    }
+
+    [Fact]
+    public void A_share_signed_out_opens_the_connect_popup_and_shares_after_the_sign_in()
+    {
+        using var p = new CloudPlayer(db: "{\"Users\":{\"a-me\":{\"FacebookId\":\"S1\"}}}", auth: CloudPlayer.Accounts("a-me", "S1", current: false),
+            social: CloudPlayer.SocialState("S1", null));
+        p.StartGame();
+        PlayerPrefs.SetInt(QueuedPopupManager.GemsFacebookLoginPrefs, 1);
+        InitScript.FriendNameToShare = "Ada";
+        InitScript.Instance!.Share();
+        Assert.True(InitScript.Instance.loginForSharing);
+        Assert.True(p.Settle(() => SocialSignInTests.ConnectPopup() != null));
+        // Once the popup has slid in.
+        p.Host.StepFor(0.5f);
+        SocialSignInTests.PressConnect(p);
+        p.Host.Services.Overlay.Press(LocalSocialNetwork.LoginDialogTag, "Continue");
+        Assert.True(p.Settle(() => p.Host.Services.Overlay.Find(ShareSheet.Tag) != null));
+        Assert.Equal(BeatenTitle("Ada"), p.Host.Services.Overlay.Find(ShareSheet.Tag)!.Title);
+        Assert.False(InitScript.Instance.loginForSharing);
     }
 }
