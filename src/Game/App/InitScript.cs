@@ -30,6 +30,7 @@ public partial class InitScript : MonoBehaviour
     static void ResetStatics()
     {
         Instance = null;
+        FriendNameToShare = "";
         RestLifeTimer = 0;
         DateOfExit = "";
         sound = false;
