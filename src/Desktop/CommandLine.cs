@@ -20,6 +20,7 @@ internal sealed class CommandLine
           --scene NAME       scene to start in
           --level N          level to open
           --popup NAME       open the game scene and, once the map is up, the popup of that template
+          --ad KIND          once the map is up, ask for a rewarded video or an interstitial (KIND: rewarded, interstitial)
           --offline          start with the network unreachable
           --debug-build      behave as a debug build
           --editor           level-editor build
@@ -58,6 +59,14 @@ internal sealed class CommandLine
                 case "--popup":
                     o.Popup = Value() ?? Missing(a, "a popup template name", out error);
                     if (o.Popup == null) return null;
+                    break;
+                case "--ad":
+                    o.Ad = Value();
+                    if (o.Ad is not ("rewarded" or "interstitial"))
+                    {
+                        error = "Option --ad needs rewarded or interstitial.";
+                        return null;
+                    }
                     break;
                 case "--deeplink":
                     o.DeepLink = Value() ?? Missing(a, "an address", out error);

@@ -15,6 +15,8 @@ public sealed class EngineOptions
     public int? Level { get; set; }
     /// <summary>A popup template whose create operation runs once the game scene's map is up (--popup NAME).</summary>
     public string? Popup { get; set; }
+    /// <summary>"rewarded" or "interstitial": that ad is asked for once one is ready after the game scene's map is up (--ad KIND).</summary>
+    public string? Ad { get; set; }
     /// <summary>An app link to hand to the game as the deferred app link (--deeplink URL).</summary>
     public string? DeepLink { get; set; }
 }

@@ -17,7 +17,8 @@ static class DrawCensus
         using (var host = EngineHost.CreateHeadless(dir, 11, new EngineOptions { Level = Program.CascadeLevels[0] }))
         {
             var lm = LevelRun.Open(host, Program.CascadeLevels[0]);
-            for (int i = 0; i < 2; i++) Cascade.OneCascade(host, lm, null, Layout.SpecialRows, i);
+            int warm = int.TryParse(Environment.GetEnvironmentVariable("BENCH_CENSUS_WARM"), out var w) ? w : 2;
+            for (int i = 0; i < warm; i++) Cascade.OneCascade(host, lm, null, Layout.SpecialRows, i);
             host.RecordDraws = true;
             var byLayer = new Dictionary<string, long>();
             var graphics = new List<Graphic>();
@@ -43,7 +44,7 @@ static class DrawCensus
                 units += DrawUnitRegistry.Units.Count;
                 foreach (var c in host.DrawList)
                 {
-                    string key = c.Layer + (c.Kind == DrawKind.TexturedQuad ? "" : " " + c.Kind) + (c.Texture is { } t ? $" {t.Width}x{t.Height} order {c.Order}" : "");
+                    string key = c.Layer + (c.Kind == DrawKind.TexturedQuad ? "" : " " + c.Kind) + (c.Texture is { } t ? $" {t.Name} {t.Width}x{t.Height} order {c.Order}" : "");
                     byLayer[key] = byLayer.GetValueOrDefault(key) + 1;
                     areas[key] = areas.GetValueOrDefault(key) + Math.Abs(c.Dest.width * c.Dest.height) / screen;
                 }
@@ -77,6 +78,7 @@ static class DrawCensus
                 }
             });
             double f = frames;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"screens of area per frame: {areas.Values.Sum() / f:F2}"));
             // The sorters' own counts of fresh sorts and repairs (internal, read by reflection).
             var flags = System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance;
             var graphicsSystem = typeof(EngineHost).GetField("graphics", flags)!.GetValue(host)!;
@@ -85,7 +87,7 @@ static class DrawCensus
                 Console.WriteLine($"sorter: {s.GetType().GetProperty("FullSorts", flags)!.GetValue(s)} fresh sorts, {s.GetType().GetProperty("Repairs", flags)!.GetValue(s)} repairs, {s.GetType().GetProperty("Count")!.GetValue(s)} units");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{frames} frames: {units / f:F1} units, {canvasesOn / f:F1} canvases on, {copies / f:F1} effects on graphics, canvas trees {nodes / f:F1} active objects ({leaves / f:F1} without a graphic) of {comps / f:F1} components, {inactive / f:F1} inactive objects met"));
             foreach (var (k, v) in byLayer.OrderByDescending(x => x.Value)) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  draws {k}: {v / f:F1}"));
-            foreach (var (k, v) in areas.OrderByDescending(x => x.Value).Take(12)) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  screens of area {k}: {v / f:F2}"));
+            foreach (var (k, v) in areas.OrderByDescending(x => x.Value).Take(40)) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  screens of area {k}: {v / f:F2}"));
             foreach (var (k, v) in changes.OrderByDescending(x => x.Value).Take(25)) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  texture changes {k}: {v / f:F1}"));
             foreach (var (k, v) in kinds.OrderByDescending(x => x.Value)) Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  graphics {k}: {v / f:F1}"));
         }

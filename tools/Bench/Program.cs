@@ -99,6 +99,11 @@ static class Program
             else Console.WriteLine(WindowBench.Measure(n));
             return 0;
         }
+        if (args.Length == 1 && args[0] == "window-rows")
+        {
+            Table.Print(new[] { "figure", "measured", "goal", "ratio" }, WindowBench.FrameRows());
+            return 0;
+        }
         if (args.Length == 1 && args[0] == "launch-window-trace")
         {
             WindowBench.LaunchTrace();

@@ -425,10 +425,21 @@ static class WindowBench
 
     public static IEnumerable<string[]> InFreshProcess()
     {
+        var rows = FrameRows();
+        if (rows.Count == 1) return rows;
+        var launchRow = LaunchRow(out var firstLaunchRow);
+        rows.Add(launchRow);
+        rows.Add(firstLaunchRow);
+        return rows;
+    }
+
+    /// <summary>The windowed level's rows ("window-rows" prints them alone): its draw list headless, then its frames and memory in fresh processes.</summary>
+    public static List<string[]> FrameRows()
+    {
         string figure = $"windowed level {Program.CascadeLevels[0]}, every row specials";
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
             string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            return new[] { new[] { figure, "not measured: no display (run under xvfb-run)", "—", "—" } };
+            return new List<string[]> { new[] { figure, "not measured: no display (run under xvfb-run)", "—", "—" } };
         var stats = Program.RunSelf("drawstats").Split(' ');
         var rows = new List<string[]>
         {
@@ -456,9 +467,6 @@ static class WindowBench
                 Program.Median(runs.Select(r => r[7])), 120, "≤ 120 MB"));
             rows.Add(new[] { $"{at}: resident memory", Program.Spread(runs.Select(r => r[4]), "MB"), "—", "—" });
         }
-        var launchRow = LaunchRow(out var firstLaunchRow);
-        rows.Add(launchRow);
-        rows.Add(firstLaunchRow);
         return rows;
     }
 }

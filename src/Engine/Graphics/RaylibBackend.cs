@@ -139,7 +139,6 @@ public sealed class RaylibBackend : RenderBackendBase
         Rlgl.Scalef(scale, scale, 1);
         ApplyClip();
         if (bigReleased > 0) FreeReleasedStorage();
-        Raylib.DrawRectangleRec(new Rectangle(0, 0, LogicalWidth, LogicalHeight), C(clear));
     }
 
     // ---- the software GL's binned scenes ----
@@ -458,6 +457,9 @@ public sealed class RaylibBackend : RenderBackendBase
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
+
+    // The picture's area is cleared by a fill, left out when the first draw hides it.
+    protected override bool ClearsWithFill => true;
 
     protected override void OnFillRect(Rect r, Color color)
     {

@@ -116,6 +116,7 @@ public abstract class RenderBackendBase : IRenderBackend
         TextureSwitches = 0;
         lastTexture = null;
         Blend = BlendMode.Alpha;
+        fillPending = false;
         Clip = null;
         Layer = "Default";
         Order = 0;
@@ -123,11 +124,59 @@ public abstract class RenderBackendBase : IRenderBackend
         Mask = MaskMode.None;
         InMask = false;
         OnBeginFrame(clear);
+        if (ClearsWithFill) FillRect(new Rect(0, 0, ScreenWidth, ScreenHeight), clear);
+    }
+
+    /// <summary>Whether the frame's clear colour is a fill of the whole screen, drawn as <see cref="FillRect"/> draws it.</summary>
+    protected virtual bool ClearsWithFill => false;
+
+    // A fill of the whole screen with an opaque colour waits for the next draw: one that hides the whole screen
+    // under opaque pixels (the level's picture) makes it needless, any other draws it first, in the state it was
+    // asked in. A later such fill takes its place.
+    bool fillPending;
+    Color pendingFill;
+    string pendingLayer = "Default";
+    int pendingOrder;
+
+    /// <summary>Whole-screen fills left out since the backend was made, because an opaque draw covered them.</summary>
+    public long FillsCovered { get; private set; }
+
+    void DrawPendingFill()
+    {
+        if (!fillPending) return;
+        fillPending = false;
+        string layer = Layer;
+        int order = Order;
+        Layer = pendingLayer;
+        Order = pendingOrder;
+        OnFillRect(new Rect(0, 0, ScreenWidth, ScreenHeight), pendingFill);
+        Layer = layer;
+        Order = order;
+    }
+
+    bool Plain => !InMask && Mask == MaskMode.None && Blend == BlendMode.Alpha && Clip == null;
+
+    bool CoversScreen(float x0, float y0, float x1, float y1) =>
+        MathF.Min(x0, x1) <= 0f && MathF.Min(y0, y1) <= 0f && MathF.Max(x0, x1) >= ScreenWidth && MathF.Max(y0, y1) >= ScreenHeight;
+
+    // Before a textured quad: one of an opaque texture over the whole screen, untinted by alpha, hides the waiting fill.
+    void BeforeQuad(TextureHandle texture, in Quad q, Color tint)
+    {
+        if (!fillPending) return;
+        bool upright = q.topLeft.y == q.topRight.y && q.bottomLeft.y == q.bottomRight.y && q.topLeft.x == q.bottomLeft.x && q.topRight.x == q.bottomRight.x;
+        if (upright && tint.a >= 1f && Plain && CoversScreen(q.topLeft.x, q.topLeft.y, q.bottomRight.x, q.bottomRight.y) && texture.Opaque)
+        {
+            fillPending = false;
+            FillsCovered++;
+            return;
+        }
+        DrawPendingFill();
     }
 
     public void EndFrame()
     {
         if (!InFrame) throw new InvalidOperationException("EndFrame called without BeginFrame.");
+        DrawPendingFill();
         OnEndFrame();
         InFrame = false;
     }
@@ -155,6 +204,7 @@ public abstract class RenderBackendBase : IRenderBackend
     public void BeginMask()
     {
         if (InMask) throw new InvalidOperationException("BeginMask called twice without EndMask.");
+        DrawPendingFill();
         InMask = true;
         OnBeginMask();
     }
@@ -181,6 +231,7 @@ public abstract class RenderBackendBase : IRenderBackend
     public void SetMaskMode(MaskMode mode)
     {
         if (mode == Mask) return;
+        DrawPendingFill();
         Mask = mode;
         OnMaskModeChanged();
     }
@@ -199,6 +250,7 @@ public abstract class RenderBackendBase : IRenderBackend
     public void SetBlendMode(BlendMode mode)
     {
         if (mode == Blend) return;
+        DrawPendingFill();
         Blend = mode;
         OnBlendChanged();
     }
@@ -207,6 +259,7 @@ public abstract class RenderBackendBase : IRenderBackend
     {
         // An unchanged clip would still end the current batch.
         if (Nullable.Equals(clip, Clip)) return;
+        DrawPendingFill();
         Clip = clip;
         OnClipChanged();
     }
@@ -232,33 +285,55 @@ public abstract class RenderBackendBase : IRenderBackend
     {
         CountTexture(texture, 1);
         var corners = Quad.FromRect(dest, rotation, pivot ?? new Vector2(0.5f, 0.5f));
+        BeforeQuad(texture, corners, tint);
         OnTexturedQuad(texture, source, corners, dest, tint, flipX, flipY);
     }
 
     public void DrawTurnedQuad(TextureHandle texture, Rect source, Rect dest, Color tint, float sin, float cos)
     {
         CountTexture(texture, 1);
-        OnTexturedQuad(texture, source, Quad.FromRect(dest, sin, cos, new Vector2(0.5f, 0.5f)), dest, tint, false, false);
+        var corners = Quad.FromRect(dest, sin, cos, new Vector2(0.5f, 0.5f));
+        BeforeQuad(texture, corners, tint);
+        OnTexturedQuad(texture, source, corners, dest, tint, false, false);
     }
 
     public void DrawTexturedQuad(TextureHandle texture, Rect source, Quad corners, Color tint)
     {
         CountTexture(texture, 1);
+        BeforeQuad(texture, corners, tint);
         OnTexturedQuad(texture, source, corners, KeepsBounds ? Bounds(corners) : default, tint, false, false);
     }
 
-    public void FillRect(Rect rect, Color color) => OnFillRect(rect, color);
+    public void FillRect(Rect rect, Color color)
+    {
+        if (color.a >= 1f && Plain && CoversScreen(rect.xMin, rect.yMin, rect.xMax, rect.yMax))
+        {
+            fillPending = true;
+            pendingFill = color;
+            pendingLayer = Layer;
+            pendingOrder = Order;
+            return;
+        }
+        DrawPendingFill();
+        OnFillRect(rect, color);
+    }
 
     public void FillRoundedRect(Rect rect, float radius, Color color)
     {
+        DrawPendingFill();
         radius = System.Math.Clamp(radius, 0f, MathF.Min(rect.width, rect.height) / 2f);
         OnRoundedRect(rect, radius, color);
     }
 
-    public void FillGradientRect(Rect rect, Color top, Color bottom) => OnGradientRect(rect, top, bottom);
+    public void FillGradientRect(Rect rect, Color top, Color bottom)
+    {
+        DrawPendingFill();
+        OnGradientRect(rect, top, bottom);
+    }
 
     public void DrawNinePatch(TextureHandle texture, Rect source, NineBorder border, Rect dest, Color tint)
     {
+        DrawPendingFill();
         CountTexture(texture, 9);
         OnNinePatch(texture, source, border, dest, tint);
     }

@@ -73,8 +73,23 @@ public sealed class TextureHandle
         native = null;
     }
 
+    // Whether every pixel's alpha is full, found while the pixels are held (null: not looked at since they changed).
+    bool? opaque;
+
+    /// <summary>True when every pixel is opaque, so a draw of the whole texture hides what lies under it; false when not known.</summary>
+    internal bool Opaque => opaque ??= !PixelsDropped && AllOpaque(PixelSpan);
+
+    static bool AllOpaque(ReadOnlySpan<byte> rgba)
+    {
+        if (rgba.Length == 0) return false;
+        for (int i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] != 255) return false;
+        return true;
+    }
+
     internal void Replace(int width, int height, byte[] pixels)
     {
+        opaque = null;
         PixelsDropped = false;
         Rewritten = true;
         Width = width;
@@ -105,13 +120,19 @@ public sealed class TextureHandle
     internal bool DropPixelsAfterUpload()
     {
         if (Rewritten || PixelsDropped) return false;
+        // Looked at while the pixels are here: a picture large enough to cover the screen may hide what lies under it.
+        if (Width * Height >= CoverSize) _ = Opaque;
         Pixels = Array.Empty<byte>();
         PixelsDropped = true;
         return true;
     }
 
+    /// <summary>Pixels from which a texture's opacity is found before its CPU copy is let go.</summary>
+    const int CoverSize = 256 * 256;
+
     internal void Overwrite(ReadOnlySpan<byte> rgba)
     {
+        opaque = null;
         rgba.CopyTo(Pixels);
         Rewritten = true;
         Version++;
@@ -120,6 +141,7 @@ public sealed class TextureHandle
     /// <summary>Writes a part into the CPU copy (when there still is one) and bumps the version.</summary>
     internal void WriteRegion(RectInt region, ReadOnlySpan<byte> rgba, int rowBytes)
     {
+        opaque = null;
         if (!PixelsDropped)
         {
             int rowLength = region.width * 4;

@@ -141,7 +141,7 @@ public class CustomAdController : MonoBehaviour
             customAdItemsList = DefaultData.SharedData().customAdItemsList;
         }
         if (LevelsMap.GetMaximumUnlockedLevel() < DefaultData.SharedData().CustomAdToShowAfterLevel
-            || customAdItemsList.Count == 0 || QZ.Ads.AdsManager.IsAdsRemoved) return;
+            || customAdItemsList.Count == 0 || global::AdsManager.IsAdsRemoved) return;
         CheckToDisableDownloadCall = true;
         isActiveCusotmAdFound = true;
         foreach (var ad in customAdItemsList)

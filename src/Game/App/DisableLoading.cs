@@ -109,7 +109,11 @@ public sealed class DisableLoading : MonoBehaviour
     }
 
     /// <summary>Opens the e-mail sign-in popup.</summary>
-    public void ShowSignInPanel() => PendingFeature.Log("PopupManager.CreateSignInWithEmailPopup");
+    public void ShowSignInPanel()
+    {
+        var popups = UI.PopupManager.SharedManager();
+        if (popups != null) popups.CreateSignInWithEmailPopup(false);
+    }
 
     void UpdateBtnState()
     {

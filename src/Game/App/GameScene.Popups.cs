@@ -29,6 +29,8 @@ public static partial class GameScene
         video.SetActive(false);
         manager.CustomVideoAdObj = video;
         BuildOwnAds(video);
+        // On a canvas of its own: the prompt is no popup, and the back key never takes it for one.
+        QZ.Ads.AdLoadingPromptController.Build(UiParts.Canvas("AdLoadingCanvas", 45).transform);
         loadingPanel = PopupTemplates.BuildLoadingPanel(manager.NewOverlayCanvas);
         AnimationManager.BuildSignOutAlert(manager.canvasGlobalTransform);
 
@@ -45,8 +47,16 @@ public static partial class GameScene
             popupOptionUsed = true;
             new GameObject("OpenPopupOption").AddComponent<OpenPopupOption>().template = popup;
         }
+        var ad = EngineHost.Current.Options.Ad;
+        if (!string.IsNullOrEmpty(ad) && !popupOptionUsed && !adOptionUsed)
+        {
+            adOptionUsed = true;
+            new GameObject("OpenAdOption").AddComponent<QZ.Ads.OpenAdOption>().kind = ad;
+        }
         return manager;
     }
+
+    static bool adOptionUsed;
 
     /// <summary>The scene's shared loading panel, held by the map camera.</summary>
     static LoadingPanel? loadingPanel;
@@ -56,7 +66,7 @@ public static partial class GameScene
 
     static bool RegisterPopupOptionReset()
     {
-        EngineHost.OnReset(() => popupOptionUsed = false);
+        EngineHost.OnReset(() => popupOptionUsed = adOptionUsed = false);
         return true;
     }
 }

@@ -60,8 +60,7 @@ public static partial class GameScene
         wallet.AddComponent<LivesTimeManager>();
         wallet.SetActive(true);
         new GameObject("GameSessionController").AddComponent<GameSessionController>();
-        // The failed menu's extra-moves offer asks whether its video is ready; it loads ahead.
-        ExtraMovesVideo.Prepare();
+        LoadingAdInvokeRepeat.Place();
         new GameObject("AlterGemCheckController").AddComponent<AlterGemCheckController>();
         new GameObject("UserProgressSaver").AddComponent<UserProgressSaver>();
         var mapCamera = lmObject.AddComponent<MapCamera>();

@@ -107,10 +107,10 @@ public partial class InitScript
     /// <summary>The reward of the next rewarded video, chosen by the button that asked for it.</summary>
     public RewardedAdsType currentReward;
 
-    /// <summary>Interstitials come with the ads; the answer is always false.</summary>
+    /// <summary>An interstitial, unless ads were removed by a purchase or for a day by a survey; the answer is always false.</summary>
     public bool ShowAds()
     {
-        Play.PendingFeature.Log("AdsManager.CheckAndShowInterstital");
+        if (!global::AdsManager.IsAdsRemoved && !Store.PollfishSurveyController.IsAdsRemovedFor24Hours()) global::AdsManager.CheckAndShowInterstital();
         return false;
     }
 

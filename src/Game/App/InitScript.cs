@@ -30,6 +30,7 @@ public partial class InitScript : MonoBehaviour
     static void ResetStatics()
     {
         Instance = null;
+        FriendNameToShare = "";
         RestLifeTimer = 0;
         DateOfExit = "";
         sound = false;
@@ -73,7 +74,7 @@ public partial class InitScript : MonoBehaviour
         Config.RemoteConfigManager.Initialize((_, _) => { });
         IsFBLoginFromGame = false;
         isRatePopUpActive = false;
-        QZ.Ads.AdsManager.Initialize(false);
+        QZ.Ads.AdsManager.Initialize(true);
     }
 
     protected override void Start()

@@ -27,19 +27,27 @@ public interface IStartUpServices
 }
 
 /// <summary>
-/// The backend's start-up; until the ads and push service come, no video is ready, the notification permission
-/// counts as not given and its popup is answered as soon as it is asked for.
+/// The backend's and the ads' start-up; until the push service comes, the notification permission counts as not
+/// given and its popup is answered as soon as it is asked for.
 /// </summary>
 public sealed class PendingStartUpServices : PendingPort, IStartUpServices
 {
     protected override Type Role => typeof(IStartUpServices);
-    public override IEnumerable<string> PendingMembers => base.PendingMembers.Where(m => m != nameof(InitializeServer));
 
     public void InitializeServer(Action done) => Social.ServerController.SharedController().Initialize(done);
 
     public void UpdateNotificationPreferenceForLocalNotification() => Pending();
-    public void InitializeAds() => Pending();
-    public bool IsRewardedVideoAvailable() { Pending(); return false; }
+    // The backend and the ads are built: these three are real.
+    static readonly string[] Built = { nameof(InitializeServer), nameof(InitializeAds), nameof(IsRewardedVideoAvailable) };
+    public override IEnumerable<string> PendingMembers => base.PendingMembers.Except(Built);
+
+    public void InitializeAds() => QZ.Ads.AdsManager.Initialize(false);
+
+    public bool IsRewardedVideoAvailable() => QZ.Ads.AdsManager.IsRewardedVideoAvailable(new List<QZ.Ads.AdsManager.ExcludedAdData>
+    {
+        new() { adType = Ads.RewardedVideoType.VideoNetwork, rewardedVideoId = QZ.Ads.AdsManager.rewardedVideoZone },
+        new() { adType = Ads.RewardedVideoType.VideoNetwork, rewardedVideoId = QZ.Ads.AdsManager.levelFailRewardedVideo },
+    });
     public void InitializeRemoteNotifications() => Pending();
     public bool IsNotificationAccepted() { Pending(); return false; }
     public bool CanShowNotificationPopup() { Pending(); return false; }

@@ -166,7 +166,8 @@ public static class BoardEffectTemplates
         var renderer = go.AddComponent<ParticleSystemRenderer>();
         renderer.sortingOrder = sortingOrder;
         var sprite = BoardArt.Get(art);
-        renderer.material = new Material(additive ? "Particles/Additive" : "Particles/Alpha") { mainTexture = sprite == null ? null : sprite.texture };
+        renderer.material = new Material(additive ? "Particles/Additive" : "Particles/Alpha");
+        renderer.sprite = sprite;
         return go.AddComponent<ParticleSystem>();
     }
 

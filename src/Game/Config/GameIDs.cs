@@ -96,6 +96,11 @@ public static class GameIDs
     /// <summary>The help desk the settings' support button opens when the configuration names none.</summary>
     public static string HelpDeskUrl => Setting("HelpDeskUrl", "https://help.brambleton.example/");
     public static string FACEBOOK_APP_ID => Setting("FACEBOOK_APP_ID", "brambleton-social-app");
+    /// <summary>The built-in share page and the built-in pictures and page of a story.</summary>
+    public static string SharingPhpUrl => Setting("SharingPhpUrl", "https://brambleton.invalid/FacebookShare3.php");
+    public static string DefaultShareImageUrl => Setting("DefaultShareImageUrl", "https://files.brambleton.invalid/share/win.png");
+    public static string DefaultChallengeWonImageUrl => Setting("DefaultChallengeWonImageUrl", "https://files.brambleton.invalid/share/challengewon.png");
+    public static string DefaultSharingUrl => Setting("DefaultSharingUrl", "https://social.brambleton.invalid/brambleton");
     public static string FACEBOOK_APP_NAME => Setting("FACEBOOK_APP_NAME", "Brambleton Zivud 3");
     public static string ONE_SIGNAL_ID => Setting("ONE_SIGNAL_ID", "brambleton-push-app");
     public static string OneSignalRestApiKey => SecretSetting("OneSignalRestApiKey", "brambleton-push-key");

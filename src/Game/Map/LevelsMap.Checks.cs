@@ -66,6 +66,15 @@ public partial class LevelsMap
         if (m + 1 >= 7) LiveEventsController.SetLiveEventTutoriaPrefs();
         if (m + 1 == a && !InitScript.IsFreeCurrencyTutorialShown())
         {
+            // A level menu opened by a tap in the same moment gives way to the walk; the level is tapped again after it.
+            var global = GameObject.Find("CanvasGlobal");
+            var menu = global != null ? global.transform.Find("MenuPlay") : null;
+            if (menu != null && menu.gameObject.activeInHierarchy)
+            {
+                menu.gameObject.SetActive(false);
+                var popups = PopupManager.SharedManager();
+                if (popups != null) popups.RemoveMenuPlayPopup();
+            }
             var wallet = InitScript.Instance;
             if (wallet != null) wallet.ShowFreeCurrencyTutorial();
         }

@@ -36,7 +36,7 @@ public partial class AnimationManager
         {
             PopupHideManager.HidePopupWithAnim(gameObject, () =>
             {
-                var ads = GetComponent<QZ.Ads.AdsManager>();
+                var ads = GetComponent<global::AdsManager>();
                 if (ads != null) ads.CheckToShowAd();
                 var hunt = MiniChallengesController.SharedController;
                 if (hunt != null)
@@ -95,7 +95,7 @@ public partial class AnimationManager
         }),
         ("AdsManager CheckToShowAd AnimationManager", () =>
         {
-            var ads = GetComponent<QZ.Ads.AdsManager>();
+            var ads = GetComponent<global::AdsManager>();
             if (ads != null) ads.CheckToShowAd();
         }),
         ("genericLoadingObj AnimationManager", ShowLoadingAfterLevel),
@@ -175,8 +175,11 @@ public partial class AnimationManager
         }
         DefaultData.ShowMapDirectly = false;
         CloseMenuQZ(false);
+        // The menu's interstitial check runs now that it has gone; an offer it opens is answered before the next popups.
+        var ads = GetComponent<global::AdsManager>();
+        if (ads != null) ads.RunPendingCheck();
         // The pending stars' submission comes later; its continuation runs.
-        PaidCurrencyPopupsController.CheckToShowPaidCurrencyPopups(() => CheckToShowNoAdsInfoPopup(level, () =>
+        global::AdsManager.AfterOffer(() => PaidCurrencyPopupsController.CheckToShowPaidCurrencyPopups(() => CheckToShowNoAdsInfoPopup(level, () =>
         {
             if (!StarTournamentControllerNew.CheckIfStarTournamentIsRunning())
             {
@@ -186,7 +189,7 @@ public partial class AnimationManager
             var map = FindObjectOfType<LevelsMap>();
             if (map != null) map.Invoke(nameof(LevelsMap.SchedulePopUp), 0.2f);
             if (Social.QZController.NeedToCheckMapMarker && map != null) map.PlaceCharacterToLastUnlockedLevel();
-        }));
+        })));
     }
 
     /// <summary>
@@ -195,7 +198,7 @@ public partial class AnimationManager
     /// </summary>
     static void CheckToShowNoAdsInfoPopup(int level, Action continuation)
     {
-        if (level != DefaultData.SharedData().GetNoAdsInfoTargetLevel() || QZ.Ads.AdsManager.IsAdsRemoved || TreasureLevelPlayed()
+        if (level != DefaultData.SharedData().GetNoAdsInfoTargetLevel() || global::AdsManager.IsAdsRemoved || TreasureLevelPlayed()
             || FindObjectOfType<NoAdsInfoPopup>() != null || !NoAdsInfoPopup.CanShowPopup())
         {
             continuation();

@@ -26,6 +26,7 @@ public static class ExtraMovesController
     /// <summary>A completed video marks the level being played; the curtains go in every case.</summary>
     public static void AdController_OnRewardedVideoAd(AdStatus status, string message)
     {
+        if (!Config.DefaultData.UseQZAds) AdController.onRewardedVideoAd -= AdController_OnRewardedVideoAd;
         var lm = LevelManager.Instance;
         if (status == AdStatus.Completed && lm != null)
         {

@@ -115,6 +115,13 @@ public class GUIEvents : MonoBehaviour
     {
     }
 
+    /// <summary>Shares the level's beaten-friend story, signing in first when needed.</summary>
+    public void Share()
+    {
+        var init = InitScript.Instance;
+        if (init != null) init.Share();
+    }
+
     public void PlayButtonClickSound()
     {
         var sounds = SoundController.SharedController();

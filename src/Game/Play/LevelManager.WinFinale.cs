@@ -201,6 +201,8 @@ public partial class LevelManager
     {
         int best = DatabaseManager.GetLevelScore(currentLevel);
         var server = Social.ServerController.SharedController();
+        var beaten = server.GetMyBeatenFriend(currentLevel, Score);
+        InitScript.FriendNameToShare = beaten?.name ?? "";
         server.SaveScore(Score, currentLevel);
         if (best < Score) DatabaseManager.SetLevelScore(currentLevel, Score);
         server.UpdateCurrentLevel(currentLevel + 1);

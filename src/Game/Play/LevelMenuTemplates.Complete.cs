@@ -39,6 +39,7 @@ public static partial class LevelMenuTemplates
     {
         var parts = Frame("MenuComplete", "Well done!", "Next", 700, "Next", "Close", out var menu);
         var card = parts.Panel;
+        global::AdsManager.AddTo(parts.Root, Ads.AdsLocation.Win);
 
         LevelNumber<UpdateCurrentLevelNumbAtMenuComplete>(card, 78, 440, 60, 44);
         StarRow(card, 150);

@@ -147,6 +147,7 @@ public static partial class LevelMenuTemplates
     {
         var parts = Frame("MenuFailed", "Level failed", "Continue", 700, "Play", "Close", out var menu);
         var card = parts.Panel;
+        global::AdsManager.AddTo(parts.Root, Ads.AdsLocation.Loss);
         LevelNumber<UpdateLevelFailIndex>(card, 84, 440, 60, 44);
         var description = Band(parts, "TargetDescription", 160, 110, 30);
         description.gameObject.AddComponent<UpdateTargetDescriptionOne>();

@@ -137,6 +137,7 @@ public static partial class LevelMenuTemplates
             icon.name = "Boost" + (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
 
+        Ads.ExtraMovesLevelStartReward.Build(card, 0, 650);
         OnTap(parts.MainButton, menu, nameof(AnimationManager.Play));
         OnTap(parts.Close, menu, nameof(AnimationManager.CloseMenuPlay), nameof(AnimationManager.CloseMenu));
         return parts.Root;

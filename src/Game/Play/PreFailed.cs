@@ -243,9 +243,9 @@ public class PreFailed : MonoBehaviour
                 QZ.Ads.AdsManager.ShowRewardedVideo(0.1f, false, ok =>
                 {
                     if (!ok) OnVideoResult(AdStatus.Failed, "Failed", null);
-                }, false, null, (ok, ad) =>
+                }, false, null, (ok, type, id) =>
                 {
-                    if (ok) OnVideoResult(AdStatus.Completed, "Completed", ad);
+                    if (ok) OnVideoResult(AdStatus.Completed, "Completed", new QZ.Ads.AdsManager.ExcludedAdData { adType = type, rewardedVideoId = id });
                 }, false, true);
             }
         }
@@ -265,7 +265,7 @@ public class PreFailed : MonoBehaviour
         if (contentParent != null) contentParent.SetActive(shown);
     }
 
-    void OnVideoResult(AdStatus status, string message, QZ.Ads.ExcludedAdData? played)
+    void OnVideoResult(AdStatus status, string message, QZ.Ads.AdsManager.ExcludedAdData? played)
     {
         int before = adCount++;
         if (status != AdStatus.Completed)
@@ -279,10 +279,10 @@ public class PreFailed : MonoBehaviour
         AwardExtraMoves();
     }
 
-    bool PlaySecondVideo(QZ.Ads.ExcludedAdData? first)
+    bool PlaySecondVideo(QZ.Ads.AdsManager.ExcludedAdData? first)
     {
         if (!DefaultData.UseQZAds) return AdController.SharedController().ShowRewardedVideoForLevelFail2XVideo2ndTimeWithCustomAdAtStart();
-        var excluded = first != null ? new List<QZ.Ads.ExcludedAdData> { first } : null;
+        var excluded = first != null ? new List<QZ.Ads.AdsManager.ExcludedAdData> { first } : null;
         if (!QZ.Ads.AdsManager.IsRewardedVideoAvailable(excluded)) return false;
         QZ.Ads.AdsManager.ShowRewardedVideo(0.1f, true, ok => OnVideoResult(ok ? AdStatus.Completed : AdStatus.Failed, ok ? "Completed" : "Failed", null),
             false, excluded, null, false, true);

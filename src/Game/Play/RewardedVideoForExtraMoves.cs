@@ -75,13 +75,12 @@ public class RewardedVideoForExtraMoves : MonoBehaviour
         _headingString = Translate(HeadingKey);
         _descriptionString = Translate(DescriptionKey);
         if (IsWithheld(level)) return;
-        if (ExtraMovesVideo.IsReady)
+        if (VideoReady())
         {
             ShowOffer();
             return;
         }
         // A video still loading (the ad service has just started) gets one more second.
-        ExtraMovesVideo.Prepare();
         Invoke(nameof(ShowOfferWhenVideoReady), 1f);
     }
 
@@ -95,7 +94,7 @@ public class RewardedVideoForExtraMoves : MonoBehaviour
 
     public void ShowOfferWhenVideoReady()
     {
-        if (ExtraMovesVideo.IsReady) ShowOffer();
+        if (VideoReady()) ShowOffer();
         else Debug.Log("Rewarded Video not available for extra moves.");
     }
 
@@ -198,7 +197,7 @@ public class RewardedVideoForExtraMoves : MonoBehaviour
 
     public void CheckRewarededVideo()
     {
-        if (ExtraMovesVideo.IsReady)
+        if (VideoReady())
         {
             ShowAds();
             return;
@@ -206,9 +205,12 @@ public class RewardedVideoForExtraMoves : MonoBehaviour
         QZAlertView.sharedInstance.ShowAlertViewCSAndroid(Translate("Videos unavailable"), videoUnavailableMessage, Translate("OK"), "", 0);
     }
 
+    /// <summary>A rewarded video is ready on the ad stack in use.</summary>
+    static bool VideoReady() => Config.DefaultData.UseQZAds ? QZ.Ads.AdsManager.IsRewardedVideoAvailable() : AdController.SharedController().IsRewardedVideoAvailable();
+
     public void ShowAds()
     {
-        if (!ExtraMovesVideo.IsReady) return;
+        if (!VideoReady()) return;
         var canvas = GameObject.Find("CanvasGlobal");
         if (canvas == null || curtainsPrefab == null)
         {
@@ -235,8 +237,15 @@ public class RewardedVideoForExtraMoves : MonoBehaviour
         curtains.Init(() =>
         {
             EventLogger.LogExtraMovePopupEvent(ExtraMoveEventType.VideoWatched);
-            ExtraMovesVideo.Show(watched =>
-                ExtraMovesController.AdController_OnRewardedVideoAd(watched ? AdStatus.Completed : AdStatus.Failed, watched ? "" : "Failed"));
+            if (Config.DefaultData.UseQZAds)
+            {
+                QZ.Ads.AdsManager.ShowRewardedVideo(0.1f, true, watched =>
+                    ExtraMovesController.AdController_OnRewardedVideoAd(watched ? AdStatus.Completed : AdStatus.Failed, watched ? "Completed" : "Failed"),
+                    false, null, null, false, true);
+                return;
+            }
+            AdController.onRewardedVideoAd += ExtraMovesController.AdController_OnRewardedVideoAd;
+            AdController.SharedController().ShowRewardedVideo(true, false);
         });
     }
 }

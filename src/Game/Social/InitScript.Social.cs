@@ -151,7 +151,7 @@ public partial class InitScript
         if (loginForSharing)
         {
             loginForSharing = false;
-            Play.PendingFeature.Log("InitScript.Share");
+            Share();
         }
         try
         {
@@ -321,8 +321,33 @@ public partial class InitScript
         if (SocialClient.IsLoggedIn && loginForSharing)
         {
             loginForSharing = false;
-            Play.PendingFeature.Log("InitScript.Share");
+            Share();
         }
+    }
+
+    /// <summary>The friend a won level beat, named by the next share; empty when none.</summary>
+    public static string FriendNameToShare { get; set; } = "";
+
+    /// <summary>Shares the beaten-friend story of the level being played, signing in first when needed.</summary>
+    public void Share()
+    {
+        if (SocialClient.IsLoggedIn)
+        {
+            var lm = Board.LevelManager.THIS;
+            ServerController.SharedController().ShareFriendBeatenStory(lm != null ? lm.currentLevel : 0, FriendNameToShare);
+            return;
+        }
+        loginForSharing = true;
+        Debug.Log("not logged, logging");
+        CallFBLogin();
+    }
+
+    /// <summary>Asks the social network for the publish permission.</summary>
+    public void CallFBLoginForPublish() =>
+        SocialClient.LogInWithPublishPermissions(new[] { ServerController.PublishPermission }, HandleResult);
+
+    public void ShareResult(ShareResult result)
+    {
     }
 
     // ---- the picture ----

@@ -33,17 +33,6 @@ public partial class ServerController
     /// <summary>Set once the server has reported a level above 20; the star tournament reads it.</summary>
     public const string UserAlreadyHaveTournamentData = "#@%^*(&^&*&^^%^%$!@UserAlreadyHaveTournamentData@#$%%^*";
 
-    /// <summary>A friend's entry in the friends' data.</summary>
-    public sealed class FriendData
-    {
-        public string FacebookId = "";
-        public string Name = "";
-        public int CurrentLevel;
-    }
-
-    public readonly List<FriendData> friendsData = new();
-    public bool isFriendsDataFetched;
-
     /// <summary>Sends a won level's stars when they beat the stored ones (called before the local stars are raised).</summary>
     public void SaveStars(int stars, int level)
     {
@@ -237,9 +226,6 @@ public partial class ServerController
         FetchFriendsScores();
     }
 
-    /// <summary>The friends' scores come with the friends' records.</summary>
-    public void FetchFriendsScores() => Play.PendingFeature.Log("ServerController.FetchFriendsScores");
-
     /// <summary>Clears the run's copies of the account: friends, name and push ids.</summary>
     public void RemoveLocalData()
     {
@@ -250,7 +236,7 @@ public partial class ServerController
 
     void ClearFriendsData()
     {
-        friendsData.Clear();
+        friendsData = null;
         isFriendsDataFetched = false;
     }
 

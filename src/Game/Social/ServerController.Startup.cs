@@ -166,7 +166,4 @@ public partial class ServerController
         callback?.Invoke(false);
         return true;
     }
-
-    /// <summary>Listening for lives sent by friends comes with the lives-with-friends records.</summary>
-    public void RegisterEventForLiveSendingValue() => Play.PendingFeature.Log("ServerController.RegisterEventForLiveSendingValue");
 }

@@ -211,10 +211,16 @@ public partial class ServerController : MonoBehaviour
         var node = root.Child(CodesNode).Child(code);
         node.GetValueAsync().ContinueWithOnMainThread(read =>
         {
-            if (read.IsFaulted || read.IsCanceled || !read.Result.Exists || !int.TryParse(
-                Convert.ToString(read.Result.Value, System.Globalization.CultureInfo.InvariantCulture),
-                System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int gems))
+            if (read.IsFaulted || read.IsCanceled || !read.Result.Exists)
             {
+                callback("Not a valid code.", 0);
+                return;
+            }
+            string value = Convert.ToString(read.Result.Value, System.Globalization.CultureInfo.InvariantCulture) ?? "";
+            if (!int.TryParse(value, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int gems))
+            {
+                // A broken code is kept for whoever mends it.
+                EventLogger.QueuedPopUpErrorLogging("CheckForCodeValidation", "the code " + code + " holds no whole number of gems: " + value);
                 callback("Not a valid code.", 0);
                 return;
             }

@@ -57,6 +57,7 @@ public static class FreeCurrencyTutorialTemplates
             glow.color = new Color(1f, 0.92f, 0.55f, 0.9f);
         }
         var gems = Picture(parts.Panel, "Gems", StoreArt.Sprite("GemPack3"), 0, 110, 200, 200);
+        if (rays) Ads.CongratsPopUpInit.AddTo(parts.Root, parts.Panel, parts.MainButton.transform, parts.Close.transform);
         if (rays)
         {
             var sparkle = Picture((RectTransform)gems.transform, "Sparkle", UiKit.Get(UiKit.LoadingSparkle), 60, 60, 90, 90);

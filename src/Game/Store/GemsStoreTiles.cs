@@ -254,7 +254,7 @@ public class PackData : MonoBehaviour
         }
         var gift = wallet != null ? wallet.GetGiftPopupManager() : null;
         if (pack.hoursForUnlimitedLives > 0 && gift != null) gift.AwardInifiteLives(pack.hoursForUnlimitedLives);
-        QZ.Ads.AdsManager.SetAdsRemovedKeyStatic();
+        global::AdsManager.SetAdsRemovedKeyStatic();
         if (updateGemStore) GemsStoreController.onPurchaseSuccess?.Invoke();
         if (type is PackType.MasterPack or PackType.ChampionPack or PackType.LegendaryPack)
         {
@@ -352,7 +352,7 @@ public class GemsPack : MonoBehaviour
         var wallet = InitScript.Instance;
         if (wallet != null) wallet.AddGems(offerInfo.GemsCount, true, false, false, true);
         EventLogger.ResourceEventAsSource(offerInfo.GemsCount, "GemsAward", "In App Purchase");
-        QZ.Ads.AdsManager.SetAdsRemovedKeyStatic();
+        global::AdsManager.SetAdsRemovedKeyStatic();
         var c = GemsStoreController.SharedController;
         if (c != null)
         {

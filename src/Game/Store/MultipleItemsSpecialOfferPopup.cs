@@ -117,7 +117,7 @@ public class MultipleItemsSpecialOfferPopup : MonoBehaviour
             EventLogger.ResourceEventAsSource(gemsToAward, nameof(ResourceEventItemType.GemsAward), GemsPlace);
             var gift = FindObjectOfType<GiftBoxPopUpManager>();
             if (gift != null) gift.AwardInifiteLives(infiniteLivesInHours);
-            QZ.Ads.AdsManager.SetAdsRemovedKeyStatic();
+            global::AdsManager.SetAdsRemovedKeyStatic();
             QZSharedController.PurchasedMultipleItemsSpecialOffer();
             hasPurchased = true;
             EventLogger.LogMultipleItemsSpecialOfferPurchasedEvent(infiniteLivesInHours, gemsToAward);

@@ -185,7 +185,7 @@ public class StarterPackPopup2 : MonoBehaviour
         var boosters = AwardBundle("StarterPackPopup2_IAP_PackType_");
         EventLogger.LogStarterPackPurchasedEvent(gemsStoreData.gems, boosters);
         FreeCurrencyTutorial.ShowThankYou();
-        var ads = FindObjectOfType<QZ.Ads.AdsManager>();
+        var ads = FindObjectOfType<global::AdsManager>();
         if (ads != null) ads.SetAdsRemovedKey();
         PackData.SetStarterPackpurchased();
         StarterPackController.OnStarterPackPurchased();

@@ -18,20 +18,20 @@ public class GameSoundHandler : MonoBehaviour
 
     protected override void Awake()
     {
-        AdsManager.OnInterstitialShown += StopGameSound;
-        AdsManager.OnRewardedVideoShown += StopGameSound;
-        AdsManager.OnInterstitialHidden += StartGameSound;
-        AdsManager.OnRewardedVideoHidden += StartGameSound;
+        QZ.Ads.AdsManager.OnInterstitialShown += StopGameSound;
+        QZ.Ads.AdsManager.OnRewardedVideoShown += StopGameSound;
+        QZ.Ads.AdsManager.OnInterstitialHidden += StartGameSound;
+        QZ.Ads.AdsManager.OnRewardedVideoHidden += StartGameSound;
         GameSoundResume += StartGameSound;
         LevelManager.OnMapShown += StartGameSound;
     }
 
     protected override void OnDestroy()
     {
-        AdsManager.OnInterstitialShown -= StopGameSound;
-        AdsManager.OnRewardedVideoShown -= StopGameSound;
-        AdsManager.OnInterstitialHidden -= StartGameSound;
-        AdsManager.OnRewardedVideoHidden -= StartGameSound;
+        QZ.Ads.AdsManager.OnInterstitialShown -= StopGameSound;
+        QZ.Ads.AdsManager.OnRewardedVideoShown -= StopGameSound;
+        QZ.Ads.AdsManager.OnInterstitialHidden -= StartGameSound;
+        QZ.Ads.AdsManager.OnRewardedVideoHidden -= StartGameSound;
         LevelManager.OnMapShown -= StartGameSound;
         GameSoundResume = null;
     }

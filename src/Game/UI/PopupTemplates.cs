@@ -19,6 +19,7 @@ public static class PopupTemplates
         TemplateRegistry.Register(PopupManager.TemplateFolder + "HeartInventory", BuildHeartInventory);
         Social.FacebookPopup.RegisterTemplates();
         LevelMenuTemplates.Register();
+        Ads.WatchAgain.RegisterTemplate();
         Store.GemsShopPopup.Register();
         BoosterPopupTemplates.Register();
         Map.MapScreenTemplates.Register();

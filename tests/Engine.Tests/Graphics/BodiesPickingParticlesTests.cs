@@ -163,6 +163,11 @@ public class BodiesPickingParticlesTests
         ps.Play();
         t.Step(10);
         Assert.True(ps.particleCount > 0);
+        // With a sprite each particle draws that sprite's rect of its texture (a picture on a shared sheet).
+        var sheet = new Texture2D(8, 4);
+        renderer.sprite = Sprite.Create(sheet, new Rect(4, 0, 4, 2), new Vector2(0.5f, 0.5f));
+        t.Step(1);
+        Assert.All(Quads(t.Host), q => Assert.Equal((new Rect(4, 2, 4, 2), 8), (q.Source, q.Texture!.Width)));
         ps.Stop(true, ParticleSystemStopBehavior.StopEmittingAndClear);
         Assert.True(ps.isStopped);
         Assert.Equal(0, ps.particleCount);

@@ -243,4 +243,47 @@ public class HeadlessBackendTests : IDisposable
         var c = host.DrawList.Single();
         Assert.True(c.Corners.topLeft == new Vector2(20, 10) && c.Dest == new Rect(0, 0, 20, 10), $"{c.Corners} {c.Dest}");
     }
+
+    // A whole-screen opaque fill, then one draw: the fill is left out only when the draw hides the whole screen
+    // under opaque pixels; else it is drawn first, where it was asked.
+    [Theory]
+    [InlineData("opaque picture over the screen", 0)]
+    [InlineData("opaque picture larger than the screen", 0)]
+    [InlineData("picture with a clear pixel", 1)]
+    [InlineData("picture short of the screen", 1)]
+    [InlineData("turned picture", 1)]
+    [InlineData("tint not opaque", 1)]
+    [InlineData("additive", 1)]
+    [InlineData("clipped", 1)]
+    [InlineData("fill not opaque", 1)]
+    [InlineData("gradient", 1)]
+    public void AWholeScreenFillIsLeftOutOnlyUnderAnOpaqueWholeScreenPicture(string draw, int fills)
+    {
+        var opaque = gfx.CreateTexture(2, 2, Enumerable.Repeat((byte)255, 16).ToArray());
+        var holed = gfx.CreateTexture(2, 2, Enumerable.Repeat((byte)255, 15).Append((byte)254).ToArray());
+        var screen = new Rect(0, 0, 1080, 1920);
+        host.RecordDraws = true;
+        gfx.BeginFrame(Color.black);
+        gfx.SetLayer("Default", int.MinValue);
+        gfx.FillRect(screen, draw == "fill not opaque" ? new Color(1, 0, 0, 0.5f) : Color.red);
+        gfx.SetLayer("Default", -100);
+        if (draw == "additive") gfx.SetBlendMode(BlendMode.Additive);
+        if (draw == "clipped") gfx.SetClipRect(new Rect(0, 0, 500, 500));
+        var source = new Rect(0, 0, 2, 2);
+        switch (draw)
+        {
+            case "opaque picture larger than the screen": gfx.DrawTexturedQuad(opaque, source, new Rect(-60, -10, 1200, 1940), Color.white); break;
+            case "picture with a clear pixel": gfx.DrawTexturedQuad(holed, source, screen, Color.white); break;
+            case "picture short of the screen": gfx.DrawTexturedQuad(opaque, source, new Rect(0, 1, 1080, 1919), Color.white); break;
+            case "turned picture": gfx.DrawTexturedQuad(opaque, source, new Rect(-500, -500, 2100, 2900), Color.white, 10f); break;
+            case "tint not opaque": gfx.DrawTexturedQuad(opaque, source, screen, new Color(1, 1, 1, 0.99f)); break;
+            case "gradient": gfx.FillGradientRect(screen, Color.blue, Color.clear); break;
+            default: gfx.DrawTexturedQuad(opaque, source, Quad.FromRect(screen), Color.gray); break;
+        }
+        gfx.EndFrame();
+        var list = host.DrawList;
+        Assert.Equal(fills, list.Count(c => c.Kind == DrawKind.FillRect));
+        if (fills == 1) Assert.Equal((DrawKind.FillRect, int.MinValue, BlendMode.Alpha, (Rect?)null), (list[0].Kind, list[0].Order, list[0].Blend, list[0].Clip));
+        Assert.Equal(fills == 0 ? 1 : 0, gfx.FillsCovered);
+    }
 }

@@ -410,7 +410,7 @@ public class TextureAndResourceTests : IDisposable
         Write("SpriteAtlases/Pieces/b.png", Png(10, 20, (_, _) => new Color32(0, 255, 0, 255)));
         Write("SpriteAtlases/Pieces/c.png", Png(4, 4, (_, _) => new Color32(0, 0, 255, 255)));
         Write("SpriteAtlases/Pieces/atlas.json", System.Text.Encoding.UTF8.GetBytes("""
-            { "pixelsPerUnit": 50,
+            { "pixelsPerUnit": 50, "sheetPadding": { "board": 8 },
               "sprites": [ { "name": "a", "file": "a.png", "sheet": "board", "pivot": [0.5, 0], "border": [1, 2, 3, 4] },
                            { "name": "c", "file": "c.png" },
                            { "name": "b", "file": "b.png", "sheet": "board" } ] }
@@ -423,18 +423,52 @@ public class TextureAndResourceTests : IDisposable
         Assert.Equal((6f, 5f, 10f, 20f), (a.rect.width, a.rect.height, b.rect.width, b.rect.height));
         Assert.Equal((new Vector2(3, 0), new Vector4(1, 2, 3, 4), 50f), (a.pivot, a.border, a.pixelsPerUnit));
         Assert.Equal(new Vector3(0.2f, 0.4f, 0), b.bounds.size);
-        // Each picture's rect holds its pixels; the space around it repeats its edge, so sampling there reads the edge.
+        // Each picture's rect holds its pixels, at a multiple of the sheet's padding; the padding around it repeats
+        // its edge, so sampling there (and in the smaller levels) reads the edge.
         var sheet = a.texture;
+        Assert.Equal((0f, 0f, 0f, 0f), (a.SourceTopDown.x % 8, a.SourceTopDown.y % 8, b.SourceTopDown.x % 8, b.SourceTopDown.y % 8));
         var px = sheet.GetPixels32();
         Color32 At(int x, int y) => px[y * sheet.width + x];
-        for (int y = -1; y <= 5; y++)
-            for (int x = -1; x <= 6; x++)
+        for (int y = -8; y <= 12; y++)
+            for (int x = -8; x <= 13; x++)
                 Assert.Equal(Of(Math.Clamp(x, 0, 5), 4 - Math.Clamp(y, 0, 4)), At((int)a.rect.x + x, (int)a.rect.y + y));
         for (int y = 0; y < 20; y++) Assert.Equal(new Color32(0, 255, 0, 255), At((int)b.rect.x + 9, (int)b.rect.y + y));
         Assert.True(a.rect.xMax <= b.rect.x || b.rect.xMax <= a.rect.x || a.rect.yMax <= b.rect.y || b.rect.yMax <= a.rect.y);
         var order = new Sprite[3];
         atlas.GetSprites(order);
         Assert.Equal(new[] { "a", "c", "b" }, order.Select(s => s.name));
+
+        // Once uploaded the sheet keeps no pixels on the CPU and makes the same again from the files when read,
+        // also ahead on a worker; a picture changed since leaves its part empty and says so.
+        sheet.UploadAhead();
+        Assert.True(sheet.PixelsReleased);
+        Assert.Equal(px, sheet.GetPixels32());
+        sheet.Unload();
+        Assert.True(sheet.StartDecodeAhead());
+        sheet.UploadAhead();
+        Assert.Equal(px, Flipped((HeadlessBackend)t.Host.Renderer, sheet));
+        Write("SpriteAtlases/Pieces/b.png", Png(3, 3, (_, _) => new Color32(255, 0, 0, 255)));
+        sheet.Unload();
+        var messages = new List<string>();
+        t.Host.Log.MessageLogged += e => messages.Add(e.message);
+        Assert.Equal(default, sheet.GetPixels32()[(int)b.rect.y * sheet.width + (int)b.rect.x]);
+        Assert.Equal(Of(0, 4), sheet.GetPixels32()[(int)a.rect.y * sheet.width + (int)a.rect.x]);
+        Assert.Contains(messages, m => m.Contains("'b'"));
+    }
+
+    // The pixels the backend was given for a texture, bottom row first as GetPixels32 gives them.
+    static Color32[] Flipped(HeadlessBackend backend, Texture2D texture)
+    {
+        var handle = texture.Handle(backend);
+        var rgba = handle.PixelSpan;
+        var result = new Color32[texture.width * texture.height];
+        for (int y = 0; y < texture.height; y++)
+            for (int x = 0; x < texture.width; x++)
+            {
+                int i = ((texture.height - 1 - y) * texture.width + x) * 4;
+                result[y * texture.width + x] = new Color32(rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]);
+            }
+        return result;
     }
 
     [Fact]

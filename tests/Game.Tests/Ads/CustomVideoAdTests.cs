@@ -241,7 +241,7 @@ public sealed class CustomVideoAdSceneTests : IDisposable
         DefaultData.UseQZAds = true;
         var answers = new List<bool>();
         var custom = new GameObject("CustomAd").AddComponent<QZ.Ads.CustomAd>();
-        custom.pendingCallback = answers.Add;
+        custom.OnRewardedVideoGiveAward = (result, _, _) => answers.Add(result == QZ.Ads.AdsObject.RewardedVideoAwardType.kCompleted);
         foreach (var ad in CustomVideoAdController.sharedInstance!.customVideoAdItemsList) ad.CompleteAdTimeInSeconds = 1;
         Play();
         s.T.StepFor(1.5f);

@@ -177,8 +177,8 @@ public sealed class FirstSceneTests
         var pending = Assert.IsType<PendingStartUpServices>(CheckDirectGamePlay.Services);
         Assert.Equal(new[]
         {
-            "CanShowNotificationPopup", "InitializeAds", "InitializeRemoteNotifications", "IsNotificationAccepted",
-            "IsRewardedVideoAvailable", "SetCanShowNotificationPopup", "ShowNotificationPopup", "UpdateNotificationPreferenceForLocalNotification",
+            "CanShowNotificationPopup", "InitializeRemoteNotifications", "IsNotificationAccepted",
+            "SetCanShowNotificationPopup", "ShowNotificationPopup", "UpdateNotificationPreferenceForLocalNotification",
         }, pending.PendingMembers.OrderBy(n => n, StringComparer.Ordinal));
     }
 

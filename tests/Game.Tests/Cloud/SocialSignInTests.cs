@@ -25,7 +25,7 @@ public class SocialSignInTests
         return p;
     }
 
-    static FacebookPopup? ConnectPopup()
+    internal static FacebookPopup? ConnectPopup()
     {
         var canvas = PopupManager.SharedManager()!.StartingCanvas!;
         var popup = canvas.Find("FacebookPopup");
@@ -35,7 +35,7 @@ public class SocialSignInTests
     static Transform? Loading() => PopupManager.SharedManager()!.NewOverlayCanvas!.Find(InitScript.LoadingPopupName);
 
     // Connect on the popup, then the network's dialog is up.
-    static void PressConnect(CloudPlayer p)
+    internal static void PressConnect(CloudPlayer p)
     {
         Assert.Equal(LocalizationController.GetTranslation("Sign In!"), ConnectPopup()!.titleText!.text);
         p.Tap(ConnectPopup()!.transform.FindDeep("GreenButton")!);

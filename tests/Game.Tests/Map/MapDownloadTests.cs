@@ -236,8 +236,6 @@ public class MapDownloadTests
         new GameObject("InitScript").AddComponent<InitScript>();
         DefaultData.SharedData().LoopingWithOldMapsVals = new DefaultData.LoopingWithOldMaps(looping, 3, 5);
         PlayerPrefs.SetInt(RecursiveMapLoopingController.TotalLevelsKey, 141);
-        var lines = new List<string>();
-        h.Host.Log.MessageLogged += e => lines.Add(e.message);
         f.Updater.RegisterAlertViewEvent();
 
         f.Updater.CheckForNewLevels(7);
@@ -252,10 +250,15 @@ public class MapDownloadTests
         }
         var alert = overlay.TopDialog!;
         Assert.Equal(("1010", NoNew), (alert.Tag, alert.Message));
-        Assert.DoesNotContain(lines, l => l.Contains("AdsManager.CheckAndShowInterstital", StringComparison.Ordinal));
+        // An interstitial is ready, so the wallet's ad call counts one chance of the run.
+        h.Host.Services.Ads.AutoComplete = true;
+        QZ.Ads.AdsManager.Initialize(false);
+        QZ.Ads.AdsManager.sharedInstance!.ads[0].InterstitialPriority = 1;
+        Assert.True(h.Host.StepUntil(QZ.Ads.AdsManager.IsInterstitialAvailable, 5));
+        Assert.Equal(0, Brambleton.Game.Store.QZSharedController.numberOfAdsShown);
         overlay.Press(alert, "OK");
         h.Step();
-        Assert.Contains(lines, l => l.Contains("AdsManager.CheckAndShowInterstital", StringComparison.Ordinal));
+        Assert.Equal(1, Brambleton.Game.Store.QZSharedController.numberOfAdsShown);
     }
 
     [Theory]

@@ -40,26 +40,26 @@ public class LevelPortsTests
     // The start-up's services not built yet.
     static readonly string[] AllowedPendingStartUp =
     {
-        "CanShowNotificationPopup", "InitializeAds", "InitializeRemoteNotifications", "IsNotificationAccepted",
-        "IsRewardedVideoAvailable", "SetCanShowNotificationPopup", "ShowNotificationPopup", "UpdateNotificationPreferenceForLocalNotification",
+        "CanShowNotificationPopup", "InitializeRemoteNotifications", "IsNotificationAccepted",
+        "SetCanShowNotificationPopup", "ShowNotificationPopup", "UpdateNotificationPreferenceForLocalNotification",
     };
 
     // The parts of built classes that wait for their feature, by the name each logs.
     static readonly string[] AllowedPendingFeatures =
     {
-        "AdsManager.CheckAndShowInterstital", "AdsManager.CheckToShowAd", "AnimationManager.StartNextLevelAfterStarsAnimations",
+        "AnimationManager.StartNextLevelAfterStarsAnimations",
         "BreakSafeController.UnlockBiggestOffer map icon",
         "BreakSafePopup.canClaimVideoFeature", "GemsAnimationController.ResetGemSafeBtnCharacteristics",
         "CustomBannerController.CheckToDownloadCustomBannerAssets",
         "DailyBonusController.CheckForDailyBonusTutorial", "GameAnalytics.NewDesignEvent(Starting game)",
-        "CheckFreeSpinStatus.CheckFreeSpinAvailibilty", "InitScript.Share", "LevelManager.LoginPlayServices",
+        "CheckFreeSpinStatus.CheckFreeSpinAvailibilty", "LevelManager.LoginPlayServices",
         "LiveEventsController.ShowLiveEventTutorial", "LoadingScreenBGColor.UpdateColor", "LocalizationController.SetCurrentLanguage",
         "MiniChallengesController.CheckToDownloadAssets", "MiniChallengesController.DisableLoading", "MiniChallengesController.EnableLoading",
         "MiniChallengesController.OnClickGoBack", "MiniChallengesController.OnClickMiniChallengeBtn", "MiniChallengesController.StartAnimation",
         "MiniChallengesController.StopAnimation", "MoreToExploreFeatureImagesDownloader.CheckToDownloadAssets",
         "MoreToExploreFeatureImagesDownloader.IsAllImagesDownloaded",
-        "PollfishSurveyController.CheckRewarededVideo", "PopupManager.CreateSignInWithEmailPopup",
-        "ServerController.FetchFriendsScores", "ServerController.RegisterEventForLiveSendingValue",
+        "PollfishSurveyController.CheckRewarededVideo", "PollfishSurveyController.RemoveCurtainsAndHandleEvent",
+        "LiveSendingFeature.GetRequestInviteToSendLives",
         "SpinWheelTutorial", "StarChestController.UpdateProgress",
         "StarTournamentQueuedPopUpInitData.StarTouranmentCallFromInvoke",
         "StarsAnimationStarTournament.PlayStarsAnimationFromLevelToStarTournamentIcon", "UnlimitedBoosterController.CheckStatus",

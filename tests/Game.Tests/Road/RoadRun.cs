@@ -178,6 +178,7 @@ internal sealed class RoadRun : IDisposable
             if (now != lastTrace) Console.WriteLine($"t={Time.unscaledTime:0.0} {now}");
             lastTrace = now;
         }
+        if (CloseAd()) return;
         if (!InGameScene)
         {
             TapFirst("Accept", "OkayButton", "LetsGoButton");
@@ -283,6 +284,20 @@ internal sealed class RoadRun : IDisposable
             if (b.Button != null) return Tap(b, owner + " " + n);
         }
         return false;
+    }
+
+    /// <summary>An ad on screen: the player waits for its Close button and taps it where it is drawn.</summary>
+    bool CloseAd()
+    {
+        var overlay = Host.Services.Overlay;
+        var ad = overlay.Find(Brambleton.Engine.Services.Ads.LocalAdMediation.DialogTag);
+        if (ad == null) return false;
+        int index = ad.Buttons.FindIndex(b => b.Label == Brambleton.Engine.Services.Ads.LocalAdMediation.CloseLabel);
+        if (index < 0) return true;
+        var at = overlay.Arrange(ad).buttons[index].center;
+        Host.Input.Tap(new Vector2(at.x, Host.Renderer.ScreenHeight - at.y));
+        Did("close the ad");
+        return true;
     }
 
     float gemsTappedAt = -10f;

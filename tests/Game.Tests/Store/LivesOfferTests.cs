@@ -26,6 +26,8 @@ public sealed class LivesOfferTests : IDisposable
         InitScript.lifes = 0;
         PlayerPrefs.SetInt(InitScript.LifesKey, 0);
         SetGems(500);
+        // The ad units load a couple of seconds after the ad service starts.
+        Assert.True(s.Host.StepUntil(() => QZ.Ads.AdsManager.IsRewardedVideoAvailable(), 5));
     }
 
     public void Dispose() => s.Dispose();

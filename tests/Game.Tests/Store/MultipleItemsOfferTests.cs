@@ -146,7 +146,7 @@ public sealed class MultipleItemsOfferSceneTests : IDisposable
         Assert.Equal(new[] { true }, answers);
         Assert.Equal(gems + 20, Gems);
         Assert.Equal(0, InitScript.waitedPurchaseGems);
-        Assert.True(QZ.Ads.AdsManager.IsAdsRemoved);
+        Assert.True(global::AdsManager.IsAdsRemoved);
         Assert.Equal(1212, PlayerPrefs.GetInt(QZSharedController.PurchasedKey));
         Assert.Equal(holder, PlayerPrefs.HasKey(GiftBoxPopUpManager.EndTimeKey));
         if (holder)

@@ -85,7 +85,7 @@ public sealed class PendingAwardTests : IDisposable
         Assert.Equal(before + gems, StoreScene.StoredGems);
         Assert.All(BoosterKinds, kind => Assert.Equal(boosters, PlayerPrefs.GetInt(kind)));
         Assert.Equal((multipliers, multipliers), (BreakSafeController.IsBonusMultiplierActive(), StarChestController.IsBonusMultiplierActive()));
-        Assert.True(QZ.Ads.AdsManager.IsAdsRemoved);
+        Assert.True(global::AdsManager.IsAdsRemoved);
         Assert.Equal(1122, PlayerPrefs.GetInt(InitScript.FirstIapKey));
         Assert.Equal((0, 0), (StoreScene.Rows, s.Store.PendingTransactions.Count));
         Assert.Equal(product == 9, QZSharedController.HasPurchasedMultipleItemsSpecialOffer());

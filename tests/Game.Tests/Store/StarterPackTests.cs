@@ -278,7 +278,7 @@ public sealed class StarterPackTests
         Assert.Equal(new[] { "+" + pack.gems + ", GemsPlace: StarterPackPopup2_IAP_PackType_StarterPack" },
             Trail().Select(l => l[(l.IndexOf("GemsToUpdate: ", StringComparison.Ordinal) + 14)..l.IndexOf(", DateTime", StringComparison.Ordinal)]));
         Assert.Equal(hours > 0 && holder, PlayerPrefs.HasKey(GiftBoxPopUpManager.EndTimeKey));
-        Assert.True(QZ.Ads.AdsManager.IsAdsRemoved);
+        Assert.True(global::AdsManager.IsAdsRemoved);
         Assert.True(PackData.IsStarterPackPurchased);
         Assert.True(GemsStoreController.HasAnythingPurchased);
         Assert.False(PlayerPrefs.HasKey(StarterPackController.StartTimeKey));

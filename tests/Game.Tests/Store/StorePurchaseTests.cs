@@ -89,7 +89,7 @@ public sealed class StorePurchaseTests : IDisposable
         Assert.Equal(0, StoreScene.Rows);
         Assert.Empty(s.Store.PendingTransactions);
         Assert.True(InAppSignalCanvas.sharedInstance.pixelImage.activeSelf);
-        Assert.True(QZ.Ads.AdsManager.IsAdsRemoved);
+        Assert.True(global::AdsManager.IsAdsRemoved);
         // The same transaction again is confirmed and pays nothing.
         Assert.True(s.Store.DeliverDuplicate(id));
         s.Host.StepFor(3f);

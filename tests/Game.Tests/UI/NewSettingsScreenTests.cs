@@ -199,18 +199,19 @@ public class NewSettingsScreenTests
             host.StepFor(1f);
             Assert.True(screen == null);
             var panel = PopupManager.SharedManager()!.StartingCanvas!.Find(SignInWithEmailManager.TemplateName)!;
-            Assert.True(panel.GetComponent<SignInWithEmailManager>()!.signInPage);
+            Assert.True(panel.Find("Panel/SignInScreen")!.gameObject.activeSelf);
 
-            panel.Find("Panel/EmailField")!.GetComponent<InputField>()!.text = "new@brambleton.example";
-            panel.Find("Panel/PasswordField")!.GetComponent<InputField>()!.text = "secret-42";
-            var error = panel.Find("Panel/ErrorText")!.GetComponent<Text>()!;
-            panel.Find("Panel/GreenButton")!.GetComponent<Button>()!.onClick.Invoke();
-            SettingsPopupTests.Settle(host, () => error.text.Length > 0);
-            Assert.Equal(LocalizationController.GetTranslation(SignInWithEmailManager.WrongDetails), panel.Find("Panel/ErrorText")!.GetComponent<Text>()!.text);
+            panel.Find("Panel/SignInScreen/SignInEmailGroup/SignInEmail")!.GetComponent<InputField>()!.text = "new@brambleton.example";
+            panel.Find("Panel/SignInScreen/SignInPasswordGroup/SignInPassword")!.GetComponent<InputField>()!.text = "secret-42";
+            var strip = panel.Find("Panel/Notification/NotificationImage/Text")!.GetComponent<Text>()!;
+            panel.Find("Panel/SignInScreen/SubmitSignIn")!.GetComponent<Button>()!.onClick.Invoke();
+            SettingsPopupTests.Settle(host, () => strip.text.Length > 0);
             Assert.Equal(UserLoginStatus.None, ServerController.SharedController().UpdateUserAuthStatus());
 
-            panel.Find("Panel/CreateAccountBtn")!.GetComponent<Button>()!.onClick.Invoke();
-            // Asking for the sign-in state while the account is made would end it: the flag is not stored yet.
+            panel.Find("Panel/SignInScreen/DontHaveAccountBtn")!.GetComponent<Button>()!.onClick.Invoke();
+            panel.Find("Panel/SignUpScreen/SignUpEmailGroup/SignUpEmail")!.GetComponent<InputField>()!.text = "new@brambleton.example";
+            panel.Find("Panel/SignUpScreen/SignUpPasswordGroup/SignUpPassword")!.GetComponent<InputField>()!.text = "secret-42";
+            panel.Find("Panel/SignUpScreen/SubmitSignUp")!.GetComponent<Button>()!.onClick.Invoke();
             SettingsPopupTests.Settle(host, () => panel == null);
             Assert.Equal(UserLoginStatus.Email, ServerController.SharedController().UpdateUserAuthStatus());
         });

@@ -177,16 +177,16 @@ public class SoundTests
         var listener = camera.AddComponent<AudioListener>();
         new GameObject("GameSoundHandler").AddComponent<GameSoundHandler>();
 
-        AdsManager.OnInterstitialShown!();
+        QZ.Ads.AdsManager.OnInterstitialShown!();
         Assert.False(listener.enabled);
         host.StepFor(20f);
-        AdsManager.OnRewardedVideoShown!();
+        QZ.Ads.AdsManager.OnRewardedVideoShown!();
         host.StepFor(20f);
         Assert.False(listener.enabled);
         host.StepFor(10.1f);
         Assert.True(listener.enabled);
 
-        AdsManager.OnInterstitialShown!();
+        QZ.Ads.AdsManager.OnInterstitialShown!();
         host.Step();
         LevelManager.OnMapShown!();
         Assert.True(listener.enabled);

@@ -398,10 +398,15 @@ public class ParticleSystem : Behaviour
 
 public enum ParticleSystemRenderMode { Billboard = 0, Stretch = 1, HorizontalBillboard = 2, VerticalBillboard = 3, Mesh = 4, None = 5 }
 
-/// <summary>Draws the particles of the system on its object, one soft sprite each (the material's texture when it has one).</summary>
+/// <summary>
+/// Draws the particles of the system on its object, one picture each: the sprite when it has one (its rect of its
+/// texture, as a picture on a shared sheet is drawn), else the material's texture whole, else a soft dot.
+/// </summary>
 public class ParticleSystemRenderer : Renderer
 {
     public ParticleSystemRenderMode renderMode;
+    /// <summary>The picture each particle draws; none draws the material's texture.</summary>
+    public Sprite? sprite;
     public float minParticleSize, maxParticleSize = 0.5f;
     [NonSerialized] ParticleSystem? system;
 
@@ -429,9 +434,10 @@ public class ParticleSystemRenderer : Renderer
     {
         var s = System!;
         var mat = material;
-        var tex = mat.mainTexture != null ? mat.mainTexture : SpriteFactory.SoftDot().texture;
+        var picture = sprite;
+        var tex = picture != null ? picture.texture : mat.mainTexture != null ? mat.mainTexture : SpriteFactory.SoftDot().texture;
         var handle = tex.Handle(context.Backend);
-        var src = new Rect(0, 0, tex.width, tex.height);
+        var src = picture != null ? picture.SourceTopDown : new Rect(0, 0, tex.width, tex.height);
         var t = s.transform;
         float scale = MathF.Abs(transform.lossyScale.x);
         float ppu = context.PixelsPerUnit;

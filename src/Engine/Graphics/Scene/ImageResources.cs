@@ -332,58 +332,79 @@ internal sealed class ImageResources : IResourceProvider
             s.name = name;
             list.Add(s);
         }
-        foreach (var (sheetName, members) in sheets) PackSheet(list, members, atlasName + " " + sheetName);
+        foreach (var (sheetName, members) in sheets)
+        {
+            // A sheet of pictures drawn far smaller than they are (particles) may ask for wider margins.
+            int padding = root.TryGetProperty("sheetPadding", out var pads) && pads.ValueKind == JsonValueKind.Object
+                && pads.TryGetProperty(sheetName, out var pad) && pad.TryGetInt32(out int asked) ? asked : SheetPadding;
+            PackSheet(list, members, atlasName + " " + sheetName, (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)System.Math.Clamp(padding, SheetPadding, 64)));
+        }
         return new SpriteAtlas(atlasName, list);
     }
 
     /// <summary>
     /// Space around each picture of a sheet, filled with its edge pixels repeated (as a texture of its own is sampled
-    /// clamped), so edges and smaller mip levels sample what they sampled before.
+    /// clamped), so edges and smaller mip levels sample what they sampled before: with pictures placed at multiples
+    /// of it, the levels down to a texel per padding.
     /// </summary>
     internal const int SheetPadding = 4;
     const int SheetMaxWidth = 2048;
 
     /// <summary>
     /// Puts the pictures of those sprites side by side in one texture and points the sprites at it, so that the
-    /// board's pieces drawn one after another share a texture. Rows of pictures, each at a multiple of four pixels.
+    /// board's pieces drawn one after another share a texture. Rows of pictures, each at a multiple of the padding
+    /// (a power of two, at least four pixels).
     /// </summary>
-    internal static void PackSheet(List<Sprite> list, List<int> members, string sheetName)
+    internal static void PackSheet(List<Sprite> list, List<int> members, string sheetName, int padding = SheetPadding)
     {
         if (members.Count < 2) return;
-        static int Up4(int v) => (v + 3) & ~3;
+        int Up(int v) => (v + padding - 1) & ~(padding - 1);
         var at = new (int x, int y)[members.Count];
         int x = 0, y = 0, rowHeight = 0, width = 0;
         for (int i = 0; i < members.Count; i++)
         {
             var t = list[members[i]].texture;
-            int w = Up4(t.width + 2 * SheetPadding), h = Up4(t.height + 2 * SheetPadding);
+            int w = Up(t.width + 2 * padding), h = Up(t.height + 2 * padding);
             if (x > 0 && x + w > SheetMaxWidth) { x = 0; y += rowHeight; rowHeight = 0; }
-            at[i] = (x + SheetPadding, y + SheetPadding);
+            at[i] = (x + padding, y + padding);
             x += w;
             rowHeight = System.Math.Max(rowHeight, h);
             width = System.Math.Max(width, x);
         }
         int height = y + rowHeight;
-        var px = new byte[width * height * 4];
-        for (int i = 0; i < members.Count; i++)
+        var pictures = new Texture2D[members.Count];
+        for (int i = 0; i < members.Count; i++) pictures[i] = list[members[i]].texture;
+        // The sheet's pixels are made from the pictures' files when first needed and again after each upload lets
+        // them go, so the sheet keeps no pixels of its own on the CPU, as a picture read from a file does.
+        string? Make(Span<byte> px)
         {
-            var t = list[members[i]].texture;
-            var src = t.Pixels;
-            int tw = t.width, th = t.height;
-            for (int row = -SheetPadding; row < th + SheetPadding; row++)
+            px.Clear();
+            string? problem = null;
+            for (int i = 0; i < pictures.Length; i++)
             {
-                int sy = System.Math.Clamp(row, 0, th - 1), dy = at[i].y + row;
-                var from = src.AsSpan(sy * tw * 4, tw * 4);
-                var to = px.AsSpan((dy * width + at[i].x) * 4, tw * 4);
-                from.CopyTo(to);
-                for (int k = 1; k <= SheetPadding; k++)
+                var t = pictures[i];
+                int tw = t.width, th = t.height;
+                var bytes = t.FileBytes();
+                if (bytes == null || !Graphics.ImageCodec.TryDecode(bytes, out int dw, out int dh, out var src) || dw != tw || dh != th)
                 {
-                    from[..4].CopyTo(px.AsSpan((dy * width + at[i].x - k) * 4, 4));
-                    from[^4..].CopyTo(px.AsSpan((dy * width + at[i].x + tw - 1 + k) * 4, 4));
+                    problem ??= $"could not make its part '{t.name}' from its file (changed, gone or broken); that part shows as empty.";
+                    continue;
+                }
+                for (int row = -padding; row < th + padding; row++)
+                {
+                    int sy = System.Math.Clamp(row, 0, th - 1), dy = at[i].y + row;
+                    var from = src.AsSpan(sy * tw * 4, tw * 4);
+                    from.CopyTo(px.Slice((dy * width + at[i].x) * 4, tw * 4));
+                    for (int k = 1; k <= padding; k++)
+                    {
+                        from[..4].CopyTo(px.Slice((dy * width + at[i].x - k) * 4, 4));
+                        from[^4..].CopyTo(px.Slice((dy * width + at[i].x + tw - 1 + k) * 4, 4));
+                    }
                 }
             }
+            return problem;
         }
-        var sheet = new Texture2D(width, height, px, sheetName);
+        var sheet = Texture2D.Remade(width, height, Make, sheetName);
         for (int i = 0; i < members.Count; i++)
         {
             var old = list[members[i]];

@@ -13,6 +13,7 @@ public enum TextureWrapMode { Repeat, Clamp, Mirror, MirrorOnce }
 /// A picture read from an image file lets go of its decoded pixels once the backend has its own copy
 /// and keeps the file's bytes: a later read decodes them again, a write keeps the pixels from then on.
 /// One that knows its file lets go of the bytes too, and reads the file again while it is unchanged.
+/// A remade one (a sheet packed from pictures) lets go of its pixels the same way and makes them again when read.
 /// </summary>
 public class Texture2D : EngineObject
 {
@@ -24,6 +25,9 @@ public class Texture2D : EngineObject
     PictureFile? file;
     // The file's pixels decoded outside the managed heap for the GPU, not read on the CPU yet: the upload takes them.
     NativePixels? forUpload;
+    // Makes the pixels again into a span of width × height × 4 (a packed sheet from its pictures' files), safe on
+    // a worker; the problem it met, or null.
+    Func<Span<byte>, string?>? remake;
     // The file's bytes being decoded on a worker (TextureWarmUp); the next read of the pixels or upload takes the result.
     Task<NativePixels?>? decodingAhead;
     int version = 1;
@@ -53,6 +57,18 @@ public class Texture2D : EngineObject
         mipmapCount = 1;
         rgba = topDownRgba;
         this.name = name;
+    }
+
+    /// <summary>
+    /// A texture whose top-down RGBA pixels <paramref name="make"/> writes when they are first read or uploaded; as
+    /// a file picture's, they are let go once uploaded and made again when needed. The maker runs on workers too,
+    /// and returns the problem it met (drawn as it could), or null.
+    /// </summary>
+    internal static Texture2D Remade(int width, int height, Func<Span<byte>, string?> make, string name)
+    {
+        var t = new Texture2D(width, height, null!, name);
+        t.remake = make;
+        return t;
     }
 
     /// <summary>A texture over decoded RGBA pixels given top row first (as image files and ImageCodec hold them).</summary>
@@ -127,6 +143,7 @@ public class Texture2D : EngineObject
         sharedPixels = false;
         encoded = data;
         file = null;
+        remake = null;
         version++;
     }
 
@@ -178,13 +195,16 @@ public class Texture2D : EngineObject
         if (encoded != null && encoded.Length == source.Length) file = source;
     }
 
-    bool FromFile => encoded != null || file != null;
+    bool FromFile => encoded != null || file != null || remake != null;
 
     /// <summary>True while the picture keeps its image file's bytes.</summary>
     internal bool HoldsFileBytes => encoded != null;
 
     // The file's bytes, kept or read again.
     byte[]? Encoded() => encoded ?? file?.Read();
+
+    /// <summary>The image file's bytes, kept or read again (null when it changed or went); safe on a worker while nothing writes the picture.</summary>
+    internal byte[]? FileBytes() => Encoded();
 
     /// <summary>
     /// Takes an image file's size and keeps its bytes, decoding the pixels only when they are first needed
@@ -204,6 +224,12 @@ public class Texture2D : EngineObject
         {
             if (rgba != null) return rgba;
             if (TakeNativePixels() is { } early) return rgba = early.ToArrayAndFree();
+            if (remake != null)
+            {
+                var made = new byte[width * height * 4];
+                if (remake(made) is { } problem) Debug.LogWarning($"Picture '{name}' {problem}");
+                return rgba = made;
+            }
             var bytes = Encoded();
             if (bytes == null || !ImageCodec.TryDecode(bytes, out int w, out int h, out var pixels) || w != width || h != height)
             {
@@ -230,6 +256,12 @@ public class Texture2D : EngineObject
     {
         if (rgba != null || !FromFile) return null;
         if (TakeNativePixels() is { } ready) return ready;
+        if (remake != null)
+        {
+            var made = new NativePixels(width * height * 4);
+            if (remake(made.Span) is { } problem) Debug.LogWarning($"Picture '{name}' {problem}");
+            return made;
+        }
         var bytes = Encoded();
         if (bytes == null || !ImageCodec.TryDecodeNative(bytes, out int w, out int h, out var pixels)) return null;
         if (w != width || h != height)
@@ -250,10 +282,19 @@ public class Texture2D : EngineObject
         if (rgba != null || forUpload != null || !FromFile || decodingAhead != null || IsUploaded) return false;
         var bytes = encoded;
         var source = file;
+        var make = remake;
         int w = width, h = height;
         bool opaque = !HasAlpha;
         decodingAhead = Task.Run(() =>
         {
+            if (make != null)
+            {
+                // A problem is reported by the read here, which makes them again.
+                var made = new NativePixels(w * h * 4);
+                if (make(made.Span) == null) return made;
+                made.Dispose();
+                return null;
+            }
             var data = bytes ?? source?.Read();
             if (data == null || !ImageCodec.TryDecodeNative(data, out int dw, out int dh, out var pixels)) return null;
             if (dw != w || dh != h)
@@ -296,6 +337,7 @@ public class Texture2D : EngineObject
         }
         encoded = null;
         file = null;
+        remake = null;
         return px;
     }
 
@@ -387,6 +429,7 @@ public class Texture2D : EngineObject
         sharedPixels = false;
         encoded = null;
         file = null;
+        remake = null;
         version++;
         return true;
     }

@@ -8,6 +8,7 @@ using Brambleton.Game.Config;
 using Brambleton.Game.Play;
 using Brambleton.Game.Tests.Hud;
 using Brambleton.Game.Tests.Map;
+using QZ.Ads;
 
 namespace Brambleton.Game.Tests.Play.Menus;
 
@@ -50,8 +51,21 @@ public class LevelFailVideoTests
     {
         Assert.True(h.Host.StepUntil(() => Ads.Panel != null, 2));
         h.StepFor(seconds + 0.1f);
-        EngineHost.Current.Services.Overlay.Press(LocalAdMediation.DialogTag, label);
+        TapAd(h, label);
         h.StepFor(0.3f);
+    }
+
+    /// <summary>Taps the ad panel's button where the overlay draws it.</summary>
+    internal static void TapAd(GameTestHost h, string label)
+    {
+        var overlay = h.Host.Services.Overlay;
+        var panel = overlay.Find(LocalAdMediation.DialogTag)!;
+        int index = panel.Buttons.FindIndex(b => b.Label == label);
+        Assert.True(index >= 0, label + " is not offered");
+        var at = overlay.Arrange(panel).buttons[index].center;
+        h.Host.Input.Tap(new Vector2(at.x, h.Host.Renderer.ScreenHeight - at.y));
+        h.Step();
+        h.Step();
     }
 
     [Fact]
@@ -63,8 +77,11 @@ public class LevelFailVideoTests
             var video = offer.Find("Video")!;
             Assert.True(video.gameObject.activeSelf);
             Assert.Equal("+3", video.Find("Moves")!.GetComponent<Text>()!.text);
-            video.GetComponent<Button>()!.onClick.Invoke();
+            h.Host.Input.Tap((RectTransform)video);
+            h.StepFor(0.1f);
             Assert.Equal(RewardedAdsType.GetGoOn, InitScript.Instance!.currentReward);
+            // The loading prompt stands behind the ad's panel while it plays.
+            Assert.True(AdLoadingPromptController.instance!.AdLoadingGO!.activeSelf);
             Watch(h, LocalAdMediation.CloseLabel);
             Assert.Equal(GameState.PreFailed, lm.gameStatus);
             Assert.False(offer.Find("Banner/Content")!.gameObject.activeSelf);
@@ -84,11 +101,12 @@ public class LevelFailVideoTests
         var (h, lm, offer) = FailedTwice();
         using (h)
         {
-            // The other placement is used up elsewhere and stays empty.
+            // The other ad units are used up elsewhere and find no new ad.
             Ads.AutoComplete = true;
-            AdMediation.Rewarded.Show(QZ.Ads.AdsManager.RewardedVideoIds[1]);
+            foreach (var ad in QZ.Ads.AdsManager.RewardedVideoOrder().Skip(1)) AdMediation.Rewarded.Show(ad.RewardedVideoId!);
             h.StepFor(0.1f);
             Ads.AutoComplete = false;
+            Ads.NoFill = true;
             offer.Find("Video")!.GetComponent<Button>()!.onClick.Invoke();
             Watch(h, LocalAdMediation.CloseLabel);
             Assert.Equal(GameState.Playing, lm.gameStatus);
