@@ -212,28 +212,9 @@ public class RewardedVideoForExtraMoves : MonoBehaviour
     {
         if (!VideoReady()) return;
         var canvas = GameObject.Find("CanvasGlobal");
-        if (canvas == null || curtainsPrefab == null)
-        {
-            EventLogger.QueuedPopUpErrorLogging("RewardedVideoForExtraMoves ShowAds", canvas == null ? "No CanvasGlobal" : "No curtains template");
-            return;
-        }
-        if (canvas.transform.Find(CurtainsName) != null) return;
-        var copy = Instantiate(curtainsPrefab, canvas.transform, false);
-        copy.name = CurtainsName;
-        var from = (RectTransform)curtainsPrefab.transform;
-        var to = (RectTransform)copy.transform;
-        to.localScale = from.localScale;
-        to.localPosition = from.localPosition;
-        to.offsetMin = from.offsetMin;
-        to.offsetMax = from.offsetMax;
-        copy.SetActive(true);
-        curtains = copy.GetComponent<Curtains>();
-        if (curtains == null)
-        {
-            EventLogger.QueuedPopUpErrorLogging("RewardedVideoForExtraMoves ShowAds", "the curtains template has no curtains");
-            Destroy(copy);
-            return;
-        }
+        if (canvas != null && canvas.transform.Find(CurtainsName) != null) return;
+        curtains = Curtains.Place(curtainsPrefab, CurtainsName, "RewardedVideoForExtraMoves ShowAds");
+        if (curtains == null) return;
         curtains.Init(() =>
         {
             EventLogger.LogExtraMovePopupEvent(ExtraMoveEventType.VideoWatched);

@@ -254,29 +254,9 @@ public class SpecialOffer1LifeRV : MonoBehaviour
             QZAlertView.sharedInstance.ShowAlertViewCSAndroid(Tr("Videos unavailable"), unavailable, Tr("OK"), "", 0);
             return;
         }
-        var canvas = GameObject.Find("CanvasGlobal");
-        if (canvas == null || template == null)
-        {
-            EventLogger.QueuedPopUpErrorLogging("SpecialOffer1LifeRV StartVideo", canvas == null ? "No CanvasGlobal" : "No curtains template");
-            return;
-        }
         if (FindObjectOfType<Curtains>() != null) return;
-        var copy = Instantiate(template, canvas.transform, false);
-        copy.name = template.name;
-        var from = (RectTransform)template.transform;
-        var to = (RectTransform)copy.transform;
-        to.localScale = from.localScale;
-        to.localPosition = from.localPosition;
-        to.offsetMin = from.offsetMin;
-        to.offsetMax = from.offsetMax;
-        copy.SetActive(true);
-        curtains = copy.GetComponent<Curtains>();
-        if (curtains == null)
-        {
-            EventLogger.QueuedPopUpErrorLogging("SpecialOffer1LifeRV StartVideo", "the curtains template has no curtains");
-            Destroy(copy);
-            return;
-        }
+        curtains = Curtains.Place(template, template != null ? template.name : "Curtains", "SpecialOffer1LifeRV StartVideo");
+        if (curtains == null) return;
         curtains.Init(() =>
         {
             if (DefaultData.UseQZAds)

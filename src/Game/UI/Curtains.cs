@@ -43,6 +43,34 @@ public class Curtains : MonoBehaviour
         return curtains;
     }
 
+    /// <summary>
+    /// A copy of the template under "CanvasGlobal" with the template's placement, shown and not yet playing; null
+    /// (reported under <paramref name="place"/>) without the canvas, the template or its curtains component.
+    /// </summary>
+    public static Curtains? Place(GameObject? template, string name, string place)
+    {
+        var canvas = GameObject.Find("CanvasGlobal");
+        if (canvas == null || template == null)
+        {
+            Telemetry.EventLogger.QueuedPopUpErrorLogging(place, canvas == null ? "No CanvasGlobal" : "No curtains template");
+            return null;
+        }
+        var copy = Instantiate(template, canvas.transform, false);
+        copy.name = name;
+        var from = (RectTransform)template.transform;
+        var to = (RectTransform)copy.transform;
+        to.localScale = from.localScale;
+        to.localPosition = from.localPosition;
+        to.offsetMin = from.offsetMin;
+        to.offsetMax = from.offsetMax;
+        copy.SetActive(true);
+        var curtains = copy.GetComponent<Curtains>();
+        if (curtains != null) return curtains;
+        Telemetry.EventLogger.QueuedPopUpErrorLogging(place, "the curtains template has no curtains");
+        Destroy(copy);
+        return null;
+    }
+
     public void Init(Action? done)
     {
         var sounds = SoundController.SharedController();

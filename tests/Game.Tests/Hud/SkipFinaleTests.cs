@@ -26,18 +26,25 @@ public class SkipFinaleTests
     public void Animations_run_at_a_third_of_the_gems_speed(int gemsSpeed, int speed) =>
         Assert.Equal(speed, AnimationSpeed.SpeedOf(gemsSpeed));
 
-    [Fact]
-    public void A_tap_on_the_skip_button_adds_the_bonus_counts_the_moves_down_and_ends_the_level()
+    static GameTestHost Boot() =>
+        GameSceneFixture.Boot(GameSceneFixture.CollectThree, 3, before: () => PlayerPrefs.SetInt(TutorialManager.firstTimeLvl1TutorialPrefs, 1));
+
+    /// <summary>Plays level 1 and wins it with a drag; the skip shows from level 1 on (set after the configuration was read).</summary>
+    static (LevelManager lm, GameObject skip) WinLevelOne(GameTestHost h)
     {
-        using var h = GameSceneFixture.Boot(GameSceneFixture.CollectThree, 3, before: () => PlayerPrefs.SetInt(TutorialManager.firstTimeLvl1TutorialPrefs, 1));
         h.StepFor(0.5f);
         var lm = GameSceneFixture.Play(h);
-        // The skip shows from level 1 on (after the configuration has been read).
         DefaultData.SharedData().minLevelToShowTapToSkipButton = 1;
         GameSceneFixture.Paint(h.Host, lm, GameSceneFixture.BottomLineColours);
         PointerDrag.Between(h.Host, lm, 3, 2, 2, 2);
+        return (lm, lm.SkipButtonGObj!);
+    }
 
-        var skip = lm.SkipButtonGObj!;
+    [Fact]
+    public void A_tap_on_the_skip_button_adds_the_bonus_counts_the_moves_down_and_ends_the_level()
+    {
+        using var h = Boot();
+        var (lm, skip) = WinLevelOne(h);
         Assert.True(h.Host.StepUntil(() => lm.gameStatus == GameState.PreWinAnimations, 10), "not won: " + lm.gameStatus);
         Assert.True(h.Host.StepUntil(() => skip.activeSelf, 10), "no skip button");
         int scoreBefore = LevelManager.Score;
@@ -66,13 +73,8 @@ public class SkipFinaleTests
     [Fact]
     public void A_count_down_still_running_when_the_level_ends_leaves_the_next_levels_moves_alone()
     {
-        using var h = GameSceneFixture.Boot(GameSceneFixture.CollectThree, 3, before: () => PlayerPrefs.SetInt(TutorialManager.firstTimeLvl1TutorialPrefs, 1));
-        h.StepFor(0.5f);
-        var lm = GameSceneFixture.Play(h);
-        DefaultData.SharedData().minLevelToShowTapToSkipButton = 1;
-        GameSceneFixture.Paint(h.Host, lm, GameSceneFixture.BottomLineColours);
-        PointerDrag.Between(h.Host, lm, 3, 2, 2, 2);
-        var skip = lm.SkipButtonGObj!;
+        using var h = Boot();
+        var (lm, skip) = WinLevelOne(h);
         Assert.True(h.Host.StepUntil(() => skip.activeSelf, 20), "no skip button");
         // More moves left than the finale has time to count down.
         lm.Limit = 400;
