@@ -275,6 +275,7 @@ public sealed partial class EngineHost : IDisposable
                 catch (Exception e) { ReportException(e, null, "dispose " + ext.GetType().Name); }
             }
         extensions.Clear();
+        services?.Close();
         graphics = null;
         Renderer.Dispose();
         List<Action> callbacks;

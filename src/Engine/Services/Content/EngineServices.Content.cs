@@ -12,7 +12,11 @@ public sealed partial class EngineServices
     {
         get
         {
-            lock (contentGate) return content ??= new ContentHosts(this);
+            lock (contentGate)
+            {
+                if (content == null && closed) throw new ObjectDisposedException(nameof(EngineServices), "The host is closed.");
+                return content ??= new ContentHosts(this);
+            }
         }
     }
 }

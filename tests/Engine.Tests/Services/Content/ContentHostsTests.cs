@@ -183,4 +183,19 @@ public class ContentHostsTests
         Assert.Equal(png, Send(net, WebRequest.Get(ContentHosts.EditorLevelsUrl + "BlockImages/2_wireBlock.png"), null).downloadHandler.data);
         Assert.Equal(404, Send(net, WebRequest.Get(ContentHosts.EditorLevelsUrl + "BlockImages/none.png"), null).responseCode);
     }
+
+    [Fact]
+    public void A_closed_host_makes_no_content_folder_again()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "brambleton-closed-" + Guid.NewGuid().ToString("N"));
+        var host = EngineHost.CreateHeadless(dir, 1);
+        var services = host.Services;
+        host.Dispose();
+        if (Directory.Exists(dir)) Directory.Delete(dir, true);
+
+        // A worker that reaches the stand-ins after the host is gone gets a refusal, not a fresh data folder.
+        Assert.Throws<ObjectDisposedException>(() => services.Content);
+        Assert.Throws<ObjectDisposedException>(() => services.StateFolder("cloud"));
+        Assert.False(Directory.Exists(dir));
+    }
 }
