@@ -225,6 +225,8 @@ public partial class ServerController
         ClearFriendsData();
         myName = "";
         myNotificationPlayerIds = "";
+        // The next account's copy is written even when this device's wallet has not changed.
+        OldJsonVal = "";
     }
 
     void ClearFriendsData()

@@ -101,6 +101,8 @@ public class GameStateRecordTests
         p.Server.UpdatePlayerGameStats("{\"Gems\":1}", true);
         p.Drain();
         Assert.Equal("{\"Gems\":1}", CloudPlayer.Text(StatsPath(uid)));
+        p.Server.LogOut();
+        Assert.Equal("", p.Server.OldJsonVal);
         EngineObject.DestroyImmediate(resources.gameObject);
         Assert.Null(GameResources.instance);
     }
