@@ -82,9 +82,3 @@ public sealed class SocialPrompts : PendingPort, ISocialPrompts
     public bool CanShowFBPopupOnLvLFailed() { Pending(); return false; }
     public void ShowFBPopupOnLvLFailed() => Pending();
 }
-
-public sealed class PendingServerRecord : PendingPort, IServerRecord
-{
-    protected override Type Role => typeof(IServerRecord);
-    public void UpdateServerRecord() => Pending();
-}

@@ -95,6 +95,9 @@ public sealed class OpenPopupOption : MonoBehaviour
             popup.Init(false, null);
         else if (template == "NoAdsInfoPopup" && FindOpen(manager, template)?.GetComponent<Store.NoAdsInfoPopup>() is { } noAds)
             noAds.Init(true, null);
+        else if (template == Social.GameStatePopupManager.TemplateName && manager.NewOverlayCanvas != null &&
+                 manager.NewOverlayCanvas.Find(template)?.GetComponent<Social.GameStatePopupManager>() is { } choice)
+            choice.UpdateBoosterData(Social.GameResources.GetLocalGameStats(), Social.GameResources.GetLocalGameStats(), null);
         else if (template == "MultipleItemsSpecialOfferPopup" && FindOpen(manager, template)?.GetComponent<Store.MultipleItemsSpecialOfferPopup>() is { } bundle)
             bundle.InitConfigured(null);
         Destroy(gameObject);

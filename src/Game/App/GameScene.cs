@@ -63,6 +63,7 @@ public static partial class GameScene
         LoadingAdInvokeRepeat.Place();
         new GameObject("AlterGemCheckController").AddComponent<AlterGemCheckController>();
         new GameObject("UserProgressSaver").AddComponent<UserProgressSaver>();
+        new GameObject("GameResources").AddComponent<Social.GameResources>();
         var mapCamera = lmObject.AddComponent<MapCamera>();
         mapCamera.loadingPanel = loadingPanel;
         var hints = new GameObject("AI").AddComponent<AI>();

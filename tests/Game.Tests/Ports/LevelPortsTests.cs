@@ -32,7 +32,6 @@ public class LevelPortsTests
         "IQueuedPopupFeatures.ReviewRewardDataDownloaded",
         "IQueuedPopupFeatures.SetUIIconsOnMap", "IQueuedPopupFeatures.ShowChallengeInfo",
         "IQueuedPopupFeatures.StarChestDataDownloaded",
-        "IServerRecord.UpdateServerRecord",
         "ISocialPrompts.CanShowFBPopupOnLvLFailed",
         "ISocialPrompts.ShowFBPopupOnLvLFailed",
     };
@@ -61,7 +60,7 @@ public class LevelPortsTests
         "PollfishSurveyController.CheckRewarededVideo", "PollfishSurveyController.RemoveCurtainsAndHandleEvent",
         "LiveSendingFeature.GetRequestInviteToSendLives",
         "SpinWheelTutorial", "StarChestController.UpdateProgress",
-        "StarTournamentQueuedPopUpInitData.StarTouranmentCallFromInvoke",
+        "StarTournamentControllerNew.CheckStatusAfterDelay", "StarTournamentQueuedPopUpInitData.StarTouranmentCallFromInvoke",
         "StarsAnimationStarTournament.PlayStarsAnimationFromLevelToStarTournamentIcon", "UnlimitedBoosterController.CheckStatus",
     };
 
