@@ -149,24 +149,33 @@ public static class ConnectPopupTemplates
         return image;
     }
 
-    /// <summary>The friends' picture on a soft disc with a round badge (a tick when connected, a plus to connect).</summary>
+    /// <summary>The friends' picture on a ringed disc with a highlight and a round badge (a tick when connected, a plus to connect).</summary>
     static GameObject SocialPicture(RectTransform panel, string name, float y, string badge, Color badgeColour)
     {
-        var disc = Picture(panel, name, 0, y, 160, img => UiKit.Apply(img, UiKit.InnerPanel, new Color(0.9f, 0.84f, 0.96f, 1f), 80));
-        var rt = (RectTransform)disc.transform;
-        var icon = Picture(rt, "Icon", 0, -80, 120, img => UiKit.Apply(img, SettingsTemplates.FriendsIcon, SocialBlue, 60));
-        var iconRt = (RectTransform)icon.transform;
-        iconRt.anchoredPosition = new Vector2(0, -80);
+        var ring = Picture(panel, name, 0, y, 160, img => Circle(img, new Color(0.55f, 0.4f, 0.82f, 1f), 80));
+        var rt = (RectTransform)ring.transform;
+        Circle(UIBuild.Stretch(rt, "Disc", 7).gameObject.AddComponent<Image>(), new Color(0.95f, 0.91f, 0.99f, 1f), 73);
+        UiParts.Box(rt, "Shine", 0, 10, 104, 40, new Color(1f, 1f, 1f, 0.55f), 20).raycastTarget = false;
+        var icon = Picture(rt, "Icon", 0, -84, 112, img => UiKit.Apply(img, SettingsTemplates.FriendsIcon, SocialBlue, 56));
+        icon.preserveAspect = true;
         var dot = UIBuild.Child(rt, "Badge", new Vector2(1f, 0f), new Vector2(1f, 0f));
-        dot.sizeDelta = new Vector2(64, 64);
-        dot.anchoredPosition = new Vector2(-14, 14);
-        var dotImage = dot.gameObject.AddComponent<Image>();
-        UiKit.Apply(dotImage, UiKit.Badge, badgeColour, 32).color = badgeColour;
-        dotImage.raycastTarget = false;
-        var mark = UIBuild.Stretch(dot, "Mark", 12).gameObject.AddComponent<Image>();
+        dot.sizeDelta = new Vector2(62, 62);
+        dot.anchoredPosition = new Vector2(-12, 12);
+        Circle(dot.gameObject.AddComponent<Image>(), Color.white, 31);
+        Circle(UIBuild.Stretch(dot, "Fill", 5).gameObject.AddComponent<Image>(), badgeColour, 26);
+        var mark = UIBuild.Stretch(dot, "Mark", 8).gameObject.AddComponent<Image>();
         UiKit.Apply(mark, badge, Color.white, 10);
+        mark.preserveAspect = true;
         mark.raycastTarget = false;
-        return disc.gameObject;
+        return ring.gameObject;
+    }
+
+    static Image Circle(Image image, Color colour, float radius)
+    {
+        image.color = colour;
+        image.cornerRadius = radius;
+        image.raycastTarget = false;
+        return image;
     }
 
     /// <summary>The gems on turning rays with the offer line under them.</summary>

@@ -42,7 +42,7 @@ public class FacebookPopup : ConnectPopupBase
         Open();
     }
 
-    /// <summary>The result texts of a sign-in, shown on <paramref name="popup"/>'s kind of result.</summary>
+    /// <summary>How a connect popup shows the end of a sign-in: success, or failure with the connect button again.</summary>
     internal static (bool success, bool showConnect, string title, string message, string button) Result(bool ok) => ok
         ? (true, false, Tr(SuccessKey), Tr(ConnectedKey), Tr(TextTemplates.ContinueKey))
         : (false, true, Tr(FBLoginFailedPopup.TitleKey), Tr(FBLoginFailedPopup.MessageKey), "");
