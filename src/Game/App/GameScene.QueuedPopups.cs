@@ -29,6 +29,7 @@ public static partial class GameScene
         var templates = new GameObject("QueuedPopupTemplates", typeof(RectTransform));
         templates.SetActive(false);
         var manager = new GameObject(QueuedPopupsName).AddComponent<QueuedPopupManager>();
+        manager.gameObject.AddComponent<FreeGemsControllerOnLvLFailed>();
         manager.loadingPanel = loadingPanel;
         manager.prefabPopupsParent = popups.canvasGlobalTransform;
         QueuedPopup Add<T>(GameObject root) where T : QueuedPopup
@@ -54,9 +55,9 @@ public static partial class GameScene
         }
         manager.popups = new[]
         {
-            Add<FacebookQueuedPopup>(SignInPopup<FacebookPopup>()),
-            Add<FacebookQueuedPopup2>(SignInPopup<FacebookPopup2>()),
-            Add<FacebookQueuedPopup3>(SignInPopup<FacebookPopup3>()),
+            Add<FacebookQueuedPopup>(Copy(PopupManager.TemplateFolder + "FacebookPopup")),
+            Add<FacebookQueuedPopup2>(Copy(PopupManager.TemplateFolder + "FacebookPopup2")),
+            Add<FacebookQueuedPopup3>(Copy(PopupManager.TemplateFolder + "FacebookPopup3")),
             Add<StarterPackQueuedPopup>(Copy(PopupManager.TemplateFolder + "StarterPackPopup2")),
             Add<SpecialOfferQueuedPopup>(SpecialOfferTemplate()),
             Add<UnlimitedLivesSpecialOfferQueuedPopup>(Bare("UnlimitedLivesSpecialOffer")),
@@ -93,9 +94,6 @@ public static partial class GameScene
     }
 
     static void Term(Text text, string key) => text.gameObject.AddComponent<VLXLocalize>().term = key;
-
-    /// <summary>A sign-in popup: its texts come with each showing.</summary>
-    static GameObject SignInPopup<T>() where T : FacebookPopup => FacebookPopup.BuildTemplate<T>("FacebookPopup");
 
     static GameObject RatePopupCopy()
     {

@@ -20,6 +20,14 @@ public static class PollfishSurveyController
     public static void CheckRewarededVideo() => Play.PendingFeature.Log("PollfishSurveyController.CheckRewarededVideo");
 
     /// <summary>Takes down the survey offers' curtains after a video that never started; the survey offers come later.</summary>
+    /// <summary>The survey offer after a lost level; the survey offers come later, so none: the level-failed menu opens.</summary>
+    public static void ShowPollfishGameOverOfferPopup()
+    {
+        Play.PendingFeature.Log("PollfishSurveyController.ShowPollfishGameOverOfferPopup");
+        var popups = UI.PopupManager.SharedManager();
+        if (popups != null) popups.CreateMenuFailedPopup();
+    }
+
     public static void RemoveCurtainsAndHandleEvent() => Play.PendingFeature.Log("PollfishSurveyController.RemoveCurtainsAndHandleEvent");
 }
 

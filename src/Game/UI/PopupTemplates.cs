@@ -17,7 +17,7 @@ public static class PopupTemplates
         TemplateRegistry.Register(PopupManager.TemplateFolder + "GenericInfoCharacterPopup", BuildGenericInfoCharacterPopup);
         TemplateRegistry.Register(PopupManager.TemplateFolder + "LoadingPopup", BuildLoadingPopup);
         TemplateRegistry.Register(PopupManager.TemplateFolder + "HeartInventory", BuildHeartInventory);
-        Social.FacebookPopup.RegisterTemplates();
+        Social.ConnectPopupTemplates.Register();
         LevelMenuTemplates.Register();
         Ads.WatchAgain.RegisterTemplate();
         Store.GemsShopPopup.Register();

@@ -92,7 +92,7 @@ public sealed class QueuedPopupFeatures : PendingPort, IQueuedPopupFeatures
         base.PendingMembers.Where(m => m != nameof(AnimationSpeedDataDownloaded) && m != nameof(TutorialCharacterDataDownloaded) && m != nameof(CheckForCrash) && m != nameof(OpenGemsStore)
             && m != nameof(CheckKeyTutorialPlayedStatus) && m != nameof(SetDummySpritePlayerIcon) && !StarterPackMembers.Contains(m)
             && m != nameof(SpecialOfferWaterfallDataDownloaded) && m != nameof(IsRightTimeForSpecialOffer) && m != nameof(SetSpecialOfferLoadingPanel)
-            && m != nameof(CheckForSpecialOfferUnlimitedLives));
+            && m != nameof(CheckForSpecialOfferUnlimitedLives) && m != nameof(FreeGemsOnLevelFailedDataDownloaded));
 
     static readonly string[] StarterPackMembers =
     {
@@ -147,7 +147,7 @@ public sealed class QueuedPopupFeatures : PendingPort, IQueuedPopupFeatures
         if (waterfall != null) waterfall.OnDefaultDataDownloadCompleted();
     }
 
-    public void FreeGemsOnLevelFailedDataDownloaded() => Pending();
+    public void FreeGemsOnLevelFailedDataDownloaded() => Social.FreeGemsControllerOnLvLFailed.SharedInstance().OnDefaultDataDownloadedCompleted();
     public void StarterPackDataDownloaded() => Store.StarterPackController.OnDefaultDataDownloadCompleted();
     public void ReviewRewardDataDownloaded() => Pending();
     public void NotificationsDataDownloaded() => Pending();

@@ -22,7 +22,6 @@ public class LevelPortsTests
         "IPopupHost.OpenLevelStartGift",
         "IQueuedPopupFeatures.CheckAndGetInactiveAwardToGive", "IQueuedPopupFeatures.CheckDailyBonusActivation",
         "IQueuedPopupFeatures.CheckForDailyBonus", "IQueuedPopupFeatures.CheckForFreezeStatus",
-        "IQueuedPopupFeatures.FreeGemsOnLevelFailedDataDownloaded",
         "IQueuedPopupFeatures.GetDaysSinceLastOpen", "IQueuedPopupFeatures.GetSequenceToActive",
         "IQueuedPopupFeatures.InitInactiveAwardPopup", "IQueuedPopupFeatures.InitRewardNotif",
         "IQueuedPopupFeatures.IsDailyBonusPopupShowed",
@@ -32,8 +31,6 @@ public class LevelPortsTests
         "IQueuedPopupFeatures.ReviewRewardDataDownloaded",
         "IQueuedPopupFeatures.SetUIIconsOnMap", "IQueuedPopupFeatures.ShowChallengeInfo",
         "IQueuedPopupFeatures.StarChestDataDownloaded",
-        "ISocialPrompts.CanShowFBPopupOnLvLFailed",
-        "ISocialPrompts.ShowFBPopupOnLvLFailed",
     };
 
     // The start-up's services not built yet.
@@ -52,12 +49,12 @@ public class LevelPortsTests
         "CustomBannerController.CheckToDownloadCustomBannerAssets",
         "DailyBonusController.CheckForDailyBonusTutorial", "GameAnalytics.NewDesignEvent(Starting game)",
         "CheckFreeSpinStatus.CheckFreeSpinAvailibilty", "LevelManager.LoginPlayServices",
-        "LiveEventsController.ShowLiveEventTutorial", "LoadingScreenBGColor.UpdateColor", "LocalizationController.SetCurrentLanguage",
+        "LevelUpController.RePositionGiftBoxes", "LiveEventsController.DisableSelectedEventObjectFromList", "LiveEventsController.ShowLiveEventTutorial", "LoadingScreenBGColor.UpdateColor", "LocalizationController.SetCurrentLanguage",
         "MiniChallengesController.CheckToDownloadAssets", "MiniChallengesController.DisableLoading", "MiniChallengesController.EnableLoading",
         "MiniChallengesController.OnClickGoBack", "MiniChallengesController.OnClickMiniChallengeBtn", "MiniChallengesController.StartAnimation",
         "MiniChallengesController.StopAnimation", "MoreToExploreFeatureImagesDownloader.CheckToDownloadAssets",
         "MoreToExploreFeatureImagesDownloader.IsAllImagesDownloaded",
-        "PollfishSurveyController.CheckRewarededVideo", "PollfishSurveyController.RemoveCurtainsAndHandleEvent",
+        "PollfishSurveyController.CheckRewarededVideo", "PollfishSurveyController.RemoveCurtainsAndHandleEvent", "PollfishSurveyController.ShowPollfishGameOverOfferPopup",
         "LiveSendingFeature.GetRequestInviteToSendLives",
         "SpinWheelTutorial", "StarChestController.UpdateProgress",
         "StarTournamentControllerNew.CheckStatusAfterDelay", "StarTournamentQueuedPopUpInitData.StarTouranmentCallFromInvoke",
@@ -139,14 +136,14 @@ public class LevelPortsTests
         Application.logMessageReceived += OnLog;
         try
         {
-            var social = new SocialPrompts();
-            Assert.False(social.CanShowFBPopupOnLvLFailed());
-            Assert.False(social.CanShowFBPopupOnLvLFailed());
-            social.ShowFBPopupOnLvLFailed();
-            Assert.False(social.IsLoggedIn());
+            var popups = new Brambleton.Game.UI.PendingPopupHost();
+            Assert.False(popups.IsAnyPopupVisible());
+            Assert.False(popups.IsAnyPopupVisible());
+            popups.OpenMenuFailedPopup();
+            Assert.False(new SocialPrompts().IsLoggedIn());
             Assert.Equal(2, logs.Count);
-            Assert.Contains("ISocialPrompts.CanShowFBPopupOnLvLFailed", logs[0]);
-            Assert.Contains("ISocialPrompts.ShowFBPopupOnLvLFailed", logs[1]);
+            Assert.Contains("IPopupHost.IsAnyPopupVisible", logs[0]);
+            Assert.Contains("IPopupHost.OpenMenuFailedPopup", logs[1]);
         }
         finally
         {
