@@ -18,6 +18,7 @@ public static class PopupTemplates
         TemplateRegistry.Register(PopupManager.TemplateFolder + "LoadingPopup", BuildLoadingPopup);
         TemplateRegistry.Register(PopupManager.TemplateFolder + "HeartInventory", BuildHeartInventory);
         Social.FacebookPopup.RegisterTemplates();
+        Social.LeaderboardAccountNotifPopup.RegisterTemplate();
         LevelMenuTemplates.Register();
         Ads.WatchAgain.RegisterTemplate();
         Store.GemsShopPopup.Register();
