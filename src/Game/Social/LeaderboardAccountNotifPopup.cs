@@ -75,12 +75,8 @@ public class LeaderboardAccountNotifPopup : MonoBehaviour
         message.offsetMax = new Vector2(-56, -250);
 
         // Shown once the card has gone, while the sign-in runs.
-        var connecting = UIBuild.Child((RectTransform)parts.Root.transform, "Connecting", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
-        connecting.sizeDelta = new Vector2(460, 400);
-        UiKit.Apply(connecting.gameObject.AddComponent<Image>(), UiKit.Panel, PopupFrame.CardFallback, 40);
-        PopupTemplates.LoadingWidgets(connecting, 50);
-        var label = UIBuild.Child(connecting, "ConnectingText", new Vector2(0, 0), new Vector2(1, 0), new Vector2(30, 30), new Vector2(-30, 100));
-        PopupFrame.Label(label, "Connecting...", 34, PopupFrame.MessageColour, FontStyle.Bold).gameObject.AddComponent<VLXLocalize>().term = ConnectingKey;
+        var (connecting, label) = PopupTemplates.LoadingCard((RectTransform)parts.Root.transform, "Connecting", "ConnectingText", "Connecting...");
+        label.gameObject.AddComponent<VLXLocalize>().term = ConnectingKey;
         connecting.gameObject.AddComponent<ConnectingText>();
         connecting.gameObject.SetActive(false);
 

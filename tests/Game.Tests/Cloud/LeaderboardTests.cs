@@ -134,17 +134,7 @@ public class LeaderboardTests
         h.Step();
     }
 
-    /// <summary>Presses the overlay dialog's button of that label where it is drawn (the overlay's rects are top-left based).</summary>
-    static void TapDialog(GameTestHost h, string tag, string label)
-    {
-        var dialog = Overlay.Find(tag)!;
-        var rect = Overlay.Arrange(dialog).buttons[dialog.Buttons.FindIndex(b => b.Label == label)];
-        h.Host.Input.Press(rect.center.x, h.Host.Renderer.ScreenHeight - rect.center.y);
-        h.Step();
-        h.Host.Input.Release();
-        h.Step();
-        Assert.False(dialog.IsOpen, "the dialog's " + label + " was not pressed");
-    }
+    static void TapDialog(GameTestHost h, string tag, string label) => Store.LevelCompleteOffersSceneTests.TapDialog(h.Host, tag, label);
 
     public enum Path { Yes, YesCancelled, YesNothingWaiting, No, Offline, Disabled, Answered, BelowMinimum, AskedBefore }
 
@@ -202,6 +192,26 @@ public class LeaderboardTests
         Assert.Equal(path is Path.Yes or Path.YesNothingWaiting, GameServices.IsSignedIn);
         Assert.Equal(waitingAfter, lm.pendingStarsToSubmit);
         if (GameServices.IsSignedIn) Assert.Equal(scoreAfter, PlayerScore());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Signed_out_the_settings_leaderboards_button_asks_for_the_sign_in_and_then_shows_the_board_only_while_it_is_on(bool enabled)
+    {
+        using var h = OnTheMap();
+        DefaultData.IsGooglePlayLeaderboardEnabled = enabled;
+        Tap(h, GameObject.Find("MapCanvas")!.transform.FindDeep("SettingsButton")!);
+        Assert.True(h.Host.StepUntil(() => GameObject.Find("Settings") is { activeInHierarchy: true }, 2), "no settings");
+        h.StepFor(0.6f);
+        Tap(h, GameObject.Find("Settings")!.transform.FindDeep("LeaderboardsBtn")!);
+        h.Step();
+        Assert.Equal(enabled, Overlay.Find(GameServices.SignInTag) != null);
+        Assert.Equal(enabled, GameCenterAuth.IsGameServicesAuthShown());
+        if (!enabled) return;
+        TapDialog(h, GameServices.SignInTag, "Sign in");
+        h.Step();
+        Assert.NotNull(Overlay.Find(GameServices.LeaderboardTag));
     }
 
     [Fact]
