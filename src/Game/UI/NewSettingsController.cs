@@ -307,13 +307,7 @@ public class NewSettingsController : MonoBehaviour
         }));
     }
 
-    public void OnLeaderboardPressed()
-    {
-        var settings = GetComponent<SettingsPopUp>();
-        if (settings != null) settings.OnLeaderboardPressed();
-        else if (DefaultData.IsGooglePlayLeaderboardEnabled && GameServices.IsSignedIn) GameServices.ShowLeaderboard(GameIDs.TOTAL_STARS_LEADERBOARD_ID);
-        else if (DefaultData.IsGooglePlayLeaderboardEnabled) GameCenterAuth.LoginGooglePlayServices(ok => { if (ok) GameServices.ShowLeaderboard(GameIDs.TOTAL_STARS_LEADERBOARD_ID); });
-    }
+    public void OnLeaderboardPressed() => GameCenterAuth.ShowLeaderboardOrSignIn();
 
     public void OnClosePressed()
     {

@@ -75,7 +75,7 @@ public class HandOffTests
         Assert.Equal(keys, TreasureHuntKeysController.GetKeys());
         Assert.Equal(stars - before, StarTournamentControllerNew.StarsEarned);
         Assert.Equal(12, StarTournamentControllerNew.LevelNumber);
-        Assert.Equal(stars > before ? stars - before : 0, LevelManager.pendingLeaderboardStars);
+        Assert.Equal(stars > before ? stars - before : -1, w.Lm.pendingStarsToSubmit);
         Assert.Equal(12, MiniChallengesController.lastPlayedLevel);
     }
 

@@ -48,7 +48,7 @@ public class LevelPortsTests
         "BreakSafePopup.canClaimVideoFeature", "GemsAnimationController.ResetGemSafeBtnCharacteristics",
         "CustomBannerController.CheckToDownloadCustomBannerAssets",
         "DailyBonusController.CheckForDailyBonusTutorial", "GameAnalytics.NewDesignEvent(Starting game)",
-        "CheckFreeSpinStatus.CheckFreeSpinAvailibilty", "LevelManager.LoginPlayServices",
+        "CheckFreeSpinStatus.CheckFreeSpinAvailibilty",
         "LevelUpController.RePositionGiftBoxes", "LiveEventsController.DisableSelectedEventObjectFromList", "LiveEventsController.ShowLiveEventTutorial", "LoadingScreenBGColor.UpdateColor", "LocalizationController.SetCurrentLanguage",
         "MiniChallengesController.CheckToDownloadAssets", "MiniChallengesController.DisableLoading", "MiniChallengesController.EnableLoading",
         "MiniChallengesController.OnClickGoBack", "MiniChallengesController.OnClickMiniChallengeBtn", "MiniChallengesController.StartAnimation",

@@ -40,6 +40,8 @@ internal sealed class RoadRun : IDisposable
     {
         Strength = strength;
         t = new GameTestHost(seed);
+        // A new player: the question whether to join the star leaderboard comes after a won level.
+        PlayerPrefs.DeleteKey(LevelManager.leaderboardPopupPermissionPrefs);
         Host.Log.EchoToStderr = false;
         Host.Log.MessageLogged += e =>
         {
@@ -188,8 +190,9 @@ internal sealed class RoadRun : IDisposable
         if (lm == null) return;
         if (CloseQueuedPopup()) return;
         if (FreeGemsWalk()) return;
-        // Asked whether they use the social network, this player says no.
-        if (EngineObject.FindObjectOfType<Brambleton.Game.App.FacebookAccountNotifPopup>() != null && TapFirst("NoButton")) return;
+        // Asked whether they use the social network, or whether to join the star leaderboard, this player says no.
+        if ((EngineObject.FindObjectOfType<Brambleton.Game.App.FacebookAccountNotifPopup>() != null
+            || EngineObject.FindObjectOfType<Brambleton.Game.Social.LeaderboardAccountNotifPopup>() != null) && TapFirst("NoButton")) return;
         switch (lm.gameStatus)
         {
             case GameState.Map:
