@@ -91,17 +91,7 @@ static class OwnAdsArt
                 }
             // Three gems in a row.
             float r = Math.Min(w, h) * 0.12f, y = h * (p.Line.Length > 0 ? 0.42f : 0.38f);
-            uint[] gems = { 0xFFE8303C, 0xFFFFC83A, 0xFF8A4FE0 };
-            for (int i = 0; i < 3; i++)
-            {
-                var at = new SKPoint(w / 2 + (i - 1) * r * 2.3f, y);
-                using var gemPath = new SKPath();
-                gemPath.AddPoly(RegularPoly(6, 30).Select(q => new SKPoint(at.X + q.X * r, at.Y + q.Y * r)).ToArray());
-                Shadow(c, gemPath, r * 0.08f, r * 0.1f, 0.35f);
-                using (var fill = Radial(new SKPoint(at.X - r * 0.3f, at.Y - r * 0.3f), r * 1.4f, new[] { Lerp(Hex(gems[i]), SKColors.White, 0.45f), Hex(gems[i]), Lerp(Hex(gems[i]), SKColors.Black, 0.35f) }))
-                    c.DrawPath(gemPath, fill);
-                Glint(c, new SKPoint(at.X - r * 0.35f, at.Y - r * 0.35f), r * 0.22f, 0.8f);
-            }
+            Gems(c, r, i => new SKPoint(w / 2 + (i - 1) * r * 2.3f, y));
             var face = SKTypeface.FromFamilyName(null, SKFontStyle.Bold);
             float titleSize = Math.Min(w / Math.Max(4, p.Title.Length) * 1.5f, h * 0.13f);
             using (var font = new SKFont(face, titleSize))
@@ -126,6 +116,22 @@ static class OwnAdsArt
             }
         }
         return Encode(bmp);
+    }
+
+    // A red, a yellow and a purple gem of radius r, each with its shadow and glint.
+    static void Gems(SKCanvas c, float r, Func<int, SKPoint> place)
+    {
+        uint[] gems = { 0xFFE8303C, 0xFFFFC83A, 0xFF8A4FE0 };
+        for (int i = 0; i < 3; i++)
+        {
+            var at = place(i);
+            using var gemPath = new SKPath();
+            gemPath.AddPoly(RegularPoly(6, 30).Select(q => new SKPoint(at.X + q.X * r, at.Y + q.Y * r)).ToArray());
+            Shadow(c, gemPath, r * 0.08f, r * 0.1f, 0.35f);
+            using (var fill = Radial(new SKPoint(at.X - r * 0.3f, at.Y - r * 0.3f), r * 1.4f, new[] { Lerp(Hex(gems[i]), SKColors.White, 0.45f), Hex(gems[i]), Lerp(Hex(gems[i]), SKColors.Black, 0.35f) }))
+                c.DrawPath(gemPath, fill);
+            Glint(c, new SKPoint(at.X - r * 0.35f, at.Y - r * 0.35f), r * 0.22f, 0.8f);
+        }
     }
 
     // A gold ring with a shine; the card fills it radially as the seconds go.
@@ -169,17 +175,7 @@ static class OwnAdsArt
                 c.DrawPath(hill, green);
             }
             float r = h * 0.11f;
-            uint[] gems = { 0xFFE8303C, 0xFFFFC83A, 0xFF8A4FE0 };
-            for (int i = 0; i < 3; i++)
-            {
-                var at = new SKPoint(w * 0.07f + r + i * r * 1.9f, h * 0.42f + (i == 1 ? -r * 0.5f : 0));
-                using var gemPath = new SKPath();
-                gemPath.AddPoly(RegularPoly(6, 30).Select(q => new SKPoint(at.X + q.X * r, at.Y + q.Y * r)).ToArray());
-                Shadow(c, gemPath, r * 0.08f, r * 0.1f, 0.35f);
-                using (var fill = Radial(new SKPoint(at.X - r * 0.3f, at.Y - r * 0.3f), r * 1.4f, new[] { Lerp(Hex(gems[i]), SKColors.White, 0.45f), Hex(gems[i]), Lerp(Hex(gems[i]), SKColors.Black, 0.35f) }))
-                    c.DrawPath(gemPath, fill);
-                Glint(c, new SKPoint(at.X - r * 0.35f, at.Y - r * 0.35f), r * 0.22f, 0.8f);
-            }
+            Gems(c, r, i => new SKPoint(w * 0.07f + r + i * r * 1.9f, h * 0.42f + (i == 1 ? -r * 0.5f : 0)));
             var face = SKTypeface.FromFamilyName(null, SKFontStyle.Bold);
             float textX = w * 0.07f + r * 6.2f, textW = w - textX - w * 0.05f;
             float titleSize = Math.Min(textW / Math.Max(4, p.Title.Length) * 1.7f, h * 0.17f);

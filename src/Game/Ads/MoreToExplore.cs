@@ -35,6 +35,7 @@ public class MoreToExplore : MonoBehaviour
 
     protected override void OnEnable()
     {
+        SoundController.PlaySwishIfPresent();
         var offerwall = TapJoyIntegeration.instance;
         if (rewardBottomToShow != null) rewardBottomToShow.SetActive(offerwall != null && offerwall.IsTapJoyOfferEnable());
 

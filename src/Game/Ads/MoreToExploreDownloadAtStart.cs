@@ -30,28 +30,17 @@ public class MoreToExploreDownloadAtStart : MonoBehaviour
     protected override void OnDestroy()
     {
         MoreToExploreFeatureImagesDownloader.OnMoreToExploreImageUploaded -= UpdatedImageTexture;
-        DefaultData.OnDefaultDataDownloadingCompleted -= OnDataDownloadComplete;
         if (instance == this) instance = null;
     }
 
-    public void CheckStatus()
+    /// <summary>Once the configuration is there, every downloaded picture reloads the sprites, and they load now.</summary>
+    public void CheckStatus() => DefaultData.WhenReady(() =>
     {
-        if (DefaultData.SharedData().isDownloadCallbackCalled)
-        {
-            MoreToExploreFeatureImagesDownloader.OnMoreToExploreImageUploaded -= UpdatedImageTexture;
-            MoreToExploreFeatureImagesDownloader.OnMoreToExploreImageUploaded += UpdatedImageTexture;
-            UpdatedImageTexture();
-            return;
-        }
-        DefaultData.OnDefaultDataDownloadingCompleted -= OnDataDownloadComplete;
-        DefaultData.OnDefaultDataDownloadingCompleted += OnDataDownloadComplete;
-    }
-
-    public void OnDataDownloadComplete(bool success)
-    {
-        DefaultData.OnDefaultDataDownloadingCompleted -= OnDataDownloadComplete;
-        CheckStatus();
-    }
+        if (this == null) return;
+        MoreToExploreFeatureImagesDownloader.OnMoreToExploreImageUploaded -= UpdatedImageTexture;
+        MoreToExploreFeatureImagesDownloader.OnMoreToExploreImageUploaded += UpdatedImageTexture;
+        UpdatedImageTexture();
+    });
 
     /// <summary>Decodes the feature's and every section's picture again (only with memory to spare).</summary>
     public void UpdatedImageTexture()
