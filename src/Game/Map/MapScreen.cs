@@ -324,9 +324,8 @@ public static class MapScreen
         menu.onClick.AddPersistentListener(screen, nameof(NewMainMapController.ShowPauseMenu));
         screen.MainMenuBtn = menu.gameObject;
 
-        var more = IconButton(parent, "MoreToExploreBtn", "NewMapBadge", Bottom(parent, "MoreToExploreBtn", 300, 270, 100, 100));
-        more.onClick.AddPersistentListener(more.gameObject.AddComponent<FeaturePopupButton>(), nameof(FeaturePopupButton.Open));
-        more.GetComponent<FeaturePopupButton>()!.template = "MoreToExplorePopup";
+        var more = IconButton(parent, "MoreToExploreBtn", Ads.MoreToExploreTemplates.MapIcon, Bottom(parent, "MoreToExploreBtn", 300, 270, 100, 100));
+        Ads.MoreToExploreTemplates.MapButton(more);
         more.gameObject.SetActive(false);
         screen.MoreToExploreBtn = more.gameObject;
         var live = IconButton(parent, "LiveEventGO", "Side_LiveEvents", Bottom(parent, "LiveEventGO", 190, 270, 100, 100));

@@ -104,7 +104,7 @@ public partial class AnimationManager
             if (MusicBase.Instance != null) MusicBase.Instance.StopMusic();
         }),
         ("MiniChallengesController CheckToDownloadAssets AnimationManager", () => MiniChallengesController.CheckToDownloadAssets(null)),
-        ("MoreToExploreFeatureImagesDownloader AnimationManager", () => PendingFeature.Log("MoreToExploreFeatureImagesDownloader.CheckToDownloadAssets")),
+        ("MoreToExploreFeatureImagesDownloader AnimationManager", () => Ads.MoreToExploreFeatureImagesDownloader.Instance.CheckToDownloadAssets()),
         ("CheckToDownloadCustomBannerAssets AnimationManager", () => PendingFeature.Log("CustomBannerController.CheckToDownloadCustomBannerAssets")),
         ("CheckToDownloadCustomVideoAdAssets AnimationManager", () =>
         {

@@ -316,7 +316,7 @@ public class AdsKeysTests
         Assert.Equal(20, d.minLevelForPolfishSurveys);
         Assert.NotEmpty(d.customBannerItemsList);
         Assert.NotEmpty(d.customVideoAdsItemsList);
-        Assert.Equal(2, d.MoreToExploreItemSize());
+        Assert.Equal(3, d.MoreToExploreItemSize());
         Assert.Equal("Please tap <color=#FFD201>ALLOW</color> on the next screen", d.iphoneATTPromptDataVal.ContextTxt);
         Assert.Equal(0, PlayerPrefs.GetInt(DefaultData.EnableIAMForLowEndDevicesStr, -1));
 

@@ -275,7 +275,10 @@ public class LevelMenusTests
         Assert.False(CloseAfterQuit());
         h.Host.WallClock.SetUtc(now.AddHours(interval - 1));
         Assert.True(CloseAfterQuit());
+        // Exactly the interval is not enough; a second more is.
         h.Host.WallClock.SetUtc(now.AddHours(interval));
+        Assert.True(CloseAfterQuit());
+        h.Host.WallClock.SetUtc(now.AddHours(interval).AddSeconds(1));
         Assert.False(CloseAfterQuit());
     }
 
