@@ -31,7 +31,6 @@ public class LevelPortsTests
         "IQueuedPopupFeatures.MyServerId", "IQueuedPopupFeatures.NotificationsDataDownloaded",
         "IQueuedPopupFeatures.ReviewRewardDataDownloaded",
         "IQueuedPopupFeatures.SetUIIconsOnMap", "IQueuedPopupFeatures.ShowChallengeInfo",
-        "IQueuedPopupFeatures.StarChestDataDownloaded",
         "IServerRecord.UpdateServerRecord",
         "ISocialPrompts.CanShowFBPopupOnLvLFailed",
         "ISocialPrompts.ShowFBPopupOnLvLFailed",
@@ -60,7 +59,8 @@ public class LevelPortsTests
         "MoreToExploreFeatureImagesDownloader.IsAllImagesDownloaded",
         "PollfishSurveyController.CheckRewarededVideo", "PollfishSurveyController.RemoveCurtainsAndHandleEvent",
         "LiveSendingFeature.GetRequestInviteToSendLives",
-        "SpinWheelTutorial", "StarChestController.UpdateProgress",
+        "SpinWheelTutorial", "StarChestController.ShowChestWonTutorial",
+        "StarChestController.ShowStarChestInfoPopup", "StarChestController.ShowStarChestWonPopup",
         "StarTournamentQueuedPopUpInitData.StarTouranmentCallFromInvoke",
         "StarsAnimationStarTournament.PlayStarsAnimationFromLevelToStarTournamentIcon", "UnlimitedBoosterController.CheckStatus",
     };
