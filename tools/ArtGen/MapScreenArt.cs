@@ -151,7 +151,7 @@ static class MapScreenArt
     }
 
     /// <summary>A lit disc with a gold rim and the glyph drawn on it at three quarters size.</summary>
-    static void SideIcon(SKCanvas c, SKColor top, SKColor bottom, Action<SKCanvas> glyph)
+    internal static void SideIcon(SKCanvas c, SKColor top, SKColor bottom, Action<SKCanvas> glyph)
     {
         using var disc = new SKPath();
         disc.AddCircle(50, 48, 44);

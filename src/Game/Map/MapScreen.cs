@@ -67,6 +67,7 @@ public static class MapScreen
         ui.leftUIGroup = Column<LeftVerticalLayoutGroup>(root, "LeftUIGroup", -300, LeftIcons);
         ui.rightUIGroup = Column<RightVerticalLayoutGroup>(root, "RightUIGroup", 300, RightIcons);
         ui.leftUIGroup.GetLeftSideUIGameObject(LeftSideUIEnum.TreasureHunt)!.SetActive(false);
+        Events.StarChestScene.Build(root, ui.rightUIGroup.GetRightSideUIGameObject(RightSideUIEnum.StarChest)!);
 
         var screen = root.gameObject.AddComponent<NewMainMapController>();
         screen.CanvasMap = mapCanvas;
@@ -153,7 +154,7 @@ public static class MapScreen
 
     static readonly (string name, string sprite, string popup)[] RightIcons =
     {
-        (nameof(RightSideUIEnum.StarChest), "Side_StarChest", "StarChestPopup"),
+        (nameof(RightSideUIEnum.StarChest), "Side_StarChest", ""),
         (nameof(RightSideUIEnum.SpinWheel), "Side_SpinWheel", "LuckySpinPopup"),
         (nameof(RightSideUIEnum.BreakTheSafe), "Side_BreakTheSafe", "BreakSafePopup"),
         (nameof(RightSideUIEnum.FreeVideos), "Side_FreeVideos", "SpecialVideoBonusPopup"),
@@ -170,6 +171,8 @@ public static class MapScreen
             var image = Picture(column, kind, sprite, 0, i * 118, 104, 104);
             var button = image.gameObject.AddComponent<Button>();
             button.targetGraphic = image;
+            // An icon without a popup is wired by its own feature.
+            if (popup.Length == 0) continue;
             button.onClick.AddPersistentListener(image.gameObject.AddComponent<FeaturePopupButton>(), nameof(FeaturePopupButton.Open));
             image.GetComponent<FeaturePopupButton>()!.template = popup;
         }

@@ -306,7 +306,7 @@ public partial class AnimationManager
         var popups = PopupManager.SharedManager();
         if (popups != null) popups.CreateMenuPlayPopup();
         if (ProgressBarScript.Instance != null) ProgressBarScript.Instance.Reset();
-        lm.pendingStarsForTryAgain = Events.StarChestController.IsBonusMultiplierActive() ? stars * 2 : stars;
+        lm.pendingStarsForTryAgain = Events.StarChestController.IsBonusMultiplierActive() ? stars * Events.StarChestController.bonusMultiplier : stars;
     }
 
     public void DoLevelCompleteAnimationsAfterTryAgain()
@@ -319,7 +319,8 @@ public partial class AnimationManager
     public void OnQuitLevelAfterTryAgain() => CheckForSpecialOfferUnlimitedLivesPopup(() =>
     {
         if (!isTryAgainMenuPlayPopUp) return;
-        PendingFeature.Log("StarChestController.UpdateProgress");
+        var chest = Events.StarChestController.controller;
+        if (chest != null) chest.UpdateProgress(null);
         isTryAgainMenuPlayPopUp = false;
     });
 }

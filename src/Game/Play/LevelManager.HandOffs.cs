@@ -47,7 +47,7 @@ public partial class LevelManager
     public void CheckAndAddStarsToStarChestBox()
     {
         int earned = StarsGained();
-        if (StarChestController.IsBonusMultiplierActive()) earned *= 2;
+        if (StarChestController.IsBonusMultiplierActive()) earned *= StarChestController.bonusMultiplier;
         StarChestController.lastPlayedLvl = currentLevel;
         StarChestController.starsEarned = earned;
         var chest = StarChestController.controller;

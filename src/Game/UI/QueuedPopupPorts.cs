@@ -92,7 +92,7 @@ public sealed class QueuedPopupFeatures : PendingPort, IQueuedPopupFeatures
         base.PendingMembers.Where(m => m != nameof(AnimationSpeedDataDownloaded) && m != nameof(TutorialCharacterDataDownloaded) && m != nameof(CheckForCrash) && m != nameof(OpenGemsStore)
             && m != nameof(CheckKeyTutorialPlayedStatus) && m != nameof(SetDummySpritePlayerIcon) && !StarterPackMembers.Contains(m)
             && m != nameof(SpecialOfferWaterfallDataDownloaded) && m != nameof(IsRightTimeForSpecialOffer) && m != nameof(SetSpecialOfferLoadingPanel)
-            && m != nameof(CheckForSpecialOfferUnlimitedLives) && m != nameof(FreeGemsOnLevelFailedDataDownloaded));
+            && m != nameof(CheckForSpecialOfferUnlimitedLives) && m != nameof(FreeGemsOnLevelFailedDataDownloaded) && m != nameof(StarChestDataDownloaded));
 
     static readonly string[] StarterPackMembers =
     {
@@ -156,7 +156,11 @@ public sealed class QueuedPopupFeatures : PendingPort, IQueuedPopupFeatures
     {
         if (App.InitScript.Instance != null) App.InitScript.Instance.SetDummySpritePlayerIcon();
     }
-    public void StarChestDataDownloaded() => Pending();
+    public void StarChestDataDownloaded()
+    {
+        var chest = Events.StarChestController.controller;
+        if (chest != null) chest.OnDefaultDataDownloadComplete();
+    }
     public string MyServerId() { Pending(); return ""; }
 
     public bool IsStarterPackActive() => Store.StarterPackController.IsStarterPackActive;

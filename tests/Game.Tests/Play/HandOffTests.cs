@@ -32,7 +32,9 @@ public class HandOffTests
             if (withChest)
             {
                 Chest = new GameObject("StarChest").AddComponent<StarChestController>();
-                Chest.isActive = true;
+                Chest.infoObject = new StarChestInfo();
+                var prizes = DefaultData.SharedData().chestPrizesList;
+                if (prizes.Count == 0) prizes.Add(new StarChestPrizes());
             }
             var hunt = new GameObject("MiniChallenges").AddComponent<MiniChallengesController>();
             Keys = hunt.gameObject.AddComponent<TreasureHuntKeysController>();

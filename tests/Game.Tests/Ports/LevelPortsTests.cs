@@ -30,7 +30,6 @@ public class LevelPortsTests
         "IQueuedPopupFeatures.MyServerId", "IQueuedPopupFeatures.NotificationsDataDownloaded",
         "IQueuedPopupFeatures.ReviewRewardDataDownloaded",
         "IQueuedPopupFeatures.SetUIIconsOnMap", "IQueuedPopupFeatures.ShowChallengeInfo",
-        "IQueuedPopupFeatures.StarChestDataDownloaded",
     };
 
     // The start-up's services not built yet.
@@ -55,7 +54,8 @@ public class LevelPortsTests
         "MiniChallengesController.StopAnimation",
         "PollfishSurveyController.CheckRewarededVideo", "PollfishSurveyController.RemoveCurtainsAndHandleEvent", "PollfishSurveyController.ShowPollfishGameOverOfferPopup",
         "LiveSendingFeature.GetRequestInviteToSendLives",
-        "SpinWheelTutorial", "StarChestController.UpdateProgress",
+        "SpinWheelTutorial", "StarChestController.ShowChestWonTutorial",
+        "StarChestController.ShowStarChestInfoPopup", "StarChestController.ShowStarChestWonPopup",
         "StarTournamentControllerNew.CheckStatusAfterDelay", "StarTournamentQueuedPopUpInitData.StarTouranmentCallFromInvoke",
         "StarsAnimationStarTournament.PlayStarsAnimationFromLevelToStarTournamentIcon", "UnlimitedBoosterController.CheckStatus",
     };
