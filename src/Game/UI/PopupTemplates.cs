@@ -31,6 +31,8 @@ public static class PopupTemplates
         Store.LivesOfferTemplates.Register();
         Store.GemsMovmentAnimationController.RegisterTemplates();
         Ads.CustomAdTemplates.Register();
+        Social.LivesTemplates.Register();
+        Ads.SpecialVideoBonusPopup.RegisterTemplate();
     }
 
     /// <summary>The not-connected warning: "MessageText" and the "Continue" and "Close" buttons, wired by the wallet object.</summary>

@@ -59,7 +59,6 @@ public class LevelPortsTests
         "MiniChallengesController.StopAnimation", "MoreToExploreFeatureImagesDownloader.CheckToDownloadAssets",
         "MoreToExploreFeatureImagesDownloader.IsAllImagesDownloaded",
         "PollfishSurveyController.CheckRewarededVideo", "PollfishSurveyController.RemoveCurtainsAndHandleEvent",
-        "LiveSendingFeature.GetRequestInviteToSendLives",
         "SpinWheelTutorial", "StarChestController.UpdateProgress",
         "StarTournamentQueuedPopUpInitData.StarTouranmentCallFromInvoke",
         "StarsAnimationStarTournament.PlayStarsAnimationFromLevelToStarTournamentIcon", "UnlimitedBoosterController.CheckStatus",
@@ -68,7 +67,7 @@ public class LevelPortsTests
     static readonly string[] AllowedPendingPlatform =
     {
         "DownloadMapOfLevelInBackground",
-        "LiveSendingCheckStatus", "LogNewDeepLinkEvent", "UpdateRewardVideoTimer",
+        "LogNewDeepLinkEvent",
     };
 
     [Fact]
