@@ -102,7 +102,7 @@ public class RewardAdToShowOnStart : MonoBehaviour
     /// <summary>The offer on its own canvas: the card with Watch and the close button, the video icon, and the earned note.</summary>
     public static GameObject Build()
     {
-        var canvas = UiParts.Canvas("AdShownOnStart", 40);
+        var canvas = UiParts.Canvas("AdShownOnStart", 70);
         var parts = PopupFrame.Build("RewardAdToShowOnStart", "", "", "", cardHeight: 620);
         parts.Root.transform.SetParent(canvas.transform, false);
         parts.Root.SetActive(true);

@@ -208,12 +208,12 @@ public class RewardVideoDoubleRewardOfferController : MonoBehaviour
     /// <summary>The window's look on a map icon: the "2x" badge with the countdown, and the caption shown without a window.</summary>
     public static RewardVideoDoubleRewardOfferController Build(RectTransform icon)
     {
-        var window = UiParts.Place(icon, "DoubleRewardWindow", 0, 70, 112, 44);
+        var window = UiParts.Place(icon, "DoubleRewardWindow", -18, 70, 108, 44);
         UiKit.Apply(window.gameObject.AddComponent<Image>(), UiKit.Badge, new Color(0.95f, 0.62f, 0.1f, 1f), 20).raycastTarget = false;
-        var twice = UiParts.Label(window, "Twice", "2x", -34, 0, 44, 44, 26, Color.white);
+        var twice = UiParts.Label(window, "Twice", "2x", -32, 0, 40, 44, 24, Color.white);
         twice.fontStyle = FontStyle.Bold;
         twice.gameObject.AddComponent<Outline>().effectColor = new Color(0.45f, 0.2f, 0f, 1f);
-        var timer = UiParts.Label(window, "AdTimer", "", 18, 4, 76, 36, 20, Color.white);
+        var timer = UiParts.Label(window, "AdTimer", "", 16, 4, 74, 36, 19, Color.white);
         timer.fontStyle = FontStyle.Bold;
         timer.gameObject.AddComponent<Outline>().effectColor = new Color(0.3f, 0.12f, 0f, 1f);
         var title = UiParts.Label(icon, "Title", "", 0, 84, 120, 30, 20, Color.white);
