@@ -82,8 +82,12 @@ public class RewardVideoDoubleRewardOfferController : MonoBehaviour
         rewardVideo2XOffer = DefaultData.SharedData().RewardVideo2XOfferValues;
         if (Map.LevelsMap.GetMaximumUnlockedLevel() >= rewardVideo2XOffer.ActivateAfterLevel && !IsCoolingDown(rewardVideo2XOffer))
         {
+            bool isNew = !PlayerPrefs.HasKey(MessageShown);
             PlayerPrefs.SetInt(MessageShown, 1);
             PlayerPrefs.Save();
+            // The mail icon learns of the new message at once.
+            var mail = Social.LiveSendingFeature.sharedInstance;
+            if (isNew && mail != null && mail.IsPlusShown) mail.SetPlusSign();
         }
         DisplayStep();
     }

@@ -58,6 +58,7 @@ public class AiSendLivesPopUp : MonoBehaviour
     /// <summary>The select-all toggle: both items follow it.</summary>
     public void ChangeParentToggle(Toggle toggle)
     {
+        SoundController.PlayClickIfPresent();
         SetToggle(toggle, !toggle.isOn);
         if (ParentToggle == null) return;
         if (LiveToggle != null) SetToggle(LiveToggle, ParentToggle.isOn);
@@ -67,6 +68,7 @@ public class AiSendLivesPopUp : MonoBehaviour
     /// <summary>An item's toggle: select-all is on exactly when both items are.</summary>
     public void ChangeToggle(Toggle toggle)
     {
+        SoundController.PlayClickIfPresent();
         SetToggle(toggle, !toggle.isOn);
         if (ParentToggle != null) SetToggle(ParentToggle, LiveToggle != null && LiveToggle.isOn && VideoToggle != null && VideoToggle.isOn);
     }

@@ -314,6 +314,11 @@ public class FriendPlayerData : MonoBehaviour
 
     static string Tr(string key) => LocalizationController.GetTranslation(key) ?? key;
 
+    protected override void Awake()
+    {
+        if (IsToggled != null) IsToggled.onValueChanged.AddListener(_ => SoundController.PlayClickIfPresent());
+    }
+
     public void InitPlayerName(Sprite? picture, string name, string userId, string socialId, LivesSendType kind)
     {
         if (IsToggled != null) IsToggled.SetIsOnWithoutNotify(true);

@@ -118,6 +118,7 @@ public class SimulatedGiftsTests
         Assert.Equal(30, PlayerPrefs.GetInt(LiveSendingFeature.UnlimitedLiveToAward));
         Assert.False(PlayerPrefs.HasKey(RewardVideoDoubleRewardOfferController.MessageShown));
         Assert.True(PlayerPrefs.HasKey(RewardVideoDoubleRewardOfferController.WindowEndKey));
+        Assert.True(RewardVideoDoubleRewardOfferController.instance!.WindowButton!.activeInHierarchy, "the map shows no two-times window");
         Assert.Equal("1", Badge(feature));
 
         // Without the unlimited-lives holder the gift is not spent: it still waits, and the case is reported.
