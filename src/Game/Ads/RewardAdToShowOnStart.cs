@@ -78,12 +78,7 @@ public class RewardAdToShowOnStart : MonoBehaviour
         Hide(Deactivate);
     }
 
-    void Hide(Action done)
-    {
-        var hide = GetComponentInChildren<PopupHide>();
-        if (hide != null) hide.Hide(done);
-        else done();
-    }
+    void Hide(Action done) => PopupHideManager.HidePopupWithAnim(gameObject, done);
 
     /// <summary>The earned note slides away and the offer goes.</summary>
     public void EndNotice()

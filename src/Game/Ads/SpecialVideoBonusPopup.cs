@@ -166,9 +166,7 @@ public class SpecialVideoBonusPopup : MonoBehaviour
         closing = true;
         SoundController.PlayClickIfPresent();
         Award();
-        var hide = GetComponentInChildren<PopupHide>();
-        if (hide != null) hide.Hide(Finish);
-        else Finish();
+        PopupHideManager.HidePopupWithAnim(gameObject, Finish);
     }
 
     void Finish()
@@ -267,17 +265,9 @@ public class SpecialVideoBonusPopup : MonoBehaviour
         popup.buttonBoostImage.raycastTarget = false;
         parts.MainButton.onClick.AddPersistentListener(popup, nameof(OnPlayPressed));
 
-        var claim = UIBuild.Child(parts.Panel, "ClaimButton", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
-        claim.sizeDelta = new Vector2(320, 118);
-        claim.anchoredPosition = new Vector2(0, 96);
-        var claimImage = UiKit.Apply(claim.gameObject.AddComponent<Image>(), UiKit.GreenButton, PopupFrame.GreenFallback, 50);
-        popup.claimButton = claim.gameObject.AddComponent<Button>();
-        popup.claimButton.targetGraphic = claimImage;
-        var claimText = PopupFrame.Label(UIBuild.Stretch(claim, "Text", 16), "", 40, Color.white, FontStyle.Bold);
-        claimText.gameObject.AddComponent<VLXLocalize>().term = "Claim";
-        claimText.gameObject.AddComponent<Outline>().effectColor = new Color(0.1f, 0.35f, 0.08f, 1f);
+        popup.claimButton = PopupFrame.FooterButton(parts.Panel, "ClaimButton", UiKit.GreenButton, PopupFrame.GreenFallback, "Claim",
+            new Color(0.1f, 0.35f, 0.08f, 1f));
         popup.claimButton.onClick.AddPersistentListener(popup, nameof(OnClaimPressed));
-        claim.gameObject.SetActive(false);
 
         popup.closeButton = parts.Close;
         parts.Close.onClick.AddPersistentListener(popup, nameof(OnClosePressed));

@@ -113,9 +113,7 @@ public class AiSendLivesPopUp : MonoBehaviour
     {
         if (closing) return;
         closing = true;
-        var hide = GetComponentInChildren<PopupHide>();
-        if (hide != null) hide.Hide(Finish);
-        else Finish();
+        PopupHideManager.HidePopupWithAnim(gameObject, Finish);
     }
 
     void Finish()

@@ -283,9 +283,7 @@ public class inviteLivesBoardPopulation : MonoBehaviour
     {
         if (closing) return;
         closing = true;
-        var hide = GetComponentInChildren<PopupHide>();
-        if (hide != null) hide.Hide(Finish);
-        else Finish();
+        PopupHideManager.HidePopupWithAnim(gameObject, Finish);
     }
 
     void Finish()

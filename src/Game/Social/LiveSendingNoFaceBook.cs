@@ -48,8 +48,6 @@ public class LiveSendingNoFaceBook : Brambleton.Engine.MonoBehaviour
     {
         if (closing) return;
         closing = true;
-        var hide = GetComponentInChildren<PopupHide>();
-        if (hide != null) hide.Hide(done);
-        else done();
+        PopupHideManager.HidePopupWithAnim(gameObject, done);
     }
 }

@@ -133,28 +133,13 @@ public static class LivesTemplates
         parts.MainButton.onClick.AddPersistentListener(board, nameof(inviteLivesBoardPopulation.AcceptLiveSendRecieve));
         parts.Close.onClick.AddPersistentListener(board, nameof(inviteLivesBoardPopulation.close));
 
-        var ask = UIBuild.Child(parts.Panel, "PlayerRequestAllLives", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
-        ask.sizeDelta = new Vector2(320, 118);
-        ask.anchoredPosition = new Vector2(0, 96);
-        var askImage = UiKit.Apply(ask.gameObject.AddComponent<Image>(), UiKit.BlueButton, new Color(0.33f, 0.42f, 0.95f, 1f), 50);
-        var askButton = ask.gameObject.AddComponent<Button>();
-        askButton.targetGraphic = askImage;
-        Localized(PopupFrame.Label(UIBuild.Stretch(ask, "Text", 16), "", 38, Color.white, FontStyle.Bold), "AskForLives")
-            .gameObject.AddComponent<Outline>().effectColor = new Color(0.1f, 0.15f, 0.45f, 1f);
-        askButton.onClick.AddPersistentListener(board, nameof(inviteLivesBoardPopulation.AskFromAllFriends));
-        ask.gameObject.SetActive(false);
+        var ask = PopupFrame.FooterButton(parts.Panel, "PlayerRequestAllLives", UiKit.BlueButton, new Color(0.33f, 0.42f, 0.95f, 1f), "AskForLives",
+            new Color(0.1f, 0.15f, 0.45f, 1f));
+        ask.onClick.AddPersistentListener(board, nameof(inviteLivesBoardPopulation.AskFromAllFriends));
         board.PlayerRequestAllLives = ask.gameObject;
-
-        var invite = UIBuild.Child(parts.Panel, "InvitePlayer", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
-        invite.sizeDelta = new Vector2(320, 118);
-        invite.anchoredPosition = new Vector2(0, 96);
-        var inviteImage = UiKit.Apply(invite.gameObject.AddComponent<Image>(), UiKit.PurpleButton, new Color(0.6f, 0.3f, 0.9f, 1f), 50);
-        var inviteButton = invite.gameObject.AddComponent<Button>();
-        inviteButton.targetGraphic = inviteImage;
-        Localized(PopupFrame.Label(UIBuild.Stretch(invite, "Text", 16), "", 38, Color.white, FontStyle.Bold), "Invite")
-            .gameObject.AddComponent<Outline>().effectColor = new Color(0.3f, 0.1f, 0.45f, 1f);
-        inviteButton.onClick.AddPersistentListener(board, nameof(inviteLivesBoardPopulation.OnInvitePress));
-        invite.gameObject.SetActive(false);
+        var invite = PopupFrame.FooterButton(parts.Panel, "InvitePlayer", UiKit.PurpleButton, new Color(0.6f, 0.3f, 0.9f, 1f), "Invite",
+            new Color(0.3f, 0.1f, 0.45f, 1f));
+        invite.onClick.AddPersistentListener(board, nameof(inviteLivesBoardPopulation.OnInvitePress));
         board.InvitePlayer = invite.gameObject;
         parts.Message.name = "inviteTxt";
         Localized(parts.Message, "InviteFriendsForLives");
