@@ -26,7 +26,9 @@ public partial class LiveSendingFeature
                 PlayerPrefs.Save();
                 return;
             }
-            PlayerPrefs.SetInt(UnlimitedLiveToAward, PickMinutes(AiData, Brambleton.Engine.Random.Range(0, 100)));
+            // Its own draw, seeded by the clock, so the gift never shifts the board's draws.
+            int draw = new EngineRandom((int)(CustomDateTime.Now.Ticks % int.MaxValue)).Range(0, 100);
+            PlayerPrefs.SetInt(UnlimitedLiveToAward, PickMinutes(AiData, draw));
             PlayerPrefs.Save();
         }
         SetCount(PlayerPrefs.HasKey(RewardVideoDoubleMessage) ? "2" : "1");
