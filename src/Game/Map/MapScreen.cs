@@ -73,6 +73,8 @@ public static class MapScreen
         screen.CanvasMap = mapCanvas;
         BuildBoosterBar(root, screen);
         BuildMapButtons(root, screen);
+        PlaceLivesFeature(root, screen);
+        Ads.RewardVideoDoubleRewardOfferController.Build((RectTransform)ui.rightUIGroup.GetRightSideUIGameObject(RightSideUIEnum.FreeVideos)!.transform);
         // The tab containers cover the columns, the booster bar and the map buttons, not the bars.
         screen.NewShop = Container(root, "NewShop", out var storeChild);
         screen.StoreChild = storeChild;
@@ -340,18 +342,39 @@ public static class MapScreen
         screen.TopNewLiveSendingIcon = LivesSending(UiParts.Place(parent, "TopNewLiveSendingIcon", 300, 130, 80, 80), true);
     }
 
+    /// <summary>The mail icon: a heart with the plus sign, or the count badge; a tap goes to the lives feature.</summary>
     static GameObject LivesSending(RectTransform place, bool shown)
     {
         var image = place.gameObject.AddComponent<Image>();
         image.sprite = Heart();
         var button = place.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
-        button.onClick.AddPersistentListener(place.gameObject.AddComponent<FeaturePopupButton>(), nameof(FeaturePopupButton.Open));
-        place.GetComponent<FeaturePopupButton>()!.template = "InviteSendLives";
         var plus = UiParts.Place(place, "Plus", 28, 46, 40, 40).gameObject.AddComponent<Image>();
         UiKit.Apply(plus, UiKit.Plus, Color.green, 20).raycastTarget = false;
+        var badge = UiParts.Place(place, "CountSign", 28, -6, 44, 44).gameObject.AddComponent<Image>();
+        UiKit.Apply(badge, UiKit.Badge, new Color(0.9f, 0.15f, 0.2f, 1f), 22).raycastTarget = false;
+        var count = UiParts.Label(badge.transform, "CountText", "", 0, 0, 44, 44, 26, Color.white);
+        count.fontStyle = FontStyle.Bold;
+        count.raycastTarget = false;
+        badge.gameObject.SetActive(false);
         place.gameObject.SetActive(shown);
         return place.gameObject;
+    }
+
+    /// <summary>The lives feature on the mail icon of both layouts.</summary>
+    static void PlaceLivesFeature(Transform root, NewMainMapController screen)
+    {
+        var feature = root.gameObject.AddComponent<Social.LiveSendingFeature>();
+        foreach (var (icon, isNew) in new[] { (screen.TopNewLiveSendingIcon, true), (screen.OldLiveSendingIcon, false) })
+        {
+            if (icon == null) continue;
+            icon.GetComponent<Button>()!.onClick.AddPersistentListener(feature, nameof(Social.LiveSendingFeature.PopulateBoard));
+            var plus = icon.transform.Find("Plus")!.gameObject;
+            var badge = icon.transform.Find("CountSign")!.gameObject;
+            var text = badge.GetComponentInChildren<Text>(true);
+            if (isNew) (feature.PlusSign, feature.countSign, feature.CountText) = (plus, badge, text);
+            else (feature.OldPlusSign, feature.OldCountSign, feature.OldCountTxt) = (plus, badge, text);
+        }
     }
 
     /// <summary>The main-menu button's pause menu: the settings and a way back to the map.</summary>

@@ -33,6 +33,8 @@ public static class PopupTemplates
         Store.GemsMovmentAnimationController.RegisterTemplates();
         Ads.CustomAdTemplates.Register();
         Social.GameStatePopupManager.RegisterTemplate();
+        Social.LivesTemplates.Register();
+        Ads.SpecialVideoBonusPopup.RegisterTemplate();
     }
 
     /// <summary>The not-connected warning: "MessageText" and the "Continue" and "Close" buttons, wired by the wallet object.</summary>

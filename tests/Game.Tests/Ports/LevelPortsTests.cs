@@ -53,7 +53,6 @@ public class LevelPortsTests
         "MiniChallengesController.OnClickGoBack", "MiniChallengesController.OnClickMiniChallengeBtn", "MiniChallengesController.StartAnimation",
         "MiniChallengesController.StopAnimation",
         "PollfishSurveyController.CheckRewarededVideo", "PollfishSurveyController.RemoveCurtainsAndHandleEvent", "PollfishSurveyController.ShowPollfishGameOverOfferPopup",
-        "LiveSendingFeature.GetRequestInviteToSendLives",
         "SpinWheelTutorial", "StarChestController.ShowChestWonTutorial",
         "StarChestController.ShowStarChestInfoPopup", "StarChestController.ShowStarChestWonPopup",
         "StarTournamentControllerNew.CheckStatusAfterDelay", "StarTournamentQueuedPopUpInitData.StarTouranmentCallFromInvoke",
@@ -63,7 +62,7 @@ public class LevelPortsTests
     static readonly string[] AllowedPendingPlatform =
     {
         "DownloadMapOfLevelInBackground",
-        "LiveSendingCheckStatus", "LogNewDeepLinkEvent", "UpdateRewardVideoTimer",
+        "LogNewDeepLinkEvent",
     };
 
     [Fact]
