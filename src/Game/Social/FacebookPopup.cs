@@ -93,6 +93,8 @@ public class FacebookPopup : MonoBehaviour
         TemplateRegistry.Register(PopupManager.TemplateFolder + "FacebookPopup3", () => BuildTemplate<FacebookPopup3>("FacebookPopup3"));
         TemplateRegistry.Register(PopupManager.TemplateFolder + FBLoginFailedPopup.TemplateName, FBLoginFailedPopup.BuildTemplate);
         TemplateRegistry.Register(PopupManager.TemplateFolder + FacebookLikeUsPopup.TemplateName, FacebookLikeUsPopup.BuildTemplate);
+        TemplateRegistry.Register(PopupManager.TemplateFolder + InvitePopup.TemplateName, InvitePopup.BuildTemplate);
+        TemplateRegistry.Register(PopupManager.TemplateFolder + FriendBeatenPopup.TemplateName, FriendBeatenPopup.BuildTemplate);
         App.SocialPromptTemplates.Register();
     }
 
@@ -154,34 +156,5 @@ public class FBLoginFailedPopup : MonoBehaviour
         parts.MainButton.onClick.AddPersistentListener(popup, nameof(OnClickNext));
         parts.Close.onClick.AddPersistentListener(popup, nameof(OnClickNext));
         return parts.Root;
-    }
-}
-
-/// <summary>The invite popup: the share sheet with the game's invite, then it closes back to the queue.</summary>
-public class InvitePopup : MonoBehaviour
-{
-    bool closed;
-
-    public void OnClickInvite()
-    {
-        App.InitScript.NativeShare();
-        OnClickClose();
-    }
-
-    public void OnClickClose()
-    {
-        if (closed) return;
-        closed = true;
-        SoundController.PlaySwishIfPresent();
-        var hide = GetComponentInChildren<PopupHide>();
-        if (hide != null) hide.Hide(Done);
-        else Done();
-    }
-
-    void Done()
-    {
-        var adapter = GetComponent<InviteFriendsQueuedPopup>();
-        if (adapter != null) adapter.Dismiss(false);
-        else Destroy(gameObject);
     }
 }
