@@ -17,7 +17,7 @@ namespace Brambleton.Game.Social;
 /// </summary>
 public class ScoresBar : MonoBehaviour
 {
-    public static readonly Vector2 NoScoreInvitePosition = new(0, -7.2f);
+    public static readonly Vector2 NoScoreInvitePosition = new(0, -7.2f), InvitePosition = new(0, 6);
     public const string ConnectMessageKey = "ScoresBar_ConnectMessage";
 
     public GameObject? facebookPanel;
@@ -164,8 +164,12 @@ public class ScoresBar : MonoBehaviour
         bar.MenuCompleteBottomRowToggler = toggler;
 
         var connect = UiParts.Stretch(friends, "ConnectPanel");
-        var message = UiParts.Label(connect, "ConnectMessage", "", 0, 24, 600, 90, 32, Ink);
+        // On the bar's straight, dark look.
+        var message = UiParts.Label(connect, "ConnectMessage", "", 0, 24, 600, 90, 32, Color.white);
         message.fontStyle = FontStyle.Bold;
+        var shade = message.gameObject.AddComponent<Outline>();
+        shade.effectColor = Ink;
+        shade.effectDistance = new Vector2(2, -2);
         message.gameObject.AddComponent<VLXLocalize>().term = ConnectMessageKey;
         var button = PillButton(connect, "ConnectButton", "Connect", UiKit.BlueButton, new Color(0.2f, 0.45f, 0.85f, 1f));
         ((RectTransform)button.transform).anchoredPosition = new Vector2(0, 62);
@@ -176,15 +180,19 @@ public class ScoresBar : MonoBehaviour
         for (int i = 0; i < 3; i++) ScoreShowPanel.BuildSlot(scores, i);
         bar.scoresParentObj = scores.gameObject;
 
+        // A tab on the row's top edge, clear of the menu's buttons above and of the offers' prices below.
         var invite = PillButton(row, "InviteFBFriendPanel", InvitePopup.TitleKey, UiKit.GreenButton, PopupFrame.GreenFallback);
-        ((RectTransform)invite.transform).anchoredPosition = new Vector2(0, 44);
+        var tab = (RectTransform)invite.transform;
+        tab.anchorMin = tab.anchorMax = new Vector2(0.5f, 1f);
+        tab.sizeDelta = new Vector2(300, 60);
+        tab.anchoredPosition = InvitePosition;
         invite.onClick.AddPersistentListener(bar, nameof(OnClickInviteFBFriends));
         invite.gameObject.SetActive(false);
         bar.inviteFBFriendPanel = invite.gameObject;
         return bar;
     }
 
-    /// <summary>A 340 × 84 button at the bottom centre of its parent, with its label's text key.</summary>
+    /// <summary>A 340 × 84 button anchored at the bottom centre of its parent, with its label's text key.</summary>
     static Button PillButton(Transform parent, string name, string key, string sprite, Color fallback)
     {
         var rt = UIBuild.Child(parent, name, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
@@ -192,7 +200,7 @@ public class ScoresBar : MonoBehaviour
         var face = UiKit.Apply(rt.gameObject.AddComponent<Image>(), sprite, fallback, 40);
         var button = rt.gameObject.AddComponent<Button>();
         button.targetGraphic = face;
-        var label = PopupFrame.Label(UIBuild.Stretch(rt, "Text", 14), key, 34, Color.white, FontStyle.Bold);
+        var label = PopupFrame.Label(UIBuild.Stretch(rt, "Text", 10), key, 30, Color.white, FontStyle.Bold);
         label.raycastTarget = false;
         label.gameObject.AddComponent<VLXLocalize>().term = key;
         var outline = label.gameObject.AddComponent<Outline>();

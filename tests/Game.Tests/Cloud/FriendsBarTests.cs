@@ -148,7 +148,7 @@ public class FriendsBarTests
         Assert.Equal(slots, Slots(bar));
         var invite = (RectTransform)bar.inviteFBFriendPanel!.transform;
         Assert.Equal(!connect, invite.gameObject.activeInHierarchy);
-        if (!connect) Assert.Equal(state == "no scores" ? ScoresBar.NoScoreInvitePosition : new Vector2(0, 44), invite.anchoredPosition);
+        if (!connect) Assert.Equal(state == "no scores" ? ScoresBar.NoScoreInvitePosition : ScoresBar.InvitePosition, invite.anchoredPosition);
         if (connect) return;
         // The invite panel opens the share sheet.
         Tap(p, invite);
