@@ -165,28 +165,17 @@ public class InvitePopup : MonoBehaviour
         label.alignment = TextAnchor.MiddleRight;
         label.gameObject.AddComponent<VLXLocalize>().term = SelectAllKey;
 
-        var viewport = UIBuild.Child(parts.Panel, "Viewport", Vector2.zero, Vector2.one, new Vector2(40, 180), new Vector2(-40, -290));
-        UiKit.Apply(viewport.gameObject.AddComponent<Image>(), UiKit.InnerPanel, new Color(0.92f, 0.82f, 0.66f, 1f), 24);
-        viewport.gameObject.AddComponent<RectMask2D>();
-        var content = UIBuild.Child(viewport, "Content", new Vector2(0, 1), new Vector2(1, 1));
-        content.pivot = new Vector2(0.5f, 1);
-        var layout = content.gameObject.AddComponent<VerticalLayoutGroup>();
-        layout.childControlHeight = false;
-        layout.childForceExpandHeight = false;
-        layout.childControlWidth = false;
-        layout.childForceExpandWidth = false;
-        layout.childAlignment = TextAnchor.UpperCenter;
+        var back = UIBuild.Child(parts.Panel, "ListBack", Vector2.zero, Vector2.one, new Vector2(40, 180), new Vector2(-40, -290));
+        UiKit.Apply(back.gameObject.AddComponent<Image>(), UiKit.InnerPanel, new Color(0.92f, 0.82f, 0.66f, 1f), 24).raycastTarget = false;
+        var viewport = UIBuild.Stretch(back, "Viewport", 6);
+        var content = Store.GemsStoreTemplates.BuildList(viewport);
+        var layout = content.GetComponent<VerticalLayoutGroup>()!;
         layout.spacing = 6;
         layout.padding = new RectOffset(0, 0, 10, 10);
-        content.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
-        var scroll = viewport.gameObject.AddComponent<ScrollRect>();
-        scroll.content = content;
-        scroll.viewport = viewport;
-        scroll.horizontal = false;
         popup.rowsParent = content;
         popup.inviteRow = InviteRow.BuildTemplate(content);
 
-        var loading = UIBuild.Stretch(viewport, "LoadingPanel");
+        var loading = UIBuild.Stretch(back, "LoadingPanel");
         var spinner = UiParts.Place(loading, "Spinner", 0, 150, 120, 120);
         UiKit.Apply(spinner.gameObject.AddComponent<Image>(), UiKit.LoadingSpinner, Ink, 60).raycastTarget = false;
         spinner.gameObject.AddComponent<RotateMe>();

@@ -358,12 +358,15 @@ public class FriendsBarTests
         Assert.Equal(rows.Skip(1).Select(r => r.InviteId), to);
     }
 
-    [Fact]
-    public void Closing_the_invite_popup_releases_the_back_key()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Closing_the_invite_popup_by_its_button_or_the_back_key_releases_the_back_key(bool button)
     {
         using var p = SignedIn(options: new EngineOptions { Popup = InvitePopup.TemplateName });
         var popup = InvitePopupUp(p);
-        Tap(p, popup.transform.FindDeep("CloseBtn")!);
+        if (button) Tap(p, popup.transform.FindDeep("CloseBtn")!);
+        else p.Host.Input.KeyPress(KeyCode.Escape);
         Assert.True(p.Settle(() => Open(InvitePopup.TemplateName) == null));
         Assert.False(QZController.IsBackTouchDisable);
     }
