@@ -10,9 +10,6 @@ namespace Brambleton.Game.App;
 public static partial class GameScene
 {
     public const string QueuedPopupsName = "QueuedPopupManager";
-    public const string InviteTitleKey = "InviteFriends_Title";
-    public const string InviteMessageKey = "InviteFriends_Message";
-    public const string InviteButtonKey = "Invite";
     public const string UnlimitedLivesTitleKey = "UnlimitedLivesPopup_Title";
     public const string RateTitleKey = "RatePopup_Title";
     public const string RateButtonKey = "Rate";
@@ -65,7 +62,7 @@ public static partial class GameScene
             Add<MiniLeaderboardQueuedPopup>(Bare("StarTournamentQueuedPopup")),
             Add<ChallengeQueuedPopup>(Bare("ChallengeInfoPopup")),
             WireUnlimitedLives(Add<UnlimitedLivesQueuedPopup>(UnlimitedLivesPopup())),
-            Add<InviteFriendsQueuedPopup>(InvitePopupObject()),
+            Add<InviteFriendsQueuedPopup>(Copy(PopupManager.TemplateFolder + InvitePopup.TemplateName)),
             Template(BoosterPopupTemplates.RefillTemplate),
         };
         manager.alwaysShowPopups = new[] { Add<QueuedPushNotificationPopup>(Bare("QueuedPushNotificationPopup")) };
@@ -119,18 +116,6 @@ public static partial class GameScene
         root.FindDeep("GreenButton")!.GetComponent<Button>()!.onClick.AddPersistentListener(popup, nameof(UnlimitedLivesQueuedPopup.OnClickContinue));
         root.FindDeep("CloseBtn")!.GetComponent<Button>()!.onClick.AddPersistentListener(popup, nameof(UnlimitedLivesQueuedPopup.OnClickCrossButton));
         return popup;
-    }
-
-    static GameObject InvitePopupObject()
-    {
-        var parts = PopupFrame.Build("InviteFriendsPopup", "", "", "");
-        Term(parts.Title, InviteTitleKey);
-        Term(parts.Message, InviteMessageKey);
-        Term(parts.MainButtonText, InviteButtonKey);
-        var popup = parts.Root.AddComponent<InvitePopup>();
-        parts.MainButton.onClick.AddPersistentListener(popup, nameof(InvitePopup.OnClickInvite));
-        parts.Close.onClick.AddPersistentListener(popup, nameof(InvitePopup.OnClickClose));
-        return parts.Root;
     }
 
     /// <summary>The hearts inventory on the main map's canvas: the count of lives saved for later.</summary>

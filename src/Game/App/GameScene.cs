@@ -160,6 +160,9 @@ public static partial class GameScene
         updater.loadingCirclePanel = busy.gameObject;
         updater.mapLevelInfoPicker = EngineObject.FindObjectOfType<MapLevelInfoPicker>();
         mapCamera.levelsUpdater = updater;
+        var friends = world.AddComponent<Social.FriendsIconPlacer>();
+        friends.markerTemplate = Social.FriendsIconPlacer.BuildMarkerTemplate(world.transform);
+        friends.levelsParentTransform = world.transform.Find("Levels");
         mapCamera.loadingCirclePanel = busy.gameObject;
         mapCamera.Camera = camera;
         camera.gameObject.AddComponent<Physics2DRaycaster>();

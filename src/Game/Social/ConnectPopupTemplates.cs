@@ -28,6 +28,8 @@ public static class ConnectPopupTemplates
         Register(FacebookPopupOnLvLFailed.TemplateName, BuildLevelFailedOffer);
         Register(FBLoginFailedPopup.TemplateName, FBLoginFailedPopup.BuildTemplate);
         Register(FacebookLikeUsPopup.TemplateName, FacebookLikeUsPopup.BuildTemplate);
+        Register(InvitePopup.TemplateName, InvitePopup.BuildTemplate);
+        Register(FriendBeatenPopup.TemplateName, FriendBeatenPopup.BuildTemplate);
         SocialPromptTemplates.Register();
     }
 

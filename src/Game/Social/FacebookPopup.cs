@@ -326,32 +326,3 @@ public class FBLoginFailedPopup : MonoBehaviour
         return parts.Root;
     }
 }
-
-/// <summary>The invite popup: the share sheet with the game's invite, then it closes back to the queue.</summary>
-public class InvitePopup : MonoBehaviour
-{
-    bool closed;
-
-    public void OnClickInvite()
-    {
-        App.InitScript.NativeShare();
-        OnClickClose();
-    }
-
-    public void OnClickClose()
-    {
-        if (closed) return;
-        closed = true;
-        SoundController.PlaySwishIfPresent();
-        var hide = GetComponentInChildren<PopupHide>();
-        if (hide != null) hide.Hide(Done);
-        else Done();
-    }
-
-    void Done()
-    {
-        var adapter = GetComponent<InviteFriendsQueuedPopup>();
-        if (adapter != null) adapter.Dismiss(false);
-        else Destroy(gameObject);
-    }
-}

@@ -309,6 +309,7 @@ public partial class InitScript
     {
         if (!ok) return;
         ServerController.SharedController().LogoutFacebook();
+        FriendsIconPlacer.RemoveFromMap();
     });
 
     /// <summary>The social network's answer to a request, kept for the log; a sign-in for a share then shares.</summary>

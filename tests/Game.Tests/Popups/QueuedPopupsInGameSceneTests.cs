@@ -81,7 +81,7 @@ public class QueuedPopupsInGameSceneTests
         manager.OnQueuedPopUpsShown += _ => ended++;
         Assert.True(h.Host.StepUntil(() => Up("InviteFriendsPopup") != null, 10), "the invite never came");
         Assert.Null(Up("UnlimitedLivesPopup"));
-        Up("InviteFriendsPopup")!.GetComponent<Social.InvitePopup>()!.OnClickClose();
+        Up("InviteFriendsPopup")!.GetComponent<Social.InvitePopup>()!.OnClosePressed();
         Assert.True(h.Host.StepUntil(() => ended == 1, 3));
         // The rate prompt (not due yet) and the invite moved the turn on: the next run starts again with the offer.
         Assert.Equal(3, PlayerPrefs.GetInt(QueuedPopupManager.otherPopupShowCountPrefs));
