@@ -12,5 +12,6 @@ public static partial class GameScene
         CustomAdTemplates.BuildVideoCard(videoCard);
         new GameObject("CustomAdController").AddComponent<CustomAdController>();
         new GameObject("CustomVideoAdController").AddComponent<CustomVideoAdController>();
+        PollfishSurveyTemplates.Build();
     }
 }

@@ -95,6 +95,9 @@ public sealed class OpenPopupOption : MonoBehaviour
             popup.Init(false, null);
         else if (template == "NoAdsInfoPopup" && FindOpen(manager, template)?.GetComponent<Store.NoAdsInfoPopup>() is { } noAds)
             noAds.Init(true, null);
+        else if (template == Ads.PollfishSurveyController.OfferPopupName && FindOpen(manager, template) is { } survey
+            && Ads.PollfishSurveyController.SharedController is { } surveys)
+            surveys.SetUIElementsOnOfferPopup(survey, Ads.SurveyOfferType.RefillLives);
         else if (template == "MultipleItemsSpecialOfferPopup" && FindOpen(manager, template)?.GetComponent<Store.MultipleItemsSpecialOfferPopup>() is { } bundle)
             bundle.InitConfigured(null);
         Destroy(gameObject);
