@@ -315,6 +315,8 @@ public partial class PollfishSurveyController : MonoBehaviour
             image.gameObject.SetActive(!removeAds);
             if (!removeAds) ShowPicture(image, GetSprite(type));
         }
+        var glow = popup.transform.FindDeep("Glow");
+        if (glow != null) glow.gameObject.SetActive(!removeAds);
         var removeAdsReward = popup.transform.FindDeep("RemoveAdsReward");
         if (removeAdsReward != null) removeAdsReward.gameObject.SetActive(removeAds);
         SetText(message, GetPollfishOfferText(type));
