@@ -342,6 +342,16 @@ public partial class PollfishSurveyController : MonoBehaviour
     /// <summary>The offer's OK: the survey opens, the popup slides out and waits for the survey to close.</summary>
     public void OnOfferAccepted(GameObject popup, SurveyOfferType type)
     {
+        // A survey gone meanwhile (offline, or taken elsewhere): the popup goes and the place carries on without it.
+        if (!IsSurveyAvailable())
+        {
+            HidePopup(popup, () =>
+            {
+                RemoveOfferPopup();
+                RunCloseAction(type);
+            });
+            return;
+        }
         currentSurvey = type;
         Surveys.Completed -= surveyCompleted;
         Surveys.Completed += surveyCompleted;
@@ -357,19 +367,28 @@ public partial class PollfishSurveyController : MonoBehaviour
     /// <summary>The offer's close button: the popup goes, the cool-down starts and the type's close action runs.</summary>
     public void OnCloseButtonPressed(GameObject popup, SurveyOfferType type)
     {
-        SoundController.PlaySwishIfPresent();
         HidePopup(popup, () =>
         {
-            var popups = PopupManager.SharedManager();
-            if (popups != null) popups.RemovePollfishOfferPopup();
+            RemoveOfferPopup();
             AddCoolDownTimeForShowingPollfishSurvey();
-            switch (type)
-            {
-                case SurveyOfferType.GameOver: OpenMenuFailed(); break;
-                case SurveyOfferType.PrizeWheel: AnswerPrizeWheel(false); break;
-                case SurveyOfferType.RefillLives: OpenLivesShop(); break;
-            }
+            RunCloseAction(type);
         });
+    }
+
+    void RunCloseAction(SurveyOfferType type)
+    {
+        switch (type)
+        {
+            case SurveyOfferType.GameOver: OpenMenuFailed(); break;
+            case SurveyOfferType.PrizeWheel: AnswerPrizeWheel(false); break;
+            case SurveyOfferType.RefillLives: OpenLivesShop(); break;
+        }
+    }
+
+    static void RemoveOfferPopup()
+    {
+        var popups = PopupManager.SharedManager();
+        if (popups != null) popups.RemovePollfishOfferPopup();
     }
 
     public static void HidePopup(GameObject popup, Action? done) => PopupHideManager.HidePopupWithAnim(popup, () => done?.Invoke());
@@ -388,8 +407,7 @@ public partial class PollfishSurveyController : MonoBehaviour
         if (currentSurveyOfferType == SurveyOfferType.GameOver && !IsGameOverSurveyCompleted) OpenMenuFailed();
         IsGameOverSurveyCompleted = false;
         EventLogger.LogEventSurveyClosed(currentSurveyOfferType.ToString());
-        var popups = PopupManager.SharedManager();
-        if (popups != null) popups.RemovePollfishOfferPopup();
+        RemoveOfferPopup();
     }
 
     void surveyCompleted(int rewardAmount)

@@ -115,6 +115,17 @@ public sealed class PollfishSurveyTests : IDisposable
     }
 
     [Fact]
+    public void A_survey_gone_before_the_ok_takes_the_offer_away_and_opens_the_lives_shop()
+    {
+        TapLivesPlus();
+        s.Host.Services.Surveys.Script.Offline = true;
+        Press(PollfishSurveyController.OfferPopupName, "OK");
+        Assert.Null(Overlay.Find(LocalSurveys.DialogTag));
+        Assert.Null(s.Global.Find(PollfishSurveyController.OfferPopupName));
+        Assert.NotNull(s.Global.Find("LiveShop"));
+    }
+
+    [Fact]
     public void A_type_missing_from_the_configuration_is_off_and_a_key_that_names_no_type_is_reported_and_off()
     {
         var data = DefaultData.SharedData();
