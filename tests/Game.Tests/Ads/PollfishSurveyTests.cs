@@ -344,7 +344,7 @@ public sealed class PollfishSurveyTests : IDisposable
         }
         Assert.NotNull(reminder);
         Assert.Equal(PollfishSurveyController.NotificationTitle, reminder!.Title);
-        Assert.Equal("⏱🎞💎Unlimited video rewards end soon! Get more FREE Gems before they're gone.", reminder.Text);
+        Assert.Equal("Unlimited video rewards end soon! Get more FREE Gems before they're gone.", reminder.Text);
         Assert.Equal(dueSeconds.Value, (reminder.DueUtc - s.Host.WallClock.UtcNow).TotalSeconds, 0);
     }
 
