@@ -54,6 +54,7 @@ static class FirstSceneArt
         ["StoreAtlas"] = StoreArt.Arts(),
         ["SpecialOfferAtlas"] = SpecialOfferArt.Arts(),
         ["OfferAtlas"] = OfferArt.Arts(),
+        ["SurveyAtlas"] = SurveyArt.Arts(),
         ["MapScreenAtlas"] = MapScreenArt.Arts(),
         ["BackStoryAtlas"] = BackStoryArt.Arts(),
         ["YQAtlas"] = new()

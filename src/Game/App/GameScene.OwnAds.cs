@@ -15,5 +15,6 @@ public static partial class GameScene
         _ = MoreToExploreFeatureImagesDownloader.Instance;
         new GameObject("MoreToExploreDownloadAtStart").AddComponent<MoreToExploreDownloadAtStart>();
         new GameObject("TapJoyIntegeration").AddComponent<TapJoyIntegeration>();
+        PollfishSurveyTemplates.Build();
     }
 }

@@ -99,6 +99,9 @@ public sealed class OpenPopupOption : MonoBehaviour
         else if (template == Social.GameStatePopupManager.TemplateName && manager.NewOverlayCanvas != null &&
                  manager.NewOverlayCanvas.Find(template)?.GetComponent<Social.GameStatePopupManager>() is { } choice)
             choice.UpdateBoosterData(Social.GameResources.GetLocalGameStats(), Social.GameResources.GetLocalGameStats(), null);
+        else if (template == Ads.PollfishSurveyController.OfferPopupName && FindOpen(manager, template) is { } survey
+            && Ads.PollfishSurveyController.SharedController is { } surveys)
+            surveys.SetUIElementsOnOfferPopup(survey, Ads.SurveyOfferType.RefillLives);
         else if (template == "MultipleItemsSpecialOfferPopup" && FindOpen(manager, template)?.GetComponent<Store.MultipleItemsSpecialOfferPopup>() is { } bundle)
             bundle.InitConfigured(null);
         Destroy(gameObject);

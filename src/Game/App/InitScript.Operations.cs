@@ -110,7 +110,7 @@ public partial class InitScript
     /// <summary>An interstitial, unless ads were removed by a purchase or for a day by a survey; the answer is always false.</summary>
     public bool ShowAds()
     {
-        if (!global::AdsManager.IsAdsRemoved && !Store.PollfishSurveyController.IsAdsRemovedFor24Hours()) global::AdsManager.CheckAndShowInterstital();
+        if (!global::AdsManager.IsAdsRemoved && !Ads.PollfishSurveyController.IsAdsRemovedFor24Hours()) global::AdsManager.CheckAndShowInterstital();
         return false;
     }
 

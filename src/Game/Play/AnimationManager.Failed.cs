@@ -278,7 +278,7 @@ public partial class AnimationManager
     public void ShowAds()
     {
         var wallet = InitScript.Instance;
-        if (gameObject.name == "GemsShop") Store.PollfishSurveyController.CheckRewarededVideo();
+        if (gameObject.name == "GemsShop") Ads.PollfishSurveyController.SharedController?.CheckRewarededVideo();
         else if (wallet == null) return;
         else if (gameObject.name == "LiveShop") wallet.currentReward = RewardedAdsType.GetLifes;
         else if (gameObject.name == "PreFailed") wallet.currentReward = RewardedAdsType.GetGoOn;

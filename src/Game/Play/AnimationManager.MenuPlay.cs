@@ -184,8 +184,7 @@ public partial class AnimationManager
         if (wallet == null || InitScript.lifes >= wallet.CapOfLife) return;
         var hunt = MiniChallengesController.SharedController;
         if (hunt != null && (TreasureMapShown() || TreasureLevelPlayed())) hunt.StopAnimation();
-        var popups = PopupManager.SharedManager();
-        if (popups != null) popups.CreateLivesShopPopup();
+        LevelPorts.Current.HeaderOffers.ShowLivesRefillOffer();
     }
 
     /// <summary>The wait before a level opens, in seconds: twice the configured multiplier, four times for a hint index of 3 or more.</summary>

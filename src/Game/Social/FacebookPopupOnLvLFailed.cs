@@ -70,7 +70,8 @@ public class FacebookPopupOnLvLFailed : ConnectPopupBase
         {
             var lm = Board.LevelManager.THIS;
             if (lm != null && lm.didQuitLevel) OpenMenuFailed();
-            else PollfishSurveyController.ShowPollfishGameOverOfferPopup();
+            else if (Ads.PollfishSurveyController.SharedController is { } surveys) surveys.ShowPollfishGameOverOfferPopup();
+            else OpenMenuFailed();
             Remove();
         });
     }

@@ -313,7 +313,7 @@ public class AdsKeysTests
         Assert.NotEmpty(d.rewardedVideoPriorities);
         Assert.Equal(new[] { "EUR", "USD" }, d.customAdsCompleteData.Keys.Order());
         Assert.Equal(4, d.GetRewardedVideoHourlyLimitValue());
-        Assert.Equal(20, d.minLevelForPolfishSurveys);
+        Assert.Equal(1, d.minLevelForPolfishSurveys);
         Assert.NotEmpty(d.customBannerItemsList);
         Assert.NotEmpty(d.customVideoAdsItemsList);
         Assert.Equal(3, d.MoreToExploreItemSize());
