@@ -47,7 +47,7 @@ public partial class InitScript
     /// <summary>The running live events for analytics, joined with " , "; "None" when nothing runs.</summary>
     public static string GetLiveEventNameCurrentlyRunning()
     {
-        var hunt = MiniChallengesController.SharedController;
+        var hunt = MiniChallengesController.SharedController();
         return LiveEventNames(hunt != null && hunt.status != MiniChallengeStatus.None, null, false);
     }
 

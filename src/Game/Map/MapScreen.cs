@@ -148,7 +148,8 @@ public static class MapScreen
         (nameof(LeftSideUIEnum.LiveEvents), "Side_LiveEvents", "LiveEvents"),
         (nameof(LeftSideUIEnum.LevelRush), "Side_LevelRush", "LevelRushPopup"),
         (nameof(LeftSideUIEnum.StarTournament), "Side_StarTournament", "StarTournamentPlayersData"),
-        (nameof(LeftSideUIEnum.TreasureHunt), "Side_TreasureHunt", "ChallengeInfoPopup"),
+        // The treasure hunt's controller takes its taps.
+        (nameof(LeftSideUIEnum.TreasureHunt), "Side_TreasureHunt", ""),
     };
 
     static readonly (string name, string sprite, string popup)[] RightIcons =
@@ -170,6 +171,7 @@ public static class MapScreen
             var image = Picture(column, kind, sprite, 0, i * 118, 104, 104);
             var button = image.gameObject.AddComponent<Button>();
             button.targetGraphic = image;
+            if (popup.Length == 0) continue;
             button.onClick.AddPersistentListener(image.gameObject.AddComponent<FeaturePopupButton>(), nameof(FeaturePopupButton.Open));
             image.GetComponent<FeaturePopupButton>()!.template = popup;
         }

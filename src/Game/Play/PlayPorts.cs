@@ -120,7 +120,7 @@ public sealed class TreasureHuntState : ITreasureHunt
 {
     public void SetTreasureHuntStars(int stars)
     {
-        var hunt = MiniChallengesController.SharedController;
+        var hunt = MiniChallengesController.SharedController();
         if (hunt != null) hunt.MiniChallengeStars = stars;
     }
 
