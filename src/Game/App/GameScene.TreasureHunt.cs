@@ -77,6 +77,7 @@ public static partial class GameScene
         timer.gameObject.SetActive(false);
         keys.treasureHuntIconText = timer;
         hunt.ChallengeBtnTimerText = timer;
+        icon.AddComponent<TreasureHuntIcon>().keys = keys;
     }
 
     static Text CountText(Text text)

@@ -50,8 +50,7 @@ public partial class MiniChallengesController
     {
         if (!PlayerPrefs.HasKey(TreasureHuntPrefs.TargetKeys))
         {
-            int first = DefaultData.SharedData().challengesInfo.hasClearedXXLevels;
-            PlayerPrefs.SetInt(TreasureHuntPrefs.TargetKeys, first > 0 ? first : 30);
+            PlayerPrefs.SetInt(TreasureHuntPrefs.TargetKeys, TreasureHuntKeysController.FirstTarget());
             PlayerPrefs.Save();
         }
         if (keysController != null) keysController.TotalKeysToOpenChest = PlayerPrefs.GetInt(TreasureHuntPrefs.TargetKeys);

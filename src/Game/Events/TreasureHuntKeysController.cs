@@ -108,6 +108,27 @@ public class TreasureHuntKeysController : MonoBehaviour
         if (treasureHuntIconText != null) treasureHuntIconText.gameObject.SetActive(!show);
     }
 
+    /// <summary>The first chest's target: the configured one, 30 when that is 0 or less.</summary>
+    public static int FirstTarget()
+    {
+        int first = DefaultData.SharedData().challengesInfo.hasClearedXXLevels;
+        return first > 0 ? first : 30;
+    }
+
+    /// <summary>The icon as it stands: the countdown while a challenge runs, else the keys towards the stored (or first) target.</summary>
+    public void ShowProgress()
+    {
+        if (PlayerPrefs.GetInt(TreasureHuntPrefs.ChallengeStarted) == 1)
+        {
+            SetUIElements(false);
+            return;
+        }
+        TotalKeysToOpenChest = PlayerPrefs.HasKey(TreasureHuntPrefs.TargetKeys) ? PlayerPrefs.GetInt(TreasureHuntPrefs.TargetKeys) : FirstTarget();
+        if (progressImage != null) progressImage.fillAmount = GetProgress();
+        if (progressText != null) progressText.text = GetProgressText();
+        SetUIElements(true);
+    }
+
     /// <summary>The name of the key bar that holds the fill.</summary>
     public const string KeyBarName = "KeyBar";
 }
