@@ -57,7 +57,7 @@ public static partial class GameScene
         if (icon == null) return;
         icon.GetComponent<Button>()!.onClick.AddPersistentListener(hunt, nameof(MiniChallengesController.OnClickMiniChallengeBtn));
 
-        var bar = UiParts.Box(icon.transform, TreasureHuntKeysController.KeyBarName, 10, 80, 96, 26, KeyBarBack, 13);
+        var bar = UiParts.Box(icon.transform, TreasureHuntKeysController.KeyBarName, 10, 82, 84, 26, KeyBarBack, 13);
         bar.raycastTarget = false;
         var fill = UiParts.Stretch(bar.transform, "Fill").gameObject.AddComponent<Image>();
         fill.color = KeyFillTop;
@@ -68,12 +68,12 @@ public static partial class GameScene
         fill.fillAmount = 0;
         fill.raycastTarget = false;
         keys.progressImage = fill;
-        keys.progressText = CountText(UiParts.Label(bar.transform, "ProgressText", "", 0, 0, 96, 26, 20, Color.white));
-        var key = UiParts.Place(icon.transform, "KeyImage", -42, 68, 46, 46).gameObject.AddComponent<Image>();
+        keys.progressText = CountText(UiParts.Label(bar.transform, "ProgressText", "", 4, 0, 76, 26, 20, Color.white));
+        var key = UiParts.Place(icon.transform, "KeyImage", -32, 74, 40, 40).gameObject.AddComponent<Image>();
         UiKit.Apply(key, UiKit.Key, KeyFillTop, 12).raycastTarget = false;
         keys.keyImage = key;
 
-        var timer = CountText(UiParts.Label(icon.transform, "ChallengeBtnTimerText", "", 0, 80, 150, 30, 22, Color.white));
+        var timer = CountText(UiParts.Label(icon.transform, "ChallengeBtnTimerText", "", 0, 84, 104, 28, 22, Color.white));
         timer.gameObject.SetActive(false);
         keys.treasureHuntIconText = timer;
         hunt.ChallengeBtnTimerText = timer;
