@@ -48,7 +48,7 @@ public partial class InitScript
     public static string GetLiveEventNameCurrentlyRunning()
     {
         var hunt = MiniChallengesController.SharedController();
-        return LiveEventNames(hunt != null && hunt.status != MiniChallengeStatus.None, null, false);
+        return LiveEventNames(hunt != null && hunt.IsMiniChallengeActive, null, false);
     }
 
     /// <summary>The event names: the treasure hunt, the level-up challenge by its weekday (when on time), the star tournament.</summary>

@@ -126,7 +126,13 @@ public sealed class TreasureHuntState : ITreasureHunt
 
     public int GetTargetStarsForKey(int level) => TreasureHuntKeysController.GetTargetStarsForKey(level);
 
-    public void ChallengeLevelCompleted() => MiniChallengesController.IsChallengeLevelCompleted = true;
+    /// <summary>The targets are met: the win is to be booked once more.</summary>
+    public void ChallengeLevelCompleted()
+    {
+        MiniChallengesController.IsChallengeLevelCompleted = true;
+        var hunt = MiniChallengesController.SharedController();
+        if (hunt != null) hunt.HasLevelUpdated = false;
+    }
 }
 
 /// <summary>The live manager's floating scores.</summary>
