@@ -151,7 +151,8 @@ public static class MapScreen
         (nameof(LeftSideUIEnum.LiveEvents), "Side_LiveEvents", "LiveEvents"),
         (nameof(LeftSideUIEnum.LevelRush), "Side_LevelRush", "LevelRushPopup"),
         (nameof(LeftSideUIEnum.StarTournament), "Side_StarTournament", "StarTournamentPlayersData"),
-        (nameof(LeftSideUIEnum.TreasureHunt), "Side_TreasureHunt", "ChallengeInfoPopup"),
+        // The treasure hunt's controller takes its taps.
+        (nameof(LeftSideUIEnum.TreasureHunt), "Side_TreasureHunt", ""),
     };
 
     static readonly (string name, string sprite, string popup)[] RightIcons =

@@ -38,7 +38,7 @@ public partial class AnimationManager
             {
                 var ads = GetComponent<global::AdsManager>();
                 if (ads != null) ads.CheckToShowAd();
-                var hunt = MiniChallengesController.SharedController;
+                var hunt = MiniChallengesController.SharedController();
                 if (hunt != null)
                 {
                     hunt.EnableLoading();

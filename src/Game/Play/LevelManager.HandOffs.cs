@@ -58,7 +58,7 @@ public partial class LevelManager
     public void CheckAndAddKeyToTreasureMapIcon()
     {
         if (currentLevel <= Ports.Settings.ChallengesStartingLevel()) return;
-        var hunt = MiniChallengesController.SharedController;
+        var hunt = MiniChallengesController.SharedController();
         if (hunt != null) hunt.EarnedStars = stars;
         MiniChallengesController.lastPlayedLevel = currentLevel;
         if (hunt == null || hunt.keysController == null) return;

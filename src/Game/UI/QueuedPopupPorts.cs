@@ -92,7 +92,8 @@ public sealed class QueuedPopupFeatures : PendingPort, IQueuedPopupFeatures
         base.PendingMembers.Where(m => m != nameof(AnimationSpeedDataDownloaded) && m != nameof(TutorialCharacterDataDownloaded) && m != nameof(CheckForCrash) && m != nameof(OpenGemsStore)
             && m != nameof(CheckKeyTutorialPlayedStatus) && m != nameof(SetDummySpritePlayerIcon) && !StarterPackMembers.Contains(m)
             && m != nameof(SpecialOfferWaterfallDataDownloaded) && m != nameof(IsRightTimeForSpecialOffer) && m != nameof(SetSpecialOfferLoadingPanel)
-            && m != nameof(CheckForSpecialOfferUnlimitedLives) && m != nameof(FreeGemsOnLevelFailedDataDownloaded) && m != nameof(StarChestDataDownloaded));
+            && m != nameof(CheckForSpecialOfferUnlimitedLives) && m != nameof(FreeGemsOnLevelFailedDataDownloaded) && m != nameof(StarChestDataDownloaded)
+            && m != nameof(MiniChallengesDataDownloaded) && m != nameof(IsMiniChallengeActive));
 
     static readonly string[] StarterPackMembers =
     {
@@ -131,7 +132,11 @@ public sealed class QueuedPopupFeatures : PendingPort, IQueuedPopupFeatures
     public bool IsDailyBonusPopupShowed() { Pending(); return false; }
     public int GetDaysSinceLastOpen() { Pending(); return 0; }
 
-    public void MiniChallengesDataDownloaded() => Pending();
+    public void MiniChallengesDataDownloaded()
+    {
+        var hunt = Events.MiniChallengesController.SharedController();
+        if (hunt != null) hunt.OnDataDownloadCompleted();
+    }
     public void TutorialCharacterDataDownloaded() => Levels.TutorialCharacterDownloader.SharedInstance()?.OnDefaultDataDownloadCompleted();
 
     public void AnimationSpeedDataDownloaded()
@@ -184,6 +189,10 @@ public sealed class QueuedPopupFeatures : PendingPort, IQueuedPopupFeatures
         Store.SpecialOfferUnlimitedLives.CheckForSpecialOfferUnlimitedLives(offerIndex, next, popup.GetComponent<Store.SpecialOfferUnlimitedLives>());
 
     public void OpenGemsStore() => Store.GemsStoreController.OpenGemsStore();
-    public bool IsMiniChallengeActive() { Pending(); return false; }
+    public bool IsMiniChallengeActive()
+    {
+        var hunt = Events.MiniChallengesController.SharedController();
+        return hunt != null && hunt.IsMiniChallengeActive;
+    }
     public void ShowChallengeInfo(GameObject popup, Action closed) { Pending(); closed(); }
 }

@@ -233,7 +233,7 @@ public sealed class MainMapScreenTests : IDisposable
         left.CheckStatusTreasureHuntIcon();
         Assert.False(icon.activeSelf);
 
-        new GameObject("MiniChallenges").AddComponent<MiniChallengesController>().challengeStarted = true;
+        MiniChallengesController.SetChallengeHasStarted();
         left.CheckStatusTreasureHuntIcon();
         Assert.True(icon.activeSelf);
     }

@@ -296,7 +296,7 @@ public class LevelMenusTests
     public void Closing_a_menu_over_the_treasure_map_removes_it_except_the_banner(string name, bool staysInactive)
     {
         using var h = LevelStartTests.Scene();
-        var hunt = new GameObject("MiniChallenges").AddComponent<MiniChallengesController>();
+        var hunt = TreasureHunt.HuntFixture.Controller();
         hunt.status = MiniChallengeStatus.MAP;
         var menu = MenuFixture.Bare(name);
         menu.GetComponent<AnimationManager>()!.CloseMenu();
