@@ -82,6 +82,11 @@ static class Program
             foreach (var row in Session.Run(levels: 20)) Console.WriteLine(string.Join(" | ", row));
             return 0;
         }
+        if (args.Length == 1 && args[0] == "memory-growth")
+        {
+            foreach (var row in MemoryGrowth.Run(levels: 20)) Console.WriteLine(string.Join(" | ", row));
+            return 0;
+        }
         if (args.Length == 1 && args[0] == "allocs")
         {
             AllocProbe.Run();
@@ -252,6 +257,7 @@ static class Program
         rows.AddRange(Cascade.Cold(TimedRuns));
         rows.AddRange(Steady.Run(frames: 600));
         rows.AddRange(Session.Run(levels: 20));
+        rows.AddRange(MemoryGrowth.Run(levels: 20));
         rows.AddRange(Launch.InFreshProcesses(TimedRuns));
         rows.AddRange(Commit.Run(samples: 200));
         rows.AddRange(Levels.InFreshProcesses(TimedRuns));

@@ -1,3 +1,4 @@
+using Brambleton.Bot;
 using Brambleton.Engine;
 using Brambleton.Game.Map;
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Brambleton.Bot;
 using Brambleton.Engine;
 using Brambleton.Engine.UI;
 using Brambleton.Game.App;
@@ -6,7 +7,6 @@ using Brambleton.Game.Board;
 using Brambleton.Game.Config;
 using Brambleton.Game.Events;
 using Brambleton.Game.Play;
-using Brambleton.Game.Tests.Road;
 
 namespace Brambleton.Game.Tests.MapScreen;
 

@@ -1,3 +1,4 @@
+using Brambleton.Bot;
 using Brambleton.Engine;
 using Brambleton.Game.Tests.Map;
 using Brambleton.Game.Tests.MapScreen;

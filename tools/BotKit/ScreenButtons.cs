@@ -1,16 +1,16 @@
 using Brambleton.Engine;
 using Brambleton.Engine.UI;
 
-namespace Brambleton.Game.Tests.Road;
+namespace Brambleton.Bot;
 
 /// <summary>A button as the player sees it: where it is drawn and whether a tap there reaches it.</summary>
-internal readonly record struct ShownButton(Button Button, string Path, Vector2 At)
+public readonly record struct ShownButton(Button Button, string Path, Vector2 At)
 {
     public string Name => Button.gameObject.name;
 }
 
 /// <summary>What the screen offers the pointer: buttons drawn, on top and taking a tap at their centre.</summary>
-internal static class ScreenButtons
+public static class ScreenButtons
 {
     /// <summary>Every active, interactable button whose centre is on the screen and whose tap there reaches it.</summary>
     public static List<ShownButton> Tappable()

@@ -1,4 +1,3 @@
-using Brambleton.Bot;
 using Brambleton.Engine;
 using Brambleton.Engine.UI;
 using Brambleton.Game.App;
@@ -8,7 +7,7 @@ using Brambleton.Game.Map;
 using Brambleton.Game.Play;
 using Brambleton.Game.UI;
 
-namespace Brambleton.Game.Tests.Road;
+namespace Brambleton.Bot;
 
 /// <summary>
 /// A player on the game's own screens: it looks at what is drawn and acts only through the pointer and the keys,
@@ -16,7 +15,7 @@ namespace Brambleton.Game.Tests.Road;
 /// a player must never meet: a logged exception, two popups open at once, or a level in play that offers the
 /// pointer no move for <see cref="StallSeconds"/> game seconds.
 /// </summary>
-internal sealed class RoadRun : IDisposable
+public sealed class RoadRun : IDisposable
 {
     /// <summary>Coarse frame step: the board's timed animations allow it, as the level bot's runs show.</summary>
     public const float Dt = 1f / 30f;
@@ -24,8 +23,9 @@ internal sealed class RoadRun : IDisposable
     /// <summary>Time the road gives a screen to settle after each of its actions.</summary>
     const float Pause = 0.25f;
 
-    readonly GameTestHost t;
-    public EngineHost Host => t.Host;
+    public EngineHost Host { get; }
+    /// <summary>The run's own temporary data folder, removed on dispose.</summary>
+    public string DataDir { get; }
     /// <summary>What the road did, newest last (the assertion messages show its end).</summary>
     public readonly List<string> Actions = new();
     /// <summary>What a player must never meet; the tests assert it stays empty.</summary>
@@ -39,9 +39,11 @@ internal sealed class RoadRun : IDisposable
     public RoadRun(Strength strength = Strength.LookAhead, int seed = 1)
     {
         Strength = strength;
-        t = new GameTestHost(seed);
-        // A new player: the question whether to join the star leaderboard comes after a won level.
-        PlayerPrefs.DeleteKey(LevelManager.leaderboardPopupPermissionPrefs);
+        DataDir = Path.Combine(Path.GetTempPath(), "bz3-road-" + Guid.NewGuid().ToString("N"));
+        Host = EngineHost.CreateHeadless(DataDir, seed);
+        // A player who said they do not use the social network: a lost level asks nothing. The question whether
+        // to join the star leaderboard comes after a won level, as for a new player.
+        PlayerPrefs.SetString(InitScript.FacebookPopupPermissionPrefs, "No");
         Host.Log.EchoToStderr = false;
         Host.Log.MessageLogged += e =>
         {
@@ -536,5 +538,9 @@ internal sealed class RoadRun : IDisposable
         return true;
     }
 
-    public void Dispose() => t.Dispose();
+    public void Dispose()
+    {
+        Host.Dispose();
+        try { Directory.Delete(DataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
 }

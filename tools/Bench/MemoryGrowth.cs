@@ -1,0 +1,47 @@
+using System.Globalization;
+using Brambleton.Bot;
+using Brambleton.Engine;
+using Brambleton.Game.Board;
+using Brambleton.Game.Play;
+
+namespace Brambleton.Bench;
+
+/// <summary>
+/// "memory-growth": a player's session in one process and one host. The road's player starts the game from its
+/// first scene and plays the map's levels through the pointer, as the first map's road test does; after each won
+/// level, once the map is back, the private memory is read after a full collection. The growth is from the first
+/// level's reading to the last.
+/// </summary>
+static class MemoryGrowth
+{
+    public static IEnumerable<string[]> Run(int levels)
+    {
+        var readings = new List<double>();
+        int faults;
+        using (var road = new RoadRun(Strength.LookAhead, seed: 1))
+        {
+            road.Start();
+            for (int won = 1; won <= levels + 1; won++)
+            {
+                int level = won;
+                if (!road.PlayUntil(() => RoadRun.Unlocked > level && LevelManager.THIS is { gameStatus: GameState.Map }, 900)) break;
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+                GC.Collect();
+                readings.Add(WindowBench.Rollup("Private_Dirty") / 1048576.0);
+                if (Environment.GetEnvironmentVariable("BENCH_SESSION_MEMORY") == "1")
+                    Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {level} won: private {readings[^1]:F1} MB"));
+            }
+            faults = road.Faults.Count;
+        }
+        if (readings.Count < 2) return new[] { new[] { "private memory growth over a session of levels", "not measured: fewer than two levels won", "—", "—" } };
+        double growth = readings[^1] - readings[0];
+        string more = faults > 0 ? $", {faults} faults met on the road" : "";
+        return new[]
+        {
+            Program.Row($"private memory growth over {readings.Count - 1} levels won from the map after the first (one host, road player, after a full collection{more})",
+                string.Create(CultureInfo.InvariantCulture, $"{growth:F1} MB ({readings[0]:F0} → {readings[^1]:F0} MB, highest {readings.Max():F0})"),
+                Math.Max(growth, 0), 5, "≤ 5 MB"),
+        };
+    }
+}
