@@ -56,6 +56,7 @@ static class FirstSceneArt
         ["OfferAtlas"] = OfferArt.Arts(),
         ["MapScreenAtlas"] = MapScreenArt.Arts(),
         ["BackStoryAtlas"] = BackStoryArt.Arts(),
+        ["PrizeWheelAtlas"] = PrizeWheelArt.Arts(),
         ["YQAtlas"] = new()
         {
             new Art("FortuneWheel", 320, 320, 100, DrawWheel, 100),

@@ -274,7 +274,7 @@ public static class MapScreen
         foreach (var (type, art) in BoosterArt)
         {
             var sprite = BoardArt.Get(art);
-            screen.boosterDataAndSprites.Add(new BoosterDataAndSprite { boostType = type, awardSprite = sprite, BoosterAwardImage = sprite, BoosterWidthHeight = new Vector2(90, 90) });
+            screen.boosterDataAndSprites.Add(new BoosterDataAndSprite(type, sprite, sprite, 90, 90));
         }
         var group = UIBuild.Child(parent, "DateAndBoosterPositionSet", Vector2.zero, Vector2.zero);
         group.pivot = Vector2.zero;
