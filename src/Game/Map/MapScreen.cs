@@ -172,6 +172,7 @@ public static class MapScreen
             button.targetGraphic = image;
             button.onClick.AddPersistentListener(image.gameObject.AddComponent<FeaturePopupButton>(), nameof(FeaturePopupButton.Open));
             image.GetComponent<FeaturePopupButton>()!.template = popup;
+            if (kind == nameof(RightSideUIEnum.SpinWheel)) image.gameObject.AddComponent<Rewards.CheckFreeSpinStatus>();
         }
         return group;
     }

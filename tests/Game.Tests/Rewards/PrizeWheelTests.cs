@@ -216,6 +216,33 @@ public sealed class PrizeWheelTests : IDisposable
     }
 
     [Fact]
+    public void A_turn_paid_with_gems_spends_them_once_and_a_kill_mid_spin_gives_a_free_turn_back()
+    {
+        var wheel = Open();
+        Tap(wheel.transform.FindDeep("CloseBtn")!);
+        f.T.StepFor(1f);
+        PlayerPrefs.SetInt(FortuneWheelManager.FreeTurnsKey, 0);
+        wheel = Open();
+        Assert.False(wheel.Turn.IsStarted);
+        int gems = PlayerPrefs.GetInt(InitScript.GemsKey, InitScript.Instance!.FirstGems);
+        wheel.TurnWheelButtonClick();
+        Assert.True(wheel.Turn.IsStarted);
+        Assert.Equal(gems - 1, PlayerPrefs.GetInt(InitScript.GemsKey));
+        Assert.Equal("-1", wheel.DeltaCoinsText!.text);
+        Assert.True(wheel.DeltaCoinsText.gameObject.activeSelf);
+        Assert.Single(Brambleton.Game.Telemetry.CreateOrUpdateGemsTrail.GetStringTxt().Split('\n'), l => l.Contains("Spend_SpinWheelPurchasing", StringComparison.Ordinal));
+        f.T.StepFor(1.1f);
+        Assert.False(wheel.DeltaCoinsText.gameObject.activeSelf);
+        Assert.Equal((gems - 1).ToString(System.Globalization.CultureInfo.InvariantCulture), wheel.CurrentCoinsText!.text);
+
+        PlayerPrefs.SimulateCrash();
+        Assert.Equal((gems - 1, 1), (PlayerPrefs.GetInt(InitScript.GemsKey), PlayerPrefs.GetInt(FortuneWheelManager.RunningTurnKey)));
+        FortuneWheelManager.HandBackInterruptedTurn();
+        Assert.Equal(1, FortuneWheelManager.FreeTurns);
+        Assert.False(PlayerPrefs.HasKey(FortuneWheelManager.RunningTurnKey));
+    }
+
+    [Fact]
     public void Gems_won_before_a_kill_are_credited_once_at_the_next_start_of_the_map()
     {
         int gems = PlayerPrefs.GetInt(InitScript.GemsKey, InitScript.Instance!.FirstGems);
