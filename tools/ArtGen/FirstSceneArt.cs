@@ -57,6 +57,7 @@ static class FirstSceneArt
         ["SurveyAtlas"] = SurveyArt.Arts(),
         ["MapScreenAtlas"] = MapScreenArt.Arts(),
         ["BackStoryAtlas"] = BackStoryArt.Arts(),
+        ["PrizeWheelAtlas"] = PrizeWheelArt.Arts(),
         ["YQAtlas"] = new()
         {
             new Art("FortuneWheel", 320, 320, 100, DrawWheel, 100),

@@ -46,6 +46,7 @@ static class Effects
     public static IEnumerable<(string name, Buffer sound, double rms)> All()
     {
         yield return ("click", B(0.09).Tone(0, 0.06, 1800, 1500, Wave.Sine, 0.7, 0.001, 0.05).Noise(0, 0.01, 0.4, 8000, 8000, 0.001, 0.008, 2), Soft);
+        yield return ("WheelTick", B(0.05).Tone(0, 0.035, 2400, 1900, Wave.Triangle, 0.7, 0.0005, 0.03).Noise(0, 0.008, 0.5, 9000, 6000, 0.0005, 0.006, 41, highPass: 2500), Soft);
         yield return ("ButtonClickClip", B(0.11).Tone(0, 0.08, 950, 620, Wave.Sine, 0.8, 0.001, 0.06).Noise(0, 0.012, 0.4, 7000, 7000, 0.001, 0.01, 3), Soft);
         yield return ("swish_0", Swish(0.32, true, 4), Soft);
         yield return ("swish_1", Swish(0.32, false, 5), Soft);

@@ -26,8 +26,27 @@ public partial class InitScript
 // The fortune wheel's gems waiting for the map's award flight.
 public partial class InitScript
 {
+    /// <summary>Kept in the preferences, so that gems won and not yet credited outlive the run.</summary>
+    public const string PendingWheelGemsKey = "QZ_FortuneWheel_PendingGems";
+
     /// <summary>The fortune wheel awarded gems that the map still has to fly in.</summary>
-    public bool IsSpinWheelGemsAwarded;
-    /// <summary>How many gems the fortune wheel awarded.</summary>
-    public int GemsAwardedAmount;
+    public bool IsSpinWheelGemsAwarded
+    {
+        get => PlayerPrefs.HasKey(PendingWheelGemsKey);
+        set
+        {
+            if (!value) PlayerPrefs.DeleteKey(PendingWheelGemsKey);
+            else if (!PlayerPrefs.HasKey(PendingWheelGemsKey)) PlayerPrefs.SetInt(PendingWheelGemsKey, 0);
+        }
+    }
+
+    /// <summary>How many gems the fortune wheel awarded; 0 while none wait.</summary>
+    public int GemsAwardedAmount
+    {
+        get => PlayerPrefs.GetInt(PendingWheelGemsKey);
+        set
+        {
+            if (IsSpinWheelGemsAwarded) PlayerPrefs.SetInt(PendingWheelGemsKey, value);
+        }
+    }
 }

@@ -33,6 +33,8 @@ public partial class LevelsMap
         }
         if (!InitScript.IsFreeCurrencyTutorialShown() && a < m + 1) InitScript.SetFreeCurrencyTutorialPlayerPref();
         var wallet = InitScript.Instance;
+        // Wheel gems won in a run that ended before they were credited.
+        PlayAddGemsAnimation();
         if (InitScript.IsSpinWheelTutorialShown() && wallet != null) wallet.DisableCanvasRQ();
         if (data.isDownloadCallbackCalled) MarkSpinWheelTutorial(m);
         else
@@ -174,20 +176,24 @@ public partial class LevelsMap
         }
     }
 
-    /// <summary>The fortune wheel's gems, at most 50: cleared as soon as they are awarded, so they are never paid twice.</summary>
+    /// <summary>The most gems one wheel award credits.</summary>
+    public const int MaxWheelGems = 50;
+
+    /// <summary>The fortune wheel's gems, at most 50: cleared in the same save that credits them, so they are never paid twice.</summary>
     public void PlayAddGemsAnimation()
     {
         var wallet = InitScript.Instance;
         if (wallet == null || !wallet.IsSpinWheelGemsAwarded) return;
-        if (wallet.GemsAwardedAmount > 50) wallet.GemsAwardedAmount = 50;
-        int gems = wallet.GemsAwardedAmount;
+        int gems = Math.Min(wallet.GemsAwardedAmount, MaxWheelGems);
         try
         {
-            CreateOrUpdateGemsTrail.AddOrAppendText(gems, "LevelMap_PlayAddGemsAnimation", true);
-            var flight = GemsMovmentAnimationController.sharedInstance ?? throw new InvalidOperationException("no gem flight in the scene");
-            flight.AwardGemsToUser(gems, flight.SpinWheel);
-            wallet.IsSpinWheelGemsAwarded = false;
-            wallet.GemsAwardedAmount = 0;
+            var flight = GemsMovmentAnimationController.Ensure();
+            PlayerPrefs.SaveBatch(() =>
+            {
+                wallet.IsSpinWheelGemsAwarded = false;
+                CreateOrUpdateGemsTrail.AddOrAppendText(gems, "LevelMap_PlayAddGemsAnimation", true);
+                flight.AwardGemsToUser(gems, flight.SpinWheel);
+            });
             EventLogger.ResourceEventAsSource(gems, "GemsAward", "Spin Wheel Award");
             var icon = FindObjectOfType<AnimatedGemIcon>();
             if (icon != null) icon.Invoke(nameof(AnimatedGemIcon.PlayEffect), 1f);

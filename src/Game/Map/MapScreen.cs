@@ -178,6 +178,7 @@ public static class MapScreen
             if (popup.Length == 0) continue;
             button.onClick.AddPersistentListener(image.gameObject.AddComponent<FeaturePopupButton>(), nameof(FeaturePopupButton.Open));
             image.GetComponent<FeaturePopupButton>()!.template = popup;
+            if (kind == nameof(RightSideUIEnum.SpinWheel)) image.gameObject.AddComponent<Rewards.CheckFreeSpinStatus>();
         }
         return group;
     }
@@ -280,7 +281,7 @@ public static class MapScreen
         foreach (var (type, art) in BoosterArt)
         {
             var sprite = BoardArt.Get(art);
-            screen.boosterDataAndSprites.Add(new BoosterDataAndSprite { boostType = type, awardSprite = sprite, BoosterAwardImage = sprite, BoosterWidthHeight = new Vector2(90, 90) });
+            screen.boosterDataAndSprites.Add(new BoosterDataAndSprite(type, sprite, sprite, 90, 90));
         }
         var group = UIBuild.Child(parent, "DateAndBoosterPositionSet", Vector2.zero, Vector2.zero);
         group.pivot = Vector2.zero;

@@ -120,24 +120,6 @@ public static class MapScreenTemplates
         return root;
     }
 
-    /// <summary>The free spin: the wheel and its Spin button on the popup card.</summary>
-    static GameObject BuildFreeSpin()
-    {
-        var parts = PopupFrame.Build("LuckySpinPopupFreeMapComplete", "Free spin!", "", "Spin", cardHeight: 820);
-        parts.Title.gameObject.AddComponent<VLXLocalize>().term = "FreeSpin_Title";
-        parts.MainButtonText.gameObject.AddComponent<VLXLocalize>().term = "Spin";
-        parts.Message.gameObject.SetActive(false);
-        var wheelRt = UiParts.Place(parts.Panel, "Wheel", 0, 150, 440, 440);
-        var wheel = wheelRt.gameObject.AddComponent<Image>();
-        wheel.sprite = Resources.Load<SpriteAtlas>("SpriteAtlases/YQAtlas")?.GetSprite("FortuneWheel");
-        wheel.raycastTarget = false;
-        var pointer = MapScreen.Picture(parts.Panel, "Pointer", "TutorialArrow", 0, 110, 70, 70);
-        pointer.raycastTarget = false;
-        var manager = parts.Root.AddComponent<FortuneWheelManager>();
-        manager.wheel = wheelRt;
-        manager.spinButton = parts.MainButton;
-        parts.MainButton.onClick.AddPersistentListener(manager, nameof(FortuneWheelManager.Spin));
-        parts.Close.onClick.AddPersistentListener(manager, nameof(FortuneWheelManager.Close));
-        return parts.Root;
-    }
+    /// <summary>The free spin of a completed map: the prize wheel under its own title.</summary>
+    static GameObject BuildFreeSpin() => PrizeWheelTemplates.Build("LuckySpinPopupFreeMapComplete", "FreeSpin_Title", "Free spin!");
 }

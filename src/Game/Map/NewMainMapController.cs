@@ -11,13 +11,21 @@ using Brambleton.Game.UI;
 
 namespace Brambleton.Game.Map;
 
-/// <summary>One booster's pictures on the map's bottom bar.</summary>
+/// <summary>One prize kind's pictures: the small one a wheel sector shows, the large award picture and the small one's size.</summary>
 public sealed class BoosterDataAndSprite
 {
     public BoostType boostType;
     public Sprite? awardSprite;
     public Sprite? BoosterAwardImage;
     public Vector2 BoosterWidthHeight;
+
+    public BoosterDataAndSprite(BoostType boostType, Sprite? awardSprite, Sprite? boosterAwardImage, float width, float height)
+    {
+        this.boostType = boostType;
+        this.awardSprite = awardSprite;
+        BoosterAwardImage = boosterAwardImage;
+        BoosterWidthHeight = new Vector2(width, height);
+    }
 }
 
 /// <summary>

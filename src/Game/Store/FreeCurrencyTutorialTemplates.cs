@@ -66,35 +66,13 @@ public static class FreeCurrencyTutorialTemplates
         return parts.Root;
     }
 
-    /// <summary>The lucky spin: the gem wheel and its Spin button; the five-times one after a large purchase.</summary>
+    /// <summary>The lucky spin: the gem wheel; the five-times one after a large purchase.</summary>
     static GameObject Spin(string name, int times)
     {
-        // Its own backdrop dims the map (the overlay's is off meanwhile); scaled by 1.25 it stays inside the screen.
-        var parts = Frame(name, times > 1 ? LuckySpin5xTitleKey : LuckySpinTitleKey, times > 1 ? "Lucky Spin x5" : "Lucky Spin", "Spin", 720, backdrop: true);
-        parts.Panel.sizeDelta = new Vector2(560, 720);
-        parts.Message.gameObject.SetActive(false);
-        var spin = parts.Root.AddComponent<GemsLuckySpin>();
-        var glow = Picture(parts.Panel, "Rays", UiKit.Get(UiKit.Rays), 0, 60, 460, 460);
-        glow.color = new Color(1f, 0.9f, 0.5f, 0.7f);
-        var board = UIBuild.Child(parts.Panel, "WheelBoard", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
-        board.sizeDelta = new Vector2(380, 380);
-        board.anchoredPosition = new Vector2(0, 60);
-        UiKit.Apply(board.gameObject.AddComponent<Image>(), UiKit.ItemSlot, new Color(0.55f, 0.3f, 0.8f, 1f), 190).raycastTarget = false;
-        // The gems turn on the board that stays.
-        var wheel = UIBuild.Child(parts.Panel, "Wheel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
-        wheel.sizeDelta = new Vector2(380, 380);
-        wheel.anchoredPosition = new Vector2(0, 60);
-        for (int k = 0; k < 8; k++)
-        {
-            float a = k * Mathf.PI / 4f;
-            Picture(wheel, "Gem" + k, StoreArt.Sprite("GemPack0"), Mathf.Sin(a) * 130, Mathf.Cos(a) * 130, 70, 70);
-        }
-        spin.wheel = wheel;
-        var pointer = Picture(parts.Panel, "Pointer", UiKit.Get(UiKit.TutorialArrow), 0, 270, 70, 80);
-        pointer.color = Gold;
-        parts.MainButton.onClick.AddPersistentListener(spin, nameof(GemsLuckySpin.OnSpinPressed));
-        spin.spinButton = parts.MainButton;
-        return parts.Root;
+        var root = Rewards.PrizeWheelTemplates.BuildGemWheel(name, times > 1 ? LuckySpin5xTitleKey : LuckySpinTitleKey, times > 1 ? "Lucky Spin x5" : "Lucky Spin", times);
+        // Scaled by 1.25 inside the overlay, it still fits the screen.
+        ((RectTransform)root.transform.Find("Panel")!).localScale = Vector3.one * 0.78f;
+        return root;
     }
 
     /// <summary>Fills the overlay object: the dimming image, the character, the arrow and the three panels.</summary>
@@ -157,37 +135,5 @@ public static class FreeCurrencyTutorialTemplates
     {
         panel.transform.SetParent(overlay, false);
         panel.SetActive(false);
-    }
-}
-
-/// <summary>
-/// The lucky spin's gem wheel: Spin turns it and, when it stops, the free gem spin is over and the tutorial's hint
-/// follows. The prize wheel's own spin takes this place once it is built.
-/// </summary>
-public class GemsLuckySpin : MonoBehaviour
-{
-    public RectTransform? wheel;
-    public Button? spinButton;
-    bool spinning;
-
-    public void OnSpinPressed()
-    {
-        if (spinning) return;
-        spinning = true;
-        SoundController.PlayClickIfPresent();
-        if (spinButton != null) spinButton.interactable = false;
-        if (wheel == null)
-        {
-            Ended();
-            return;
-        }
-        wheel.TweenRotate(new Vector3(0, 0, -1080 - 45 * 3), 2.5f, RotateMode.FastBeyond360).SetEase(Ease.OutCubic).OnComplete(Ended);
-    }
-
-    void Ended()
-    {
-        var tutorial = FreeCurrencyTutorial.Overlay();
-        if (tutorial != null) tutorial.OnClickClaim();
-        else Destroy(gameObject);
     }
 }

@@ -7,6 +7,8 @@ public static class PrizeWheelDoublerPopup
 {
     public const string DoublerKey = "QZ_Wheel_Doubler";
 
+    public static bool IsWheelDoublerPurchased() => PlayerPrefs.GetInt(DoublerKey) != 0;
+
     public static void PurchaseWheelDoubler()
     {
         PlayerPrefs.SetInt(DoublerKey, 1212);

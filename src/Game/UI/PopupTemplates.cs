@@ -24,6 +24,7 @@ public static class PopupTemplates
         Store.GemsShopPopup.Register();
         BoosterPopupTemplates.Register();
         Map.MapScreenTemplates.Register();
+        Rewards.PrizeWheelTemplates.Register();
         Store.GemsStoreTemplates.Register();
         Store.PurchasePopupTemplates.Register();
         Store.StarterPackTemplates.Register();

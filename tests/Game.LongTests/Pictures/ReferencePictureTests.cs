@@ -49,6 +49,14 @@ public class ReferencePictureTests
             Tap(h, Brambleton.Game.Map.NewMainMapController.sharedInstance!.RestoreLevelsBtn!.transform);
             h.StepFor(1.5f);
         }),
+        ["prize-wheel-de"] = () => Take("German", null, h =>
+        {
+            OnMap(h);
+            Tap(h, Brambleton.Game.Map.MapUIController.SharedController!.rightUIGroup!.transform.Find("SpinWheel")!);
+            h.StepFor(3.2f);
+            Tap(h, Global().Find("LuckySpinPopup")!.FindDeep("GreenButton")!);
+            h.StepFor(5.5f);
+        }),
         ["level-start-en"] = () => Take("English", null, h =>
         {
             OnMap(h);

@@ -157,7 +157,7 @@ public class LevelsMapTests
             h.Host.StepUntil(() =>
             {
                 var wheel = EngineObject.FindObjectOfType<Brambleton.Game.Rewards.FortuneWheelManager>();
-                if (wheel != null) wheel.Close();
+                if (wheel != null) wheel.OnClosePressed();
                 return answer != null;
             }, 12f);
             h.StepFor(0.1f);

@@ -305,14 +305,20 @@ public sealed class MapCompletionCelebrationTests : IDisposable
         Assert.False(holder.activeSelf);
         var wheel = EngineObject.FindObjectOfType<FortuneWheelManager>()!;
         Assert.True(wheel.IsMapCompletionSpin);
-        Assert.False(FortuneWheelManager.canShowExtraPopups);
-        Assert.Equal(turnsAtWheel, FortuneWheelManager.FreeTurns);
-        Assert.Equal(0, called);
-
-        MapSceneFixture.Press(wheel.spinButton!.gameObject);
+        // Switched off for the celebration's turn, which offers no doubler, and on again once that turn started.
+        Assert.True(FortuneWheelManager.canShowExtraPopups);
+        // The granted turn starts at once; Stop comes after 3 s, the prize 4 s later and Claim ends the celebration.
+        Assert.True(wheel.Turn.IsStarted);
         Assert.Equal(turnsAtWheel - 1, FortuneWheelManager.FreeTurns);
-        f.T.StepFor(4.5f);
+        Assert.Equal(0, called);
+        f.T.StepFor(3.1f);
+        MapSceneFixture.Press(wheel.FreeTurnButton!);
+        f.T.StepFor(5.3f);
+        Assert.Equal(0, called);
+        MapSceneFixture.Press(wheel.FreeTurnButton!);
+        f.T.StepFor(0.5f);
         Assert.Equal(1, called);
+        Assert.Equal(0, FortuneWheelManager.GetClaimedSpins());
         Assert.False(MapsLevelsInfo.areMapCelebrationsPlaying);
         Assert.True(wheel == null);
         Assert.Null(popups.canvasGlobalTransform.Find("MapCompletedCeleberations"));

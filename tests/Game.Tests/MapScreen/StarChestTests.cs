@@ -142,7 +142,7 @@ public class StarChestTests
         PlayerPrefs.SetString(InitScript.DateOfExitKey, CustomDateTime.Now.AddDays(2).Formatted());
         k.H.Host.WallClock.SetUtc(Noon.AddHours(1));
         Assert.False(StarChestController.IsBonusMultiplierActive());
-        Assert.False(Rewards.BreakSafeController.IsBonusMultiplierActive());
+        Assert.False(Brambleton.Game.Rewards.BreakSafeController.IsBonusMultiplierActive());
     }
 
     [Fact]

@@ -82,7 +82,7 @@ public class FreeCurrencyTutorialTests
             "Welcome Gift", "{0} Gems", "These will help you! Claim your FREE gems.", "Claim",
             "Congratulations!", "The FREE welcome gems have been added to your total.", "Continue",
             "Thank you!", "Anytime you get something from the Store a <color=#FFD201>special thank you gift</color> will be awarded too!", "Continue",
-            "Lucky Spin", "Spin",
+            "Lucky Spin", "Stop",
             "Gem Store", "Use gems for more moves and extra boosters if you are ever stuck.", "OK",
         },
         ["German"] = new[]
@@ -91,7 +91,7 @@ public class FreeCurrencyTutorialTests
             "Willkommensgeschenk", "{0} Edelsteine", "Die helfen dir weiter! Hol dir deine GRATIS-Edelsteine.", "Abholen",
             "Glückwunsch!", "Die GRATIS-Edelsteine zur Begrüßung wurden deinem Vorrat hinzugefügt.", "Weiter",
             "Danke!", "Jedes Mal, wenn du etwas im Shop holst, bekommst du auch ein <color=#FFD201>besonderes Dankeschön-Geschenk</color>!", "Weiter",
-            "Glücksrad", "Drehen",
+            "Glücksrad", "Abbrechen",
             "Edelstein-Shop", "Nutze Edelsteine für mehr Züge und Extra-Booster, wenn du feststeckst.", "OK",
         },
     };
@@ -150,8 +150,16 @@ public class FreeCurrencyTutorialTests
         Assert.True(QZController.IsBackTouchDisable);
         texts.AddRange(Shown(spin, "GreenButton", "Title"));
 
+        // The gem wheel turns at once: Stop after 3 s, then the prize, collected with Claim.
+        var wheel = spin.GetComponent<Brambleton.Game.Rewards.FortuneWheelManager>()!;
+        scene.Host.StepFor(2.5f);
         scene.Tap(spin.transform.FindDeep("GreenButton")!);
-        scene.Host.StepFor(3f);
+        scene.Host.StepFor(4.5f);
+        int prize = wheel.rewardAmount;
+        Assert.True(prize > 0);
+        Assert.Equal(gems + free + prize, PlayerPrefs.GetInt(InitScript.GemsKey));
+        scene.Tap(spin.transform.FindDeep("GreenButton")!);
+        scene.Host.StepFor(1f);
         Assert.True(t.VisitStorePopUp!.activeSelf);
         Assert.True(t.IsFreeCurrencyTutorialActive);
         Assert.True(QZController.IsBackTouchDisable);
@@ -163,8 +171,8 @@ public class FreeCurrencyTutorialTests
         Assert.False(t.gameObject.activeSelf);
         Assert.False(t.IsFreeCurrencyTutorialActive);
         Assert.False(QZController.IsBackTouchDisable);
-        // The gift is given once.
-        Assert.Equal(gems + free, PlayerPrefs.GetInt(InitScript.GemsKey));
+        // The gift and the wheel's gems are given once.
+        Assert.Equal(gems + free + prize, PlayerPrefs.GetInt(InitScript.GemsKey));
     }
 
     /// <summary>A dark layer over the whole screen, seen through at most half, and the header's gems drawn over it.</summary>

@@ -1,0 +1,235 @@
+using Brambleton.Engine;
+using Brambleton.Engine.UI;
+using Brambleton.Game.Board;
+using Brambleton.Game.Map;
+using Brambleton.Game.Play;
+using Brambleton.Game.Store;
+using Brambleton.Game.UI;
+
+namespace Brambleton.Game.Rewards;
+
+/// <summary>
+/// The prize wheel popups: the disc of twelve sectors under its pointer and lights, the prize over turning rays, the
+/// gems counter and the main button. Sector i comes under the pointer when the disc rests at 30 i degrees.
+/// </summary>
+public static class PrizeWheelTemplates
+{
+    public const string AtlasPath = "SpriteAtlases/PrizeWheelAtlas";
+    public const string RegularTemplate = "LuckySpinPopup";
+    public const string TitleKey = "LuckySpinPopup_Title";
+    const float Disc = 460, SectorRadius = 150, AmountRadius = 92, BadgeRadius = 196;
+
+    static readonly Color Gold = new(1f, 0.84f, 0.2f, 1f);
+    static readonly Color Ink = new(0.25f, 0.08f, 0.3f, 1f);
+
+    public static void Register()
+    {
+        TemplateRegistry.Register(PopupManager.TemplateFolder + RegularTemplate, () => Build(RegularTemplate, TitleKey, "Prize Wheel"));
+        TemplateRegistry.Register(FortuneWheelManager.BadgeTemplate, BuildBadge);
+    }
+
+    static Sprite? Art(string name) => Resources.Load<SpriteAtlas>(AtlasPath)?.GetSprite(name);
+
+    /// <summary>The prizes of a new wheel: the configuration replaces those whose kind the map has pictures of.</summary>
+    static readonly (BoostType kind, int amount)[] RegularPrizes =
+    {
+        (BoostType.Bomb, 1), (BoostType.Gems, 5), (BoostType.Stripes, 2), (BoostType.UnlimitedLivesForHours, 1),
+        (BoostType.Hand, 1), (BoostType.Gems, 10), (BoostType.Colorful_bomb, 1), (BoostType.UnlimitedLivesForHours, 2),
+        (BoostType.Random_color, 1), (BoostType.Gems, 20), (BoostType.HorizontalRemove, 1), (BoostType.Gems, 30),
+    };
+
+    static readonly int[] GemPrizes = { 2, 5, 3, 10, 2, 4, 3, 15, 2, 5, 3, 8 };
+
+    public static Sprite? PrizePicture(BoostType kind, int amount) => kind switch
+    {
+        BoostType.Gems => StoreArt.Sprite(amount >= 20 ? "GemPack2" : amount >= 10 ? "GemPack1" : "GemPack0"),
+        BoostType.UnlimitedLivesForHours => UiKit.Get(UiKit.Heart),
+        BoostType.Bomb => BoardArt.Get("booster_bomb"),
+        BoostType.Stripes => BoardArt.Get("gem_blue_stripes_horiz"),
+        BoostType.Hand => BoardArt.Get("booster_hand"),
+        BoostType.Colorful_bomb => BoardArt.Get("booster_colour"),
+        BoostType.Random_color => BoardArt.Get("choco_bomb"),
+        BoostType.HorizontalRemove => BoardArt.Get("booster_row"),
+        BoostType.VerticalRemove => BoardArt.Get("booster_column"),
+        _ => BoardArt.Get("booster_button"),
+    };
+
+    /// <summary>The gem wheel of the free-currency tutorial: gem prizes only, times as many on the five-times one.</summary>
+    public static GameObject BuildGemWheel(string name, string titleKey, string title, int times)
+    {
+        var prizes = GemPrizes.Select(g => (BoostType.Gems, g * times)).ToArray();
+        var root = Build(name, titleKey, title, prizes, gemWheel: true);
+        return root;
+    }
+
+    public static GameObject Build(string name, string titleKey, string title) => Build(name, titleKey, title, RegularPrizes, gemWheel: false);
+
+    static GameObject Build(string name, string titleKey, string title, (BoostType kind, int amount)[] prizes, bool gemWheel)
+    {
+        var parts = PopupFrame.Build(name, title, "", "Stop", cardHeight: 900);
+        parts.Panel.sizeDelta = new Vector2(600, 900);
+        parts.Title.gameObject.AddComponent<VLXLocalize>().term = titleKey;
+        parts.Message.gameObject.SetActive(false);
+        var wheel = parts.Root.AddComponent<FortuneWheelManager>();
+        wheel.isGemsSpin = gemWheel;
+        wheel.IsGemFreeSpin = gemWheel;
+
+        var area = UiParts.Place(parts.Panel, "WheelArea", 0, 130, Disc + 40, Disc + 40);
+        var circle = Centred(area, "Circle", 0, 0, Disc, Disc);
+        Picture(circle, "WheelDisc");
+        wheel.Circle = circle.gameObject;
+        var sectors = UIBuild.Stretch(circle, "Sectors");
+        var references = UIBuild.Stretch(circle, "ReferenceTexts");
+        var amounts = UIBuild.Stretch(circle, "Amounts");
+        wheel.WheelImageData = new Image[12];
+        wheel.referenceTexts = new Text[12];
+        wheel.amountTexts = new Text[12];
+        for (int i = 0; i < 12; i++)
+        {
+            var (kind, amount) = prizes[i];
+            var picture = PrizePicture(kind, amount);
+            var sector = Radial(sectors, (kind == BoostType.Gems ? "Coin" : "Sector") + i.ToString(System.Globalization.CultureInfo.InvariantCulture), i, SectorRadius, 84, 84);
+            var image = sector.gameObject.AddComponent<Image>();
+            image.sprite = picture;
+            image.preserveAspect = true;
+            image.raycastTarget = false;
+            wheel.WheelImageData[i] = image;
+            wheel.awards.Add(new AwardClass(new BoosterDataAndSprite(kind, picture, picture, 84, 84), amount, 1));
+
+            var reference = Radial(references, "ReferenceText" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), i, BadgeRadius, 76, 40);
+            var referenceText = reference.gameObject.AddComponent<Text>();
+            referenceText.raycastTarget = false;
+            reference.gameObject.SetActive(false);
+            wheel.referenceTexts[i] = referenceText;
+
+            var label = Radial(amounts, "Amount" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), i, AmountRadius, 96, 40);
+            var text = label.gameObject.AddComponent<Text>();
+            text.fontSize = 28;
+            text.fontStyle = FontStyle.Bold;
+            text.color = Color.white;
+            text.alignment = TextAnchor.MiddleCenter;
+            text.raycastTarget = false;
+            text.gameObject.AddComponent<Outline>().effectColor = Ink;
+            wheel.amountTexts[i] = text;
+        }
+
+        var lights = Picture(Centred(area, "Lights", 0, 0, Disc, Disc), "WheelLightsA");
+        wheel.lightsOffImage = lights;
+        wheel.lightsOffSprites = new[] { Art("WheelLightsA"), Art("WheelLightsB") };
+        Picture(Centred(area, "Hub", 0, 0, 70, 70), "WheelHub");
+        Picture(Centred(area, "Pointer", 0, Disc / 2 - 12, 64, 80), "WheelPointer");
+
+        var shade = Picture(Centred(area, "BlackCircle", 0, 0, Disc - 40, Disc - 40), "WheelShade");
+        shade.gameObject.SetActive(false);
+        wheel.blackCircleImage = shade;
+        var rays = Centred(area, "Beam", 0, 0, 420, 420).gameObject.AddComponent<Image>();
+        rays.sprite = UiKit.Get(UiKit.Rays);
+        rays.color = new Color(1f, 0.92f, 0.55f, 0.9f);
+        rays.raycastTarget = false;
+        rays.gameObject.SetActive(false);
+        wheel.beamImage = rays;
+        var prize = Centred(area, "CoinsDeltaImage", 0, 0, 185, 163).gameObject.AddComponent<Image>();
+        prize.preserveAspect = true;
+        prize.raycastTarget = false;
+        wheel.CoinsDeltaImage = prize;
+        var holder = Centred(prize.rectTransform, "MultiplierHolder", 70, -70, 110, 80);
+        holder.gameObject.AddComponent<Image>().sprite = Art("WheelBadge");
+        wheel.finalAwardMultiplierText = BadgeText(holder, "MultiplierText", 34);
+        holder.gameObject.SetActive(false);
+        if (gemWheel)
+        {
+            var amountHolder = Centred(prize.rectTransform, "CoinsAmoutImg", 0, -110, 150, 70);
+            amountHolder.gameObject.AddComponent<Image>().sprite = Art("WheelBadge");
+            wheel.coinsRewardAmountTxt = BadgeText(amountHolder, "CoinsRewardAmountTxt", 36);
+            amountHolder.gameObject.SetActive(false);
+        }
+        prize.gameObject.SetActive(false);
+
+        // The gems counter and the cost of a paid turn, between the wheel and the button.
+        var counter = UiParts.Place(parts.Panel, "Counter", 0, 640, 260, 64);
+        UiKit.Apply(counter.gameObject.AddComponent<Image>(), UiKit.ItemSlot, new Color(0.55f, 0.3f, 0.8f, 1f), 32).raycastTarget = false;
+        var gem = Centred(counter, "GemIcon", -90, 0, 56, 56).gameObject.AddComponent<Image>();
+        gem.sprite = StoreArt.Sprite("GemPack0");
+        gem.raycastTarget = false;
+        wheel.CurrentCoinsText = CounterText(counter, "CurrentCoinsText", 30, Color.white);
+        var delta = CounterText(counter, "DeltaCoinsText", 190, new Color(1f, 0.35f, 0.35f, 1f));
+        delta.gameObject.SetActive(false);
+        wheel.DeltaCoinsText = delta;
+
+        wheel.FreeTurnButton = parts.MainButton.gameObject;
+        parts.MainButton.onClick.AddPersistentListener(wheel, nameof(FortuneWheelManager.StopWheel));
+        parts.Close.onClick.AddPersistentListener(wheel, nameof(FortuneWheelManager.OnClosePressed));
+        // The tutorial's gem wheel is left only through its prize.
+        if (gemWheel) parts.Close.gameObject.SetActive(false);
+        var tick = parts.Root.AddComponent<AudioSource>();
+        tick.playOnAwake = false;
+        tick.clip = SoundBase.Clip("WheelTick");
+        wheel.audioSource = tick;
+        return parts.Root;
+    }
+
+    static GameObject BuildBadge()
+    {
+        var go = new GameObject(FortuneWheelManager.BadgeTemplate, typeof(RectTransform));
+        go.SetActive(false);
+        var text = go.AddComponent<Text>();
+        text.text = "x2";
+        text.fontSize = 30;
+        text.fontStyle = FontStyle.Bold;
+        text.color = Gold;
+        text.alignment = TextAnchor.MiddleCenter;
+        text.raycastTarget = false;
+        go.AddComponent<Outline>().effectColor = Ink;
+        go.AddComponent<AwardMultiplier>();
+        return go;
+    }
+
+    static RectTransform Centred(RectTransform parent, string name, float x, float y, float w, float h)
+    {
+        var rt = UIBuild.Child(parent, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        rt.sizeDelta = new Vector2(w, h);
+        rt.anchoredPosition = new Vector2(x, y);
+        return rt;
+    }
+
+    /// <summary>A child at sector i's place on the disc, turned so that its top faces the rim.</summary>
+    static RectTransform Radial(RectTransform parent, string name, int sector, float radius, float w, float h)
+    {
+        float a = (90f - 30f * sector) * Mathf.Deg2Rad;
+        var rt = Centred(parent, name, Mathf.Cos(a) * radius, Mathf.Sin(a) * radius, w, h);
+        rt.localEulerAngles = new Vector3(0, 0, -30f * sector);
+        return rt;
+    }
+
+    static Image Picture(RectTransform rt, string art)
+    {
+        var image = rt.gameObject.AddComponent<Image>();
+        image.sprite = Art(art);
+        image.raycastTarget = false;
+        return image;
+    }
+
+    static Text BadgeText(RectTransform parent, string name, int size)
+    {
+        var text = UIBuild.Stretch(parent, name).gameObject.AddComponent<Text>();
+        text.fontSize = size;
+        text.fontStyle = FontStyle.Bold;
+        text.color = Color.white;
+        text.alignment = TextAnchor.MiddleCenter;
+        text.raycastTarget = false;
+        text.gameObject.AddComponent<Outline>().effectColor = Ink;
+        return text;
+    }
+
+    static Text CounterText(RectTransform parent, string name, float x, Color colour)
+    {
+        var text = Centred(parent, name, x, 0, 140, 56).gameObject.AddComponent<Text>();
+        text.fontSize = 34;
+        text.fontStyle = FontStyle.Bold;
+        text.color = colour;
+        text.alignment = TextAnchor.MiddleCenter;
+        text.raycastTarget = false;
+        text.gameObject.AddComponent<Outline>().effectColor = Ink;
+        return text;
+    }
+}

@@ -1,0 +1,101 @@
+using SkiaSharp;
+using static Brambleton.ArtGen.Paint;
+
+namespace Brambleton.ArtGen;
+
+/// <summary>The prize wheel: the disc of twelve sectors, its rim of lights in two states, the pointer, the shade and the badge.</summary>
+static class PrizeWheelArt
+{
+    public static List<Art> Arts() => new()
+    {
+        new Art("WheelDisc", 512, 512, 100, DrawDisc, 100),
+        new Art("WheelLightsA", 512, 512, 100, c => DrawLights(c, 0), 100),
+        new Art("WheelLightsB", 512, 512, 100, c => DrawLights(c, 1), 100),
+        new Art("WheelPointer", 128, 160, 80, DrawPointer, 100),
+        new Art("WheelHub", 128, 128, 100, DrawHub, 100),
+        new Art("WheelShade", 256, 256, 100, DrawShade, 100),
+        new Art("WheelBadge", 128, 96, 100, DrawBadge, 100),
+    };
+
+    static readonly (uint light, uint dark)[] Colours =
+    {
+        (0xFFFF6A7E, 0xFFC0183A), (0xFFFFE27A, 0xFFE09A0E), (0xFF7CC8FF, 0xFF1F6FD0), (0xFF8BE870, 0xFF2E9A22),
+        (0xFFD39BFF, 0xFF7A3BD6), (0xFFFFB36B, 0xFFE0601A),
+    };
+
+    // Sector i sits where the disc's rotation of 30 i degrees brings it under the pointer at the top.
+    static void DrawDisc(SKCanvas c)
+    {
+        using (var shadow = Blurred(A(SKColors.Black, 0.4f), 2.5f)) c.DrawCircle(50, 51.5f, 47, shadow);
+        using (var rim = Linear(new SKPoint(0, 2), new SKPoint(0, 98), new[] { Hex(0xFFFFF1B0), Hex(0xFFE0A02A), Hex(0xFF9A5A10) })) c.DrawCircle(50, 50, 47, rim);
+        var rect = new SKRect(9, 9, 91, 91);
+        for (int i = 0; i < 12; i++)
+        {
+            var (light, dark) = Colours[i % Colours.Length];
+            // Skia's angles run clockwise from the right; the top is -90.
+            float mid = -90 + 30 * i;
+            using var slice = Radial(new SKPoint(50, 50), 41, new[] { Hex(light), Hex(dark) }, new[] { 0.25f, 1f });
+            c.DrawArc(rect, mid - 15, 30, true, slice);
+        }
+        using (var line = Stroke(A(Hex(0xFFFFF6D8), 0.9f), 1.2f))
+            for (int i = 0; i < 12; i++)
+            {
+                float a = (-90 + 30 * i - 15) * MathF.PI / 180;
+                c.DrawLine(50, 50, 50 + MathF.Cos(a) * 41, 50 + MathF.Sin(a) * 41, line);
+            }
+        using (var gloss = Radial(new SKPoint(40, 30), 40, new[] { A(SKColors.White, 0.28f), A(SKColors.White, 0f) })) c.DrawCircle(50, 50, 41, gloss);
+        using (var inner = Stroke(Hex(0xFF7A4210), 1.5f)) c.DrawCircle(50, 50, 41, inner);
+        using (var outer = Stroke(Hex(0xFF6E3C12), 1.5f)) c.DrawCircle(50, 50, 47, outer);
+    }
+
+    static void DrawLights(SKCanvas c, int phase)
+    {
+        for (int i = 0; i < 24; i++)
+        {
+            float a = (i * 15 - 90) * MathF.PI / 180;
+            var at = new SKPoint(50 + MathF.Cos(a) * 44, 50 + MathF.Sin(a) * 44);
+            bool on = i % 2 == phase;
+            if (on)
+                using (var glow = Radial(at, 4.5f, new[] { A(Hex(0xFFFFF4B0), 0.9f), A(Hex(0xFFFFC640), 0f) })) c.DrawCircle(at, 4.5f, glow);
+            using var bulb = Radial(new SKPoint(at.X - 0.5f, at.Y - 0.5f), 2.2f, on
+                ? new[] { SKColors.White, Hex(0xFFFFE066), Hex(0xFFE09A0E) }
+                : new[] { Hex(0xFFFFF0D0), Hex(0xFFB08040), Hex(0xFF704010) });
+            c.DrawCircle(at, 1.9f, bulb);
+        }
+    }
+
+    static void DrawPointer(SKCanvas c)
+    {
+        using var body = Poly(new[] { new SKPoint(12, 8), new SKPoint(68, 8), new SKPoint(72, 30), new SKPoint(40, 96), new SKPoint(8, 30) });
+        Shadow(c, body, 3, 2.5f, 0.4f);
+        using (var f = Linear(new SKPoint(0, 8), new SKPoint(0, 96), new[] { Hex(0xFFFF8A9A), Hex(0xFFD0213F), Hex(0xFF8A0E24) })) c.DrawPath(body, f);
+        Gloss(c, body, new SKRect(8, 8, 72, 96), 0.8f);
+        using (var r = Stroke(Hex(0xFF5A0816), 3)) c.DrawPath(body, r);
+        using (var stud = Radial(new SKPoint(38, 26), 10, new[] { SKColors.White, Hex(0xFFFFD36B), Hex(0xFFB8701A) })) c.DrawCircle(40, 28, 9, stud);
+    }
+
+    static void DrawHub(SKCanvas c)
+    {
+        using (var shadow = Blurred(A(SKColors.Black, 0.4f), 3)) c.DrawCircle(50, 53, 40, shadow);
+        using (var f = Radial(new SKPoint(40, 38), 46, new[] { Hex(0xFFFFF6C8), Hex(0xFFFFC83A), Hex(0xFFB8701A) })) c.DrawCircle(50, 50, 40, f);
+        using (var r = Stroke(Hex(0xFF6E3C12), 4)) c.DrawCircle(50, 50, 40, r);
+        Glint(c, new SKPoint(36, 34), 10, 0.8f);
+    }
+
+    static void DrawShade(SKCanvas c)
+    {
+        using var f = Radial(new SKPoint(50, 50), 50, new[] { A(Hex(0xFF140828), 0.78f), A(Hex(0xFF140828), 0.7f), A(Hex(0xFF140828), 0f) }, new[] { 0f, 0.86f, 1f });
+        c.DrawCircle(50, 50, 50, f);
+    }
+
+    static void DrawBadge(SKCanvas c)
+    {
+        var rect = new SKRect(6, 6, 94, 66);
+        using var path = new SKPath();
+        path.AddRoundRect(rect, 22, 22);
+        Shadow(c, path, 3, 2.5f, 0.4f);
+        using (var f = Linear(new SKPoint(0, 6), new SKPoint(0, 66), new[] { Hex(0xFFFFF08A), Hex(0xFFFF9A1F), Hex(0xFFD05A0E) })) c.DrawPath(path, f);
+        Gloss(c, path, rect, 0.9f);
+        using (var r = Stroke(Hex(0xFF7A2E06), 3)) c.DrawPath(path, r);
+    }
+}
