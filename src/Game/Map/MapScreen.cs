@@ -65,6 +65,12 @@ public static class MapScreen
         root.gameObject.AddComponent<CanvasScalerForTablet>();
         var ui = root.gameObject.AddComponent<MapUIController>();
         ui.leftUIGroup = Column<LeftVerticalLayoutGroup>(root, "LeftUIGroup", -300, LeftIcons);
+        // The left icons come and go with their features: the column closes up over a hidden one.
+        var leftLayout = ui.leftUIGroup.gameObject.AddComponent<VerticalLayoutGroup>();
+        leftLayout.spacing = 14;
+        leftLayout.childAlignment = TextAnchor.UpperCenter;
+        leftLayout.childControlWidth = leftLayout.childControlHeight = false;
+        leftLayout.childForceExpandWidth = leftLayout.childForceExpandHeight = false;
         ui.rightUIGroup = Column<RightVerticalLayoutGroup>(root, "RightUIGroup", 300, RightIcons);
         ui.leftUIGroup.GetLeftSideUIGameObject(LeftSideUIEnum.TreasureHunt)!.SetActive(false);
 
@@ -146,7 +152,8 @@ public static class MapScreen
     static readonly (string name, string sprite, string popup)[] LeftIcons =
     {
         (nameof(LeftSideUIEnum.LiveEvents), "Side_LiveEvents", "LiveEvents"),
-        (nameof(LeftSideUIEnum.LevelRush), "Side_LevelRush", "LevelRushPopup"),
+        // The level rush's controller wires its own icon.
+        (nameof(LeftSideUIEnum.LevelRush), "Side_LevelRush", ""),
         (nameof(LeftSideUIEnum.StarTournament), "Side_StarTournament", "StarTournamentPlayersData"),
         (nameof(LeftSideUIEnum.TreasureHunt), "Side_TreasureHunt", "ChallengeInfoPopup"),
     };
@@ -170,6 +177,7 @@ public static class MapScreen
             var image = Picture(column, kind, sprite, 0, i * 118, 104, 104);
             var button = image.gameObject.AddComponent<Button>();
             button.targetGraphic = image;
+            if (popup.Length == 0) continue;
             button.onClick.AddPersistentListener(image.gameObject.AddComponent<FeaturePopupButton>(), nameof(FeaturePopupButton.Open));
             image.GetComponent<FeaturePopupButton>()!.template = popup;
         }

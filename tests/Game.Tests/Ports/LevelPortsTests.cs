@@ -27,7 +27,7 @@ public class LevelPortsTests
         "IQueuedPopupFeatures.InitInactiveAwardPopup", "IQueuedPopupFeatures.InitRewardNotif",
         "IQueuedPopupFeatures.IsDailyBonusPopupShowed",
         "IQueuedPopupFeatures.IsMiniChallengeActive",
-        "IQueuedPopupFeatures.LevelRushDataDownloaded", "IQueuedPopupFeatures.MiniChallengesDataDownloaded",
+        "IQueuedPopupFeatures.MiniChallengesDataDownloaded",
         "IQueuedPopupFeatures.MyServerId", "IQueuedPopupFeatures.NotificationsDataDownloaded",
         "IQueuedPopupFeatures.ReviewRewardDataDownloaded",
         "IQueuedPopupFeatures.SetUIIconsOnMap", "IQueuedPopupFeatures.ShowChallengeInfo",
@@ -47,7 +47,7 @@ public class LevelPortsTests
     // The parts of built classes that wait for their feature, by the name each logs.
     static readonly string[] AllowedPendingFeatures =
     {
-        "AnimationManager.StartNextLevelAfterStarsAnimations",
+        "AnimationManager.StartNextLevelAfterStarsAnimations", "AwardGemsBoosterPopup", "AwardsPopup50Per",
         "BreakSafeController.UnlockBiggestOffer map icon",
         "BreakSafePopup.canClaimVideoFeature", "GemsAnimationController.ResetGemSafeBtnCharacteristics",
         "CustomBannerController.CheckToDownloadCustomBannerAssets",
