@@ -144,7 +144,10 @@ public partial class InitScript
             QZController.IsBackTouchDisable = false;
             MoveToNextLevel(null);
         };
-        rush.ShowLevelRushPopup();
+        // A popup that could not be made hands the walk on at once.
+        if (rush.ShowLevelRushPopup() != null) return;
+        LevelRushController.NeedToMoveLevelMarker = false;
+        LevelRushController.OnCloseLevelRushPopup();
     }
 
     /// <summary>The level rush ends once the player stands beyond its stretch.</summary>

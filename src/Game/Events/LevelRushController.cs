@@ -164,16 +164,18 @@ public class LevelRushController : MonoBehaviour
 
     public void OnClickLevelRushButton() => ShowLevelRushPopup();
 
-    public void ShowLevelRushPopup()
+    /// <summary>Opens the rush popup and marks it seen; the popup, or none when it could not be made.</summary>
+    public GameObject? ShowLevelRushPopup()
     {
         if (!PlayerPrefs.HasKey(LvlRushPopupFirstTimeViewPrefs))
             EventLogger.OnFirstSessionActionsEvent("Level Rush popup viewed first time", CurrentLevel());
         SoundController.PlaySwishIfPresent();
         var popups = PopupManager.SharedManager();
-        if (popups != null) popups.CreateLevelRushPopup();
+        var popup = popups != null ? popups.CreateLevelRushPopup() : null;
         if (!PlayerPrefs.HasKey(LevelRushPopupShownPrefs)) PlayerPrefs.SetInt(LevelRushPopupShownPrefs, 1);
         PlayerPrefs.SetInt(LvlRushPopupFirstTimeViewPrefs, 1);
         PlayerPrefs.Save();
+        return popup;
     }
 
     internal static int CurrentLevel() => LevelManager.THIS != null ? LevelManager.THIS.currentLevel : 0;

@@ -94,6 +94,20 @@ public sealed class LevelRushTests : IDisposable
         Assert.Equal(LevelRushController.LevelRushTotalTime, Rush.GetRemainingSeconds());
         Assert.Equal(CustomDateTime.Now, QZDateTime.Parse(PlayerPrefs.GetString(LevelRushController.DemoSpecialOfferVal)));
         Assert.Equal(CustomDateTime.Now, Rush.GetLastTime(LevelRushController.LevelRushStartTimePrefs));
+
+        // A pause stamps the last-seen time only once a game was started.
+        string stamp = PlayerPrefs.GetString(LevelRushController.DemoSpecialOfferVal);
+        f.T.Host.WallClock.Advance(TimeSpan.FromMinutes(1));
+        foreach (bool started in new[] { false, true })
+        {
+            Rewards.UnlimitedBoosterGenericAwardController.IsGameStarted = started;
+            f.T.Host.SetApplicationPaused(true);
+            f.T.Step();
+            f.T.Host.SetApplicationPaused(false);
+            f.T.Step();
+            if (!started) Assert.Equal(stamp, PlayerPrefs.GetString(LevelRushController.DemoSpecialOfferVal));
+        }
+        Assert.NotEqual(stamp, PlayerPrefs.GetString(LevelRushController.DemoSpecialOfferVal));
     }
 
     [Fact]
