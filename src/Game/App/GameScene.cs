@@ -150,6 +150,7 @@ public static partial class GameScene
         starter.StarterPackParent = canvas.GetComponent<MapUIController>()?.leftUIGroup?.transform;
         starter.loadingPanel = loadingPanel;
         starterObject.SetActive(true);
+        BuildLevelRush(canvas.GetComponent<MapUIController>());
         mapCamera.MoveToCurrentLevelGO = BuildMoveToCurrentLevelButton(canvas.transform, mapCamera);
         mapCamera.ringsParticleEffect = ring;
         world.AddComponent<RecursiveMapLoopingController>().MapCam = mapCamera;

@@ -114,7 +114,47 @@ public partial class InitScript
     public void CheckGiftBoxesPopUp()
     {
         PendingFeature.Log("DailyBonusController.CheckForDailyBonusTutorial");
-        CheckForPolicyPopupAfterXXLevel(() => MoveToNextLevel(null));
+        CheckForPolicyPopupAfterXXLevel(CheckLevelRushPopup);
+    }
+
+    /// <summary>The level rush refreshed after the walk; its popup shows once by itself, and its Next walks on.</summary>
+    void CheckLevelRushPopup()
+    {
+        var rush = LevelRushController.SharedInstance;
+        CheckLevelRushEventStatus(LevelsMap.GetMaximumUnlockedLevel());
+        try
+        {
+            if (rush != null) rush.OnDefaultDataDownloadCompleted();
+        }
+        catch (Exception e)
+        {
+            VLXDebug.Log("LevelRushController Exception Generated:" + e.Message);
+            EventLogger.QueuedPopUpErrorLogging("LevelRushController_InitScript", e.Message);
+        }
+        if (rush == null || !rush.IsLevelRushActive || LevelRushController.IsLevelRushPopupShown() || !DefaultData.SharedData().IsLevelRushPopupActive)
+        {
+            MoveToNextLevel(null);
+            return;
+        }
+        QZController.IsBackTouchDisable = true;
+        LevelRushController.NeedToMoveLevelMarker = true;
+        LevelRushController.OnCloseLevelRushPopup = () =>
+        {
+            LevelRushController.OnCloseLevelRushPopup = null;
+            QZController.IsBackTouchDisable = false;
+            MoveToNextLevel(null);
+        };
+        // A popup that could not be made hands the walk on at once.
+        if (rush.ShowLevelRushPopup() != null) return;
+        LevelRushController.NeedToMoveLevelMarker = false;
+        LevelRushController.OnCloseLevelRushPopup();
+    }
+
+    /// <summary>The level rush ends once the player stands beyond its stretch.</summary>
+    public static void CheckLevelRushEventStatus(int maxUnlockedLevel)
+    {
+        var rush = LevelRushController.SharedInstance;
+        if (rush != null && maxUnlockedLevel > rush.EndLevel) rush.LevelRushFinished();
     }
 
     public void MoveToNextLevel(AnimationManager? manager)

@@ -138,14 +138,8 @@ public static class StartScreenScene
         canvas.gameObject.SetActive(true);
     }
 
-    static Image Picture(Transform parent, string name, Sprite? sprite, float x, float top, float w, float h)
-    {
-        var image = UiParts.Place(parent, name, x, top, w, h).gameObject.AddComponent<Image>();
-        image.sprite = sprite;
-        image.preserveAspect = true;
-        image.raycastTarget = false;
-        return image;
-    }
+    static Image Picture(Transform parent, string name, Sprite? sprite, float x, float top, float w, float h) =>
+        UiParts.Picture(parent, name, sprite, x, top, w, h);
 
     // The first run's language choice: the frame with its two buttons; the list of languages fills it.
     static GameObject BuildLanguagePopup(Transform canvas)

@@ -112,13 +112,6 @@ public partial class MiniChallengesController : MonoBehaviour
     }
 }
 
-/// <summary>A booster type and its picture.</summary>
-public sealed class BoosterSpritePicker
-{
-    public Play.BoostType boostType = Play.BoostType.None;
-    public Sprite? sprite;
-}
-
 /// <summary>The paths of the treasure map: level to level, and from the last level to the chest.</summary>
 public class ChallengeMapPath : MonoBehaviour
 {

@@ -9,12 +9,6 @@ using Brambleton.Game.UI;
 
 namespace Brambleton.Game.Map;
 
-/// <summary>The level rush popup's timer; an informing popup shows the rush without starting anything.</summary>
-public class LevelRushTimer : MonoBehaviour
-{
-    public bool IsJustInformatic;
-}
-
 /// <summary>An extra icon on a level button; a tap runs its action unless the level start popup is open.</summary>
 public class MapLevelIcon : MonoBehaviour, IPointerClickHandler
 {
@@ -87,12 +81,15 @@ public class MapLevelIconPlacer : MonoBehaviour
         CheckForLastLevelOfMapIcon(level);
     }
 
+    /// <summary>The rush's marks stand on the levels whose wins earn its prizes, from one below the player on.</summary>
     public void CheckForLevelRush(int level)
     {
-        int total = LevelRushController.TotalLevels, m = LevelsMap.GetMaximumUnlockedLevel();
-        if (LevelRushController.CanPlaceMapLevelHalfIcon() && level == total / 2 + 1 && level >= m - 1)
+        var rush = LevelRushController.SharedInstance;
+        if (rush == null) return;
+        int m = LevelsMap.GetMaximumUnlockedLevel();
+        if (rush.CanPlaceMapLevelHalfIcon() && level == rush.HalfWayLevel && level >= m - 1)
             SetupIcon(levelRushHalfIcon, ShowLevelRushPopup);
-        else if (level == total && LevelRushController.CanPlaceMapLevelFullcon() && level >= m - 1)
+        else if (level == rush.LastLevel && rush.CanPlaceMapLevelFullcon() && level >= m - 1)
             SetupIcon(levelRushFullIcon, ShowLevelRushPopup);
     }
 

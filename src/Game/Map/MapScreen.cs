@@ -65,6 +65,12 @@ public static class MapScreen
         root.gameObject.AddComponent<CanvasScalerForTablet>();
         var ui = root.gameObject.AddComponent<MapUIController>();
         ui.leftUIGroup = Column<LeftVerticalLayoutGroup>(root, "LeftUIGroup", -300, LeftIcons);
+        // The left icons come and go with their features: the column closes up over a hidden one.
+        var leftLayout = ui.leftUIGroup.gameObject.AddComponent<VerticalLayoutGroup>();
+        leftLayout.spacing = 14;
+        leftLayout.childAlignment = TextAnchor.UpperCenter;
+        leftLayout.childControlWidth = leftLayout.childControlHeight = false;
+        leftLayout.childForceExpandWidth = leftLayout.childForceExpandHeight = false;
         ui.rightUIGroup = Column<RightVerticalLayoutGroup>(root, "RightUIGroup", 300, RightIcons);
         ui.leftUIGroup.GetLeftSideUIGameObject(LeftSideUIEnum.TreasureHunt)!.SetActive(false);
         Events.StarChestScene.Build(root, ui.rightUIGroup.GetRightSideUIGameObject(RightSideUIEnum.StarChest)!);
@@ -149,7 +155,8 @@ public static class MapScreen
     static readonly (string name, string sprite, string popup)[] LeftIcons =
     {
         (nameof(LeftSideUIEnum.LiveEvents), "Side_LiveEvents", "LiveEvents"),
-        (nameof(LeftSideUIEnum.LevelRush), "Side_LevelRush", "LevelRushPopup"),
+        // The level rush's controller wires its own icon.
+        (nameof(LeftSideUIEnum.LevelRush), "Side_LevelRush", ""),
         (nameof(LeftSideUIEnum.StarTournament), "Side_StarTournament", "StarTournamentPlayersData"),
         // The treasure hunt's controller takes its taps.
         (nameof(LeftSideUIEnum.TreasureHunt), "Side_TreasureHunt", ""),

@@ -19,7 +19,8 @@ public partial class AnimationManager
     {
         SoundController.PlaySwishIfPresent();
         for (int i = 1; i <= 3; i++) SetChildActive("Image/Star" + Num(i), false);
-        IsReadyToOpenLevelRushAward = LevelRushController.IsLevelRushAwardReady();
+        var rush = LevelRushController.SharedInstance;
+        IsReadyToOpenLevelRushAward = rush != null && rush.IsLevelRushAwardReady();
         var show = GetComponentInChildren<PopupShow>(true);
         if (show != null) show.OnShowComplete = ShowComplete;
         else StartCoroutine(MenuComplete());
@@ -28,12 +29,13 @@ public partial class AnimationManager
     void ShowComplete()
     {
         var lm = LevelManager.THIS;
+        var rush = LevelRushController.SharedInstance;
         if (TreasureLevelPlayed())
         {
             var image = transform.Find("Image");
             if (image != null) image.localPosition = Vector3.zero;
         }
-        else if (lm != null && lm.currentLevel > 1 && LevelRushController.IsLevelRushActive && !LevelRushController.HasLevelRushFinished())
+        else if (lm != null && lm.currentLevel > 1 && rush != null && rush.IsLevelRushActive && !LevelRushController.HasLevelRushFinished())
         {
             SetDeepActive("ProgressPlaceholder", true);
             SetDeepActive("InfoButton", true);
@@ -152,7 +154,16 @@ public partial class AnimationManager
     {
         if (hasCalledLevelRush) return;
         hasCalledLevelRush = true;
-        var (due, which) = LevelRushController.CheckLevelRushAward();
+        var rush = LevelRushController.SharedInstance;
+        var (due, which) = rush != null ? rush.CheckLevelRushAward() : (false, LevelRushController.Half);
+        // Without the prize popup's template the menu stays and Next goes on.
+        bool half = which == LevelRushController.Half;
+        if (due && Resources.Load<GameObject>(PopupManager.TemplateFolder + (half ? "AwardsPopup50Per" : "AwardGemsBoosterPopup")) == null)
+        {
+            if (half) PendingFeature.Log("AwardsPopup50Per");
+            else PendingFeature.Log("AwardGemsBoosterPopup");
+            due = false;
+        }
         if (!due)
         {
             IsReadyToOpenLevelRushAward = false;

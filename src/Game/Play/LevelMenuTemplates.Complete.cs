@@ -67,12 +67,7 @@ public static partial class LevelMenuTemplates
         Localized(tryAgainText, tryAgainText.text);
         tryAgainText.gameObject.SetActive(false);
 
-        var progress = UiParts.Place(card, "ProgressPlaceholder", 0, 460, 480, 60);
-        UiKit.Apply(progress.gameObject.AddComponent<Image>(), UiKit.InnerPanel, InnerShade, 24).raycastTarget = false;
-        progress.gameObject.SetActive(false);
-        var info = UiParts.Place(card, "InfoButton", 270, 465, 50, 50);
-        UiKit.Apply(info.gameObject.AddComponent<Image>(), UiKit.InnerPanel, InnerShade, 25);
-        info.gameObject.SetActive(false);
+        var progress = Events.LevelRushTemplates.AddProgressBar(card, 450);
 
         var tryAgain = SecondButton(card, "TryAgain", "Try again", TryAgainBlue);
         tryAgain.gameObject.SetActive(false);
@@ -85,7 +80,7 @@ public static partial class LevelMenuTemplates
         complete.tryAgainNextBtn = tryAgainNext;
         complete.scoreBoxObj = score.gameObject;
         complete.tryAgainTextObj = tryAgainText.gameObject;
-        complete.progressPlaceholderObj = progress.gameObject;
+        complete.progressPlaceholderObj = progress;
         parts.MainButton.onClick.AddPersistentListener(menu, nameof(AnimationManager.Next), true);
         parts.Close.onClick.AddPersistentListener(menu, nameof(AnimationManager.Next), false);
         OnTap(tryAgain, menu, nameof(AnimationManager.OnLevelCompleteTryAgain));

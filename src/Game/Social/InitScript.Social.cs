@@ -187,6 +187,7 @@ public partial class InitScript
         {
             if (this == null) return;
             int level = MapLevelAfterSignIn(serverLevel, LevelsMap.GetMaximumUnlockedLevel());
+            CheckLevelRushEventStatus(level);
             var tutorial = DefaultData.SharedData().freeCurrencyInfoObj;
             if (tutorial != null && tutorial.AppearBeforeLevel < level) SetFreeCurrencyTutorialPlayerPref();
             LevelsMap.UpdateMaximumUnlockedLevel();

@@ -47,7 +47,7 @@ public class SpecialOfferWaterfall : MonoBehaviour
     public const string Version2FailCountKey = "QZ_Version_2_Fail_Count_";
     public const string SaleStartKey = "yq_specialoffersale&#@^*(";
     public const string SaleFinishedKey = "yq_specialoffersale%^&*()_";
-    public const string PauseKey = "@#%$@!DemoSpecialOfferVal#%$#$^%@#$2";
+    public const string PauseKey = RunCountdown.LastSeenKey;
     public const string RecoveryPlace = "SpecialOfferWaterfall connection";
     public const int specialOfferTotalTime = 259200;
 
@@ -291,10 +291,7 @@ public class SpecialOfferWaterfall : MonoBehaviour
         ShowTimer();
     }
 
-    static void SaveStartingTime(DateTime time) =>
-        PlayerPrefs.SetString(SaleStartKey, DateTime.SpecifyKind(time, DateTimeKind.Unspecified).ToBinary().ToString(CultureInfo.InvariantCulture));
-
-    static DateTime GetLastTime() => DateTime.FromBinary(long.Parse(PlayerPrefs.GetString(SaleStartKey), NumberStyles.Integer, CultureInfo.InvariantCulture));
+    static void SaveStartingTime(DateTime time) => RunCountdown.SaveStart(SaleStartKey, time);
 
     public static bool HasLevelRushFinished() => PlayerPrefs.GetInt(SaleFinishedKey, 0) == 1;
 
@@ -319,21 +316,7 @@ public class SpecialOfferWaterfall : MonoBehaviour
         if (!PlayerPrefs.HasKey(SaleStartKey)) return remainingSeconds;
         try
         {
-            var start = GetLastTime();
-            var now = CustomDateTime.Now;
-            DateTimeExceptionalCaseHandler.CheckIfDateTimeStrIsFormatted(PauseKey);
-            string paused = PlayerPrefs.HasKey(PauseKey) ? PlayerPrefs.GetString(PauseKey)
-                : PlayerPrefs.HasKey(InitScript.DateOfExitKey) ? PlayerPrefs.GetString(InitScript.DateOfExitKey) : now.Formatted();
-            var pauseTime = QZDateTime.Parse(paused);
-            if (now.AddMinutes(5) < pauseTime)
-            {
-                // The clock went back: the sale starts again from now.
-                PlayerPrefs.SetString(PauseKey, now.Formatted());
-                SaveStartingTime(now);
-                PlayerPrefs.Save();
-                start = GetLastTime();
-            }
-            return specialOfferTotalTime - (int)(now - start).TotalSeconds;
+            return RunCountdown.RemainingSeconds(SaleStartKey, specialOfferTotalTime, CustomDateTime.Now, false);
         }
         catch (Exception e) when (e is FormatException or OverflowException or ArgumentException)
         {
@@ -345,10 +328,8 @@ public class SpecialOfferWaterfall : MonoBehaviour
     /// <summary>One second of the sale: the countdown text as days, hours, minutes and seconds.</summary>
     public void StartTimer()
     {
-        int r = --remainingSeconds;
-        int days = r % 2592000 / 86400, hours = r % 86400 / 3600, minutes = r % 3600 / 60, seconds = r % 60;
-        timerString = string.Join(stringFormat, new[] { days, hours, minutes, seconds }.Select(n => n.ToString("D2", CultureInfo.InvariantCulture)));
-        if (days <= 0 && hours <= 0 && minutes <= 0 && seconds <= 0) SpecialOfferLiveEventFinished();
+        timerString = RunCountdown.Text(--remainingSeconds, stringFormat, out bool running);
+        if (!running) SpecialOfferLiveEventFinished();
     }
 
     void SpecialOfferLiveEventFinished()
@@ -362,10 +343,7 @@ public class SpecialOfferWaterfall : MonoBehaviour
 
     protected override void OnApplicationPause(bool paused)
     {
-        if (paused)
-        {
-            if (UnlimitedBoosterGenericAwardController.IsGameStarted) PlayerPrefs.SetString(PauseKey, CustomDateTime.Now.Formatted());
-        }
+        if (paused) RunCountdown.StampLastSeen();
         else ShowTimer();
     }
 }

@@ -37,6 +37,7 @@ public static class PopupTemplates
         Social.LivesTemplates.Register();
         Ads.SpecialVideoBonusPopup.RegisterTemplate();
         Events.TreasureHuntTemplates.Register();
+        Events.LevelRushTemplates.Register();
     }
 
     /// <summary>The not-connected warning: "MessageText" and the "Continue" and "Close" buttons, wired by the wallet object.</summary>

@@ -89,7 +89,7 @@ public sealed class QueuedPopupFeatures : PendingPort, IQueuedPopupFeatures
     protected override Type Role => typeof(IQueuedPopupFeatures);
 
     public override IEnumerable<string> PendingMembers =>
-        base.PendingMembers.Where(m => m != nameof(AnimationSpeedDataDownloaded) && m != nameof(TutorialCharacterDataDownloaded) && m != nameof(CheckForCrash) && m != nameof(OpenGemsStore)
+        base.PendingMembers.Where(m => m != nameof(AnimationSpeedDataDownloaded) && m != nameof(LevelRushDataDownloaded) && m != nameof(TutorialCharacterDataDownloaded) && m != nameof(CheckForCrash) && m != nameof(OpenGemsStore)
             && m != nameof(CheckKeyTutorialPlayedStatus) && m != nameof(SetDummySpritePlayerIcon) && !StarterPackMembers.Contains(m)
             && m != nameof(SpecialOfferWaterfallDataDownloaded) && m != nameof(IsRightTimeForSpecialOffer) && m != nameof(SetSpecialOfferLoadingPanel)
             && m != nameof(CheckForSpecialOfferUnlimitedLives) && m != nameof(FreeGemsOnLevelFailedDataDownloaded) && m != nameof(StarChestDataDownloaded)
@@ -145,7 +145,11 @@ public sealed class QueuedPopupFeatures : PendingPort, IQueuedPopupFeatures
         if (speeds != null) speeds.OnDefaultDataDownloadedCompleted();
     }
 
-    public void LevelRushDataDownloaded() => Pending();
+    public void LevelRushDataDownloaded()
+    {
+        var rush = Events.LevelRushController.SharedInstance;
+        if (rush != null) rush.OnDefaultDataDownloadCompleted();
+    }
     public void SpecialOfferWaterfallDataDownloaded()
     {
         var waterfall = Store.SpecialOfferWaterfall.sharedInstance;

@@ -67,6 +67,13 @@ public class SoundController : MonoBehaviour
         if (sc != null) sc.PlaySwishSound();
     }
 
+    /// <summary>The coin sound of a prize, when the bank exists.</summary>
+    public static void PlayCoinIfPresent()
+    {
+        var sc = SharedController();
+        if (sc != null) sc.PlayCoinGainSound();
+    }
+
     /// <summary>Gives every clip field the shipped clip of its name and makes the two sources.</summary>
     public void UseShippedSounds()
     {

@@ -48,6 +48,16 @@ public static class UiParts
         return t;
     }
 
+    /// <summary>A picture placed like <see cref="Place"/> that keeps its proportions and lets taps through.</summary>
+    public static Image Picture(Transform parent, string name, Sprite? sprite, float x, float top, float w, float h)
+    {
+        var image = Place(parent, name, x, top, w, h).gameObject.AddComponent<Image>();
+        image.sprite = sprite;
+        image.preserveAspect = true;
+        image.raycastTarget = false;
+        return image;
+    }
+
     public static Image Box(Transform parent, string name, float x, float top, float w, float h, Color color, float radius = 18)
     {
         var image = Place(parent, name, x, top, w, h).gameObject.AddComponent<Image>();

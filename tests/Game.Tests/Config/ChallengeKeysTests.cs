@@ -203,7 +203,7 @@ public class ChallengeKeysTests
         Assert.Equal(100, data.GetLevelRushInfoAt100Percent()!.lvlRushPrize.gemsCount);
         Assert.True(data.IsPrizeBoxActiveOn50Percent());
         Assert.True(data.IsLevelRushPopupActive);
-        Assert.Equal("Win 10 levels in a row to claim the rush prizes!", data.GetLevelRushInfoGoal);
+        Assert.Equal("Win the rush's levels before the clock runs out: a prize waits half-way and a bigger one at the end. Look for the marks on the map!", data.GetLevelRushInfoGoal);
         Assert.Equal("Level Rush is on! Win levels without losing to earn gifts.", data.GetLevelRushPopupText);
         Assert.All(data.lvlRushInfoList, s => Assert.Equal(BoostType.Bomb, Assert.Single(s.lvlRushPrize.boostTypeList).boostType));
 

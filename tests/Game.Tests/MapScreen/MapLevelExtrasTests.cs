@@ -36,26 +36,35 @@ public sealed class MapLevelExtrasTests : IDisposable
         return placer.mapLevelIcons.Select(i => i.name.Replace("(Clone)", "")).ToArray();
     }
 
-    [Theory]
-    [InlineData(11, 9, false, "RushHalfIcon")]
-    [InlineData(11, 13, false, "")]
-    [InlineData(11, 9, true, "")]
-    [InlineData(20, 9, true, "RushFullIcon")]
-    [InlineData(20, 22, false, "")]
-    public void The_rush_prizes_stand_at_half_and_at_the_end_from_one_below_the_player(int level, int won, bool halfGiven, string icon)
+    /// <summary>The scene's rush (levels 21 to 41) running after these wins.</summary>
+    static void RunRush(int won, bool halfGiven = false)
     {
         Win(won);
         PlayerPrefs.SetInt(InitScript.FreeCurrencyTutorialKey, 1);
-        (LevelRushController.isActive, LevelRushController.TotalLevels, LevelRushController.halfPrizeGiven) = (true, 20, halfGiven);
+        if (halfGiven) PlayerPrefs.SetInt(LevelRushController.PrizeAwardAt50PercentPrefs, 1);
+        LevelRushController.SharedInstance!.OnDefaultDataDownloadCompleted();
+    }
+
+    // The marks stand on the levels whose wins earn the prizes (30 and 40), never on the stretch's own count (11, 20).
+    [Theory]
+    [InlineData(30, 28, false, "RushHalfIcon")]
+    [InlineData(30, 32, false, "")]
+    [InlineData(30, 28, true, "")]
+    [InlineData(40, 28, true, "RushFullIcon")]
+    [InlineData(40, 42, false, "")]
+    [InlineData(11, 20, false, "")]
+    [InlineData(20, 20, false, "")]
+    public void The_rush_prizes_stand_at_half_and_at_the_end_from_one_below_the_player(int level, int won, bool halfGiven, string icon)
+    {
+        RunRush(won, halfGiven);
         Assert.Equal(icon.Length == 0 ? Array.Empty<string>() : new[] { icon }, Icons(Button(level)));
     }
 
     [Fact]
     public void A_treasure_hunt_level_carries_no_icon_and_a_refresh_keeps_one_set()
     {
-        (LevelRushController.isActive, LevelRushController.TotalLevels) = (true, 20);
-        PlayerPrefs.SetInt(InitScript.FreeCurrencyTutorialKey, 1);
-        var placer = Button(11);
+        RunRush(28);
+        var placer = Button(30);
         Icons(placer);
         Assert.Single(Icons(placer));
         f.T.Step();

@@ -24,7 +24,6 @@ public class LevelPortsTests
         "IQueuedPopupFeatures.GetDaysSinceLastOpen", "IQueuedPopupFeatures.GetSequenceToActive",
         "IQueuedPopupFeatures.InitInactiveAwardPopup", "IQueuedPopupFeatures.InitRewardNotif",
         "IQueuedPopupFeatures.IsDailyBonusPopupShowed",
-        "IQueuedPopupFeatures.LevelRushDataDownloaded",
         "IQueuedPopupFeatures.MyServerId", "IQueuedPopupFeatures.NotificationsDataDownloaded",
         "IQueuedPopupFeatures.ReviewRewardDataDownloaded",
         "IQueuedPopupFeatures.SetUIIconsOnMap", "IQueuedPopupFeatures.ShowChallengeInfo",
@@ -40,7 +39,7 @@ public class LevelPortsTests
     // The parts of built classes that wait for their feature, by the name each logs.
     static readonly string[] AllowedPendingFeatures =
     {
-        "AnimationManager.StartNextLevelAfterStarsAnimations",
+        "AnimationManager.StartNextLevelAfterStarsAnimations", "AwardGemsBoosterPopup", "AwardsPopup50Per",
         "BreakSafeController.UnlockBiggestOffer map icon",
         "BreakSafePopup.canClaimVideoFeature", "GemsAnimationController.ResetGemSafeBtnCharacteristics",
         "CustomBannerController.CheckToDownloadCustomBannerAssets",
