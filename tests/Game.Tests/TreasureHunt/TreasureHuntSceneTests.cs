@@ -22,6 +22,8 @@ public sealed class TreasureHuntSceneTests
         DefaultData.SharedData().isDataSuccessfullyDownloaded = true;
         f.Lm.currentLevel = DefaultData.SharedData().challengesInfo.startingLevel;
         f.Ui.leftUIGroup!.CheckStatusTreasureHuntIcon();
+        // The column lays its shown icons out again on the next frames: a player taps the icon where it is drawn.
+        f.T.StepFor(0.1f);
         var icon = f.Ui.GetLeftSideUIGameObject(LeftSideUIEnum.TreasureHunt)!;
         Assert.True(icon.activeInHierarchy);
         return icon;
