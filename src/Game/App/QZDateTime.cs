@@ -43,15 +43,23 @@ public static class QZDateTime
     /// <summary>Reads a stored date in the current form or any older one. Never throws; unreadable text gives now.</summary>
     public static DateTime Parse(string? text)
     {
+        if (TryParse(text, out var result)) return result;
+        EventLogger.QueuedPopUpErrorLogging("InValid_TimeStr", text ?? "");
+        return Now;
+    }
+
+    /// <summary>Reads a stored date in the current form or any older one; false when no form reads it.</summary>
+    public static bool TryParse(string? text, out DateTime result)
+    {
         string str = text ?? "";
         var current = CultureInfo.CurrentCulture;
 
-        if (TryStep("Parsing exception 0 is ", str, () => DateTime.ParseExact(str, QZDateTimeExtensions.StoredFormat, QZDateTimeExtensions.StoredCulture, DateTimeStyles.None), out var result)) return result;
-        if (TryStep("Parsing exception is ", str, () => DateTime.Parse(str, current), out result)) return result;
-        if (TryStep("Parsing second exception is ", str, () => DateTime.ParseExact(str, InvariantUsPatterns, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal), out result)) return result;
-        if (TryStep("Parsing third exception is ", str, () => DateTime.ParseExact(str, CurrentUsPatterns, current, DateTimeStyles.None), out result)) return result;
-        if (TryStep("Parsing fourth exception is ", str, () => DateTime.ParseExact(str, "M/dd/yyyy h:mm:ss tt", current), out result)) return result;
-        if (TryStep("Parsing 4.1 excep is ", str, () => DateTime.ParseExact(str, DayFirstPatterns, current, DateTimeStyles.None), out result)) return result;
+        if (TryStep("Parsing exception 0 is ", str, () => DateTime.ParseExact(str, QZDateTimeExtensions.StoredFormat, QZDateTimeExtensions.StoredCulture, DateTimeStyles.None), out result)) return true;
+        if (TryStep("Parsing exception is ", str, () => DateTime.Parse(str, current), out result)) return true;
+        if (TryStep("Parsing second exception is ", str, () => DateTime.ParseExact(str, InvariantUsPatterns, CultureInfo.InvariantCulture, DateTimeStyles.AssumeLocal), out result)) return true;
+        if (TryStep("Parsing third exception is ", str, () => DateTime.ParseExact(str, CurrentUsPatterns, current, DateTimeStyles.None), out result)) return true;
+        if (TryStep("Parsing fourth exception is ", str, () => DateTime.ParseExact(str, "M/dd/yyyy h:mm:ss tt", current), out result)) return true;
+        if (TryStep("Parsing 4.1 excep is ", str, () => DateTime.ParseExact(str, DayFirstPatterns, current, DateTimeStyles.None), out result)) return true;
 
         try
         {
@@ -65,12 +73,15 @@ public static class QZDateTime
         try
         {
             var match = LooseDate.Match(str);
-            if (match.Success) return DateTime.Parse(match.Groups["datetime"].Value, current);
+            if (match.Success)
+            {
+                result = DateTime.Parse(match.Groups["datetime"].Value, current);
+                return true;
+            }
         }
         catch (FormatException) { }
-
-        EventLogger.QueuedPopUpErrorLogging("InValid_TimeStr", str);
-        return Now;
+        result = default;
+        return false;
     }
 
     static bool TryStep(string prefix, string str, Func<DateTime> parse, out DateTime result)

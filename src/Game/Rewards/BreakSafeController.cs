@@ -86,12 +86,30 @@ public static partial class BreakSafeController
 
     public static bool IsBonusMultiplierActive() => WithinADay(bonusTimeKey, bonusDuration);
 
-    /// <summary>Whether the time stored under the key lies from 0 to the given whole seconds ago.</summary>
+    /// <summary>
+    /// Whether the time stored under the key lies from 0 to the given whole seconds ago. Now is the later of the clock
+    /// and the last pause, so a clock set back cannot reopen the window; a start no form reads ends it.
+    /// </summary>
     internal static bool WithinADay(string key, int seconds)
     {
         if (!PlayerPrefs.HasKey(key)) return false;
-        DateTimeExceptionalCaseHandler.CheckIfDateTimeStrIsFormatted(key);
-        long elapsed = (long)(CustomDateTime.Now - QZDateTime.Parse(PlayerPrefs.GetString(key))).TotalSeconds;
+        string text = PlayerPrefs.GetString(key);
+        if (!QZDateTime.TryParse(text, out var start))
+        {
+            Debug.LogWarning("The start time under \"" + key + "\" cannot be read (\"" + text + "\"); the bonus ends.");
+            PlayerPrefs.DeleteKey(key);
+            PlayerPrefs.Save();
+            return false;
+        }
+        if (!text.IsCorrectlyDateTimeFormated())
+        {
+            PlayerPrefs.SetString(key, start.Formatted());
+            PlayerPrefs.Save();
+        }
+        var now = CustomDateTime.Now;
+        if (PlayerPrefs.HasKey(InitScript.DateOfExitKey) && QZDateTime.TryParse(PlayerPrefs.GetString(InitScript.DateOfExitKey), out var paused) && paused > now)
+            now = paused;
+        long elapsed = (long)(now - start).TotalSeconds;
         return elapsed >= 0 && elapsed <= seconds;
     }
 }
