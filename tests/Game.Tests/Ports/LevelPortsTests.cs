@@ -16,12 +16,11 @@ public class LevelPortsTests
     {
         "IMapFeatures.CheckRateAppReviewPopup",
         "IMapFeatures.CheckToDisplayGift",
-        "IMapFeatures.IsBreakTheSafeActive",
         "IMapFeatures.ShouldShowMoveToCurrentLevel",
         "IHeaderOffers.ShowLivesRefillOffer",
         "IPopupHost.OpenLevelStartGift",
         "IQueuedPopupFeatures.CheckAndGetInactiveAwardToGive", "IQueuedPopupFeatures.CheckDailyBonusActivation",
-        "IQueuedPopupFeatures.CheckForDailyBonus", "IQueuedPopupFeatures.CheckForFreezeStatus",
+        "IQueuedPopupFeatures.CheckForDailyBonus",
         "IQueuedPopupFeatures.FreeGemsOnLevelFailedDataDownloaded",
         "IQueuedPopupFeatures.GetDaysSinceLastOpen", "IQueuedPopupFeatures.GetSequenceToActive",
         "IQueuedPopupFeatures.InitInactiveAwardPopup", "IQueuedPopupFeatures.InitRewardNotif",
