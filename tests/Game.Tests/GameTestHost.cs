@@ -25,6 +25,8 @@ public sealed class GameTestHost : IDisposable
         }
         // A player who said they do not use the social network: a lost level asks nothing.
         PlayerPrefs.SetString(Brambleton.Game.App.InitScript.FacebookPopupPermissionPrefs, "No");
+        // And who answered no to joining the star leaderboard: a won level asks nothing either.
+        PlayerPrefs.SetString(Brambleton.Game.Board.LevelManager.leaderboardPopupPermissionPrefs, "No");
     }
 
     public void Step(float dt = 1f / 60f) => Host.Step(dt);

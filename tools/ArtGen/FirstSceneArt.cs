@@ -45,15 +45,16 @@ static class FirstSceneArt
         },
         ["HighResAtlas"] = new() { new Art("MapBackground_1", 540, 960, 540, c => DrawMap(c, false), 100) },
         ["HighResAtlas2"] = new() { new Art("MapBackground_2", 540, 960, 540, c => DrawMap(c, true), 100) },
-        ["StarChestAtlas"] = new()
+        ["StarChestAtlas"] = new List<Art>
         {
             new Art("StarChest_Closed", 256, 256, 100, c => DrawChest(c, false), 100),
             new Art("StarChest_Open", 256, 256, 100, c => DrawChest(c, true), 100),
             new Art("ChestStar", 96, 96, 100, DrawStar, 100),
-        },
+        }.Concat(StarChestArt.Arts()).ToList(),
         ["StoreAtlas"] = StoreArt.Arts(),
         ["SpecialOfferAtlas"] = SpecialOfferArt.Arts(),
         ["OfferAtlas"] = OfferArt.Arts(),
+        ["SurveyAtlas"] = SurveyArt.Arts(),
         ["MapScreenAtlas"] = MapScreenArt.Arts(),
         ["BackStoryAtlas"] = BackStoryArt.Arts(),
         ["YQAtlas"] = new()

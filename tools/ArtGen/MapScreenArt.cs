@@ -40,6 +40,7 @@ static class MapScreenArt
         Icon("Snowflake", 48, DrawSnowflake),
         Icon("TutorialArrow", 96, DrawArrow),
         Icon("NewMapBadge", 160, DrawNewMapBadge),
+        Icon("MoreToExploreIcon", 128, c => SideIcon(c, Hex(0xFF9FE7FF), Hex(0xFF2360C8), DrawGamepad)),
     };
 
     static void DrawHeaderBar(SKCanvas c)
@@ -150,7 +151,7 @@ static class MapScreenArt
     }
 
     /// <summary>A lit disc with a gold rim and the glyph drawn on it at three quarters size.</summary>
-    static void SideIcon(SKCanvas c, SKColor top, SKColor bottom, Action<SKCanvas> glyph)
+    internal static void SideIcon(SKCanvas c, SKColor top, SKColor bottom, Action<SKCanvas> glyph)
     {
         using var disc = new SKPath();
         disc.AddCircle(50, 48, 44);
@@ -372,5 +373,29 @@ static class MapScreenArt
         c.Scale(0.56f);
         DrawTabMap(c);
         c.Restore();
+    }
+
+    // A game pad with a cross and four coloured buttons: the promotion of other games.
+    static void DrawGamepad(SKCanvas c)
+    {
+        using var body = new SKPath();
+        body.AddRoundRect(new SKRoundRect(new SKRect(8, 28, 92, 76), 24));
+        body.AddCircle(26, 70, 16);
+        body.AddCircle(74, 70, 16);
+        Shadow(c, body, 2.5f, 2f, 0.35f);
+        using (var f = Linear(new SKPoint(0, 28), new SKPoint(0, 86), new[] { Hex(0xFFFFFFFF), Hex(0xFFB8C6DC) })) c.DrawPath(body, f);
+        using (var r = Stroke(Hex(0xFF1E3566), 3)) c.DrawPath(body, r);
+        using (var cross = Fill(Hex(0xFF2A3346)))
+        {
+            c.DrawRoundRect(new SKRect(18, 46, 42, 56), 3, 3, cross);
+            c.DrawRoundRect(new SKRect(25, 39, 35, 63), 3, 3, cross);
+        }
+        (float x, float y, uint colour)[] buttons = { (70, 41, 0xFFFFC83A), (80, 51, 0xFFE8303C), (60, 51, 0xFF4FB84A), (70, 61, 0xFF3C9EE0) };
+        foreach (var (x, y, colour) in buttons)
+        {
+            using var b = Radial(new SKPoint(x - 2, y - 2), 7, new[] { Lerp(Hex(colour), SKColors.White, 0.45f), Hex(colour) });
+            c.DrawCircle(x, y, 5.5f, b);
+        }
+        Gloss(c, body, body.Bounds, 0.5f);
     }
 }

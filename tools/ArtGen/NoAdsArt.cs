@@ -8,7 +8,7 @@ static class NoAdsArt
 {
     public static Art Badge() => new("NoAdsBadge", 160, 160, 100, DrawBadge, 100);
 
-    static void DrawBadge(SKCanvas c)
+    internal static void DrawBadge(SKCanvas c)
     {
         // The screen: a rounded sky-blue panel with a darker bezel and a short stand.
         var bezel = new SKRoundRect(new SKRect(14, 22, 86, 72), 10);

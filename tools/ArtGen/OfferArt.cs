@@ -68,7 +68,7 @@ static class OfferArt
     }
 
     /// <summary>A glossy screen with a play mark, a gold frame and two sparkles.</summary>
-    static void DrawVideoBonus(SKCanvas c)
+    internal static void DrawVideoBonus(SKCanvas c)
     {
         var frame = new SKRoundRect(new SKRect(10, 18, 90, 78), 12);
         using var framePath = new SKPath();

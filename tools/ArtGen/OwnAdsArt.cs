@@ -28,6 +28,15 @@ static class OwnAdsArt
         new("harbor_icon", "HT", "", 0xFF5CBEF0, 0xFF265F9A, 160, 160),
     };
 
+    // The promotion's feature and its three sections, landscape.
+    static readonly Poster[] Promotion =
+    {
+        new("feature", "Lantern Valley", "Light the way through a glowing puzzle world", 0xFFFFB35A, 0xFF7A2E6E, 655, 347),
+        new("section1", "Orchard Pop", "Pick, match and pop!", 0xFF4FB84A, 0xFF1E5E2A, 307, 184),
+        new("section2", "Harbor Tiles", "A calm puzzle by the sea", 0xFF3C9EE0, 0xFF163F7A, 307, 184),
+        new("section3", "Cozy Quiz", "Quick questions, big smiles", 0xFFB07BE8, 0xFF3E2A6E, 307, 184),
+    };
+
     public static int Write(string assets)
     {
         var resources = Path.Combine(assets, "Resources", "CusotmAdImage");
@@ -46,6 +55,12 @@ static class OwnAdsArt
         foreach (var p in VideoPictures)
         {
             File.WriteAllBytes(Path.Combine(files, "video", p.File + ".png"), Render(p));
+            count++;
+        }
+        Directory.CreateDirectory(Path.Combine(files, "explore"));
+        foreach (var p in Promotion)
+        {
+            File.WriteAllBytes(Path.Combine(files, "explore", p.File + ".png"), Landscape(p));
             count++;
         }
         return count;
@@ -76,17 +91,7 @@ static class OwnAdsArt
                 }
             // Three gems in a row.
             float r = Math.Min(w, h) * 0.12f, y = h * (p.Line.Length > 0 ? 0.42f : 0.38f);
-            uint[] gems = { 0xFFE8303C, 0xFFFFC83A, 0xFF8A4FE0 };
-            for (int i = 0; i < 3; i++)
-            {
-                var at = new SKPoint(w / 2 + (i - 1) * r * 2.3f, y);
-                using var gemPath = new SKPath();
-                gemPath.AddPoly(RegularPoly(6, 30).Select(q => new SKPoint(at.X + q.X * r, at.Y + q.Y * r)).ToArray());
-                Shadow(c, gemPath, r * 0.08f, r * 0.1f, 0.35f);
-                using (var fill = Radial(new SKPoint(at.X - r * 0.3f, at.Y - r * 0.3f), r * 1.4f, new[] { Lerp(Hex(gems[i]), SKColors.White, 0.45f), Hex(gems[i]), Lerp(Hex(gems[i]), SKColors.Black, 0.35f) }))
-                    c.DrawPath(gemPath, fill);
-                Glint(c, new SKPoint(at.X - r * 0.35f, at.Y - r * 0.35f), r * 0.22f, 0.8f);
-            }
+            Gems(c, r, i => new SKPoint(w / 2 + (i - 1) * r * 2.3f, y));
             var face = SKTypeface.FromFamilyName(null, SKFontStyle.Bold);
             float titleSize = Math.Min(w / Math.Max(4, p.Title.Length) * 1.5f, h * 0.13f);
             using (var font = new SKFont(face, titleSize))
@@ -113,6 +118,22 @@ static class OwnAdsArt
         return Encode(bmp);
     }
 
+    // A red, a yellow and a purple gem of radius r, each with its shadow and glint.
+    static void Gems(SKCanvas c, float r, Func<int, SKPoint> place)
+    {
+        uint[] gems = { 0xFFE8303C, 0xFFFFC83A, 0xFF8A4FE0 };
+        for (int i = 0; i < 3; i++)
+        {
+            var at = place(i);
+            using var gemPath = new SKPath();
+            gemPath.AddPoly(RegularPoly(6, 30).Select(q => new SKPoint(at.X + q.X * r, at.Y + q.Y * r)).ToArray());
+            Shadow(c, gemPath, r * 0.08f, r * 0.1f, 0.35f);
+            using (var fill = Radial(new SKPoint(at.X - r * 0.3f, at.Y - r * 0.3f), r * 1.4f, new[] { Lerp(Hex(gems[i]), SKColors.White, 0.45f), Hex(gems[i]), Lerp(Hex(gems[i]), SKColors.Black, 0.35f) }))
+                c.DrawPath(gemPath, fill);
+            Glint(c, new SKPoint(at.X - r * 0.35f, at.Y - r * 0.35f), r * 0.22f, 0.8f);
+        }
+    }
+
     // A gold ring with a shine; the card fills it radially as the seconds go.
     static byte[] Ring(int size)
     {
@@ -122,6 +143,55 @@ static class OwnAdsArt
             float mid = size / 2f, width = size * 0.12f;
             using (var ring = Stroke(Hex(0xFFFFD23A), width)) c.DrawCircle(mid, mid, mid - width / 2 - 2, ring);
             using (var shine = Stroke(A(SKColors.White, 0.5f), width * 0.3f)) c.DrawCircle(mid, mid, mid - width * 0.35f - 2, shine);
+        }
+        return Encode(bmp);
+    }
+
+    // A wide poster: the sky, a hill line, three gems on the left, the title and its line on the right, and the
+    // lower right corner left clear for the caption button that sits there.
+    static byte[] Landscape(Poster p)
+    {
+        using var bmp = new SKBitmap(new SKImageInfo(p.W, p.H, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var c = new SKCanvas(bmp))
+        {
+            float w = p.W, h = p.H;
+            using (var sky = Linear(new SKPoint(0, 0), new SKPoint(0, h), new[] { Hex(p.Top), Hex(p.Bottom) })) c.DrawRect(0, 0, w, h, sky);
+            using (var ray = Fill(A(SKColors.White, 0.07f)))
+                for (int i = 0; i < 9; i++)
+                {
+                    c.Save();
+                    c.RotateDegrees(-80 + i * 20, w * 0.25f, h * 0.45f);
+                    c.DrawRect(w * 0.25f - w * 0.02f, h * 0.45f, w * 0.04f, w, ray);
+                    c.Restore();
+                }
+            using (var hill = new SKPath())
+            {
+                hill.MoveTo(0, h * 0.78f);
+                hill.CubicTo(w * 0.3f, h * 0.62f, w * 0.6f, h * 0.95f, w, h * 0.74f);
+                hill.LineTo(w, h);
+                hill.LineTo(0, h);
+                hill.Close();
+                using var green = Linear(new SKPoint(0, h * 0.62f), new SKPoint(0, h), new[] { A(Lerp(Hex(p.Bottom), SKColors.Black, 0.25f), 0.9f), Lerp(Hex(p.Bottom), SKColors.Black, 0.5f) });
+                c.DrawPath(hill, green);
+            }
+            float r = h * 0.11f;
+            Gems(c, r, i => new SKPoint(w * 0.07f + r + i * r * 1.9f, h * 0.42f + (i == 1 ? -r * 0.5f : 0)));
+            var face = SKTypeface.FromFamilyName(null, SKFontStyle.Bold);
+            float textX = w * 0.07f + r * 6.2f, textW = w - textX - w * 0.05f;
+            float titleSize = Math.Min(textW / Math.Max(4, p.Title.Length) * 1.7f, h * 0.17f);
+            using (var font = new SKFont(face, titleSize))
+            using (var edge = Stroke(Lerp(Hex(p.Bottom), SKColors.Black, 0.4f), titleSize * 0.14f))
+            using (var ink = Fill(SKColors.White))
+            {
+                float tx = textX + textW / 2, ty = h * 0.36f;
+                c.DrawText(p.Title, tx, ty, SKTextAlign.Center, font, edge);
+                c.DrawText(p.Title, tx, ty, SKTextAlign.Center, font, ink);
+            }
+            using (var small = new SKFont(face, Math.Min(textW / Math.Max(8, p.Line.Length) * 1.9f, h * 0.08f)))
+            using (var ink = Fill(A(SKColors.White, 0.92f)))
+                c.DrawText(p.Line, textX + textW / 2, h * 0.5f, SKTextAlign.Center, small, ink);
+            using (var frame = Stroke(A(SKColors.White, 0.35f), Math.Max(2, h * 0.015f)))
+                c.DrawRoundRect(new SKRect(3, 3, w - 3, h - 3), h * 0.06f, h * 0.06f, frame);
         }
         return Encode(bmp);
     }

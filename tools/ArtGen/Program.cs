@@ -119,7 +119,7 @@ static class Program
     static int Main(string[] args)
     {
         string? assets = null, sheet = null, mock = null;
-        bool storageOnly = false, ownAdsOnly = false;
+        bool storageOnly = false, ownAdsOnly = false, friendsOnly = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -129,8 +129,9 @@ static class Program
                 case "--mock" when i + 1 < args.Length: mock = args[++i]; break;
                 case "--storage": storageOnly = true; break;
                 case "--own-ads": ownAdsOnly = true; break;
+                case "--friends": friendsOnly = true; break;
                 default:
-                    Console.Error.WriteLine("usage: ArtGen [--assets <assets folder>] [--sheet <contact sheet png>] [--mock <board mock-up png>] [--storage] [--own-ads]");
+                    Console.Error.WriteLine("usage: ArtGen [--assets <assets folder>] [--sheet <contact sheet png>] [--mock <board mock-up png>] [--storage] [--own-ads] [--friends]");
                     return 2;
             }
         }
@@ -144,6 +145,11 @@ static class Program
         if (ownAdsOnly)
         {
             Console.WriteLine($"{OwnAdsArt.Write(assets)} pictures of the game's own ads");
+            return 0;
+        }
+        if (friendsOnly)
+        {
+            Console.WriteLine($"{FriendsArt.Write(assets)} pictures of the friends' markers and portraits");
             return 0;
         }
         var atlasDir = Path.Combine(assets, "Resources", "SpriteAtlases", "Board");
@@ -189,6 +195,7 @@ static class Program
         Console.WriteLine($"{catalogue.Count} sprites, {total / 1024} KB, in {atlasDir}");
         Console.WriteLine($"{FirstSceneArt.Write(assets, rendered)} sprites of the first scene and the other atlases");
         Console.WriteLine($"{MapArt.Write(assets)} files of the world map");
+        Console.WriteLine($"{FriendsArt.Write(assets)} pictures of the friends' markers and portraits");
         long kit = UiKit.Write(assets, rendered);
         UiKit.WriteTutorialCharacter(assets);
         Console.WriteLine($"{UiKit.Catalogue().Count} kit sprites, {kit / 1024} KB, in {UiKit.AtlasName}");

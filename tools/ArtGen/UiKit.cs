@@ -354,7 +354,7 @@ static class UiKit
         }
     }
 
-    static void DrawCheck(SKCanvas c)
+    internal static void DrawCheck(SKCanvas c)
     {
         DrawRoundBadgeDisc(c, 96, Hex(0xFF8BE65A), Hex(0xFF2F9A24), Hex(0xFF195A12));
         using var tick = new SKPath();

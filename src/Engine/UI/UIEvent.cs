@@ -29,7 +29,7 @@ public abstract class UIEventBase : IInstantiateCopy
     {
         var copy = NewEmpty();
         foreach (var p in persistent)
-            copy.persistent.Add(p with { target = (EngineObject)context.Remap(p.target)! });
+            copy.persistent.Add(p with { target = (EngineObject)context.Remap(p.target)!, argument = p.argument is EngineObject a ? context.Remap(a) : p.argument });
         return copy;
     }
 

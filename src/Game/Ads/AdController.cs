@@ -289,7 +289,8 @@ public sealed class AdController : MonoBehaviour
         if (customTriesAdMade > WatchdogTries)
         {
             customTriesAdMade = 0;
-            PollfishSurveyController.RemoveCurtainsAndHandleEvent();
+            var surveys = PollfishSurveyController.SharedController;
+            if (surveys != null) surveys.RemoveCurtainsAndHandleEvent();
             var curtains = FindObjectOfType<Curtains>();
             if (curtains != null) Destroy(curtains.gameObject);
             yield break;

@@ -15,8 +15,11 @@ public static class CustomAdTemplates
     static readonly Color Gold = new(1f, 0.82f, 0.2f, 1f);
     static readonly Color InstallColour = new(0.2f, 0.72f, 0.3f, 1f);
 
-    public static void Register() =>
+    public static void Register()
+    {
         TemplateRegistry.Register(PopupManager.TemplateFolder + "CustomAdsToShow", BuildImageAd);
+        MoreToExploreTemplates.Register();
+    }
 
     /// <summary>The picture fills the card and opens the link; the close button sits at its top right.</summary>
     static GameObject BuildImageAd()

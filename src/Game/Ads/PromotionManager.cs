@@ -1,3 +1,4 @@
+using System.Globalization;
 using Brambleton.Engine;
 using Brambleton.Game.App;
 using Brambleton.Game.Config;
@@ -7,31 +8,27 @@ namespace Brambleton.Game.Ads;
 /// <summary>The more-to-explore promotion's interval.</summary>
 public static class PromotionManager
 {
-    public const string NextPromotionKey = "MoreToExploreLastPromotionTime";
+    /// <summary>The time of the last automatic promotion, as the culture's default date and time text.</summary>
+    public const string MORE_TO_EXPLORE_PROMOTION_TIME_KEY = "YQ_MoreToExplorePromotionTimeKey";
 
-    /// <summary>The configured hours have passed since the stored time; without one, now is stored and it is due.</summary>
+    /// <summary>More than the configured hours have passed since the stored time; without one, now is stored and it is due.</summary>
     public static bool IsReadyToShowNextPromotion()
     {
-        var stored = PlayerPrefs.GetString(NextPromotionKey, "");
-        if (stored.Length == 0 || !long.TryParse(stored, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out long ticks))
+        if (!PlayerPrefs.HasKey(MORE_TO_EXPLORE_PROMOTION_TIME_KEY))
         {
             SetTimeForNextPromotion();
             return true;
         }
-        var hours = (CustomDateTime.Now - new DateTime(ticks)).TotalHours;
-        return hours >= DefaultData.SharedData().IntervalInHoursToShowNextMoreToExplorePromotion;
+        var last = QZDateTime.Parse(PlayerPrefs.GetString(MORE_TO_EXPLORE_PROMOTION_TIME_KEY));
+        return (CustomDateTime.Now - last).TotalHours > DefaultData.SharedData().IntervalInHoursToShowNextMoreToExplorePromotion;
     }
 
     public static void SetTimeForNextPromotion()
     {
-        PlayerPrefs.SetString(NextPromotionKey, CustomDateTime.Now.Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        PlayerPrefs.SetString(MORE_TO_EXPLORE_PROMOTION_TIME_KEY, CustomDateTime.Now.ToString(CultureInfo.CurrentCulture));
         PlayerPrefs.Save();
     }
 
-    /// <summary>Every promotion picture is on the device; the pictures come with the promotion itself.</summary>
-    public static bool IsAllImagesDownloaded()
-    {
-        Play.PendingFeature.Log("MoreToExploreFeatureImagesDownloader.IsAllImagesDownloaded");
-        return false;
-    }
+    /// <summary>Every promotion picture is on the device.</summary>
+    public static bool IsAllImagesDownloaded() => MoreToExploreFeatureImagesDownloader.IsAllImagesDownloaded();
 }

@@ -83,4 +83,27 @@ public static class VersionedImageDownload
             done?.Invoke(ok);
         }
     }
+
+    /// <summary>
+    /// As <see cref="Download"/>, and the file must then decode as a picture: one that does not is deleted and
+    /// reported under <paramref name="place"/>, and <paramref name="done"/> gets false.
+    /// </summary>
+    public static IEnumerator DownloadPicture(string folder, string section, string url, string place, Action<bool>? done)
+    {
+        bool ok = false;
+        yield return Download(folder, section, url, answer => ok = answer);
+        var texture = ok ? ReadTexture(folder, section, place) : null;
+        if (texture != null) EngineObject.Destroy(texture);
+        else if (ok)
+        {
+            ok = false;
+            Telemetry.EventLogger.QueuedPopUpErrorLogging(place, "The download of " + section + " is not a picture; it is deleted.");
+            try { File.Delete(FilePath(folder, section)!); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Telemetry.EventLogger.QueuedPopUpErrorLogging(place, e.Message);
+            }
+        }
+        done?.Invoke(ok);
+    }
 }

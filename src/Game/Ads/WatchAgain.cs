@@ -11,7 +11,11 @@ public class WatchAgain : MonoBehaviour
     bool closing;
 
     /// <summary>The play button: the popup goes and the survey offers play another video.</summary>
-    public void OnPlay() => Close(PollfishSurveyController.CheckRewarededVideo);
+    public void OnPlay() => Close(() =>
+    {
+        var surveys = PollfishSurveyController.SharedController;
+        if (surveys != null) surveys.CheckRewarededVideo();
+    });
 
     public void OnClose() => Close(null);
 

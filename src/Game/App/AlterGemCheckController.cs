@@ -11,6 +11,8 @@ public class AlterGemCheckController : MonoBehaviour
 {
     public const string AlterGemCheckStr = "AlterGemCheckStr";
     public const int RepairLimit = 250;
+    /// <summary>Stored with a balance set outright; the copy takes that balance instead of repairing it.</summary>
+    public const string FollowBalanceKey = "AlterGemCheckFollowBalance";
 
     protected override void Start()
     {
@@ -51,6 +53,28 @@ public class AlterGemCheckController : MonoBehaviour
     }
 
     /// <summary>
+    /// Inside a save batch that sets the balance outright: the copy takes the balance once the batch is on disk.
+    /// The mark saved with the batch makes the next compare do so when the game stopped in between.
+    /// </summary>
+    public static void FollowBalance(int gems)
+    {
+        PlayerPrefs.SetInt(FollowBalanceKey, 1);
+        PlayerPrefs.AfterSave(() =>
+        {
+            try
+            {
+                DatabaseManager.SaveAlterGemsDataEntry(gems);
+                PlayerPrefs.DeleteKey(FollowBalanceKey);
+                PlayerPrefs.Save();
+            }
+            catch (Exception e)
+            {
+                EventLogger.QueuedPopUpErrorLogging("AlterGemController", e.Message);
+            }
+        });
+    }
+
+    /// <summary>
     /// Compares the copy with the stored balance: a small loss is given back, anything else moves the copy. Inside a
     /// save batch it waits for the batch's write, after the copy has followed the batch's gains, so it never meets a balance
     /// that is not on disk.
@@ -61,7 +85,15 @@ public class AlterGemCheckController : MonoBehaviour
     {
         try
         {
-            int stored = StoredBalance(), copy = DatabaseManager.FetchAlterDataBaseGems();
+            int stored = StoredBalance();
+            if (PlayerPrefs.HasKey(FollowBalanceKey))
+            {
+                DatabaseManager.SaveAlterGemsDataEntry(stored);
+                PlayerPrefs.DeleteKey(FollowBalanceKey);
+                PlayerPrefs.Save();
+                return;
+            }
+            int copy = DatabaseManager.FetchAlterDataBaseGems();
             if (stored == copy) return;
             if (copy < stored)
             {

@@ -70,21 +70,14 @@ public sealed class InMemoryNotificationScheduler : INotificationScheduler
     public void Cancel(int id) => entries.Remove(id);
 }
 
-/// <summary>The social prompts: the sign-in state is the server's, the consent InitScript's; the lost level's prompts wait for their feature.</summary>
+/// <summary>The social prompts: the sign-in state is the server's, the consent InitScript's, the lost level's offer its window's.</summary>
 public sealed class SocialPrompts : PendingPort, ISocialPrompts
 {
     protected override Type Role => typeof(ISocialPrompts);
-    public override IEnumerable<string> PendingMembers =>
-        [nameof(CanShowFBPopupOnLvLFailed), nameof(ShowFBPopupOnLvLFailed)];
+    public override IEnumerable<string> PendingMembers => [];
     public bool IsLoggedIn() => Social.ServerController.SharedController().IsLoggedIn();
     public void CheckToShowFacebookPopupPermission(Action<bool> done) =>
         InitScript.CheckToShowFacebookPopupPermission((hasAccount, _) => done(hasAccount));
-    public bool CanShowFBPopupOnLvLFailed() { Pending(); return false; }
-    public void ShowFBPopupOnLvLFailed() => Pending();
-}
-
-public sealed class PendingServerRecord : PendingPort, IServerRecord
-{
-    protected override Type Role => typeof(IServerRecord);
-    public void UpdateServerRecord() => Pending();
+    public bool CanShowFBPopupOnLvLFailed() => Social.FreeGemsControllerOnLvLFailed.SharedInstance().CanShowFBPopupOnLvLFailed();
+    public void ShowFBPopupOnLvLFailed() => Social.FreeGemsControllerOnLvLFailed.SharedInstance().ShowFBPopupOnLvLFailed();
 }

@@ -3,15 +3,14 @@ using Brambleton.Game.Play;
 
 namespace Brambleton.Game.App;
 
-/// <summary>The configuration's platform in the game: the first scene's terms gate, the map storage, the metadata file of new maps, the update lanes and the intro levels; the background map download is still pending.</summary>
+/// <summary>The configuration's platform in the game: the first scene's terms gate, the map storage, the metadata file of new maps, the update lanes, the intro levels, the lives feature and the double-reward window; the background map download is still pending.</summary>
 public sealed class GameDefaultDataPlatform : IDefaultDataPlatform, IPendingParts
 {
     readonly PendingDefaultDataPlatform pending = new();
 
     public IEnumerable<string> PendingMembers =>
         [nameof(DownloadMapOfLevelInBackground),
-            nameof(LogNewDeepLinkEvent),
-            nameof(LiveSendingCheckStatus), nameof(UpdateRewardVideoTimer)];
+            nameof(LogNewDeepLinkEvent)];
 
     public bool HasTermsOfUseAccepted() => CheckDirectGamePlay.HasTermsOfUseAccepted;
 
@@ -36,9 +35,19 @@ public sealed class GameDefaultDataPlatform : IDefaultDataPlatform, IPendingPart
 
     public void LogNewDeepLinkEvent(string deepLinkWord) => pending.LogNewDeepLinkEvent(deepLinkWord);
 
-    public void LiveSendingCheckStatus() => pending.LiveSendingCheckStatus();
+    public void LiveSendingCheckStatus()
+    {
+        var feature = Social.LiveSendingFeature.sharedInstance;
+        if (feature != null) feature.CheckStatus();
+    }
 
-    public void UpdateRewardVideoTimer(int hours) => pending.UpdateRewardVideoTimer(hours);
+    /// <summary>The double-reward window on the map, or stored for the map to show.</summary>
+    public void UpdateRewardVideoTimer(int hours)
+    {
+        var offer = Ads.RewardVideoDoubleRewardOfferController.instance;
+        if (offer != null) offer.UpdateRewardVideoTimer(0, hours);
+        else Ads.RewardVideoDoubleRewardOfferController.Extend(hours);
+    }
 
     /// <summary>Puts the game's platform in place unless one (a test's) is set already.</summary>
     public static void Install()

@@ -85,6 +85,7 @@ public sealed class OpenPopupOption : MonoBehaviour
         var manager = PopupManager.SharedManager();
         if (!ready || lm == null || lm.gameStatus != GameState.Map || manager == null) return;
         if (template == "FacebookPopup") InitScript.ShowFacebookPopup();
+        else if (template == Social.LeaderboardAccountNotifPopup.TemplateName) lm.AskToJoinLeaderboard(Board.LevelManager.DestroyLeaderBoardPopup);
         else if (!manager.RunCreateOperation(template))
             Debug.LogWarning("--popup: no popup row has the template '" + template + "'.");
         else if (template == "WarningPopup" && InitScript.Instance != null)
@@ -95,6 +96,12 @@ public sealed class OpenPopupOption : MonoBehaviour
             popup.Init(false, null);
         else if (template == "NoAdsInfoPopup" && FindOpen(manager, template)?.GetComponent<Store.NoAdsInfoPopup>() is { } noAds)
             noAds.Init(true, null);
+        else if (template == Social.GameStatePopupManager.TemplateName && manager.NewOverlayCanvas != null &&
+                 manager.NewOverlayCanvas.Find(template)?.GetComponent<Social.GameStatePopupManager>() is { } choice)
+            choice.UpdateBoosterData(Social.GameResources.GetLocalGameStats(), Social.GameResources.GetLocalGameStats(), null);
+        else if (template == Ads.PollfishSurveyController.OfferPopupName && FindOpen(manager, template) is { } survey
+            && Ads.PollfishSurveyController.SharedController is { } surveys)
+            surveys.SetUIElementsOnOfferPopup(survey, Ads.SurveyOfferType.RefillLives);
         else if (template == "MultipleItemsSpecialOfferPopup" && FindOpen(manager, template)?.GetComponent<Store.MultipleItemsSpecialOfferPopup>() is { } bundle)
             bundle.InitConfigured(null);
         Destroy(gameObject);

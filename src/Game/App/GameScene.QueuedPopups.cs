@@ -10,9 +10,6 @@ namespace Brambleton.Game.App;
 public static partial class GameScene
 {
     public const string QueuedPopupsName = "QueuedPopupManager";
-    public const string InviteTitleKey = "InviteFriends_Title";
-    public const string InviteMessageKey = "InviteFriends_Message";
-    public const string InviteButtonKey = "Invite";
     public const string UnlimitedLivesTitleKey = "UnlimitedLivesPopup_Title";
     public const string RateTitleKey = "RatePopup_Title";
     public const string RateButtonKey = "Rate";
@@ -29,6 +26,7 @@ public static partial class GameScene
         var templates = new GameObject("QueuedPopupTemplates", typeof(RectTransform));
         templates.SetActive(false);
         var manager = new GameObject(QueuedPopupsName).AddComponent<QueuedPopupManager>();
+        manager.gameObject.AddComponent<FreeGemsControllerOnLvLFailed>();
         manager.loadingPanel = loadingPanel;
         manager.prefabPopupsParent = popups.canvasGlobalTransform;
         QueuedPopup Add<T>(GameObject root) where T : QueuedPopup
@@ -54,9 +52,9 @@ public static partial class GameScene
         }
         manager.popups = new[]
         {
-            Add<FacebookQueuedPopup>(SignInPopup<FacebookPopup>()),
-            Add<FacebookQueuedPopup2>(SignInPopup<FacebookPopup2>()),
-            Add<FacebookQueuedPopup3>(SignInPopup<FacebookPopup3>()),
+            Add<FacebookQueuedPopup>(Copy(PopupManager.TemplateFolder + "FacebookPopup")),
+            Add<FacebookQueuedPopup2>(Copy(PopupManager.TemplateFolder + "FacebookPopup2")),
+            Add<FacebookQueuedPopup3>(Copy(PopupManager.TemplateFolder + "FacebookPopup3")),
             Add<StarterPackQueuedPopup>(Copy(PopupManager.TemplateFolder + "StarterPackPopup2")),
             Add<SpecialOfferQueuedPopup>(SpecialOfferTemplate()),
             Add<UnlimitedLivesSpecialOfferQueuedPopup>(Bare("UnlimitedLivesSpecialOffer")),
@@ -64,7 +62,7 @@ public static partial class GameScene
             Add<MiniLeaderboardQueuedPopup>(Bare("StarTournamentQueuedPopup")),
             Add<ChallengeQueuedPopup>(Bare("ChallengeInfoPopup")),
             WireUnlimitedLives(Add<UnlimitedLivesQueuedPopup>(UnlimitedLivesPopup())),
-            Add<InviteFriendsQueuedPopup>(InvitePopupObject()),
+            Add<InviteFriendsQueuedPopup>(Copy(PopupManager.TemplateFolder + InvitePopup.TemplateName)),
             Template(BoosterPopupTemplates.RefillTemplate),
         };
         manager.alwaysShowPopups = new[] { Add<QueuedPushNotificationPopup>(Bare("QueuedPushNotificationPopup")) };
@@ -94,9 +92,6 @@ public static partial class GameScene
 
     static void Term(Text text, string key) => text.gameObject.AddComponent<VLXLocalize>().term = key;
 
-    /// <summary>A sign-in popup: its texts come with each showing.</summary>
-    static GameObject SignInPopup<T>() where T : FacebookPopup => FacebookPopup.BuildTemplate<T>("FacebookPopup");
-
     static GameObject RatePopupCopy()
     {
         var template = Resources.Load<GameObject>(InitScript.RateTemplate)!;
@@ -121,18 +116,6 @@ public static partial class GameScene
         root.FindDeep("GreenButton")!.GetComponent<Button>()!.onClick.AddPersistentListener(popup, nameof(UnlimitedLivesQueuedPopup.OnClickContinue));
         root.FindDeep("CloseBtn")!.GetComponent<Button>()!.onClick.AddPersistentListener(popup, nameof(UnlimitedLivesQueuedPopup.OnClickCrossButton));
         return popup;
-    }
-
-    static GameObject InvitePopupObject()
-    {
-        var parts = PopupFrame.Build("InviteFriendsPopup", "", "", "");
-        Term(parts.Title, InviteTitleKey);
-        Term(parts.Message, InviteMessageKey);
-        Term(parts.MainButtonText, InviteButtonKey);
-        var popup = parts.Root.AddComponent<InvitePopup>();
-        parts.MainButton.onClick.AddPersistentListener(popup, nameof(InvitePopup.OnClickInvite));
-        parts.Close.onClick.AddPersistentListener(popup, nameof(InvitePopup.OnClickClose));
-        return parts.Root;
     }
 
     /// <summary>The hearts inventory on the main map's canvas: the count of lives saved for later.</summary>

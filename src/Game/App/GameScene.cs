@@ -63,6 +63,7 @@ public static partial class GameScene
         LoadingAdInvokeRepeat.Place();
         new GameObject("AlterGemCheckController").AddComponent<AlterGemCheckController>();
         new GameObject("UserProgressSaver").AddComponent<UserProgressSaver>();
+        new GameObject("GameResources").AddComponent<Social.GameResources>();
         var mapCamera = lmObject.AddComponent<MapCamera>();
         mapCamera.loadingPanel = loadingPanel;
         var hints = new GameObject("AI").AddComponent<AI>();
@@ -77,6 +78,7 @@ public static partial class GameScene
         lm.GameField.AddComponent<LevelManagerPositioning>();
         BoardPrefabs.AssignTo(lm);
         lm.LevelsMap = BuildMap(camera, mapCamera);
+        BuildTreasureHunt(popups, lm.LevelsMap);
         lm.Level = BuildLevelScreen(lm);
         BuildTutorial(lm);
         ScorePopupView.Build(lm.Level.transform, camera, lm);
@@ -159,6 +161,9 @@ public static partial class GameScene
         updater.loadingCirclePanel = busy.gameObject;
         updater.mapLevelInfoPicker = EngineObject.FindObjectOfType<MapLevelInfoPicker>();
         mapCamera.levelsUpdater = updater;
+        var friends = world.AddComponent<Social.FriendsIconPlacer>();
+        friends.markerTemplate = Social.FriendsIconPlacer.BuildMarkerTemplate(world.transform);
+        friends.levelsParentTransform = world.transform.Find("Levels");
         mapCamera.loadingCirclePanel = busy.gameObject;
         mapCamera.Camera = camera;
         camera.gameObject.AddComponent<Physics2DRaycaster>();

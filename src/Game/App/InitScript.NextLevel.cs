@@ -169,11 +169,13 @@ public partial class InitScript
             return;
         }
         // The live-events lesson (level 6) is not built yet: not due.
-        if (!Events.StarChestController.IsChestReadyToOpen())
+        var chest = Events.StarChestController.controller;
+        if (chest == null || !chest.IsChestReadyToOpen())
         {
             if (manager != null && manager.gameObject.tag != AnimationManager.GiftBoxTag) manager.gameObject.SetActive(false);
             StartLevel(level);
         }
+        else if (!chest.HasChestTutorialShown()) chest.ShowChestWonTutorial();
     }
 
     /// <summary>Whether the notification-permission popup may show: enough tries, and the hours since its last showing either way.</summary>

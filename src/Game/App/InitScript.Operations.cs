@@ -47,8 +47,8 @@ public partial class InitScript
     /// <summary>The running live events for analytics, joined with " , "; "None" when nothing runs.</summary>
     public static string GetLiveEventNameCurrentlyRunning()
     {
-        var hunt = MiniChallengesController.SharedController;
-        return LiveEventNames(hunt != null && hunt.status != MiniChallengeStatus.None, null, false);
+        var hunt = MiniChallengesController.SharedController();
+        return LiveEventNames(hunt != null && hunt.IsMiniChallengeActive, null, false);
     }
 
     /// <summary>The event names: the treasure hunt, the level-up challenge by its weekday (when on time), the star tournament.</summary>
@@ -110,7 +110,7 @@ public partial class InitScript
     /// <summary>An interstitial, unless ads were removed by a purchase or for a day by a survey; the answer is always false.</summary>
     public bool ShowAds()
     {
-        if (!global::AdsManager.IsAdsRemoved && !Store.PollfishSurveyController.IsAdsRemovedFor24Hours()) global::AdsManager.CheckAndShowInterstital();
+        if (!global::AdsManager.IsAdsRemoved && !Ads.PollfishSurveyController.IsAdsRemovedFor24Hours()) global::AdsManager.CheckAndShowInterstital();
         return false;
     }
 

@@ -128,8 +128,7 @@ public static class StartScreenScene
         progress.hintloading = new[] { "Swap two neighbouring gems to match three!", "Match four in a row for a striped gem!", "Match five for a colour bomb!" };
 
         var languages = BuildLanguagePopup(canvas.transform);
-        var ad = UiParts.Stretch(canvas.transform, "AdShownOnStart").gameObject;
-        ad.SetActive(false);
+        var ad = Ads.RewardAdToShowOnStart.Build();
 
         var startUp = canvas.gameObject.AddComponent<CheckDirectGamePlay>();
         startUp.loadingScreen = loading.gameObject;

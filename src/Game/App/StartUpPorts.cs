@@ -43,11 +43,7 @@ public sealed class PendingStartUpServices : PendingPort, IStartUpServices
 
     public void InitializeAds() => QZ.Ads.AdsManager.Initialize(false);
 
-    public bool IsRewardedVideoAvailable() => QZ.Ads.AdsManager.IsRewardedVideoAvailable(new List<QZ.Ads.AdsManager.ExcludedAdData>
-    {
-        new() { adType = Ads.RewardedVideoType.VideoNetwork, rewardedVideoId = QZ.Ads.AdsManager.rewardedVideoZone },
-        new() { adType = Ads.RewardedVideoType.VideoNetwork, rewardedVideoId = QZ.Ads.AdsManager.levelFailRewardedVideo },
-    });
+    public bool IsRewardedVideoAvailable() => QZ.Ads.AdsManager.IsRewardedVideoAvailable(Ads.RewardAdToShowOnStart.Exclusions());
     public void InitializeRemoteNotifications() => Pending();
     public bool IsNotificationAccepted() { Pending(); return false; }
     public bool CanShowNotificationPopup() { Pending(); return false; }

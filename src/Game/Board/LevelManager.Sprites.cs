@@ -84,7 +84,7 @@ public partial class LevelManager
     Sprite? LookUpBoardPicture(int env, string key, int? n, bool ingredient)
     {
         int size = ingredient ? IngredientPictureSize : BlockPictureSize;
-        var challenge = MiniChallengesController.SharedController;
+        var challenge = MiniChallengesController.SharedController();
         if (challenge != null && challenge.IsMiniWorldMapChallengeLevel)
         {
             string name = FileName(challenge.CurrentChallangeName, key, n);

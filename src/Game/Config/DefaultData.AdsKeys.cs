@@ -162,10 +162,17 @@ public sealed partial class DefaultData
     public int GetRewardedVideoDailyLimitValue() => dailyRewardedVideoLimit.limit;
     public int GetRewardedVideoHourlyLimitValueForNonPurchaser() => hourlyRewardedVideoLimitNonPurchaser.limit;
     public int GetRewardedVideoDailyLimitValueForNonPurchaser() => dailyRewardedVideoLimitNonPurchaser.limit;
-    public string GetRewardedVideoHourlyLimitMessage() => Tr(hourlyRewardedVideoLimit.message);
-    public string GetRewardedVideoDailyLimitMessage() => Tr(dailyRewardedVideoLimit.message);
-    public string GetRewardedVideoHourlyLimitMessageForNonPurchaser() => Tr(hourlyRewardedVideoLimitNonPurchaser.message);
-    public string GetRewardedVideoDailyLimitMessageForNonPurchaser() => Tr(dailyRewardedVideoLimitNonPurchaser.message);
+    public string GetRewardedVideoHourlyLimitMessage() => LimitMessage(hourlyRewardedVideoLimit.message, HourlyLimitMessage);
+    public string GetRewardedVideoDailyLimitMessage() => LimitMessage(dailyRewardedVideoLimit.message, DailyLimitMessage);
+    public string GetRewardedVideoHourlyLimitMessageForNonPurchaser() => LimitMessage(hourlyRewardedVideoLimitNonPurchaser.message, HourlyLimitMessage);
+    public string GetRewardedVideoDailyLimitMessageForNonPurchaser() => LimitMessage(dailyRewardedVideoLimitNonPurchaser.message, DailyLimitMessage);
+
+    // A reached limit always has a message, since an empty one reads as no limit: the translation, else the text itself.
+    static string LimitMessage(string? key, string fallback)
+    {
+        string text = Tr(key);
+        return text.Length > 0 ? text : string.IsNullOrEmpty(key) ? fallback : key;
+    }
 
     public void UpdateHourlyAdViewLimitPurchaser(int value) => hourlyRewardedVideoLimit.limit = value;
     public void UpdateDailyAdViewLimitPurchaser(int value) => dailyRewardedVideoLimit.limit = value;

@@ -103,6 +103,8 @@ public static class GameIDs
     public static string DefaultSharingUrl => Setting("DefaultSharingUrl", "https://social.brambleton.invalid/brambleton");
     public static string FACEBOOK_APP_NAME => Setting("FACEBOOK_APP_NAME", "Brambleton Zivud 3");
     public static string ONE_SIGNAL_ID => Setting("ONE_SIGNAL_ID", "brambleton-push-app");
+    /// <summary>The push service's web interface for messages to other players.</summary>
+    public static string OneSignalApiUrl => Setting("OneSignalApiUrl", "https://push.brambleton.invalid/api/v1/notifications");
     public static string OneSignalRestApiKey => SecretSetting("OneSignalRestApiKey", "brambleton-push-key");
     public static string GameAnalyticsGameKey => SecretSetting("GameAnalyticsGameKey", "brambleton-analytics-game");
     public static string GameAnalyticsSecretKey => SecretSetting("GameAnalyticsSecretKey", "brambleton-analytics-secret");

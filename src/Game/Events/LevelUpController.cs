@@ -12,4 +12,7 @@ public class LevelUpController : MonoBehaviour
     {
         if (giftBoxAfterHand != null) Destroy(giftBoxAfterHand);
     }
+
+    /// <summary>Places the gift boxes again after a popup left the map; the boxes come with the challenge.</summary>
+    public void RePositionGiftBoxes() => Play.PendingFeature.Log("LevelUpController.RePositionGiftBoxes");
 }

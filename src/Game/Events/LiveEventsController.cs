@@ -15,6 +15,9 @@ public class LiveEventsController : MonoBehaviour
         PlayerPrefs.Save();
     }
 
+    /// <summary>Takes the selected event out of the open list after a connection; the list comes with the live events.</summary>
+    public static void DisableSelectedEventObjectFromList() => Play.PendingFeature.Log("LiveEventsController.DisableSelectedEventObjectFromList");
+
     public static void ShowLiveEventTutorial() => Play.PendingFeature.Log("LiveEventsController.ShowLiveEventTutorial");
 
     public const string NoEventsKey = "NoLiveEvents";

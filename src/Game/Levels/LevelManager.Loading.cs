@@ -18,7 +18,7 @@ public partial class LevelManager
     /// <summary>Folder of the persistent data folder that holds single updated levels.</summary>
     public const string UpdatedLevelsFolder = "/UpdatedLevels/";
     /// <summary>Present once the first treasure-hunt map's introduction is over.</summary>
-    public const string TreasureHuntIntroDoneKey = "!@#$@#$!$%&^*(&%^$%#$@#!@Treas@#$n!@#$t$%^ing@#$#$!@$";
+    public const string TreasureHuntIntroDoneKey = TreasureHuntPrefs.IntroDone;
     /// <summary>Place tag of the reports of failed level loads.</summary>
     public const string LoadingErrorPlace = "LoadDataFromLocal";
 
@@ -35,7 +35,7 @@ public partial class LevelManager
     public void LoadLevel()
     {
         Rewards.UnlimitedBoosterGenericAwardController.IsGameStarted = true;
-        var challenge = MiniChallengesController.SharedController;
+        var challenge = MiniChallengesController.SharedController();
         if (challenge != null && challenge.IsMiniWorldMapChallengeLevel)
         {
             SetInGameOrthographicSize();

@@ -9,7 +9,7 @@ namespace Brambleton.Game.Map;
 /// <summary>A level icon of the treasure-hunt map: its stars kept under its own key, shown with its lock opened.</summary>
 public partial class LevelInfo : MonoBehaviour
 {
-    public const string KeyPrefix = "stcp^ #@$#*%^*({))";
+    public const string KeyPrefix = Events.TreasureHuntPrefs.LevelStars;
 
     public int MyLevelNumber;
     public int MyStarsCount;

@@ -22,7 +22,7 @@ public partial class LevelManager
         hardLevelLockSprite ??= MapKit.Sprite("LevelLock_Hard");
         for (int i = 0; i < starsOnLevelMapSprites.Length; i++) starsOnLevelMapSprites[i] ??= MapKit.Sprite(i == 1 ? "Star_Middle" : "Star_On");
         var data = DefaultData.SharedData();
-        var mini = Events.MiniChallengesController.SharedController;
+        var mini = Events.MiniChallengesController.SharedController();
         bool treasureHunt = mini != null && mini.IsMiniWorldMapChallengeLevel;
         for (int i = 0; i < parent.childCount; i++)
         {

@@ -87,7 +87,7 @@ public partial class LevelsMap
 
     static bool TreasureHuntLevelPlayed()
     {
-        var mini = MiniChallengesController.SharedController;
+        var mini = MiniChallengesController.SharedController();
         return mini != null && mini.IsMiniWorldMapChallengeLevel;
     }
 

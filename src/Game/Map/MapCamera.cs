@@ -53,7 +53,7 @@ public class MapCamera : MonoBehaviour
 
     static bool TreasureHuntLevelPlayed()
     {
-        var mini = Events.MiniChallengesController.SharedController;
+        var mini = Events.MiniChallengesController.SharedController();
         return mini != null && mini.IsMiniWorldMapChallengeLevel;
     }
 

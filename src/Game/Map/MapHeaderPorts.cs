@@ -34,7 +34,7 @@ public sealed class MapHeaderPort : IMapHeader
 
 /// <summary>
 /// The header's offers: the gem store opens and leaves the shop tab, the heart inventory opens, the free-currency
-/// tutorial takes the gem taps while it runs; the survey refill offer waits for its feature.
+/// tutorial takes the gem taps while it runs; the lives plus button offers the survey that gives a life.
 /// </summary>
 public sealed class HeaderOffers : PendingPort, IHeaderOffers
 {
@@ -42,7 +42,7 @@ public sealed class HeaderOffers : PendingPort, IHeaderOffers
 
     public override IEnumerable<string> PendingMembers =>
         base.PendingMembers.Where(m => m is not (nameof(OpenGemsStore) or nameof(HideGemsStore) or nameof(OpenHeartInventory)
-            or nameof(IsFreeCurrencyTutorialActive) or nameof(OpenStarterPack)));
+            or nameof(IsFreeCurrencyTutorialActive) or nameof(OpenStarterPack) or nameof(ShowLivesRefillOffer)));
 
     public void OpenGemsStore() => Store.GemsStoreController.OpenGemsStore();
 
@@ -65,5 +65,15 @@ public sealed class HeaderOffers : PendingPort, IHeaderOffers
         var tutorial = Store.FreeCurrencyTutorial.Overlay();
         if (tutorial != null) tutorial.OpenStarterPack();
     }
-    public void ShowLivesRefillOffer() => Pending();
+
+    public void ShowLivesRefillOffer()
+    {
+        var surveys = Ads.PollfishSurveyController.SharedController;
+        if (surveys != null) surveys.ShowPollfishRefilLivesOfferPopup();
+        else
+        {
+            var popups = PopupManager.SharedManager();
+            if (popups != null) popups.CreateLivesShopPopup();
+        }
+    }
 }

@@ -134,7 +134,7 @@ public class MapLevel : MonoBehaviour, IPointerClickHandler, IPointerEnterHandle
 
     static bool TreasureHuntLevelPlayed()
     {
-        var mini = Events.MiniChallengesController.SharedController;
+        var mini = Events.MiniChallengesController.SharedController();
         return mini != null && mini.IsMiniWorldMapChallengeLevel;
     }
 

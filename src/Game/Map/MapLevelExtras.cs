@@ -79,7 +79,7 @@ public class MapLevelIconPlacer : MonoBehaviour
 
     public void CheckForIconsPlacement()
     {
-        var hunt = MiniChallengesController.SharedController;
+        var hunt = MiniChallengesController.SharedController();
         if (hunt != null && hunt.IsMiniWorldMapChallengeLevel) return;
         int level = Level;
         CheckForLevelRush(level);
@@ -147,7 +147,7 @@ public class MapLevelIconPlacer : MonoBehaviour
         if (QZController.IsBackTouchDisable) return;
         var global = GameObject.Find("CanvasGlobal");
         if (global != null && global.transform.Find("LiveEvents") != null) return;
-        var hunt = MiniChallengesController.SharedController;
+        var hunt = MiniChallengesController.SharedController();
         if (hunt != null && hunt.IsMiniWorldMapChallengeLevel) return;
         var popups = PopupManager.SharedManager();
         var popup = popups != null ? popups.CreateLevelRushPopup() : null;

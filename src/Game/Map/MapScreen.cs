@@ -67,11 +67,14 @@ public static class MapScreen
         ui.leftUIGroup = Column<LeftVerticalLayoutGroup>(root, "LeftUIGroup", -300, LeftIcons);
         ui.rightUIGroup = Column<RightVerticalLayoutGroup>(root, "RightUIGroup", 300, RightIcons);
         ui.leftUIGroup.GetLeftSideUIGameObject(LeftSideUIEnum.TreasureHunt)!.SetActive(false);
+        Events.StarChestScene.Build(root, ui.rightUIGroup.GetRightSideUIGameObject(RightSideUIEnum.StarChest)!);
 
         var screen = root.gameObject.AddComponent<NewMainMapController>();
         screen.CanvasMap = mapCanvas;
         BuildBoosterBar(root, screen);
         BuildMapButtons(root, screen);
+        PlaceLivesFeature(root, screen);
+        Ads.RewardVideoDoubleRewardOfferController.Build((RectTransform)ui.rightUIGroup.GetRightSideUIGameObject(RightSideUIEnum.FreeVideos)!.transform);
         // The tab containers cover the columns, the booster bar and the map buttons, not the bars.
         screen.NewShop = Container(root, "NewShop", out var storeChild);
         screen.StoreChild = storeChild;
@@ -148,12 +151,13 @@ public static class MapScreen
         (nameof(LeftSideUIEnum.LiveEvents), "Side_LiveEvents", "LiveEvents"),
         (nameof(LeftSideUIEnum.LevelRush), "Side_LevelRush", "LevelRushPopup"),
         (nameof(LeftSideUIEnum.StarTournament), "Side_StarTournament", "StarTournamentPlayersData"),
-        (nameof(LeftSideUIEnum.TreasureHunt), "Side_TreasureHunt", "ChallengeInfoPopup"),
+        // The treasure hunt's controller takes its taps.
+        (nameof(LeftSideUIEnum.TreasureHunt), "Side_TreasureHunt", ""),
     };
 
     static readonly (string name, string sprite, string popup)[] RightIcons =
     {
-        (nameof(RightSideUIEnum.StarChest), "Side_StarChest", "StarChestPopup"),
+        (nameof(RightSideUIEnum.StarChest), "Side_StarChest", ""),
         (nameof(RightSideUIEnum.SpinWheel), "Side_SpinWheel", "LuckySpinPopup"),
         (nameof(RightSideUIEnum.BreakTheSafe), "Side_BreakTheSafe", "BreakSafePopup"),
         (nameof(RightSideUIEnum.FreeVideos), "Side_FreeVideos", "SpecialVideoBonusPopup"),
@@ -170,6 +174,8 @@ public static class MapScreen
             var image = Picture(column, kind, sprite, 0, i * 118, 104, 104);
             var button = image.gameObject.AddComponent<Button>();
             button.targetGraphic = image;
+            // An icon without a popup is wired by its own feature.
+            if (popup.Length == 0) continue;
             button.onClick.AddPersistentListener(image.gameObject.AddComponent<FeaturePopupButton>(), nameof(FeaturePopupButton.Open));
             image.GetComponent<FeaturePopupButton>()!.template = popup;
         }
@@ -324,9 +330,8 @@ public static class MapScreen
         menu.onClick.AddPersistentListener(screen, nameof(NewMainMapController.ShowPauseMenu));
         screen.MainMenuBtn = menu.gameObject;
 
-        var more = IconButton(parent, "MoreToExploreBtn", "NewMapBadge", Bottom(parent, "MoreToExploreBtn", 300, 270, 100, 100));
-        more.onClick.AddPersistentListener(more.gameObject.AddComponent<FeaturePopupButton>(), nameof(FeaturePopupButton.Open));
-        more.GetComponent<FeaturePopupButton>()!.template = "MoreToExplorePopup";
+        var more = IconButton(parent, "MoreToExploreBtn", Ads.MoreToExploreTemplates.MapIcon, Bottom(parent, "MoreToExploreBtn", 300, 270, 100, 100));
+        Ads.MoreToExploreTemplates.MapButton(more);
         more.gameObject.SetActive(false);
         screen.MoreToExploreBtn = more.gameObject;
         var live = IconButton(parent, "LiveEventGO", "Side_LiveEvents", Bottom(parent, "LiveEventGO", 190, 270, 100, 100));
@@ -338,18 +343,39 @@ public static class MapScreen
         screen.TopNewLiveSendingIcon = LivesSending(UiParts.Place(parent, "TopNewLiveSendingIcon", 300, 130, 80, 80), true);
     }
 
+    /// <summary>The mail icon: a heart with the plus sign, or the count badge; a tap goes to the lives feature.</summary>
     static GameObject LivesSending(RectTransform place, bool shown)
     {
         var image = place.gameObject.AddComponent<Image>();
         image.sprite = Heart();
         var button = place.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
-        button.onClick.AddPersistentListener(place.gameObject.AddComponent<FeaturePopupButton>(), nameof(FeaturePopupButton.Open));
-        place.GetComponent<FeaturePopupButton>()!.template = "InviteSendLives";
         var plus = UiParts.Place(place, "Plus", 28, 46, 40, 40).gameObject.AddComponent<Image>();
         UiKit.Apply(plus, UiKit.Plus, Color.green, 20).raycastTarget = false;
+        var badge = UiParts.Place(place, "CountSign", 28, -6, 44, 44).gameObject.AddComponent<Image>();
+        UiKit.Apply(badge, UiKit.Badge, new Color(0.9f, 0.15f, 0.2f, 1f), 22).raycastTarget = false;
+        var count = UiParts.Label(badge.transform, "CountText", "", 0, 0, 44, 44, 26, Color.white);
+        count.fontStyle = FontStyle.Bold;
+        count.raycastTarget = false;
+        badge.gameObject.SetActive(false);
         place.gameObject.SetActive(shown);
         return place.gameObject;
+    }
+
+    /// <summary>The lives feature on the mail icon of both layouts.</summary>
+    static void PlaceLivesFeature(Transform root, NewMainMapController screen)
+    {
+        var feature = root.gameObject.AddComponent<Social.LiveSendingFeature>();
+        foreach (var (icon, isNew) in new[] { (screen.TopNewLiveSendingIcon, true), (screen.OldLiveSendingIcon, false) })
+        {
+            if (icon == null) continue;
+            icon.GetComponent<Button>()!.onClick.AddPersistentListener(feature, nameof(Social.LiveSendingFeature.PopulateBoard));
+            var plus = icon.transform.Find("Plus")!.gameObject;
+            var badge = icon.transform.Find("CountSign")!.gameObject;
+            var text = badge.GetComponentInChildren<Text>(true);
+            if (isNew) (feature.PlusSign, feature.countSign, feature.CountText) = (plus, badge, text);
+            else (feature.OldPlusSign, feature.OldCountSign, feature.OldCountTxt) = (plus, badge, text);
+        }
     }
 
     /// <summary>The main-menu button's pause menu: the settings and a way back to the map.</summary>

@@ -138,7 +138,7 @@ public class LeftVerticalLayoutGroup : MonoBehaviour
         if (data != null && data.isDataSuccessfullyDownloaded)
         {
             var lm = LevelManager.THIS;
-            var hunt = MiniChallengesController.SharedController;
+            var hunt = MiniChallengesController.SharedController();
             show = (lm != null && lm.currentLevel >= LevelPorts.Current.Settings.ChallengesStartingLevel())
                 || (hunt != null && hunt.HasChallengeStarted());
         }

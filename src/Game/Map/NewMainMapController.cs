@@ -286,7 +286,7 @@ public class NewMainMapController : MonoBehaviour
             if (isStoreOpenFromMiniChallenge)
             {
                 isStoreOpenFromMiniChallenge = false;
-                var hunt = MiniChallengesController.SharedController;
+                var hunt = MiniChallengesController.SharedController();
                 if (hunt != null) hunt.OnClickMiniChallengeBtn();
             }
         }

@@ -179,7 +179,7 @@ public partial class AnimationManager
         if (quit == null || !TreasureLevelPlayed()) return;
         quit.layer = LayerMask.NameToLayer("MiniChallenges");
         quit.SetActive(false);
-        var hunt = MiniChallengesController.SharedController;
+        var hunt = MiniChallengesController.SharedController();
         if (hunt != null) hunt.SetCameraCanvas(true);
         quit.SetActive(true);
     }
@@ -196,7 +196,7 @@ public partial class AnimationManager
                 var lm = LevelManager.THIS;
                 if (lm != null) lm.gameStatus = GameState.Map;
                 MiniChallengesController.IsChallengeLevelCompleted = false;
-                var hunt = MiniChallengesController.SharedController;
+                var hunt = MiniChallengesController.SharedController();
                 if (hunt != null) hunt.EnableMiniChallengeMap();
                 Destroy(gameObject, 1f);
             });
@@ -278,7 +278,7 @@ public partial class AnimationManager
     public void ShowAds()
     {
         var wallet = InitScript.Instance;
-        if (gameObject.name == "GemsShop") Store.PollfishSurveyController.CheckRewarededVideo();
+        if (gameObject.name == "GemsShop") Ads.PollfishSurveyController.SharedController?.CheckRewarededVideo();
         else if (wallet == null) return;
         else if (gameObject.name == "LiveShop") wallet.currentReward = RewardedAdsType.GetLifes;
         else if (gameObject.name == "PreFailed") wallet.currentReward = RewardedAdsType.GetGoOn;

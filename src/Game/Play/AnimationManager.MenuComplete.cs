@@ -47,7 +47,7 @@ public partial class AnimationManager
         int level = lm != null ? lm.currentLevel : 0;
         if (level > ChallengesStartingLevel() && TreasureHuntKeysController.HasKeyEarnedOnLevel(level))
         {
-            var hunt = MiniChallengesController.SharedController;
+            var hunt = MiniChallengesController.SharedController();
             if (hunt != null && hunt.EarnedStars >= TreasureHuntKeysController.GetTargetStarsForKey(level))
                 Invoke(nameof(PlayKeyAnimationMenuComplete), 1.5f);
             return;
@@ -86,7 +86,7 @@ public partial class AnimationManager
     /// <summary>The stars of the result, one every half second with their sounds; then the prize check.</summary>
     IEnumerator MenuComplete()
     {
-        var hunt = MiniChallengesController.SharedController;
+        var hunt = MiniChallengesController.SharedController();
         bool huntLevel = TreasureLevelPlayed();
         var lm = LevelManager.Instance;
         int stars = huntLevel ? (hunt != null ? hunt.MiniChallengeStars : 0) : (lm != null ? lm.stars : 0);

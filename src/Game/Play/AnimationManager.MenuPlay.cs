@@ -53,7 +53,7 @@ public partial class AnimationManager
     {
         int level = PlayerPrefs.GetInt(OpenLevelKey);
         int stars;
-        var hunt = MiniChallengesController.SharedController;
+        var hunt = MiniChallengesController.SharedController();
         if (TreasureLevelPlayed() && hunt != null)
         {
             stars = hunt.GetStarsOnLevel();
@@ -160,7 +160,7 @@ public partial class AnimationManager
             var wallet = InitScript.Instance;
             if (hunt)
             {
-                var challenge = MiniChallengesController.SharedController;
+                var challenge = MiniChallengesController.SharedController();
                 if (challenge != null)
                 {
                     challenge.DisableMiniChallengeMap();
@@ -182,10 +182,9 @@ public partial class AnimationManager
         SoundController.PlayClickIfPresent();
         var wallet = InitScript.Instance;
         if (wallet == null || InitScript.lifes >= wallet.CapOfLife) return;
-        var hunt = MiniChallengesController.SharedController;
+        var hunt = MiniChallengesController.SharedController();
         if (hunt != null && (TreasureMapShown() || TreasureLevelPlayed())) hunt.StopAnimation();
-        var popups = PopupManager.SharedManager();
-        if (popups != null) popups.CreateLivesShopPopup();
+        LevelPorts.Current.HeaderOffers.ShowLivesRefillOffer();
     }
 
     /// <summary>The wait before a level opens, in seconds: twice the configured multiplier, four times for a hint index of 3 or more.</summary>
@@ -199,7 +198,7 @@ public partial class AnimationManager
         if (lm == null) return;
         if (TreasureLevelPlayed())
         {
-            var hunt = MiniChallengesController.SharedController;
+            var hunt = MiniChallengesController.SharedController();
             if (hunt != null) hunt.EnableLoading();
         }
         else
@@ -240,7 +239,7 @@ public partial class AnimationManager
             PopupHideManager.HidePopupWithAnim(gameObject, () => gameObject.SetActive(false));
             SwishSound();
             QZController.IsBackTouchDisable = false;
-            var hunt = MiniChallengesController.SharedController;
+            var hunt = MiniChallengesController.SharedController();
             if (hunt != null) hunt.DisableLoading();
             if (lm != null) lm.gameStatus = GameState.PrepareGame;
             return;
@@ -277,7 +276,7 @@ public partial class AnimationManager
                 gameObject.SetActive(false);
                 var popups = PopupManager.SharedManager();
                 if (popups != null) popups.RemoveMenuPlayPopup();
-                var hunt = MiniChallengesController.SharedController;
+                var hunt = MiniChallengesController.SharedController();
                 if (hunt != null) hunt.StartAnimation(true);
             });
             return;

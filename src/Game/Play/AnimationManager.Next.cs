@@ -38,7 +38,7 @@ public partial class AnimationManager
             {
                 var ads = GetComponent<global::AdsManager>();
                 if (ads != null) ads.CheckToShowAd();
-                var hunt = MiniChallengesController.SharedController;
+                var hunt = MiniChallengesController.SharedController();
                 if (hunt != null)
                 {
                     hunt.EnableLoading();
@@ -104,7 +104,7 @@ public partial class AnimationManager
             if (MusicBase.Instance != null) MusicBase.Instance.StopMusic();
         }),
         ("MiniChallengesController CheckToDownloadAssets AnimationManager", () => MiniChallengesController.CheckToDownloadAssets(null)),
-        ("MoreToExploreFeatureImagesDownloader AnimationManager", () => PendingFeature.Log("MoreToExploreFeatureImagesDownloader.CheckToDownloadAssets")),
+        ("MoreToExploreFeatureImagesDownloader AnimationManager", () => Ads.MoreToExploreFeatureImagesDownloader.Instance.CheckToDownloadAssets()),
         ("CheckToDownloadCustomBannerAssets AnimationManager", () => PendingFeature.Log("CustomBannerController.CheckToDownloadCustomBannerAssets")),
         ("CheckToDownloadCustomVideoAdAssets AnimationManager", () =>
         {
@@ -157,7 +157,7 @@ public partial class AnimationManager
     IEnumerator ContinueToNextLevel(float seconds)
     {
         yield return new WaitForSeconds(seconds);
-        Step("LoginPlayServices AnimationManager", () => PendingFeature.Log("LevelManager.LoginPlayServices"));
+        Step("LoginPlayServices AnimationManager", LevelManager.LoginPlayServices);
         var lm = LevelManager.THIS;
         if (lm != null && lm.genericLoadingObj != null) lm.genericLoadingObj.SetActive(false);
         var screen = HintScreen();
@@ -178,8 +178,7 @@ public partial class AnimationManager
         // The menu's interstitial check runs now that it has gone; an offer it opens is answered before the next popups.
         var ads = GetComponent<global::AdsManager>();
         if (ads != null) ads.RunPendingCheck();
-        // The pending stars' submission comes later; its continuation runs.
-        global::AdsManager.AfterOffer(() => PaidCurrencyPopupsController.CheckToShowPaidCurrencyPopups(() => CheckToShowNoAdsInfoPopup(level, () =>
+        global::AdsManager.AfterOffer(() => PaidCurrencyPopupsController.CheckToShowPaidCurrencyPopups(() => LoginAndSubmitPendingStars(lm, () => CheckToShowNoAdsInfoPopup(level, () =>
         {
             if (!StarTournamentControllerNew.CheckIfStarTournamentIsRunning())
             {
@@ -189,7 +188,18 @@ public partial class AnimationManager
             var map = FindObjectOfType<LevelsMap>();
             if (map != null) map.Invoke(nameof(LevelsMap.SchedulePopUp), 0.2f);
             if (Social.QZController.NeedToCheckMapMarker && map != null) map.PlaceCharacterToLastUnlockedLevel();
-        })));
+        }))));
+    }
+
+    /// <summary>The leaderboard question and the waiting stars, then the continuation (at once without a level manager).</summary>
+    static void LoginAndSubmitPendingStars(LevelManager? lm, Action continuation)
+    {
+        if (lm == null)
+        {
+            continuation();
+            return;
+        }
+        lm.LoginAndSubmitPendingStars(continuation);
     }
 
     /// <summary>
@@ -296,7 +306,7 @@ public partial class AnimationManager
         var popups = PopupManager.SharedManager();
         if (popups != null) popups.CreateMenuPlayPopup();
         if (ProgressBarScript.Instance != null) ProgressBarScript.Instance.Reset();
-        lm.pendingStarsForTryAgain = Events.StarChestController.IsBonusMultiplierActive() ? stars * 2 : stars;
+        lm.pendingStarsForTryAgain = Events.StarChestController.IsBonusMultiplierActive() ? stars * Events.StarChestController.bonusMultiplier : stars;
     }
 
     public void DoLevelCompleteAnimationsAfterTryAgain()
@@ -309,7 +319,8 @@ public partial class AnimationManager
     public void OnQuitLevelAfterTryAgain() => CheckForSpecialOfferUnlimitedLivesPopup(() =>
     {
         if (!isTryAgainMenuPlayPopUp) return;
-        PendingFeature.Log("StarChestController.UpdateProgress");
+        var chest = Events.StarChestController.controller;
+        if (chest != null) chest.UpdateProgress(null);
         isTryAgainMenuPlayPopUp = false;
     });
 }

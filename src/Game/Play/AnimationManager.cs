@@ -89,13 +89,13 @@ public partial class AnimationManager : MonoBehaviour
 
     static bool TreasureLevelPlayed()
     {
-        var hunt = MiniChallengesController.SharedController;
+        var hunt = MiniChallengesController.SharedController();
         return hunt != null && hunt.IsMiniWorldMapChallengeLevel;
     }
 
     static bool TreasureMapShown()
     {
-        var hunt = MiniChallengesController.SharedController;
+        var hunt = MiniChallengesController.SharedController();
         return hunt != null && hunt.status == MiniChallengeStatus.MAP;
     }
 
@@ -144,7 +144,7 @@ public partial class AnimationManager : MonoBehaviour
     void TreasureHuntClosed()
     {
         gameObject.SetActive(false);
-        var hunt = MiniChallengesController.SharedController;
+        var hunt = MiniChallengesController.SharedController();
         var popups = PopupManager.SharedManager();
         switch (gameObject.name)
         {

@@ -67,7 +67,7 @@ public class Background : MonoBehaviour
         var image = GetComponent<Image>();
         if (image == null) yield break;
         image.sprite = null;
-        var hunt = MiniChallengesController.SharedController;
+        var hunt = MiniChallengesController.SharedController();
         if (hunt != null && hunt.IsMiniWorldMapChallengeLevel)
         {
             string? file = TreasureHuntFile(hunt.CurrentChallangeName, hunt.CurrentMap);

@@ -98,7 +98,7 @@ public class Counter_ : MonoBehaviour
                     : Compose(Num(lm.currentLevel), " : ", Tr(HardLevelKey));
                 break;
             case "LevelQZFailed":
-                var challenge = MiniChallengesController.SharedController;
+                var challenge = MiniChallengesController.SharedController();
                 int failed = hunt && challenge != null ? challenge.GetCurrentLevelNumber() : lm.currentLevel;
                 txt.text = Compose(Tr(LevelKey), " ", Num(failed == 0 ? 1 : failed));
                 break;
@@ -119,7 +119,7 @@ public class Counter_ : MonoBehaviour
 
     static int LevelNumber(bool hunt)
     {
-        var challenge = MiniChallengesController.SharedController;
+        var challenge = MiniChallengesController.SharedController();
         int level = hunt && challenge != null ? challenge.PlayingLevelNumber : PlayerPrefs.GetInt(LevelManager.OpenLevelKey);
         return level == 0 ? 1 : level;
     }

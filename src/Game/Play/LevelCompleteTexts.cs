@@ -12,7 +12,6 @@ namespace Brambleton.Game.Play;
 public class UpdateScoreTxtAtLevelComplete : MonoBehaviour
 {
     public const int Step = 500;
-    public const int MinMemoryMb = 1500;
 
     Text? txt;
 
@@ -38,7 +37,7 @@ public class UpdateScoreTxtAtLevelComplete : MonoBehaviour
 
     IEnumerator CountUp()
     {
-        if (SystemInfo.systemMemorySize >= MinMemoryMb)
+        if (Ads.MoreToExploreDownloadAtStart.UseMoreToExplorePooling())
             for (int shown = 0; shown <= LevelManager.Score; shown += Step)
             {
                 Show(shown);

@@ -20,7 +20,7 @@ public partial class LevelManager
     /// <summary>Folder of the first treasure-hunt map.</summary>
     public const string TreasureHuntMapName = "Map1";
     /// <summary>Tag of treasure-hunt level loading and its analytics events.</summary>
-    public const string TreasureHuntString = "!@#$@#$!$%&^*(&%^$%#$@#!@Treas@#$n!@#$t$%^ing@#$#$!@$";
+    public const string TreasureHuntString = Events.TreasureHuntPrefs.IntroDone;
     /// <summary>Divisor base of the flight time of the remaining-moves effect.</summary>
     public const int ExtraMovesAnimSpeed = 300;
     /// <summary>The level 1 fireworks were seen.</summary>

@@ -47,7 +47,7 @@ public partial class LevelManager
     public void CheckAndAddStarsToStarChestBox()
     {
         int earned = StarsGained();
-        if (StarChestController.IsBonusMultiplierActive()) earned *= 2;
+        if (StarChestController.IsBonusMultiplierActive()) earned *= StarChestController.bonusMultiplier;
         StarChestController.lastPlayedLvl = currentLevel;
         StarChestController.starsEarned = earned;
         var chest = StarChestController.controller;
@@ -58,7 +58,7 @@ public partial class LevelManager
     public void CheckAndAddKeyToTreasureMapIcon()
     {
         if (currentLevel <= Ports.Settings.ChallengesStartingLevel()) return;
-        var hunt = MiniChallengesController.SharedController;
+        var hunt = MiniChallengesController.SharedController();
         if (hunt != null) hunt.EarnedStars = stars;
         MiniChallengesController.lastPlayedLevel = currentLevel;
         if (hunt == null || hunt.keysController == null) return;

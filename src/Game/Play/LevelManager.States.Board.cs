@@ -15,7 +15,7 @@ public partial class LevelManager
 
     static int ChallengeLevelNumber()
     {
-        var c = MiniChallengesController.SharedController;
+        var c = MiniChallengesController.SharedController();
         return c != null ? c.GetCurrentLevelNumber() : 0;
     }
 
@@ -23,7 +23,7 @@ public partial class LevelManager
 
     static void LogTreasureHuntLevelComplete()
     {
-        var c = MiniChallengesController.SharedController;
+        var c = MiniChallengesController.SharedController();
         if (c != null) EventLogger.LevelCompleteTreasureHuntEvent(c.PlayingLevelNumber, c.GetMapsCounter() + 1, Score);
     }
 

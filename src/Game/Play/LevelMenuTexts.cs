@@ -24,14 +24,14 @@ public static class LevelMenuTexts
     /// <summary>The opened level (or the treasure-hunt level being played); 0 shows as 1.</summary>
     public static int OpenedLevel()
     {
-        var hunt = MiniChallengesController.SharedController;
+        var hunt = MiniChallengesController.SharedController();
         return Shown(Hunt() && hunt != null ? hunt.PlayingLevelNumber : PlayerPrefs.GetInt(LevelManager.OpenLevelKey));
     }
 
     /// <summary>"Level 7" of the level being played, as the failed menu shows it.</summary>
     public static string FailedLevel(LevelManager lm)
     {
-        var hunt = MiniChallengesController.SharedController;
+        var hunt = MiniChallengesController.SharedController();
         return Tr(Counter_.LevelKey) + " " + Num(Shown(Hunt() && hunt != null ? hunt.GetCurrentLevelNumber() : lm.currentLevel));
     }
 
@@ -51,7 +51,7 @@ public static class LevelMenuTexts
 
     /// <summary>A treasure hunt runs and the level being played can still earn its key.</summary>
     public static bool KeyCanBeWon() =>
-        MiniChallengesController.IsValidLevelToShowKey && MiniChallengesController.SharedController is { } hunt && hunt.HasChallengeStarted();
+        MiniChallengesController.IsValidLevelToShowKey && MiniChallengesController.SharedController() is { } hunt && hunt.HasChallengeStarted();
 
     /// <summary>What the first target line of the lost-level menus shows: done against asked, of the level's own target.</summary>
     public static string TargetProgress(LevelManager lm)

@@ -68,7 +68,7 @@ public sealed class LevelPorts
         Map = new Map.MapFeatures();
         MapHeader = new Map.MapHeaderPort();
         HeaderOffers = new Map.HeaderOffers();
-        ServerRecord = new PendingServerRecord();
+        ServerRecord = new Social.GameResourcesRecord();
         GemsBackup = new AlterGemsBackup();
         Texts = new LocalizationController();
         Notifications = new LocalNotificationScheduler();

@@ -120,13 +120,19 @@ public sealed class TreasureHuntState : ITreasureHunt
 {
     public void SetTreasureHuntStars(int stars)
     {
-        var hunt = MiniChallengesController.SharedController;
+        var hunt = MiniChallengesController.SharedController();
         if (hunt != null) hunt.MiniChallengeStars = stars;
     }
 
     public int GetTargetStarsForKey(int level) => TreasureHuntKeysController.GetTargetStarsForKey(level);
 
-    public void ChallengeLevelCompleted() => MiniChallengesController.IsChallengeLevelCompleted = true;
+    /// <summary>The targets are met: the win is to be booked once more.</summary>
+    public void ChallengeLevelCompleted()
+    {
+        MiniChallengesController.IsChallengeLevelCompleted = true;
+        var hunt = MiniChallengesController.SharedController();
+        if (hunt != null) hunt.HasLevelUpdated = false;
+    }
 }
 
 /// <summary>The live manager's floating scores.</summary>

@@ -111,7 +111,7 @@ public class SetMyImage : MonoBehaviour
     public Sprite? spriteToChange;
 
     /// <summary>A treasure-hunt level is being played.</summary>
-    public static bool IsMiniMapChallengeLevel() => MiniChallengesController.SharedController != null && MiniChallengesController.IsChallengeLevelPlaying();
+    public static bool IsMiniMapChallengeLevel() => MiniChallengesController.SharedController() != null && MiniChallengesController.IsChallengeLevelPlaying();
 
     protected override void OnEnable()
     {

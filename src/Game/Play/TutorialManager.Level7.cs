@@ -88,7 +88,7 @@ public partial class TutorialManager
 
     public void ShowLevel9Tutorial()
     {
-        if (MiniChallengesController.SharedController == null || Hunt || isLevel9Part1TutorialShown || !DefaultData.SharedData().IsAcitveTutorialOnLevel9) return;
+        if (MiniChallengesController.SharedController() == null || Hunt || isLevel9Part1TutorialShown || !DefaultData.SharedData().IsAcitveTutorialOnLevel9) return;
         SetActive(level3TutorialBackground, true);
         foreach (var go in new[] { level4TutorialMsgBox, level4TutorialArrow })
         {

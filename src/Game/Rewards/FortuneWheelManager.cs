@@ -20,6 +20,8 @@ public class FortuneWheelManager : MonoBehaviour
     public bool IsMapCompletionSpin;
     public Transform? wheel;
     public Button? spinButton;
+    /// <summary>The button that buys a turn; closing the wheel while it shows offers the wheel's survey.</summary>
+    public GameObject? buyButton;
     public Action? OnClosedFortuneWheel;
     bool spinning;
 
@@ -30,9 +32,15 @@ public class FortuneWheelManager : MonoBehaviour
     /// <summary>A bought (or granted) turn: one more free spin.</summary>
     public void SpinWheelPurchaseSuccess()
     {
+        AddFreeTurn();
+        UpdateSpinButton();
+    }
+
+    /// <summary>One more free spin, for the next time the wheel opens.</summary>
+    public static void AddFreeTurn()
+    {
         PlayerPrefs.SetInt(FreeTurnsKey, FreeTurns + 1);
         PlayerPrefs.Save();
-        UpdateSpinButton();
     }
 
     protected override void OnEnable() => UpdateSpinButton();
@@ -63,9 +71,16 @@ public class FortuneWheelManager : MonoBehaviour
 
     public void Close()
     {
+        CheckForPollfishSurveyOnClose();
         var closed = OnClosedFortuneWheel;
         OnClosedFortuneWheel = null;
         if (closed != null) closed();
         else if (this != null) Destroy(gameObject);
+    }
+
+    void CheckForPollfishSurveyOnClose()
+    {
+        var surveys = Ads.PollfishSurveyController.SharedController;
+        if (buyButton != null && buyButton.activeInHierarchy && surveys != null) surveys.ShowPollfishSpinWheelPrizeOfferPopup(_ => { });
     }
 }

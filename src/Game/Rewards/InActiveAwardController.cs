@@ -18,4 +18,8 @@ public partial class InActiveAwardController : MonoBehaviour
         SharedController = found;
         DontDestroyOnLoad(found.gameObject);
     }
+
+    /// <summary>The booster a prize stands for: its member of the same name (gems and lives stand for none).</summary>
+    public static Play.BoostType GetBoostTypeFromPrizeType(Config.PrizesType prize) =>
+        Enum.TryParse<Play.BoostType>(prize.ToString(), out var boost) ? boost : Play.BoostType.None;
 }

@@ -69,6 +69,15 @@ public partial class UnlimitedBoosterGenericAwardController
         return key != null ? GetIndividualBoosterTime(key) : CustomDateTime.Now;
     }
 
+    /// <summary>Stores a booster's expiry as given (a restored record); other types have none.</summary>
+    public void SetUnlimitedBoosterExpiryTime(BoostType type, DateTime expiry)
+    {
+        string? key = ExpiryKey(type);
+        if (key == null) return;
+        PlayerPrefs.SetString(key, expiry.Formatted());
+        PlayerPrefs.Save();
+    }
+
     /// <summary>Ends every run; the exit stamps stay.</summary>
     public void DeleteAllUnlimitedData()
     {

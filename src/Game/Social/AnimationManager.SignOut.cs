@@ -35,6 +35,7 @@ public partial class AnimationManager
             if (!ok) return;
             server.LogoutFacebook();
             ShowFBAlertMessagePopUp();
+            FriendsIconPlacer.RemoveFromMap();
         });
     }
 

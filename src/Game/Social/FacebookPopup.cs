@@ -1,128 +1,298 @@
 using Brambleton.Engine;
 using Brambleton.Engine.UI;
+using Brambleton.Game.App;
 using Brambleton.Game.Play;
+using Brambleton.Game.Telemetry;
 using Brambleton.Game.UI;
 
 namespace Brambleton.Game.Social;
 
 /// <summary>
-/// The sign-in popup of the map's queue: its title, message and connect button. Closing it, or hiding it at
-/// once, reports to the queued adapter on its object with the same instant flag.
+/// The connect popup and the result of a connection: the connect button or the plain one, the connected or the
+/// unconnected picture. A successful showing selects the next level and gives the first-connection gift, at the
+/// end of the queued popups when they are running.
 /// </summary>
-public class FacebookPopup : MonoBehaviour
+public class FacebookPopup : ConnectPopupBase
 {
-    public Text? titleText;
-    public Text? messageText;
-    public Text? buttonText;
-    public GameObject? socialButton;
-    public bool isOpenedFromOutside;
-    public bool allowWithoutAccount;
-    /// <summary>Shown in its connected look: its button only closes it.</summary>
-    public bool isConnected;
-    /// <summary>Run once as the popup goes, however it goes.</summary>
-    public event Action? Hiding;
-    bool closed;
+    public const string SuccessKey = "Success!";
+    public const string ConnectedKey = "Connected to Facebook!";
+    public const string TrailPlace = "FaceBookPopup";
 
-    public void Show(bool success, bool showSocialButton, string title, string message, string button, bool openedFromOutside, bool withoutAccount)
+    /// <summary>Run when the popup starts hiding; cleared when it is destroyed.</summary>
+    public Action? OnHidePopup;
+    public GameObject? normalButton;
+    public GameObject? facebookButton;
+    public GameObject? connectedImg;
+    public GameObject? NotConnectedImg;
+
+    public void Show(bool success, bool showFacebookButton, string title, string message, string button)
     {
-        isConnected = success;
-        if (titleText != null) titleText.text = title;
-        if (messageText != null) messageText.text = message;
-        if (buttonText != null) buttonText.text = button;
-        if (socialButton != null) socialButton.SetActive(showSocialButton);
-        isOpenedFromOutside = openedFromOutside;
-        allowWithoutAccount = withoutAccount;
-        QZController.IsBackTouchDisable = true;
-        gameObject.SetActive(true);
+        SoundController.PlaySwishIfPresent();
+        SetButtons(normalButton, facebookButton, showFacebookButton);
+        if (connectedImg != null) connectedImg.SetActive(success);
+        if (NotConnectedImg != null) NotConnectedImg.SetActive(!success);
+        if (success)
+        {
+            CheckGemsAwardStatus();
+            var global = GameObject.Find("CanvasGlobal");
+            var events = global != null ? global.transform.Find("LiveEvents") : null;
+            if (events != null && events.gameObject.activeInHierarchy) Events.LiveEventsController.DisableSelectedEventObjectFromList();
+        }
+        SetTexts(title, message, button);
+        Open();
+    }
+
+    /// <summary>How a connect popup shows the end of a sign-in: success, or failure with the connect button again.</summary>
+    internal static (bool success, bool showConnect, string title, string message, string button) Result(bool ok) => ok
+        ? (true, false, Tr(SuccessKey), Tr(ConnectedKey), Tr(TextTemplates.ContinueKey))
+        : (false, true, Tr(FBLoginFailedPopup.TitleKey), Tr(FBLoginFailedPopup.MessageKey), "");
+
+    public void FacebookButtonPressed()
+    {
+        if (WarnIfOffline()) return;
+        SoundController.PlayClickIfPresent();
+        SignIn(ok =>
+        {
+            var r = Result(ok);
+            Show(r.success, r.showConnect, r.title, r.message, r.button);
+        });
+    }
+
+    public void NormalButtonPressed()
+    {
+        SoundController.PlayClickIfPresent();
+        Hide(false);
+    }
+
+    public override void OnClickClose() => NormalButtonPressed();
+
+    /// <summary>
+    /// After a connection: the next level is selected, and the gift is given now, or when the running queued popups
+    /// end well, then with the gem icon's effect. A failure stops the check.
+    /// </summary>
+    public void CheckGemsAwardStatus()
+    {
+        try
+        {
+            FirstConnectionGift.SelectNextLevel();
+            var queue = FindObjectOfType<QueuedPopupManager>();
+            if (queue == null || QueuedPopupManager.IsGemsAwarded()) return;
+            if (!queue.isQueuedPopUpShowing)
+            {
+                AwardGems(false);
+                return;
+            }
+            void OnQueuedPopupShown(bool status)
+            {
+                queue.OnQueuedPopUpsShown -= OnQueuedPopupShown;
+                if (status) AwardGems(true);
+            }
+            queue.OnQueuedPopUpsShown += OnQueuedPopupShown;
+        }
+        catch (Exception e)
+        {
+            EventLogger.QueuedPopUpErrorLogging("FacebookPopup CheckGemsAwardStatus", e.Message);
+        }
+    }
+
+    public void AwardGems(bool playEffect) => FirstConnectionGift.Give(FirstConnectionGift.Gems, TrailPlace, true, playEffect);
+
+    public void Hide(bool isInstant)
+    {
+        if (!BeginHide()) return;
+        Guarded("FaceBookPopUp Hide(PlaySwishSound)", SoundController.PlaySwishIfPresent);
+        RePositionLevelUpChallenge("FaceBookPopUp RePositionLevelUpChallenge");
+        OnHidePopup?.Invoke();
+        SlideOut(isInstant, () => DestroyPopup(isInstant));
+    }
+
+    public void DestroyPopup(bool isInstant)
+    {
+        OnHidePopup = null;
+        RemoveWithAdapter(isInstant);
+    }
+}
+
+/// <summary>
+/// The free-gems offer of the queue and of the mail icon: "+N Free Gems!" until its own gift or the first-connection
+/// gift was given, then the plain connect look. A connection gives the gems (no lives) and shows the result.
+/// </summary>
+public class FacebookPopup2 : ConnectPopupBase
+{
+    public const string GemsToAwardFbPopup2 = "#$5@#$%^$GemsToAwardFbPopup2&^$#@!#$%^&*^IU$G#@@%^&U*&$%*^&^";
+    public const string FreeGemsKey = "Free Gems!";
+    public const string FreeGemsTextName = "FreeGemsText";
+    public const string TrailPlace = "FaceBookPopup2";
+
+    public GameObject? NormalBtn;
+    public GameObject? FbBtn;
+    public Text? FbText;
+    public GameObject? WithGems;
+    public GameObject? WithOutGems;
+
+    /// <summary>The gems were given, or this offer gave its own.</summary>
+    public static bool IsGiftTaken => PlayerPrefs.HasKey(GemsToAwardFbPopup2) || !FirstConnectionGift.IsOpen;
+
+    protected override void OnEnable()
+    {
+        if (FbText != null) FbText.text = OfferLabel();
+        SetButtons(NormalBtn, FbBtn, true);
+        bool taken = IsGiftTaken;
+        if (WithOutGems != null) WithOutGems.SetActive(taken);
+        if (WithGems != null) WithGems.SetActive(!taken);
+    }
+
+    static string OfferLabel() => "+" + FirstConnectionGift.Gems + " " + Tr(FreeGemsKey);
+
+    public void Show(bool success, bool showFacebookButton, string title, string message, string button, bool isFromOutside)
+    {
+        if (!isFromOutside)
+        {
+            ShowResult(success, showFacebookButton, title, message, button, () => Hide(false));
+            return;
+        }
+        Open();
+        SetButtons(NormalBtn, FbBtn, showFacebookButton);
+        var free = transform.FindDeep(FreeGemsTextName);
+        var label = free != null ? free.GetComponent<Text>() : null;
+        if (label != null) label.text = OfferLabel();
+        SetTexts(title, message, button);
         SoundController.PlaySwishIfPresent();
     }
 
-    /// <summary>Hides the popup without it having been seen.</summary>
-    public void HidePopup()
+    public void FacebookButtonPressed()
     {
-        gameObject.SetActive(false);
-        Finish(true);
+        SoundController.PlayClickIfPresent();
+        SignIn(ok =>
+        {
+            if (ok) AwardGems();
+            var r = FacebookPopup.Result(ok);
+            Show(r.success, r.showConnect, r.title, r.message, r.button, false);
+        });
     }
 
-    /// <summary>Starts the social sign-in behind the loading popup, or only closes once connected.</summary>
-    public void OnClickConnect()
+    /// <summary>The gems once: not after this offer's own gift nor after the first-connection gift of another path.</summary>
+    public void AwardGems()
     {
-        if (!isConnected)
+        if (PlayerPrefs.HasKey(GemsToAwardFbPopup2)) return;
+        FirstConnectionGift.Give(FirstConnectionGift.Gems, TrailPlace, false, false,
+            () => PlayerPrefs.SetString(GemsToAwardFbPopup2, QZDateTime.Now.Formatted()));
+    }
+
+    public override void OnClickClose() => Hide(false);
+
+    public void Hide(bool isInstant)
+    {
+        if (!BeginHide()) return;
+        Guarded("FaceBookPopUp2 Hide(PlayButtonClickSound)", SoundController.PlayClickIfPresent);
+        RePositionLevelUpChallenge("FaceBookPopUp2 RePositionLevelUpChallenge");
+        SlideOut(isInstant, () => DestroyPopup(isInstant));
+    }
+
+    /// <summary>A free-gems offer this one stood in for goes first (the queue hears it), then this one and its own adapter.</summary>
+    public void DestroyPopup(bool isInstant)
+    {
+        foreach (var left in FindObjectsOfType<FacebookPopup3>(true))
+            if (left.IsHandedOver) left.HidePopup(isInstant);
+        RemoveWithAdapter(isInstant);
+    }
+}
+
+/// <summary>
+/// The free-gems offer with the rich "Free N Gems!": a connection shows the result (whose success gives the gift);
+/// closed unconnected while the gift is open for a player with an account, it hands over to a second chance.
+/// </summary>
+public class FacebookPopup3 : ConnectPopupBase
+{
+    public const string FreeKey = "Free";
+    public const string GemsKey = "Gems!";
+
+    /// <summary>The second chance keeps its consent checkbox.</summary>
+    public bool canShowNoFacebook;
+    public GameObject? WithGems;
+    public GameObject? WithOutGems;
+    public Image? backgroundImage;
+    /// <summary>Shown, and not yet removed: the second chance removes it when it goes.</summary>
+    public bool IsHandedOver { get; private set; }
+
+    public void Show(bool success, bool showFacebookButton, string title, string message, string button, bool isFromOutside, bool canShowNoAccount)
+    {
+        SoundController.PlaySwishIfPresent();
+        canShowNoFacebook = canShowNoAccount;
+        if (!isFromOutside)
         {
-            var init = App.InitScript.Instance;
-            if (!ServerController.IsInternetAvailable())
-            {
-                var popups = PopupManager.SharedManager();
-                var warning = popups != null ? popups.CreateNotConnectedPopup() : null;
-                if (init != null) init.AddListenerMethods(warning);
-                return;
-            }
-            if (init != null) init.LoginWithReadPermissions();
+            ShowResult(success, showFacebookButton, title, message, button, () => Hide(false));
+            return;
         }
-        OnClickClose();
+        int gems = FirstConnectionGift.Gems;
+        if (WithGems != null) WithGems.SetActive(gems > 0);
+        if (WithOutGems != null) WithOutGems.SetActive(gems <= 0);
+        var free = transform.FindDeep(FacebookPopup2.FreeGemsTextName);
+        var label = free != null ? free.GetComponent<Text>() : null;
+        if (label != null)
+        {
+            label.supportRichText = true;
+            label.text = Tr(FreeKey) + " <color=#FFD201>" + gems + "</color> " + Tr(GemsKey);
+        }
+        SetTexts(title, message, button);
+        Open();
+    }
+
+    public void FacebookButtonPressed()
+    {
+        SoundController.PlayClickIfPresent();
+        SignIn(ok =>
+        {
+            var r = FacebookPopup.Result(ok);
+            Show(r.success, r.showConnect, r.title, r.message, r.button, false, canShowNoFacebook);
+        });
+    }
+
+    public override void OnClickClose() => Hide(false);
+
+    public void Hide(bool isInstant)
+    {
+        if (!BeginHide()) return;
+        Guarded("FaceBookPopUp3 Hide(PlayButtonClickSound)", SoundController.PlayClickIfPresent);
+        RePositionLevelUpChallenge("FaceBookPopUp3 RePositionLevelUpChallenge");
+        SlideOut(isInstant, () => Guarded("FaceBookPopUp3 DestroyPopup", () => DestroyPopup(isInstant)));
     }
 
     /// <summary>
-    /// A connect popup: title, message, the connect or continue button, the social network's badge and the close
-    /// button. Registered as the connect popups' templates and copied into the map's queue.
+    /// Asks for the stored consent: without an account, signed in or with the gift given it goes; otherwise the
+    /// second offer opens over it and it stays, without its backdrop, until that one goes.
     /// </summary>
-    public static GameObject BuildTemplate<T>(string name) where T : FacebookPopup
+    public void DestroyPopup(bool isInstant)
     {
-        var parts = PopupFrame.Build(name, SignInQueuedPopup.TitleKey, SignInQueuedPopup.MessageKey, SignInQueuedPopup.ButtonKey);
-        var badge = UIBuild.Child(parts.Panel, "SocialButton", new Vector2(0f, 1f), new Vector2(0f, 1f));
-        badge.sizeDelta = new Vector2(84, 84);
-        badge.anchoredPosition = new Vector2(70, -70);
-        badge.gameObject.AddComponent<Image>().color = new Color(0.23f, 0.35f, 0.6f, 1f);
-        PopupFrame.Label(UIBuild.Stretch(badge, "Letter"), "f", 56, Color.white, FontStyle.Bold);
-        var popup = parts.Root.AddComponent<T>();
-        popup.titleText = parts.Title;
-        popup.messageText = parts.Message;
-        popup.buttonText = parts.MainButtonText;
-        popup.socialButton = badge.gameObject;
-        App.UserFBConsent.Build(parts.Panel);
-        parts.MainButton.onClick.AddPersistentListener(popup, nameof(OnClickConnect));
-        parts.Close.onClick.AddPersistentListener(popup, nameof(OnClickClose));
-        return parts.Root;
+        var social = LevelPorts.Current.Social;
+        social.CheckToShowFacebookPopupPermission(hasAccount =>
+        {
+            if (this == null) return;
+            if (!hasAccount || social.IsLoggedIn() || !FirstConnectionGift.IsOpen)
+            {
+                HidePopup(isInstant);
+                return;
+            }
+            var popups = PopupManager.SharedManager();
+            var second = popups != null ? popups.CreateFacebookPopup2() : null;
+            if (second == null)
+            {
+                HidePopup(isInstant);
+                return;
+            }
+            IsHandedOver = true;
+            if (backgroundImage != null) backgroundImage.enabled = false;
+            var consent = second.transform.FindDeep(UserFBConsent.RowName);
+            if (!canShowNoFacebook && consent != null) consent.gameObject.SetActive(false);
+        });
     }
 
-    /// <summary>The templates of the three connect popups and of the failed sign-in's popup.</summary>
-    public static void RegisterTemplates()
+    /// <summary>Dismisses the queued adapter and removes the popup.</summary>
+    public void HidePopup(bool isInstant)
     {
-        TemplateRegistry.Register(PopupManager.TemplateFolder + "FacebookPopup", () => BuildTemplate<FacebookPopup>("FacebookPopup"));
-        TemplateRegistry.Register(PopupManager.TemplateFolder + "FacebookPopup2", () => BuildTemplate<FacebookPopup2>("FacebookPopup2"));
-        TemplateRegistry.Register(PopupManager.TemplateFolder + "FacebookPopup3", () => BuildTemplate<FacebookPopup3>("FacebookPopup3"));
-        TemplateRegistry.Register(PopupManager.TemplateFolder + FBLoginFailedPopup.TemplateName, FBLoginFailedPopup.BuildTemplate);
-        TemplateRegistry.Register(PopupManager.TemplateFolder + FacebookLikeUsPopup.TemplateName, FacebookLikeUsPopup.BuildTemplate);
-        App.SocialPromptTemplates.Register();
+        IsHandedOver = false;
+        RemoveWithAdapter(isInstant);
     }
-
-    public void OnClickClose()
-    {
-        if (closed) return;
-        SoundController.PlayClickIfPresent();
-        var hide = GetComponentInChildren<PopupHide>();
-        if (hide != null) hide.Hide(() => Finish(false));
-        else Finish(false);
-    }
-
-    void Finish(bool isInstant)
-    {
-        if (closed) return;
-        closed = true;
-        Hiding?.Invoke();
-        QZController.IsBackTouchDisable = false;
-        var adapter = GetComponent<SignInQueuedPopup>();
-        if (adapter != null) adapter.Dismiss(isInstant);
-        else Destroy(gameObject);
-    }
-}
-
-public class FacebookPopup2 : FacebookPopup
-{
-}
-
-public class FacebookPopup3 : FacebookPopup
-{
 }
 
 /// <summary>The popup of a sign-in that took too long: its button closes it.</summary>
@@ -154,34 +324,5 @@ public class FBLoginFailedPopup : MonoBehaviour
         parts.MainButton.onClick.AddPersistentListener(popup, nameof(OnClickNext));
         parts.Close.onClick.AddPersistentListener(popup, nameof(OnClickNext));
         return parts.Root;
-    }
-}
-
-/// <summary>The invite popup: the share sheet with the game's invite, then it closes back to the queue.</summary>
-public class InvitePopup : MonoBehaviour
-{
-    bool closed;
-
-    public void OnClickInvite()
-    {
-        App.InitScript.NativeShare();
-        OnClickClose();
-    }
-
-    public void OnClickClose()
-    {
-        if (closed) return;
-        closed = true;
-        SoundController.PlaySwishIfPresent();
-        var hide = GetComponentInChildren<PopupHide>();
-        if (hide != null) hide.Hide(Done);
-        else Done();
-    }
-
-    void Done()
-    {
-        var adapter = GetComponent<InviteFriendsQueuedPopup>();
-        if (adapter != null) adapter.Dismiss(false);
-        else Destroy(gameObject);
     }
 }

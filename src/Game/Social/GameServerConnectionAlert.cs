@@ -9,12 +9,16 @@ public class GameServerConnectionAlert : MonoBehaviour
 {
     public const string TemplateName = "GameServerAlertMessages";
 
-    public Text? messageText;
+    public Text? AlertMsg;
+    public Button? Yes;
+    public Button? No;
     Action<bool>? answer;
 
+    /// <summary>Shows the alert with the question; the answer goes to the callback once.</summary>
     public void InitializeAlertMsg(string message, Action<bool> callback)
     {
-        if (messageText != null) messageText.text = message;
+        gameObject.SetActive(true);
+        if (AlertMsg != null) AlertMsg.text = message;
         answer = callback;
     }
 
@@ -42,7 +46,9 @@ public class GameServerConnectionAlert : MonoBehaviour
         Localize(parts.MainButtonText.gameObject, "Yes");
         var noButton = AddNoButton(parts.Panel, parts.MainButton);
         var alert = parts.Root.AddComponent<GameServerConnectionAlert>();
-        alert.messageText = parts.Message;
+        alert.AlertMsg = parts.Message;
+        alert.Yes = parts.MainButton;
+        alert.No = noButton;
         parts.MainButton.onClick.AddPersistentListener(alert, nameof(OnYesPressed));
         noButton.onClick.AddPersistentListener(alert, nameof(OnNoPressed));
         return parts.Root;

@@ -268,9 +268,10 @@ public static class SocialPromptTemplates
 public class UserFBConsent : MonoBehaviour
 {
     public const string MessageKey = "UserFBConsent_Message";
+    public const string RowName = "UserFBConsent";
     public Text? infoText;
     public Toggle? checkbox;
-    FacebookPopup? owner;
+    ConnectPopupBase? owner;
 
     protected override void Start()
     {
@@ -286,7 +287,7 @@ public class UserFBConsent : MonoBehaviour
             if (checkbox != null) checkbox.isOn = false;
             var text = LocalizationController.GetTranslation(MessageKey);
             if (infoText != null && !string.IsNullOrEmpty(text)) infoText.text = text;
-            owner = GetComponentInParent<FacebookPopup>();
+            owner = GetComponentInParent<ConnectPopupBase>();
             if (owner != null) owner.Hiding += OnHide;
         }
         catch (Exception e)
@@ -311,7 +312,7 @@ public class UserFBConsent : MonoBehaviour
     /// <summary>The checkbox row at the foot of a connect popup's card.</summary>
     public static void Build(RectTransform card)
     {
-        var row = UIBuild.Child(card, "UserFBConsent", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
+        var row = UIBuild.Child(card, RowName, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
         row.sizeDelta = new Vector2(520, 56);
         row.anchoredPosition = new Vector2(0, 196);
         var box = UIBuild.Child(row, "Checkbox", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f));

@@ -277,8 +277,7 @@ public partial class InitScript
         if (queued != null) Destroy(queued);
         var popup = copy.GetComponent<FacebookPopup3>();
         if (popup == null) return;
-        int gems = DefaultData.SharedData().firstFBLoginGems;
-        popup.Show(false, true, Tr("Free"), Tr("Free") + " " + gems + " " + Tr("Gems!"), Tr(SignInQueuedPopup.ButtonKey), true, false);
+        popup.Show(false, true, Tr(SignInQueuedPopup.TitleKey), Tr(SignInQueuedPopup.MessageKey), Tr(SignInQueuedPopup.ButtonKey), true, false);
         HideConsent(copy);
     }
 
@@ -291,9 +290,9 @@ public partial class InitScript
         if (popup == null) return;
         HideConsent(copy!);
         if (ServerController.SharedController().IsLoggedIn())
-            popup.Show(true, false, Tr("Connected!"), Tr(ConnectedMessageKey), Tr("Continue"), true, false);
+            popup.Show(true, false, Tr("Connected!"), Tr(ConnectedMessageKey), Tr("Continue"));
         else
-            popup.Show(false, true, Tr(SignInQueuedPopup.TitleKey), Tr(SignInQueuedPopup.MessageKey), Tr(SignInQueuedPopup.ButtonKey), true, false);
+            popup.Show(false, true, Tr(SignInQueuedPopup.TitleKey), Tr(SignInQueuedPopup.MessageKey), Tr(SignInQueuedPopup.ButtonKey));
     }
 
     public const string ConnectedMessageKey = "Connected To Facebook!";
@@ -310,6 +309,7 @@ public partial class InitScript
     {
         if (!ok) return;
         ServerController.SharedController().LogoutFacebook();
+        FriendsIconPlacer.RemoveFromMap();
     });
 
     /// <summary>The social network's answer to a request, kept for the log; a sign-in for a share then shares.</summary>

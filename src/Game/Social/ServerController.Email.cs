@@ -64,7 +64,7 @@ public partial class ServerController
             });
         }, false);
         // Without the game-state component the record step runs as if it had answered.
-        var resources = GameResources.Instance;
+        var resources = GameResources.instance;
         if (resources != null) resources.GetUserServerData(_ => SaveRecord());
         else SaveRecord();
     }

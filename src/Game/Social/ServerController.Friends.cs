@@ -153,7 +153,7 @@ public partial class ServerController
         }
         var list = GetFriendsScoreData(level);
         int own = DatabaseManager.GetLevelScore(level);
-        if (own > 0) list.Add(new FriendsScoreData("Me", MyFacebookId(), own));
+        if (own > 0) list.Add(new FriendsScoreData(ScoreShowPanel.MeName, MyFacebookId(), own));
         FriendsScoresCallback?.Invoke(list.OrderByDescending(f => f.score).Take(3).ToArray());
     }
 

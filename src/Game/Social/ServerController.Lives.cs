@@ -8,7 +8,7 @@ namespace Brambleton.Game.Social;
 // LivesData/LivesRequest and LivesData/LivesSend of the receiver's record.
 public partial class ServerController
 {
-    /// <summary>Raised when the player's lives entries change; the lives board re-reads its requests.</summary>
+    /// <summary>Raised when the player's lives entries change, before the mail icon recounts them.</summary>
     public Action? OnLivesDataChanged;
     DatabaseReference? livesListened;
 
@@ -147,8 +147,9 @@ public partial class ServerController
             VLXDebug.LogError(args.DatabaseError.Message);
             return;
         }
-        if (OnLivesDataChanged != null) OnLivesDataChanged();
-        else Play.PendingFeature.Log("LiveSendingFeature.GetRequestInviteToSendLives");
+        OnLivesDataChanged?.Invoke();
+        var feature = LiveSendingFeature.sharedInstance;
+        if (feature != null) feature.GetRequestInviteToSendLives();
     }
 
     static string Failure(Task task) => task.IsCanceled ? "cancelled" : task.Exception?.GetBaseException().Message ?? "failed";

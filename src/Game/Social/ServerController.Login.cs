@@ -99,7 +99,7 @@ public partial class ServerController
                         Answer(false);
                         return;
                     }
-                    var resources = GameResources.Instance;
+                    var resources = GameResources.instance;
                     if (resources != null) resources.GetUserServerData(_ => SaveRecord());
                     else SaveRecord();
                 });

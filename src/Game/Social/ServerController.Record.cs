@@ -131,14 +131,7 @@ public partial class ServerController
     /// <summary>A write that is not awaited; a failure is reported and not retried.</summary>
     static void Write(DatabaseReference at, object value, string place)
     {
-        at.SetValueAsync(value).ContinueWith(t =>
-        {
-            if (t.IsFaulted)
-            {
-                string message = t.Exception != null ? t.Exception.GetBaseException().Message : "write failed";
-                MainThreadDispatcher.Enqueue(() => EventLogger.QueuedPopUpErrorLogging(place, message));
-            }
-        }, TaskScheduler.Default);
+        at.SetValueAsync(value).ContinueWith(t => ReportFailure(t, place), TaskScheduler.Default);
     }
 
     // ---- fetch and merge ----
@@ -232,6 +225,8 @@ public partial class ServerController
         ClearFriendsData();
         myName = "";
         myNotificationPlayerIds = "";
+        // The next account's copy is written even when this device's wallet has not changed.
+        OldJsonVal = "";
     }
 
     void ClearFriendsData()

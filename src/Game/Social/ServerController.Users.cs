@@ -3,6 +3,7 @@ using Brambleton.Engine.Services;
 using Brambleton.Engine.Services.Social;
 using Brambleton.Game.Map;
 using Brambleton.Game.Telemetry;
+using Brambleton.Game.UI;
 
 namespace Brambleton.Game.Social;
 
@@ -71,6 +72,8 @@ public partial class ServerController
                 return;
             }
             var snap = read.Result;
+            // The account connected before, on this device or another: its first-connection gift was had there.
+            if (isFacebookUser && snap.HasChild(facebookIdKey) && !QueuedPopupManager.IsGemsAwarded()) QueuedPopupManager.SetGemsFBLoginSuccess();
             if (snap.HasChild(facebookIdKey) && snap.HasChild(notificationPlayerIdsKey) && snap.HasChild(nameKey))
             {
                 FinishRecord(currentLevel, callback);

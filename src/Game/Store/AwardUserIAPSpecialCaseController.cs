@@ -203,7 +203,7 @@ public class AwardUserIAPSpecialCaseController : MonoBehaviour
                 ResetBreakSafe();
                 return (safe, 0, false);
             case 16:
-                PollfishSurveyController.SetUserPurchasedIAPBonus();
+                Ads.PollfishSurveyController.SetUserPurchasedIAPBonus();
                 var popups = UI.PopupManager.SharedManager();
                 if (popups != null) popups.ReamoveIAPBonusPopup();
                 return (0, 0, false);

@@ -85,7 +85,7 @@ public class FreeCurrencyTutorial : MonoBehaviour
     {
         get
         {
-            var hunt = MiniChallengesController.SharedController;
+            var hunt = MiniChallengesController.SharedController();
             return hunt != null && (hunt.status == MiniChallengeStatus.MAP || hunt.IsMiniWorldMapChallengeLevel);
         }
     }
@@ -98,7 +98,7 @@ public class FreeCurrencyTutorial : MonoBehaviour
 
     static GameObject? DarkLayer()
     {
-        var hunt = MiniChallengesController.SharedController;
+        var hunt = MiniChallengesController.SharedController();
         return hunt != null ? hunt.blackLeyer : null;
     }
 

@@ -260,6 +260,9 @@ public class AnimatedGemIcon : MonoBehaviour
 
     protected override void Awake() => currentParentTransform = transform.parent;
 
+    /// <summary>The gain effect by name (a delayed call), on the map's current look.</summary>
+    public void PlayEffect() => PlayEffect(DefaultData.isNewMainMapActive);
+
     public void PlayEffect(bool IsNewMainMapActive)
     {
         if (particleEffect != null) particleEffect.SetActive(true);

@@ -220,8 +220,8 @@ public class GemsShopPopup : MonoBehaviour
         for (int i = 0; i < gemsProducts.Count; i++)
         {
             var row = UIBuild.Child(image, "Pack" + (i + 1).ToString(CultureInfo.InvariantCulture), new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
-            row.sizeDelta = new Vector2(520, 130);
-            row.anchoredPosition = new Vector2(0, -205 - i * 140);
+            row.sizeDelta = new Vector2(520, 116);
+            row.anchoredPosition = new Vector2(0, -196 - i * 124);
             UiKit.Apply(row.gameObject.AddComponent<Image>(), UiKit.InnerPanel, new Color(0.92f, 0.82f, 0.66f, 1f), 26);
             var icon = UIBuild.Child(row, "Icon", new Vector2(0, 0.5f), new Vector2(0, 0.5f));
             icon.sizeDelta = new Vector2(110, 110);
@@ -242,6 +242,7 @@ public class GemsShopPopup : MonoBehaviour
             outline.effectColor = new Color(0.1f, 0.35f, 0.08f, 1f);
             outline.effectDistance = new Vector2(2, -2);
         }
+        Ads.GemsShopVideoButton.AddTo(image, -955);
         return root;
     }
 }

@@ -284,7 +284,7 @@ public class GemsStoreController : MonoBehaviour
 
     static bool TreasureMapShown()
     {
-        var hunt = MiniChallengesController.SharedController;
+        var hunt = MiniChallengesController.SharedController();
         if (hunt == null || !hunt.IsMiniWorldMapChallengeLevel || hunt.status != MiniChallengeStatus.MAP) return false;
         var canvas = GameObject.Find("MiniChallengesCanvas");
         return canvas != null && canvas.transform.Find("MenuPlay") == null;
@@ -488,7 +488,7 @@ public class GemsStoreController : MonoBehaviour
             {
                 SetBackTouches(true);
                 SoundController.PlaySwishIfPresent();
-                var hunt = MiniChallengesController.SharedController;
+                var hunt = MiniChallengesController.SharedController();
                 if (hunt != null && hunt.status == MiniChallengeStatus.MAP) hunt.StartAnimation(false);
                 if (!TreasureHuntCheck() && NoAdsInfoPopup.DismissAction == null) ShowSpecialOfferPopup();
                 ClearOffers();
@@ -507,7 +507,7 @@ public class GemsStoreController : MonoBehaviour
     static bool TreasureHuntCheck()
     {
         if (!TreasureMapShown()) return false;
-        MiniChallengesController.SharedController!.StartAnimation(true);
+        MiniChallengesController.SharedController()!.StartAnimation(true);
         return true;
     }
 

@@ -32,7 +32,7 @@ public class IAPBonusPopup : MonoBehaviour
         if (bonus == null) return popup;
         bonus.OnIAPBonusDismiss = bought =>
         {
-            if (bought) PollfishSurveyController.SetUserPurchasedIAPBonus();
+            if (bought) Ads.PollfishSurveyController.SetUserPurchasedIAPBonus();
             remove();
         };
         bonus.Init();

@@ -113,6 +113,7 @@ public static class LevelCompleteOfferTemplates
         toggler.inappsObj = offers.gameObject;
         toggler.fbObj = friends.gameObject;
         BuildBanner(offers);
+        Social.ScoresBar.Build(row, friends, toggler);
     }
 
     /// <summary>A banner of its own under the parent, built hidden so that its first showing is the caller's.</summary>

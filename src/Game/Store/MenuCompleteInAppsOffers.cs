@@ -189,7 +189,7 @@ public class MenuCompleteInAppsOffers : MonoBehaviour
                     bonus.OnIAPBonusDismiss = bought =>
                     {
                         if (!bought) return;
-                        PollfishSurveyController.SetUserPurchasedIAPBonus();
+                        Ads.PollfishSurveyController.SetUserPurchasedIAPBonus();
                         gameObject.SetActive(false);
                     };
                     bonus.Init();

@@ -29,7 +29,7 @@ public class RestorePurchasesHandler : MonoBehaviour
         else if (productId == GameIDs.IN_APP_IDs[17]) RestorePrizeWheelDoubler();
     }
 
-    public static void RestoreRewardedVideoBonus() => PollfishSurveyController.SetUserPurchasedIAPBonus();
+    public static void RestoreRewardedVideoBonus() => Ads.PollfishSurveyController.SetUserPurchasedIAPBonus();
 
     public static void RestorePrizeWheelDoubler() => PrizeWheelDoublerPopup.PurchaseWheelDoubler();
 }

@@ -318,7 +318,7 @@ public class SpecialOfferPopup : MonoBehaviour
         if (queued != null) queued.Dismiss(false);
         var lives = FindObjectOfType<UnlimitedLivesQueuedPopup>();
         if (lives != null && lives.IsCompletelyShown) lives.Dismiss(false);
-        var hunt = MiniChallengesController.SharedController;
+        var hunt = MiniChallengesController.SharedController();
         if (hunt != null && hunt.status == MiniChallengeStatus.MAP) hunt.StartAnimation(true);
         Destroy(gameObject);
     }

@@ -10,6 +10,12 @@ public static class StarTournamentControllerNew
 
     public static bool CheckIfStarTournamentIsRunning() => false;
 
+    /// <summary>The stars saved in the running tournament, in decimal; "0" while none runs.</summary>
+    public static string GetCurrentTournamentStars() => "0";
+
+    /// <summary>Checks the tournament again after the delay, as from the map.</summary>
+    public static void CheckStatusAfterDelay(float seconds) => Play.PendingFeature.Log("StarTournamentControllerNew.CheckStatusAfterDelay");
+
     /// <summary>A tap on an unlocked level icon: with no tournament running, the level's start opens.</summary>
     public static void CheckIfStarTournamentIsRunning(int stars, int levelNumber) => LevelsMap.OnLevelSelected(levelNumber);
 }

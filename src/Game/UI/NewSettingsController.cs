@@ -229,7 +229,7 @@ public class NewSettingsController : MonoBehaviour
 
     // ---- the account buttons ----
 
-    static bool Offline()
+    internal static bool Offline()
     {
         if (ServerController.IsInternetAvailable()) return false;
         var popups = PopupManager.SharedManager();
@@ -239,7 +239,7 @@ public class NewSettingsController : MonoBehaviour
     }
 
     /// <summary>Asks the server alert's question; Yes runs the answer.</summary>
-    static void Ask(string question, Action onYes)
+    internal static void Ask(string question, Action onYes)
     {
         var popups = PopupManager.SharedManager();
         var popup = popups != null ? popups.CreateServerConnectionAlertPopup() : null;
@@ -307,13 +307,7 @@ public class NewSettingsController : MonoBehaviour
         }));
     }
 
-    public void OnLeaderboardPressed()
-    {
-        var settings = GetComponent<SettingsPopUp>();
-        if (settings != null) settings.OnLeaderboardPressed();
-        else if (DefaultData.IsGooglePlayLeaderboardEnabled && GameServices.IsSignedIn) GameServices.ShowLeaderboard(GameIDs.TOTAL_STARS_LEADERBOARD_ID);
-        else if (DefaultData.IsGooglePlayLeaderboardEnabled) GameCenterAuth.LoginGooglePlayServices(ok => { if (ok) GameServices.ShowLeaderboard(GameIDs.TOTAL_STARS_LEADERBOARD_ID); });
-    }
+    public void OnLeaderboardPressed() => GameCenterAuth.ShowLeaderboardOrSignIn();
 
     public void OnClosePressed()
     {

@@ -97,6 +97,22 @@ public static class PopupFrame
         return t;
     }
 
+    /// <summary>A second button in the main button's place at the card's foot, with its translated caption; made hidden.</summary>
+    public static Button FooterButton(RectTransform panel, string name, string sprite, Color fallback, string key, Color outline)
+    {
+        var rt = UIBuild.Child(panel, name, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
+        rt.sizeDelta = new Vector2(320, 118);
+        rt.anchoredPosition = new Vector2(0, 96);
+        var image = UiKit.Apply(rt.gameObject.AddComponent<Image>(), sprite, fallback, 50);
+        var button = rt.gameObject.AddComponent<Button>();
+        button.targetGraphic = image;
+        var text = Label(UIBuild.Stretch(rt, "Text", 16), "", 38, Color.white, FontStyle.Bold);
+        text.gameObject.AddComponent<VLXLocalize>().term = key;
+        text.gameObject.AddComponent<Outline>().effectColor = outline;
+        rt.gameObject.SetActive(false);
+        return button;
+    }
+
     /// <summary>A heart above the message, which moves down to make room.</summary>
     public static void HeartIcon(PopupFrameParts parts)
     {

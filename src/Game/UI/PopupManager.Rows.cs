@@ -167,7 +167,7 @@ public partial class PopupManager
     public GameObject? CreateFacebookAccountNotifPopup() => CreatePrefab("FacebookAccountNotifPopup", canvasGlobalTransform);
     public void RemoveFacebookAccountNotifPopupl() => RemoveLeftOvers("FacebookAccountNotifPopup", canvasGlobalTransform);
     public GameObject? CreateFacebookLikeUsPopup() => CreatePrefab("FacebookLikeUsPopup", canvasGlobalTransform);
-    public void CreateFBPopupOnLvLFailed() => CreatePrefab("FacebookPopupOnLvLFailed", canvasGlobalTransform);
+    public GameObject? CreateFBPopupOnLvLFailed() => CreatePrefab("FacebookPopupOnLvLFailed", canvasGlobalTransform);
     public void RemoveFBPopupOnLvLFailed() => RemoveLeftOvers("FacebookPopupOnLvLFailed", canvasGlobalTransform);
     public GameObject? CreateFriendBeatenPopup() => CreatePrefab("FriendBeatenPopup", canvasGlobalTransform);
     public GameObject? CreateGemsShopPopup() => CreatePrefab("GemsShop", canvasGlobalTransform);

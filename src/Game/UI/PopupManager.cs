@@ -94,13 +94,13 @@ public partial class PopupManager : MonoBehaviour
 
     static bool IsTreasureLevel()
     {
-        var hunt = MiniChallengesController.SharedController;
+        var hunt = MiniChallengesController.SharedController();
         return hunt != null && hunt.IsMiniWorldMapChallengeLevel;
     }
 
     static bool IsTreasureMapShown()
     {
-        var hunt = MiniChallengesController.SharedController;
+        var hunt = MiniChallengesController.SharedController();
         return hunt != null && hunt.status == MiniChallengeStatus.MAP;
     }
 
@@ -170,7 +170,7 @@ public partial class PopupManager : MonoBehaviour
             if (IsTreasureLevel())
             {
                 copy.layer = LayerMask.NameToLayer("MiniChallenges");
-                MiniChallengesController.SharedController!.SetCameraCanvas(true);
+                MiniChallengesController.SharedController()!.SetCameraCanvas(true);
             }
 
             // 13: the slide-ins start.

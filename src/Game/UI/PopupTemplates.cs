@@ -17,7 +17,8 @@ public static class PopupTemplates
         TemplateRegistry.Register(PopupManager.TemplateFolder + "GenericInfoCharacterPopup", BuildGenericInfoCharacterPopup);
         TemplateRegistry.Register(PopupManager.TemplateFolder + "LoadingPopup", BuildLoadingPopup);
         TemplateRegistry.Register(PopupManager.TemplateFolder + "HeartInventory", BuildHeartInventory);
-        Social.FacebookPopup.RegisterTemplates();
+        Social.ConnectPopupTemplates.Register();
+        Social.LeaderboardAccountNotifPopup.RegisterTemplate();
         LevelMenuTemplates.Register();
         Ads.WatchAgain.RegisterTemplate();
         Store.GemsShopPopup.Register();
@@ -31,6 +32,10 @@ public static class PopupTemplates
         Store.LivesOfferTemplates.Register();
         Store.GemsMovmentAnimationController.RegisterTemplates();
         Ads.CustomAdTemplates.Register();
+        Social.GameStatePopupManager.RegisterTemplate();
+        Social.LivesTemplates.Register();
+        Ads.SpecialVideoBonusPopup.RegisterTemplate();
+        Events.TreasureHuntTemplates.Register();
     }
 
     /// <summary>The not-connected warning: "MessageText" and the "Continue" and "Close" buttons, wired by the wallet object.</summary>
@@ -159,13 +164,19 @@ public static class PopupTemplates
         var root = UIBuild.Stretch(canvas, "LoadingPanel");
         root.gameObject.SetActive(false);
         root.gameObject.AddComponent<Image>().color = PopupFrame.Backdrop;
-        var card = UIBuild.Child(root, "Card", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        var panel = root.gameObject.AddComponent<LoadingPanel>();
+        panel.loadingText = LoadingCard(root, "Card", "LoadingText", "Loading...").text;
+        return panel;
+    }
+
+    /// <summary>A small card in the middle of the parent with the spinner, the dots and one line of text under them.</summary>
+    public static (RectTransform card, Text text) LoadingCard(RectTransform parent, string name, string textName, string text)
+    {
+        var card = UIBuild.Child(parent, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
         card.sizeDelta = new Vector2(460, 400);
         UiKit.Apply(card.gameObject.AddComponent<Image>(), UiKit.Panel, PopupFrame.CardFallback, 40);
         LoadingWidgets(card, 50);
-        var text = UIBuild.Child(card, "LoadingText", new Vector2(0, 0), new Vector2(1, 0), new Vector2(30, 30), new Vector2(-30, 100));
-        var panel = root.gameObject.AddComponent<LoadingPanel>();
-        panel.loadingText = PopupFrame.Label(text, "Loading...", 34, PopupFrame.MessageColour, FontStyle.Bold);
-        return panel;
+        var line = UIBuild.Child(card, textName, new Vector2(0, 0), new Vector2(1, 0), new Vector2(30, 30), new Vector2(-30, 100));
+        return (card, PopupFrame.Label(line, text, 34, PopupFrame.MessageColour, FontStyle.Bold));
     }
 }

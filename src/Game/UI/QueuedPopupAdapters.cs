@@ -17,14 +17,17 @@ public abstract class SignInQueuedPopup : QueuedPopup
 
     protected abstract bool ShowsWhen(bool hasAccount, bool gemsAwarded, bool signedIn);
 
+    /// <summary>Shows the popup on this object as the queue's connect offer.</summary>
+    protected abstract void ShowConnect(ConnectPopupBase popup, string title, string message, string button);
+
     public override void ShowPopup()
     {
         var social = LevelPorts.Current.Social;
         social.CheckToShowFacebookPopupPermission(hasAccount =>
         {
-            var popup = GetComponent<FacebookPopup>();
+            var popup = GetComponent<ConnectPopupBase>();
             if (popup != null && ShowsWhen(hasAccount, QueuedPopupManager.IsGemsAwarded(), social.IsLoggedIn()))
-                popup.Show(false, true, Tr(TitleKey), Tr(MessageKey), Tr(ButtonKey), this is not FacebookQueuedPopup, this is FacebookQueuedPopup3);
+                ShowConnect(popup, Tr(TitleKey), Tr(MessageKey), Tr(ButtonKey));
             else
                 HidePopup();
         });
@@ -33,8 +36,8 @@ public abstract class SignInQueuedPopup : QueuedPopup
     /// <summary>Hides the popup at once, which ends in an instant dismissal.</summary>
     public void HidePopup()
     {
-        var popup = GetComponent<FacebookPopup>();
-        if (popup != null) popup.HidePopup();
+        var popup = GetComponent<ConnectPopupBase>();
+        if (popup != null) popup.DiscardUnseen();
         else Dismiss(true);
     }
 
@@ -50,18 +53,24 @@ public abstract class SignInQueuedPopup : QueuedPopup
 public class FacebookQueuedPopup : SignInQueuedPopup
 {
     protected override bool ShowsWhen(bool hasAccount, bool gemsAwarded, bool signedIn) => hasAccount && gemsAwarded && !signedIn;
+    protected override void ShowConnect(ConnectPopupBase popup, string title, string message, string button) =>
+        ((FacebookPopup)popup).Show(false, true, title, message, button);
     public override QueuedPopupType MyType() => QueuedPopupType.kFacebookPopup1;
 }
 
 public class FacebookQueuedPopup2 : SignInQueuedPopup
 {
     protected override bool ShowsWhen(bool hasAccount, bool gemsAwarded, bool signedIn) => hasAccount && !gemsAwarded;
+    protected override void ShowConnect(ConnectPopupBase popup, string title, string message, string button) =>
+        ((FacebookPopup2)popup).Show(false, true, title, message, button, true);
     public override QueuedPopupType MyType() => QueuedPopupType.kFacebookPopup2;
 }
 
 public class FacebookQueuedPopup3 : SignInQueuedPopup
 {
     protected override bool ShowsWhen(bool hasAccount, bool gemsAwarded, bool signedIn) => hasAccount && !gemsAwarded;
+    protected override void ShowConnect(ConnectPopupBase popup, string title, string message, string button) =>
+        ((FacebookPopup3)popup).Show(false, true, title, message, button, true, true);
     public override QueuedPopupType MyType() => QueuedPopupType.kFacebookPopup3;
 }
 

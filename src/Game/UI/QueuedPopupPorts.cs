@@ -92,7 +92,8 @@ public sealed class QueuedPopupFeatures : PendingPort, IQueuedPopupFeatures
         base.PendingMembers.Where(m => m != nameof(AnimationSpeedDataDownloaded) && m != nameof(TutorialCharacterDataDownloaded) && m != nameof(CheckForCrash) && m != nameof(OpenGemsStore)
             && m != nameof(CheckKeyTutorialPlayedStatus) && m != nameof(SetDummySpritePlayerIcon) && !StarterPackMembers.Contains(m) && m != nameof(CheckForFreezeStatus)
             && m != nameof(SpecialOfferWaterfallDataDownloaded) && m != nameof(IsRightTimeForSpecialOffer) && m != nameof(SetSpecialOfferLoadingPanel)
-            && m != nameof(CheckForSpecialOfferUnlimitedLives));
+            && m != nameof(CheckForSpecialOfferUnlimitedLives) && m != nameof(FreeGemsOnLevelFailedDataDownloaded) && m != nameof(StarChestDataDownloaded)
+            && m != nameof(MiniChallengesDataDownloaded) && m != nameof(IsMiniChallengeActive));
 
     static readonly string[] StarterPackMembers =
     {
@@ -135,7 +136,11 @@ public sealed class QueuedPopupFeatures : PendingPort, IQueuedPopupFeatures
     public bool IsDailyBonusPopupShowed() { Pending(); return false; }
     public int GetDaysSinceLastOpen() { Pending(); return 0; }
 
-    public void MiniChallengesDataDownloaded() => Pending();
+    public void MiniChallengesDataDownloaded()
+    {
+        var hunt = Events.MiniChallengesController.SharedController();
+        if (hunt != null) hunt.OnDataDownloadCompleted();
+    }
     public void TutorialCharacterDataDownloaded() => Levels.TutorialCharacterDownloader.SharedInstance()?.OnDefaultDataDownloadCompleted();
 
     public void AnimationSpeedDataDownloaded()
@@ -151,7 +156,7 @@ public sealed class QueuedPopupFeatures : PendingPort, IQueuedPopupFeatures
         if (waterfall != null) waterfall.OnDefaultDataDownloadCompleted();
     }
 
-    public void FreeGemsOnLevelFailedDataDownloaded() => Pending();
+    public void FreeGemsOnLevelFailedDataDownloaded() => Social.FreeGemsControllerOnLvLFailed.SharedInstance().OnDefaultDataDownloadedCompleted();
     public void StarterPackDataDownloaded() => Store.StarterPackController.OnDefaultDataDownloadCompleted();
     public void ReviewRewardDataDownloaded() => Pending();
     public void NotificationsDataDownloaded() => Pending();
@@ -160,7 +165,11 @@ public sealed class QueuedPopupFeatures : PendingPort, IQueuedPopupFeatures
     {
         if (App.InitScript.Instance != null) App.InitScript.Instance.SetDummySpritePlayerIcon();
     }
-    public void StarChestDataDownloaded() => Pending();
+    public void StarChestDataDownloaded()
+    {
+        var chest = Events.StarChestController.controller;
+        if (chest != null) chest.OnDefaultDataDownloadComplete();
+    }
     public string MyServerId() { Pending(); return ""; }
 
     public bool IsStarterPackActive() => Store.StarterPackController.IsStarterPackActive;
@@ -184,6 +193,10 @@ public sealed class QueuedPopupFeatures : PendingPort, IQueuedPopupFeatures
         Store.SpecialOfferUnlimitedLives.CheckForSpecialOfferUnlimitedLives(offerIndex, next, popup.GetComponent<Store.SpecialOfferUnlimitedLives>());
 
     public void OpenGemsStore() => Store.GemsStoreController.OpenGemsStore();
-    public bool IsMiniChallengeActive() { Pending(); return false; }
+    public bool IsMiniChallengeActive()
+    {
+        var hunt = Events.MiniChallengesController.SharedController();
+        return hunt != null && hunt.IsMiniChallengeActive;
+    }
     public void ShowChallengeInfo(GameObject popup, Action closed) { Pending(); closed(); }
 }

@@ -195,7 +195,7 @@ public class CheckIfNewTopHeaderActive : MonoBehaviour
 
     public int GetCurrentLevel()
     {
-        var hunt = MiniChallengesController.SharedController;
+        var hunt = MiniChallengesController.SharedController();
         int level = hunt != null && hunt.IsMiniWorldMapChallengeLevel ? hunt.PlayingLevelNumber : PlayerPrefs.GetInt(LevelManager.OpenLevelKey);
         return level == 0 ? 1 : level;
     }

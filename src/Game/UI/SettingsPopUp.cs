@@ -112,21 +112,7 @@ public class SettingsPopUp : MonoBehaviour
         if (GameIDs.ShiftVersionCode) verionTxt.text = Application.version + "_" + App.StartUpSettings.VersionCode;
     }
 
-    public void OnLeaderboardPressed()
-    {
-        if (!DefaultData.IsGooglePlayLeaderboardEnabled) return;
-        if (Engine.Services.GameServices.IsSignedIn)
-        {
-            Engine.Services.GameServices.ShowLeaderboard(GameIDs.TOTAL_STARS_LEADERBOARD_ID);
-            return;
-        }
-        if (!(Application.platform == DevicePlatform.Android)) return;
-        GameCenterAuth.PersistGameServicesShown();
-        GameCenterAuth.LoginGooglePlayServices(ok =>
-        {
-            if (ok && this != null) Invoke(nameof(OnLeaderboardPressed), 0.2f);
-        });
-    }
+    public void OnLeaderboardPressed() => GameCenterAuth.ShowLeaderboardOrSignIn();
 
     public void OnInvitePressed()
     {

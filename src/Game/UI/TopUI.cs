@@ -78,7 +78,7 @@ public class TopUI : MonoBehaviour
             offers.OpenStarterPack();
             return;
         }
-        var hunt = MiniChallengesController.SharedController;
+        var hunt = MiniChallengesController.SharedController();
         if (hunt != null && hunt.status == MiniChallengeStatus.MAP) hunt.StopAnimation();
         offers.OpenGemsStore();
     }
@@ -93,7 +93,7 @@ public class TopUI : MonoBehaviour
             offers.OpenHeartInventory();
             return;
         }
-        var hunt = MiniChallengesController.SharedController;
+        var hunt = MiniChallengesController.SharedController();
         if (hunt != null && (hunt.status == MiniChallengeStatus.MAP || hunt.IsMiniWorldMapChallengeLevel)) hunt.StopAnimation();
         offers.ShowLivesRefillOffer();
     }

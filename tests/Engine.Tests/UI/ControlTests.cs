@@ -166,6 +166,8 @@ public class ControlTests : IDisposable
         public string? last;
         public void Hit() => hits++;
         public void Named(string s) { hits++; last = s; }
+        public Target? passed;
+        public void Pass(Target t) => passed = t;
     }
 
     [Fact]
@@ -177,6 +179,8 @@ public class ControlTests : IDisposable
         var outside = new GameObject("Outside").AddComponent<Target>();
         b.onClick.AddPersistentListener(target, nameof(Target.Hit));
         b.onClick.AddPersistentListener(outside, nameof(Target.Named), "x");
+        // An argument inside the copied object points at its copy.
+        b.onClick.AddPersistentListener(target, nameof(Target.Pass), target);
         int runtime = 0;
         b.onClick.AddListener(() => runtime++);
         b.onClick.RemoveAllListeners();
@@ -187,8 +191,10 @@ public class ControlTests : IDisposable
         var copyTarget = copy.GetComponent<Target>()!;
         copyButton.onClick.Invoke();
         Assert.Equal((0, 1, 1, "x", 0), (target.hits, copyTarget.hits, outside.hits, outside.last, runtime));
+        Assert.Same(copyTarget, copyTarget.passed);
         b.onClick.Invoke();
         Assert.Equal((1, 2, 1), (target.hits, outside.hits, runtime));
-        Assert.Equal(2, b.onClick.GetPersistentEventCount());
+        Assert.Same(target, target.passed);
+        Assert.Equal(3, b.onClick.GetPersistentEventCount());
     }
 }

@@ -94,7 +94,7 @@ public class SocialPromptsTests
     static void ShowQueuedConnectPopup()
     {
         var copy = PopupManager.SharedManager()!.CreateFacebookPopup1()!;
-        copy.GetComponent<FacebookPopup>()!.Show(false, true, "Sign In!", "", "Connect", false, false);
+        copy.GetComponent<FacebookPopup>()!.Show(false, true, "Sign In!", "", "Connect");
     }
 
     [Theory]

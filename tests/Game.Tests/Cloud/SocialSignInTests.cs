@@ -38,9 +38,20 @@ public class SocialSignInTests
     internal static void PressConnect(CloudPlayer p)
     {
         Assert.Equal(LocalizationController.GetTranslation("Sign In!"), ConnectPopup()!.titleText!.text);
-        p.Tap(ConnectPopup()!.transform.FindDeep("GreenButton")!);
+        p.Tap(ConnectPopup()!.transform.FindDeep(ConnectPopupTemplates.FacebookButtonName)!);
         Assert.True(p.Settle(() => p.Host.Services.Overlay.Find(LocalSocialNetwork.LoginDialogTag) != null));
         Assert.NotNull(Loading());
+    }
+
+    // The answers the connect popup hears, recorded on their way to it.
+    static void RecordAnswers(List<bool> answers)
+    {
+        var popup = InitScript.Instance!.OnLoginCallback;
+        InitScript.Instance.OnLoginCallback = ok =>
+        {
+            answers.Add(ok);
+            popup?.Invoke(ok);
+        };
     }
 
     static void CloseLoading(CloudPlayer p)
@@ -60,6 +71,11 @@ public class SocialSignInTests
         p.Host.Services.Overlay.Press(LocalSocialNetwork.LoginDialogTag, "Continue");
         Assert.True(p.Settle(() => Loading() == null));
         p.Drain();
+        // The connect popup shows the result; its continue button closes it.
+        Assert.Equal(LocalizationController.GetTranslation(FacebookPopup.SuccessKey), ConnectPopup()!.titleText!.text);
+        p.Host.StepFor(0.5f);
+        p.Tap(ConnectPopup()!.transform.FindDeep("GreenButton")!);
+        Assert.True(p.Settle(() => ConnectPopup() == null));
 
         var server = ServerController.SharedController();
         Assert.Equal(UserLoginStatus.facebook, server.UpdateUserAuthStatus());
@@ -81,7 +97,7 @@ public class SocialSignInTests
 
         InitScript.ShowFacebookPopup();
         Assert.Equal(LocalizationController.GetTranslation("Connected!"), ConnectPopup()!.titleText!.text);
-        Assert.False(ConnectPopup()!.socialButton!.activeSelf);
+        Assert.False(ConnectPopup()!.facebookButton!.activeSelf);
         p.Host.StepFor(0.5f);
         p.Tap(ConnectPopup()!.transform.FindDeep("GreenButton")!);
         Assert.True(p.Settle(() => ConnectPopup() == null));
@@ -107,7 +123,7 @@ public class SocialSignInTests
         using var p = ReturningPlayerOnTheMap();
         // The network's dialog waits, so the loading popup is the one in front.
         p.Host.Services.Social.Script.HoldNext(SocialOps.Login);
-        p.Tap(ConnectPopup()!.transform.FindDeep("GreenButton")!);
+        p.Tap(ConnectPopup()!.transform.FindDeep(ConnectPopupTemplates.FacebookButtonName)!);
         Assert.NotNull(Loading());
         CloseLoading(p);
         Assert.True(ServerController.IsTimeOut);
@@ -126,9 +142,9 @@ public class SocialSignInTests
     {
         using var p = ReturningPlayerOnTheMap();
         var answers = new List<bool>();
-        InitScript.Instance!.OnLoginCallback = answers.Add;
         CloudBackend.Current.Script.HoldNext(CloudOps.SignIn);
         PressConnect(p);
+        RecordAnswers(answers);
         p.Host.Services.Overlay.Press(LocalSocialNetwork.LoginDialogTag, "Continue");
         Assert.True(p.Settle(() => CloudBackend.Current.Script.HeldCount == 1));
         Assert.True(GameResources.IsUserLoggingIn);
@@ -153,10 +169,10 @@ public class SocialSignInTests
     {
         using var p = ReturningPlayerOnTheMap();
         var answers = new List<bool>();
-        InitScript.Instance!.OnLoginCallback = answers.Add;
         if (failing == "profile") p.Host.Services.Social.Script.FailNext(SocialOps.Graph, "An unknown error occurred");
         else CloudBackend.Current.Script.FailNext(CloudOps.SignIn, "NetworkError");
         PressConnect(p);
+        RecordAnswers(answers);
         p.Host.Services.Overlay.Press(LocalSocialNetwork.LoginDialogTag, "Continue");
         Assert.True(p.Settle(() => Loading() == null));
         p.Drain();
@@ -202,6 +218,9 @@ public class SocialSignInTests
         Assert.Null(CloudAuth.DefaultInstance.CurrentUser);
         Assert.False(SocialClient.IsLoggedIn);
 
+        // The connect popup stays over it until the player closes it.
+        p.Tap(ConnectPopup()!.transform.FindDeep("CloseBtn")!);
+        Assert.True(p.Settle(() => ConnectPopup() == null));
         p.Tap(failed.FindDeep("GreenButton")!);
         Assert.True(p.Settle(() => global.Find(FBLoginFailedPopup.TemplateName) == null));
     }

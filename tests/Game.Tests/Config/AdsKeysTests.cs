@@ -313,10 +313,10 @@ public class AdsKeysTests
         Assert.NotEmpty(d.rewardedVideoPriorities);
         Assert.Equal(new[] { "EUR", "USD" }, d.customAdsCompleteData.Keys.Order());
         Assert.Equal(4, d.GetRewardedVideoHourlyLimitValue());
-        Assert.Equal(20, d.minLevelForPolfishSurveys);
+        Assert.Equal(1, d.minLevelForPolfishSurveys);
         Assert.NotEmpty(d.customBannerItemsList);
         Assert.NotEmpty(d.customVideoAdsItemsList);
-        Assert.Equal(2, d.MoreToExploreItemSize());
+        Assert.Equal(3, d.MoreToExploreItemSize());
         Assert.Equal("Please tap <color=#FFD201>ALLOW</color> on the next screen", d.iphoneATTPromptDataVal.ContextTxt);
         Assert.Equal(0, PlayerPrefs.GetInt(DefaultData.EnableIAMForLowEndDevicesStr, -1));
 

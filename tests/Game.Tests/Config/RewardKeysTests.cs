@@ -231,7 +231,7 @@ public class RewardKeysTests
         Assert.True(d.GetDailyRewardsForDay(7)!.Count > d.GetDailyRewardsForDay(1)!.Count);
         Assert.True(d.IsDailyBonusActive);
         Assert.Equal(24f, d.DailyBonusIntervalInHours);
-        Assert.Equal(2, d.specialVideoAwardsInfo.Count);
+        Assert.Equal(new[] { PrizesType.Gems, PrizesType.Lives, PrizesType.Bomb }, d.specialVideoAwardsInfo.Keys);
         Assert.False(string.IsNullOrEmpty(d.DailyBonusNotificationText));
 
         Assert.True(d.breakTheSafeInfo.IsActive);

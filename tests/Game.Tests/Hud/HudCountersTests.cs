@@ -177,8 +177,8 @@ public class HudCountersTests
         Assert.Equal("Get one star", second.text);
         Assert.Equal("420", best.text);
 
-        var hunt = MiniChallengesController.SharedController ?? new GameObject("MiniChallenges").AddComponent<MiniChallengesController>();
-        hunt.challengeStarted = true;
+        var hunt = MiniChallengesController.SharedController() ?? new GameObject("MiniChallenges").AddComponent<MiniChallengesController>();
+        MiniChallengesController.SetChallengeHasStarted();
         MiniChallengesController.IsValidLevelToShowKey = true;
         h.Step();
         Assert.Equal("Collect the key", second.text);

@@ -150,11 +150,10 @@ public class LevelSourceTests
     public void A_treasure_hunt_level_reads_its_challenge_folder_then_its_built_in_copy()
     {
         using var s = new Scene(45);
-        var challenge = new GameObject("Challenge").AddComponent<Brambleton.Game.Events.MiniChallengesController>();
+        var challenge = TreasureHunt.HuntFixture.OnLevel(3);
         challenge.IsMiniWorldMapChallengeLevel = true;
         challenge.CurrentChallangeName = "Gold";
         challenge.CurrentMap = "Map1";
-        challenge.PlayingLevelNumber = 3;
         var asked = new List<string>();
         LevelManager.TreasureHuntLevelSource = path => { asked.Add(path); return Tagged(BuiltIn); };
         s.Lm.currentLevel = 77;

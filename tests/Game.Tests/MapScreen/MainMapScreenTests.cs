@@ -130,6 +130,9 @@ public sealed class MainMapScreenTests : IDisposable
     [Fact]
     public void The_old_layout_selects_no_tab_and_shows_the_old_header()
     {
+        // The promotion's pictures are on the device, so its button shows too.
+        Ads.PromotionFixture.Configure().moreToExploreMinLevelToShow = 0;
+        Ads.PromotionFixture.StorePictures();
         DefaultData.isNewMainMapActive = false;
         S.CanvasMap!.sortingOrder = 3;
         S.CheckStatus();
@@ -230,7 +233,7 @@ public sealed class MainMapScreenTests : IDisposable
         left.CheckStatusTreasureHuntIcon();
         Assert.False(icon.activeSelf);
 
-        new GameObject("MiniChallenges").AddComponent<MiniChallengesController>().challengeStarted = true;
+        MiniChallengesController.SetChallengeHasStarted();
         left.CheckStatusTreasureHuntIcon();
         Assert.True(icon.activeSelf);
     }

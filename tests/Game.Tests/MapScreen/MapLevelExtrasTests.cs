@@ -61,7 +61,7 @@ public sealed class MapLevelExtrasTests : IDisposable
         f.T.Step();
         Assert.Single(EngineObject.FindObjectsOfType<MapLevelIcon>(), i => i.name.StartsWith("RushHalfIcon", StringComparison.Ordinal));
 
-        new GameObject("Hunt").AddComponent<MiniChallengesController>().IsMiniWorldMapChallengeLevel = true;
+        TreasureHunt.HuntFixture.Controller().IsMiniWorldMapChallengeLevel = true;
         Assert.Empty(Icons(placer));
     }
 

@@ -32,7 +32,9 @@ public class HandOffTests
             if (withChest)
             {
                 Chest = new GameObject("StarChest").AddComponent<StarChestController>();
-                Chest.isActive = true;
+                Chest.infoObject = new StarChestInfo();
+                var prizes = DefaultData.SharedData().chestPrizesList;
+                if (prizes.Count == 0) prizes.Add(new StarChestPrizes());
             }
             var hunt = new GameObject("MiniChallenges").AddComponent<MiniChallengesController>();
             Keys = hunt.gameObject.AddComponent<TreasureHuntKeysController>();
@@ -77,7 +79,7 @@ public class HandOffTests
         Assert.Equal(keys, TreasureHuntKeysController.GetKeys());
         Assert.Equal(stars - before, StarTournamentControllerNew.StarsEarned);
         Assert.Equal(12, StarTournamentControllerNew.LevelNumber);
-        Assert.Equal(stars > before ? stars - before : 0, LevelManager.pendingLeaderboardStars);
+        Assert.Equal(stars > before ? stars - before : -1, w.Lm.pendingStarsToSubmit);
         Assert.Equal(12, MiniChallengesController.lastPlayedLevel);
     }
 

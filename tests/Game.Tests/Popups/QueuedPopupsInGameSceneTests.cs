@@ -81,7 +81,7 @@ public class QueuedPopupsInGameSceneTests
         manager.OnQueuedPopUpsShown += _ => ended++;
         Assert.True(h.Host.StepUntil(() => Up("InviteFriendsPopup") != null, 10), "the invite never came");
         Assert.Null(Up("UnlimitedLivesPopup"));
-        Up("InviteFriendsPopup")!.GetComponent<Social.InvitePopup>()!.OnClickClose();
+        Up("InviteFriendsPopup")!.GetComponent<Social.InvitePopup>()!.OnClosePressed();
         Assert.True(h.Host.StepUntil(() => ended == 1, 3));
         // The rate prompt (not due yet) and the invite moved the turn on: the next run starts again with the offer.
         Assert.Equal(3, PlayerPrefs.GetInt(QueuedPopupManager.otherPopupShowCountPrefs));
@@ -213,11 +213,18 @@ public class QueuedPopupsInGameSceneTests
             Assert.Equal(shows[k] ? null : true, instant());
             if (!shows[k]) continue;
             Assert.True(copy.gameObject.activeSelf);
-            var popup = copy.GetComponent<Social.FacebookPopup>()!;
+            var popup = copy.GetComponent<Social.ConnectPopupBase>()!;
             Assert.Equal("Sign In!", popup.titleText!.text);
             Assert.Equal(LocalizationController.GetTranslation(SignInQueuedPopup.MessageKey), popup.messageText!.text);
             popup.OnClickClose();
             h.StepFor(0.6f);
+            if (popup is Social.FacebookPopup3)
+            {
+                // With an account and the gift open the second chance comes first; the queue hears when it goes.
+                Assert.Null(instant());
+                PopupManager.SharedManager()!.StartingCanvas!.Find("FacebookPopup2")!.GetComponent<Social.FacebookPopup2>()!.OnClickClose();
+                h.StepFor(0.6f);
+            }
             Assert.Equal(false, instant());
             Assert.False(Social.QZController.IsBackTouchDisable);
         }

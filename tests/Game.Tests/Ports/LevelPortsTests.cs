@@ -17,23 +17,16 @@ public class LevelPortsTests
         "IMapFeatures.CheckRateAppReviewPopup",
         "IMapFeatures.CheckToDisplayGift",
         "IMapFeatures.ShouldShowMoveToCurrentLevel",
-        "IHeaderOffers.ShowLivesRefillOffer",
         "IPopupHost.OpenLevelStartGift",
         "IQueuedPopupFeatures.CheckAndGetInactiveAwardToGive", "IQueuedPopupFeatures.CheckDailyBonusActivation",
         "IQueuedPopupFeatures.CheckForDailyBonus",
-        "IQueuedPopupFeatures.FreeGemsOnLevelFailedDataDownloaded",
         "IQueuedPopupFeatures.GetDaysSinceLastOpen", "IQueuedPopupFeatures.GetSequenceToActive",
         "IQueuedPopupFeatures.InitInactiveAwardPopup", "IQueuedPopupFeatures.InitRewardNotif",
         "IQueuedPopupFeatures.IsDailyBonusPopupShowed",
-        "IQueuedPopupFeatures.IsMiniChallengeActive",
-        "IQueuedPopupFeatures.LevelRushDataDownloaded", "IQueuedPopupFeatures.MiniChallengesDataDownloaded",
+        "IQueuedPopupFeatures.LevelRushDataDownloaded",
         "IQueuedPopupFeatures.MyServerId", "IQueuedPopupFeatures.NotificationsDataDownloaded",
         "IQueuedPopupFeatures.ReviewRewardDataDownloaded",
         "IQueuedPopupFeatures.SetUIIconsOnMap", "IQueuedPopupFeatures.ShowChallengeInfo",
-        "IQueuedPopupFeatures.StarChestDataDownloaded",
-        "IServerRecord.UpdateServerRecord",
-        "ISocialPrompts.CanShowFBPopupOnLvLFailed",
-        "ISocialPrompts.ShowFBPopupOnLvLFailed",
     };
 
     // The start-up's services not built yet.
@@ -51,23 +44,20 @@ public class LevelPortsTests
         "BreakSafePopup.canClaimVideoFeature", "GemsAnimationController.ResetGemSafeBtnCharacteristics",
         "CustomBannerController.CheckToDownloadCustomBannerAssets",
         "DailyBonusController.CheckForDailyBonusTutorial", "GameAnalytics.NewDesignEvent(Starting game)",
-        "CheckFreeSpinStatus.CheckFreeSpinAvailibilty", "LevelManager.LoginPlayServices",
-        "LiveEventsController.ShowLiveEventTutorial", "LoadingScreenBGColor.UpdateColor", "LocalizationController.SetCurrentLanguage",
-        "MiniChallengesController.CheckToDownloadAssets", "MiniChallengesController.DisableLoading", "MiniChallengesController.EnableLoading",
-        "MiniChallengesController.OnClickGoBack", "MiniChallengesController.OnClickMiniChallengeBtn", "MiniChallengesController.StartAnimation",
-        "MiniChallengesController.StopAnimation", "MoreToExploreFeatureImagesDownloader.CheckToDownloadAssets",
-        "MoreToExploreFeatureImagesDownloader.IsAllImagesDownloaded",
-        "PollfishSurveyController.CheckRewarededVideo", "PollfishSurveyController.RemoveCurtainsAndHandleEvent",
-        "LiveSendingFeature.GetRequestInviteToSendLives",
-        "SpinWheelTutorial", "StarChestController.UpdateProgress",
-        "StarTournamentQueuedPopUpInitData.StarTouranmentCallFromInvoke",
+        "CheckFreeSpinStatus.CheckFreeSpinAvailibilty",
+        "LevelUpController.RePositionGiftBoxes", "LiveEventsController.DisableSelectedEventObjectFromList", "LiveEventsController.ShowLiveEventTutorial", "LoadingScreenBGColor.UpdateColor", "LocalizationController.SetCurrentLanguage",
+        "MiniChallengesController.CheckToDownloadAssets", "MiniChallengesController.LevelComplete",
+        "MiniChallengesController.LoadMiniChallengeMap", "MiniChallengesController.StartNextLevel",
+        "SpinWheelTutorial", "StarChestController.ShowChestWonTutorial",
+        "StarChestController.ShowStarChestInfoPopup", "StarChestController.ShowStarChestWonPopup",
+        "StarTournamentControllerNew.CheckStatusAfterDelay", "StarTournamentQueuedPopUpInitData.StarTouranmentCallFromInvoke",
         "StarsAnimationStarTournament.PlayStarsAnimationFromLevelToStarTournamentIcon", "UnlimitedBoosterController.CheckStatus",
     };
 
     static readonly string[] AllowedPendingPlatform =
     {
         "DownloadMapOfLevelInBackground",
-        "LiveSendingCheckStatus", "LogNewDeepLinkEvent", "UpdateRewardVideoTimer",
+        "LogNewDeepLinkEvent",
     };
 
     [Fact]
@@ -139,14 +129,14 @@ public class LevelPortsTests
         Application.logMessageReceived += OnLog;
         try
         {
-            var social = new SocialPrompts();
-            Assert.False(social.CanShowFBPopupOnLvLFailed());
-            Assert.False(social.CanShowFBPopupOnLvLFailed());
-            social.ShowFBPopupOnLvLFailed();
-            Assert.False(social.IsLoggedIn());
+            var popups = new Brambleton.Game.UI.PendingPopupHost();
+            Assert.False(popups.IsAnyPopupVisible());
+            Assert.False(popups.IsAnyPopupVisible());
+            popups.OpenMenuFailedPopup();
+            Assert.False(new SocialPrompts().IsLoggedIn());
             Assert.Equal(2, logs.Count);
-            Assert.Contains("ISocialPrompts.CanShowFBPopupOnLvLFailed", logs[0]);
-            Assert.Contains("ISocialPrompts.ShowFBPopupOnLvLFailed", logs[1]);
+            Assert.Contains("IPopupHost.IsAnyPopupVisible", logs[0]);
+            Assert.Contains("IPopupHost.OpenMenuFailedPopup", logs[1]);
         }
         finally
         {

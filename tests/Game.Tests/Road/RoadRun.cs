@@ -40,6 +40,8 @@ internal sealed class RoadRun : IDisposable
     {
         Strength = strength;
         t = new GameTestHost(seed);
+        // A new player: the question whether to join the star leaderboard comes after a won level.
+        PlayerPrefs.DeleteKey(LevelManager.leaderboardPopupPermissionPrefs);
         Host.Log.EchoToStderr = false;
         Host.Log.MessageLogged += e =>
         {
@@ -117,8 +119,11 @@ internal sealed class RoadRun : IDisposable
             if (IsMenu(a.gameObject.name)) Add(a);
         foreach (var v in EngineObject.FindObjectsOfType<CustomAlertView>()) Add(v);
         foreach (var f in EngineObject.FindObjectsOfType<PopupShow>()) Add(f);
-        return roots.Select(r => r.name).ToList();
+        // The in-level menu is the level's own panel: its help opens over it by design.
+        return roots.Select(r => r.name).Where(n => n != InLevelMenu).ToList();
     }
+
+    const string InLevelMenu = "BottomPanelMenuButton";
 
     static bool IsMenu(string name) =>
         !name.Contains("gratzWord", StringComparison.Ordinal) && name is not ("NoMoreMatches" or "CompleteLabel" or "PreFailed" or "PrePlay" or GameScene.GiftBoxName);
@@ -188,8 +193,9 @@ internal sealed class RoadRun : IDisposable
         if (lm == null) return;
         if (CloseQueuedPopup()) return;
         if (FreeGemsWalk()) return;
-        // Asked whether they use the social network, this player says no.
-        if (EngineObject.FindObjectOfType<Brambleton.Game.App.FacebookAccountNotifPopup>() != null && TapFirst("NoButton")) return;
+        // Asked whether they use the social network, or whether to join the star leaderboard, this player says no.
+        if ((EngineObject.FindObjectOfType<Brambleton.Game.App.FacebookAccountNotifPopup>() != null
+            || EngineObject.FindObjectOfType<Brambleton.Game.Social.LeaderboardAccountNotifPopup>() != null) && TapFirst("NoButton")) return;
         switch (lm.gameStatus)
         {
             case GameState.Map:
@@ -201,6 +207,8 @@ internal sealed class RoadRun : IDisposable
                 return;
             case GameState.Playing:
                 if (BoosterLesson(lm)) { Moved(); return; }
+                // Level 9's message points at the in-level menu: the player opens it.
+                if (lm.tutorialManager != null && lm.tutorialManager.IsLevel9TutorialShowing && TapFirst("MenuButton")) { Moved(); return; }
                 // A step that takes no move goes on by its continue button.
                 if (TapFirst("StepContinueButton", "ContinueButton", "DismissButton")) { Moved(); return; }
                 if (Lesson(lm)) return;
@@ -225,6 +233,10 @@ internal sealed class RoadRun : IDisposable
             case GameState.GameOver:
                 if (TapFirst("Play")) { Retries++; return; }
                 TapFirst("Close", "CloseBtn", "CloseButton");
+                return;
+            case GameState.Pause:
+                // The in-level menu of level 9's lesson: its arrow points at the help, read to its end; then the menu closes.
+                TapFirst("MenuButton", "CloseBtn", "NextButton", "InfoButton");
                 return;
             default:
                 if (Lesson(lm)) return;

@@ -236,7 +236,7 @@ public class FreeCurrencyTutorialTests
     public void During_a_treasure_hunt_the_thank_you_the_spin_and_the_hint_go_on_its_canvas_over_the_dark_layer()
     {
         using var scene = new Scene(shown: true);
-        var hunt = MiniChallengesController.SharedController ?? new GameObject("MiniChallenges").AddComponent<MiniChallengesController>();
+        var hunt = MiniChallengesController.SharedController() ?? new GameObject("MiniChallenges").AddComponent<MiniChallengesController>();
         var canvas = PopupManager.SharedManager()!.canvasMiniChallengeTransfrom!;
         hunt.status = MiniChallengeStatus.MAP;
         var dark = new GameObject("BlackLayer", typeof(RectTransform));

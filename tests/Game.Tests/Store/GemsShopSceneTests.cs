@@ -123,8 +123,8 @@ public class GemsShopSceneTests
         {
             host.Services.Store.DeliverUnsolicited(GameIDs.IN_APP_IDs[16]);
             host.StepFor(3f);
-            Assert.Equal(1, PlayerPrefs.GetInt(PollfishSurveyController.IapBonusKey));
-            PlayerPrefs.DeleteKey(PollfishSurveyController.IapBonusKey);
+            Assert.Equal(1, PlayerPrefs.GetInt(Brambleton.Game.Ads.PollfishSurveyController.RewardedVideoIAPPref));
+            PlayerPrefs.DeleteKey(Brambleton.Game.Ads.PollfishSurveyController.RewardedVideoIAPPref);
             var restore = settings.Find("BG/SettingsComponent/RestoreBtn")!;
             Assert.True(restore.gameObject.activeInHierarchy);
             bool? answered = null;
@@ -134,7 +134,7 @@ public class GemsShopSceneTests
             host.StepFor(0.5f);
 
             Assert.True(answered);
-            Assert.Equal(1, PlayerPrefs.GetInt(PollfishSurveyController.IapBonusKey));
+            Assert.Equal(1, PlayerPrefs.GetInt(Brambleton.Game.Ads.PollfishSurveyController.RewardedVideoIAPPref));
         });
     }
 

@@ -23,7 +23,7 @@ public class LevelCompleteOffersSceneTests
     }
 
     /// <summary>Presses and releases the dialog's button of that label where the overlay draws it (its rects are top-left based).</summary>
-    static void TapDialog(EngineHost host, string tag, string label)
+    internal static void TapDialog(EngineHost host, string tag, string label)
     {
         var overlay = host.Services.Overlay;
         var dialog = overlay.Find(tag)!;

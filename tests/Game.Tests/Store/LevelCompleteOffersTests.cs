@@ -204,7 +204,7 @@ public class LevelCompleteOffersTests
             h.Host.Services.Overlay.Press(Engine.Services.Social.LocalSocialNetwork.LoginDialogTag, "Continue");
             Assert.True(h.Host.StepUntil(() => Engine.Services.Social.SocialClient.IsLoggedIn, 2));
         }
-        if (hunt) new GameObject("MiniChallenges").AddComponent<MiniChallengesController>().IsMiniWorldMapChallengeLevel = true;
+        if (hunt) Brambleton.Game.Tests.TreasureHunt.HuntFixture.Controller().IsMiniWorldMapChallengeLevel = true;
         var go = new GameObject("Row", typeof(RectTransform));
         go.SetActive(false);
         go.transform.SetParent(MenuFixture.Global(), false);

@@ -90,7 +90,7 @@ public sealed class PendingAwardTests : IDisposable
         Assert.Equal((0, 0), (StoreScene.Rows, s.Store.PendingTransactions.Count));
         Assert.Equal(product == 9, QZSharedController.HasPurchasedMultipleItemsSpecialOffer());
         Assert.Equal(product == 14, PackData.IsStarterPackPurchased);
-        Assert.Equal(product == 16, PlayerPrefs.HasKey(PollfishSurveyController.IapBonusKey));
+        Assert.Equal(product == 16, PlayerPrefs.HasKey(Brambleton.Game.Ads.PollfishSurveyController.RewardedVideoIAPPref));
         // The starter pack's hours of unlimited lives.
         Assert.Equal(product == 14, PlayerPrefs.HasKey(GiftBoxPopUpManager.EndTimeKey));
         if (product == 14)

@@ -304,13 +304,13 @@ public sealed class StorePurchaseTests : IDisposable
     public void RestoreGrantsTheNonConsumablesAgain()
     {
         BuyGems(16, 0);
-        PlayerPrefs.DeleteKey(PollfishSurveyController.IapBonusKey);
+        PlayerPrefs.DeleteKey(Brambleton.Game.Ads.PollfishSurveyController.RewardedVideoIAPPref);
         bool? restored = null;
         InAppsIntegration.OnRestoreCompleted += ok => restored = ok;
         s.Iap.RestorePurchases();
         s.Host.StepFor(0.2f);
         Assert.True(restored);
-        Assert.Equal(1, PlayerPrefs.GetInt(PollfishSurveyController.IapBonusKey));
+        Assert.Equal(1, PlayerPrefs.GetInt(Brambleton.Game.Ads.PollfishSurveyController.RewardedVideoIAPPref));
     }
 
     [Fact]

@@ -160,7 +160,7 @@ public class NewSettingsScreenTests
             alert.Find("Panel/GreenButton")!.GetComponent<Button>()!.onClick.Invoke();
             // The connect popup, then its connect button opens the network's dialog.
             SettingsPopupTests.Settle(host, () => manager.StartingCanvas!.Find("FacebookPopup") is { } c && c.gameObject.activeInHierarchy);
-            manager.StartingCanvas!.Find("FacebookPopup")!.FindDeep("GreenButton")!.GetComponent<Button>()!.onClick.Invoke();
+            manager.StartingCanvas!.Find("FacebookPopup")!.FindDeep(Brambleton.Game.Social.ConnectPopupTemplates.FacebookButtonName)!.GetComponent<Button>()!.onClick.Invoke();
             SettingsPopupTests.Settle(host, () => host.Services.Overlay.Find(LocalSocialNetwork.LoginDialogTag) != null);
 
             Assert.Equal(UserLoginStatus.None, ServerController.SharedController().UpdateUserAuthStatus());

@@ -53,8 +53,8 @@ sealed class PopupFixture : IDisposable
         var hunt = new GameObject("MiniChallengesController").AddComponent<MiniChallengesController>();
         hunt.status = status;
         hunt.IsMiniWorldMapChallengeLevel = level;
-        hunt.miniChallengeCanvas = new GameObject("TreasureCamera");
-        hunt.miniChallengeCanvas.SetActive(false);
+        hunt.MiniChallengesCanvas = new GameObject("TreasureCanvas", typeof(RectTransform)).AddComponent<Canvas>();
+        hunt.MiniChallengesCanvas.gameObject.SetActive(false);
         return hunt;
     }
 

@@ -43,7 +43,7 @@ public class PopupManagerTests
         Assert.Equal(f.Manager.CanvasOf(expected), popup.transform.parent);
         bool treasureLevel = situation == Situation.TreasureLevel;
         Assert.Equal(treasureLevel ? LayerMask.NameToLayer("MiniChallenges") : 0, popup.layer);
-        if (hunt != null) Assert.Equal(treasureLevel, hunt.miniChallengeCanvas!.activeSelf);
+        if (hunt != null) Assert.Equal(treasureLevel, hunt.MiniChallengesCanvas!.gameObject.activeSelf);
     }
 
     [Fact]

@@ -232,10 +232,29 @@ public sealed class CloudDatabase
                 ["PlayerName"] = f.Name,
                 ["CurrentLevel"] = f.CurrentLevel,
                 ["NotificationPlayerIds"] = "",
+                ["NewLevelScores"] = PlayedScores(f),
             });
             if (CloudTree.Get(tree, new[] { "Users", f.UserId }) == null) tree = CloudTree.Set(tree, new[] { "Users", f.UserId }, 0, record);
         }
         return tree;
+    }
+
+    /// <summary>
+    /// A seeded friend's scores on every level below the current one, as the game writes them ("score,level"
+    /// under "Level_N"): steady per friend and level, between 1000 and 9950.
+    /// </summary>
+    static Dictionary<string, object> PlayedScores(CloudFriend f)
+    {
+        var scores = new Dictionary<string, object>(StringComparer.Ordinal);
+        for (int level = 1; level < f.CurrentLevel; level++)
+        {
+            uint h = 2166136261;
+            foreach (char c in f.SocialId + "/" + level.ToString(System.Globalization.CultureInfo.InvariantCulture)) { h ^= c; h *= 16777619; }
+            int score = 1000 + (int)(h % 180) * 50;
+            string n = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            scores["Level_" + n] = score.ToString(System.Globalization.CultureInfo.InvariantCulture) + "," + n;
+        }
+        return scores;
     }
 
     /// <summary>Writes db.json when something changed since the last write (once per frame at most).</summary>

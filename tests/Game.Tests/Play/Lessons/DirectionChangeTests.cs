@@ -89,7 +89,7 @@ public class DirectionChangeTests
         var lm = LevelManager.THIS!;
         Assert.True(h.Host.StepUntil(() => lm.gameStatus == GameState.Playing, 10));
         lm.currentLevel = 43;
-        new GameObject("Hunt").AddComponent<Brambleton.Game.Events.MiniChallengesController>().IsMiniWorldMapChallengeLevel = true;
+        Brambleton.Game.Tests.TreasureHunt.HuntFixture.Controller().IsMiniWorldMapChallengeLevel = true;
         EngineObject.FindObjectOfType<DirectionChangeManager>()!.CheckForDirectionChangeTutorial();
         Assert.Null(Global.Find("DirectionChangeInfoPopup"));
     }

@@ -128,7 +128,7 @@ public class LessonScriptTests
     public void A_treasure_hunt_level_shows_no_lesson()
     {
         using var s = new Scene(2);
-        MiniChallengesController.SharedController!.IsMiniWorldMapChallengeLevel = true;
+        MiniChallengesController.SharedController()!.IsMiniWorldMapChallengeLevel = true;
         s.Run("load drag settle");
         Assert.False(s.Tm.tutorial!.activeSelf);
         Assert.False(s.Tm.level1TargetTutorialObj!.activeSelf);

@@ -275,7 +275,10 @@ public class LevelMenusTests
         Assert.False(CloseAfterQuit());
         h.Host.WallClock.SetUtc(now.AddHours(interval - 1));
         Assert.True(CloseAfterQuit());
+        // Exactly the interval is not enough; a second more is.
         h.Host.WallClock.SetUtc(now.AddHours(interval));
+        Assert.True(CloseAfterQuit());
+        h.Host.WallClock.SetUtc(now.AddHours(interval).AddSeconds(1));
         Assert.False(CloseAfterQuit());
     }
 
@@ -293,7 +296,7 @@ public class LevelMenusTests
     public void Closing_a_menu_over_the_treasure_map_removes_it_except_the_banner(string name, bool staysInactive)
     {
         using var h = LevelStartTests.Scene();
-        var hunt = new GameObject("MiniChallenges").AddComponent<MiniChallengesController>();
+        var hunt = TreasureHunt.HuntFixture.Controller();
         hunt.status = MiniChallengeStatus.MAP;
         var menu = MenuFixture.Bare(name);
         menu.GetComponent<AnimationManager>()!.CloseMenu();

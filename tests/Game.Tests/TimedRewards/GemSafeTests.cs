@@ -6,7 +6,7 @@ using Brambleton.Game.Rewards;
 using Brambleton.Game.Tests.Play;
 using Brambleton.Game.UI;
 
-namespace Brambleton.Game.Tests.Rewards;
+namespace Brambleton.Game.Tests.TimedRewards;
 
 /// <summary>The gem safe: a win's new stars as gems up to the current offer's limit, the ladder of offers, and the doubler's day.</summary>
 public class GemSafeTests

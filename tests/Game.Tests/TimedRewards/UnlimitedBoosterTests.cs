@@ -5,7 +5,7 @@ using Brambleton.Game.Rewards;
 using Brambleton.Game.Tests.Map;
 using Brambleton.Game.Tests.Popups;
 
-namespace Brambleton.Game.Tests.Rewards;
+namespace Brambleton.Game.Tests.TimedRewards;
 
 /// <summary>Boosters made unlimited for a time: awards that add up, and a clock set back that neither lengthens nor brings back a run.</summary>
 public class UnlimitedBoosterTests

@@ -1,0 +1,96 @@
+using Brambleton.Engine;
+using Brambleton.Engine.UI;
+using Brambleton.Game.Board;
+using Brambleton.Game.Config;
+using Brambleton.Game.Play;
+using Brambleton.Game.UI;
+
+namespace Brambleton.Game.Events;
+
+/// <summary>The star chest's scene content: its controller beside the map's right column, and the bar, count and star on its icon.</summary>
+public static class StarChestScene
+{
+    const string Atlas = "SpriteAtlases/StarChestAtlas";
+    static readonly Color BarBack = new(0.18f, 0.07f, 0.32f, 0.92f);
+    static readonly Color FillTop = new(1f, 0.87f, 0.3f, 1f), FillBottom = new(0.96f, 0.55f, 0.08f, 1f);
+
+    /// <summary>The chest's pictures of one colour: "StarChest_&lt;Colour&gt;_Map", "_Info", "_Open" and "_Won".</summary>
+    public static string SpriteName(ChestColorType colour, string form) => "StarChest_" + colour + "_" + form;
+
+    public static StarChestController Build(Transform mapRoot, GameObject icon)
+    {
+        icon.AddComponent<StarChest>();
+        var chestImage = icon.GetComponent<Image>()!;
+        var pulse = icon.AddComponent<ButtonAnimations>();
+        pulse.MyNewScaleValue = new Vector3(1.12f, 1.12f, 1f);
+        pulse.duration = 0.12f;
+
+        var bar = UiParts.Box(icon.transform, "ProgressBar", 4, 80, 96, 26, BarBack, 13);
+        bar.raycastTarget = false;
+        bar.gameObject.AddComponent<Outline>().effectColor = new Color(1f, 0.93f, 0.6f, 0.9f);
+        var fill = UiParts.Stretch(bar.transform, "Fill").gameObject.AddComponent<Image>();
+        fill.color = FillTop;
+        fill.gradientBottom = FillBottom;
+        fill.cornerRadius = 13;
+        fill.type = Image.Type.Filled;
+        fill.fillMethod = Image.FillMethod.Horizontal;
+        fill.fillAmount = 0f;
+        fill.raycastTarget = false;
+        var text = UiParts.Label(bar.transform, "ProgressText", "", 6, -4, 80, 34, 20, Color.white);
+        text.fontStyle = FontStyle.Bold;
+        text.gameObject.AddComponent<Outline>().effectColor = new Color(0.3f, 0.1f, 0.02f, 1f);
+        var star = UiParts.Place(icon.transform, "StarImage", -42, 74, 38, 38).gameObject.AddComponent<Image>();
+        star.sprite = Sprite("ChestStar");
+        star.raycastTarget = false;
+
+        var go = new GameObject("StarChestController", typeof(RectTransform));
+        go.transform.SetParent(mapRoot, false);
+        var chest = go.AddComponent<StarChestController>();
+        chest.chestImage = chestImage;
+        chest.progressImage = fill;
+        chest.progressText = text;
+        chest.starImage = star.gameObject;
+        chest.mapIcon = icon;
+        var button = icon.GetComponent<Button>()!;
+        button.onClick.AddPersistentListener(chest, nameof(StarChestController.OnClickStarChestMapIcon));
+
+        foreach (var colour in new[] { ChestColorType.Purple, ChestColorType.Green, ChestColorType.Blue })
+            chest.chestImagesInfoList.Add(new ChestImagesInfo
+            {
+                chestColorType = colour,
+                mapIconSprite = Sprite(SpriteName(colour, "Map")),
+                infoSprite = Sprite(SpriteName(colour, "Info")),
+                openSprite = Sprite(SpriteName(colour, "Open")),
+                wonSprite = Sprite(SpriteName(colour, "Won")),
+            });
+        foreach (var type in Enum.GetValues<PrizesType>())
+            chest.prizesInfoList.Add(new PrizesInfo { prizeType = type, sprite = PrizeSprite(type) });
+        chest.popupInfoList.Add(new StarChestPopupInfo
+        {
+            popupType = StarChestPopupType.Info,
+            greenBtnText = "Continue",
+            chestImageName = "StarChest_Title",
+            chestMessage = "StarChest_InfoMessage",
+        });
+        chest.popupInfoList.Add(new StarChestPopupInfo
+        {
+            popupType = StarChestPopupType.Won,
+            greenBtnText = "Open",
+            chestImageName = "StarChest_Title",
+            chestMessage = "StarChest_WonMessage",
+        });
+        return chest;
+    }
+
+    /// <summary>The texts the chest shows.</summary>
+    public static readonly string[] TextKeys = { "Open", "hr", "Continue", "StarChest_Title", "StarChest_InfoMessage", "StarChest_WonMessage" };
+
+    static Sprite? Sprite(string name) => Resources.Load<SpriteAtlas>(Atlas)?.GetSprite(name);
+
+    static Sprite? PrizeSprite(PrizesType type) => type switch
+    {
+        PrizesType.Gems => Resources.Load<SpriteAtlas>("SpriteAtlases/QZAtlas2")?.GetSprite("Icon_Gem"),
+        PrizesType.Lives => Resources.Load<SpriteAtlas>("SpriteAtlases/QZAtlas2")?.GetSprite("Icon_Heart"),
+        _ => Enum.TryParse<BoostType>(type.ToString(), out var boost) ? BoardArt.Get(BoosterEffectTemplates.Art(boost)) : null,
+    };
+}
