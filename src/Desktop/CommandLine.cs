@@ -25,6 +25,8 @@ internal sealed class CommandLine
           --debug-build      behave as a debug build
           --editor           level-editor build
           --deeplink URL     open the game through this app link
+          --unlimited-boosters MINUTES
+                             make the pre-level boosters unlimited for MINUTES at start
           --help             show this text
         """;
 
@@ -83,6 +85,10 @@ internal sealed class CommandLine
                 case "--level":
                     if (!Int(a, Value(), 1, out int level, out error)) return null;
                     o.Level = level;
+                    break;
+                case "--unlimited-boosters":
+                    if (!Int(a, Value(), 1, out int minutes, out error)) return null;
+                    o.UnlimitedBoosters = minutes;
                     break;
                 case "--headless": o.Headless = true; break;
                 case "--offline": o.Offline = true; break;

@@ -19,4 +19,6 @@ public sealed class EngineOptions
     public string? Ad { get; set; }
     /// <summary>An app link to hand to the game as the deferred app link (--deeplink URL).</summary>
     public string? DeepLink { get; set; }
+    /// <summary>Minutes for which the game scene makes the three pre-level boosters unlimited at start (--unlimited-boosters MINUTES).</summary>
+    public int? UnlimitedBoosters { get; set; }
 }

@@ -39,7 +39,7 @@ public static partial class GameScene
 
     static bool RegisterLevelOptionReset()
     {
-        EngineHost.OnReset(() => levelOptionUsed = false);
+        EngineHost.OnReset(() => levelOptionUsed = unlimitedOptionUsed = false);
         return true;
     }
 

@@ -18,8 +18,22 @@ public static partial class GameScene
         go.transform.SetParent(popups.canvasGlobalTransform, false);
         go.AddComponent<GiftBoxPopUpManager>();
         go.AddComponent<AnimationManager>();
-        go.AddComponent<Rewards.UnlimitedBoosterGenericAwardController>();
+        BuildUnlimitedBoosters();
     }
+
+    /// <summary>The unlimited boosters' controller on an object of its own; --unlimited-boosters starts their runs once per run.</summary>
+    static void BuildUnlimitedBoosters()
+    {
+        var runs = new GameObject(nameof(Rewards.UnlimitedBoosterGenericAwardController)).AddComponent<Rewards.UnlimitedBoosterGenericAwardController>();
+        var minutes = EngineHost.Current.Options.UnlimitedBoosters;
+        if (minutes.HasValue && !unlimitedOptionUsed)
+        {
+            unlimitedOptionUsed = true;
+            runs.StartAllFor(minutes.Value);
+        }
+    }
+
+    static bool unlimitedOptionUsed;
 
     /// <summary>The tutorial overlay canvas's children; the canvas starts hidden.</summary>
     static GameObject BuildCanvasRQ(PopupManager popups)

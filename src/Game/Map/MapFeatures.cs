@@ -10,7 +10,8 @@ public sealed class MapFeatures : PendingPort, IMapFeatures
     protected override Type Role => typeof(IMapFeatures);
 
     public override IEnumerable<string> PendingMembers => base.PendingMembers.Where(m => m != nameof(EnableMapCamera) && m != nameof(StopMapMarker) && m != nameof(ShowSpinButton)
-        && m != nameof(CheckForStarterPackButton) && m != nameof(RemoveStarterPackButton) && m != nameof(BoosterSaleCheckStatus) && m != nameof(HideBoosterSale));
+        && m != nameof(CheckForStarterPackButton) && m != nameof(RemoveStarterPackButton) && m != nameof(BoosterSaleCheckStatus) && m != nameof(HideBoosterSale)
+        && m != nameof(IsBreakTheSafeActive));
 
     public void EnableMapCamera(bool enable)
     {
@@ -36,7 +37,7 @@ public sealed class MapFeatures : PendingPort, IMapFeatures
     }
 
     public bool ShouldShowMoveToCurrentLevel() { Pending(); return false; }
-    public bool IsBreakTheSafeActive() { Pending(); return false; }
+    public bool IsBreakTheSafeActive() => Rewards.BreakSafeController.IsBreakTheSafeActive();
     public void BoosterSaleCheckStatus() => Store.BoosterSale.Find()?.CheckStatus();
     public void HideBoosterSale()
     {

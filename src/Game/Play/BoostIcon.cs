@@ -47,6 +47,8 @@ public class BoostIcon : MonoBehaviour
     protected override void OnEnable()
     {
         if (gameObject.name == "Main Camera") return;
+        // A pre-level button shown while its booster is unlimited counts down in place of its stock.
+        if (IsPreLevelType(type)) UpdateUnlimitedBoosterStatus();
         var lm = LevelManager.THIS;
         if (lm == null) return;
         if (lm.GameStatus == GameState.Map) SetChild("Indicator/Image/Check", false);
@@ -281,10 +283,9 @@ public class BoostIcon : MonoBehaviour
 
     // ---- unlimited boosters ----
 
-    /// <summary>Recomputes the unlimited look: the pre-level buttons sit at their row, the badge shows unless locked.</summary>
+    /// <summary>Recomputes the unlimited look: the badge shows unless locked, the countdown while unlimited.</summary>
     public void UpdateUnlimitedBoosterStatus()
     {
-        if (IsPreLevelType(type) && transform is RectTransform rt) rt.anchoredPosition = new Vector2(rt.anchoredPosition.x, -97);
         if (InfiniteImage != null) InfiniteImage.SetActive(false);
         if (!IsLocked()) SetChild("Indicator", true);
         CheckUnlimitedBoosterStatus();
@@ -302,7 +303,6 @@ public class BoostIcon : MonoBehaviour
                 if (InfiniteImage != null) InfiniteImage.SetActive(false);
                 return;
             }
-            if (transform is RectTransform rt) rt.anchoredPosition = new Vector2(rt.anchoredPosition.x, -81);
             SetupCountDownTimer(unlimited.GetUnlimitedBoosterExpiryTime(type));
             if (InfiniteImage != null) InfiniteImage.SetActive(true);
             CheckToAutoSelectBooster();

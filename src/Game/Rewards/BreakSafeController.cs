@@ -1,5 +1,6 @@
 using Brambleton.Engine;
 using Brambleton.Game.App;
+using Brambleton.Game.Config;
 using Brambleton.Game.Map;
 
 namespace Brambleton.Game.Rewards;
@@ -17,12 +18,6 @@ public static partial class BreakSafeController
     public const string EventLogWhenOfferExpiredKey = "!$@#$!$#$Eve@$#n!$^$!tLogWh4e%!@#$nOffe!#$rExp12#$ired!@$###!";
     public const int bonusMultiplier = 2;
     public const int bonusDuration = 86400;
-    /// <summary>The freezing limit when no offer is configured.</summary>
-    public const int DefaultFreezingLimit = 100;
-
-    /// <summary>The feature's switch and first level.</summary>
-    public static bool IsActive;
-    public static int ShowAfterLevel = 3;
 
     /// <summary>Raised after the safe was emptied.</summary>
     public static Action? OnEmptySafe;
@@ -34,8 +29,6 @@ public static partial class BreakSafeController
 
     static BreakSafeController() => EngineHost.OnReset(() =>
     {
-        IsActive = false;
-        ShowAfterLevel = 3;
         lastEarnedGems = 0;
         lastPlayedLevel = -1;
         canButtonOnMapUpdateOnEnable = true;
@@ -43,13 +36,16 @@ public static partial class BreakSafeController
         OnEmptySafe = null;
     });
 
-    public static bool IsBreakTheSafeActive() => IsActive && LevelsMap.GetMaximumUnlockedLevel() >= ShowAfterLevel;
+    /// <summary>The configured switch, from the configured level on.</summary>
+    public static bool IsBreakTheSafeActive()
+    {
+        var info = DefaultData.SharedData().breakTheSafeInfo;
+        return info.IsActive && LevelsMap.GetMaximumUnlockedLevel() >= info.ShowAfterLevel;
+    }
 
     public static int GetGems() => PlayerPrefs.GetInt(breakSafeGemsKey);
 
     public static bool IsSafeFreezed() => PlayerPrefs.GetInt(safeFreezedPrefs) == 1;
-
-    public static int GetMaxFreezingLimit() => DefaultFreezingLimit;
 
     /// <summary>Adds the gems (no cap) and freezes the safe on reaching its limit.</summary>
     public static void AddGems(int gems, int playedLevel)

@@ -18,7 +18,7 @@ public partial class PopupManager
     /// <summary>An unlimited-boosters offer was awarded.</summary>
     public const string UnlimitedBoosterGivenKey = "@%$#^%$&#@Ych$#%sxf10^ggr#$%^U@#0mukplKz%@#$ar@345dGive%$^%$&^#$%@#$";
     /// <summary>The end of the unlimited package-booster time.</summary>
-    public const string UnlimitedPackagesTimeKey = "#@$%#$#%$CuxyhgsktRvhmnijTehkalsCposRmqoqr#$%#$@%#%$!$%E$%145!";
+    public const string UnlimitedPackagesTimeKey = UnlimitedBoosterGenericAwardController.UnlimitedPackageBoosterTimeString;
     public const string CustomAdViewedTimeKey = "!$#%*%^&*$&^#@customADViewedTime$!$$%^%$&#%$^RE^I$&*";
     public const string SaveCustomAdShowTimeKey = "!#$%#$%#$#$%&^%SaveCustomAdShowTime!$#^%$&^&%^(*^&%(*^#^@$%@$";
 

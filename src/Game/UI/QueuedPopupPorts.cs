@@ -90,7 +90,7 @@ public sealed class QueuedPopupFeatures : PendingPort, IQueuedPopupFeatures
 
     public override IEnumerable<string> PendingMembers =>
         base.PendingMembers.Where(m => m != nameof(AnimationSpeedDataDownloaded) && m != nameof(LevelRushDataDownloaded) && m != nameof(TutorialCharacterDataDownloaded) && m != nameof(CheckForCrash) && m != nameof(OpenGemsStore)
-            && m != nameof(CheckKeyTutorialPlayedStatus) && m != nameof(SetDummySpritePlayerIcon) && !StarterPackMembers.Contains(m)
+            && m != nameof(CheckKeyTutorialPlayedStatus) && m != nameof(SetDummySpritePlayerIcon) && !StarterPackMembers.Contains(m) && m != nameof(CheckForFreezeStatus)
             && m != nameof(SpecialOfferWaterfallDataDownloaded) && m != nameof(IsRightTimeForSpecialOffer) && m != nameof(SetSpecialOfferLoadingPanel)
             && m != nameof(CheckForSpecialOfferUnlimitedLives) && m != nameof(FreeGemsOnLevelFailedDataDownloaded) && m != nameof(StarChestDataDownloaded)
             && m != nameof(MiniChallengesDataDownloaded) && m != nameof(IsMiniChallengeActive));
@@ -101,7 +101,11 @@ public sealed class QueuedPopupFeatures : PendingPort, IQueuedPopupFeatures
         nameof(IsStarterPackPurchased), nameof(InitStarterPackPopup),
     };
 
-    public void CheckForFreezeStatus() => Pending();
+    public void CheckForFreezeStatus()
+    {
+        Rewards.BreakSafeController.CheckForFreezeStatus();
+        Rewards.BreakSafeController.RefreshMapIcon();
+    }
     public void CheckDailyBonusActivation(int maxUnlockedLevel) => Pending();
     public void CheckKeyTutorialPlayedStatus(int maxUnlockedLevel, int challengesStartingLevel) =>
         Play.KeyTutorialController.CheckForAlreadyPlayedStatus(maxUnlockedLevel, challengesStartingLevel);

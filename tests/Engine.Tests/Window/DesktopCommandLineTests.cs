@@ -10,6 +10,7 @@ public class DesktopCommandLineTests
     [InlineData("--seed", "--seed needs a whole number")]
     [InlineData("--screenshot", "--screenshot needs a file name")]
     [InlineData("--data-dir --headless", "--data-dir needs a folder")]
+    [InlineData("--unlimited-boosters 0", "--unlimited-boosters needs a whole number of at least 1")]
     public void BadOptionsStopWithExitCode2AndAMessage(string args, string message)
     {
         var run = DesktopProcess.RunDesktop(60, args.Split(' '));

@@ -87,7 +87,7 @@ public class BoostIconTests
         using var host = new GameTestHost();
         var (_, icon, _) = Button(BoostType.Packages, 0);
         var unlimited = new GameObject("Unlimited").AddComponent<UnlimitedBoosterGenericAwardController>();
-        unlimited.SetUnlimitedBoosterExpiryTime(BoostType.Packages, CustomDateTime.Now.AddSeconds(3));
+        PlayerPrefs.SetString(UnlimitedBoosterGenericAwardController.UnlimitedPackageBoosterTimeString, CustomDateTime.Now.AddSeconds(3).Formatted());
         icon.UpdateUnlimitedBoosterStatus();
         host.Step();
         var timer = icon.CounterTimeString!.transform.parent!.gameObject;
@@ -95,7 +95,7 @@ public class BoostIconTests
         Assert.True(icon.InfiniteImage!.activeSelf);
         Assert.False(icon.transform.Find("Indicator")!.gameObject.activeSelf);
 
-        unlimited.SetUnlimitedBoosterExpiryTime(BoostType.Packages, CustomDateTime.Now);
+        unlimited.DeleteAllUnlimitedData();
         host.StepFor(3.5f);
         Assert.False(timer.activeSelf);
         Assert.False(icon.InfiniteImage.activeSelf);

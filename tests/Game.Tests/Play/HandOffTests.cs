@@ -39,8 +39,7 @@ public class HandOffTests
             var hunt = new GameObject("MiniChallenges").AddComponent<MiniChallengesController>();
             Keys = hunt.gameObject.AddComponent<TreasureHuntKeysController>();
             hunt.keysController = Keys;
-            BreakSafeController.IsActive = true;
-            BreakSafeController.ShowAfterLevel = 0;
+            SafeOn();
         }
 
         public void Hand(int starsBefore, int stars)
@@ -52,6 +51,9 @@ public class HandOffTests
 
         public void Dispose() => H.Dispose();
     }
+
+    /// <summary>The gem safe switched on from the first level.</summary>
+    internal static void SafeOn() => DefaultData.SharedData().breakTheSafeInfo = new BreakTheSafeInfo(true, "", 0, false, 25);
 
     // Stars before and now, the safe's multiplier, gems in the safe before; the safe's gems, the fall-down flag, the chest's stars and the keys after.
     [Theory]
@@ -124,8 +126,7 @@ public class HandOffTests
         LevelManager.BuiltInLevelSource = _ => GameSceneFixture.CollectThree;
         DefaultData.SharedData().PrePlayAnimationDelay = 0.5f;
         PlayerPrefs.SetInt(TutorialManager.firstTimeLvl1TutorialPrefs, 1);
-        BreakSafeController.IsActive = true;
-        BreakSafeController.ShowAfterLevel = 0;
+        DefaultData.WhenReady(SafeOn);
         var signIn = CloudAuth.DefaultInstance.SignInAnonymouslyAsync();
         Assert.True(h.Host.StepUntil(() => CloudBackend.Current.WaitIdle(TimeSpan.FromSeconds(5)) && signIn.IsCompleted, 5));
         string id = CloudAuth.DefaultInstance.CurrentUser!.UserId;

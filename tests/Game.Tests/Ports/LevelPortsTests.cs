@@ -16,11 +16,10 @@ public class LevelPortsTests
     {
         "IMapFeatures.CheckRateAppReviewPopup",
         "IMapFeatures.CheckToDisplayGift",
-        "IMapFeatures.IsBreakTheSafeActive",
         "IMapFeatures.ShouldShowMoveToCurrentLevel",
         "IPopupHost.OpenLevelStartGift",
         "IQueuedPopupFeatures.CheckAndGetInactiveAwardToGive", "IQueuedPopupFeatures.CheckDailyBonusActivation",
-        "IQueuedPopupFeatures.CheckForDailyBonus", "IQueuedPopupFeatures.CheckForFreezeStatus",
+        "IQueuedPopupFeatures.CheckForDailyBonus",
         "IQueuedPopupFeatures.GetDaysSinceLastOpen", "IQueuedPopupFeatures.GetSequenceToActive",
         "IQueuedPopupFeatures.InitInactiveAwardPopup", "IQueuedPopupFeatures.InitRewardNotif",
         "IQueuedPopupFeatures.IsDailyBonusPopupShowed",
