@@ -85,6 +85,7 @@ public sealed class OpenPopupOption : MonoBehaviour
         var manager = PopupManager.SharedManager();
         if (!ready || lm == null || lm.gameStatus != GameState.Map || manager == null) return;
         if (template == "FacebookPopup") InitScript.ShowFacebookPopup();
+        else if (template == Events.StarChestTemplates.PopupName && Events.StarChestController.controller is { } chest) chest.ShowStarChestInfoPopup();
         else if (!manager.RunCreateOperation(template))
             Debug.LogWarning("--popup: no popup row has the template '" + template + "'.");
         else if (template == "WarningPopup" && InitScript.Instance != null)

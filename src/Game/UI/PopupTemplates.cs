@@ -31,6 +31,7 @@ public static class PopupTemplates
         Store.LivesOfferTemplates.Register();
         Store.GemsMovmentAnimationController.RegisterTemplates();
         Ads.CustomAdTemplates.Register();
+        Events.StarChestTemplates.Register();
     }
 
     /// <summary>The not-connected warning: "MessageText" and the "Continue" and "Close" buttons, wired by the wallet object.</summary>

@@ -59,8 +59,7 @@ public class LevelPortsTests
         "MoreToExploreFeatureImagesDownloader.IsAllImagesDownloaded",
         "PollfishSurveyController.CheckRewarededVideo", "PollfishSurveyController.RemoveCurtainsAndHandleEvent",
         "LiveSendingFeature.GetRequestInviteToSendLives",
-        "SpinWheelTutorial", "StarChestController.ShowChestWonTutorial",
-        "StarChestController.ShowStarChestInfoPopup", "StarChestController.ShowStarChestWonPopup",
+        "SpinWheelTutorial",
         "StarTournamentQueuedPopUpInitData.StarTouranmentCallFromInvoke",
         "StarsAnimationStarTournament.PlayStarsAnimationFromLevelToStarTournamentIcon", "UnlimitedBoosterController.CheckStatus",
     };
