@@ -202,6 +202,9 @@ public sealed class RoadRun : IDisposable
         {
             case GameState.Map:
                 if (TapIn("MenuPlay", "PlayButton", "Play")) return;
+                // A full star chest: its lesson's arrow points at the chest; its popup opens it and takes the prize.
+                if (ChestLessonShown() && TapFirst("StarChest")) return;
+                if (TapIn("StarChestPopup", "ClaimButton", "GreenButton")) return;
                 if (TapFirst("Close", "CloseBtn", "CloseButton")) return;
                 // A popup with one button (a booster unlocked) is closed by it.
                 if (OpenPopups().Count > 0 && TapFirst("GreenButton")) return;
@@ -312,6 +315,12 @@ public sealed class RoadRun : IDisposable
         Host.Input.Tap(new Vector2(at.x, Host.Renderer.ScreenHeight - at.y));
         Did("close the ad");
         return true;
+    }
+
+    static bool ChestLessonShown()
+    {
+        var lesson = EngineObject.FindObjectOfType<Brambleton.Game.Events.StarChestWonTutorial>();
+        return lesson != null && lesson.isActiveAndEnabled;
     }
 
     float gemsTappedAt = -10f;

@@ -6,6 +6,16 @@ namespace Brambleton.Game.App;
 // The level path after the map builder placed its buttons.
 public partial class InitScript
 {
+    /// <summary>The map's holder of its level icons ("Level07", "Level123"), or none while no map is up.</summary>
+    public static Transform? LevelsTransform
+    {
+        get
+        {
+            var map = FindObjectOfType<LevelsMap>();
+            return map != null ? map.transform.Find("Levels") : null;
+        }
+    }
+
     /// <summary>Drops vanished path points and sorts the rest by the level of the button that holds each.</summary>
     public void UpdateWayPoints()
     {

@@ -46,9 +46,24 @@ public partial class InitScript
     IEnumerator StartNextLevelAfterDelay(AnimationManager? manager)
     {
         yield return Yielders.Get(0.3f);
-        // No break-the-safe icon on this map: the awards go straight on.
-        areAwardingAnimationsPlaying = false;
-        StartLevelAfterAnimations(manager, false);
+        // No gem flight into the safe yet: the stars fly into the chest at once.
+        var stars = FindObjectOfType<StarsAnimationController>();
+        var chest = StarChestController.controller;
+        if (stars != null && chest != null && chest.IsStarChestActive())
+        {
+            areAwardingAnimationsPlaying = true;
+            int lvl = StarChestController.lastPlayedLvl;
+            stars.PlayStarsAnimationFromLevelToChestIcon(lvl, StarChestController.starsEarned, _ =>
+            {
+                StarChestController.starsEarned = 0;
+                CheckKeysAnimationStatus(lvl, manager);
+            });
+        }
+        else
+        {
+            areAwardingAnimationsPlaying = false;
+            StartLevelAfterAnimations(manager, false);
+        }
         var lm = LevelManager.Instance;
         if (lm != null) lm.pendingStarsForTryAgain = 0;
     }

@@ -52,6 +52,29 @@ public partial class StarChestController
         callback?.Invoke(ready);
     }
 
+    /// <summary>
+    /// Before a flight: the icon shows the chest as it was without the arriving stars (the map's return has shown
+    /// it with them), so the count climbs to the stored stars rather than past them.
+    /// </summary>
+    public void ShowStarsBefore(int arriving)
+    {
+        int before = GetStars() - arriving;
+        if (before < 0 || before >= TargetStarsToOpenChest) return;
+        var pulse = chestImage != null ? chestImage.GetComponent<ButtonAnimations>() : null;
+        if (pulse != null) pulse.StopAnimation();
+        if (progressImage != null)
+        {
+            Tween.Kill(progressImage);
+            progressImage.fillAmount = before / (float)TargetStarsToOpenChest;
+        }
+        if (progressText != null)
+        {
+            progressText.gameObject.SetActive(true);
+            progressText.text = before + "/" + TargetStarsToOpenChest;
+        }
+        if (starImage != null) starImage.SetActive(true);
+    }
+
     /// <summary>Counts the number before the slash up while stars fly in; "Open" stays.</summary>
     public void UpdateProgressText(int increment)
     {
@@ -76,18 +99,4 @@ public partial class StarChestController
         if (GetProgress() >= 1f) ShowStarChestWonPopup();
         else ShowStarChestInfoPopup();
     }
-
-    public void ShowStarChestInfoPopup()
-    {
-        currentPopupType = StarChestPopupType.Info;
-        PendingFeature.Log("StarChestController.ShowStarChestInfoPopup");
-    }
-
-    public void ShowStarChestWonPopup()
-    {
-        currentPopupType = StarChestPopupType.Won;
-        PendingFeature.Log("StarChestController.ShowStarChestWonPopup");
-    }
-
-    public void ShowChestWonTutorial() => PendingFeature.Log("StarChestController.ShowChestWonTutorial");
 }

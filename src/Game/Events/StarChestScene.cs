@@ -51,6 +51,7 @@ public static class StarChestScene
         chest.progressText = text;
         chest.starImage = star.gameObject;
         chest.mapIcon = icon;
+        BuildFlight(mapRoot, icon);
         var button = icon.GetComponent<Button>()!;
         button.onClick.AddPersistentListener(chest, nameof(StarChestController.OnClickStarChestMapIcon));
 
@@ -83,7 +84,54 @@ public static class StarChestScene
     }
 
     /// <summary>The texts the chest shows.</summary>
-    public static readonly string[] TextKeys = { "Open", "hr", "Continue", "StarChest_Title", "StarChest_InfoMessage", "StarChest_WonMessage" };
+    public static readonly string[] TextKeys =
+    {
+        "Open", "hr", "Continue", "Claim", "StarChest_Title", "StarChest_InfoMessage", "StarChest_WonMessage", StarChestTemplates.TutorialMessageKey,
+        StarChestPopup.OfferKey, StarChestPopup.OfferLineKey, StarChestPopup.ActiveKey,
+    };
+
+    /// <summary>Waypoints of the star flight around the icon; more stars take them again in turn.</summary>
+    public const int Waypoints = 12;
+
+    /// <summary>
+    /// The star flight on the icon: its waypoints on an arc to the icon's left, the point where stars enter, the
+    /// fireworks there, the glow left after the flight, and the start when the level's icon is not on the map.
+    /// </summary>
+    static void BuildFlight(Transform mapRoot, GameObject icon)
+    {
+        var flight = icon.AddComponent<StarsAnimationController>();
+        var target = UiParts.Place(icon.transform, "TargetStars", 0, 52, 0, 0);
+        target.anchorMin = target.anchorMax = new Vector2(0.5f, 0.5f);
+        target.anchoredPosition = Vector2.zero;
+        flight.targetStars = target;
+        for (int k = 0; k < Waypoints; k++)
+        {
+            // An arc from above the icon round its left side to below it, two rows deep.
+            float angle = MathF.PI * (0.62f + 0.76f * (k / 2) / (Waypoints / 2 - 1));
+            float reach = k % 2 == 0 ? 190f : 120f;
+            var point = UIBuild.Child(icon.transform, "StarPoint" + (k + 1), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+            point.sizeDelta = Vector2.zero;
+            point.anchoredPosition = new Vector2(MathF.Cos(angle) * reach, MathF.Sin(angle) * reach);
+            flight.starsRt.Add(point);
+        }
+        var fireworks = StarChestTemplates.Burst(icon.transform, "Fireworks", BoardArt.Sparkle, BoardArt.DestroyRing, new Color(1f, 0.9f, 0.4f, 1f), 10, 80, 0.5f);
+        fireworks.ringSize = 110;
+        fireworks.gameObject.SetActive(false);
+        flight.fireworks = fireworks;
+        var glow = StarChestTemplates.Burst(icon.transform, "GlowFX", BoardArt.Sparkle, null, new Color(1f, 0.95f, 0.6f, 1f), 6, 70, 0.9f);
+        var halo = glow.gameObject.AddComponent<Image>();
+        halo.sprite = UiKit.Get(UiKit.Rays);
+        halo.color = new Color(1f, 0.9f, 0.5f, 0.8f);
+        halo.raycastTarget = false;
+        ((RectTransform)glow.transform).sizeDelta = new Vector2(190, 190);
+        glow.playOnEnable = true;
+        glow.destroyWhenDone = true;
+        glow.gameObject.SetActive(false);
+        flight.glowFX = glow.gameObject;
+        var origin = UIBuild.Child(mapRoot, "StarsOrigin", new Vector2(0.5f, 0.35f), new Vector2(0.5f, 0.35f));
+        origin.sizeDelta = Vector2.zero;
+        flight.starsOrigin = origin;
+    }
 
     static Sprite? Sprite(string name) => Resources.Load<SpriteAtlas>(Atlas)?.GetSprite(name);
 

@@ -38,6 +38,7 @@ public static class PopupTemplates
         Ads.SpecialVideoBonusPopup.RegisterTemplate();
         Events.TreasureHuntTemplates.Register();
         Events.LevelRushTemplates.Register();
+        Events.StarChestTemplates.Register();
     }
 
     /// <summary>The not-connected warning: "MessageText" and the "Continue" and "Close" buttons, wired by the wallet object.</summary>

@@ -233,7 +233,8 @@ public class StarChestTests
         using var road = new RoadRun();
         road.Start();
         Assert.True(road.PlayUntil(() => RoadRun.Unlocked >= 2 && LevelManager.THIS is { gameStatus: GameState.Map }, 240), road.Tail());
-        road.PlayUntil(() => false, 2);
+        // The stars fly into the chest meanwhile.
+        road.PlayUntil(() => false, 5);
         Assert.Empty(road.Faults);
         // Next on a won level opens the next one: every level won on the way adds its stars.
         int stars = Enumerable.Range(1, RoadRun.Unlocked - 1).Sum(DatabaseManager.GetLevelStars);
@@ -249,7 +250,13 @@ public class StarChestTests
         PlayerPrefs.SetInt(StarChestController.StarsKey, 19);
         road.Start();
         Assert.True(road.PlayUntil(() => RoadRun.Unlocked >= 3 && LevelManager.THIS is { gameStatus: GameState.Map }, 300), road.Tail());
+        // The win filled it: the lesson points at it, the player opens it, takes the prize and goes on.
+        Assert.True(road.PlayUntil(() => PlayerPrefs.GetInt(StarChestController.WonCounterKey) == 1, 60), road.Tail());
         Assert.Empty(road.Faults);
-        Assert.True(StarChestController.SharedController()!.IsChestReadyToOpen());
+        var chest = StarChestController.SharedController()!;
+        Assert.True(chest.HasChestTutorialShown());
+        Assert.Equal(1, PlayerPrefs.GetInt(StarChestController.WonCounterKey));
+        Assert.Equal(25, StarChestController.TargetStarsToOpenChest);
+        Assert.False(chest.IsChestReadyToOpen());
     }
 }

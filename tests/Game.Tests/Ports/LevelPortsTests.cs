@@ -48,8 +48,7 @@ public class LevelPortsTests
         "LevelUpController.RePositionGiftBoxes", "LiveEventsController.DisableSelectedEventObjectFromList", "LiveEventsController.ShowLiveEventTutorial", "LoadingScreenBGColor.UpdateColor", "LocalizationController.SetCurrentLanguage",
         "MiniChallengesController.CheckToDownloadAssets", "MiniChallengesController.LevelComplete",
         "MiniChallengesController.LoadMiniChallengeMap", "MiniChallengesController.StartNextLevel",
-        "SpinWheelTutorial", "StarChestController.ShowChestWonTutorial",
-        "StarChestController.ShowStarChestInfoPopup", "StarChestController.ShowStarChestWonPopup",
+        "SpinWheelTutorial",
         "StarTournamentControllerNew.CheckStatusAfterDelay", "StarTournamentQueuedPopUpInitData.StarTouranmentCallFromInvoke",
         "StarsAnimationStarTournament.PlayStarsAnimationFromLevelToStarTournamentIcon", "UnlimitedBoosterController.CheckStatus",
     };
