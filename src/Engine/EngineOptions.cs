@@ -19,4 +19,6 @@ public sealed class EngineOptions
     public string? Ad { get; set; }
     /// <summary>An app link to hand to the game as the deferred app link (--deeplink URL).</summary>
     public string? DeepLink { get; set; }
+    /// <summary>A local time the game clock starts at and runs on from (--clock YYYY-MM-DDTHH:MM:SS).</summary>
+    public DateTime? Clock { get; set; }
 }

@@ -78,6 +78,7 @@ public static partial class GameScene
         lm.GameField.AddComponent<LevelManagerPositioning>();
         BoardPrefabs.AssignTo(lm);
         lm.LevelsMap = BuildMap(camera, mapCamera);
+        Events.LevelUpGiftBox.AddToScene(lm.LevelsMap);
         lm.Level = BuildLevelScreen(lm);
         BuildTutorial(lm);
         ScorePopupView.Build(lm.Level.transform, camera, lm);

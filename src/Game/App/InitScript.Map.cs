@@ -31,3 +31,14 @@ public partial class InitScript
     /// <summary>How many gems the fortune wheel awarded.</summary>
     public int GemsAwardedAmount;
 }
+
+// The level-up challenge's boxes after a sign-in.
+public partial class InitScript
+{
+    /// <summary>Asks the level-up challenge, when it is on the map, to place its gift boxes again.</summary>
+    public static void RePositionLevelUpChallenge()
+    {
+        var levelUp = Events.LevelUpController.SharedController();
+        if (levelUp != null) levelUp.RePositionGiftBoxes();
+    }
+}

@@ -47,7 +47,7 @@ public class LevelPortsTests
         "CustomBannerController.CheckToDownloadCustomBannerAssets",
         "DailyBonusController.CheckForDailyBonusTutorial", "GameAnalytics.NewDesignEvent(Starting game)",
         "CheckFreeSpinStatus.CheckFreeSpinAvailibilty",
-        "LevelUpController.RePositionGiftBoxes", "LiveEventsController.DisableSelectedEventObjectFromList", "LiveEventsController.ShowLiveEventTutorial", "LoadingScreenBGColor.UpdateColor", "LocalizationController.SetCurrentLanguage",
+        "LevelUpBoxOfferClaim.EnableGiftBoxInfoPopUp", "LevelUpChallengeInfo.EnableGiftBoxInfoPopUp", "LiveEventsController.DisableSelectedEventObjectFromList", "LiveEventsController.ShowLiveEventTutorial", "LoadingScreenBGColor.UpdateColor", "LocalizationController.SetCurrentLanguage",
         "MiniChallengesController.CheckToDownloadAssets", "MiniChallengesController.DisableLoading", "MiniChallengesController.EnableLoading",
         "MiniChallengesController.OnClickGoBack", "MiniChallengesController.OnClickMiniChallengeBtn", "MiniChallengesController.StartAnimation",
         "MiniChallengesController.StopAnimation",
