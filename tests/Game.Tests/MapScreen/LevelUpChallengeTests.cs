@@ -293,4 +293,23 @@ public class LevelUpChallengeTests
         Assert.Contains("MenuPlay", Road.RoadRun.OpenPopups());
         Assert.Empty(controller.AllGiftBoxes);
     }
+
+    [Fact]
+    public void A_sign_in_that_moves_the_player_ahead_lays_the_boxes_out_again_keeping_those_claimed()
+    {
+        using var s = new Scene();
+        PlayerPrefs.SetString(LevelUpController.GiftBoxLevelPreference, "5,37,41,");
+        InitScript.RePositionLevelUpChallenge();
+        Assert.Equal("5,37,41,", LevelUpController.GetGiftBoxesIndex());
+
+        UI.SettingsPopupTests.SignIn(Social.ServerController.isUserConnectedWithEmail);
+        Social.ServerController.LastReportedServerLevel = 38;
+        InitScript.Instance!.LocalCurrentLevel = 31;
+        Win(38);
+        InitScript.RePositionLevelUpChallenge();
+        s.F.T.Step();
+
+        Assert.Equal("5,45,49,", LevelUpController.GetGiftBoxesIndex());
+        Assert.Equal(new[] { 45, 49 }, s.BoxLevels());
+    }
 }
