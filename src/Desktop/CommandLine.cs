@@ -27,6 +27,7 @@ internal sealed class CommandLine
           --deeplink URL     open the game through this app link
           --unlimited-boosters MINUTES
                              make the pre-level boosters unlimited for MINUTES at start
+          --clock TIME       start the game clock at this local time (YYYY-MM-DDTHH:MM:SS); it runs on from there
           --help             show this text
         """;
 
@@ -73,6 +74,15 @@ internal sealed class CommandLine
                 case "--deeplink":
                     o.DeepLink = Value() ?? Missing(a, "an address", out error);
                     if (o.DeepLink == null) return null;
+                    break;
+                case "--clock":
+                    string? clock = Value();
+                    if (clock == null || !DateTime.TryParseExact(clock, "yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture, DateTimeStyles.None, out var at))
+                    {
+                        error = "Option --clock needs a local time as YYYY-MM-DDTHH:MM:SS.";
+                        return null;
+                    }
+                    o.Clock = at;
                     break;
                 case "--frames":
                     if (!Int(a, Value(), 1, out int frames, out error)) return null;

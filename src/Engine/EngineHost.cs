@@ -103,6 +103,7 @@ public sealed partial class EngineHost : IDisposable
         Log.MessageLogged += ForwardLog;
         World = new SceneWorld(this);
         current = this;
+        if (options.Clock is { } clock) WallClock.StartAtLocal(clock);
         InitStorage();
         Action<EngineHost>[] created;
         lock (createdCallbacks) created = createdCallbacks.ToArray();

@@ -21,4 +21,6 @@ public sealed class EngineOptions
     public string? DeepLink { get; set; }
     /// <summary>Minutes for which the game scene makes the three pre-level boosters unlimited at start (--unlimited-boosters MINUTES).</summary>
     public int? UnlimitedBoosters { get; set; }
+    /// <summary>A local time the game clock starts at and runs on from (--clock YYYY-MM-DDTHH:MM:SS).</summary>
+    public DateTime? Clock { get; set; }
 }

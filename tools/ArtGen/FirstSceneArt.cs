@@ -51,6 +51,7 @@ static class FirstSceneArt
             new Art("StarChest_Open", 256, 256, 100, c => DrawChest(c, true), 100),
             new Art("ChestStar", 96, 96, 100, DrawStar, 100),
         }.Concat(StarChestArt.Arts()).ToList(),
+        ["LevelUpAtlas"] = LevelUpArt.Arts(),
         ["StoreAtlas"] = StoreArt.Arts(),
         ["SpecialOfferAtlas"] = SpecialOfferArt.Arts(),
         ["OfferAtlas"] = OfferArt.Arts(),

@@ -15,6 +15,12 @@ public sealed class GameClockSource
     /// <summary>Freezes the clock at a local time in <see cref="LocalZone"/> (tests).</summary>
     public void SetLocal(DateTime local) => SetUtc(TimeZoneInfo.ConvertTimeToUtc(DateTime.SpecifyKind(local, DateTimeKind.Unspecified), LocalZone));
     public void Advance(TimeSpan by) => offset += by;
+    /// <summary>Sets the running clock to a local time in <see cref="LocalZone"/>; it goes on from there.</summary>
+    public void StartAtLocal(DateTime local)
+    {
+        fixedUtc = null;
+        offset = TimeZoneInfo.ConvertTimeToUtc(DateTime.SpecifyKind(local, DateTimeKind.Unspecified), LocalZone) - DateTime.UtcNow;
+    }
     public void Release() { fixedUtc = null; offset = TimeSpan.Zero; }
 }
 

@@ -79,6 +79,7 @@ public static partial class GameScene
         BoardPrefabs.AssignTo(lm);
         lm.LevelsMap = BuildMap(camera, mapCamera);
         BuildTreasureHunt(popups, lm.LevelsMap);
+        Events.LevelUpGiftBox.AddToScene(lm.LevelsMap);
         lm.Level = BuildLevelScreen(lm);
         BuildTutorial(lm);
         ScorePopupView.Build(lm.Level.transform, camera, lm);

@@ -60,3 +60,14 @@ public partial class InitScript
         }
     }
 }
+
+// The level-up challenge's boxes after a sign-in.
+public partial class InitScript
+{
+    /// <summary>Asks the level-up challenge, when it is on the map, to place its gift boxes again.</summary>
+    public static void RePositionLevelUpChallenge()
+    {
+        var levelUp = Events.LevelUpController.SharedController();
+        if (levelUp != null) levelUp.RePositionGiftBoxes();
+    }
+}

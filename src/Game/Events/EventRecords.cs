@@ -4,7 +4,7 @@ using Brambleton.Game.Play;
 namespace Brambleton.Game.Events;
 
 /// <summary>One level-up challenge schedule: its weekly window and the gift boxes placed ahead of the player.</summary>
-public sealed class LevelUpChallengeNew : WeeklySchedule
+public sealed partial class LevelUpChallengeNew : WeeklySchedule
 {
     public List<ChallengePrize> giftBoxPrize;
     /// <summary>For each gift box, how many levels after the highest unlocked level it is placed.</summary>

@@ -105,8 +105,7 @@ public abstract class ConnectPopupBase : MonoBehaviour
     {
         try
         {
-            var levelUp = FindObjectOfType<LevelUpController>();
-            if (levelUp != null) levelUp.RePositionGiftBoxes();
+            InitScript.RePositionLevelUpChallenge();
         }
         catch (Exception e)
         {

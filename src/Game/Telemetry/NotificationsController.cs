@@ -100,6 +100,26 @@ public class NotificationsController : MonoBehaviour
         foreach (int id in new[] { BoosterSaleStartId, BoosterSaleStartId + 1, BoosterSaleEndId, BoosterSaleEndId + 1 }) scheduler.Cancel(id);
     }
 
+    public const int LevelUpStartId = 1100;
+    public const int LevelUpEndId = 1200;
+
+    /// <summary>Cancels a level-up challenge's start (1100 + index) and reminder (1200 + index).</summary>
+    public void CancelLevelUpNotifications(int index)
+    {
+        var scheduler = LevelPorts.Current.Notifications;
+        scheduler.Cancel(LevelUpStartId + index);
+        scheduler.Cancel(LevelUpEndId + index);
+    }
+
+    /// <summary>A level-up challenge's start and its reminder, each only when at least a whole second ahead.</summary>
+    public void SetLevelUpNotification(string startMessage, string endMessage, DateTime startTime, DateTime reminderTime, int index)
+    {
+        var now = App.CustomDateTime.Now;
+        double toStart = Math.Floor((startTime - now).TotalSeconds), toReminder = Math.Floor((reminderTime - now).TotalSeconds);
+        if (toStart >= 1) AddNotificationAndroid(toStart, startMessage, LevelUpStartId + index, false, Title);
+        if (toReminder >= 1) AddNotificationAndroid(toReminder, endMessage, LevelUpEndId + index, false, Title);
+    }
+
     /// <summary>Cancels reminders 0 to 8; a failure ends the loop.</summary>
     public void RemoveLocalNotifications()
     {

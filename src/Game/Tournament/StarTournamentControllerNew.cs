@@ -5,7 +5,13 @@ namespace Brambleton.Game.Tournament;
 /// <summary>The star tournament; none runs until it is built.</summary>
 public static class StarTournamentControllerNew
 {
+    /// <summary>Followed by a tournament's index: the first date the player could enter it, in the stored date form.</summary>
+    public const string playerFirstTimeEligbleForStarTournamentDate = "$%#$%@$$@%^^#$#playerFirstTimeEligbleForStarTournamentDate@%^%&%#$@%^&";
+
     public static int StarsEarned;
+
+    public static string FirstEligibleDateKey(int index) =>
+        playerFirstTimeEligbleForStarTournamentDate + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
     public static int LevelNumber;
 
     public static bool CheckIfStarTournamentIsRunning() => false;

@@ -16,9 +16,11 @@ public sealed class MapSceneFixture : IDisposable
     public NewMainMapController Screen { get; }
     public MapUIController Ui { get; }
 
-    public MapSceneFixture()
+    public MapSceneFixture(Action? before = null, DateTime? clock = null)
     {
         T.Host.Log.EchoToStderr = false;
+        if (clock is { } at) T.Host.WallClock.SetLocal(at);
+        before?.Invoke();
         GameScene.Register();
         T.Host.LoadStartScene(GameScene.Name);
         Assert.True(T.Host.StepUntil(() => DefaultData.IsReady && LevelManager.THIS != null && LevelManager.THIS.gameStatus == GameState.Map, 8));
