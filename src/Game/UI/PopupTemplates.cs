@@ -35,6 +35,7 @@ public static class PopupTemplates
         Social.GameStatePopupManager.RegisterTemplate();
         Social.LivesTemplates.Register();
         Ads.SpecialVideoBonusPopup.RegisterTemplate();
+        Events.MapCompletionTemplates.Register();
     }
 
     /// <summary>The not-connected warning: "MessageText" and the "Continue" and "Close" buttons, wired by the wallet object.</summary>
