@@ -18,8 +18,15 @@ static class StarChestArt
         new("Blue", Hex(0xFF7CC6FF), Hex(0xFF1B58B8), Hex(0xFFC4E6FF), Hex(0xFF3578D8)),
     };
 
+    // The map completion chest is gold, unlike the star chests.
+    static readonly Colours Gold = new("Gold", Hex(0xFFFFD860), Hex(0xFFB86A0A), Hex(0xFFFFF0B0), Hex(0xFFE0A020));
+
     public static IEnumerable<Art> Arts()
     {
+        yield return new Art("MapChest_Closed", 256, 256, 100, c => Chest(c, Gold, false), 100);
+        yield return new Art("MapChest_Open", 256, 256, 100, c => Chest(c, Gold, true), 100);
+        yield return new Art("MapChest_Cloud", 256, 256, 100, InCloud, 100);
+
         foreach (var k in Chests)
         {
             // The map icon stands among the 104-unit side icons.
@@ -79,6 +86,26 @@ static class StarChestArt
             using (var plateRim = Stroke(Hex(0xFF7A4A00), 1.6f)) c.DrawPath(plate, plateRim);
             FirstSceneArt.DrawStarAt(c, 50, 53, 7);
         }
+    }
+
+    /// <summary>The gold chest sunk in cloud puffs, with a glint, as it rests on the cloud cover.</summary>
+    static void InCloud(SKCanvas c)
+    {
+        using (var glow = Radial(new SKPoint(50, 56), 46, new[] { A(Hex(0xFFFFF3A0), 0.7f), A(Hex(0xFFFFF3A0), 0f) })) c.DrawCircle(50, 56, 46, glow);
+        c.Save();
+        c.Translate(10, 2);
+        c.Scale(0.8f);
+        Chest(c, Gold, false);
+        c.Restore();
+        using var puff = Linear(new SKPoint(0, 66), new SKPoint(0, 96), new[] { Hex(0xFFFFFFFF), Hex(0xFFD6E4F5) });
+        using var edge = Stroke(A(Hex(0xFF8AA3C8), 0.8f), 1.4f);
+        foreach (var (x, y, r) in new[] { (14f, 84f, 12f), (30f, 80f, 15f), (50f, 84f, 14f), (70f, 80f, 15f), (86f, 84f, 12f), (40f, 90f, 11f), (62f, 90f, 11f) })
+        {
+            c.DrawCircle(x, y, r, puff);
+            c.DrawCircle(x, y, r, edge);
+        }
+        FirstSceneArt.DrawStarAt(c, 84, 22, 6);
+        FirstSceneArt.DrawStarAt(c, 18, 34, 4);
     }
 
     static void Won(SKCanvas c, Colours k)

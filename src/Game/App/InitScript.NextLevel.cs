@@ -185,7 +185,8 @@ public partial class InitScript
         {
             var lm = LevelManager.THIS;
             var popups = PopupManager.SharedManager();
-            if (played && lm != null && lm.currentLevel > 140 && DefaultData.SharedData().IsMapChestEnabled && popups != null
+            // A chest without a prize to give is not shown.
+            if (played && lm != null && lm.currentLevel > 140 && DefaultData.SharedData().IsMapChestEnabled && MapCompletionAwardsController.HasPrizes() && popups != null
                 && popups.CreateMapCompletionPopup() != null)
             {
                 MapCompletionAwardsPopup.OnClaimPressedAction = () =>

@@ -154,6 +154,10 @@ public sealed class MapCompletionChestPrizes
     public int orderToShow;
     public List<BoosterType> boostersList = new();
 
+    public MapCompletionChestPrizes()
+    {
+    }
+
     public MapCompletionChestPrizes(int gems, int infniteLivesInHours, int orderToShow, IEnumerable<KeyValuePair<BoostType, int>> boosters)
     {
         this.gems = gems;

@@ -181,22 +181,28 @@ public partial class StarChestController : MonoBehaviour
     public void GetAchivedPrizeObject(Action<StarChestPrizes, int>? callback)
     {
         prizesList = DefaultData.SharedData().chestPrizesList;
-        var pick = PickRotatingPrize(prizesList, IsFirstPrizeReceived(), GetPrizesRotateCounter(), callback != null);
+        DeliverRotatingPrize(prizesList, p => p.orderToShow, FirstPrizeKey, PrizesRotateKey, callback);
+    }
+
+    /// <summary>Picks from the list with the first-prize flag and the rotation counter under these keys, stores them and delivers.</summary>
+    internal static void DeliverRotatingPrize<T>(List<T> list, Func<T, int> order, string firstKey, string rotateKey, Action<T, int>? callback)
+    {
+        var pick = PickRotatingPrize(list, order, PlayerPrefs.GetInt(firstKey) == 1, PlayerPrefs.GetInt(rotateKey), callback != null);
         if (pick == null) return;
         var (index, firstGiven, counter) = pick.Value;
-        if (firstGiven) SetFirstPrizeReceived();
-        if (counter >= 0) SetPrizesRotateCounter(counter);
-        callback?.Invoke(prizesList[index], index);
+        if (firstGiven) Store(firstKey, 1);
+        if (counter >= 0) Store(rotateKey, counter);
+        callback?.Invoke(list[index], index);
     }
 
     /// <summary>
     /// Sorts the list by order and picks: the first once (marked only when delivered), then the rotation counter
     /// modulo the count, skipping 0. Gives the index, whether the first was given now, and the new counter (−1: none).
     /// </summary>
-    internal static (int index, bool firstGiven, int counter)? PickRotatingPrize(List<StarChestPrizes> list, bool firstReceived, int rotation, bool delivering)
+    internal static (int index, bool firstGiven, int counter)? PickRotatingPrize<T>(List<T> list, Func<T, int> order, bool firstReceived, int rotation, bool delivering)
     {
         if (list.Count == 0) return null;
-        var sorted = list.OrderBy(p => p.orderToShow).ToList();
+        var sorted = list.OrderBy(order).ToList();
         list.Clear();
         list.AddRange(sorted);
         if (!firstReceived) return delivering ? (0, true, -1) : null;

@@ -135,7 +135,7 @@ public static class StarChestScene
 
     static Sprite? Sprite(string name) => Resources.Load<SpriteAtlas>(Atlas)?.GetSprite(name);
 
-    static Sprite? PrizeSprite(PrizesType type) => type switch
+    public static Sprite? PrizeSprite(PrizesType type) => type switch
     {
         PrizesType.Gems => Resources.Load<SpriteAtlas>("SpriteAtlases/QZAtlas2")?.GetSprite("Icon_Gem"),
         PrizesType.Lives => Resources.Load<SpriteAtlas>("SpriteAtlases/QZAtlas2")?.GetSprite("Icon_Heart"),

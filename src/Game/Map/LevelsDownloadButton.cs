@@ -155,10 +155,12 @@ public class LevelsDownloadButton : MapPressButton
         var go = new GameObject("ChestInCloud");
         go.SetActive(false);
         var picture = go.AddComponent<SpriteRenderer>();
-        var atlas = Resources.Load<SpriteAtlas>("SpriteAtlases/StarChestAtlas");
-        if (atlas != null) picture.sprite = atlas.GetSprite("StarChest_Closed");
+        picture.sprite = Events.MapCompletionTemplates.Sprite("MapChest_Cloud");
         picture.sortingLayerName = "UI";
         picture.sortingOrder = 5;
+        go.AddComponent<BoxCollider2D>().size = new Vector2(2.2f, 2.2f);
+        go.AddComponent<Events.ChestInCloud>();
+        go.AddComponent<Events.CloudChestBtn>();
         go.transform.localScale = new Vector3(1.2f, 1.2f, 1f);
         return go;
     }

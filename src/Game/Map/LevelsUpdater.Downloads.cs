@@ -43,7 +43,8 @@ public partial class LevelsUpdater
     {
         if (GetComponentInChildren<LevelsDownloadButton>(true) == null) CreateDownloadButton(renderer.transform, mapNumber);
         CheckForDownloadButton();
-        if (DefaultData.SharedData().IsMapChestEnabled && checkMapChestIcon) AddMapCompletionChestIcon(renderer.transform);
+        if (DefaultData.SharedData().IsMapChestEnabled && checkMapChestIcon && GetComponentInChildren<Events.ChestInCloud>(true) == null)
+            AddMapCompletionChestIcon(renderer.transform);
     }
 
     public void CreateDownloadButton(Transform parent, int mapNumber)

@@ -191,6 +191,10 @@ public class MapBackground : MonoBehaviour
         {
             renderer.sortingLayerName = "UI";
             renderer.sortingOrder = 3;
+            // The map chest rests on the cloud cover, once.
+            var updater = FindObjectOfType<LevelsUpdater>();
+            if (updater != null && DefaultData.SharedData().IsMapChestEnabled && FindObjectOfType<Events.ChestInCloud>(true) == null)
+                updater.AddMapCompletionChestIcon(transform);
         }
     }
 

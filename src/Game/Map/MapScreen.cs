@@ -74,6 +74,7 @@ public static class MapScreen
         ui.rightUIGroup = Column<RightVerticalLayoutGroup>(root, "RightUIGroup", 300, RightIcons);
         ui.leftUIGroup.GetLeftSideUIGameObject(LeftSideUIEnum.TreasureHunt)!.SetActive(false);
         Events.StarChestScene.Build(root, ui.rightUIGroup.GetRightSideUIGameObject(RightSideUIEnum.StarChest)!);
+        Events.MapCompletionTemplates.BuildController(root);
 
         var screen = root.gameObject.AddComponent<NewMainMapController>();
         screen.CanvasMap = mapCanvas;

@@ -39,6 +39,7 @@ public static class PopupTemplates
         Events.TreasureHuntTemplates.Register();
         Events.LevelRushTemplates.Register();
         Events.StarChestTemplates.Register();
+        Events.MapCompletionTemplates.Register();
     }
 
     /// <summary>The not-connected warning: "MessageText" and the "Continue" and "Close" buttons, wired by the wallet object.</summary>

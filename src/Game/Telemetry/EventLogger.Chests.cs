@@ -1,0 +1,32 @@
+namespace Brambleton.Game.Telemetry;
+
+// The chests' award events.
+public static partial class EventLogger
+{
+    /// <summary>A press of a chest's claim button, with the kind of chest.</summary>
+    public static void LogEventUserAwarded(string awardType)
+    {
+        if (Gated) return;
+        const string name = "User_Awarded";
+        LogCloudEvent(name, new CloudParameter("Award_Type", awardType));
+        LogAppEvent(name, new AppEventParameters { { "Award_Type", awardType } });
+        DesignEvent(name + ": " + awardType);
+    }
+
+    /// <summary>The prizes a map's chest shows: its hours of unlimited lives, its gems and one entry per booster.</summary>
+    public static void LogMapCompletionAwardEvent(int livesHours, int gems, IReadOnlyList<KeyValuePair<string, int>> boostTypes)
+    {
+        if (Gated) return;
+        const string name = "MapCompletionAward";
+        DesignEvent(name);
+        var app = new AppEventParameters { { "gems", gems }, { "freeHoursForUnlimitedLives", livesHours } };
+        var cloud = new List<CloudParameter> { new("gems ", gems), new("freeHoursForUnlimitedLives", livesHours) };
+        foreach (var (booster, count) in boostTypes)
+        {
+            app.Add(booster, count);
+            cloud.Add(new CloudParameter(booster, count));
+        }
+        LogAppEvent(name, app);
+        LogCloudEvent(name, cloud.ToArray());
+    }
+}
