@@ -44,7 +44,6 @@ public class LevelPortsTests
         "AnimationManager.StartNextLevelAfterStarsAnimations",
         "BreakSafeController.UnlockBiggestOffer map icon",
         "BreakSafePopup.canClaimVideoFeature", "GemsAnimationController.ResetGemSafeBtnCharacteristics",
-        "CustomBannerController.CheckToDownloadCustomBannerAssets",
         "DailyBonusController.CheckForDailyBonusTutorial", "GameAnalytics.NewDesignEvent(Starting game)",
         "CheckFreeSpinStatus.CheckFreeSpinAvailibilty",
         "LevelUpController.RePositionGiftBoxes", "LiveEventsController.DisableSelectedEventObjectFromList", "LiveEventsController.ShowLiveEventTutorial", "LoadingScreenBGColor.UpdateColor", "LocalizationController.SetCurrentLanguage",
