@@ -7,15 +7,17 @@ namespace Brambleton.Game.Ads;
 /// <summary>The banner places of the screens and the tracking-consent explanation popup, built in code.</summary>
 public static class BannerAndConsentTemplates
 {
+    /// <summary>Above the global popups (20), under the treasure hunt's canvas (25).</summary>
+    public const int ConsentSortingOrder = 22;
     static readonly Color HeadingColour = new(0.3f, 0.12f, 0.5f, 1f);
 
     public static void Register() => TemplateRegistry.Register(PopupManager.TemplateFolder + IphoneATTPromptController.PopupName, BuildConsentPopup);
 
     /// <summary>
     /// A banner place under the parent, anchored at its foot: the picture, hidden until a banner runs; a tap on it
-    /// opens the banner's link.
+    /// opens the banner's link. On a popup it slides away with the popup's card.
     /// </summary>
-    public static BannerAdProperties AddBannerPlace(Transform parent, float bottom)
+    public static BannerAdProperties AddBannerPlace(Transform parent, float bottom, bool slidesWithPopup = false)
     {
         var place = UIBuild.Child(parent, "CustomBanner", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
         place.pivot = new Vector2(0.5f, 0f);
@@ -24,6 +26,7 @@ public static class BannerAndConsentTemplates
         // Woken only once its picture is in place.
         place.gameObject.SetActive(false);
         var banner = place.gameObject.AddComponent<BannerAdProperties>();
+        if (slidesWithPopup) place.gameObject.AddComponent<PopupHide>();
 
         var picture = UIBuild.Stretch(place, "BannerImage").gameObject.AddComponent<Image>();
         picture.color = Color.white;
@@ -43,6 +46,12 @@ public static class BannerAndConsentTemplates
         var data = new IphoneATTPromptData();
         var parts = PopupFrame.Build(IphoneATTPromptController.PopupName, data.TitleTxt, data.DescriptionTxt, data.BtnTxt, cardHeight: 720, mainName: "NextBtn");
         parts.Close.gameObject.SetActive(false);
+        // Drawn over the global popups' canvas, where the level complete menu it follows is still sliding away.
+        var canvas = parts.Root.AddComponent<Canvas>();
+        canvas.overrideSorting = true;
+        canvas.sortingLayerName = "UI";
+        canvas.sortingOrder = ConsentSortingOrder;
+        parts.Root.AddComponent<GraphicRaycaster>();
         ((RectTransform)parts.Message.transform).offsetMax = new Vector2(-56, -240);
         ((RectTransform)parts.Message.transform).offsetMin = new Vector2(56, 300);
         var heading = UiParts.Label(parts.Panel, "HeadingTxt", data.HeadingTxt, 0, 110, 500, 110, 44, HeadingColour);

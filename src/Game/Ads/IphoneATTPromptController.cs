@@ -83,6 +83,9 @@ public class ATTPromptPopupData : MonoBehaviour
         gameObject.SetActive(true);
     }
 
+    // A popup opened without the step (the command line's) shows the texts too.
+    protected override void Start() => UpdatePopupValue();
+
     public void UpdatePopupValue()
     {
         if (!DefaultData.SharedData().isDownloadCallbackCalled)

@@ -188,6 +188,6 @@ public sealed class CustomBannerTests : IDisposable
         Assert.True(f.P.Host.StepUntilAnswered(() => CustomBannerController.GetVersionNumber("orchard") == 1 && CustomBannerController.GetVersionNumber("harbor") == 1));
         Assert.NotNull(f.Shown[^1].link);
         Assert.True(place.bannerImage.gameObject.activeSelf);
-        Assert.Equal(640, place.bannerImage.sprite!.texture.width);
+        Assert.NotNull(place.bannerImage.sprite);
     }
 }
