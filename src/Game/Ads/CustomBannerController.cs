@@ -204,6 +204,7 @@ public class CustomBannerController : MonoBehaviour
 /// <summary>A banner place: shows the banner of the rotation while banners run, and opens its link when tapped.</summary>
 public class BannerAdProperties : MonoBehaviour
 {
+    public const float FadeSeconds = 0.35f;
     public Image? bannerImage;
     public string redirectUrl = "";
 
@@ -234,7 +235,14 @@ public class BannerAdProperties : MonoBehaviour
         bool has = banner.BannerImages != null;
         Show(has);
         if (!has || bannerImage == null) return;
-        bannerImage.sprite = banner.BannerImages;
+        if (bannerImage.sprite != banner.BannerImages)
+        {
+            // The next banner fades in over the place.
+            bannerImage.sprite = banner.BannerImages;
+            var c = bannerImage.color;
+            bannerImage.color = new Color(c.r, c.g, c.b, 0f);
+            bannerImage.TweenFade(1f, FadeSeconds);
+        }
         redirectUrl = banner.urlReDirect;
     }
 
