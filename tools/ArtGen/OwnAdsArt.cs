@@ -37,6 +37,20 @@ static class OwnAdsArt
         new("section3", "Cozy Quiz", "Quick questions, big smiles", 0xFFB07BE8, 0xFF3E2A6E, 307, 184),
     };
 
+    // The shipped banners: built in under "BannerImage/", the first two also on the content host (the second drawn anew).
+    static readonly Poster[] Banners =
+    {
+        new("OrchardBanner", "Orchard Pop", "Pick, match and pop!", 0xFF4FB84A, 0xFF1E5E2A, 640, 100),
+        new("HarborBanner", "Harbor Tiles", "A calm puzzle by the sea", 0xFF3C9EE0, 0xFF163F7A, 640, 100),
+        new("LanternBanner", "Lantern Valley", "Light the way!", 0xFFFFB35A, 0xFF7A2E6E, 640, 100),
+    };
+
+    static readonly Poster[] DownloadedBanners =
+    {
+        new("orchard", "Orchard Pop", "Pick, match and pop!", 0xFF4FB84A, 0xFF1E5E2A, 640, 100),
+        new("harbor", "Harbor Tiles", "New: the lighthouse levels", 0xFF2FB0C8, 0xFF123E6A, 640, 100),
+    };
+
     public static int Write(string assets)
     {
         var resources = Path.Combine(assets, "Resources", "CusotmAdImage");
@@ -61,6 +75,19 @@ static class OwnAdsArt
         foreach (var p in Promotion)
         {
             File.WriteAllBytes(Path.Combine(files, "explore", p.File + ".png"), Landscape(p));
+            count++;
+        }
+        var builtIn = Path.Combine(assets, "Resources", "BannerImage");
+        Directory.CreateDirectory(builtIn);
+        foreach (var p in Banners)
+        {
+            File.WriteAllBytes(Path.Combine(builtIn, p.File + ".png"), Strip(p));
+            count++;
+        }
+        Directory.CreateDirectory(Path.Combine(files, "banners"));
+        foreach (var p in DownloadedBanners)
+        {
+            File.WriteAllBytes(Path.Combine(files, "banners", p.File + ".png"), Strip(p));
             count++;
         }
         return count;
@@ -192,6 +219,50 @@ static class OwnAdsArt
                 c.DrawText(p.Line, textX + textW / 2, h * 0.5f, SKTextAlign.Center, small, ink);
             using (var frame = Stroke(A(SKColors.White, 0.35f), Math.Max(2, h * 0.015f)))
                 c.DrawRoundRect(new SKRect(3, 3, w - 3, h - 3), h * 0.06f, h * 0.06f, frame);
+        }
+        return Encode(bmp);
+    }
+
+    // A banner strip: the sky with a sheen, three gems at the left, the title and its line, a play button at the right, a gold frame.
+    static byte[] Strip(Poster p)
+    {
+        using var bmp = new SKBitmap(new SKImageInfo(p.W, p.H, SKColorType.Rgba8888, SKAlphaType.Premul));
+        using (var c = new SKCanvas(bmp))
+        {
+            float w = p.W, h = p.H, edge = h * 0.06f;
+            var outer = new SKRoundRect(new SKRect(0, 0, w, h), h * 0.16f);
+            using (var gold = Linear(new SKPoint(0, 0), new SKPoint(0, h), new[] { Hex(0xFFFFE27A), Hex(0xFFC88A1A) })) c.DrawRoundRect(outer, gold);
+            var inner = new SKRoundRect(new SKRect(edge, edge, w - edge, h - edge), h * 0.12f);
+            c.Save();
+            c.ClipRoundRect(inner, antialias: true);
+            using (var sky = Linear(new SKPoint(0, 0), new SKPoint(0, h), new[] { Lerp(Hex(p.Top), SKColors.White, 0.15f), Hex(p.Top), Hex(p.Bottom) })) c.DrawRect(0, 0, w, h, sky);
+            using (var ray = Fill(A(SKColors.White, 0.08f)))
+                for (int i = 0; i < 8; i++)
+                    c.DrawRect(w * 0.05f + i * w * 0.12f, 0, w * 0.04f, h, ray);
+            using (var sheen = Linear(new SKPoint(0, 0), new SKPoint(0, h * 0.5f), new[] { A(SKColors.White, 0.35f), A(SKColors.White, 0f) })) c.DrawRect(0, 0, w, h * 0.5f, sheen);
+            c.Restore();
+            float r = h * 0.22f;
+            Gems(c, r, i => new SKPoint(h * 0.35f + i * r * 1.7f, h * 0.5f + (i == 1 ? -r * 0.3f : r * 0.15f)));
+            var face = SKTypeface.FromFamilyName(null, SKFontStyle.Bold);
+            float textX = h * 0.35f + r * 5.2f, buttonW = w * 0.2f, textW = w - textX - buttonW - w * 0.05f;
+            float titleSize = Math.Min(textW / Math.Max(4, p.Title.Length) * 1.6f, h * 0.36f);
+            using (var font = new SKFont(face, titleSize))
+            using (var outline = Stroke(Lerp(Hex(p.Bottom), SKColors.Black, 0.4f), titleSize * 0.14f))
+            using (var ink = Fill(SKColors.White))
+            {
+                c.DrawText(p.Title, textX + textW / 2, h * 0.5f, SKTextAlign.Center, font, outline);
+                c.DrawText(p.Title, textX + textW / 2, h * 0.5f, SKTextAlign.Center, font, ink);
+            }
+            using (var small = new SKFont(face, Math.Min(textW / Math.Max(8, p.Line.Length) * 1.9f, h * 0.2f)))
+            using (var ink = Fill(A(SKColors.White, 0.92f)))
+                c.DrawText(p.Line, textX + textW / 2, h * 0.78f, SKTextAlign.Center, small, ink);
+            var button = new SKRoundRect(new SKRect(w - buttonW - w * 0.03f, h * 0.24f, w - w * 0.03f, h * 0.76f), h * 0.2f);
+            using (var orange = Linear(new SKPoint(0, h * 0.24f), new SKPoint(0, h * 0.76f), new[] { Hex(0xFFFFD84A), Hex(0xFFF08A1C) })) c.DrawRoundRect(button, orange);
+            using (var shine = Fill(A(SKColors.White, 0.3f)))
+                c.DrawRoundRect(new SKRoundRect(new SKRect(button.Rect.Left + 6, button.Rect.Top + 4, button.Rect.Right - 6, button.Rect.MidY), h * 0.12f), shine);
+            using (var label = new SKFont(face, h * 0.2f))
+            using (var dark = Fill(Hex(0xFF5A2A08)))
+                c.DrawText("PLAY", button.Rect.MidX, button.Rect.MidY + h * 0.07f, SKTextAlign.Center, label, dark);
         }
         return Encode(bmp);
     }

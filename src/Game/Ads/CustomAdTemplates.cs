@@ -19,6 +19,7 @@ public static class CustomAdTemplates
     {
         TemplateRegistry.Register(PopupManager.TemplateFolder + "CustomAdsToShow", BuildImageAd);
         MoreToExploreTemplates.Register();
+        BannerAndConsentTemplates.Register();
     }
 
     /// <summary>The picture fills the card and opens the link; the close button sits at its top right.</summary>

@@ -252,6 +252,7 @@ public static class MapScreen
         }
         else back.color = new Color(0.3f, 0.16f, 0.55f, 1f);
         screen.BottomUi = bar.gameObject;
+        Ads.BannerAndConsentTemplates.AddBannerPlace(bar, 250);
         (string name, string key, string art, float x, string method)[] tabs =
         {
             ("MapTab", "Map", "TabMap", -230, nameof(NewMainMapController.NewMainMapHomeButtonPressed)),

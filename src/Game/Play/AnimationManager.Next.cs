@@ -50,9 +50,8 @@ public partial class AnimationManager
         }
         PopupHideManager.HidePopupWithAnim(gameObject, () =>
         {
-            // The tracking-consent prompt is not asked on the desktop; its continuation runs.
             var lm = LevelManager.THIS;
-            if (lm != null && lm.isLevelCompleted) DoLevelCompleteWork();
+            if (lm != null && lm.isLevelCompleted) Ads.IphoneATTPromptController.ShowPopup(DoLevelCompleteWork);
             else DoLevelFailWork();
         });
     }
@@ -105,7 +104,11 @@ public partial class AnimationManager
         }),
         ("MiniChallengesController CheckToDownloadAssets AnimationManager", () => MiniChallengesController.CheckToDownloadAssets(null)),
         ("MoreToExploreFeatureImagesDownloader AnimationManager", () => Ads.MoreToExploreFeatureImagesDownloader.Instance.CheckToDownloadAssets()),
-        ("CheckToDownloadCustomBannerAssets AnimationManager", () => PendingFeature.Log("CustomBannerController.CheckToDownloadCustomBannerAssets")),
+        ("CheckToDownloadCustomBannerAssets AnimationManager", () =>
+        {
+            var banners = Ads.CustomBannerController.SharedController();
+            if (banners != null) banners.CheckToDownloadCustomBannerAssets();
+        }),
         ("CheckToDownloadCustomVideoAdAssets AnimationManager", () =>
         {
             var video = Ads.CustomVideoAdController.sharedInstance;

@@ -85,6 +85,7 @@ public static partial class LevelMenuTemplates
         parts.Close.onClick.AddPersistentListener(menu, nameof(AnimationManager.Next), false);
         OnTap(tryAgain, menu, nameof(AnimationManager.OnLevelCompleteTryAgain));
         Store.LevelCompleteOfferTemplates.AddBottomRow(card, 700);
+        Ads.BannerAndConsentTemplates.AddBannerPlace(parts.Root.transform, 12, true);
         return parts.Root;
     }
 }

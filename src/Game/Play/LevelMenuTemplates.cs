@@ -140,6 +140,7 @@ public static partial class LevelMenuTemplates
         Ads.ExtraMovesLevelStartReward.Build(card, 0, 650);
         OnTap(parts.MainButton, menu, nameof(AnimationManager.Play));
         OnTap(parts.Close, menu, nameof(AnimationManager.CloseMenuPlay), nameof(AnimationManager.CloseMenu));
+        Ads.BannerAndConsentTemplates.AddBannerPlace(parts.Root.transform, 12, true);
         return parts.Root;
     }
 }
