@@ -30,7 +30,11 @@ static class MemoryGrowth
                 GC.Collect();
                 readings.Add(WindowBench.Rollup("Private_Dirty") / 1048576.0);
                 if (Environment.GetEnvironmentVariable("BENCH_SESSION_MEMORY") == "1")
-                    Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"level {level} won: private {readings[^1]:F1} MB"));
+                {
+                    var kinds = EngineObject.FindObjectsOfType<Component>(true).GroupBy(c => c.GetType().Name).OrderByDescending(g => g.Count()).Take(8).Select(g => g.Key + " " + g.Count());
+                    Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"level {level} won: private {readings[^1]:F1} MB, GC committed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F1} MB, heap {GC.GetTotalMemory(false) / 1048576.0:F1} MB, native pixels {Brambleton.Engine.Graphics.NativePixels.LiveBytes / 1048576.0:F1} MB, analytics {(road.Host.Services.Analytics as Brambleton.Engine.Services.Analytics.LocalAnalyticsSink)?.Recorded.Count} events; ") + string.Join(", ", kinds));
+                }
             }
             faults = road.Faults.Count;
         }
