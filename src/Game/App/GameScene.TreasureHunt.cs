@@ -59,14 +59,7 @@ public static partial class GameScene
 
         var bar = UiParts.Box(icon.transform, TreasureHuntKeysController.KeyBarName, 10, 82, 84, 26, KeyBarBack, 13);
         bar.raycastTarget = false;
-        var fill = UiParts.Stretch(bar.transform, "Fill").gameObject.AddComponent<Image>();
-        fill.color = KeyFillTop;
-        fill.gradientBottom = KeyFillBottom;
-        fill.cornerRadius = 13;
-        fill.type = Image.Type.Filled;
-        fill.fillMethod = Image.FillMethod.Horizontal;
-        fill.fillAmount = 0;
-        fill.raycastTarget = false;
+        var fill = UiParts.GradientFill(UiParts.Stretch(bar.transform, "Fill"), KeyFillTop, KeyFillBottom, 13);
         keys.progressImage = fill;
         keys.progressText = CountText(UiParts.Label(bar.transform, "ProgressText", "", 4, 0, 76, 26, 20, Color.white));
         var key = UiParts.Place(icon.transform, "KeyImage", -32, 74, 40, 40).gameObject.AddComponent<Image>();

@@ -157,14 +157,7 @@ public class MapCompletionAwardsPopup : MonoBehaviour
         copy.SetActive(true);
     }
 
-    public void PlaySoundOnBoxAchivement()
-    {
-        var sounds = SoundController.SharedController();
-        if (!InitScript.sound || sounds == null) return;
-        if (sounds.soundAudioSourceLevelComplete != null && sounds.levelCompleteClip != null)
-            sounds.soundAudioSourceLevelComplete.PlayOneShot(sounds.levelCompleteClip);
-        sounds.PlayOnShot(sounds.GemsEffectClicp);
-    }
+    public void PlaySoundOnBoxAchivement() => StarChestAwardsPopup.PlaySoundOnBoxAchivement();
 
     /// <summary>Claim: always reported; once a prize has arrived, pays it once, hides and hands the chain on.</summary>
     public void OnClaimPressed()

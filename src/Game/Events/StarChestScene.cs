@@ -28,14 +28,7 @@ public static class StarChestScene
         var bar = UiParts.Box(icon.transform, "ProgressBar", 4, 80, 96, 26, BarBack, 13);
         bar.raycastTarget = false;
         bar.gameObject.AddComponent<Outline>().effectColor = new Color(1f, 0.93f, 0.6f, 0.9f);
-        var fill = UiParts.Stretch(bar.transform, "Fill").gameObject.AddComponent<Image>();
-        fill.color = FillTop;
-        fill.gradientBottom = FillBottom;
-        fill.cornerRadius = 13;
-        fill.type = Image.Type.Filled;
-        fill.fillMethod = Image.FillMethod.Horizontal;
-        fill.fillAmount = 0f;
-        fill.raycastTarget = false;
+        var fill = UiParts.GradientFill(UiParts.Stretch(bar.transform, "Fill"), FillTop, FillBottom, 13);
         var text = UiParts.Label(bar.transform, "ProgressText", "", 6, -4, 80, 34, 20, Color.white);
         text.fontStyle = FontStyle.Bold;
         text.gameObject.AddComponent<Outline>().effectColor = new Color(0.3f, 0.1f, 0.02f, 1f);

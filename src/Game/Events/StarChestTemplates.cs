@@ -140,14 +140,7 @@ public static class StarChestTemplates
         var fillRt = UIBuild.Child(bar.transform, "Fill", new Vector2(0, 0.5f), new Vector2(0, 0.5f));
         fillRt.sizeDelta = new Vector2(w - 8, h - 10);
         fillRt.anchoredPosition = new Vector2((w - 8) / 2f + 4, 0);
-        var fill = fillRt.gameObject.AddComponent<Image>();
-        fill.color = FillTop;
-        fill.gradientBottom = FillBottom;
-        fill.cornerRadius = 20;
-        fill.type = Image.Type.Filled;
-        fill.fillMethod = Image.FillMethod.Horizontal;
-        fill.fillAmount = 0f;
-        fill.raycastTarget = false;
+        var fill = UiParts.GradientFill(fillRt, FillTop, FillBottom, 20);
         var text = Label(bar.transform, "ProgressText", "0/20", 0, 0, 300, 46, 30, Color.white);
         text.gameObject.AddComponent<Outline>().effectColor = new Color(0.3f, 0.1f, 0.02f, 1f);
         Picture(bar.transform, "Star", ChestArt("ChestStar"), -w / 2f, 2, 72, 72);

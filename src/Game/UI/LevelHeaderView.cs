@@ -139,14 +139,7 @@ public static class LevelHeaderView
     {
         var back = UiParts.Box(header, "ProgressBar", 0, top, BarWidth, 28, BarBack, 14);
         back.raycastTarget = false;
-        var fill = UiParts.Stretch(back.transform, "Fill").gameObject.AddComponent<Image>();
-        fill.color = style.FillTop;
-        fill.gradientBottom = style.FillBottom;
-        fill.cornerRadius = 14;
-        fill.type = Image.Type.Filled;
-        fill.fillMethod = Image.FillMethod.Horizontal;
-        fill.fillAmount = 0;
-        fill.raycastTarget = false;
+        var fill = UiParts.GradientFill(UiParts.Stretch(back.transform, "Fill"), style.FillTop, style.FillBottom, 14);
         var bar = back.gameObject.AddComponent<ProgressBarScript>();
         bar.bar = fill;
         for (int i = 0; i < 3; i++)

@@ -48,6 +48,20 @@ public static class UiParts
         return t;
     }
 
+    /// <summary>A progress bar's fill on that object: a rounded gradient filled from the left, empty at first, letting taps through.</summary>
+    public static Image GradientFill(RectTransform rt, Color top, Color bottom, float radius)
+    {
+        var fill = rt.gameObject.AddComponent<Image>();
+        fill.color = top;
+        fill.gradientBottom = bottom;
+        fill.cornerRadius = radius;
+        fill.type = Image.Type.Filled;
+        fill.fillMethod = Image.FillMethod.Horizontal;
+        fill.fillAmount = 0f;
+        fill.raycastTarget = false;
+        return fill;
+    }
+
     /// <summary>A picture placed like <see cref="Place"/> that keeps its proportions and lets taps through.</summary>
     public static Image Picture(Transform parent, string name, Sprite? sprite, float x, float top, float w, float h)
     {
