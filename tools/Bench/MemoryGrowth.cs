@@ -7,7 +7,7 @@ using Brambleton.Game.Play;
 namespace Brambleton.Bench;
 
 /// <summary>
-/// "memory-growth": a player's session in one process and one host. The road's player starts the game from its
+/// "memory-growth": a player's session in one process and one host drawing into a window. The road's player starts the game from its
 /// first scene and plays the map's levels through the pointer, as the first map's road test does; after each won
 /// level, once the map is back, the private memory is read after a full collection. The growth is from the first
 /// level's reading to the last.
@@ -16,9 +16,16 @@ static class MemoryGrowth
 {
     public static IEnumerable<string[]> Run(int levels)
     {
+        const string figure = "private memory growth over a session of levels, in a window";
+        if (!WindowBench.HasDisplay) return new[] { new[] { figure, "not measured: no display (run under xvfb-run)", "—", "—" } };
+        return WindowBench.InWindow(() => Measure(levels));
+    }
+
+    static IEnumerable<string[]> Measure(int levels)
+    {
         var readings = new List<double>();
         int faults;
-        using (var road = new RoadRun(Strength.LookAhead, seed: 1))
+        using (var road = new RoadRun(Strength.LookAhead, seed: 1, WindowBench.DrawingHost))
         {
             road.Start();
             for (int won = 1; won <= levels + 1; won++)
@@ -32,18 +39,29 @@ static class MemoryGrowth
                 if (Environment.GetEnvironmentVariable("BENCH_SESSION_MEMORY") == "1")
                 {
                     var kinds = EngineObject.FindObjectsOfType<Component>(true).GroupBy(c => c.GetType().Name).OrderByDescending(g => g.Count()).Take(8).Select(g => g.Key + " " + g.Count());
+                    if (Environment.GetEnvironmentVariable("BENCH_SESSION_DUMP") is { } dump && dump.Split(',').Contains(level.ToString(CultureInfo.InvariantCulture)))
+                    {
+                        Console.Error.WriteLine($"dump now: pid {Environment.ProcessId}");
+                        Thread.Sleep(25000);
+                    }
+                    if (road.Host.Renderer is Brambleton.Engine.Graphics.RaylibBackend rb)
+                    {
+                        var up = rb.Uploaded().ToList();
+                        double mb = up.Sum(u => u.texture.Width * (double)u.texture.Height * 4 * (u.mipmaps > 1 ? 4.0 / 3 : 1)) / 1048576.0;
+                        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"gpu: {rb.LiveTextureCount} live, {up.Count} uploaded, {mb:F1} MB; biggest: ") + string.Join(", ", up.OrderByDescending(u => u.texture.Width * u.texture.Height).Take(6).Select(u => $"{u.texture.Name} {u.texture.Width}x{u.texture.Height}")));
+                    }
                     Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
                         $"level {level} won: private {readings[^1]:F1} MB, GC committed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F1} MB, heap {GC.GetTotalMemory(false) / 1048576.0:F1} MB, native pixels {Brambleton.Engine.Graphics.NativePixels.LiveBytes / 1048576.0:F1} MB, analytics {(road.Host.Services.Analytics as Brambleton.Engine.Services.Analytics.LocalAnalyticsSink)?.Recorded.Count} events; ") + string.Join(", ", kinds));
                 }
             }
             faults = road.Faults.Count;
         }
-        if (readings.Count < 2) return new[] { new[] { "private memory growth over a session of levels", "not measured: fewer than two levels won", "—", "—" } };
+        if (readings.Count < 2) return new[] { new[] { "private memory growth over a session of levels, in a window", "not measured: fewer than two levels won", "—", "—" } };
         double growth = readings[^1] - readings[0];
         string more = faults > 0 ? $", {faults} faults met on the road" : "";
         return new[]
         {
-            Program.Row($"private memory growth over {readings.Count - 1} levels won from the map after the first (one host, road player, after a full collection{more})",
+            Program.Row($"private memory growth over {readings.Count - 1} levels won from the map after the first (one host in a window, road player, after a full collection{more})",
                 string.Create(CultureInfo.InvariantCulture, $"{growth:F1} MB ({readings[0]:F0} → {readings[^1]:F0} MB, highest {readings.Max():F0})"),
                 Math.Max(growth, 0), 5, "≤ 5 MB"),
         };

@@ -99,6 +99,8 @@ static class WindowBench
     /// <summary>Runs the work with a window of the bench's size open.</summary>
     public static T InWindow<T>(Func<T> work)
     {
+        // The C heap's thresholds as the game sets them.
+        NativeHeap.MapLargeBlocksAlone();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "Brambleton bench");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
@@ -423,6 +425,10 @@ static class WindowBench
             Program.Spread(launches, "ms"), Program.Median(launches), 1500, "≤ 1.5 s");
     }
 
+    /// <summary>False on a Linux machine with no display to open a window on.</summary>
+    public static bool HasDisplay => !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
     public static IEnumerable<string[]> InFreshProcess()
     {
         var rows = FrameRows();
@@ -437,9 +443,7 @@ static class WindowBench
     public static List<string[]> FrameRows()
     {
         string figure = $"windowed level {Program.CascadeLevels[0]}, every row specials";
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) &&
-            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
-            return new List<string[]> { new[] { figure, "not measured: no display (run under xvfb-run)", "—", "—" } };
+        if (!HasDisplay) return new List<string[]> { new[] { figure, "not measured: no display (run under xvfb-run)", "—", "—" } };
         var stats = Program.RunSelf("drawstats").Split(' ');
         var rows = new List<string[]>
         {

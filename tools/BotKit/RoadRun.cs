@@ -36,11 +36,12 @@ public sealed class RoadRun : IDisposable
 
     float nextActionAt, idleSince = -1f;
 
-    public RoadRun(Strength strength = Strength.LookAhead, int seed = 1)
+    /// <param name="makeHost">Makes the host on the run's data folder with the seed; headless when not given.</param>
+    public RoadRun(Strength strength = Strength.LookAhead, int seed = 1, Func<string, int, EngineHost>? makeHost = null)
     {
         Strength = strength;
         DataDir = Path.Combine(Path.GetTempPath(), "bz3-road-" + Guid.NewGuid().ToString("N"));
-        Host = EngineHost.CreateHeadless(DataDir, seed);
+        Host = makeHost?.Invoke(DataDir, seed) ?? EngineHost.CreateHeadless(DataDir, seed);
         // A player who said they do not use the social network: a lost level asks nothing. The question whether
         // to join the star leaderboard comes after a won level, as for a new player.
         PlayerPrefs.SetString(InitScript.FacebookPopupPermissionPrefs, "No");
