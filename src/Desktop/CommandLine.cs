@@ -19,6 +19,8 @@ internal sealed class CommandLine
           --seed N           seed of the random source
           --scene NAME       scene to start in
           --level N          level to open
+          --treasure-level MAP/N
+                             open level N of the treasure-hunt map MAP (--treasure-level Map1/3)
           --popup NAME       open the game scene and, once the map is up, the popup of that template
           --ad KIND          once the map is up, ask for a rewarded video or an interstitial (KIND: rewarded, interstitial)
           --offline          start with the network unreachable
@@ -95,6 +97,16 @@ internal sealed class CommandLine
                 case "--level":
                     if (!Int(a, Value(), 1, out int level, out error)) return null;
                     o.Level = level;
+                    break;
+                case "--treasure-level":
+                    string? hunt = Value();
+                    int cut = hunt?.LastIndexOf('/') ?? -1;
+                    if (hunt == null || cut <= 0 || !int.TryParse(hunt[(cut + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out int huntLevel) || huntLevel < 1)
+                    {
+                        error = "Option --treasure-level needs a map and a level as MAP/N.";
+                        return null;
+                    }
+                    o.TreasureLevel = (hunt[..cut], huntLevel);
                     break;
                 case "--unlimited-boosters":
                     if (!Int(a, Value(), 1, out int minutes, out error)) return null;
