@@ -19,6 +19,7 @@ internal sealed class CommandLine
           --seed N           seed of the random source
           --scene NAME       scene to start in
           --level N          level to open
+          --treasure-hunt    start a treasure hunt in the game scene (the levels before it won, the chest's keys full)
           --treasure-level MAP/N
                              open level N of the treasure-hunt map MAP (--treasure-level Map1/3)
           --popup NAME       open the game scene and, once the map is up, the popup of that template
@@ -114,6 +115,7 @@ internal sealed class CommandLine
                     break;
                 case "--headless": o.Headless = true; break;
                 case "--offline": o.Offline = true; break;
+                case "--treasure-hunt": o.TreasureHunt = true; break;
                 case "--debug-build": o.DebugBuild = true; break;
                 case "--editor": o.Editor = true; break;
                 case "--help": case "-h": cl.ShowHelp = true; break;

@@ -43,12 +43,12 @@ public static partial class GameScene
         }
     }
 
-    static bool levelOptionUsed, treasureLevelOptionUsed;
+    static bool levelOptionUsed, treasureLevelOptionUsed, treasureHuntOptionUsed;
     internal static readonly bool levelOptionResetRegistered = RegisterLevelOptionReset();
 
     static bool RegisterLevelOptionReset()
     {
-        EngineHost.OnReset(() => levelOptionUsed = treasureLevelOptionUsed = unlimitedOptionUsed = false);
+        EngineHost.OnReset(() => levelOptionUsed = treasureLevelOptionUsed = treasureHuntOptionUsed = unlimitedOptionUsed = false);
         return true;
     }
 

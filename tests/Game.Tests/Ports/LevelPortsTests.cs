@@ -25,7 +25,7 @@ public class LevelPortsTests
         "IQueuedPopupFeatures.IsDailyBonusPopupShowed",
         "IQueuedPopupFeatures.MyServerId", "IQueuedPopupFeatures.NotificationsDataDownloaded",
         "IQueuedPopupFeatures.ReviewRewardDataDownloaded",
-        "IQueuedPopupFeatures.SetUIIconsOnMap", "IQueuedPopupFeatures.ShowChallengeInfo",
+        "IQueuedPopupFeatures.SetUIIconsOnMap",
     };
 
     // The start-up's services not built yet.
