@@ -19,6 +19,9 @@ internal sealed class CommandLine
           --seed N           seed of the random source
           --scene NAME       scene to start in
           --level N          level to open
+          --treasure-hunt    start a treasure hunt in the game scene (the levels before it won, the chest's keys full)
+          --treasure-level MAP/N
+                             open level N of the treasure-hunt map MAP (--treasure-level Map1/3)
           --popup NAME       open the game scene and, once the map is up, the popup of that template
           --ad KIND          once the map is up, ask for a rewarded video or an interstitial (KIND: rewarded, interstitial)
           --offline          start with the network unreachable
@@ -96,12 +99,23 @@ internal sealed class CommandLine
                     if (!Int(a, Value(), 1, out int level, out error)) return null;
                     o.Level = level;
                     break;
+                case "--treasure-level":
+                    string? hunt = Value();
+                    int cut = hunt?.LastIndexOf('/') ?? -1;
+                    if (hunt == null || cut <= 0 || !int.TryParse(hunt[(cut + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out int huntLevel) || huntLevel < 1)
+                    {
+                        error = "Option --treasure-level needs a map and a level as MAP/N.";
+                        return null;
+                    }
+                    o.TreasureLevel = (hunt[..cut], huntLevel);
+                    break;
                 case "--unlimited-boosters":
                     if (!Int(a, Value(), 1, out int minutes, out error)) return null;
                     o.UnlimitedBoosters = minutes;
                     break;
                 case "--headless": o.Headless = true; break;
                 case "--offline": o.Offline = true; break;
+                case "--treasure-hunt": o.TreasureHunt = true; break;
                 case "--debug-build": o.DebugBuild = true; break;
                 case "--editor": o.Editor = true; break;
                 case "--help": case "-h": cl.ShowHelp = true; break;

@@ -13,6 +13,10 @@ public sealed class EngineOptions
     public bool DebugBuild { get; set; }
     public bool Editor { get; set; }
     public int? Level { get; set; }
+    /// <summary>Start a treasure hunt once the game scene's configuration has arrived (--treasure-hunt).</summary>
+    public bool TreasureHunt { get; set; }
+    /// <summary>A treasure-hunt map and level to open as the treasure map would (--treasure-level MAP/N).</summary>
+    public (string map, int level)? TreasureLevel { get; set; }
     /// <summary>A popup template whose create operation runs once the game scene's map is up (--popup NAME).</summary>
     public string? Popup { get; set; }
     /// <summary>"rewarded" or "interstitial": that ad is asked for once one is ready after the game scene's map is up (--ad KIND).</summary>

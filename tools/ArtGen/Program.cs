@@ -118,7 +118,7 @@ static class Program
 
     static int Main(string[] args)
     {
-        string? assets = null, sheet = null, mock = null;
+        string? assets = null, sheet = null, mock = null, treasureHunt = null;
         bool storageOnly = false, ownAdsOnly = false, friendsOnly = false;
         for (int i = 0; i < args.Length; i++)
         {
@@ -130,8 +130,9 @@ static class Program
                 case "--storage": storageOnly = true; break;
                 case "--own-ads": ownAdsOnly = true; break;
                 case "--friends": friendsOnly = true; break;
+                case "--treasure-hunt" when i + 1 < args.Length: treasureHunt = args[++i]; break;
                 default:
-                    Console.Error.WriteLine("usage: ArtGen [--assets <assets folder>] [--sheet <contact sheet png>] [--mock <board mock-up png>] [--storage] [--own-ads] [--friends]");
+                    Console.Error.WriteLine("usage: ArtGen [--assets <assets folder>] [--sheet <contact sheet png>] [--mock <board mock-up png>] [--storage] [--own-ads] [--friends] [--treasure-hunt <levelgen's treasure-hunt folder>]");
                     return 2;
             }
         }
@@ -140,6 +141,11 @@ static class Program
         {
             // Only the downloadable maps' pictures, into the storage stand-in's seed.
             Console.WriteLine($"{StorageArt.Write(assets)} pictures of the downloadable maps");
+            return 0;
+        }
+        if (treasureHunt != null)
+        {
+            Console.WriteLine($"{TreasureHuntArt.Write(assets, treasureHunt)} pictures of the treasure-hunt maps");
             return 0;
         }
         if (ownAdsOnly)

@@ -35,10 +35,10 @@ static class StorageArt
         return count;
     }
 
-    /// <summary>A tile drawn at the board's 82 pixels and turned towards the hue.</summary>
-    static byte[] Tinted(Action<SKCanvas> draw, float hue)
+    /// <summary>A tile drawn at the board's 82 pixels (or the given size) and turned towards the hue.</summary>
+    public static byte[] Tinted(Action<SKCanvas> draw, float hue, int size = 82)
     {
-        using var bmp = Program.Render(new Art("tile", 82, 82, 100, draw, 100));
+        using var bmp = Program.Render(new Art("tile", size, size, 100, draw, 100));
         using var tinted = new SKBitmap(bmp.Width, bmp.Height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
         for (int y = 0; y < bmp.Height; y++)
             for (int x = 0; x < bmp.Width; x++)

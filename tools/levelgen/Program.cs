@@ -7,6 +7,24 @@ using Brambleton.Game.Levels;
 // With a range it writes those levels instead, e.g. the downloadable maps 8 and 9 (levels 142 to 181, twenty a map).
 // The output is plain level text; designers may edit the files by hand afterwards (re-running the
 // generator overwrites them).
+// With --treasure-hunt OUT it writes the treasure-hunt maps instead: OUT/Map1 to OUT/Map4, ten levels each, and
+// Map1's ten introduction levels in OUT/Map1/Intro (tools/ArtGen --treasure-hunt OUT then adds the pictures,
+// puts the first two maps in the game and packs every map for the content host).
+if (args.Length == 2 && args[0] == "--treasure-hunt")
+{
+    for (int map = 1; map <= Design.TreasureMaps; map++)
+    {
+        var folder = Path.Combine(args[1], "Map" + map);
+        Directory.CreateDirectory(Path.Combine(folder, "Intro"));
+        for (int n = 1; n <= Design.TreasureLevels; n++)
+        {
+            File.WriteAllText(Path.Combine(folder, n + ".txt"), LevelTextWriter.Write(Design.TreasureLevel(map, n, intro: false)), new UTF8Encoding(false));
+            if (map == 1) File.WriteAllText(Path.Combine(folder, "Intro", n + ".txt"), LevelTextWriter.Write(Design.TreasureLevel(map, n, intro: true)), new UTF8Encoding(false));
+        }
+    }
+    Console.WriteLine($"Wrote {Design.TreasureMaps} treasure-hunt maps to {args[1]}");
+    return;
+}
 string outDir = args.Length > 0 ? args[0] : Path.Combine("assets", "Resources", "Levels");
 int first = args.Length > 2 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1;
 int last = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : Design.LevelCount;
@@ -26,6 +44,55 @@ static class Design
     const string Plain = "10", Hole = "00", Block = "20", Double = "50", Wire = "13", Wire2 = "132", Solid = "14",
         Solid2 = "142", Solid3 = "143", Stone = "16", Thriving = "17", Spawner = "18",
         StripedV = "91", StripedH = "92", Package = "93", ColourBomb = "94";
+
+    public const int TreasureMaps = 4, TreasureLevels = 10;
+
+    static readonly Target[] treasureCycle =
+    {
+        Target.SCORE, Target.BLOCKS, Target.COLLECT, Target.INGREDIENT, Target.BLOCKS,
+        Target.COLLECT, Target.INGREDIENT, Target.BLOCKS, Target.COLLECT, Target.INGREDIENT,
+    };
+
+    /// <summary>
+    /// Level n of treasure-hunt map m: gentler than the main maps, each map a little harder; the introduction levels
+    /// of the first map are the gentlest and keep to plain blocks.
+    /// </summary>
+    public static LevelData TreasureLevel(int map, int n, bool intro)
+    {
+        var rng = new Lcg((uint)(map * 104729 + n * 613 + (intro ? 7 : 0)));
+        int i = n - 1;
+        double d = intro ? 0.04 * i : Math.Min(0.85, 0.1 + 0.055 * i + 0.08 * (map - 1));
+        var target = treasureCycle[i];
+        if (intro && target == Target.INGREDIENT && n < 5) target = Target.COLLECT;
+        int cols = 9, rows = target == Target.INGREDIENT ? 9 : 8 + rng.Next(2);
+        var b = new Board(cols, rows);
+        // The outlines of the main maps, each treasure map starting from its own.
+        Shape(b, target, n * 3 + map * 5, intro ? 0 : map, rng);
+        if (target == Target.BLOCKS) Blocks(b, d, rng);
+        if (!intro) Extras(b, map, i + 2, n, target, d, rng);
+        int colours = d < 0.3 ? 4 + (i % 2) : 5;
+        int moves = target switch
+        {
+            Target.SCORE => 22,
+            Target.COLLECT => 24,
+            Target.INGREDIENT => 26,
+            _ => 22 + b.Count(c => c is Block or Double) / 3,
+        };
+        moves = Math.Clamp((int)Math.Round(moves * (1.2 - 0.3 * d)), 15, 40);
+        var level = Make(b, target, moves, colours, StarsFor(target, moves, d));
+        if (target == Target.COLLECT)
+        {
+            int per = (int)Math.Round((12 + 18 * d) / 2) * 2;
+            int first = 1 + rng.Next(colours);
+            Collect(level, d > 0.3 ? new[] { (first, per), (1 + first % colours, per) } : new[] { (first, per * 2) });
+        }
+        else if (target == Target.INGREDIENT)
+        {
+            int count = 1 + (int)Math.Round(2 * d);
+            Collect(level, d > 0.4 ? new[] { (1, count), (2, count) } : new[] { (1, count + 1) });
+        }
+        return level;
+    }
 
     public static LevelData Level(int n) => n switch
     {
@@ -109,7 +176,7 @@ static class Design
             case Target.BLOCKS: Blocks(b, d, rng); break;
             case Target.Square: Solids(b, d, rng); break;
         }
-        Extras(b, n, target, d, rng);
+        Extras(b, map, i, n, target, d, rng);
 
         int moves = target switch
         {
@@ -234,10 +301,8 @@ static class Design
     }
 
     // Wires, stones, thriving blocks and starting specials, brought in map by map.
-    static void Extras(Board b, int n, Target target, double d, Lcg rng)
+    static void Extras(Board b, int map, int i, int n, Target target, double d, Lcg rng)
     {
-        int map = MapOf(n);
-        int i = PlaceOf(n);
         int mid = (b.Cols - 1) / 2;
         if (map >= 1 && i % 4 == 2)
         {

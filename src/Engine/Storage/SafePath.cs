@@ -37,4 +37,18 @@ public static class SafePath
         string prefix = rootFull.EndsWith(Path.DirectorySeparatorChar) ? rootFull : rootFull + Path.DirectorySeparatorChar;
         return full.StartsWith(prefix, cmp) ? full : null;
     }
+
+    /// <summary>True for one plain folder or file name: not empty, not "." or "..", no separator, drive mark or null.</summary>
+    public static bool IsPlainName(string? name) =>
+        !string.IsNullOrEmpty(name) && name != "." && name != ".." && name.IndexOfAny(NameBreakers) < 0;
+
+    /// <summary>The folder <paramref name="names"/> under <paramref name="root"/>, or null when any is not a plain name.</summary>
+    public static string? Folder(string root, params string[] names)
+    {
+        foreach (var n in names)
+            if (!IsPlainName(n)) return null;
+        return Combine(root, string.Join('/', names));
+    }
+
+    static readonly char[] NameBreakers = { '/', '\\', ':', '\0' };
 }

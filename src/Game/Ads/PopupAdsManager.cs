@@ -298,7 +298,7 @@ public class LoadingAdInvokeRepeat : MonoBehaviour
         if (!data.isDataSuccessfullyDownloaded) return;
         // A level the player already plays is never interrupted, nor a game opened straight into a level.
         var lm = Brambleton.Game.Board.LevelManager.THIS;
-        if ((lm != null && lm.gameStatus != Brambleton.Game.Play.GameState.Map) || EngineHost.Current.Options.Level != null) return;
+        if ((lm != null && lm.gameStatus != Brambleton.Game.Play.GameState.Map) || EngineHost.Current.Options.Level != null || EngineHost.Current.Options.TreasureLevel != null) return;
         if (!isInitialized)
         {
             int level = PlayerPrefs.GetInt(Brambleton.Game.Board.LevelManager.OpenLevelKey, 0);

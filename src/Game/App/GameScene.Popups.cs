@@ -87,6 +87,12 @@ public sealed class OpenPopupOption : MonoBehaviour
         if (template == "FacebookPopup") InitScript.ShowFacebookPopup();
         else if (template == Social.LeaderboardAccountNotifPopup.TemplateName) lm.AskToJoinLeaderboard(Board.LevelManager.DestroyLeaderBoardPopup);
         else if (template == Events.StarChestTemplates.PopupName && Events.StarChestController.controller is { } chest) chest.ShowStarChestInfoPopup();
+        else if (template == Events.ChallengePopupTemplates.WonName && Events.MiniChallengesController.SharedController() is { } hunt)
+        {
+            // The won chest stands on the treasure map's canvas.
+            hunt.SetCameraCanvas(true);
+            hunt.ShowChallengeWonPopUp();
+        }
         else if (!manager.RunCreateOperation(template))
             Debug.LogWarning("--popup: no popup row has the template '" + template + "'.");
         else if (template == "WarningPopup" && InitScript.Instance != null)

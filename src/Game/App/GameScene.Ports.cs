@@ -32,14 +32,23 @@ public static partial class GameScene
             levelOptionUsed = true;
             new GameObject("OpenLevelOption").AddComponent<OpenLevelOption>().level = level.Value;
         }
+        // --treasure-level MAP/N opens that treasure-hunt level as the treasure map would, once per run.
+        var hunt = EngineHost.Current.Options.TreasureLevel;
+        if (hunt.HasValue && !treasureLevelOptionUsed)
+        {
+            treasureLevelOptionUsed = true;
+            var option = new GameObject("OpenTreasureLevelOption").AddComponent<Events.OpenTreasureLevelOption>();
+            option.map = hunt.Value.map;
+            option.level = hunt.Value.level;
+        }
     }
 
-    static bool levelOptionUsed;
+    static bool levelOptionUsed, treasureLevelOptionUsed, treasureHuntOptionUsed;
     internal static readonly bool levelOptionResetRegistered = RegisterLevelOptionReset();
 
     static bool RegisterLevelOptionReset()
     {
-        EngineHost.OnReset(() => levelOptionUsed = unlimitedOptionUsed = false);
+        EngineHost.OnReset(() => levelOptionUsed = treasureLevelOptionUsed = treasureHuntOptionUsed = unlimitedOptionUsed = false);
         return true;
     }
 

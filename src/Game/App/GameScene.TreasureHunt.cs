@@ -45,6 +45,13 @@ public static partial class GameScene
         hunt.ChallengeLoadingGobj = cover.gameObject;
 
         BuildTreasureIcon(map, hunt, keys);
+        hunt.boosterSpritePicker = ChallengePopupTemplates.BoosterPictures();
+        // --treasure-hunt starts a hunt, once per run.
+        if (EngineHost.Current.Options.TreasureHunt && !treasureHuntOptionUsed)
+        {
+            treasureHuntOptionUsed = true;
+            go.AddComponent<StartTreasureHuntOption>();
+        }
         go.SetActive(true);
         return hunt;
     }

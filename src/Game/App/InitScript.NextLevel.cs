@@ -59,11 +59,7 @@ public partial class InitScript
                 CheckKeysAnimationStatus(lvl, manager);
             });
         }
-        else
-        {
-            areAwardingAnimationsPlaying = false;
-            StartLevelAfterAnimations(manager, false);
-        }
+        else CheckKeysAnimationStatus(LevelManager.Instance is { } played ? played.currentLevel : Events.MiniChallengesController.lastPlayedLevel, manager);
         var lm = LevelManager.Instance;
         if (lm != null) lm.pendingStarsForTryAgain = 0;
     }
@@ -71,6 +67,23 @@ public partial class InitScript
     /// <summary>The keys' flight; without its controller the chain goes on as below the starting level.</summary>
     public void CheckKeysAnimationStatus(int currentLevel, AnimationManager? manager)
     {
+        // The level that opens the treasure hunt first shows its lesson; the chain goes on once it is closed.
+        if (currentLevel == DefaultData.SharedData().challengesInfo.startingLevel && !Events.MiniChallengesController.HasTutorialShown())
+        {
+            var tutorial = Events.MiniChallengesController.ShowTreasureHuntTutorial();
+            var lesson = tutorial != null ? tutorial.GetComponent<Events.TreasureHuntTutorial>() : null;
+            if (lesson != null)
+            {
+                QZController.IsBackTouchDisable = true;
+                lesson.OnTutorialShown = () =>
+                {
+                    QZController.IsBackTouchDisable = false;
+                    areAwardingAnimationsPlaying = false;
+                    StartLevelAfterAnimations(manager, false);
+                };
+                return;
+            }
+        }
         areAwardingAnimationsPlaying = false;
         StartLevelAfterAnimations(manager, false);
     }

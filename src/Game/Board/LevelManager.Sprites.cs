@@ -88,10 +88,12 @@ public partial class LevelManager
         if (challenge != null && challenge.IsMiniWorldMapChallengeLevel)
         {
             string name = FileName(challenge.CurrentChallangeName, key, n);
-            string folder = challenge.CurrentChallangeName + "/" + challenge.CurrentMap + "/";
-            var file = GetSprite(Application.persistentDataPath + "/" + folder + name + ".png", size, size);
+            // The names come with the downloaded configuration: anything but plain folder names shows no picture.
+            string? mapFolder = SafePath.Folder(Application.persistentDataPath, challenge.CurrentChallangeName, challenge.CurrentMap);
+            if (mapFolder == null) return null;
+            var file = GetSprite(Path.Combine(mapFolder, name + ".png"), size, size);
             if (file != null) return file;
-            return Resources.Load<Sprite>("MiniMapChallengeSprites/" + folder + name);
+            return Resources.Load<Sprite>("MiniMapChallengeSprites/" + challenge.CurrentChallangeName + "/" + challenge.CurrentMap + "/" + name);
         }
         return GetSprite(MapPicturePath(env, key, n), size, size);
     }

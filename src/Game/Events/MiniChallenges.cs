@@ -51,6 +51,11 @@ public class MiniChallenges : MonoBehaviour
 
     public string GetChallengeMessage(string? name) => treasureHuntChallenge != null ? treasureHuntChallenge.challengeInfo : "";
 
+    public void GetDaysLeftToFinishChallenge(string? name, Action<int, bool, bool> callback)
+    {
+        if (treasureHuntChallenge != null) treasureHuntChallenge.DayLeftToFinishChallenge(callback);
+    }
+
     /// <summary>A copy of the running challenge's prize that shares its booster list.</summary>
     public ChallengePrize GetChallengePrize(string? name)
     {

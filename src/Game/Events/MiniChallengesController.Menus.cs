@@ -156,11 +156,4 @@ public partial class MiniChallengesController
     {
         if (RingEffect != null) RingEffect.SetActive(false);
     }
-
-    /// <summary>Checks for new treasure-hunt maps to download; the completion runs when given.</summary>
-    public static void CheckToDownloadAssets(Action? completion)
-    {
-        PendingFeature.Log("MiniChallengesController.CheckToDownloadAssets");
-        completion?.Invoke();
-    }
 }

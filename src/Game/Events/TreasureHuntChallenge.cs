@@ -3,6 +3,7 @@ using Brambleton.Engine;
 using Brambleton.Game.App;
 using Brambleton.Game.Config;
 using Brambleton.Game.Map;
+using Brambleton.Game.Play;
 using Brambleton.Game.Telemetry;
 
 namespace Brambleton.Game.Events;
@@ -77,7 +78,63 @@ public class ChallengeTimeController : MonoBehaviour
     public static long GetPassedSecondsFromChallengeStarted() =>
         (long)(CustomDateTime.Now - GetChallengeStartTime(ChallengeStartTimePrefs)).TotalSeconds;
 
-    public static long GetRemainingSecondsToEndChallenge() => GetHoursDuration() * 3600L - GetPassedSecondsFromChallengeStarted();
+    /// <summary>The stored hours less the time passed; a start in the future (a clock set back) counts as now.</summary>
+    public static long GetRemainingSecondsToEndChallenge() => GetHoursDuration() * 3600L - Math.Max(0, GetPassedSecondsFromChallengeStarted());
+
+    public static long GetRemainingSecondsToStartChallenge() =>
+        (long)(GetChallengeStartTime(ChallengeStartTimePrefs) - CustomDateTime.Now).TotalSeconds;
+
+    /// <summary>
+    /// The time left in words: (minutes, countdown, minutes) below an hour, (hours, countdown, not minutes) up to
+    /// 23 hours, then 2 days up to 47 hours and 3 days beyond.
+    /// </summary>
+    public void DayLeftToFinishChallenge(Action<int, bool, bool> callback)
+    {
+        long r = GetRemainingSecondsToEndChallenge();
+        long h = r <= 0 ? 0 : r / 3600;
+        if (h < 1) callback(r <= 0 ? 0 : (int)(r / 60), true, true);
+        else if (h <= 23) callback((int)h, true, false);
+        else callback(h <= 47 ? 2 : 3, false, false);
+    }
+
+    /// <summary>The wording of <see cref="DayLeftToFinishChallenge"/>'s answer, as the popups show it.</summary>
+    public static string TimeLeftText(int value, bool isCountdown, bool isMinutes)
+    {
+        string key = !isCountdown ? "Days Left" : isMinutes ? (value > 1 ? "Minutes Left" : "Minute Left") : (value == 1 ? "Hour Left" : "Hours Left");
+        return value.ToString(CultureInfo.InvariantCulture) + " " + (UI.LocalizationController.GetTranslation(key) ?? key);
+    }
+
+    public static DayOfWeek GetDayOfWeek(string name) => Enum.TryParse<DayOfWeek>(name, true, out var day) ? day : DayOfWeek.Sunday;
+
+    /// <summary>The first date after today on that weekday, never today.</summary>
+    public static DateTime GetNextWeekday(DayOfWeek weekday)
+    {
+        var day = CustomDateTime.Now.Date.AddDays(1);
+        while (day.DayOfWeek != weekday) day = day.AddDays(1);
+        return day;
+    }
+
+    public static long ConvertSecondsIntoHours(long s) => s <= 0 ? 0 : s / 3600;
+
+    public static long ConvertSecondsIntoMinutes(long s) => s <= 0 ? 0 : s / 60;
+
+    public string GetKey(string key) => key + ChallengeName;
+
+    public void CheckStatusChallengeNotification()
+    {
+    }
+
+    public void AddNotification(string message, int id, double seconds)
+    {
+    }
+
+    /// <summary>The challenge notification 3001 cancelled, when notifications are allowed.</summary>
+    public void RemoveLocalNotificationForChallenge()
+    {
+        if (PushNotificationPopup.IsNotificationAccepted()) LevelPorts.Current.Notifications.Cancel(TreasureHuntNotifIDs[0]);
+    }
+
+    public void ScheduleNotificationForChallenge() => RemoveLocalNotificationForChallenge();
 
     /// <summary>The reminders of a new challenge, by its stored hours.</summary>
     public void ScheduleReminderNotification()
@@ -105,7 +162,7 @@ public class ChallengeTimeController : MonoBehaviour
     public void RemoveReminderNotifications()
     {
         if (!PushNotificationPopup.IsNotificationAccepted()) return;
-        for (int i = 1; i < TreasureHuntNotifIDs.Length; i++) QZ.CustomNotificationsController.CancelNotification(TreasureHuntNotifIDs[i]);
+        for (int i = 1; i < TreasureHuntNotifIDs.Length; i++) LevelPorts.Current.Notifications.Cancel(TreasureHuntNotifIDs[i]);
     }
 
     public static void AddNotificationForTreasureHuntAndroid(double seconds, string message, int id)
@@ -168,6 +225,8 @@ public class TreasureHuntChallenge : ChallengeTimeController
         if (CurrentLevel == 0) CurrentLevel = 1;
         ShowTimer();
     }
+
+    public void GetDaysLeftToFinishChallenge(Action<int, bool, bool> callback) => DayLeftToFinishChallenge(callback);
 
     /// <summary>Adds n levels while the last is not reached.</summary>
     public void UpdateCurrentLevel(int n)
@@ -232,4 +291,39 @@ public class TreasureHuntChallenge : ChallengeTimeController
     }
 
     protected override void OnDestroy() => CancelInvoke(nameof(StartTimer));
+}
+
+/// <summary>A second timed challenge kind; nothing in the game makes one.</summary>
+public class MagicShowChallenge : ChallengeTimeController
+{
+    public long TotalSeconds;
+    public int TotalLevels;
+
+    public void Init(string name, string? weekday, int hour, int hours, string notification, string reminder)
+    {
+        ChallengeName = name;
+        StartingDayOnServer = weekday;
+        StartingHourOnServer = hour;
+        HoursDurationOnServer = hours;
+        NotifMessage = notification;
+        ReminderNotifMessage = reminder;
+        TotalLevels = 5;
+    }
+
+    public void StartMagicShowChallenge()
+    {
+    }
+}
+
+/// <summary>Components of the prize screens without behaviour of their own.</summary>
+public class ChallengePrizesPopup : MonoBehaviour
+{
+}
+
+public class ChallengeWonPopup : MonoBehaviour
+{
+}
+
+public class TreasureHuntTimer : MonoBehaviour
+{
 }

@@ -133,8 +133,16 @@ public partial class LevelManager
         levelLoaded = false;
         string number = Decimal(levelNumber);
         bool introFolder = map == "Map1" && !PlayerPrefs.HasKey(TreasureHuntIntroDoneKey);
+        // The names come with the downloaded configuration: anything but plain folder names reads nothing.
+        string? mapFolder = SafePath.Folder(Application.persistentDataPath, challenge, map);
+        if (mapFolder == null)
+        {
+            EventLogger.QueuedPopUpErrorLogging(LoadingErrorPlace, "refused the treasure-hunt folder " + challenge + "/" + map);
+            ProcessGameDataFromString("");
+            return;
+        }
         string folder = challenge + "/" + map + "/" + (introFolder ? "Intro/" : "");
-        string file = Application.persistentDataPath + "/" + folder + number + ".txt";
+        string file = Path.Combine(mapFolder, (introFolder ? "Intro/" : "") + number + ".txt");
         if (introFolder) Debug.Log("Treasure-hunt level " + number + " from the intro folder of " + challenge);
         if (File.Exists(file))
         {

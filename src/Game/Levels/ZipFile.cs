@@ -15,9 +15,11 @@ public static class ZipFile
     /// Unpacks <paramref name="data"/> into the folder <paramref name="filePath"/>. Entries with an unsafe name or
     /// that are links are skipped and reported; each file is read whole beside its place and then moved in.
     /// A damaged archive or a failed write is raised to the caller; files written before stay.
+    /// Returns the number of entries skipped.
     /// </summary>
-    public static void UnZip(string filePath, byte[] data)
+    public static int UnZip(string filePath, byte[] data)
     {
+        int skipped = 0;
         using var stream = new MemoryStream(data, writable: false);
         using var archive = new ZipArchive(stream, ZipArchiveMode.Read, leaveOpen: false, entryNameEncoding: Encoding.UTF8);
         foreach (var entry in archive.Entries)
@@ -27,6 +29,7 @@ public static class ZipFile
             if (target == null)
             {
                 EventLogger.QueuedPopUpErrorLogging("ZipFile UnZip", "skipped the entry \"" + entry.FullName + "\": " + (refusal ?? "it lies outside the folder"));
+                skipped++;
                 continue;
             }
             int slash = entry.FullName.LastIndexOf('/');
@@ -36,6 +39,7 @@ public static class ZipFile
             else Directory.CreateDirectory(filePath);
             if (namePart.Length > 0) AtomicFile.WriteAllBytes(target, ReadWhole(entry));
         }
+        return skipped;
     }
 
     /// <summary>Why an entry may not be unpacked, or null when its name is a plain relative path.</summary>

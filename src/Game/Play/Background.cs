@@ -120,15 +120,14 @@ public class Background : MonoBehaviour
     /// <summary>The treasure-hunt picture under the data folder; none for a name that would leave it.</summary>
     public static string? TreasureHuntFile(string challenge, string map)
     {
-        var file = SafePath.Combine(Application.persistentDataPath, challenge + "/" + map + "/map_background.png");
+        var folder = SafePath.Folder(Application.persistentDataPath, challenge, map);
+        var file = folder != null ? Path.Combine(folder, "map_background.png") : null;
         if (file == null) EventLogger.QueuedPopUpErrorLogging("Background TreasureHuntPath", "refused: " + challenge + "/" + map);
         return file;
     }
 
     static Sprite? SafeResource(string prefix, string name, string suffix) =>
-        name.Contains("..", StringComparison.Ordinal) || name.Contains('/', StringComparison.Ordinal) || name.Contains('\\', StringComparison.Ordinal)
-            ? null
-            : Resources.Load<Sprite>(prefix + name + suffix);
+        SafePath.IsPlainName(name) ? Resources.Load<Sprite>(prefix + name + suffix) : null;
 
     /// <summary>Decodes the picture file onto the image (bilinear, pivot at the centre); a bad file is reported.</summary>
     public bool LoadSpriteAtPath(string path)

@@ -37,6 +37,7 @@ public static class PopupTemplates
         Social.LivesTemplates.Register();
         Ads.SpecialVideoBonusPopup.RegisterTemplate();
         Events.TreasureHuntTemplates.Register();
+        Events.ChallengePopupTemplates.Register();
         Events.LevelRushTemplates.Register();
         Events.StarChestTemplates.Register();
         Events.MapCompletionTemplates.Register();

@@ -238,7 +238,7 @@ public class ChallengeQueuedPopup : QueuedPopup
         Invoke(nameof(ShowInfo), 0.4f);
     }
 
-    public void ShowInfo() => LevelPorts.Current.QueuedPopups.ShowChallengeInfo(gameObject, () => Dismiss(false));
+    public void ShowInfo() => LevelPorts.Current.QueuedPopups.ShowChallengeInfo(gameObject, Dismiss);
 
     public override void Dismiss(bool isInstant)
     {

@@ -105,8 +105,8 @@ public class QueuedPopupManager : MonoBehaviour
         yield return new WaitForSeconds(0.25f);
         // A level opened meanwhile (a quick tap, or a level opened straight away) or a popup up (the level start
         // menu): the popups wait for the bare map.
-        // A run that opens a level straight away (--level) shows them once that level is left.
-        bool direct = EngineHost.Current.Options.Level != null;
+        // A run that opens a level straight away (--level, --treasure-level) shows them once that level is left.
+        bool direct = EngineHost.Current.Options.Level != null || EngineHost.Current.Options.TreasureLevel != null;
         while (LevelManager.THIS is { } playing && (playing.gameStatus != GameState.Map || LevelOpening(playing) || direct || PopupUp()))
         {
             if (playing.gameStatus != GameState.Map) direct = false;

@@ -79,8 +79,8 @@ public interface IQueuedPopupFeatures
     void OpenGemsStore();
     /// <summary>MiniChallengesController.IsMiniChallengeActive.</summary>
     bool IsMiniChallengeActive();
-    /// <summary>ChallengeInfoPopup.Show on the popup: closed runs when the player leaves it.</summary>
-    void ShowChallengeInfo(GameObject popup, Action closed);
+    /// <summary>ChallengeInfoPopup.Show for the queued popup: dismiss (instantly or not) runs when the player closes it.</summary>
+    void ShowChallengeInfo(GameObject popup, Action<bool> dismiss);
 }
 
 /// <summary>The features the chain reaches: the animation speeds and the tutorial character are built, the rest waits for its feature.</summary>
@@ -93,7 +93,7 @@ public sealed class QueuedPopupFeatures : PendingPort, IQueuedPopupFeatures
             && m != nameof(CheckKeyTutorialPlayedStatus) && m != nameof(SetDummySpritePlayerIcon) && !StarterPackMembers.Contains(m) && m != nameof(CheckForFreezeStatus)
             && m != nameof(SpecialOfferWaterfallDataDownloaded) && m != nameof(IsRightTimeForSpecialOffer) && m != nameof(SetSpecialOfferLoadingPanel)
             && m != nameof(CheckForSpecialOfferUnlimitedLives) && m != nameof(FreeGemsOnLevelFailedDataDownloaded) && m != nameof(StarChestDataDownloaded)
-            && m != nameof(MiniChallengesDataDownloaded) && m != nameof(IsMiniChallengeActive));
+            && m != nameof(MiniChallengesDataDownloaded) && m != nameof(IsMiniChallengeActive) && m != nameof(ShowChallengeInfo));
 
     static readonly string[] StarterPackMembers =
     {
@@ -202,5 +202,13 @@ public sealed class QueuedPopupFeatures : PendingPort, IQueuedPopupFeatures
         var hunt = Events.MiniChallengesController.SharedController();
         return hunt != null && hunt.IsMiniChallengeActive;
     }
-    public void ShowChallengeInfo(GameObject popup, Action closed) { Pending(); closed(); }
+    /// <summary>The challenge's news over the map, made from its template; without one the queued popup is dismissed at once.</summary>
+    public void ShowChallengeInfo(GameObject popup, Action<bool> dismiss)
+    {
+        var popups = PopupManager.SharedManager();
+        var made = popups != null ? popups.CreateMiniChallengeInfoPopup() : null;
+        var info = made != null ? made.GetComponent<Events.ChallengeInfoPopup>() : null;
+        if (info != null) info.Show(popup, dismiss);
+        else dismiss(true);
+    }
 }

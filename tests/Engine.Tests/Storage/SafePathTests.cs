@@ -40,4 +40,23 @@ public sealed class SafePathTests : IDisposable
         Assert.Equal(want, SafePath.Combine(Root, relative));
         Assert.Equal(want, SafePath.Combine(Root + "/", relative));
     }
+
+    [Theory]
+    [InlineData("Map1", true)]
+    [InlineData("..Map", true)]
+    [InlineData("a/b", false)]
+    [InlineData("a\\b", false)]
+    [InlineData("../x", false)]
+    [InlineData("..", false)]
+    [InlineData(".", false)]
+    [InlineData("", false)]
+    [InlineData("C:x", false)]
+    [InlineData("/etc", false)]
+    public void A_folder_is_made_only_of_plain_names(string name, bool plain)
+    {
+        Assert.Equal(plain, SafePath.IsPlainName(name));
+        var folder = SafePath.Folder(Root, "TreasureHunt", name);
+        if (plain) Assert.Equal(Path.Combine(Root, "TreasureHunt", name), folder);
+        else Assert.Null(folder);
+    }
 }

@@ -11,6 +11,9 @@ public class DesktopCommandLineTests
     [InlineData("--screenshot", "--screenshot needs a file name")]
     [InlineData("--data-dir --headless", "--data-dir needs a folder")]
     [InlineData("--unlimited-boosters 0", "--unlimited-boosters needs a whole number of at least 1")]
+    [InlineData("--treasure-level Map1", "--treasure-level needs a map and a level as MAP/N")]
+    [InlineData("--treasure-level Map1/0", "--treasure-level needs a map and a level as MAP/N")]
+    [InlineData("--treasure-level /3", "--treasure-level needs a map and a level as MAP/N")]
     public void BadOptionsStopWithExitCode2AndAMessage(string args, string message)
     {
         var run = DesktopProcess.RunDesktop(60, args.Split(' '));

@@ -211,7 +211,7 @@ public class BuiltInLevelTests
         s.item != null && s.type is SquareTypes.EMPTY or SquareTypes.BLOCK && s.item.currentType != ItemsTypes.INGREDIENT && s.item.COLOR < BoardConstants.BombColour;
 
     // A swap of two neighbouring gems that makes a line, found with the board's own line search.
-    static bool HasMove(LevelManager lm, List<Square> squares)
+    internal static bool HasMove(LevelManager lm, List<Square> squares)
     {
         foreach (var a in squares.Where(Movable))
             foreach (var (dc, dr) in new[] { (1, 0), (0, 1) })

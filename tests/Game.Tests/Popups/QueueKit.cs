@@ -55,7 +55,7 @@ sealed class FakeFeatures : IQueuedPopupFeatures
     public void CheckForSpecialOfferUnlimitedLives(int offerIndex, Action next, GameObject popup) => Hit();
     public void OpenGemsStore() => Hit();
     public bool IsMiniChallengeActive() { Hit(); return MiniChallengeActive; }
-    public void ShowChallengeInfo(GameObject popup, Action closed) => Hit();
+    public void ShowChallengeInfo(GameObject popup, Action<bool> dismiss) => Hit();
 }
 
 /// <summary>A queued popup the test closes: it notes its showing; an "instant" one dismisses itself at once.</summary>

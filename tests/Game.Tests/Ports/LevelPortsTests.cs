@@ -25,7 +25,7 @@ public class LevelPortsTests
         "IQueuedPopupFeatures.IsDailyBonusPopupShowed",
         "IQueuedPopupFeatures.MyServerId", "IQueuedPopupFeatures.NotificationsDataDownloaded",
         "IQueuedPopupFeatures.ReviewRewardDataDownloaded",
-        "IQueuedPopupFeatures.SetUIIconsOnMap", "IQueuedPopupFeatures.ShowChallengeInfo",
+        "IQueuedPopupFeatures.SetUIIconsOnMap",
     };
 
     // The start-up's services not built yet.
@@ -45,7 +45,7 @@ public class LevelPortsTests
         "FortuneWheelManager.CheckForPrizeWheelDoubler", "FortuneWheelManager.ShowTimerOnSpinWheel", "GameAnalytics.NewDesignEvent(Starting game)",
         "CheckFreeSpinStatus.CheckFreeSpinAvailibilty",
         "LevelUpBoxOfferClaim.EnableGiftBoxInfoPopUp", "LevelUpChallengeInfo.EnableGiftBoxInfoPopUp", "LiveEventsController.DisableSelectedEventObjectFromList", "LiveEventsController.ShowLiveEventTutorial", "LoadingScreenBGColor.UpdateColor", "LocalizationController.SetCurrentLanguage",
-        "MiniChallengesController.CheckToDownloadAssets", "MiniChallengesController.LevelComplete",
+        "MiniChallengesController.LevelComplete",
         "MiniChallengesController.LoadMiniChallengeMap", "MiniChallengesController.StartNextLevel",
         "SpinWheelTutorial",
         "StarTournamentControllerNew.CheckStatusAfterDelay", "StarTournamentQueuedPopUpInitData.StarTouranmentCallFromInvoke",
