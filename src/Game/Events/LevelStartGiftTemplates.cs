@@ -14,7 +14,7 @@ public static class LevelStartGiftTemplates
     public const string HandPressSprite = "TutorialHandPress";
     public static readonly Vector3 HandStart = new(250, -300, 0), HandTarget = new(100, -110, 0);
 
-    static readonly Color Plum = new(0.42f, 0.12f, 0.5f, 1f), Rose = new(0.93f, 0.3f, 0.55f, 1f);
+    static readonly Color Rose = new(0.93f, 0.3f, 0.55f, 1f);
 
     public static void Register()
     {
@@ -25,15 +25,11 @@ public static class LevelStartGiftTemplates
     static Image Picture(Transform parent, string name, Sprite? sprite, float x, float y, float size) =>
         LevelRushAwardTemplates.Picture(parent, name, sprite, x, y, size, size);
 
-    /// <summary>A round badge in a gradient with the label on it.</summary>
+    /// <summary>The kit's badge with the label on it.</summary>
     static Text Badge(Transform parent, string name, float x, float y, float w, float h, int size)
     {
-        var badge = LevelRushAwardTemplates.At(parent, name, x, y, w, h).gameObject.AddComponent<Image>();
-        badge.color = Rose;
-        badge.gradientBottom = Plum;
-        badge.cornerRadius = Math.Min(w, h) / 2;
+        var badge = UiKit.Apply(LevelRushAwardTemplates.At(parent, name, x, y, w, h).gameObject.AddComponent<Image>(), UiKit.Badge, Rose, Math.Min(w, h) / 2);
         badge.raycastTarget = false;
-        badge.gameObject.AddComponent<Outline>().effectColor = Color.white;
         var text = LevelRushAwardTemplates.Label(badge.transform, "Text", "", 0, 0, w - 12, h - 8, size);
         text.lineSpacing = 0.9f;
         return text;
@@ -62,7 +58,7 @@ public static class LevelStartGiftTemplates
         gift.UnlimitedLivesTxt = Badge(hearts.transform, "UnlimitedLivesTxt", 0, -120, 190, 64, 34);
         var unlimited = Picture(reward, "LevelRushRewardIcon", UiKit.Get(UiKit.Infinity), 0, 44, 120);
         var rainbow = Picture(reward, "RainbowBoosterRewardIcon", BoardArt.Get(BoosterEffectTemplates.Art(Play.BoostType.Colorful_bomb)), 0, 30, 220);
-        gift.BoosterTimeTxt = Badge(rainbow.transform, "BoosterTimeTxt", 92, -84, 120, 120, 30);
+        gift.BoosterTimeTxt = Badge(rainbow.transform, "BoosterTimeTxt", 96, -80, 136, 112, 30);
         gift.UnlimitedLivesRewardIcon = hearts.gameObject;
         gift.LevelRushRewardIcon = unlimited.gameObject;
         gift.RainbowBoosterRewardIcon = rainbow.gameObject;
