@@ -49,7 +49,8 @@ static class UiKit
             Sprite("InfoCharacter", 320, 320, DrawInfoCharacter),
             Sprite("CryingCharacter", 320, 320, DrawCryingCharacter),
             Sprite("TutorialArrow", 96, 128, DrawTutorialArrow),
-            Sprite("TutorialHand", 160, 160, DrawTutorialHand),
+            Sprite("TutorialHand", 160, 160, c => DrawTutorialHand(c, false)),
+            Sprite("TutorialHandPress", 160, 160, c => DrawTutorialHand(c, true)),
             Sprite("Windvane", 256, 256, DrawWindvane),
             Sprite("Rays", 256, 256, DrawRays),
             Sprite("Heart", 128, 128, DrawHeart),
@@ -408,16 +409,26 @@ static class UiKit
     }
 
     /// <summary>A fat golden arrow pointing down, with a rim and a shine.</summary>
-    /// <summary>The lessons' pointing hand: a gloved fist with the first finger up, tilted, in the 160 px canvas.</summary>
-    static void DrawTutorialHand(SKCanvas c)
+    /// <summary>
+    /// The lessons' pointing hand: a gloved fist with the first finger up, tilted, in the 160 px canvas; pressing, it
+    /// sits a little lower and smaller with the finger bent onto a ring of light.
+    /// </summary>
+    static void DrawTutorialHand(SKCanvas c, bool pressed)
     {
+        if (pressed)
+        {
+            using var ring = Stroke(A(Hex(0xFFFFF3B0), 0.9f), 4);
+            c.DrawCircle(70, 39, 16, ring);
+            using var glow = Blurred(A(Hex(0xFFFFE27A), 0.55f), 6);
+            c.DrawCircle(70, 39, 12, glow);
+        }
         c.Save();
-        c.Translate(80, 80);
-        c.RotateDegrees(-16);
-        c.Scale(1.5f);
+        c.Translate(80, pressed ? 86 : 80);
+        c.RotateDegrees(pressed ? -10 : -16);
+        c.Scale(pressed ? 1.4f : 1.5f);
         c.Translate(-50, -50);
         using var finger = new SKPath();
-        finger.AddRoundRect(new SKRoundRect(new SKRect(40, 4, 54, 56), 7, 7));
+        finger.AddRoundRect(new SKRoundRect(new SKRect(40, pressed ? 14 : 4, 54, 56), 7, 7));
         using var fist = new SKPath();
         fist.AddRoundRect(new SKRoundRect(new SKRect(32, 40, 76, 86), 12, 12));
         using var thumb = new SKPath();

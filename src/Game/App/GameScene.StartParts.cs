@@ -5,7 +5,7 @@ using Brambleton.Game.UI;
 
 namespace Brambleton.Game.App;
 
-// The wallet's parts of the game scene: the unlimited-lives manager on the popup canvas, the tutorial
+// The wallet's parts of the game scene: the unlimited-lives manager on the popup canvas, the gifts before the first levels, the tutorial
 // overlay canvas with its four children, and the rating popup's template.
 public static partial class GameScene
 {
@@ -16,9 +16,10 @@ public static partial class GameScene
     {
         var go = new GameObject(GiftBoxName, typeof(RectTransform)) { tag = GiftBoxName };
         go.transform.SetParent(popups.canvasGlobalTransform, false);
-        go.AddComponent<GiftBoxPopUpManager>();
+        go.AddComponent<GiftBoxPopUpManager>().boosterSpritePicker = Events.LevelRushTemplates.PrizePictures();
         go.AddComponent<AnimationManager>();
         BuildUnlimitedBoosters();
+        new GameObject(nameof(Events.LevelStartGiftController)).AddComponent<Events.LevelStartGiftController>();
     }
 
     /// <summary>The unlimited boosters' controller on an object of its own; --unlimited-boosters starts their runs once per run.</summary>

@@ -27,6 +27,8 @@ public class GiftBoxPopUpManager : MonoBehaviour
     public GameObject? livesTimer;
     public GameObject? plusButton;
     public GameObject? livesCounterGObj;
+    /// <summary>The booster pictures of the prize screens, by type.</summary>
+    public Events.BoosterSpritePicker[] boosterSpritePicker = Array.Empty<Events.BoosterSpritePicker>();
 
     public bool IsInfinteLivesEnable => isInfinteLivesEnable;
     public bool IsDefaultDataDownloaded { get; set; }
@@ -77,6 +79,9 @@ public class GiftBoxPopUpManager : MonoBehaviour
         }
         PlayerPrefs.Save();
     }
+
+    /// <summary>The picture of a booster type, or none.</summary>
+    public Sprite? GetSprite(Play.BoostType boostType) => boosterSpritePicker.LastOrDefault(p => p.boostType == boostType)?.sprite;
 
     // ---- grants ----
 

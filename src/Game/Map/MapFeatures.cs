@@ -11,7 +11,7 @@ public sealed class MapFeatures : PendingPort, IMapFeatures
 
     public override IEnumerable<string> PendingMembers => base.PendingMembers.Where(m => m != nameof(EnableMapCamera) && m != nameof(StopMapMarker) && m != nameof(ShowSpinButton)
         && m != nameof(CheckForStarterPackButton) && m != nameof(RemoveStarterPackButton) && m != nameof(BoosterSaleCheckStatus) && m != nameof(HideBoosterSale)
-        && m != nameof(IsBreakTheSafeActive));
+        && m != nameof(IsBreakTheSafeActive) && m != nameof(CheckToDisplayGift));
 
     public void EnableMapCamera(bool enable)
     {
@@ -46,5 +46,9 @@ public sealed class MapFeatures : PendingPort, IMapFeatures
         if (sale != null) sale.Hide();
     }
     public void CheckRateAppReviewPopup() => Pending();
-    public bool CheckToDisplayGift(int level) { Pending(); return false; }
+    public bool CheckToDisplayGift(int level)
+    {
+        var gifts = Events.LevelStartGiftController.sharedInstance;
+        return gifts != null && gifts.checkToDisplayGift(level);
+    }
 }

@@ -156,14 +156,6 @@ public partial class AnimationManager
         hasCalledLevelRush = true;
         var rush = LevelRushController.SharedInstance;
         var (due, which) = rush != null ? rush.CheckLevelRushAward() : (false, LevelRushController.Half);
-        // Without the prize popup's template the menu stays and Next goes on.
-        bool half = which == LevelRushController.Half;
-        if (due && Resources.Load<GameObject>(PopupManager.TemplateFolder + (half ? "AwardsPopup50Per" : "AwardGemsBoosterPopup")) == null)
-        {
-            if (half) PendingFeature.Log("AwardsPopup50Per");
-            else PendingFeature.Log("AwardGemsBoosterPopup");
-            due = false;
-        }
         if (!due)
         {
             IsReadyToOpenLevelRushAward = false;

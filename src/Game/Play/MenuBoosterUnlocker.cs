@@ -40,6 +40,8 @@ public class MenuBoosterUnlocker : MonoBehaviour
     protected override void OnEnable()
     {
         UnlimitedBoosterGenericAwardController.IsGameStarted = true;
+        var gifts = Events.LevelStartGiftController.sharedInstance;
+        if (CurrentLevel() == Events.LevelStartGiftController.RainbowLevel && gifts != null) gifts.awardRainbowBooster();
         if (infoTransform != null) infoTransform.gameObject.SetActive(false);
         CheckStatus();
     }

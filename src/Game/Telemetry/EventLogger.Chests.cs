@@ -1,6 +1,6 @@
 namespace Brambleton.Game.Telemetry;
 
-// The chests' award events.
+// The chests' award events and the gifts before the first levels.
 public static partial class EventLogger
 {
     /// <summary>A press of a chest's claim button, with the kind of chest.</summary>
@@ -28,5 +28,15 @@ public static partial class EventLogger
         }
         LogAppEvent(name, app);
         LogCloudEvent(name, cloud.ToArray());
+    }
+
+    /// <summary>A gift before level 1 or 2 was given, with its hours of unlimited lives and minutes of unlimited booster.</summary>
+    public static void LogLevelStartGiftBoxClaimEvent(int level, int UnlimitedLivesInHours, int UnlimitedBoosterInMins)
+    {
+        if (Gated) return;
+        string name = "GiftBoxClaimBeforeLevel_" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        DesignEvent(name);
+        LogAppEvent(name, new AppEventParameters { { "UnlimitedLivesInHours", UnlimitedLivesInHours }, { "UnlimitedBoosterInMins", UnlimitedBoosterInMins } });
+        LogCloudEvent(name, new CloudParameter("UnlimitedLivesInHours", UnlimitedLivesInHours), new CloudParameter("UnlimitedBoosterInMins", UnlimitedBoosterInMins));
     }
 }

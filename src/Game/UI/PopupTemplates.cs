@@ -41,6 +41,8 @@ public static class PopupTemplates
         Events.LevelRushTemplates.Register();
         Events.StarChestTemplates.Register();
         Events.MapCompletionTemplates.Register();
+        Events.LevelRushAwardTemplates.Register();
+        Events.LevelStartGiftTemplates.Register();
     }
 
     /// <summary>The not-connected warning: "MessageText" and the "Continue" and "Close" buttons, wired by the wallet object.</summary>

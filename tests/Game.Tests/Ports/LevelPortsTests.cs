@@ -15,9 +15,7 @@ public class LevelPortsTests
     static readonly string[] AllowedPending =
     {
         "IMapFeatures.CheckRateAppReviewPopup",
-        "IMapFeatures.CheckToDisplayGift",
         "IMapFeatures.ShouldShowMoveToCurrentLevel",
-        "IPopupHost.OpenLevelStartGift",
         "IQueuedPopupFeatures.CheckAndGetInactiveAwardToGive", "IQueuedPopupFeatures.CheckDailyBonusActivation",
         "IQueuedPopupFeatures.CheckForDailyBonus",
         "IQueuedPopupFeatures.GetDaysSinceLastOpen", "IQueuedPopupFeatures.GetSequenceToActive",
@@ -38,7 +36,7 @@ public class LevelPortsTests
     // The parts of built classes that wait for their feature, by the name each logs.
     static readonly string[] AllowedPendingFeatures =
     {
-        "AnimationManager.StartNextLevelAfterStarsAnimations", "AwardGemsBoosterPopup", "AwardsPopup50Per",
+        "AnimationManager.StartNextLevelAfterStarsAnimations",
         "BreakSafeController.UnlockBiggestOffer map icon",
         "BreakSafePopup.canClaimVideoFeature", "GemsAnimationController.ResetGemSafeBtnCharacteristics",
         "DailyBonusController.CheckForDailyBonusTutorial", "DoubleYourGems.initializingAward",

@@ -297,7 +297,7 @@ public sealed class LevelRushTests : IDisposable
     }
 
     [Fact]
-    public void The_level_complete_menu_fills_the_bar_to_the_progress_and_a_due_prize_without_its_popup_leaves_Next_free()
+    public void The_level_complete_menu_fills_the_bar_to_the_progress_and_gives_way_to_a_due_prize_not_yet_paid()
     {
         Win(20);
         Rush.OnDefaultDataDownloadCompleted();
@@ -316,9 +316,10 @@ public sealed class LevelRushTests : IDisposable
         f.T.StepFor(1.2f);
         Assert.Equal(0.5f, bar.progressImage!.fillAmount, 3);
 
-        var manager = menu.GetComponent<AnimationManager>()!;
-        Assert.True(f.T.Host.StepUntil(() => !manager.IsReadyToOpenLevelRushAward, 5));
-        Assert.Same(menu, PopupManager.SharedManager()!.canvasGlobalTransform!.Find("MenuComplete"));
+        var global = PopupManager.SharedManager()!.canvasGlobalTransform!;
+        Assert.True(f.T.Host.StepUntil(() => global.Find(AwardGemsBooster50Per.TemplateFile) != null, 5));
+        f.T.StepFor(0.1f);
+        Assert.Null(global.Find("MenuComplete"));
         Assert.False(LevelRushController.HasAwardedAt50Percent());
     }
 }
