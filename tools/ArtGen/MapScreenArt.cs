@@ -188,7 +188,7 @@ static class MapScreenArt
         using (var w = Fill(SKColors.White)) c.DrawPath(tri, w);
     }
 
-    static void DrawCalendar(SKCanvas c)
+    internal static void DrawCalendar(SKCanvas c)
     {
         var page = new SKRoundRect(new SKRect(16, 24, 84, 88), 8);
         using var shape = new SKPath();
@@ -207,7 +207,7 @@ static class MapScreenArt
         c.DrawLine(68, 18, 68, 30, ring);
     }
 
-    static void DrawBolt(SKCanvas c)
+    internal static void DrawBolt(SKCanvas c)
     {
         using var bolt = Poly(new[] { new SKPoint(56, 8), new SKPoint(22, 56), new SKPoint(46, 56), new SKPoint(38, 92), new SKPoint(78, 40), new SKPoint(54, 40), new SKPoint(64, 8) });
         Shadow(c, bolt, 3, 2, 0.4f);
@@ -215,7 +215,7 @@ static class MapScreenArt
         using (var r = Stroke(Hex(0xFF8A4A00), 3)) c.DrawPath(bolt, r);
     }
 
-    static void DrawTrophy(SKCanvas c)
+    internal static void DrawTrophy(SKCanvas c)
     {
         using var cup = new SKPath();
         cup.MoveTo(26, 16);
@@ -239,7 +239,7 @@ static class MapScreenArt
         Glint(c, new SKPoint(38, 28), 6, 0.9f);
     }
 
-    static void DrawTreasureMap(SKCanvas c)
+    internal static void DrawTreasureMap(SKCanvas c)
     {
         var sheet = new SKRoundRect(new SKRect(14, 18, 86, 84), 6);
         using (var f = Linear(new SKPoint(0, 18), new SKPoint(0, 84), new[] { Hex(0xFFFFF1C9), Hex(0xFFD9B46A) })) c.DrawRoundRect(sheet, f);

@@ -60,6 +60,7 @@ public static partial class GameScene
             Add<UnlimitedLivesSpecialOfferQueuedPopup>(Bare("UnlimitedLivesSpecialOffer")),
             Add<RateQueuedPopup>(RatePopupCopy()),
             Add<MiniLeaderboardQueuedPopup>(Bare("StarTournamentQueuedPopup")),
+            Template(PopupManager.TemplateFolder + Events.LevelUpQueuedPopup.TemplateName),
             Add<ChallengeQueuedPopup>(Bare("ChallengeInfoPopup")),
             WireUnlimitedLives(Add<UnlimitedLivesQueuedPopup>(UnlimitedLivesPopup())),
             Add<InviteFriendsQueuedPopup>(Copy(PopupManager.TemplateFolder + InvitePopup.TemplateName)),

@@ -56,13 +56,7 @@ public partial class InitScript
     {
         var names = new List<string>();
         if (treasureHunt) names.Add("Mini Map Challenge");
-        if (levelUpDay != null)
-            names.Add(levelUpDay switch
-            {
-                "Wednesday" => "Mini Level Up Challenge",
-                "Friday" => "Level Up Challenge",
-                _ => "New Level Up Challenge",
-            });
+        if (levelUpDay != null) names.Add(LevelUpController.AnalyticsName(levelUpDay));
         if (tournament) names.Add("Star Tournament");
         return names.Count == 0 ? "None" : string.Join(" , ", names);
     }

@@ -182,7 +182,7 @@ public partial class InitScript
         return giftBoxPopUpManager;
     }
 
-    static GiftBoxPopUpManager? FindGiftManager() =>
+    public static GiftBoxPopUpManager? FindGiftManager() =>
         Instance != null ? Instance.GetGiftPopupManager() : FindObjectOfType<GiftBoxPopUpManager>();
 
     LivesTimeManager? Timer()

@@ -34,6 +34,9 @@ public class LevelUpController : MonoBehaviour
     public const string GiftBoxLevelPreference = "$%$^&*^&^%#$%Gift&*&%^$Box$#^Pr#^$&$#%%#346nce^&*^%$#@$%^&*(";
     public const string WedGiftBox = "@#gnfj><{_57dH85+)fb$";
     public const string FridayGiftBox = "mlGb*(";
+    /// <summary>The analytics names of the running challenge: Wednesday's, Friday's and any other day's.</summary>
+    public const string MiniEventName = "Mini Level Up Challenge", EventName = "Level Up Challenge", NewEventName = "New Level Up Challenge";
+    public static string AnalyticsName(string? day) => day switch { "Wednesday" => MiniEventName, "Friday" => EventName, _ => NewEventName };
     /// <summary>The entry of a claimed box.</summary>
     public const int ClaimedBox = 5;
     const string AnimationCall = nameof(StartPurpleGiftBoxAnimation);
@@ -308,7 +311,7 @@ public class LevelUpController : MonoBehaviour
         var info = popup != null ? popup.GetComponent<ILevelUpGiftBoxInfo>() : null;
         if (info == null)
         {
-            PendingFeature.Log("LevelUpChallengeInfo.EnableGiftBoxInfoPopUp");
+            EventLogger.QueuedPopUpErrorLogging("LevelUpController OpenGiftBoxInfoPopUp", "no gift box info popup");
             return;
         }
         info.EnableGiftBoxInfoPopUp(position, RunningChallenge()?.AllowGiftToPlayer(position));
@@ -358,7 +361,7 @@ public class LevelUpController : MonoBehaviour
         var claim = popup != null ? popup.GetComponent<ILevelUpGiftClaim>() : null;
         if (claim == null)
         {
-            PendingFeature.Log("LevelUpBoxOfferClaim.EnableGiftBoxInfoPopUp");
+            EventLogger.QueuedPopUpErrorLogging("LevelUpController OpenClaim", "no gift box claim popup");
             return;
         }
         claim.EnableGiftBoxInfoPopUp(i, running?.AllowGiftToPlayer(i), newList, running?.startingDay);

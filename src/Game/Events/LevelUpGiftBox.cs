@@ -4,10 +4,33 @@ using Brambleton.Game.Map;
 
 namespace Brambleton.Game.Events;
 
-/// <summary>A gift box on the map; it knows its level.</summary>
+/// <summary>A gift box on the map: it knows its level and counts down to the end of the window, then goes.</summary>
 public class GiftBoxInfo : MonoBehaviour
 {
+    public Text? timer;
+    public int countDownSeconds;
     public int MyLevelNumber;
+    public int MyLevelFromCurrentLevel;
+
+    protected override void OnEnable() => SetupCountDownTimer(LevelUpCountdown.Expiry());
+
+    protected override void OnDisable() => CancelInvoke(LevelUpCountdown.UpdateCall);
+
+    public void SetupCountDownTimer(DateTime expiry)
+    {
+        countDownSeconds = LevelUpCountdown.SecondsTo(expiry);
+        CancelInvoke(LevelUpCountdown.UpdateCall);
+        InvokeRepeating(LevelUpCountdown.UpdateCall, 0f, 1f);
+    }
+
+    public void UpdateTimer()
+    {
+        countDownSeconds--;
+        if (timer != null) timer.text = LevelUpCountdown.Text(countDownSeconds);
+        if (countDownSeconds > 0) return;
+        CancelInvoke(LevelUpCountdown.UpdateCall);
+        Destroy(gameObject);
+    }
 }
 
 /// <summary>The level-up challenge's scene content: its controller beside the map and the gift box template "RQ/GiftBox".</summary>
@@ -23,6 +46,19 @@ public static class LevelUpGiftBox
 
     public static string SpriteName(int n) => "LevelUpGiftBox_" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
+    /// <summary>The opened boxes' pictures of the claim popup, "LevelUpGiftBoxOpen_0" and on.</summary>
+    public static string OpenSpriteName(int n) => "LevelUpGiftBoxOpen_" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    public static Sprite?[] ClosedSprites() => Sprites(SpriteName);
+
+    public static Sprite?[] OpenSprites() => Sprites(OpenSpriteName);
+
+    static Sprite?[] Sprites(Func<int, string> name)
+    {
+        var atlas = Resources.Load<SpriteAtlas>(Atlas);
+        return Enumerable.Range(0, Pictures).Select(n => atlas != null ? atlas.GetSprite(name(n)) : null).ToArray();
+    }
+
     public static LevelUpController AddToScene(GameObject map)
     {
         TemplateRegistry.Register(TemplatePath, BuildTemplate);
@@ -30,8 +66,7 @@ public static class LevelUpGiftBox
         var controller = go.AddComponent<LevelUpController>();
         controller.LevelsTransform = map.transform.Find("Levels");
         controller.levelsUpdaterObj = map.GetComponent<LevelsUpdater>();
-        var atlas = Resources.Load<SpriteAtlas>(Atlas);
-        controller.giftBoxesSprite = Enumerable.Range(0, Pictures).Select(n => atlas != null ? atlas.GetSprite(SpriteName(n)) : null).ToArray();
+        controller.giftBoxesSprite = ClosedSprites();
         return controller;
     }
 
@@ -53,7 +88,18 @@ public static class LevelUpGiftBox
         var rect = image.rectTransform;
         rect.sizeDelta = new Vector2(BoxSize, BoxSize);
         rect.anchoredPosition = BoxAt;
-        go.AddComponent<GiftBoxInfo>();
+        // The window's countdown in a dark pill under the box.
+        var pill = UIBuild.Child(area, "TimerPill", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        pill.sizeDelta = new Vector2(92, 24);
+        pill.anchoredPosition = BoxAt + new Vector2(0, -BoxSize / 2 - 4);
+        var back = pill.gameObject.AddComponent<Image>();
+        back.color = new Color(0.16f, 0.06f, 0.3f, 0.88f);
+        back.gradientBottom = new Color(0.06f, 0.02f, 0.14f, 0.92f);
+        back.cornerRadius = 12;
+        back.raycastTarget = false;
+        var timer = UI.PopupFrame.Label(UIBuild.Stretch(pill, "Timer", 2), "", 17, Color.white, FontStyle.Bold);
+        timer.raycastTarget = false;
+        go.AddComponent<GiftBoxInfo>().timer = timer;
         return go;
     }
 }

@@ -7,7 +7,7 @@ using Brambleton.Game.UI;
 
 namespace Brambleton.Game.Events;
 
-/// <summary>A booster type and its picture, for the rush's prize screens.</summary>
+/// <summary>A booster type and its picture, for the level rush and level-up prize screens.</summary>
 public sealed class BoosterSpritePicker
 {
     public BoostType boostType = BoostType.None;
@@ -18,6 +18,14 @@ public sealed class BoosterSpritePicker
     }
 
     public BoosterSpritePicker(BoostType boostType, Sprite? sprite) => (this.boostType, this.sprite) = (boostType, sprite);
+
+    /// <summary>The picture of the first pair of that type; none without one.</summary>
+    public static Sprite? First(IEnumerable<BoosterSpritePicker> pickers, BoostType type) =>
+        pickers.FirstOrDefault(p => p.boostType == type)?.sprite;
+
+    /// <summary>The picture of the last pair of that type; none without one.</summary>
+    public static Sprite? Last(IEnumerable<BoosterSpritePicker> pickers, BoostType type) =>
+        pickers.LastOrDefault(p => p.boostType == type)?.sprite;
 }
 
 /// <summary>
@@ -80,12 +88,5 @@ public class ProgressBarController : MonoBehaviour
         prizeImageAt50percent.SetNativeSize();
     }
 
-    /// <summary>The picture of the last pair of that type; none without one.</summary>
-    Sprite? PickerSprite(BoostType type)
-    {
-        Sprite? sprite = null;
-        foreach (var pair in boosterSpritePicker)
-            if (pair.boostType == type) sprite = pair.sprite;
-        return sprite;
-    }
+    Sprite? PickerSprite(BoostType type) => BoosterSpritePicker.Last(boosterSpritePicker, type);
 }

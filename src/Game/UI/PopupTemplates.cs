@@ -43,6 +43,7 @@ public static class PopupTemplates
         Events.MapCompletionTemplates.Register();
         Events.LevelRushAwardTemplates.Register();
         Events.LevelStartGiftTemplates.Register();
+        Events.LevelUpTemplates.Register();
     }
 
     /// <summary>The not-connected warning: "MessageText" and the "Continue" and "Close" buttons, wired by the wallet object.</summary>

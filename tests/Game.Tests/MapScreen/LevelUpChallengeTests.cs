@@ -6,6 +6,7 @@ using Brambleton.Game.Config;
 using Brambleton.Game.Events;
 using Brambleton.Game.Map;
 using Brambleton.Game.Play;
+using Brambleton.Game.Social;
 using Brambleton.Game.Telemetry;
 using Brambleton.Game.Tournament;
 using Brambleton.Game.UI;
@@ -266,21 +267,16 @@ public class LevelUpChallengeTests
         LevelManager.OnMapShown!();
         s.F.T.Step();
         Assert.Equal(new[] { 31, 37, 41 }, s.BoxLevels());
-        var logs = new List<string>();
-        void OnLog(string text, string _, LogType type) { if (type == LogType.Warning) logs.Add(text); }
-        Application.logMessageReceived += OnLog;
-        try
-        {
-            s.Tap(controller.AllGiftBoxes[0].transform.GetChild(0));
-        }
-        finally
-        {
-            Application.logMessageReceived -= OnLog;
-        }
-        Assert.Contains(logs, l => l.Contains("LevelUpBoxOfferClaim.EnableGiftBoxInfoPopUp", StringComparison.Ordinal));
+        s.Tap(controller.AllGiftBoxes[0].transform.GetChild(0));
+        var claim = EngineObject.FindObjectOfType<LevelUpBoxOfferClaim>();
+        Assert.True(claim != null && claim.gameObject.activeInHierarchy, "no claim popup");
+        Assert.Equal("5,37,41,", claim!.StringToSetForLevelPreference);
         Assert.Empty(controller.AllGiftBoxes);
         // Nothing is claimed until the prize is taken.
         Assert.Equal("31,37,41,", LevelUpController.GetGiftBoxesIndex());
+        EngineObject.Destroy(claim.gameObject);
+        QZController.IsBackTouchDisable = false;
+        s.F.T.Step();
 
         // The boxes come back with the map; the next level's number, below its box, still opens the level.
         LevelManager.OnMapHidden!();
@@ -292,6 +288,113 @@ public class LevelUpChallengeTests
         s.F.T.StepFor(0.5f);
         Assert.Contains("MenuPlay", Brambleton.Bot.RoadRun.OpenPopups());
         Assert.Empty(controller.AllGiftBoxes);
+    }
+
+    static Sprite? Shown(Image? image) => image != null && image.gameObject.activeInHierarchy ? image.sprite : null;
+
+    // Hours of lives, the boosters' counts and the box: the hours label, then what each of the three images shows.
+    [Theory]
+    [InlineData(3, new[] { 1, 2 }, 0, "3hr", new[] { "Heart", "Bomb", "Stripes" })]
+    [InlineData(0, new[] { 0, 0 }, 0, null, new string?[] { null, null, null })]
+    [InlineData(0, new[] { 0, 4 }, 4, null, new[] { "Stripes", null, null })]
+    public void A_distant_box_shows_its_lives_first_then_each_booster_given_and_its_picture_comes_round(
+        int hours, int[] counts, int box, string? label, string?[] images)
+    {
+        using var s = new Scene();
+        var controller = Scene.Controller;
+        var prize = new ChallengePrize(25, hours, new[] { new KeyValuePair<BoostType, int>(BoostType.Bomb, counts[0]), new(BoostType.Stripes, counts[1]) });
+        controller.levelUpChallengeInfo = new List<LevelUpChallengeNew>
+        {
+            new("Wednesday", 12, 24, 4, "s", "e", 10, true, 1, Enumerable.Repeat(prize, 5), new[] { 3, 4, 5, 6, 7 }),
+        };
+        PlayerPrefs.SetString(LevelUpController.GiftBoxLevelPreference, "34,35,36,37,38,");
+        controller.CheckStatus();
+        var tapped = controller.AllGiftBoxes.First(b => b.GetComponent<GiftBoxInfo>()!.MyLevelNumber == 34 + box);
+        s.Tap(tapped.transform.GetChild(0));
+
+        var info = EngineObject.FindObjectOfType<LevelUpChallengeInfo>()!;
+        Assert.True(info.gameObject.activeInHierarchy);
+        Assert.Equal(LevelUpGiftBox.SpriteName(box % LevelUpGiftBox.Pictures), info.BoxSprite!.sprite!.name);
+        var text = info.UnlimitedLivesTimeText!;
+        Assert.Equal(label, text.gameObject.activeInHierarchy ? text.text : null);
+        string? Name(Sprite? sprite) => sprite == null ? null
+            : sprite == info.HeartSprite ? "Heart"
+            : info.boosterSpritePickers.First(p => p.sprite == sprite).boostType.ToString();
+        Assert.Equal(images, info.AllBoosterSprites.Select(i => Name(Shown(i))));
+        Assert.True(QZController.IsBackTouchDisable);
+
+        s.F.T.StepFor(0.5f);
+        s.F.T.Host.Input.Tap((RectTransform)info.transform.FindDeep("GreenButton")!);
+        s.F.T.StepFor(1f);
+        Assert.Null(EngineObject.FindObjectOfType<LevelUpChallengeInfo>());
+        Assert.False(QZController.IsBackTouchDisable);
+        Assert.Equal(5, controller.AllGiftBoxes.Count);
+    }
+
+    [Fact]
+    public void A_reached_box_opens_in_smoke_and_its_claim_gives_boosters_and_lives_once_stores_the_list_and_moves_on()
+    {
+        using var s = new Scene();
+        TelemetrySettings.IsTestMode = () => false;
+        EventLogger.SocialReady();
+        var controller = Scene.Controller;
+        PlayerPrefs.SetString(LevelUpController.GiftBoxLevelPreference, "37,31,41,");
+        PlayerPrefs.SetInt(LevelManager.OpenLevelKey, 31);
+        EngineObject.FindObjectOfType<LevelsUpdater>()!.lastLocalEnvNum = 10;
+        controller.levelUpChallengeInfo[0].giftBoxPrize[1] =
+            new ChallengePrize(40, 2, new[] { new KeyValuePair<BoostType, int>(BoostType.Bomb, 2), new(BoostType.Hand, 0) });
+        controller.CheckStatus();
+        int bombs = PlayerPrefs.GetInt(nameof(BoostType.Bomb)), gems = InitScript.Gems;
+        s.Tap(controller.AllGiftBoxes.First(b => b.GetComponent<GiftBoxInfo>()!.MyLevelNumber == 31).transform.GetChild(0));
+
+        var claim = EngineObject.FindObjectOfType<LevelUpBoxOfferClaim>()!;
+        var open = (RectTransform)claim.OpenBtn!.transform;
+        s.F.T.StepFor(0.5f);
+        Assert.False(claim.ClaimBtn!.activeInHierarchy);
+        Assert.False(claim.AllBoosterIcon!.gameObject.activeInHierarchy);
+        Assert.Equal(LevelUpGiftBox.OpenSpriteName(1), claim.OpenGiftBoxIcon!.sprite!.name);
+        s.F.T.Host.Input.Tap(open);
+        s.F.T.StepFor(0.2f);
+        Assert.True(claim.SmokePuffParticles!.gameObject.activeInHierarchy);
+        Assert.True(claim.OpenGiftBoxIcon.gameObject.activeInHierarchy);
+        Assert.False(claim.BoxSprite!.gameObject.activeInHierarchy);
+        s.F.T.StepFor(0.3f);
+        Assert.True(claim.ClaimBtn.activeInHierarchy);
+        Assert.False(claim.OpenBtn.activeInHierarchy);
+        s.F.T.StepFor(0.5f);
+        Assert.Equal(new[] { "2hr" }, new[] { claim.UnlimitedLivesTimeText!.text });
+
+        var press = (RectTransform)claim.ClaimBtn.transform;
+        s.F.T.Host.Input.Tap(press);
+        s.F.T.Host.Input.Tap(press);
+        s.F.T.StepFor(1.5f);
+        Assert.Equal(bombs + 2, PlayerPrefs.GetInt(nameof(BoostType.Bomb)));
+        Assert.Equal(gems, InitScript.Gems);
+        Assert.True(InitScript.FindGiftManager()!.IsInfinteLivesEnable);
+        Assert.Equal("37,5,41,", LevelUpController.GetGiftBoxesIndex());
+        Assert.Single(s.F.T.Host.Services.Analytics.Recorded, e => e.Name == "fb_mini_level_up_challenge_box_collected");
+        Assert.Null(EngineObject.FindObjectOfType<LevelUpBoxOfferClaim>());
+        Assert.False(QZController.IsBackTouchDisable);
+        // The way on loads the next level for its start.
+        Assert.Equal(31, LevelManager.THIS!.currentLevel);
+        Assert.Equal(new[] { 37, 41 }, s.BoxLevels());
+    }
+
+    // The challenge's weekday and the collection event it sends.
+    [Theory]
+    [InlineData("Wednesday", "fb_mini_level_up_challenge_box_collected", "Mini Level Up Challenge")]
+    [InlineData("Friday", "fb_level_up_challenge_box_collected", "Level Up Challenge")]
+    [InlineData("Sunday", "fb_new_level_up_challenge_box_collected", "New Level Up Challenge")]
+    public void The_collection_event_is_named_by_the_challenges_weekday(string day, string name, string challenge)
+    {
+        using var t = new GameTestHost();
+        TelemetrySettings.IsTestMode = () => false;
+        EventLogger.SocialReady();
+        var claim = new GameObject("Claim").AddComponent<LevelUpBoxOfferClaim>();
+        claim.EnableGiftBoxInfoPopUp(2, null, "", day);
+        claim.RegisterEvent();
+        var sent = Assert.Single(t.Host.Services.Analytics.Recorded, e => e.Name.EndsWith("level_up_challenge_box_collected", StringComparison.Ordinal));
+        Assert.Equal((name, (object?)challenge, (object?)2), (sent.Name, sent["fb_challenge_name"], sent["fb_boxNumber"]));
     }
 
     [Fact]

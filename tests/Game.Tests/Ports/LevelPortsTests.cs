@@ -42,7 +42,7 @@ public class LevelPortsTests
         "DailyBonusController.CheckForDailyBonusTutorial", "DoubleYourGems.initializingAward",
         "FortuneWheelManager.CheckForPrizeWheelDoubler", "FortuneWheelManager.ShowTimerOnSpinWheel", "GameAnalytics.NewDesignEvent(Starting game)",
         "CheckFreeSpinStatus.CheckFreeSpinAvailibilty",
-        "LevelUpBoxOfferClaim.EnableGiftBoxInfoPopUp", "LevelUpChallengeInfo.EnableGiftBoxInfoPopUp", "LiveEventsController.DisableSelectedEventObjectFromList", "LiveEventsController.ShowLiveEventTutorial", "LoadingScreenBGColor.UpdateColor", "LocalizationController.SetCurrentLanguage",
+        "LiveEventsController.DisableSelectedEventObjectFromList", "LiveEventsController.ShowLiveEventTutorial", "LoadingScreenBGColor.UpdateColor", "LocalizationController.SetCurrentLanguage",
         "MiniChallengesController.LevelComplete",
         "MiniChallengesController.LoadMiniChallengeMap", "MiniChallengesController.StartNextLevel",
         "SpinWheelTutorial",
