@@ -13,6 +13,9 @@ public class CheckFreeSpinStatus : MonoBehaviour
         pulse = transform.TweenScale(Vector3.one * 1.1f, 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
     }
 
+    /// <summary>The check against the wheel's last free spin.</summary>
+    public void CheckStatus() => Play.PendingFeature.Log("CheckFreeSpinStatus.CheckStatus");
+
     public void StopButtonAnimation()
     {
         pulse?.Kill();
