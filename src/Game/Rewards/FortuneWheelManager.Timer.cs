@@ -390,7 +390,7 @@ public partial class FortuneWheelManager
 
     static void CancelReadyNotification()
     {
-        if (PushNotificationPopup.IsNotificationAccepted()) QZ.CustomNotificationsController.CancelNotification(notificationId);
+        if (PushNotificationPopup.IsNotificationAccepted()) Play.LevelPorts.Current.Notifications.Cancel(notificationId);
     }
 
     public void RemoveNotification() => CancelReadyNotification();

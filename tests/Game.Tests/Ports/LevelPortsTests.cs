@@ -43,7 +43,6 @@ public class LevelPortsTests
         "BreakSafePopup.canClaimVideoFeature", "GemsAnimationController.ResetGemSafeBtnCharacteristics",
         "DailyBonusController.CheckForDailyBonusTutorial", "DoubleYourGems.initializingAward",
         "GameAnalytics.NewDesignEvent(Starting game)",
-        "CheckFreeSpinStatus.CheckFreeSpinAvailibilty", "CheckFreeSpinStatus.CheckStatus",
         "LevelUpBoxOfferClaim.EnableGiftBoxInfoPopUp", "LevelUpChallengeInfo.EnableGiftBoxInfoPopUp", "LiveEventsController.DisableSelectedEventObjectFromList", "LiveEventsController.ShowLiveEventTutorial", "LoadingScreenBGColor.UpdateColor", "LocalizationController.SetCurrentLanguage",
         "MiniChallengesController.CheckToDownloadAssets", "MiniChallengesController.LevelComplete",
         "MiniChallengesController.LoadMiniChallengeMap", "MiniChallengesController.StartNextLevel",
