@@ -509,7 +509,7 @@ public partial class PollfishSurveyController : MonoBehaviour
     {
         var wheel = FindObjectOfType<FortuneWheelManager>();
         if (wheel != null) wheel.SpinWheelPurchaseSuccess();
-        else FortuneWheelManager.AddFreeTurn();
+        else FortuneWheelManager.GiveTurnAtNextOpening();
     }
 
     static void GiveLife()

@@ -186,7 +186,15 @@ public static class MapScreen
             if (popup.Length == 0) continue;
             button.onClick.AddPersistentListener(image.gameObject.AddComponent<FeaturePopupButton>(), nameof(FeaturePopupButton.Open));
             image.GetComponent<FeaturePopupButton>()!.template = popup;
-            if (kind == nameof(RightSideUIEnum.SpinWheel)) image.gameObject.AddComponent<Rewards.CheckFreeSpinStatus>();
+            if (kind == nameof(RightSideUIEnum.SpinWheel))
+            {
+                // A free spin waiting: four quick swells, a rest, again.
+                var pulse = image.gameObject.AddComponent<ButtonAnimations>();
+                pulse.MyNewScaleValue = new Vector3(1.14f, 1.14f, 1f);
+                pulse.duration = 0.22f;
+                pulse.EaseType = Ease.InOutSine;
+                image.gameObject.AddComponent<Rewards.CheckFreeSpinStatus>();
+            }
         }
         return group;
     }

@@ -113,11 +113,6 @@ public partial class FortuneWheelManager
         if (turn.IsStarted && !isStopPressed) EnableStopButton(true);
     }
 
-    public void ShowBuyButton(bool show)
-    {
-        if (BuyButton != null) BuyButton.SetActive(show && DefaultData.SharedData().canShowPremiumSpin);
-    }
-
     public void ShowTurnButtons()
     {
         if (!_isFreeTurnAvailable) return;

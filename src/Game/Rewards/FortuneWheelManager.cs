@@ -34,14 +34,13 @@ public sealed class AwardClass
 /// </summary>
 public partial class FortuneWheelManager : MonoBehaviour
 {
-    public const string FreeTurnsKey = "QZ_FortuneWheel_FreeTurns";
     public const string claimedSpinsKey = "QZ_Claimed_Spins";
     public const string nextSpinBonusKey = "QZ_Next_Spin_Bonus_Key";
     /// <summary>A turn that has started and not yet given its prize: a run killed meanwhile gets the turn back.</summary>
     public const string RunningTurnKey = "QZ_FortuneWheel_RunningTurn";
     public const string BadgeTemplate = "2XText";
 
-    /// <summary>Other popups may follow the wheel; the map celebration switches them off.</summary>
+    /// <summary>The doubler may be offered at the next free turn; the map celebration switches it off.</summary>
     public static bool canShowExtraPopups = true;
 
     static FortuneWheelManager() => EngineHost.OnReset(() => canShowExtraPopups = true);
@@ -55,7 +54,7 @@ public partial class FortuneWheelManager : MonoBehaviour
     public Text[] referenceTexts = Array.Empty<Text>();
     /// <summary>Per sector, the amount written under its picture.</summary>
     public Text[] amountTexts = Array.Empty<Text>();
-    public GameObject? FreeTurnButton, BuyButton;
+    public GameObject? FreeTurnButton;
     public Text? CurrentCoinsText, DeltaCoinsText;
     public Image? CoinsDeltaImage;
     public Text? coinsRewardAmountTxt, finalAwardMultiplierText, youWonText;
@@ -88,11 +87,6 @@ public partial class FortuneWheelManager : MonoBehaviour
     /// <summary>The turn's arithmetic, for the ones who watch it.</summary>
     public WheelTurn Turn => turn;
 
-    /// <summary>Free turns: the first opening finds one ready.</summary>
-    public static int FreeTurns => PlayerPrefs.GetInt(FreeTurnsKey, 1);
-
-    public bool IsFreeTurnAvailable() => FreeTurns > 0;
-
     static string Tr(string key) => LocalizationController.GetTranslation(key) ?? key;
 
     protected override void Awake()
@@ -119,20 +113,23 @@ public partial class FortuneWheelManager : MonoBehaviour
 
     protected override void OnDisable()
     {
+        InAppsIntegration.OnPurchaseComplete -= PurchaseComplete;
         StopWheel();
         StopTickSoundForWheelTurn();
+        HideRemaingTime();
         canCheckForSpin = false;
         CancelInvoke(nameof(ToggleLights));
+        CheckToShowAds();
     }
 
-    /// <summary>A run that ended inside a turn left its record: the turn comes back as a free one.</summary>
+    /// <summary>A run that ended inside a turn left its record: the next opening starts a free turn.</summary>
     public static void HandBackInterruptedTurn()
     {
         if (!PlayerPrefs.HasKey(RunningTurnKey)) return;
         PlayerPrefs.SaveBatch(() =>
         {
             PlayerPrefs.DeleteKey(RunningTurnKey);
-            PlayerPrefs.SetInt(FreeTurnsKey, FreeTurns + 1);
+            DeleteTimer();
         });
     }
 
@@ -149,9 +146,6 @@ public partial class FortuneWheelManager : MonoBehaviour
         if (beamImage != null) beamImage.gameObject.SetActive(false);
         if (CoinsDeltaImage != null) CoinsDeltaImage.gameObject.SetActive(false);
     }
-
-    /// <summary>The free-spin timer is read again; until it exists the free turns are a count.</summary>
-    public void CheckInitialState() => _isFreeTurnAvailable = false;
 
     public void SetInitialCoins()
     {
@@ -205,6 +199,7 @@ public partial class FortuneWheelManager : MonoBehaviour
     protected override void Update()
     {
         ShowTurnButtons();
+        if (!IsGemFreeSpin && _isFreeTurnEnabled && !_isFreeTurnAvailable) UpdateFreeTurnTimer();
         if (canCheckForSpin)
         {
             CheckForSpin();
@@ -216,8 +211,7 @@ public partial class FortuneWheelManager : MonoBehaviour
     /// <summary>At the frame after a reset: the available turn starts, or the wheel waits.</summary>
     public void CheckForSpin()
     {
-        bool available = _isFreeTurnAvailable || IsGemFreeSpin || IsFreeTurnAvailable();
-        if (!available)
+        if (!_isFreeTurnAvailable && !IsGemFreeSpin)
         {
             ShowTimerOnSpinWheel();
             return;
@@ -231,45 +225,16 @@ public partial class FortuneWheelManager : MonoBehaviour
         SetMainLabel("Stop");
         TurnWheel(true);
         Invoke(nameof(EnableStopButtonForced), 3f);
+        SetSpinWheelTextStatus(false, found =>
+        {
+            if (found) HideRemaingTime();
+        });
         if (blackCircleImage != null) blackCircleImage.gameObject.SetActive(false);
         ShowBuyButton(false);
         if (InitScript.sound) InvokeRepeating(nameof(PlayTickSoundForWheelTurn), 0f, 0.3f);
     }
 
-    /// <summary>No turn now: the wheel rests under its shade until the free-spin timer gives one.</summary>
-    public void ShowTimerOnSpinWheel()
-    {
-        if (blackCircleImage != null) blackCircleImage.gameObject.SetActive(true);
-        PendingFeature.Log("FortuneWheelManager.ShowTimerOnSpinWheel");
-    }
-
     public static bool IsBonusSpin() => PlayerPrefs.HasKey(nextSpinBonusKey);
-
-    /// <summary>An owned doubler puts x2 on every gem sector; the offer to buy it comes with the timer.</summary>
-    public void CheckForPrizeWheelDoubler()
-    {
-        if (PrizeWheelDoublerPopup.IsWheelDoublerPurchased()) ImplementMultiplierItems(2);
-        else if (canShowExtraPopups) PendingFeature.Log("FortuneWheelManager.CheckForPrizeWheelDoubler");
-        canShowExtraPopups = true;
-    }
-
-    /// <summary>A turn granted from outside (bought, or the map-completion gift).</summary>
-    public void SpinWheelPurchaseSuccess()
-    {
-        AddFreeTurn();
-        SetMainLabel("Stop");
-        CheckInitialState();
-        _isFreeTurnAvailable = true;
-        PurcahsedFreeSpin = true;
-        canCheckForSpin = true;
-    }
-
-    /// <summary>One more free spin, for the next time the wheel opens.</summary>
-    public static void AddFreeTurn()
-    {
-        PlayerPrefs.SetInt(FreeTurnsKey, FreeTurns + 1);
-        PlayerPrefs.Save();
-    }
 
     // ---- the turn ----
 
@@ -279,7 +244,7 @@ public partial class FortuneWheelManager : MonoBehaviour
     public void TurnWheelButtonClick()
     {
         HideAwardTexts();
-        if (_isFreeTurnAvailable || IsFreeTurnAvailable()) TurnWheel(true);
+        if (_isFreeTurnAvailable) TurnWheel(true);
         else if (_isPaidTurnEnabled && _currentCoinsAmount >= _turnCost) TurnWheel(false);
     }
 
@@ -298,12 +263,15 @@ public partial class FortuneWheelManager : MonoBehaviour
         _previousCoinsAmount = _currentCoinsAmount;
         if (isFree)
         {
-            if (!IsGemFreeSpin && !PurcahsedFreeSpin) EventLogger.LuckyWheelGoTouched(true);
-            // The gem wheel's turn is a gift of the tutorial; the others spend a free turn, kept as running until the prize.
+            // The gem wheel's turn is a gift of the tutorial; the others are kept as running until the prize.
             if (!IsGemFreeSpin)
                 PlayerPrefs.SaveBatch(() =>
                 {
-                    PlayerPrefs.SetInt(FreeTurnsKey, Math.Max(0, FreeTurns - 1));
+                    if (!PurcahsedFreeSpin)
+                    {
+                        EventLogger.LuckyWheelGoTouched(true);
+                        RestartFreeTurnTimer();
+                    }
                     PlayerPrefs.SetInt(RunningTurnKey, 0);
                 });
             PurcahsedFreeSpin = false;
@@ -311,12 +279,6 @@ public partial class FortuneWheelManager : MonoBehaviour
             return;
         }
         EventLogger.LuckyWheelGoTouched(false);
-        _currentCoinsAmount -= _turnCost;
-        if (DeltaCoinsText != null)
-        {
-            DeltaCoinsText.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "-{0}", _turnCost);
-            DeltaCoinsText.gameObject.SetActive(true);
-        }
         if (CoinsDeltaImage != null && awards.Count > 0) CoinsDeltaImage.overrideSprite = awards[0].boostData.awardSprite;
         int cost = _turnCost;
         PlayerPrefs.SaveBatch(() =>
@@ -325,8 +287,7 @@ public partial class FortuneWheelManager : MonoBehaviour
             InitScript.Instance?.SpendGems(cost, "Spend_SpinWheelPurchasing");
         });
         EventLogger.ResourceEventAsSink(cost, "SpinWheel", "Spin Wheel Purchasing");
-        StartCoroutine(HideCoinsDelta());
-        StartCoroutine(UpdateCoinsAmount());
+        ShowSpent(cost);
     }
 
     /// <summary>One frame of the rotation; the end of it gives the prize.</summary>
@@ -408,33 +369,35 @@ public partial class FortuneWheelManager : MonoBehaviour
     void CheckForPollfishSurveyOnClose()
     {
         var surveys = Ads.PollfishSurveyController.SharedController;
-        if (BuyButton != null && BuyButton.activeInHierarchy && surveys != null) surveys.ShowPollfishSpinWheelPrizeOfferPopup(_ => { });
+        if (buyButton != null && buyButton.activeInHierarchy && surveys != null) surveys.ShowPollfishSpinWheelPrizeOfferPopup(_ => { });
     }
 
-    /// <summary>The close button: a turn still rotating comes back as a free one; a shown prize is already given.</summary>
+    /// <summary>The close button: a turn still rotating leaves a free turn for the next opening; a shown prize is already given.</summary>
     public void OnClosePressed()
     {
         if (closing) return;
         closing = true;
         PlayButtonClickSound();
+        var status = FindObjectOfType<CheckFreeSpinStatus>();
         if (turn.IsStarted)
         {
-            if (!IsGemFreeSpin)
-                PlayerPrefs.SaveBatch(() =>
-                {
-                    PlayerPrefs.DeleteKey(RunningTurnKey);
-                    PlayerPrefs.SetInt(FreeTurnsKey, FreeTurns + 1);
-                });
+            PlayerPrefs.SaveBatch(() =>
+            {
+                PlayerPrefs.DeleteKey(RunningTurnKey);
+                DeleteTimer();
+            });
+            if (!IsGemFreeSpin) CancelReadyNotification();
             turn.IsStarted = false;
         }
-        else if (!IsGemFreeSpin)
-        {
-            var status = FindObjectOfType<CheckFreeSpinStatus>();
-            if (status != null) status.StopButtonAnimation();
-        }
+        else if (!IsGemFreeSpin && status != null) status.StopButtonAnimation();
         if (!IsGemFreeSpin) QZController.IsBackTouchDisable = false;
         CheckForPollfishSurveyOnClose();
         OfferDoublePrize();
+        if (status != null)
+        {
+            status.CheckStatus();
+            if (_isFreeTurnAvailable) status.StartButtonAnimation();
+        }
         var popup = gameObject;
         PopupHideManager.HidePopupWithAnim(popup, () =>
         {

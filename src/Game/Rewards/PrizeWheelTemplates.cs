@@ -66,8 +66,10 @@ public static class PrizeWheelTemplates
 
     static GameObject Build(string name, string titleKey, string title, (BoostType kind, int amount)[] prizes, bool gemWheel)
     {
-        var parts = PopupFrame.Build(name, title, "", "Stop", cardHeight: 900);
-        parts.Panel.sizeDelta = new Vector2(600, 900);
+        // The regular wheels keep room under the counter for the spin-again offer.
+        float height = gemWheel ? 900 : 980;
+        var parts = PopupFrame.Build(name, title, "", "Stop", cardHeight: height);
+        parts.Panel.sizeDelta = new Vector2(600, height);
         parts.Title.gameObject.AddComponent<VLXLocalize>().term = titleKey;
         parts.Message.gameObject.SetActive(false);
         var wheel = parts.Root.AddComponent<FortuneWheelManager>();
@@ -120,8 +122,11 @@ public static class PrizeWheelTemplates
         Picture(Centred(area, "Pointer", 0, Disc / 2 - 12, 64, 80), "WheelPointer");
 
         var shade = Picture(Centred(area, "BlackCircle", 0, 0, Disc - 40, Disc - 40), "WheelShade");
+        // A second layer: the texts of the waiting state read clearly over the sectors.
+        Picture(UIBuild.Stretch(shade.rectTransform, "Deep"), "WheelShade");
         shade.gameObject.SetActive(false);
         wheel.blackCircleImage = shade;
+        if (!gemWheel) BuildWaiting(wheel, parts, area);
         var rays = Centred(area, "Beam", 0, 0, 420, 420).gameObject.AddComponent<Image>();
         rays.sprite = UiKit.Get(UiKit.Rays);
         rays.color = new Color(1f, 0.92f, 0.55f, 0.9f);
@@ -166,6 +171,93 @@ public static class PrizeWheelTemplates
         tick.clip = SoundBase.Clip("WheelTick");
         wheel.audioSource = tick;
         return parts.Root;
+    }
+
+    static readonly Color Night = new(0.2f, 0.08f, 0.3f, 1f);
+
+    /// <summary>
+    /// What the wheel shows while it waits: the short countdown beside the pointer; over the shaded disc the come-back
+    /// message, the detailed countdown and the button that halves the wait; under the counter the spin-again offer and,
+    /// over the main button, the button that buys a turn.
+    /// </summary>
+    static void BuildWaiting(FortuneWheelManager wheel, PopupFrameParts parts, RectTransform area)
+    {
+        var wrapper = UiParts.Place(parts.Panel, "NextTurnTimerWrapper", -170, 84, 200, 54);
+        StoreArt.Apply(wrapper.gameObject.AddComponent<Image>(), "TimerPill", Night).raycastTarget = false;
+        var timer = UIBuild.Child(wrapper, "NextFreeTurnTimerText", Vector2.zero, Vector2.one, new Vector2(50, 4), new Vector2(-12, -4));
+        wheel.NextFreeTurnTimerText = WaitingText(timer, 26, Color.white);
+        wheel.NextTurnTimerWrapper = wrapper.gameObject;
+
+        var next = Centred(area, FortuneWheelManager.NextFreeTurnTextName, 0, -22, 380, 120);
+        WaitingText(next, 28, Color.white);
+        var comeBack = Centred(next, "ComeBackText", 0, 128, 340, 124);
+        wheel.comeBackText = WaitingText(comeBack, 22, new Color(1f, 0.95f, 0.8f, 1f));
+        next.gameObject.SetActive(false);
+
+        var halve = Centred(area, "DecreaseTimeButton", 0, -134, 190, 76);
+        var (halveButton, halvePrice) = PriceButton(halve, UiKit.BlueButton, new Color(0.2f, 0.5f, 0.95f, 1f), null);
+        halveButton.onClick.AddPersistentListener(wheel, nameof(FortuneWheelManager.OnDecreaseTimePressed));
+        wheel.decreaseTimeButton = halve.gameObject;
+        wheel.decreaseTimeText = halvePrice;
+        halve.gameObject.SetActive(false);
+
+        var offer = UiParts.Place(parts.Panel, FortuneWheelManager.BuySpinTextName, 0, 706, 520, 66);
+        WaitingText(offer, 26, PopupFrame.MessageColour).gameObject.GetComponent<Outline>()!.enabled = false;
+        offer.gameObject.SetActive(false);
+
+        var buy = UIBuild.Child(parts.Panel, "BuyButton", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
+        buy.sizeDelta = new Vector2(320, 118);
+        buy.anchoredPosition = new Vector2(0, 96);
+        var (buyButton, buyPrice) = PriceButton(buy, UiKit.PurpleButton, new Color(0.55f, 0.3f, 0.85f, 1f), Resources.Load<SpriteAtlas>(MapScreen.AtlasPath)?.GetSprite("PrizeWheelIcon"));
+        buyButton.onClick.AddPersistentListener(wheel, nameof(FortuneWheelManager.OnBuyPressed));
+        wheel.buyButton = buy.gameObject;
+        wheel.buyButtonText = buyPrice;
+        var arrow = Centred(buy, "Arrow", 150, 78, 52, 52);
+        var arrowImage = UiKit.Apply(arrow.gameObject.AddComponent<Image>(), "ArrowDown", new Color(1f, 0.6f, 0.1f, 1f), 32);
+        arrowImage.raycastTarget = false;
+        arrow.gameObject.AddComponent<MoveUpDown>();
+        wheel.animatingArrowSprite = arrowImage.sprite;
+        buy.gameObject.SetActive(false);
+    }
+
+    /// <summary>A button with an optional picture, a gem and the price beside it.</summary>
+    static (Button button, Text price) PriceButton(RectTransform rt, string sprite, Color fallback, Sprite? picture)
+    {
+        var image = UiKit.Apply(rt.gameObject.AddComponent<Image>(), sprite, fallback, 36);
+        var button = rt.gameObject.AddComponent<Button>();
+        button.targetGraphic = image;
+        float w = rt.sizeDelta.x, h = rt.sizeDelta.y;
+        float x = picture != null ? 20 : -34;
+        if (picture != null)
+        {
+            var icon = Centred(rt, "Icon", -w / 2 + h * 0.55f, 4, h * 0.7f, h * 0.7f).gameObject.AddComponent<Image>();
+            icon.sprite = picture;
+            icon.preserveAspect = true;
+            icon.raycastTarget = false;
+        }
+        var gem = Centred(rt, "GemIcon", x, 4, h * 0.5f, h * 0.5f).gameObject.AddComponent<Image>();
+        gem.sprite = StoreArt.Sprite("GemPack0");
+        gem.preserveAspect = true;
+        gem.raycastTarget = false;
+        var price = WaitingText(Centred(rt, "Price", x + h * 0.25f + 44, 6, 88, h * 0.6f), (int)(h * 0.36f), Color.white);
+        price.alignment = TextAnchor.MiddleLeft;
+        return (button, price);
+    }
+
+    static Text WaitingText(RectTransform rt, int size, Color colour)
+    {
+        var text = rt.gameObject.AddComponent<Text>();
+        text.fontSize = size;
+        text.fontStyle = FontStyle.Bold;
+        text.color = colour;
+        text.alignment = TextAnchor.MiddleCenter;
+        text.supportRichText = true;
+        text.resizeTextForBestFit = true;
+        text.resizeTextMinSize = Math.Max(10, size / 2);
+        text.resizeTextMaxSize = size;
+        text.raycastTarget = false;
+        text.gameObject.AddComponent<Outline>().effectColor = Ink;
+        return text;
     }
 
     static GameObject BuildBadge()

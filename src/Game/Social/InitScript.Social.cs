@@ -157,7 +157,8 @@ public partial class InitScript
         {
             DownloadProfilePicture();
             ShowFacebookSuccessPopup();
-            Play.PendingFeature.Log("CheckFreeSpinStatus.CheckFreeSpinAvailibilty");
+            var wheelButton = FindObjectOfType<Rewards.CheckFreeSpinStatus>();
+            if (wheelButton != null) wheelButton.CheckFreeSpinAvailibilty();
             UploadGemsData();
             DefaultData.Platform.LiveSendingCheckStatus();
         }

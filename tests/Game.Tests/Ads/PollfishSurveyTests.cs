@@ -206,14 +206,15 @@ public sealed class PollfishSurveyTests : IDisposable
     public void The_prize_wheel_offer_answers_true_when_the_survey_starts_and_false_when_closed()
     {
         var answers = new List<bool>();
-        int turns = Brambleton.Game.Rewards.FortuneWheelManager.FreeTurns;
+        // The wheel waits and is closed: the survey's turn is the next opening's.
+        PlayerPrefs.SetString(Brambleton.Game.Rewards.FortuneWheelManager.NEXT_FREE_TURN_TIME_NAME, Ten.AddHours(5).Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Surveys.ShowPollfishSpinWheelPrizeOfferPopup(answers.Add);
         s.Step(0.6f);
         Press(PollfishSurveyController.OfferPopupName, "OK");
         Assert.Equal(new[] { true }, answers);
         AnswerSurvey();
         Press(PollfishSurveyController.RewardPopupName, "OK");
-        Assert.Equal(turns + 1, Brambleton.Game.Rewards.FortuneWheelManager.FreeTurns);
+        Assert.False(PlayerPrefs.HasKey(Brambleton.Game.Rewards.FortuneWheelManager.NEXT_FREE_TURN_TIME_NAME));
 
         s.Host.WallClock.SetLocal(Ten.AddHours(1));
         s.Host.Services.Surveys.CoolDown = TimeSpan.Zero;

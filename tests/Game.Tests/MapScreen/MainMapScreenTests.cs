@@ -273,11 +273,20 @@ public sealed class MapCompletionCelebrationTests : IDisposable
     public void Dispose() => f.Dispose();
 
     [Theory]
-    [InlineData(0, 1)]
-    [InlineData(1, 1)]
-    public void The_celebration_runs_its_timeline_then_one_free_spin_then_calls_back(int turnsBefore, int turnsAtWheel)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_celebration_runs_its_timeline_then_one_free_spin_then_calls_back(bool waiting)
     {
-        PlayerPrefs.SetInt(FortuneWheelManager.FreeTurnsKey, turnsBefore);
+        // Ready or waiting, the regular wheel's timer is the same after the celebration's turn.
+        string ticks(DateTime at) => at.Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var now = f.T.Host.WallClock.Now;
+        if (waiting)
+        {
+            PlayerPrefs.SetString(FortuneWheelManager.LAST_FREE_TURN_TIME_NAME, ticks(now.AddHours(-1)));
+            PlayerPrefs.SetString(FortuneWheelManager.NEXT_FREE_TURN_TIME_NAME, ticks(now.AddHours(1)));
+        }
+        PlayerPrefs.SetInt(Brambleton.Game.Telemetry.PushNotificationPopup.AcceptedKey, 1);
+        LevelPorts.Current.Notifications = new InMemoryNotificationScheduler { IsAccepted = true };
         var info = EngineObject.FindObjectOfType<MapsLevelsInfo>()!;
         var popups = PopupManager.SharedManager()!;
         int called = 0;
@@ -309,7 +318,9 @@ public sealed class MapCompletionCelebrationTests : IDisposable
         Assert.True(FortuneWheelManager.canShowExtraPopups);
         // The granted turn starts at once; Stop comes after 3 s, the prize 4 s later and Claim ends the celebration.
         Assert.True(wheel.Turn.IsStarted);
-        Assert.Equal(turnsAtWheel - 1, FortuneWheelManager.FreeTurns);
+        Assert.Equal(waiting ? ticks(now.AddHours(1)) : null, PlayerPrefs.HasKey(FortuneWheelManager.NEXT_FREE_TURN_TIME_NAME)
+            ? PlayerPrefs.GetString(FortuneWheelManager.NEXT_FREE_TURN_TIME_NAME) : null);
+        Assert.Equal(0, PlayerPrefs.GetInt(FortuneWheelManager.prizeWheelDoublerConditionMetKey));
         Assert.Equal(0, called);
         f.T.StepFor(3.1f);
         MapSceneFixture.Press(wheel.FreeTurnButton!);
@@ -319,6 +330,7 @@ public sealed class MapCompletionCelebrationTests : IDisposable
         f.T.StepFor(0.5f);
         Assert.Equal(1, called);
         Assert.Equal(0, FortuneWheelManager.GetClaimedSpins());
+        Assert.DoesNotContain(((InMemoryNotificationScheduler)LevelPorts.Current.Notifications).Scheduled, n => n.Id == FortuneWheelManager.notificationId);
         Assert.False(MapsLevelsInfo.areMapCelebrationsPlaying);
         Assert.True(wheel == null);
         Assert.Null(popups.canvasGlobalTransform.Find("MapCompletedCeleberations"));

@@ -12,7 +12,7 @@ using Brambleton.Game.UI;
 namespace Brambleton.Game.Tests.Rewards;
 
 /// <summary>The prize wheel on the game scene's map, opened from its icon and played with the pointer.</summary>
-public sealed class PrizeWheelTests : IDisposable
+public sealed partial class PrizeWheelTests : IDisposable
 {
     readonly MapSceneFixture f = new();
 
@@ -100,7 +100,7 @@ public sealed class PrizeWheelTests : IDisposable
     {
         int gems = InitScript.Gems;
         var wheel = Open();
-        Assert.Equal(0, FortuneWheelManager.FreeTurns);
+        Assert.True(PlayerPrefs.HasKey(FortuneWheelManager.NEXT_FREE_TURN_TIME_NAME));
         // Thirty gems under an x3 badge: 90 won, at most 50 credited.
         wheel.SetMultiplier(3, Sector(wheel, 11), 11);
         StopOn(wheel, 11);
@@ -192,24 +192,26 @@ public sealed class PrizeWheelTests : IDisposable
     {
         var wheel = Open();
         Assert.True(wheel.Turn.IsStarted);
-        Assert.Equal(0, FortuneWheelManager.FreeTurns);
+        Assert.True(PlayerPrefs.HasKey(FortuneWheelManager.NEXT_FREE_TURN_TIME_NAME));
         Tap(wheel.transform.FindDeep("CloseBtn")!);
         f.T.StepFor(1f);
         Assert.True(wheel == null);
-        Assert.Equal(1, FortuneWheelManager.FreeTurns);
+        Assert.False(PlayerPrefs.HasKey(FortuneWheelManager.LAST_FREE_TURN_TIME_NAME));
+        Assert.False(PlayerPrefs.HasKey(FortuneWheelManager.NEXT_FREE_TURN_TIME_NAME));
         Assert.Equal(0, FortuneWheelManager.GetClaimedSpins());
 
         wheel = Open();
         Assert.True(wheel.Turn.IsStarted);
         // The run ends here: what was saved is all that is left.
         PlayerPrefs.SimulateCrash();
-        Assert.Equal(0, FortuneWheelManager.FreeTurns);
+        Assert.True(PlayerPrefs.HasKey(FortuneWheelManager.NEXT_FREE_TURN_TIME_NAME));
         Assert.True(PlayerPrefs.HasKey(FortuneWheelManager.RunningTurnKey));
         EngineObject.Destroy(wheel.gameObject);
         f.T.Step();
+        // Saved with the running record, the timer says "wait"; the record hands the turn back.
         wheel = Open();
         Assert.True(wheel.Turn.IsStarted);
-        Assert.Equal(0, FortuneWheelManager.FreeTurns);
+        Assert.True(PlayerPrefs.HasKey(FortuneWheelManager.NEXT_FREE_TURN_TIME_NAME));
         StopOn(wheel, 0);
         Assert.False(PlayerPrefs.HasKey(FortuneWheelManager.RunningTurnKey));
         Assert.Equal(1, FortuneWheelManager.GetClaimedSpins());
@@ -221,7 +223,7 @@ public sealed class PrizeWheelTests : IDisposable
         var wheel = Open();
         Tap(wheel.transform.FindDeep("CloseBtn")!);
         f.T.StepFor(1f);
-        PlayerPrefs.SetInt(FortuneWheelManager.FreeTurnsKey, 0);
+        PlayerPrefs.SetString(FortuneWheelManager.NEXT_FREE_TURN_TIME_NAME, CustomDateTime.Now.AddHours(1).Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture));
         wheel = Open();
         Assert.False(wheel.Turn.IsStarted);
         int gems = PlayerPrefs.GetInt(InitScript.GemsKey, InitScript.Instance!.FirstGems);
@@ -238,7 +240,7 @@ public sealed class PrizeWheelTests : IDisposable
         PlayerPrefs.SimulateCrash();
         Assert.Equal((gems - 1, 1), (PlayerPrefs.GetInt(InitScript.GemsKey), PlayerPrefs.GetInt(FortuneWheelManager.RunningTurnKey)));
         FortuneWheelManager.HandBackInterruptedTurn();
-        Assert.Equal(1, FortuneWheelManager.FreeTurns);
+        Assert.False(PlayerPrefs.HasKey(FortuneWheelManager.NEXT_FREE_TURN_TIME_NAME));
         Assert.False(PlayerPrefs.HasKey(FortuneWheelManager.RunningTurnKey));
     }
 
@@ -278,6 +280,8 @@ public sealed class PrizeWheelTests : IDisposable
         Assert.False(wheel.finalAwardMultiplierText!.transform.parent!.gameObject.activeSelf);
         Assert.Equal(0, FortuneWheelManager.GetClaimedSpins());
         Assert.False(InitScript.Instance!.IsSpinWheelGemsAwarded);
-        Assert.Equal(1, FortuneWheelManager.FreeTurns);
+        // It keeps no timer of its own and leaves the regular wheel's alone.
+        Assert.False(PlayerPrefs.HasKey(FortuneWheelManager.LAST_FREE_TURN_TIME_NAME));
+        Assert.False(PlayerPrefs.HasKey(FortuneWheelManager.NEXT_FREE_TURN_TIME_NAME));
     }
 }
