@@ -52,6 +52,7 @@ static class FirstSceneArt
             new Art("ChestStar", 96, 96, 100, DrawStar, 100),
         }.Concat(StarChestArt.Arts()).ToList(),
         ["LevelUpAtlas"] = LevelUpArt.Arts(),
+        ["SafeAtlas"] = SafeArt.Arts(),
         ["StoreAtlas"] = StoreArt.Arts(),
         ["SpecialOfferAtlas"] = SpecialOfferArt.Arts(),
         ["OfferAtlas"] = OfferArt.Arts(),

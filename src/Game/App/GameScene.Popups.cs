@@ -87,6 +87,7 @@ public sealed class OpenPopupOption : MonoBehaviour
         if (template == "FacebookPopup") InitScript.ShowFacebookPopup();
         else if (template == Social.LeaderboardAccountNotifPopup.TemplateName) lm.AskToJoinLeaderboard(Board.LevelManager.DestroyLeaderBoardPopup);
         else if (template == Events.StarChestTemplates.PopupName && Events.StarChestController.controller is { } chest) chest.ShowStarChestInfoPopup();
+        else if (template == Rewards.BreakSafeTemplates.PopupName) Rewards.GemsAnimationController.initatePopUp();
         else if (!manager.RunCreateOperation(template))
             Debug.LogWarning("--popup: no popup row has the template '" + template + "'.");
         else if (template == "WarningPopup" && InitScript.Instance != null)

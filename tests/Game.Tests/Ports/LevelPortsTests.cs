@@ -40,7 +40,7 @@ public class LevelPortsTests
     {
         "AnimationManager.StartNextLevelAfterStarsAnimations", "AwardGemsBoosterPopup", "AwardsPopup50Per",
         "BreakSafeController.UnlockBiggestOffer map icon",
-        "BreakSafePopup.canClaimVideoFeature", "GemsAnimationController.ResetGemSafeBtnCharacteristics",
+        "GemsAnimationController.ResetGemSafeBtnCharacteristics",
         "DailyBonusController.CheckForDailyBonusTutorial", "DoubleYourGems.initializingAward",
         "FortuneWheelManager.CheckForPrizeWheelDoubler", "FortuneWheelManager.ShowTimerOnSpinWheel", "GameAnalytics.NewDesignEvent(Starting game)",
         "CheckFreeSpinStatus.CheckFreeSpinAvailibilty",
