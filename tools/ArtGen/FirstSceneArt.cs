@@ -53,6 +53,7 @@ static class FirstSceneArt
         }.Concat(StarChestArt.Arts()).ToList(),
         ["LevelUpAtlas"] = LevelUpArt.Arts(),
         ["LiveEventsAtlas"] = LiveEventsArt.Arts(),
+        ["SafeAtlas"] = SafeArt.Arts(),
         ["StoreAtlas"] = StoreArt.Arts(),
         ["SpecialOfferAtlas"] = SpecialOfferArt.Arts(),
         ["OfferAtlas"] = OfferArt.Arts(),

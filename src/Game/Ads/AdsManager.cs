@@ -227,6 +227,15 @@ public partial class AdsManager : MonoBehaviour
     // Breadcrumbs for a crash reporter; this game keeps none.
     static void Breadcrumb(string text) { }
 
+    /// <summary>The second of two videos in a row, leaving the first one's ad out; false when no other video is ready.</summary>
+    public static bool ShowSecondRewardedVideo(ExcludedAdData? first, Action<bool> done)
+    {
+        var excluded = first != null ? new List<ExcludedAdData> { first } : null;
+        if (!IsRewardedVideoAvailable(excluded)) return false;
+        ShowRewardedVideo(0.1f, true, done, false, excluded, null, false, true);
+        return true;
+    }
+
     /// <summary>Online, and an ad object of the rewarded order not left out has a video ready.</summary>
     public static bool IsRewardedVideoAvailable(List<ExcludedAdData>? excluded = null)
     {

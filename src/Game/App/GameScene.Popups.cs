@@ -93,6 +93,7 @@ public sealed class OpenPopupOption : MonoBehaviour
             hunt.SetCameraCanvas(true);
             hunt.ShowChallengeWonPopUp();
         }
+        else if (template == Rewards.BreakSafeTemplates.PopupName) Rewards.GemsAnimationController.initatePopUp();
         else if (!manager.RunCreateOperation(template))
             Debug.LogWarning("--popup: no popup row has the template '" + template + "'.");
         else if (template == "WarningPopup" && InitScript.Instance != null)

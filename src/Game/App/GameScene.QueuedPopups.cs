@@ -65,6 +65,7 @@ public static partial class GameScene
             WireUnlimitedLives(Add<UnlimitedLivesQueuedPopup>(UnlimitedLivesPopup())),
             Add<InviteFriendsQueuedPopup>(Copy(PopupManager.TemplateFolder + InvitePopup.TemplateName)),
             Template(BoosterPopupTemplates.RefillTemplate),
+            Template(PopupManager.TemplateFolder + Rewards.BreakSafeTemplates.PopupName),
         };
         manager.alwaysShowPopups = new[] { Add<QueuedPushNotificationPopup>(Bare("QueuedPushNotificationPopup")) };
         manager.otherPopupTypeList = new List<QueuedPopupType>

@@ -28,22 +28,9 @@ public static class StarChestTemplates
 
     static Sprite? ChestArt(string name) => Resources.Load<SpriteAtlas>("SpriteAtlases/StarChestAtlas")?.GetSprite(name);
 
-    static RectTransform At(Transform parent, string name, float x, float y, float w, float h)
-    {
-        var rt = UIBuild.Child(parent, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
-        rt.sizeDelta = new Vector2(w, h);
-        rt.anchoredPosition = new Vector2(x, y);
-        return rt;
-    }
+    static RectTransform At(Transform parent, string name, float x, float y, float w, float h) => UiParts.At(parent, name, x, y, w, h);
 
-    static Image Picture(Transform parent, string name, Sprite? sprite, float x, float y, float w, float h)
-    {
-        var image = At(parent, name, x, y, w, h).gameObject.AddComponent<Image>();
-        image.sprite = sprite;
-        image.preserveAspect = true;
-        image.raycastTarget = false;
-        return image;
-    }
+    static Image Picture(Transform parent, string name, Sprite? sprite, float x, float y, float w, float h) => UiParts.PictureAt(parent, name, sprite, x, y, w, h);
 
     static Text Label(Transform parent, string name, string text, float x, float y, float w, float h, int size, Color colour)
     {

@@ -167,7 +167,8 @@ public static class MapScreen
     {
         (nameof(RightSideUIEnum.StarChest), "Side_StarChest", ""),
         (nameof(RightSideUIEnum.SpinWheel), "Side_SpinWheel", "LuckySpinPopup"),
-        (nameof(RightSideUIEnum.BreakTheSafe), "Side_BreakTheSafe", "BreakSafePopup"),
+        // The safe's own component takes its taps.
+        (nameof(RightSideUIEnum.BreakTheSafe), "Side_BreakTheSafe", ""),
         (nameof(RightSideUIEnum.FreeVideos), "Side_FreeVideos", "SpecialVideoBonusPopup"),
     };
 
@@ -182,6 +183,8 @@ public static class MapScreen
             var image = Picture(column, kind, sprite, 0, i * 118, 104, 104);
             var button = image.gameObject.AddComponent<Button>();
             button.targetGraphic = image;
+            if (kind == nameof(RightSideUIEnum.BreakTheSafe))
+                button.onClick.AddPersistentListener(image.gameObject.AddComponent<Rewards.GemsAnimationController>(), nameof(Rewards.GemsAnimationController.OnSafeIconPressed));
             // An icon without a popup is wired by its own feature.
             if (popup.Length == 0) continue;
             button.onClick.AddPersistentListener(image.gameObject.AddComponent<FeaturePopupButton>(), nameof(FeaturePopupButton.Open));

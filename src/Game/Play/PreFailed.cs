@@ -282,11 +282,7 @@ public class PreFailed : MonoBehaviour
     bool PlaySecondVideo(QZ.Ads.AdsManager.ExcludedAdData? first)
     {
         if (!DefaultData.UseQZAds) return AdController.SharedController().ShowRewardedVideoForLevelFail2XVideo2ndTimeWithCustomAdAtStart();
-        var excluded = first != null ? new List<QZ.Ads.AdsManager.ExcludedAdData> { first } : null;
-        if (!QZ.Ads.AdsManager.IsRewardedVideoAvailable(excluded)) return false;
-        QZ.Ads.AdsManager.ShowRewardedVideo(0.1f, true, ok => OnVideoResult(ok ? AdStatus.Completed : AdStatus.Failed, ok ? "Completed" : "Failed", null),
-            false, excluded, null, false, true);
-        return true;
+        return QZ.Ads.AdsManager.ShowSecondRewardedVideo(first, ok => OnVideoResult(ok ? AdStatus.Completed : AdStatus.Failed, ok ? "Completed" : "Failed", null));
     }
 
     void AwardExtraMoves()

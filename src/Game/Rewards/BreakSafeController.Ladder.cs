@@ -51,6 +51,12 @@ public static partial class BreakSafeController
         if (lm != null && lm.breakTheSafeIcon != null) PendingFeature.Log("BreakSafeController.UnlockBiggestOffer map icon");
     }
 
+    /// <summary>After an offer reset the map's safe icon, when there is one, updates at once.</summary>
+    public static void ResetMapIcon()
+    {
+        if (GemsAnimationController.SharedController() != null) PendingFeature.Log("GemsAnimationController.ResetGemSafeBtnCharacteristics");
+    }
+
     public static int GetMaxFreezingLimit() => DefaultData.SharedData().GetBreakSafeFreezeGemsCount(GetCurrentOfferIndex());
 
     public static string GetFrozenMessage() => DefaultData.SharedData().GetBreakSafeFrozenMessage(GetCurrentOfferIndex());

@@ -1,15 +1,29 @@
-using Brambleton.Engine;
+using Brambleton.Game.Config;
+using Brambleton.Game.UI;
 
 namespace Brambleton.Game.Rewards;
 
-/// <summary>The queued adapter of break-the-safe: tells the queued popup sequence that its popup is gone.</summary>
-public class BreakSafeQueuedPopup : MonoBehaviour
+/// <summary>The gem safe in the map's queue: shown only while the safe is on and holds its configured least gems.</summary>
+public class BreakSafeQueuedPopup : QueuedPopup
 {
-    /// <summary>Raised when the popup is dismissed (with the instant flag).</summary>
-    public Action<bool>? OnDismissed;
-
-    public void Dismiss(bool isInstant)
+    public override void ShowPopup()
     {
-        if (OnDismissed != null) OnDismissed(isInstant);
+        int gems = BreakSafeController.GetGems();
+        var info = DefaultData.SharedData().breakTheSafeInfo;
+        var popup = GetComponent<BreakSafePopup>();
+        // The unlock level is not asked: the safe holds gems only once it was unlocked.
+        if (gems == 0 || !info.IsActive || gems < info.MinGemsToShowQueuedPopup || popup == null)
+        {
+            Dismiss(true);
+            DestroySelf();
+            return;
+        }
+        Stretch();
+        gameObject.SetActive(true);
+        SoundController.PlaySwishIfPresent();
+        popup.Init(gems, true);
     }
+
+    public override void Dismiss(bool isInstant) => OnDismiss(isInstant);
+    public override QueuedPopupType MyType() => QueuedPopupType.kBreakSafePopup;
 }

@@ -225,22 +225,8 @@ public class AwardUserIAPSpecialCaseController : MonoBehaviour
         catch (Exception e) { EventLogger.QueuedPopUpErrorLogging(place, e.Message); }
     }
 
-    static readonly string[] BreakSafeKeys =
-    {
-        "@#!%!$%oneMoreOpportunityToBuy!#$afeWE@$R!@#$!#@$EWD",
-        "$%^%$#@#CGemS^afe5$Tr%adeInO#%^ff^$erExp#ir%eInH%^Available$@#^56",
-        "$#%&*&*%$Ex!@#$p43%#ir2546@#$%yTi@%#^merAfterakSafeCo^mp@$%lete#@!#$",
-        "ocp$%^&*(",
-    };
-
-    public static void ResetBreakSafe()
-    {
-        foreach (var key in BreakSafeKeys) PlayerPrefs.DeleteKey(key);
-        BreakSafeController.EmptySafe();
-        PlayerPrefs.Save();
-        PendingFeature.Log("BreakSafePopup.canClaimVideoFeature");
-        PendingFeature.Log("GemsAnimationController.ResetGemSafeBtnCharacteristics");
-    }
+    /// <summary>The safe's offer reset, as after its purchase in the popup.</summary>
+    public static void ResetBreakSafe() => BreakSafePopup.ResetOffer();
 
     /// <summary>Without a wallet the gems go to the stored balance, and the copy follows once that is saved.</summary>
     static void AddStoredGems(int gems)

@@ -25,6 +25,7 @@ public static class PopupTemplates
         BoosterPopupTemplates.Register();
         Map.MapScreenTemplates.Register();
         Rewards.PrizeWheelTemplates.Register();
+        Rewards.BreakSafeTemplates.Register();
         Store.GemsStoreTemplates.Register();
         Store.PurchasePopupTemplates.Register();
         Store.StarterPackTemplates.Register();

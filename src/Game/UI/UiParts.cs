@@ -62,15 +62,31 @@ public static class UiParts
         return fill;
     }
 
-    /// <summary>A picture placed like <see cref="Place"/> that keeps its proportions and lets taps through.</summary>
-    public static Image Picture(Transform parent, string name, Sprite? sprite, float x, float top, float w, float h)
+    /// <summary>A child anchored at its parent's centre, at x, y from it.</summary>
+    public static RectTransform At(Transform parent, string name, float x, float y, float w, float h)
     {
-        var image = Place(parent, name, x, top, w, h).gameObject.AddComponent<Image>();
+        var rt = UIBuild.Child(parent, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        rt.sizeDelta = new Vector2(w, h);
+        rt.anchoredPosition = new Vector2(x, y);
+        return rt;
+    }
+
+    /// <summary>A picture placed like <see cref="At"/> that keeps its proportions and lets taps through.</summary>
+    public static Image PictureAt(Transform parent, string name, Sprite? sprite, float x, float y, float w, float h) =>
+        PictureOn(At(parent, name, x, y, w, h), sprite);
+
+    static Image PictureOn(RectTransform rt, Sprite? sprite)
+    {
+        var image = rt.gameObject.AddComponent<Image>();
         image.sprite = sprite;
         image.preserveAspect = true;
         image.raycastTarget = false;
         return image;
     }
+
+    /// <summary>A picture placed like <see cref="Place"/> that keeps its proportions and lets taps through.</summary>
+    public static Image Picture(Transform parent, string name, Sprite? sprite, float x, float top, float w, float h) =>
+        PictureOn(Place(parent, name, x, top, w, h), sprite);
 
     public static Image Box(Transform parent, string name, float x, float top, float w, float h, Color color, float radius = 18)
     {

@@ -38,7 +38,7 @@ public class LevelPortsTests
     {
         "AnimationManager.StartNextLevelAfterStarsAnimations",
         "BreakSafeController.UnlockBiggestOffer map icon",
-        "BreakSafePopup.canClaimVideoFeature", "GemsAnimationController.ResetGemSafeBtnCharacteristics",
+        "GemsAnimationController.ResetGemSafeBtnCharacteristics",
         "DailyBonusController.CheckForDailyBonusTutorial", "DoubleYourGems.initializingAward",
         "GameAnalytics.NewDesignEvent(Starting game)", "LiveEventsController.DisableSelectedEventObjectFromList", "LiveEventsController.ShowLiveEventTutorial", "LoadingScreenBGColor.UpdateColor", "LocalizationController.SetCurrentLanguage", "MiniChallengesController.LevelComplete",
         "MiniChallengesController.LoadMiniChallengeMap", "MiniChallengesController.StartNextLevel",

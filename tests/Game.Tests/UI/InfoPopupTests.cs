@@ -24,7 +24,7 @@ public class InfoPopupTests
         var popup = f.Manager.CreateGenericInfoPopup()!.GetComponent<GenericInfoPopup>()!;
         var safe = popup.gameObject.AddComponent<BreakSafeQueuedPopup>();
         int dismissed = 0, main = 0, closed = 0;
-        safe.OnDismissed = _ => dismissed++;
+        safe.OnPopupDismiss += (_, _) => dismissed++;
         popup.Init("", "No more moves", "Buy", () => main++, () => closed++);
 
         Assert.Equal("Information", popup.titleText!.text);
