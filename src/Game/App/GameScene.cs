@@ -152,6 +152,11 @@ public static partial class GameScene
         starter.loadingPanel = loadingPanel;
         starterObject.SetActive(true);
         BuildLevelRush(canvas.GetComponent<MapUIController>());
+        // The star tournament's checks run beside the map; its button hangs under the left column's icon.
+        var tournament = new GameObject("StarTournamentControllerNew").AddComponent<Tournament.StarTournamentControllerNew>();
+        var mapUi = canvas.GetComponent<MapUIController>();
+        var tournamentIcon = mapUi != null ? mapUi.GetLeftSideUIGameObject(LeftSideUIEnum.StarTournament) : null;
+        tournament.ParentPosition = tournamentIcon != null ? tournamentIcon.transform : canvas.transform;
         mapCamera.MoveToCurrentLevelGO = BuildMoveToCurrentLevelButton(canvas.transform, mapCamera);
         mapCamera.ringsParticleEffect = ring;
         world.AddComponent<RecursiveMapLoopingController>().MapCam = mapCamera;

@@ -27,4 +27,13 @@ public abstract class WeeklySchedule
         this.isEnable = isEnable;
         this.index = index;
     }
+
+    /// <summary>The given time when it falls on the weekday, else midnight of the last earlier date that does (at most seven steps).</summary>
+    public static DateTime CheckDateToStart(DateTime date, DayOfWeek weekday)
+    {
+        if (date.DayOfWeek == weekday) return date;
+        var day = date.Date;
+        for (int k = 0; k < 7 && day.DayOfWeek != weekday; k++) day = day.AddDays(-1);
+        return day;
+    }
 }

@@ -11,15 +11,6 @@ namespace Brambleton.Game.Events;
 // The challenge's weekly window, its box levels and its two notifications.
 public sealed partial class LevelUpChallengeNew
 {
-    /// <summary>The given date when it falls on the weekday, else the last earlier date (at midnight) that does.</summary>
-    public static DateTime CheckDateToStart(DateTime date, DayOfWeek weekday)
-    {
-        if (date.DayOfWeek == weekday) return date;
-        var day = date.Date;
-        do day = day.AddDays(-1); while (day.DayOfWeek != weekday);
-        return day;
-    }
-
     /// <summary>The window around the given time: from the starting hour of the last starting day on or before it.</summary>
     public bool TryGetWindow(DateTime time, out DateTime start, out DateTime end)
     {

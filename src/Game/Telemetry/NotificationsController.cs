@@ -112,13 +112,32 @@ public class NotificationsController : MonoBehaviour
     }
 
     /// <summary>A level-up challenge's start and its reminder, each only when at least a whole second ahead.</summary>
-    public void SetLevelUpNotification(string startMessage, string endMessage, DateTime startTime, DateTime reminderTime, int index)
+    public void SetLevelUpNotification(string startMessage, string endMessage, DateTime startTime, DateTime reminderTime, int index) =>
+        SetWindowNotifications(startMessage, endMessage, startTime, reminderTime, LevelUpStartId + index, LevelUpEndId + index);
+
+    /// <summary>A window's start and its reminder under their ids, each only when at least a whole second ahead.</summary>
+    void SetWindowNotifications(string startMessage, string endMessage, DateTime startTime, DateTime reminderTime, int startId, int endId)
     {
         var now = App.CustomDateTime.Now;
         double toStart = Math.Floor((startTime - now).TotalSeconds), toReminder = Math.Floor((reminderTime - now).TotalSeconds);
-        if (toStart >= 1) AddNotificationAndroid(toStart, startMessage, LevelUpStartId + index, false, Title);
-        if (toReminder >= 1) AddNotificationAndroid(toReminder, endMessage, LevelUpEndId + index, false, Title);
+        if (toStart >= 1) AddNotificationAndroid(toStart, startMessage, startId, false, Title);
+        if (toReminder >= 1) AddNotificationAndroid(toReminder, endMessage, endId, false, Title);
     }
+
+    public const int StarTournamentStartId = 959;
+    public const int StarTournamentEndId = 859;
+
+    /// <summary>Cancels a star tournament's start (959 + index) and its coming end (859 + index).</summary>
+    public void CancelStarTournamentNotifications(int index)
+    {
+        var scheduler = LevelPorts.Current.Notifications;
+        scheduler.Cancel(StarTournamentStartId + index);
+        scheduler.Cancel(StarTournamentEndId + index);
+    }
+
+    /// <summary>A star tournament's start and its coming end, each only when at least a whole second ahead.</summary>
+    public void SetStarTournamentNotification(string startMessage, string endMessage, DateTime startTime, DateTime endTime, int index) =>
+        SetWindowNotifications(startMessage, endMessage, startTime, endTime, StarTournamentStartId + index, StarTournamentEndId + index);
 
     /// <summary>Cancels reminders 0 to 8; a failure ends the loop.</summary>
     public void RemoveLocalNotifications()

@@ -2,21 +2,6 @@ using Brambleton.Game.Config;
 
 namespace Brambleton.Game.Tournament;
 
-/// <summary>One weekly star tournament schedule.</summary>
-public sealed class StarTournamentNew : WeeklySchedule
-{
-    public int ExtTimeToActivateInHours;
-
-    public StarTournamentNew(string? startingDay, int startingHour, int duration, int hoursBeforeLastNotification,
-        string? startNotificationMessage, string? endNotificationMessage, int activateAfterLevel, bool isEnable, int index,
-        int ExtTimeToActivateInHours)
-        : base(startingDay, startingHour, duration, hoursBeforeLastNotification, startNotificationMessage, endNotificationMessage,
-            activateAfterLevel, isEnable, index)
-    {
-        this.ExtTimeToActivateInHours = ExtTimeToActivateInHours;
-    }
-}
-
 /// <summary>One group of simulated opponents: its chances of earning stars per round and its awards as text.</summary>
 public sealed class StarsGroups
 {

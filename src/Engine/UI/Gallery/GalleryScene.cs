@@ -17,6 +17,20 @@ public static partial class GalleryScene
 
     internal static void Register(EngineHost host) => SceneRegistry.Register(Name, Build);
 
+    static readonly List<(string Name, Func<string> Title, Action<RectTransform> Build)> pages = new();
+
+    static GalleryScene() => EngineHost.OnReset(pages.Clear);
+
+    /// <summary>
+    /// Adds a page that code outside the kit fills: a tab on the title row opens it over the gallery, and its
+    /// back button closes it. A page added again under its name replaces the first.
+    /// </summary>
+    public static void AddPage(string name, Func<string> title, Action<RectTransform> build)
+    {
+        pages.RemoveAll(p => p.Name == name);
+        pages.Add((name, title, build));
+    }
+
     public static void Build(Scene scene)
     {
         var camGo = new GameObject("Main Camera") { tag = "MainCamera" };
@@ -47,6 +61,7 @@ public static partial class GalleryScene
         BuildLists(root);
         BuildGridAndFills(root);
         BuildSprites(scene, root);
+        BuildPages(root);
 
         var es = new GameObject("EventSystem");
         es.AddComponent<EventSystem>();
@@ -313,6 +328,34 @@ public static partial class GalleryScene
         var spinner = timer.gameObject.AddComponent<GalleryFillSpinner>();
         spinner.bar = bar;
         spinner.label = percent;
+    }
+
+    static void BuildPages(Transform root)
+    {
+        for (int i = 0; i < pages.Count; i++)
+        {
+            var (name, title, build) = pages[i];
+            // Its own canvas over the gallery and its world sprites.
+            var pageGo = new GameObject("Page " + name, typeof(RectTransform));
+            var canvas = pageGo.AddComponent<Canvas>();
+            canvas.sortingOrder = 20;
+            pageGo.AddComponent<CanvasScaler>();
+            pageGo.AddComponent<GraphicRaycaster>();
+            var bg = Stretch(pageGo.transform, "Background").gameObject.AddComponent<Image>();
+            bg.color = new Color(0.16f, 0.2f, 0.42f, 1f);
+            bg.gradientBottom = new Color(0.42f, 0.22f, 0.5f, 1f);
+            var content = Stretch(pageGo.transform, "Content");
+            build(content);
+            var back = MakeButton(pageGo.transform, "Back", -270, 22, 120, 56, Accent2);
+            back.transform.Find("Text")!.GetComponent<Text>()!.fontSize = 24;
+            back.onClick.AddListener(() => pageGo.SetActive(false));
+            pageGo.SetActive(false);
+
+            var tab = MakeButton(root, name, 268, 30 + i * 64, 136, 54, Accent);
+            var label = tab.transform.Find("Text")!.GetComponent<Text>()!;
+            label.text = title(); label.fontSize = 24;
+            tab.onClick.AddListener(() => pageGo.SetActive(true));
+        }
     }
 
     /// <summary>Sprites, tween and animation: filled in when the graphics folder provides them.</summary>
