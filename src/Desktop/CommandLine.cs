@@ -28,6 +28,7 @@ internal sealed class CommandLine
           --unlimited-boosters MINUTES
                              make the pre-level boosters unlimited for MINUTES at start
           --clock TIME       start the game clock at this local time (YYYY-MM-DDTHH:MM:SS); it runs on from there
+          --treasure-hunt    give the treasure chest its keys at start and open the treasure map once the map is up
           --help             show this text
         """;
 
@@ -102,6 +103,7 @@ internal sealed class CommandLine
                     break;
                 case "--headless": o.Headless = true; break;
                 case "--offline": o.Offline = true; break;
+                case "--treasure-hunt": o.TreasureHunt = true; break;
                 case "--debug-build": o.DebugBuild = true; break;
                 case "--editor": o.Editor = true; break;
                 case "--help": case "-h": cl.ShowHelp = true; break;

@@ -50,9 +50,9 @@ namespace Brambleton.Desktop
     /// <summary>Registers the game's scenes and loads the first one ("main", or the one --scene names).</summary>
     internal static class StartScene
     {
-        /// <summary>The first scene's name: --scene, else the game scene for --level N and --popup NAME, which it opens, else "main".</summary>
+        /// <summary>The first scene's name: --scene, else the game scene for --level N, --popup NAME and --treasure-hunt, which it opens, else "main".</summary>
         static string NameOf(EngineOptions options) => options.StartScene
-            ?? (options.Level != null || options.Popup != null ? Brambleton.Game.App.GameScene.Name : Brambleton.Game.App.StartScreenScene.Name);
+            ?? (options.Level != null || options.Popup != null || options.TreasureHunt ? Brambleton.Game.App.GameScene.Name : Brambleton.Game.App.StartScreenScene.Name);
 
         /// <summary>Before the window opens: the start screen's first pictures and libraries get ready on workers meanwhile.</summary>
         public static void PrepareAhead(EngineOptions options)

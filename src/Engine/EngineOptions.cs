@@ -23,4 +23,6 @@ public sealed class EngineOptions
     public int? UnlimitedBoosters { get; set; }
     /// <summary>A local time the game clock starts at and runs on from (--clock YYYY-MM-DDTHH:MM:SS).</summary>
     public DateTime? Clock { get; set; }
+    /// <summary>At start the treasure chest gets its keys, so a challenge runs, and the treasure map opens once the map is up (--treasure-hunt).</summary>
+    public bool TreasureHunt { get; set; }
 }
