@@ -68,28 +68,85 @@ public sealed class KeyFlightTests
         Assert.Equal(above > 0 ? level : -1, MiniChallengesController.lastPlayedLevel);
     }
 
-    [Fact]
-    public void A_won_level_sends_its_key_flying_into_the_icon_after_Next_and_a_second_win_adds_none_and_flies_none()
+    /// <summary>The scene opened on the level, the hunt starting at level 10 and every level before it won.</summary>
+    static GameTestHost OnLevel(int level, Action? before = null) => GameSceneFixture.Boot(ScoreLevel, 3, openLevel: level, before: () =>
+    {
+        DefaultData.WhenReady(() => DefaultData.SharedData().challengesInfo.startingLevel = Start);
+        for (int n = 1; n < level; n++) DatabaseManager.SetLevelStars(n, 3);
+        before?.Invoke();
+    });
+
+    /// <summary>The level played is won with the stars of its key and the level complete menu's Next is tapped.</summary>
+    static void WinAndNext(GameTestHost h, int level)
+    {
+        var lm = LevelManager.THIS!;
+        Assert.True(h.Host.StepUntil(() => lm.gameStatus == GameState.Playing && !lm.isFindingZivud && !lm.areItemsFallingDown, 12), "level " + level + " is not played");
+        // The board's own play is not what is tested here: the score of the key's stars with the moves used up.
+        lm.AddScore(100 * TreasureHuntKeysController.GetTargetStarsForKey(level) + 10);
+        lm.Limit = 0;
+        lm.gameStatus = GameState.PreWinAnimations;
+        var global = GameObject.Find("CanvasGlobal")!.transform;
+        Assert.True(h.Host.StepUntil(() => global.Find("MenuComplete") is { } m && m.gameObject.activeInHierarchy, 30), "no level complete popup");
+        h.StepFor(1.5f);
+        Tap(h, global.Find("MenuComplete")!.FindDeep("Next")!);
+    }
+
+    /// <summary>The popups the start or the way on queued are put aside, as the player closes them.</summary>
+    static void CloseQueuedPopups(GameTestHost h)
+    {
+        var global = GameObject.Find("CanvasGlobal")!.transform;
+        for (int i = 0; i < global.childCount; i++)
+            if (global.GetChild(i).name != GameScene.GiftBoxName) EngineObject.Destroy(global.GetChild(i).gameObject);
+        h.Step();
+    }
+
+    [Theory]
+    [InlineData("GreenButton")]
+    [InlineData("CloseBtn")]
+    public void The_key_that_fills_the_chest_starts_the_hunt_and_its_popup_opens_the_treasure_map_or_walks_on(string button)
     {
         int level = Start + 1;
-        using var h = GameSceneFixture.Boot(ScoreLevel, 3, openLevel: level, before: () =>
+        // On the map first, so that the start's queued popups (and the treasure hunt's start check among them) are over.
+        using var h = GameSceneFixture.Boot(ScoreLevel, 3, before: () =>
         {
             DefaultData.WhenReady(() => DefaultData.SharedData().challengesInfo.startingLevel = Start);
             for (int n = 1; n < level; n++) DatabaseManager.SetLevelStars(n, 3);
         });
+        var hunt = Hunt();
+        var global = GameObject.Find("CanvasGlobal")!.transform;
+        Assert.True(h.Host.StepUntil(() => DefaultData.IsReady && LevelManager.THIS!.gameStatus == GameState.Map, 8));
+        h.StepFor(5f);
+        CloseQueuedPopups(h);
+        TreasureHuntKeysController.SetHardCodedKeys(Target - 1);
+        Brambleton.Game.Tests.Map.MapButtons.Play(level);
+        WinAndNext(h, level);
+        bool shown = h.Host.StepUntil(() => global.Find(TreasureHuntTemplates.UnlockPopupName) is { } p && p.gameObject.activeInHierarchy, 20);
+        Assert.True(shown, "no treasure map popup");
+        Assert.True(hunt.HasChallengeStarted());
+        Assert.Equal(0, TreasureHuntKeysController.GetKeys());
+        h.StepFor(1f);
+
+        Tap(h, global.Find(TreasureHuntTemplates.UnlockPopupName)!.FindDeep(button)!);
+        h.StepFor(3.5f);
+        Assert.Null(global.Find(TreasureHuntTemplates.UnlockPopupName));
+        bool opened = button == "GreenButton";
+        Assert.Equal(opened, hunt.challengeMap != null && hunt.challengeMap.activeInHierarchy);
+        Assert.Equal(opened ? MiniChallengeStatus.MAP : MiniChallengeStatus.None, hunt.status);
+        Assert.Equal(level + 1, PlayerPrefs.GetInt(LevelManager.OpenLevelKey));
+    }
+
+    [Fact]
+    public void A_won_level_sends_its_key_flying_into_the_icon_after_Next_and_a_second_win_adds_none_and_flies_none()
+    {
+        int level = Start + 1;
+        using var h = OnLevel(level);
         var lm = LevelManager.THIS!;
         var keys = Hunt().keysController!;
+        var global = GameObject.Find("CanvasGlobal")!.transform;
         for (int round = 1; round <= 2; round++)
         {
-            Assert.True(h.Host.StepUntil(() => lm.gameStatus == GameState.Playing && !lm.isFindingZivud && !lm.areItemsFallingDown, 12), "level " + level + " is not played");
-            lm.AddScore(100 * TreasureHuntKeysController.GetTargetStarsForKey(level) + 10);
-            lm.Limit = 0;
-            lm.gameStatus = GameState.PreWinAnimations;
-            var global = GameObject.Find("CanvasGlobal")!.transform;
-            Assert.True(h.Host.StepUntil(() => global.Find("MenuComplete") is { } m && m.gameObject.activeInHierarchy, 30), "no level complete popup");
-            h.StepFor(1.5f);
+            WinAndNext(h, level);
             Assert.Equal(1, TreasureHuntKeysController.GetKeys());
-            Tap(h, global.Find("MenuComplete")!.FindDeep("Next")!);
 
             bool flew = h.Host.StepUntil(() => Flight().FlyingKey != null, 12);
             Assert.Equal(round == 1, flew);
@@ -106,10 +163,7 @@ public sealed class KeyFlightTests
             h.StepFor(3f);
             if (round == 1)
             {
-                // The popups the way on queued are put aside, as the player closes them.
-                for (int i = 0; i < global.childCount; i++)
-                    if (global.GetChild(i).name != GameScene.GiftBoxName) EngineObject.Destroy(global.GetChild(i).gameObject);
-                h.Step();
+                CloseQueuedPopups(h);
                 Brambleton.Game.Tests.Map.MapButtons.Play(level);
             }
         }
