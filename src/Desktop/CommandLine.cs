@@ -19,7 +19,6 @@ internal sealed class CommandLine
           --seed N           seed of the random source
           --scene NAME       scene to start in
           --level N          level to open
-          --treasure-hunt    start a treasure hunt in the game scene (the levels before it won, the chest's keys full)
           --treasure-level MAP/N
                              open level N of the treasure-hunt map MAP (--treasure-level Map1/3)
           --popup NAME       open the game scene and, once the map is up, the popup of that template
@@ -31,6 +30,7 @@ internal sealed class CommandLine
           --unlimited-boosters MINUTES
                              make the pre-level boosters unlimited for MINUTES at start
           --clock TIME       start the game clock at this local time (YYYY-MM-DDTHH:MM:SS); it runs on from there
+          --treasure-hunt    give the treasure chest its keys at start and open the treasure map once the map is up
           --help             show this text
         """;
 

@@ -13,8 +13,6 @@ public sealed class EngineOptions
     public bool DebugBuild { get; set; }
     public bool Editor { get; set; }
     public int? Level { get; set; }
-    /// <summary>Start a treasure hunt once the game scene's configuration has arrived (--treasure-hunt).</summary>
-    public bool TreasureHunt { get; set; }
     /// <summary>A treasure-hunt map and level to open as the treasure map would (--treasure-level MAP/N).</summary>
     public (string map, int level)? TreasureLevel { get; set; }
     /// <summary>A popup template whose create operation runs once the game scene's map is up (--popup NAME).</summary>
@@ -27,4 +25,6 @@ public sealed class EngineOptions
     public int? UnlimitedBoosters { get; set; }
     /// <summary>A local time the game clock starts at and runs on from (--clock YYYY-MM-DDTHH:MM:SS).</summary>
     public DateTime? Clock { get; set; }
+    /// <summary>At start the treasure chest gets its keys, so a challenge runs, and the treasure map opens once the map is up (--treasure-hunt).</summary>
+    public bool TreasureHunt { get; set; }
 }

@@ -28,15 +28,7 @@ static class MapArt
         // Maps 8 and 9 come from the file storage, not with the game.
         new(Hex(0xFF5A6AB8), Hex(0xFFB8C8F0), new[] { Hex(0xFF8AA0D8), Hex(0xFF6A80C0), Hex(0xFF4A5A98) }, Hex(0xFFE8E0FF), Hex(0xFF5A4A8A), Hex(0xFF3A8A7A), Hex(0xFF4A3A5A), 1),
         new(Hex(0xFFFF9A6A), Hex(0xFFFFE0B0), new[] { Hex(0xFFE8B070), Hex(0xFFC88A4A), Hex(0xFFA86A3A) }, Hex(0xFFFFF0D0), Hex(0xFF8A4A2A), Hex(0xFF8AA83A), Hex(0xFF6A4A2A), 3),
-        // The treasure-hunt maps 10 to 13: an island's beach, a jungle, a desert of ruins, a moonlit cove.
-        new(Hex(0xFF3CC0E8), Hex(0xFFB8F0FF), new[] { Hex(0xFFF8E2A0), Hex(0xFF4CC8C0), Hex(0xFFEED08A) }, Hex(0xFFFFF4D0), Hex(0xFFB88A48), Hex(0xFF2E9A4A), Hex(0xFF7A4A22), 4),
-        new(Hex(0xFF4AA86A), Hex(0xFFC8F0B0), new[] { Hex(0xFF3E9A4A), Hex(0xFF2C7A3A), Hex(0xFF1E5E2E) }, Hex(0xFFE8C890), Hex(0xFF7A4A22), Hex(0xFF1A5A2A), Hex(0xFF4A2A12), 1),
-        new(Hex(0xFFF0B060), Hex(0xFFFFE8B8), new[] { Hex(0xFFE8C078), Hex(0xFFD49A50), Hex(0xFFB87A3A) }, Hex(0xFFFFF0C8), Hex(0xFF8A5A2A), Hex(0xFF6A8A2A), Hex(0xFF6A4A22), 3),
-        new(Hex(0xFF283A78), Hex(0xFF6A80C8), new[] { Hex(0xFF3A6AA8), Hex(0xFF2A5090), Hex(0xFFD8C890) }, Hex(0xFFF0E6C0), Hex(0xFF6A5A3A), Hex(0xFF2A7A5A), Hex(0xFF4A3A2A), 4),
     };
-
-    /// <summary>The first theme of the treasure-hunt maps.</summary>
-    public const int TreasureThemes = 10;
 
     /// <summary>The road's centre at t (0 the bottom edge, 1 the top), in pixels from the top left.</summary>
     public static SKPoint Road(int map, float t)
@@ -480,7 +472,7 @@ static class MapArt
         c.DrawPath(body, rim);
     }
 
-    /// <summary>The background of a map that is downloaded (8 or 9, or a treasure-hunt theme from 10) as PNG bytes.</summary>
+    /// <summary>The background of a map that is downloaded (8 or 9) as PNG bytes.</summary>
     public static byte[] DownloadableBackground(int map)
     {
         using var bmp = Program.Render(new Art("map_background_" + map.ToString("00", CultureInfo.InvariantCulture), W, H, W, c => DrawBackground(c, map), 100));

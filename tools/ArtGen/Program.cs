@@ -119,7 +119,7 @@ static class Program
     static int Main(string[] args)
     {
         string? assets = null, sheet = null, mock = null, treasureHunt = null;
-        bool storageOnly = false, ownAdsOnly = false, friendsOnly = false;
+        bool storageOnly = false, ownAdsOnly = false, friendsOnly = false, treasureMapOnly = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -131,8 +131,9 @@ static class Program
                 case "--own-ads": ownAdsOnly = true; break;
                 case "--friends": friendsOnly = true; break;
                 case "--treasure-hunt" when i + 1 < args.Length: treasureHunt = args[++i]; break;
+                case "--treasure-map": treasureMapOnly = true; break;
                 default:
-                    Console.Error.WriteLine("usage: ArtGen [--assets <assets folder>] [--sheet <contact sheet png>] [--mock <board mock-up png>] [--storage] [--own-ads] [--friends] [--treasure-hunt <levelgen's treasure-hunt folder>]");
+                    Console.Error.WriteLine("usage: ArtGen [--assets <assets folder>] [--sheet <contact sheet png>] [--mock <board mock-up png>] [--storage] [--own-ads] [--friends] [--treasure-hunt <levelgen's treasure-hunt folder>] [--treasure-map]");
                     return 2;
             }
         }
@@ -156,6 +157,11 @@ static class Program
         if (friendsOnly)
         {
             Console.WriteLine($"{FriendsArt.Write(assets)} pictures of the friends' markers and portraits");
+            return 0;
+        }
+        if (treasureMapOnly)
+        {
+            Console.WriteLine($"{TreasureMapArt.Write(assets)} pictures of the treasure map");
             return 0;
         }
         var atlasDir = Path.Combine(assets, "Resources", "SpriteAtlases", "Board");
@@ -202,6 +208,7 @@ static class Program
         Console.WriteLine($"{FirstSceneArt.Write(assets, rendered)} sprites of the first scene and the other atlases");
         Console.WriteLine($"{MapArt.Write(assets)} files of the world map");
         Console.WriteLine($"{FriendsArt.Write(assets)} pictures of the friends' markers and portraits");
+        Console.WriteLine($"{TreasureMapArt.Write(assets)} pictures of the treasure map");
         long kit = UiKit.Write(assets, rendered);
         UiKit.WriteTutorialCharacter(assets);
         Console.WriteLine($"{UiKit.Catalogue().Count} kit sprites, {kit / 1024} KB, in {UiKit.AtlasName}");

@@ -42,7 +42,7 @@ static class TreasureHuntArt
         float hue = Hues[k];
         var files = new Dictionary<string, byte[]>
         {
-            ["map_background"] = MapArt.DownloadableBackground(MapArt.TreasureThemes + k),
+            ["map_background"] = TreasureMapArt.Background(k),
             ["doubleBlock_1"] = StorageArt.Tinted(c => Tiles.DrawIce(c, 1), hue),
             ["doubleBlock_2"] = StorageArt.Tinted(c => Tiles.DrawIce(c, 2), hue),
             ["undestroyableBlock"] = StorageArt.Tinted(Tiles.DrawUndestroyable, hue),

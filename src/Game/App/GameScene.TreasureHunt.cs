@@ -1,8 +1,10 @@
 using Brambleton.Engine;
 using Brambleton.Engine.UI;
+using Brambleton.Game.Board;
 using Brambleton.Game.Config;
 using Brambleton.Game.Events;
 using Brambleton.Game.Map;
+using Brambleton.Game.Play;
 using Brambleton.Game.UI;
 
 namespace Brambleton.Game.App;
@@ -44,16 +46,53 @@ public static partial class GameScene
         if (cover.loadingText != null) cover.loadingText.gameObject.AddComponent<VLXLocalize>().term = "Loading...";
         hunt.ChallengeLoadingGobj = cover.gameObject;
 
+        hunt.playerIconIndicatorSprite = TreasureMapTemplates.Art("TreasureMarkerPin");
+        hunt.playerProfileSprite = MapKit.Sprite("MapMarker");
         BuildTreasureIcon(map, hunt, keys);
         hunt.boosterSpritePicker = ChallengePopupTemplates.BoosterPictures();
-        // --treasure-hunt starts a hunt, once per run.
+        go.SetActive(true);
         if (EngineHost.Current.Options.TreasureHunt && !treasureHuntOptionUsed)
         {
             treasureHuntOptionUsed = true;
-            go.AddComponent<StartTreasureHuntOption>();
+            go.AddComponent<TreasureHuntOption>();
         }
-        go.SetActive(true);
         return hunt;
+    }
+
+
+    /// <summary>
+    /// The key flight on the treasure icon: the key passes a point towards the middle of the map and enters the icon,
+    /// fireworks burst there and the icon glows; a level not on this map sends its key from the map's middle.
+    /// </summary>
+    static void BuildKeyFlight(GameObject map, GameObject icon)
+    {
+        var flight = icon.AddComponent<KeyAnimationController>();
+        var target = UIBuild.Child(icon.transform, "TargetKey", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        target.sizeDelta = Vector2.zero;
+        target.anchoredPosition = new Vector2(0, 10);
+        flight.targetKeyTrans = target;
+        var pass = UIBuild.Child(icon.transform, "KeyPoint", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+        pass.sizeDelta = Vector2.zero;
+        pass.anchoredPosition = new Vector2(230, 140);
+        flight.keyRt = pass;
+        var fireworks = StarChestTemplates.Burst(icon.transform, "Fireworks", BoardArt.Sparkle, BoardArt.DestroyRing, new Color(1f, 0.86f, 0.32f, 1f), 10, 80, 0.5f);
+        fireworks.ringSize = 110;
+        fireworks.gameObject.SetActive(false);
+        flight.fireworks = fireworks;
+        var glow = StarChestTemplates.Burst(icon.transform, "GlowFX", BoardArt.Sparkle, null, new Color(1f, 0.95f, 0.6f, 1f), 6, 70, 0.9f);
+        var halo = glow.gameObject.AddComponent<Image>();
+        halo.sprite = UiKit.Get(UiKit.Rays);
+        halo.color = new Color(1f, 0.9f, 0.5f, 0.8f);
+        halo.raycastTarget = false;
+        ((RectTransform)glow.transform).sizeDelta = new Vector2(190, 190);
+        glow.playOnEnable = true;
+        glow.destroyWhenDone = true;
+        glow.gameObject.SetActive(false);
+        flight.glowFX = glow.gameObject;
+        var root = icon.GetComponentInParent<Canvas>();
+        var origin = UIBuild.Child(root != null ? root.rootCanvas.transform : map.transform, "KeyOrigin", new Vector2(0.5f, 0.4f), new Vector2(0.5f, 0.4f));
+        origin.sizeDelta = Vector2.zero;
+        flight.keyOrigin = origin;
     }
 
     /// <summary>The treasure icon opens the treasure map; under it the keys collected and, while a challenge runs, its countdown.</summary>
@@ -78,6 +117,7 @@ public static partial class GameScene
         keys.treasureHuntIconText = timer;
         hunt.ChallengeBtnTimerText = timer;
         icon.AddComponent<TreasureHuntIcon>().keys = keys;
+        BuildKeyFlight(map, icon);
     }
 
     static Text CountText(Text text)
@@ -90,5 +130,53 @@ public static partial class GameScene
         outline.effectColor = new Color(0.3f, 0.12f, 0.05f, 1f);
         outline.effectDistance = new Vector2(2, -2);
         return text;
+    }
+}
+
+/// <summary>
+/// --treasure-hunt: at start the collected keys are set to the chest's target, as the cheat tools set them; once the
+/// default data is in, the levels up to the one that opens the hunt count as won where they have no stars, and once
+/// the map is up a challenge runs and the treasure map opens (not under --popup ChallengeWonPopup, which opens the
+/// won chest instead).
+/// </summary>
+public sealed class TreasureHuntOption : MonoBehaviour
+{
+    bool ready;
+
+    protected override void Start()
+    {
+        var hunt = GetComponent<MiniChallengesController>();
+        var keys = hunt != null ? hunt.keysController : null;
+        if (hunt == null || keys == null)
+        {
+            Destroy(this);
+            return;
+        }
+        if (!hunt.HasChallengeStarted())
+        {
+            int target = PlayerPrefs.HasKey(TreasureHuntPrefs.TargetKeys) ? PlayerPrefs.GetInt(TreasureHuntPrefs.TargetKeys) : TreasureHuntKeysController.FirstTarget();
+            keys.TotalKeysToOpenChest = target;
+            TreasureHuntKeysController.SetHardCodedKeys(target);
+            keys.UpdateProgress(null);
+        }
+        DefaultData.WhenReady(() =>
+        {
+            for (int level = 1; level <= DefaultData.SharedData().challengesInfo.startingLevel; level++)
+                if (DatabaseManager.GetLevelStars(level) == 0) DatabaseManager.SetLevelStars(level, 1);
+            ready = true;
+        });
+    }
+
+    protected override void Update()
+    {
+        var lm = LevelManager.THIS;
+        var hunt = GetComponent<MiniChallengesController>();
+        if (!ready || hunt == null || lm == null || lm.gameStatus != GameState.Map) return;
+        if (!hunt.HasChallengeStarted()) hunt.OnDataDownloadCompleted();
+        bool wonChest = EngineHost.Current.Options.Popup == ChallengePopupTemplates.WonName;
+        if (hunt.HasChallengeStarted() && hunt.challengeMap == null && !wonChest) hunt.OnClickMiniChallengeBtn();
+        var ui = MapUIController.SharedController;
+        if (ui != null && ui.leftUIGroup != null) ui.leftUIGroup.CheckStatusTreasureHuntIcon();
+        Destroy(this);
     }
 }

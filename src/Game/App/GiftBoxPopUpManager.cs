@@ -239,6 +239,8 @@ public class GiftBoxPopUpManager : MonoBehaviour
     {
         timerString = Format(RemainingSecondsForInfiniteLives);
         InfiniteTimerDisplayedText = timerString;
+        var hunt = Events.MiniChallengesController.SharedController();
+        if (hunt != null && hunt.mapLivesTimer != null) hunt.mapLivesTimer.text = timerString;
         RemainingSecondsForInfiniteLives--;
         if (RemainingSecondsForInfiniteLives <= 0) ResetInfiniteLives();
     }

@@ -64,14 +64,24 @@ public partial class InitScript
         if (lm != null) lm.pendingStarsForTryAgain = 0;
     }
 
-    /// <summary>The keys' flight; without its controller the chain goes on as below the starting level.</summary>
+    /// <summary>
+    /// The key's flight to the treasure icon from the starting level on; a flight that fills the chest offers the
+    /// treasure map. Without the flight's controller the chain goes on as below the starting level.
+    /// </summary>
     public void CheckKeysAnimationStatus(int currentLevel, AnimationManager? manager)
     {
-        // The level that opens the treasure hunt first shows its lesson; the chain goes on once it is closed.
-        if (currentLevel == DefaultData.SharedData().challengesInfo.startingLevel && !Events.MiniChallengesController.HasTutorialShown())
+        var flight = FindObjectOfType<KeyAnimationController>();
+        if (currentLevel < DefaultData.SharedData().challengesInfo.startingLevel || flight == null)
         {
-            var tutorial = Events.MiniChallengesController.ShowTreasureHuntTutorial();
-            var lesson = tutorial != null ? tutorial.GetComponent<Events.TreasureHuntTutorial>() : null;
+            areAwardingAnimationsPlaying = false;
+            StartLevelAfterAnimations(manager, false);
+            return;
+        }
+        // The level that opens the treasure hunt first shows its lesson; the chain goes on once it is closed.
+        if (currentLevel == DefaultData.SharedData().challengesInfo.startingLevel && !MiniChallengesController.HasTutorialShown())
+        {
+            var tutorial = MiniChallengesController.ShowTreasureHuntTutorial();
+            var lesson = tutorial != null ? tutorial.GetComponent<TreasureHuntTutorial>() : null;
             if (lesson != null)
             {
                 QZController.IsBackTouchDisable = true;
@@ -83,9 +93,18 @@ public partial class InitScript
                 };
                 return;
             }
+            areAwardingAnimationsPlaying = false;
+            StartLevelAfterAnimations(manager, false);
+            return;
         }
-        areAwardingAnimationsPlaying = false;
-        StartLevelAfterAnimations(manager, false);
+        areAwardingAnimationsPlaying = true;
+        var hunt = MiniChallengesController.SharedController();
+        flight.PlayKeyAnimTowardsTreasureMapIcon(currentLevel, hunt != null ? hunt.EarnedStars : 0, unlocked =>
+        {
+            if (hunt != null) hunt.EarnedStars = 0;
+            areAwardingAnimationsPlaying = false;
+            StartLevelAfterAnimations(manager, unlocked);
+        });
     }
 
     public void StartLevelAfterAnimations(AnimationManager? manager, bool val)
@@ -97,8 +116,20 @@ public partial class InitScript
         var map = FindObjectOfType<LevelsMap>();
         if (map != null) map.HideRingEffect();
         if (next == DefaultData.SharedData().LuckySpinActivatorLevel && !IsSpinWheelTutorialShown()) QZController.IsBackTouchDisable = true;
-        // The treasure map unlocks with the key flight, which is not built: val stays false.
+        if (val && OfferTreasureMap(next)) return;
         HandleWalkComplete(next);
+    }
+
+    /// <summary>The treasure map just unlocked: its popup opens it or walks on; false when it cannot be shown.</summary>
+    bool OfferTreasureMap(int next)
+    {
+        var popups = PopupManager.SharedManager();
+        var popup = popups != null ? popups.CreateTreasureMapUnloclkPopup() : null;
+        var unlock = popup != null ? popup.GetComponent<TreasureMapUnlockPopup>() : null;
+        if (unlock == null) return false;
+        SoundController.PlaySwishIfPresent();
+        unlock.OnClose = () => HandleWalkComplete(next);
+        return true;
     }
 
     public void HandleWalkComplete(int currentLevel)

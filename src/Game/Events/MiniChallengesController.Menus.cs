@@ -45,12 +45,6 @@ public partial class MiniChallengesController
         if (challengeMap != null) challengeMap.SetActive(false);
     }
 
-    /// <summary>Books the won level and walks on (the treasure map's levels).</summary>
-    public void LevelComplete() => PendingFeature.Log("MiniChallengesController.LevelComplete");
-
-    /// <summary>Opens the level again with its start menu (the treasure map's levels).</summary>
-    public void StartNextLevel(int level) => PendingFeature.Log("MiniChallengesController.StartNextLevel");
-
     /// <summary>The marker bounces again and its ring comes back, at once after the start menu closed.</summary>
     public void StartAnimation(bool fromCloseMenuPlay)
     {

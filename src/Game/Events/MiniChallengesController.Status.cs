@@ -49,13 +49,6 @@ public partial class MiniChallengesController
         if (challengeMap == null) DestroyObjects();
     }
 
-    /// <summary>Builds the treasure map (its screen comes with the treasure map's levels).</summary>
-    public void LoadMiniChallengeMap()
-    {
-        PendingFeature.Log("MiniChallengesController.LoadMiniChallengeMap");
-        SetCameraCanvas(true);
-    }
-
     /// <summary>The treasure map's back button: back to the main map.</summary>
     public void OnClickGoBack()
     {

@@ -42,32 +42,6 @@ public sealed class OpenTreasureLevelOption : MonoBehaviour
     }
 }
 
-/// <summary>
-/// Starts a treasure hunt once the configuration has arrived (--treasure-hunt): the levels up to the one that
-/// opens the hunt count as won where they have no stars, the chest's keys are filled and the hunt's check runs.
-/// </summary>
-public sealed class StartTreasureHuntOption : MonoBehaviour
-{
-    protected override void Start()
-    {
-        DefaultData.WhenReady(Begin);
-        Destroy(this);
-    }
-
-    static void Begin()
-    {
-        var hunt = MiniChallengesController.SharedController();
-        if (hunt == null || hunt.HasChallengeStarted()) return;
-        for (int level = 1; level <= DefaultData.SharedData().challengesInfo.startingLevel; level++)
-            if (App.DatabaseManager.GetLevelStars(level) == 0) App.DatabaseManager.SetLevelStars(level, 1);
-        hunt.SetTargetKeysCount();
-        TreasureHuntKeysController.SetHardCodedKeys(PlayerPrefs.GetInt(TreasureHuntPrefs.TargetKeys));
-        hunt.OnDataDownloadCompleted();
-        var ui = Map.MapUIController.SharedController;
-        if (ui != null && ui.leftUIGroup != null) ui.leftUIGroup.CheckStatusTreasureHuntIcon();
-    }
-}
-
 public partial class MiniChallengesController
 {
     /// <summary>A treasure-hunt level of the map becomes the one the level flow loads, and its text is read.</summary>

@@ -445,7 +445,7 @@ public static class MapScreen
     /// A header: the gem counter with its icon and plus button on the left, the lives with the heart, its
     /// count, the refill timer, the unlimited-lives badge and the plus button on the right.
     /// </summary>
-    static TopUI BuildHeader(Transform parent, string name, bool withBar)
+    internal static TopUI BuildHeader(Transform parent, string name, bool withBar)
     {
         var root = UiParts.Place(parent, name, -40, 0, 620, 130);
         if (withBar)

@@ -55,6 +55,8 @@ public sealed class SplineCurve
 public class WaypointsMover : MonoBehaviour
 {
     public const float Speed = 6f;
+    /// <summary>Units a second of a straight walk.</summary>
+    public float speed = Speed;
     public Path? Path;
     public float partTimeMult = 2f;
     int _nextInd, _finishInd;
@@ -125,7 +127,7 @@ public class WaypointsMover : MonoBehaviour
         var d = target - transform.position;
         // Within 1e-5 there is no direction left: the marker snaps on rather than standing still.
         var direction = d.magnitude <= 1e-5f ? Vector3.zero : d.normalized;
-        var next = transform.position + direction * Speed * Time.deltaTime;
+        var next = transform.position + direction * speed * Time.deltaTime;
         if (direction != Vector3.zero && d.magnitude > (next - transform.position).magnitude) transform.position = next;
         else
         {

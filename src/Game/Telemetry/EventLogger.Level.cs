@@ -28,6 +28,19 @@ public static partial class EventLogger
         LogEvent("Level_TimeScale", new Dictionary<string, object?> { { "level", level }, { "timeScale", timeScale } });
 
     /// <summary>A level was won with too few stars for its treasure-hunt key.</summary>
-    public static void LogUserUnableToAchieveKeyStatus(int level) =>
-        LogEvent("TreasureHunt_Key_Not_Achieved", new Dictionary<string, object?> { { "level", level } });
+    public static void LogUserUnableToAchieveKeyStatus(int level)
+    {
+        if (Gated) return;
+        DesignEvent("NoKey");
+        LogAppEvent("NoKey", new AppEventParameters { { "LevelNumber", level } });
+        LogCloudEvent("NoKey", new CloudParameter("LevelNumber", level));
+    }
+
+    /// <summary>The first won treasure-hunt level of a challenge: the player took part.</summary>
+    public static void LogMiniWorldChallengeEntered(string challengeName, bool isEnter)
+    {
+        if (Gated) return;
+        LogAppEvent("fb_mini_world_challenge_participated", new AppEventParameters { { "fb_challenge_name", challengeName }, { "fb_is_enter", TrueFalse(isEnter) } });
+        DesignEvent("fb_mini_world_challenge_participated");
+    }
 }

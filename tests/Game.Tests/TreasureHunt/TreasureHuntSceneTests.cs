@@ -98,9 +98,11 @@ public sealed class TreasureHuntSceneTests
         Assert.True(hunt.ChallengeLoadingGobj.activeInHierarchy);
         f.T.StepFor(0.3f);
         Assert.False(hunt.ChallengeLoadingGobj.activeSelf);
-        // No treasure map could be built: the player is back on the main map, which takes taps.
-        Assert.False(QZController.IsBackTouchDisable);
-        Assert.Equal(MiniChallengeStatus.None, hunt.status);
+        // The treasure map is up over the main map, counting down, and holds the back key.
+        Assert.True(hunt.challengeMap!.activeInHierarchy);
+        Assert.True(QZController.IsBackTouchDisable);
+        Assert.Equal(MiniChallengeStatus.MAP, hunt.status);
+        Assert.Equal("47 : 59 : 56", hunt.ChallengeMapTimerText!.text);
         Assert.Equal(GameState.Map, f.Lm.gameStatus);
     }
 

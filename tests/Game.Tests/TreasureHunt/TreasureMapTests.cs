@@ -1,0 +1,193 @@
+using Brambleton.Engine;
+using Brambleton.Engine.UI;
+using Brambleton.Game.App;
+using Brambleton.Game.Board;
+using Brambleton.Game.Config;
+using Brambleton.Game.Events;
+using Brambleton.Game.Map;
+using Brambleton.Game.Play;
+using Brambleton.Game.Tests.Play;
+using Brambleton.Game.UI;
+
+namespace Brambleton.Game.Tests.TreasureHunt;
+
+/// <summary>The treasure map in the game scene as the player meets it: opened from the treasure icon, its levels played and won, the marker's walks.</summary>
+public sealed class TreasureMapTests
+{
+    static MiniChallengesController Hunt() => MiniChallengesController.SharedController()!;
+
+    static void Tap(GameTestHost h, Transform target)
+    {
+        Assert.True(target.gameObject.activeInHierarchy, target.name + " is not shown");
+        h.Host.Input.Tap(RectTransformUtility.CenterOnScreen((RectTransform)target));
+        h.Step();
+        h.Step();
+    }
+
+    /// <summary>The game scene on the map, its treasure levels reading the text, a challenge running.</summary>
+    /// <summary>A 4 × 3 score level of 20 moves.</summary>
+    const string ScoreLevel = "MODE 0\nSIZE 4/3\nLIMIT 0/20\nCOLOR LIMIT 4\nSTARS 100/200/300\n10 10 10 10\n10 10 10 10\n10 10 10 10";
+
+    static GameTestHost Running(string level = ScoreLevel, int lives = 5)
+    {
+        var h = GameSceneFixture.Boot(level, 3, before: () =>
+        {
+            LevelManager.TreasureHuntLevelSource = _ => level;
+        });
+        Assert.True(h.Host.StepUntil(() => DefaultData.IsReady && LevelManager.THIS != null && LevelManager.THIS.gameStatus == GameState.Map, 8));
+        h.StepFor(0.5f);
+        InitScript.Lifes = lives;
+        PlayerPrefs.SetInt(InitScript.LifesKey, lives);
+        var hunt = Hunt();
+        TreasureHuntKeysController.SetHardCodedKeys(TreasureHuntKeysController.FirstTarget());
+        hunt.OnDataDownloadCompleted();
+        Assert.True(hunt.HasChallengeStarted());
+        return h;
+    }
+
+    /// <summary>Taps the treasure icon and waits out the loading cover.</summary>
+    static void OpenMap(GameTestHost h)
+    {
+        var ui = MapUIController.SharedController!;
+        ui.leftUIGroup!.CheckStatusTreasureHuntIcon();
+        h.StepFor(0.1f);
+        Tap(h, ui.GetLeftSideUIGameObject(LeftSideUIEnum.TreasureHunt)!.transform);
+        h.StepFor(3.1f);
+        Assert.False(Hunt().ChallengeLoadingGobj!.activeSelf);
+        Assert.Equal(MiniChallengeStatus.MAP, Hunt().status);
+    }
+
+    static Transform Level(int n) => Hunt().GetLevelTransfrom(n)!;
+
+    static Vector3 Above(int level) => Level(level).localPosition + new Vector3(0, MiniChallengesController.MarkerRise, 0);
+
+    static void Near(Vector3 expected, Vector3 actual) => Assert.True((expected - actual).magnitude < 1f, $"expected {expected}, was {actual}");
+
+    /// <summary>The marker over the level, somewhere in its bob below that point.</summary>
+    static void MarkerOn(int level)
+    {
+        var at = Hunt().PlayerIcon!.transform.localPosition;
+        var above = Above(level);
+        Assert.True(Math.Abs(at.x - above.x) < 1f && at.y <= above.y + 1f && at.y >= above.y - 20f, $"the marker is at {at}, not over level {level} at {above}");
+    }
+
+    [Fact]
+    public void The_icon_opens_the_map_with_ten_levels_on_paths_the_chest_the_countdown_and_the_marker_on_level_one_and_back_leaves_it()
+    {
+        using var h = Running();
+        OpenMap(h);
+        var hunt = Hunt();
+        var map = hunt.challengeMap!;
+        Assert.True(map.activeInHierarchy);
+        Assert.NotNull(map.GetComponent<Image>()!.sprite);
+        for (int n = 1; n <= 10; n++)
+        {
+            var button = Level(n);
+            Assert.Equal(n, button.GetComponent<LevelInfo>()!.MyLevelNumber);
+            // Only the current level is open.
+            Assert.Equal(n != 1, button.Find("Lock")!.gameObject.activeSelf);
+            Assert.False(button.Find("Star1")!.gameObject.activeSelf);
+        }
+        var paths = hunt.challengeMapPath!;
+        Assert.Equal(9, paths.PathTransform.Length);
+        Assert.All(paths.PathTransform, p => Assert.NotEmpty(p!.GetComponent<Brambleton.Game.Map.Path>()!.Waypoints));
+        Assert.NotNull(paths.TargetTransform);
+        Assert.True(map.transform.FindDeep("TreasureChestBoxEnd")!.gameObject.activeInHierarchy);
+        Assert.True(map.transform.FindDeep("FireLeft")!.GetComponent<Animation>()!.isPlaying);
+        // The title board went over to the button layer; the marker draws above it.
+        var layer = hunt.challengeButtonsParent!.transform;
+        Assert.Same(layer, GameObject.Find("Stage")!.transform.parent);
+        Assert.Equal(layer.childCount - 1, hunt.PlayerIcon!.transform.GetSiblingIndex());
+        Assert.Matches(@"^47 : 59 : 5\d$", hunt.ChallengeMapTimerText!.text);
+        Assert.True(hunt.PlayerIcon.activeInHierarchy);
+        Assert.True(hunt.PlayerIcon.GetComponent<MoveUpDown>()!.enabled);
+        MarkerOn(1);
+        Assert.True(hunt.RingEffect!.activeInHierarchy);
+        Assert.Equal(Level(1).localPosition, hunt.RingEffect.transform.localPosition);
+        Assert.True(hunt.CharacterImage!.gameObject.activeSelf);
+
+        Tap(h, layer.FindDeep("GoBackBtn")!);
+        h.StepFor(0.3f);
+        Assert.True(hunt.challengeMap == null);
+        Assert.Equal(MiniChallengeStatus.None, hunt.status);
+        Assert.False(hunt.MiniChallengesCanvas!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_won_level_seen_twice_books_one_level_and_one_life_and_the_marker_walks_on_again()
+    {
+        using var h = Running(lives: 3);
+        DefaultData.AutoStartMenuPlayAfterAnimation = false;
+        OpenMap(h);
+        var hunt = Hunt();
+        var lm = LevelManager.THIS!;
+        Tap(h, Level(1));
+        h.StepFor(1f);
+        var menu = hunt.MiniChallengesCanvas!.transform.Find("MenuPlay");
+        Assert.NotNull(menu);
+        Assert.False(menu!.FindDeep("ScoresBar") is { } bar && bar.gameObject.activeSelf);
+        Tap(h, menu.FindDeep("Play")!);
+        Assert.True(h.Host.StepUntil(() => lm.gameStatus == GameState.Playing && !lm.isFindingZivud && !lm.areItemsFallingDown, 10), "the level is not played");
+        Assert.Equal(2, InitScript.lifes);
+        // The board's own play is not what is tested here: the score of two stars with the moves used up.
+        lm.AddScore(250);
+        lm.Limit = 0;
+        lm.gameStatus = GameState.PreWinAnimations;
+        bool shown = h.Host.StepUntil(() => hunt.MiniChallengesCanvas.transform.Find("MenuComplete") is { } done && done.gameObject.activeInHierarchy, 60);
+        Assert.True(shown, "no level complete popup");
+        h.StepFor(1f);
+        Tap(h, hunt.MiniChallengesCanvas.transform.Find("MenuComplete")!.FindDeep("Next")!);
+
+        // Back on the map after its loading cover: the win is booked and the marker walks to level 2.
+        Assert.True(h.Host.StepUntil(() => hunt.GetCurrentLevelNumber() == 2, 6), "the win is not booked");
+        Assert.False(hunt.IsMapTouchEnable);
+        Assert.True(Level(1).Find("Star2")!.gameObject.activeSelf);
+        Assert.False(Level(1).Find("Star3")!.gameObject.activeSelf);
+        Assert.Equal(3, InitScript.lifes);
+        Assert.True(h.Host.StepUntil(() => hunt.IsMapTouchEnable, 8), "the walk does not end");
+        h.StepFor(0.5f);
+        MarkerOn(2);
+        Assert.False(Level(2).Find("Lock")!.gameObject.activeSelf);
+
+        // The menu's way back to the map runs again before level 2 starts: nothing more is booked, the marker walks again.
+        hunt.EnableMiniChallengeMap();
+        Assert.False(hunt.IsMapTouchEnable);
+        Assert.True(h.Host.StepUntil(() => hunt.IsMapTouchEnable, 8), "the second walk does not end");
+        h.StepFor(0.5f);
+        Assert.Equal(2, hunt.GetCurrentLevelNumber());
+        Assert.Equal(3, InitScript.lifes);
+        MarkerOn(2);
+    }
+
+    [Fact]
+    public void The_tenth_win_gives_no_life_and_walks_to_the_chest_and_a_reopened_map_walks_there_again()
+    {
+        using var h = Running(lives: 3);
+        PlayerPrefs.SetInt(TreasureHuntPrefs.CurrentLevel, 10);
+        OpenMap(h);
+        var hunt = Hunt();
+        var chestEnd = hunt.challengeMapPath!.TargetTransform!.GetComponent<Brambleton.Game.Map.Path>()!.Waypoints[^1];
+        h.StepFor(1f);
+        // As the level complete menu hands the won tenth level back.
+        MiniChallengesController.IsChallengeLevelCompleted = true;
+        hunt.HasLevelUpdated = false;
+        hunt.MiniChallengeStars = 2;
+        hunt.EnableMiniChallengeMap();
+        Assert.True(h.Host.StepUntil(() => hunt.IsMapTouchEnable, 8), "the walk to the chest does not end");
+        Assert.Equal(3, InitScript.lifes);
+        Assert.Equal(10, hunt.GetCurrentLevelNumber());
+        Assert.True(MiniChallengesController.HasChallengeFinished());
+        Assert.True(Level(10).Find("Star2")!.gameObject.activeSelf);
+        Near(chestEnd.position, hunt.PlayerIcon!.transform.position);
+
+        Tap(h, hunt.challengeButtonsParent!.transform.FindDeep("GoBackBtn")!);
+        h.StepFor(0.5f);
+        MiniChallengesController.IsChallengeLevelCompleted = false;
+        OpenMap(h);
+        var mover = hunt.PlayerIcon!.GetComponent<WaypointsMover>()!;
+        Assert.True(h.Host.StepUntil(() => !mover.IsMoving && hunt.IsMapTouchEnable, 8), "the map does not walk to the chest again");
+        chestEnd = hunt.challengeMapPath!.TargetTransform!.GetComponent<Brambleton.Game.Map.Path>()!.Waypoints[^1];
+        Near(chestEnd.position, hunt.PlayerIcon!.transform.position);
+        Assert.Equal(3, InitScript.lifes);
+    }
+}
