@@ -5,7 +5,8 @@ using static Brambleton.ArtGen.Paint;
 namespace Brambleton.ArtGen;
 
 /// <summary>
-/// The treasure map: a built-in background for each of the four maps (an island in its own season, 800 × 1280), and the
+/// The treasure map: a background for each of the four maps (an island in its own season, 800 × 1280; the built-in maps'
+/// written here, all of them packed by the treasure-hunt maps' writer), and the
 /// atlas "TreasureHuntAtlas" with the level button, the stepping stone of the paths, the marker's pin, the flame of the
 /// torches beside the chest and the key that flies to the treasure icon.
 /// </summary>
@@ -56,9 +57,9 @@ static class TreasureMapArt
             count++;
         }
         File.WriteAllText(Path.Combine(dir, "atlas.json"), "{\n  \"sprites\": [\n" + string.Join(",\n", lines) + "\n  ]\n}\n");
-        for (int m = 0; m < Seasons.Length; m++)
+        // The maps that ship with the game; the others come with their archives.
+        for (int m = 0; m < TreasureHuntArt.BuiltInMaps; m++)
         {
-            var season = Seasons[m];
             var mapDir = Path.Combine(assets, "Resources", "MiniMapChallengeSprites", "TreasureHunt", "Map" + (m + 1));
             Directory.CreateDirectory(mapDir);
             File.WriteAllBytes(Path.Combine(mapDir, "map_background.png"), Background(m));
