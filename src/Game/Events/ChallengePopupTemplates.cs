@@ -115,13 +115,14 @@ public static class ChallengePopupTemplates
         var lesson = root.gameObject.AddComponent<TreasureHuntTutorial>();
         var card = UIBuild.Child(root, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
         card.sizeDelta = new Vector2(640, 520);
-        card.anchoredPosition = new Vector2(60, -80);
+        card.anchoredPosition = new Vector2(60, -160);
         UiKit.Apply(card.gameObject.AddComponent<Image>(), UiKit.Panel, PopupFrame.CardFallback, 40);
         card.gameObject.AddComponent<PopupShow>();
         card.gameObject.AddComponent<PopupHide>();
-        var character = UiParts.Picture(card, "Character", UiKit.Get(UiKit.InfoCharacter), -200, -150, 220, 220);
+        // The character and the map stand on the card's top edge, clear of the arrow at the left column.
+        var character = UiParts.Picture(card, "Character", UiKit.Get(UiKit.InfoCharacter), 200, -150, 220, 220);
         character.raycastTarget = false;
-        var map = UiParts.Picture(card, "TreasureMap", Map.MapScreen.Art("Side_TreasureHunt"), 180, -120, 170, 170);
+        var map = UiParts.Picture(card, "TreasureMap", Map.MapScreen.Art("Side_TreasureHunt"), -60, -110, 160, 160);
         if (map.sprite == null) map.color = GoldFallback;
         var text = PopupFrame.Label(UIBuild.Child(card, "MessageText", Vector2.zero, Vector2.one, new Vector2(50, 170), new Vector2(-50, -90)), "", 34,
             PopupFrame.MessageColour, FontStyle.Normal);
@@ -150,6 +151,9 @@ public static class ChallengePopupTemplates
     static RectTransform PrizeRow(RectTransform panel, float top)
     {
         var row = UiParts.Place(panel, "Prizes", 0, top, 480, 170);
+        // The plates stand about the row's middle.
+        row.pivot = new Vector2(0.5f, 0.5f);
+        row.anchoredPosition = new Vector2(0, -top - 85);
         var lives = Plate(row, "UnlimitedLivesPlaceholder", -160);
         UiParts.Picture(lives, "HeartImage", StarChestScene.PrizeSprite(PrizesType.Lives), 0, 14, 96, 96);
         UiKit.Apply(UiParts.Place(lives, "Infinity", 0, 42, 54, 34).gameObject.AddComponent<Image>(), UiKit.Infinity, Color.white, 10).raycastTarget = false;
