@@ -177,14 +177,17 @@ public static class ChallengePopupTemplates
         return plate;
     }
 
-    static Text Count(Text text)
+    static Text Count(Text text) => CountText(text, CountOutline, 14);
+
+    /// <summary>A bold count that shrinks to fit, outlined in the colour.</summary>
+    public static Text CountText(Text text, Color outlineColour, int minSize)
     {
         text.fontStyle = FontStyle.Bold;
         text.resizeTextForBestFit = true;
-        text.resizeTextMinSize = 14;
+        text.resizeTextMinSize = minSize;
         text.resizeTextMaxSize = text.fontSize;
         var outline = text.gameObject.AddComponent<Outline>();
-        outline.effectColor = CountOutline;
+        outline.effectColor = outlineColour;
         outline.effectDistance = new Vector2(2, -2);
         return text;
     }
@@ -203,31 +206,8 @@ public static class ChallengePopupTemplates
         image.sprite = BoardArt.Get(art);
         image.color = tint;
         image.raycastTarget = false;
-        rt.gameObject.AddComponent<ChallengeBurst>().growth = growth;
+        var burst = rt.gameObject.AddComponent<PrizeBurst>();
+        (burst.growth, burst.duration, burst.keep) = (growth, 0.6f, true);
         rt.gameObject.SetActive(false);
-    }
-}
-
-/// <summary>Swells and fades each time it is shown, then hides again.</summary>
-public class ChallengeBurst : MonoBehaviour
-{
-    public float growth = 2f;
-    public float duration = 0.6f;
-
-    protected override void OnEnable()
-    {
-        transform.localScale = Vector3.one * 0.4f;
-        transform.TweenScale(growth, duration).SetEase(Ease.OutQuad);
-        var image = GetComponent<Image>();
-        if (image == null) return;
-        image.color = new Color(image.color.r, image.color.g, image.color.b, 1f);
-        image.TweenFade(0f, duration).SetEase(Ease.Linear).OnComplete(() => gameObject.SetActive(false));
-    }
-
-    protected override void OnDisable()
-    {
-        Tween.Kill(transform);
-        var image = GetComponent<Image>();
-        if (image != null) Tween.Kill(image);
     }
 }
