@@ -120,17 +120,7 @@ public static partial class GameScene
         BuildKeyFlight(map, icon);
     }
 
-    static Text CountText(Text text)
-    {
-        text.fontStyle = FontStyle.Bold;
-        text.resizeTextForBestFit = true;
-        text.resizeTextMinSize = 12;
-        text.resizeTextMaxSize = text.fontSize;
-        var outline = text.gameObject.AddComponent<Outline>();
-        outline.effectColor = new Color(0.3f, 0.12f, 0.05f, 1f);
-        outline.effectDistance = new Vector2(2, -2);
-        return text;
-    }
+    static Text CountText(Text text) => ChallengePopupTemplates.CountText(text, new Color(0.3f, 0.12f, 0.05f, 1f), 12);
 }
 
 /// <summary>

@@ -115,13 +115,14 @@ public static class ChallengePopupTemplates
         var lesson = root.gameObject.AddComponent<TreasureHuntTutorial>();
         var card = UIBuild.Child(root, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
         card.sizeDelta = new Vector2(640, 520);
-        card.anchoredPosition = new Vector2(60, -80);
+        card.anchoredPosition = new Vector2(60, -160);
         UiKit.Apply(card.gameObject.AddComponent<Image>(), UiKit.Panel, PopupFrame.CardFallback, 40);
         card.gameObject.AddComponent<PopupShow>();
         card.gameObject.AddComponent<PopupHide>();
-        var character = UiParts.Picture(card, "Character", UiKit.Get(UiKit.InfoCharacter), -200, -150, 220, 220);
+        // The character and the map stand on the card's top edge, clear of the arrow at the left column.
+        var character = UiParts.Picture(card, "Character", UiKit.Get(UiKit.InfoCharacter), 200, -150, 220, 220);
         character.raycastTarget = false;
-        var map = UiParts.Picture(card, "TreasureMap", Map.MapScreen.Art("Side_TreasureHunt"), 180, -120, 170, 170);
+        var map = UiParts.Picture(card, "TreasureMap", Map.MapScreen.Art("Side_TreasureHunt"), -60, -110, 160, 160);
         if (map.sprite == null) map.color = GoldFallback;
         var text = PopupFrame.Label(UIBuild.Child(card, "MessageText", Vector2.zero, Vector2.one, new Vector2(50, 170), new Vector2(-50, -90)), "", 34,
             PopupFrame.MessageColour, FontStyle.Normal);
@@ -150,6 +151,9 @@ public static class ChallengePopupTemplates
     static RectTransform PrizeRow(RectTransform panel, float top)
     {
         var row = UiParts.Place(panel, "Prizes", 0, top, 480, 170);
+        // The plates stand about the row's middle.
+        row.pivot = new Vector2(0.5f, 0.5f);
+        row.anchoredPosition = new Vector2(0, -top - 85);
         var lives = Plate(row, "UnlimitedLivesPlaceholder", -160);
         UiParts.Picture(lives, "HeartImage", StarChestScene.PrizeSprite(PrizesType.Lives), 0, 14, 96, 96);
         UiKit.Apply(UiParts.Place(lives, "Infinity", 0, 42, 54, 34).gameObject.AddComponent<Image>(), UiKit.Infinity, Color.white, 10).raycastTarget = false;
@@ -173,14 +177,17 @@ public static class ChallengePopupTemplates
         return plate;
     }
 
-    static Text Count(Text text)
+    static Text Count(Text text) => CountText(text, CountOutline, 14);
+
+    /// <summary>A bold count that shrinks to fit, outlined in the colour.</summary>
+    public static Text CountText(Text text, Color outlineColour, int minSize)
     {
         text.fontStyle = FontStyle.Bold;
         text.resizeTextForBestFit = true;
-        text.resizeTextMinSize = 14;
+        text.resizeTextMinSize = minSize;
         text.resizeTextMaxSize = text.fontSize;
         var outline = text.gameObject.AddComponent<Outline>();
-        outline.effectColor = CountOutline;
+        outline.effectColor = outlineColour;
         outline.effectDistance = new Vector2(2, -2);
         return text;
     }
@@ -199,31 +206,8 @@ public static class ChallengePopupTemplates
         image.sprite = BoardArt.Get(art);
         image.color = tint;
         image.raycastTarget = false;
-        rt.gameObject.AddComponent<ChallengeBurst>().growth = growth;
+        var burst = rt.gameObject.AddComponent<PrizeBurst>();
+        (burst.growth, burst.duration, burst.keep) = (growth, 0.6f, true);
         rt.gameObject.SetActive(false);
-    }
-}
-
-/// <summary>Swells and fades each time it is shown, then hides again.</summary>
-public class ChallengeBurst : MonoBehaviour
-{
-    public float growth = 2f;
-    public float duration = 0.6f;
-
-    protected override void OnEnable()
-    {
-        transform.localScale = Vector3.one * 0.4f;
-        transform.TweenScale(growth, duration).SetEase(Ease.OutQuad);
-        var image = GetComponent<Image>();
-        if (image == null) return;
-        image.color = new Color(image.color.r, image.color.g, image.color.b, 1f);
-        image.TweenFade(0f, duration).SetEase(Ease.Linear).OnComplete(() => gameObject.SetActive(false));
-    }
-
-    protected override void OnDisable()
-    {
-        Tween.Kill(transform);
-        var image = GetComponent<Image>();
-        if (image != null) Tween.Kill(image);
     }
 }

@@ -149,6 +149,15 @@ public class TreasureHuntTutorial : MonoBehaviour
         iconColumn = icon.parent;
         icon.SetParent(transform.parent, true);
         icon.SetAsLastSibling();
+        // Drawn over the lesson's dimming, whatever canvas the column stands on.
+        App.InitScript.AddCanvasAndRaycaster(TreasureHuntICon, StarChestController.LiftedIconOrder);
+        var lifted = TreasureHuntICon.GetComponent<Canvas>();
+        var below = GetComponentInParent<Canvas>();
+        if (lifted != null)
+        {
+            lifted.sortingLayerName = "Default";
+            lifted.sortingOrder = (below != null ? below.rootCanvas.sortingOrder : StarChestController.LiftedIconOrder - 1) + 1;
+        }
         foreach (var graphic in TreasureHuntICon.GetComponentsInChildren<Graphic>(true))
             if (graphic.raycastTarget)
             {
@@ -186,6 +195,10 @@ public class TreasureHuntTutorial : MonoBehaviour
     {
         if (TreasureHuntICon == null || iconColumn == null) return;
         var icon = TreasureHuntICon.transform;
+        var raycaster = TreasureHuntICon.GetComponent<GraphicRaycaster>();
+        if (raycaster != null) Destroy(raycaster);
+        var canvas = TreasureHuntICon.GetComponent<Canvas>();
+        if (canvas != null) Destroy(canvas);
         icon.SetParent(iconColumn, true);
         var ui = MapUIController.SharedController;
         var rush = ui != null && ui.leftUIGroup != null ? ui.leftUIGroup.GetLeftSideUIGameObject(LeftSideUIEnum.LevelRush) : null;

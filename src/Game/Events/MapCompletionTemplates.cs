@@ -155,20 +155,34 @@ public static class MapCompletionTemplates
     }
 }
 
-/// <summary>Swells and fades once, then removes its object.</summary>
+/// <summary>Swells and fades each time it is shown, then removes its object (or, kept, hides it for the next time).</summary>
 public class PrizeBurst : MonoBehaviour
 {
     public float growth = 2f;
     public float duration = 0.5f;
+    public bool keep;
 
     protected override void OnEnable()
     {
         transform.localScale = Vector3.one * 0.4f;
         transform.TweenScale(growth, duration).SetEase(Ease.OutQuad);
         var image = GetComponent<Image>();
-        if (image != null) image.TweenFade(0f, duration).SetEase(Ease.Linear).OnComplete(() => Destroy(gameObject));
-        else Destroy(gameObject, duration);
+        if (image == null)
+        {
+            if (!keep) Destroy(gameObject, duration);
+            return;
+        }
+        if (keep) image.color = new Color(image.color.r, image.color.g, image.color.b, 1f);
+        image.TweenFade(0f, duration).SetEase(Ease.Linear).OnComplete(() =>
+        {
+            if (keep) gameObject.SetActive(false);
+            else Destroy(gameObject);
+        });
     }
 
-    protected override void OnDisable() => Tween.Kill(transform);
+    protected override void OnDisable()
+    {
+        Tween.Kill(transform);
+        if (keep && GetComponent<Image>() is { } image) Tween.Kill(image);
+    }
 }

@@ -44,6 +44,17 @@ public class ChallengeTimeController : MonoBehaviour
     {
     }
 
+    /// <summary>The configured name, weekday, hour, hours and the two notification texts.</summary>
+    protected void SetSchedule(string name, string? weekday, int hour, int hours, string notification, string reminder)
+    {
+        ChallengeName = name;
+        StartingDayOnServer = weekday;
+        StartingHourOnServer = hour;
+        HoursDurationOnServer = hours;
+        NotifMessage = notification;
+        ReminderNotifMessage = reminder;
+    }
+
     public static void SaveTimeInPlayerPrefs(string key, DateTime moment)
     {
         PlayerPrefs.DeleteKey(key);
@@ -205,12 +216,7 @@ public class TreasureHuntChallenge : ChallengeTimeController
 
     public void Init(string name, string? weekday, int hour, int hours, string notification, string reminder, string message, ChallengePrize prize)
     {
-        ChallengeName = name;
-        StartingDayOnServer = weekday;
-        StartingHourOnServer = hour;
-        HoursDurationOnServer = hours;
-        NotifMessage = notification;
-        ReminderNotifMessage = reminder;
+        SetSchedule(name, weekday, hour, hours, notification, reminder);
         prizes = new ChallengePrize { gems = prize.gems, unlimitedLivesForHour = prize.unlimitedLivesForHour, boostTypeList = prize.boostTypeList };
         challengeInfo = message;
         TotalLevels = 10;
@@ -301,12 +307,7 @@ public class MagicShowChallenge : ChallengeTimeController
 
     public void Init(string name, string? weekday, int hour, int hours, string notification, string reminder)
     {
-        ChallengeName = name;
-        StartingDayOnServer = weekday;
-        StartingHourOnServer = hour;
-        HoursDurationOnServer = hours;
-        NotifMessage = notification;
-        ReminderNotifMessage = reminder;
+        SetSchedule(name, weekday, hour, hours, notification, reminder);
         TotalLevels = 5;
     }
 
