@@ -59,6 +59,13 @@ public static partial class GameScene
     }
 
     static bool treasureHuntOptionUsed;
+    internal static readonly bool treasureHuntOptionResetRegistered = RegisterTreasureHuntOptionReset();
+
+    static bool RegisterTreasureHuntOptionReset()
+    {
+        EngineHost.OnReset(() => treasureHuntOptionUsed = false);
+        return true;
+    }
 
     /// <summary>
     /// The key flight on the treasure icon: the key passes a point towards the middle of the map and enters the icon,

@@ -190,4 +190,66 @@ public sealed class TreasureMapTests
         Near(chestEnd.position, hunt.PlayerIcon!.transform.position);
         Assert.Equal(3, InitScript.lifes);
     }
+
+    [Fact]
+    public void The_treasure_hunt_option_fills_the_chest_at_start_and_opens_the_treasure_map_on_level_one_once_the_map_is_up()
+    {
+        using var h = new GameTestHost(3, new EngineOptions { TreasureHunt = true });
+        h.Host.FailOnError = true;
+        GameScene.Register();
+        h.Host.LoadStartScene(GameScene.Name);
+        Assert.True(h.Host.StepUntil(() => MiniChallengesController.SharedController() is { challengeMap: not null }, 12), "no treasure map");
+        var hunt = Hunt();
+        Assert.True(hunt.HasChallengeStarted());
+        Assert.Equal(0, TreasureHuntKeysController.GetKeys());
+        h.StepFor(3.2f);
+        Assert.Equal(MiniChallengeStatus.MAP, hunt.status);
+        Assert.False(hunt.ChallengeLoadingGobj!.activeSelf);
+        Assert.Equal(1, hunt.GetCurrentLevelNumber());
+        MarkerOn(1);
+        Assert.Matches(@"^47 : 59 : 5\d$", hunt.ChallengeMapTimerText!.text);
+    }
+
+    // The picture in the map's folder: none, a readable one, a broken one; the map shows it or its built-in one.
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("png", false)]
+    [InlineData("broken", true)]
+    public void The_background_is_the_downloaded_picture_else_the_built_in_one_and_a_broken_file_is_reported(string? file, bool reported)
+    {
+        using var t = new GameTestHost();
+        t.Host.Log.EchoToStderr = false;
+        var hunt = HuntFixture.Controller();
+        hunt.CurrentChallangeName = MiniChallengesController.TreasureHuntFolder;
+        hunt.CurrentMap = "Map2";
+        var folder = System.IO.Path.Combine(Application.persistentDataPath, "TreasureHunt", "Map2");
+        Directory.CreateDirectory(folder);
+        var path = System.IO.Path.Combine(folder, MiniChallengesController.BackgroundFile);
+        if (file == "png")
+        {
+            var picture = new Texture2D(4, 6);
+            File.WriteAllBytes(path, picture.EncodeToPNG());
+        }
+        else if (file == "broken") File.WriteAllBytes(path, new byte[] { 1, 2, 3, 4 });
+        hunt.challengeMap = new GameObject("ChallengeMap", typeof(RectTransform), typeof(Image));
+
+        hunt.LoadMiniChallengeBG();
+
+        var sprite = hunt.challengeMap.GetComponent<Image>()!.sprite;
+        Assert.NotNull(sprite);
+        var builtIn = Resources.Load<Sprite>(MiniChallengesController.BuiltInBackground("Map2"))!;
+        if (file == "png") Assert.Equal((4, 6), (sprite!.texture.width, sprite.texture.height));
+        else Assert.Same(builtIn.texture, sprite!.texture);
+        Assert.Equal(reported, Brambleton.Game.Telemetry.EventLogger.ReportedErrors.Any(e => e.Place == "MiniChallengesController LoadMiniChallengeBG"));
+    }
+
+    [Fact]
+    public void The_marker_position_calls_back_without_a_map()
+    {
+        using var t = new GameTestHost();
+        var hunt = HuntFixture.OnLevel(3);
+        int calls = 0;
+        hunt.SetPlayerMarkerPosition(() => calls++);
+        Assert.Equal(1, calls);
+    }
 }
