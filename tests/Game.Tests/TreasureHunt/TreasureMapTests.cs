@@ -16,19 +16,8 @@ public sealed class TreasureMapTests
 {
     static MiniChallengesController Hunt() => MiniChallengesController.SharedController()!;
 
-    static void Tap(GameTestHost h, Transform target)
-    {
-        Assert.True(target.gameObject.activeInHierarchy, target.name + " is not shown");
-        h.Host.Input.Tap(RectTransformUtility.CenterOnScreen((RectTransform)target));
-        h.Step();
-        h.Step();
-    }
-
     /// <summary>The game scene on the map, its treasure levels reading the text, a challenge running.</summary>
-    /// <summary>A 4 × 3 score level of 20 moves.</summary>
-    const string ScoreLevel = "MODE 0\nSIZE 4/3\nLIMIT 0/20\nCOLOR LIMIT 4\nSTARS 100/200/300\n10 10 10 10\n10 10 10 10\n10 10 10 10";
-
-    static GameTestHost Running(string level = ScoreLevel, int lives = 5)
+    static GameTestHost Running(string level = HuntFixture.ScoreLevel, int lives = 5)
     {
         var h = GameSceneFixture.Boot(level, 3, before: () =>
         {
@@ -51,7 +40,7 @@ public sealed class TreasureMapTests
         var ui = MapUIController.SharedController!;
         ui.leftUIGroup!.CheckStatusTreasureHuntIcon();
         h.StepFor(0.1f);
-        Tap(h, ui.GetLeftSideUIGameObject(LeftSideUIEnum.TreasureHunt)!.transform);
+        HuntFixture.Tap(h, ui.GetLeftSideUIGameObject(LeftSideUIEnum.TreasureHunt)!.transform);
         h.StepFor(3.1f);
         Assert.False(Hunt().ChallengeLoadingGobj!.activeSelf);
         Assert.Equal(MiniChallengeStatus.MAP, Hunt().status);
@@ -106,7 +95,7 @@ public sealed class TreasureMapTests
         Assert.Equal(Level(1).localPosition, hunt.RingEffect.transform.localPosition);
         Assert.True(hunt.CharacterImage!.gameObject.activeSelf);
 
-        Tap(h, layer.FindDeep("GoBackBtn")!);
+        HuntFixture.Tap(h, layer.FindDeep("GoBackBtn")!);
         h.StepFor(0.3f);
         Assert.True(hunt.challengeMap == null);
         Assert.Equal(MiniChallengeStatus.None, hunt.status);
@@ -121,12 +110,12 @@ public sealed class TreasureMapTests
         OpenMap(h);
         var hunt = Hunt();
         var lm = LevelManager.THIS!;
-        Tap(h, Level(1));
+        HuntFixture.Tap(h, Level(1));
         h.StepFor(1f);
         var menu = hunt.MiniChallengesCanvas!.transform.Find("MenuPlay");
         Assert.NotNull(menu);
         Assert.False(menu!.FindDeep("ScoresBar") is { } bar && bar.gameObject.activeSelf);
-        Tap(h, menu.FindDeep("Play")!);
+        HuntFixture.Tap(h, menu.FindDeep("Play")!);
         Assert.True(h.Host.StepUntil(() => lm.gameStatus == GameState.Playing && !lm.isFindingZivud && !lm.areItemsFallingDown, 10), "the level is not played");
         Assert.Equal(2, InitScript.lifes);
         // The board's own play is not what is tested here: the score of two stars with the moves used up.
@@ -136,7 +125,7 @@ public sealed class TreasureMapTests
         bool shown = h.Host.StepUntil(() => hunt.MiniChallengesCanvas.transform.Find("MenuComplete") is { } done && done.gameObject.activeInHierarchy, 60);
         Assert.True(shown, "no level complete popup");
         h.StepFor(1f);
-        Tap(h, hunt.MiniChallengesCanvas.transform.Find("MenuComplete")!.FindDeep("Next")!);
+        HuntFixture.Tap(h, hunt.MiniChallengesCanvas.transform.Find("MenuComplete")!.FindDeep("Next")!);
 
         // Back on the map after its loading cover: the win is booked and the marker walks to level 2.
         Assert.True(h.Host.StepUntil(() => hunt.GetCurrentLevelNumber() == 2, 6), "the win is not booked");
@@ -180,7 +169,7 @@ public sealed class TreasureMapTests
         Assert.True(Level(10).Find("Star2")!.gameObject.activeSelf);
         Near(chestEnd.position, hunt.PlayerIcon!.transform.position);
 
-        Tap(h, hunt.challengeButtonsParent!.transform.FindDeep("GoBackBtn")!);
+        HuntFixture.Tap(h, hunt.challengeButtonsParent!.transform.FindDeep("GoBackBtn")!);
         h.StepFor(0.5f);
         MiniChallengesController.IsChallengeLevelCompleted = false;
         OpenMap(h);
