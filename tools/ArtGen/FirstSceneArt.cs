@@ -73,33 +73,36 @@ static class FirstSceneArt
     {
         fontFile = Path.Combine(assets, "Fonts", "Comfortaa-Bold.ttf");
         int count = 0;
-        foreach (var (atlas, arts) in Atlases())
-        {
-            var dir = Path.Combine(assets, "Resources", "SpriteAtlases", atlas);
-            Directory.CreateDirectory(dir);
-            foreach (var old in Directory.GetFiles(dir, "*.png")) File.Delete(old);
-            var lines = new List<string>();
-            foreach (var art in arts)
-            {
-                var bmp = Program.Render(art);
-                rendered[art.Name] = bmp;
-                using (var img = SKImage.FromBitmap(bmp))
-                using (var data = img.Encode(SKEncodedImageFormat.Png, 100))
-                    File.WriteAllBytes(Path.Combine(dir, art.Name + ".png"), data.ToArray());
-                lines.Add("    " + JsonSerializer.Serialize(new
-                {
-                    name = art.Name,
-                    file = art.Name + ".png",
-                    rect = new[] { 0, 0, art.Width, art.Height },
-                    pivot = art.Pivot,
-                    border = art.Border,
-                    pixelsPerUnit = art.PixelsPerUnit,
-                }));
-                count++;
-            }
-            File.WriteAllText(Path.Combine(dir, "atlas.json"), "{\n  \"sprites\": [\n" + string.Join(",\n", lines) + "\n  ]\n}\n");
-        }
+        foreach (var (atlas, arts) in Atlases()) count += WriteAtlas(assets, atlas, arts, rendered);
         return count;
+    }
+
+    /// <summary>Draws one atlas into assets/Resources/SpriteAtlases/&lt;name&gt;/ with its atlas.json; the sprites drawn are kept in <paramref name="rendered"/>.</summary>
+    public static int WriteAtlas(string assets, string atlas, IEnumerable<Art> arts, Dictionary<string, SKBitmap> rendered)
+    {
+        var dir = Path.Combine(assets, "Resources", "SpriteAtlases", atlas);
+        Directory.CreateDirectory(dir);
+        foreach (var old in Directory.GetFiles(dir, "*.png")) File.Delete(old);
+        var lines = new List<string>();
+        foreach (var art in arts)
+        {
+            var bmp = Program.Render(art);
+            rendered[art.Name] = bmp;
+            using (var img = SKImage.FromBitmap(bmp))
+            using (var data = img.Encode(SKEncodedImageFormat.Png, 100))
+                File.WriteAllBytes(Path.Combine(dir, art.Name + ".png"), data.ToArray());
+            lines.Add("    " + JsonSerializer.Serialize(new
+            {
+                name = art.Name,
+                file = art.Name + ".png",
+                rect = new[] { 0, 0, art.Width, art.Height },
+                pivot = art.Pivot,
+                border = art.Border,
+                pixelsPerUnit = art.PixelsPerUnit,
+            }));
+        }
+        File.WriteAllText(Path.Combine(dir, "atlas.json"), "{\n  \"sprites\": [\n" + string.Join(",\n", lines) + "\n  ]\n}\n");
+        return lines.Count;
     }
 
     // ---- the first scene ----

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using SkiaSharp;
 using static Brambleton.ArtGen.Paint;
 
@@ -37,26 +36,9 @@ static class TreasureMapArt
     /// <summary>Writes the atlas and the four backgrounds; the number of files written.</summary>
     public static int Write(string assets)
     {
-        var dir = Path.Combine(assets, "Resources", "SpriteAtlases", AtlasName);
-        Directory.CreateDirectory(dir);
-        var lines = new List<string>();
-        int count = 0;
-        foreach (var art in Arts())
-        {
-            using var bmp = Program.Render(art);
-            File.WriteAllBytes(Path.Combine(dir, art.Name + ".png"), Png(bmp));
-            lines.Add("    " + JsonSerializer.Serialize(new
-            {
-                name = art.Name,
-                file = art.Name + ".png",
-                rect = new[] { 0, 0, art.Width, art.Height },
-                pivot = art.Pivot,
-                border = art.Border,
-                pixelsPerUnit = art.PixelsPerUnit,
-            }));
-            count++;
-        }
-        File.WriteAllText(Path.Combine(dir, "atlas.json"), "{\n  \"sprites\": [\n" + string.Join(",\n", lines) + "\n  ]\n}\n");
+        var rendered = new Dictionary<string, SKBitmap>();
+        int count = FirstSceneArt.WriteAtlas(assets, AtlasName, Arts(), rendered);
+        foreach (var bmp in rendered.Values) bmp.Dispose();
         // The maps that ship with the game; the others come with their archives.
         for (int m = 0; m < TreasureHuntArt.BuiltInMaps; m++)
         {

@@ -63,8 +63,8 @@ public class KeyAnimationController : MonoBehaviour
         var template = Resources.Load<GameObject>(TreasureMapTemplates.KeyTemplate);
         key = template != null ? Instantiate(template) : new GameObject("Key", typeof(RectTransform));
         key.name = "Key";
-        var layer = KeyLayer();
-        var start = LevelKeyPoint(level);
+        var layer = IconFlight.Layer(this);
+        var start = IconFlight.LevelStarPoint(level, 1);
         if (start.HasValue)
         {
             key.transform.SetParent(layer, false);
@@ -83,10 +83,10 @@ public class KeyAnimationController : MonoBehaviour
         SpeedMult = data.KeySpeedMultiplier;
         DelayMult = data.KeyDelayMultiplier;
         var t = key.transform;
-        t.TweenScale(new Vector3(1.2f, 1.2f, 0), S(0.6f)).SetEase(Ease.InOutBack).SetDelay(D(0.2f)).OnStart(PlayKeySound);
+        t.TweenScale(new Vector3(1.2f, 1.2f, 0), S(0.6f)).SetEase(Ease.InOutBack).SetDelay(D(0.2f)).OnStart(IconFlight.PlayStarSound);
         if (keyRt != null) t.TweenMove(keyRt.position, S(0.5f)).SetEase(Ease.InOutBack).SetDelay(D(0.2f));
         if (targetKeyTrans != null)
-            t.TweenMove(targetKeyTrans.position, S(0.5f)).SetEase(Ease.InOutBack).SetDelay(D(1.2f)).OnStart(PlayKeySound).OnComplete(PlayFireworks);
+            t.TweenMove(targetKeyTrans.position, S(0.5f)).SetEase(Ease.InOutBack).SetDelay(D(1.2f)).OnStart(IconFlight.PlayStarSound).OnComplete(PlayFireworks);
         t.TweenScale(0f, S(0.3f)).SetEase(Ease.Linear).SetDelay(D(1.3f)).OnComplete(() => Finish(level, callback));
     }
 
@@ -126,42 +126,12 @@ public class KeyAnimationController : MonoBehaviour
         }
     }
 
-    /// <summary>The screen point of the level icon's first star on the map, or none when the icon is not on this map.</summary>
-    static Vector3? LevelKeyPoint(int level)
-    {
-        var levels = InitScript.LevelsTransform;
-        var icon = levels != null ? levels.Find(Map.LevelsUpdater.LevelName(level)) : null;
-        var separated = icon != null ? icon.FindDeep("Separated") : null;
-        var camera = Camera.main;
-        if (separated == null || camera == null) return null;
-        var star = separated.Find("Star1");
-        var screen = camera.WorldToScreenPoint(star != null ? star.position : separated.position);
-        return new Vector3(screen.x, screen.y, 0);
-    }
-
-    /// <summary>The canvas the key flies over: the icon's root canvas.</summary>
-    Transform KeyLayer()
-    {
-        var canvas = GetComponentInParent<Engine.UI.Canvas>();
-        return canvas != null ? canvas.rootCanvas.transform : transform;
-    }
-
     void PlayFireworks()
     {
         if (fireworks != null) fireworks.Play();
     }
 
-    static void PlayKeySound()
-    {
-        var sounds = SoundController.SharedController();
-        if (sounds != null) sounds.PlayOnShot(sounds.starAnimationClip);
-    }
-
-    /// <summary>One beat of the icon: up to 1.15 and back, 0.15 s each way.</summary>
-    public void DoHeartBeatEffect()
-    {
-        Tween.Sequence().Append(transform.TweenScale(1.15f, 0.15f)).Append(transform.TweenScale(1f, 0.15f)).SetTarget(transform);
-    }
+    public void DoHeartBeatEffect() => IconFlight.HeartBeat(transform);
 
     protected override void OnDestroy()
     {

@@ -107,11 +107,22 @@ public static class StarChestScene
             point.anchoredPosition = new Vector2(MathF.Cos(angle) * reach, MathF.Sin(angle) * reach);
             flight.starsRt.Add(point);
         }
-        var fireworks = StarChestTemplates.Burst(icon.transform, "Fireworks", BoardArt.Sparkle, BoardArt.DestroyRing, new Color(1f, 0.9f, 0.4f, 1f), 10, 80, 0.5f);
+        (flight.fireworks, flight.glowFX) = ArrivalEffects(icon.transform, new Color(1f, 0.9f, 0.4f, 1f));
+        var origin = UIBuild.Child(mapRoot, "StarsOrigin", new Vector2(0.5f, 0.35f), new Vector2(0.5f, 0.35f));
+        origin.sizeDelta = Vector2.zero;
+        flight.starsOrigin = origin;
+    }
+
+    /// <summary>
+    /// What an icon shows when a flight arrives, both hidden: fireworks with a ring where the flight enters, and the
+    /// glow with rays whose copy is left on the icon and fades by itself.
+    /// </summary>
+    public static (UiBurst fireworks, GameObject glow) ArrivalEffects(Transform icon, Color fireworksColour)
+    {
+        var fireworks = StarChestTemplates.Burst(icon, "Fireworks", BoardArt.Sparkle, BoardArt.DestroyRing, fireworksColour, 10, 80, 0.5f);
         fireworks.ringSize = 110;
         fireworks.gameObject.SetActive(false);
-        flight.fireworks = fireworks;
-        var glow = StarChestTemplates.Burst(icon.transform, "GlowFX", BoardArt.Sparkle, null, new Color(1f, 0.95f, 0.6f, 1f), 6, 70, 0.9f);
+        var glow = StarChestTemplates.Burst(icon, "GlowFX", BoardArt.Sparkle, null, new Color(1f, 0.95f, 0.6f, 1f), 6, 70, 0.9f);
         var halo = glow.gameObject.AddComponent<Image>();
         halo.sprite = UiKit.Get(UiKit.Rays);
         halo.color = new Color(1f, 0.9f, 0.5f, 0.8f);
@@ -120,10 +131,7 @@ public static class StarChestScene
         glow.playOnEnable = true;
         glow.destroyWhenDone = true;
         glow.gameObject.SetActive(false);
-        flight.glowFX = glow.gameObject;
-        var origin = UIBuild.Child(mapRoot, "StarsOrigin", new Vector2(0.5f, 0.35f), new Vector2(0.5f, 0.35f));
-        origin.sizeDelta = Vector2.zero;
-        flight.starsOrigin = origin;
+        return (fireworks, glow.gameObject);
     }
 
     static Sprite? Sprite(string name) => Resources.Load<SpriteAtlas>(Atlas)?.GetSprite(name);

@@ -135,27 +135,18 @@ public class StarsAnimationController : MonoBehaviour
     /// <summary>The level icon's three stars on the screen, or none when the icon is not on this map.</summary>
     static Vector3[]? LevelStarPoints(int level)
     {
-        var levels = InitScript.LevelsTransform;
-        var icon = levels != null ? levels.Find(Map.LevelsUpdater.LevelName(level)) : null;
-        var separated = icon != null ? icon.FindDeep("Separated") : null;
-        var camera = Camera.main;
-        if (separated == null || camera == null) return null;
         var points = new Vector3[StartSlots];
         for (int k = 0; k < StartSlots; k++)
         {
-            var star = separated.Find("Star" + (k + 1).ToString(CultureInfo.InvariantCulture));
-            var screen = camera.WorldToScreenPoint(star != null ? star.position : separated.position);
-            points[k] = new Vector3(screen.x, screen.y, 0);
+            var point = IconFlight.LevelStarPoint(level, k + 1);
+            if (point == null) return null;
+            points[k] = point.Value;
         }
         return points;
     }
 
     /// <summary>The canvas the stars fly over: the chest icon's root canvas.</summary>
-    Transform StarsLayer()
-    {
-        var canvas = GetComponentInParent<Engine.UI.Canvas>();
-        return canvas != null ? canvas.rootCanvas.transform : transform;
-    }
+    Transform StarsLayer() => IconFlight.Layer(this);
 
     void ClearStars()
     {
@@ -175,17 +166,10 @@ public class StarsAnimationController : MonoBehaviour
         if (fireworks != null) fireworks.Play();
     }
 
-    static void PlayStarSound()
-    {
-        var sounds = SoundController.SharedController();
-        if (sounds != null) sounds.PlayOnShot(sounds.starAnimationClip);
-    }
+    static void PlayStarSound() => IconFlight.PlayStarSound();
 
     /// <summary>One beat of the icon: up to 1.15 and back, 0.15 s each way.</summary>
-    public void DoHeartBeatEffect()
-    {
-        Tween.Sequence().Append(transform.TweenScale(1.15f, 0.15f)).Append(transform.TweenScale(1f, 0.15f)).SetTarget(transform);
-    }
+    public void DoHeartBeatEffect() => IconFlight.HeartBeat(transform);
 
     static void EventLoggerReport(string message) => Telemetry.EventLogger.QueuedPopUpErrorLogging("StarsAnimationController", message);
 

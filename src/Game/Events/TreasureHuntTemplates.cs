@@ -24,30 +24,11 @@ public static class TreasureHuntTemplates
     /// </summary>
     static GameObject BuildTreasureMapLockPopup()
     {
-        var parts = PopupFrame.Build("TreasureMapLockPopup", "", "", "", cardHeight: 640);
-        Term(parts.Title, MiniChallengesController.ChallengeTitleKey);
-        Term(parts.Message, LockMessageKey);
-        Term(parts.MainButtonText, "Ok");
-
-        var picture = UIBuild.Child(parts.Panel, "TreasureMap", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
-        picture.sizeDelta = new Vector2(170, 170);
-        picture.anchoredPosition = new Vector2(0, -175);
-        var map = picture.gameObject.AddComponent<Image>();
-        map.sprite = Map.MapScreen.Art("Side_TreasureHunt");
-        map.preserveAspect = true;
-        map.raycastTarget = false;
-        if (map.sprite == null)
-        {
-            map.color = new Color(0.96f, 0.8f, 0.45f, 1f);
-            map.gradientBottom = new Color(0.72f, 0.5f, 0.2f, 1f);
-            map.cornerRadius = 40;
-        }
+        var (parts, picture) = MapPopup("TreasureMapLockPopup", LockMessageKey, "Ok");
         var padlock = UIBuild.Child(picture, "Lock", new Vector2(1f, 0f), new Vector2(1f, 0f));
         padlock.sizeDelta = new Vector2(84, 84);
         padlock.anchoredPosition = new Vector2(-14, 26);
         UiKit.Apply(padlock.gameObject.AddComponent<Image>(), UiKit.Lock, new Color(0.55f, 0.56f, 0.62f, 1f), 20).raycastTarget = false;
-        var message = (RectTransform)parts.Message.transform;
-        message.offsetMax = new Vector2(-56, -270);
 
         var closer = parts.Root.AddComponent<PopupCloseButton>();
         parts.MainButton.onClick.AddPersistentListener(closer, nameof(PopupCloseButton.Close));
@@ -61,18 +42,7 @@ public static class TreasureHuntTemplates
     /// </summary>
     static GameObject BuildTreasureMapUnlockPopup()
     {
-        var parts = PopupFrame.Build(UnlockPopupName, "", "", "", cardHeight: 640);
-        Term(parts.Title, MiniChallengesController.ChallengeTitleKey);
-        Term(parts.Message, UnlockMessageKey);
-        Term(parts.MainButtonText, "Play");
-
-        var picture = UIBuild.Child(parts.Panel, "TreasureMap", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
-        picture.sizeDelta = new Vector2(170, 170);
-        picture.anchoredPosition = new Vector2(0, -175);
-        var map = picture.gameObject.AddComponent<Image>();
-        map.sprite = Map.MapScreen.Art("Side_TreasureHunt");
-        map.preserveAspect = true;
-        map.raycastTarget = false;
+        var (parts, picture) = MapPopup(UnlockPopupName, UnlockMessageKey, "Play");
         var rays = UIBuild.Stretch(picture, "Rays", -60).gameObject.AddComponent<Image>();
         rays.sprite = UiKit.Get(UiKit.Rays);
         rays.color = new Color(1f, 0.9f, 0.5f, 0.7f);
@@ -86,13 +56,36 @@ public static class TreasureHuntTemplates
         keyImage.sprite = TreasureMapTemplates.Art("TreasureKey");
         keyImage.preserveAspect = true;
         keyImage.raycastTarget = false;
-        var message = (RectTransform)parts.Message.transform;
-        message.offsetMax = new Vector2(-56, -270);
 
         var popup = parts.Root.AddComponent<TreasureMapUnlockPopup>();
         parts.MainButton.onClick.AddPersistentListener(popup, nameof(TreasureMapUnlockPopup.OnClickOpen));
         parts.Close.onClick.AddPersistentListener(popup, nameof(TreasureMapUnlockPopup.OnClickClose));
         return parts.Root;
+    }
+
+    /// <summary>The shared frame titled "Treasure Hunt" with the treasure map's picture over its message.</summary>
+    static (PopupFrameParts parts, RectTransform picture) MapPopup(string name, string messageKey, string buttonKey)
+    {
+        var parts = PopupFrame.Build(name, "", "", "", cardHeight: 640);
+        Term(parts.Title, MiniChallengesController.ChallengeTitleKey);
+        Term(parts.Message, messageKey);
+        Term(parts.MainButtonText, buttonKey);
+        var picture = UIBuild.Child(parts.Panel, "TreasureMap", new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
+        picture.sizeDelta = new Vector2(170, 170);
+        picture.anchoredPosition = new Vector2(0, -175);
+        var map = picture.gameObject.AddComponent<Image>();
+        map.sprite = Map.MapScreen.Art("Side_TreasureHunt");
+        map.preserveAspect = true;
+        map.raycastTarget = false;
+        if (map.sprite == null)
+        {
+            map.color = new Color(0.96f, 0.8f, 0.45f, 1f);
+            map.gradientBottom = new Color(0.72f, 0.5f, 0.2f, 1f);
+            map.cornerRadius = 40;
+        }
+        var message = (RectTransform)parts.Message.transform;
+        message.offsetMax = new Vector2(-56, -270);
+        return (parts, picture);
     }
 
     static void Term(Text text, string key) => text.gameObject.AddComponent<VLXLocalize>().term = key;

@@ -1,4 +1,5 @@
 using Brambleton.Engine;
+using Brambleton.Engine.UI;
 using Brambleton.Game.Events;
 
 namespace Brambleton.Game.Tests.TreasureHunt;
@@ -28,5 +29,17 @@ internal static class HuntFixture
             holder.treasureHuntChallenge = new GameObject("TreasureHuntChallenge").AddComponent<TreasureHuntChallenge>();
         PlayerPrefs.SetInt(TreasureHuntPrefs.CurrentLevel, level);
         return hunt;
+    }
+
+    /// <summary>A 4 × 3 score level of 20 moves.</summary>
+    public const string ScoreLevel = "MODE 0\nSIZE 4/3\nLIMIT 0/20\nCOLOR LIMIT 4\nSTARS 100/200/300\n10 10 10 10\n10 10 10 10\n10 10 10 10";
+
+    /// <summary>Taps the middle of a shown element through the input stream, as a player does.</summary>
+    public static void Tap(GameTestHost h, Transform target)
+    {
+        Assert.True(target.gameObject.activeInHierarchy, target.name + " is not shown");
+        h.Host.Input.Tap(RectTransformUtility.CenterOnScreen((RectTransform)target));
+        h.Step();
+        h.Step();
     }
 }

@@ -16,20 +16,9 @@ public sealed class KeyFlightTests
 {
     const int Start = 10;
 
-    /// <summary>A 4 × 3 score level of 20 moves.</summary>
-    const string ScoreLevel = "MODE 0\nSIZE 4/3\nLIMIT 0/20\nCOLOR LIMIT 4\nSTARS 100/200/300\n10 10 10 10\n10 10 10 10\n10 10 10 10";
-
     static MiniChallengesController Hunt() => MiniChallengesController.SharedController()!;
 
     static KeyAnimationController Flight() => EngineObject.FindObjectOfType<KeyAnimationController>(true)!;
-
-    static void Tap(GameTestHost h, Transform target)
-    {
-        Assert.True(target.gameObject.activeInHierarchy, target.name + " is not shown");
-        h.Host.Input.Tap(RectTransformUtility.CenterOnScreen((RectTransform)target));
-        h.Step();
-        h.Step();
-    }
 
     /// <summary>The scene on the map with the treasure hunt starting at level 10 and the first chest's target known.</summary>
     static MapSceneFixture Map()
@@ -69,7 +58,7 @@ public sealed class KeyFlightTests
     }
 
     /// <summary>The scene opened on the level, the hunt starting at level 10 and every level before it won.</summary>
-    static GameTestHost OnLevel(int level, Action? before = null) => GameSceneFixture.Boot(ScoreLevel, 3, openLevel: level, before: () =>
+    static GameTestHost OnLevel(int level, Action? before = null) => GameSceneFixture.Boot(HuntFixture.ScoreLevel, 3, openLevel: level, before: () =>
     {
         DefaultData.WhenReady(() => DefaultData.SharedData().challengesInfo.startingLevel = Start);
         for (int n = 1; n < level; n++) DatabaseManager.SetLevelStars(n, 3);
@@ -88,7 +77,7 @@ public sealed class KeyFlightTests
         var global = GameObject.Find("CanvasGlobal")!.transform;
         Assert.True(h.Host.StepUntil(() => global.Find("MenuComplete") is { } m && m.gameObject.activeInHierarchy, 30), "no level complete popup");
         h.StepFor(1.5f);
-        Tap(h, global.Find("MenuComplete")!.FindDeep("Next")!);
+        HuntFixture.Tap(h, global.Find("MenuComplete")!.FindDeep("Next")!);
     }
 
     /// <summary>The popups the start or the way on queued are put aside, as the player closes them.</summary>
@@ -107,7 +96,7 @@ public sealed class KeyFlightTests
     {
         int level = Start + 1;
         // On the map first, so that the start's queued popups (and the treasure hunt's start check among them) are over.
-        using var h = GameSceneFixture.Boot(ScoreLevel, 3, before: () =>
+        using var h = GameSceneFixture.Boot(HuntFixture.ScoreLevel, 3, before: () =>
         {
             DefaultData.WhenReady(() => DefaultData.SharedData().challengesInfo.startingLevel = Start);
             for (int n = 1; n < level; n++) DatabaseManager.SetLevelStars(n, 3);
@@ -126,7 +115,7 @@ public sealed class KeyFlightTests
         Assert.Equal(0, TreasureHuntKeysController.GetKeys());
         h.StepFor(1f);
 
-        Tap(h, global.Find(TreasureHuntTemplates.UnlockPopupName)!.FindDeep(button)!);
+        HuntFixture.Tap(h, global.Find(TreasureHuntTemplates.UnlockPopupName)!.FindDeep(button)!);
         h.StepFor(3.5f);
         Assert.Null(global.Find(TreasureHuntTemplates.UnlockPopupName));
         bool opened = button == "GreenButton";

@@ -16,19 +16,8 @@ public sealed class TreasureMapTests
 {
     static MiniChallengesController Hunt() => MiniChallengesController.SharedController()!;
 
-    static void Tap(GameTestHost h, Transform target)
-    {
-        Assert.True(target.gameObject.activeInHierarchy, target.name + " is not shown");
-        h.Host.Input.Tap(RectTransformUtility.CenterOnScreen((RectTransform)target));
-        h.Step();
-        h.Step();
-    }
-
     /// <summary>The game scene on the map, its treasure levels reading the text, a challenge running.</summary>
-    /// <summary>A 4 × 3 score level of 20 moves.</summary>
-    const string ScoreLevel = "MODE 0\nSIZE 4/3\nLIMIT 0/20\nCOLOR LIMIT 4\nSTARS 100/200/300\n10 10 10 10\n10 10 10 10\n10 10 10 10";
-
-    static GameTestHost Running(string level = ScoreLevel, int lives = 5)
+    static GameTestHost Running(string level = HuntFixture.ScoreLevel, int lives = 5)
     {
         var h = GameSceneFixture.Boot(level, 3, before: () =>
         {
@@ -51,7 +40,7 @@ public sealed class TreasureMapTests
         var ui = MapUIController.SharedController!;
         ui.leftUIGroup!.CheckStatusTreasureHuntIcon();
         h.StepFor(0.1f);
-        Tap(h, ui.GetLeftSideUIGameObject(LeftSideUIEnum.TreasureHunt)!.transform);
+        HuntFixture.Tap(h, ui.GetLeftSideUIGameObject(LeftSideUIEnum.TreasureHunt)!.transform);
         h.StepFor(3.1f);
         Assert.False(Hunt().ChallengeLoadingGobj!.activeSelf);
         Assert.Equal(MiniChallengeStatus.MAP, Hunt().status);
@@ -106,7 +95,7 @@ public sealed class TreasureMapTests
         Assert.Equal(Level(1).localPosition, hunt.RingEffect.transform.localPosition);
         Assert.True(hunt.CharacterImage!.gameObject.activeSelf);
 
-        Tap(h, layer.FindDeep("GoBackBtn")!);
+        HuntFixture.Tap(h, layer.FindDeep("GoBackBtn")!);
         h.StepFor(0.3f);
         Assert.True(hunt.challengeMap == null);
         Assert.Equal(MiniChallengeStatus.None, hunt.status);
@@ -121,12 +110,12 @@ public sealed class TreasureMapTests
         OpenMap(h);
         var hunt = Hunt();
         var lm = LevelManager.THIS!;
-        Tap(h, Level(1));
+        HuntFixture.Tap(h, Level(1));
         h.StepFor(1f);
         var menu = hunt.MiniChallengesCanvas!.transform.Find("MenuPlay");
         Assert.NotNull(menu);
         Assert.False(menu!.FindDeep("ScoresBar") is { } bar && bar.gameObject.activeSelf);
-        Tap(h, menu.FindDeep("Play")!);
+        HuntFixture.Tap(h, menu.FindDeep("Play")!);
         Assert.True(h.Host.StepUntil(() => lm.gameStatus == GameState.Playing && !lm.isFindingZivud && !lm.areItemsFallingDown, 10), "the level is not played");
         Assert.Equal(2, InitScript.lifes);
         // The board's own play is not what is tested here: the score of two stars with the moves used up.
@@ -136,7 +125,7 @@ public sealed class TreasureMapTests
         bool shown = h.Host.StepUntil(() => hunt.MiniChallengesCanvas.transform.Find("MenuComplete") is { } done && done.gameObject.activeInHierarchy, 60);
         Assert.True(shown, "no level complete popup");
         h.StepFor(1f);
-        Tap(h, hunt.MiniChallengesCanvas.transform.Find("MenuComplete")!.FindDeep("Next")!);
+        HuntFixture.Tap(h, hunt.MiniChallengesCanvas.transform.Find("MenuComplete")!.FindDeep("Next")!);
 
         // Back on the map after its loading cover: the win is booked and the marker walks to level 2.
         Assert.True(h.Host.StepUntil(() => hunt.GetCurrentLevelNumber() == 2, 6), "the win is not booked");
@@ -180,7 +169,7 @@ public sealed class TreasureMapTests
         Assert.True(Level(10).Find("Star2")!.gameObject.activeSelf);
         Near(chestEnd.position, hunt.PlayerIcon!.transform.position);
 
-        Tap(h, hunt.challengeButtonsParent!.transform.FindDeep("GoBackBtn")!);
+        HuntFixture.Tap(h, hunt.challengeButtonsParent!.transform.FindDeep("GoBackBtn")!);
         h.StepFor(0.5f);
         MiniChallengesController.IsChallengeLevelCompleted = false;
         OpenMap(h);
@@ -189,5 +178,67 @@ public sealed class TreasureMapTests
         chestEnd = hunt.challengeMapPath!.TargetTransform!.GetComponent<Brambleton.Game.Map.Path>()!.Waypoints[^1];
         Near(chestEnd.position, hunt.PlayerIcon!.transform.position);
         Assert.Equal(3, InitScript.lifes);
+    }
+
+    [Fact]
+    public void The_treasure_hunt_option_fills_the_chest_at_start_and_opens_the_treasure_map_on_level_one_once_the_map_is_up()
+    {
+        using var h = new GameTestHost(3, new EngineOptions { TreasureHunt = true });
+        h.Host.FailOnError = true;
+        GameScene.Register();
+        h.Host.LoadStartScene(GameScene.Name);
+        Assert.True(h.Host.StepUntil(() => MiniChallengesController.SharedController() is { challengeMap: not null }, 12), "no treasure map");
+        var hunt = Hunt();
+        Assert.True(hunt.HasChallengeStarted());
+        Assert.Equal(0, TreasureHuntKeysController.GetKeys());
+        h.StepFor(3.2f);
+        Assert.Equal(MiniChallengeStatus.MAP, hunt.status);
+        Assert.False(hunt.ChallengeLoadingGobj!.activeSelf);
+        Assert.Equal(1, hunt.GetCurrentLevelNumber());
+        MarkerOn(1);
+        Assert.Matches(@"^47 : 59 : 5\d$", hunt.ChallengeMapTimerText!.text);
+    }
+
+    // The picture in the map's folder: none, a readable one, a broken one; the map shows it or its built-in one.
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("png", false)]
+    [InlineData("broken", true)]
+    public void The_background_is_the_downloaded_picture_else_the_built_in_one_and_a_broken_file_is_reported(string? file, bool reported)
+    {
+        using var t = new GameTestHost();
+        t.Host.Log.EchoToStderr = false;
+        var hunt = HuntFixture.Controller();
+        hunt.CurrentChallangeName = MiniChallengesController.TreasureHuntFolder;
+        hunt.CurrentMap = "Map2";
+        var folder = System.IO.Path.Combine(Application.persistentDataPath, "TreasureHunt", "Map2");
+        Directory.CreateDirectory(folder);
+        var path = System.IO.Path.Combine(folder, MiniChallengesController.BackgroundFile);
+        if (file == "png")
+        {
+            var picture = new Texture2D(4, 6);
+            File.WriteAllBytes(path, picture.EncodeToPNG());
+        }
+        else if (file == "broken") File.WriteAllBytes(path, new byte[] { 1, 2, 3, 4 });
+        hunt.challengeMap = new GameObject("ChallengeMap", typeof(RectTransform), typeof(Image));
+
+        hunt.LoadMiniChallengeBG();
+
+        var sprite = hunt.challengeMap.GetComponent<Image>()!.sprite;
+        Assert.NotNull(sprite);
+        var builtIn = Resources.Load<Sprite>(MiniChallengesController.BuiltInBackground("Map2"))!;
+        if (file == "png") Assert.Equal((4, 6), (sprite!.texture.width, sprite.texture.height));
+        else Assert.Same(builtIn.texture, sprite!.texture);
+        Assert.Equal(reported, Brambleton.Game.Telemetry.EventLogger.ReportedErrors.Any(e => e.Place == "MiniChallengesController LoadMiniChallengeBG"));
+    }
+
+    [Fact]
+    public void The_marker_position_calls_back_without_a_map()
+    {
+        using var t = new GameTestHost();
+        var hunt = HuntFixture.OnLevel(3);
+        int calls = 0;
+        hunt.SetPlayerMarkerPosition(() => calls++);
+        Assert.Equal(1, calls);
     }
 }
