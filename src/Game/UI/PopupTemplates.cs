@@ -41,6 +41,7 @@ public static class PopupTemplates
         Events.StarChestTemplates.Register();
         Events.MapCompletionTemplates.Register();
         Events.LevelUpTemplates.Register();
+        Events.LiveEventsTemplates.Register();
     }
 
     /// <summary>The not-connected warning: "MessageText" and the "Continue" and "Close" buttons, wired by the wallet object.</summary>

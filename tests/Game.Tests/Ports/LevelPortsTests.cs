@@ -44,7 +44,7 @@ public class LevelPortsTests
         "DailyBonusController.CheckForDailyBonusTutorial", "DoubleYourGems.initializingAward",
         "FortuneWheelManager.CheckForPrizeWheelDoubler", "FortuneWheelManager.ShowTimerOnSpinWheel", "GameAnalytics.NewDesignEvent(Starting game)",
         "CheckFreeSpinStatus.CheckFreeSpinAvailibilty",
-        "LiveEventsController.DisableSelectedEventObjectFromList", "LiveEventsController.ShowLiveEventTutorial", "LoadingScreenBGColor.UpdateColor", "LocalizationController.SetCurrentLanguage",
+        "LoadingScreenBGColor.UpdateColor", "LocalizationController.SetCurrentLanguage",
         "MiniChallengesController.CheckToDownloadAssets", "MiniChallengesController.LevelComplete",
         "MiniChallengesController.LoadMiniChallengeMap", "MiniChallengesController.StartNextLevel",
         "SpinWheelTutorial",
