@@ -86,6 +86,7 @@ public sealed class OpenPopupOption : MonoBehaviour
         if (!ready || lm == null || lm.gameStatus != GameState.Map || manager == null) return;
         if (template == "FacebookPopup") InitScript.ShowFacebookPopup();
         else if (template == Social.LeaderboardAccountNotifPopup.TemplateName) lm.AskToJoinLeaderboard(Board.LevelManager.DestroyLeaderBoardPopup);
+        else if (template == Events.LiveEventsController.ListTemplate && Events.LiveEventsController.SharedController() is { } live) live.OnClickEventImage();
         else if (template == Events.StarChestTemplates.PopupName && Events.StarChestController.controller is { } chest) chest.ShowStarChestInfoPopup();
         else if (template == Events.ChallengePopupTemplates.WonName && Events.MiniChallengesController.SharedController() is { } hunt)
         {

@@ -80,6 +80,7 @@ public static partial class GameScene
         lm.LevelsMap = BuildMap(camera, mapCamera);
         BuildTreasureHunt(popups, lm.LevelsMap);
         Events.LevelUpGiftBox.AddToScene(lm.LevelsMap);
+        Events.LiveEventsTemplates.AddToScene();
         lm.Level = BuildLevelScreen(lm);
         BuildTutorial(lm);
         ScorePopupView.Build(lm.Level.transform, camera, lm);

@@ -245,6 +245,9 @@ public partial class InitScript
     }
 
     /// <summary>The last link: what opens next on the map.</summary>
+    /// <summary>Before this level the live events lesson replaces the level's start, which follows the list it opens.</summary>
+    public const int LiveEventsTutorialLevel = 6;
+
     public void CheckMapCompletitionStatus(AnimationManager? manager)
     {
         QZController.IsBackTouchDisable = false;
@@ -268,7 +271,16 @@ public partial class InitScript
             ShowSpinWheelTutorial();
             return;
         }
-        // The live-events lesson (level 6) is not built yet: not due.
+        if (level == LiveEventsTutorialLevel && !Events.LiveEventsController.IsLiveEventsTutorialShown())
+        {
+            Events.LiveEventsController.ShowLiveEventTutorial();
+            // Where the lesson is only recorded (the newer main map), the level starts as it would without it.
+            if (Events.LiveEventsController.SharedController() is { liveEventsTutGObj: not null })
+            {
+                if (manager != null) manager.CloseMenuQZ(false);
+                return;
+            }
+        }
         var chest = Events.StarChestController.controller;
         if (chest == null || !chest.IsChestReadyToOpen())
         {

@@ -16,20 +16,11 @@ public class GiftBoxInfo : MonoBehaviour
 
     protected override void OnDisable() => CancelInvoke(LevelUpCountdown.UpdateCall);
 
-    public void SetupCountDownTimer(DateTime expiry)
-    {
-        countDownSeconds = LevelUpCountdown.SecondsTo(expiry);
-        CancelInvoke(LevelUpCountdown.UpdateCall);
-        InvokeRepeating(LevelUpCountdown.UpdateCall, 0f, 1f);
-    }
+    public void SetupCountDownTimer(DateTime expiry) => countDownSeconds = LevelUpCountdown.Start(this, expiry);
 
     public void UpdateTimer()
     {
-        countDownSeconds--;
-        if (timer != null) timer.text = LevelUpCountdown.Text(countDownSeconds);
-        if (countDownSeconds > 0) return;
-        CancelInvoke(LevelUpCountdown.UpdateCall);
-        Destroy(gameObject);
+        if (LevelUpCountdown.Tick(this, ref countDownSeconds, timer)) Destroy(gameObject);
     }
 }
 

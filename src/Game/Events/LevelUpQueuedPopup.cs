@@ -25,6 +25,24 @@ public static class LevelUpCountdown
         return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", t.Days * 24 + t.Hours, t.Minutes, t.Seconds);
     }
 
+    /// <summary>(Re)starts the owner's repeated "UpdateTimer" at once and every second; the seconds to count down.</summary>
+    public static int Start(MonoBehaviour owner, DateTime end)
+    {
+        owner.CancelInvoke(UpdateCall);
+        owner.InvokeRepeating(UpdateCall, 0f, 1f);
+        return SecondsTo(end);
+    }
+
+    /// <summary>One second less shown on the text; true, with the repeat stopped, once none is left.</summary>
+    public static bool Tick(MonoBehaviour owner, ref int seconds, Text? text)
+    {
+        seconds--;
+        if (text != null) text.text = Text(seconds);
+        if (seconds > 0) return false;
+        owner.CancelInvoke(UpdateCall);
+        return true;
+    }
+
     /// <summary>The end of the running window; now when none runs.</summary>
     public static DateTime Expiry()
     {
@@ -71,20 +89,11 @@ public class LevelUpQueuedPopup : QueuedPopup
     public override void Dismiss(bool isInstant) => OnDismiss(isInstant);
     public override QueuedPopupType MyType() => QueuedPopupType.kGiftBoxPopup;
 
-    public void SetupCountDownTimer(DateTime expiry)
-    {
-        countDownSeconds = LevelUpCountdown.SecondsTo(expiry);
-        CancelInvoke(LevelUpCountdown.UpdateCall);
-        InvokeRepeating(LevelUpCountdown.UpdateCall, 0f, 1f);
-    }
+    public void SetupCountDownTimer(DateTime expiry) => countDownSeconds = LevelUpCountdown.Start(this, expiry);
 
     public void UpdateTimer()
     {
-        countDownSeconds--;
-        if (CountDownTimer != null) CountDownTimer.text = LevelUpCountdown.Text(countDownSeconds);
-        if (countDownSeconds > 0) return;
-        CancelInvoke(LevelUpCountdown.UpdateCall);
-        Close();
+        if (LevelUpCountdown.Tick(this, ref countDownSeconds, CountDownTimer)) Close();
     }
 
     public void OnClickContinueButton()

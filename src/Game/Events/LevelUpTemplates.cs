@@ -28,8 +28,8 @@ public static class LevelUpTemplates
         parts.Message.gameObject.AddComponent<VLXLocalize>().term = message;
         parts.MainButtonText.gameObject.AddComponent<VLXLocalize>().term = button;
         var text = (RectTransform)parts.Message.transform;
-        text.offsetMin = new Vector2(56, 420);
-        text.offsetMax = new Vector2(-56, -90);
+        text.offsetMin = new Vector2(56, 625);
+        text.offsetMax = new Vector2(-56, -88);
         return parts;
     }
 
@@ -92,8 +92,9 @@ public static class LevelUpTemplates
         var parts = Frame(LevelUpChallengeInfo.TemplateName, InfoTitleKey, InfoMessageKey, "Ok");
         var popup = parts.Root.AddComponent<LevelUpChallengeInfo>();
         popup.GiftBoxInfoPopUp = parts.Panel.gameObject;
-        popup.BoxSprite = Box(parts.Panel, "GiftBox", new Vector2(0, 150), 220, true);
-        PrizeRow(popup, parts.Panel, -110);
+        popup.BoxSprite = Box(parts.Panel, "GiftBox", new Vector2(0, 90), 210, true);
+        popup.BoxSprite.sprite = LevelUpPrizePopup.Cycle(LevelUpGiftBox.ClosedSprites(), 0);
+        PrizeRow(popup, parts.Panel, -120);
         parts.MainButton.onClick.AddPersistentListener(popup, nameof(LevelUpChallengeInfo.OnClickOKButton));
         parts.Close.onClick.AddPersistentListener(popup, nameof(LevelUpChallengeInfo.OnClickOKButton));
         return parts.Root;
@@ -109,21 +110,23 @@ public static class LevelUpTemplates
         var popup = parts.Root.AddComponent<LevelUpBoxOfferClaim>();
         popup.GiftBoxInfoPopUp = parts.Panel.gameObject;
         popup.OpenGiftBoxSprites = LevelUpGiftBox.OpenSprites();
-        popup.OpenGiftBoxIcon = Box(parts.Panel, "OpenedGiftBox", new Vector2(0, 40), 240, true);
+        popup.OpenGiftBoxIcon = Box(parts.Panel, "OpenedGiftBox", new Vector2(0, -20), 240, true);
+        popup.OpenGiftBoxIcon.sprite = LevelUpPrizePopup.Cycle(popup.OpenGiftBoxSprites, 0);
         popup.OpenGiftBoxIcon.gameObject.SetActive(false);
-        popup.OpenedGiftBoxTargetPos = new Vector3(0, 40, 0);
-        popup.BoxSprite = Box(parts.Panel, "GiftBox", new Vector2(0, 40), 240, false);
+        popup.OpenedGiftBoxTargetPos = new Vector3(0, -20, 0);
+        popup.BoxSprite = Box(parts.Panel, "GiftBox", new Vector2(0, -20), 240, false);
+        popup.BoxSprite.sprite = LevelUpPrizePopup.Cycle(LevelUpGiftBox.ClosedSprites(), 0);
 
         var holder = UIBuild.Child(parts.Panel, "AllBoosterIcon", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
         holder.sizeDelta = Vector2.zero;
-        holder.anchoredPosition = new Vector2(0, 60);
-        PrizeRow(popup, holder, 170);
+        holder.anchoredPosition = new Vector2(0, 40);
+        PrizeRow(popup, holder, 120);
         holder.gameObject.SetActive(false);
         popup.AllBoosterIcon = holder;
 
         var smoke = UIBuild.Child(parts.Panel, "SmokePuff", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
         smoke.sizeDelta = Vector2.zero;
-        smoke.anchoredPosition = new Vector2(0, 60);
+        smoke.anchoredPosition = new Vector2(0, 10);
         var puff = smoke.gameObject.AddComponent<UiBurst>();
         puff.sparkSprite = BoardArt.Get("fx_particle_soft");
         puff.ringSprite = BoardArt.Get("fx_destroy_ring");
@@ -136,7 +139,7 @@ public static class LevelUpTemplates
         smoke.gameObject.SetActive(false);
         popup.SmokePuffParticles = puff;
         popup.MovingUpParticles = SparkleRise.Build(parts.Panel, "MovingUpParticles", BoardArt.Get("fx_sparkle"), new Color(1f, 0.92f, 0.5f, 1f), 14, 34);
-        ((RectTransform)popup.MovingUpParticles.transform).anchoredPosition = new Vector2(0, 120);
+        ((RectTransform)popup.MovingUpParticles.transform).anchoredPosition = new Vector2(0, 80);
 
         popup.OpenBtn = parts.MainButton.gameObject;
         parts.MainButton.onClick.AddPersistentListener(popup, nameof(LevelUpBoxOfferClaim.OnClickOpenGiftBox));
@@ -151,7 +154,7 @@ public static class LevelUpTemplates
     {
         var parts = Frame(LevelUpQueuedPopup.TemplateName, QueuedTitleKey, QueuedMessageKey, TextTemplates.ContinueKey);
         var popup = parts.Root.AddComponent<LevelUpQueuedPopup>();
-        Box(parts.Panel, "GiftBox", new Vector2(0, 130), 240, true).sprite = LevelUpPrizePopup.Cycle(LevelUpGiftBox.ClosedSprites(), 0);
+        Box(parts.Panel, "GiftBox", new Vector2(0, 90), 220, true).sprite = LevelUpPrizePopup.Cycle(LevelUpGiftBox.ClosedSprites(), 0);
         var pill = UIBuild.Child(parts.Panel, "TimerPill", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
         pill.sizeDelta = new Vector2(300, 70);
         pill.anchoredPosition = new Vector2(0, -110);

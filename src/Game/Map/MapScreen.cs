@@ -209,7 +209,8 @@ public static class MapScreen
         var back = rt.gameObject.AddComponent<Image>();
         back.color = new Color(0.12f, 0.06f, 0.26f, 0.96f);
         // The gem store lists its tiles in the shop's content; clearing the tab empties it.
-        content = name == "NewShop" ? Store.GemsStoreTemplates.BuildShopTab(rt).gameObject : UIBuild.Stretch(rt, "EventChild", 10).gameObject;
+        content = name == "NewShop" ? Store.GemsStoreTemplates.BuildShopTab(rt).gameObject
+            : Store.GemsStoreTemplates.BuildList(UIBuild.Stretch(rt, "Viewport", 10)).gameObject;
         rt.gameObject.SetActive(false);
         return rt.gameObject;
     }
@@ -516,6 +517,11 @@ public class FeaturePopupButton : MonoBehaviour
     public void Open()
     {
         SoundController.PlayClickIfPresent();
+        if (template == Events.LiveEventsController.ListTemplate && Events.LiveEventsController.SharedController() is { } live)
+        {
+            live.OnClickEventImage();
+            return;
+        }
         var popups = PopupManager.SharedManager();
         if (popups != null) popups.RunCreateOperation(template);
     }

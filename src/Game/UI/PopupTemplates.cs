@@ -45,6 +45,7 @@ public static class PopupTemplates
         Events.LevelRushAwardTemplates.Register();
         Events.LevelStartGiftTemplates.Register();
         Events.LevelUpTemplates.Register();
+        Events.LiveEventsTemplates.Register();
     }
 
     /// <summary>The not-connected warning: "MessageText" and the "Continue" and "Close" buttons, wired by the wallet object.</summary>

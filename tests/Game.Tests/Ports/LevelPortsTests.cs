@@ -40,8 +40,7 @@ public class LevelPortsTests
         "BreakSafeController.UnlockBiggestOffer map icon",
         "GemsAnimationController.ResetGemSafeBtnCharacteristics",
         "DailyBonusController.CheckForDailyBonusTutorial", "DoubleYourGems.initializingAward",
-        "GameAnalytics.NewDesignEvent(Starting game)", "LiveEventsController.DisableSelectedEventObjectFromList", "LiveEventsController.ShowLiveEventTutorial", "LoadingScreenBGColor.UpdateColor", "LocalizationController.SetCurrentLanguage",
-        "PrizeWheelDoublerPopup", "SpinWheelTutorial",
+        "GameAnalytics.NewDesignEvent(Starting game)", "LoadingScreenBGColor.UpdateColor", "LocalizationController.SetCurrentLanguage", "PrizeWheelDoublerPopup", "SpinWheelTutorial",
         "StarTournamentControllerNew.CheckStatusAfterDelay", "StarTournamentQueuedPopUpInitData.StarTouranmentCallFromInvoke",
         "StarsAnimationStarTournament.PlayStarsAnimationFromLevelToStarTournamentIcon", "UnlimitedBoosterController.CheckStatus",
     };
