@@ -182,19 +182,21 @@ public static class MapScreen
             var image = Picture(column, kind, sprite, 0, i * 118, 104, 104);
             var button = image.gameObject.AddComponent<Button>();
             button.targetGraphic = image;
-            // An icon without a popup is wired by its own feature.
-            if (popup.Length == 0) continue;
-            button.onClick.AddPersistentListener(image.gameObject.AddComponent<FeaturePopupButton>(), nameof(FeaturePopupButton.Open));
-            image.GetComponent<FeaturePopupButton>()!.template = popup;
             if (kind == nameof(RightSideUIEnum.SpinWheel))
             {
+                button.onClick.AddPersistentListener(image.gameObject.AddComponent<SpinWheelButton>(), nameof(SpinWheelButton.Open));
                 // A free spin waiting: four quick swells, a rest, again.
                 var pulse = image.gameObject.AddComponent<ButtonAnimations>();
                 pulse.MyNewScaleValue = new Vector3(1.14f, 1.14f, 1f);
                 pulse.duration = 0.22f;
                 pulse.EaseType = Ease.InOutSine;
                 image.gameObject.AddComponent<Rewards.CheckFreeSpinStatus>();
+                continue;
             }
+            // An icon without a popup is wired by its own feature.
+            if (popup.Length == 0) continue;
+            button.onClick.AddPersistentListener(image.gameObject.AddComponent<FeaturePopupButton>(), nameof(FeaturePopupButton.Open));
+            image.GetComponent<FeaturePopupButton>()!.template = popup;
         }
         return group;
     }
@@ -506,6 +508,12 @@ public static class MapScreen
 }
 
 /// <summary>A map button that opens its feature's popup through the popup factory.</summary>
+/// <summary>The right column's wheel icon: the in-level buttons' wheel handler decides what opens.</summary>
+public class SpinWheelButton : MonoBehaviour
+{
+    public void Open() => GUIEvents.SpinButtonClick();
+}
+
 public class FeaturePopupButton : MonoBehaviour
 {
     public string template = "";

@@ -28,6 +28,37 @@ public class GUIEvents : MonoBehaviour
         return go != null ? go.GetComponent<GUIEvents>() : FindObjectOfType<GUIEvents>(true);
     }
 
+    /// <summary>
+    /// The wheel button: before the wheel is introduced, the early offer; during the wheel's lesson, the wheel with its
+    /// first turn free; otherwise the wheel.
+    /// </summary>
+    public static void SpinButtonClick()
+    {
+        SoundController.PlaySwishIfPresent();
+        var popups = PopupManager.SharedManager();
+        if (popups == null) return;
+        if (!InitScript.IsSpinWheelTutorialShown())
+        {
+            popups.CreateSpinWheelPopup();
+            return;
+        }
+        var wallet = InitScript.Instance;
+        if (wallet != null) wallet.EnableCanvasRQ();
+        var overlay = wallet != null ? wallet.CanvasRQ : null;
+        // The overlay keeps its parts hidden until a lesson shows them.
+        bool Shows(string name) => overlay != null && overlay.transform.Find(name) is { } t && t.gameObject.activeSelf;
+        if (!Shows("SpinButton"))
+        {
+            popups.CreateLuckySpinPopup();
+            return;
+        }
+        if (!Shows("SpinWheelTutorial")) return;
+        wallet!.HideSpinWheelTutorial();
+        var spin = popups.CreateLuckySpinPopup();
+        var wheel = spin != null ? spin.GetComponentInChildren<Rewards.FortuneWheelManager>(true) : null;
+        if (wheel != null && !wheel._isFreeTurnAvailable) wheel.StartSpinAfterTimer();
+    }
+
     /// <summary>The in-level blocks lesson holds the menu while it shows; no block lesson is built into the level screen yet.</summary>
     public static bool IsInGameBlockTutorialActive() => false;
 
