@@ -186,4 +186,22 @@ public sealed class WheelButtonTests : IDisposable
         Assert.False(InitScript.IsSpinWheelTutorialShown());
         Assert.Equal(gems, PlayerPrefs.GetInt(InitScript.GemsKey, InitScript.Instance!.FirstGems));
     }
+
+    [Fact]
+    public void During_the_wheel_lesson_the_button_opens_the_wheel_with_its_first_turn_free()
+    {
+        Introduced();
+        LastSpin(TimeSpan.FromHours(1));
+        PlayerPrefs.SetString(FortuneWheelManager.NEXT_FREE_TURN_TIME_NAME, Ten.AddHours(5).Ticks.ToString(CultureInfo.InvariantCulture));
+        var overlay = InitScript.Instance!.CanvasRQ!.transform;
+        overlay.Find("SpinButton")!.gameObject.SetActive(true);
+        overlay.Find("SpinWheelTutorial")!.gameObject.SetActive(true);
+        f.T.Host.Input.Tap(RectTransformUtility.CenterOnScreen((RectTransform)Icon));
+        f.T.StepFor(0.8f);
+        var wheel = EngineObject.FindObjectOfType<FortuneWheelManager>()!;
+        Assert.True(wheel.Turn.IsStarted);
+        // A free turn: the five hours' wait is gone and the timer starts again from now.
+        Assert.Equal(Ten.Ticks, FortuneWheelManager.ReadTicks(FortuneWheelManager.LAST_FREE_TURN_TIME_NAME));
+        Assert.True(FortuneWheelManager.ReadTicks(FortuneWheelManager.NEXT_FREE_TURN_TIME_NAME) < Ten.AddHours(5).Ticks);
+    }
 }
