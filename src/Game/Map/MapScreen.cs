@@ -185,19 +185,21 @@ public static class MapScreen
             button.targetGraphic = image;
             if (kind == nameof(RightSideUIEnum.BreakTheSafe))
                 button.onClick.AddPersistentListener(image.gameObject.AddComponent<Rewards.GemsAnimationController>(), nameof(Rewards.GemsAnimationController.OnSafeIconPressed));
-            // An icon without a popup is wired by its own feature.
-            if (popup.Length == 0) continue;
-            button.onClick.AddPersistentListener(image.gameObject.AddComponent<FeaturePopupButton>(), nameof(FeaturePopupButton.Open));
-            image.GetComponent<FeaturePopupButton>()!.template = popup;
             if (kind == nameof(RightSideUIEnum.SpinWheel))
             {
+                button.onClick.AddPersistentListener(image.gameObject.AddComponent<SpinWheelButton>(), nameof(SpinWheelButton.Open));
                 // A free spin waiting: four quick swells, a rest, again.
                 var pulse = image.gameObject.AddComponent<ButtonAnimations>();
                 pulse.MyNewScaleValue = new Vector3(1.14f, 1.14f, 1f);
                 pulse.duration = 0.22f;
                 pulse.EaseType = Ease.InOutSine;
                 image.gameObject.AddComponent<Rewards.CheckFreeSpinStatus>();
+                continue;
             }
+            // An icon without a popup is wired by its own feature.
+            if (popup.Length == 0) continue;
+            button.onClick.AddPersistentListener(image.gameObject.AddComponent<FeaturePopupButton>(), nameof(FeaturePopupButton.Open));
+            image.GetComponent<FeaturePopupButton>()!.template = popup;
         }
         return group;
     }
@@ -510,6 +512,12 @@ public static class MapScreen
 }
 
 /// <summary>A map button that opens its feature's popup through the popup factory.</summary>
+/// <summary>The right column's wheel icon: the in-level buttons' wheel handler decides what opens.</summary>
+public class SpinWheelButton : MonoBehaviour
+{
+    public void Open() => GUIEvents.SpinButtonClick();
+}
+
 public class FeaturePopupButton : MonoBehaviour
 {
     public string template = "";

@@ -28,6 +28,46 @@ public class GUIEvents : MonoBehaviour
         return go != null ? go.GetComponent<GUIEvents>() : FindObjectOfType<GUIEvents>(true);
     }
 
+    /// <summary>
+    /// The wheel button: before the wheel is introduced, the early offer; during the wheel's lesson, the wheel with its
+    /// first turn free; otherwise the wheel.
+    /// </summary>
+    public static void SpinButtonClick()
+    {
+        SoundController.PlaySwishIfPresent();
+        var popups = PopupManager.SharedManager();
+        if (popups == null) return;
+        if (!InitScript.IsSpinWheelTutorialShown())
+        {
+            popups.CreateSpinWheelPopup();
+            return;
+        }
+        var wallet = InitScript.Instance;
+        if (wallet != null) wallet.EnableCanvasRQ();
+        var overlay = wallet != null ? wallet.CanvasRQ : null;
+        // The overlay keeps hidden parts of these names until a lesson shows one.
+        bool Shows(string name)
+        {
+            if (overlay == null) return false;
+            for (int i = 0; i < overlay.transform.childCount; i++)
+            {
+                var child = overlay.transform.GetChild(i);
+                if (child.name == name && child.gameObject.activeSelf) return true;
+            }
+            return false;
+        }
+        if (!Shows("SpinButton"))
+        {
+            popups.CreateLuckySpinPopup();
+            return;
+        }
+        if (!Shows("SpinWheelTutorial")) return;
+        wallet!.HideSpinWheelTutorial();
+        var spin = popups.CreateLuckySpinPopup();
+        var wheel = spin != null ? spin.GetComponentInChildren<Rewards.FortuneWheelManager>(true) : null;
+        if (wheel != null && !wheel._isFreeTurnAvailable) wheel.StartSpinAfterTimer();
+    }
+
     /// <summary>The in-level blocks lesson holds the menu while it shows; no block lesson is built into the level screen yet.</summary>
     public static bool IsInGameBlockTutorialActive() => false;
 

@@ -26,6 +26,7 @@ public static class PrizeWheelTemplates
     {
         TemplateRegistry.Register(PopupManager.TemplateFolder + RegularTemplate, () => Build(RegularTemplate, TitleKey, "Prize Wheel"));
         TemplateRegistry.Register(FortuneWheelManager.BadgeTemplate, BuildBadge);
+        TemplateRegistry.Register(PopupManager.TemplateFolder + SpinWheelPopup.TemplateName, BuildEarlyOffer);
     }
 
     static Sprite? Art(string name) => Resources.Load<SpriteAtlas>(AtlasPath)?.GetSprite(name);
@@ -258,6 +259,41 @@ public static class PrizeWheelTemplates
         text.raycastTarget = false;
         text.gameObject.AddComponent<Outline>().effectColor = Ink;
         return text;
+    }
+
+    public const string OpenNowKey = "SpinWheelPopup_OpenNow";
+
+    /// <summary>The early offer: the locked wheel, the level it opens at, and a button that opens it now for gems.</summary>
+    static GameObject BuildEarlyOffer()
+    {
+        var parts = PopupFrame.Build(SpinWheelPopup.TemplateName, "Prize Wheel", "", "", cardHeight: 700, messageName: "MessageText");
+        parts.Title.gameObject.AddComponent<VLXLocalize>().term = TitleKey;
+        var popup = parts.Root.AddComponent<SpinWheelPopup>();
+
+        var wheel = UiParts.Picture(parts.Panel, "WheelIcon", Resources.Load<SpriteAtlas>(MapScreen.AtlasPath)?.GetSprite("PrizeWheelIcon"), 0, 100, 190, 190);
+        wheel.gameObject.AddComponent<ScaleUpDown>().duration = 0.9f;
+        var padlock = Centred(wheel.rectTransform, "Lock", 64, -60, 78, 78);
+        UiKit.Apply(padlock.gameObject.AddComponent<Image>(), UiKit.Lock, new Color(0.95f, 0.75f, 0.2f, 1f), 20).raycastTarget = false;
+
+        var message = (RectTransform)parts.Message.transform;
+        message.offsetMin = new Vector2(56, 300);
+        message.offsetMax = new Vector2(-56, -310);
+        popup.msgText = parts.Message;
+        var openNow = UiParts.Label(parts.Panel, "OpenNowText", "", 0, 440, 500, 54, 30, PopupFrame.MessageColour);
+        openNow.fontStyle = FontStyle.Bold;
+        openNow.gameObject.AddComponent<VLXLocalize>().term = OpenNowKey;
+
+        var price = (RectTransform)parts.MainButtonText.transform;
+        price.offsetMin = new Vector2(150, 18);
+        parts.MainButtonText.alignment = TextAnchor.MiddleLeft;
+        popup.GemsCountText = parts.MainButtonText;
+        var gem = Centred((RectTransform)parts.MainButton.transform, "GemIcon", -44, 4, 64, 64).gameObject.AddComponent<Image>();
+        gem.sprite = StoreArt.Sprite("GemPack0");
+        gem.preserveAspect = true;
+        gem.raycastTarget = false;
+        parts.MainButton.onClick.AddPersistentListener(popup, nameof(SpinWheelPopup.OnClickBuy));
+        parts.Close.onClick.AddPersistentListener(popup, nameof(SpinWheelPopup.OnClickClose));
+        return parts.Root;
     }
 
     static GameObject BuildBadge()

@@ -9,4 +9,11 @@ public static partial class EventLogger
         if (Gated) return;
         DesignEvent(free ? "Lucky Wheel Go Touched:FREE" : "Lucky Wheel Go Touched:Paid");
     }
+
+    /// <summary>The wheel opened early for gems, with the offer's name and the level played.</summary>
+    public static void LogPrizeWheelEarlyOfferBuy(string offerName, int level)
+    {
+        if (Gated) return;
+        LogAppEvent("fb_Prize_Wheel_Early_Offer", new AppEventParameters { { "fb_offer_name", offerName }, { "fb_level_number", level } });
+    }
 }

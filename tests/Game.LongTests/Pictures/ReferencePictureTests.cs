@@ -52,6 +52,7 @@ public class ReferencePictureTests
         ["prize-wheel-de"] = () => Take("German", null, h =>
         {
             OnMap(h);
+            Brambleton.Game.App.InitScript.SetSpinWheelTutorialPlayerPref();
             Tap(h, Brambleton.Game.Map.MapUIController.SharedController!.rightUIGroup!.transform.Find("SpinWheel")!);
             h.StepFor(3.2f);
             Tap(h, Global().Find("LuckySpinPopup")!.FindDeep("GreenButton")!);

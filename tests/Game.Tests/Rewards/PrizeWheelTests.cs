@@ -30,6 +30,7 @@ public sealed partial class PrizeWheelTests : IDisposable
     /// <summary>The wheel opened from the map's right column; its free turn starts at once.</summary>
     FortuneWheelManager Open()
     {
+        InitScript.SetSpinWheelTutorialPlayerPref();
         Tap(f.Ui.rightUIGroup!.transform.Find(nameof(RightSideUIEnum.SpinWheel))!);
         // It slides in before the next tap.
         f.T.StepFor(0.8f);

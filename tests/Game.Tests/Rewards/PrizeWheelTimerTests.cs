@@ -37,6 +37,7 @@ public sealed partial class PrizeWheelTests
     {
         PlayerPrefs.SetInt(InitScript.GemsKey, gems);
         InitScript.Gems = gems;
+        DatabaseManager.SaveAlterGemsDataEntry(gems);
     }
 
     InMemoryNotificationScheduler AcceptNotifications()

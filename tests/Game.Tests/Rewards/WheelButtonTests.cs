@@ -8,6 +8,7 @@ using Brambleton.Game.Play;
 using Brambleton.Game.Rewards;
 using Brambleton.Game.Telemetry;
 using Brambleton.Game.Tests.MapScreen;
+using Brambleton.Game.UI;
 
 namespace Brambleton.Game.Tests.Rewards;
 
@@ -138,5 +139,69 @@ public sealed class WheelButtonTests : IDisposable
         Assert.False(button.isSpinAvailable);
         DefaultData.OnDefaultDataDownloadingCompleted?.Invoke(false);
         Assert.True(button.isSpinAvailable);
+    }
+
+    [Theory]
+    [InlineData(0, 0, true)]
+    [InlineData(10, 10, true)]
+    [InlineData(10, 9, false)]
+    public void Before_its_level_the_wheel_button_offers_to_open_the_wheel_now_for_gems(int price, int gems, bool opens)
+    {
+        var data = DefaultData.SharedData();
+        data.PrizeWheelEarlyOfferGems = price;
+        data.luckySpinActivatorLevel = 25;
+        PlayerPrefs.SetInt(InitScript.GemsKey, gems);
+        InitScript.Gems = gems;
+        DatabaseManager.SaveAlterGemsDataEntry(gems);
+        var popups = PopupManager.SharedManager()!;
+        f.T.Host.Input.Tap(RectTransformUtility.CenterOnScreen((RectTransform)Icon));
+        f.T.StepFor(0.8f);
+        var offer = popups.canvasGlobalTransform!.Find(SpinWheelPopup.TemplateName)!.GetComponent<SpinWheelPopup>()!;
+        Assert.Null(EngineObject.FindObjectOfType<FortuneWheelManager>());
+        Assert.EndsWith(" 24.", offer.msgText!.text);
+        Assert.Equal(price.ToString(CultureInfo.InvariantCulture), offer.GemsCountText!.text);
+
+        f.T.Host.Input.Tap(RectTransformUtility.CenterOnScreen((RectTransform)offer.transform.FindDeep("GreenButton")!));
+        f.T.StepFor(1.2f);
+        Assert.True(offer == null);
+        Assert.Equal(opens, InitScript.IsSpinWheelTutorialShown());
+        Assert.Equal(opens ? gems - price : gems, PlayerPrefs.GetInt(InitScript.GemsKey));
+        Assert.Equal(opens && price > 0 ? 1 : 0, CreateOrUpdateGemsTrail.GetStringTxt().Split('\n').Count(l => l.Contains("Spend_SpinWheelPopup", StringComparison.Ordinal)));
+        Assert.Equal(opens, EngineObject.FindObjectOfType<FortuneWheelManager>() != null);
+        Assert.Equal(!opens, popups.canvasGlobalTransform.Find("GemsStore") != null);
+        // Opened early below its level: the button opens the wheel but does not pulse.
+        Assert.False(Button.isSpinAvailable);
+    }
+
+    [Fact]
+    public void The_early_offer_closes_with_nothing_spent()
+    {
+        int gems = PlayerPrefs.GetInt(InitScript.GemsKey, InitScript.Instance!.FirstGems);
+        f.T.Host.Input.Tap(RectTransformUtility.CenterOnScreen((RectTransform)Icon));
+        f.T.StepFor(0.8f);
+        var offer = PopupManager.SharedManager()!.canvasGlobalTransform!.Find(SpinWheelPopup.TemplateName)!;
+        f.T.Host.Input.Tap(RectTransformUtility.CenterOnScreen((RectTransform)offer.FindDeep("CloseBtn")!));
+        f.T.StepFor(1.2f);
+        Assert.True(offer == null);
+        Assert.False(InitScript.IsSpinWheelTutorialShown());
+        Assert.Equal(gems, PlayerPrefs.GetInt(InitScript.GemsKey, InitScript.Instance!.FirstGems));
+    }
+
+    [Fact]
+    public void During_the_wheel_lesson_the_button_opens_the_wheel_with_its_first_turn_free()
+    {
+        Introduced();
+        LastSpin(TimeSpan.FromHours(1));
+        PlayerPrefs.SetString(FortuneWheelManager.NEXT_FREE_TURN_TIME_NAME, Ten.AddHours(5).Ticks.ToString(CultureInfo.InvariantCulture));
+        var overlay = InitScript.Instance!.CanvasRQ!.transform;
+        overlay.Find("SpinButton")!.gameObject.SetActive(true);
+        overlay.Find("SpinWheelTutorial")!.gameObject.SetActive(true);
+        f.T.Host.Input.Tap(RectTransformUtility.CenterOnScreen((RectTransform)Icon));
+        f.T.StepFor(0.8f);
+        var wheel = EngineObject.FindObjectOfType<FortuneWheelManager>()!;
+        Assert.True(wheel.Turn.IsStarted);
+        // A free turn: the five hours' wait is gone and the timer starts again from now.
+        Assert.Equal(Ten.Ticks, FortuneWheelManager.ReadTicks(FortuneWheelManager.LAST_FREE_TURN_TIME_NAME));
+        Assert.True(FortuneWheelManager.ReadTicks(FortuneWheelManager.NEXT_FREE_TURN_TIME_NAME) < Ten.AddHours(5).Ticks);
     }
 }
