@@ -40,6 +40,7 @@ public static class PopupTemplates
         Events.LevelRushTemplates.Register();
         Events.StarChestTemplates.Register();
         Events.MapCompletionTemplates.Register();
+        Rewards.DailyBonusTemplates.Register();
     }
 
     /// <summary>The not-connected warning: "MessageText" and the "Continue" and "Close" buttons, wired by the wallet object.</summary>
