@@ -27,6 +27,24 @@ public sealed class GameTestHost : IDisposable
         PlayerPrefs.SetString(Brambleton.Game.App.InitScript.FacebookPopupPermissionPrefs, "No");
         // And who answered no to joining the star leaderboard: a won level asks nothing either.
         PlayerPrefs.SetString(Brambleton.Game.Board.LevelManager.leaderboardPopupPermissionPrefs, "No");
+        // And whose next daily bonus lies beyond any clock a test sets: the map shows no calendar unless a test clears these.
+        NoDailyBonusDue();
+    }
+
+    public static void NoDailyBonusDue()
+    {
+        var last = new DateTime(2100, 1, 1);
+        PlayerPrefs.SetInt(Brambleton.Game.Rewards.DailyBonusController.dailyBonusActivationKey, Brambleton.Game.Rewards.DailyBonusController.ActivationValue);
+        PlayerPrefs.SetString(Brambleton.Game.Telemetry.NotificaitonStringUpdater.DailyBonusNotifTimerToSave, Brambleton.Game.App.QZDateTimeExtensions.Formatted(last));
+        PlayerPrefs.SetString(Brambleton.Game.Rewards.DailyBonusController.nextDailyBonusKey, Brambleton.Game.App.QZDateTimeExtensions.Formatted(last.AddDays(1)));
+    }
+
+    /// <summary>A player who never had a daily bonus and has not met it yet.</summary>
+    public static void NewToDailyBonus()
+    {
+        PlayerPrefs.DeleteKey(Brambleton.Game.Rewards.DailyBonusController.dailyBonusActivationKey);
+        PlayerPrefs.DeleteKey(Brambleton.Game.Telemetry.NotificaitonStringUpdater.DailyBonusNotifTimerToSave);
+        PlayerPrefs.DeleteKey(Brambleton.Game.Rewards.DailyBonusController.nextDailyBonusKey);
     }
 
     public void Step(float dt = 1f / 60f) => Host.Step(dt);

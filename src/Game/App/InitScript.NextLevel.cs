@@ -172,8 +172,7 @@ public partial class InitScript
 
     public void CheckGiftBoxesPopUp()
     {
-        PendingFeature.Log("DailyBonusController.CheckForDailyBonusTutorial");
-        CheckForPolicyPopupAfterXXLevel(CheckLevelRushPopup);
+        Rewards.DailyBonusController.CheckForDailyBonusTutorial(() => CheckForPolicyPopupAfterXXLevel(CheckLevelRushPopup));
     }
 
     /// <summary>The level rush refreshed after the walk; its popup shows once by itself, and its Next walks on.</summary>

@@ -41,6 +41,7 @@ public partial class InitScript : MonoBehaviour
     protected override void Awake()
     {
         Instance = this;
+        Rewards.DailyBonusController.CheckForResetingSpecialFirstPrizeNotif();
         if (giftBoxPopUpManager == null) giftBoxPopUpManager = FindObjectOfType<GiftBoxPopUpManager>();
         Telemetry.EventLogger.InitializeGameAnalytics();
         if (!Config.DefaultData.SharedData().IsTestingMode() && !Debug.isDebugBuild) Play.PendingFeature.Log("GameAnalytics.NewDesignEvent(Starting game)");

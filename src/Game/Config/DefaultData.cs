@@ -129,6 +129,8 @@ public sealed partial class DefaultData : MonoBehaviour
         }
     }
 
+    protected override void Start() => Rewards.DailyBonusController.IsDailyBonusPopupShowed = false;
+
     protected override void OnDestroy()
     {
         if (sharedInstance == this) sharedInstance = null;

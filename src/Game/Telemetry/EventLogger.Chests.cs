@@ -14,10 +14,21 @@ public static partial class EventLogger
     }
 
     /// <summary>The prizes a map's chest shows: its hours of unlimited lives, its gems and one entry per booster.</summary>
-    public static void LogMapCompletionAwardEvent(int livesHours, int gems, IReadOnlyList<KeyValuePair<string, int>> boostTypes)
+    public static void LogMapCompletionAwardEvent(int livesHours, int gems, IReadOnlyList<KeyValuePair<string, int>> boostTypes) =>
+        LogAwardEvent("MapCompletionAward", livesHours, gems, boostTypes);
+
+    /// <summary>A claimed daily bonus: "DailyBonusCollected_Day_" and the day, with what it gave.</summary>
+    public static void LogDailyBonusCollectedEvent(int day, int livesHours, int gems, IReadOnlyList<KeyValuePair<string, int>> boostTypes) =>
+        LogAwardEvent("DailyBonusCollected_Day_" + day, livesHours, gems, boostTypes);
+
+    /// <summary>A daily bonus doubled by a video: "RewardedVideo_2X_DailyBonusCollected_Day_" and the day.</summary>
+    public static void LogDailyBonusVideoBonusCollectedEvent(int day, int livesHours, int gems, IReadOnlyList<KeyValuePair<string, int>> boostTypes) =>
+        LogAwardEvent("RewardedVideo_2X_DailyBonusCollected_Day_" + day, livesHours, gems, boostTypes);
+
+    /// <summary>A design event of the name, and app and cloud events with the gems, the lives hours and each booster's count.</summary>
+    static void LogAwardEvent(string name, int livesHours, int gems, IReadOnlyList<KeyValuePair<string, int>> boostTypes)
     {
         if (Gated) return;
-        const string name = "MapCompletionAward";
         DesignEvent(name);
         var app = new AppEventParameters { { "gems", gems }, { "freeHoursForUnlimitedLives", livesHours } };
         var cloud = new List<CloudParameter> { new("gems ", gems), new("freeHoursForUnlimitedLives", livesHours) };

@@ -69,6 +69,13 @@ public class NotificationsController : MonoBehaviour
         scheduler.Send(id, delaySeconds, title, message);
     }
 
+    /// <summary>Replaces the notification of that id by one after the delay, while notifications are switched on and allowed.</summary>
+    public void AddDailyBonusNotification(string text, double delaySeconds, int id)
+    {
+        LevelPorts.Current.Notifications.Cancel(id);
+        AddNotificationAndroid(delaySeconds, text, id, true, Title);
+    }
+
     /// <summary>The starter pack's reminder, under its own id; only while notifications are allowed.</summary>
     public void ScheduleStarterPackReminder(double delaySeconds, string message)
     {

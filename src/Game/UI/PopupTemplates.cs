@@ -46,6 +46,7 @@ public static class PopupTemplates
         Events.LevelStartGiftTemplates.Register();
         Events.LevelUpTemplates.Register();
         Events.LiveEventsTemplates.Register();
+        Rewards.DailyBonusTemplates.Register();
     }
 
     /// <summary>The not-connected warning: "MessageText" and the "Continue" and "Close" buttons, wired by the wallet object.</summary>

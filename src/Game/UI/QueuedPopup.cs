@@ -47,15 +47,18 @@ public abstract class QueuedPopup : MonoBehaviour
     protected override void OnDestroy() => OnPopupDismiss = null;
 
     /// <summary>Covers the parent with 5 units to spare and starts the first slide-in.</summary>
-    protected void Stretch()
+    protected void Stretch() => Stretch(this);
+
+    /// <summary>Covers the popup's parent with 5 units to spare and starts its first slide-in.</summary>
+    public static void Stretch(Component popup)
     {
-        if (transform is RectTransform rt)
+        if (popup.transform is RectTransform rt)
         {
             rt.anchoredPosition3D = Vector3.zero;
             rt.offsetMax = new Vector2(5, 5);
             rt.offsetMin = new Vector2(-5, -5);
         }
-        var show = GetComponentInChildren<PopupShow>(true);
+        var show = popup.GetComponentInChildren<PopupShow>(true);
         if (show != null) show.enabled = true;
     }
 

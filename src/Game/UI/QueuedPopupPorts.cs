@@ -93,7 +93,8 @@ public sealed class QueuedPopupFeatures : PendingPort, IQueuedPopupFeatures
             && m != nameof(CheckKeyTutorialPlayedStatus) && m != nameof(SetDummySpritePlayerIcon) && !StarterPackMembers.Contains(m) && m != nameof(CheckForFreezeStatus)
             && m != nameof(SpecialOfferWaterfallDataDownloaded) && m != nameof(IsRightTimeForSpecialOffer) && m != nameof(SetSpecialOfferLoadingPanel)
             && m != nameof(CheckForSpecialOfferUnlimitedLives) && m != nameof(FreeGemsOnLevelFailedDataDownloaded) && m != nameof(StarChestDataDownloaded)
-            && m != nameof(MiniChallengesDataDownloaded) && m != nameof(IsMiniChallengeActive) && m != nameof(ShowChallengeInfo));
+            && m != nameof(MiniChallengesDataDownloaded) && m != nameof(IsMiniChallengeActive) && m != nameof(ShowChallengeInfo)
+            && m != nameof(CheckDailyBonusActivation) && m != nameof(CheckForDailyBonus) && m != nameof(IsDailyBonusPopupShowed));
 
     static readonly string[] StarterPackMembers =
     {
@@ -106,7 +107,7 @@ public sealed class QueuedPopupFeatures : PendingPort, IQueuedPopupFeatures
         Rewards.BreakSafeController.CheckForFreezeStatus();
         Rewards.BreakSafeController.RefreshMapIcon();
     }
-    public void CheckDailyBonusActivation(int maxUnlockedLevel) => Pending();
+    public void CheckDailyBonusActivation(int maxUnlockedLevel) => Rewards.DailyBonusController.CheckForActivation(maxUnlockedLevel);
     public void CheckKeyTutorialPlayedStatus(int maxUnlockedLevel, int challengesStartingLevel) =>
         Play.KeyTutorialController.CheckForAlreadyPlayedStatus(maxUnlockedLevel, challengesStartingLevel);
 
@@ -132,8 +133,8 @@ public sealed class QueuedPopupFeatures : PendingPort, IQueuedPopupFeatures
     public void InitRewardNotif(GameObject panel, Action next) { Pending(); next(); }
     public InactiveAwardDue? CheckAndGetInactiveAwardToGive() { Pending(); return null; }
     public void InitInactiveAwardPopup(GameObject popup, InactiveAwardDue award, Action next) { Pending(); next(); }
-    public void CheckForDailyBonus(Action next) { Pending(); next(); }
-    public bool IsDailyBonusPopupShowed() { Pending(); return false; }
+    public void CheckForDailyBonus(Action next) => Rewards.DailyBonusController.CheckForDailyBonus(next);
+    public bool IsDailyBonusPopupShowed() => Rewards.DailyBonusController.IsDailyBonusPopupShowed;
     public int GetDaysSinceLastOpen() { Pending(); return 0; }
 
     public void MiniChallengesDataDownloaded()

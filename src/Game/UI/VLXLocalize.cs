@@ -11,6 +11,9 @@ public class VLXLocalize : MonoBehaviour
     /// <summary>The key of the text.</summary>
     public string term = "";
 
+    /// <summary>A number put into the translation's {0}, when set.</summary>
+    public int? formatValue;
+
     ITextLookup? subscribed;
 
     protected override void OnEnable()
@@ -33,7 +36,8 @@ public class VLXLocalize : MonoBehaviour
         if (string.IsNullOrEmpty(term)) return;
         var text = GetComponent<Text>();
         if (text == null) return;
-        text.text = LevelPorts.Current.Texts.Translate(term);
+        string translation = LevelPorts.Current.Texts.Translate(term);
+        text.text = formatValue is { } value ? string.Format(System.Globalization.CultureInfo.InvariantCulture, translation, value) : translation;
         LevelManager.OnHighlightedColorUpdate?.Invoke();
     }
 }

@@ -61,6 +61,7 @@ public class ConnectGiftTests
         PlayerPrefs.SetInt(InitScript.LauchedKey, 1);
         PlayerPrefs.SetInt(ServerController.FreshUserCheck, 1);
         PlayerPrefs.SetString(InitScript.FacebookPopupPermissionPrefs, "Yes");
+        GameTestHost.NoDailyBonusDue();
         p.Host.Network.Reachable = true;
         QueueFixture.Win(4);
         GameScene.Register();

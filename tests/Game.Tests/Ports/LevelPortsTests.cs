@@ -16,11 +16,9 @@ public class LevelPortsTests
     {
         "IMapFeatures.CheckRateAppReviewPopup",
         "IMapFeatures.ShouldShowMoveToCurrentLevel",
-        "IQueuedPopupFeatures.CheckAndGetInactiveAwardToGive", "IQueuedPopupFeatures.CheckDailyBonusActivation",
-        "IQueuedPopupFeatures.CheckForDailyBonus",
+        "IQueuedPopupFeatures.CheckAndGetInactiveAwardToGive",
         "IQueuedPopupFeatures.GetDaysSinceLastOpen", "IQueuedPopupFeatures.GetSequenceToActive",
         "IQueuedPopupFeatures.InitInactiveAwardPopup", "IQueuedPopupFeatures.InitRewardNotif",
-        "IQueuedPopupFeatures.IsDailyBonusPopupShowed",
         "IQueuedPopupFeatures.MyServerId", "IQueuedPopupFeatures.NotificationsDataDownloaded",
         "IQueuedPopupFeatures.ReviewRewardDataDownloaded",
         "IQueuedPopupFeatures.SetUIIconsOnMap",
@@ -38,9 +36,7 @@ public class LevelPortsTests
     {
         "AnimationManager.StartNextLevelAfterStarsAnimations",
         "BreakSafeController.UnlockBiggestOffer map icon",
-        "GemsAnimationController.ResetGemSafeBtnCharacteristics",
-        "DailyBonusController.CheckForDailyBonusTutorial", "DoubleYourGems.initializingAward",
-        "GameAnalytics.NewDesignEvent(Starting game)", "LoadingScreenBGColor.UpdateColor", "LocalizationController.SetCurrentLanguage", "PrizeWheelDoublerPopup", "SpinWheelTutorial",
+        "GemsAnimationController.ResetGemSafeBtnCharacteristics", "DoubleYourGems.initializingAward", "GameAnalytics.NewDesignEvent(Starting game)", "LoadingScreenBGColor.UpdateColor", "LocalizationController.SetCurrentLanguage", "PrizeWheelDoublerPopup", "SpinWheelTutorial",
         "StarTournamentControllerNew.CheckStatusAfterDelay", "StarTournamentQueuedPopUpInitData.StarTouranmentCallFromInvoke",
         "StarsAnimationStarTournament.PlayStarsAnimationFromLevelToStarTournamentIcon", "UnlimitedBoosterController.CheckStatus",
     };

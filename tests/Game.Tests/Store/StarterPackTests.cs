@@ -29,6 +29,7 @@ sealed class StarterPackScene : IDisposable
         Host.WallClock.LocalZone = TimeZoneInfo.Utc;
         Host.WallClock.SetLocal(clock ?? Start);
         PlayerPrefs.SetInt(InitScript.LauchedKey, 1);
+        GameTestHost.NoDailyBonusDue();
         before?.Invoke();
         GameScene.Register();
         Host.LoadStartScene(GameScene.Name);
