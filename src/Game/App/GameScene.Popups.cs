@@ -88,6 +88,12 @@ public sealed class OpenPopupOption : MonoBehaviour
         else if (template == Social.LeaderboardAccountNotifPopup.TemplateName) lm.AskToJoinLeaderboard(Board.LevelManager.DestroyLeaderBoardPopup);
         else if (template == Events.StarChestTemplates.PopupName && Events.StarChestController.controller is { } chest) chest.ShowStarChestInfoPopup();
         else if (template == Rewards.BreakSafeTemplates.PopupName) Rewards.GemsAnimationController.initatePopUp();
+        else if (template == Rewards.BreakSafeTemplates.TutorialName && Rewards.GemsAnimationController.SharedController() is { } safe)
+        {
+            // The lesson points at the safe, shown for the preview below the safe's level too.
+            safe.gameObject.SetActive(true);
+            manager.RunCreateOperation(template);
+        }
         else if (!manager.RunCreateOperation(template))
             Debug.LogWarning("--popup: no popup row has the template '" + template + "'.");
         else if (template == "WarningPopup" && InitScript.Instance != null)

@@ -77,18 +77,7 @@ public class StarsAnimationController : MonoBehaviour
                 star = new GameObject("Star", typeof(RectTransform));
                 EventLoggerReport("no template " + StarTemplatePath);
             }
-            if (starts != null)
-            {
-                star.transform.SetParent(layer, false);
-                star.transform.position = starts[i % StartSlots];
-            }
-            else
-            {
-                star.transform.SetParent(starsOrigin != null ? starsOrigin : layer, false);
-                star.transform.localPosition = Vector3.zero;
-            }
-            star.transform.localScale = Vector3.zero;
-            star.SetActive(true);
+            PlaceFlyer(star, starts, i, layer, starsOrigin);
             stars.Add(star);
         }
 
@@ -132,11 +121,31 @@ public class StarsAnimationController : MonoBehaviour
         }
     }
 
+    /// <summary>
+    /// A flyer k, shown at scale 0: at the level icon's star (k mod 3) + 1 on the flight's layer, or at the origin
+    /// when the level's icon is not on the map.
+    /// </summary>
+    public static void PlaceFlyer(GameObject flyer, Vector3[]? starts, int k, Transform layer, Transform? origin)
+    {
+        if (starts != null)
+        {
+            flyer.transform.SetParent(layer, false);
+            flyer.transform.position = starts[k % starts.Length];
+        }
+        else
+        {
+            flyer.transform.SetParent(origin != null ? origin : layer, false);
+            flyer.transform.localPosition = Vector3.zero;
+        }
+        flyer.transform.localScale = Vector3.zero;
+        flyer.SetActive(true);
+    }
+
     /// <summary>The level icon's three stars on the screen, or none when the icon is not on this map.</summary>
-    static Vector3[]? LevelStarPoints(int level)
+    public static Vector3[]? LevelStarPoints(int level)
     {
         var levels = InitScript.LevelsTransform;
-        var icon = levels != null ? levels.Find(Map.LevelsUpdater.LevelName(level)) : null;
+        var icon = levels != null ? levels.FindDeep(Map.LevelsUpdater.LevelName(level)) : null;
         var separated = icon != null ? icon.FindDeep("Separated") : null;
         var camera = Camera.main;
         if (separated == null || camera == null) return null;
@@ -151,10 +160,13 @@ public class StarsAnimationController : MonoBehaviour
     }
 
     /// <summary>The canvas the stars fly over: the chest icon's root canvas.</summary>
-    Transform StarsLayer()
+    Transform StarsLayer() => FlightLayer(this);
+
+    /// <summary>The root canvas of an icon, which its flyers cross.</summary>
+    public static Transform FlightLayer(Component icon)
     {
-        var canvas = GetComponentInParent<Engine.UI.Canvas>();
-        return canvas != null ? canvas.rootCanvas.transform : transform;
+        var canvas = icon.GetComponentInParent<Engine.UI.Canvas>();
+        return canvas != null ? canvas.rootCanvas.transform : icon.transform;
     }
 
     void ClearStars()
@@ -175,7 +187,7 @@ public class StarsAnimationController : MonoBehaviour
         if (fireworks != null) fireworks.Play();
     }
 
-    static void PlayStarSound()
+    public static void PlayStarSound()
     {
         var sounds = SoundController.SharedController();
         if (sounds != null) sounds.PlayOnShot(sounds.starAnimationClip);

@@ -39,8 +39,6 @@ public class LevelPortsTests
     static readonly string[] AllowedPendingFeatures =
     {
         "AnimationManager.StartNextLevelAfterStarsAnimations", "AwardGemsBoosterPopup", "AwardsPopup50Per",
-        "BreakSafeController.UnlockBiggestOffer map icon",
-        "GemsAnimationController.ResetGemSafeBtnCharacteristics",
         "DailyBonusController.CheckForDailyBonusTutorial", "DoubleYourGems.initializingAward",
         "FortuneWheelManager.CheckForPrizeWheelDoubler", "FortuneWheelManager.ShowTimerOnSpinWheel", "GameAnalytics.NewDesignEvent(Starting game)",
         "CheckFreeSpinStatus.CheckFreeSpinAvailibilty",
