@@ -1,3 +1,4 @@
+using System.Collections;
 using Brambleton.Engine;
 using Brambleton.Engine.UI;
 using Brambleton.Game.App;
@@ -42,12 +43,20 @@ public class BreakTheSafeTutorial : MonoBehaviour
             next();
             return;
         }
-        var go = popups.CreateBreakTheSafeTutorial();
+        // A popup still open (an offer after the win) goes first: the lesson never opens over it.
+        popups.StartCoroutine(ShowWhenClear(popups, next));
+    }
+
+    static IEnumerator ShowWhenClear(PopupManager popups, Action next)
+    {
+        yield return new WaitUntil(() => !PopupManager.IsAnyPopupVisible());
+        var go = popups != null ? popups.CreateBreakTheSafeTutorial() : null;
         var tutorial = go != null ? go.GetComponent<BreakTheSafeTutorial>() : null;
-        if (tutorial == null)
+        if (tutorial == null || IsBreakTheSafeTutorialShown())
         {
+            if (go != null) Destroy(go);
             next();
-            return;
+            yield break;
         }
         SetBreakTheSafeTutorialShown();
         QZController.IsBackTouchDisable = true;
