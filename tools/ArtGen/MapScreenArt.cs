@@ -25,6 +25,7 @@ static class MapScreenArt
         Icon("Side_StarChest", 128, c => SideIcon(c, Hex(0xFFFFD36B), Hex(0xFFC7781A), g => FirstSceneArt.DrawChest(g, false))),
         Icon("Side_SpinWheel", 128, c => SideIcon(c, Hex(0xFF8FD0FF), Hex(0xFF2A6FC9), FirstSceneArt.DrawWheel)),
         Icon("Side_BreakTheSafe", 128, c => SideIcon(c, Hex(0xFFB9C4D6), Hex(0xFF4D5B73), DrawSafe)),
+        Icon("Side_BreakTheSafe_Frozen", 128, c => SideIcon(c, Hex(0xFFE4F6FF), Hex(0xFF3A86D0), DrawFrozenSafe)),
         Icon("Side_FreeVideos", 128, c => SideIcon(c, Hex(0xFFFF9DB8), Hex(0xFFC9205E), DrawPlay)),
         Icon("Side_LiveEvents", 128, c => SideIcon(c, Hex(0xFFA8F08A), Hex(0xFF2E9A22), DrawCalendar)),
         Icon("Side_LevelRush", 128, c => SideIcon(c, Hex(0xFFFFB27A), Hex(0xFFD0461A), DrawBolt)),
@@ -164,6 +165,13 @@ static class MapScreenArt
         glyph(c);
         c.Restore();
         Gloss(c, disc, disc.Bounds, 0.45f);
+    }
+
+    static void DrawFrozenSafe(SKCanvas c)
+    {
+        DrawSafe(c);
+        using var body = UiKit.Round(new SKRect(14, 16, 86, 86), 10);
+        SafeArt.Ice(c, body);
     }
 
     static void DrawSafe(SKCanvas c)

@@ -81,7 +81,8 @@ static class SafeArt
         if (frozen) Ice(c, bodyPath);
     }
 
-    static void Ice(SKCanvas c, SKPath body)
+    /// <summary>Frost over the body, icicles along its top and a cap of snow.</summary>
+    public static void Ice(SKCanvas c, SKPath body)
     {
         c.Save();
         c.ClipPath(body, SKClipOperation.Intersect, true);
@@ -96,18 +97,20 @@ static class SafeArt
         }
         c.Restore();
         // Icicles along the top and a cap of snow.
-        using var icicle = Linear(new SKPoint(0, 8), new SKPoint(0, 26), new[] { Hex(0xFFFFFFFF), Hex(0xFF8FCBF5) });
-        foreach (var (x, len) in new[] { (20f, 12f), (32f, 8f), (46f, 15f), (60f, 9f), (74f, 13f) })
+        var b = body.Bounds;
+        using var icicle = Linear(new SKPoint(0, b.Top - 2), new SKPoint(0, b.Top + 16), new[] { Hex(0xFFFFFFFF), Hex(0xFF8FCBF5) });
+        foreach (var (f, len) in new[] { (0.125f, 12f), (0.275f, 8f), (0.45f, 15f), (0.625f, 9f), (0.8f, 13f) })
         {
+            float x = b.Left + b.Width * f;
             using var p = new SKPath();
-            p.MoveTo(x - 4, 10);
-            p.LineTo(x + 4, 10);
-            p.LineTo(x, 10 + len);
+            p.MoveTo(x - 4, b.Top);
+            p.LineTo(x + 4, b.Top);
+            p.LineTo(x, b.Top + len);
             p.Close();
             c.DrawPath(p, icicle);
         }
-        using var snow = UiKit.Round(new SKRect(8, 5, 92, 14), 5);
-        using (var snowFill = Linear(new SKPoint(0, 5), new SKPoint(0, 14), new[] { Hex(0xFFFFFFFF), Hex(0xFFD3ECFF) })) c.DrawPath(snow, snowFill);
+        using var snow = UiKit.Round(new SKRect(b.Left - 2, b.Top - 5, b.Right + 2, b.Top + 4), 5);
+        using (var snowFill = Linear(new SKPoint(0, b.Top - 5), new SKPoint(0, b.Top + 4), new[] { Hex(0xFFFFFFFF), Hex(0xFFD3ECFF) })) c.DrawPath(snow, snowFill);
         using (var edge = Stroke(A(Hex(0xFF5AA8E8), 0.8f), 1f)) c.DrawPath(snow, edge);
         Glint(c, new SKPoint(78, 26), 5, 0.9f);
         Glint(c, new SKPoint(26, 70), 3.5f, 0.8f);

@@ -95,6 +95,12 @@ public sealed class OpenPopupOption : MonoBehaviour
             hunt.ShowChallengeWonPopUp();
         }
         else if (template == Rewards.BreakSafeTemplates.PopupName) Rewards.GemsAnimationController.initatePopUp();
+        else if (template == Rewards.BreakSafeTemplates.TutorialName && Rewards.GemsAnimationController.SharedController() is { } safe)
+        {
+            // The lesson points at the safe, shown for the preview below the safe's level too.
+            safe.gameObject.SetActive(true);
+            manager.RunCreateOperation(template);
+        }
         else if (!manager.RunCreateOperation(template))
             Debug.LogWarning("--popup: no popup row has the template '" + template + "'.");
         else if (template == "WarningPopup" && InitScript.Instance != null)

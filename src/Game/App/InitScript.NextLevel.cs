@@ -6,6 +6,7 @@ using Brambleton.Game.Config;
 using Brambleton.Game.Events;
 using Brambleton.Game.Map;
 using Brambleton.Game.Play;
+using Brambleton.Game.Rewards;
 using Brambleton.Game.Social;
 using Brambleton.Game.Telemetry;
 using Brambleton.Game.Tournament;
@@ -45,8 +46,26 @@ public partial class InitScript
 
     IEnumerator StartNextLevelAfterDelay(AnimationManager? manager)
     {
+        var safe = GemsAnimationController.SharedController();
+        if (safe != null) safe.ResetGemCountToPreviousSession();
         yield return Yielders.Get(0.3f);
-        // No gem flight into the safe yet: the stars fly into the chest at once.
+        if (safe == null)
+        {
+            StartStarsFlight(manager);
+            yield break;
+        }
+        areAwardingAnimationsPlaying = true;
+        safe.UpdateSafeIcon();
+        // The safe's lesson first, then its gems fly in, then the stars into the chest.
+        BreakTheSafeTutorial.CheckToShow(() => safe.PlayGemsAnimationFromLevelToSafeIcon(BreakSafeController.lastPlayedLevel, BreakSafeController.lastEarnedGems, () =>
+        {
+            BreakSafeController.lastEarnedGems = 0;
+            StartStarsFlight(manager);
+        }));
+    }
+
+    void StartStarsFlight(AnimationManager? manager)
+    {
         var stars = FindObjectOfType<StarsAnimationController>();
         var chest = StarChestController.controller;
         if (stars != null && chest != null && chest.IsStarChestActive())

@@ -86,17 +86,19 @@ public static class StarChestScene
     /// <summary>Waypoints of the star flight around the icon; more stars take them again in turn.</summary>
     public const int Waypoints = 12;
 
+    /// <summary>The parts of a flight into a map icon, made on the icon.</summary>
+    public sealed record FlightParts(Transform Target, List<Transform> Points, UiBurst Fireworks, GameObject Glow, Transform Origin);
+
     /// <summary>
-    /// The star flight on the icon: its waypoints on an arc to the icon's left, the point where stars enter, the
+    /// A flight into the icon: its waypoints on an arc to the icon's left, the point where the flyers enter, the
     /// fireworks there, the glow left after the flight, and the start when the level's icon is not on the map.
     /// </summary>
-    static void BuildFlight(Transform mapRoot, GameObject icon)
+    public static FlightParts BuildFlightParts(Transform mapRoot, GameObject icon, string originName)
     {
-        var flight = icon.AddComponent<StarsAnimationController>();
         var target = UiParts.Place(icon.transform, "TargetStars", 0, 52, 0, 0);
         target.anchorMin = target.anchorMax = new Vector2(0.5f, 0.5f);
         target.anchoredPosition = Vector2.zero;
-        flight.targetStars = target;
+        var points = new List<Transform>();
         for (int k = 0; k < Waypoints; k++)
         {
             // An arc from above the icon round its left side to below it, two rows deep.
@@ -105,12 +107,12 @@ public static class StarChestScene
             var point = UIBuild.Child(icon.transform, "StarPoint" + (k + 1), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
             point.sizeDelta = Vector2.zero;
             point.anchoredPosition = new Vector2(MathF.Cos(angle) * reach, MathF.Sin(angle) * reach);
-            flight.starsRt.Add(point);
+            points.Add(point);
         }
-        (flight.fireworks, flight.glowFX) = ArrivalEffects(icon.transform, new Color(1f, 0.9f, 0.4f, 1f));
-        var origin = UIBuild.Child(mapRoot, "StarsOrigin", new Vector2(0.5f, 0.35f), new Vector2(0.5f, 0.35f));
+        var (fireworks, glow) = ArrivalEffects(icon.transform, new Color(1f, 0.9f, 0.4f, 1f));
+        var origin = UIBuild.Child(mapRoot, originName, new Vector2(0.5f, 0.35f), new Vector2(0.5f, 0.35f));
         origin.sizeDelta = Vector2.zero;
-        flight.starsOrigin = origin;
+        return new FlightParts(target, points, fireworks, glow, origin);
     }
 
     /// <summary>
@@ -132,6 +134,17 @@ public static class StarChestScene
         glow.destroyWhenDone = true;
         glow.gameObject.SetActive(false);
         return (fireworks, glow.gameObject);
+    }
+
+    static void BuildFlight(Transform mapRoot, GameObject icon)
+    {
+        var flight = icon.AddComponent<StarsAnimationController>();
+        var parts = BuildFlightParts(mapRoot, icon, "StarsOrigin");
+        flight.targetStars = parts.Target;
+        flight.starsRt.AddRange(parts.Points);
+        flight.fireworks = parts.Fireworks;
+        flight.glowFX = parts.Glow;
+        flight.starsOrigin = parts.Origin;
     }
 
     static Sprite? Sprite(string name) => Resources.Load<SpriteAtlas>(Atlas)?.GetSprite(name);

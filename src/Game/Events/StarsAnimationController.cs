@@ -77,18 +77,7 @@ public class StarsAnimationController : MonoBehaviour
                 star = new GameObject("Star", typeof(RectTransform));
                 EventLoggerReport("no template " + StarTemplatePath);
             }
-            if (starts != null)
-            {
-                star.transform.SetParent(layer, false);
-                star.transform.position = starts[i % StartSlots];
-            }
-            else
-            {
-                star.transform.SetParent(starsOrigin != null ? starsOrigin : layer, false);
-                star.transform.localPosition = Vector3.zero;
-            }
-            star.transform.localScale = Vector3.zero;
-            star.SetActive(true);
+            PlaceFlyer(star, starts, i, layer, starsOrigin);
             stars.Add(star);
         }
 
@@ -132,8 +121,28 @@ public class StarsAnimationController : MonoBehaviour
         }
     }
 
+    /// <summary>
+    /// A flyer k, shown at scale 0: at the level icon's star (k mod 3) + 1 on the flight's layer, or at the origin
+    /// when the level's icon is not on the map.
+    /// </summary>
+    public static void PlaceFlyer(GameObject flyer, Vector3[]? starts, int k, Transform layer, Transform? origin)
+    {
+        if (starts != null)
+        {
+            flyer.transform.SetParent(layer, false);
+            flyer.transform.position = starts[k % starts.Length];
+        }
+        else
+        {
+            flyer.transform.SetParent(origin != null ? origin : layer, false);
+            flyer.transform.localPosition = Vector3.zero;
+        }
+        flyer.transform.localScale = Vector3.zero;
+        flyer.SetActive(true);
+    }
+
     /// <summary>The level icon's three stars on the screen, or none when the icon is not on this map.</summary>
-    static Vector3[]? LevelStarPoints(int level)
+    public static Vector3[]? LevelStarPoints(int level)
     {
         var points = new Vector3[StartSlots];
         for (int k = 0; k < StartSlots; k++)

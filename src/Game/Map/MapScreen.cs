@@ -74,6 +74,7 @@ public static class MapScreen
         ui.rightUIGroup = Column<RightVerticalLayoutGroup>(root, "RightUIGroup", 300, RightIcons);
         ui.leftUIGroup.GetLeftSideUIGameObject(LeftSideUIEnum.TreasureHunt)!.SetActive(false);
         Events.StarChestScene.Build(root, ui.rightUIGroup.GetRightSideUIGameObject(RightSideUIEnum.StarChest)!);
+        Rewards.BreakSafeTemplates.BuildMapIcon(root, ui.rightUIGroup.GetRightSideUIGameObject(RightSideUIEnum.BreakTheSafe)!);
         Events.MapCompletionTemplates.BuildController(root);
 
         var screen = root.gameObject.AddComponent<NewMainMapController>();
@@ -183,8 +184,6 @@ public static class MapScreen
             var image = Picture(column, kind, sprite, 0, i * 118, 104, 104);
             var button = image.gameObject.AddComponent<Button>();
             button.targetGraphic = image;
-            if (kind == nameof(RightSideUIEnum.BreakTheSafe))
-                button.onClick.AddPersistentListener(image.gameObject.AddComponent<Rewards.GemsAnimationController>(), nameof(Rewards.GemsAnimationController.OnSafeIconPressed));
             if (kind == nameof(RightSideUIEnum.SpinWheel))
             {
                 button.onClick.AddPersistentListener(image.gameObject.AddComponent<SpinWheelButton>(), nameof(SpinWheelButton.Open));

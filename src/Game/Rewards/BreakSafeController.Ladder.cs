@@ -47,14 +47,17 @@ public static partial class BreakSafeController
     /// <summary>The map's safe icon, when the map has one, shows the safe's count and state again.</summary>
     public static void RefreshMapIcon()
     {
-        var lm = Board.LevelManager.THIS;
-        if (lm != null && lm.breakTheSafeIcon != null) PendingFeature.Log("BreakSafeController.UnlockBiggestOffer map icon");
+        var icon = GemsAnimationController.SharedController();
+        if (icon == null) return;
+        icon.UpdateGemsCounterText(false);
+        icon.UpdateSafeIcon();
     }
 
     /// <summary>After an offer reset the map's safe icon, when there is one, updates at once.</summary>
     public static void ResetMapIcon()
     {
-        if (GemsAnimationController.SharedController() != null) PendingFeature.Log("GemsAnimationController.ResetGemSafeBtnCharacteristics");
+        var icon = GemsAnimationController.SharedController();
+        if (icon != null) icon.ResetGemSafeBtnCharacteristics(false);
     }
 
     public static int GetMaxFreezingLimit() => DefaultData.SharedData().GetBreakSafeFreezeGemsCount(GetCurrentOfferIndex());

@@ -26,7 +26,92 @@ public static class BreakSafeTemplates
     static readonly Color GreenOutline = new(0.1f, 0.35f, 0.08f, 1f);
     static readonly Color PurpleOutline = new(0.25f, 0.06f, 0.36f, 1f);
 
-    public static void Register() => TemplateRegistry.Register(PopupManager.TemplateFolder + PopupName, BuildPopup);
+    public const string TutorialName = "BreakTheSafeGemTutorial";
+    static readonly Color CounterPlate = new(1f, 0.96f, 0.86f, 0.96f);
+
+    public static void Register()
+    {
+        TemplateRegistry.Register(PopupManager.TemplateFolder + PopupName, BuildPopup);
+        TemplateRegistry.Register(PopupManager.TemplateFolder + TutorialName, BuildTutorial);
+        TemplateRegistry.Register(GemsAnimationController.AnimatedGemPath, BuildAnimatedGem);
+    }
+
+    /// <summary>
+    /// The safe's icon in the map's right column: its counter on a plate under the picture, the frozen picture, the
+    /// press that opens the safe, and the gem flight's waypoints, fireworks, glow and start.
+    /// </summary>
+    public static GemsAnimationController BuildMapIcon(Transform mapRoot, GameObject icon)
+    {
+        var image = icon.GetComponent<Image>()!;
+        var safe = icon.AddComponent<GemsAnimationController>();
+        safe.normalSprite = image.sprite;
+        safe.frozenSprite = Map.MapScreen.Art("Side_BreakTheSafe_Frozen");
+        var plate = UiParts.Box(icon.transform, "GemsCounter", 0, 84, 112, 30, CounterPlate, 15);
+        plate.raycastTarget = false;
+        plate.gameObject.AddComponent<Outline>().effectColor = new Color(0.45f, 0.05f, 0.2f, 0.9f);
+        var counter = UiParts.Label(plate.transform, "GemsCounterText", "", 0, -3, 104, 36, 20, Color.white);
+        counter.fontStyle = FontStyle.Bold;
+        counter.resizeTextForBestFit = true;
+        counter.resizeTextMinSize = 10;
+        counter.resizeTextMaxSize = 20;
+        safe.gemsCounterText = counter;
+        var parts = StarChestScene.BuildFlightParts(mapRoot, icon, "GemsOrigin");
+        safe.targetStars = parts.Target;
+        safe.starsRt.AddRange(parts.Points);
+        safe.fireworks = parts.Fireworks;
+        safe.glowFX = parts.Glow;
+        safe.gemsOrigin = parts.Origin;
+        icon.GetComponent<Button>()!.onClick.AddPersistentListener(safe, nameof(GemsAnimationController.OnSafeIconPressed));
+        if (Board.LevelManager.THIS is { } lm) lm.breakTheSafeIcon = icon;
+        return safe;
+    }
+
+    /// <summary>The lesson: a dimmed screen, an arrow that sways toward the safe and a panel with the message and OK.</summary>
+    static GameObject BuildTutorial()
+    {
+        var root = UiParts.HiddenScreen(TutorialName);
+        var dim = UIBuild.Stretch(root, "Dim").gameObject.AddComponent<Image>();
+        dim.color = PopupFrame.Backdrop;
+        var lesson = root.gameObject.AddComponent<BreakTheSafeTutorial>();
+        // The art points down: turned a quarter to point right, at the icon in the right column.
+        var arrow = Picture(root, "Arrow", UiKit.Get(UiKit.TutorialArrow), 0, 0, 96, 128);
+        arrow.rectTransform.localEulerAngles = new Vector3(0, 0, 90);
+        arrow.gameObject.AddComponent<MoveLeftRight>().xPosDecVal = 24f;
+        arrow.gameObject.SetActive(false);
+        lesson.arrow = arrow.gameObject;
+
+        var bg = At(root, "BG", 0, -170, 560, 470);
+        UiKit.Apply(bg.gameObject.AddComponent<Image>(), UiKit.Panel, PopupFrame.CardFallback, 40);
+        bg.gameObject.AddComponent<PopupShow>();
+        bg.gameObject.AddComponent<PopupHide>();
+        Picture(bg, "Safe", Art("Safe_Closed"), -170, 110, 170, 170);
+        var title = Label(bg, "Title", "Super Saver Safe", 60, 130, 320, 70, 38, Orange, new Color(0.45f, 0.16f, 0f, 1f));
+        title.gameObject.AddComponent<VLXLocalize>().term = "Super Saver Safe";
+        var message = Label(bg, "MessageText", "", 0, -40, 500, 150, 30, Ink);
+        message.fontStyle = FontStyle.Normal;
+        var ok = GreenButton(bg, "GreenButton", "OK", 0, -170, 260, 100, 40);
+        ok.onClick.AddPersistentListener(lesson, nameof(BreakTheSafeTutorial.OnClickOKBtn));
+        lesson.BG = bg.gameObject;
+        return root.gameObject;
+    }
+
+    /// <summary>A flying gem: on a canvas of its own above the map's column and below the popups; a gem or a star as configured.</summary>
+    static GameObject BuildAnimatedGem()
+    {
+        var go = new GameObject("AnimatedGem", typeof(RectTransform));
+        go.SetActive(false);
+        ((RectTransform)go.transform).sizeDelta = new Vector2(64, 64);
+        var canvas = go.AddComponent<Canvas>();
+        canvas.overrideSorting = true;
+        canvas.sortingOrder = GemsAnimationController.GemOrder;
+        var image = go.AddComponent<Image>();
+        image.raycastTarget = false;
+        image.preserveAspect = true;
+        var sprite = go.AddComponent<SetGemSprite>();
+        sprite.gemSprite = Art("Safe_Gem");
+        sprite.starSprite = Resources.Load<SpriteAtlas>("SpriteAtlases/StarChestAtlas")?.GetSprite("ChestStar");
+        return go;
+    }
 
     public static Sprite? Art(string name) => StoreArt.Sprite(name, AtlasPath);
 
@@ -48,6 +133,17 @@ public static class BreakSafeTemplates
         var image = UiKit.Apply(rt.gameObject.AddComponent<Image>(), sprite, fallback, h / 2);
         var button = rt.gameObject.AddComponent<Button>();
         button.targetGraphic = image;
+        return button;
+    }
+
+    /// <summary>A green button with its caption translated from the key.</summary>
+    static Button GreenButton(Transform parent, string name, string key, float x, float y, float w, float h, int size)
+    {
+        var button = ButtonAt(parent, name, UiKit.GreenButton, PopupFrame.GreenFallback, x, y, w, h);
+        var label = PopupFrame.Label(UIBuild.Stretch(button.transform, "Text", 16), key, size, Color.white, FontStyle.Bold);
+        ((RectTransform)label.transform).offsetMin = new Vector2(20, 20);
+        label.gameObject.AddComponent<Outline>().effectColor = GreenOutline;
+        label.gameObject.AddComponent<VLXLocalize>().term = key;
         return button;
     }
 
@@ -169,11 +265,7 @@ public static class BreakSafeTemplates
         }
         var line = Label(view, "Text", "", 0, -60, 520, 130, 34, Ink);
         line.gameObject.AddComponent<VLXLocalize>().term = TradeSuccessKey;
-        var claim = ButtonAt(view, "ClaimButton", UiKit.GreenButton, PopupFrame.GreenFallback, 0, -250, 340, 116);
-        var label = PopupFrame.Label(UIBuild.Stretch(claim.transform, "Text", 16), "Claim", 44, Color.white, FontStyle.Bold);
-        ((RectTransform)label.transform).offsetMin = new Vector2(20, 20);
-        label.gameObject.AddComponent<Outline>().effectColor = GreenOutline;
-        label.gameObject.AddComponent<VLXLocalize>().term = "Claim";
+        var claim = GreenButton(view, "ClaimButton", "Claim", 0, -250, 340, 116, 44);
         claim.onClick.AddPersistentListener(popup, nameof(BreakSafePopup.AssignPrize));
         view.gameObject.SetActive(false);
         popup.BreakSafePopUpTradeSuccess = view.gameObject;

@@ -24,10 +24,16 @@ public sealed class GemSafePopupTests
 
     static DateTime Now => CustomDateTime.Now;
 
-    /// <summary>The map up with the store started, the safe's first info already seen and the deal feature as given.</summary>
+    /// <summary>The map up with the store started, the safe on and its first info seen, and the deal feature as given.</summary>
     static StarterPackScene Scene(int gems = 60, bool frozen = true, int featureHours = 72)
     {
-        var s = new StarterPackScene();
+        // The safe's levels are won and its lesson seen; the queue's popups are closed before the safe is filled.
+        var s = new StarterPackScene(before: () =>
+        {
+            StarterPackScene.Win(5);
+            BreakTheSafeTutorial.SetBreakTheSafeTutorialShown();
+        });
+        s.CloseQueuedPopups(3f);
         PlayerPrefs.SetInt(BreakSafePopup.STARTING_INFO_POPUP_SHOWN_KEY, BreakSafePopup.InfoShownValue);
         var data = DefaultData.SharedData();
         data.GemSafeTimerExpiryValues = new DefaultData.GemSafeTimerExpiryFeature { isEnable = featureHours > 0, TimeInHours = featureHours };
@@ -167,8 +173,6 @@ public sealed class GemSafePopupTests
         PlayerPrefs.SetInt(LastChance, 1);
         int wallet = Wallet();
 
-        // The map's columns settle, then the player taps the safe.
-        s.Step(3f);
         s.Tap(SafeIcon());
         s.Step(0.5f);
         var popup = Popup(s)!;
