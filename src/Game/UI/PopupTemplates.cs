@@ -40,6 +40,7 @@ public static class PopupTemplates
         Events.LevelRushTemplates.Register();
         Events.StarChestTemplates.Register();
         Events.MapCompletionTemplates.Register();
+        Tournament.StarTournamentEligbleNotEligble.RegisterTemplate();
     }
 
     /// <summary>The not-connected warning: "MessageText" and the "Continue" and "Close" buttons, wired by the wallet object.</summary>

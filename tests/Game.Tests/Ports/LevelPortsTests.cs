@@ -48,7 +48,7 @@ public class LevelPortsTests
         "MiniChallengesController.CheckToDownloadAssets", "MiniChallengesController.LevelComplete",
         "MiniChallengesController.LoadMiniChallengeMap", "MiniChallengesController.StartNextLevel",
         "SpinWheelTutorial",
-        "StarTournamentControllerNew.CheckStatusAfterDelay", "StarTournamentQueuedPopUpInitData.StarTouranmentCallFromInvoke",
+        "StarsPopup.ShowStarAlertPopUp", "StarTournamentQueuedPopUpInitData.StarTouranmentCallFromInvoke",
         "StarsAnimationStarTournament.PlayStarsAnimationFromLevelToStarTournamentIcon", "UnlimitedBoosterController.CheckStatus",
     };
 
