@@ -225,18 +225,36 @@ public class StarTournamentTapGateTests
         p.H.StepFor(0.5f);
     }
 
-    [Fact]
-    public void A_three_star_level_first_says_it_adds_nothing_and_its_start_opens_once_that_closes()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_three_star_level_first_says_it_adds_nothing_and_its_start_opens_once_that_slid_out(bool sound)
     {
         using var p = OnMapDuringATournament();
+        if (!sound)
+        {
+            PlayerPrefs.SetFloat(InitScript.SoundKey, 0);
+            InitScript.Instance!.SetGameVolume();
+        }
         TapIcon(p, 14);
         var gate = EngineObject.FindObjectOfType<StarTournamentEligbleNotEligble>();
         Assert.NotNull(gate);
         Assert.Null(MapButtons.StartMenu());
         Assert.True(QZController.IsBackTouchDisable);
 
-        p.Tap(gate!.transform, "CloseBtn");
-        Assert.True(p.H.Host.StepUntil(() => MapButtons.StartMenu() != null, 3), "no start menu after the popup");
+        int menus = 0;
+        p.H.Host.Input.Tap((RectTransform)gate!.transform.FindDeep("CloseBtn")!);
+        p.H.Step();
+        // Still sliding out: the map stays blocked and no start menu is open yet.
+        Assert.True(QZController.IsBackTouchDisable);
+        Assert.Null(MapButtons.StartMenu());
+        for (int frame = 0; frame < 120; frame++)
+        {
+            p.H.Step();
+            if (MapButtons.StartMenu() != null && menus == 0) menus = 1;
+        }
+        Assert.Equal(1, menus);
+        Assert.Single(GameObject.Find("CanvasGlobal")!.transform.Cast<Transform>(), c => c.name == "MenuPlay" && c.gameObject.activeSelf);
         Assert.False(QZController.IsBackTouchDisable);
         Assert.True(EngineObject.FindObjectOfType<StarTournamentEligbleNotEligble>() == null);
         Assert.Equal(14, PlayerPrefs.GetInt(LevelManager.OpenLevelKey));
@@ -250,5 +268,20 @@ public class StarTournamentTapGateTests
         Assert.True(EngineObject.FindObjectOfType<StarTournamentEligbleNotEligble>() == null);
         Assert.NotNull(MapButtons.StartMenu());
         Assert.Equal(15, PlayerPrefs.GetInt(LevelManager.OpenLevelKey));
+    }
+
+    [Fact]
+    public void After_joining_the_walk_ends_through_the_start_popup_once_and_then_goes_straight_on()
+    {
+        using var p = OnMapDuringATournament();
+        Assert.True(StarTournamentControllerNew.ShowPopUpAtTheEnd);
+        int called = 0;
+        StarTournamentControllerNew.sharedInstance!.ShowQueuedPopupAtTournamentEventStart(() => called++);
+        Assert.Equal(1, called);
+        Assert.False(StarTournamentControllerNew.ShowPopUpAtTheEnd);
+        p.H.Step();
+        Assert.True(GameObject.Find("StarTournamentQueuedPopup") == null);
+        StarTournamentControllerNew.sharedInstance!.ShowQueuedPopupAtTournamentEventStart(() => called++);
+        Assert.Equal(2, called);
     }
 }
