@@ -136,6 +136,24 @@ public class StarTournamentControllerTests : IDisposable
         Assert.Equal("5", StarTournamentControllerNew.GetCurrentTournamentStars());
     }
 
+    [Theory]
+    [InlineData(12, true)]
+    [InlineData(20, false)]
+    public void Entering_a_level_keeps_the_button_only_below_level_20(int highest, bool kept)
+    {
+        DatabaseManager.SetLevelStars(Enumerable.Range(1, highest).Select(n => (n, 3)).ToList());
+        var running = Tournament(0);
+        PlayerPrefs.SetString(StarTournamentControllerNew.FirstEligibleDateKey(0), Friday.AddDays(-7).Formatted());
+        t.Host.WallClock.SetLocal(Friday.AddHours(19));
+        Controller(true, running);
+        t.StepFor(0.2f);
+        Assert.True(running.myButton != null);
+        LevelManager.OnMapHidden?.Invoke();
+        t.Step();
+        Assert.Equal(kept, running.myButton != null);
+        Assert.False(StarTournamentAiDataController.IsFromMainMap);
+    }
+
     [Fact]
     public void At_quit_the_exit_time_only_moves_forward()
     {
