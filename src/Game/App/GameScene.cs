@@ -154,6 +154,7 @@ public static partial class GameScene
         starterObject.SetActive(true);
         BuildLevelRush(canvas.GetComponent<MapUIController>());
         // The star tournament's checks run beside the map; its button hangs under the left column's icon.
+        new GameObject("StarTournamentAiDataController").AddComponent<Tournament.StarTournamentAiDataController>();
         var tournament = new GameObject("StarTournamentControllerNew").AddComponent<Tournament.StarTournamentControllerNew>();
         var mapUi = canvas.GetComponent<MapUIController>();
         var tournamentIcon = mapUi != null ? mapUi.GetLeftSideUIGameObject(LeftSideUIEnum.StarTournament) : null;

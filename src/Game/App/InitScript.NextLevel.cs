@@ -158,9 +158,15 @@ public partial class InitScript
         {
             var levelUp = FindObjectOfType<LevelUpController>();
             if (levelUp != null) levelUp.DeleteBoxAfterHandAnimation();
-            if (StarTournamentControllerNew.CheckIfStarTournamentIsRunning()) StartNextLevelAfterStarsAnimations(null, currentLevel);
-            else if (currentLevel > 1) CheckGiftBoxesPopUp();
-            QZController.IsBackTouchDisable = false;
+            void Then()
+            {
+                if (StarTournamentControllerNew.CheckIfStarTournamentIsRunning()) StartNextLevelAfterStarsAnimations(null, currentLevel);
+                else if (currentLevel > 1) CheckGiftBoxesPopUp();
+                QZController.IsBackTouchDisable = false;
+            }
+            var tournament = StarTournamentControllerNew.sharedInstance;
+            if (tournament != null) tournament.ShowQueuedPopupAtTournamentEventStart(Then);
+            else Then();
         });
     }
 

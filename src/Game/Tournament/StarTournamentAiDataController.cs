@@ -46,6 +46,16 @@ public partial class StarTournamentAiDataController : MonoBehaviour
         GetCallFromServer = false;
     });
 
+    protected override void Awake()
+    {
+        if (instance == null) instance = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
     /// <summary>The statistics of the opponent being made; empty until the generator fills it.</summary>
     internal IReadOnlyList<AiPlayerStats> Stats => AiPlayerStats;
 

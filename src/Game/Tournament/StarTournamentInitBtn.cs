@@ -27,3 +27,33 @@ public class StarTournamentInitBtn : MonoBehaviour
         if (label != null) label.text = StarTournamentControllerNew.GetCurrentTournamentStars();
     }
 }
+
+/// <summary>The map button's template: a golden pill with the player's tournament stars.</summary>
+public static class StarTournamentButtonTemplate
+{
+    /// <summary>Built once, inactive, under the parent; copies of it are shown.</summary>
+    public static StarTournamentInitBtn Build(Transform parent)
+    {
+        var go = new GameObject("StarTournamentBtn", typeof(RectTransform));
+        go.SetActive(false);
+        go.transform.SetParent(parent, false);
+        var rt = (RectTransform)go.transform;
+        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0f);
+        rt.pivot = new Vector2(0.5f, 1f);
+        rt.sizeDelta = new Vector2(96, 34);
+        var pill = go.AddComponent<Image>();
+        pill.color = new Color(1f, 0.82f, 0.25f, 1f);
+        pill.gradientBottom = new Color(0.93f, 0.5f, 0.1f, 1f);
+        pill.cornerRadius = 17;
+        go.AddComponent<Button>().targetGraphic = pill;
+        var text = UIBuild.Stretch(go.transform, "Stars").gameObject.AddComponent<Text>();
+        text.alignment = TextAnchor.MiddleCenter;
+        text.fontSize = 22;
+        text.fontStyle = FontStyle.Bold;
+        text.color = Color.white;
+        text.raycastTarget = false;
+        var button = go.AddComponent<StarTournamentInitBtn>();
+        button.label = text;
+        return button;
+    }
+}

@@ -14,4 +14,12 @@ public class StarTournamentQueuedPopUpInitData : MonoBehaviour
         var adapter = GetComponent<MiniLeaderboardQueuedPopup>();
         if (adapter != null) adapter.Dismiss(true);
     }
+
+    /// <summary>Opened after the marker's walk: until the board exists it closes at once and the callback runs.</summary>
+    public void StarTouranmentQueuedPopInitalize(Action callback)
+    {
+        PendingFeature.Log("StarTournamentQueuedPopUpInitData.StarTouranmentCallFromInvoke");
+        Destroy(gameObject);
+        callback();
+    }
 }

@@ -47,6 +47,7 @@ public static class PopupTemplates
         Events.LevelUpTemplates.Register();
         Events.LiveEventsTemplates.Register();
         Rewards.DailyBonusTemplates.Register();
+        Tournament.StarTournamentEligbleNotEligble.RegisterTemplate();
     }
 
     /// <summary>The not-connected warning: "MessageText" and the "Continue" and "Close" buttons, wired by the wallet object.</summary>

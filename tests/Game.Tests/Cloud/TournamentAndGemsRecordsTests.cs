@@ -4,13 +4,13 @@ using Brambleton.Engine.Services;
 using Brambleton.Game.App;
 using Brambleton.Game.Config;
 using Brambleton.Game.Social;
+using Brambleton.Game.Tournament;
 
 namespace Brambleton.Game.Tests.Cloud;
 
 /// <summary>The star tournament's nodes in the player's record, the older tournament node and the gems records.</summary>
 public class TournamentAndGemsRecordsTests
 {
-    const string ReCheck = "StarTournamentControllerNew.CheckStatusAfterDelay";
 
     static void Played(int highest) => DatabaseManager.SetLevelStars(Enumerable.Range(1, highest).Select(l => (l, 3)).ToList());
 
@@ -92,8 +92,9 @@ public class TournamentAndGemsRecordsTests
         using var p = new CloudPlayer();
         var uid = p.SignInByEmail().UserId;
         Played(20);
-        int checks = 0;
-        p.Host.Log.MessageLogged += e => { if (e.message.Contains(ReCheck, StringComparison.Ordinal)) checks++; };
+        // A delayed check marks the opponents to refresh as from the map.
+        new GameObject("Tournaments").AddComponent<StarTournamentControllerNew>();
+        int checks() => StarTournamentAiDataController.IsFromMainMap ? 1 : 0;
         // The tournament's own stars, "0" while none runs.
         p.Server.UpdatePlayerStarsInStarTournament("0", 0);
         p.Drain();
@@ -102,10 +103,10 @@ public class TournamentAndGemsRecordsTests
         // A later index sets up nothing more: its opponents' node is not watched.
         p.Server.UpdatePlayerStarTournament("[\"Cy\"]", 1);
         p.Drain();
-        Assert.Equal(0, checks);
+        Assert.Equal(0, checks());
         CloudPlayer.Write("Users/" + uid + "/StarTournamentKey0", "[\"Di\"]");
         p.Drain();
-        Assert.Equal(1, checks);
+        Assert.Equal(1, checks());
     }
 
     [Fact]

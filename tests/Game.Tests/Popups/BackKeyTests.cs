@@ -19,11 +19,15 @@ public class BackKeyTests
         public readonly GameTestHost H;
         public LevelManager Lm => LevelManager.THIS!;
 
-        /// <summary>With <paramref name="closeQueue"/> the map's queued popups are closed first, as a player would before anything else.</summary>
-        public Player(int won = 0, bool closeQueue = true)
+        /// <summary>
+        /// With <paramref name="closeQueue"/> the map's queued popups are closed first, as a player would before anything else;
+        /// <paramref name="before"/> prepares the data folder before the scene loads.
+        /// </summary>
+        public Player(int won = 0, bool closeQueue = true, Action<GameTestHost>? before = null)
         {
             H = new GameTestHost();
             H.Host.FailOnError = true;
+            before?.Invoke(H);
             // The special offer, which would come first in the queue and after a closed store, waits for a level no one has reached.
             DefaultData.SharedData().SpecialOfferData = new SpecialOfferServerData { startLevel = int.MaxValue };
             GameScene.Register();

@@ -225,12 +225,12 @@ public class StarTournamentScheduleTests : IDisposable
         At(Friday.AddHours(19));
         var controller = new GameObject("Tournaments").AddComponent<StarTournamentControllerNew>();
 
-        controller.CheckStatus();
+        controller.StarTournamentCheckToStart();
 
         Assert.Single(EventLogger.ReportedErrors, e => e.Place == "StarTournamentIndex");
         Assert.Equal(0, PlayerPrefs.GetInt(StarTournamentControllerNew.currentlyRunningTournamentIndex, -1));
         Assert.True(StarTournamentControllerNew.CheckIfStarTournamentIsRunning());
-        controller.CheckStatus();
+        controller.StarTournamentCheckToStart();
         Assert.Single(EventLogger.ReportedErrors, e => e.Place == "StarTournamentIndex");
     }
 }
