@@ -268,9 +268,10 @@ public partial class InitScript
         });
     }
 
-    /// <summary>The last link: what opens next on the map.</summary>
     /// <summary>Before this level the live events lesson replaces the level's start, which follows the list it opens.</summary>
     public const int LiveEventsTutorialLevel = 6;
+
+    /// <summary>The last link: what opens next on the map.</summary>
 
     public void CheckMapCompletitionStatus(AnimationManager? manager)
     {

@@ -125,13 +125,8 @@ public partial class GemsAnimationController
 
     void FinishFlight(int levelNumber, int n, Action? callback)
     {
+        // The map's canvas keeps its sorting: raised, its icons would stand over every popup and take their taps.
         ClearGems();
-        var rootCanvas = GetComponentInParent<Canvas>() is { } own ? own.rootCanvas : null;
-        if (rootCanvas != null)
-        {
-            rootCanvas.sortingLayerName = "UI";
-            rootCanvas.sortingOrder = 8;
-        }
         if (fireworks != null) fireworks.gameObject.SetActive(false);
         SetAddGemsAnimPlayed(levelNumber);
         SetStarsCount(levelNumber, n);
