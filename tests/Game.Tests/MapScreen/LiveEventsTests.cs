@@ -119,6 +119,25 @@ public class LiveEventsTests
     }
 
     [Fact]
+    public void The_special_offer_entry_shows_the_offers_gems_and_opens_the_offer()
+    {
+        using var f = new MapSceneFixture(() => Win(12));
+        f.T.CloseQueuedPopups(1f);
+        var sale = Brambleton.Game.Store.SpecialOfferWaterfall.GetSpecialOfferToShow();
+        Assert.NotNull(sale);
+        var special = Event("SpecialOfferEvent_Name", 1, LiveEventType.BonusSpecial);
+        special.EventMessage = "SpecialOfferEvent_Message";
+        Configure(special);
+        Tap(f, Button(f));
+        var entry = List()!.FindDeep("ContentList")!.GetChild(0);
+        Assert.Equal($"Get {sale!.saleGems} gems instead of {sale.normalGems}!", entry.GetComponent<LiveEvent>()!.eventRequirementText!.text);
+
+        Tap(f, entry);
+        var offer = PopupManager.SharedManager()!.canvasGlobalTransform!.Find("SpecialOfferPopup");
+        Assert.True(offer != null && offer.gameObject.activeInHierarchy, "no special offer");
+    }
+
+    [Fact]
     public void The_rush_entry_counts_down_while_the_rush_runs_and_goes_within_a_second_of_its_end()
     {
         using var f = new MapSceneFixture(() => Win(20));

@@ -172,10 +172,11 @@ public sealed class BoosterSaleTests
         s.Step(0.1f);
         Assert.NotEqual(1f, icon.localScale.x);
 
-        // The map's queue may still show its special offer and the level-up challenge's news: the player closes them.
+        // The map's queue may still show its special offer and the weekend's level-up news: the player closes them.
         foreach (var offer in EngineObject.FindObjectsOfType<SpecialOfferPopup>()) s.Tap(offer.transform.FindDeep("CloseBtn")!);
-        s.Step(1f);
-        foreach (var news in EngineObject.FindObjectsOfType<Brambleton.Game.Events.LevelUpQueuedPopup>()) s.Tap(news.transform.FindDeep("CloseBtn")!);
+        s.Step(0.5f);
+        foreach (var news in EngineObject.FindObjectsOfType<Brambleton.Game.Events.LevelUpQueuedPopup>())
+            if (news.gameObject.activeInHierarchy) s.Tap(news.transform.FindDeep("CloseBtn")!);
         s.Step(1f);
         s.Tap(button.transform);
         s.Step(0.8f);
