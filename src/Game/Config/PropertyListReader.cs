@@ -57,6 +57,9 @@ public static class PropertyListReader
     static Form FormOf(byte[] b)
     {
         if (b.AsSpan().StartsWith("bplist"u8)) return Form.Binary;
+        // UTF-16 text, with its byte-order mark or starting "<" with a zero byte beside it.
+        if (b.Length >= 2 && ((b[0] == 0xFF && b[1] == 0xFE) || (b[0] == 0xFE && b[1] == 0xFF) || (b[0] == '<' && b[1] == 0) || (b[0] == 0 && b[1] == '<')))
+            throw new PropertyListLimitException("The property list is UTF-16 text, which is not read: it must be UTF-8.");
         int i = b.AsSpan().StartsWith(new byte[] { 0xEF, 0xBB, 0xBF }) ? 3 : 0;
         while (i < b.Length && b[i] is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n') i++;
         return i < b.Length && b[i] == '<' ? Form.Xml : Form.Ascii;
@@ -257,6 +260,14 @@ public static class PropertyListReader
                 ulong offset = ReadUInt(b, table + node * offsetSize, offsetSize);
                 if (offset < HeaderLength || offset >= (ulong)end) throw Malformed("an object lies outside the file");
                 var list = References(b, (int)offset, end, refSize, count);
+                // A dictionary's keys (its first half) are strings.
+                if (b[(int)offset] >> 4 == 0xD)
+                    for (int k = 0; k < list.Length / 2; k++)
+                    {
+                        ulong keyAt = ReadUInt(b, table + list[k] * offsetSize, offsetSize);
+                        if (keyAt < HeaderLength || keyAt >= (ulong)end || b[(int)keyAt] >> 4 is not (0x5 or 0x6 or 0x7))
+                            throw Malformed("a dictionary key is not a string");
+                    }
                 // Each reference read is at least one object the parser makes, so this also bounds what is allocated here.
                 referencesRead += list.Length;
                 if (referencesRead > MaxObjects) throw new PropertyListLimitException($"The property list holds more than {MaxObjects} objects.");
@@ -360,7 +371,54 @@ public static class PropertyListReader
                     throw Malformed("an object has an unknown marker");
             }
             if (bytes > end - pos) throw Malformed("an object runs past the end of the file");
+            CheckValue(b, kind, info, pos, (int)bytes);
             return Array.Empty<int>();
+        }
+
+        static readonly System.Text.UTF8Encoding StrictUtf8 = new(false, true);
+
+        // Values the library would read to something else: refused rather than changed.
+        static void CheckValue(byte[] b, int kind, int info, int pos, int bytes)
+        {
+            switch (kind)
+            {
+                // A 16-byte integer is read as its low 8 bytes: only a value that fits a signed 64-bit one is exact.
+                case 0x1 when info == 4:
+                {
+                    byte sign = (b[pos + 8] & 0x80) != 0 ? (byte)0xFF : (byte)0;
+                    for (int i = 0; i < 8; i++)
+                        if (b[pos + i] != sign) throw Malformed("an integer lies outside the 64-bit range");
+                    break;
+                }
+                case 0x3:
+                    if (!double.IsFinite(BitConverter.Int64BitsToDouble((long)ReadUInt(b, pos, 8)))) throw Malformed("a date is not a finite time");
+                    break;
+                case 0x5:
+                    for (int i = 0; i < bytes; i++)
+                        if (b[pos + i] > 0x7F) throw Malformed("an ASCII string holds a byte above 127");
+                    break;
+                case 0x7:
+                    try
+                    {
+                        StrictUtf8.GetCharCount(b, pos, bytes);
+                    }
+                    catch (System.Text.DecoderFallbackException)
+                    {
+                        throw Malformed("a UTF-8 string holds bytes that are not UTF-8");
+                    }
+                    break;
+                case 0x6:
+                    for (int i = 0; i < bytes; i += 2)
+                    {
+                        int unit = (b[pos + i] << 8) | b[pos + i + 1];
+                        if (unit is >= 0xDC00 and <= 0xDFFF) throw Malformed("a UTF-16 string holds a lone surrogate");
+                        if (unit is < 0xD800 or > 0xDBFF) continue;
+                        int low = i + 3 < bytes ? (b[pos + i + 2] << 8) | b[pos + i + 3] : 0;
+                        if (low is < 0xDC00 or > 0xDFFF) throw Malformed("a UTF-16 string holds a lone surrogate");
+                        i += 2;
+                    }
+                    break;
+            }
         }
 
         // A length in the marker, or for 0xF in the integer object that follows it.
