@@ -10,7 +10,9 @@ public sealed class PropertyListLimitException(string message) : FormatException
 /// Reads property lists (binary, XML or ASCII) behind limits that hold whatever the file says: a size bound,
 /// a nesting depth and an object count. Each form is checked here first, without recursion and before the
 /// property-list library allocates anything from the file's own counts; the library then parses a file that
-/// cannot overflow its stack (a binary list that refers to itself is refused) or expand past the count.
+/// cannot overflow its stack (a binary list that refers to itself is refused) or expand past the count. Every
+/// value comes back exactly as the file holds it, or the list is refused with what could not be read: binary
+/// values the library would change are refused by the check, and XML is read here.
 /// </summary>
 public static class PropertyListReader
 {
@@ -45,7 +47,7 @@ public static class PropertyListReader
                 return BinaryPropertyListParser.Parse(bytes);
             case Form.Xml:
                 CheckXml(bytes);
-                return XmlPropertyListParser.Parse(bytes);
+                return XmlRead.Run(bytes);
             default:
                 AsciiCheck.Run(bytes);
                 return ASCIIPropertyListParser.Parse(bytes);
@@ -57,6 +59,9 @@ public static class PropertyListReader
     static Form FormOf(byte[] b)
     {
         if (b.AsSpan().StartsWith("bplist"u8)) return Form.Binary;
+        // UTF-16 text, with its byte-order mark or starting "<" with a zero byte beside it.
+        if (b.Length >= 2 && ((b[0] == 0xFF && b[1] == 0xFE) || (b[0] == 0xFE && b[1] == 0xFF) || (b[0] == '<' && b[1] == 0) || (b[0] == 0 && b[1] == '<')))
+            throw new PropertyListLimitException("The property list is UTF-16 text, which is not read: it must be UTF-8.");
         int i = b.AsSpan().StartsWith(new byte[] { 0xEF, 0xBB, 0xBF }) ? 3 : 0;
         while (i < b.Length && b[i] is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n') i++;
         return i < b.Length && b[i] == '<' ? Form.Xml : Form.Ascii;
@@ -89,6 +94,192 @@ public static class PropertyListReader
         {
             throw new PropertyListLimitException("The property list is not well-formed XML: " + e.Message);
         }
+    }
+
+    // ---- XML: read here, so that every value is the file's exactly (whole CDATA, dictionaries of key and value) ----
+
+    static class XmlRead
+    {
+        public static NSObject Run(byte[] bytes)
+        {
+            var settings = new XmlReaderSettings
+            {
+                DtdProcessing = DtdProcessing.Ignore,
+                XmlResolver = null,
+                IgnoreComments = true,
+                IgnoreProcessingInstructions = true,
+            };
+            try
+            {
+                using var reader = XmlReader.Create(new MemoryStream(bytes, writable: false), settings);
+                reader.MoveToContent();
+                if (reader.NodeType != XmlNodeType.Element) throw Malformed("it holds no element");
+                if (reader.Name != "plist") return Value(reader);
+                if (reader.IsEmptyElement) throw Malformed("its plist element holds no value");
+                reader.Read();
+                NSObject? value = null;
+                while (reader.NodeType != XmlNodeType.EndElement)
+                {
+                    if (reader.NodeType == XmlNodeType.Element)
+                    {
+                        if (value != null) throw Malformed("its plist element holds more than one value");
+                        value = Value(reader);
+                    }
+                    else Text(reader, "plist");
+                }
+                return value ?? throw Malformed("its plist element holds no value");
+            }
+            catch (XmlException e)
+            {
+                throw new PropertyListLimitException("The property list is not well-formed XML: " + e.Message);
+            }
+        }
+
+        // Reads the element the reader stands on, and moves past its end. The nesting is bounded by the check before.
+        static NSObject Value(XmlReader r)
+        {
+            string name = r.Name;
+            switch (name)
+            {
+                case "dict":
+                {
+                    var dict = new NSDictionary();
+                    string? key = null;
+                    foreach (var child in Children(r, name))
+                    {
+                        if (r.Name == "key")
+                        {
+                            if (key != null) throw Malformed($"the key \"{key}\" has no value");
+                            key = Content(r);
+                            if (dict.ContainsKey(key)) throw Malformed($"a dictionary holds the key \"{key}\" twice");
+                            continue;
+                        }
+                        if (key == null) throw Malformed($"a dictionary holds a <{r.Name}> without its key");
+                        dict.Add(key, Value(r));
+                        key = null;
+                    }
+                    if (key != null) throw Malformed($"the key \"{key}\" has no value");
+                    return dict;
+                }
+                case "array":
+                {
+                    var array = new NSArray();
+                    foreach (var child in Children(r, name))
+                    {
+                        if (r.Name == "key") throw Malformed("an array holds a key");
+                        array.Add(Value(r));
+                    }
+                    return array;
+                }
+                case "string":
+                    return new NSString(Content(r));
+                case "integer":
+                {
+                    string text = Content(r).Trim();
+                    if (!long.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out _))
+                        throw Malformed($"the integer \"{Clip(text)}\" is not a whole number within the 64-bit range");
+                    return new NSNumber(text, NSNumber.INTEGER);
+                }
+                case "real":
+                {
+                    string text = Content(r).Trim();
+                    try
+                    {
+                        return new NSNumber(text, NSNumber.REAL);
+                    }
+                    catch (Exception e) when (e is FormatException or OverflowException or ArgumentException)
+                    {
+                        throw Malformed($"the real \"{Clip(text)}\" is not a number");
+                    }
+                }
+                case "true":
+                case "false":
+                    Content(r);
+                    return new NSNumber(name == "true");
+                case "date":
+                {
+                    string text = Content(r).Trim();
+                    try
+                    {
+                        return new NSDate(text);
+                    }
+                    catch (Exception e) when (e is FormatException or ArgumentException)
+                    {
+                        throw Malformed($"the date \"{Clip(text)}\" is not a date");
+                    }
+                }
+                case "data":
+                {
+                    string text = Content(r);
+                    try
+                    {
+                        return new NSData(Convert.FromBase64String(text));
+                    }
+                    catch (FormatException)
+                    {
+                        throw Malformed("a data element is not base-64");
+                    }
+                }
+                case "key":
+                    throw Malformed("a key stands outside a dictionary");
+                default:
+                    throw Malformed($"it holds an unknown element <{Clip(name)}>");
+            }
+        }
+
+        // Steps onto each child element in turn (the caller reads it); text between them must be blank.
+        static IEnumerable<int> Children(XmlReader r, string parent)
+        {
+            if (r.IsEmptyElement)
+            {
+                r.Read();
+                yield break;
+            }
+            r.Read();
+            int n = 0;
+            while (r.NodeType != XmlNodeType.EndElement)
+            {
+                if (r.NodeType == XmlNodeType.Element) yield return n++;
+                else Text(r, parent);
+            }
+            r.Read();
+        }
+
+        // Blank text between elements is skipped; anything else there is refused.
+        static void Text(XmlReader r, string parent)
+        {
+            if (r.NodeType is XmlNodeType.Whitespace or XmlNodeType.SignificantWhitespace or XmlNodeType.XmlDeclaration or XmlNodeType.DocumentType)
+            {
+                r.Read();
+                return;
+            }
+            throw Malformed($"a <{parent}> holds text between its values");
+        }
+
+        // The whole text of a value element, CDATA sections included; an element inside it is refused.
+        static string Content(XmlReader r)
+        {
+            string name = r.Name;
+            if (r.IsEmptyElement)
+            {
+                r.Read();
+                return "";
+            }
+            var text = new System.Text.StringBuilder();
+            r.Read();
+            while (r.NodeType != XmlNodeType.EndElement)
+            {
+                if (r.NodeType == XmlNodeType.Element) throw Malformed($"a <{name}> holds an element");
+                text.Append(r.Value);
+                r.Read();
+            }
+            r.Read();
+            return text.ToString();
+        }
+
+        static string Clip(string text) => text.Length <= 40 ? text : text[..40] + "…";
+
+        static PropertyListLimitException Malformed(string why) => new("The XML property list is malformed: " + why + ".");
     }
 
     // ---- ASCII: the same tokens as the library's parser, with the containers on a stack of their own ----
@@ -257,6 +448,14 @@ public static class PropertyListReader
                 ulong offset = ReadUInt(b, table + node * offsetSize, offsetSize);
                 if (offset < HeaderLength || offset >= (ulong)end) throw Malformed("an object lies outside the file");
                 var list = References(b, (int)offset, end, refSize, count);
+                // A dictionary's keys (its first half) are strings.
+                if (b[(int)offset] >> 4 == 0xD)
+                    for (int k = 0; k < list.Length / 2; k++)
+                    {
+                        ulong keyAt = ReadUInt(b, table + list[k] * offsetSize, offsetSize);
+                        if (keyAt < HeaderLength || keyAt >= (ulong)end || b[(int)keyAt] >> 4 is not (0x5 or 0x6 or 0x7))
+                            throw Malformed("a dictionary key is not a string");
+                    }
                 // Each reference read is at least one object the parser makes, so this also bounds what is allocated here.
                 referencesRead += list.Length;
                 if (referencesRead > MaxObjects) throw new PropertyListLimitException($"The property list holds more than {MaxObjects} objects.");
@@ -360,7 +559,54 @@ public static class PropertyListReader
                     throw Malformed("an object has an unknown marker");
             }
             if (bytes > end - pos) throw Malformed("an object runs past the end of the file");
+            CheckValue(b, kind, info, pos, (int)bytes);
             return Array.Empty<int>();
+        }
+
+        static readonly System.Text.UTF8Encoding StrictUtf8 = new(false, true);
+
+        // Values the library would read to something else: refused rather than changed.
+        static void CheckValue(byte[] b, int kind, int info, int pos, int bytes)
+        {
+            switch (kind)
+            {
+                // A 16-byte integer is read as its low 8 bytes: only a value that fits a signed 64-bit one is exact.
+                case 0x1 when info == 4:
+                {
+                    byte sign = (b[pos + 8] & 0x80) != 0 ? (byte)0xFF : (byte)0;
+                    for (int i = 0; i < 8; i++)
+                        if (b[pos + i] != sign) throw Malformed("an integer lies outside the 64-bit range");
+                    break;
+                }
+                case 0x3:
+                    if (!double.IsFinite(BitConverter.Int64BitsToDouble((long)ReadUInt(b, pos, 8)))) throw Malformed("a date is not a finite time");
+                    break;
+                case 0x5:
+                    for (int i = 0; i < bytes; i++)
+                        if (b[pos + i] > 0x7F) throw Malformed("an ASCII string holds a byte above 127");
+                    break;
+                case 0x7:
+                    try
+                    {
+                        StrictUtf8.GetCharCount(b, pos, bytes);
+                    }
+                    catch (System.Text.DecoderFallbackException)
+                    {
+                        throw Malformed("a UTF-8 string holds bytes that are not UTF-8");
+                    }
+                    break;
+                case 0x6:
+                    for (int i = 0; i < bytes; i += 2)
+                    {
+                        int unit = (b[pos + i] << 8) | b[pos + i + 1];
+                        if (unit is >= 0xDC00 and <= 0xDFFF) throw Malformed("a UTF-16 string holds a lone surrogate");
+                        if (unit is < 0xD800 or > 0xDBFF) continue;
+                        int low = i + 3 < bytes ? (b[pos + i + 2] << 8) | b[pos + i + 3] : 0;
+                        if (low is < 0xDC00 or > 0xDFFF) throw Malformed("a UTF-16 string holds a lone surrogate");
+                        i += 2;
+                    }
+                    break;
+            }
         }
 
         // A length in the marker, or for 0xF in the integer object that follows it.

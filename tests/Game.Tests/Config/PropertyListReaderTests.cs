@@ -68,6 +68,61 @@ public class PropertyListReaderTests
         };
     }
 
+    static byte[] Int16(string hex) => new byte[] { 0x14 }.Concat(Convert.FromHexString(hex)).ToArray();
+
+    static readonly byte[] KeyA = { 0x51, (byte)'a' };
+
+    /// <summary>Values the library alone reads to something else; the reader refuses them, with what it could not read.</summary>
+    public static TheoryData<string, byte[], string> Inexact() => new()
+    {
+        { "2^63 as a 16-byte integer", Binary(new[] { Int16("00000000000000008000000000000000") }), "64-bit range" },
+        { "2^64 - 1 as a 16-byte integer", Binary(new[] { Int16("0000000000000000FFFFFFFFFFFFFFFF") }), "64-bit range" },
+        { "an array as a dictionary key", Binary(new[] { new byte[] { 0xD1, 1, 2 }, Array(), Int5 }), "key is not a string" },
+        { "a byte above 127 in an ASCII string", Binary(new byte[][] { new byte[] { 0x52, (byte)'a', 0xE9 } }), "above 127" },
+        { "bytes that are not UTF-8", Binary(new byte[][] { new byte[] { 0x72, 0xC3, (byte)'a' } }), "not UTF-8" },
+        { "a lone high surrogate", Binary(new byte[][] { new byte[] { 0x62, 0xD8, 0x00, 0x00, 0x61 } }), "lone surrogate" },
+        { "a lone low surrogate", Binary(new byte[][] { new byte[] { 0x61, 0xDC, 0x00 } }), "lone surrogate" },
+        { "a NaN date", Binary(new byte[][] { new byte[] { 0x33, 0x7F, 0xF8, 0, 0, 0, 0, 0, 0 } }), "finite time" },
+        { "a key without its value", Xml("<dict><key>a</key></dict>"), "has no value" },
+        { "two keys in a row", Xml("<dict><key>a</key><key>b</key><string>x</string></dict>"), "has no value" },
+        { "a key twice", Xml("<dict><key>a</key><string>x</string><key>a</key><string>y</string></dict>"), "twice" },
+        { "a value without its key", Xml("<dict><string>x</string></dict>"), "without its key" },
+        { "a key in an array", Xml("<array><key>a</key><string>x</string></array>"), "array holds a key" },
+        { "2^63 as an XML integer", Xml("<integer>9223372036854775808</integer>"), "64-bit range" },
+        { "2^64 - 1 as an XML integer", Xml("<integer>18446744073709551615</integer>"), "64-bit range" },
+        { "UTF-16 XML with its byte-order mark", new byte[] { 0xFF, 0xFE }.Concat(System.Text.Encoding.Unicode.GetBytes("<plist><string>a</string></plist>")).ToArray(), "UTF-16" },
+        { "UTF-16 XML without a byte-order mark", System.Text.Encoding.Unicode.GetBytes("<plist><string>a</string></plist>"), "UTF-16" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Inexact))]
+    public void A_value_the_reader_cannot_give_exactly_refuses_the_list_and_says_what(string what, byte[] bytes, string report)
+    {
+        var e = Record.Exception(() => PropertyListReader.Parse(bytes));
+        Assert.True(e is PropertyListLimitException, what + ": " + (e == null ? "read" : e.GetType().Name + " " + e.Message));
+        Assert.Contains(report, e!.Message);
+    }
+
+    // Binary values at the edges of what they can hold, read exactly.
+    public static TheoryData<string, byte[], NSObject> Exact() => new()
+    {
+        { "-1 as a 16-byte integer", Binary(new[] { Int16("FFFFFFFFFFFFFFFFFFFFFFFFFFFFFFFF") }), new NSNumber(-1L) },
+        { "2^63 - 1 as a 16-byte integer", Binary(new[] { Int16("00000000000000007FFFFFFFFFFFFFFF") }), new NSNumber(long.MaxValue) },
+        { "a surrogate pair", Binary(new byte[][] { new byte[] { 0x62, 0xD8, 0x3D, 0xDE, 0x00 } }), new NSString("\U0001F600") },
+        { "a string key", Binary(new[] { new byte[] { 0xD1, 1, 2 }, KeyA, Int5 }), new NSDictionary { { "a", new NSNumber(5) } } },
+        { "CDATA with text after it", Xml("<string>cdata: <![CDATA[<b>a & b</b>]]> and after</string>"), new NSString("cdata: <b>a & b</b> and after") },
+        { "2^63 - 1 as an XML integer", Xml("<integer>9223372036854775807</integer>"), new NSNumber(long.MaxValue) },
+        { "an XML dictionary of key and value", Xml("<dict>\n <key>a</key>\n <array><true/><real>1.5</real></array>\n</dict>"),
+            new NSDictionary { { "a", new NSArray(new NSNumber(true), new NSNumber(1.5)) } } },
+    };
+
+    static byte[] Xml(string value) => Utf8("<?xml version=\"1.0\" encoding=\"UTF-8\"?>\n<plist version=\"1.0\">" + value + "</plist>");
+
+    [Theory]
+    [MemberData(nameof(Exact))]
+    public void A_value_within_its_range_reads_exactly(string what, byte[] bytes, NSObject expected) =>
+        Assert.True(expected.Equals(PropertyListReader.Parse(bytes)), what);
+
     [Theory]
     [MemberData(nameof(Readable))]
     public void A_list_within_the_limits_reads_as_the_library_reads_it(string what, byte[] bytes)
