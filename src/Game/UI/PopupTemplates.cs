@@ -42,6 +42,7 @@ public static class PopupTemplates
         Events.MapCompletionTemplates.Register();
         Events.LevelRushAwardTemplates.Register();
         Events.LevelStartGiftTemplates.Register();
+        Rewards.UnlimitedBoosterTemplates.Register();
     }
 
     /// <summary>The not-connected warning: "MessageText" and the "Continue" and "Close" buttons, wired by the wallet object.</summary>

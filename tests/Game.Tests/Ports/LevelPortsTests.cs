@@ -47,7 +47,7 @@ public class LevelPortsTests
         "MiniChallengesController.LoadMiniChallengeMap", "MiniChallengesController.StartNextLevel",
         "SpinWheelTutorial",
         "StarTournamentControllerNew.CheckStatusAfterDelay", "StarTournamentQueuedPopUpInitData.StarTouranmentCallFromInvoke",
-        "StarsAnimationStarTournament.PlayStarsAnimationFromLevelToStarTournamentIcon", "UnlimitedBoosterController.CheckStatus",
+        "StarsAnimationStarTournament.PlayStarsAnimationFromLevelToStarTournamentIcon",
     };
 
     static readonly string[] AllowedPendingPlatform =
