@@ -5,7 +5,7 @@ using Brambleton.Game.UI;
 
 namespace Brambleton.Game.App;
 
-// The wallet's parts of the game scene: the unlimited-lives manager on the popup canvas, the gifts before the first levels, the tutorial
+// The wallet's parts of the game scene: the unlimited-lives manager on the popup canvas, the gifts before the first levels, the unlimited boosters' offer, the tutorial
 // overlay canvas with its four children, and the rating popup's template.
 public static partial class GameScene
 {
@@ -20,6 +20,7 @@ public static partial class GameScene
         go.AddComponent<AnimationManager>();
         BuildUnlimitedBoosters();
         new GameObject(nameof(Events.LevelStartGiftController)).AddComponent<Events.LevelStartGiftController>();
+        new GameObject(nameof(Rewards.UnlimitedBoosterController)).AddComponent<Rewards.UnlimitedBoosterController>();
     }
 
     /// <summary>The unlimited boosters' controller on an object of its own; --unlimited-boosters starts their runs once per run.</summary>

@@ -13,23 +13,11 @@ namespace Brambleton.Game.Events;
 /// The gift box before a level: it pops in and bounces while a hand taps at it; once the hand has arrived a tap
 /// opens it over rays and shows the prize, and Claim gives the prize and starts the level.
 /// </summary>
-public class LevelStartGiftBoxAnimationController : MonoBehaviour
+public class LevelStartGiftBoxAnimationController : PointedGiftBox
 {
     public const string HoursKey = "hr", MinutesKey = "mins";
 
-    public GameObject? GiftBoxIcon;
-    public float delayToAdd = 0.4f;
-    public Vector3 myLocalScale = Vector3.one;
     public float MyNewScaleValue = 1.1f;
-    public float duration = 0.3f;
-    public int loopingvalue = 2;
-    public LoopType myloopType = LoopType.Yoyo;
-    public Vector3 targetPosForHandImg;
-    public float DelayToAddInSecond = 1.5f;
-    public Image? Hand;
-    /// <summary>The resting and the pressing hand.</summary>
-    public Sprite?[] HandSprite = new Sprite?[2];
-    public float DelayToResetHandSprite = 0.2f;
     public GameObject? RewardPlace;
     public GameObject? RaysEffect;
     public GameObject? claimBtn;
@@ -42,7 +30,9 @@ public class LevelStartGiftBoxAnimationController : MonoBehaviour
 
     static string Tr(string key) => LevelPorts.Current.Texts.Translate(key);
 
-    Button? BoxButton => GiftBoxIcon != null ? GiftBoxIcon.GetComponent<Button>() : null;
+    protected override Vector3 PulseScale => new(MyNewScaleValue, MyNewScaleValue, MyNewScaleValue);
+
+    protected override Button? BoxButton => GiftBoxIcon != null ? GiftBoxIcon.GetComponent<Button>() : null;
 
     protected override void OnEnable()
     {
@@ -59,75 +49,15 @@ public class LevelStartGiftBoxAnimationController : MonoBehaviour
         var box = GiftBoxIcon.transform;
         var designed = box.localScale;
         box.localScale = Vector3.zero;
-        box.TweenScale(designed, showTime).SetEase(Ease.OutBack).OnComplete(BoxShown);
-    }
-
-    protected override void OnDisable() => CancelInvoke();
-
-    static void PlayOneShot(Func<SoundController, AudioClip?> clip)
-    {
-        var sounds = SoundController.SharedController();
-        if (sounds != null && InitScript.sound) sounds.PlayOnShot(clip(sounds));
-    }
-
-    void BoxShown()
-    {
-        if (GiftBoxIcon == null) return;
-        myLocalScale = GiftBoxIcon.transform.localScale;
-        Animate();
-        if (Hand == null)
-        {
-            HandArrived();
-            return;
-        }
-        Hand.gameObject.SetActive(true);
-        Hand.sprite = HandSprite[0];
-        Hand.transform.TweenLocalMove(targetPosForHandImg, delayToAdd).OnComplete(HandArrived);
-    }
-
-    void HandArrived()
-    {
-        if (BoxButton != null) BoxButton.interactable = true;
-        Invoke(nameof(AnimateHand), Math.Max(0f, DelayToAddInSecond - 1f));
-    }
-
-    /// <summary>One bounce of the box, and the next after a pause.</summary>
-    public void Animate()
-    {
-        if (GiftBoxIcon == null) return;
-        var box = GiftBoxIcon.transform;
-        box.TweenScale(MyNewScaleValue, duration).SetEase(Ease.Linear).SetLoops(loopingvalue, myloopType).OnComplete(() =>
-        {
-            CancelInvoke(nameof(Animate));
-            box.localScale = myLocalScale;
-            Invoke(nameof(Animate), DelayToAddInSecond);
-        });
-    }
-
-    public void AnimateHand()
-    {
-        if (Hand != null) Hand.sprite = HandSprite[1];
-        Invoke(nameof(ResetToHand1), DelayToResetHandSprite);
-    }
-
-    public void ResetToHand1()
-    {
-        if (Hand != null) Hand.sprite = HandSprite[0];
-        Invoke(nameof(AnimateHand), DelayToAddInSecond);
+        box.TweenScale(designed, showTime).SetEase(Ease.OutBack).OnComplete(StartPointing);
     }
 
     /// <summary>The box's button: the box shrinks away and the prize grows in over the rays, then Claim shows.</summary>
     public void ShowClaimableAwards()
     {
-        var button = BoxButton;
-        if (GiftBoxIcon == null || button != null && !button.interactable) return;
-        if (button != null) button.interactable = false;
-        CancelInvoke(nameof(Animate));
-        CancelInvoke(nameof(ResetToHand1));
-        CancelInvoke(nameof(AnimateHand));
+        if (!TakeBoxTap()) return;
         PlayOneShot(s => s.ButtonClickClip);
-        var box = GiftBoxIcon.transform;
-        Tween.Kill(box);
+        var box = GiftBoxIcon!.transform;
         box.TweenScale(0f, delayToAdd).OnComplete(() =>
         {
             GiftBoxIcon.SetActive(false);
@@ -214,8 +144,7 @@ public class LevelStartGiftBoxAnimationController : MonoBehaviour
 
     protected override void OnDestroy()
     {
-        if (GiftBoxIcon != null) Tween.Kill(GiftBoxIcon.transform);
-        if (Hand != null) Tween.Kill(Hand.transform);
+        base.OnDestroy();
         if (RewardPlace != null) Tween.Kill(RewardPlace.transform);
     }
 }

@@ -90,7 +90,7 @@ public partial class AnimationManager
     {
         ("UnlimitedBooster AnimationManager", () =>
         {
-            if (Rewards.UnlimitedBoosterController.sharedInstance != null) PendingFeature.Log("UnlimitedBoosterController.CheckStatus");
+            if (Rewards.UnlimitedBoosterController.sharedInstance != null) Rewards.UnlimitedBoosterController.sharedInstance.CheckStatus();
         }),
         ("AdsManager CheckToShowAd AnimationManager", () =>
         {

@@ -345,7 +345,7 @@ public class BoostIcon : MonoBehaviour
 
     void CheckToAutoSelectBooster()
     {
-        if (DefaultData.SharedData().BoosterAutoSelect && PlayerPrefs.GetInt(UnlimitedBoosterController.LevelLossKey) > 1)
+        if (DefaultData.SharedData().BoosterAutoSelect && PlayerPrefs.GetInt(UnlimitedBoosterController.levelFailTriesToSave) > 1)
             Invoke(nameof(ActivateBoost), 0.15f);
     }
 

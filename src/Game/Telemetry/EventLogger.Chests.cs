@@ -1,6 +1,6 @@
 namespace Brambleton.Game.Telemetry;
 
-// The chests' award events and the gifts before the first levels.
+// The chests' award events, the gifts before the first levels and the unlimited boosters' offer.
 public static partial class EventLogger
 {
     /// <summary>A press of a chest's claim button, with the kind of chest.</summary>
@@ -49,5 +49,19 @@ public static partial class EventLogger
         DesignEvent(name);
         LogAppEvent(name, new AppEventParameters { { "UnlimitedLivesInHours", UnlimitedLivesInHours }, { "UnlimitedBoosterInMins", UnlimitedBoosterInMins } });
         LogCloudEvent(name, new CloudParameter("UnlimitedLivesInHours", UnlimitedLivesInHours), new CloudParameter("UnlimitedBoosterInMins", UnlimitedBoosterInMins));
+    }
+
+    /// <summary>The unlimited boosters were offered, after lost levels ("PlayerLoss") or days away ("PlayerInactive").</summary>
+    public static void LogUserUnlimitedBoosterOfferEligble(string OfferType) => UnlimitedBoosterOffer("Eligble_For_UnlimitedBooster_Offer", OfferType);
+
+    /// <summary>The unlimited boosters' offer was taken, with its type.</summary>
+    public static void LogUserTakenUnlimitedBoosterOffer(string OfferType) => UnlimitedBoosterOffer("UnlimitedBoosterOffer_Taken", OfferType);
+
+    static void UnlimitedBoosterOffer(string name, string type)
+    {
+        if (Gated) return;
+        DesignEvent(name);
+        LogAppEvent(name, new AppEventParameters { { "Type", type } });
+        LogEvent(name, new Dictionary<string, object?>(StringComparer.Ordinal) { ["Type"] = type });
     }
 }

@@ -107,6 +107,31 @@ public class NotificationsController : MonoBehaviour
         foreach (int id in new[] { BoosterSaleStartId, BoosterSaleStartId + 1, BoosterSaleEndId, BoosterSaleEndId + 1 }) scheduler.Cancel(id);
     }
 
+    public const int UnlimitedBoosterStartIndex = 654, UnlimitedBoosterEndIndex = 554, UnlimitedBoosterInactiveIndex = 644;
+
+    /// <summary>Schedules the id at that moment when it lies at least a whole second ahead.</summary>
+    static void ScheduleAt(int id, string message, DateTime at)
+    {
+        double seconds = Math.Floor((at - App.CustomDateTime.Now).TotalSeconds);
+        if (seconds > 0) SharedController().AddNotificationAndroid(seconds, message, id, false, Title);
+    }
+
+    /// <summary>Cancels the unlimited boosters' offer reminder (654) and the reminder before they end (554).</summary>
+    public static void CancelUnlimitedBoosterNotifications()
+    {
+        var scheduler = LevelPorts.Current.Notifications;
+        scheduler.Cancel(UnlimitedBoosterStartIndex);
+        scheduler.Cancel(UnlimitedBoosterEndIndex);
+    }
+
+    public static void CancelUnlimitedBoosterInactiveNotifications() => LevelPorts.Current.Notifications.Cancel(UnlimitedBoosterInactiveIndex);
+
+    public static void SetUnlimitedBoosterStartNotification(string offerStartMsg, DateTime startTime) => ScheduleAt(UnlimitedBoosterStartIndex, offerStartMsg, startTime);
+
+    public static void SetUnlimitedBoosterInActiveNotification(string offerStartMsg, DateTime startTime) => ScheduleAt(UnlimitedBoosterInactiveIndex, offerStartMsg, startTime);
+
+    public static void SetUnlimitedBoosterEndNotification(string offerEndMsg, DateTime expiryTime) => ScheduleAt(UnlimitedBoosterEndIndex, offerEndMsg, expiryTime);
+
     public const int LevelUpStartId = 1100;
     public const int LevelUpEndId = 1200;
 

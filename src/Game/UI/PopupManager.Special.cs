@@ -16,7 +16,7 @@ namespace Brambleton.Game.UI;
 public partial class PopupManager
 {
     /// <summary>An unlimited-boosters offer was awarded.</summary>
-    public const string UnlimitedBoosterGivenKey = "@%$#^%$&#@Ych$#%sxf10^ggr#$%^U@#0mukplKz%@#$ar@345dGive%$^%$&^#$%@#$";
+    public const string UnlimitedBoosterGivenKey = UnlimitedBoosterController.UnlimitedBoosterAwardGive;
     /// <summary>The end of the unlimited package-booster time.</summary>
     public const string UnlimitedPackagesTimeKey = UnlimitedBoosterGenericAwardController.UnlimitedPackageBoosterTimeString;
     public const string CustomAdViewedTimeKey = "!$#%*%^&*$&^#@customADViewedTime$!$$%^%$&#%$^RE^I$&*";
@@ -26,7 +26,8 @@ public partial class PopupManager
     {
         var main = NewMainMapController.sharedInstance;
         if (main != null && main.isStoreOpenFromMiniChallenge) return null;
-        if (PlayerPrefs.HasKey(UnlimitedBoosterGivenKey) && !PlayerPrefs.HasKey(UnlimitedPackagesTimeKey)) CreateUnlimitedPopUp();
+        // A pending unlimited boosters' offer not taken yet comes first.
+        if (UnlimitedBoosterController.IsOfferOpen()) CreateUnlimitedPopUp();
         var popup = CreatePrefab("MenuPlay", canvasGlobalTransform);
         if (popup != null && !IsTreasureLevel())
         {

@@ -48,6 +48,7 @@ public static class PopupTemplates
         Events.LiveEventsTemplates.Register();
         Rewards.DailyBonusTemplates.Register();
         Tournament.StarTournamentEligbleNotEligble.RegisterTemplate();
+        Rewards.UnlimitedBoosterTemplates.Register();
     }
 
     /// <summary>The not-connected warning: "MessageText" and the "Continue" and "Close" buttons, wired by the wallet object.</summary>
