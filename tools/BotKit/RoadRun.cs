@@ -206,6 +206,8 @@ public sealed class RoadRun : IDisposable
                 // A full star chest: its lesson's arrow points at the chest; its popup opens it and takes the prize.
                 if (ChestLessonShown() && TapFirst("StarChest")) return;
                 if (TapIn("StarChestPopup", "ClaimButton", "GreenButton")) return;
+                // The lesson that introduces the treasure icon goes on by its Ok.
+                if (TapIn(Brambleton.Game.Events.ChallengePopupTemplates.TutorialName, "OKBtn")) return;
                 if (TapFirst("Close", "CloseBtn", "CloseButton")) return;
                 // A popup with one button (a booster unlocked) is closed by it.
                 if (OpenPopups().Count > 0 && TapFirst("GreenButton")) return;
