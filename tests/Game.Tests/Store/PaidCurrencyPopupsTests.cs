@@ -131,6 +131,8 @@ public sealed class PaidCurrencyPopupsTests : IDisposable
         Brambleton.Game.Rewards.BreakTheSafeTutorial.SetBreakTheSafeTutorialShown();
         var lm = LevelManager.THIS!;
         Brambleton.Game.Map.LevelsMap.UnlockLevelsUpto(3);
+        // The gem safe's lesson of this level was seen before.
+        Brambleton.Game.Rewards.BreakTheSafeTutorial.SetBreakTheSafeTutorialShown();
         lm.currentLevel = 2;
         lm.isLevelCompleted = true;
         PlayerPrefs.SetInt(LevelManager.OpenLevelKey, 1);
