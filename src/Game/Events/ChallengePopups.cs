@@ -78,7 +78,7 @@ public class ChallengeInfoPopup : MonoBehaviour
         var hunt = MiniChallengesController.SharedController();
         if (fromChest)
         {
-            if (hunt != null) hunt.StartAnimation(true);
+            if (hunt != null) hunt.SetPlayerMarkerPosition(() => hunt.StartAnimation(false));
             PopupHideManager.HidePopupWithAnim(gameObject, () => Destroy(gameObject));
             return;
         }

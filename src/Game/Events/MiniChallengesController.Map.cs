@@ -171,8 +171,10 @@ public partial class MiniChallengesController
         if (challengeMap == null) return;
         var image = challengeMap.GetComponent<Image>();
         if (image == null) return;
-        var sprite = DownloadedBackground(Application.persistentDataPath + "/" + CurrentChallangeName + "/" + CurrentMap + "/" + BackgroundFile);
-        if (sprite == null) sprite = Resources.Load<Sprite>(BuiltInBackground(CurrentMap));
+        // Names from the downloaded configuration: only plain folder names build a path.
+        var folder = SafePath.Folder(Application.persistentDataPath, CurrentChallangeName, CurrentMap);
+        var sprite = folder != null ? DownloadedBackground(folder + "/" + BackgroundFile) : null;
+        if (sprite == null && SafePath.IsPlainName(CurrentMap)) sprite = Resources.Load<Sprite>(BuiltInBackground(CurrentMap));
         // A map without a picture of its own takes the first map's.
         if (sprite == null) sprite = Resources.Load<Sprite>(BuiltInBackground("Map1"));
         image.sprite = sprite;

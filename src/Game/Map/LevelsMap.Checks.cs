@@ -66,7 +66,8 @@ public partial class LevelsMap
         int m = GetMaximumUnlockedLevel(), a = FreeCurrencyLevel();
         if (a < m + 1) InitScript.SetFreeCurrencyTutorialPlayerPref();
         if (m + 1 >= 7) LiveEventsController.SetLiveEventTutoriaPrefs();
-        if (m + 1 == a && !InitScript.IsFreeCurrencyTutorialShown())
+        // After a win the chain's last link opens the free gems lesson, once the win's own lessons are closed.
+        if (m + 1 == a && !InitScript.IsFreeCurrencyTutorialShown() && !InitScript.areAwardingAnimationsPlaying)
         {
             // A level menu opened by a tap in the same moment gives way to the walk; the level is tapped again after it.
             var global = GameObject.Find("CanvasGlobal");

@@ -49,7 +49,8 @@ public class BreakTheSafeTutorial : MonoBehaviour
 
     static IEnumerator ShowWhenClear(PopupManager popups, Action next)
     {
-        yield return new WaitUntil(() => !PopupManager.IsAnyPopupVisible());
+        // Nor over the free gems lesson, which the map may open on its own.
+        yield return new WaitUntil(() => !PopupManager.IsAnyPopupVisible() && Store.FreeCurrencyTutorial.Overlay() is not { gameObject.activeInHierarchy: true });
         var go = popups != null ? popups.CreateBreakTheSafeTutorial() : null;
         var tutorial = go != null ? go.GetComponent<BreakTheSafeTutorial>() : null;
         if (tutorial == null || IsBreakTheSafeTutorialShown())

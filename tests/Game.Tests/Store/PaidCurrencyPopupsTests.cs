@@ -127,8 +127,6 @@ public sealed class PaidCurrencyPopupsTests : IDisposable
     public void After_a_won_level_the_popup_waits_for_the_player_and_its_button_opens_the_page_before_the_map_goes_on()
     {
         Paid(12);
-        // A player who has met the gem safe's lesson: the win's chain has nothing else to show.
-        Brambleton.Game.Rewards.BreakTheSafeTutorial.SetBreakTheSafeTutorialShown();
         var lm = LevelManager.THIS!;
         Brambleton.Game.Map.LevelsMap.UnlockLevelsUpto(3);
         // The gem safe's lesson of this level was seen before.

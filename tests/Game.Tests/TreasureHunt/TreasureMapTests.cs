@@ -232,6 +232,27 @@ public sealed class TreasureMapTests
         Assert.Equal(reported, Brambleton.Game.Telemetry.EventLogger.ReportedErrors.Any(e => e.Place == "MiniChallengesController LoadMiniChallengeBG"));
     }
 
+    // A map name from the downloaded configuration that is not one plain folder name reads no file outside the hunt's folder.
+    [Theory]
+    [InlineData("../Escaped")]
+    [InlineData("a/b")]
+    public void A_map_name_that_is_not_a_plain_name_reads_no_picture_and_shows_the_first_map(string map)
+    {
+        using var t = new GameTestHost();
+        var hunt = HuntFixture.Controller();
+        hunt.CurrentChallangeName = MiniChallengesController.TreasureHuntFolder;
+        hunt.CurrentMap = map;
+        var outside = System.IO.Path.Combine(Application.persistentDataPath, "TreasureHunt", map);
+        Directory.CreateDirectory(outside);
+        File.WriteAllBytes(System.IO.Path.Combine(outside, MiniChallengesController.BackgroundFile), new Texture2D(4, 6).EncodeToPNG());
+        hunt.challengeMap = new GameObject("ChallengeMap", typeof(RectTransform), typeof(Image));
+
+        hunt.LoadMiniChallengeBG();
+
+        var first = Resources.Load<Sprite>(MiniChallengesController.BuiltInBackground("Map1"))!;
+        Assert.Same(first.texture, hunt.challengeMap.GetComponent<Image>()!.sprite!.texture);
+    }
+
     [Fact]
     public void The_marker_position_calls_back_without_a_map()
     {
