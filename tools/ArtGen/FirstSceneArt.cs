@@ -73,31 +73,37 @@ static class FirstSceneArt
         int count = 0;
         foreach (var (atlas, arts) in Atlases())
         {
-            var dir = Path.Combine(assets, "Resources", "SpriteAtlases", atlas);
-            Directory.CreateDirectory(dir);
-            foreach (var old in Directory.GetFiles(dir, "*.png")) File.Delete(old);
-            var lines = new List<string>();
-            foreach (var art in arts)
-            {
-                var bmp = Program.Render(art);
-                rendered[art.Name] = bmp;
-                using (var img = SKImage.FromBitmap(bmp))
-                using (var data = img.Encode(SKEncodedImageFormat.Png, 100))
-                    File.WriteAllBytes(Path.Combine(dir, art.Name + ".png"), data.ToArray());
-                lines.Add("    " + JsonSerializer.Serialize(new
-                {
-                    name = art.Name,
-                    file = art.Name + ".png",
-                    rect = new[] { 0, 0, art.Width, art.Height },
-                    pivot = art.Pivot,
-                    border = art.Border,
-                    pixelsPerUnit = art.PixelsPerUnit,
-                }));
-                count++;
-            }
-            File.WriteAllText(Path.Combine(dir, "atlas.json"), "{\n  \"sprites\": [\n" + string.Join(",\n", lines) + "\n  ]\n}\n");
+            count += WriteAtlas(Path.Combine(assets, "Resources", "SpriteAtlases", atlas), arts, rendered);
         }
         return count;
+    }
+
+    /// <summary>Draws the pictures into the folder, in place of its old ones, with its atlas.json; the drawn bitmaps are kept when asked.</summary>
+    internal static int WriteAtlas(string dir, IEnumerable<Art> arts, Dictionary<string, SKBitmap>? rendered)
+    {
+        Directory.CreateDirectory(dir);
+        foreach (var old in Directory.GetFiles(dir, "*.png")) File.Delete(old);
+        var lines = new List<string>();
+        foreach (var art in arts)
+        {
+            var bmp = Program.Render(art);
+            using (var img = SKImage.FromBitmap(bmp))
+            using (var data = img.Encode(SKEncodedImageFormat.Png, 100))
+                File.WriteAllBytes(Path.Combine(dir, art.Name + ".png"), data.ToArray());
+            lines.Add("    " + JsonSerializer.Serialize(new
+            {
+                name = art.Name,
+                file = art.Name + ".png",
+                rect = new[] { 0, 0, art.Width, art.Height },
+                pivot = art.Pivot,
+                border = art.Border,
+                pixelsPerUnit = art.PixelsPerUnit,
+            }));
+            if (rendered != null) rendered[art.Name] = bmp;
+            else bmp.Dispose();
+        }
+        File.WriteAllText(Path.Combine(dir, "atlas.json"), "{\n  \"sprites\": [\n" + string.Join(",\n", lines) + "\n  ]\n}\n");
+        return lines.Count;
     }
 
     // ---- the first scene ----

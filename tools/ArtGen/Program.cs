@@ -119,7 +119,7 @@ static class Program
     static int Main(string[] args)
     {
         string? assets = null, sheet = null, mock = null;
-        bool storageOnly = false, ownAdsOnly = false, friendsOnly = false;
+        bool storageOnly = false, ownAdsOnly = false, friendsOnly = false, opponentsOnly = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -130,8 +130,9 @@ static class Program
                 case "--storage": storageOnly = true; break;
                 case "--own-ads": ownAdsOnly = true; break;
                 case "--friends": friendsOnly = true; break;
+                case "--opponents": opponentsOnly = true; break;
                 default:
-                    Console.Error.WriteLine("usage: ArtGen [--assets <assets folder>] [--sheet <contact sheet png>] [--mock <board mock-up png>] [--storage] [--own-ads] [--friends]");
+                    Console.Error.WriteLine("usage: ArtGen [--assets <assets folder>] [--sheet <contact sheet png>] [--mock <board mock-up png>] [--storage] [--own-ads] [--friends] [--opponents]");
                     return 2;
             }
         }
@@ -145,6 +146,11 @@ static class Program
         if (ownAdsOnly)
         {
             Console.WriteLine($"{OwnAdsArt.Write(assets)} pictures of the game's own ads");
+            return 0;
+        }
+        if (opponentsOnly)
+        {
+            Console.WriteLine($"{OpponentsArt.Write(assets)} pictures of the tournament's opponents");
             return 0;
         }
         if (friendsOnly)
@@ -196,6 +202,7 @@ static class Program
         Console.WriteLine($"{FirstSceneArt.Write(assets, rendered)} sprites of the first scene and the other atlases");
         Console.WriteLine($"{MapArt.Write(assets)} files of the world map");
         Console.WriteLine($"{FriendsArt.Write(assets)} pictures of the friends' markers and portraits");
+        Console.WriteLine($"{OpponentsArt.Write(assets)} pictures of the tournament's opponents");
         long kit = UiKit.Write(assets, rendered);
         UiKit.WriteTutorialCharacter(assets);
         Console.WriteLine($"{UiKit.Catalogue().Count} kit sprites, {kit / 1024} KB, in {UiKit.AtlasName}");
