@@ -73,21 +73,22 @@ static class FirstSceneArt
     {
         fontFile = Path.Combine(assets, "Fonts", "Comfortaa-Bold.ttf");
         int count = 0;
-        foreach (var (atlas, arts) in Atlases()) count += WriteAtlas(assets, atlas, arts, rendered);
+        foreach (var (atlas, arts) in Atlases())
+        {
+            count += WriteAtlas(Path.Combine(assets, "Resources", "SpriteAtlases", atlas), arts, rendered);
+        }
         return count;
     }
 
-    /// <summary>Draws one atlas into assets/Resources/SpriteAtlases/&lt;name&gt;/ with its atlas.json; the sprites drawn are kept in <paramref name="rendered"/>.</summary>
-    public static int WriteAtlas(string assets, string atlas, IEnumerable<Art> arts, Dictionary<string, SKBitmap> rendered)
+    /// <summary>Draws the pictures into the folder, in place of its old ones, with its atlas.json; the drawn bitmaps are kept when asked.</summary>
+    internal static int WriteAtlas(string dir, IEnumerable<Art> arts, Dictionary<string, SKBitmap>? rendered)
     {
-        var dir = Path.Combine(assets, "Resources", "SpriteAtlases", atlas);
         Directory.CreateDirectory(dir);
         foreach (var old in Directory.GetFiles(dir, "*.png")) File.Delete(old);
         var lines = new List<string>();
         foreach (var art in arts)
         {
             var bmp = Program.Render(art);
-            rendered[art.Name] = bmp;
             using (var img = SKImage.FromBitmap(bmp))
             using (var data = img.Encode(SKEncodedImageFormat.Png, 100))
                 File.WriteAllBytes(Path.Combine(dir, art.Name + ".png"), data.ToArray());
@@ -100,6 +101,8 @@ static class FirstSceneArt
                 border = art.Border,
                 pixelsPerUnit = art.PixelsPerUnit,
             }));
+            if (rendered != null) rendered[art.Name] = bmp;
+            else bmp.Dispose();
         }
         File.WriteAllText(Path.Combine(dir, "atlas.json"), "{\n  \"sprites\": [\n" + string.Join(",\n", lines) + "\n  ]\n}\n");
         return lines.Count;

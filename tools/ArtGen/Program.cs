@@ -119,7 +119,7 @@ static class Program
     static int Main(string[] args)
     {
         string? assets = null, sheet = null, mock = null, treasureHunt = null;
-        bool storageOnly = false, ownAdsOnly = false, friendsOnly = false, treasureMapOnly = false;
+        bool storageOnly = false, ownAdsOnly = false, friendsOnly = false, treasureMapOnly = false, opponentsOnly = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -132,8 +132,9 @@ static class Program
                 case "--friends": friendsOnly = true; break;
                 case "--treasure-hunt" when i + 1 < args.Length: treasureHunt = args[++i]; break;
                 case "--treasure-map": treasureMapOnly = true; break;
+                case "--opponents": opponentsOnly = true; break;
                 default:
-                    Console.Error.WriteLine("usage: ArtGen [--assets <assets folder>] [--sheet <contact sheet png>] [--mock <board mock-up png>] [--storage] [--own-ads] [--friends] [--treasure-hunt <levelgen's treasure-hunt folder>] [--treasure-map]");
+                    Console.Error.WriteLine("usage: ArtGen [--assets <assets folder>] [--sheet <contact sheet png>] [--mock <board mock-up png>] [--storage] [--own-ads] [--friends] [--treasure-hunt <levelgen's treasure-hunt folder>] [--treasure-map] [--opponents]");
                     return 2;
             }
         }
@@ -152,6 +153,11 @@ static class Program
         if (ownAdsOnly)
         {
             Console.WriteLine($"{OwnAdsArt.Write(assets)} pictures of the game's own ads");
+            return 0;
+        }
+        if (opponentsOnly)
+        {
+            Console.WriteLine($"{OpponentsArt.Write(assets)} pictures of the tournament's opponents");
             return 0;
         }
         if (friendsOnly)
@@ -209,6 +215,7 @@ static class Program
         Console.WriteLine($"{MapArt.Write(assets)} files of the world map");
         Console.WriteLine($"{FriendsArt.Write(assets)} pictures of the friends' markers and portraits");
         Console.WriteLine($"{TreasureMapArt.Write(assets)} pictures of the treasure map");
+        Console.WriteLine($"{OpponentsArt.Write(assets)} pictures of the tournament's opponents");
         long kit = UiKit.Write(assets, rendered);
         UiKit.WriteTutorialCharacter(assets);
         Console.WriteLine($"{UiKit.Catalogue().Count} kit sprites, {kit / 1024} KB, in {UiKit.AtlasName}");

@@ -36,9 +36,7 @@ static class TreasureMapArt
     /// <summary>Writes the atlas and the four backgrounds; the number of files written.</summary>
     public static int Write(string assets)
     {
-        var rendered = new Dictionary<string, SKBitmap>();
-        int count = FirstSceneArt.WriteAtlas(assets, AtlasName, Arts(), rendered);
-        foreach (var bmp in rendered.Values) bmp.Dispose();
+        int count = FirstSceneArt.WriteAtlas(Path.Combine(assets, "Resources", "SpriteAtlases", AtlasName), Arts(), null);
         // The maps that ship with the game; the others come with their archives.
         for (int m = 0; m < TreasureHuntArt.BuiltInMaps; m++)
         {

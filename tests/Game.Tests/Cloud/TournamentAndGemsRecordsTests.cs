@@ -92,7 +92,8 @@ public class TournamentAndGemsRecordsTests
         using var p = new CloudPlayer();
         var uid = p.SignInByEmail().UserId;
         Played(20);
-        // A delayed check marks the opponents to refresh as from the map.
+        // A delayed check marks the opponents to refresh as from the map; the mark starts set, so it is cleared first.
+        StarTournamentAiDataController.IsFromMainMap = false;
         new GameObject("Tournaments").AddComponent<StarTournamentControllerNew>();
         int checks() => StarTournamentAiDataController.IsFromMainMap ? 1 : 0;
         // The tournament's own stars, "0" while none runs.

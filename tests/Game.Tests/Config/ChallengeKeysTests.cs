@@ -409,7 +409,9 @@ public class ChallengeKeysTests
         Assert.True(data.GetLevelRushInfoAt50Percent()!.lvlRushPrize.orderToShow < data.GetLevelRushInfoAt100Percent()!.lvlRushPrize.orderToShow);
         Assert.DoesNotContain(data.GetAllLiveEventsData(), e => e.EventType == LiveEventType.None);
         Assert.Equal(2, data.StarTournamentNewList.Count);
-        Assert.InRange(data.starsGroup.Count, 3, 4);
+        // Groups 1 to 6, each with an award a slot can give.
+        Assert.Equal(Enumerable.Range(1, 6), data.starsGroup.Select(g => g.index));
+        Assert.All(data.starsGroup, g => Assert.Contains(g.AwardStarsInfo.Values, v => string.Equals(v, "true", StringComparison.OrdinalIgnoreCase)));
         Assert.Equal(new[] { 1, 2, 3, 4, 5 }, data.GetStarChestPrizesList().Select(p => p.orderToShow).Order());
         Assert.Equal(new[] { 1, 2, 3 }, data.GetStarMapCompletionChestPrizes().Select(p => p.orderToShow).Order());
         Assert.NotEmpty(data.GetAllLevelUpChallengeInfo);

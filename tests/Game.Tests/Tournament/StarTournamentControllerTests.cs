@@ -209,7 +209,7 @@ public class StarTournamentTapGateTests
 {
     static readonly DateTime Friday = new(2026, 12, 25);
 
-    static BackKeyTests.Player OnMapDuringATournament()
+    internal static BackKeyTests.Player OnMapDuringATournament(Action<GameTestHost>? before = null)
     {
         // A tournament of the shipped data moved to Friday 18:00, entered at 19:00.
         var p = new BackKeyTests.Player(closeQueue: false, before: h =>
@@ -223,6 +223,7 @@ public class StarTournamentTapGateTests
             File.WriteAllText(Path.Combine(Brambleton.Engine.Services.CloudStorage.DefaultInstance.Folder, "BrambletonDefaultData.plist"), changed);
             h.Host.WallClock.SetLocal(Friday.AddHours(19));
             DatabaseManager.SetLevelStars(Enumerable.Range(1, 16).Select(n => (n, n == 15 ? 1 : 3)).ToList());
+            before?.Invoke(h);
         });
         p.H.CloseQueuedPopups(2f);
         Assert.True(p.H.Host.StepUntil(StarTournamentControllerNew.CheckIfStarTournamentIsRunning, 3), "no tournament runs");
