@@ -119,11 +119,13 @@ public sealed class PrefsStore
 
     public void DeleteKey(string key)
     {
-        if (entries.Remove(Check(key))) dirty = true;
+        Remember(Check(key));
+        if (entries.Remove(key)) dirty = true;
     }
 
     public void DeleteAll()
     {
+        foreach (var key in entries.Keys) Remember(key);
         if (entries.Count > 0) dirty = true;
         entries.Clear();
     }
@@ -131,8 +133,29 @@ public sealed class PrefsStore
     void Set(string key, in Entry value)
     {
         if (entries.TryGetValue(Check(key), out var old) && old.SameAs(value)) return;
+        Remember(key);
         entries[key] = value;
         dirty = true;
+    }
+
+    // The values the outermost batch found, by key, so a batch that throws leaves memory as it was.
+    Dictionary<string, (bool had, Entry value)>? batchUndo;
+    bool batchUndoDirty;
+
+    void Remember(string key)
+    {
+        if (batchUndo == null || batchUndo.ContainsKey(key)) return;
+        batchUndo[key] = entries.TryGetValue(key, out var e) ? (true, e) : (false, default);
+    }
+
+    void RollBackBatch()
+    {
+        foreach (var (key, (had, value)) in batchUndo!)
+        {
+            if (had) entries[key] = value;
+            else entries.Remove(key);
+        }
+        dirty = batchUndoDirty;
     }
 
     static string Check(string key) => key ?? throw new ArgumentNullException(nameof(key));
@@ -189,11 +212,17 @@ public sealed class PrefsStore
 
     /// <summary>
     /// Runs the writes of <paramref name="writes"/> as one save: inner saves wait for its end, so the disk sees
-    /// all of them at once. When it throws, this batch saves nothing and the exception goes on.
+    /// all of them at once. When it throws out of the outermost batch, its writes are undone in memory (a later save
+    /// writes none of them) and the exception goes on.
     /// </summary>
     public bool SaveBatch(Action writes)
     {
         ArgumentNullException.ThrowIfNull(writes);
+        if (batchDepth == 0)
+        {
+            batchUndo = new Dictionary<string, (bool, Entry)>(StringComparer.Ordinal);
+            batchUndoDirty = dirty;
+        }
         batchDepth++;
         bool wrote = false;
         try
@@ -204,7 +233,16 @@ public sealed class PrefsStore
         finally
         {
             batchDepth--;
-            if (!wrote && batchDepth == 0) afterSave.Clear();
+            if (batchDepth == 0)
+            {
+                // A batch that throws writes nothing, now or at a later save: its writes are undone.
+                if (!wrote)
+                {
+                    afterSave.Clear();
+                    RollBackBatch();
+                }
+                batchUndo = null;
+            }
         }
         // A batch writes at its end even while saves are held: its caller acts on the write.
         bool saved = batchDepth > 0 || Write();

@@ -346,11 +346,17 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.Throws<InvalidOperationException>(() => PlayerPrefs.SaveBatch(() =>
         {
             PlayerPrefs.SetInt("award", 3);
+            PlayerPrefs.DeleteKey("mark");
+            PlayerPrefs.SetString("half", "x");
             PlayerPrefs.Save();
             throw new InvalidOperationException("award failed");
         }));
+        // Undone in memory as well: a later save by anyone writes none of it.
+        Assert.Equal((2, "tx-1", false), (PlayerPrefs.GetInt("award"), PlayerPrefs.GetString("mark"), PlayerPrefs.HasKey("half")));
+        PlayerPrefs.SetInt("other", 1);
+        PlayerPrefs.Save();
         PlayerPrefs.SimulateCrash();
-        Assert.Equal(2, PlayerPrefs.GetInt("award"));
+        Assert.Equal((2, "tx-1", false, 1), (PlayerPrefs.GetInt("award"), PlayerPrefs.GetString("mark"), PlayerPrefs.HasKey("half"), PlayerPrefs.GetInt("other")));
     }
     bool OnDisk(string key) => File.Exists(PrefsFile) && File.ReadAllText(PrefsFile).Contains("\"" + key + "\"", StringComparison.Ordinal);
 
