@@ -77,15 +77,8 @@ public static class MoreToExploreTemplates
     {
         var rt = UIBuild.Child(parent, name, Vector2.zero, Vector2.zero);
         OnCorner(rt, w, h);
-        var image = UiKit.Apply(rt.gameObject.AddComponent<Image>(), UiKit.GreenButton, PopupFrame.GreenFallback, h / 2);
-        var button = rt.gameObject.AddComponent<Button>();
-        button.targetGraphic = image;
-        var text = PopupFrame.Label(UIBuild.Stretch(rt, "Text"), "Play", size, Color.white, FontStyle.Bold);
-        ((RectTransform)text.transform).offsetMin = new Vector2(12, 10);
-        ((RectTransform)text.transform).offsetMax = new Vector2(-12, -4);
-        var outline = text.gameObject.AddComponent<Outline>();
-        outline.effectColor = ButtonOutline;
-        outline.effectDistance = new Vector2(2, -2);
+        var (button, _) = PopupFrame.FaceButton(rt, "Play", size, corner: h / 2, outline: ButtonOutline,
+            marginMin: new Vector2(12, 10), marginMax: new Vector2(-12, -4));
         return button;
     }
 

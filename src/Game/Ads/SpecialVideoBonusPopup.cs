@@ -266,7 +266,7 @@ public class SpecialVideoBonusPopup : MonoBehaviour
         parts.MainButton.onClick.AddPersistentListener(popup, nameof(OnPlayPressed));
 
         popup.claimButton = PopupFrame.FooterButton(parts.Panel, "ClaimButton", UiKit.GreenButton, PopupFrame.GreenFallback, "Claim",
-            new Color(0.1f, 0.35f, 0.08f, 1f));
+            PopupFrame.GreenOutline);
         popup.claimButton.onClick.AddPersistentListener(popup, nameof(OnClaimPressed));
 
         popup.closeButton = parts.Close;

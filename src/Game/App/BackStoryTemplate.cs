@@ -56,16 +56,7 @@ public static class BackStoryTemplate
         var button = UIBuild.Child(root, "LetsGoButton", new Vector2(0.5f, 0), new Vector2(0.5f, 0));
         button.sizeDelta = new Vector2(340, 120);
         button.anchoredPosition = new Vector2(110, 190);
-        var buttonImage = UiKit.Apply(button.gameObject.AddComponent<Image>(), UiKit.GreenButton, PopupFrame.GreenFallback, 50);
-        var go2 = button.gameObject.AddComponent<Button>();
-        go2.targetGraphic = buttonImage;
-        var label = PopupFrame.Label(UIBuild.Stretch(button, "Text"), "", 42, Color.white, FontStyle.Bold);
-        ((RectTransform)label.transform).offsetMin = new Vector2(20, 18);
-        ((RectTransform)label.transform).offsetMax = new Vector2(-20, -6);
-        label.gameObject.AddComponent<VLXLocalize>().term = GoKey;
-        var outline = label.gameObject.AddComponent<Outline>();
-        outline.effectColor = new Color(0.1f, 0.35f, 0.08f, 1f);
-        outline.effectDistance = new Vector2(2, -2);
+        var (go2, _) = PopupFrame.FaceButton(button, "", 42, GoKey);
 
         var story = go.AddComponent<BackStoryController>();
         story.upperStripTrans = upper;

@@ -86,7 +86,7 @@ public static class ChallengePopupTemplates
         Burst(parts.Panel, "SmokePuff", "fx_particle_soft", new Color(1f, 1f, 1f, 0.85f), 2.4f);
         Burst(parts.Panel, "RingEffect", "fx_destroy_ring", new Color(1f, 0.88f, 0.4f, 1f), 2f);
 
-        var claim = PopupFrame.FooterButton(parts.Panel, "Claim", UiKit.GreenButton, PopupFrame.GreenFallback, "Claim", new Color(0.1f, 0.35f, 0.08f, 1f));
+        var claim = PopupFrame.FooterButton(parts.Panel, "Claim", UiKit.GreenButton, PopupFrame.GreenFallback, "Claim", PopupFrame.GreenOutline);
         claim.gameObject.SetActive(false);
         return parts.Root;
     }
@@ -130,12 +130,7 @@ public static class ChallengePopupTemplates
         var ok = UIBuild.Child(card, "OKBtn", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
         ok.sizeDelta = new Vector2(300, 110);
         ok.anchoredPosition = new Vector2(0, 90);
-        var okImage = UiKit.Apply(ok.gameObject.AddComponent<Image>(), UiKit.GreenButton, PopupFrame.GreenFallback, 50);
-        var okButton = ok.gameObject.AddComponent<Button>();
-        okButton.targetGraphic = okImage;
-        var okText = PopupFrame.Label(UIBuild.Stretch(ok, "Text", 16), "", 38, Color.white, FontStyle.Bold);
-        okText.gameObject.AddComponent<VLXLocalize>().term = "Ok";
-        okText.gameObject.AddComponent<Outline>().effectColor = new Color(0.1f, 0.35f, 0.08f, 1f);
+        var (okButton, _) = PopupFrame.FaceButton(ok, "", 38, "Ok", marginMin: new Vector2(16, 16), marginMax: new Vector2(-16, -16));
         okButton.onClick.AddPersistentListener(lesson, nameof(TreasureHuntTutorial.OnClickOKBtn));
 
         // The art points down: turned a quarter to point left, at the icon in the left column.

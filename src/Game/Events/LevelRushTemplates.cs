@@ -106,12 +106,7 @@ public static class LevelRushTemplates
         var button = UIBuild.Child(rt, "GotItButton", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
         button.sizeDelta = new Vector2(240, 92);
         button.anchoredPosition = new Vector2(0, 66);
-        var image = UiKit.Apply(button.gameObject.AddComponent<Image>(), UiKit.GreenButton, PopupFrame.GreenFallback, 40);
-        gotIt = button.gameObject.AddComponent<Button>();
-        gotIt.targetGraphic = image;
-        var label = PopupFrame.Label(UIBuild.Child(button, "Text", Vector2.zero, Vector2.one, new Vector2(16, 14), new Vector2(-16, -6)), "Got it", 34,
-            Color.white, FontStyle.Bold);
-        Term(label, GotItKey);
+        (gotIt, _) = PopupFrame.FaceButton(button, "Got it", 34, GotItKey, corner: 40, marginMin: new Vector2(16, 14), marginMax: new Vector2(-16, -6));
         rt.gameObject.AddComponent<LevelRushInfoPanel>();
         rt.gameObject.SetActive(false);
         return rt.gameObject;

@@ -143,7 +143,7 @@ public static class LevelUpTemplates
 
         popup.OpenBtn = parts.MainButton.gameObject;
         parts.MainButton.onClick.AddPersistentListener(popup, nameof(LevelUpBoxOfferClaim.OnClickOpenGiftBox));
-        var claim = PopupFrame.FooterButton(parts.Panel, "ClaimBtn", UiKit.GreenButton, PopupFrame.GreenFallback, "Claim", new Color(0.1f, 0.35f, 0.08f, 1f));
+        var claim = PopupFrame.FooterButton(parts.Panel, "ClaimBtn", UiKit.GreenButton, PopupFrame.GreenFallback, "Claim", PopupFrame.GreenOutline);
         claim.onClick.AddPersistentListener(popup, nameof(LevelUpBoxOfferClaim.OnClickClaimButton));
         popup.ClaimBtn = claim.gameObject;
         return parts.Root;

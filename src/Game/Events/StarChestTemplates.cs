@@ -170,14 +170,7 @@ public static class StarChestTemplates
         var claim = UIBuild.Child(view, "ClaimButton", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
         claim.sizeDelta = new Vector2(340, 130);
         claim.anchoredPosition = new Vector2(0, 100);
-        var claimImage = UiKit.Apply(claim.gameObject.AddComponent<Image>(), UiKit.GreenButton, PopupFrame.GreenFallback, 50);
-        var button = claim.gameObject.AddComponent<Button>();
-        button.targetGraphic = claimImage;
-        var label = PopupFrame.Label(UIBuild.Stretch(claim, "Text"), "Claim", 44, Color.white, FontStyle.Bold);
-        ((RectTransform)label.transform).offsetMin = new Vector2(20, 18);
-        ((RectTransform)label.transform).offsetMax = new Vector2(-20, -6);
-        label.gameObject.AddComponent<Outline>().effectColor = TextOutline;
-        label.gameObject.AddComponent<VLXLocalize>().term = "Claim";
+        var (button, _) = PopupFrame.FaceButton(claim, "Claim", 44, "Claim", outline: TextOutline);
         button.onClick.AddPersistentListener(awards, nameof(StarChestAwardsPopup.OnClaimPressed));
         // The rays stay behind the open chest.
         rays.transform.SetAsFirstSibling();

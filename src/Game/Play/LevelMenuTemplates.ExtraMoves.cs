@@ -86,12 +86,7 @@ public static partial class LevelMenuTemplates
         congrats.extraCountText = MovesBadge(thanks, "ExtraCount", 0, 140, 280);
         congrats.descriptionText = UiParts.Label(thanks, "Description", "", 0, 320, 500, 90, 30, PopupFrame.MessageColour);
         var ok = UiParts.Place(thanks, "OK", 0, 430, 300, 100);
-        var okImage = UiKit.Apply(ok.gameObject.AddComponent<Image>(), UiKit.GreenButton, PopupFrame.GreenFallback, 50);
-        var okButton = ok.gameObject.AddComponent<Button>();
-        okButton.targetGraphic = okImage;
-        var okText = UiParts.Label(ok, "Text", "OK", 0, 14, 260, 70, 40, Color.white);
-        okText.fontStyle = FontStyle.Bold;
-        Localized(okText, "OK");
+        var (okButton, _) = PopupFrame.FaceButton(ok, "OK", 40, "OK", marginMin: new Vector2(20, 16), marginMax: new Vector2(-20, -14));
         OnTap(okButton, menu, nameof(AnimationManager.CloseMenu));
         thanks.gameObject.SetActive(false);
         offer.congratulationsForMovesPopup = thanks.gameObject;

@@ -63,10 +63,7 @@ public static partial class LevelMenuTemplates
         text.resizeTextMinSize = 18;
         text.resizeTextMaxSize = 34;
         var gotIt = UiParts.Place(panel, "GotItButton", 0, 350, 280, 110);
-        var gotItImage = UiKit.Apply(gotIt.gameObject.AddComponent<Image>(), UiKit.GreenButton, PopupFrame.GreenFallback, 50);
-        var gotItButton = gotIt.gameObject.AddComponent<Button>();
-        gotItButton.targetGraphic = gotItImage;
-        Localized(PopupFrame.Label(UIBuild.Stretch(gotIt, "Text"), "Got it", 38, Color.white, FontStyle.Bold), "Got it");
+        var (gotItButton, _) = PopupFrame.FaceButton(gotIt, "Got it", 38, "Got it");
         gotItButton.onClick.AddPersistentListener(popup, nameof(MenuMapChallengePopup.OnGotItPressed));
         panel.gameObject.SetActive(false);
         popup.tutorialParentObj = panel.gameObject;

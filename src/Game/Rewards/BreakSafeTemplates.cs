@@ -139,11 +139,8 @@ public static class BreakSafeTemplates
     /// <summary>A green button with its caption translated from the key.</summary>
     static Button GreenButton(Transform parent, string name, string key, float x, float y, float w, float h, int size)
     {
-        var button = ButtonAt(parent, name, UiKit.GreenButton, PopupFrame.GreenFallback, x, y, w, h);
-        var label = PopupFrame.Label(UIBuild.Stretch(button.transform, "Text", 16), key, size, Color.white, FontStyle.Bold);
-        ((RectTransform)label.transform).offsetMin = new Vector2(20, 20);
-        label.gameObject.AddComponent<Outline>().effectColor = GreenOutline;
-        label.gameObject.AddComponent<VLXLocalize>().term = key;
+        var (button, _) = PopupFrame.FaceButton(At(parent, name, x, y, w, h), key, size, key, corner: h / 2, outline: GreenOutline,
+            marginMin: new Vector2(20, 20), marginMax: new Vector2(-16, -16));
         return button;
     }
 
@@ -211,12 +208,10 @@ public static class BreakSafeTemplates
         popup.gemsCounterText = deal;
         popup.breakNowText = Label(panel, "BreakNow", "UNLOCK NOW:", 0, -200, 540, 50, 32, Ink);
 
-        var buy = ButtonAt(panel, "PurchaseButton", UiKit.GreenButton, PopupFrame.GreenFallback, 0, -288, 340, 116);
+        var (buy, price) = PopupFrame.FaceButton(At(panel, "PurchaseButton", 0, -288, 340, 116), "...", 44, corner: 58, outline: GreenOutline,
+            marginMin: new Vector2(20, 20), marginMax: new Vector2(-16, -16), labelName: "Price");
         buy.onClick.AddPersistentListener(popup, nameof(BreakSafePopup.OnPurchasePressed));
         popup.PurchaseButton = buy.gameObject;
-        var price = PopupFrame.Label(UIBuild.Stretch(buy.transform, "Price", 16), "...", 44, Color.white, FontStyle.Bold);
-        ((RectTransform)price.transform).offsetMin = new Vector2(20, 20);
-        price.gameObject.AddComponent<Outline>().effectColor = GreenOutline;
         popup.priceText = price;
 
         var trade = ButtonAt(panel, "Watch2xVideo", UiKit.PurpleButton, new Color(0.55f, 0.25f, 0.8f, 1f), 0, -288, 340, 116);

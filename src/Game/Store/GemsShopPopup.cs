@@ -232,15 +232,8 @@ public class GemsShopPopup : MonoBehaviour
             var buy = UIBuild.Child(row, "Button", new Vector2(1, 0.5f), new Vector2(1, 0.5f));
             buy.sizeDelta = new Vector2(200, 96);
             buy.anchoredPosition = new Vector2(-112, 0);
-            var buyImage = UiKit.Apply(buy.gameObject.AddComponent<Image>(), UiKit.GreenButton, PopupFrame.GreenFallback, 40);
-            var button = buy.gameObject.AddComponent<Button>();
-            button.targetGraphic = buyImage;
+            var (button, _) = PopupFrame.FaceButton(buy, "...", 34, corner: 40, marginMin: new Vector2(10, 10), marginMax: new Vector2(-10, -10));
             button.onClick.AddPersistentListener(shop, "Buy" + (i + 1).ToString(CultureInfo.InvariantCulture));
-            var price = PopupFrame.Label(UIBuild.Stretch(buy, "Text", 10), "...", 34, Color.white, FontStyle.Bold);
-            price.raycastTarget = false;
-            var outline = price.gameObject.AddComponent<Outline>();
-            outline.effectColor = new Color(0.1f, 0.35f, 0.08f, 1f);
-            outline.effectDistance = new Vector2(2, -2);
         }
         Ads.GemsShopVideoButton.AddTo(image, -955);
         return root;

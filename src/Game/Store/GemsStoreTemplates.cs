@@ -180,13 +180,7 @@ public static class GemsStoreTemplates
         var rt = UIBuild.Child(parent, "BuyBtn", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
         rt.sizeDelta = new Vector2(170, 86);
         rt.anchoredPosition = pos;
-        var face = UiKit.Apply(rt.gameObject.AddComponent<Image>(), UiKit.GreenButton, PopupFrame.GreenFallback, 40);
-        var button = rt.gameObject.AddComponent<Button>();
-        button.targetGraphic = face;
-        var price = PopupFrame.Label(UIBuild.Stretch(rt, "Price", 10), "...", 30, Color.white, FontStyle.Bold);
-        price.raycastTarget = false;
-        price.gameObject.AddComponent<Outline>().effectColor = new Color(0.1f, 0.35f, 0.08f, 1f);
-        return (button, price);
+        return PopupFrame.FaceButton(rt, "...", 30, corner: 40, marginMin: new Vector2(10, 10), marginMax: new Vector2(-10, -10), labelName: "Price");
     }
 
     static Image Picture(RectTransform parent, string name, string sprite, Vector2 pos, Vector2 size)

@@ -85,13 +85,8 @@ public static class LevelCompleteOfferTemplates
     static Text BuyButton(Transform parent, string name, float x, float top, float w, EngineObject target, string handler, bool gem)
     {
         var rt = UiParts.Place(parent, name, x, top, w, 92);
-        var face = UiKit.Apply(rt.gameObject.AddComponent<Image>(), UiKit.GreenButton, PopupFrame.GreenFallback, 40);
-        var button = rt.gameObject.AddComponent<Button>();
-        button.targetGraphic = face;
+        var (button, label) = PopupFrame.FaceButton(rt, "...", 34, corner: 40, marginMin: new Vector2(12, 12), marginMax: new Vector2(-12, -12), labelName: "Price");
         button.onClick.AddPersistentListener(target, handler);
-        var label = PopupFrame.Label(UIBuild.Stretch(rt, "Price", 12), "...", 34, Color.white, FontStyle.Bold);
-        label.raycastTarget = false;
-        Outlined(label, new Color(0.1f, 0.35f, 0.08f, 1f));
         if (gem)
         {
             var labelRect = (RectTransform)label.transform;

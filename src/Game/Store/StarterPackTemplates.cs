@@ -47,14 +47,7 @@ public static class StarterPackTemplates
         var rt = UIBuild.Child(parent, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
         rt.sizeDelta = size;
         rt.anchoredPosition = pos;
-        var face = UiKit.Apply(rt.gameObject.AddComponent<Image>(), UiKit.GreenButton, PopupFrame.GreenFallback, 44);
-        var button = rt.gameObject.AddComponent<Button>();
-        button.targetGraphic = face;
-        var label = PopupFrame.Label(UIBuild.Stretch(rt, "Text", 14), text, 40, Color.white, FontStyle.Bold);
-        label.raycastTarget = false;
-        label.gameObject.AddComponent<Outline>().effectColor = new Color(0.1f, 0.35f, 0.08f, 1f);
-        if (term != null) label.gameObject.AddComponent<VLXLocalize>().term = term;
-        return (button, label);
+        return PopupFrame.FaceButton(rt, text, 40, term, corner: 44, marginMin: new Vector2(14, 14), marginMax: new Vector2(-14, -14));
     }
 
     /// <summary>The countdown pill; its text is the offer-ends line.</summary>

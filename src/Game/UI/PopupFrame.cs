@@ -19,7 +19,7 @@ public static class PopupFrame
     public static readonly Color CloseFallback = new(0.86f, 0.2f, 0.24f, 1f);
     public static readonly Color MessageColour = new(0.33f, 0.2f, 0.12f, 1f);
     static readonly Color TitleOutline = new(0.45f, 0.08f, 0.2f, 1f);
-    static readonly Color ButtonOutline = new(0.1f, 0.35f, 0.08f, 1f);
+    public static readonly Color GreenOutline = new(0.1f, 0.35f, 0.08f, 1f);
     public const float TitlePlateMinWidth = 240;
     public const float TitlePlateMaxWidth = 440;
     const float TitleInset = 34;
@@ -70,15 +70,7 @@ public static class PopupFrame
         var main = UIBuild.Child(panel, mainName, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
         main.sizeDelta = new Vector2(320, 118);
         main.anchoredPosition = new Vector2(0, 96);
-        var mainImage = UiKit.Apply(main.gameObject.AddComponent<Image>(), UiKit.GreenButton, GreenFallback, 50);
-        var mainButton = main.gameObject.AddComponent<Button>();
-        mainButton.targetGraphic = mainImage;
-        var mainText = Label(UIBuild.Stretch(main, "Text"), mainLabel, 40, Color.white, FontStyle.Bold);
-        ((RectTransform)mainText.transform).offsetMin = new Vector2(20, 18);
-        ((RectTransform)mainText.transform).offsetMax = new Vector2(-20, -6);
-        var mainOutline = mainText.gameObject.AddComponent<Outline>();
-        mainOutline.effectColor = ButtonOutline;
-        mainOutline.effectDistance = new Vector2(2, -2);
+        var (mainButton, mainText) = FaceButton(main, mainLabel, 40);
 
         return new PopupFrameParts(root, panel, titleText, closeButton, messageText, mainButton, mainText);
     }
@@ -97,18 +89,34 @@ public static class PopupFrame
         return t;
     }
 
+    /// <summary>
+    /// A button on a placed rect: its face (green by default) and a bold, outlined caption inside the margins,
+    /// translated when a term is given.
+    /// </summary>
+    public static (Button Button, Text Label) FaceButton(RectTransform rt, string text, int fontSize, string? term = null,
+        string sprite = UiKit.GreenButton, Color? fallback = null, float corner = 50, Color? outline = null,
+        Vector2? marginMin = null, Vector2? marginMax = null, string labelName = "Text")
+    {
+        var image = UiKit.Apply(rt.gameObject.AddComponent<Image>(), sprite, fallback ?? GreenFallback, corner);
+        var button = rt.gameObject.AddComponent<Button>();
+        button.targetGraphic = image;
+        var label = Label(UIBuild.Child(rt, labelName, Vector2.zero, Vector2.one, marginMin ?? new Vector2(20, 18), marginMax ?? new Vector2(-20, -6)),
+            text, fontSize, Color.white, FontStyle.Bold);
+        label.raycastTarget = false;
+        var edge = label.gameObject.AddComponent<Outline>();
+        edge.effectColor = outline ?? GreenOutline;
+        edge.effectDistance = new Vector2(2, -2);
+        if (term != null) label.gameObject.AddComponent<VLXLocalize>().term = term;
+        return (button, label);
+    }
+
     /// <summary>A second button in the main button's place at the card's foot, with its translated caption; made hidden.</summary>
     public static Button FooterButton(RectTransform panel, string name, string sprite, Color fallback, string key, Color outline)
     {
         var rt = UIBuild.Child(panel, name, new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));
         rt.sizeDelta = new Vector2(320, 118);
         rt.anchoredPosition = new Vector2(0, 96);
-        var image = UiKit.Apply(rt.gameObject.AddComponent<Image>(), sprite, fallback, 50);
-        var button = rt.gameObject.AddComponent<Button>();
-        button.targetGraphic = image;
-        var text = Label(UIBuild.Stretch(rt, "Text", 16), "", 38, Color.white, FontStyle.Bold);
-        text.gameObject.AddComponent<VLXLocalize>().term = key;
-        text.gameObject.AddComponent<Outline>().effectColor = outline;
+        var (button, _) = FaceButton(rt, "", 38, key, sprite, fallback, outline: outline, marginMin: new Vector2(16, 16), marginMax: new Vector2(-16, -16));
         rt.gameObject.SetActive(false);
         return button;
     }
