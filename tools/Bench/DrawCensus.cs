@@ -46,7 +46,7 @@ static class DrawCensus
                 {
                     string key = c.Layer + (c.Kind == DrawKind.TexturedQuad ? "" : " " + c.Kind) + (c.Texture is { } t ? $" {t.Name} {t.Width}x{t.Height} order {c.Order}" : "");
                     byLayer[key] = byLayer.GetValueOrDefault(key) + 1;
-                    areas[key] = areas.GetValueOrDefault(key) + Math.Abs(c.Dest.width * c.Dest.height) / screen;
+                    areas[key] = areas.GetValueOrDefault(key) + DrawArea.Of(c, host.Renderer.ScreenWidth, host.Renderer.ScreenHeight) / screen;
                 }
                 TextureHandle? last = null;
                 foreach (var c in host.DrawList)

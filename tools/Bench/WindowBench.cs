@@ -286,21 +286,34 @@ static class WindowBench
         var switches = new List<double>();
         var maskQuads = new List<double>();
         var screens = new List<double>();
+        // BENCH_AREA=1: what each frame's area is made of, printed for the frame at the median.
+        bool byKey = Environment.GetEnvironmentVariable("BENCH_AREA") == "1";
+        var frameAreas = new List<(double Area, Dictionary<string, double> Keys, Dictionary<string, int> Counts)>();
         try
         {
             using var host = EngineHost.CreateHeadless(dir, 11, new EngineOptions { Level = Program.CascadeLevels[0] });
             var lm = LevelRun.Open(host, Program.CascadeLevels[0]);
             host.RecordDraws = true;
             double screen = (double)host.Renderer.ScreenWidth * host.Renderer.ScreenHeight;
+            if (byKey) Console.Error.WriteLine($"  screen {host.Renderer.ScreenWidth}x{host.Renderer.ScreenHeight}");
             Cascade.OneCascade(host, lm, null, Layout.SpecialRows, 100, () =>
             {
                 var list = host.DrawList;
                 int n = 0, changes = 0, masks = 0;
                 double area = 0;
                 TextureHandle? last = null;
+                var keys = byKey ? new Dictionary<string, double>() : null;
+                var counts = new Dictionary<string, int>();
                 foreach (var c in list)
                 {
-                    area += Math.Abs(c.Dest.width * c.Dest.height);
+                    double covered = DrawArea.Of(c, host.Renderer.ScreenWidth, host.Renderer.ScreenHeight);
+                    area += covered;
+                    if (keys != null)
+                    {
+                        string key = $"{c.Layer} {c.Kind} {c.Texture?.Name} order {c.Order}" + (c.Texture != null ? $" src {c.Source.x},{c.Source.y} {c.Source.width}x{c.Source.height} {c.Blend}" : "");
+                        keys[key] = keys.GetValueOrDefault(key) + covered / screen;
+                        counts[key] = counts.GetValueOrDefault(key) + 1;
+                    }
                     if (c.Kind == DrawKind.MaskQuad) { masks++; continue; }
                     if (c.Texture == null) continue;
                     n++;
@@ -311,9 +324,17 @@ static class WindowBench
                 switches.Add(changes);
                 maskQuads.Add(masks);
                 screens.Add(area / screen);
+                if (keys != null) frameAreas.Add((area / screen, keys, counts));
             });
         }
         finally { Program.RemoveDataDir(dir); }
+        if (byKey && frameAreas.Count > 0)
+        {
+            var median = frameAreas.OrderBy(f => f.Area).ElementAt(frameAreas.Count / 2);
+            foreach (var (key, a) in median.Keys.OrderByDescending(k => k.Value).Take(25))
+                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {a:F2} in {median.Counts[key]} draws: {key}"));
+
+        }
         draws.Sort(); switches.Sort(); maskQuads.Sort(); screens.Sort();
         double P(List<double> v) => Program.Percentile(v, 0.5);
         return string.Create(CultureInfo.InvariantCulture, $"{P(draws):F0} {P(switches):F0} {P(maskQuads):F0} {P(screens):F1}");
