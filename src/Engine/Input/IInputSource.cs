@@ -13,6 +13,8 @@ public sealed class RawInput
     public Vector2 scroll;
     /// <summary>Keys held now.</summary>
     public readonly HashSet<KeyCode> keys = new();
+    /// <summary>Keys pressed since the last poll, even those let go again before it.</summary>
+    public readonly HashSet<KeyCode> tapped = new();
     /// <summary>Characters typed this frame ('\b' for Backspace, '\n' for Return).</summary>
     public readonly System.Text.StringBuilder typed = new();
     /// <summary>Files dropped on the window this frame.</summary>
@@ -22,6 +24,6 @@ public sealed class RawInput
 /// <summary>A device backend that fills the raw state once per frame (the window's mouse and keyboard).</summary>
 public interface IInputSource
 {
-    /// <summary>Updates <paramref name="state"/> to the device state now; scroll, typed, dropped and the button edges are cleared before.</summary>
+    /// <summary>Updates <paramref name="state"/> to the device state now; scroll, typed, dropped, the taps and the button edges are cleared before.</summary>
     void Poll(RawInput state);
 }

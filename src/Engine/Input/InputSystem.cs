@@ -12,7 +12,7 @@ public sealed class InputSystem
     readonly RawInput raw = new();
     readonly bool[] held = new bool[3], down = new bool[3], up = new bool[3];
     readonly bool[] sourceHeld = new bool[3];   // the buttons as the source reported them at its last poll
-    readonly HashSet<KeyCode> keysHeld = new(), keysDown = new(), keysUp = new(), keysPrev = new();
+    readonly HashSet<KeyCode> keysHeld = new(), keysDown = new(), keysUp = new(), keysPrev = new(), deferredTaps = new();
     readonly List<string> dropped = new();
     readonly List<Action> afterCapture = new();
     bool pointerInPicture = true;
@@ -77,7 +77,7 @@ public sealed class InputSystem
             bool wasHeld = held[0];
             Array.Clear(held);
             Array.Clear(sourceHeld);
-            keysHeld.Clear(); keysPrev.Clear();
+            keysHeld.Clear(); keysPrev.Clear(); deferredTaps.Clear();
             for (int i = 0; i < 3; i++) raw.buttons[i] = false;
             raw.keys.Clear();
             Test.DropQueued();
@@ -93,6 +93,7 @@ public sealed class InputSystem
         raw.scroll = Vector2.zero;
         raw.typed.Clear();
         raw.dropped.Clear();
+        raw.tapped.Clear();
         Array.Clear(raw.pressed); Array.Clear(raw.released);
         if (Source != null)
         {
@@ -105,6 +106,15 @@ public sealed class InputSystem
             }
         }
         Test.Apply(raw);
+        // A key pressed and let go within one poll is held for this frame, so its press and release both show;
+        // one tapped again while its last tap still shows is let go now and pressed in the next frame.
+        foreach (var k in deferredTaps) raw.tapped.Add(k);
+        deferredTaps.Clear();
+        foreach (var k in raw.tapped)
+        {
+            if (!keysPrev.Contains(k)) raw.keys.Add(k);
+            else if (!raw.keys.Contains(k)) deferredTaps.Add(k);
+        }
 
         pointerTopLeft = raw.pointer;
         pointerInPicture = Inside(pointerTopLeft, host);

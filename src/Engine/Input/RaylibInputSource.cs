@@ -11,6 +11,7 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
 {
     readonly RaylibBackend backend;
     static readonly (KeyCode code, KeyboardKey key)[] map = BuildMap();
+    static readonly Dictionary<int, KeyCode> codes = map.ToDictionary(m => (int)m.key, m => m.code);
     static readonly MouseButton[] mouseButtons = { MouseButton.Left, MouseButton.Right, MouseButton.Middle };
     readonly X11ButtonEvents? deviceButtons;
     readonly ButtonEdges edges = new();
@@ -73,6 +74,9 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
         state.scroll = new Vector2(w.X, w.Y);
         state.keys.Clear();
         foreach (var (code, key) in map) if (Raylib.IsKeyDown(key)) state.keys.Add(code);
+        // Raylib's key state misses a key let go before the poll; its queue of presses keeps it.
+        for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            if (codes.TryGetValue(k, out var tapped)) state.tapped.Add(tapped);
         if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) state.typed.Append('\b');
         if (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter)) state.typed.Append('\n');
         for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())

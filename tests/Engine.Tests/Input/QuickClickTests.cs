@@ -102,4 +102,31 @@ public class QuickClickTests : IDisposable
         t.Step(source.polls.Count + 3);
         Assert.Equal(expected, clicks());
     }
+
+    // Per poll: "H" the key held as the device's state shows it, "T" a press in the device's queue since the last poll.
+    [Theory]
+    [InlineData("- | T | - | -", "..|D.|.U|..")]        // a tap between two polls: pressed one frame, let go the next
+    [InlineData("- | HT | H | - | -", "..|D.|..|.U|..")] // a held press is not doubled by its queued press
+    [InlineData("T | T | - | -", "D.|.U|D.|.U")]        // two taps in a row: the second waits a frame for the first's release
+    public void A_key_pressed_and_let_go_within_one_poll_is_still_a_press_and_a_release(string script, string expected)
+    {
+        var (source, _) = ButtonUnderPointer();
+        foreach (var part in script.Split('|'))
+        {
+            var p = part.Trim();
+            source.polls.Enqueue(s =>
+            {
+                if (p.Contains('H')) s.keys.Add(KeyCode.Escape);
+                else s.keys.Remove(KeyCode.Escape);
+                if (p.Contains('T')) s.tapped.Add(KeyCode.Escape);
+            });
+        }
+        var seen = new List<string>();
+        for (int i = source.polls.Count; i > 0; i--)
+        {
+            t.Step();
+            seen.Add((Input.GetKeyDown(KeyCode.Escape) ? "D" : ".") + (Input.GetKeyUp(KeyCode.Escape) ? "U" : "."));
+        }
+        Assert.Equal(expected, string.Join("|", seen));
+    }
 }
