@@ -35,15 +35,21 @@ sealed class EditorScene : IDisposable
 
     public static string Saved(int level) => File.ReadAllText(Folder + level + ".txt");
 
+    /// <summary>The shown object of that name in the scene.</summary>
     public RectTransform Find(string name)
     {
         foreach (var root in SceneManager.GetActiveScene().GetRootGameObjects())
-        {
-            if (root.name == name && root.activeInHierarchy) return (RectTransform)root.transform;
-            var found = root.transform.FindDeep(name);
-            if (found != null && found.gameObject.activeInHierarchy) return (RectTransform)found;
-        }
+            if (Shown(root.transform, name) is { } found) return found;
         throw new InvalidOperationException("no shown object " + name);
+    }
+
+    static RectTransform? Shown(Transform t, string name)
+    {
+        if (!t.gameObject.activeInHierarchy) return null;
+        if (t.name == name && t is RectTransform rt) return rt;
+        for (int i = 0; i < t.childCount; i++)
+            if (Shown(t.GetChild(i), name) is { } found) return found;
+        return null;
     }
 
     public bool Shown(string name)
@@ -62,11 +68,11 @@ sealed class EditorScene : IDisposable
 
     public void TapCell(int index) => Tap((RectTransform)Editor.blocks[index].transform);
 
-    /// <summary>Clears the field, types the text and presses Return.</summary>
-    public void TypeInto(string field, string text)
+    /// <summary>Clears the field, types the text and presses Return (unless not asked to).</summary>
+    public void TypeInto(string field, string text, bool submit = true)
     {
         Tap(field);
-        Host.Input.Type(new string('\b', 12) + text + "\n");
+        Host.Input.Type(new string('\b', 12) + text + (submit ? "\n" : ""));
         Settle();
     }
 
