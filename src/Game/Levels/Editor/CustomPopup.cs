@@ -15,7 +15,7 @@ public class CustomPopup : MonoBehaviour
     {
         if (!show) return;
         if (messageText != null) messageText.text = message;
-        if (buttonTitle != null) buttonTitle.text = EditorTexts.Get(title);
+        if (buttonTitle != null) buttonTitle.text = EditorTexts.Button(title);
         if (button != null)
         {
             button.onClick.RemoveAllListeners();

@@ -52,7 +52,9 @@ public static class LevelEditorScene
         InitScript.sound = !PlayerPrefs.HasKey(InitScript.SoundKey) || PlayerPrefs.GetFloat(InitScript.SoundKey) > 0;
         new GameObject("EventSystem").AddComponent<EventSystem>();
         new GameObject(OnlineDataHandler.ObjectName).AddComponent<OnlineDataHandler>();
-        var container = new GameObject("LevelNumberContainer").AddComponent<LevelNumberContainer>();
+        // Kept across scenes: the one from an earlier visit serves again.
+        var container = EngineObject.FindObjectOfType<LevelNumberContainer>();
+        if (container == null) container = new GameObject("LevelNumberContainer").AddComponent<LevelNumberContainer>();
 
         var canvas = UiParts.Canvas("EditorCanvas", 10);
         var background = UiParts.Stretch(canvas.transform, "Background").gameObject.AddComponent<Image>();
@@ -85,7 +87,7 @@ public static class LevelEditorScene
         var card = UiKit.Apply(UiParts.Box(root, "Fields", 0, 8, 704, 384, Card, 24), UiKit.Panel, Card).transform;
         Caption(card, "Title", "Level editor", 0, 10, 400, 44, 32);
 
-        Caption(card, "LevelLabel", "Level", -290, 66, 110, 44, 24);
+        Caption(card, "LevelLabel", "Level", -288, 66, 104, 44, 24);
         Act(card, "LevelDown", "-", -212, 62, 52, 52, Purple, editor.DecreamentLevel);
         editor.levelField = Field(card, "LevelField", -142, 62, 80, "1");
         Act(card, "LevelUp", "+", -72, 62, 52, 52, Purple, editor.IncreamentLevel);
@@ -228,7 +230,7 @@ public static class LevelEditorScene
         var card = UiKit.Apply(UiParts.Box(root, "Palette", 0, 1034, 704, 156, Card, 24), UiKit.Panel, Card).transform;
         var preview = UiParts.Box(card, "ToolSlot", -300, 14, 88, 88, Slot, 16);
         editor.toolPreview = UiParts.Picture(preview.transform, "Tool", null, 0, 6, 76, 76);
-        Caption(card, "ToolLabel", "Tool", -300, 104, 100, 40, 20);
+        Caption(card, "ToolLabel", "Tool", -300, 106, 96, 36, 20);
 
         var p = new Palette();
         const float size = 60, step = 66;
@@ -361,7 +363,7 @@ public static class LevelEditorScene
             Caption(card, "KindLabel" + i, label, -40, top + 22, 220, 44, 26);
             if (tool != null) Act(card, "Change" + i, "Change", 200, top + 10, 170, 66, Purple, () => editor.PickBlockImage(tool));
         }
-        Caption(card, "FileHint", "Type a PNG file's path, or drop the file on the window", 0, 600, 600, 40, 20);
+        Caption(card, "FileHint", "Type a PNG file's path, or drop the file on the window", 0, 596, 600, 44, 20).horizontalOverflow = HorizontalWrapMode.Wrap;
         blocks.pathField = Field(card, "PathField", -80, 646, 420, "");
         blocks.pathField.textComponent!.alignment = TextAnchor.MiddleLeft;
         Act(card, "UseFileButton", "Use file", 230, 646, 150, 56, Blue, blocks.OnClickUsePath);
@@ -392,6 +394,7 @@ public static class LevelEditorScene
         var card = UiKit.Apply(UiParts.Box(root, "PopupCard", 0, 420, 620, 420, Card, 28), UiKit.Panel, Card).transform;
         var popup = root.gameObject.AddComponent<CustomPopup>();
         popup.messageText = Caption(card, "Message", "", 0, 40, 540, 230, 30);
+        popup.messageText.horizontalOverflow = HorizontalWrapMode.Wrap;
         var button = Act(card, "PopupButton", "Ok", 0, 300, 240, 84, Green, () => { });
         popup.button = button;
         popup.buttonTitle = button.GetComponentInChildren<Text>();
@@ -403,10 +406,20 @@ public static class LevelEditorScene
     static Text Caption(Transform parent, string name, string key, float x, float top, float w, float h, int size)
     {
         var t = UiParts.Label(parent, name, key.Length > 0 ? EditorTexts.Get(key) : "", x, top, w, h, size, Label);
+        FitInto(t, size);
         var shadow = t.gameObject.AddComponent<Shadow>();
         shadow.effectColor = new Color(1, 1, 1, 0.6f);
         shadow.effectDistance = new Vector2(1f, -1f);
         return t;
+    }
+
+    // Longer words in other languages shrink to fit their one line.
+    static void FitInto(Text t, int size)
+    {
+        t.horizontalOverflow = HorizontalWrapMode.Overflow;
+        t.resizeTextForBestFit = true;
+        t.resizeTextMaxSize = size;
+        t.resizeTextMinSize = Math.Min(12, size);
     }
 
     static Button Act(Transform parent, string name, string key, float x, float top, float w, float h, Color color, Action act)
@@ -416,6 +429,9 @@ public static class LevelEditorScene
         UiKit.Apply(button.GetComponent<Image>()!, sprite, color, Math.Min(w, h) / 4);
         var label = button.GetComponentInChildren<Text>()!;
         label.fontSize = (int)Math.Min(label.fontSize, h * 0.4f);
+        label.rectTransform.offsetMin = new Vector2(6, 0);
+        label.rectTransform.offsetMax = new Vector2(-6, 0);
+        FitInto(label, label.fontSize);
         button.onClick.AddListener(() => act());
         return button;
     }
@@ -444,6 +460,7 @@ public static class LevelEditorScene
         caption.rectTransform.offsetMin = new Vector2(10, 4);
         caption.rectTransform.offsetMax = new Vector2(-28, -4);
         caption.fontSize = 20;
+        FitInto(caption, 20);
         caption.color = Ink;
         caption.alignment = TextAnchor.MiddleLeft;
         caption.raycastTarget = false;

@@ -19,6 +19,7 @@ public class LevelEditorTests
         EditorScene.OnlyLevels((4, Plain3x3));
         s.TypeInto("LevelField", "4");
         Assert.Equal("Level available on Server. You will now edit it.", s.Popup);
+        Assert.Equal("Ok", s.Find("PopupButton").GetComponentInChildren<Text>()!.text);
         s.Tap("PopupButton");
         Assert.Equal(9, s.Editor.blocks.Count);
         Assert.Equal("20", s.Field("MovesField").text);
@@ -28,6 +29,7 @@ public class LevelEditorTests
         // The save follows the click: the file already holds the new cell.
         Assert.Contains("\r\n10 16 10\r\n", EditorScene.Saved(4));
 
+        s.Choose("FallDropdown", 1);
         s.Tap("TestButton");
         Assert.True(s.T.StepUntilAnswered(() => LevelManager.THIS != null && LevelManager.THIS.gameStatus == GameState.Playing), "the test run did not start");
         var lm = LevelManager.THIS!;
@@ -35,6 +37,10 @@ public class LevelEditorTests
         Assert.Equal(4, lm.currentLevel);
         Assert.Equal((3, 3), (lm.maxCols, lm.maxRows));
         Assert.Equal(Brambleton.Game.Board.SquareTypes.UNDESTROYABLE, lm.GetSquare(1, 1)!.type);
+        Assert.Equal(4, EngineObject.FindObjectOfType<LevelNumberContainer>()!.LevelNumber);
+        Assert.Equal(0, PlayerPrefs.GetInt(LevelManager.OpenLevelTestKey));
+        // The gems fall the way the editor chose: to the left.
+        Assert.Equal(FallDirection.Left, Brambleton.Game.Config.DefaultData.SharedData().GemsFallingDirection);
     }
 
     [Theory]
