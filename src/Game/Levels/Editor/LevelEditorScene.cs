@@ -230,7 +230,7 @@ public static class LevelEditorScene
         var card = UiKit.Apply(UiParts.Box(root, "Palette", 0, 1034, 704, 156, Card, 24), UiKit.Panel, Card).transform;
         var preview = UiParts.Box(card, "ToolSlot", -300, 14, 88, 88, Slot, 16);
         editor.toolPreview = UiParts.Picture(preview.transform, "Tool", null, 0, 6, 76, 76);
-        Caption(card, "ToolLabel", "Tool", -300, 106, 96, 36, 20);
+        Caption(card, "ToolLabel", "Tool", -292, 108, 96, 32, 15);
 
         var p = new Palette();
         const float size = 60, step = 66;
