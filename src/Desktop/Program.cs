@@ -67,6 +67,8 @@ namespace Brambleton.Desktop
             Brambleton.Game.App.GameScene.Register();
             Brambleton.Game.UI.LanguageSelectScene.Register();
             Brambleton.Game.Tournament.OpponentNameSamples.Register();
+            // The level editor exists in editor builds only.
+            if (options.Editor) Brambleton.Game.Levels.Editor.LevelEditorScene.Register();
             var name = NameOf(options);
             if (!SceneRegistry.IsRegistered(name))
             {

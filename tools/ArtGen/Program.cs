@@ -119,7 +119,7 @@ static class Program
     static int Main(string[] args)
     {
         string? assets = null, sheet = null, mock = null, treasureHunt = null;
-        bool storageOnly = false, ownAdsOnly = false, friendsOnly = false, treasureMapOnly = false, opponentsOnly = false;
+        bool editorOnly = false, storageOnly = false, ownAdsOnly = false, friendsOnly = false, treasureMapOnly = false, opponentsOnly = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -128,13 +128,14 @@ static class Program
                 case "--sheet" when i + 1 < args.Length: sheet = args[++i]; break;
                 case "--mock" when i + 1 < args.Length: mock = args[++i]; break;
                 case "--storage": storageOnly = true; break;
+                case "--editor": editorOnly = true; break;
                 case "--own-ads": ownAdsOnly = true; break;
                 case "--friends": friendsOnly = true; break;
                 case "--treasure-hunt" when i + 1 < args.Length: treasureHunt = args[++i]; break;
                 case "--treasure-map": treasureMapOnly = true; break;
                 case "--opponents": opponentsOnly = true; break;
                 default:
-                    Console.Error.WriteLine("usage: ArtGen [--assets <assets folder>] [--sheet <contact sheet png>] [--mock <board mock-up png>] [--storage] [--own-ads] [--friends] [--treasure-hunt <levelgen's treasure-hunt folder>] [--treasure-map] [--opponents]");
+                    Console.Error.WriteLine("usage: ArtGen [--assets <assets folder>] [--sheet <contact sheet png>] [--mock <board mock-up png>] [--storage] [--editor] [--own-ads] [--friends] [--treasure-hunt <levelgen's treasure-hunt folder>] [--treasure-map] [--opponents]");
                     return 2;
             }
         }
@@ -143,6 +144,11 @@ static class Program
         {
             // Only the downloadable maps' pictures, into the storage stand-in's seed.
             Console.WriteLine($"{StorageArt.Write(assets)} pictures of the downloadable maps");
+            return 0;
+        }
+        if (editorOnly)
+        {
+            Console.WriteLine($"{EditorArt.Write(assets)} pictures of the level editor");
             return 0;
         }
         if (treasureHunt != null)
@@ -216,6 +222,7 @@ static class Program
         Console.WriteLine($"{FriendsArt.Write(assets)} pictures of the friends' markers and portraits");
         Console.WriteLine($"{TreasureMapArt.Write(assets)} pictures of the treasure map");
         Console.WriteLine($"{OpponentsArt.Write(assets)} pictures of the tournament's opponents");
+        Console.WriteLine($"{EditorArt.Write(assets)} pictures of the level editor");
         long kit = UiKit.Write(assets, rendered);
         UiKit.WriteTutorialCharacter(assets);
         Console.WriteLine($"{UiKit.Catalogue().Count} kit sprites, {kit / 1024} KB, in {UiKit.AtlasName}");

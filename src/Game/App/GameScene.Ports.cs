@@ -32,6 +32,9 @@ public static partial class GameScene
             levelOptionUsed = true;
             new GameObject("OpenLevelOption").AddComponent<OpenLevelOption>().level = level.Value;
         }
+        // A test run from the level editor plays its level as soon as the configuration has arrived.
+        if (LevelManager.IsLevelEditor && PlayerPrefs.GetInt(LevelManager.OpenLevelTestKey) > 0)
+            new GameObject("OpenLevelTest").AddComponent<OpenLevelTestRun>();
         // --treasure-level MAP/N opens that treasure-hunt level as the treasure map would, once per run.
         var hunt = EngineHost.Current.Options.TreasureLevel;
         if (hunt.HasValue && !treasureLevelOptionUsed)
@@ -77,6 +80,20 @@ public sealed class OpenLevelOption : MonoBehaviour
         // The level opens once the configuration has arrived.
         // A check tool: the level opens even when the map would keep it locked.
         Config.DefaultData.WhenReady(() => GameScene.OpenLevel(level));
+        Destroy(gameObject);
+    }
+}
+
+/// <summary>Enters the map state once, which opens the level under test of the level editor at once.</summary>
+public sealed class OpenLevelTestRun : MonoBehaviour
+{
+    protected override void Start()
+    {
+        Config.DefaultData.WhenReady(() =>
+        {
+            var lm = LevelManager.THIS;
+            if (lm != null && PlayerPrefs.GetInt(LevelManager.OpenLevelTestKey) > 0) lm.gameStatus = GameState.Map;
+        });
         Destroy(gameObject);
     }
 }

@@ -48,6 +48,8 @@ public partial class LevelManager
                 CheckToShuffleCombination();
             }
         }
+        // A test run from the level editor falls the way the editor chose.
+        if (IsLevelEditor) Config.GemsFallingDirection = RQ.LevelEditor.GemsFallDirection;
         if (completion != null) completion();
     }
 

@@ -23,6 +23,9 @@ public sealed class ContentHosts
     public const string EditorLevelsPath = "/FennimoreZivud3Editor/Levels/";
     public const string EditorLevelsUrl = "https://editor" + LocalServiceRouter.DomainSuffix + EditorLevelsPath;
     public const int PageSize = 50;
+    /// <summary>The header every editor request carries, holding the secret setting <see cref="EditorTokenSetting"/>.</summary>
+    public const string EditorTokenHeader = "X-Editor-Token";
+    public const string EditorTokenSetting = "editor.accessToken";
 
     static readonly string[] Labels = { "storage", "content", "editor" };
     static readonly object hookGate = new();
@@ -38,6 +41,7 @@ public sealed class ContentHosts
     public string EditorFolder { get; }
 
     readonly string cloudStorageFolder;
+    readonly Settings.EngineSettings settings;
 
     internal ContentHosts(EngineServices services)
     {
@@ -50,6 +54,24 @@ public sealed class ContentHosts
         EditorFolder = Path.Combine(services.StateFolder("editor"), "Levels");
         Directory.CreateDirectory(Path.Combine(EditorFolder, "BlockImages"));
         cloudStorageFolder = Path.Combine(services.Host.DataDir, "services", "cloud", "storage");
+        settings = services.Settings;
+    }
+
+    /// <summary>The editor's access token: the setting, made random and stored on first use.</summary>
+    public static string EditorToken(Settings.EngineSettings settings)
+    {
+        var token = settings.GetString(EditorTokenSetting);
+        if (!string.IsNullOrEmpty(token)) return token;
+        token = Convert.ToHexString(RandomNumberGenerator.GetBytes(24));
+        settings.Set(EditorTokenSetting, token);
+        return token;
+    }
+
+    bool HasEditorToken(HttpRequestMessage r)
+    {
+        if (!r.Headers.TryGetValues(EditorTokenHeader, out var values)) return false;
+        var expected = Encoding.UTF8.GetBytes(EditorToken(settings));
+        return values.Any(v => CryptographicOperations.FixedTimeEquals(Encoding.UTF8.GetBytes(v), expected));
     }
 
     /// <summary>Routes the three hosts of a new engine host to its content hosts, made on the first request.</summary>
@@ -298,6 +320,7 @@ public sealed class ContentHosts
     {
         var path = r.RequestUri!.AbsolutePath;
         if (!path.StartsWith(EditorLevelsPath, StringComparison.Ordinal)) return Text(HttpStatusCode.NotFound, "Not Found");
+        if (!HasEditorToken(r)) return Text(HttpStatusCode.Unauthorized, "The editor token is missing or wrong");
         var rest = Unescape(path[EditorLevelsPath.Length..]) ?? "";
         if (rest == "upload_file.php")
             return r.Method == HttpMethod.Post ? Upload(r) : Text(HttpStatusCode.MethodNotAllowed, "Use POST");

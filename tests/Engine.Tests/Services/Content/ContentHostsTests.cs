@@ -162,26 +162,50 @@ public class ContentHostsTests
     {
         var (net, hosts) = Start();
         using var _ = net;
+        string token = ContentHosts.EditorToken(net.Host.Services.Settings);
+        WebRequest Editor(WebRequest r)
+        {
+            r.SetRequestHeader(ContentHosts.EditorTokenHeader, token);
+            return Send(net, r, null);
+        }
         string level = "MODE 1\r\nSIZE 9/9\r\nrow with / and spaces +&=";
         foreach (var name in new[] { "12", "3", "7" })
         {
-            var save = Send(net, WebRequest.Get(ContentHosts.EditorLevelsUrl + "saveFile.php?name=" + WebUtil.EscapeURL(name) + "&data=" + WebUtil.EscapeURL(level + name)), null);
+            var save = Editor(WebRequest.Get(ContentHosts.EditorLevelsUrl + "saveFile.php?name=" + WebUtil.EscapeURL(name) + "&data=" + WebUtil.EscapeURL(level + name)));
             Assert.Equal(200, save.responseCode);
         }
-        Assert.Equal("3.txt,7.txt,12.txt,", Send(net, WebRequest.Get(ContentHosts.EditorLevelsUrl + "listFiles.php"), null).downloadHandler.text);
-        Assert.Equal(level + "7", Send(net, WebRequest.Get(ContentHosts.EditorLevelsUrl + "7.txt"), null).downloadHandler.text);
-        var missing = Send(net, WebRequest.Get(ContentHosts.EditorLevelsUrl + "99.txt"), null);
+        Assert.Equal("3.txt,7.txt,12.txt,", Editor(WebRequest.Get(ContentHosts.EditorLevelsUrl + "listFiles.php")).downloadHandler.text);
+        Assert.Equal(level + "7", Editor(WebRequest.Get(ContentHosts.EditorLevelsUrl + "7.txt")).downloadHandler.text);
+        var missing = Editor(WebRequest.Get(ContentHosts.EditorLevelsUrl + "99.txt"));
         Assert.Contains("404 Not Found", missing.error);
-        Assert.Equal(400, Send(net, WebRequest.Get(ContentHosts.EditorLevelsUrl + "saveFile.php?name=..%2Fx&data=a"), null).responseCode);
+        Assert.Equal(400, Editor(WebRequest.Get(ContentHosts.EditorLevelsUrl + "saveFile.php?name=..%2Fx&data=a")).responseCode);
 
         var png = new byte[] { 0x89, 0x50, 0x4E, 0x47, 13, 10, 26, 10, 0, 1, 2 };
         var form = new MultipartForm();
         form.AddField("frameCount", 42);
         form.AddBinaryData("file", png, "2_wireBlock.png", "image/png");
-        Assert.Equal(200, Send(net, WebRequest.Post(ContentHosts.EditorLevelsUrl + "upload_file.php", form), null).responseCode);
+        Assert.Equal(200, Editor(WebRequest.Post(ContentHosts.EditorLevelsUrl + "upload_file.php", form)).responseCode);
         Assert.Equal(png, File.ReadAllBytes(Path.Combine(hosts.EditorFolder, "BlockImages", "2_wireBlock.png")));
-        Assert.Equal(png, Send(net, WebRequest.Get(ContentHosts.EditorLevelsUrl + "BlockImages/2_wireBlock.png"), null).downloadHandler.data);
-        Assert.Equal(404, Send(net, WebRequest.Get(ContentHosts.EditorLevelsUrl + "BlockImages/none.png"), null).responseCode);
+        Assert.Equal(png, Editor(WebRequest.Get(ContentHosts.EditorLevelsUrl + "BlockImages/2_wireBlock.png")).downloadHandler.data);
+        Assert.Equal(404, Editor(WebRequest.Get(ContentHosts.EditorLevelsUrl + "BlockImages/none.png")).responseCode);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("not-the-token")]
+    public void The_editor_host_refuses_requests_without_its_token(string? sent)
+    {
+        var (net, hosts) = Start();
+        using var _ = net;
+        foreach (var path in new[] { "listFiles.php", "saveFile.php?name=5&data=x", "BlockImages/2_wireBlock.png" })
+        {
+            var r = WebRequest.Get(ContentHosts.EditorLevelsUrl + path);
+            if (sent != null) r.SetRequestHeader(ContentHosts.EditorTokenHeader, sent);
+            Assert.Equal(401, Send(net, r, null).responseCode);
+        }
+        Assert.False(File.Exists(Path.Combine(hosts.EditorFolder, "5.txt")));
+        // The token is made once and kept.
+        Assert.Equal(ContentHosts.EditorToken(net.Host.Services.Settings), ContentHosts.EditorToken(net.Host.Services.Settings));
     }
 
     [Fact]
