@@ -95,6 +95,7 @@ public static partial class GameScene
         BuildLoadingPanel();
         BuildQueuedPopups(popups);
         BuildSpecialOffers(popups);
+        BuildDebugTools();
         LinkLevelList();
         DefaultData.WhenReady(() =>
         {
