@@ -66,6 +66,7 @@ namespace Brambleton.Desktop
             Brambleton.Game.App.StartScreenScene.Register();
             Brambleton.Game.App.GameScene.Register();
             Brambleton.Game.UI.LanguageSelectScene.Register();
+            Brambleton.Game.Telemetry.DebugTools.DebugToolsScene.Register();
             Brambleton.Game.Tournament.OpponentNameSamples.Register();
             var name = NameOf(options);
             if (!SceneRegistry.IsRegistered(name))

@@ -15,18 +15,26 @@ public class CheatToolsSceneTests
     const string Records = "{\"GemsData\":{\"u-a\":{\"currentGems\":5},\"u-b\":{\"currentGems\":120},\"u-c\":{\"currentGems\":40},\"u-d\":{\"username\":\"Dee\"}}}";
 
     /// <summary>Points inside the built-in gesture's zones that no control of the map covers.</summary>
-    static readonly Vector2 TopLeft = new(80, 1680), TopRight = new(1070, 1660), BottomLeft = new(80, 60);
+    static readonly Vector2 TopLeft = new(80, 1680), TopRight = new(1070, 1660), BottomLeft = new(80, 60), BottomRight = new(1000, 60);
 
-    static CloudPlayer Start(bool debugBuild, string db = Records)
+    static CloudPlayer Start(bool debugBuild, string db = Records, bool testMode = false, bool signIn = false)
     {
         var p = new CloudPlayer(db: db, options: new EngineOptions { DebugBuild = debugBuild });
         string shipped = File.ReadAllText(Path.Combine(Application.streamingAssetsPath, "BrambletonDefaultData.plist"));
-        string on = shipped.Replace("<key>EnableTapSeq</key>\n\t<false/>", "<key>EnableTapSeq</key>\n\t<true/>", StringComparison.Ordinal);
-        Assert.NotEqual(shipped, on);
+        string on = Switch(shipped, "EnableTapSeq");
+        if (testMode) on = Switch(on, "TestingMode");
         File.WriteAllText(Path.Combine(CloudStorage.DefaultInstance.Folder, "BrambletonDefaultData.plist"), on);
         p.Host.Services.Settings.Set(GameScene.CheatPasswordsSetting, Passwords);
+        if (signIn) p.SignInByEmail();
         p.StartGame();
         return p;
+    }
+
+    static string Switch(string plist, string key)
+    {
+        string on = plist.Replace("<key>" + key + "</key>\n\t<false/>", "<key>" + key + "</key>\n\t<true/>", StringComparison.Ordinal);
+        Assert.NotEqual(plist, on);
+        return on;
     }
 
     static void Press(CloudPlayer p, Vector2 at)
@@ -108,12 +116,51 @@ public class CheatToolsSceneTests
         Assert.Equal(0, EngineObject.FindObjectOfType<UserGemsInfo>()!.parentTrans!.childCount);
     }
 
+    [Theory]
+    [InlineData("ONE", 1)]
+    [InlineData("ZERO", 0)]
+    [InlineData("NEG", 0)]
+    [InlineData("a/b", 0)]
+    public void Any_player_claims_a_redeem_code_by_the_award_gesture(string code, int gems)
+    {
+        using var p = Start(debugBuild: false, db: "{\"Codes\":{\"ONE\":1,\"ZERO\":0,\"NEG\":-3}}", signIn: true);
+        int stored = PlayerPrefs.GetInt(InitScript.GemsKey, 50);
+        foreach (var at in new[] { BottomLeft, BottomLeft, BottomLeft, BottomRight, BottomRight, BottomRight }) Press(p, at);
+        Answer(p, code);
+        var panel = EngineObject.FindObjectOfType<Brambleton.Game.Map.MapCamera>()!.loadingPanel!;
+        Assert.True(p.Settle(() => !panel.IsVisible()));
+        p.Drain();
+        Assert.Equal(stored + gems, PlayerPrefs.GetInt(InitScript.GemsKey, 50));
+        Assert.Equal(gems > 0, Brambleton.Game.Telemetry.CreateOrUpdateGemsTrail.GetStringTxt().Contains(UserAwardUnlocker.TrailPlace, StringComparison.Ordinal));
+        Assert.Equal(gems > 0, p.Host.Services.Analytics.Recorded.Any(e => e.Params.Any(x => Equals(x.Value, "Code Validation Success Award"))));
+        // The claimed code is used up; a text that could name another node is never sent.
+        Assert.Equal(code != "ONE", CloudPlayer.Read("Codes/ONE") != null);
+        Assert.Null(Prompt());
+    }
+
+    [Fact]
+    public void Ten_quick_presses_of_the_hidden_button_open_the_level_panel()
+    {
+        using var p = Start(debugBuild: true, testMode: true);
+        var hidden = (RectTransform)GameObject.Find("MapCanvas")!.transform.Find("HiddenButton")!;
+        for (int i = 0; i < 10; i++) p.Tap(hidden);
+        var panel = EngineObject.FindObjectOfType<CustomLevelUnlocker>()!.gobj!;
+        Assert.True(panel.activeSelf);
+        p.Tap(panel.transform.FindDeep("LevelInputField")!);
+        p.Host.Input.Type("12");
+        p.Host.Step();
+        p.Tap(panel.transform.FindDeep("EnterButton")!);
+        Assert.False(panel.activeSelf);
+        Assert.Equal(12, Brambleton.Game.Map.LevelsMap.GetMaximumUnlockedLevel());
+    }
+
     [Fact]
     public void A_normal_run_has_no_tools_and_the_gesture_opens_nothing()
     {
         using var p = Start(debugBuild: false);
         Assert.Null(EngineObject.FindObjectOfType<AllInOneCheats>());
-        Assert.Null(EngineObject.FindObjectOfType<CheatUnlocker>());
+        Assert.Null(EngineObject.FindObjectOfType<CustomLevelUnlocker>());
+        Assert.Single(EngineObject.FindObjectsOfType<CheatUnlocker>(), u => u.isAwardingNormalUser);
         Gesture(p);
         Assert.Null(Prompt());
     }

@@ -127,7 +127,7 @@ public class AllInOneCheats : MonoBehaviour
 
     static string Tr(string key) => LocalizationController.GetTranslation(key) ?? key;
 
-    static void Missing(string action, string what) => EventLogger.QueuedPopUpErrorLogging(Place + " " + action, "no " + what + " in the scene; the step is skipped");
+    static void Missing(string place, string what) => EventLogger.QueuedPopUpErrorLogging(place, "no " + what + " in the scene; the step is skipped");
 
     /// <summary>A native alert with one Ok button, tag 0.</summary>
     static void Alert(string title, string message) =>
@@ -137,9 +137,21 @@ public class AllInOneCheats : MonoBehaviour
 
     public void UnlockAllLevels()
     {
+        ShowUnlockedAlert();
+        UnlockAllLevelsOnMap(Place + " " + nameof(UnlockAllLevels));
+    }
+
+    /// <summary>The iPhone alert that all levels are unlocked (shown on the desktop too).</summary>
+    public static void ShowUnlockedAlert()
+    {
         if (Platform.ShowIosOnlyUi) QZAlertView.sharedInstance.ShowAlertViewCS(Tr("Unlock"), Tr("Unlocked all levels :)"), Tr("Ok"), null, 1);
+    }
+
+    /// <summary>Three stars on every level when the scene holds the level map; skipped and reported otherwise.</summary>
+    public static void UnlockAllLevelsOnMap(string place)
+    {
         if (FindObjectOfType<LevelsMap>() != null) LevelsMap.UnlockAllLevels();
-        else Missing(nameof(UnlockAllLevels), "level map");
+        else Missing(place, "level map");
     }
 
     public void MakeMePurchaser()
@@ -148,19 +160,25 @@ public class AllInOneCheats : MonoBehaviour
         global::AdsManager.SetAdsRemovedKeyStatic();
     }
 
-    public void UnlockUptoSpecificLevels() => NumberPrompt("Enter Level to Unlock upto", n =>
+    public void UnlockUptoSpecificLevels() => AskLevelToUnlockUpto(Place + " " + nameof(UnlockUptoSpecificLevels));
+
+    /// <summary>The number prompt of the level to unlock up to; then the marker goes to the next level.</summary>
+    public static void AskLevelToUnlockUpto(string place) => NumberPrompt("Enter Level to Unlock upto", n =>
     {
         LevelsMap.UnlockLevelsUpto(n);
         var map = FindObjectOfType<LevelsMap>();
         if (map != null) map.PlaceCharacterToLastUnlockedLevel();
-        else Missing(nameof(UnlockUptoSpecificLevels), "level map");
+        else Missing(place, "level map");
     });
 
-    public void DownloadAllLevels()
+    public void DownloadAllLevels() => AskForNewLevels(Place + " " + nameof(DownloadAllLevels));
+
+    /// <summary>The level updater's check for new test levels; skipped and reported without one.</summary>
+    public static void AskForNewLevels(string place)
     {
         var updater = FindObjectOfType<LevelsUpdater>();
         if (updater != null) updater.AskToDownloadNewLevels();
-        else Missing(nameof(DownloadAllLevels), "LevelsUpdater");
+        else Missing(place, "LevelsUpdater");
     }
 
     public void ShowUserGemsInfo() => UserGemsInfo.Open(Place + " " + nameof(ShowUserGemsInfo));
@@ -168,14 +186,14 @@ public class AllInOneCheats : MonoBehaviour
     public void RefillLives()
     {
         if (InitScript.Instance != null) InitScript.Instance.RestoreLifes();
-        else Missing(nameof(RefillLives), "InitScript");
+        else Missing(Place + " " + nameof(RefillLives), "InitScript");
     }
 
     public void GetGems() => NumberPrompt("Enter Gems to Get", n =>
     {
         CreateOrUpdateGemsTrail.AddOrAppendText(n, GemsTrailPlace, true);
         if (InitScript.Instance != null) InitScript.Instance.AddGems(n, false, true, false, true);
-        else Missing(nameof(GetGems), "InitScript");
+        else Missing(Place + " " + nameof(GetGems), "InitScript");
     });
 
     public void ShowGraphicsMemory() =>
@@ -188,7 +206,7 @@ public class AllInOneCheats : MonoBehaviour
         var counter = FindObjectOfType<GemsAnimationController>();
         if (counter == null)
         {
-            Missing(nameof(UpdateGemsInSafe), "GemsAnimationController");
+            Missing(Place + " " + nameof(UpdateGemsInSafe), "GemsAnimationController");
             return;
         }
         counter.UpdateGemsCounterText(false);
@@ -200,7 +218,7 @@ public class AllInOneCheats : MonoBehaviour
         TreasureHuntKeysController.SetHardCodedKeys(n);
         var keys = FindObjectOfType<TreasureHuntKeysController>();
         if (keys != null) keys.UpdateProgress(() => { });
-        else Missing(nameof(UpdateKeys), "TreasureHuntKeysController");
+        else Missing(Place + " " + nameof(UpdateKeys), "TreasureHuntKeysController");
     });
 
     public void ForceCrash() => EngineHost.Current.Services.CrashReports.ForceCrash();
@@ -250,7 +268,7 @@ public class AllInOneCheats : MonoBehaviour
     {
         var tournament = StarTournamentControllerNew.sharedInstance;
         if (tournament != null) tournament.UpdateMyStarTournamentStars(n);
-        else Missing(nameof(SetTournamentStars), "StarTournamentControllerNew");
+        else Missing(Place + " " + nameof(SetTournamentStars), "StarTournamentControllerNew");
     });
 
     public void SetPlayerDailyLimitPref() => NumberPrompt("Enter LimitPref", SetDailyLimits);
@@ -271,7 +289,7 @@ public class AllInOneCheats : MonoBehaviour
     }
 
     /// <summary>The whole-number prompt: OK with a decimal integer runs the action and closes; any other text keeps it open.</summary>
-    static void NumberPrompt(string hint, Action<int> action)
+    public static void NumberPrompt(string hint, Action<int> action)
     {
         var dialog = PasswordCanvasDialog.Open(Place + " " + hint);
         if (dialog == null) return;
