@@ -66,6 +66,7 @@ namespace Brambleton.Desktop
             Brambleton.Game.App.StartScreenScene.Register();
             Brambleton.Game.App.GameScene.Register();
             Brambleton.Game.UI.LanguageSelectScene.Register();
+            Brambleton.Game.Telemetry.DebugTools.DebugToolsScene.Register();
             Brambleton.Game.Tournament.OpponentNameSamples.Register();
             // The level editor exists in editor builds only.
             if (options.Editor) Brambleton.Game.Levels.Editor.LevelEditorScene.Register();

@@ -78,6 +78,7 @@ public static partial class GameScene
         lm.GameField.AddComponent<LevelManagerPositioning>();
         BoardPrefabs.AssignTo(lm);
         lm.LevelsMap = BuildMap(camera, mapCamera);
+        BuildAwardUnlocker(lm.LevelsMap);
         BuildTreasureHunt(popups, lm.LevelsMap);
         Events.LevelUpGiftBox.AddToScene(lm.LevelsMap);
         Events.LiveEventsTemplates.AddToScene();
@@ -95,6 +96,7 @@ public static partial class GameScene
         BuildLoadingPanel();
         BuildQueuedPopups(popups);
         BuildSpecialOffers(popups);
+        BuildDebugTools();
         LinkLevelList();
         DefaultData.WhenReady(() =>
         {

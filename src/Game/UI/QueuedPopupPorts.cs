@@ -111,8 +111,7 @@ public sealed class QueuedPopupFeatures : PendingPort, IQueuedPopupFeatures
     public void CheckKeyTutorialPlayedStatus(int maxUnlockedLevel, int challengesStartingLevel) =>
         Play.KeyTutorialController.CheckForAlreadyPlayedStatus(maxUnlockedLevel, challengesStartingLevel);
 
-    /// <summary>No crash is kept on this machine between runs, so there is none to report.</summary>
-    public void CheckForCrash(Action next) => next();
+    public void CheckForCrash(Action next) => Telemetry.DebugTools.CrashReporter.CheckForCrash(next);
 
     public bool CheckToShowFreeStarterPack() => Store.StarterPackController.CheckToShowFreeStarterPack();
 

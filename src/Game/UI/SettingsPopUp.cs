@@ -180,24 +180,13 @@ public class SettingsPopUp : MonoBehaviour
     public void OnClickRedeemButton()
     {
         SoundController.PlayClickIfPresent();
-        var template = Resources.Load<GameObject>(PasswordCanvasPath);
-        if (template == null)
+        var dialog = PasswordCanvasDialog.Open("SettingsPopUp OnClickRedeemButton");
+        if (dialog == null) return;
+        if (dialog.Cancel != null) dialog.Cancel.onClick.AddListener(dialog.Close);
+        if (dialog.Ok != null) dialog.Ok.onClick.AddListener(() =>
         {
-            EventLogger.QueuedPopUpErrorLogging("SettingsPopUp OnClickRedeemButton", "no " + PasswordCanvasPath + " template");
-            return;
-        }
-        var dialog = Instantiate(template);
-        dialog.name = PasswordCanvasPath;
-        dialog.SetActive(true);
-        var background = dialog.transform.Find("Background");
-        var cancel = background?.Find("CancelButton")?.GetComponent<Button>();
-        var ok = background?.Find("OkButton")?.GetComponent<Button>();
-        var field = background?.Find("PasswordInputField")?.GetComponent<InputField>();
-        if (cancel != null) cancel.onClick.AddListener(() => Destroy(dialog));
-        if (ok != null) ok.onClick.AddListener(() =>
-        {
-            string typed = field != null ? field.text : "";
-            Destroy(dialog);
+            string typed = dialog.Typed;
+            dialog.Close();
             CheckCode(typed);
         });
     }

@@ -203,22 +203,41 @@ public static class SettingsTemplates
         var title = PopupFrame.Label(At(bg, "Title", 0, 140, 500, 60), "Enter your code", 38, Ink, FontStyle.Bold);
         Localize(title, "Enter your code");
 
-        var fieldRt = At(bg, "PasswordInputField", 0, 30, 480, 90);
-        var fieldImage = UiKit.Apply(fieldRt.gameObject.AddComponent<Image>(), UiKit.InnerPanel, Color.white, 20);
-        var field = fieldRt.gameObject.AddComponent<InputField>();
-        field.targetGraphic = fieldImage;
-        field.characterLimit = 64;
-        var placeholder = PopupFrame.Label(UIBuild.Stretch(fieldRt, "Placeholder", 20), "Gift Code", 32, new Color(0.55f, 0.48f, 0.42f, 1f), FontStyle.Italic);
-        placeholder.raycastTarget = false;
-        Localize(placeholder, "Gift Code");
-        var typed = PopupFrame.Label(UIBuild.Stretch(fieldRt, "Text", 20), "", 34, Ink, FontStyle.Bold);
-        typed.raycastTarget = false;
-        field.textComponent = typed;
-        field.placeholder = placeholder;
+        TextField(At(bg, "PasswordInputField", 0, 30, 480, 90), "Gift Code", 64);
 
         DialogButton(bg, "CancelButton", "Cancel", UiKit.PurpleButton, -125);
         DialogButton(bg, "OkButton", "Ok", UiKit.GreenButton, 125);
         return root;
+    }
+
+    /// <summary>A text box on that place: a light slot, the translated hint while empty and the typed text.</summary>
+    public static InputField TextField(RectTransform place, string hintKey, int characterLimit)
+    {
+        var field = place.gameObject.AddComponent<InputField>();
+        field.targetGraphic = UiKit.Apply(place.gameObject.AddComponent<Image>(), UiKit.InnerPanel, Color.white, 20);
+        field.characterLimit = characterLimit;
+        var placeholder = PopupFrame.Label(UIBuild.Stretch(place, "Placeholder", 20), hintKey, 32, new Color(0.55f, 0.48f, 0.42f, 1f), FontStyle.Italic);
+        placeholder.raycastTarget = false;
+        Localize(placeholder, hintKey);
+        var typed = PopupFrame.Label(UIBuild.Stretch(place, "Text", 20), "", 34, Ink, FontStyle.Bold);
+        typed.raycastTarget = false;
+        field.textComponent = typed;
+        field.placeholder = placeholder;
+        return field;
+    }
+
+    /// <summary>A wide button with a translated caption that runs the action.</summary>
+    public static Button CaptionButton(RectTransform parent, string name, string key, string sprite, float y, float w, float h, Action click)
+    {
+        var rt = At(parent, name, 0, y, w, h);
+        var image = UiKit.Apply(rt.gameObject.AddComponent<Image>(), sprite, PopupFrame.GreenFallback, 40);
+        var button = rt.gameObject.AddComponent<Button>();
+        button.targetGraphic = image;
+        button.onClick.AddListener(() => click());
+        var text = PopupFrame.Label(UIBuild.Stretch(rt, "Text", 14), key, 34, Color.white, FontStyle.Bold);
+        text.raycastTarget = false;
+        Localize(text, key);
+        return button;
     }
 
     static void DialogButton(RectTransform bg, string name, string key, string sprite, float x)
