@@ -64,7 +64,6 @@ public static class StarChestTemplates
         var root = parts.Root;
         var panel = parts.Panel;
         parts.Title.gameObject.AddComponent<VLXLocalize>().term = "StarChest_Title";
-        VLXLocalize.On(parts.MainButtonText, "Continue");
 
         var message = (RectTransform)parts.Message.transform;
         message.anchorMin = new Vector2(0, 1);

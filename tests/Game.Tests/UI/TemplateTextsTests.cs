@@ -26,13 +26,12 @@ public sealed class TemplateTextsTests
         h.Host.LoadStartScene(GameScene.Name);
         Assert.True(h.Host.StepUntil(() => LevelManager.THIS is { } lm && lm.gameStatus == GameState.Map && PopupManager.SharedManager() != null, 10));
         h.StepFor(2);
-        var manager = PopupManager.SharedManager()!;
         var found = new List<string>();
         foreach (var row in PopupManager.Rows)
         {
-            // The sign-in popup is opened with the texts of the state it tells, as the map opens it.
-            if (row.Template == "FacebookPopup") InitScript.ShowFacebookPopup();
-            else manager.RunCreateOperation(row.Template);
+            // Opened as the window check opens it: popups that a feature fills (the sign-in, the star chest) by that feature.
+            var opener = new GameObject("OpenPopupOption").AddComponent<OpenPopupOption>();
+            opener.template = row.Template;
             h.StepFor(1);
             var shown = SceneManager.GetActiveScene().GetRootGameObjects().SelectMany(r => r.GetComponentsInChildren<Text>(false)).ToList();
             // A language button names its language in its own words.
