@@ -9,6 +9,7 @@ Kept:
   - JIS X 0208 level 1 kanji (2965 common Japanese kanji);
   - KS X 1001 Hangul: the 2350 modern syllables in common use;
   - every character of the shipped text tables given as arguments (CSV or text files).
+With TABLE_ONLY=1 the three national sets are left out (the Japanese face keeps only what the table shows).
 """
 import sys, os
 
@@ -38,12 +39,14 @@ def decode_rows(codec, rows, lead_base=0xA0):
             if len(ch) == 1:
                 cps.add(ord(ch))
 
+table_only = os.environ.get("TABLE_ONLY") == "1"
 # GB2312 rows 16-55 hold level 1 hanzi, rows 56-87 level 2.
-decode_rows("gb2312", range(16, 56 if os.environ.get("GB2312_LEVEL1_ONLY") == "1" else 88))
-# JIS X 0208 rows 16-47 hold level 1 kanji (EUC-JP uses the same row/cell bytes).
-decode_rows("euc_jp", range(16, 48))
-# KS X 1001 rows 16-40 hold the 2350 Hangul syllables.
-decode_rows("euc_kr", range(16, 41))
+if not table_only:
+    decode_rows("gb2312", range(16, 56 if os.environ.get("GB2312_LEVEL1_ONLY") == "1" else 88))
+    # JIS X 0208 rows 16-47 hold level 1 kanji (EUC-JP uses the same row/cell bytes).
+    decode_rows("euc_jp", range(16, 48))
+    # KS X 1001 rows 16-40 hold the 2350 Hangul syllables.
+    decode_rows("euc_kr", range(16, 41))
 
 for path in sys.argv[1:]:
     if os.path.isfile(path):

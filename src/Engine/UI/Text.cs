@@ -90,6 +90,7 @@ public class Text : Graphic, ILayoutElement
         return new TextLayoutSettings
         {
             fontName = font != null ? font.name : FontLibrary.GameFontName,
+            language = EngineHost.TryGetCurrent(out var host) ? host.Services.TextLanguage : null,
             fontSize = Math.Max(1, fontSize),
             color = c,
             horizontalAlign = h,

@@ -33,6 +33,8 @@ public class WatchAgain : MonoBehaviour
     public static void RegisterTemplate() => TemplateRegistry.Register(PopupManager.TemplateFolder + "WatchAgain", () =>
     {
         var parts = PopupFrame.Build("WatchAgain", "Free Gems", "Watch another video for more free gems!", "Watch");
+        VLXLocalize.On(parts.Title, "Free Gems");
+        VLXLocalize.On(parts.MainButtonText, "Watch");
         var popup = parts.Root.AddComponent<WatchAgain>();
         parts.MainButton.onClick.AddPersistentListener(popup, nameof(OnPlay));
         parts.Close.onClick.AddPersistentListener(popup, nameof(OnClose));

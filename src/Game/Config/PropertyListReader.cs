@@ -49,8 +49,7 @@ public static class PropertyListReader
                 CheckXml(bytes);
                 return XmlRead.Run(bytes);
             default:
-                AsciiCheck.Run(bytes);
-                return ASCIIPropertyListParser.Parse(bytes);
+                return AsciiRead.Run(bytes);
         }
     }
 
@@ -114,7 +113,7 @@ public static class PropertyListReader
                 using var reader = XmlReader.Create(new MemoryStream(bytes, writable: false), settings);
                 reader.MoveToContent();
                 if (reader.NodeType != XmlNodeType.Element) throw Malformed("it holds no element");
-                if (reader.Name != "plist") return Value(reader);
+                if (reader.Name != "plist") return Value(reader, true);
                 if (reader.IsEmptyElement) throw Malformed("its plist element holds no value");
                 reader.Read();
                 NSObject? value = null;
@@ -123,7 +122,7 @@ public static class PropertyListReader
                     if (reader.NodeType == XmlNodeType.Element)
                     {
                         if (value != null) throw Malformed("its plist element holds more than one value");
-                        value = Value(reader);
+                        value = Value(reader, true);
                     }
                     else Text(reader, "plist");
                 }
@@ -136,7 +135,7 @@ public static class PropertyListReader
         }
 
         // Reads the element the reader stands on, and moves past its end. The nesting is bounded by the check before.
-        static NSObject Value(XmlReader r)
+        static NSObject Value(XmlReader r, bool root = false)
         {
             string name = r.Name;
             switch (name)
@@ -155,7 +154,14 @@ public static class PropertyListReader
                             continue;
                         }
                         if (key == null) throw Malformed($"a dictionary holds a <{r.Name}> without its key");
-                        dict.Add(key, Value(r));
+                        try
+                        {
+                            dict.Add(key, Value(r));
+                        }
+                        catch (PropertyListLimitException e) when (root)
+                        {
+                            throw UnderRootKey(e, key);
+                        }
                         key = null;
                     }
                     if (key != null) throw Malformed($"the key \"{key}\" has no value");
@@ -277,141 +283,277 @@ public static class PropertyListReader
             return text.ToString();
         }
 
-        static string Clip(string text) => text.Length <= 40 ? text : text[..40] + "…";
-
         static PropertyListLimitException Malformed(string why) => new("The XML property list is malformed: " + why + ".");
     }
 
-    // ---- ASCII: the same tokens as the library's parser, with the containers on a stack of their own ----
+    // ---- ASCII (OpenStep and GNUstep text): read here, with the containers on a stack of their own ----
 
-    static class AsciiCheck
+    static class AsciiRead
     {
         enum State { ArrayValue, ArrayDelimiter, DictKey, DictAssign, DictValue, DictDelimiter }
 
-        public static void Run(byte[] b)
+        sealed class Frame(NSObject container, State state)
         {
-            var stack = new Stack<State>();
+            public readonly NSObject container = container;
+            public State state = state;
+            public string key = "";
+        }
+
+        static readonly System.Text.UTF8Encoding StrictUtf8 = new(false, true);
+
+        public static NSObject Run(byte[] bytes)
+        {
+            string t = Decode(bytes);
             int pos = 0, objects = 0;
-            SkipSpace(b, ref pos);
-            if (pos >= b.Length || (b[pos] != '(' && b[pos] != '{')) throw Malformed(pos);
-            OpenValue(b, ref pos, stack, ref objects);
-            while (stack.Count > 0)
+            string? rootKey = null;
+            var stack = new List<Frame>();
+            try
             {
-                SkipSpace(b, ref pos);
-                if (pos >= b.Length) throw Malformed(pos);
-                byte c = b[pos];
-                switch (stack.Peek())
+                SkipSpace(t, ref pos);
+                if (pos >= t.Length || (t[pos] != '(' && t[pos] != '{')) throw Malformed(pos, "it does not start with an array or a dictionary");
+                var root = Open(t, ref pos, stack, ref objects);
+                while (stack.Count > 0)
                 {
-                    case State.ArrayValue:
-                        if (c == ')') { pos++; Close(stack); }
-                        else { Replace(stack, State.ArrayDelimiter); OpenValue(b, ref pos, stack, ref objects); }
-                        break;
-                    case State.ArrayDelimiter:
-                        if (c == ',') { pos++; Replace(stack, State.ArrayValue); }
-                        else if (c == ')') { pos++; Close(stack); }
-                        else throw Malformed(pos);
-                        break;
-                    case State.DictKey:
-                        if (c == '}') { pos++; Close(stack); break; }
-                        if (c == '"') SkipQuoted(b, ref pos);
-                        else SkipUnquoted(b, ref pos);
-                        Replace(stack, State.DictAssign);
-                        break;
-                    case State.DictAssign:
-                        if (c != '=') throw Malformed(pos);
-                        pos++;
-                        Replace(stack, State.DictValue);
-                        break;
-                    case State.DictValue:
-                        Replace(stack, State.DictDelimiter);
-                        OpenValue(b, ref pos, stack, ref objects);
-                        break;
-                    case State.DictDelimiter:
-                        if (c != ';') throw Malformed(pos);
-                        pos++;
-                        Replace(stack, State.DictKey);
-                        break;
+                    SkipSpace(t, ref pos);
+                    if (pos >= t.Length) throw Malformed(pos, "it ends inside an array or a dictionary");
+                    var f = stack[^1];
+                    char c = t[pos];
+                    switch (f.state)
+                    {
+                        case State.ArrayValue:
+                            if (c == ')') { pos++; stack.RemoveAt(stack.Count - 1); break; }
+                            f.state = State.ArrayDelimiter;
+                            ((NSArray)f.container).Add(Open(t, ref pos, stack, ref objects));
+                            break;
+                        case State.ArrayDelimiter:
+                            if (c == ',') { pos++; f.state = State.ArrayValue; }
+                            else if (c == ')') { pos++; stack.RemoveAt(stack.Count - 1); }
+                            else throw Malformed(pos, "an array's values are not separated by commas");
+                            break;
+                        case State.DictKey:
+                            if (c == '}') { pos++; stack.RemoveAt(stack.Count - 1); break; }
+                            if (c is '(' or '{' or '<') throw Malformed(pos, "a dictionary key is not a string");
+                            f.key = c == '"' ? Quoted(t, ref pos) : Unquoted(t, ref pos);
+                            if (((NSDictionary)f.container).ContainsKey(f.key)) throw Malformed(pos, $"a dictionary holds the key \"{Clip(f.key)}\" twice");
+                            if (stack.Count == 1) rootKey = f.key;
+                            f.state = State.DictAssign;
+                            break;
+                        case State.DictAssign:
+                            if (c != '=') throw Malformed(pos, $"the key \"{Clip(f.key)}\" is not followed by =");
+                            pos++;
+                            f.state = State.DictValue;
+                            break;
+                        case State.DictValue:
+                            f.state = State.DictDelimiter;
+                            ((NSDictionary)f.container).Add(f.key, Open(t, ref pos, stack, ref objects));
+                            break;
+                        case State.DictDelimiter:
+                            if (c != ';') throw Malformed(pos, $"the value of \"{Clip(f.key)}\" is not followed by ;");
+                            pos++;
+                            f.state = State.DictKey;
+                            break;
+                    }
                 }
+                SkipSpace(t, ref pos);
+                if (pos < t.Length) throw Malformed(pos, "text follows its root value");
+                return root;
+            }
+            catch (PropertyListLimitException e) when (rootKey != null)
+            {
+                throw UnderRootKey(e, rootKey);
             }
         }
 
-        // A value at pos: a container goes on the stack; anything else is skipped whole.
-        static void OpenValue(byte[] b, ref int pos, Stack<State> stack, ref int objects)
+        // The whole file as UTF-8 text; bytes that are not UTF-8 are refused, not replaced.
+        static string Decode(byte[] bytes)
+        {
+            int skip = bytes.AsSpan().StartsWith(new byte[] { 0xEF, 0xBB, 0xBF }) ? 3 : 0;
+            try
+            {
+                return StrictUtf8.GetString(bytes, skip, bytes.Length - skip);
+            }
+            catch (System.Text.DecoderFallbackException e)
+            {
+                throw new PropertyListLimitException($"The text property list is not UTF-8: it holds bytes that are not UTF-8 (near byte {skip + e.Index}).");
+            }
+        }
+
+        // The value at pos: a container goes on the stack (empty, filled as the loop reads on); any other is read whole.
+        static NSObject Open(string t, ref int pos, List<Frame> stack, ref int objects)
         {
             if (++objects > MaxObjects) throw new PropertyListLimitException($"The property list holds more than {MaxObjects} objects.");
-            switch (b[pos])
+            switch (t[pos])
             {
-                case (byte)'(':
-                case (byte)'{':
+                case '(':
+                case '{':
+                {
                     if (stack.Count >= MaxDepth) throw new PropertyListLimitException($"The property list is nested deeper than {MaxDepth} levels.");
-                    stack.Push(b[pos] == '(' ? State.ArrayValue : State.DictKey);
+                    NSObject container = t[pos] == '(' ? new NSArray() : new NSDictionary();
+                    stack.Add(new Frame(container, t[pos] == '(' ? State.ArrayValue : State.DictKey));
                     pos++;
-                    break;
-                case (byte)'"':
-                    SkipQuoted(b, ref pos);
-                    break;
-                case (byte)'<':
-                    int end = Array.IndexOf(b, (byte)'>', pos);
-                    if (end < 0) throw Malformed(pos);
-                    pos = end + 1;
-                    break;
+                    return container;
+                }
+                case '"':
+                    return new NSString(Quoted(t, ref pos));
+                case '<':
+                    return pos + 1 < t.Length && t[pos + 1] == '*' ? Typed(t, ref pos) : Data(t, ref pos);
                 default:
-                    SkipUnquoted(b, ref pos);
-                    break;
+                    return new NSString(Unquoted(t, ref pos));
             }
         }
 
-        static void Replace(Stack<State> stack, State state)
+        // A quoted string with its escapes; an escape above 127 in octal names a NeXTSTEP character and is refused,
+        // as is a lone surrogate.
+        static string Quoted(string t, ref int pos)
         {
-            stack.Pop();
-            stack.Push(state);
-        }
-
-        static void Close(Stack<State> stack) => stack.Pop();
-
-        // Spaces, tabs, line ends and comments between tokens.
-        static void SkipSpace(byte[] b, ref int pos)
-        {
-            while (pos < b.Length)
+            int start = pos;
+            var text = new System.Text.StringBuilder();
+            for (pos++; pos < t.Length; pos++)
             {
-                byte c = b[pos];
-                if (c is (byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n') { pos++; continue; }
-                if (c == '/' && pos + 1 < b.Length && b[pos + 1] == '/')
+                char c = t[pos];
+                if (c == '"')
                 {
-                    while (pos < b.Length && b[pos] != '\n' && b[pos] != '\r') pos++;
+                    pos++;
+                    var value = text.ToString();
+                    for (int i = 0; i < value.Length; i++)
+                    {
+                        if (char.IsHighSurrogate(value[i]) && i + 1 < value.Length && char.IsLowSurrogate(value[i + 1])) i++;
+                        else if (char.IsSurrogate(value[i])) throw Malformed(start, "a string holds a lone surrogate");
+                    }
+                    return value;
+                }
+                if (c != '\\')
+                {
+                    text.Append(c);
                     continue;
                 }
-                if (c == '/' && pos + 1 < b.Length && b[pos + 1] == '*')
+                if (++pos >= t.Length) break;
+                c = t[pos];
+                switch (c)
                 {
-                    int end = b.AsSpan(pos + 2).IndexOf("*/"u8);
-                    if (end < 0) throw Malformed(pos);
-                    pos += 2 + end + 2;
+                    case 'a': text.Append('\a'); break;
+                    case 'b': text.Append('\b'); break;
+                    case 'f': text.Append('\f'); break;
+                    case 'n': text.Append('\n'); break;
+                    case 'r': text.Append('\r'); break;
+                    case 't': text.Append('\t'); break;
+                    case 'v': text.Append('\v'); break;
+                    case 'U':
+                    {
+                        int unit = 0, digits = 0;
+                        while (digits < 4 && pos + 1 < t.Length && char.IsAsciiHexDigit(t[pos + 1]))
+                        {
+                            unit = unit * 16 + Convert.ToInt32(t[++pos].ToString(), 16);
+                            digits++;
+                        }
+                        if (digits == 0) throw Malformed(pos, "a \\U escape has no hex digits");
+                        text.Append((char)unit);
+                        break;
+                    }
+                    case >= '0' and <= '7':
+                    {
+                        int code = c - '0';
+                        for (int digits = 1; digits < 3 && pos + 1 < t.Length && t[pos + 1] is >= '0' and <= '7'; digits++) code = code * 8 + (t[++pos] - '0');
+                        if (code > 127) throw Malformed(pos, "an octal escape above 127 names a NeXTSTEP character, which is not read");
+                        text.Append((char)code);
+                        break;
+                    }
+                    default:
+                        text.Append(c);
+                        break;
+                }
+            }
+            throw Malformed(start, "a string is not closed");
+        }
+
+        // An unquoted string ends at white space or , ; = ) (not at a closing brace, as in the library).
+        static string Unquoted(string t, ref int pos)
+        {
+            int start = pos;
+            while (pos < t.Length && t[pos] is not (' ' or '\t' or '\r' or '\n' or ',' or ';' or '=' or ')')) pos++;
+            if (pos == start) throw Malformed(pos, "a value is missing");
+            return t[start..pos];
+        }
+
+        // <hex digits>, white space between them allowed.
+        static NSData Data(string t, ref int pos)
+        {
+            int start = pos, end = t.IndexOf('>', pos);
+            if (end < 0) throw Malformed(start, "a data value is not closed");
+            var hex = new System.Text.StringBuilder();
+            foreach (char c in t.AsSpan(pos + 1, end - pos - 1))
+            {
+                if (char.IsAsciiHexDigit(c)) hex.Append(c);
+                else if (c is not (' ' or '\t' or '\r' or '\n')) throw Malformed(start, "a data value holds a character that is not hex");
+            }
+            if (hex.Length % 2 != 0) throw Malformed(start, "a data value holds an odd number of hex digits");
+            pos = end + 1;
+            return new NSData(Convert.FromHexString(hex.ToString()));
+        }
+
+        // GNUstep's typed values: <*I integer>, <*R real>, <*B Y or N>, <*D yyyy-mm-dd hh:mm:ss +zzzz>.
+        static NSObject Typed(string t, ref int pos)
+        {
+            int start = pos, end = t.IndexOf('>', pos);
+            if (end < 0 || end < pos + 3) throw Malformed(start, "a typed value is not closed");
+            string text = t[(pos + 3)..end].Trim();
+            pos = end + 1;
+            var invariant = System.Globalization.CultureInfo.InvariantCulture;
+            switch (t[start + 2])
+            {
+                case 'I':
+                    if (!long.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, invariant, out long whole))
+                        throw Malformed(start, $"the integer \"{Clip(text)}\" is not a whole number within the 64-bit range");
+                    return new NSNumber(whole);
+                case 'R':
+                    if (!double.TryParse(text, System.Globalization.NumberStyles.Float, invariant, out double real) || !double.IsFinite(real))
+                        throw Malformed(start, $"the real \"{Clip(text)}\" is not a finite number");
+                    return new NSNumber(real);
+                case 'B':
+                    if (text is not ("Y" or "N")) throw Malformed(start, "a boolean is neither Y nor N");
+                    return new NSNumber(text == "Y");
+                case 'D':
+                    if (!DateTimeOffset.TryParseExact(text, "yyyy-MM-dd HH:mm:ss zzz", invariant, System.Globalization.DateTimeStyles.None, out var date)
+                        && !(text.Length == 25 && DateTimeOffset.TryParseExact(text.Insert(23, ":"), "yyyy-MM-dd HH:mm:ss zzz", invariant,
+                            System.Globalization.DateTimeStyles.None, out date)))
+                        throw Malformed(start, $"the date \"{Clip(text)}\" is not a date");
+                    return new NSDate(date.UtcDateTime);
+                default:
+                    throw Malformed(start, "a typed value is of an unknown type");
+            }
+        }
+
+        // Spaces, tabs, line ends and comments between tokens.
+        static void SkipSpace(string t, ref int pos)
+        {
+            while (pos < t.Length)
+            {
+                char c = t[pos];
+                if (c is ' ' or '\t' or '\r' or '\n') { pos++; continue; }
+                if (c == '/' && pos + 1 < t.Length && t[pos + 1] == '/')
+                {
+                    while (pos < t.Length && t[pos] != '\n' && t[pos] != '\r') pos++;
+                    continue;
+                }
+                if (c == '/' && pos + 1 < t.Length && t[pos + 1] == '*')
+                {
+                    int end = t.IndexOf("*/", pos + 2, StringComparison.Ordinal);
+                    if (end < 0) throw Malformed(pos, "a comment is not closed");
+                    pos = end + 2;
                     continue;
                 }
                 return;
             }
         }
 
-        static void SkipQuoted(byte[] b, ref int pos)
-        {
-            int start = pos;
-            for (pos++; pos < b.Length; pos++)
-            {
-                if (b[pos] == '\\') { pos++; continue; }
-                if (b[pos] == '"') { pos++; return; }
-            }
-            throw Malformed(start);
-        }
-
-        // An unquoted string ends at white space or , ; = ) (not at a closing brace, as in the library).
-        static void SkipUnquoted(byte[] b, ref int pos)
-        {
-            while (pos < b.Length && b[pos] is not ((byte)' ' or (byte)'\t' or (byte)'\r' or (byte)'\n' or (byte)',' or (byte)';' or (byte)'=' or (byte)')'))
-                pos++;
-        }
-
-        static PropertyListLimitException Malformed(int at) => new($"The property list is not a well-formed text list (near byte {at}).");
+        static PropertyListLimitException Malformed(int at, string why) => new($"The text property list is malformed: {why} (near character {at}).");
     }
+
+    static string Clip(string text) => text.Length <= 40 ? text : text[..40] + "…";
+
+    // A refusal inside the value of a key of the root dictionary names that key.
+    static PropertyListLimitException UnderRootKey(PropertyListLimitException e, string key) =>
+        new(e.Message.TrimEnd('.') + $", under the root key \"{Clip(key)}\".");
 
     // ---- binary: trailer, offset table and every object's extent, then the graph of references ----
 
@@ -472,35 +614,69 @@ public static class PropertyListReader
                 var stack = new Stack<(int node, int next)>();
                 stack.Push((top, 0));
                 state[top] = 1;
-                while (stack.Count > 0)
+                // The key of the root dictionary's entry being checked, so a refusal can name it.
+                int rootKey = -1;
+                ulong topAt = ReadUInt(b, table + top * offsetSize, offsetSize);
+                bool rootIsDictionary = topAt < (ulong)end && b[(int)topAt] >> 4 == 0xD;
+                try
                 {
-                    var (node, next) = stack.Pop();
-                    var children = Children(node);
-                    if (next < children.Length)
+                    while (stack.Count > 0)
                     {
-                        stack.Push((node, next + 1));
-                        int child = children[next];
-                        if (state[child] == 1) throw Malformed("an object contains itself");
-                        if (state[child] == 0)
+                        var (node, next) = stack.Pop();
+                        var children = Children(node);
+                        if (next < children.Length)
                         {
-                            if (stack.Count > MaxDepth) throw new PropertyListLimitException($"The property list is nested deeper than {MaxDepth} levels.");
-                            state[child] = 1;
-                            stack.Push((child, 0));
+                            stack.Push((node, next + 1));
+                            int child = children[next];
+                            if (node == top && rootIsDictionary) rootKey = children[next % (children.Length / 2)];
+                            if (state[child] == 1) throw Malformed("an object contains itself");
+                            if (state[child] == 0)
+                            {
+                                if (stack.Count > MaxDepth) throw new PropertyListLimitException($"The property list is nested deeper than {MaxDepth} levels.");
+                                state[child] = 1;
+                                stack.Push((child, 0));
+                            }
+                            continue;
                         }
-                        continue;
+                        long total = 1;
+                        int deepest = 0;
+                        foreach (int child in children)
+                        {
+                            total += size[child];
+                            deepest = Math.Max(deepest, depth[child]);
+                            if (total > MaxObjects) throw new PropertyListLimitException($"The property list holds more than {MaxObjects} objects.");
+                        }
+                        size[node] = total;
+                        depth[node] = deepest + (children.Length > 0 ? 1 : 0);
+                        if (depth[node] > MaxDepth) throw new PropertyListLimitException($"The property list is nested deeper than {MaxDepth} levels.");
+                        state[node] = 2;
                     }
-                    long total = 1;
-                    int deepest = 0;
-                    foreach (int child in children)
+                }
+                catch (PropertyListLimitException e) when (rootKey >= 0 && KeyText(rootKey) is { } key)
+                {
+                    throw UnderRootKey(e, key);
+                }
+            }
+
+            // The text of a string object (a key checked to be one), or null when it cannot be read.
+            string? KeyText(int node)
+            {
+                try
+                {
+                    int at = (int)ReadUInt(b, table + node * offsetSize, offsetSize), pos = at + 1;
+                    int kind = b[at] >> 4;
+                    long length = Length(b, b[at] & 0xF, ref pos, end);
+                    return kind switch
                     {
-                        total += size[child];
-                        deepest = Math.Max(deepest, depth[child]);
-                        if (total > MaxObjects) throw new PropertyListLimitException($"The property list holds more than {MaxObjects} objects.");
-                    }
-                    size[node] = total;
-                    depth[node] = deepest + (children.Length > 0 ? 1 : 0);
-                    if (depth[node] > MaxDepth) throw new PropertyListLimitException($"The property list is nested deeper than {MaxDepth} levels.");
-                    state[node] = 2;
+                        0x5 => System.Text.Encoding.ASCII.GetString(b, pos, (int)length),
+                        0x6 => System.Text.Encoding.BigEndianUnicode.GetString(b, pos, (int)length * 2),
+                        0x7 => System.Text.Encoding.UTF8.GetString(b, pos, (int)length),
+                        _ => null,
+                    };
+                }
+                catch (Exception e) when (e is PropertyListLimitException or ArgumentException)
+                {
+                    return null;
                 }
             }
         }

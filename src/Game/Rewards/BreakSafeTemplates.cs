@@ -147,6 +147,7 @@ public static class BreakSafeTemplates
     static GameObject BuildPopup()
     {
         var parts = PopupFrame.Build(PopupName, "Super Saver Safe", "", "", cardHeight: 1040);
+        VLXLocalize.On(parts.Title, "Super Saver Safe");
         var root = parts.Root;
         var panel = parts.Panel;
         panel.sizeDelta = new Vector2(620, 1040);
@@ -194,19 +195,19 @@ public static class BreakSafeTemplates
         var plate = Picture(panel, "SavedPlate", Art("Safe_Plate"), 0, 78, 400, 92);
         plate.preserveAspect = false;
         if (plate.sprite != null) plate.type = Image.Type.Sliced;
-        popup.GemsSavedTitleText = Label(plate.transform, "SavedTitle", "Saved:", -70, 0, 200, 60, 36, Gold, PurpleOutline);
+        popup.GemsSavedTitleText = VLXLocalize.On(Label(plate.transform, "SavedTitle", "Saved:", -70, 0, 200, 60, 36, Gold, PurpleOutline), "Saved:");
         Picture(plate.transform, "Gem", Art("Safe_Gem"), 54, 0, 64, 64);
         popup.savedGemsText = Label(plate.transform, "SavedGems", "0", 132, 0, 120, 60, 42, Color.white, PurpleOutline);
 
         var message = Label(panel, "FrozenMessage", "", 0, -20, 540, 84, 30, Ink);
         message.fontStyle = FontStyle.Normal;
         popup.moreGemsAddedText = message;
-        popup.openAtAnyTimeText = Label(panel, "OpenAtAnyTime", "OPEN AT ANY TIME!", 0, -96, 540, 56, 40, Orange, new Color(0.45f, 0.16f, 0f, 1f));
+        popup.openAtAnyTimeText = VLXLocalize.On(Label(panel, "OpenAtAnyTime", "OPEN AT ANY TIME!", 0, -96, 540, 56, 40, Orange, new Color(0.45f, 0.16f, 0f, 1f)), "OPEN AT ANY TIME!");
         var deal = Label(panel, "DealLine", "", 0, -150, 540, 50, 34, Color.white);
         deal.supportRichText = true;
         deal.gameObject.SetActive(false);
         popup.gemsCounterText = deal;
-        popup.breakNowText = Label(panel, "BreakNow", "UNLOCK NOW:", 0, -200, 540, 50, 32, Ink);
+        popup.breakNowText = VLXLocalize.On(Label(panel, "BreakNow", "UNLOCK NOW:", 0, -200, 540, 50, 32, Ink), "UNLOCK NOW:");
 
         var (buy, price) = PopupFrame.FaceButton(At(panel, "PurchaseButton", 0, -288, 340, 116), "...", 44, corner: 58, outline: GreenOutline,
             marginMin: new Vector2(20, 20), marginMax: new Vector2(-16, -16), labelName: "Price");

@@ -111,6 +111,7 @@ public class FacebookLikeUsPopup : MonoBehaviour
         var parts = PopupFrame.Build(TemplateName, TitleKey, MessageKey, "Like", cardHeight: 480, mainName: "LikeButton");
         parts.Title.gameObject.AddComponent<VLXLocalize>().term = TitleKey;
         parts.Message.gameObject.AddComponent<VLXLocalize>().term = MessageKey;
+        VLXLocalize.On(parts.MainButtonText, "Like");
         var popup = parts.Root.AddComponent<FacebookLikeUsPopup>();
         parts.MainButton.onClick.AddPersistentListener(popup, nameof(OnLikeUsPressed));
         parts.Close.onClick.AddPersistentListener(popup, nameof(OnClosePressed));

@@ -29,6 +29,7 @@ public static class LivesOfferTemplates
     static GameObject BuildLivesOffer()
     {
         var parts = PopupFrame.Build(LivesOffer, "Special Offer", "", "0 Gems", cardHeight: 760, messageName: "DescriptionText");
+        VLXLocalize.On(parts.Title, "Special Offer");
         ((RectTransform)parts.Message.transform).offsetMin = new Vector2(56, 300);
         ((RectTransform)parts.Message.transform).offsetMax = new Vector2(-56, -380);
         var popup = parts.Root.AddComponent<SpecialOfferUnlimitedLives>();

@@ -26,6 +26,7 @@ public static class OfferPopupTemplates
     {
         var parts = PopupFrame.Build(NoAdsInfo, "Remove Ads", "", "Shop", cardHeight: 760, messageName: "Description1");
         parts.MainButtonText.gameObject.AddComponent<VLXLocalize>().term = "Shop";
+        VLXLocalize.On(parts.Title, "Remove Ads");
         Icon(parts.Panel, NoAdsBadge, -180, 150, img => StoreArt.Apply(img, NoAdsBadge, BadgeFallback));
         var first = (RectTransform)parts.Message.transform;
         first.offsetMin = new Vector2(56, 330);

@@ -35,7 +35,7 @@ public static class PurchasePopupTemplates
         popup.gemsTxt = Figure(parts.Panel, "Gems", -130, img => StoreArt.Apply(img, "GemPack0", GemFallback), "GemsText");
         popup.awardedLivesTxt = Figure(parts.Panel, "Lives", 130, img => UiKit.Apply(img, UiKit.Heart, HeartFallback, 60), "LivesText");
         Caption(parts.Panel, "Plus", "+", 0, 54);
-        Caption(parts.Panel, "HoursCaption", "hr", 215, 30);
+        VLXLocalize.On(Caption(parts.Panel, "HoursCaption", "hr", 215, 30), "hr");
         parts.MainButton.onClick.AddPersistentListener(popup, nameof(InAppCloseOfferPopUp.PurchaseWithExtraLive));
         parts.Close.onClick.AddPersistentListener(popup, nameof(InAppCloseOfferPopUp.playerCloseDeal));
         return parts.Root;
@@ -94,11 +94,13 @@ public static class PurchasePopupTemplates
         return text;
     }
 
-    static void Caption(RectTransform panel, string name, string text, float x, int size)
+    static Text Caption(RectTransform panel, string name, string text, float x, int size)
     {
         var rt = UIBuild.Child(panel, name, new Vector2(0.5f, 1f), new Vector2(0.5f, 1f));
         rt.sizeDelta = new Vector2(80, 70);
         rt.anchoredPosition = new Vector2(x, -200);
-        PopupFrame.Label(rt, text, size, PopupFrame.MessageColour, FontStyle.Bold).raycastTarget = false;
+        var label = PopupFrame.Label(rt, text, size, PopupFrame.MessageColour, FontStyle.Bold);
+        label.raycastTarget = false;
+        return label;
     }
 }

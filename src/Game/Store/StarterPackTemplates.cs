@@ -98,6 +98,7 @@ public static class StarterPackTemplates
     static GameObject BuildPopup()
     {
         var parts = PopupFrame.Build("StarterPackPopup2", "Starter Pack", "", "", cardHeight: 1180);
+        VLXLocalize.On(parts.Title, "Starter Pack");
         var panel = parts.Panel;
         parts.Panel.sizeDelta = new Vector2(640, 1180);
         var popup = parts.Root.AddComponent<StarterPackPopup2>();
@@ -111,7 +112,7 @@ public static class StarterPackTemplates
         message.anchorMin = message.anchorMax = new Vector2(0.5f, 0.5f);
         message.sizeDelta = new Vector2(540, 90);
         message.anchoredPosition = new Vector2(0, 160);
-        parts.Message.text = "Gems, boosters and unlimited lives to get you going!";
+        VLXLocalize.On(parts.Message, "Gems, boosters and unlimited lives to get you going!").text = "Gems, boosters and unlimited lives to get you going!";
 
         var gemsRow = UIBuild.Child(panel, "GemsRow", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
         gemsRow.sizeDelta = new Vector2(300, 96);

@@ -57,6 +57,7 @@ public static class PopupTemplates
         var parts = PopupFrame.Build("WarningPopup", "No Connection",
             "You are not connected to the internet. Please check your connection and try again.", "Continue",
             cardHeight: 520, closeName: "Close", mainName: "Continue", messageName: "MessageText");
+        VLXLocalize.On(parts.MainButtonText, TextTemplates.ContinueKey);
         return parts.Root;
     }
 
@@ -133,6 +134,7 @@ public static class PopupTemplates
         var parts = PopupFrame.Build("LoadingPopup", "Please Wait", "Connecting...", "", cardHeight: 460, messageName: "ConnectingText");
         parts.MainButton.gameObject.SetActive(false);
         parts.Message.gameObject.AddComponent<ConnectingText>();
+        VLXLocalize.On(parts.Message, "Connecting...");
         var message = (RectTransform)parts.Message.transform;
         message.offsetMin = new Vector2(56, 36);
         message.offsetMax = new Vector2(-56, -344);

@@ -11,6 +11,13 @@ public class VLXLocalize : MonoBehaviour
     /// <summary>The key of the text.</summary>
     public string term = "";
 
+    /// <summary>Gives a template's text its key: the text shows the translation from its first enabling on.</summary>
+    public static Text On(Text text, string key)
+    {
+        text.gameObject.AddComponent<VLXLocalize>().term = key;
+        return text;
+    }
+
     /// <summary>A number put into the translation's {0}, when set.</summary>
     public int? formatValue;
 

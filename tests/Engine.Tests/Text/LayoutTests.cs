@@ -315,9 +315,9 @@ public class LayoutTests
     public void SettingsDifferWhenAnyOfTheirValuesDiffers()
     {
         // The cached layouts key on the settings: a value left out of their comparison would draw a stale layout.
-        var baseline = new TextLayoutSettings { fontName = "a" };
-        Assert.Equal(baseline, new TextLayoutSettings { fontName = "a" });
-        Assert.Equal(baseline.GetHashCode(), new TextLayoutSettings { fontName = "a" }.GetHashCode());
+        var baseline = new TextLayoutSettings { fontName = "a", language = "fr" };
+        Assert.Equal(baseline, new TextLayoutSettings { fontName = "a", language = "fr" });
+        Assert.Equal(baseline.GetHashCode(), new TextLayoutSettings { fontName = "a", language = "fr" }.GetHashCode());
         foreach (var p in typeof(TextLayoutSettings).GetProperties(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance))
         {
             object copy = baseline;

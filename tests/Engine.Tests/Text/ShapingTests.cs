@@ -97,6 +97,23 @@ public class ShapingTests
         Assert.All(layout.Glyphs, g => Assert.NotEqual(0, g.glyph));
     }
 
+    // Kanji shared with Chinese take their Japanese forms only in a Japanese text; Latin stays in Noto Sans.
+    [Theory]
+    [InlineData("ja", "Noto Sans CJK JP")]
+    [InlineData("zh", "Noto Sans CJK SC")]
+    [InlineData("fr", "Noto Sans CJK SC")]
+    [InlineData(null, "Noto Sans CJK SC")]
+    public void TheCjkFaceFollowsTheTextsLanguage(string? language, string face)
+    {
+        using var e = TextTestKit.NewEngine();
+        var layout = e.Layout("利用規約とギフト OK", TextTestKit.Settings(32) with { language = language });
+        var faces = layout.Glyphs.Select(g => layout.displayText[g.cluster] == ' ' ? "" : g.face.Name).Where(n => n != "").ToArray();
+        Assert.Equal(Enumerable.Repeat(face, 8).Concat(["Noto Sans", "Noto Sans"]), faces);
+        Assert.All(layout.Glyphs, g => Assert.NotEqual(0, g.glyph));
+        // The same text in another language is another layout, with its own glyphs.
+        Assert.NotSame(layout, e.Layout("利用規約とギフト OK", TextTestKit.Settings(32) with { language = language == "ja" ? "zh" : "ja" }));
+    }
+
     [Fact]
     public void NamedGameFontComesFirstAndUnknownNamesStartAtNotoSans()
     {

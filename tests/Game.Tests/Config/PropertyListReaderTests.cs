@@ -92,7 +92,38 @@ public class PropertyListReaderTests
         { "2^64 - 1 as an XML integer", Xml("<integer>18446744073709551615</integer>"), "64-bit range" },
         { "UTF-16 XML with its byte-order mark", new byte[] { 0xFF, 0xFE }.Concat(System.Text.Encoding.Unicode.GetBytes("<plist><string>a</string></plist>")).ToArray(), "UTF-16" },
         { "UTF-16 XML without a byte-order mark", System.Text.Encoding.Unicode.GetBytes("<plist><string>a</string></plist>"), "UTF-16" },
+        { "text: bytes that are not UTF-8", Utf8("( a, \"b").Concat(new byte[] { 0xC3, 0x28 }).Concat(Utf8("\" )")).ToArray(), "not UTF-8" },
+        { "text: a lone surrogate", Utf8("( \"\\UD800x\" )"), "lone surrogate" },
+        { "text: an octal escape above 127", Utf8("( \"\\351\" )"), "NeXTSTEP" },
+        { "text: a key twice", Utf8("{ a = 1; a = 2; }"), "twice" },
+        { "text: an array as a key", Utf8("{ (a) = 1; }"), "key is not a string" },
+        { "text: a key without =", Utf8("{ a; }"), "not followed by =" },
+        { "text: a value without ;", Utf8("{ a = 1 }"), "not followed by ;" },
+        { "text: text after the root", Utf8("( a ) b"), "text follows" },
+        { "text: an odd number of hex digits", Utf8("( <616> )"), "odd number" },
+        { "text: 2^63 as a typed integer", Utf8("( <*I9223372036854775808> )"), "64-bit range" },
+        { "text: a NaN typed real", Utf8("( <*RNaN> )"), "finite" },
+        { "text: a typed date that is none", Utf8("( <*D2004-13-40 10:33:33 +0000> )"), "not a date" },
     };
+
+    // A refusal inside a value of the root dictionary names its key, in each form.
+    public static TheoryData<string, byte[]> UnderARootKey() => new()
+    {
+        { "binary", Binary(new[] { new byte[] { 0xD2, 1, 2, 3, 4 }, KeyA, Utf8Key("Offers"), Int5, new byte[] { 0x33, 0x7F, 0xF8, 0, 0, 0, 0, 0, 0 } }) },
+        { "xml", Xml("<dict><key>a</key><integer>5</integer><key>Offers</key><array><integer>99999999999999999999</integer></array></dict>") },
+        { "text", Utf8("{ a = 5; Offers = ( \"\\UDC00\" ); }") },
+    };
+
+    static byte[] Utf8Key(string key) => new[] { (byte)(0x50 | key.Length) }.Concat(Utf8(key)).ToArray();
+
+    [Theory]
+    [MemberData(nameof(UnderARootKey))]
+    public void A_refusal_names_the_root_key_under_which_the_value_stands(string form, byte[] bytes)
+    {
+        var e = Record.Exception(() => PropertyListReader.Parse(bytes));
+        Assert.True(e is PropertyListLimitException, form + ": " + e?.Message);
+        Assert.EndsWith("under the root key \"Offers\".", e!.Message);
+    }
 
     [Theory]
     [MemberData(nameof(Inexact))]
@@ -114,6 +145,14 @@ public class PropertyListReaderTests
         { "2^63 - 1 as an XML integer", Xml("<integer>9223372036854775807</integer>"), new NSNumber(long.MaxValue) },
         { "an XML dictionary of key and value", Xml("<dict>\n <key>a</key>\n <array><true/><real>1.5</real></array>\n</dict>"),
             new NSDictionary { { "a", new NSArray(new NSNumber(true), new NSNumber(1.5)) } } },
+        { "text escapes", Utf8("( \"a\\n\\t\\\"\\U00e9\\101\\UD83D\\UDE00\" )"), new NSArray(new NSString("a\n\t\"éA\U0001F600")) },
+        { "text data and typed values", Utf8("{ d = <61 62>; i = <*I-9223372036854775808>; r = <*R1.5>; b = <*BY>; t = <*D2004-10-26 10:33:33 +0000>; }"),
+            new NSDictionary
+            {
+                { "d", new NSData("ab"u8.ToArray()) }, { "i", new NSNumber(long.MinValue) }, { "r", new NSNumber(1.5) }, { "b", new NSNumber(true) },
+                { "t", new NSDate(new DateTime(2004, 10, 26, 10, 33, 33, DateTimeKind.Utc)) },
+            } },
+        { "text with a byte-order mark and comments", new byte[] { 0xEF, 0xBB, 0xBF }.Concat(Utf8("// a list\n( /* one */ a )")).ToArray(), new NSArray(new NSString("a")) },
     };
 
     static byte[] Xml(string value) => Utf8("<?xml version=\"1.0\" encoding=\"UTF-8\"?>\n<plist version=\"1.0\">" + value + "</plist>");

@@ -30,6 +30,45 @@ static class TextKit
         return text;
     }
 
+    const string NoLineStart = "!?:;»)]}”’！？：；）」』。、";
+    const string NoLineEnd = "«([{（「『";
+
+    /// <summary>
+    /// Every shown text under the root reads right as laid out: no word broken where no rule lets a line break,
+    /// no wrapped line starting with closing punctuation or ending on an opening one, and in Japanese every
+    /// kanji and kana drawn with the Japanese face.
+    /// </summary>
+    public static void AssertReadsRight(Transform root, string language)
+    {
+        var problems = new List<string>();
+        int seen = 0;
+        foreach (var text in root.GetComponentsInChildren<Text>(false))
+        {
+            if (!text.isActiveAndEnabled || string.IsNullOrWhiteSpace(text.text)) continue;
+            seen++;
+            var layout = text.Layout(1f);
+            var shown = layout.displayText;
+            string where = text.name + " \"" + shown + "\"";
+            if (layout.splitWord) problems.Add(where + ": a word is broken");
+            var lines = layout.Lines;
+            for (int i = 0; i < lines.Count; i++)
+            {
+                var line = shown.Substring(lines[i].start, lines[i].length).Trim();
+                if (line.Length == 0) continue;
+                bool wrapped = lines[i].start > 0 && shown[lines[i].start - 1] != '\n';
+                bool wrapsOn = i + 1 < lines.Count && lines[i + 1].start > 0 && shown[lines[i + 1].start - 1] != '\n';
+                if (wrapped && NoLineStart.Contains(line[0])) problems.Add(where + ": a line starts with " + line[0]);
+                if (wrapsOn && NoLineEnd.Contains(line[^1])) problems.Add(where + ": a line ends with " + line[^1]);
+            }
+            if (language == "Japanese")
+                foreach (var g in layout.Glyphs)
+                    if (shown[g.cluster] >= '\u3040' && shown[g.cluster] <= '\u9FFF' && !g.face.Name.StartsWith("Noto Sans CJK JP", StringComparison.Ordinal))
+                        problems.Add(where + ": " + shown[g.cluster] + " is drawn with " + g.face.Name);
+        }
+        Assert.True(seen > 0, "no text is shown under " + root.name);
+        Assert.True(problems.Count == 0, string.Join("\n", problems.Distinct()));
+    }
+
     public static Text Localized(string term, bool active = true) =>
         NewText(null, "Text_" + term, go => go.AddComponent<VLXLocalize>().term = term, active);
 

@@ -83,6 +83,20 @@ public sealed class TextLookupTests
         Assert.Empty(gaps);
     }
 
+    // The Japanese face is cut to the table's characters: a text added without cutting it again would fall back to Chinese forms.
+    [Fact]
+    public void Every_kana_and_kanji_of_the_Japanese_texts_is_in_the_Japanese_face()
+    {
+        using var t = new GameTestHost();
+        var service = t.Host.Services.Localization;
+        var japanese = FontLibrary.Shared.GetChain(BundledFonts.Display, "ja").First(f => f.Name == "Noto Sans CJK JP");
+        var missing = service.Sources[0].Terms.Keys
+            .SelectMany(term => service.GetTranslation(term, overrideLanguage: "Japanese") ?? "")
+            .Where(c => c is >= '\u3040' and <= '\u9FFF' && (!japanese.Regular.HasGlyph(c) || !japanese.Bold.HasGlyph(c)))
+            .Distinct().ToList();
+        Assert.Empty(missing);
+    }
+
     [Fact]
     public void The_shipped_table_has_the_keys_the_game_shows()
     {

@@ -59,6 +59,8 @@ public sealed class FontLibrary : IDisposable
 
     readonly Dictionary<string, FontFamily> named = new(StringComparer.OrdinalIgnoreCase);
     readonly List<FontFamily> fallbacks = new();
+    // Kanji shared with Chinese take their Japanese forms in Japanese texts: this face goes before the Chinese one.
+    readonly FontFamily? japanese;
     readonly Dictionary<int, FontFamily?> system = new();
     readonly Dictionary<string, FontFamily> systemByName = new();
     readonly Dictionary<string, FontFamily[]> chains = new(StringComparer.OrdinalIgnoreCase);
@@ -81,6 +83,8 @@ public sealed class FontLibrary : IDisposable
         Add("Noto Sans Thai", "NotoSansThai-Regular.ttf", "NotoSansThai-Bold.ttf");
         Add("Noto Sans CJK SC", "NotoSansCJKsc-Regular.otf", "NotoSansCJKsc-Bold.otf");
         Add("Noto Color Emoji", "NotoColorEmoji.ttf", null, optional: true);
+        japanese = Load("Noto Sans CJK JP", Path.Combine(FontsFolder, "NotoSansCJKjp-Regular.otf"), Path.Combine(FontsFolder, "NotoSansCJKjp-Bold.otf"));
+        if (japanese == null) Console.Error.WriteLine($"[text] font missing: {Path.Combine(FontsFolder, "NotoSansCJKjp-Regular.otf")}; Japanese takes the Chinese forms.");
         if (fallbacks.All(f => f.Name != "Noto Color Emoji"))
         {
             // Not shipped (too large): the system's copy takes its place in the chain when installed.
@@ -133,14 +137,20 @@ public sealed class FontLibrary : IDisposable
     public bool IsRegistered(string name) => named.ContainsKey(name);
 
     /// <summary>The fallback chain for a font name: the named font (if registered) and then the shipped chain.
-    /// An unknown or empty name starts at Noto Sans.</summary>
-    public IReadOnlyList<FontFamily> GetChain(string? fontName)
+    /// An unknown or empty name starts at Noto Sans. For a Japanese text (language tag "ja") the Japanese CJK face
+    /// comes before the Chinese one.</summary>
+    public IReadOnlyList<FontFamily> GetChain(string? fontName, string? language = null)
     {
-        var key = fontName ?? "";
+        bool ja = japanese != null && language != null && language.StartsWith("ja", StringComparison.OrdinalIgnoreCase);
+        var key = ja ? (fontName ?? "") + "\0ja" : fontName ?? "";
         if (chains.TryGetValue(key, out var chain)) return chain;
-        var list = new List<FontFamily>(fallbacks.Count + 1);
-        if (named.TryGetValue(key, out var first)) list.Add(first);
-        list.AddRange(fallbacks);
+        var list = new List<FontFamily>(fallbacks.Count + 2);
+        if (named.TryGetValue(fontName ?? "", out var first)) list.Add(first);
+        foreach (var f in fallbacks)
+        {
+            if (ja && f.Name == "Noto Sans CJK SC") list.Add(japanese!);
+            list.Add(f);
+        }
         chain = list.ToArray();
         chains[key] = chain;
         return chain;
@@ -170,7 +180,7 @@ public sealed class FontLibrary : IDisposable
 
     public void Dispose()
     {
-        foreach (var f in fallbacks.Concat(named.Values).Concat(systemByName.Values))
+        foreach (var f in fallbacks.Concat(named.Values).Concat(systemByName.Values).Concat(japanese != null ? [japanese] : Array.Empty<FontFamily>()))
         {
             if (f.HasRealBold) f.Bold.Dispose();
             f.Regular.Dispose();

@@ -46,6 +46,8 @@ public sealed class TextLayout
     public float preferredHeight { get; internal set; }
     /// <summary>False when lines were dropped by truncation or the text is wider than the box.</summary>
     public bool fits { get; internal set; }
+    /// <summary>True when a line had to break inside a word (no break the rules allow was left).</summary>
+    public bool splitWord { get; internal set; }
 
     /// <summary>Bumped whenever the quads may have changed: what is worked out from them is kept with it.</summary>
     internal int Version { get; private set; }
@@ -67,6 +69,7 @@ public sealed class TextLayout
         bounds = default;
         preferredWidth = preferredHeight = 0;
         fits = false;
+        splitWord = false;
     }
 
     /// <summary>An empty layout with room for a line of the given number of glyphs.</summary>
@@ -92,6 +95,7 @@ public sealed class TextLayout
         preferredWidth = other.preferredWidth;
         preferredHeight = other.preferredHeight;
         fits = other.fits;
+        splitWord = other.splitWord;
     }
 
     /// <summary>

@@ -21,6 +21,7 @@ public sealed class TextLayoutEngine : IDisposable
 
     readonly LayoutCache cache = new(CacheLimit);
     readonly HbBuffer buffer = new();
+    readonly LineBreaks breaks = new();
     int cacheGeneration;
 
     public FontLibrary Fonts { get; }
@@ -277,6 +278,7 @@ public sealed class TextLayoutEngine : IDisposable
         public byte[] level = [];
         public float[] advanceEm = [];     // advance of each char, in ems of its own size
         public bool[] graphemeStart = [];
+        public bool[] breakAt = [], breakLoose = []; // a line may start here (loose: inside a Japanese phrase too)
         public readonly List<(int start, int end, int dir)> paragraphs = new();
         public FontFamily primary = null!;
         public int baseSize;
@@ -319,7 +321,7 @@ public sealed class TextLayoutEngine : IDisposable
         a.text = RichText.Parse(source, baseStyle, s.richText, a.styles);
         string t = a.text;
         int n = t.Length;
-        var chain = Fonts.GetChain(s.fontName);
+        var chain = Fonts.GetChain(s.fontName, s.language);
         a.primary = chain[0];
         a.family = Fit(a.family, n);
         a.level = Fit(a.level, n);
@@ -345,6 +347,10 @@ public sealed class TextLayoutEngine : IDisposable
             a.paragraphs.Add((ps, pe, dir));
             ps = i + 1;
         }
+
+        a.breakAt = Fit(a.breakAt, n);
+        a.breakLoose = Fit(a.breakLoose, n);
+        foreach (var (start, end, _) in a.paragraphs) breaks.Find(t, start, end, s.language, a.breakAt, a.breakLoose);
 
         ChooseFonts(a, chain);
 
@@ -433,23 +439,7 @@ public sealed class TextLayoutEngine : IDisposable
 
     static bool IsSpace(char c) => c == ' ' || c == '\t' || c == '\u3000';
 
-    static bool IsCjk(int c) =>
-        (c >= 0x2E80 && c <= 0x9FFF) || (c >= 0xF900 && c <= 0xFAFF) || (c >= 0xFF00 && c <= 0xFFEF) || (c >= 0x20000 && c <= 0x3FFFF);
-
     static bool IsThai(int c) => c >= 0x0E00 && c <= 0x0EFF;
-
-    const string Closing = "。、，．！？：；）」』】〉》〕］｝〙〗〟’”・ー々ゝゞぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ…‥,.!?:;)]}%";
-    const string Opening = "（「『【〈《〔［｛〘〖〝‘“([{";
-
-    static bool CanBreakBefore(string t, int i)
-    {
-        char p = t[i - 1], c = t[i];
-        if (IsSpace(c)) return false;
-        if (IsSpace(p)) return true;
-        if (!(IsCjk(p) || IsCjk(c))) return false;
-        if (Closing.IndexOf(c) >= 0 || Opening.IndexOf(p) >= 0) return false;
-        return !char.IsLowSurrogate(c) && CharUnicodeInfo.GetUnicodeCategory(c) != UnicodeCategory.NonSpacingMark;
-    }
 
     readonly struct LineRange
     {
@@ -468,29 +458,37 @@ public sealed class TextLayoutEngine : IDisposable
         for (int p = 0; p < a.paragraphs.Count; p++)
         {
             var (start, end, _) = a.paragraphs[p];
-            int lineStart = start, lastBreak = -1;
+            int lineStart = start, lastBreak = -1, lastLoose = -1;
             float width = 0;
             for (int i = start; i < end; i++)
             {
-                if (i > lineStart && CanBreakBefore(t, i)) lastBreak = i;
+                if (i > lineStart && a.breakAt[i]) lastBreak = i;
+                if (i > lineStart && a.breakLoose[i]) lastLoose = i;
                 float w = a.advanceEm[i] * SizeOf(a, i, size);
                 if (maxWidth > 0 && !IsSpace(t[i]) && w > 0 && width + w > maxWidth + 0.01f && i > lineStart)
                 {
+                    // A Japanese phrase longer than the line breaks where the plain rules allow, as a split word.
+                    if (lastBreak <= lineStart && lastLoose > lineStart)
+                    {
+                        splitWord = true;
+                        lastBreak = lastLoose;
+                    }
                     if (lastBreak > lineStart)
                     {
                         Emit(lineStart, lastBreak);
                         lineStart = lastBreak;
-                        lastBreak = -1;
+                        lastBreak = lastLoose = -1;
                         width = 0;
                         for (int k = lineStart; k < i; k++) width += a.advanceEm[k] * SizeOf(a, k, size);
                     }
                     else if (a.graphemeStart[i])
                     {
+                        // Without the rules' dictionary, Thai and CJK break anywhere as a matter of course.
                         int cp = t.ConvertToUtf32OrSelf(i - 1);
-                        if (!IsThai(cp) && !IsCjk(cp)) splitWord = true;
+                        if (LineBreaks.FromIcu || (!IsThai(cp) && !LineBreaks.IsCjk(cp))) splitWord = true;
                         Emit(lineStart, i);
                         lineStart = i;
-                        lastBreak = -1;
+                        lastBreak = lastLoose = -1;
                         width = 0;
                     }
                 }
@@ -602,6 +600,7 @@ public sealed class TextLayoutEngine : IDisposable
                 y += lh * s.lineSpacing;
             }
         }
+        layout.splitWord = splitWord;
         layout.fits = keep == lines.Count && !splitWord && (s.width <= 0 || widest <= s.width + 0.01f)
             && (s.height <= 0 || layout.preferredHeight <= s.height + 0.01f);
 
@@ -701,6 +700,7 @@ public sealed class TextLayoutEngine : IDisposable
     {
         Fonts.Changed -= ClearCache;
         buffer.Dispose();
+        breaks.Dispose();
         cache.Clear();
         recent.Clear();
     }

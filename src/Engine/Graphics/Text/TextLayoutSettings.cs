@@ -11,6 +11,8 @@ public readonly record struct TextLayoutSettings
 {
     /// <summary>First font of the chain (a registered name such as <see cref="FontLibrary.GameFontName"/>); null or unknown starts at Noto Sans.</summary>
     public string? fontName { get; init; }
+    /// <summary>The text's language as a language tag ("ja", "th"): it picks the CJK face and the line-breaking rules; null for none.</summary>
+    public string? language { get; init; }
     public int fontSize { get; init; }
     public Color32 color { get; init; }
     public HorizontalAlign horizontalAlign { get; init; }
@@ -47,7 +49,7 @@ public readonly record struct TextLayoutSettings
     // Written out: the generated comparison goes through the default comparers, which box the enums until the
     // runtime has recompiled it, and every cached layout lookup compares settings.
     public bool Equals(TextLayoutSettings other) =>
-        fontName == other.fontName && fontSize == other.fontSize && color.Equals(other.color)
+        fontName == other.fontName && language == other.language && fontSize == other.fontSize && color.Equals(other.color)
         && horizontalAlign == other.horizontalAlign && verticalAlign == other.verticalAlign
         && width.Equals(other.width) && height.Equals(other.height) && wrap == other.wrap && truncate == other.truncate
         && bestFit == other.bestFit && bestFitMinSize == other.bestFitMinSize && bestFitMaxSize == other.bestFitMaxSize
@@ -58,6 +60,7 @@ public readonly record struct TextLayoutSettings
     {
         var h = new HashCode();
         h.Add(fontName);
+        h.Add(language);
         h.Add(fontSize);
         h.Add(color.GetHashCode());
         h.Add((int)horizontalAlign | (int)verticalAlign << 8 | (wrap ? 1 << 16 : 0) | (truncate ? 1 << 17 : 0) | (bestFit ? 1 << 18 : 0)

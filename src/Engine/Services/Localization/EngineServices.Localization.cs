@@ -22,4 +22,7 @@ public sealed partial class EngineServices
         }
         set => localization = value;
     }
+
+    /// <summary>The player's language tag once the texts are loaded (texts laid out before that have none).</summary>
+    internal string? TextLanguage => localization?.CurrentLanguageTag;
 }

@@ -75,6 +75,33 @@ public sealed class LocalizationService
         }
     }
 
+    string? taggedName, tag;
+
+    /// <summary>The current language as a language tag ("ja", "th", "fr"): the text layout picks its face and line breaks by it.</summary>
+    public string? CurrentLanguageTag
+    {
+        get
+        {
+            var name = CurrentLanguage;
+            if (!ReferenceEquals(name, taggedName))
+            {
+                tag = TagOf(name);
+                taggedName = name;
+            }
+            return tag;
+        }
+    }
+
+    /// <summary>The language tag of a table language named in English ("Japanese" is "ja"); null when no culture has that name.</summary>
+    public static string? TagOf(string? name)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        if (name == "Chinese") return "zh";
+        foreach (var culture in System.Globalization.CultureInfo.GetCultures(System.Globalization.CultureTypes.NeutralCultures))
+            if (string.Equals(culture.EnglishName, name, StringComparison.OrdinalIgnoreCase)) return culture.TwoLetterISOLanguageName;
+        return null;
+    }
+
     /// <summary>The language name the table uses for a system language.</summary>
     public static string NameOf(SystemLanguage language) => language switch
     {
