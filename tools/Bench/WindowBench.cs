@@ -390,7 +390,13 @@ static class WindowBench
         foreach (var page in Brambleton.Engine.Text.TextLayoutEngine.Shared.Atlas.Pages)
         {
             int used = page.height;
-            while (used > 0 && page.pixels.AsSpan((used - 1) * page.width * 4, page.width * 4).IndexOfAnyExcept((byte)0) < 0) used--;
+            var pixels = page.Rgba();
+            bool Inked(int row)
+            {
+                for (int x = 0; x < page.width; x++) if (pixels[(row * page.width + x) * 4 + 3] != 0) return true;
+                return false;
+            }
+            while (used > 0 && !Inked(used - 1)) used--;
             Console.Error.WriteLine($"glyph page {page.width}x{page.height}: {page.version} glyphs, rows used {used}");
         }
         foreach (var (t, mips, b) in list.Take(30))

@@ -46,7 +46,7 @@ public class AtlasTests
         Assert.Equal(a.Quads, b.Quads);
         Assert.Equal(0, ahead.Atlas.AheadCount);
         Assert.False(ahead.Atlas.MakeAhead(glyphs[0].face, glyphs[0].glyph, size));
-        Assert.Equal(fresh.Atlas.Pages.Select(p => p.pixels), ahead.Atlas.Pages.Select(p => p.pixels));
+        Assert.Equal(fresh.Atlas.Pages.Select(p => p.Rgba()), ahead.Atlas.Pages.Select(p => p.Rgba()));
     }
 
     [Fact]
@@ -72,13 +72,14 @@ public class AtlasTests
         var s = TextTestKit.Settings(40);
         var first = e.Layout("AB", s);
         var page = e.Atlas.Pages[0];
-        var texture = backend.CreateTexture(page.width, page.height, page.pixels);
+        var texture = backend.CreateTexture(page.width, page.height, page.Rgba());
         var pixels = texture.Pixels;
         var before = (byte[])pixels.Clone();
 
         var added = e.Layout("Z", s);
         Assert.Single(e.Atlas.Pages);
-        backend.UpdateTexture(texture, page.width, page.height, page.pixels);
+        var now = page.Rgba();
+        backend.UpdateTexture(texture, page.width, page.height, now);
 
         Assert.Same(pixels, texture.Pixels); // written in place
         foreach (var q in first.Quads)
@@ -89,8 +90,10 @@ public class AtlasTests
             }
         var z = Assert.Single(added.Quads).source;
         int zAt = (z.y * page.width + z.x) * 4;
-        Assert.True(page.pixels.AsSpan(zAt, z.width * 4).SequenceEqual(texture.Pixels.AsSpan(zAt, z.width * 4)));
-        Assert.False(before.AsSpan(zAt, z.width * 4 * z.height).SequenceEqual(texture.Pixels.AsSpan(zAt, z.width * 4 * z.height)));
+        Assert.True(now.AsSpan(zAt, z.width * 4).SequenceEqual(texture.Pixels.AsSpan(zAt, z.width * 4)));
+        // The new glyph's ink reached the texture.
+        Assert.Contains(Enumerable.Range(z.y, z.height), y =>
+            !before.AsSpan((y * page.width + z.x) * 4, z.width * 4).SequenceEqual(texture.Pixels.AsSpan((y * page.width + z.x) * 4, z.width * 4)));
     }
 
     [Fact]
@@ -116,12 +119,13 @@ public class AtlasTests
         Assert.Same(pixels, texture.Pixels);
         Assert.Equal(version + 2, texture.Version); // one write per new glyph
         var parts = added.Quads.Select(q => q.source).ToList();
+        var now = page.Rgba();
         bool InNew(int x, int y) => parts.Any(r => x >= r.x && x < r.x + r.width && y >= r.y && y < r.y + r.height);
         for (int y = 0; y < page.height; y++)
             for (int x = 0; x < page.width; x++)
             {
                 int i = (y * page.width + x) * 4;
-                var expected = InNew(x, y) ? page.pixels : before;
+                var expected = InNew(x, y) ? now : before;
                 if (!expected.AsSpan(i, 4).SequenceEqual(texture.Pixels.AsSpan(i, 4)))
                     Assert.Fail($"pixel {x},{y} is wrong ({(InNew(x, y) ? "new glyph" : "kept")})");
             }
@@ -157,13 +161,40 @@ public class AtlasTests
         var grown = textures[0]!;
         Assert.True(small.IsReleased);
         Assert.Equal((page.width, page.height), (grown.Width, grown.Height));
-        Assert.Equal(page.pixels, grown.Pixels);
+        Assert.Equal(page.Rgba(), grown.Pixels);
         Assert.Equal(before, first.Quads.Select(q => Ink(page, q.source)).ToList());
         Assert.Equal(first.Quads.Select(q => q.source), e.Layout("AB", s).Quads.Select(q => q.source));
     }
 
-    static byte[] Ink(AtlasPage page, RectInt r) =>
-        Enumerable.Range(r.y, r.height).SelectMany(y => page.pixels.AsSpan((y * page.width + r.x) * 4, r.width * 4).ToArray()).ToArray();
+    static byte[] Ink(AtlasPage page, RectInt r)
+    {
+        var ink = new byte[r.width * r.height * 4];
+        page.CopyRgba(r, ink);
+        return ink;
+    }
+
+    [Fact]
+    public void AMonochromePageKeepsOneByteAPixelAndReadsTheSameOnceItTakesColour()
+    {
+        using var e = TextTestKit.NewEngine();
+        var layout = e.Layout("Ag", TextTestKit.Settings(40));
+        var page = e.Atlas.Pages[0];
+        Assert.False(page.color);
+        Assert.Equal(page.width * page.height, page.data.Length);
+        var before = page.Rgba();
+        // Untouched and glyph pixels alike read white, with the coverage in alpha.
+        for (int i = 0; i < before.Length; i += 4) Assert.Equal((255, 255, 255), (before[i], before[i + 1], before[i + 2]));
+        Assert.Contains(layout.Quads, q => Ink(page, q.source).Where((_, k) => k % 4 == 3).Any(a => a > 200));
+
+        page.MakeColor();
+        Assert.True(page.color);
+        Assert.Equal(page.width * page.height * 4, page.data.Length);
+        Assert.Equal(before, page.Rgba());
+        // Glyphs placed after it turned are written in four channels and read as before.
+        var more = e.Layout("Z", TextTestKit.Settings(40)).Quads.Single();
+        Assert.Contains(Ink(page, more.source).Where((_, k) => k % 4 == 3), a => a > 200);
+        Assert.All(Ink(page, more.source).Where((_, k) => k % 4 != 3), c => Assert.Equal(255, c));
+    }
 
     [Fact]
     public void QuadsPointAtInkOnTheirPage()
@@ -174,12 +205,13 @@ public class AtlasTests
         foreach (var q in layout.Quads)
         {
             var page = e.Atlas.Pages[q.page];
+            var pixels = page.Rgba();
             int ink = 0;
             for (int y = q.source.y; y < q.source.y + q.source.height; y++)
                 for (int x = q.source.x; x < q.source.x + q.source.width; x++)
                 {
                     int i = (y * page.width + x) * 4;
-                    if (page.pixels[i + 3] > 128) { ink++; Assert.Equal(255, page.pixels[i]); }
+                    if (pixels[i + 3] > 128) { ink++; Assert.Equal(255, pixels[i]); }
                 }
             Assert.True(ink > 10);
             Assert.True(page.version > 0);

@@ -20,7 +20,7 @@ internal static class TextTestKit
         var images = engine.Atlas.Pages.Select(p =>
         {
             var info = new SKImageInfo(p.width, p.height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
-            using var data = SKData.CreateCopy(p.pixels);
+            using var data = SKData.CreateCopy(p.Rgba());
             return SKImage.FromPixels(info, data, p.width * 4);
         }).ToList();
         foreach (var q in layout.Quads)

@@ -3,26 +3,28 @@ using SkiaSharp;
 namespace Brambleton.Engine.Text;
 
 /// <summary>
-/// A page of the glyph atlas: RGBA32 pixels (straight alpha, rows from the top) on the CPU. A page starts a few
-/// shelves high and grows downwards as glyphs fill it, up to the atlas's page size; glyphs keep their place.
+/// A page of the glyph atlas on the CPU, rows from the top. A page of monochrome glyphs keeps one byte of coverage
+/// a pixel; the first colour glyph turns it into RGBA32 (straight alpha). Either way it reads as RGBA with the
+/// monochrome glyphs white and their coverage in alpha. A page starts a few shelves high and grows downwards as
+/// glyphs fill it, up to the atlas's page size; glyphs keep their place.
 /// </summary>
 public sealed class AtlasPage
 {
     public int width { get; }
     public int height { get; private set; }
-    /// <summary>width × height × 4 bytes, R G B A. Monochrome glyphs are white with coverage in alpha.</summary>
-    public byte[] pixels { get; private set; }
+    /// <summary>Whether the page holds four bytes a pixel (it has a colour glyph) rather than coverage alone.</summary>
+    public bool color { get; private set; }
     /// <summary>Glyphs added so far; a backend writes the ones added since the version it has.</summary>
     public int version => added.Count;
 
     internal int shelfY, shelfHeight, cursorX;
+    internal byte[] data;
     readonly List<RectInt> added = new();
+
+    internal int BytesPerPixel => color ? 4 : 1;
 
     /// <summary>Where the glyph that moved the page from <paramref name="fromVersion"/> to the next version lies.</summary>
     public RectInt AddedAt(int fromVersion) => added[fromVersion];
-
-    /// <summary>The pixels of a part of the page, to be read <see cref="width"/> × 4 bytes a row.</summary>
-    public ReadOnlySpan<byte> From(RectInt part) => pixels.AsSpan((part.y * width + part.x) * 4);
 
     internal void Added(RectInt part) => added.Add(part);
 
@@ -30,16 +32,51 @@ public sealed class AtlasPage
     {
         width = w;
         height = h;
-        pixels = new byte[w * h * 4];
+        data = new byte[w * h];
+    }
+
+    /// <summary>The whole page as RGBA32, in a new array.</summary>
+    public byte[] Rgba()
+    {
+        var rgba = new byte[width * height * 4];
+        CopyRgba(new RectInt(0, 0, width, height), rgba);
+        return rgba;
+    }
+
+    /// <summary>A part of the page as RGBA32 rows, <c>part.width</c> × 4 bytes each, into <paramref name="into"/>.</summary>
+    public void CopyRgba(RectInt part, Span<byte> into)
+    {
+        int rowBytes = part.width * 4;
+        for (int row = 0; row < part.height; row++)
+        {
+            var line = into.Slice(row * rowBytes, rowBytes);
+            int at = (part.y + row) * width + part.x;
+            if (color) { data.AsSpan(at * 4, rowBytes).CopyTo(line); continue; }
+            var coverage = data.AsSpan(at, part.width);
+            for (int i = 0; i < coverage.Length; i++)
+            {
+                int o = i * 4;
+                line[o] = line[o + 1] = line[o + 2] = 255;
+                line[o + 3] = coverage[i];
+            }
+        }
     }
 
     /// <summary>Makes the page <paramref name="h"/> rows high, its rows so far kept where they are.</summary>
     internal void Grow(int h)
     {
-        var grown = new byte[width * h * 4];
-        pixels.CopyTo(grown, 0);
-        pixels = grown;
+        var grown = new byte[width * h * BytesPerPixel];
+        data.CopyTo(grown, 0);
+        data = grown;
         height = h;
+    }
+
+    /// <summary>Turns a coverage page into RGBA for a colour glyph; what it reads as is unchanged.</summary>
+    internal void MakeColor()
+    {
+        if (color) return;
+        data = Rgba();
+        color = true;
     }
 }
 
@@ -178,9 +215,16 @@ public sealed class GlyphAtlas : IDisposable
         int w = r.w, h = r.h;
         var (pageIndex, x, y) = Allocate(w, h);
         var page = pages[pageIndex];
+        if (colour) page.MakeColor();
         for (int row = 0; row < h; row++)
         {
-            var line = page.pixels.AsSpan(((y + row) * page.width + x) * 4, w * 4);
+            int at = (y + row) * page.width + x;
+            if (!page.color)
+            {
+                r.pixels.AsSpan(row * w, w).CopyTo(page.data.AsSpan(at, w));
+                continue;
+            }
+            var line = page.data.AsSpan(at * 4, w * 4);
             if (colour)
             {
                 r.pixels.AsSpan(row * w * 4, w * 4).CopyTo(line);

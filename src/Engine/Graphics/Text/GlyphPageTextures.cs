@@ -12,6 +12,8 @@ internal sealed class GlyphPageTextures : IDisposable
     readonly List<TextureHandle?> pages = new();
     readonly List<int> versions = new();
     int generation = -1;
+    // A glyph's pixels as RGBA, on their way to its page's texture.
+    byte[] part = new byte[64 * 64 * 4];
 
     public GlyphPageTextures(IRenderBackend backend) { this.backend = backend; }
 
@@ -36,7 +38,7 @@ internal sealed class GlyphPageTextures : IDisposable
             {
                 // New, released, or the page grew: made whole from the page.
                 if (texture != null && !texture.IsReleased) backend.ReleaseTexture(texture);
-                pages[i] = backend.CreateTexture(page.width, page.height, page.pixels);
+                pages[i] = backend.TakeTexture(page.width, page.height, page.Rgba());
                 pages[i]!.Name = $"glyph page {i}";
                 pages[i]!.Renewable = true;
                 versions[i] = page.version;
@@ -44,8 +46,11 @@ internal sealed class GlyphPageTextures : IDisposable
             }
             for (int v = versions[i]; v < page.version; v++)
             {
-                var part = page.AddedAt(v);
-                backend.UpdateTextureRegion(texture, part, page.From(part), page.width * 4);
+                var glyph = page.AddedAt(v);
+                int bytes = glyph.width * glyph.height * 4;
+                if (part.Length < bytes) part = new byte[bytes];
+                page.CopyRgba(glyph, part);
+                backend.UpdateTextureRegion(texture, glyph, part.AsSpan(0, bytes), glyph.width * 4);
             }
             versions[i] = page.version;
         }
