@@ -40,7 +40,6 @@ public class LevelPortsTests
     static readonly string[] AllowedPendingPlatform =
     {
         "DownloadMapOfLevelInBackground",
-        "LogNewDeepLinkEvent",
     };
 
     [Fact]
