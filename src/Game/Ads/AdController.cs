@@ -382,10 +382,10 @@ public sealed class AdController : MonoBehaviour
         if (hourly < hourlyLimit || hourlyLimit == -1)
         {
             if (daily < dailyLimit || dailyLimit == -1) return "";
-            EventLogger.LogEvent("Rewarded_Video_Daily_Limit_Reached");
+            EventLogger.LogRewardedVideoDailyLimitReached();
             return data.GetRewardedVideoDailyLimitMessage();
         }
-        EventLogger.LogEvent("Rewarded_Video_Hourly_Limit_Reached");
+        EventLogger.LogRewardedVideoHourlyLimitReached();
         if (!InitScript.IsAnyIapMadeStatic() && LevelsMap.GetMaximumUnlockedLevel() >= data.AchievedLevelNonPurchaser)
         {
             PlayerPrefs.SetInt(HourlyLimitCounterKey, PlayerPrefs.GetInt(HourlyLimitCounterKey) + 1);

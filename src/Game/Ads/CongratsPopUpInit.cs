@@ -57,7 +57,7 @@ public class CongratsPopUpInit : MonoBehaviour
         if (status != AdStatus.Completed) return;
         int gems = DefaultData.SharedData().freeCurrencyInfoObj.InitialFreeGems;
         GemsMovmentAnimationController.Award(gems, null, TrailPlace);
-        EventLogger.LogEvent("FreeCurrencyDoubleRewardClaimed", new Dictionary<string, object?> { ["Gems"] = gems });
+        EventLogger.LogFreeCurrencyDoubleRewardClaimedEvent(gems);
         EventLogger.ResourceEventAsSource(gems, nameof(ResourceEventItemType.GemsAward), ResourceId);
         CloseThroughTutorial();
     }

@@ -80,7 +80,7 @@ public class ExtraMovesLevelStartReward : MonoBehaviour
             {
                 ApplyLanguageLayout();
                 if (AvailableAgain != null) AvailableAgain.SetActive(false);
-                if (VideoAvailable()) LogMoves("ExtraMovesOfferDisplayedOnLevelStart");
+                if (VideoAvailable()) EventLogger.LogExtraMovesViewedOnLevelStart(Moves, CurrentLevel());
                 else SetOffer(false);
                 return;
             }
@@ -107,10 +107,10 @@ public class ExtraMovesLevelStartReward : MonoBehaviour
         return LevelsMap.GetMaximumUnlockedLevel() >= afterLevel;
     }
 
-    static void LogMoves(string name)
+    static int CurrentLevel()
     {
         var lm = Lm;
-        EventLogger.LogEvent(name, new Dictionary<string, object?> { ["Moves"] = Moves, ["Level"] = lm != null ? lm.currentLevel : 0 });
+        return lm != null ? lm.currentLevel : 0;
     }
 
     /// <summary>The offer button: the video, and on its completion the moves.</summary>
@@ -148,7 +148,7 @@ public class ExtraMovesLevelStartReward : MonoBehaviour
             earnedLimit = lm.Limit;
             PrePlayAnimations.OnPrePlayAnimCompleted -= KeepEarnedMoves;
             PrePlayAnimations.OnPrePlayAnimCompleted += KeepEarnedMoves;
-            LogMoves("MovesEarnedOnLevelStartVideoOffer");
+            EventLogger.LogMovesEarnedOnLevelStartVideoOffer(Moves, CurrentLevel());
             if (AfterLevelReached(out int minutes))
             {
                 PlayerPrefs.SetString(PlayerWatchTimer, CustomDateTime.Now.AddMinutes(minutes).Formatted());

@@ -3,14 +3,13 @@ using Brambleton.Game.Play;
 
 namespace Brambleton.Game.App;
 
-/// <summary>The configuration's platform in the game: the first scene's terms gate, the map storage, the metadata file of new maps, the update lanes, the intro levels, the lives feature and the double-reward window; the background map download is still pending.</summary>
+/// <summary>The configuration's platform in the game: the first scene's terms gate, the map storage, the metadata file of new maps, the update lanes, the intro levels, the lives feature, the double-reward window and the deep-link analytics; the background map download is still pending.</summary>
 public sealed class GameDefaultDataPlatform : IDefaultDataPlatform, IPendingParts
 {
     readonly PendingDefaultDataPlatform pending = new();
 
     public IEnumerable<string> PendingMembers =>
-        [nameof(DownloadMapOfLevelInBackground),
-            nameof(LogNewDeepLinkEvent)];
+        [nameof(DownloadMapOfLevelInBackground)];
 
     public bool HasTermsOfUseAccepted() => CheckDirectGamePlay.HasTermsOfUseAccepted;
 
@@ -33,7 +32,7 @@ public sealed class GameDefaultDataPlatform : IDefaultDataPlatform, IPendingPart
 
     public void DownloadIntroLevel(IReadOnlyList<VersionedDownload> introLevels) => Levels.NewIntroLevelController.DownloadIntroLevel(introLevels);
 
-    public void LogNewDeepLinkEvent(string deepLinkWord) => pending.LogNewDeepLinkEvent(deepLinkWord);
+    public void LogNewDeepLinkEvent(string deepLinkWord) => Telemetry.EventLogger.LogNewDeepLinkEvent(deepLinkWord);
 
     public void LiveSendingCheckStatus()
     {

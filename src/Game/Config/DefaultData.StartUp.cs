@@ -188,7 +188,7 @@ public sealed partial class DefaultData
             ScheduleRead();
         }
         if (!PlayerPrefs.HasKey(veryFirstLaunchKeyPrefs))
-            LogFirstSessionAction("Loading bar first view " + fileName + " downloaded", 1);
+            EventLogger.OnFirstSessionActionsEvent("Loading bar first view " + fileName + " downloaded", 1);
     }
 
     void SavePlistVersionDate()
@@ -225,14 +225,14 @@ public sealed partial class DefaultData
             if (OnDefaultDataDownloadingCompleted != null)
             {
                 RaiseDataCompleted();
-                LogDefaultDataDownloadSuccessEvent();
+                EventLogger.LogDefaultDataDownloadSuccessEvent();
             }
             RunReadyWaiters();
         }
         else
         {
             isDataSuccessfullyDownloaded = false;
-            LogDefaultDataDownloadFailEvent(fileName ?? "", CustomDateTime.Now, IsInternetAvailable());
+            EventLogger.LogDefaultDataDownloadFailEvent(fileName ?? "", CustomDateTime.Now, IsInternetAvailable());
             if (!builtInCopyTried)
             {
                 builtInCopyTried = true;
@@ -320,24 +320,4 @@ public sealed partial class DefaultData
     {
         if (OnAllDownloadsCompleted != null) OnAllDownloadsCompleted(value);
     }
-
-    // ---- analytics of the loading ----
-
-    static void LogDefaultDataDownloadSuccessEvent() =>
-        EventLogger.LogEvent("DefaultDataDownloadSuccess");
-
-    static void LogDefaultDataDownloadFailEvent(string plistName, DateTime time, bool isOnline) =>
-        EventLogger.LogEvent("DefaultDataDownloadFail", new Dictionary<string, object?>
-        {
-            ["PlistName"] = plistName,
-            ["Time"] = time.Formatted(),
-            ["IsOnline"] = isOnline,
-        });
-
-    static void LogFirstSessionAction(string actionName, int level) =>
-        EventLogger.LogEvent("fb_first_session_actions", new Dictionary<string, object?>
-        {
-            ["fb_action_name"] = actionName,
-            ["fb_level_number"] = level,
-        });
 }

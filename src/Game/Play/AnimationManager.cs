@@ -52,8 +52,19 @@ public partial class AnimationManager : MonoBehaviour
             case "PreFailed": EnablePreFailed(); break;
             case "Settings": EnableSettings(); break;
             case "MenuComplete": EnableMenuComplete(); break;
+            case "MenuFailed": LogLevelFailed(); break;
         }
         if (!gameObject.name.Contains("gratzWord", StringComparison.Ordinal)) OnFinished();
+    }
+
+    static void LogLevelFailed()
+    {
+        var lm = LevelManager.THIS;
+        if (lm == null) return;
+        var hunt = MiniChallengesController.SharedController();
+        if (hunt != null && hunt.IsMiniWorldMapChallengeLevel)
+            EventLogger.LevelFailedTreasureHuntEvent(hunt.PlayingLevelNumber, hunt.GetMapsCounter() + 1, LevelManager.Score);
+        else EventLogger.LogLevelFailedEventFabric(lm.currentLevel, LevelManager.Score);
     }
 
     /// <summary>The end of a menu's or label's animation.</summary>

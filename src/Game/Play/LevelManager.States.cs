@@ -280,6 +280,9 @@ public partial class LevelManager
         if (IsTreasureHuntLevel())
         {
             SetChallengeLevelCompleted(false);
+            var hunt = Events.MiniChallengesController.SharedController();
+            if (hunt != null && !DefaultData.SharedData().isTestModeEnabled && !Debug.isDebugBuild)
+                EventLogger.LogTreasureHuntStartEvent(hunt.PlayingLevelNumber, hunt.GetMapsCounter() + 1);
         }
         else
         {

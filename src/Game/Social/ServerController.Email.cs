@@ -12,6 +12,7 @@ public partial class ServerController
 
     public void SignUpWithEmailAndPassword(string email, string password, Action<string, bool> callback)
     {
+        MaskAccount(email, password);
         var signUp = Auth;
         if (signUp == null)
         {
@@ -29,6 +30,7 @@ public partial class ServerController
 
     public void SignInWithEmail(string email, string password, Action<string, bool> callback)
     {
+        MaskAccount(email, password);
         var signIn = Auth;
         if (signIn == null)
         {
@@ -42,6 +44,15 @@ public partial class ServerController
             else if (t.IsFaulted) callback(Failed("ServerController SignInWithEmail", t.Exception), false);
             else EmailSignedIn(t.Result, callback);
         });
+    }
+
+    /// <summary>The address and the password never reach the analytics or the logs, even quoted in an error text.</summary>
+    static void MaskAccount(string email, string password)
+    {
+        if (!EngineHost.HasCurrent) return;
+        var settings = EngineHost.Current.Services.Settings;
+        settings.AddSecret(email);
+        settings.AddSecret(password);
     }
 
     void EmailSignedIn(CloudUser signedIn, Action<string, bool> callback)

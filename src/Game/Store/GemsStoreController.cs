@@ -198,7 +198,7 @@ public class GemsStoreController : MonoBehaviour
         alert.AlertViewReturned -= OnWaitAnswered;
         alert.AlertViewReturned += OnWaitAnswered;
         alert.ShowAlertViewCSAndroid(Tr("InApp Purchase"), Tr("GemStoreController_ErrorMessage"), Tr("Stop"), Tr("Wait"), WaitAlertTag);
-        EventLogger.LogEvent("TimeoutErrorFetchingInApp");
+        EventLogger.LogTimeoutErrorFetchingInApp();
     }
 
     void OnWaitAnswered(int tag, int clickedIndex)
@@ -380,7 +380,7 @@ public class GemsStoreController : MonoBehaviour
             Destroy(holder.gameObject);
             ClearOffers();
             ShowExpandedGemsStore();
-            EventLogger.LogEvent("GemStoreMoreOffersPressed");
+            EventLogger.LogGemStoreMoreOffersPressed();
         });
         button.SetActive(true);
         allOffersList.Add(button);

@@ -246,11 +246,11 @@ public class PackData : MonoBehaviour
         var wallet = InitScript.Instance;
         if (wallet != null) wallet.AddGems(pack.gems, true, false, false, true);
         EventLogger.ResourceEventAsSource(pack.gems, "GemsAward", "In App Purchase");
-        var boosters = new Dictionary<string, object?>(StringComparer.Ordinal);
+        var boosters = new List<KeyValuePair<string, int>>();
         foreach (var b in pack.boostersTypeList)
         {
             if (wallet != null) wallet.AddBoost(b.boostType, 0, b.boostCount);
-            boosters[b.boostType.ToString()] = b.boostCount;
+            boosters.Add(new(b.boostType.ToString(), b.boostCount));
         }
         var gift = wallet != null ? wallet.GetGiftPopupManager() : null;
         if (pack.hoursForUnlimitedLives > 0 && gift != null) gift.AwardInifiteLives(pack.hoursForUnlimitedLives);
@@ -266,8 +266,7 @@ public class PackData : MonoBehaviour
         {
             SetStarterPackpurchased();
             StarterPackController.OnStarterPackPurchased();
-            boosters["Gems"] = pack.gems;
-            EventLogger.LogEvent("StarterPackPurchased", boosters);
+            EventLogger.LogStarterPackPurchasedEvent(pack.gems, boosters);
             Rewards.BreakSafeController.UnlockBiggestOffer();
         }
     }

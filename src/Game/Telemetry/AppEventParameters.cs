@@ -4,7 +4,7 @@ namespace Brambleton.Game.Telemetry;
 
 /// <summary>
 /// The parameter set of a social app event: keys in insertion order, each value a text, a 32-bit
-/// integer or a boolean. Built with a collection initializer: new() { { "Location", place }, { "Level", 5 } }.
+/// integer or a boolean; a key given twice is refused. Built with a collection initializer: new() { { "Location", place }, { "Level", 5 } }.
 /// </summary>
 public sealed class AppEventParameters : IEnumerable<KeyValuePair<string, object>>
 {
@@ -29,9 +29,9 @@ public sealed class AppEventParameters : IEnumerable<KeyValuePair<string, object
     {
         ArgumentNullException.ThrowIfNull(key);
         ArgumentNullException.ThrowIfNull(value);
-        int i = items.FindIndex(kv => kv.Key == key);
-        if (i >= 0) items[i] = new(key, value);
-        else items.Add(new(key, value));
+        if (items.Exists(kv => kv.Key == key))
+            throw new ArgumentException($"The parameter set already holds the key \"{key}\".", nameof(key));
+        items.Add(new(key, value));
     }
 
     internal (string key, object? value)[] ToSinkParams()

@@ -6,14 +6,12 @@ namespace Brambleton.Game.Telemetry;
 
 /// <summary>
 /// The game's analytics facade: the one place that reports what the player does and what goes wrong.
-/// Each tracked action is one method, usually in a partial file of its subsystem, of this shape:
+/// Each tracked action is one method, in a partial file of its area, of this shape:
 /// <code>
-/// public static void LogLevelAchieved(int level)
+/// public static void LogInviteEvent(int levelNumber)
 /// {
 ///     if (Gated) return;
-///     LogAppEvent(IntroPrefix() + "fb_mobile_level_achieved", new() { { "fb_level", Digits(level) } });
-///     LogCloudEvent("level_achieved", new CloudParameter("level", level));
-///     DesignEvent(IntroPrefix() + "Passed Level - " + Digits(level));
+///     LogAppEvent("fb_invite", new AppEventParameters { { "fb_level", Digits(levelNumber) } });
 /// }
 /// </code>
 /// The sinks are the social client's app events (sink "social"), the cloud analytics (sink "cloud")
@@ -37,21 +35,17 @@ public static partial class EventLogger
     readonly record struct PendingAppEvent(string Name, AppEventParameters? Parameters);
 
     static readonly List<ErrorReport> errors = new();
-    static readonly List<(string Name, IReadOnlyDictionary<string, object?> Values)> events = new();
     static readonly List<PendingAppEvent> pending = new();
     static bool socialReady, overflowReported;
     const int MemoryLimit = 1000;   // newest reports and events kept in memory
 
     static EventLogger()
     {
-        EngineHost.OnReset(() => { errors.Clear(); events.Clear(); pending.Clear(); socialReady = false; overflowReported = false; });
+        EngineHost.OnReset(() => { errors.Clear(); pending.Clear(); socialReady = false; overflowReported = false; });
     }
 
     /// <summary>Failures reported since the host started, gate or not (tests and the developer panel read this).</summary>
     public static IReadOnlyList<ErrorReport> ReportedErrors => errors;
-
-    /// <summary>Events sent through <see cref="LogEvent"/> since the host started (tests read this).</summary>
-    public static IReadOnlyList<(string Name, IReadOnlyDictionary<string, object?> Values)> LoggedEvents => events;
 
     /// <summary>App events waiting for the social client.</summary>
     internal static int PendingAppEventCount => pending.Count;
@@ -156,7 +150,7 @@ public static partial class EventLogger
     /// <summary>culture text: a date in the general form of the current culture.</summary>
     internal static string CultureText(DateTime value) => value.ToString(CultureInfo.CurrentCulture);
     /// <summary>"Intro_" while the level being played is a downloaded intro level, else empty.</summary>
-    internal static string IntroPrefix() => TelemetrySettings.IsIntroLevel() ? "Intro_" : "";
+    internal static string IntroPrefix() => Levels.NewIntroLevelController.CheckIfCurrentLevelIsIntro ? "Intro_" : "";
 
     // ---- shared operations ----
 
@@ -200,29 +194,48 @@ public static partial class EventLogger
         LogAppEvent("fb_exception_occur", new AppEventParameters { { "fb_method_name", methodName }, { "fb_exception_message", excptionMessage } });
     }
 
-    /// <summary>
-    /// A generic cloud analytics event for features whose named operation is not written yet: texts,
-    /// whole numbers and booleans (as "True"/"False"), in the order given. Gated.
-    /// </summary>
-    public static void LogEvent(string name, IReadOnlyDictionary<string, object?>? values = null)
+    // ---- shapes shared by several operations (the caller has applied the gate) ----
+
+    /// <summary>Design, app and cloud events of one name, without parameters, in that order.</summary>
+    static void DesignAppCloud(string name)
     {
-        if (Gated) return;
-        values ??= new Dictionary<string, object?>();
-        Keep(events, (name, values));
-        var list = new List<CloudParameter>(values.Count);
-        foreach (var (key, value) in values)
-        {
-            list.Add(value switch
-            {
-                null => new CloudParameter(key, ""),
-                string s => new CloudParameter(key, s),
-                bool b => new CloudParameter(key, TrueFalse(b)),
-                int or long or short or byte or sbyte or ushort or uint => new CloudParameter(key, Convert.ToInt64(value, CultureInfo.InvariantCulture)),
-                Enum e => new CloudParameter(key, e.ToString()),
-                IFormattable f => new CloudParameter(key, f.ToString(null, CultureInfo.CurrentCulture)),
-                _ => new CloudParameter(key, value.ToString() ?? ""),
-            });
-        }
-        LogCloudEvent(name, list.ToArray());
+        DesignEvent(name);
+        LogAppEvent(name);
+        LogCloudEvent(name);
+    }
+
+    /// <summary>Cloud, app and design events of one name, without parameters, in that order.</summary>
+    static void CloudAppDesign(string name)
+    {
+        LogCloudEvent(name);
+        LogAppEvent(name);
+        DesignEvent(name);
+    }
+
+    /// <summary>An app event and a design event of one name, without parameters.</summary>
+    static void AppDesign(string name)
+    {
+        LogAppEvent(name);
+        DesignEvent(name);
+    }
+
+    /// <summary>A booster-set event with the gems and the hours of unlimited lives first.</summary>
+    static void GemsAndHoursEvent(string name, int livesHours, int gems, IEnumerable<KeyValuePair<string, int>> boosters) =>
+        BoosterSetEvent(name, new AppEventParameters { { "gems", gems }, { "freeHoursForUnlimitedLives", livesHours } },
+            [new("gems ", gems), new("freeHoursForUnlimitedLives", livesHours)], boosters);
+
+    /// <summary>
+    /// The design event, then the app event with its fixed values and one entry per booster, then the
+    /// cloud event with its fixed values and the boosters walked again. A booster named like a fixed
+    /// key fails the call after the design event.
+    /// </summary>
+    static void BoosterSetEvent(string name, AppEventParameters app, CloudParameter[] cloudFixed, IEnumerable<KeyValuePair<string, int>> boosters)
+    {
+        DesignEvent(name);
+        foreach (var (booster, count) in boosters) app.Add(booster, count);
+        LogAppEvent(name, app);
+        var cloud = new List<CloudParameter>(cloudFixed);
+        foreach (var (booster, count) in boosters) cloud.Add(new CloudParameter(booster, count));
+        LogCloudEvent(name, cloud.ToArray());
     }
 }

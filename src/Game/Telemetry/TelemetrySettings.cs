@@ -24,8 +24,6 @@ internal static class TelemetrySettings
     public static Func<bool> IsDebugBuild = DefaultIsDebugBuild;
     /// <summary>The configuration's debug-log switch ("EnableDebugLogs"), besides VLXDebug.canShowLogs.</summary>
     public static Func<bool> DebugLogEnabled = DefaultDebugLogEnabled;
-    /// <summary>Whether the level being played is a downloaded intro level.</summary>
-    public static Func<bool> IsIntroLevel = DefaultIsIntroLevel;
     /// <summary>The gems balance (InitScript.GetCurrentGems).</summary>
     public static Func<int> CurrentGems = DefaultCurrentGems;
     /// <summary>The game clock's present moment, whole seconds (CustomDateTime.Now).</summary>
@@ -40,7 +38,6 @@ internal static class TelemetrySettings
         IsTestMode = DefaultIsTestMode;
         IsDebugBuild = DefaultIsDebugBuild;
         DebugLogEnabled = DefaultDebugLogEnabled;
-        IsIntroLevel = DefaultIsIntroLevel;
         CurrentGems = DefaultCurrentGems;
         Now = DefaultNow;
         FeedbackMail = DefaultFeedbackMail;
@@ -53,7 +50,6 @@ internal static class TelemetrySettings
     }
     static bool DefaultIsDebugBuild() => Debug.isDebugBuild;
     static bool DefaultDebugLogEnabled() => false;
-    static bool DefaultIsIntroLevel() => false;
     static int DefaultCurrentGems() => PlayerPrefs.GetInt("Gems", 0);
     static FeedbackMailDefaults DefaultFeedbackMail()
     {

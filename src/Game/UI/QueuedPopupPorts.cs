@@ -60,7 +60,7 @@ public interface IQueuedPopupFeatures
     void SetDummySpritePlayerIcon();
     /// <summary>StarChestController.OnDefaultDataDownloadComplete.</summary>
     void StarChestDataDownloaded();
-    /// <summary>ServerController.MyId of the signed-in player.</summary>
+    /// <summary>The cloud user id of the signed-in player (never the e-mail address).</summary>
     string MyServerId();
 
     /// <summary>StarterPackController.IsStarterPackActive.</summary>
@@ -94,7 +94,7 @@ public sealed class QueuedPopupFeatures : PendingPort, IQueuedPopupFeatures
             && m != nameof(SpecialOfferWaterfallDataDownloaded) && m != nameof(IsRightTimeForSpecialOffer) && m != nameof(SetSpecialOfferLoadingPanel)
             && m != nameof(CheckForSpecialOfferUnlimitedLives) && m != nameof(FreeGemsOnLevelFailedDataDownloaded) && m != nameof(StarChestDataDownloaded)
             && m != nameof(MiniChallengesDataDownloaded) && m != nameof(IsMiniChallengeActive) && m != nameof(ShowChallengeInfo)
-            && m != nameof(CheckDailyBonusActivation) && m != nameof(CheckForDailyBonus) && m != nameof(IsDailyBonusPopupShowed));
+            && m != nameof(MyServerId) && m != nameof(CheckDailyBonusActivation) && m != nameof(CheckForDailyBonus) && m != nameof(IsDailyBonusPopupShowed));
 
     static readonly string[] StarterPackMembers =
     {
@@ -174,7 +174,7 @@ public sealed class QueuedPopupFeatures : PendingPort, IQueuedPopupFeatures
         var chest = Events.StarChestController.controller;
         if (chest != null) chest.OnDefaultDataDownloadComplete();
     }
-    public string MyServerId() { Pending(); return ""; }
+    public string MyServerId() => Social.ServerController.SharedController().user?.UserId ?? "";
 
     public bool IsStarterPackActive() => Store.StarterPackController.IsStarterPackActive;
     public bool IsStarterPackPurchased() => Store.PackData.IsStarterPackPurchased;

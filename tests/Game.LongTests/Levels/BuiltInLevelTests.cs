@@ -177,7 +177,7 @@ public class BuiltInLevelTests
         lm.PopulateBoard();
         Assert.Equal(n, lm.currentLevel);
         Assert.True(lm.levelLoaded);
-        Assert.DoesNotContain(Brambleton.Game.Telemetry.EventLogger.LoggedEvents, e => e.Name == "Level_File_Not_Read");
+        Assert.DoesNotContain(Brambleton.Engine.EngineHost.Current.Services.Analytics.Recorded, e => e.Name == "Level_File_Not_Read");
         Assert.All(lm.squaresArray, s => Assert.NotNull(s));
         scene.Fill();
         scene.SettleFalls();

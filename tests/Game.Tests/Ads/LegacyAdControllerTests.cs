@@ -22,9 +22,9 @@ public sealed class LegacyAdControllerTests : IDisposable
     /// <summary>The limit check: "" within the limits, else the limit event it sent (its message is the configured text).</summary>
     static string Limit()
     {
-        int before = Brambleton.Game.Telemetry.EventLogger.LoggedEvents.Count;
+        int before = Sent.Designs.Count();
         string message = C.CheckForRewardedVideoLimits();
-        var sent = Brambleton.Game.Telemetry.EventLogger.LoggedEvents.Skip(before).Select(e => e.Name).Where(n => n.StartsWith("Rewarded_Video_", StringComparison.Ordinal)).ToList();
+        var sent = Sent.Designs.Skip(before).Where(n => n.StartsWith("Rewarded_Video_", StringComparison.Ordinal)).ToList();
         Assert.Equal(message.Length == 0 && sent.Count == 0, sent.Count == 0);
         return sent.SingleOrDefault() ?? "";
     }

@@ -49,7 +49,7 @@ public class LevelStartVideoTests
             LevelFailVideoTests.TapAd(h, label);
             h.StepFor(0.3f);
             Assert.Equal((limit + added, total + added), (lm.Limit, lm.TotalMoves));
-            Assert.Equal(added > 0, Brambleton.Game.Telemetry.EventLogger.LoggedEvents.Any(e => e.Name == "MovesEarnedOnLevelStartVideoOffer"));
+            Assert.Equal(added > 0, Sent.Cloud("MovesEarnedOnLevelStartVideoOffer").Any());
             // The moves stay with the level once it is played.
             h.Host.Input.Tap((RectTransform)MapButtons.StartMenu()!.transform.FindDeep("Play")!);
             Assert.True(h.Host.StepUntil(() => lm.gameStatus == GameState.Playing, 8));

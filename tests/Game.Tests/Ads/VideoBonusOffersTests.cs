@@ -60,7 +60,7 @@ public class VideoBonusOffersTests
         SimulatedGiftsTests.Tap(f.T, popup.transform.FindDeep(leave));
         f.T.StepFor(1.5f);
         Assert.Null(EngineObject.FindObjectOfType<SpecialVideoBonusPopup>());
-        Assert.Contains(Brambleton.Game.Telemetry.EventLogger.LoggedEvents, e => e.Name == "SpecialVideoBonusReceived");
+        Assert.Contains(Sent.Cloud("SpecialVideoBonusReceived"), e => e["PrizeType "] is string);
         switch (prize)
         {
             case PrizesType.Lives:

@@ -53,7 +53,7 @@ public class StoredDateTests
         using var host = new GameTestHost();
         using var scope = new CultureScope(culture);
         Assert.Equal(expected, QZDateTime.Parse(text));
-        Assert.Equal(formatReports, EventLogger.LoggedEvents.Count(e => e.Name == "ChangedDateTimeFormat" && (string?)e.Values["Format"] == text));
+        Assert.Equal(formatReports, Sent.Cloud("ChangedDateTimeFormat").Count(e => (string?)e["Format"] == text));
         Assert.Empty(EventLogger.ReportedErrors);
     }
 
@@ -69,7 +69,7 @@ public class StoredDateTests
         host.Host.WallClock.SetLocal(now);
 
         Assert.Equal(now, QZDateTime.Parse(text));
-        Assert.Single(EventLogger.LoggedEvents, e => e.Name == "ChangedDateTimeFormat");
+        Assert.Single(Sent.Cloud("ChangedDateTimeFormat"));
         var error = Assert.Single(EventLogger.ReportedErrors);
         Assert.Equal(new EventLogger.ErrorReport("InValid_TimeStr", text), error);
     }

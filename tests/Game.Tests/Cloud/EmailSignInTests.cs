@@ -123,6 +123,26 @@ public class EmailSignInTests
     }
 
     [Fact]
+    public void A_signed_in_player_is_named_in_analytics_by_the_cloud_user_id_and_the_address_is_masked()
+    {
+        using var p = new CloudPlayer();
+        p.StartGame();
+        string? answer = null;
+        p.Server.SignUpWithEmailAndPassword("ada@brambleton.invalid", "secret1", (m, _) => answer = m);
+        Assert.True(p.Settle(() => answer != null));
+        p.Server.LogOut();
+        p.Drain();
+        answer = null;
+        p.Server.SignInWithEmail("ada@brambleton.invalid", "secret1", (m, _) => answer = m);
+        Assert.True(p.Settle(() => answer != null));
+        p.Drain();
+        string id = Brambleton.Game.Play.LevelPorts.Current.QueuedPopups.MyServerId();
+        Assert.Equal(CloudAuth.DefaultInstance.CurrentUser!.UserId, id);
+        Assert.DoesNotContain("@", id, StringComparison.Ordinal);
+        Assert.Equal("no record for ***", p.Host.Services.Settings.Redact("no record for ada@brambleton.invalid"));
+    }
+
+    [Fact]
     public void Closing_during_a_sign_in_signs_the_late_answer_out()
     {
         using var p = new CloudPlayer();

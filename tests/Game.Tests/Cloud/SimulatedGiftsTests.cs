@@ -68,7 +68,7 @@ public class SimulatedGiftsTests
         Assert.True(gift.IsInfinteLivesEnable);
         Assert.InRange(gift.GetRemainingSecondsForInfiniteLives(), minutes * 60 - 5, minutes * 60);
         Assert.False(PlayerPrefs.HasKey(LiveSendingFeature.UnlimitedLiveToAward));
-        Assert.Contains(EventLogger.LoggedEvents, e => e.Name == "Lives_By_AI_Claimed");
+        Assert.Single(Sent.Cloud("Lives_By_AI_Claimed"));
         Assert.Equal("+", Badge(feature));
         Assert.Null(EngineObject.FindObjectOfType<AiSendLivesPopUp>());
         Assert.False(QZController.IsBackTouchDisable);

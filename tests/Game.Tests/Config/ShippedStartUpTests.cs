@@ -119,7 +119,7 @@ public class ShippedStartUpTests
         Assert.Equal(File.ReadAllBytes(f.BuiltInCopy), File.ReadAllBytes(f.LocalCopy));
         Assert.False(PlayerPrefs.HasKey(DefaultData.PlistLastDownloadedDate)); // the next start downloads again
         Assert.Contains(EventLogger.ReportedErrors, e => e.Place == "DefaultData ReadPlist" && e.Message.StartsWith("exception parsing plist = "));
-        Assert.Contains(EventLogger.LoggedEvents, e => e.Name == "DefaultDataDownloadFail" && (string)e.Values["PlistName"]! == ConfigFixture.ShippedFileName);
+        Assert.Contains("Default_Data_Download_Fail" + ConfigFixture.ShippedFileName, Sent.Designs);
     }
 
     public static TheoryData<string, byte[]> OverflowingDownloads() => new()

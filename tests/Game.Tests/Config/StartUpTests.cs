@@ -55,7 +55,7 @@ public class StartUpTests
             Assert.Equal("Monday, 06 May 2024 10: 30:00", PlayerPrefs.GetString(DefaultData.PlistLastDownloadedDate));
             Assert.Equal(0.17f, DefaultData.defaultDataPlistProgress, 4);
         }
-        Assert.Contains(EventLogger.LoggedEvents, e => e.Name == "DefaultDataDownloadSuccess");
+        Assert.Contains("Default_Data_Download_Success", Sent.Designs);
         Assert.False(f.Data.IsInvoking(nameof(DefaultData.ReadDataFromPList)));
         Assert.Equal(company != "Cloud", f.Data.IsInvoking("CheckInternetConnection")); // a download cancels the watchdog
     }
@@ -99,7 +99,7 @@ public class StartUpTests
         Assert.True(f.Data.IsDownloadCallbackCalled());
         Assert.False(f.Data.IsDownloadSuccessful());
         Assert.Equal("Corvane", f.Data.GetCompanyName);
-        Assert.Equal(2, EventLogger.LoggedEvents.Count(e => e.Name == "DefaultDataDownloadFail"));
+        Assert.Equal(2, Sent.Designs.Count(n => n.StartsWith("Default_Data_Download_Fail", StringComparison.Ordinal)));
         Assert.Contains(EventLogger.ReportedErrors, e => e.Message.Contains("built-in defaults are used"));
         Assert.False(f.Data.IsInvoking());
     }
@@ -137,7 +137,7 @@ public class StartUpTests
         f.Data.Initialize();
         f.StepFor(1f);
         Assert.True(f.Data.IsDownloadCallbackCalled());
-        Assert.DoesNotContain(EventLogger.LoggedEvents, e => e.Name == "DefaultDataDownloadSuccess");
+        Assert.DoesNotContain("Default_Data_Download_Success", Sent.Designs);
         Assert.Equal(0, all);
         Assert.False(PlayerPrefs.HasKey(DefaultData.veryFirstLaunchKeyPrefs));
 

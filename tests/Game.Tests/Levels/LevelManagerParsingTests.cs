@@ -33,7 +33,7 @@ public class LevelManagerParsingTests
         }
 
         public int FirstDraw() => new EngineRandom(Seed).Range(100, 140);
-        public int NotReadEvents => EventLogger.LoggedEvents.Count(e => e.Name == "Level_File_Not_Read");
+        public int NotReadEvents => Sent.Cloud("Level_File_Not_Read").Count();
         public void Dispose() => Host.Dispose();
     }
 

@@ -86,7 +86,7 @@ public class LevelSourceTests
         Assert.Equal(expected, s.Load());
         Assert.Equal((45, true, false), (s.Lm.currentLevel, s.Lm.levelLoaded, s.Lm.didQuitLevel));
         Assert.Equal(expected == Intro, NewIntroLevelController.CheckIfCurrentLevelIsIntro);
-        Assert.DoesNotContain(EventLogger.LoggedEvents, e => e.Name == "Level_File_Not_Read");
+        Assert.Empty(Sent.Cloud("Level_File_Not_Read"));
     }
 
     [Theory]
@@ -106,7 +106,7 @@ public class LevelSourceTests
         int drawn = s.Load() - 1000;
         Assert.InRange(drawn, 100, 139);
         Assert.Equal(45, s.Lm.currentLevel);
-        Assert.Equal(1, EventLogger.LoggedEvents.Count(e => e.Name == "Level_File_Not_Read"));
+        Assert.Single(Sent.Cloud("Level_File_Not_Read"));
     }
 
     [Theory]

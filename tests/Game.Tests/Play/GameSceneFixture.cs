@@ -27,13 +27,14 @@ public static class GameSceneFixture
     /// A fresh host whose levels all read the text, with the pre-play banner and the level hint's loading screen short, on the
     /// scene loaded; <paramref name="openLevel"/> opens that level as --level does, and <paramref name="before"/> runs ahead of the scene.
     /// </summary>
-    public static GameTestHost Boot(string level, int seed = 1, int? openLevel = null, Action? before = null, string scene = GameScene.Name) =>
-        Boot(_ => level, seed, openLevel, before, scene);
+    public static GameTestHost Boot(string level, int seed = 1, int? openLevel = null, Action? before = null, string scene = GameScene.Name, bool debugBuild = false) =>
+        Boot(_ => level, seed, openLevel, before, scene, debugBuild);
 
     /// <summary>The same, each level's text read by its path.</summary>
-    public static GameTestHost Boot(Func<string, string> levels, int seed = 1, int? openLevel = null, Action? before = null, string scene = GameScene.Name)
+    public static GameTestHost Boot(Func<string, string> levels, int seed = 1, int? openLevel = null, Action? before = null, string scene = GameScene.Name,
+        bool debugBuild = false)
     {
-        var h = new GameTestHost(seed, new EngineOptions { Level = openLevel });
+        var h = new GameTestHost(seed, new EngineOptions { Level = openLevel, DebugBuild = debugBuild });
         h.Host.FailOnError = true;
         LevelManager.BuiltInLevelSource = levels;
         DefaultData.SharedData().PrePlayAnimationDelay = 0.5f;

@@ -19,7 +19,7 @@ public class LevelPortsTests
         "IQueuedPopupFeatures.CheckAndGetInactiveAwardToGive",
         "IQueuedPopupFeatures.GetDaysSinceLastOpen", "IQueuedPopupFeatures.GetSequenceToActive",
         "IQueuedPopupFeatures.InitInactiveAwardPopup", "IQueuedPopupFeatures.InitRewardNotif",
-        "IQueuedPopupFeatures.MyServerId", "IQueuedPopupFeatures.NotificationsDataDownloaded",
+        "IQueuedPopupFeatures.NotificationsDataDownloaded",
         "IQueuedPopupFeatures.ReviewRewardDataDownloaded",
         "IQueuedPopupFeatures.SetUIIconsOnMap",
     };
@@ -40,7 +40,6 @@ public class LevelPortsTests
     static readonly string[] AllowedPendingPlatform =
     {
         "DownloadMapOfLevelInBackground",
-        "LogNewDeepLinkEvent",
     };
 
     [Fact]

@@ -128,7 +128,7 @@ public sealed class LivesOfferTests : IDisposable
         Assert.Null(Shown);
         Assert.Equal(new[] { "end" }, ended);
         Assert.Equal(new[] { ("SpecialOfferUnlimitedLives", "Unlimited lives for 24 hours"), ("BonusOfferUnlimitedLives", "Unlimited lives for 48 hours") }, Sinks());
-        Assert.Contains(EventLogger.LoggedEvents, e => e.Name == "Offer1UnlimitedLivesPurchased" && (int)e.Values["livesInHours"]! == 48);
+        Assert.Contains(Sent.Cloud("Offer1UnlimitedLivesPurchased"), e => (long)e["livesInHours"]! == 48);
     }
 
     [Fact]

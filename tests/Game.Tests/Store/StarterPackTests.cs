@@ -287,9 +287,9 @@ public sealed class StarterPackTests
         Assert.Null(s.Popup);
         Assert.Equal(!expired, BreakSafeController.IsBonusMultiplierActive());
         Assert.Equal(!expired, StarChestController.IsBonusMultiplierActive());
-        var logged = EventLogger.LoggedEvents.Single(e => e.Name == "StarterPackPurchased").Values;
-        Assert.Equal(pack.gems, logged["Gems"]);
-        Assert.All(Boosters, b => Assert.Equal(1, logged[b]));
+        var logged = Assert.Single(Sent.Cloud("StarterPackPurchased"));
+        Assert.Equal((long)pack.gems, logged["gems "]);
+        Assert.All(Boosters, b => Assert.Equal(1L, logged[b]));
         // The thank-you of the purchase has opened.
         Assert.True(FreeCurrencyTutorial.Overlay()!.gameObject.activeSelf);
     }
@@ -362,7 +362,7 @@ public sealed class StarterPackTests
         Assert.Equal(0, StarterPackController.GetRemainingSeconds());
         Assert.False(StarterPackController.CheckToShowFreeStarterPack());
         Assert.Single(Trail(), l => l.Contains("GemsPlace: StarterPackPopup2_PackType_StarterPack", StringComparison.Ordinal));
-        Assert.Equal("Returning", EventLogger.LoggedEvents.Single(e => e.Name == "FreeStarterPackClaimed").Values["Type"]);
+        Assert.Single(Sent.Cloud("FreeStarterPackReturningClaimed"));
         NewController();
         Assert.True(StarterPackController.IsStarterPackExpired());
     }

@@ -42,7 +42,7 @@ public sealed class EventLoggerTests : IDisposable
         EventLogger.ExceptionCaughtEvent("Method", "message");
         EventLogger.ResourceEventAsSource(10, "GemsAward", "DailyBonus");
         EventLogger.ResourceEventAsSink(5, "Boosts", "Spend_LifeShop");
-        EventLogger.LogEvent("DefaultDataDownloadSuccess");
+        EventLogger.LogDefaultDataDownloadSuccessEvent();
     }
 
     [Theory]
@@ -61,7 +61,6 @@ public sealed class EventLoggerTests : IDisposable
         Assert.Equal(new[] { ("social", "ActivateApp"), ("analytics2", "initialize") }, t.Recorded.Select(e => (e.Sink, e.Name)));
         Assert.Equal(0, EventLogger.PendingAppEventCount);
         Assert.Equal(0, socialInitRequests);
-        Assert.Empty(EventLogger.LoggedEvents);
         // The in-memory report list still shows the caught error.
         Assert.Single(EventLogger.ReportedErrors);
     }
@@ -80,7 +79,7 @@ public sealed class EventLoggerTests : IDisposable
     {
         EventLogger.SocialReady();
         CallEveryGatedOperation();
-        Assert.Equal(new[] { "social", "cloud", "social", "analytics2", "analytics2", "cloud" }, t.Recorded.Select(e => e.Sink));
+        Assert.Equal(new[] { "social", "cloud", "social", "analytics2", "analytics2", "social", "analytics2" }, t.Recorded.Select(e => e.Sink));
     }
 
     [Fact]
@@ -175,24 +174,6 @@ public sealed class EventLoggerTests : IDisposable
     }
 
     [Fact]
-    public void A_generic_event_keeps_its_order_and_writes_numbers_as_integers()
-    {
-        EventLogger.LogEvent("fb_first_session_actions", new Dictionary<string, object?>
-        {
-            ["z_level"] = 12,
-            ["a_name"] = "Map",
-            ["m_flag"] = true,
-            ["big"] = 5_000_000_000L,
-        });
-
-        var e = Assert.Single(t.Recorded);
-        Assert.Equal("cloud", e.Sink);
-        Assert.Equal(new (string, object?)[] { ("z_level", 12L), ("a_name", "Map"), ("m_flag", "True"), ("big", 5_000_000_000L) },
-                     e.Params.Select(p => (p.Key, p.Value)));
-        Assert.Equal("fb_first_session_actions", Assert.Single(EventLogger.LoggedEvents).Name);
-    }
-
-    [Fact]
     public void The_mail_password_never_reaches_analytics()
     {
         TelemetrySettings.FeedbackMail = () => new FeedbackMailDefaults("smtp.example.org", 587, "me@example.org", "Tr4il-Pass", "support@example.org");
@@ -208,7 +189,7 @@ public sealed class EventLoggerTests : IDisposable
     public void The_intro_prefix_follows_the_intro_level_flag()
     {
         Assert.Equal("", EventLogger.IntroPrefix());
-        TelemetrySettings.IsIntroLevel = () => true;
+        Brambleton.Game.Levels.NewIntroLevelController.CheckIfCurrentLevelIsIntro = true;
         Assert.Equal("Intro_fb_mobile_level_achieved", EventLogger.IntroPrefix() + "fb_mobile_level_achieved");
         Assert.Equal("-7", EventLogger.Digits(-7));
     }

@@ -86,7 +86,7 @@ public sealed class UnlimitedBoosterOfferTests : IDisposable
 
     static string? Type => PlayerPrefs.HasKey(C.UnlimitedBoosterType) ? PlayerPrefs.GetString(C.UnlimitedBoosterType) : null;
 
-    static int Logged(string name, string type) => EventLogger.LoggedEvents.Count(e => e.Name == name && (string?)e.Values["Type"] == type);
+    static int Logged(string name, string type) => Sent.Cloud(name).Count(e => (string?)e["Type"] == type);
 
     static int Eligible(string type) => Logged("Eligble_For_UnlimitedBooster_Offer", type);
 

@@ -159,9 +159,9 @@ public class UnlimitedLivesTests
         Assert.True(s.Gift.isInfinteLivesEnable);
         Assert.False(PlayerPrefs.HasKey(GiftBoxPopUpManager.StartRewardHoursKey));
         Assert.False(PlayerPrefs.HasKey(GiftBoxPopUpManager.StartOfferDisplayedKey));
-        Assert.Contains(EventLogger.LoggedEvents, e => e.Name == "RewardedVideoOfferDisplayOn1stSession");
-        var complete = Assert.Single(EventLogger.LoggedEvents, e => e.Name == "RewardedVideoOfferCompleteOn1stSession");
-        Assert.Equal(3, complete.Values["livesInHours"]);
+        Assert.Single(Sent.Cloud("RewardedVideoOfferDisplayOn1stSession"));
+        var complete = Assert.Single(Sent.Cloud("RewardedVideoOfferCompleteOn1stSession"));
+        Assert.Equal(3L, complete["livesInHours"]);
     }
 
     sealed class Slider : MonoBehaviour, ISlideAwayNotification

@@ -51,9 +51,9 @@ public class WalletTests
         Assert.Equal(left, Stored("Gems"));
         Assert.Equal(1, gemsEvents);
         Assert.Equal(-spend, backupChange);
-        var spent = Assert.Single(EventLogger.LoggedEvents, e => e.Name == "fb_mobile_spent_credits");
-        Assert.Equal(spend.ToString(), spent.Values["fb_currency"]);
-        Assert.Equal(zeroEvent, EventLogger.LoggedEvents.Any(e => e.Name == "fb_credits_zero"));
+        var spent = Assert.Single(Sent.App("fb_mobile_spent_credits"));
+        Assert.Equal(spend.ToString(System.Globalization.CultureInfo.InvariantCulture), spent["fb_currency"]);
+        Assert.Equal(zeroEvent, Sent.Designs.Contains("fb_credits_zero"));
         Assert.Empty(EventLogger.ReportedErrors);
         PlayerPrefs.SimulateCrash();
         Assert.Equal(left, Stored("Gems"));

@@ -90,8 +90,8 @@ public class LevelFailVideoTests
             Assert.Equal(3, lm.Limit);
             Assert.Equal(3, lm.ExtraFailedMoves);
             Assert.Null(GameObject.Find("CanvasGlobal")!.transform.Find("PreFailed"));
-            var sent = Brambleton.Game.Telemetry.EventLogger.LoggedEvents.Last(e => e.Name == "LevelFailed2xRewardVideoOffer");
-            Assert.Equal(3, (int)sent.Values["MovesGot"]!);
+            var sent = Sent.Cloud("LevelFail2xRewardedVideosOffer_3_Moves").Last();
+            Assert.Contains((string)sent["PlayerType "]!, new[] { "Purchasers", "NonPurchasers" });
         }
     }
 
