@@ -12,7 +12,7 @@ namespace Brambleton.Game.Rewards;
 /// The prize wheel popups: the disc of twelve sectors under its pointer and lights, the prize over turning rays, the
 /// gems counter and the main button. Sector i comes under the pointer when the disc rests at 30 i degrees.
 /// </summary>
-public static class PrizeWheelTemplates
+public static partial class PrizeWheelTemplates
 {
     public const string AtlasPath = "SpriteAtlases/PrizeWheelAtlas";
     public const string RegularTemplate = "LuckySpinPopup";
@@ -28,6 +28,8 @@ public static class PrizeWheelTemplates
         TemplateRegistry.Register(FortuneWheelManager.BadgeTemplate, BuildBadge);
         TemplateRegistry.Register(PopupManager.TemplateFolder + SpinWheelPopup.TemplateName, BuildEarlyOffer);
         TemplateRegistry.Register(App.InitScript.SpinWheelTutorialTemplate, BuildTutorial);
+        TemplateRegistry.Register(PopupManager.TemplateFolder + PrizeWheelDoublerPopup.TemplateName, BuildDoubler);
+        TemplateRegistry.Register(PopupManager.TemplateFolder + DoubleYourGems.TemplateName, BuildDoubleReward);
     }
 
     static Sprite? Art(string name) => Resources.Load<SpriteAtlas>(AtlasPath)?.GetSprite(name);
