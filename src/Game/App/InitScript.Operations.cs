@@ -205,11 +205,7 @@ public partial class InitScript
     {
         if (CanvasRQ == null) return;
         var template = Resources.Load<GameObject>(SpinWheelTutorialTemplate);
-        if (template == null)
-        {
-            Play.PendingFeature.Log("SpinWheelTutorial");
-            return;
-        }
+        if (template == null) return;
         spinWheelTutorial = Instantiate(template, CanvasRQ.transform);
         spinWheelTutorial.name = "SpinWheelTutorial";
         var rt = spinWheelTutorial.GetComponent<RectTransform>();
@@ -229,6 +225,8 @@ public partial class InitScript
     {
         if (spinWheelTutorial == null) return;
         spinWheelTutorial.SetActive(false);
+        var ui = MapUIController.SharedController;
+        if (ui != null && ui.rightUIGroup != null) ui.rightUIGroup.gameObject.SetActive(true);
         DisableCanvasRQ();
         Destroy(spinWheelTutorial, 1f);
         spinWheelTutorial = null;

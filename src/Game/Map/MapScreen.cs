@@ -186,13 +186,7 @@ public static class MapScreen
             button.targetGraphic = image;
             if (kind == nameof(RightSideUIEnum.SpinWheel))
             {
-                button.onClick.AddPersistentListener(image.gameObject.AddComponent<SpinWheelButton>(), nameof(SpinWheelButton.Open));
-                // A free spin waiting: four quick swells, a rest, again.
-                var pulse = image.gameObject.AddComponent<ButtonAnimations>();
-                pulse.MyNewScaleValue = new Vector3(1.14f, 1.14f, 1f);
-                pulse.duration = 0.22f;
-                pulse.EaseType = Ease.InOutSine;
-                image.gameObject.AddComponent<Rewards.CheckFreeSpinStatus>();
+                WheelButton(button);
                 continue;
             }
             // An icon without a popup is wired by its own feature.
@@ -201,6 +195,19 @@ public static class MapScreen
             image.GetComponent<FeaturePopupButton>()!.template = popup;
         }
         return group;
+    }
+
+    /// <summary>The wheel's button, on the map and in the wheel's lesson: it opens the wheel and pulses while a free spin waits.</summary>
+    public static void WheelButton(Button button)
+    {
+        var go = button.gameObject;
+        button.onClick.AddPersistentListener(go.AddComponent<SpinWheelButton>(), nameof(SpinWheelButton.Open));
+        // A free spin waiting: four quick swells, a rest, again.
+        var pulse = go.AddComponent<ButtonAnimations>();
+        pulse.MyNewScaleValue = new Vector3(1.14f, 1.14f, 1f);
+        pulse.duration = 0.22f;
+        pulse.EaseType = Ease.InOutSine;
+        go.AddComponent<Rewards.CheckFreeSpinStatus>();
     }
 
     /// <summary>A tab's container over the map, between the top and the bottom bars, with the parent of its content.</summary>

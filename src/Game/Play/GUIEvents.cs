@@ -45,17 +45,8 @@ public class GUIEvents : MonoBehaviour
         var wallet = InitScript.Instance;
         if (wallet != null) wallet.EnableCanvasRQ();
         var overlay = wallet != null ? wallet.CanvasRQ : null;
-        // The overlay keeps hidden parts of these names until a lesson shows one.
-        bool Shows(string name)
-        {
-            if (overlay == null) return false;
-            for (int i = 0; i < overlay.transform.childCount; i++)
-            {
-                var child = overlay.transform.GetChild(i);
-                if (child.name == name && child.gameObject.activeSelf) return true;
-            }
-            return false;
-        }
+        // The overlay keeps hidden parts of these names until a lesson shows one; the wheel's lesson holds its button.
+        bool Shows(string name) => overlay != null && overlay.GetComponentsInChildren<Transform>().Any(t => t.name == name);
         if (!Shows("SpinButton"))
         {
             popups.CreateLuckySpinPopup();

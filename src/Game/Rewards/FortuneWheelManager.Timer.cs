@@ -353,11 +353,7 @@ public partial class FortuneWheelManager
         var popups = PopupManager.SharedManager();
         var made = popups != null ? popups.CreatePrizeWheelDoublerPopup() : null;
         var offer = made != null ? made.GetComponentInChildren<PrizeWheelDoublerPopup>(true) : null;
-        if (offer == null)
-        {
-            Play.PendingFeature.Log("PrizeWheelDoublerPopup");
-            return;
-        }
+        if (offer == null) return;
         // The ticks stay quiet under the offer.
         shouldMuteTickingSound = true;
         offer.Init(() =>

@@ -361,7 +361,6 @@ public partial class FortuneWheelManager : MonoBehaviour
         var offer = popups != null ? popups.CreateDoubleRewardPopup() : null;
         var doubler = offer != null ? offer.GetComponentInChildren<DoubleYourGems>(true) : null;
         if (doubler != null) doubler.initializingAward(award);
-        else PendingFeature.Log("DoubleYourGems.initializingAward");
         VLXDebug.Log("PlayerGet");
     }
 

@@ -12,12 +12,12 @@ namespace Brambleton.Game.Rewards;
 /// The prize wheel popups: the disc of twelve sectors under its pointer and lights, the prize over turning rays, the
 /// gems counter and the main button. Sector i comes under the pointer when the disc rests at 30 i degrees.
 /// </summary>
-public static class PrizeWheelTemplates
+public static partial class PrizeWheelTemplates
 {
     public const string AtlasPath = "SpriteAtlases/PrizeWheelAtlas";
     public const string RegularTemplate = "LuckySpinPopup";
     public const string TitleKey = "LuckySpinPopup_Title";
-    const float Disc = 460, SectorRadius = 150, AmountRadius = 92, BadgeRadius = 196;
+    const float WheelTop = 130, Disc = 460, SectorRadius = 150, AmountRadius = 92, BadgeRadius = 196;
 
     static readonly Color Gold = new(1f, 0.84f, 0.2f, 1f);
     static readonly Color Ink = new(0.25f, 0.08f, 0.3f, 1f);
@@ -27,6 +27,9 @@ public static class PrizeWheelTemplates
         TemplateRegistry.Register(PopupManager.TemplateFolder + RegularTemplate, () => Build(RegularTemplate, TitleKey, "Prize Wheel"));
         TemplateRegistry.Register(FortuneWheelManager.BadgeTemplate, BuildBadge);
         TemplateRegistry.Register(PopupManager.TemplateFolder + SpinWheelPopup.TemplateName, BuildEarlyOffer);
+        TemplateRegistry.Register(App.InitScript.SpinWheelTutorialTemplate, BuildTutorial);
+        TemplateRegistry.Register(PopupManager.TemplateFolder + PrizeWheelDoublerPopup.TemplateName, BuildDoubler);
+        TemplateRegistry.Register(PopupManager.TemplateFolder + DoubleYourGems.TemplateName, BuildDoubleReward);
     }
 
     static Sprite? Art(string name) => Resources.Load<SpriteAtlas>(AtlasPath)?.GetSprite(name);
@@ -77,7 +80,14 @@ public static class PrizeWheelTemplates
         wheel.isGemsSpin = gemWheel;
         wheel.IsGemFreeSpin = gemWheel;
 
-        var area = UiParts.Place(parts.Panel, "WheelArea", 0, 130, Disc + 40, Disc + 40);
+        // Soft light behind the wheel; the alternate look lifts it over the wheel's top.
+        var halo = Centred(parts.Panel, "CircleImage", 0, height / 2 - WheelTop - (Disc + 40) / 2, Disc + 60, Disc + 60);
+        var haloImage = halo.gameObject.AddComponent<Image>();
+        haloImage.sprite = UiKit.Get(UiKit.Rays);
+        haloImage.color = new Color(1f, 0.9f, 0.5f, 0.35f);
+        haloImage.raycastTarget = false;
+        halo.gameObject.AddComponent<RotateCircleLive>().Speed = 24f;
+        var area = UiParts.Place(parts.Panel, "WheelArea", 0, WheelTop, Disc + 40, Disc + 40);
         var circle = Centred(area, "Circle", 0, 0, Disc, Disc);
         Picture(circle, "WheelDisc");
         wheel.Circle = circle.gameObject;
@@ -116,11 +126,24 @@ public static class PrizeWheelTemplates
             wheel.amountTexts[i] = text;
         }
 
+        var glow = Picture(Centred(area, "LightsGlow", 0, 0, Disc + 40, Disc + 40), "WheelGlow");
+        glow.transform.SetAsFirstSibling();
         var lights = Picture(Centred(area, "Lights", 0, 0, Disc, Disc), "WheelLightsA");
         wheel.lightsOffImage = lights;
         wheel.lightsOffSprites = new[] { Art("WheelLightsA"), Art("WheelLightsB") };
         Picture(Centred(area, "Hub", 0, 0, 70, 70), "WheelHub");
-        Picture(Centred(area, "Pointer", 0, Disc / 2 - 12, 64, 80), "WheelPointer");
+        var pointer = Picture(Centred(area, "Pointer", 0, Disc / 2 - 12, 64, 80), "WheelPointer");
+        var look = parts.Root.AddComponent<UpdateSpinWheelAlternateUI>();
+        look.SpinWheelBg = parts.Panel.GetComponent<Image>();
+        look.SpinWheelTitle = parts.Title.transform.parent!.gameObject;
+        look.SpinWheelAlternateSprite = Art("WheelDiscAlt");
+        look.LightOff_1 = Art("WheelLightsAltA");
+        look.LightOff_2 = Art("WheelLightsAltB");
+        look.LightOnImage = glow;
+        look.LightOnImageSprite = Art("WheelGlowAlt");
+        look.Arrow = pointer;
+        look.ArrowImage = Art("WheelPointerAlt");
+        look.CircleImage = halo;
 
         var shade = Picture(Centred(area, "BlackCircle", 0, 0, Disc - 40, Disc - 40), "WheelShade");
         // A second layer: the texts of the waiting state read clearly over the sectors.
@@ -294,6 +317,52 @@ public static class PrizeWheelTemplates
         parts.MainButton.onClick.AddPersistentListener(popup, nameof(SpinWheelPopup.OnClickBuy));
         parts.Close.onClick.AddPersistentListener(popup, nameof(SpinWheelPopup.OnClickClose));
         return parts.Root;
+    }
+
+    /// <summary>
+    /// The wheel's lesson on the overlay canvas: a dimmed map, the message in a bubble with an arrow at the copy of the
+    /// wheel button, which the lesson places over the map's own; all wait hidden until the lesson shows them.
+    /// </summary>
+    static GameObject BuildTutorial()
+    {
+        var root = UiParts.HiddenScreen("SpinWheelTutorial");
+        var dim = UIBuild.Stretch(root, SpinWheelTutorial.DimName).gameObject.AddComponent<Image>();
+        dim.color = PopupFrame.Backdrop;
+        dim.gameObject.SetActive(false);
+        var lesson = root.gameObject.AddComponent<SpinWheelTutorial>();
+
+        var bubble = Centred(root, "MessagePopUp", 0, 0, 440, 275);
+        var bubbleImage = bubble.gameObject.AddComponent<Image>();
+        bubbleImage.sprite = Art("WheelBubble");
+        bubbleImage.raycastTarget = false;
+        // The tail takes the bubble's right fifth.
+        var message = UIBuild.Child(bubble, "MessageText", Vector2.zero, Vector2.one, new Vector2(34, 34), new Vector2(-92, -30)).gameObject.AddComponent<Text>();
+        message.fontSize = 32;
+        message.fontStyle = FontStyle.Bold;
+        message.color = Ink;
+        message.alignment = TextAnchor.MiddleCenter;
+        message.resizeTextForBestFit = true;
+        message.resizeTextMinSize = 16;
+        message.resizeTextMaxSize = 32;
+        message.raycastTarget = false;
+        // The arrow's art points down: turned a quarter to point right, at the button.
+        var arrow = Centred(bubble, "Arrow", 220 + SpinWheelTutorial.BubbleGap / 2, 0, 64, 86);
+        UiKit.Apply(arrow.gameObject.AddComponent<Image>(), UiKit.TutorialArrow, new Color(1f, 0.6f, 0.1f, 1f), 24).raycastTarget = false;
+        arrow.localEulerAngles = new Vector3(0, 0, 90);
+        arrow.gameObject.AddComponent<MoveLeftRight>().xPosDecVal = 18f;
+        bubble.gameObject.SetActive(false);
+        lesson.MessagePopUp = bubble.gameObject;
+
+        var spin = Centred(root, "SpinButton", 0, 0, 104, 104);
+        var icon = spin.gameObject.AddComponent<Image>();
+        icon.sprite = Resources.Load<SpriteAtlas>(MapScreen.AtlasPath)?.GetSprite("Side_SpinWheel");
+        icon.preserveAspect = true;
+        var button = spin.gameObject.AddComponent<Button>();
+        button.targetGraphic = icon;
+        MapScreen.WheelButton(button);
+        spin.gameObject.SetActive(false);
+        lesson.SpinButton = spin.gameObject;
+        return root.gameObject;
     }
 
     static GameObject BuildBadge()

@@ -570,7 +570,8 @@ public class GemsStoreController : MonoBehaviour
 
     public PacksImagesInfo GetMyPackImagesInfo(PackType type) => packsImagesInfoList.LastOrDefault(o => o.myPackType == type) ?? new PacksImagesInfo();
 
-    static LoadingPanel? Loading()
+    /// <summary>The game scene's loading panel, shown while a purchase is processed.</summary>
+    public static LoadingPanel? Loading()
     {
         var camera = FindObjectOfType<MapCamera>();
         return camera != null ? camera.loadingPanel : null;

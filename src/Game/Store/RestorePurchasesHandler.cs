@@ -31,5 +31,5 @@ public class RestorePurchasesHandler : MonoBehaviour
 
     public static void RestoreRewardedVideoBonus() => Ads.PollfishSurveyController.SetUserPurchasedIAPBonus();
 
-    public static void RestorePrizeWheelDoubler() => PrizeWheelDoublerPopup.PurchaseWheelDoubler();
+    public static void RestorePrizeWheelDoubler() => Rewards.PrizeWheelDoublerPopup.PurchaseWheelDoubler();
 }

@@ -84,6 +84,13 @@ public class MapCompletionChestTests
             F.T.Host.Input.Tap((RectTransform)wheel.FreeTurnButton.transform);
             Assert.True(F.T.Host.StepUntil(() => !MapsLevelsInfo.areMapCelebrationsPlaying, 12), "the celebration does not end");
             F.T.StepFor(0.5f);
+            // The claimed prize may be offered once more for a video: the player turns it down with its cross.
+            var again = EngineObject.FindObjectOfType<DoubleYourGems>();
+            if (again != null)
+            {
+                F.T.Host.Input.Tap((RectTransform)again.closeBtn!.transform);
+                F.T.StepFor(0.8f);
+            }
             var next = MapCompletionAwardsPopup.OnClaimPressedAction;
             if (next != null) MapCompletionAwardsPopup.OnClaimPressedAction = () =>
             {

@@ -212,6 +212,9 @@ public sealed partial class PrizeWheelTests : IDisposable
         // Saved with the running record, the timer says "wait"; the record hands the turn back.
         wheel = Open();
         Assert.True(wheel.Turn.IsStarted);
+        // The third free turn offers the doubler, as configured; its cross takes the offer away.
+        Tap(EngineObject.FindObjectOfType<PrizeWheelDoublerPopup>()!.transform.FindDeep("CloseBtn")!);
+        f.T.StepFor(0.5f);
         Assert.True(PlayerPrefs.HasKey(FortuneWheelManager.NEXT_FREE_TURN_TIME_NAME));
         StopOn(wheel, 0);
         Assert.False(PlayerPrefs.HasKey(FortuneWheelManager.RunningTurnKey));

@@ -188,7 +188,7 @@ public class LevelCompleteMenuTests
     public static TheoryData<string, int, string> MapCompletionCases => new()
     {
         { "the free-currency level before its lesson", 4, "FreeCurrencyTutorial" },
-        { "the lucky-spin level, its lesson not built", 25, "MenuPlay" },
+        { "the lucky-spin level before its lesson", 25, "SpinWheelTutorial" },
         { "any other level", 6, "MenuPlay" },
     };
 
@@ -205,7 +205,7 @@ public class LevelCompleteMenuTests
         InitScript.Instance!.CheckMapCompletitionStatus(null);
         h.StepFor(0.5f);
         Assert.True(opened == "MenuPlay" == (MapButtons.StartMenu() != null), name);
-        if (opened != "MenuPlay") Assert.True(InitScript.Instance.CanvasRQ!.transform.Find(opened)!.gameObject.activeInHierarchy, name);
+        if (opened != "MenuPlay") Assert.Contains(InitScript.Instance.CanvasRQ!.transform.Cast<Transform>(), t => t.name == opened && t.gameObject.activeInHierarchy);
     }
 
     [Theory]
