@@ -119,7 +119,7 @@ static class Program
     static int Main(string[] args)
     {
         string? assets = null, sheet = null, mock = null, treasureHunt = null;
-        bool storageOnly = false, ownAdsOnly = false, friendsOnly = false, treasureMapOnly = false, opponentsOnly = false;
+        bool storageOnly = false, ownAdsOnly = false, friendsOnly = false, treasureMapOnly = false, opponentsOnly = false, tournamentOnly = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -133,8 +133,9 @@ static class Program
                 case "--treasure-hunt" when i + 1 < args.Length: treasureHunt = args[++i]; break;
                 case "--treasure-map": treasureMapOnly = true; break;
                 case "--opponents": opponentsOnly = true; break;
+                case "--tournament": tournamentOnly = true; break;
                 default:
-                    Console.Error.WriteLine("usage: ArtGen [--assets <assets folder>] [--sheet <contact sheet png>] [--mock <board mock-up png>] [--storage] [--own-ads] [--friends] [--treasure-hunt <levelgen's treasure-hunt folder>] [--treasure-map] [--opponents]");
+                    Console.Error.WriteLine("usage: ArtGen [--assets <assets folder>] [--sheet <contact sheet png>] [--mock <board mock-up png>] [--storage] [--own-ads] [--friends] [--treasure-hunt <levelgen's treasure-hunt folder>] [--treasure-map] [--opponents] [--tournament]");
                     return 2;
             }
         }
@@ -158,6 +159,11 @@ static class Program
         if (opponentsOnly)
         {
             Console.WriteLine($"{OpponentsArt.Write(assets)} pictures of the tournament's opponents");
+            return 0;
+        }
+        if (tournamentOnly)
+        {
+            Console.WriteLine($"{TournamentArt.Write(assets)} pictures of the star tournament");
             return 0;
         }
         if (friendsOnly)
@@ -216,6 +222,7 @@ static class Program
         Console.WriteLine($"{FriendsArt.Write(assets)} pictures of the friends' markers and portraits");
         Console.WriteLine($"{TreasureMapArt.Write(assets)} pictures of the treasure map");
         Console.WriteLine($"{OpponentsArt.Write(assets)} pictures of the tournament's opponents");
+        Console.WriteLine($"{TournamentArt.Write(assets)} pictures of the star tournament");
         long kit = UiKit.Write(assets, rendered);
         UiKit.WriteTutorialCharacter(assets);
         Console.WriteLine($"{UiKit.Catalogue().Count} kit sprites, {kit / 1024} KB, in {UiKit.AtlasName}");

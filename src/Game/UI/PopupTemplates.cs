@@ -48,6 +48,7 @@ public static class PopupTemplates
         Events.LiveEventsTemplates.Register();
         Rewards.DailyBonusTemplates.Register();
         Tournament.StarTournamentEligbleNotEligble.RegisterTemplate();
+        Tournament.StarTournamentTemplates.Register();
         Rewards.UnlimitedBoosterTemplates.Register();
     }
 
