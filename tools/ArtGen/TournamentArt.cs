@@ -36,6 +36,14 @@ static class TournamentArt
             list.Add(new Art("Tournament_Medal" + (k + 1), 128, 128, 100, c => DrawMedal(c, place), 100));
             list.Add(new Art("Tournament_Prize" + (k + 1), 128, 128, 100, c => DrawGemPile(c, 3 - place), 100));
         }
+        for (int k = 0; k < 4; k++)
+        {
+            int place = k;
+            list.Add(new Art("Tournament_WinCup" + (k + 1), 256, 256, 100, c => DrawWinCup(c, place), 100));
+        }
+        list.Add(new Art("Tournament_Ribbon", 420, 120, 420, DrawRibbon, 100));
+        list.Add(new Art("Tournament_Banner", 560, 150, 560, DrawBanner, 100));
+        list.Add(new Art("Tournament_Glow", 128, 128, 100, DrawGlow, 100));
         return list;
     }
 
@@ -118,5 +126,96 @@ static class TournamentArt
         }
         Glint(c, new SKPoint(78, 22), 5, 0.9f);
         Glint(c, new SKPoint(20, 78), 3.5f, 0.8f);
+    }
+
+    // The cups of places 1, 2 and 3 in their medal's metal; places 4 to 10 share a violet one.
+    static readonly (SKColor Light, SKColor Dark, SKColor Rim)[] Cups =
+    {
+        Medals[0], Medals[1], Medals[2], (Hex(0xFFE6C8FF), Hex(0xFF7A3FD0), Hex(0xFF3A1478)),
+    };
+
+    /// <summary>A big two-handled cup on a stepped foot, with a shine and a star on its front.</summary>
+    static void DrawWinCup(SKCanvas c, int kind)
+    {
+        var (light, dark, rim) = Cups[kind];
+        using var metal = Linear(new SKPoint(0, 12), new SKPoint(0, 92), new[] { light, dark });
+        using var metalSide = Linear(new SKPoint(14, 0), new SKPoint(86, 0), new[] { dark, light, dark }, new[] { 0f, 0.4f, 1f });
+        using var edge = Stroke(rim, 2.4f);
+        using (var handles = Stroke(dark, 6))
+        {
+            c.DrawArc(new SKRect(8, 20, 34, 52), 90, 180, false, handles);
+            c.DrawArc(new SKRect(66, 20, 92, 52), -90, 180, false, handles);
+        }
+        using var bowl = new SKPath();
+        bowl.MoveTo(22, 12);
+        bowl.LineTo(78, 12);
+        bowl.CubicTo(78, 52, 64, 64, 50, 64);
+        bowl.CubicTo(36, 64, 22, 52, 22, 12);
+        bowl.Close();
+        Shadow(c, bowl, 3, 3, 0.35f);
+        c.DrawPath(bowl, metalSide);
+        c.DrawPath(bowl, edge);
+        using (var lip = Linear(new SKPoint(0, 8), new SKPoint(0, 16), new[] { light, dark })) c.DrawRoundRect(new SKRect(19, 8, 81, 16), 4, 4, lip);
+        c.DrawRoundRect(new SKRect(19, 8, 81, 16), 4, 4, edge);
+        c.DrawRect(44, 62, 12, 14, metal);
+        var foot = new SKRoundRect(new SKRect(30, 74, 70, 84), 3);
+        c.DrawRoundRect(foot, metal);
+        c.DrawRoundRect(foot, edge);
+        var plinth = new SKRoundRect(new SKRect(24, 83, 76, 94), 3);
+        using (var wood = Linear(new SKPoint(0, 83), new SKPoint(0, 94), new[] { Hex(0xFF8A4A2A), Hex(0xFF4A2210) })) c.DrawRoundRect(plinth, wood);
+        c.DrawRoundRect(plinth, edge);
+        FirstSceneArt.DrawStarAt(c, 50, 34, 13);
+        c.Save();
+        c.ClipPath(bowl, SKClipOperation.Intersect, true);
+        using (var shine = Linear(new SKPoint(26, 0), new SKPoint(40, 0), new[] { A(SKColors.White, 0.65f), A(SKColors.White, 0f) }))
+            c.DrawRect(26, 14, 14, 44, shine);
+        c.Restore();
+        Glint(c, new SKPoint(30, 20), 5, 0.9f);
+    }
+
+    /// <summary>A red ribbon with folded tails, under the cup.</summary>
+    static void DrawRibbon(SKCanvas c)
+    {
+        using var tail = Linear(new SKPoint(0, 40), new SKPoint(0, 110), new[] { Hex(0xFFC41E3A), Hex(0xFF7A0A20) });
+        using var edge = Stroke(Hex(0xFF4A0614), 3);
+        foreach (var flip in new[] { 1f, -1f })
+        {
+            float x0 = flip > 0 ? 10 : 410, x1 = flip > 0 ? 90 : 330;
+            using var end = Poly(new[] { new SKPoint(x0, 44), new SKPoint(x1, 44), new SKPoint(x1, 104), new SKPoint(x0, 104), new SKPoint(x0 + flip * 24, 74) });
+            c.DrawPath(end, tail);
+            c.DrawPath(end, edge);
+        }
+        using var band = UiKit.Round(new SKRect(60, 24, 360, 90), 14);
+        Shadow(c, band, 4, 3, 0.4f);
+        using (var g = Linear(new SKPoint(0, 24), new SKPoint(0, 90), new[] { Hex(0xFFFF6A7E), Hex(0xFFC41E3A) })) c.DrawPath(band, g);
+        c.DrawPath(band, edge);
+        Gloss(c, band, new SKRect(60, 24, 360, 90), 0.5f);
+        using var stitch = Stroke(A(SKColors.White, 0.5f), 2);
+        stitch.PathEffect = SKPathEffect.CreateDash(new[] { 8f, 6f }, 0);
+        c.DrawRoundRect(new SKRect(70, 32, 350, 82), 10, 10, stitch);
+    }
+
+    /// <summary>The congratulations banner: a wide curved pink plate with gold rims and stars at its ends.</summary>
+    static void DrawBanner(SKCanvas c)
+    {
+        using var plate = new SKPath();
+        plate.MoveTo(40, 40);
+        plate.QuadTo(280, 10, 520, 40);
+        plate.LineTo(540, 118);
+        plate.QuadTo(280, 88, 20, 118);
+        plate.Close();
+        Shadow(c, plate, 5, 4, 0.4f);
+        using (var rim = Stroke(Hex(0xFFFFC94A), 10)) c.DrawPath(plate, rim);
+        using (var g = Linear(new SKPoint(0, 20), new SKPoint(0, 118), new[] { Hex(0xFFFF8AB8), Hex(0xFFD02A6A) })) c.DrawPath(plate, g);
+        using (var dark = Stroke(Hex(0xFF6A0A30), 3)) c.DrawPath(plate, dark);
+        Gloss(c, plate, new SKRect(20, 10, 540, 118), 0.5f);
+        FirstSceneArt.DrawStarAt(c, 34, 78, 22);
+        FirstSceneArt.DrawStarAt(c, 526, 78, 22);
+    }
+
+    static void DrawGlow(SKCanvas c)
+    {
+        using var glow = Radial(new SKPoint(50, 50), 48, new[] { A(SKColors.White, 1f), A(Hex(0xFFFFE08A), 0.6f), A(Hex(0xFFFFE08A), 0f) }, new[] { 0f, 0.35f, 1f });
+        c.DrawCircle(50, 50, 48, glow);
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using Brambleton.Engine;
 using Brambleton.Engine.UI;
 using Brambleton.Game.App;
+using Brambleton.Game.Events;
 using Brambleton.Game.Social;
 using Brambleton.Game.Telemetry;
 using Brambleton.Game.UI;
@@ -61,17 +62,10 @@ public partial class StarTournamentInitBtn : MonoBehaviour
     void UpdateTimer()
     {
         countDownSeconds--;
-        if (TxtCounter != null) TxtCounter.text = Clock(countDownSeconds);
+        if (TxtCounter != null) TxtCounter.text = LevelUpCountdown.Text(countDownSeconds);
         if (countDownSeconds > 0) return;
         CancelInvoke(nameof(UpdateTimer));
         if (TxtCounter != null) TxtCounter.text = Translated("Finished");
-    }
-
-    /// <summary>Hours (days counted in), minutes and seconds, two digits at least.</summary>
-    internal static string Clock(int seconds)
-    {
-        var t = TimeSpan.FromSeconds(seconds);
-        return string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", t.Days * 24 + t.Hours, t.Minutes, t.Seconds);
     }
 
     /// <summary>Refreshes the opponents, which stores the player's rank, then shows the rank.</summary>

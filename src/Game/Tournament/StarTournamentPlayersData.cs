@@ -3,6 +3,7 @@ using System.Globalization;
 using Brambleton.Engine;
 using Brambleton.Engine.UI;
 using Brambleton.Game.App;
+using Brambleton.Game.Events;
 using Brambleton.Game.Map;
 using Brambleton.Game.Social;
 using Brambleton.Game.UI;
@@ -153,7 +154,7 @@ public class StarTournamentPlayersData : MonoBehaviour
     public void UpdateTimer()
     {
         countDownSeconds--;
-        if (Timer != null) Timer.text = StarTournamentInitBtn.Clock(countDownSeconds) + " " + Translated("Left");
+        if (Timer != null) Timer.text = LevelUpCountdown.Text(countDownSeconds) + " " + Translated("Left");
         if (countDownSeconds > 0) return;
         CheckFinalResults();
         CancelInvoke(nameof(UpdateTimer));
@@ -193,7 +194,7 @@ public class StarTournamentPlayersData : MonoBehaviour
         if (closing) return;
         closing = true;
         SoundController.PlaySwishIfPresent();
-        HideThen(() =>
+        PopupHideManager.HidePopupWithAnim(gameObject, () =>
         {
             CheckToDeleteAllRecordOnCloseIfTournamentCompletesWithNoEarn();
             QZController.IsBackTouchDisable = false;
@@ -209,7 +210,7 @@ public class StarTournamentPlayersData : MonoBehaviour
         if (closing) return;
         closing = true;
         SoundController.PlayClickIfPresent();
-        HideThen(() =>
+        PopupHideManager.HidePopupWithAnim(gameObject, () =>
         {
             var controller = StarTournamentControllerNew.sharedInstance;
             if (controller != null) controller.StarTournamentBtnReset();
@@ -229,13 +230,6 @@ public class StarTournamentPlayersData : MonoBehaviour
             callback?.Invoke();
             if (this != null) Destroy(gameObject);
         });
-    }
-
-    void HideThen(Action done)
-    {
-        var hide = GetComponentInChildren<PopupHide>();
-        if (hide == null) done();
-        else hide.Hide(done);
     }
 
     protected override void Update()

@@ -22,7 +22,8 @@ public static class StarTournamentTemplates
     public static void Register()
     {
         TemplateRegistry.Register(PopupManager.TemplateFolder + BoardTemplate, BuildBoard);
-        TemplateRegistry.Register(PopupManager.TemplateFolder + AwardTemplate, () => UiParts.HiddenScreen(AwardTemplate).gameObject.AddComponent<StarTournamentCongratsAnimation>().gameObject);
+        TemplateRegistry.Register(PopupManager.TemplateFolder + AwardTemplate, BuildAward);
+        TemplateRegistry.Register(PopupManager.TemplateFolder + StarTournamentQueuedPopUpInitData.TemplateName, BuildStartPopup);
     }
 
     static Text Label(RectTransform rt, int size, Color colour, TextAnchor anchor, FontStyle style = FontStyle.Bold)
@@ -187,5 +188,96 @@ public static class StarTournamentTemplates
         info.playerPrizeName = Label(Left(rt, "PrizeName", 518, -18, 70, 26), 18, Muted, TextAnchor.MiddleCenter, FontStyle.Normal);
         info.playerPrizeName.gameObject.AddComponent<VLXLocalize>().term = "StarTournament_PrizeGems";
         return info;
+    }
+
+    /// <summary>
+    /// The start popup: a cup over turning rays, the message, the time left on a pill, the button to the standings
+    /// and the cross; the root's image is its backdrop, and it takes its turn in the map's queue.
+    /// </summary>
+    static GameObject BuildStartPopup()
+    {
+        var parts = PopupFrame.Build(StarTournamentQueuedPopUpInitData.TemplateName, "Star Tournament", "", "Standings", cardHeight: 820);
+        parts.Title.gameObject.AddComponent<VLXLocalize>().term = "StarTournament_Title";
+        parts.Message.gameObject.AddComponent<VLXLocalize>().term = "StarTournament_StartMessage";
+        parts.MainButtonText.gameObject.AddComponent<VLXLocalize>().term = "StarTournament_Standings";
+        var message = (RectTransform)parts.Message.transform;
+        message.offsetMin = new Vector2(56, 300);
+        message.offsetMax = new Vector2(-56, -380);
+        // The backdrop is the root's own image.
+        parts.Root.transform.Find("BG")!.gameObject.SetActive(false);
+        var backdrop = parts.Root.AddComponent<Image>();
+        backdrop.color = PopupFrame.Backdrop;
+
+        var rays = UIBuild.PlaceTopCentre(parts.Panel, "Rays", 0, 70, 320, 320);
+        // Turning about its middle, behind the cup.
+        rays.pivot = new Vector2(0.5f, 0.5f);
+        rays.anchoredPosition = new Vector2(0, -230);
+        UiKit.Apply(rays.gameObject.AddComponent<Image>(), UiKit.Rays, new Color(1f, 0.9f, 0.5f, 0.5f), 160).raycastTarget = false;
+        rays.gameObject.AddComponent<RotateObject>();
+        Picture(UIBuild.PlaceTopCentre(parts.Panel, "Cup", 0, 110, 240, 240), Art("Tournament_WinCup1"));
+
+        var plate = UIBuild.PlaceTopCentre(parts.Panel, "TimePlate", 0, 560, 380, 64);
+        Picture(plate, Art("Tournament_TimerPill"), sliced: true);
+        var left = Label(UIBuild.Child(plate, "TimeLeft", Vector2.zero, Vector2.one, new Vector2(22, 8), new Vector2(-22, -8)), 30, Color.white, TextAnchor.MiddleCenter);
+        left.gameObject.AddComponent<Outline>().effectColor = Dark;
+
+        var popup = parts.Root.AddComponent<StarTournamentQueuedPopUpInitData>();
+        popup.touranmentRemainingTimeText = left;
+        parts.Root.AddComponent<MiniLeaderboardQueuedPopup>();
+        parts.MainButton.onClick.AddPersistentListener(popup, nameof(StarTournamentQueuedPopUpInitData.onClickGotItBtn));
+        parts.Close.onClick.AddPersistentListener(popup, nameof(StarTournamentQueuedPopUpInitData.OnClickCross));
+        return parts.Root;
+    }
+
+    /// <summary>
+    /// The prize award: a dark backdrop, the turning beam, the cup with the rank on it, the ribbon under it, the
+    /// congratulations banner above, sparkles and a circular light; all but the backdrop hidden until they play.
+    /// </summary>
+    static GameObject BuildAward()
+    {
+        var root = UiParts.HiddenScreen(AwardTemplate);
+        var canvas = root.gameObject.AddComponent<Canvas>();
+        canvas.overrideSorting = true;
+        root.gameObject.AddComponent<GraphicRaycaster>();
+        var award = root.gameObject.AddComponent<StarTournamentCongratsAnimation>();
+
+        var panel = UIBuild.Stretch(root, "WinningPanel");
+        panel.gameObject.AddComponent<Image>().color = new Color(0.06f, 0.02f, 0.16f, 0.86f);
+        panel.gameObject.SetActive(false);
+        award.WinningPanelGobj = panel.gameObject;
+
+        var light = SparkleRise.Build(root, "CircularLight", Art("Tournament_Glow"), new Color(1f, 0.9f, 0.55f, 0.9f), 8, 90);
+        light.gameObject.SetActive(false);
+        award.circularLight = light;
+        var beam = UiParts.At(root, "CircleBeam", 0, 60, 760, 760);
+        UiKit.Apply(beam.gameObject.AddComponent<Image>(), UiKit.Rays, new Color(1f, 0.88f, 0.45f, 0.6f), 380).raycastTarget = false;
+        beam.gameObject.SetActive(false);
+        award.CircleBeamImg = beam.GetComponent<Image>();
+        var sparkles = SparkleRise.Build(root, "WinningSparkles", Brambleton.Game.Board.BoardArt.Get("fx_sparkle"), new Color(1f, 0.95f, 0.6f, 1f), 16, 40);
+        sparkles.gameObject.SetActive(false);
+        award.winningSparkles = sparkles;
+
+        var ribbon = UiParts.At(root, "Ribon", 0, -150, 420, 120);
+        award.RibonImg = Picture(ribbon, Art("Tournament_Ribbon"));
+        ribbon.localScale = Vector3.zero;
+        ribbon.gameObject.SetActive(false);
+
+        var cup = UiParts.At(root, "WinningCup", 0, 60, 170, 170);
+        award.WinningCupImg = Picture(cup, Art("Tournament_WinCup1"));
+        award.WinningCupsSprites = Enumerable.Range(1, 4).Select(n => Art("Tournament_WinCup" + n)).ToArray();
+        award.RankShadow = Label(UiParts.At(cup, "RankShadow", 2, 6, 90, 56), 44, new Color(0, 0, 0, 0.45f), TextAnchor.MiddleCenter);
+        award.rankTxt = Label(UiParts.At(cup, "Rank", 0, 10, 90, 56), 44, Color.white, TextAnchor.MiddleCenter);
+        award.rankTxt.gameObject.AddComponent<Outline>().effectColor = new Color(0.45f, 0.25f, 0.02f, 1f);
+        cup.localScale = Vector3.zero;
+        cup.gameObject.SetActive(false);
+
+        var banner = UiParts.At(root, "Congrats", 0, 700, 560, 150);
+        award.CongratsImg = Picture(banner, Art("Tournament_Banner"));
+        var words = Label(UIBuild.Child(banner, "Text", Vector2.zero, Vector2.one, new Vector2(70, 46), new Vector2(-70, -22)), 44, Color.white, TextAnchor.MiddleCenter);
+        words.gameObject.AddComponent<VLXLocalize>().term = "StarTournament_Congrats";
+        words.gameObject.AddComponent<Outline>().effectColor = new Color(0.45f, 0.06f, 0.16f, 1f);
+        banner.gameObject.SetActive(false);
+        award.targetPosForCongratsImg = new Vector3(0, 330, 0);
+        return root.gameObject;
     }
 }

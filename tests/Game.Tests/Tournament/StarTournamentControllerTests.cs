@@ -294,12 +294,28 @@ public class StarTournamentTapGateTests
     {
         using var p = OnMapDuringATournament();
         Assert.True(StarTournamentControllerNew.ShowPopUpAtTheEnd);
+        // A player whose start popup's cool-down has passed.
+        PlayerPrefs.DeleteKey(StarTournamentQueuedPopUpInitData.StarTournamentPopupCoolDownTime);
         int called = 0;
         StarTournamentControllerNew.sharedInstance!.ShowQueuedPopupAtTournamentEventStart(() => called++);
-        Assert.Equal(1, called);
         Assert.False(StarTournamentControllerNew.ShowPopUpAtTheEnd);
-        p.H.Step();
-        Assert.True(GameObject.Find("StarTournamentQueuedPopup") == null);
+        p.H.StepFor(0.6f);
+        var popup = GameObject.Find("CanvasGlobal")!.transform.Find(StarTournamentQueuedPopUpInitData.TemplateName)!;
+        // Friday 18:00 for 72 hours, an hour in.
+        Assert.Equal("2 Days Left", popup.GetComponent<StarTournamentQueuedPopUpInitData>()!.touranmentRemainingTimeText!.text);
+        Assert.Equal(0, called);
+
+        p.Tap(popup, "GreenButton");
+        p.H.StepFor(1f);
+        var standings = GameObject.Find("CanvasGlobal")!.transform.Find(StarTournamentTemplates.BoardTemplate)!;
+        Assert.Equal(101, standings.GetComponent<StarTournamentPlayersData>()!.allData.Count);
+        Assert.Equal(0, called);
+        p.Tap(standings, "CloseBtn");
+        p.H.StepFor(1f);
+        Assert.Equal(1, called);
+        Assert.True(GameObject.Find(StarTournamentQueuedPopUpInitData.TemplateName) == null);
+        Assert.False(QZController.IsBackTouchDisable);
+
         StarTournamentControllerNew.sharedInstance!.ShowQueuedPopupAtTournamentEventStart(() => called++);
         Assert.Equal(2, called);
     }

@@ -57,4 +57,38 @@ public class TournamentStandingsSceneTests
         Assert.Null(Standings());
         Assert.False(QZController.IsBackTouchDisable);
     }
+
+    [Fact]
+    public void Once_over_a_first_place_claims_its_cup_and_a_hundred_gems_and_the_tournament_is_cleared()
+    {
+        using var p = StarTournamentTapGateTests.OnMapDuringATournament();
+        PlayerPrefs.SetInt(StarTournamentNew.touramentStarsToSave + "0", 100000);
+        PlayerPrefs.SetInt(StarTournamentNew.playerIndexToSave + "0", 1);
+        // Friday 18:00 and 72 hours later: over.
+        p.H.Host.WallClock.SetLocal(new DateTime(2026, 12, 28, 19, 0, 0));
+        StarTournamentControllerNew.CheckStatusAfterDelay(0.1f);
+        p.H.StepFor(1f);
+        var button = EngineObject.FindObjectOfType<StarTournamentInitBtn>()!;
+        Assert.Equal(TournamentStatus.CompletedPositionEarned, button.tournamentStatus);
+        Assert.Equal("Finished", button.TxtCounter!.text);
+
+        p.Tap(button.transform);
+        p.H.StepFor(1.5f);
+        var standings = Standings()!;
+        Assert.Equal("Finished", standings.GetComponent<StarTournamentPlayersData>()!.Timer!.text);
+        int gems = PlayerPrefs.GetInt(Brambleton.Game.App.InitScript.GemsKey);
+        p.Tap(standings, "ClaimButton");
+        p.H.StepFor(1f);
+        Assert.Null(Standings());
+        var award = EngineObject.FindObjectOfType<StarTournamentCongratsAnimation>()!;
+        Assert.Equal(1, award.playerRankIndex);
+        Assert.True(QZController.IsBackTouchDisable);
+        p.H.StepFor(4f);
+        Assert.Equal(gems + 100, PlayerPrefs.GetInt(Brambleton.Game.App.InitScript.GemsKey));
+        p.H.StepFor(4f);
+        Assert.True(award == null);
+        Assert.False(QZController.IsBackTouchDisable);
+        Assert.False(PlayerPrefs.HasKey(StarTournamentNew.TournamentKeyVal + "0"));
+        Assert.True(EngineObject.FindObjectOfType<StarTournamentInitBtn>() == null);
+    }
 }

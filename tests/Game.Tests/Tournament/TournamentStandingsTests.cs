@@ -192,6 +192,11 @@ public class TournamentStandingsTests : IDisposable
         board.onButtonClick();
         f.Host.StepFor(1f);
         Assert.True(board == null);
+        var award = EngineObject.FindObjectOfType<StarTournamentCongratsAnimation>()!;
+        Assert.Equal((0, 3), (award.currentTournamentIndex, award.playerRankIndex));
+        Assert.Equal(0, called);
+        f.Host.StepFor(8.5f);
+        Assert.True(award == null);
         Assert.Equal(1, called);
         Assert.False(QZController.IsBackTouchDisable);
         Assert.Null(GameObject.Find("StarTournamentPlayersData"));
