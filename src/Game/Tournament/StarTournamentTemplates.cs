@@ -93,7 +93,9 @@ public static class StarTournamentTemplates
         var button = go.AddComponent<StarTournamentInitBtn>();
         button.TxtCounter = counter;
         button.playerIndex = rank;
-        go.AddComponent<StarsAnimationStarTournament>();
+        var flight = go.AddComponent<StarsAnimationStarTournament>();
+        flight.targetStars = star;
+        (flight.fireworks, flight.glowFX) = Events.StarChestScene.ArrivalEffects(rt, new Color(1f, 0.85f, 0.35f, 1f));
         tap.onClick.AddPersistentListener(button, nameof(StarTournamentInitBtn.OnclickBtn));
         return button;
     }

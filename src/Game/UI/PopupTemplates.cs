@@ -49,6 +49,7 @@ public static class PopupTemplates
         Rewards.DailyBonusTemplates.Register();
         Tournament.StarTournamentEligbleNotEligble.RegisterTemplate();
         Tournament.StarTournamentTemplates.Register();
+        Tournament.StarsPopup.RegisterTemplate();
         Rewards.UnlimitedBoosterTemplates.Register();
     }
 

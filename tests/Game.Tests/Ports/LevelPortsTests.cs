@@ -34,7 +34,7 @@ public class LevelPortsTests
     // The parts of built classes that wait for their feature, by the name each logs.
     static readonly string[] AllowedPendingFeatures =
     {
-        "AnimationManager.StartNextLevelAfterStarsAnimations", "DoubleYourGems.initializingAward", "GameAnalytics.NewDesignEvent(Starting game)", "LoadingScreenBGColor.UpdateColor", "LocalizationController.SetCurrentLanguage", "PrizeWheelDoublerPopup", "SpinWheelTutorial", "StarsPopup.ShowStarAlertPopUp", "StarsAnimationStarTournament.PlayStarsAnimationFromLevelToStarTournamentIcon",
+        "AnimationManager.StartNextLevelAfterStarsAnimations", "DoubleYourGems.initializingAward", "GameAnalytics.NewDesignEvent(Starting game)", "LoadingScreenBGColor.UpdateColor", "LocalizationController.SetCurrentLanguage", "PrizeWheelDoublerPopup", "SpinWheelTutorial",
     };
 
     static readonly string[] AllowedPendingPlatform =

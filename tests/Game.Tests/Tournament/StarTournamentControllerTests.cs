@@ -287,6 +287,16 @@ public class StarTournamentTapGateTests
         Assert.True(EngineObject.FindObjectOfType<StarTournamentEligbleNotEligble>() == null);
         Assert.NotNull(MapButtons.StartMenu());
         Assert.Equal(15, PlayerPrefs.GetInt(LevelManager.OpenLevelKey));
+
+        // Over it the star alert says two stars are left; its cross closes it and the menu keeps the map held.
+        var alerts = EngineObject.FindObjectOfType<StarsPopup>()!;
+        var alert = alerts.StarsAlertPopUp!;
+        Assert.Equal("Win this level with more stars to add up to 2 stars to the tournament!", alerts.starsAlertText!.text);
+        p.Tap(alert.transform, "Cross");
+        p.H.StepFor(1f);
+        Assert.True(alert == null);
+        Assert.NotNull(MapButtons.StartMenu());
+        Assert.True(QZController.IsBackTouchDisable);
     }
 
     [Fact]
