@@ -128,12 +128,7 @@ public class StarsAnimationStarTournament : MonoBehaviour
     void Finale()
     {
         ClearStars();
-        var canvas = GetComponentInParent<Canvas>();
-        if (canvas != null)
-        {
-            canvas.rootCanvas.sortingLayerName = "UI";
-            canvas.rootCanvas.sortingOrder = 8;
-        }
+        // The map's canvas keeps its layer and order: moved to "UI" it would be drawn over every popup.
         if (fireworks != null) fireworks.gameObject.SetActive(false);
         if (glowFX != null)
         {
