@@ -71,7 +71,7 @@ static class FirstSceneArt
     /// <summary>Draws every atlas into assets/Resources/SpriteAtlases/&lt;name&gt;/ with its atlas.json.</summary>
     public static int Write(string assets, Dictionary<string, SKBitmap> rendered)
     {
-        fontFile = Path.Combine(assets, "Fonts", "Comfortaa-Bold.ttf");
+        UseFonts(assets);
         int count = 0;
         foreach (var (atlas, arts) in Atlases())
         {
@@ -109,6 +109,9 @@ static class FirstSceneArt
     }
 
     // ---- the first scene ----
+
+    /// <summary>Words are drawn in the game's font from the assets folder.</summary>
+    internal static void UseFonts(string assets) => fontFile = Path.Combine(assets, "Fonts", "Comfortaa-Bold.ttf");
 
     static SKFont Font(float size) => new(SKTypeface.FromFile(fontFile) ?? SKTypeface.Default, size);
 

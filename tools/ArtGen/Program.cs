@@ -119,7 +119,7 @@ static class Program
     static int Main(string[] args)
     {
         string? assets = null, sheet = null, mock = null, treasureHunt = null;
-        bool editorOnly = false, storageOnly = false, ownAdsOnly = false, friendsOnly = false, treasureMapOnly = false, opponentsOnly = false;
+        bool editorOnly = false, storageOnly = false, ownAdsOnly = false, friendsOnly = false, treasureMapOnly = false, opponentsOnly = false, tournamentOnly = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -134,8 +134,9 @@ static class Program
                 case "--treasure-hunt" when i + 1 < args.Length: treasureHunt = args[++i]; break;
                 case "--treasure-map": treasureMapOnly = true; break;
                 case "--opponents": opponentsOnly = true; break;
+                case "--tournament": tournamentOnly = true; break;
                 default:
-                    Console.Error.WriteLine("usage: ArtGen [--assets <assets folder>] [--sheet <contact sheet png>] [--mock <board mock-up png>] [--storage] [--editor] [--own-ads] [--friends] [--treasure-hunt <levelgen's treasure-hunt folder>] [--treasure-map] [--opponents]");
+                    Console.Error.WriteLine("usage: ArtGen [--assets <assets folder>] [--sheet <contact sheet png>] [--mock <board mock-up png>] [--storage] [--editor] [--own-ads] [--friends] [--treasure-hunt <levelgen's treasure-hunt folder>] [--treasure-map] [--opponents] [--tournament]");
                     return 2;
             }
         }
@@ -164,6 +165,11 @@ static class Program
         if (opponentsOnly)
         {
             Console.WriteLine($"{OpponentsArt.Write(assets)} pictures of the tournament's opponents");
+            return 0;
+        }
+        if (tournamentOnly)
+        {
+            Console.WriteLine($"{TournamentArt.Write(assets)} pictures of the star tournament");
             return 0;
         }
         if (friendsOnly)
@@ -223,6 +229,7 @@ static class Program
         Console.WriteLine($"{TreasureMapArt.Write(assets)} pictures of the treasure map");
         Console.WriteLine($"{OpponentsArt.Write(assets)} pictures of the tournament's opponents");
         Console.WriteLine($"{EditorArt.Write(assets)} pictures of the level editor");
+        Console.WriteLine($"{TournamentArt.Write(assets)} pictures of the star tournament");
         long kit = UiKit.Write(assets, rendered);
         UiKit.WriteTutorialCharacter(assets);
         Console.WriteLine($"{UiKit.Catalogue().Count} kit sprites, {kit / 1024} KB, in {UiKit.AtlasName}");

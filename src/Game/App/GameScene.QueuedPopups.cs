@@ -59,7 +59,7 @@ public static partial class GameScene
             Add<SpecialOfferQueuedPopup>(SpecialOfferTemplate()),
             Add<UnlimitedLivesSpecialOfferQueuedPopup>(Bare("UnlimitedLivesSpecialOffer")),
             Add<RateQueuedPopup>(RatePopupCopy()),
-            Add<MiniLeaderboardQueuedPopup>(Bare("StarTournamentQueuedPopup")),
+            Template(PopupManager.TemplateFolder + Tournament.StarTournamentQueuedPopUpInitData.TemplateName),
             Template(PopupManager.TemplateFolder + Events.LevelUpQueuedPopup.TemplateName),
             Add<ChallengeQueuedPopup>(Bare("ChallengeInfoPopup")),
             WireUnlimitedLives(Add<UnlimitedLivesQueuedPopup>(UnlimitedLivesPopup())),

@@ -161,6 +161,9 @@ public static partial class GameScene
         var mapUi = canvas.GetComponent<MapUIController>();
         var tournamentIcon = mapUi != null ? mapUi.GetLeftSideUIGameObject(LeftSideUIEnum.StarTournament) : null;
         tournament.ParentPosition = tournamentIcon != null ? tournamentIcon.transform : canvas.transform;
+        // The won stars gather on an arc right of the icon, or start low on the map when their level is not shown.
+        if (tournamentIcon != null) tournament.starsRt = Events.StarChestScene.FlightPoints(tournamentIcon.transform, rightSide: true).ToArray();
+        tournament.starsOrigin = Events.StarChestScene.FlightOrigin(canvas.transform, "TournamentStarsOrigin");
         mapCamera.MoveToCurrentLevelGO = BuildMoveToCurrentLevelButton(canvas.transform, mapCamera);
         mapCamera.ringsParticleEffect = ring;
         world.AddComponent<RecursiveMapLoopingController>().MapCam = mapCamera;

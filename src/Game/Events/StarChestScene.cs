@@ -98,21 +98,33 @@ public static class StarChestScene
         var target = UiParts.Place(icon.transform, "TargetStars", 0, 52, 0, 0);
         target.anchorMin = target.anchorMax = new Vector2(0.5f, 0.5f);
         target.anchoredPosition = Vector2.zero;
+        var points = FlightPoints(icon.transform, rightSide: false);
+        var (fireworks, glow) = ArrivalEffects(icon.transform, new Color(1f, 0.9f, 0.4f, 1f));
+        return new FlightParts(target, points, fireworks, glow, FlightOrigin(mapRoot, originName));
+    }
+
+    /// <summary>The waypoints: an arc from above the icon round its inner side to below it, two rows deep.</summary>
+    public static List<Transform> FlightPoints(Transform icon, bool rightSide)
+    {
         var points = new List<Transform>();
         for (int k = 0; k < Waypoints; k++)
         {
-            // An arc from above the icon round its left side to below it, two rows deep.
             float angle = MathF.PI * (0.62f + 0.76f * (k / 2) / (Waypoints / 2 - 1));
             float reach = k % 2 == 0 ? 190f : 120f;
-            var point = UIBuild.Child(icon.transform, "StarPoint" + (k + 1), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
+            var point = UIBuild.Child(icon, "StarPoint" + (k + 1), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
             point.sizeDelta = Vector2.zero;
-            point.anchoredPosition = new Vector2(MathF.Cos(angle) * reach, MathF.Sin(angle) * reach);
+            point.anchoredPosition = new Vector2(MathF.Cos(angle) * reach * (rightSide ? -1 : 1), MathF.Sin(angle) * reach);
             points.Add(point);
         }
-        var (fireworks, glow) = ArrivalEffects(icon.transform, new Color(1f, 0.9f, 0.4f, 1f));
-        var origin = UIBuild.Child(mapRoot, originName, new Vector2(0.5f, 0.35f), new Vector2(0.5f, 0.35f));
+        return points;
+    }
+
+    /// <summary>Where flyers start when the level's icon is not on the map: low in the middle of the map's screen.</summary>
+    public static Transform FlightOrigin(Transform mapRoot, string name)
+    {
+        var origin = UIBuild.Child(mapRoot, name, new Vector2(0.5f, 0.35f), new Vector2(0.5f, 0.35f));
         origin.sizeDelta = Vector2.zero;
-        return new FlightParts(target, points, fireworks, glow, origin);
+        return origin;
     }
 
     /// <summary>

@@ -102,10 +102,14 @@ public partial class LevelsMap
         else Play.PendingFeature.Log("AnimationManager.StartNextLevelAfterStarsAnimations");
     }
 
+    /// <summary>The won level's new stars fly into the tournament's button; without any the marker goes to the last level.</summary>
     public void PlayStarAnimations()
     {
-        if (StarTournamentControllerNew.StarsEarned <= 0) PlaceCharacterToLastUnlockedLevel();
-        else Play.PendingFeature.Log("StarsAnimationStarTournament.PlayStarsAnimationFromLevelToStarTournamentIcon");
+        if (StarsAnimationStarTournament.instance == null && FindObjectOfType<StarsAnimationStarTournament>() is { } live) live.UpdateInstance();
+        var flight = StarsAnimationStarTournament.instance;
+        if (StarTournamentControllerNew.StarsEarned > 0 && flight != null)
+            flight.PlayStarsAnimationFromLevelToStarTournamentIcon(StarTournamentControllerNew.LevelNumber, StarTournamentControllerNew.StarsEarned);
+        else PlaceCharacterToLastUnlockedLevel();
     }
 
     static string CelebrationKey(int map) => mapCompletionPrefs + map.ToString(CultureInfo.InvariantCulture);

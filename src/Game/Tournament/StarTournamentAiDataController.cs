@@ -279,6 +279,16 @@ public partial class StarTournamentAiDataController : MonoBehaviour
     /// <summary>The stars one slot awards an opponent: nothing below the group's chance, else one of its awards.</summary>
     internal static int StarsToAssignDataCheck(StarsGroups? starGroup, int GetIndex)
     {
+        int award = SlotAward(starGroup, out bool awarded);
+        return awarded && GetIndex < 30 ? award + Random.Range(0, 2) : award;
+    }
+
+    /// <summary>One slot's draw of the group: nothing below its chance, else one of its enabled awards.</summary>
+    internal static int SlotAward(StarsGroups? starGroup) => SlotAward(starGroup, out _);
+
+    static int SlotAward(StarsGroups? starGroup, out bool awarded)
+    {
+        awarded = false;
         int r = Random.Range(1, 11);
         if (starGroup == null || !SlotAwards(r, starGroup.CanAwardStarsChance)) return 0;
         var awards = new List<int>();
@@ -287,8 +297,8 @@ public partial class StarTournamentAiDataController : MonoBehaviour
                 && int.TryParse(key, NumberStyles.Integer, CultureInfo.InvariantCulture, out int stars))
                 awards.Add(stars);
         if (awards.Count == 0) return 0;
-        int award = awards[Random.Range(0, awards.Count)];
-        return GetIndex < 30 ? award + Random.Range(0, 2) : award;
+        awarded = true;
+        return awards[Random.Range(0, awards.Count)];
     }
 
     /// <summary>Whether the draw r (1 to 10) gives a slot an award at the chance c.</summary>

@@ -264,7 +264,7 @@ public class StarTournamentControllerNew : MonoBehaviour
     /// <summary>A new copy of the button template under the parent.</summary>
     public StarTournamentInitBtn GetButton()
     {
-        if (parentToInstantiate == null) parentToInstantiate = StarTournamentButtonTemplate.Build(transform);
+        if (parentToInstantiate == null) parentToInstantiate = StarTournamentTemplates.BuildButton(transform);
         var copy = Instantiate(parentToInstantiate.gameObject, ParentPosition != null ? ParentPosition : transform, false);
         copy.SetActive(true);
         return copy.GetComponent<StarTournamentInitBtn>()!;

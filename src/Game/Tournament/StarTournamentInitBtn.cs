@@ -2,35 +2,70 @@ using System.Globalization;
 using Brambleton.Engine;
 using Brambleton.Engine.UI;
 using Brambleton.Game.App;
+using Brambleton.Game.Events;
+using Brambleton.Game.Social;
+using Brambleton.Game.Telemetry;
+using Brambleton.Game.UI;
 
 namespace Brambleton.Game.Tournament;
 
-/// <summary>A tournament's map button: what it was set up with and the player's stars on its label.</summary>
-public class StarTournamentInitBtn : MonoBehaviour
+/// <summary>A tournament's map button: the time left, the player's rank, and the standings on a tap.</summary>
+public partial class StarTournamentInitBtn : MonoBehaviour
 {
-    /// <summary>Followed by a tournament's index: when its standings were last opened from the button.</summary>
+    /// <summary>Followed by a tournament's index: up to when the button's own field of opponents has grown.</summary>
     public const string lastTimeToClickTheBtn = "@%$%@^^%@$%!lastTimeToClickTheBtn%@^^%@$%";
 
-    public bool isFinished;
-    public DateTime expiryDateTime;
-    public float durationHours;
-    public int tournamentId;
-    public TournamentStatus status;
-    public Text? label;
-    public Text? rankText;
+    public int countDownSeconds;
+    public Text? TxtCounter;
+    public DateTime startDateTime;
+    public DateTime expiryDateTimeToSend;
     public DateTime eventExpireTime;
+    public int tournamentIdIs;
+    public Text? playerIndex;
+    public bool ifPlayerDataPlaced;
+    public GameObject? playerData;
+    public TournamentStatus tournamentStatus;
 
-    public void Init(bool isFinished, DateTime startTime, float durationHours, int tournamentId, TournamentStatus status)
+    static string Translated(string key) => LocalizationController.GetTranslation(key) is { Length: > 0 } t ? t : key;
+
+    /// <summary>Set up from the tournament's start; a finished one shows "Finished" and hands its set-up time as the end.</summary>
+    public void Init(bool ifFinished, DateTime expiryDateTime, float duration, int tournamentId, TournamentStatus tournamentState)
     {
-        this.isFinished = isFinished;
-        expiryDateTime = startTime;
-        this.durationHours = durationHours;
-        this.tournamentId = tournamentId;
-        this.status = status;
-        eventExpireTime = startTime.AddHours(durationHours);
-        if (label != null) label.text = StarTournamentControllerNew.GetCurrentTournamentStars();
+        eventExpireTime = expiryDateTime.AddHours(duration);
+        tournamentStatus = tournamentState;
+        tournamentIdIs = tournamentId;
+        VLXDebug.Log("CHECK");
+        startDateTime = expiryDateTime;
+        if (ifFinished)
+        {
+            CancelInvoke(nameof(UpdateTimer));
+            expiryDateTimeToSend = CustomDateTime.Now;
+            if (TxtCounter != null) TxtCounter.text = Translated("Finished");
+        }
+        else
+        {
+            expiryDateTimeToSend = expiryDateTime.AddHours(duration);
+            SetupCountDownTimer(expiryDateTimeToSend);
+        }
         if (StarTournamentAiDataController.IsFromMainMap) UpdateTournamentStates();
         else SetPlayerTournamentRank();
+    }
+
+    void SetupCountDownTimer(DateTime expiryTime)
+    {
+        countDownSeconds = (int)(expiryTime - CustomDateTime.Now).TotalSeconds;
+        CancelInvoke(nameof(UpdateTimer));
+        InvokeRepeating(nameof(UpdateTimer), 0f, 1f);
+    }
+
+    /// <summary>One tick: the count goes down first, then shows; at 0 it stops on "Finished".</summary>
+    void UpdateTimer()
+    {
+        countDownSeconds--;
+        if (TxtCounter != null) TxtCounter.text = LevelUpCountdown.Text(countDownSeconds);
+        if (countDownSeconds > 0) return;
+        CancelInvoke(nameof(UpdateTimer));
+        if (TxtCounter != null) TxtCounter.text = Translated("Finished");
     }
 
     /// <summary>Refreshes the opponents, which stores the player's rank, then shows the rank.</summary>
@@ -39,9 +74,9 @@ public class StarTournamentInitBtn : MonoBehaviour
         var opponents = StarTournamentAiDataController.instance;
         if (opponents != null)
         {
-            int total = (int)(eventExpireTime - expiryDateTime).TotalMinutes;
-            int elapsed = (int)(QZDateTime.GetFormattedTime - expiryDateTime).TotalMinutes;
-            opponents.CheckTournamentStatus(tournamentId, total, elapsed, eventExpireTime);
+            int total = (int)(eventExpireTime - startDateTime).TotalMinutes;
+            int elapsed = (int)(QZDateTime.GetFormattedTime - startDateTime).TotalMinutes;
+            opponents.CheckTournamentStatus(tournamentIdIs, total, elapsed, eventExpireTime);
         }
         SetPlayerTournamentRank();
     }
@@ -49,47 +84,21 @@ public class StarTournamentInitBtn : MonoBehaviour
     /// <summary>Shows "#" and the stored rank; 101 until one is computed.</summary>
     public void SetPlayerTournamentRank()
     {
-        string key = StarTournamentNew.playerIndexToSave + tournamentId.ToString(CultureInfo.InvariantCulture);
+        string key = StarTournamentNew.playerIndexToSave + tournamentIdIs.ToString(CultureInfo.InvariantCulture);
         if (!PlayerPrefs.HasKey(key)) PlayerPrefs.SetInt(key, StarTournamentAiDataController.OpponentCount + 1);
-        if (rankText != null) rankText.text = "#" + PlayerPrefs.GetInt(key, 0).ToString(CultureInfo.InvariantCulture);
+        if (playerIndex != null) playerIndex.text = "#" + PlayerPrefs.GetInt(key, 0).ToString(CultureInfo.InvariantCulture);
     }
-}
 
-/// <summary>The map button's template: a golden pill with the player's tournament stars.</summary>
-public static class StarTournamentButtonTemplate
-{
-    /// <summary>Built once, inactive, under the parent; copies of it are shown.</summary>
-    public static StarTournamentInitBtn Build(Transform parent)
+    /// <summary>Opens the standings, unless another popup holds the back touch.</summary>
+    public void OnclickBtn()
     {
-        var go = new GameObject("StarTournamentBtn", typeof(RectTransform));
-        go.SetActive(false);
-        go.transform.SetParent(parent, false);
-        var rt = (RectTransform)go.transform;
-        rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0f);
-        rt.pivot = new Vector2(0.5f, 1f);
-        rt.sizeDelta = new Vector2(96, 34);
-        var pill = go.AddComponent<Image>();
-        pill.color = new Color(1f, 0.82f, 0.25f, 1f);
-        pill.gradientBottom = new Color(0.93f, 0.5f, 0.1f, 1f);
-        pill.cornerRadius = 17;
-        go.AddComponent<Button>().targetGraphic = pill;
-        var text = UIBuild.Stretch(go.transform, "Stars").gameObject.AddComponent<Text>();
-        ((RectTransform)text.transform).offsetMax = new Vector2(-40, 0);
-        text.alignment = TextAnchor.MiddleCenter;
-        text.fontSize = 22;
-        text.fontStyle = FontStyle.Bold;
-        text.color = Color.white;
-        text.raycastTarget = false;
-        var rank = UIBuild.Stretch(go.transform, "Rank").gameObject.AddComponent<Text>();
-        ((RectTransform)rank.transform).offsetMin = new Vector2(52, 0);
-        rank.alignment = TextAnchor.MiddleCenter;
-        rank.fontSize = 18;
-        rank.fontStyle = FontStyle.Bold;
-        rank.color = new Color(0.45f, 0.2f, 0.02f, 1f);
-        rank.raycastTarget = false;
-        var button = go.AddComponent<StarTournamentInitBtn>();
-        button.label = text;
-        button.rankText = rank;
-        return button;
+        if (QZController.IsBackTouchDisable) return;
+        SoundController.PlayClickIfPresent();
+        var popups = PopupManager.SharedManager();
+        playerData = popups != null ? popups.CreateStarTournamentList() : null;
+        var board = playerData != null ? playerData.GetComponent<StarTournamentPlayersData>() : null;
+        if (board != null) board.SetupCountDownTimer(startDateTime, expiryDateTimeToSend, tournamentIdIs, tournamentStatus);
     }
+
+    protected override void OnDestroy() => CancelInvoke();
 }

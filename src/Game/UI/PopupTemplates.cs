@@ -48,6 +48,8 @@ public static class PopupTemplates
         Events.LiveEventsTemplates.Register();
         Rewards.DailyBonusTemplates.Register();
         Tournament.StarTournamentEligbleNotEligble.RegisterTemplate();
+        Tournament.StarTournamentTemplates.Register();
+        Tournament.StarsPopup.RegisterTemplate();
         Rewards.UnlimitedBoosterTemplates.Register();
     }
 

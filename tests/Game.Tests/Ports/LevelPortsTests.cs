@@ -34,7 +34,7 @@ public class LevelPortsTests
     // The parts of built classes that wait for their feature, by the name each logs.
     static readonly string[] AllowedPendingFeatures =
     {
-        "AnimationManager.StartNextLevelAfterStarsAnimations", "GameAnalytics.NewDesignEvent(Starting game)", "LoadingScreenBGColor.UpdateColor", "LocalizationController.SetCurrentLanguage", "StarTournamentQueuedPopUpInitData.StarTouranmentCallFromInvoke", "StarsPopup.ShowStarAlertPopUp", "StarsAnimationStarTournament.PlayStarsAnimationFromLevelToStarTournamentIcon",
+        "AnimationManager.StartNextLevelAfterStarsAnimations", "GameAnalytics.NewDesignEvent(Starting game)", "LoadingScreenBGColor.UpdateColor", "LocalizationController.SetCurrentLanguage",
     };
 
     static readonly string[] AllowedPendingPlatform =

@@ -373,6 +373,6 @@ public class OpponentCloudTests
         Assert.Equal(100, StarTournamentControllerNew.sharedInstance!.StarTournamentAIData.Count);
         Assert.Contains(stored, o => o.AiPlayerAllTimeStats.Any(s => s.playerStars > 0));
         var button = EngineObject.FindObjectOfType<StarTournamentInitBtn>()!;
-        Assert.Equal("#" + PlayerPrefs.GetInt(StarTournamentNew.playerIndexToSave + "0").ToString(CultureInfo.InvariantCulture), button.rankText!.text);
+        Assert.Equal("#" + PlayerPrefs.GetInt(StarTournamentNew.playerIndexToSave + "0").ToString(CultureInfo.InvariantCulture), button.playerIndex!.text);
     }
 }

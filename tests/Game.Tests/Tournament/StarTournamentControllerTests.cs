@@ -287,6 +287,16 @@ public class StarTournamentTapGateTests
         Assert.True(EngineObject.FindObjectOfType<StarTournamentEligbleNotEligble>() == null);
         Assert.NotNull(MapButtons.StartMenu());
         Assert.Equal(15, PlayerPrefs.GetInt(LevelManager.OpenLevelKey));
+
+        // Over it the star alert says two stars are left; its cross closes it and the menu keeps the map held.
+        var alerts = EngineObject.FindObjectOfType<StarsPopup>()!;
+        var alert = alerts.StarsAlertPopUp!;
+        Assert.Equal("Win this level with more stars to add up to 2 stars to the tournament!", alerts.starsAlertText!.text);
+        p.Tap(alert.transform, "Cross");
+        p.H.StepFor(1f);
+        Assert.True(alert == null);
+        Assert.NotNull(MapButtons.StartMenu());
+        Assert.True(QZController.IsBackTouchDisable);
     }
 
     [Fact]
@@ -294,12 +304,28 @@ public class StarTournamentTapGateTests
     {
         using var p = OnMapDuringATournament();
         Assert.True(StarTournamentControllerNew.ShowPopUpAtTheEnd);
+        // A player whose start popup's cool-down has passed.
+        PlayerPrefs.DeleteKey(StarTournamentQueuedPopUpInitData.StarTournamentPopupCoolDownTime);
         int called = 0;
         StarTournamentControllerNew.sharedInstance!.ShowQueuedPopupAtTournamentEventStart(() => called++);
-        Assert.Equal(1, called);
         Assert.False(StarTournamentControllerNew.ShowPopUpAtTheEnd);
-        p.H.Step();
-        Assert.True(GameObject.Find("StarTournamentQueuedPopup") == null);
+        p.H.StepFor(0.6f);
+        var popup = GameObject.Find("CanvasGlobal")!.transform.Find(StarTournamentQueuedPopUpInitData.TemplateName)!;
+        // Friday 18:00 for 72 hours, an hour in.
+        Assert.Equal("2 Days Left", popup.GetComponent<StarTournamentQueuedPopUpInitData>()!.touranmentRemainingTimeText!.text);
+        Assert.Equal(0, called);
+
+        p.Tap(popup, "GreenButton");
+        p.H.StepFor(1f);
+        var standings = GameObject.Find("CanvasGlobal")!.transform.Find(StarTournamentTemplates.BoardTemplate)!;
+        Assert.Equal(101, standings.GetComponent<StarTournamentPlayersData>()!.allData.Count);
+        Assert.Equal(0, called);
+        p.Tap(standings, "CloseBtn");
+        p.H.StepFor(1f);
+        Assert.Equal(1, called);
+        Assert.True(GameObject.Find(StarTournamentQueuedPopUpInitData.TemplateName) == null);
+        Assert.False(QZController.IsBackTouchDisable);
+
         StarTournamentControllerNew.sharedInstance!.ShowQueuedPopupAtTournamentEventStart(() => called++);
         Assert.Equal(2, called);
     }

@@ -311,6 +311,6 @@ public class StarTournamentInGameSceneTests
         Assert.True(StarTournamentControllerNew.CheckIfStarTournamentIsRunning());
         var button = EngineObject.FindObjectOfType<StarTournamentInitBtn>()!;
         Assert.Equal("StarTournament", button.transform.parent!.name);
-        Assert.Equal(TournamentStatus.RunningTournament, button.status);
+        Assert.Equal(TournamentStatus.RunningTournament, button.tournamentStatus);
     }
 }
