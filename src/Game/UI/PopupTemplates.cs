@@ -47,6 +47,7 @@ public static class PopupTemplates
         Events.LevelUpTemplates.Register();
         Events.LiveEventsTemplates.Register();
         Rewards.DailyBonusTemplates.Register();
+        Rewards.RateAppReviewRewardTemplates.Register();
         Tournament.StarTournamentEligbleNotEligble.RegisterTemplate();
         Rewards.UnlimitedBoosterTemplates.Register();
     }

@@ -94,7 +94,8 @@ public sealed class QueuedPopupFeatures : PendingPort, IQueuedPopupFeatures
             && m != nameof(SpecialOfferWaterfallDataDownloaded) && m != nameof(IsRightTimeForSpecialOffer) && m != nameof(SetSpecialOfferLoadingPanel)
             && m != nameof(CheckForSpecialOfferUnlimitedLives) && m != nameof(FreeGemsOnLevelFailedDataDownloaded) && m != nameof(StarChestDataDownloaded)
             && m != nameof(MiniChallengesDataDownloaded) && m != nameof(IsMiniChallengeActive) && m != nameof(ShowChallengeInfo)
-            && m != nameof(CheckDailyBonusActivation) && m != nameof(CheckForDailyBonus) && m != nameof(IsDailyBonusPopupShowed));
+            && m != nameof(CheckDailyBonusActivation) && m != nameof(CheckForDailyBonus) && m != nameof(IsDailyBonusPopupShowed)
+            && m != nameof(ReviewRewardDataDownloaded));
 
     static readonly string[] StarterPackMembers =
     {
@@ -163,7 +164,13 @@ public sealed class QueuedPopupFeatures : PendingPort, IQueuedPopupFeatures
 
     public void FreeGemsOnLevelFailedDataDownloaded() => Social.FreeGemsControllerOnLvLFailed.SharedInstance().OnDefaultDataDownloadedCompleted();
     public void StarterPackDataDownloaded() => Store.StarterPackController.OnDefaultDataDownloadCompleted();
-    public void ReviewRewardDataDownloaded() => Pending();
+    /// <summary>Without a controller the chain's guard reports the failure and no prompt comes this run.</summary>
+    public void ReviewRewardDataDownloaded()
+    {
+        var review = Rewards.ReviewRewardController.SharedInstance();
+        if (review == null) throw new InvalidOperationException("No review reward controller in the scene.");
+        review.OnDataDownloadedCompleted();
+    }
     public void NotificationsDataDownloaded() => Pending();
     public void SetUIIconsOnMap() => Pending();
     public void SetDummySpritePlayerIcon()
