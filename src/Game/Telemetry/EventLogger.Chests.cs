@@ -41,6 +41,23 @@ public static partial class EventLogger
         LogCloudEvent(name, cloud.ToArray());
     }
 
+    /// <summary>A welcome-back award shown: "fb_inactive_" and the days, with each reward kind's amount.</summary>
+    public static void LogInactiveDaysGemsEvent(float days, IReadOnlyList<Config.InActiveAwardType> awardTypes)
+    {
+        if (Gated) return;
+        string name = "fb_inactive_" + days.ToString(System.Globalization.CultureInfo.InvariantCulture) + "_prize";
+        var app = new AppEventParameters();
+        var cloud = new List<CloudParameter>();
+        foreach (var award in awardTypes)
+        {
+            app.Add(award.awardBoosterType.ToString(), award.awardValue);
+            cloud.Add(new CloudParameter(award.awardBoosterType.ToString(), award.awardValue));
+        }
+        LogAppEvent(name, app);
+        DesignEvent(name);
+        LogCloudEvent(name, cloud.ToArray());
+    }
+
     /// <summary>A gift before level 1 or 2 was given, with its hours of unlimited lives and minutes of unlimited booster.</summary>
     public static void LogLevelStartGiftBoxClaimEvent(int level, int UnlimitedLivesInHours, int UnlimitedBoosterInMins)
     {

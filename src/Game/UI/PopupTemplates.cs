@@ -48,6 +48,7 @@ public static class PopupTemplates
         Events.LiveEventsTemplates.Register();
         Rewards.DailyBonusTemplates.Register();
         Rewards.RateAppReviewRewardTemplates.Register();
+        Rewards.InactiveAwardTemplates.Register();
         Tournament.StarTournamentEligbleNotEligble.RegisterTemplate();
         Rewards.UnlimitedBoosterTemplates.Register();
     }

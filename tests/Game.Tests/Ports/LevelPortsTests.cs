@@ -15,9 +15,7 @@ public class LevelPortsTests
     static readonly string[] AllowedPending =
     {
         "IMapFeatures.ShouldShowMoveToCurrentLevel",
-        "IQueuedPopupFeatures.CheckAndGetInactiveAwardToGive",
-        "IQueuedPopupFeatures.GetDaysSinceLastOpen", "IQueuedPopupFeatures.GetSequenceToActive",
-        "IQueuedPopupFeatures.InitInactiveAwardPopup", "IQueuedPopupFeatures.InitRewardNotif",
+        "IQueuedPopupFeatures.GetSequenceToActive", "IQueuedPopupFeatures.InitRewardNotif",
         "IQueuedPopupFeatures.MyServerId", "IQueuedPopupFeatures.NotificationsDataDownloaded",
         "IQueuedPopupFeatures.SetUIIconsOnMap",
     };
