@@ -29,7 +29,14 @@ public sealed class GameTestHost : IDisposable
         PlayerPrefs.SetString(Brambleton.Game.Board.LevelManager.leaderboardPopupPermissionPrefs, "No");
         // And whose next daily bonus lies beyond any clock a test sets: the map shows no calendar unless a test clears these.
         NoDailyBonusDue();
+        NoDaysAway();
     }
+
+    /// <summary>A player who last left the game at a time no test clock reaches: no days away, no welcome-back award.</summary>
+    public static void NoDaysAway() =>
+        PlayerPrefs.SetString(LastOpenTimeKey, new DateTimeOffset(2100, 1, 1, 0, 0, 0, TimeSpan.Zero).ToUnixTimeSeconds().ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    public const string LastOpenTimeKey = "QZ_Last_Open_Time";
 
     public static void NoDailyBonusDue()
     {

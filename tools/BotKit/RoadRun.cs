@@ -187,6 +187,7 @@ public sealed class RoadRun : IDisposable
             lastTrace = now;
         }
         if (CloseAd()) return;
+        if (DeclineReview()) return;
         if (!InGameScene)
         {
             TapFirst("Accept", "OkayButton", "LetsGoButton");
@@ -317,6 +318,21 @@ public sealed class RoadRun : IDisposable
         var at = overlay.Arrange(ad).buttons[index].center;
         Host.Input.Tap(new Vector2(at.x, Host.Renderer.ScreenHeight - at.y));
         Did("close the ad");
+        return true;
+    }
+
+    /// <summary>The review prompt after a won level: the player taps "No thanks" where it is drawn.</summary>
+    bool DeclineReview()
+    {
+        var overlay = Host.Services.Overlay;
+        var prompt = overlay.Find(Brambleton.Game.Rewards.ReviewRewardController.reviewTag.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (prompt == null) return false;
+        string label = LocalizationController.GetTranslation(Brambleton.Game.Rewards.ReviewRewardController.NoThanksKey) ?? "";
+        int index = prompt.Buttons.FindIndex(b => b.Label == label);
+        if (index < 0) return true;
+        var at = overlay.Arrange(prompt).buttons[index].center;
+        Host.Input.Tap(new Vector2(at.x, Host.Renderer.ScreenHeight - at.y));
+        Did("decline the review");
         return true;
     }
 

@@ -95,6 +95,8 @@ public sealed class OpenPopupOption : MonoBehaviour
             hunt.ShowChallengeWonPopUp();
         }
         else if (template == Rewards.BreakSafeTemplates.PopupName) Rewards.GemsAnimationController.initatePopUp();
+        else if (template == Rewards.DailyBonusTutorialPopup.TemplateName) Rewards.DailyBonusController.ShowDailyBonusTutorial(null);
+        else if (template == Rewards.RateAppReviewRewardPopup.TemplateName) Rewards.ReviewRewardController.OpenRewardPopup();
         else if (template == Rewards.BreakSafeTemplates.TutorialName && Rewards.GemsAnimationController.SharedController() is { } safe)
         {
             // The lesson points at the safe, shown for the preview below the safe's level too.

@@ -69,6 +69,7 @@ public static partial class GameScene
         var hints = new GameObject("AI").AddComponent<AI>();
         new GameObject("AnimationSpeedController").AddComponent<AnimationSpeedController>();
         new GameObject("TutorialCharacterDownloader").AddComponent<Levels.TutorialCharacterDownloader>();
+        new GameObject("ReviewRewardController").AddComponent<Rewards.ReviewRewardController>();
         lm.Ports = BuildPorts(lm, sounds, popups, hints);
 
         new GameObject("TargetPanel").AddComponent<NewTargetItemController>();

@@ -263,15 +263,19 @@ public class LiveEventsController : MonoBehaviour
         PlayButtonClickSound();
         var data = dataList.FirstOrDefault(e => Tr(e.EventName) == eventName);
         LiveEventInfo = Tr(data?.EventInfo);
+        OpenInfoPopup();
+        selectedLiveEvent = entry;
+    }
+
+    /// <summary>The explanation popup, showing <see cref="LiveEventInfo"/>; its card grows in.</summary>
+    public static void OpenInfoPopup()
+    {
         var popups = PopupManager.SharedManager();
         var popup = popups != null ? popups.CreateLiveEventsInfoPopup() : null;
-        if (popup != null && popup.transform.childCount > 0)
-        {
-            var first = popup.transform.GetChild(0);
-            first.localScale = Vector3.zero;
-            first.TweenScale(1f, 0.25f).SetEase(Ease.Linear);
-        }
-        selectedLiveEvent = entry;
+        if (popup == null || popup.transform.childCount == 0) return;
+        var first = popup.transform.GetChild(0);
+        first.localScale = Vector3.zero;
+        first.TweenScale(1f, 0.25f).SetEase(Ease.Linear);
     }
 
     public void OnSpecialOfferPressed(string eventName, LiveEvent entry)

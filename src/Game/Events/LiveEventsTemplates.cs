@@ -9,7 +9,7 @@ public static class LiveEventsTemplates
 {
     public const string Atlas = "SpriteAtlases/LiveEventsAtlas";
     public const string TitleKey = "LiveEvents_Title", DailyBonusNameKey = "DailyBonusEvent_Name", DailyBonusMessageKey = "DailyBonusEvent_Message";
-    public const string DailyBonusDayKey = "Every day", DailyBonusPicture = "DailyBonus";
+    public const string DailyBonusDayKey = "Every day", DailyBonusPicture = "DailyBonus", DailyBonusTimerKey = "Next Reward in";
     /// <summary>The pictures of the list, named like the events' image names.</summary>
     public static readonly string[] Pictures = { "LevelUpChallenge", "TreasureHunt", "StarTournament", "LevelRush", "SpecialOffer", "FacebookLogin", DailyBonusPicture };
     const float EntryWidth = 540, EntryHeight = 190;
@@ -114,6 +114,20 @@ public static class LiveEventsTemplates
         entry.eventRequirementText!.gameObject.AddComponent<VLXLocalize>().term = DailyBonusMessageKey;
         entry.dashText!.gameObject.SetActive(false);
         go.GetComponent<Button>()!.interactable = false;
+
+        // The countdown to the next bonus on the unlock line, and the info button at the top right.
+        var status = go.AddComponent<Rewards.DailyBonusLiveEventStatusController>();
+        entry.unlockText!.gameObject.AddComponent<VLXLocalize>().term = DailyBonusTimerKey;
+        status.DailyTimer = entry.requirementText;
+        status.DailyTimer!.gameObject.name = "DailyTimer";
+        var info = UIBuild.Child((RectTransform)go.transform, "InfoButton", new Vector2(1, 1), new Vector2(1, 1));
+        info.sizeDelta = new Vector2(64, 64);
+        info.anchoredPosition = new Vector2(-40, -40);
+        var image = UiKit.Apply(info.gameObject.AddComponent<Image>(), "InfoIcon", new Color(0.3f, 0.5f, 0.95f, 1f), 32);
+        image.preserveAspect = true;
+        var button = info.gameObject.AddComponent<Button>();
+        button.targetGraphic = image;
+        button.onClick.AddPersistentListener(status, nameof(Rewards.DailyBonusLiveEventStatusController.ShowInfoPopup));
         return go;
     }
 

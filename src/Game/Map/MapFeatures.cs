@@ -11,7 +11,7 @@ public sealed class MapFeatures : PendingPort, IMapFeatures
 
     public override IEnumerable<string> PendingMembers => base.PendingMembers.Where(m => m != nameof(EnableMapCamera) && m != nameof(StopMapMarker) && m != nameof(ShowSpinButton)
         && m != nameof(CheckForStarterPackButton) && m != nameof(RemoveStarterPackButton) && m != nameof(BoosterSaleCheckStatus) && m != nameof(HideBoosterSale)
-        && m != nameof(IsBreakTheSafeActive) && m != nameof(CheckToDisplayGift));
+        && m != nameof(IsBreakTheSafeActive) && m != nameof(CheckToDisplayGift) && m != nameof(CheckRateAppReviewPopup));
 
     public void EnableMapCamera(bool enable)
     {
@@ -45,7 +45,11 @@ public sealed class MapFeatures : PendingPort, IMapFeatures
         var sale = ui != null && ui.leftUIGroup != null ? ui.leftUIGroup.GetComponentInChildren<Store.BoosterSale>(true) : null;
         if (sale != null) sale.Hide();
     }
-    public void CheckRateAppReviewPopup() => Pending();
+    public void CheckRateAppReviewPopup()
+    {
+        var review = Rewards.ReviewRewardController.SharedInstance();
+        if (review != null) review.CheckRateAppReviewPopup();
+    }
     public bool CheckToDisplayGift(int level)
     {
         var gifts = Events.LevelStartGiftController.sharedInstance;

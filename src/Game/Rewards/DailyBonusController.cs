@@ -61,6 +61,12 @@ public static class DailyBonusController
             Callback?.Invoke();
             return;
         }
+        ShowDailyBonusTutorial(Callback);
+    }
+
+    /// <summary>The tutorial; its Next activates the bonus and runs the status check, which grants day 1.</summary>
+    public static void ShowDailyBonusTutorial(Action? Callback)
+    {
         var popups = PopupManager.SharedManager();
         var go = popups != null ? popups.CreateDailyBonusTutorialPopup() : null;
         var tutorial = go != null ? go.GetComponent<DailyBonusTutorialPopup>() : null;

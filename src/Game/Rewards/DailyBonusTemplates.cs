@@ -29,7 +29,7 @@ public static class DailyBonusTemplates
         TemplateRegistry.Register(PopupManager.TemplateFolder + DailyBonusTutorialPopup.TemplateName, BuildTutorial);
     }
 
-    static Text Localized(RectTransform rt, string key, int size, Color colour, FontStyle style = FontStyle.Bold)
+    internal static Text Localized(RectTransform rt, string key, int size, Color colour, FontStyle style = FontStyle.Bold)
     {
         var text = PopupFrame.Label(rt, "", size, colour, style);
         text.raycastTarget = false;
@@ -37,7 +37,7 @@ public static class DailyBonusTemplates
         return text;
     }
 
-    static RectTransform At(RectTransform parent, string name, float x, float y, float w, float h)
+    internal static RectTransform At(RectTransform parent, string name, float x, float y, float w, float h)
     {
         var rt = UIBuild.Child(parent, name, new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
         rt.sizeDelta = new Vector2(w, h);
@@ -59,7 +59,7 @@ public static class DailyBonusTemplates
         var panel = parts.Panel;
         panel.anchoredPosition = new Vector2(0, 0);
         popup.BGImage = panel.GetComponent<Image>();
-        popup.boosterSpritesInfo = Enum.GetValues<PrizesType>().Select(t => new BoosterSpriteInfo { boostType = t, sprite = StarChestScene.PrizeSprite(t) }).ToArray();
+        popup.boosterSpritesInfo = PrizeSprites();
 
         // Standard layout: the title plate, the close button, two texts and the timer row.
         popup.TitleGO = parts.Title.transform.parent!.gameObject;
@@ -205,8 +205,11 @@ public static class DailyBonusTemplates
         return tick;
     }
 
+    /// <summary>The picture of every reward kind.</summary>
+    internal static BoosterSpriteInfo[] PrizeSprites() => Enum.GetValues<PrizesType>().Select(t => new BoosterSpriteInfo { boostType = t, sprite = StarChestScene.PrizeSprite(t) }).ToArray();
+
     /// <summary>A reward: its picture, the amount badge and the hours of lives.</summary>
-    static InActiveAwardBoosterInfo RewardItem(RectTransform parent)
+    internal static InActiveAwardBoosterInfo RewardItem(RectTransform parent)
     {
         var rt = At(parent, "RewardItem", 0, 0, 80, 80);
         var image = rt.gameObject.AddComponent<Image>();

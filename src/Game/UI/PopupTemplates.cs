@@ -47,6 +47,8 @@ public static class PopupTemplates
         Events.LevelUpTemplates.Register();
         Events.LiveEventsTemplates.Register();
         Rewards.DailyBonusTemplates.Register();
+        Rewards.RateAppReviewRewardTemplates.Register();
+        Rewards.InactiveAwardTemplates.Register();
         Tournament.StarTournamentEligbleNotEligble.RegisterTemplate();
         Tournament.StarTournamentTemplates.Register();
         Tournament.StarsPopup.RegisterTemplate();

@@ -3,8 +3,8 @@ using Brambleton.Game.Play;
 
 namespace Brambleton.Game.UI;
 
-/// <summary>An award for days away: its award types and the days that earned it.</summary>
-public sealed record InactiveAwardDue(IReadOnlyList<int> inActiveAwardTypes, int inactiveDays);
+/// <summary>An award for days away: its award types, the whole days that earned it and the configured days it names.</summary>
+public sealed record InactiveAwardDue(List<Config.InActiveAwardType> inActiveAwardTypes, int inactiveDays, float days);
 
 /// <summary>What the map's start-up chain and its queued popups ask of the features around them.</summary>
 public interface IQueuedPopupFeatures
@@ -94,7 +94,9 @@ public sealed class QueuedPopupFeatures : PendingPort, IQueuedPopupFeatures
             && m != nameof(SpecialOfferWaterfallDataDownloaded) && m != nameof(IsRightTimeForSpecialOffer) && m != nameof(SetSpecialOfferLoadingPanel)
             && m != nameof(CheckForSpecialOfferUnlimitedLives) && m != nameof(FreeGemsOnLevelFailedDataDownloaded) && m != nameof(StarChestDataDownloaded)
             && m != nameof(MiniChallengesDataDownloaded) && m != nameof(IsMiniChallengeActive) && m != nameof(ShowChallengeInfo)
-            && m != nameof(MyServerId) && m != nameof(CheckDailyBonusActivation) && m != nameof(CheckForDailyBonus) && m != nameof(IsDailyBonusPopupShowed));
+            && m != nameof(MyServerId) && m != nameof(CheckDailyBonusActivation) && m != nameof(CheckForDailyBonus) && m != nameof(IsDailyBonusPopupShowed)
+            && m != nameof(ReviewRewardDataDownloaded) && m != nameof(CheckAndGetInactiveAwardToGive) && m != nameof(InitInactiveAwardPopup)
+            && m != nameof(GetDaysSinceLastOpen));
 
     static readonly string[] StarterPackMembers =
     {
@@ -130,11 +132,27 @@ public sealed class QueuedPopupFeatures : PendingPort, IQueuedPopupFeatures
     }
     public bool GetSequenceToActive() { Pending(); return false; }
     public void InitRewardNotif(GameObject panel, Action next) { Pending(); next(); }
-    public InactiveAwardDue? CheckAndGetInactiveAwardToGive() { Pending(); return null; }
-    public void InitInactiveAwardPopup(GameObject popup, InactiveAwardDue award, Action next) { Pending(); next(); }
+    public InactiveAwardDue? CheckAndGetInactiveAwardToGive()
+    {
+        var award = Rewards.InActiveAwardController.CheckAndGetInactiveAwardToGive();
+        return award == null ? null : new InactiveAwardDue(award.inActiveAwardTypes, (int)award.inactiveDays, award.inactiveDays);
+    }
+
+    /// <summary>The welcome-back popup; without its component the chain goes on at once.</summary>
+    public void InitInactiveAwardPopup(GameObject popup, InactiveAwardDue award, Action next)
+    {
+        var welcome = popup.GetComponent<Rewards.InactiveAwardPopup>();
+        if (welcome == null)
+        {
+            EngineObject.Destroy(popup);
+            next();
+            return;
+        }
+        welcome.Init(award.inActiveAwardTypes, award.days, next);
+    }
     public void CheckForDailyBonus(Action next) => Rewards.DailyBonusController.CheckForDailyBonus(next);
     public bool IsDailyBonusPopupShowed() => Rewards.DailyBonusController.IsDailyBonusPopupShowed;
-    public int GetDaysSinceLastOpen() { Pending(); return 0; }
+    public int GetDaysSinceLastOpen() => Rewards.InActiveAwardController.GetDaysSinceLastOpen();
 
     public void MiniChallengesDataDownloaded()
     {
@@ -162,7 +180,13 @@ public sealed class QueuedPopupFeatures : PendingPort, IQueuedPopupFeatures
 
     public void FreeGemsOnLevelFailedDataDownloaded() => Social.FreeGemsControllerOnLvLFailed.SharedInstance().OnDefaultDataDownloadedCompleted();
     public void StarterPackDataDownloaded() => Store.StarterPackController.OnDefaultDataDownloadCompleted();
-    public void ReviewRewardDataDownloaded() => Pending();
+    /// <summary>Without a controller the chain's guard reports the failure and no prompt comes this run.</summary>
+    public void ReviewRewardDataDownloaded()
+    {
+        var review = Rewards.ReviewRewardController.SharedInstance();
+        if (review == null) throw new InvalidOperationException("No review reward controller in the scene.");
+        review.OnDataDownloadedCompleted();
+    }
     public void NotificationsDataDownloaded() => Pending();
     public void SetUIIconsOnMap() => Pending();
     public void SetDummySpritePlayerIcon()

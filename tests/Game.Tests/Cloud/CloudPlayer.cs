@@ -44,6 +44,7 @@ public sealed class CloudPlayer : IDisposable
         PlayerPrefs.SetInt(Brambleton.Game.App.InitScript.LauchedKey, 1);
         PlayerPrefs.SetInt(ServerController.FreshUserCheck, 1);
         GameTestHost.NoDailyBonusDue();
+        GameTestHost.NoDaysAway();
         Brambleton.Game.App.GameScene.Register();
         Host.LoadStartScene(Brambleton.Game.App.GameScene.Name);
         Assert.True(Settle(() => Brambleton.Game.Board.LevelManager.THIS is { gameStatus: Brambleton.Game.Play.GameState.Map } && ServerController.SharedController().isInitialized));

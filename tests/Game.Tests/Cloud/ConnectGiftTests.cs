@@ -62,6 +62,7 @@ public class ConnectGiftTests
         PlayerPrefs.SetInt(ServerController.FreshUserCheck, 1);
         PlayerPrefs.SetString(InitScript.FacebookPopupPermissionPrefs, "Yes");
         GameTestHost.NoDailyBonusDue();
+        GameTestHost.NoDaysAway();
         p.Host.Network.Reachable = true;
         QueueFixture.Win(4);
         GameScene.Register();

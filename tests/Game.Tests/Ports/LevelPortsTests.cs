@@ -14,13 +14,8 @@ public class LevelPortsTests
     // The roles whose features are not built yet. A feature that lands takes its names off this list.
     static readonly string[] AllowedPending =
     {
-        "IMapFeatures.CheckRateAppReviewPopup",
         "IMapFeatures.ShouldShowMoveToCurrentLevel",
-        "IQueuedPopupFeatures.CheckAndGetInactiveAwardToGive",
-        "IQueuedPopupFeatures.GetDaysSinceLastOpen", "IQueuedPopupFeatures.GetSequenceToActive",
-        "IQueuedPopupFeatures.InitInactiveAwardPopup", "IQueuedPopupFeatures.InitRewardNotif",
-        "IQueuedPopupFeatures.NotificationsDataDownloaded",
-        "IQueuedPopupFeatures.ReviewRewardDataDownloaded",
+        "IQueuedPopupFeatures.GetSequenceToActive", "IQueuedPopupFeatures.InitRewardNotif", "IQueuedPopupFeatures.NotificationsDataDownloaded",
         "IQueuedPopupFeatures.SetUIIconsOnMap",
     };
 

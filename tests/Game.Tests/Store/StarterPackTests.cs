@@ -30,6 +30,7 @@ sealed class StarterPackScene : IDisposable
         Host.WallClock.SetLocal(clock ?? Start);
         PlayerPrefs.SetInt(InitScript.LauchedKey, 1);
         GameTestHost.NoDailyBonusDue();
+        GameTestHost.NoDaysAway();
         before?.Invoke();
         GameScene.Register();
         Host.LoadStartScene(GameScene.Name);

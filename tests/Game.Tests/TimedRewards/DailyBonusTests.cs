@@ -394,4 +394,32 @@ public sealed class DailyBonusTests
         Assert.True(b.F.T.Host.StepUntil(() => MapButtons.StartMenu() != null, 10), "the map does not go on");
         Assert.Null(Bonus.Shown());
     }
+
+    // The tutorial's text follows the switch and falls back to its own; Next activates the bonus and runs the check.
+    [Theory]
+    [InlineData(true, "BasicTutorialTexts_DailyBonusInActiveTutorialStr", "Your daily bonus is not ready yet. Come back soon!")]
+    [InlineData(false, "BasicTutorialTexts_DailyBonusInActiveTutorialStr", "Your daily bonus is not ready yet. Come back soon!")]
+    [InlineData(false, "", "Come back every day to collect your daily bonus.")]
+    public void The_tutorials_Next_slides_it_away_activates_the_bonus_and_the_check_grants_day_one_only_while_the_bonus_is_on(
+        bool on, string configured, string shown)
+    {
+        using var b = new Bonus();
+        PlayerPrefs.DeleteKey(DailyBonusController.dailyBonusActivationKey);
+        var data = DefaultData.SharedData();
+        data.IsDailyBonusActive = on;
+        data.basicTutorialsTextDict[on ? DailyBonusTutorialPopup.ActiveTextKey : DailyBonusTutorialPopup.InActiveTextKey] = configured;
+        DailyBonusController.CheckForDailyBonusTutorial(() => b.Continued++);
+        var tutorial = PopupManager.SharedManager()!.canvasGlobalTransform!.Find(DailyBonusTutorialPopup.TemplateName)!.GetComponent<DailyBonusTutorialPopup>()!;
+        Assert.Null(tutorial.GetComponent<BreakSafeQueuedPopup>());
+        b.F.T.StepFor(0.5f);
+        Assert.Equal(shown, tutorial.mainText!.text);
+        Assert.False(DailyBonusController.IsDailyBonusActivated());
+
+        b.F.T.Host.Input.Tap(RectTransformUtility.CenterOnScreen((RectTransform)tutorial.transform.FindDeep("GreenButton")!));
+        Assert.True(b.F.T.Host.StepUntil(() => tutorial == null, 3), "the tutorial stays");
+        Assert.True(DailyBonusController.IsDailyBonusActivated());
+        b.F.T.StepFor(0.5f);
+        Assert.Equal(on, Bonus.Shown() != null);
+        Assert.Equal(on ? 0 : 1, b.Continued);
+    }
 }

@@ -110,7 +110,7 @@ public sealed class TextLookupTests
             "Did you know?", "GenericLoadingForFirstStart_StartingMessage2", LoadingProgressController.welcomeMessage,
             BoostIcon.LevelKey, BoostIcon.LockedPopupOkKey, "Boosters", "BoosterLockedTitle", "BoosterLockedMessage", "MenuPlayBoosterInfoText",
         };
-        var missing = keys.Concat(LoadingTemplates.LoadingTexts).Concat(Brambleton.Game.Map.MapScreen.TextKeys).Concat(Brambleton.Game.Events.StarChestScene.TextKeys).Concat(Brambleton.Game.Events.MapCompletionTemplates.TextKeys).Concat(Brambleton.Game.Rewards.DailyBonusTemplates.TextKeys).Where(k => !t.Host.Services.Localization.Sources[0].Terms.ContainsKey(k)).ToList();
+        var missing = keys.Concat(LoadingTemplates.LoadingTexts).Concat(Brambleton.Game.Map.MapScreen.TextKeys).Concat(Brambleton.Game.Events.StarChestScene.TextKeys).Concat(Brambleton.Game.Events.MapCompletionTemplates.TextKeys).Concat(Brambleton.Game.Rewards.DailyBonusTemplates.TextKeys).Concat(Brambleton.Game.Rewards.RateAppReviewRewardTemplates.TextKeys).Concat(Brambleton.Game.Rewards.InactiveAwardTemplates.TextKeys).Where(k => !t.Host.Services.Localization.Sources[0].Terms.ContainsKey(k)).ToList();
         Assert.Empty(missing);
     }
 
