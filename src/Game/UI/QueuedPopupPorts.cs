@@ -94,7 +94,7 @@ public sealed class QueuedPopupFeatures : PendingPort, IQueuedPopupFeatures
             && m != nameof(SpecialOfferWaterfallDataDownloaded) && m != nameof(IsRightTimeForSpecialOffer) && m != nameof(SetSpecialOfferLoadingPanel)
             && m != nameof(CheckForSpecialOfferUnlimitedLives) && m != nameof(FreeGemsOnLevelFailedDataDownloaded) && m != nameof(StarChestDataDownloaded)
             && m != nameof(MiniChallengesDataDownloaded) && m != nameof(IsMiniChallengeActive) && m != nameof(ShowChallengeInfo)
-            && m != nameof(CheckDailyBonusActivation) && m != nameof(CheckForDailyBonus) && m != nameof(IsDailyBonusPopupShowed));
+            && m != nameof(CheckDailyBonusActivation) && m != nameof(NotificationsDataDownloaded) && m != nameof(CheckForDailyBonus) && m != nameof(IsDailyBonusPopupShowed));
 
     static readonly string[] StarterPackMembers =
     {
@@ -164,7 +164,7 @@ public sealed class QueuedPopupFeatures : PendingPort, IQueuedPopupFeatures
     public void FreeGemsOnLevelFailedDataDownloaded() => Social.FreeGemsControllerOnLvLFailed.SharedInstance().OnDefaultDataDownloadedCompleted();
     public void StarterPackDataDownloaded() => Store.StarterPackController.OnDefaultDataDownloadCompleted();
     public void ReviewRewardDataDownloaded() => Pending();
-    public void NotificationsDataDownloaded() => Pending();
+    public void NotificationsDataDownloaded() => Telemetry.NotificationsController.SharedController().OnDefaultDataDownloadCompleted();
     public void SetUIIconsOnMap() => Pending();
     public void SetDummySpritePlayerIcon()
     {

@@ -19,7 +19,7 @@ public class LevelPortsTests
         "IQueuedPopupFeatures.CheckAndGetInactiveAwardToGive",
         "IQueuedPopupFeatures.GetDaysSinceLastOpen", "IQueuedPopupFeatures.GetSequenceToActive",
         "IQueuedPopupFeatures.InitInactiveAwardPopup", "IQueuedPopupFeatures.InitRewardNotif",
-        "IQueuedPopupFeatures.MyServerId", "IQueuedPopupFeatures.NotificationsDataDownloaded",
+        "IQueuedPopupFeatures.MyServerId",
         "IQueuedPopupFeatures.ReviewRewardDataDownloaded",
         "IQueuedPopupFeatures.SetUIIconsOnMap",
     };
