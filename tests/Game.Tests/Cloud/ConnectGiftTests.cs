@@ -62,6 +62,8 @@ public class ConnectGiftTests
         PlayerPrefs.SetInt(ServerController.FreshUserCheck, 1);
         PlayerPrefs.SetString(InitScript.FacebookPopupPermissionPrefs, "Yes");
         GameTestHost.NoDailyBonusDue();
+        // Notifications are allowed, so their prompt keeps out of the run.
+        PlayerPrefs.SetInt(Brambleton.Game.Telemetry.PushNotificationPopup.UserDidPerformActionOnNotifStr, 1);
         p.Host.Network.Reachable = true;
         QueueFixture.Win(4);
         GameScene.Register();

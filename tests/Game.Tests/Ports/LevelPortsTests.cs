@@ -25,11 +25,7 @@ public class LevelPortsTests
     };
 
     // The start-up's services not built yet.
-    static readonly string[] AllowedPendingStartUp =
-    {
-        "CanShowNotificationPopup", "InitializeRemoteNotifications", "IsNotificationAccepted",
-        "SetCanShowNotificationPopup", "ShowNotificationPopup", "UpdateNotificationPreferenceForLocalNotification",
-    };
+    static readonly string[] AllowedPendingStartUp = [];
 
     // The parts of built classes that wait for their feature, by the name each logs.
     static readonly string[] AllowedPendingFeatures =

@@ -65,4 +65,41 @@ public class NotificationSceneTests
             Assert.Contains(NotificationsController.Title, center.TrayDialog!.PressableLabels);
         }
     }
+
+    [Fact]
+    public void The_map_asks_for_notifications_and_the_agreement_given_through_the_alert_and_the_system_prompt_stays_after_a_restart()
+    {
+        using var p = new BackKeyTests.Player(won: 5, closeQueue: false);
+        var host = p.H.Host;
+        GameObject? Popup() => EngineObject.FindObjectOfType<PushNotificationPopup>()?.gameObject;
+        // The map's other queued popups are closed as they come, until the question shows.
+        for (int i = 0; i < 600 && Popup() == null; i++)
+        {
+            host.Step();
+            var other = EngineObject.FindObjectsOfType<Brambleton.Game.UI.QueuedPopup>()
+                .Select(q => q.transform.FindDeep("CloseBtn")).FirstOrDefault(c => c != null && c.gameObject.activeInHierarchy);
+            if (other != null && Popup() == null) p.Tap(other);
+        }
+        Assert.NotNull(Popup());
+        p.H.StepFor(0.6f);
+        Assert.Equal("Stay in the Loop!", Popup()!.transform.FindDeep("Title")!.GetComponent<Text>()!.text);
+
+        p.Tap(Popup()!.transform, "YesBtn");
+        p.H.StepFor(0.6f);
+        var alert = host.Services.Overlay.Find(PushNotificationPopup.AlertTag.ToString(System.Globalization.CultureInfo.InvariantCulture))!;
+        Assert.Equal("Great! Almost done!", alert.Title);
+        host.Services.Overlay.Press(alert, "Next");
+        p.H.StepFor(0.3f);
+        Assert.Null(Popup());
+        host.Services.Overlay.Press("notification-permission", "Allow");
+        p.H.StepFor(0.3f);
+        Assert.True(PushNotificationPopup.IsNotificationAccepted());
+        Assert.True(host.Services.Push.IsInitialized);
+
+        string dir = p.H.DataDir;
+        host.Dispose();
+        using var again = EngineHost.CreateHeadless(dir, 1);
+        again.Step();
+        Assert.True(PushNotificationPopup.IsNotificationAccepted());
+    }
 }
