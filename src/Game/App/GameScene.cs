@@ -37,6 +37,7 @@ public static partial class GameScene
         DefaultData.SharedData().Initialize();
         // The notifications' one controller comes before any feature schedules (kept from the loading scene).
         Telemetry.NotificationsController.SharedController();
+        new GameObject("NotificaitonStringUpdater").AddComponent<Telemetry.NotificaitonStringUpdater>();
         new GameObject("SpriteLoader").AddComponent<SpriteLoader>();
         MapLevelInfoPicker.AddToScene();
         TextTemplates.Register();
