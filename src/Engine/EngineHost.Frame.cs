@@ -128,12 +128,16 @@ public sealed partial class EngineHost
         world.routines.Compact();
     }
 
+    /// <summary>The app comes back, before its components hear it: what the OS did meanwhile is in place.</summary>
+    internal event Action? Resuming;
+
     void ApplyPause()
     {
         if (pendingPause is not bool p) return;
         pendingPause = null;
         if (p == IsPaused) return;
         IsPaused = p;
+        if (!p) Resuming?.Invoke();
         World.SendPause(p);
         if (p) SavePreferencesOnQuit();
     }

@@ -26,7 +26,7 @@ public delegate void AdAction(AdStatus status, string mesg);
 public sealed class AdController : MonoBehaviour
 {
     public const string InterstitialPlacement = "video";
-    public const int NotificationId = 1100011;
+    public const int NotificationId = NotificationIds.MoreVideosAvailable;
     public const float WatchdogDelay = 4f;
     public const int WatchdogTries = 4;
 
@@ -456,7 +456,7 @@ public sealed class AdController : MonoBehaviour
         if (string.IsNullOrEmpty(text)) text = "More videos are ready to watch! Get FREE Gems!";
         if (!PushNotificationPopup.IsNotificationAccepted()) return;
         LevelPorts.Current.Notifications.Cancel(NotificationId);
-        NotificationsController.SharedController().AddNotificationAndroid(seconds, text, NotificationId, false, GameIDs.Game_Name);
+        NotificationsController.AddNotificationAndroid((int)seconds, text, NotificationId, false, GameIDs.Game_Name);
     }
 
     public void RemoveNotification()

@@ -220,7 +220,7 @@ public partial class PollfishSurveyController
     {
         if (!PushNotificationPopup.IsNotificationAccepted()) return;
         QZ.CustomNotificationsController.CancelNotification(rewardedVideoNotifId);
-        NotificationsController.SharedController().AddNotificationAndroid(seconds, message, rewardedVideoNotifId, false, NotificationTitle);
+        NotificationsController.AddNotificationAndroid((int)seconds, message, rewardedVideoNotifId, false, NotificationTitle);
     }
 
     public void ScheduleNotification(double seconds) => AddNotificationRewardedVideoEndAndroid(seconds, UnlimitedVideosMessage(), rewardedVideoNotifId);

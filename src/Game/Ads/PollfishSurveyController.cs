@@ -55,7 +55,7 @@ public partial class PollfishSurveyController : MonoBehaviour
     public const string RewardedVideoOfferTimePrefs = "pfrv_)o+=tp_)(*&";
     public const string RemoveAdsOfferTimePrefs = "pfraotp^&!@#$%*=";
     public const string RewardedVideoIAPPref = "pfrviapp)(*&!@$%^";
-    public const int rewardedVideoNotifId = 897610;
+    public const int rewardedVideoNotifId = NotificationIds.UnlimitedVideosEnd;
     /// <summary>The reward of a completed survey that waits for the success popup's OK.</summary>
     public const string PendingSurveyRewardKey = "pfpsr_)(*&^%$#@!";
     public const string EnableTag = "IsPollfishSurveyEnable PollFishSurveyController";

@@ -32,26 +32,29 @@ public interface IGemsBackup
     void GemsBackupCompare();
 }
 
-/// <summary>Schedules local notifications by id.</summary>
+/// <summary>The native notification plug-in, by id.</summary>
 public interface INotificationScheduler
 {
     /// <summary>The player accepted notifications.</summary>
     bool IsAccepted { get; }
     /// <summary>Schedules (or replaces) the notification with this id.</summary>
     void Send(int id, double delaySeconds, string title, string message);
+    /// <summary>The same, with the flag that lets a tap on the notification restart the game.</summary>
+    void Send(int id, double delaySeconds, string title, string message, bool canKillAppOnNotification) => Send(id, delaySeconds, title, message);
     void Cancel(int id);
 }
 
-/// <summary>Schedules through the device's local notifications, when the player allowed them.</summary>
+/// <summary>The plug-in through its bridge; accepted as the permission popup answers.</summary>
 public sealed class LocalNotificationScheduler : INotificationScheduler
 {
-    public bool IsAccepted => Brambleton.Engine.Services.NotificationPermission.IsGranted(
-        Brambleton.Engine.Services.NotificationPermission.PostNotifications);
+    public bool IsAccepted => Telemetry.PushNotificationPopup.IsNotificationAccepted();
 
-    public void Send(int id, double delaySeconds, string title, string message) =>
-        EngineHost.Current.Services.Notifications.Send(id, delaySeconds, title, message);
+    public void Send(int id, double delaySeconds, string title, string message) => Send(id, delaySeconds, title, message, false);
 
-    public void Cancel(int id) => EngineHost.Current.Services.Notifications.Cancel(id);
+    public void Send(int id, double delaySeconds, string title, string message, bool canKillAppOnNotification) =>
+        QZ.CustomNotificationsController.SetTextNotificationWithTwoImages((long)delaySeconds, title, message, id, canKillAppOnNotification);
+
+    public void Cancel(int id) => QZ.CustomNotificationsController.CancelNotification(id);
 }
 
 /// <summary>A table of scheduled notifications kept in memory.</summary>

@@ -21,8 +21,9 @@ public sealed partial class CheckDirectGamePlay
         sceneChangeStarted = true;
         // Entering the game from the start may bring the special offer there.
         Social.QZController.canShowOffer = true;
-        EngineHost.Current.Services.Notifications.initialize(GameIDs.channelName, GameIDs.channelID, GameIDs.channelDescription,
+        QZ.CustomNotificationsController.Initialize(GameIDs.channelName, GameIDs.channelID, GameIDs.channelDescription,
             DefaultData.UseUpdateFlagForAndroidCustomNotifications);
+        NotificationsController.SharedController();
         DefaultData.OnAllDownloadsCompleted -= CheckForSceneChange;
         CheckForUpdateGamePopup(() =>
         {

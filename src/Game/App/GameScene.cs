@@ -35,6 +35,9 @@ public static partial class GameScene
         LoadingTemplates.Register();
         // The configuration starts here when the game opens in this scene (--level); once per run.
         DefaultData.SharedData().Initialize();
+        // The notifications' one controller comes before any feature schedules (kept from the loading scene).
+        Telemetry.NotificationsController.SharedController();
+        new GameObject("NotificaitonStringUpdater").AddComponent<Telemetry.NotificaitonStringUpdater>();
         new GameObject("SpriteLoader").AddComponent<SpriteLoader>();
         MapLevelInfoPicker.AddToScene();
         TextTemplates.Register();

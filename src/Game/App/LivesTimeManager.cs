@@ -16,8 +16,8 @@ public class LivesTimeManager : MonoBehaviour
     public const string SavedMinsKey = "QZTimerSavedMins";
     public const string SavedSecsKey = "QZTimerSavedSecs";
     public const string NotificationTitle = "Brambleton Zivud 3";
-    public const int OneLifeNotificationId = 2212;
-    public const int AllLivesNotificationId = 2211;
+    public const int OneLifeNotificationId = Telemetry.NotificationIds.OneLifeRefilled;
+    public const int AllLivesNotificationId = Telemetry.NotificationIds.AllLivesRefilled;
 
     public Action? OnTimerStart;
     public Action? OnTimerEnd;
@@ -302,9 +302,7 @@ public class LivesTimeManager : MonoBehaviour
 
     public void ScheduleLivesNotification(double timeInSeconds, string message, string notId)
     {
-        var notifications = LevelPorts.Current.Notifications;
-        if (!notifications.IsAccepted) return;
-        notifications.Send(int.Parse(notId, System.Globalization.CultureInfo.InvariantCulture), (int)timeInSeconds, NotificationTitle, message);
+        Telemetry.NotificationsController.AddNotificationAndroid((int)timeInSeconds, message, int.Parse(notId, System.Globalization.CultureInfo.InvariantCulture), false, NotificationTitle);
     }
 
     protected override void OnApplicationPause(bool paused)

@@ -26,32 +26,38 @@ public interface IStartUpServices
     void ShowNotificationPopup(Transform parent, Action onDismiss);
 }
 
-/// <summary>
-/// The backend's and the ads' start-up; until the push service comes, the notification permission counts as not
-/// given and its popup is answered as soon as it is asked for.
-/// </summary>
+/// <summary>The start-up's services: the backend, the ads, the notification switch, the push service and its permission popup.</summary>
 public sealed class PendingStartUpServices : PendingPort, IStartUpServices
 {
     protected override Type Role => typeof(IStartUpServices);
 
+    public override IEnumerable<string> PendingMembers => [];
+
     public void InitializeServer(Action done) => Social.ServerController.SharedController().Initialize(done);
 
-    public void UpdateNotificationPreferenceForLocalNotification() => Pending();
-    // The backend and the ads are built: these three are real.
-    static readonly string[] Built = { nameof(InitializeServer), nameof(InitializeAds), nameof(IsRewardedVideoAvailable) };
-    public override IEnumerable<string> PendingMembers => base.PendingMembers.Except(Built);
+    public void UpdateNotificationPreferenceForLocalNotification() => UI.NewSettingsController.UpdateNotificationPreferenceForLocalNotification();
 
     public void InitializeAds() => QZ.Ads.AdsManager.Initialize(false);
 
     public bool IsRewardedVideoAvailable() => QZ.Ads.AdsManager.IsRewardedVideoAvailable(Ads.RewardAdToShowOnStart.Exclusions());
-    public void InitializeRemoteNotifications() => Pending();
-    public bool IsNotificationAccepted() { Pending(); return false; }
-    public bool CanShowNotificationPopup() { Pending(); return false; }
-    public void SetCanShowNotificationPopup(bool canShow) => Pending();
+    public void InitializeRemoteNotifications() => Telemetry.RemoteNotificationsController.Initialize();
+    public bool IsNotificationAccepted() => Telemetry.PushNotificationPopup.IsNotificationAccepted();
+    public bool CanShowNotificationPopup() => Telemetry.PushNotificationPopup.CanShowPopup();
+    public void SetCanShowNotificationPopup(bool canShow) => Telemetry.PushNotificationPopup.SetCanShowPopup(canShow);
 
+    /// <summary>The permission popup under the parent; without its template the dismissal runs at once.</summary>
     public void ShowNotificationPopup(Transform parent, Action onDismiss)
     {
-        Pending();
-        onDismiss();
+        Telemetry.NotificationTemplates.Register();
+        var template = Resources.Load<GameObject>(Telemetry.NotificationTemplates.PushNotificationPopupPath);
+        if (template == null)
+        {
+            onDismiss();
+            return;
+        }
+        var popup = EngineObject.Instantiate(template, parent);
+        popup.name = template.name;
+        popup.SetActive(true);
+        popup.GetComponent<Telemetry.PushNotificationPopup>()!.Init(onDismiss);
     }
 }

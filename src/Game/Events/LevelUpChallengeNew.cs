@@ -102,9 +102,8 @@ public sealed partial class LevelUpChallengeNew
         if (!found) return false;
         var eligible = PlayerPrefs.HasKey(key) ? QZDateTime.Parse(PlayerPrefs.GetString(key)) : now;
         if (now > end || start < eligible) return false;
-        var notifications = NotificationsController.SharedController();
-        notifications.CancelLevelUpNotifications(index);
-        notifications.SetLevelUpNotification(Translated(startNotificationMessage), Translated(endNotificationMessage), start,
+        NotificationsController.CancelLevelUpNotifications(index);
+        NotificationsController.SetLevelUpNotification(Translated(startNotificationMessage), Translated(endNotificationMessage), start,
             end.AddHours(-hoursBeforeLastNotification), index);
         return true;
     }

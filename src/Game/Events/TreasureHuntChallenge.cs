@@ -20,7 +20,7 @@ public class ChallengeTimeController : MonoBehaviour
     public int HoursDurationOnServer;
     public string NotifMessage = "";
     public string ReminderNotifMessage = "";
-    public readonly int[] TreasureHuntNotifIDs = { 3001, 3002, 3003, 3004 };
+    public readonly int[] TreasureHuntNotifIDs = { NotificationIds.TreasureHuntFirst, NotificationIds.TreasureHuntFirst + 1, NotificationIds.TreasureHuntFirst + 2, NotificationIds.TreasureHuntFirst + 3 };
 
     /// <summary>A new challenge fixes its start now, its reminders and hours, and clears the levels; a stored one resumes while it runs.</summary>
     public void SetChallengeStartDayAndTime()
@@ -179,7 +179,7 @@ public class ChallengeTimeController : MonoBehaviour
     public static void AddNotificationForTreasureHuntAndroid(double seconds, string message, int id)
     {
         if (!PushNotificationPopup.IsNotificationAccepted()) return;
-        NotificationsController.SharedController().AddNotificationAndroid(seconds, message, id, false, Application.productName);
+        NotificationsController.AddNotificationAndroid((int)seconds, message, id, false, Application.productName);
     }
 
     /// <summary>The challenge is over: the levels forgotten, the chest marked, the started flag and start moment cleared.</summary>

@@ -13,7 +13,7 @@ namespace Brambleton.Game.Rewards;
 /// </summary>
 public class CheckFreeSpinStatus : MonoBehaviour
 {
-    public const int reminderNotificationId = 1123;
+    public const int reminderNotificationId = NotificationIds.FreeSpinNotTaken;
     public const int reminderNotificationTime = 300;
     public const string reminderNotificationMsg = "Oops! You forgot to spin the wheel!";
 
@@ -110,7 +110,7 @@ public class CheckFreeSpinStatus : MonoBehaviour
     public void AddNotificationForSpinBtnAndroid(int delay, string text, int id)
     {
         if (PushNotificationPopup.IsNotificationAccepted())
-            NotificationsController.SharedController().AddNotificationAndroid(delay, text, id, false, NotificationsController.Title);
+            NotificationsController.AddNotificationAndroid(delay, text, id, false, NotificationsController.Title);
     }
 
     /// <summary>Withdrawn through the same scheduler that sent it.</summary>

@@ -15,8 +15,8 @@ namespace Brambleton.Game.Rewards;
 public static class DailyBonusController
 {
     public const int maxDays = 7;
-    public const int androidNotificationId = 222111;
-    public const int androidNotifSpecialAwardID = 156456;
+    public const int androidNotificationId = NotificationIds.DailyBonusAvailable;
+    public const int androidNotifSpecialAwardID = NotificationIds.UnlimitedLivesPrizeEnds;
     public const int dailyBonusActivationLevel = 2;
     public const int ActivationValue = 1212;
 
@@ -208,7 +208,7 @@ public static class DailyBonusController
         string? key = DefaultData.SharedData().DailyBonusNotificationText;
         string text = string.IsNullOrEmpty(key) ? BuiltInNotificationText : LocalizationController.GetTranslation(key) ?? key;
         double delay = Math.Floor((next - CustomDateTime.Now).TotalSeconds);
-        if (delay >= 1) NotificationsController.SharedController().AddDailyBonusNotification(text, delay, androidNotificationId);
+        if (delay >= 1) NotificationsController.AddDailyBonusNotification(text, (int)delay, androidNotificationId);
     }
 
     static int GetBonusDay() => PlayerPrefs.HasKey(dailyBonusConsectiveDaysKey) ? PlayerPrefs.GetInt(dailyBonusConsectiveDaysKey) : 1;
@@ -270,7 +270,7 @@ public static class DailyBonusController
         string key = DefaultData.SharedData().specialFirstPrizeInfo.notificationText;
         string text = string.IsNullOrEmpty(key) ? BuiltInSpecialPrizeText : LocalizationController.GetTranslation(key) ?? key;
         double delay = hours * 3600.0 - 7200.0;
-        if (delay > 0) NotificationsController.SharedController().AddDailyBonusNotification(text, delay, androidNotifSpecialAwardID);
+        if (delay > 0) NotificationsController.AddDailyBonusNotification(text, (int)delay, androidNotifSpecialAwardID);
     }
 
     static void SaveTimeForResetingSpecialFirstPrizeNotif(DateTime at) => PlayerPrefs.SetString(timeToResetSpecialFirstPrizeNotif, at.Formatted());

@@ -18,7 +18,7 @@ public partial class FortuneWheelManager
     public const string LAST_FREE_TURN_TIME_NAME = "LastFreeTurnTimeTicks";
     public const string NEXT_FREE_TURN_TIME_NAME = "NextFreeTurnTimeTicks";
     public const string prizeWheelDoublerConditionMetKey = "QZ_Prize_WHEEL_Doubler_Condition_Met";
-    public const int notificationId = 1122;
+    public const int notificationId = NotificationIds.FreeSpinReady;
     public const int purchaseErrorTag = 112233;
     public const string BuySpinTextName = "BuySpinText", NextFreeTurnTextName = "NextFreeTurnText";
 
@@ -381,7 +381,7 @@ public partial class FortuneWheelManager
     public void AddNotificationForSpinWheelAndroid(int seconds, string message, int id)
     {
         if (PushNotificationPopup.IsNotificationAccepted())
-            NotificationsController.SharedController().AddNotificationAndroid(seconds, message, id, false, NotificationsController.Title);
+            NotificationsController.AddNotificationAndroid(seconds, message, id, false, NotificationsController.Title);
     }
 
     static void CancelReadyNotification()

@@ -1,6 +1,7 @@
 using Brambleton.Engine;
 using Brambleton.Engine.UI;
 using Brambleton.Game.App;
+using Brambleton.Game.Telemetry;
 using Brambleton.Game.UI;
 
 namespace Brambleton.Game.Social;
@@ -440,7 +441,7 @@ public class FriendPlayerData : MonoBehaviour
         {
             if (ids == null || ids.Count == 0) return;
             string text = Tr(key).Replace("{friends name}", server.myName, StringComparison.Ordinal);
-            RemoteNotificationsController.SendRemoteNotificationAsync(ids, text);
+            RemoteNotificationsController.SharedData().SendRemoteNotificationAsync(ids, text);
         });
     }
 }

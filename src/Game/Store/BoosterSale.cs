@@ -144,8 +144,7 @@ public class BoosterSale : MonoBehaviour
         var last = dates[^1];
         if (last < now.Date && now > last.AddHours(values.StartingHour + values.Duration))
             dates = GetDatesInMonthByWeekday(new DateTime(now.Year, now.Month, 1).AddMonths(1), weekday);
-        var notifications = NotificationsController.SharedController();
-        notifications.CancelBoostersOffSaleNotifications();
+        NotificationsController.CancelBoostersOffSaleNotifications();
         bool running = false;
         int n = 0;
         foreach (int position in new[] { firstOccurance, secondOccurance })
@@ -161,7 +160,7 @@ public class BoosterSale : MonoBehaviour
             }
             if (now < windowEnd)
             {
-                notifications.SetBoostersOfferSaleNotification(Tr(values.StartNotificationMessage), Tr(values.EndNotificationMessage),
+                NotificationsController.SetBoostersOfferSaleNotification(Tr(values.StartNotificationMessage), Tr(values.EndNotificationMessage),
                     windowStart, windowEnd.AddHours(-values.HoursBeforeLastNotification), n);
                 n++;
             }

@@ -24,7 +24,7 @@ public class StarterPackController : MonoBehaviour
     public const string ButtonTemplate = "StarterPackButton";
     public const int StarterPackTotalTime = 259200;
     public const int reminderNotifTime = 252000;
-    public const int notificationId = 9786011;
+    public const int notificationId = NotificationIds.StarterPackEnds;
     public const string notificationMsg = "Starter Pack offer will be gone forever soon! Don't let this deal fly away!";
     const int ClockTolerance = 5;
 
@@ -237,10 +237,10 @@ public class StarterPackController : MonoBehaviour
     public void ScheduleNotification(double delaySeconds)
     {
         var text = LocalizationController.GetTranslation(data?.NotifMessage);
-        NotificationsController.SharedController().ScheduleStarterPackReminder(delaySeconds, string.IsNullOrEmpty(text) ? notificationMsg : text);
+        NotificationsController.ScheduleStarterPackReminder((int)delaySeconds, string.IsNullOrEmpty(text) ? notificationMsg : text);
     }
 
-    public void RemoveNotification() => NotificationsController.SharedController().CancelStarterPackReminder();
+    public void RemoveNotification() => NotificationsController.CancelStarterPackReminder();
 
     /// <summary>The pack was bought: the window closes, and the multipliers start unless it had run out.</summary>
     public static void OnStarterPackPurchased()

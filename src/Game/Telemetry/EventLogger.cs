@@ -187,6 +187,13 @@ public static partial class EventLogger
         LogCloudEvent(ErrorEventName, new CloudParameter("Location", location), new CloudParameter("ExceptionMessage", error_value));
     }
 
+    /// <summary>A caught failure by the common rule: the debug line "tag Exception Generated:message", then the report.</summary>
+    public static void ReportCaught(string tag, string message)
+    {
+        VLXDebug.Log(tag + " Exception Generated:" + message);
+        QueuedPopUpErrorLogging(tag, message);
+    }
+
     /// <summary>A second form of error report: app event "fb_exception_occur".</summary>
     public static void ExceptionCaughtEvent(string methodName, string excptionMessage)
     {

@@ -1,201 +1,317 @@
+using System.Text.RegularExpressions;
 using Brambleton.Engine;
+using Brambleton.Engine.Services;
+using Brambleton.Game.App;
 using Brambleton.Game.Config;
 using Brambleton.Game.Play;
 using Brambleton.Game.UI;
+using static Brambleton.Game.Telemetry.NotificationIds;
 
 namespace Brambleton.Game.Telemetry;
 
-/// <summary>The nine regular reminders, scheduled while the settings' notification switch is on.</summary>
+/// <summary>
+/// Every local notification of the game: the nine regular reminders, the inactive-days reminders and the typed
+/// schedules and cancels of the features. Each schedule passes the player's switch and the permission.
+/// </summary>
 public class NotificationsController : MonoBehaviour
 {
     public const string Title = "Brambleton Zivud 3";
-    public const int RegularCount = 9;
+    public const string ObjectName = "NotificationsController";
+    public const int TotalNotificationTimeBase = 9;
+    public const int not1Time = 600, not2Time = 86400;
+    public const string NotifficationPrefs = "%^cr:*2fn3yty{_+v&*";
+    /// <summary>The large icon of the simple package's notifications.</summary>
+    public const string LargeIcon = "app_icon";
 
-    /// <summary>Seconds from now of reminders 1 to 9.</summary>
-    public static readonly int[] RegularDelays = { 600, 86400, 172800, 259200, 604800, 1296000, 2592000, 3888000, 5184000 };
+    public const string msg1 = "Let’s try that again!";
+    public const string msg2 = "Have time for a quick game?";
+    public const string msg3 = "How many levels did you clear?";
+    public const string msg4 = "Keep your mind smart! Come play :)";
+    public const string msg5 = "We miss you :) Come play!";
+    public const string msg6 = "High scores are made to be beaten!";
+    public const string msg7 = "You're so close, let's try that last level one more time!";
+    public const string msg8 = "We've missed you!";
+    public const string msg9 = "Your high score just got beat! Come play!";
 
-    static readonly string[] BuiltInMessages =
-    {
-        "The critters miss you! Come back and play.",
-        "A new day, new levels! Come and match some gems.",
-        "Your friends are waiting on the map!",
-        "Lives are full and the board is ready.",
-        "It has been a while! Your next level is waiting.",
-        "Brambleton needs your help! Come back and play.",
-        "New treasures are waiting for you.",
-        "Come back and see how far you can go!",
-        "We saved your place on the map. Come and play!",
-    };
+    static readonly string[] BuiltInMessages = { msg1, msg2, msg3, msg4, msg5, msg6, msg7, msg8, msg9 };
 
-    static NotificationsController? live;
+    // Removed on old Android, unit by unit: other and surrogate characters, other symbols, the keycap.
+    static readonly Regex OldAndroidUnsupported = new(@"[\p{C}]|[\p{So}]|[\u20E3]", RegexOptions.CultureInvariant);
 
-    static NotificationsController() => EngineHost.OnReset(() => live = null);
+    public static NotificationsController? sharedInstance;
 
-    /// <summary>The live controller, found in the scene or made on an object of its own.</summary>
+    public int not3Time = 172800, not4Time = 259200, not5Time = 604800, not6Time = 1296000, not7Time = 2592000, not8Time = 3888000, not9Time = 5184000;
+
+    static NotificationsController() => EngineHost.OnReset(() => sharedInstance = null);
+
+    /// <summary>The live controller; else one found in the scene, renamed, or a new one on an object of its own.</summary>
     public static NotificationsController SharedController()
     {
-        if (live != null) return live;
-        live = FindObjectOfType<NotificationsController>() ?? new GameObject("NotificationsController").AddComponent<NotificationsController>();
-        return live;
+        if (sharedInstance != null) return sharedInstance;
+        var found = FindObjectOfType<NotificationsController>();
+        if (found != null)
+        {
+            found.gameObject.name = ObjectName;
+            return found;
+        }
+        return new GameObject(ObjectName).AddComponent<NotificationsController>();
     }
 
-    /// <summary>Cancels the regular reminders and schedules again those the configuration shows; a bad entry ends the loop.</summary>
+    protected override void Awake()
+    {
+        if (sharedInstance == null)
+        {
+            QZ.CustomNotificationsController.RemoveAllShowingNotifications();
+            sharedInstance = this;
+            DontDestroyOnLoad(gameObject);
+        }
+        else if (sharedInstance != this)
+        {
+            Destroy(gameObject);
+        }
+        if (PlayerPrefs.GetInt(NotifficationPrefs) == 0)
+        {
+            if (PushNotificationPopup.IsNotificationAccepted()) QZ.CustomNotificationsController.CancelAllNotifications();
+            PlayerPrefs.SetInt(NotifficationPrefs, 1);
+            PlayerPrefs.Save();
+        }
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!paused && sharedInstance == this) QZ.CustomNotificationsController.RemoveAllShowingNotifications();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (sharedInstance == this) sharedInstance = null;
+    }
+
+    // ---- the gated schedules ----
+
+    /// <summary>Schedules through the native plug-in, only with notifications switched on and allowed.</summary>
+    public static void AddNotificationAndroid(int time, string message, int index, bool canKillAppOnNotification, string appTitle)
+    {
+        if (!NewSettingsController.notificationStatus) return;
+        var bridge = LevelPorts.Current.Notifications;
+        if (!bridge.IsAccepted) return;
+        bridge.Send(index, time, appTitle, ForThisAndroid(message), canKillAppOnNotification);
+    }
+
+    /// <summary>Schedules through the simple notification package, behind the same gates.</summary>
+    public static void AddCustomNotificationAndroid(int time, string message, int index, bool canKillAppOnNotification, string appTitle)
+    {
+        if (!NewSettingsController.notificationStatus) return;
+        if (!PushNotificationPopup.IsNotificationAccepted()) return;
+        EngineHost.Current.Services.Notifications.Send(index, time, appTitle, ForThisAndroid(message),
+            new NotificationOptions { Sound = true, Vibrate = true, Lights = true, LargeIcon = LargeIcon });
+    }
+
+    public static int GetAndroidAPILevel() => AndroidVersion.SdkInt;
+
+    /// <summary>Android 5.1 and older cannot show symbols and emoji: they are removed.</summary>
+    static string ForThisAndroid(string message)
+    {
+        if (Application.platform != DevicePlatform.Android || GetAndroidAPILevel() > 22) return message;
+        return message == null ? "" : OldAndroidUnsupported.Replace(message, "");
+    }
+
+    static void Cancel(int id) => LevelPorts.Current.Notifications.Cancel(id);
+
+    /// <summary>Whole seconds from now to the moment, truncated toward zero.</summary>
+    static int SecondsUntil(DateTime now, DateTime moment) => (int)(moment - now).TotalSeconds;
+
+    /// <summary>Schedules the id at the moment, when at least one whole second lies before it.</summary>
+    static void ScheduleAt(DateTime now, DateTime moment, string message, int id)
+    {
+        int seconds = SecondsUntil(now, moment);
+        if (seconds > 0) AddNotificationAndroid(seconds, message, id, false, Title);
+    }
+
+    static void ScheduleCustomAt(DateTime moment, string message, int id, string title)
+    {
+        int seconds = SecondsUntil(CustomDateTime.Now, moment);
+        if (seconds > 0) AddCustomNotificationAndroid(seconds, message, id, false, title);
+    }
+
+    // ---- the features' typed operations ----
+
+    /// <summary>The daily bonus's notifications replace their id and may wake the game.</summary>
+    public static void AddDailyBonusNotification(string text, int time, int androidNotId)
+    {
+        Cancel(androidNotId);
+        AddNotificationAndroid(time, text, androidNotId, true, Title);
+    }
+
+    public static void CancelDailyBonusNotification(int androidNotId) => Cancel(androidNotId);
+
+    /// <summary>The starter pack's reminder, only once notifications are allowed.</summary>
+    public static void ScheduleStarterPackReminder(int delaySeconds, string message)
+    {
+        if (!LevelPorts.Current.Notifications.IsAccepted) return;
+        AddNotificationAndroid(delaySeconds, message, StarterPackEnds, false, Title);
+    }
+
+    public static void CancelStarterPackReminder()
+    {
+        if (LevelPorts.Current.Notifications.IsAccepted) Cancel(StarterPackEnds);
+    }
+
+    public static void SetUnlimitedBoosterStartNotification(string offerStartMsg, DateTime startTime) =>
+        ScheduleAt(CustomDateTime.Now, startTime, offerStartMsg, UnlimitedBoosterStartIndex);
+
+    public static void SetUnlimitedBoosterInActiveNotification(string offerStartMsg, DateTime startTime) =>
+        ScheduleAt(CustomDateTime.Now, startTime, offerStartMsg, UnlimitedBoosterInactiveIndex);
+
+    public static void SetUnlimitedBoosterEndNotification(string offerEndMsg, DateTime expiryTime) =>
+        ScheduleAt(CustomDateTime.Now, expiryTime, offerEndMsg, UnlimitedBoosterEndIndex);
+
+    public static void CancelUnlimitedBoosterNotifications()
+    {
+        Cancel(UnlimitedBoosterStartIndex);
+        Cancel(UnlimitedBoosterEndIndex);
+    }
+
+    public static void CancelUnlimitedBoosterInactiveNotifications() => Cancel(UnlimitedBoosterInactiveIndex);
+
+    /// <summary>A booster sale's start (987 + index) and its coming end (887 + index).</summary>
+    public static void SetBoostersOfferSaleNotification(string offerStartMsg, string offerEndMsg, DateTime startTime, DateTime expiryTime, int index) =>
+        ScheduleBoth(offerStartMsg, offerEndMsg, startTime, expiryTime, boosterOfferSaleStartIndex + index, boosterOfferSaleEndIndex + index);
+
+    public static void CancelBoostersOffSaleNotifications()
+    {
+        Cancel(boosterOfferSaleStartIndex);
+        Cancel(boosterOfferSaleStartIndex + 1);
+        Cancel(boosterOfferSaleEndIndex);
+        Cancel(boosterOfferSaleEndIndex + 1);
+    }
+
+    /// <summary>A star tournament's start (959 + index) and its coming end (859 + index).</summary>
+    public static void SetStarTournamentNotification(string starTournamentMessage, string starTournamentEndMsg, DateTime startTime, DateTime expiryTime, int index) =>
+        ScheduleBoth(starTournamentMessage, starTournamentEndMsg, startTime, expiryTime, starTournamentStartIndex + index, starTournamentEndIndex + index);
+
+    public static void CancelStarTournamentNotifications(int tournamentId)
+    {
+        Cancel(starTournamentStartIndex + tournamentId);
+        Cancel(starTournamentEndIndex + tournamentId);
+    }
+
+    /// <summary>A level-up challenge's start (1100 + index) and its coming end (1200 + index).</summary>
+    public static void SetLevelUpNotification(string levelUpStartMessage, string levelUpEndMsg, DateTime startTime, DateTime expiryTime, int index) =>
+        ScheduleBoth(levelUpStartMessage, levelUpEndMsg, startTime, expiryTime, LevelUpStartIndex + index, LevelUpEndIndex + index);
+
+    public static void CancelLevelUpNotifications(int index)
+    {
+        Cancel(LevelUpStartIndex + index);
+        Cancel(LevelUpEndIndex + index);
+    }
+
+    /// <summary>Two moments from one reading of the clock, each scheduled on its own.</summary>
+    static void ScheduleBoth(string startMessage, string endMessage, DateTime startTime, DateTime expiryTime, int startId, int endId)
+    {
+        var now = CustomDateTime.Now;
+        ScheduleAt(now, startTime, startMessage, startId);
+        ScheduleAt(now, expiryTime, endMessage, endId);
+    }
+
+    public static void SetSequenceNotification(string SequenceMessageTxt, DateTime startTime, int DayId, string Title) =>
+        ScheduleCustomAt(startTime, SequenceMessageTxt, sequenceNotificationStartIndex + DayId, Title);
+
+    public static void CancelSequenceNotifications(int DayId) => EngineHost.Current.Services.Notifications.Cancel(sequenceNotificationStartIndex + DayId);
+
+    public static void SetRewardNotification(string RewardMessageTxt, DateTime startTime, int DayId, string Title) =>
+        ScheduleCustomAt(startTime, RewardMessageTxt, rewardNotificationStartIndex + DayId, Title);
+
+    public static void CancelRewardNotifications(int DayId) => EngineHost.Current.Services.Notifications.Cancel(rewardNotificationStartIndex + DayId);
+
+    // ---- the reminders of the live controller ----
+
+    /// <summary>The default data has arrived: the reminders are scheduled from now.</summary>
+    public void OnDefaultDataDownloadCompleted() => ScheduleNotifications();
+
+    int DelayOf(int i) => i switch
+    {
+        0 => not1Time,
+        1 => not2Time,
+        2 => not3Time,
+        3 => not4Time,
+        4 => not5Time,
+        5 => not6Time,
+        6 => not7Time,
+        7 => not8Time,
+        _ => not9Time,
+    };
+
+    /// <summary>Reminders 0 to 8 cancelled, then those the configuration shows scheduled; a missing entry ends the loop.</summary>
     public void ScheduleNotifications()
     {
         RemoveLocalNotifications();
         try
         {
             var data = DefaultData.SharedData();
-            for (int i = 0; i < RegularCount; i++)
+            for (int i = 0; i < TotalNotificationTimeBase; i++)
             {
-                var entry = data.GetNotification(i);
-                if (entry != null && !entry.ShouldShow) continue;
-                var text = entry?.Message is { Length: > 0 } key ? LocalizationController.GetTranslation(key) : null;
-                AddNotificationAndroid(RegularDelays[i], string.IsNullOrEmpty(text) ? BuiltInMessages[i] : text, i, false, Title);
+                var entry = data.GetNotification(i) ?? throw new InvalidOperationException("no regular notification " + (i + 1) + " is configured");
+                if (!entry.ShouldShow) continue;
+                string? text = LocalizationController.GetTranslation(entry.Message);
+                AddNotificationAndroid(DelayOf(i), string.IsNullOrEmpty(text) ? BuiltInMessages[i] : text, RegularReminderFirst + i, false, Title);
             }
         }
         catch (Exception e)
         {
-            EventLogger.QueuedPopUpErrorLogging("ScheduleNotifications", e.Message);
+            EventLogger.ReportCaught("ScheduleNotifications", e.Message);
+        }
+        try
+        {
+            ScheduleInactiveNotification();
+        }
+        catch (Exception e)
+        {
+            EventLogger.ReportCaught("ScheduleInactiveNotification", e.Message);
         }
     }
-
-    /// <summary>Schedules one notification, only while notifications are switched on and allowed.</summary>
-    public void AddNotificationAndroid(double delaySeconds, string message, int id, bool canKillApp, string title)
-    {
-        if (!NewSettingsController.notificationStatus) return;
-        var scheduler = LevelPorts.Current.Notifications;
-        if (!scheduler.IsAccepted) return;
-        scheduler.Send(id, delaySeconds, title, message);
-    }
-
-    /// <summary>Replaces the notification of that id by one after the delay, while notifications are switched on and allowed.</summary>
-    public void AddDailyBonusNotification(string text, double delaySeconds, int id)
-    {
-        LevelPorts.Current.Notifications.Cancel(id);
-        AddNotificationAndroid(delaySeconds, text, id, true, Title);
-    }
-
-    /// <summary>The starter pack's reminder, under its own id; only while notifications are allowed.</summary>
-    public void ScheduleStarterPackReminder(double delaySeconds, string message)
-    {
-        if (!LevelPorts.Current.Notifications.IsAccepted) return;
-        AddNotificationAndroid(delaySeconds, message, Store.StarterPackController.notificationId, false, Title);
-    }
-
-    public void CancelStarterPackReminder()
-    {
-        var scheduler = LevelPorts.Current.Notifications;
-        if (scheduler.IsAccepted) scheduler.Cancel(Store.StarterPackController.notificationId);
-    }
-
-    public const int BoosterSaleStartId = 987;
-    public const int BoosterSaleEndId = 887;
-
-    /// <summary>A booster sale's start (987 + n) and its coming end (887 + n), each only while still ahead.</summary>
-    public void SetBoostersOfferSaleNotification(string offerStartMsg, string offerEndMsg, DateTime startTime, DateTime expiryTime, int index)
-    {
-        var now = App.CustomDateTime.Now;
-        if (startTime > now) AddNotificationAndroid((startTime - now).TotalSeconds, offerStartMsg, BoosterSaleStartId + index, false, Title);
-        if (expiryTime > now) AddNotificationAndroid((expiryTime - now).TotalSeconds, offerEndMsg, BoosterSaleEndId + index, false, Title);
-    }
-
-    /// <summary>Cancels the booster sale's four notifications.</summary>
-    public void CancelBoostersOffSaleNotifications()
-    {
-        var scheduler = LevelPorts.Current.Notifications;
-        foreach (int id in new[] { BoosterSaleStartId, BoosterSaleStartId + 1, BoosterSaleEndId, BoosterSaleEndId + 1 }) scheduler.Cancel(id);
-    }
-
-    public const int UnlimitedBoosterStartIndex = 654, UnlimitedBoosterEndIndex = 554, UnlimitedBoosterInactiveIndex = 644;
-
-    /// <summary>Schedules the id at that moment when it lies at least a whole second ahead.</summary>
-    static void ScheduleAt(int id, string message, DateTime at)
-    {
-        double seconds = Math.Floor((at - App.CustomDateTime.Now).TotalSeconds);
-        if (seconds > 0) SharedController().AddNotificationAndroid(seconds, message, id, false, Title);
-    }
-
-    /// <summary>Cancels the unlimited boosters' offer reminder (654) and the reminder before they end (554).</summary>
-    public static void CancelUnlimitedBoosterNotifications()
-    {
-        var scheduler = LevelPorts.Current.Notifications;
-        scheduler.Cancel(UnlimitedBoosterStartIndex);
-        scheduler.Cancel(UnlimitedBoosterEndIndex);
-    }
-
-    public static void CancelUnlimitedBoosterInactiveNotifications() => LevelPorts.Current.Notifications.Cancel(UnlimitedBoosterInactiveIndex);
-
-    public static void SetUnlimitedBoosterStartNotification(string offerStartMsg, DateTime startTime) => ScheduleAt(UnlimitedBoosterStartIndex, offerStartMsg, startTime);
-
-    public static void SetUnlimitedBoosterInActiveNotification(string offerStartMsg, DateTime startTime) => ScheduleAt(UnlimitedBoosterInactiveIndex, offerStartMsg, startTime);
-
-    public static void SetUnlimitedBoosterEndNotification(string offerEndMsg, DateTime expiryTime) => ScheduleAt(UnlimitedBoosterEndIndex, offerEndMsg, expiryTime);
-
-    public const int LevelUpStartId = 1100;
-    public const int LevelUpEndId = 1200;
-
-    /// <summary>Cancels a level-up challenge's start (1100 + index) and reminder (1200 + index).</summary>
-    public void CancelLevelUpNotifications(int index)
-    {
-        var scheduler = LevelPorts.Current.Notifications;
-        scheduler.Cancel(LevelUpStartId + index);
-        scheduler.Cancel(LevelUpEndId + index);
-    }
-
-    /// <summary>A level-up challenge's start and its reminder, each only when at least a whole second ahead.</summary>
-    public void SetLevelUpNotification(string startMessage, string endMessage, DateTime startTime, DateTime reminderTime, int index) =>
-        SetWindowNotifications(startMessage, endMessage, startTime, reminderTime, LevelUpStartId + index, LevelUpEndId + index);
-
-    /// <summary>A window's start and its reminder under their ids, each only when at least a whole second ahead.</summary>
-    void SetWindowNotifications(string startMessage, string endMessage, DateTime startTime, DateTime reminderTime, int startId, int endId)
-    {
-        var now = App.CustomDateTime.Now;
-        double toStart = Math.Floor((startTime - now).TotalSeconds), toReminder = Math.Floor((reminderTime - now).TotalSeconds);
-        if (toStart >= 1) AddNotificationAndroid(toStart, startMessage, startId, false, Title);
-        if (toReminder >= 1) AddNotificationAndroid(toReminder, endMessage, endId, false, Title);
-    }
-
-    public const int StarTournamentStartId = 959;
-    public const int StarTournamentEndId = 859;
-
-    /// <summary>Cancels a star tournament's start (959 + index) and its coming end (859 + index).</summary>
-    public void CancelStarTournamentNotifications(int index)
-    {
-        var scheduler = LevelPorts.Current.Notifications;
-        scheduler.Cancel(StarTournamentStartId + index);
-        scheduler.Cancel(StarTournamentEndId + index);
-    }
-
-    /// <summary>A star tournament's start and its coming end, each only when at least a whole second ahead.</summary>
-    public void SetStarTournamentNotification(string startMessage, string endMessage, DateTime startTime, DateTime endTime, int index) =>
-        SetWindowNotifications(startMessage, endMessage, startTime, endTime, StarTournamentStartId + index, StarTournamentEndId + index);
 
     /// <summary>Cancels reminders 0 to 8; a failure ends the loop.</summary>
     public void RemoveLocalNotifications()
     {
         try
         {
-            var scheduler = LevelPorts.Current.Notifications;
-            for (int i = 0; i < RegularCount; i++) scheduler.Cancel(i);
+            for (int i = 0; i < TotalNotificationTimeBase; i++) Cancel(RegularReminderFirst + i);
         }
         catch (Exception e)
         {
-            EventLogger.QueuedPopUpErrorLogging("RemoveLocalNotifications", e.Message);
+            EventLogger.ReportCaught("RemoveLocalNotifications", e.Message);
         }
     }
 
-    /// <summary>Cancels every scheduled notification of the device, once the player has allowed them.</summary>
+    /// <summary>Cancels every notification the game scheduled through the plug-in, once notifications are allowed.</summary>
     public void RemoveAllLocalNotifications()
     {
-        if (!LevelPorts.Current.Notifications.IsAccepted) return;
+        if (PushNotificationPopup.IsNotificationAccepted()) QZ.CustomNotificationsController.CancelAllNotifications();
+    }
+
+    /// <summary>One reminder per inactive-days award, its days from now.</summary>
+    public void ScheduleInactiveNotification()
+    {
+        RemoveInactiveNotification();
+        var awards = DefaultData.SharedData().inActiveAwards;
+        for (int i = 0; i < awards.Count; i++)
+        {
+            float seconds = awards[i].inactiveDays * 24 * 60 * 60;
+            AddNotificationAndroid((int)seconds, awards[i].awardMessage, InactiveAwardStartIndex + i, false, Title);
+        }
+    }
+
+    public void RemoveInactiveNotification()
+    {
         try
         {
-            EngineHost.Current.Services.Notifications.cancelAllNotifications();
+            int count = DefaultData.SharedData().inActiveAwards.Count;
+            for (int i = 0; i < count; i++) Cancel(InactiveAwardStartIndex + i);
         }
         catch (Exception e)
         {
-            EventLogger.QueuedPopUpErrorLogging("RemoveAllLocalNotifications", e.Message);
+            EventLogger.ReportCaught("RemoveInactiveNotification", e.Message);
         }
     }
 }

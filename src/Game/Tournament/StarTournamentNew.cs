@@ -178,7 +178,7 @@ public sealed class StarTournamentNew : WeeklySchedule
     /// <summary>The clock reads more than an hour before the last exit: the joined tournament and its opponents go.</summary>
     void CancelForClock()
     {
-        NotificationsController.SharedController().CancelStarTournamentNotifications(index);
+        NotificationsController.CancelStarTournamentNotifications(index);
         ifTournamentStarted = false;
         PlayerPrefs.DeleteKey(Key(TournamentKeyVal));
         PlayerPrefs.DeleteKey(Key(touramentStarsToSave));
@@ -216,7 +216,7 @@ public sealed class StarTournamentNew : WeeklySchedule
             PlayerPrefs.Save();
             ifTournamentCompleted = true;
             PlatformLog("7", index);
-            NotificationsController.SharedController().CancelStarTournamentNotifications(index);
+            NotificationsController.CancelStarTournamentNotifications(index);
             ifTournamentStarted = false;
             InsideTournamentWindow();
             CheckForCompletedTournamentStatus(S);
@@ -296,9 +296,8 @@ public sealed class StarTournamentNew : WeeklySchedule
         var f = PlayerPrefs.HasKey(FirstEligibleKey) ? QZDateTime.Parse(PlayerPrefs.GetString(FirstEligibleKey)) : now;
         if (S >= f)
         {
-            var notifications = NotificationsController.SharedController();
-            notifications.CancelStarTournamentNotifications(index);
-            notifications.SetStarTournamentNotification(Translated(startNotificationMessage), Translated(endNotificationMessage), S,
+            NotificationsController.CancelStarTournamentNotifications(index);
+            NotificationsController.SetStarTournamentNotification(Translated(startNotificationMessage), Translated(endNotificationMessage), S,
                 E.AddHours(-hoursBeforeLastNotification), index);
         }
         return true;

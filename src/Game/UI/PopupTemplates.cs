@@ -11,6 +11,7 @@ public static class PopupTemplates
     {
         TemplateRegistry.Register(PopupManager.TemplateFolder + "WarningPopup", BuildWarningPopup);
         SettingsTemplates.Register();
+        Telemetry.NotificationTemplates.Register();
         TemplateRegistry.Register(Curtains.TemplatePath, Curtains.BuildTemplate);
         TemplateRegistry.Register(PopupManager.TemplateFolder + "MessagePopup", BuildMessagePopup);
         TemplateRegistry.Register(PopupManager.TemplateFolder + "GenericInfoPopup", BuildGenericInfoPopup);

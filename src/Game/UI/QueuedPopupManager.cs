@@ -283,11 +283,7 @@ public class QueuedPopupManager : MonoBehaviour
         }
     }
 
-    static void Report(string tag, string text)
-    {
-        VLXDebug.Log(tag + " Exception Generated:" + text);
-        EventLogger.QueuedPopUpErrorLogging(tag, text);
-    }
+    static void Report(string tag, string text) => EventLogger.ReportCaught(tag, text);
 
     /// <summary>The configured order: named types only, by priority, equal ones as configured.</summary>
     public void SortPopups()

@@ -94,7 +94,7 @@ public sealed class QueuedPopupFeatures : PendingPort, IQueuedPopupFeatures
             && m != nameof(SpecialOfferWaterfallDataDownloaded) && m != nameof(IsRightTimeForSpecialOffer) && m != nameof(SetSpecialOfferLoadingPanel)
             && m != nameof(CheckForSpecialOfferUnlimitedLives) && m != nameof(FreeGemsOnLevelFailedDataDownloaded) && m != nameof(StarChestDataDownloaded)
             && m != nameof(MiniChallengesDataDownloaded) && m != nameof(IsMiniChallengeActive) && m != nameof(ShowChallengeInfo)
-            && m != nameof(MyServerId) && m != nameof(CheckDailyBonusActivation) && m != nameof(CheckForDailyBonus) && m != nameof(IsDailyBonusPopupShowed)
+            && m != nameof(MyServerId) && m != nameof(CheckDailyBonusActivation) && m != nameof(NotificationsDataDownloaded) && m != nameof(CheckForDailyBonus) && m != nameof(IsDailyBonusPopupShowed)
             && m != nameof(ReviewRewardDataDownloaded) && m != nameof(CheckAndGetInactiveAwardToGive) && m != nameof(InitInactiveAwardPopup)
             && m != nameof(GetDaysSinceLastOpen));
 
@@ -187,7 +187,7 @@ public sealed class QueuedPopupFeatures : PendingPort, IQueuedPopupFeatures
         if (review == null) throw new InvalidOperationException("No review reward controller in the scene.");
         review.OnDataDownloadedCompleted();
     }
-    public void NotificationsDataDownloaded() => Pending();
+    public void NotificationsDataDownloaded() => Telemetry.NotificationsController.SharedController().OnDefaultDataDownloadCompleted();
     public void SetUIIconsOnMap() => Pending();
     public void SetDummySpritePlayerIcon()
     {

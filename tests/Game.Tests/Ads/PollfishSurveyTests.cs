@@ -328,7 +328,7 @@ public sealed class PollfishSurveyTests : IDisposable
     [InlineData(-23, null)]
     public void Inside_the_window_a_video_sets_the_reminder_at_twenty_two_hours_only_while_that_is_ahead(int startHours, int? dueSeconds)
     {
-        PlayerPrefs.SetInt(PushNotificationPopup.AcceptedKey, 1);
+        PlayerPrefs.SetInt(PushNotificationPopup.UserDidPerformActionOnNotifStr, 1);
         NotificationPermission.Request(NotificationPermission.PostNotifications);
         s.Step(0.1f);
         Overlay.Press("notification-permission", "Allow");

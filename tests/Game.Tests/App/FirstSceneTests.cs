@@ -175,11 +175,7 @@ public sealed class FirstSceneTests
     {
         using var run = new Run();
         var pending = Assert.IsType<PendingStartUpServices>(CheckDirectGamePlay.Services);
-        Assert.Equal(new[]
-        {
-            "CanShowNotificationPopup", "InitializeRemoteNotifications", "IsNotificationAccepted",
-            "SetCanShowNotificationPopup", "ShowNotificationPopup", "UpdateNotificationPreferenceForLocalNotification",
-        }, pending.PendingMembers.OrderBy(n => n, StringComparer.Ordinal));
+        Assert.Empty(pending.PendingMembers);
     }
 
     [Theory]

@@ -220,6 +220,7 @@ public class CloudRecordTests
         using var first = new CloudPlayer();
         var user = first.SignInByEmail();
         PushService.Current.Initialize("app");
+        Brambleton.Game.Telemetry.RemoteNotificationsController.GetPlayerId(null);
         firstPush = PushService.Current.PlayerId;
         DatabaseManager.SetLevelStarsAndScore(1, 3, 4200);
         DatabaseManager.SetLevelStarsAndScore(2, 2, 3100);
@@ -234,6 +235,7 @@ public class CloudRecordTests
         var again = second.SignInByEmail();
         Assert.Equal(user.UserId, again.UserId);
         PushService.Current.Initialize("app");
+        Brambleton.Game.Telemetry.RemoteNotificationsController.GetPlayerId(null);
         string secondPush = PushService.Current.PlayerId;
         Assert.NotEqual(firstPush, secondPush);
         answers.Clear();

@@ -63,6 +63,8 @@ public class ConnectGiftTests
         PlayerPrefs.SetString(InitScript.FacebookPopupPermissionPrefs, "Yes");
         GameTestHost.NoDailyBonusDue();
         GameTestHost.NoDaysAway();
+        // Notifications are allowed, so their prompt keeps out of the run.
+        PlayerPrefs.SetInt(Brambleton.Game.Telemetry.PushNotificationPopup.UserDidPerformActionOnNotifStr, 1);
         p.Host.Network.Reachable = true;
         QueueFixture.Win(4);
         GameScene.Register();

@@ -210,7 +210,7 @@ public class SocialNotificationAndQueueKeysTests
         var d = f.Data;
         Assert.Equal(Enum.GetValues<QueuedPopupType>().Order(), d.GetQueuedPopupsPriorityList().Select(p => p.popupType).Order());
         Assert.True(d.GetMaximumNumberOfQueuedPopupsToShow(1) < d.GetMaximumNumberOfQueuedPopupsToShow(100));
-        Assert.Equal(7, d.GetTotalRegularNotifCount());
+        Assert.Equal(9, d.GetTotalRegularNotifCount());
         Assert.Equal(Enumerable.Range(1, 7), d.SequenceNotificationList.Select(n => n.dayToShowNotification));
         Assert.True(d.IsAppSuportActive);
         Assert.False(string.IsNullOrEmpty(d.AppSupportUrl));

@@ -285,7 +285,7 @@ public sealed class MapCompletionCelebrationTests : IDisposable
             PlayerPrefs.SetString(FortuneWheelManager.LAST_FREE_TURN_TIME_NAME, ticks(now.AddHours(-1)));
             PlayerPrefs.SetString(FortuneWheelManager.NEXT_FREE_TURN_TIME_NAME, ticks(now.AddHours(1)));
         }
-        PlayerPrefs.SetInt(Brambleton.Game.Telemetry.PushNotificationPopup.AcceptedKey, 1);
+        PlayerPrefs.SetInt(Brambleton.Game.Telemetry.PushNotificationPopup.UserDidPerformActionOnNotifStr, 1);
         LevelPorts.Current.Notifications = new InMemoryNotificationScheduler { IsAccepted = true };
         var info = EngineObject.FindObjectOfType<MapsLevelsInfo>()!;
         var popups = PopupManager.SharedManager()!;

@@ -14,7 +14,7 @@ public class OnePopupAtATimeTests
     [Fact]
     public void The_queue_holds_back_while_the_level_start_menu_is_open_and_shows_once_it_is_closed_where_Esc_closes_its_popup()
     {
-        using var p = new Player(won: 5, closeQueue: false);
+        using var p = new Player(won: 5, closeQueue: false, before: _ => PlayerPrefs.SetInt(Brambleton.Game.Telemetry.PushNotificationPopup.UserDidPerformActionOnNotifStr, 1));
         var queue = EngineObject.FindObjectOfType<QueuedPopupManager>()!;
         p.TapLevel(6);
         var menu = MapButtons.StartMenu()!.gameObject;
@@ -40,7 +40,7 @@ public class OnePopupAtATimeTests
     [Fact]
     public void The_store_opened_from_the_unlimited_lives_offer_holds_the_rest_of_the_queue_until_Esc_closes_it()
     {
-        using var p = new Player(won: 5, closeQueue: false);
+        using var p = new Player(won: 5, closeQueue: false, before: _ => PlayerPrefs.SetInt(Brambleton.Game.Telemetry.PushNotificationPopup.UserDidPerformActionOnNotifStr, 1));
         var queue = EngineObject.FindObjectOfType<QueuedPopupManager>()!;
         int ended = 0;
         queue.OnQueuedPopUpsShown += _ => ended++;

@@ -14,6 +14,8 @@ public class QueuedPopupsInGameSceneTests
     static QueuedPopupManager Open(GameTestHost h, int won, bool specialOffer = false)
     {
         QueueFixture.Win(won);
+        // A player who allowed notifications: their prompt closes itself in every run.
+        PlayerPrefs.SetInt(Brambleton.Game.Telemetry.PushNotificationPopup.UserDidPerformActionOnNotifStr, 1);
         // The special offer comes first in the queue; unless asked for, it waits for a level no one has reached.
         if (!specialOffer) DefaultData.SharedData().SpecialOfferData = new SpecialOfferServerData { startLevel = int.MaxValue };
         GameScene.Register();
@@ -97,6 +99,7 @@ public class QueuedPopupsInGameSceneTests
         var results = new List<bool?>();
         var sounds = SoundController.sharedInstance!.soundAudioSourceOneShot!;
         h.StepFor(1f);
+        PlayerPrefs.DeleteKey(Brambleton.Game.Telemetry.PushNotificationPopup.UserDidPerformActionOnNotifStr);
         foreach (var template in new QueuedPopup[] { manager.popups.OfType<InviteFriendsQueuedPopup>().Single(), manager.alwaysShowPopups.Single() })
         {
             Assert.False(sounds.isPlaying);
@@ -104,11 +107,18 @@ public class QueuedPopupsInGameSceneTests
             bool? instant = null;
             copy.OnPopupDismiss += (_, i) => instant = i;
             copy.Show(null);
+            if (copy is QueuedPushNotificationPopup)
+            {
+                // The prompt's swish plays as its popup comes; the player says no.
+                Assert.True(sounds.isPlaying);
+                Assert.Null(instant);
+                h.StepFor(0.6f);
+                h.Host.Input.Tap((RectTransform)copy.transform.FindDeep("NoBtn")!);
+                h.StepFor(0.6f);
+            }
             results.Add(instant);
         }
-        // The prompt's own popup comes with the push service, which answers at once for now; its swish plays first.
         Assert.Equal(new bool?[] { true, false }, results);
-        Assert.True(sounds.isPlaying);
     }
 
     [Fact]

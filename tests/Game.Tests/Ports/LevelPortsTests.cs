@@ -15,16 +15,12 @@ public class LevelPortsTests
     static readonly string[] AllowedPending =
     {
         "IMapFeatures.ShouldShowMoveToCurrentLevel",
-        "IQueuedPopupFeatures.GetSequenceToActive", "IQueuedPopupFeatures.InitRewardNotif", "IQueuedPopupFeatures.NotificationsDataDownloaded",
+        "IQueuedPopupFeatures.GetSequenceToActive", "IQueuedPopupFeatures.InitRewardNotif",
         "IQueuedPopupFeatures.SetUIIconsOnMap",
     };
 
     // The start-up's services not built yet.
-    static readonly string[] AllowedPendingStartUp =
-    {
-        "CanShowNotificationPopup", "InitializeRemoteNotifications", "IsNotificationAccepted",
-        "SetCanShowNotificationPopup", "ShowNotificationPopup", "UpdateNotificationPreferenceForLocalNotification",
-    };
+    static readonly string[] AllowedPendingStartUp = [];
 
     // The parts of built classes that wait for their feature, by the name each logs.
     static readonly string[] AllowedPendingFeatures =

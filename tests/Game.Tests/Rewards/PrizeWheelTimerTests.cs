@@ -43,7 +43,7 @@ public sealed partial class PrizeWheelTests
     InMemoryNotificationScheduler AcceptNotifications()
     {
         Freeze();
-        PlayerPrefs.SetInt(PushNotificationPopup.AcceptedKey, 1);
+        PlayerPrefs.SetInt(PushNotificationPopup.UserDidPerformActionOnNotifStr, 1);
         var scheduler = new InMemoryNotificationScheduler { IsAccepted = true };
         LevelPorts.Current.Notifications = scheduler;
         return scheduler;

@@ -103,7 +103,7 @@ public sealed class WheelButtonTests : IDisposable
     public void Leaving_while_it_pulses_sets_the_reminder_five_minutes_ahead_and_coming_back_takes_it_away(bool allowed, bool pulsing, bool reminded)
     {
         NextLevelFromActivator(0);
-        PlayerPrefs.SetInt(PushNotificationPopup.AcceptedKey, allowed ? 1 : 0);
+        if (allowed) PlayerPrefs.SetInt(PushNotificationPopup.UserDidPerformActionOnNotifStr, 1);
         var scheduler = new InMemoryNotificationScheduler { IsAccepted = true };
         LevelPorts.Current.Notifications = scheduler;
         scheduler.Send(CheckFreeSpinStatus.reminderNotificationId, 60, "old", "old");

@@ -55,6 +55,8 @@ public sealed class BoosterSaleTests
             S = new StarterPackScene(clock: now, before: () =>
             {
                 StarterPackScene.Win(20);
+                // Notifications are allowed: their prompt keeps out of the map's queue.
+                PlayerPrefs.SetInt(Brambleton.Game.Telemetry.PushNotificationPopup.UserDidPerformActionOnNotifStr, 1);
                 before?.Invoke();
             });
             S.CloseQueuedPopups(1f);

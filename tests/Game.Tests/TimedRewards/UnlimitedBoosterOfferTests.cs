@@ -145,9 +145,9 @@ public sealed class UnlimitedBoosterOfferTests : IDisposable
         Assert.Equal(offer ? C.PlayerInactive : C.PlayerLoss, Type);
         Assert.Equal(offer ? 4 : 0, PlayerPrefs.GetInt(C.TimeToAwardUnlimitedBooster));
         if (offer) Assert.InRange((CustomDateTime.Now - QZDateTime.Parse(PlayerPrefs.GetString(C.UnlimitedBoosterAwardGive))).TotalSeconds, 0, 1);
-        Assert.Contains(NotificationsController.UnlimitedBoosterInactiveIndex, notes.Cancelled);
-        Assert.Equal(configured * 86400.0, notes.Sent[NotificationsController.UnlimitedBoosterInactiveIndex].Delay, 0);
-        Assert.Equal(LevelPorts.Current.Texts.Translate("Claim"), notes.Sent[NotificationsController.UnlimitedBoosterInactiveIndex].Message);
+        Assert.Contains(NotificationIds.UnlimitedBoosterInactiveIndex, notes.Cancelled);
+        Assert.Equal(configured * 86400.0, notes.Sent[NotificationIds.UnlimitedBoosterInactiveIndex].Delay, 0);
+        Assert.Equal(LevelPorts.Current.Texts.Translate("Claim"), notes.Sent[NotificationIds.UnlimitedBoosterInactiveIndex].Message);
 
         // Too many gems: no offer and no reminder.
         notes.Sent.Clear();
@@ -246,9 +246,9 @@ public sealed class UnlimitedBoosterOfferTests : IDisposable
         foreach (var type in new[] { BoostType.Packages, BoostType.Colorful_bomb })
             Assert.Equal(120, (runs.GetUnlimitedBoosterExpiryTime(type) - now).TotalMinutes, 0);
         Assert.Equal(1, Logged("UnlimitedBoosterOffer_Taken", C.PlayerLoss));
-        Assert.Contains(NotificationsController.UnlimitedBoosterStartIndex, notes.Cancelled);
+        Assert.Contains(NotificationIds.UnlimitedBoosterStartIndex, notes.Cancelled);
         // Set at the claim, a few seconds after the offer: the Stripes expiry less its 30 minutes.
-        Assert.InRange(notes.Sent[NotificationsController.UnlimitedBoosterEndIndex].Delay, 120 * 60 - 10, 120 * 60);
+        Assert.InRange(notes.Sent[NotificationIds.UnlimitedBoosterEndIndex].Delay, 120 * 60 - 10, 120 * 60);
         Assert.True(C.IsOfferClaimed());
 
         // A claimed offer opens no panel, and the pause sends no reminder.
@@ -276,7 +276,7 @@ public sealed class UnlimitedBoosterOfferTests : IDisposable
         f.T.Step();
         f.T.Host.SetApplicationPaused(false);
         f.T.Step();
-        Assert.Equal(300, notes.Sent[NotificationsController.UnlimitedBoosterStartIndex].Delay, 0);
+        Assert.Equal(300, notes.Sent[NotificationIds.UnlimitedBoosterStartIndex].Delay, 0);
         ClaimThroughThePanel(12);
     }
 
@@ -288,9 +288,9 @@ public sealed class UnlimitedBoosterOfferTests : IDisposable
         var c = Restart();
         for (int i = 0; i < 3; i++) c.IncrementLevelLoss();
         ClaimThroughThePanel(12);
-        Assert.Contains(NotificationsController.UnlimitedBoosterStartIndex, notes.Cancelled);
-        Assert.Contains(NotificationsController.UnlimitedBoosterEndIndex, notes.Cancelled);
-        Assert.False(notes.Sent.ContainsKey(NotificationsController.UnlimitedBoosterEndIndex));
+        Assert.Contains(NotificationIds.UnlimitedBoosterStartIndex, notes.Cancelled);
+        Assert.Contains(NotificationIds.UnlimitedBoosterEndIndex, notes.Cancelled);
+        Assert.False(notes.Sent.ContainsKey(NotificationIds.UnlimitedBoosterEndIndex));
         Assert.True(UnlimitedBoosterGenericAwardController.IsUnlimited(BoostType.Packages));
     }
 }

@@ -30,7 +30,7 @@ public sealed class ChallengeTimerTests : IDisposable
     /// <summary>A challenge of that many hours set up now, as a full chest does.</summary>
     TreasureHuntChallenge Begin(int hours, bool notificationsAllowed = true)
     {
-        PlayerPrefs.SetInt(PushNotificationPopup.AcceptedKey, notificationsAllowed ? 1 : 0);
+        if (notificationsAllowed) PlayerPrefs.SetInt(PushNotificationPopup.UserDidPerformActionOnNotifStr, 1);
         DefaultData.SharedData().challengesInfo.hoursDuration = hours;
         MiniChallengesController.SetChallengeHasStarted();
         hunt.Init();

@@ -66,6 +66,7 @@ public class NewSettingsScreenTests
         using var t = new GameTestHost();
         var scheduler = new InMemoryNotificationScheduler { IsAccepted = true };
         LevelPorts.Current.Notifications = scheduler;
+        Telemetry.NotificationSchedulerTests.ConfigureReminders(9);
         var screen = Screen();
         var button = screen.transform.Find("Panel/NotificationBtn")!.GetComponent<Button>()!;
         scheduler.Send(3, 100, "t", "old reminder");

@@ -185,6 +185,7 @@ public class SettingsSwitchesTests
         {
             host.Step();
             PushService.Current.Initialize("brambleton-push-app");
+            Brambleton.Game.Telemetry.RemoteNotificationsController.GetPlayerId(null);
             settings.Find("BG/SettingsComponent/FBButton")!.GetComponent<Button>()!.onClick.Invoke();
             host.Step();
             CloudBackend.Current.Script.FailNext(CloudOps.Set, "write refused");

@@ -54,6 +54,7 @@ public sealed class LocalNotificationCenter
         tray.AddRange(ReadEntries(trayPath));
         using (var r = StateFile.Open(permissionPath)) permissionAnswer = r.Text(r.Root, NotificationPermission.PostNotifications);
         host.AddPhaseHandler(FramePhase.Dispatch, Check);
+        host.Resuming += Resumed;
     }
 
     /// <summary>The center of the current host.</summary>
@@ -77,23 +78,43 @@ public sealed class LocalNotificationCenter
     /// <summary>The game came back through a notification, as a phone app returns from the background.</summary>
     public event Action? ReturnedFromBackground;
 
+    /// <summary>Failures of the plug-in's calls, by method name: a failed call throws as the plug-in would.</summary>
+    public ServiceScript Script { get; } = new();
+
+    void Plugin(string method)
+    {
+        var step = Script.Take(method);
+        if (step.Kind == ScriptStepKind.Fail) throw new InvalidOperationException(step.Error);
+    }
+
     // ---- native plug-in shape ----
 
-    public void initialize(string channelName, string channelId, string channelDescription, bool useUpdateFlag) =>
+    public void initialize(string channelName, string channelId, string channelDescription, bool useUpdateFlag)
+    {
+        Plugin(nameof(initialize));
         Channel = (channelName ?? "", channelId ?? "", channelDescription ?? "", useUpdateFlag);
+    }
 
     /// <summary>The plug-in's ten-argument schedule; slots 5 to 9 (activity, fixed texts and flag) carry nothing here.</summary>
     public void setNotification(long secondsToAddInCurrentTime, string title, string message, int notificationId,
-        object? activity, string slot6, bool slot7, string slot8, string slot9, bool canKillAppOnNotification) =>
+        object? activity, string slot6, bool slot7, string slot8, string slot9, bool canKillAppOnNotification)
+    {
+        Plugin(nameof(setNotification));
         Schedule(notificationId, secondsToAddInCurrentTime, title, message, Channel?.id ?? DefaultChannel, canKillAppOnNotification);
+    }
 
     public void setNotification(long secondsToAddInCurrentTime, string title, string message, int notificationId, bool canKillAppOnNotification = false) =>
         setNotification(secondsToAddInCurrentTime, title, message, notificationId, null, "", true, "", "", canKillAppOnNotification);
 
-    public void cancelNotification(int notificationId, object? activity = null) => Cancel(notificationId);
+    public void cancelNotification(int notificationId, object? activity = null)
+    {
+        Plugin(nameof(cancelNotification));
+        Cancel(notificationId);
+    }
 
     public void cancelAllNotifications(object? activity = null)
     {
+        Plugin(nameof(cancelAllNotifications));
         if (pending.Count == 0) return;
         pending.Clear();
         earliestDue = null;
@@ -103,6 +124,7 @@ public sealed class LocalNotificationCenter
     /// <summary>Empties the tray. A tray panel already on screen stays until the player closes it.</summary>
     public void removeNotificationsFromNotificationsPanel(object? activity = null)
     {
+        Plugin(nameof(removeNotificationsFromNotificationsPanel));
         if (tray.Count == 0) return;
         tray.Clear();
         SaveTray();
@@ -155,32 +177,41 @@ public sealed class LocalNotificationCenter
         bool toTray = firstCheck || sawPause;
         firstCheck = false;
         sawPause = false;
+        Deliver(toTray);
+        if (toTray && tray.Count > 0) ShowTray();
+    }
 
+    // What came due while the game was away is in the tray, and shown, before the game hears that it is back.
+    void Resumed()
+    {
+        Deliver(true);
+        if (tray.Count > 0) ShowTray();
+    }
+
+    void Deliver(bool toTray)
+    {
         var now = host.WallClock.UtcNow;
         List<ScheduledNotification>? due = null;
         if (EarliestDue() <= now)
             foreach (var n in pending.Values)
                 if (n.DueUtc <= now) (due ??= new()).Add(n);
-        if (due != null)
+        if (due == null) return;
+        due.Sort((a, b) => a.DueUtc != b.DueUtc ? a.DueUtc.CompareTo(b.DueUtc) : a.Id.CompareTo(b.Id));
+        foreach (var n in due) pending.Remove(n.Id);
+        earliestDue = null;
+        SaveSchedule();
+        bool allowed = NotificationPermission.Granted(this);
+        foreach (var n in due)
         {
-            due.Sort((a, b) => a.DueUtc != b.DueUtc ? a.DueUtc.CompareTo(b.DueUtc) : a.Id.CompareTo(b.Id));
-            foreach (var n in due) pending.Remove(n.Id);
-            earliestDue = null;
-            SaveSchedule();
-            bool allowed = NotificationPermission.Granted(this);
-            foreach (var n in due)
+            if (!allowed) continue;
+            if (toTray) { tray.RemoveAll(t => t.Id == n.Id); tray.Add(n); }
+            else
             {
-                if (!allowed) continue;
-                if (toTray) { tray.RemoveAll(t => t.Id == n.Id); tray.Add(n); }
-                else
-                {
-                    int id = n.Id;
-                    host.Services.Overlay.ShowToast(n.Title, n.Text, () => Open(id));
-                }
+                int id = n.Id;
+                host.Services.Overlay.ShowToast(n.Title, n.Text, () => Open(id));
             }
-            if (toTray && allowed) SaveTray();
         }
-        if (toTray && tray.Count > 0) ShowTray();
+        if (toTray && allowed) SaveTray();
     }
 
     void ShowTray()

@@ -19,8 +19,18 @@ public static class NotificationPermission
     internal static bool Granted(LocalNotificationCenter center) => center.PermissionAnswer == "granted";
 }
 
-/// <summary>The OS version the desktop reports: Android 13.</summary>
+/// <summary>The OS version the desktop reports: Android 13, unless a test reports an older one.</summary>
 public static class AndroidVersion
 {
-    public const int SdkInt = 33;
+    public const int Desktop = 33;
+
+    sealed class Simulated
+    {
+        public int level;
+    }
+
+    public static int SdkInt => EngineHost.Current.TryGetExtension<Simulated>(out var s) ? s!.level : Desktop;
+
+    /// <summary>Reports another API level for the rest of this host's life.</summary>
+    public static void Simulate(int level) => EngineHost.Current.GetExtension(_ => new Simulated()).level = level;
 }

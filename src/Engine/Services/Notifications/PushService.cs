@@ -33,14 +33,33 @@ public sealed class PushService
     public int VisualLogLevel { get; private set; }
     public int AlertLevel { get; private set; }
     public bool PrivacyConsent { get; set; } = true;
+    /// <summary>Whether the client waits for the privacy consent before it sends anything.</summary>
+    public bool RequiresUserPrivacyConsent { get; set; }
     public bool InAppMessagesPaused { get; private set; }
 
+    /// <summary>Failures of the client's calls by name (Initialize, PlayerId): a failed call throws as the SDK would.</summary>
+    public ServiceScript Script { get; } = new();
+
+    void Call(string op)
+    {
+        var step = Script.Take(op);
+        if (step.Kind == ScriptStepKind.Fail) throw new InvalidOperationException(step.Error);
+    }
+
     /// <summary>This device's push id: a GUID made once and kept in push/player.json.</summary>
-    public string PlayerId => store.PlayerId;
+    public string PlayerId
+    {
+        get
+        {
+            Call(nameof(PlayerId));
+            return store.PlayerId;
+        }
+    }
 
     /// <summary>Starts the client. Any non-empty app id is accepted; in-app messages queue up for display.</summary>
     public void Initialize(string appId)
     {
+        Call(nameof(Initialize));
         if (string.IsNullOrWhiteSpace(appId)) throw new ArgumentException("The push app id is empty.", nameof(appId));
         if (AppId != null) return;
         AppId = appId;
