@@ -106,14 +106,15 @@ public static class GemsStoreTemplates
         line.gameObject.AddComponent<GemsShopTextData>().gemsShopText = text;
     }
 
-    /// <summary>The scrolling list of the store inside the viewport: "ContentList" stacks the tiles from the top.</summary>
-    public static RectTransform BuildList(RectTransform viewport)
+    /// <summary>A scrolling list inside the viewport: its content (the store's "ContentList") stacks the rows from the top.</summary>
+    public static RectTransform BuildList(RectTransform viewport, string contentName = GemsStoreController.ContentName, float spacing = 0)
     {
         viewport.gameObject.AddComponent<RectMask2D>();
         viewport.gameObject.AddComponent<Image>().color = new Color(0, 0, 0, 0.01f);
-        var content = UIBuild.Child(viewport, GemsStoreController.ContentName, new Vector2(0, 1), new Vector2(1, 1));
+        var content = UIBuild.Child(viewport, contentName, new Vector2(0, 1), new Vector2(1, 1));
         content.pivot = new Vector2(0.5f, 1);
         var layout = content.gameObject.AddComponent<VerticalLayoutGroup>();
+        layout.spacing = spacing;
         layout.childControlHeight = false;
         layout.childForceExpandHeight = false;
         layout.childControlWidth = false;

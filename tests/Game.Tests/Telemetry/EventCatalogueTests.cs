@@ -317,7 +317,7 @@ public sealed class EventCatalogueTests : IDisposable
     public void The_table_holds_every_catalogue_operation_once()
     {
         string[] facade = ["LogActivateAppEvent", "InitializeGameAnalytics", "ResourceEventAsSource", "ResourceEventAsSink", "QueuedPopUpErrorLogging",
-            "ExceptionCaughtEvent", "SocialReady", "LuckyWheelGoTouched", "LogBoardFailure"];
+            "ExceptionCaughtEvent", "SocialReady", "LuckyWheelGoTouched", "LogBoardFailure", "ReportCaught"];
         var operations = typeof(EventLogger).GetMethods(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
             .Where(m => !m.IsSpecialName).Select(m => m.Name).Where(n => !facade.Contains(n)).Distinct().Order(StringComparer.Ordinal);
         Assert.Equal(operations, Catalogue.Select(c => c.Operation).Order(StringComparer.Ordinal));

@@ -118,22 +118,7 @@ public class UserGemsInfo : MonoBehaviour
         var well = UIBuild.Child(parts.Panel, "List", Vector2.zero, Vector2.one, new Vector2(30, 40), new Vector2(-30, -150));
         UiKit.Apply(well.gameObject.AddComponent<Image>(), UiKit.InnerPanel, new Color(0.9f, 0.8f, 0.64f, 1f), 24);
         var viewport = UIBuild.Child(well, "Viewport", Vector2.zero, Vector2.one, new Vector2(8, 8), new Vector2(-8, -8));
-        viewport.gameObject.AddComponent<RectMask2D>();
-        viewport.gameObject.AddComponent<Image>().color = new Color(0, 0, 0, 0.01f);
-        var content = UIBuild.Child(viewport, "Content", new Vector2(0, 1), new Vector2(1, 1));
-        content.pivot = new Vector2(0.5f, 1);
-        var layout = content.gameObject.AddComponent<VerticalLayoutGroup>();
-        layout.spacing = 8;
-        layout.childControlHeight = false;
-        layout.childForceExpandHeight = false;
-        layout.childControlWidth = false;
-        layout.childForceExpandWidth = false;
-        layout.childAlignment = TextAnchor.UpperCenter;
-        content.gameObject.AddComponent<ContentSizeFitter>().verticalFit = ContentSizeFitter.FitMode.PreferredSize;
-        var scroll = viewport.gameObject.AddComponent<ScrollRect>();
-        scroll.content = content;
-        scroll.viewport = viewport;
-        scroll.horizontal = false;
+        var content = Store.GemsStoreTemplates.BuildList(viewport, "Content", spacing: 8);
         viewer.parentTrans = content;
 
         parts.Close.onClick.AddPersistentListener(viewer, nameof(OnClickCloseButton));
