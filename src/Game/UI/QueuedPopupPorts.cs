@@ -94,7 +94,8 @@ public sealed class QueuedPopupFeatures : PendingPort, IQueuedPopupFeatures
             && m != nameof(SpecialOfferWaterfallDataDownloaded) && m != nameof(IsRightTimeForSpecialOffer) && m != nameof(SetSpecialOfferLoadingPanel)
             && m != nameof(CheckForSpecialOfferUnlimitedLives) && m != nameof(FreeGemsOnLevelFailedDataDownloaded) && m != nameof(StarChestDataDownloaded)
             && m != nameof(MiniChallengesDataDownloaded) && m != nameof(IsMiniChallengeActive) && m != nameof(ShowChallengeInfo)
-            && m != nameof(CheckDailyBonusActivation) && m != nameof(NotificationsDataDownloaded) && m != nameof(CheckForDailyBonus) && m != nameof(IsDailyBonusPopupShowed));
+            && m != nameof(CheckDailyBonusActivation) && m != nameof(NotificationsDataDownloaded) && m != nameof(CheckForDailyBonus) && m != nameof(IsDailyBonusPopupShowed)
+            && m != nameof(GetSequenceToActive) && m != nameof(InitRewardNotif));
 
     static readonly string[] StarterPackMembers =
     {
@@ -129,8 +130,19 @@ public sealed class QueuedPopupFeatures : PendingPort, IQueuedPopupFeatures
         }
         pack.Init(true, next);
     }
-    public bool GetSequenceToActive() { Pending(); return false; }
-    public void InitRewardNotif(GameObject panel, Action next) { Pending(); next(); }
+    public bool GetSequenceToActive() => Telemetry.SequenceNotificationController.GetSequenceToActive();
+
+    /// <summary>The welcome-back panel; next runs when it is gone, at once when the panel is missing.</summary>
+    public void InitRewardNotif(GameObject panel, Action next)
+    {
+        var reward = panel.GetComponent<Telemetry.RewardNotif>();
+        if (reward == null)
+        {
+            next();
+            return;
+        }
+        reward.Init(next);
+    }
     public InactiveAwardDue? CheckAndGetInactiveAwardToGive() { Pending(); return null; }
     public void InitInactiveAwardPopup(GameObject popup, InactiveAwardDue award, Action next) { Pending(); next(); }
     public void CheckForDailyBonus(Action next) => Rewards.DailyBonusController.CheckForDailyBonus(next);
