@@ -119,7 +119,7 @@ static class Program
     static int Main(string[] args)
     {
         string? assets = null, sheet = null, mock = null, treasureHunt = null;
-        bool storageOnly = false, ownAdsOnly = false, friendsOnly = false, treasureMapOnly = false, opponentsOnly = false;
+        bool notificationsOnly = false, storageOnly = false, ownAdsOnly = false, friendsOnly = false, treasureMapOnly = false, opponentsOnly = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -128,17 +128,23 @@ static class Program
                 case "--sheet" when i + 1 < args.Length: sheet = args[++i]; break;
                 case "--mock" when i + 1 < args.Length: mock = args[++i]; break;
                 case "--storage": storageOnly = true; break;
+                case "--notifications": notificationsOnly = true; break;
                 case "--own-ads": ownAdsOnly = true; break;
                 case "--friends": friendsOnly = true; break;
                 case "--treasure-hunt" when i + 1 < args.Length: treasureHunt = args[++i]; break;
                 case "--treasure-map": treasureMapOnly = true; break;
                 case "--opponents": opponentsOnly = true; break;
                 default:
-                    Console.Error.WriteLine("usage: ArtGen [--assets <assets folder>] [--sheet <contact sheet png>] [--mock <board mock-up png>] [--storage] [--own-ads] [--friends] [--treasure-hunt <levelgen's treasure-hunt folder>] [--treasure-map] [--opponents]");
+                    Console.Error.WriteLine("usage: ArtGen [--assets <assets folder>] [--sheet <contact sheet png>] [--mock <board mock-up png>] [--storage] [--notifications] [--own-ads] [--friends] [--treasure-hunt <levelgen's treasure-hunt folder>] [--treasure-map] [--opponents]");
                     return 2;
             }
         }
         assets ??= FindAssets();
+        if (notificationsOnly)
+        {
+            Console.WriteLine($"{NotificationArt.Write(assets)} pictures of the notifications");
+            return 0;
+        }
         if (storageOnly)
         {
             // Only the downloadable maps' pictures, into the storage stand-in's seed.

@@ -39,6 +39,7 @@ public static partial class GameScene
         Telemetry.NotificationsController.SharedController();
         new GameObject("NotificaitonStringUpdater").AddComponent<Telemetry.NotificaitonStringUpdater>();
         new GameObject("SequenceNotificationController").AddComponent<Telemetry.SequenceNotificationController>();
+        new GameObject("NotificationImagesDownloader").AddComponent<Telemetry.NotificationImagesDownloader>();
         new GameObject("SpriteLoader").AddComponent<SpriteLoader>();
         MapLevelInfoPicker.AddToScene();
         TextTemplates.Register();

@@ -165,6 +165,16 @@ public class RewardNotifSceneTests
         var ids = p.H.Host.Services.Notifications.Pending.Select(n => n.Id).ToArray();
         Assert.Contains(702, ids);
         Assert.Contains(502, ids);
+        // The notifications' pictures came from the content host with the configuration.
+        string pictures = NotificationImagesDownloader.dowloadPath;
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!(File.Exists(pictures + "/Notif_Bar.png") && File.Exists(pictures + "/Notif_Icon.png")) && clock.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            p.H.Step();
+            Thread.Sleep(1);
+        }
+        Assert.Equal(File.ReadAllBytes(Path.Combine(Brambleton.Engine.Services.ServiceFiles.AssetsRoot, "Services", "content", "files", "Notifications", "NotifIcon.png")),
+            File.ReadAllBytes(pictures + "/Notif_Icon.png"));
         // Leaving the game keeps the gift's moment: a day and the reward's hours on.
         p.H.Host.SetApplicationPaused(true);
         p.H.Step();
