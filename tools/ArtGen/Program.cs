@@ -119,7 +119,7 @@ static class Program
     static int Main(string[] args)
     {
         string? assets = null, sheet = null, mock = null, treasureHunt = null;
-        bool editorOnly = false, storageOnly = false, ownAdsOnly = false, friendsOnly = false, treasureMapOnly = false, opponentsOnly = false, tournamentOnly = false;
+        bool editorOnly = false, notificationsOnly = false, storageOnly = false, ownAdsOnly = false, friendsOnly = false, treasureMapOnly = false, opponentsOnly = false, tournamentOnly = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -129,6 +129,7 @@ static class Program
                 case "--mock" when i + 1 < args.Length: mock = args[++i]; break;
                 case "--storage": storageOnly = true; break;
                 case "--editor": editorOnly = true; break;
+                case "--notifications": notificationsOnly = true; break;
                 case "--own-ads": ownAdsOnly = true; break;
                 case "--friends": friendsOnly = true; break;
                 case "--treasure-hunt" when i + 1 < args.Length: treasureHunt = args[++i]; break;
@@ -136,11 +137,16 @@ static class Program
                 case "--opponents": opponentsOnly = true; break;
                 case "--tournament": tournamentOnly = true; break;
                 default:
-                    Console.Error.WriteLine("usage: ArtGen [--assets <assets folder>] [--sheet <contact sheet png>] [--mock <board mock-up png>] [--storage] [--editor] [--own-ads] [--friends] [--treasure-hunt <levelgen's treasure-hunt folder>] [--treasure-map] [--opponents] [--tournament]");
+                    Console.Error.WriteLine("usage: ArtGen [--assets <assets folder>] [--sheet <contact sheet png>] [--mock <board mock-up png>] [--storage] [--editor] [--notifications] [--own-ads] [--friends] [--treasure-hunt <levelgen's treasure-hunt folder>] [--treasure-map] [--opponents] [--tournament]");
                     return 2;
             }
         }
         assets ??= FindAssets();
+        if (notificationsOnly)
+        {
+            Console.WriteLine($"{NotificationArt.Write(assets)} pictures of the notifications");
+            return 0;
+        }
         if (storageOnly)
         {
             // Only the downloadable maps' pictures, into the storage stand-in's seed.

@@ -38,6 +38,8 @@ public static partial class GameScene
         // The notifications' one controller comes before any feature schedules (kept from the loading scene).
         Telemetry.NotificationsController.SharedController();
         new GameObject("NotificaitonStringUpdater").AddComponent<Telemetry.NotificaitonStringUpdater>();
+        new GameObject("SequenceNotificationController").AddComponent<Telemetry.SequenceNotificationController>();
+        new GameObject("NotificationImagesDownloader").AddComponent<Telemetry.NotificationImagesDownloader>();
         new GameObject("SpriteLoader").AddComponent<SpriteLoader>();
         MapLevelInfoPicker.AddToScene();
         TextTemplates.Register();

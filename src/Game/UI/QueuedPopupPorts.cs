@@ -96,7 +96,7 @@ public sealed class QueuedPopupFeatures : PendingPort, IQueuedPopupFeatures
             && m != nameof(MiniChallengesDataDownloaded) && m != nameof(IsMiniChallengeActive) && m != nameof(ShowChallengeInfo)
             && m != nameof(MyServerId) && m != nameof(CheckDailyBonusActivation) && m != nameof(NotificationsDataDownloaded) && m != nameof(CheckForDailyBonus) && m != nameof(IsDailyBonusPopupShowed)
             && m != nameof(ReviewRewardDataDownloaded) && m != nameof(CheckAndGetInactiveAwardToGive) && m != nameof(InitInactiveAwardPopup)
-            && m != nameof(GetDaysSinceLastOpen));
+            && m != nameof(GetDaysSinceLastOpen) && m != nameof(GetSequenceToActive) && m != nameof(InitRewardNotif));
 
     static readonly string[] StarterPackMembers =
     {
@@ -130,8 +130,19 @@ public sealed class QueuedPopupFeatures : PendingPort, IQueuedPopupFeatures
         }
         pack.Init(true, next);
     }
-    public bool GetSequenceToActive() { Pending(); return false; }
-    public void InitRewardNotif(GameObject panel, Action next) { Pending(); next(); }
+    public bool GetSequenceToActive() => Telemetry.SequenceNotificationController.GetSequenceToActive();
+
+    /// <summary>The welcome-back panel; next runs when it is gone, at once when the panel is missing.</summary>
+    public void InitRewardNotif(GameObject panel, Action next)
+    {
+        var reward = panel.GetComponent<Telemetry.RewardNotif>();
+        if (reward == null)
+        {
+            next();
+            return;
+        }
+        reward.Init(next);
+    }
     public InactiveAwardDue? CheckAndGetInactiveAwardToGive()
     {
         var award = Rewards.InActiveAwardController.CheckAndGetInactiveAwardToGive();

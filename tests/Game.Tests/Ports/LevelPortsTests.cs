@@ -15,7 +15,6 @@ public class LevelPortsTests
     static readonly string[] AllowedPending =
     {
         "IMapFeatures.ShouldShowMoveToCurrentLevel",
-        "IQueuedPopupFeatures.GetSequenceToActive", "IQueuedPopupFeatures.InitRewardNotif",
         "IQueuedPopupFeatures.SetUIIconsOnMap",
     };
 
