@@ -141,8 +141,8 @@ public class SequenceNotificationTests
         g.Step();
         g.Host.Services.Overlay.Press("notifications", "Opened " + id);
         g.Step();
-        var opened = Assert.Single(EventLogger.LoggedEvents, e => e.Name == "GameOpenedFromSeqNotif");
-        Assert.Equal(reported, Convert.ToInt32(opened.Values["NotifNumber: day "], CultureInfo.InvariantCulture));
+        var opened = Assert.Single(Sent.Cloud("GameOpenedFromSeqNotif"));
+        Assert.Equal(reported, Convert.ToInt32(opened["NotifNumber: day "], CultureInfo.InvariantCulture));
     }
 }
 
@@ -207,7 +207,7 @@ public class RewardNotifSceneTests
         again.Input.Tap(middle);
         Assert.True(again.StepUntil(() => Panel() == null, 3), "the panel stays");
         Assert.Equal(gems + 50, PlayerPrefs.GetInt(InitScript.GemsKey));
-        Assert.Contains(EventLogger.LoggedEvents, e => e.Name == "RewardNotifAfterSeqNotif");
+        Assert.NotEmpty(Sent.Cloud("RewardNotifAfterSeqNotif"));
         Assert.False(SequenceNotificationController.GetSequenceToActive());
     }
 }
