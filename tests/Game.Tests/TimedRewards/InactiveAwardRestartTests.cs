@@ -27,6 +27,8 @@ public sealed class InactiveAwardRestartTests : IDisposable
             PlayerPrefs.SetString(InitScript.FacebookPopupPermissionPrefs, "No");
             PlayerPrefs.SetString(LevelManager.leaderboardPopupPermissionPrefs, "No");
             GameTestHost.NoDailyBonusDue();
+            // The notification sequence's gift is taken, so its panel keeps out of the queue days later.
+            PlayerPrefs.SetInt(Brambleton.Game.Telemetry.SequenceNotificationController.ifPlayerGetReward, 1);
             DatabaseManager.SetLevelStars(Enumerable.Range(1, 12).Select(l => (l, 3)).ToList());
         }
         GameScene.Register();
