@@ -553,15 +553,25 @@ static class Cascade
         if (frames != null) FrameStarts?.Add(DateTime.UtcNow);
         if (frames != null && Spans != null && 2 * frames.Count + 1 < Spans.Length) Spans[2 * frames.Count] = Stopwatch.GetTimestamp();
         sw.Restart();
+        StepStart = Stopwatch.GetTimestamp();
+        Timed = frames != null;
         if (probe != null && frames != null) probe.Step(host);
         else host.Step(1f / 60f);
+        Timed = false;
         sw.Stop();
+        if (frames != null) AfterStep?.Invoke();
         if (frames != null && Spans != null && 2 * frames.Count + 1 < Spans.Length) Spans[2 * frames.Count + 1] = Stopwatch.GetTimestamp();
         frames?.Add(sw.Elapsed.TotalMilliseconds);
         if (frames != null && FrameStarts != null) LastFrameEnd = DateTime.UtcNow;
     }
 
     public static DateTime LastFrameEnd;
+
+    /// <summary>When the last frame's step began, and what runs after each timed step (the window's probes).</summary>
+    public static long StepStart;
+    /// <summary>Whether the frame running is one of the timed list's.</summary>
+    public static bool Timed;
+    public static Action? AfterStep;
 
     /// <summary>Lays out the board, sets off the cascade and times every frame until the board is quiet again.</summary>
     public static int OneCascade(EngineHost host, LevelManager lm, List<double>? frames, Layout layout, int variant, Action? eachFrame = null)

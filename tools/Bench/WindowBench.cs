@@ -16,6 +16,9 @@ namespace Brambleton.Bench;
 static class WindowBench
 {
     const int Width = 540, Height = 960;
+    static List<(double Gui, double Cleanup, int Gen0)> SlowTail = new();
+    static List<(double Before, double After)> SlowEdges = new();
+    static List<(double Draw, double Present)> SlowCpu = new();
 
     /// <summary>The level in a window of the bench's size, or of the one given (the logical 1080 × 1920 shows texture sizes one to one).</summary>
     public static string Measure(int cascades, int width = Width, int height = Height)
@@ -41,25 +44,46 @@ static class WindowBench
             bool timing = false;
             // The frame is begun after the late updates and presented after the draw pass.
             host.AddPhaseHandler(FramePhase.Time, () => start = Stopwatch.GetTimestamp());
+            bool slow = Environment.GetEnvironmentVariable("BENCH_SLOW") == "1";
+            TimeSpan cpuBefore = default, cpuDrawn = default;
+            var cpu = new List<(double Draw, double Present)>();
             host.AddPhaseHandler(FramePhase.LateUpdate, () =>
             {
+                if (slow) cpuBefore = Cascade.CurrentThreadCpu();
                 beforeDraw = Stopwatch.GetTimestamp();
                 backend.BeginFrame(Color.black);
             });
             host.AddPhaseHandler(FramePhase.Draw, () =>
             {
                 long drawn = Stopwatch.GetTimestamp();
+                if (slow) cpuDrawn = Cascade.CurrentThreadCpu();
                 backend.EndFrame();
-                if (!timing) return;
+                if (slow && timing && Cascade.Timed) cpu.Add(((cpuDrawn - cpuBefore).TotalMilliseconds, (Cascade.CurrentThreadCpu() - cpuDrawn).TotalMilliseconds));
+                if (!timing || !Cascade.Timed) return;
                 update.Add(Stopwatch.GetElapsedTime(start, beforeDraw).TotalMilliseconds);
                 draw.Add(Stopwatch.GetElapsedTime(beforeDraw, drawn).TotalMilliseconds);
                 present.Add(Stopwatch.GetElapsedTime(drawn).TotalMilliseconds);
             });
+            long presented = 0, endOfFrame = 0, cleaned = 0;
+            var tail = new List<(double Gui, double Cleanup, int Gen0)>();
+            var edges = new List<(double Before, double After)>();
+            Cascade.AfterStep = () => { if (timing) edges.Add((Stopwatch.GetElapsedTime(Cascade.StepStart, start).TotalMilliseconds, Stopwatch.GetElapsedTime(cleaned).TotalMilliseconds)); };
+            host.AddPhaseHandler(FramePhase.EndOfFrame, () => endOfFrame = Stopwatch.GetTimestamp());
+            host.AddPhaseHandler(FramePhase.Cleanup, () =>
+            {
+                cleaned = Stopwatch.GetTimestamp();
+                if (timing && Cascade.Timed) tail.Add((Stopwatch.GetElapsedTime(presented, endOfFrame).TotalMilliseconds, Stopwatch.GetElapsedTime(endOfFrame).TotalMilliseconds, GC.CollectionCount(0)));
+            });
+            host.AddPhaseHandler(FramePhase.Draw, () => presented = Stopwatch.GetTimestamp());
             var lm = LevelRun.Open(host, Program.CascadeLevels[0]);
             for (int i = 0; i < cascades; i++) Cascade.OneCascade(host, lm, null, Layout.SpecialRows, i);
             timing = true;
             for (int i = 0; i < cascades; i++) Cascade.OneCascade(host, lm, frames, Layout.SpecialRows, 100 + i);
             timing = false;
+            SlowTail = tail;
+            SlowCpu = cpu;
+            SlowEdges = edges;
+            Cascade.AfterStep = null;
             GC.Collect();
             GC.WaitForPendingFinalizers();
             GC.Collect();
@@ -87,6 +111,16 @@ static class WindowBench
             Raylib.CloseWindow();
             Program.RemoveDataDir(dir);
         }
+        // BENCH_SLOW=1: the slowest frames in order of time, with their place in the run and their split.
+        if (Environment.GetEnvironmentVariable("BENCH_SLOW") == "1")
+        {
+            var slowest = Enumerable.Range(0, Math.Min(frames.Count, update.Count)).OrderByDescending(i => frames[i]).Take(Math.Max(5, frames.Count / 50)).ToList();
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"  slowest {slowest.Count} frames, mean: {slowest.Average(i => frames[i]):F2} ms; draw list {slowest.Average(i => draw[i]):F2} (cpu {slowest.Average(i => SlowCpu[i].Draw):F2}), present {slowest.Average(i => present[i]):F2} (cpu {slowest.Average(i => SlowCpu[i].Present):F2})"));
+        }
+        if (Environment.GetEnvironmentVariable("BENCH_SLOW") == "1")
+            foreach (int i in Enumerable.Range(0, Math.Min(frames.Count, update.Count)).OrderByDescending(i => frames[i]).Take(Math.Max(5, frames.Count / 50)))
+                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  frame {i}: {frames[i]:F2} ms (update {update[i]:F2} / draw list {draw[i]:F2} / present {present[i]:F2} / gui+end {SlowTail[i].Gui:F2} / cleanup {SlowTail[i].Cleanup:F2} / before {SlowEdges[i].Before:F2} / after {SlowEdges[i].After:F2}; cpu draw {SlowCpu[i].Draw:F2} present {SlowCpu[i].Present:F2}, gen0 {SlowTail[i].Gen0})"));
         frames.Sort();
         update.Sort();
         draw.Sort();
@@ -304,10 +338,28 @@ static class WindowBench
                 TextureHandle? last = null;
                 var keys = byKey ? new Dictionary<string, double>() : null;
                 var counts = new Dictionary<string, int>();
+                DrawCommand? prev = null;
+                int flushes = 0;
                 foreach (var c in list)
                 {
+                    if (prev != null && (prev.Blend != c.Blend || prev.Clip != c.Clip || prev.Mask != c.Mask || (prev.Kind == DrawKind.MaskQuad) != (c.Kind == DrawKind.MaskQuad))) flushes++;
+                    if (keys != null && prev != null)
+                    {
+                        void Tally(string k) { keys[k] = keys.GetValueOrDefault(k) + 1; counts[k] = counts.GetValueOrDefault(k) + 1; }
+                        if (prev.Blend != c.Blend) Tally("(blend changes)");
+                        if (prev.Clip != c.Clip) Tally("(clip changes)");
+                        if (prev.Mask != c.Mask) Tally("(mask mode changes)");
+                        if (prev.Clip != c.Clip && prev.Clip is { } pc && c.Clip is { } cc && pc.y != cc.y) Tally("(clip changes between two clips)");
+                    }
+                    prev = c;
                     double covered = DrawArea.Of(c, host.Renderer.ScreenWidth, host.Renderer.ScreenHeight);
                     area += covered;
+                    if (keys != null)
+                    {
+                        string k = covered <= 0 ? "(no area)" : c.Color.a <= 0f ? "(alpha 0)" : c.Color.a * 255f < 0.5f ? "(alpha < half step)" : c.Color.a * 255f < 4f ? "(alpha < 4 steps)" : "";
+                        if (k.Length > 0) { keys[k] = keys.GetValueOrDefault(k) + 1; counts[k] = counts.GetValueOrDefault(k) + 1; }
+                        if (covered <= 0) { string nk = $"(no area) {c.Layer} {c.Texture?.Name} order {c.Order} clip {c.Clip}"; keys[nk] = keys.GetValueOrDefault(nk) + 1; counts[nk] = counts.GetValueOrDefault(nk) + 1; }
+                    }
                     if (keys != null)
                     {
                         string key = $"{c.Layer} {c.Kind} {c.Texture?.Name} order {c.Order}" + (c.Texture != null ? $" src {c.Source.x},{c.Source.y} {c.Source.width}x{c.Source.height} {c.Blend}" : "");
@@ -324,13 +376,16 @@ static class WindowBench
                 switches.Add(changes);
                 maskQuads.Add(masks);
                 screens.Add(area / screen);
-                if (keys != null) frameAreas.Add((area / screen, keys, counts));
+                if (keys != null) { keys["(state changes)"] = flushes; counts["(state changes)"] = flushes; frameAreas.Add((area / screen, keys, counts)); }
             });
         }
         finally { Program.RemoveDataDir(dir); }
         if (byKey && frameAreas.Count > 0)
         {
-            var median = frameAreas.OrderBy(f => f.Area).ElementAt(frameAreas.Count / 2);
+            // BENCH_AREA_AT=0.99 lists that frame instead of the median one.
+            double at = double.TryParse(Environment.GetEnvironmentVariable("BENCH_AREA_AT"), CultureInfo.InvariantCulture, out var q) ? q : 0.5;
+            var median = frameAreas.OrderBy(f => f.Area).ElementAt(Math.Min(frameAreas.Count - 1, (int)(frameAreas.Count * at)));
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  frame's area {median.Area:F2} screens"));
             foreach (var (key, a) in median.Keys.OrderByDescending(k => k.Value).Take(25))
                 Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {a:F2} in {median.Counts[key]} draws: {key}"));
 

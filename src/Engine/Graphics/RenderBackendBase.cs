@@ -280,25 +280,57 @@ public abstract class RenderBackendBase : IRenderBackend
         QuadCount += quads;
     }
 
+    /// <summary>Whether quads that fill no pixel are left out (on by default; off records where every quad would land).</summary>
+    public bool LeavesOutHidden { get; set; } = true;
+
+    /// <summary>Quads left out since the backend was made, because they lay wholly outside the screen or their clip.</summary>
+    public long HiddenQuads { get; private set; }
+
+    // A quad wholly outside the screen or its clip fills no pixel: it is left out, its texture still counted as drawn.
+    // The margin keeps any quad that a pixel's rounding at the clip's edge could still reach.
+    bool Hidden(TextureHandle texture, in Quad q)
+    {
+        if (InMask || !LeavesOutHidden) return false;
+        float m = 1f + 1f / MathF.Max(PixelScale, 0.05f);
+        float x0 = -m, y0 = -m, x1 = ScreenWidth + m, y1 = ScreenHeight + m;
+        if (Clip is Rect c)
+        {
+            x0 = MathF.Max(x0, c.xMin - m); y0 = MathF.Max(y0, c.yMin - m);
+            x1 = MathF.Min(x1, c.xMax + m); y1 = MathF.Min(y1, c.yMax + m);
+        }
+        float qx0 = MathF.Min(MathF.Min(q.topLeft.x, q.topRight.x), MathF.Min(q.bottomRight.x, q.bottomLeft.x));
+        float qx1 = MathF.Max(MathF.Max(q.topLeft.x, q.topRight.x), MathF.Max(q.bottomRight.x, q.bottomLeft.x));
+        float qy0 = MathF.Min(MathF.Min(q.topLeft.y, q.topRight.y), MathF.Min(q.bottomRight.y, q.bottomLeft.y));
+        float qy1 = MathF.Max(MathF.Max(q.topLeft.y, q.topRight.y), MathF.Max(q.bottomRight.y, q.bottomLeft.y));
+        if (!(qx1 <= x0 || qx0 >= x1 || qy1 <= y0 || qy0 >= y1)) return false;
+        if (!ReferenceEquals(texture, lastTexture)) CheckLive(texture);
+        texture.LastDrawn = Frame;
+        HiddenQuads++;
+        return true;
+    }
+
     public void DrawTexturedQuad(TextureHandle texture, Rect source, Rect dest, Color tint, float rotation = 0f,
         Vector2? pivot = null, bool flipX = false, bool flipY = false)
     {
-        CountTexture(texture, 1);
         var corners = Quad.FromRect(dest, rotation, pivot ?? new Vector2(0.5f, 0.5f));
+        if (Hidden(texture, corners)) return;
+        CountTexture(texture, 1);
         BeforeQuad(texture, corners, tint);
         OnTexturedQuad(texture, source, corners, dest, tint, flipX, flipY);
     }
 
     public void DrawTurnedQuad(TextureHandle texture, Rect source, Rect dest, Color tint, float sin, float cos)
     {
-        CountTexture(texture, 1);
         var corners = Quad.FromRect(dest, sin, cos, new Vector2(0.5f, 0.5f));
+        if (Hidden(texture, corners)) return;
+        CountTexture(texture, 1);
         BeforeQuad(texture, corners, tint);
         OnTexturedQuad(texture, source, corners, dest, tint, false, false);
     }
 
     public void DrawTexturedQuad(TextureHandle texture, Rect source, Quad corners, Color tint)
     {
+        if (Hidden(texture, corners)) return;
         CountTexture(texture, 1);
         BeforeQuad(texture, corners, tint);
         OnTexturedQuad(texture, source, corners, KeepsBounds ? Bounds(corners) : default, tint, false, false);

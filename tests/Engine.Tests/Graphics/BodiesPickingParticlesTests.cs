@@ -220,7 +220,9 @@ public class BodiesPickingParticlesTests
     {
         using var t = new TestHost();
         t.Host.RecordDraws = true;
-        // A close camera: a unit spans so many pixels that the last bit of a world point shows.
+        // A close camera: a unit spans so many pixels that the last bit of a world point shows, and most quads lie off
+        // the screen, so they are kept to be read.
+        ((RenderBackendBase)t.Host.Renderer).LeavesOutHidden = false;
         MainCamera().orthographicSize = 0.001f;
         Transform? above = null;
         for (int i = 0; i < parents; i++)
