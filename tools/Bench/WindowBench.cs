@@ -19,6 +19,7 @@ static class WindowBench
     static List<(double Gui, double Cleanup, int Gen0)> SlowTail = new();
     static List<(double Before, double After)> SlowEdges = new();
     static List<(double Draw, double Present)> SlowCpu = new();
+    static List<double> SlowUploads = new();
 
     /// <summary>The level in a window of the bench's size, or of the one given (the logical 1080 × 1920 shows texture sizes one to one).</summary>
     public static string Measure(int cascades, int width = Width, int height = Height)
@@ -47,9 +48,11 @@ static class WindowBench
             bool slow = Environment.GetEnvironmentVariable("BENCH_SLOW") == "1";
             TimeSpan cpuBefore = default, cpuDrawn = default;
             var cpu = new List<(double Draw, double Present)>();
+            var uploads = new List<double>();
+            TimeSpan uploadBefore = default;
             host.AddPhaseHandler(FramePhase.LateUpdate, () =>
             {
-                if (slow) cpuBefore = Cascade.CurrentThreadCpu();
+                if (slow) { cpuBefore = Cascade.CurrentThreadCpu(); uploadBefore = backend.UploadTime; }
                 beforeDraw = Stopwatch.GetTimestamp();
                 backend.BeginFrame(Color.black);
             });
@@ -58,6 +61,7 @@ static class WindowBench
                 long drawn = Stopwatch.GetTimestamp();
                 if (slow) cpuDrawn = Cascade.CurrentThreadCpu();
                 backend.EndFrame();
+                if (slow && timing && Cascade.Timed) uploads.Add((backend.UploadTime - uploadBefore).TotalMilliseconds);
                 if (slow && timing && Cascade.Timed) cpu.Add(((cpuDrawn - cpuBefore).TotalMilliseconds, (Cascade.CurrentThreadCpu() - cpuDrawn).TotalMilliseconds));
                 if (!timing || !Cascade.Timed) return;
                 update.Add(Stopwatch.GetElapsedTime(start, beforeDraw).TotalMilliseconds);
@@ -78,10 +82,13 @@ static class WindowBench
             var lm = LevelRun.Open(host, Program.CascadeLevels[0]);
             for (int i = 0; i < cascades; i++) Cascade.OneCascade(host, lm, null, Layout.SpecialRows, i);
             timing = true;
+            int masksBefore = backend.MaskWrites;
             for (int i = 0; i < cascades; i++) Cascade.OneCascade(host, lm, frames, Layout.SpecialRows, 100 + i);
             timing = false;
+            if (slow) Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  masks written: {backend.MaskWrites - masksBefore} in {frames.Count} frames"));
             SlowTail = tail;
             SlowCpu = cpu;
+            SlowUploads = uploads;
             SlowEdges = edges;
             Cascade.AfterStep = null;
             GC.Collect();
@@ -116,7 +123,7 @@ static class WindowBench
         {
             var slowest = Enumerable.Range(0, Math.Min(frames.Count, update.Count)).OrderByDescending(i => frames[i]).Take(Math.Max(5, frames.Count / 50)).ToList();
             Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"  slowest {slowest.Count} frames, mean: {slowest.Average(i => frames[i]):F2} ms; draw list {slowest.Average(i => draw[i]):F2} (cpu {slowest.Average(i => SlowCpu[i].Draw):F2}), present {slowest.Average(i => present[i]):F2} (cpu {slowest.Average(i => SlowCpu[i].Present):F2})"));
+                $"  slowest {slowest.Count} frames, mean: {slowest.Average(i => frames[i]):F2} ms; draw list {slowest.Average(i => draw[i]):F2} (cpu {slowest.Average(i => SlowCpu[i].Draw):F2}), present {slowest.Average(i => present[i]):F2} (cpu {slowest.Average(i => SlowCpu[i].Present):F2}), uploads {slowest.Average(i => SlowUploads[i]):F2}; all frames' uploads {SlowUploads.Sum():F1} ms"));
         }
         if (Environment.GetEnvironmentVariable("BENCH_SLOW") == "1")
             foreach (int i in Enumerable.Range(0, Math.Min(frames.Count, update.Count)).OrderByDescending(i => frames[i]).Take(Math.Max(5, frames.Count / 50)))

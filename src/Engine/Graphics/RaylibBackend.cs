@@ -39,8 +39,10 @@ public sealed class RaylibBackend : RenderBackendBase
     string? pendingScreenshot;
     bool holdRequested;
     float scale = 1f;
-    RenderTexture2D maskTarget;
-    bool hasMaskTarget, maskCleared;
+    // Two mask targets: a mask that stays (the board's clip) keeps one while a moving one is written into the other.
+    readonly MaskSlot[] maskSlots = { new(), new() };
+    MaskSlot? maskSlot;
+    long maskClock;
     Shader maskWrite, maskRead;
     bool shadersLoaded;
     int cutoffLoc, maskTexLoc, resolutionLoc, insideLoc;
@@ -130,7 +132,6 @@ public sealed class RaylibBackend : RenderBackendBase
         toUnload.Clear();
         if (NativeHeap.TakeTrimFailure() is { } failure) Debug.LogWarning($"RaylibBackend: the C heap was not trimmed ({failure.Message}).");
         if (++framesSinceNewTexture == SettledFrames && NativeHeap.TrimInBackground()) HeapTrims++;
-        maskWrittenThisFrame = false;
         UpdateViewport();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(C(BarColor));
@@ -531,41 +532,50 @@ public sealed class RaylibBackend : RenderBackendBase
         insideLoc = Raylib.GetShaderLocation(maskRead, "inside");
     }
 
-    void EnsureMaskTarget()
+    sealed class MaskSlot
+    {
+        public RenderTexture2D target;
+        public bool made, cleared;
+        public List<MaskQuad> quads = new();
+        public long used;
+    }
+
+    void EnsureMaskTargets()
     {
         int w = Math.Max(1, Raylib.GetRenderWidth()), h = Math.Max(1, Raylib.GetRenderHeight());
-        if (hasMaskTarget && maskTarget.Texture.Width == w && maskTarget.Texture.Height == h) return;
-        if (hasMaskTarget) Raylib.UnloadRenderTexture(maskTarget);
-        // One channel and no depth buffer: the mask is only ever "in" or "out".
-        uint fbo = Rlgl.LoadFramebuffer();
-        uint tex;
-        unsafe { tex = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedGrayscale, 1); }
-        Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-        if (!Rlgl.FramebufferComplete(fbo)) throw new InvalidOperationException("The GL has no one-channel render target.");
-        Rlgl.DisableFramebuffer();
-        maskTarget = new RenderTexture2D
+        foreach (var slot in maskSlots)
         {
-            Id = fbo,
-            Texture = new RlTexture { Id = tex, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale },
-        };
-        hasMaskTarget = true;
-        maskCleared = false;
-        maskWrittenThisFrame = false;
+            if (slot.made && slot.target.Texture.Width == w && slot.target.Texture.Height == h) continue;
+            if (slot.made) Raylib.UnloadRenderTexture(slot.target);
+            // One channel and no depth buffer: the mask is only ever "in" or "out".
+            uint fbo = Rlgl.LoadFramebuffer();
+            uint tex;
+            unsafe { tex = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedGrayscale, 1); }
+            Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            if (!Rlgl.FramebufferComplete(fbo)) throw new InvalidOperationException("The GL has no one-channel render target.");
+            Rlgl.DisableFramebuffer();
+            slot.target = new RenderTexture2D
+            {
+                Id = fbo,
+                Texture = new RlTexture { Id = tex, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale },
+            };
+            slot.made = true;
+            slot.cleared = false;
+            slot.quads.Clear();
+        }
     }
 
     // The mask target has the window's size, so viewport, projection and the logical-screen transform
     // stay as they are; only the framebuffer changes.
-    void BindMaskTarget(bool clear)
+    void BindMaskTarget(MaskSlot slot)
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableFramebuffer(maskTarget.Id);
-        if (clear)
-        {
-            Raylib.EndScissorMode();
-            Rlgl.ClearColor(0, 0, 0, 0);
-            Rlgl.ClearScreenBuffers();
-            maskCleared = true;
-        }
+        Rlgl.EnableFramebuffer(slot.target.Id);
+        Raylib.EndScissorMode();
+        Rlgl.ClearColor(0, 0, 0, 0);
+        Rlgl.ClearScreenBuffers();
+        slot.cleared = true;
+        slot.quads.Clear();
     }
 
     void BindScreen()
@@ -575,8 +585,9 @@ public sealed class RaylibBackend : RenderBackendBase
         ApplyClip();
     }
 
-    // A mask is written when it ends, and only when it differs from the one the target holds from earlier in
-    // this frame: renderers that share their masks (items coming in, outline pieces) write it once a frame.
+    // A mask is written when it ends, and only when neither target holds it already: renderers that share their
+    // masks (items coming in, outline pieces) write it once, and a mask that stays from frame to frame is not
+    // written again. Writing one makes the GL finish what was drawn before it, so each write costs the frame a wait.
     readonly struct MaskQuad
     {
         public readonly TextureHandle texture;
@@ -596,8 +607,10 @@ public sealed class RaylibBackend : RenderBackendBase
             ReferenceEquals(texture, o.texture) && texture.Version == o.texture.Version && source == o.source && corners == o.corners && cutoff == o.cutoff;
     }
 
-    List<MaskQuad> pendingMask = new(), writtenMask = new();
-    bool maskWrittenThisFrame;
+    List<MaskQuad> pendingMask = new();
+
+    /// <summary>How many masks were written into a mask target since the backend was made.</summary>
+    public int MaskWrites { get; private set; }
 
     protected override void OnBeginMask() => pendingMask.Clear();
 
@@ -607,16 +620,22 @@ public sealed class RaylibBackend : RenderBackendBase
     protected override void OnEndMask()
     {
         LoadShaders();
-        EnsureMaskTarget();
-        if (maskWrittenThisFrame && maskCleared && SameMask())
+        EnsureMaskTargets();
+        MaskSlot? held = null;
+        foreach (var slot in maskSlots)
+            if (slot.cleared && Holds(slot)) held = slot;
+        if (held != null)
         {
             pendingMask.Clear();
+            UseMask(held);
             return;
         }
+        // The target used longest ago takes the new mask.
+        var target = maskSlots[0].used <= maskSlots[1].used ? maskSlots[0] : maskSlots[1];
         Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();
         appliedMask = MaskMode.None;
-        BindMaskTarget(clear: true);
+        BindMaskTarget(target);
         Raylib.BeginShaderMode(maskWrite);
         writingMask = true;
         float cutoff = float.NaN;
@@ -636,16 +655,31 @@ public sealed class RaylibBackend : RenderBackendBase
         Rlgl.DrawRenderBatchActive();
         Raylib.EndShaderMode();
         BindScreen();
-        (writtenMask, pendingMask) = (pendingMask, writtenMask);
+        (target.quads, pendingMask) = (pendingMask, target.quads);
         pendingMask.Clear();
-        maskWrittenThisFrame = true;
+        MaskWrites++;
+        UseMask(target);
     }
 
-    bool SameMask()
+    // Later masked draws read this target; a change of target takes effect at the next draw.
+    void UseMask(MaskSlot slot)
     {
-        if (pendingMask.Count != writtenMask.Count) return false;
+        slot.used = ++maskClock;
+        if (ReferenceEquals(slot, maskSlot)) return;
+        maskSlot = slot;
+        if (appliedMask != MaskMode.None)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Raylib.EndShaderMode();
+            appliedMask = MaskMode.None;
+        }
+    }
+
+    bool Holds(MaskSlot slot)
+    {
+        if (pendingMask.Count != slot.quads.Count) return false;
         for (int i = 0; i < pendingMask.Count; i++)
-            if (!pendingMask[i].Same(writtenMask[i])) return false;
+            if (!pendingMask[i].Same(slot.quads[i])) return false;
         return true;
     }
 
@@ -655,22 +689,27 @@ public sealed class RaylibBackend : RenderBackendBase
         appliedMask = Mask;
         if (Mask == MaskMode.None) { Raylib.EndShaderMode(); return; }
         LoadShaders();
-        EnsureMaskTarget();
-        if (!maskCleared)
+        EnsureMaskTargets();
+        // No mask written yet: an empty one.
+        var slot = maskSlot ??= maskSlots[0];
+        if (!slot.cleared)
         {
-            BindMaskTarget(clear: true);
+            BindMaskTarget(slot);
             BindScreen();
         }
         Raylib.BeginShaderMode(maskRead);
         Raylib.SetShaderValue(maskRead, insideLoc, Mask == MaskMode.Inside ? 1f : 0f, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(maskRead, resolutionLoc, new System.Numerics.Vector2(maskTarget.Texture.Width, maskTarget.Texture.Height), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValueTexture(maskRead, maskTexLoc, maskTarget.Texture);
+        Raylib.SetShaderValue(maskRead, resolutionLoc, new System.Numerics.Vector2(slot.target.Texture.Width, slot.target.Texture.Height), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValueTexture(maskRead, maskTexLoc, slot.target.Texture);
     }
 
     public override void Dispose()
     {
-        if (hasMaskTarget) Raylib.UnloadRenderTexture(maskTarget);
-        hasMaskTarget = false;
+        foreach (var slot in maskSlots)
+        {
+            if (slot.made) Raylib.UnloadRenderTexture(slot.target);
+            slot.made = slot.cleared = false;
+        }
         if (shadersLoaded) { Raylib.UnloadShader(maskWrite); Raylib.UnloadShader(maskRead); shadersLoaded = false; }
         if (hasScratch)
         {

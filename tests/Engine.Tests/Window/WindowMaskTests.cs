@@ -50,7 +50,64 @@ public class WindowMaskTests
         finally { Raylib.CloseWindow(); }
     }
 
-    static void Mask(float x, int back, int front)
+    /// <summary>
+    /// A mask that stays is written once and kept from frame to frame, while a moving one is written each frame
+    /// beside it; both still cut their renderers where they are now.
+    /// </summary>
+    [DisplayFact]
+    public void AMaskThatStaysIsKeptWhileAMovingOneIsWrittenEachFrame()
+    {
+        using var tmp = new TempDir();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(270, 480, "mask test");
+        try
+        {
+            Assert.True(Raylib.IsWindowReady(), "the window did not open");
+            var backend = new RaylibBackend();
+            using var host = EngineHost.CreateWithBackend(tmp.File("data"), new EngineOptions(), backend);
+            MainCamera().backgroundColor = Color.black;
+            Mask(-3f, back: 0, front: 1);
+            var moving = Mask(3f, back: 1, front: 2);
+            Cover("white", 1, Color.white);
+            Cover("green", 2, new Color(0, 1, 0, 1));
+            void Frame(string? shot = null)
+            {
+                backend.BeginFrame(Color.black);
+                if (shot != null) backend.Screenshot(shot);
+                host.Step();
+                backend.EndFrame();
+            }
+
+            Frame();
+            int first = backend.MaskWrites;
+            Assert.Equal(2, first);
+            Frame();
+            Frame();
+            Assert.Equal(first, backend.MaskWrites);
+            for (int i = 1; i <= 3; i++)
+            {
+                moving.transform.position = new Vector3(3f, -0.5f * i, 0);
+                Frame();
+                Assert.Equal(first + i, backend.MaskWrites);
+            }
+            var shot = tmp.File("moved.png");
+            Frame(shot);
+
+            Assert.True(ImageCodec.TryDecode(File.ReadAllBytes(shot), out int w, out int h, out var rgba), "no screenshot");
+            (int r, int g, int b) At(float logicalX, float logicalY)
+            {
+                int x = (int)(logicalX * w / 1080f), y = (int)(logicalY * h / 1920f), i = (y * w + x) * 4;
+                return (rgba[i], rgba[i + 1], rgba[i + 2]);
+            }
+            Assert.Equal((255, 255, 255), At(240, 960)); // the mask that stayed
+            Assert.Equal((0, 255, 0), At(840, 1200));    // the moved mask, where it is now
+            Assert.Equal((0, 0, 0), At(840, 780));       // where it was, uncovered now
+        }
+        finally { Raylib.CloseWindow(); }
+    }
+
+    static GameObject Mask(float x, int back, int front)
     {
         var go = new GameObject("mask", typeof(SpriteMask));
         go.transform.position = new Vector3(x, 0, 0);
@@ -60,6 +117,7 @@ public class WindowMaskTests
         m.isCustomRangeActive = true;
         m.backSortingOrder = back;
         m.frontSortingOrder = front;
+        return go;
     }
 
     static void Cover(string name, int order, Color color)
