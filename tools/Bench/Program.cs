@@ -124,9 +124,15 @@ static class Program
             Console.WriteLine(WindowBench.Launch().ToString("F1", CultureInfo.InvariantCulture));
             return 0;
         }
-        if (args.Length == 2 && args[0] == "shots")
+        if (args.Length is 2 or 3 && args[0] == "shots")
         {
-            WindowBench.Shots(args[1]);
+            // "shots DIR [WxH]": in a window of that size (the picture letterboxed in it, as full screen shows it).
+            if (args.Length == 3)
+            {
+                var size = args[2].Split('x');
+                WindowBench.Shots(args[1], int.Parse(size[0], CultureInfo.InvariantCulture), int.Parse(size[1], CultureInfo.InvariantCulture));
+            }
+            else WindowBench.Shots(args[1]);
             return 0;
         }
         if (args.Length == 1 && args[0] is "effects" or "drawhash" or "particles")

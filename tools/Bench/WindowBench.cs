@@ -251,12 +251,12 @@ static class WindowBench
     /// "shots DIR": the map, a level mid-cascade and a popup drawn in the window at fixed steps and saved as
     /// map.png, cascade-24.png, cascade-90.png and popup.png, so two builds can be compared picture for picture.
     /// </summary>
-    public static void Shots(string dir)
+    public static void Shots(string dir, int width = Width, int height = Height)
     {
         Directory.CreateDirectory(dir);
         NativeHeap.MapLargeBlocksAlone();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(Width, Height, "Brambleton bench");
+        Raylib.InitWindow(width, height, "Brambleton bench");
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened.");
         try
         {

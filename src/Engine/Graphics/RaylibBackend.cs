@@ -45,7 +45,7 @@ public sealed class RaylibBackend : RenderBackendBase
     long maskClock;
     Shader maskWrite, maskRead;
     bool shadersLoaded;
-    int cutoffLoc, maskTexLoc, resolutionLoc, insideLoc;
+    int cutoffLoc, maskTexLoc, resolutionLoc, insideLoc, originLoc;
 
     const string MaskWriteShader = """
         #version 330
@@ -68,10 +68,11 @@ public sealed class RaylibBackend : RenderBackendBase
         uniform vec4 colDiffuse;
         uniform sampler2D maskTex;
         uniform vec2 resolution;
+        uniform vec2 pictureOrigin;
         uniform float inside;
         out vec4 finalColor;
         void main() {
-            float m = texture(maskTex, gl_FragCoord.xy / resolution).r;
+            float m = texture(maskTex, (gl_FragCoord.xy - pictureOrigin) / resolution).r;
             if ((inside > 0.5 ? m : 1.0 - m) < 0.5) discard;
             finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
         }
@@ -530,6 +531,7 @@ public sealed class RaylibBackend : RenderBackendBase
         maskTexLoc = Raylib.GetShaderLocation(maskRead, "maskTex");
         resolutionLoc = Raylib.GetShaderLocation(maskRead, "resolution");
         insideLoc = Raylib.GetShaderLocation(maskRead, "inside");
+        originLoc = Raylib.GetShaderLocation(maskRead, "pictureOrigin");
     }
 
     sealed class MaskSlot
@@ -540,9 +542,13 @@ public sealed class RaylibBackend : RenderBackendBase
         public long used;
     }
 
+    // The picture's bottom edge above the window's, as the GL counts rows.
+    int PictureBottom => Math.Max(1, Raylib.GetRenderHeight()) - offsetY - pictureH;
+
     void EnsureMaskTargets()
     {
-        int w = Math.Max(1, Raylib.GetRenderWidth()), h = Math.Max(1, Raylib.GetRenderHeight());
+        // The size of the picture, not of the window: the letterbox bars are never masked.
+        int w = pictureW, h = pictureH;
         foreach (var slot in maskSlots)
         {
             if (slot.made && slot.target.Texture.Width == w && slot.target.Texture.Height == h) continue;
@@ -565,8 +571,8 @@ public sealed class RaylibBackend : RenderBackendBase
         }
     }
 
-    // The mask target has the window's size, so viewport, projection and the logical-screen transform
-    // stay as they are; only the framebuffer changes.
+    // The mask target has the picture's size: viewport and projection stay as they are, and the mask's quads are
+    // moved by the picture's place in the window, so the picture's corner is the target's.
     void BindMaskTarget(MaskSlot slot)
     {
         Rlgl.DrawRenderBatchActive();
@@ -638,6 +644,10 @@ public sealed class RaylibBackend : RenderBackendBase
         BindMaskTarget(target);
         Raylib.BeginShaderMode(maskWrite);
         writingMask = true;
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.Translatef(0, offsetY + PictureBottom, 0);
+        Rlgl.Scalef(scale, scale, 1);
         float cutoff = float.NaN;
         for (int i = 0; i < pendingMask.Count; i++)
         {
@@ -653,6 +663,7 @@ public sealed class RaylibBackend : RenderBackendBase
         }
         writingMask = false;
         Rlgl.DrawRenderBatchActive();
+        Rlgl.PopMatrix();
         Raylib.EndShaderMode();
         BindScreen();
         (target.quads, pendingMask) = (pendingMask, target.quads);
@@ -700,6 +711,7 @@ public sealed class RaylibBackend : RenderBackendBase
         Raylib.BeginShaderMode(maskRead);
         Raylib.SetShaderValue(maskRead, insideLoc, Mask == MaskMode.Inside ? 1f : 0f, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(maskRead, resolutionLoc, new System.Numerics.Vector2(slot.target.Texture.Width, slot.target.Texture.Height), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(maskRead, originLoc, new System.Numerics.Vector2(offsetX, PictureBottom), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValueTexture(maskRead, maskTexLoc, slot.target.Texture);
     }
 

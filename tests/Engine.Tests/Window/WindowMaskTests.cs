@@ -10,15 +10,19 @@ public class WindowMaskTests
 {
     /// <summary>
     /// Two masks acting on different sorting orders: each renderer shows only inside its own mask, and a later
-    /// renderer of the same order shows inside that mask again, whether the window writes the mask anew or not.
+    /// renderer of the same order shows inside that mask again, whether the window writes the mask anew or not;
+    /// in a window of the picture's shape and in ones that letterbox it across and down.
     /// </summary>
-    [DisplayFact]
-    public void EachMaskedRendererShowsInsideItsOwnMasksInTheWindow()
+    [DisplayTheory]
+    [InlineData(270, 480)]
+    [InlineData(640, 360)]
+    [InlineData(300, 800)]
+    public void EachMaskedRendererShowsInsideItsOwnMasksInTheWindow(int width, int height)
     {
         using var tmp = new TempDir();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(270, 480, "mask test");
+        Raylib.InitWindow(width, height, "mask test");
         try
         {
             Assert.True(Raylib.IsWindowReady(), "the window did not open");
@@ -52,15 +56,17 @@ public class WindowMaskTests
 
     /// <summary>
     /// A mask that stays is written once and kept from frame to frame, while a moving one is written each frame
-    /// beside it; both still cut their renderers where they are now.
+    /// beside it; both still cut their renderers where they are now, letterboxed or not.
     /// </summary>
-    [DisplayFact]
-    public void AMaskThatStaysIsKeptWhileAMovingOneIsWrittenEachFrame()
+    [DisplayTheory]
+    [InlineData(270, 480)]
+    [InlineData(640, 360)]
+    public void AMaskThatStaysIsKeptWhileAMovingOneIsWrittenEachFrame(int width, int height)
     {
         using var tmp = new TempDir();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(270, 480, "mask test");
+        Raylib.InitWindow(width, height, "mask test");
         try
         {
             Assert.True(Raylib.IsWindowReady(), "the window did not open");
