@@ -258,6 +258,94 @@ public class BodiesPickingParticlesTests
         }
     }
 
+    // Of particles strewn across the screen's edges and a clip, and of particles set just outside the clip's edge
+    // where only a turned quad's corner still reaches in, exactly those whose quads reach a pixel of the clip on the
+    // screen are drawn, as all of them are with hidden quads kept; a system wholly off the screen still marks its
+    // picture as drawn in each frame.
+    [Fact]
+    public void ParticlesOffTheScreenOrClipAreLeftOutAndTheRestDrawnAsBefore()
+    {
+        List<DrawCommand> Draw(bool leaveOut, out long offDrawn, out long frame)
+        {
+            using var t = new TestHost();
+            t.Host.RecordDraws = true;
+            var backend = (RenderBackendBase)t.Host.Renderer;
+            backend.LeavesOutHidden = leaveOut;
+            MainCamera();
+            ParticleSystem Strew(string name, Vector3 at, Sprite? picture, float turn)
+            {
+                var go = new GameObject(name, typeof(ParticleSystem));
+                go.transform.position = at;
+                var ps = go.GetComponent<ParticleSystem>()!;
+                var main = ps.main;
+                main.startSpeed = 0f;
+                main.startLifetime = 5f;
+                main.startSize = new MinMaxCurve(0.05f, 2f);
+                main.startRotation = turn == 0f ? new MinMaxCurve(0f) : new MinMaxCurve(-turn, turn);
+                var emission = ps.emission;
+                emission.rateOverTime = 0f;
+                var shape = ps.shape;
+                shape.shapeType = ParticleSystemShapeType.Box;
+                shape.scale = new Vector3(16f, 24f, 1f);
+                var r = go.GetComponent<ParticleSystemRenderer>()!;
+                r.sprite = picture;
+                r.clipRect = Rect.MinMaxRect(-2f, -3f, 2f, 3f);
+                return ps;
+            }
+            Strew("plain", Vector3.zero, null, 0f).Emit(300);
+            Strew("turned", new Vector3(0.3f, -0.2f, 0f), null, 180f).Emit(300);
+            // One unit across (100 px) at 45°: the corners reach 70.7 px from the centre, the sides 50.
+            var edge = Strew("edge", Vector3.zero, null, 0f);
+            edge.Emit(24);
+            var list = edge.Particles;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var p = list[i];
+                p.startSize = 1f;
+                p.rotation = i % 2 == 0 ? 45f : 0f;
+                float off = 0.52f + 0.01f * (i / 2);
+                p.position = (i / 2 % 4) switch
+                {
+                    0 => new Vector3(-2f - off, 0.1f * i - 1f, 0f),
+                    1 => new Vector3(2f + off, 0.1f * i - 1f, 0f),
+                    2 => new Vector3(0.1f * i - 1f, -3f - off, 0f),
+                    _ => new Vector3(0.1f * i - 1f, 3f + off, 0f),
+                };
+                list[i] = p;
+            }
+            var away = Strew("away", new Vector3(40f, 0f, 0f), Square(name: "away"), 0f);
+            away.Emit(20);
+            // Framed as the window frames its draws, so the backend counts frames.
+            for (int f = 0; f < 3; f++)
+            {
+                backend.BeginFrame(Color.black);
+                t.Step();
+                backend.EndFrame();
+            }
+            offDrawn = away.GetComponent<ParticleSystemRenderer>()!.sprite!.texture.Handle(backend).LastDrawn;
+            frame = backend.Frame;
+            return Quads(t.Host);
+        }
+        var all = Draw(false, out _, out _);
+        var drawn = Draw(true, out long offDrawn, out long frame);
+        // What reaches a pixel: the quad's corners against its clip on the screen, with the two pixels kept for rounding.
+        bool Reaches(DrawCommand c)
+        {
+            var q = c.Corners;
+            var clip = c.Clip!.Value;
+            float x0 = MathF.Max(-2f, clip.xMin - 2f), y0 = MathF.Max(-2f, clip.yMin - 2f);
+            float x1 = MathF.Min(1082f, clip.xMax + 2f), y1 = MathF.Min(1922f, clip.yMax + 2f);
+            float[] xs = [q.topLeft.x, q.topRight.x, q.bottomRight.x, q.bottomLeft.x], ys = [q.topLeft.y, q.topRight.y, q.bottomRight.y, q.bottomLeft.y];
+            return xs.Max() > x0 && xs.Min() < x1 && ys.Max() > y0 && ys.Min() < y1;
+        }
+        var reaching = all.Where(Reaches).ToList();
+        Assert.InRange(reaching.Count, 50, all.Count - 200);
+        // The turned ones set at the edge reach in, the upright ones beside them do not.
+        Assert.Equal(12, reaching.Count(c => c.Source.width > 0 && c.Corners.topLeft.y != c.Corners.topRight.y && MathF.Abs(c.Dest.width - 100f) < 1e-3f));
+        Assert.Equal(reaching.Select(c => (c.Source, c.Corners, c.Color, c.Clip)), drawn.Select(c => (c.Source, c.Corners, c.Color, c.Clip)));
+        Assert.Equal((3L, 3L), (frame, offDrawn));
+    }
+
     // The particles that die drop out and the others keep their order, each moved by its own velocity.
     [Fact]
     public void AStepDropsTheDeadAndMovesTheRestInTheirOrder()

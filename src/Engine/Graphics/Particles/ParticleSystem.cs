@@ -455,6 +455,7 @@ public class ParticleSystemRenderer : Renderer
         steps = steps[..(depth < 0 ? 0 : depth)];
         var list = CollectionsMarshal.AsSpan(s.Particles);
         var pixels = context.Terms;
+        var shown = Shown(backend, context.Clip);
         for (int i = 0; i < list.Length; i++)
         {
             ref var p = ref list[i];
@@ -463,6 +464,10 @@ public class ParticleSystemRenderer : Renderer
             else foreach (ref readonly var step in steps) at = step.Apply(at);
             var centre = pixels.Map(at);
             float size = p.startSize * scale * ppu;
+            // Once the first quad has gone (its texture stamped as drawn this frame), one that the backend would
+            // leave out is left out before it is made: its corners lie within a size of its centre, turned or not
+            // (and a pixel more, for their rounding).
+            if (i > 0 && shown.Outside(centre, MathF.Abs(size) + 1f)) continue;
             float life = p.startLifetime > 0 ? p.remainingLifetime / p.startLifetime : 0f;
             var c = p.startColor * tint;
             c.a *= MathF.Min(1f, life * 4f);
@@ -482,6 +487,30 @@ public class ParticleSystemRenderer : Renderer
     }
 
     const int MaxSteps = 8;
+
+    // Where a quad still fills a pixel: the screen cut to the clip, widened by the margin the backend keeps for a
+    // pixel's rounding. Nothing is outside it for a backend that keeps every quad.
+    readonly struct ShownBox(float x0, float y0, float x1, float y1)
+    {
+        // A quad of a centre at infinity has corners that are not numbers, which the backend keeps.
+        public bool Outside(Vector2 centre, float reach) =>
+            (centre.x + reach < x0 || centre.x - reach > x1 || centre.y + reach < y0 || centre.y - reach > y1)
+            && float.IsFinite(centre.x) && float.IsFinite(centre.y);
+    }
+
+    static ShownBox Shown(IRenderBackend backend, Rect? clip)
+    {
+        if (backend is not RenderBackendBase { LeavesOutHidden: true })
+            return new ShownBox(float.NegativeInfinity, float.NegativeInfinity, float.PositiveInfinity, float.PositiveInfinity);
+        float m = 1f + 1f / MathF.Max(backend.PixelScale, 0.05f);
+        float x0 = -m, y0 = -m, x1 = backend.ScreenWidth + m, y1 = backend.ScreenHeight + m;
+        if (clip is Rect c)
+        {
+            x0 = MathF.Max(x0, c.xMin - m); y0 = MathF.Max(y0, c.yMin - m);
+            x1 = MathF.Min(x1, c.xMax + m); y1 = MathF.Min(y1, c.yMax + m);
+        }
+        return new ShownBox(x0, y0, x1, y1);
+    }
 
     /// <summary>
     /// One step of <see cref="Transform.Walk(Vector3)"/> for a transform: its turn written out as the terms of the

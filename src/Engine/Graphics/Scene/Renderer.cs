@@ -165,7 +165,9 @@ public abstract class Renderer : Behaviour, IDrawUnit
         if (clip is Rect shown && shown.width > 0f && shown.height > 0f)
         {
             b.SetClipRect(shown);
-            DrawUnit(context);
+            context.Clip = shown;
+            try { DrawUnit(context); }
+            finally { context.Clip = null; }
             b.SetClipRect(null);
         }
         else if (clip == null) DrawUnit(context);
