@@ -47,7 +47,7 @@ static class MemoryGrowth
                     if (road.Host.Renderer is Brambleton.Engine.Graphics.RaylibBackend rb)
                     {
                         var up = rb.Uploaded().ToList();
-                        double mb = up.Sum(u => u.texture.Width * (double)u.texture.Height * 4 * (u.mipmaps > 1 ? 4.0 / 3 : 1)) / 1048576.0;
+                        double mb = up.Sum(u => u.bytes) / 1048576.0;
                         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"gpu: {rb.LiveTextureCount} live, {up.Count} uploaded, {mb:F1} MB; biggest: ") + string.Join(", ", up.OrderByDescending(u => u.texture.Width * u.texture.Height).Take(6).Select(u => $"{u.texture.Name} {u.texture.Width}x{u.texture.Height}")));
                     }
                     Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
