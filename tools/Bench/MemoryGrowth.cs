@@ -21,6 +21,13 @@ static class MemoryGrowth
         return WindowBench.InWindow(() => Measure(levels));
     }
 
+    // Each generation's size and free space after the last collection, in MB: where the committed memory that holds no objects lies.
+    static string Generations()
+    {
+        var info = GC.GetGCMemoryInfo().GenerationInfo.ToArray();
+        return string.Join(" ", info.Select(g => string.Create(CultureInfo.InvariantCulture, $"{g.SizeAfterBytes / 1048576.0:F1}/{g.FragmentationAfterBytes / 1048576.0:F1}")));
+    }
+
     static IEnumerable<string[]> Measure(int levels)
     {
         var readings = new List<double>();
@@ -47,11 +54,11 @@ static class MemoryGrowth
                     if (road.Host.Renderer is Brambleton.Engine.Graphics.RaylibBackend rb)
                     {
                         var up = rb.Uploaded().ToList();
-                        double mb = up.Sum(u => u.texture.Width * (double)u.texture.Height * 4 * (u.mipmaps > 1 ? 4.0 / 3 : 1)) / 1048576.0;
+                        double mb = up.Sum(u => u.bytes) / 1048576.0;
                         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"gpu: {rb.LiveTextureCount} live, {up.Count} uploaded, {mb:F1} MB; biggest: ") + string.Join(", ", up.OrderByDescending(u => u.texture.Width * u.texture.Height).Take(6).Select(u => $"{u.texture.Name} {u.texture.Width}x{u.texture.Height}")));
                     }
                     Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"level {level} won: private {readings[^1]:F1} MB, GC committed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F1} MB, heap {GC.GetTotalMemory(false) / 1048576.0:F1} MB, native pixels {Brambleton.Engine.Graphics.NativePixels.LiveBytes / 1048576.0:F1} MB, analytics {(road.Host.Services.Analytics as Brambleton.Engine.Services.Analytics.LocalAnalyticsSink)?.Recorded.Count} events; ") + string.Join(", ", kinds));
+                        $"level {level} won: private {readings[^1]:F1} MB, GC committed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F1} MB (generations after/fragmented {Generations()}), heap {GC.GetTotalMemory(false) / 1048576.0:F1} MB, native pixels {Brambleton.Engine.Graphics.NativePixels.LiveBytes / 1048576.0:F1} MB, analytics {(road.Host.Services.Analytics as Brambleton.Engine.Services.Analytics.LocalAnalyticsSink)?.Recorded.Count} events, glyph atlas {Brambleton.Engine.Text.TextLayoutEngine.Shared.Atlas.Count} glyphs on {Brambleton.Engine.Text.TextLayoutEngine.Shared.Atlas.Pages.Count} pages; ") + string.Join(", ", kinds));
                 }
             }
             faults = road.Faults.Count;

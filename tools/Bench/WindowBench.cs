@@ -445,7 +445,7 @@ static class WindowBench
             $"C heap trimmed {backend.HeapTrims} times; scene runs to free storage {backend.SceneCycles}; page faults {Faults()}"));
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"native pixels: {NativePixels.LiveBytes / (1024.0 * 1024.0):F1} MB in {NativePixels.LiveCount} blocks"));
-        var list = backend.Uploaded().Select(u => (u.texture, u.mipmaps, bytes: u.texture.Width * (long)u.texture.Height * 4 * (u.mipmaps > 1 ? 4 : 3) / 3))
+        var list = backend.Uploaded()
             .OrderByDescending(u => u.bytes).ToList();
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"GPU: {list.Count} textures, {list.Sum(u => u.bytes) / (1024.0 * 1024.0):F1} MB, {list.Count(u => u.mipmaps > 1)} with mipmaps"));
@@ -462,7 +462,7 @@ static class WindowBench
             Console.Error.WriteLine($"glyph page {page.width}x{page.height}: {page.version} glyphs, rows used {used}");
         }
         foreach (var (t, mips, b) in list.Take(30))
-            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{b / (1024.0 * 1024.0),8:F2} MB  {t.Width}x{t.Height}{(mips > 1 ? " mips" : "")}  {t.Name}"));
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{b / (1024.0 * 1024.0),8:F2} MB  {t.Width}x{t.Height}{(mips > 1 ? " mips" : "")}{(b < t.Width * (long)t.Height * 4 ? " grey+alpha" : "")}  {t.Name}"));
     }
 
     [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]

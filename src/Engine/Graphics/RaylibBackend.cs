@@ -161,7 +161,7 @@ public sealed class RaylibBackend : RenderBackendBase
 
     void Unload(RlTexture t)
     {
-        long bytes = (long)t.Width * t.Height * 4;
+        long bytes = (long)t.Width * t.Height * PixelBytes(t.Format);
         if (bytes >= NativeHeap.LargeBlock)
         {
             if (bigReleased == 0) mappedBefore = NativeHeap.MappedBytes();
@@ -335,7 +335,8 @@ public sealed class RaylibBackend : RenderBackendBase
             if (e.gpu.Width == t.Width && e.gpu.Height == t.Height)
             {
                 // Same size: the pixels go into the texture that is there.
-                fixed (byte* p = t.PixelSpan) Raylib.UpdateTexture(e.gpu, p);
+                var gpu = e.gpu;
+                InFormat(t.PixelSpan, gpu.Format, p => { Raylib.UpdateTexture(gpu, (void*)p); return 0; });
             }
             else
             {
@@ -358,10 +359,48 @@ public sealed class RaylibBackend : RenderBackendBase
         return e.gpu;
     }
 
-    /// <summary>The textures on the GPU with their level count, for a look at what the window holds.</summary>
-    public IEnumerable<(TextureHandle texture, int mipmaps)> Uploaded()
+    /// <summary>The textures on the GPU with their level count and bytes (all levels), for a look at what the window holds.</summary>
+    public IEnumerable<(TextureHandle texture, int mipmaps, long bytes)> Uploaded()
     {
-        foreach (var (t, e) in uploaded) yield return (t, e.gpu.Mipmaps);
+        foreach (var (t, e) in uploaded)
+        {
+            long first = (long)e.gpu.Width * e.gpu.Height * PixelBytes(e.gpu.Format);
+            yield return (t, e.gpu.Mipmaps, e.gpu.Mipmaps > 1 ? first * 4 / 3 : first);
+        }
+    }
+
+    /// <summary>The texture as the GL has it; null for one not uploaded.</summary>
+    internal RlTexture? OnGpu(TextureHandle t) => uploaded.TryGetValue(t, out var e) ? e.gpu : null;
+
+    // A coverage texture (white, its alpha alone telling) keeps grey and alpha: half the bytes, the same picture.
+    static PixelFormat FormatOf(TextureHandle t) => t.Coverage ? PixelFormat.UncompressedGrayAlpha : PixelFormat.UncompressedR8G8B8A8;
+
+    static int PixelBytes(PixelFormat format) => format == PixelFormat.UncompressedGrayAlpha ? 2 : 4;
+
+    /// <summary>Hands the GL the pixels in its format: RGBA as they are, or packed to grey and alpha in a native copy.</summary>
+    static unsafe T InFormat<T>(ReadOnlySpan<byte> rgba, PixelFormat format, Func<nint, T> use)
+    {
+        if (format != PixelFormat.UncompressedGrayAlpha)
+            fixed (byte* p = rgba) return use((nint)p);
+        int bytes = rgba.Length / 2;
+        var packed = (byte*)NativeMemory.Alloc((nuint)Math.Max(1, bytes));
+        try
+        {
+            PackGrayAlpha(rgba, new Span<byte>(packed, bytes));
+            return use((nint)packed);
+        }
+        finally { NativeMemory.Free(packed); }
+    }
+
+    /// <summary>RGBA to grey and alpha, two bytes a pixel; <paramref name="into"/> may be <paramref name="rgba"/> itself.</summary>
+    internal static void PackGrayAlpha(ReadOnlySpan<byte> rgba, Span<byte> into)
+    {
+        for (int i = 0, n = rgba.Length / 4; i < n; i++)
+        {
+            byte grey = rgba[i * 4], alpha = rgba[i * 4 + 3];
+            into[i * 2] = grey;
+            into[i * 2 + 1] = alpha;
+        }
     }
 
     /// <summary>Whether the texture has mipmaps on the GPU (false for one not uploaded).</summary>
@@ -370,6 +409,7 @@ public sealed class RaylibBackend : RenderBackendBase
     static unsafe RlTexture Load(TextureHandle t, bool levels)
     {
         RlTexture gpu;
+        var format = FormatOf(t);
         if (levels)
         {
             var (count, bytes) = MipLevels.Chain(t.Width, t.Height);
@@ -377,25 +417,25 @@ public sealed class RaylibBackend : RenderBackendBase
             var chain = (byte*)NativeMemory.Alloc((nuint)bytes);
             try
             {
-                MipLevels.Build(t.PixelSpan, t.Width, t.Height, new Span<byte>(chain, bytes));
+                var all = new Span<byte>(chain, bytes);
+                MipLevels.Build(t.PixelSpan, t.Width, t.Height, all);
+                // Every level halves alike, so the packed chain is the levels packed one after another.
+                if (format == PixelFormat.UncompressedGrayAlpha) PackGrayAlpha(all, all);
                 gpu = new RlTexture
                 {
-                    Id = Rlgl.LoadTexture(chain, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, count),
+                    Id = Rlgl.LoadTexture(chain, t.Width, t.Height, format, count),
                     Width = t.Width,
                     Height = t.Height,
                     Mipmaps = count,
-                    Format = PixelFormat.UncompressedR8G8B8A8,
+                    Format = format,
                 };
             }
             finally { NativeMemory.Free(chain); }
         }
         else
         {
-            fixed (byte* p = t.PixelSpan)
-            {
-                var img = new RlImage { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                gpu = Raylib.LoadTextureFromImage(img);
-            }
+            gpu = InFormat(t.PixelSpan, format, p =>
+                Raylib.LoadTextureFromImage(new RlImage { Data = (void*)p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = format }));
         }
         Raylib.SetTextureFilter(gpu, t.Filter == TextureFilter.Point ? RlFilter.Point : levels ? RlFilter.Trilinear : RlFilter.Bilinear);
         Raylib.SetTextureWrap(gpu, TextureWrap.Clamp);
@@ -415,11 +455,16 @@ public sealed class RaylibBackend : RenderBackendBase
         if (!uploaded.TryGetValue(texture, out var e) || e.version != texture.Version - 1) return;
         // Like a whole upload, this does not end the batch: quads batched earlier in the frame see the new part too.
         int rowLength = region.width * 4, size = rowLength * region.height;
+        bool grey = e.gpu.Format == PixelFormat.UncompressedGrayAlpha;
         var packed = ArrayPool<byte>.Shared.Rent(size);
         try
         {
             for (int row = 0; row < region.height; row++)
-                rgba.Slice(row * rowBytes, rowLength).CopyTo(packed.AsSpan(row * rowLength, rowLength));
+            {
+                var line = rgba.Slice(row * rowBytes, rowLength);
+                if (grey) PackGrayAlpha(line, packed.AsSpan(row * rowLength / 2, rowLength / 2));
+                else line.CopyTo(packed.AsSpan(row * rowLength, rowLength));
+            }
             fixed (byte* p = packed)
                 Raylib.UpdateTextureRec(e.gpu, new Rectangle(region.x, region.y, region.width, region.height), p);
         }

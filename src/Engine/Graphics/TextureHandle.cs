@@ -107,6 +107,12 @@ public sealed class TextureHandle
     /// </summary>
     internal bool Renewable { get; set; }
 
+    /// <summary>
+    /// Set by an owner whose pixels are white with their alpha alone telling (a page of monochrome glyphs), before
+    /// the first draw: the window may then keep grey and alpha alone.
+    /// </summary>
+    internal bool Coverage { get; set; }
+
     /// <summary>True once the pixels went to the GPU and the CPU copy was let go.</summary>
     public bool PixelsDropped { get; private set; }
 

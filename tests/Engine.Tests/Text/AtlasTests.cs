@@ -196,6 +196,28 @@ public class AtlasTests
         Assert.All(Ink(page, more.source).Where((_, k) => k % 4 != 3), c => Assert.Equal(255, c));
     }
 
+    /// <summary>A monochrome page's texture is marked as coverage; once the page takes colour it is made again in full colour.</summary>
+    [Fact]
+    public void APageTextureIsCoverageUntilThePageTakesColour()
+    {
+        using var e = TextTestKit.NewEngine();
+        var backend = new Brambleton.Engine.Graphics.HeadlessBackend();
+        using var textures = new GlyphPageTextures(backend);
+        e.Layout("Ag", TextTestKit.Settings(40));
+        textures.Sync(e.Atlas);
+        var grey = textures[0]!;
+        Assert.True(grey.Coverage);
+
+        var page = e.Atlas.Pages[0];
+        page.MakeColor();
+        e.Layout("Z", TextTestKit.Settings(40));
+        textures.Sync(e.Atlas);
+        var colour = textures[0]!;
+        Assert.True(grey.IsReleased);
+        Assert.False(colour.Coverage);
+        Assert.Equal(page.Rgba(), colour.Pixels);
+    }
+
     [Fact]
     public void QuadsPointAtInkOnTheirPage()
     {

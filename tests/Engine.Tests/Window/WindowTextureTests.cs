@@ -49,6 +49,58 @@ public class WindowTextureTests
     }
 
     /// <summary>
+    /// A coverage texture (white, alpha alone telling) is kept as grey and alpha on the GPU, reads back the same, and
+    /// draws the same picture as its RGBA twin: at its size, smaller (with mipmaps), tinted, and after a part is written.
+    /// </summary>
+    [DisplayFact]
+    public void ACoverageTextureKeepsGreyAndAlphaAndDrawsAsItsRgbaTwin()
+    {
+        using var tmp = new TempDir();
+        InHiddenWindow("coverage test", () =>
+        {
+            using var backend = new RaylibBackend();
+            const int size = 64;
+            var ramp = new byte[size * size * 4];
+            for (int i = 0; i < size * size; i++) { ramp[i * 4] = ramp[i * 4 + 1] = ramp[i * 4 + 2] = 255; ramp[i * 4 + 3] = (byte)(i % size * 4 + i / size % 3); }
+            var grey = backend.CreateTexture(size, size, ramp);
+            grey.Coverage = true;
+            var twin = backend.CreateTexture(size, size, ramp);
+            var dot = new byte[8 * 8 * 4];
+            for (int i = 0; i < dot.Length; i += 4) { dot[i] = dot[i + 1] = dot[i + 2] = 255; dot[i + 3] = (byte)(i * 3); }
+            byte[] Shot(TextureHandle t, string name, bool written)
+            {
+                if (written) backend.UpdateTextureRegion(t, new RectInt(8, 16, 8, 8), dot, 8 * 4);
+                var file = tmp.File(name);
+                Frame(backend, file, b =>
+                {
+                    b.DrawTexturedQuad(t, new Rect(0, 0, size, size), new Rect(0, 0, 512, 512), new Color(1f, 0.5f, 0.25f, 1f));
+                    b.DrawTexturedQuad(t, new Rect(0, 0, size, size), new Rect(600, 0, 24, 24), Color.white);
+                });
+                Assert.True(ImageCodec.TryDecode(File.ReadAllBytes(file), out _, out _, out var rgba), "no screenshot");
+                return rgba;
+            }
+            Assert.Equal(Shot(twin, "twin.png", false), Shot(grey, "grey.png", false));
+            Assert.Equal(Shot(twin, "twin2.png", true), Shot(grey, "grey2.png", true));
+            var gpu = backend.OnGpu(grey)!.Value;
+            Assert.Equal(PixelFormat.UncompressedGrayAlpha, gpu.Format);
+            Assert.Equal(PixelFormat.UncompressedR8G8B8A8, backend.OnGpu(twin)!.Value.Format);
+            Assert.True(backend.HasMipmaps(grey));
+
+            var back = Raylib.LoadImageFromTexture(gpu);
+            try
+            {
+                Assert.Equal(PixelFormat.UncompressedGrayAlpha, back.Format);
+                var written = (byte[])ramp.Clone();
+                for (int row = 0; row < 8; row++) dot.AsSpan(row * 32, 32).CopyTo(written.AsSpan(((16 + row) * size + 8) * 4));
+                var expected = new byte[size * size * 2];
+                RaylibBackend.PackGrayAlpha(written, expected);
+                unsafe { Assert.Equal(expected, new ReadOnlySpan<byte>(back.Data, expected.Length).ToArray()); }
+            }
+            finally { Raylib.UnloadImage(back); }
+        });
+    }
+
+    /// <summary>
     /// A scene that has drawn for a while with no new texture trims the C heap once; a new texture starts the wait again.
     /// </summary>
     [DisplayFact]

@@ -34,13 +34,14 @@ internal sealed class GlyphPageTextures : IDisposable
             var page = src[i];
             if (i >= pages.Count) { pages.Add(null); versions.Add(-1); }
             var texture = pages[i];
-            if (texture == null || texture.IsReleased || texture.Height != page.height)
+            if (texture == null || texture.IsReleased || texture.Height != page.height || texture.Coverage == page.color)
             {
-                // New, released, or the page grew: made whole from the page.
+                // New, released, grown, or its first colour glyph came: made whole from the page.
                 if (texture != null && !texture.IsReleased) backend.ReleaseTexture(texture);
                 pages[i] = backend.TakeTexture(page.width, page.height, page.Rgba());
                 pages[i]!.Name = $"glyph page {i}";
                 pages[i]!.Renewable = true;
+                pages[i]!.Coverage = !page.color;
                 versions[i] = page.version;
                 continue;
             }
