@@ -9,8 +9,8 @@ namespace Brambleton.Bench;
 /// <summary>
 /// "memory-growth": a player's session in one process and one host drawing into a window. The road's player starts the game from its
 /// first scene and plays the map's levels through the pointer, as the first map's road test does; after each won
-/// level, once the map is back, the private memory is read after a full collection. The growth is from the first
-/// level's reading to the last.
+/// level, once the map is back, the private memory is read after a full collection. The growth is from the median of the
+/// first three readings to the median of the last three.
 /// </summary>
 static class MemoryGrowth
 {
@@ -64,12 +64,16 @@ static class MemoryGrowth
             faults = road.Faults.Count;
         }
         if (readings.Count < 2) return new[] { new[] { "private memory growth over a session of levels, in a window", "not measured: fewer than two levels won", "—", "—" } };
-        double growth = readings[^1] - readings[0];
+        // A reading swings by several MB with what the collector keeps committed at that moment: the growth is judged from
+        // the median of the first three readings to the median of the last three, so one high or low reading decides nothing.
+        int n = Math.Min(3, readings.Count / 2);
+        double from = Program.Percentile(readings.Take(n).OrderBy(r => r).ToList(), 0.5), to = Program.Percentile(readings.TakeLast(n).OrderBy(r => r).ToList(), 0.5);
+        double growth = to - from;
         string more = faults > 0 ? $", {faults} faults met on the road" : "";
         return new[]
         {
-            Program.Row($"private memory growth over {readings.Count - 1} levels won from the map after the first (one host in a window, road player, after a full collection{more})",
-                string.Create(CultureInfo.InvariantCulture, $"{growth:F1} MB ({readings[0]:F0} → {readings[^1]:F0} MB, highest {readings.Max():F0})"),
+            Program.Row($"private memory growth over {readings.Count - 1} levels won from the map after the first (one host in a window, road player, after a full collection{more}), median of the first {n} readings to that of the last {n}",
+                string.Create(CultureInfo.InvariantCulture, $"{growth:F1} MB ({from:F0} → {to:F0} MB; first {readings[0]:F0}, last {readings[^1]:F0}, highest {readings.Max():F0})"),
                 Math.Max(growth, 0), 5, "≤ 5 MB"),
         };
     }
