@@ -71,14 +71,18 @@ static class WindowBench
             long presented = 0, endOfFrame = 0, cleaned = 0;
             var tail = new List<(double Gui, double Cleanup, int Gen0)>();
             var edges = new List<(double Before, double After)>();
-            Cascade.AfterStep = () => { if (timing) edges.Add((Stopwatch.GetElapsedTime(Cascade.StepStart, start).TotalMilliseconds, Stopwatch.GetElapsedTime(cleaned).TotalMilliseconds)); };
-            host.AddPhaseHandler(FramePhase.EndOfFrame, () => endOfFrame = Stopwatch.GetTimestamp());
-            host.AddPhaseHandler(FramePhase.Cleanup, () =>
+            // The slow frames' tail and edges are probed only when asked for, so the timed runs carry no more handlers.
+            if (slow)
             {
-                cleaned = Stopwatch.GetTimestamp();
-                if (timing && Cascade.Timed) tail.Add((Stopwatch.GetElapsedTime(presented, endOfFrame).TotalMilliseconds, Stopwatch.GetElapsedTime(endOfFrame).TotalMilliseconds, GC.CollectionCount(0)));
-            });
-            host.AddPhaseHandler(FramePhase.Draw, () => presented = Stopwatch.GetTimestamp());
+                Cascade.AfterStep = () => { if (timing) edges.Add((Stopwatch.GetElapsedTime(Cascade.StepStart, start).TotalMilliseconds, Stopwatch.GetElapsedTime(cleaned).TotalMilliseconds)); };
+                host.AddPhaseHandler(FramePhase.EndOfFrame, () => endOfFrame = Stopwatch.GetTimestamp());
+                host.AddPhaseHandler(FramePhase.Cleanup, () =>
+                {
+                    cleaned = Stopwatch.GetTimestamp();
+                    if (timing && Cascade.Timed) tail.Add((Stopwatch.GetElapsedTime(presented, endOfFrame).TotalMilliseconds, Stopwatch.GetElapsedTime(endOfFrame).TotalMilliseconds, GC.CollectionCount(0)));
+                });
+                host.AddPhaseHandler(FramePhase.Draw, () => presented = Stopwatch.GetTimestamp());
+            }
             var lm = LevelRun.Open(host, Program.CascadeLevels[0]);
             for (int i = 0; i < cascades; i++) Cascade.OneCascade(host, lm, null, Layout.SpecialRows, i);
             timing = true;

@@ -80,9 +80,6 @@ public sealed class DrawContext
     /// </summary>
     internal uint View { get; private set; } = 1;
 
-    /// <summary>The clip a renderer's own draw set on the backend (null while none is set by it).</summary>
-    internal Rect? Clip { get; set; }
-
     /// <summary>Changes at the start of every pass: what is kept with it holds for one pass.</summary>
     internal uint Pass { get; private set; }
 

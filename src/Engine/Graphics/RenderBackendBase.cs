@@ -286,11 +286,13 @@ public abstract class RenderBackendBase : IRenderBackend
     /// <summary>Quads left out since the backend was made, because they lay wholly outside the screen or their clip.</summary>
     public long HiddenQuads { get; private set; }
 
-    // A quad wholly outside the screen or its clip fills no pixel: it is left out, its texture still counted as drawn.
-    // The margin keeps any quad that a pixel's rounding at the clip's edge could still reach.
-    bool Hidden(TextureHandle texture, in Quad q)
+    /// <summary>
+    /// Where a quad must reach to fill a pixel now: the screen cut to the current clip, widened by a margin that keeps
+    /// any quad a pixel's rounding at the clip's edge could still reach; null while every quad is kept.
+    /// </summary>
+    internal Rect? ShownArea()
     {
-        if (InMask || !LeavesOutHidden) return false;
+        if (InMask || !LeavesOutHidden) return null;
         float m = 1f + 1f / MathF.Max(PixelScale, 0.05f);
         float x0 = -m, y0 = -m, x1 = ScreenWidth + m, y1 = ScreenHeight + m;
         if (Clip is Rect c)
@@ -298,11 +300,15 @@ public abstract class RenderBackendBase : IRenderBackend
             x0 = MathF.Max(x0, c.xMin - m); y0 = MathF.Max(y0, c.yMin - m);
             x1 = MathF.Min(x1, c.xMax + m); y1 = MathF.Min(y1, c.yMax + m);
         }
-        float qx0 = MathF.Min(MathF.Min(q.topLeft.x, q.topRight.x), MathF.Min(q.bottomRight.x, q.bottomLeft.x));
-        float qx1 = MathF.Max(MathF.Max(q.topLeft.x, q.topRight.x), MathF.Max(q.bottomRight.x, q.bottomLeft.x));
-        float qy0 = MathF.Min(MathF.Min(q.topLeft.y, q.topRight.y), MathF.Min(q.bottomRight.y, q.bottomLeft.y));
-        float qy1 = MathF.Max(MathF.Max(q.topLeft.y, q.topRight.y), MathF.Max(q.bottomRight.y, q.bottomLeft.y));
-        if (!(qx1 <= x0 || qx0 >= x1 || qy1 <= y0 || qy0 >= y1)) return false;
+        return Rect.MinMaxRect(x0, y0, x1, y1);
+    }
+
+    // A quad wholly outside the shown area fills no pixel: it is left out, its texture still counted as drawn.
+    bool Hidden(TextureHandle texture, in Quad q)
+    {
+        if (ShownArea() is not Rect a) return false;
+        var b = Bounds(q);
+        if (!(b.xMax <= a.xMin || b.xMin >= a.xMax || b.yMax <= a.yMin || b.yMin >= a.yMax)) return false;
         if (!ReferenceEquals(texture, lastTexture)) CheckLive(texture);
         texture.LastDrawn = Frame;
         HiddenQuads++;

@@ -17,42 +17,19 @@ public class WindowMaskTests
     [InlineData(270, 480)]
     [InlineData(640, 360)]
     [InlineData(300, 800)]
-    public void EachMaskedRendererShowsInsideItsOwnMasksInTheWindow(int width, int height)
+    public void EachMaskedRendererShowsInsideItsOwnMasksInTheWindow(int width, int height) => InWindow(width, height, (backend, host, tmp) =>
     {
-        using var tmp = new TempDir();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(width, height, "mask test");
-        try
-        {
-            Assert.True(Raylib.IsWindowReady(), "the window did not open");
-            var backend = new RaylibBackend();
-            using var host = EngineHost.CreateWithBackend(tmp.File("data"), new EngineOptions(), backend);
-            MainCamera().backgroundColor = Color.black;
-            Mask(-3f, back: 0, front: 1);
-            Mask(3f, back: 1, front: 2);
-            Cover("white", 1, Color.white);
-            Cover("red", 2, new Color(1, 0, 0, 1));
-            Cover("green", 2, new Color(0, 1, 0, 1));
+        Mask(-3f, back: 0, front: 1);
+        Mask(3f, back: 1, front: 2);
+        Cover("white", 1, Color.white);
+        Cover("red", 2, new Color(1, 0, 0, 1));
+        Cover("green", 2, new Color(0, 1, 0, 1));
 
-            var shot = tmp.File("mask.png");
-            backend.BeginFrame(Color.black);
-            backend.Screenshot(shot);
-            host.Step();
-            backend.EndFrame();
-
-            Assert.True(ImageCodec.TryDecode(File.ReadAllBytes(shot), out int w, out int h, out var rgba), "no screenshot");
-            (int r, int g, int b) At(float logicalX, float logicalY)
-            {
-                int x = (int)(logicalX * w / 1080f), y = (int)(logicalY * h / 1920f), i = (y * w + x) * 4;
-                return (rgba[i], rgba[i + 1], rgba[i + 2]);
-            }
-            Assert.Equal((255, 255, 255), At(240, 960)); // the left mask: only the order-1 cover
-            Assert.Equal((0, 255, 0), At(840, 960));     // the right mask: the order-2 covers, the last one on top
-            Assert.Equal((0, 0, 0), At(540, 960));       // outside both
-        }
-        finally { Raylib.CloseWindow(); }
-    }
+        var at = Frame(backend, host, tmp.File("mask.png"))!;
+        Assert.Equal((255, 255, 255), at(240, 960)); // the left mask: only the order-1 cover
+        Assert.Equal((0, 255, 0), at(840, 960));     // the right mask: the order-2 covers, the last one on top
+        Assert.Equal((0, 0, 0), at(540, 960));       // outside both
+    });
 
     /// <summary>
     /// A mask that stays is written once and kept from frame to frame, while a moving one is written each frame
@@ -61,7 +38,33 @@ public class WindowMaskTests
     [DisplayTheory]
     [InlineData(270, 480)]
     [InlineData(640, 360)]
-    public void AMaskThatStaysIsKeptWhileAMovingOneIsWrittenEachFrame(int width, int height)
+    public void AMaskThatStaysIsKeptWhileAMovingOneIsWrittenEachFrame(int width, int height) => InWindow(width, height, (backend, host, tmp) =>
+    {
+        Mask(-3f, back: 0, front: 1);
+        var moving = Mask(3f, back: 1, front: 2);
+        Cover("white", 1, Color.white);
+        Cover("green", 2, new Color(0, 1, 0, 1));
+
+        Frame(backend, host);
+        int first = backend.MaskWrites;
+        Assert.Equal(2, first);
+        Frame(backend, host);
+        Frame(backend, host);
+        Assert.Equal(first, backend.MaskWrites);
+        for (int i = 1; i <= 3; i++)
+        {
+            moving.transform.position = new Vector3(3f, -0.5f * i, 0);
+            Frame(backend, host);
+            Assert.Equal(first + i, backend.MaskWrites);
+        }
+        var at = Frame(backend, host, tmp.File("moved.png"))!;
+        Assert.Equal((255, 255, 255), at(240, 960)); // the mask that stayed
+        Assert.Equal((0, 255, 0), at(840, 1200));    // the moved mask, where it is now
+        Assert.Equal((0, 0, 0), at(840, 780));       // where it was, uncovered now
+    });
+
+    // A hidden window of that size with a host drawing into it on a black camera.
+    static void InWindow(int width, int height, Action<RaylibBackend, EngineHost, TempDir> test)
     {
         using var tmp = new TempDir();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -73,44 +76,25 @@ public class WindowMaskTests
             var backend = new RaylibBackend();
             using var host = EngineHost.CreateWithBackend(tmp.File("data"), new EngineOptions(), backend);
             MainCamera().backgroundColor = Color.black;
-            Mask(-3f, back: 0, front: 1);
-            var moving = Mask(3f, back: 1, front: 2);
-            Cover("white", 1, Color.white);
-            Cover("green", 2, new Color(0, 1, 0, 1));
-            void Frame(string? shot = null)
-            {
-                backend.BeginFrame(Color.black);
-                if (shot != null) backend.Screenshot(shot);
-                host.Step();
-                backend.EndFrame();
-            }
-
-            Frame();
-            int first = backend.MaskWrites;
-            Assert.Equal(2, first);
-            Frame();
-            Frame();
-            Assert.Equal(first, backend.MaskWrites);
-            for (int i = 1; i <= 3; i++)
-            {
-                moving.transform.position = new Vector3(3f, -0.5f * i, 0);
-                Frame();
-                Assert.Equal(first + i, backend.MaskWrites);
-            }
-            var shot = tmp.File("moved.png");
-            Frame(shot);
-
-            Assert.True(ImageCodec.TryDecode(File.ReadAllBytes(shot), out int w, out int h, out var rgba), "no screenshot");
-            (int r, int g, int b) At(float logicalX, float logicalY)
-            {
-                int x = (int)(logicalX * w / 1080f), y = (int)(logicalY * h / 1920f), i = (y * w + x) * 4;
-                return (rgba[i], rgba[i + 1], rgba[i + 2]);
-            }
-            Assert.Equal((255, 255, 255), At(240, 960)); // the mask that stayed
-            Assert.Equal((0, 255, 0), At(840, 1200));    // the moved mask, where it is now
-            Assert.Equal((0, 0, 0), At(840, 780));       // where it was, uncovered now
+            test(backend, host, tmp);
         }
         finally { Raylib.CloseWindow(); }
+    }
+
+    // One frame; with a screenshot path, the picture's colour at a logical point.
+    static Func<float, float, (int r, int g, int b)>? Frame(RaylibBackend backend, EngineHost host, string? shot = null)
+    {
+        backend.BeginFrame(Color.black);
+        if (shot != null) backend.Screenshot(shot);
+        host.Step();
+        backend.EndFrame();
+        if (shot == null) return null;
+        Assert.True(ImageCodec.TryDecode(File.ReadAllBytes(shot), out int w, out int h, out var rgba), "no screenshot");
+        return (logicalX, logicalY) =>
+        {
+            int x = (int)(logicalX * w / 1080f), y = (int)(logicalY * h / 1920f), i = (y * w + x) * 4;
+            return (rgba[i], rgba[i + 1], rgba[i + 2]);
+        };
     }
 
     static GameObject Mask(float x, int back, int front)

@@ -455,7 +455,7 @@ public class ParticleSystemRenderer : Renderer
         steps = steps[..(depth < 0 ? 0 : depth)];
         var list = CollectionsMarshal.AsSpan(s.Particles);
         var pixels = context.Terms;
-        var shown = Shown(backend, context.Clip);
+        var shown = new ShownBox(backend is RenderBackendBase b ? b.ShownArea() : null);
         for (int i = 0; i < list.Length; i++)
         {
             ref var p = ref list[i];
@@ -488,28 +488,14 @@ public class ParticleSystemRenderer : Renderer
 
     const int MaxSteps = 8;
 
-    // Where a quad still fills a pixel: the screen cut to the clip, widened by the margin the backend keeps for a
-    // pixel's rounding. Nothing is outside it for a backend that keeps every quad.
-    readonly struct ShownBox(float x0, float y0, float x1, float y1)
+    // The backend's shown area (the screen cut to the clip, with its rounding margin); nothing is outside it for a
+    // backend that keeps every quad.
+    readonly struct ShownBox(Rect? area)
     {
         // A quad of a centre at infinity has corners that are not numbers, which the backend keeps.
         public bool Outside(Vector2 centre, float reach) =>
-            (centre.x + reach < x0 || centre.x - reach > x1 || centre.y + reach < y0 || centre.y - reach > y1)
+            area is Rect a && (centre.x + reach < a.xMin || centre.x - reach > a.xMax || centre.y + reach < a.yMin || centre.y - reach > a.yMax)
             && float.IsFinite(centre.x) && float.IsFinite(centre.y);
-    }
-
-    static ShownBox Shown(IRenderBackend backend, Rect? clip)
-    {
-        if (backend is not RenderBackendBase { LeavesOutHidden: true })
-            return new ShownBox(float.NegativeInfinity, float.NegativeInfinity, float.PositiveInfinity, float.PositiveInfinity);
-        float m = 1f + 1f / MathF.Max(backend.PixelScale, 0.05f);
-        float x0 = -m, y0 = -m, x1 = backend.ScreenWidth + m, y1 = backend.ScreenHeight + m;
-        if (clip is Rect c)
-        {
-            x0 = MathF.Max(x0, c.xMin - m); y0 = MathF.Max(y0, c.yMin - m);
-            x1 = MathF.Min(x1, c.xMax + m); y1 = MathF.Min(y1, c.yMax + m);
-        }
-        return new ShownBox(x0, y0, x1, y1);
     }
 
     /// <summary>

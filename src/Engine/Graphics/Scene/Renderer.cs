@@ -165,9 +165,7 @@ public abstract class Renderer : Behaviour, IDrawUnit
         if (clip is Rect shown && shown.width > 0f && shown.height > 0f)
         {
             b.SetClipRect(shown);
-            context.Clip = shown;
-            try { DrawUnit(context); }
-            finally { context.Clip = null; }
+            DrawUnit(context);
             b.SetClipRect(null);
         }
         else if (clip == null) DrawUnit(context);
