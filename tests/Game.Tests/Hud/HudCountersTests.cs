@@ -15,7 +15,7 @@ public class HudCountersTests
     /// <summary>Level 1 opened by a tap on its button, playing.</summary>
     static (GameTestHost h, LevelManager lm) Level()
     {
-        var h = LevelStartTests.Scene();
+        var h = LevelStartKit.Scene();
         var lm = LevelManager.THIS!;
         Brambleton.Game.Tests.Map.MapButtons.Play(1);
         if (!h.Host.StepUntil(() => lm.gameStatus == GameState.Playing, 8))

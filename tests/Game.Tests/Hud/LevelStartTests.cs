@@ -6,20 +6,13 @@ using Brambleton.Game.Map;
 using Brambleton.Game.Play;
 using Brambleton.Game.Tests.Play;
 using Brambleton.Game.UI;
+using static Brambleton.Game.Tests.Hud.LevelStartKit;
 
 namespace Brambleton.Game.Tests.Hud;
 
 /// <summary>The game scene's start and a level chosen on the map, through the game scene.</summary>
 public class LevelStartTests
 {
-    const string MovesLevel = "MODE 1\nSIZE 4/3\nLIMIT 0/20\nCOLOR LIMIT 4\nSTARS 100/200/300\nCOLLECT COUNT 2/0\nCOLLECT ITEMS 1/0\n1 1 1 1\n1 1 1 1\n1 1 1 1";
-
-    internal static GameTestHost Scene()
-    {
-        var h = GameSceneFixture.Boot(MovesLevel);
-        h.StepFor(0.5f);
-        return h;
-    }
 
     [Fact]
     public void The_scene_holds_the_lives_manager_the_hidden_rating_popup_and_the_hidden_tutorial_overlay()

@@ -8,6 +8,7 @@ using Brambleton.Game.Map;
 using Brambleton.Game.Play;
 using Brambleton.Game.Social;
 using Brambleton.Game.Telemetry;
+using Brambleton.Game.Tests.UI;
 using Brambleton.Game.Tournament;
 using Brambleton.Game.UI;
 
@@ -405,7 +406,7 @@ public class LevelUpChallengeTests
         InitScript.RePositionLevelUpChallenge();
         Assert.Equal("5,37,41,", LevelUpController.GetGiftBoxesIndex());
 
-        UI.SettingsPopupTests.SignIn(Social.ServerController.isUserConnectedWithEmail);
+        SettingsScene.SignIn(Social.ServerController.isUserConnectedWithEmail);
         Social.ServerController.LastReportedServerLevel = 38;
         InitScript.Instance!.LocalCurrentLevel = 31;
         Win(38);

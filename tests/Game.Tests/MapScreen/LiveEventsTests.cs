@@ -7,6 +7,7 @@ using Brambleton.Game.Events;
 using Brambleton.Game.Map;
 using Brambleton.Game.Social;
 using Brambleton.Game.Tests.Map;
+using Brambleton.Game.Tests.UI;
 using Brambleton.Game.UI;
 
 namespace Brambleton.Game.Tests.MapScreen;
@@ -107,7 +108,7 @@ public class LiveEventsTests
 
         Tap(f, List()!.FindDeep("ContentList")!.GetChild(1));
         Assert.Contains(Brambleton.Bot.RoadRun.OpenPopups(), p => p.StartsWith("FacebookPopup", StringComparison.Ordinal));
-        UI.SettingsPopupTests.SignIn(ServerController.isUserConnectedWithEmail);
+        SettingsScene.SignIn(ServerController.isUserConnectedWithEmail);
         InitScript.ShowFacebookPopup();
         f.T.Step();
         Assert.Equal(new[] { "Level Up Challenge" }, Shown());

@@ -9,6 +9,7 @@ using Brambleton.Game.Rewards;
 using Brambleton.Game.Social;
 using Brambleton.Game.Tests.Ports;
 using Brambleton.Game.Tournament;
+using static Brambleton.Game.Tests.Play.HandOffKit;
 
 namespace Brambleton.Game.Tests.Play;
 
@@ -51,9 +52,6 @@ public class HandOffTests
 
         public void Dispose() => H.Dispose();
     }
-
-    /// <summary>The gem safe switched on from the first level.</summary>
-    internal static void SafeOn() => DefaultData.SharedData().breakTheSafeInfo = new BreakTheSafeInfo(true, "", 0, false, 25);
 
     // Stars before and now, the safe's multiplier, gems in the safe before; the safe's gems, the fall-down flag, the chest's stars and the keys after.
     [Theory]

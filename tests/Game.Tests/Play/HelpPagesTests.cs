@@ -91,7 +91,7 @@ public class HelpPagesTests
     [Fact]
     public void Closing_at_highest_level_8_points_at_the_menu_button_and_opens_the_overlay_message()
     {
-        SettingsPopupTests.InScene(Tutorial.TemplateName, (host, pages) =>
+        SettingsScene.InScene(Tutorial.TemplateName, (host, pages) =>
         {
             DatabaseManager.SetLevelStars(8, 0);
             Assert.Equal(8, LevelsMap.GetMaximumUnlockedLevel());

@@ -134,7 +134,7 @@ public class LevelEntryTests
     [Fact]
     public void The_game_scene_shows_the_levels_map_behind_the_board()
     {
-        var (h, lm) = FinaleTests.Open(FinaleTests.Level(0, 20, 3));
+        var (h, lm) = FinaleKit.Open(FinaleKit.Level(0, 20, 3));
         using var _ = h;
         var picture = GameObject.Find("GameBackground")!.transform.Find("Background")!.GetComponent<Image>()!;
         int map = picture.GetComponent<Background>()!.GetEnvironmentNumber(lm.currentLevel);

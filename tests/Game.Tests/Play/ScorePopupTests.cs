@@ -53,7 +53,7 @@ public class ScorePopupTests
     [Fact]
     public void An_added_score_counts_and_floats_in_its_gem_colour_for_a_moment_unless_scores_are_hidden()
     {
-        var (h, lm) = FinaleTests.Open(FinaleTests.Level(0, 20, 3));
+        var (h, lm) = FinaleKit.Open(FinaleKit.Level(0, 20, 3));
         using var _ = h;
         int before = LevelManager.Score;
         var at = lm.GetSquare(1, 1)!.transform.position;
@@ -83,7 +83,7 @@ public class ScorePopupTests
     [Fact]
     public void A_rising_score_after_its_pop_draws_the_same_glyphs_moved_up_each_frame()
     {
-        var (h, lm) = FinaleTests.Open(FinaleTests.Level(0, 20, 3));
+        var (h, lm) = FinaleKit.Open(FinaleKit.Level(0, 20, 3));
         using var _ = h;
         h.Host.RecordDraws = true;
         lm.PopupScore(60, lm.GetSquare(1, 1)!.transform.position, 2);
@@ -118,7 +118,7 @@ public class ScorePopupTests
     [Fact]
     public void Points_on_one_square_within_the_moment_merge_into_one_number_with_the_queued_block_points()
     {
-        var (h, lm) = FinaleTests.Open(FinaleTests.Level(0, 20, 3));
+        var (h, lm) = FinaleKit.Open(FinaleKit.Level(0, 20, 3));
         using var _ = h;
         lm.showPopupScores = false;
         int before = LevelManager.Score;
@@ -157,7 +157,7 @@ public class ScorePopupTests
     [Fact]
     public void A_score_that_ended_comes_back_for_the_next_one_as_a_new_copy_would()
     {
-        var (h, lm) = FinaleTests.Open(FinaleTests.Level(0, 20, 3));
+        var (h, lm) = FinaleKit.Open(FinaleKit.Level(0, 20, 3));
         using var _ = h;
         lm.PopupScore(60, lm.GetSquare(1, 1)!.transform.position, 2);
         h.Step();
@@ -188,7 +188,7 @@ public class ScorePopupTests
     [Fact]
     public void A_level_makes_its_scores_ahead_and_its_first_scores_take_them_in_the_order_made()
     {
-        var (h, lm) = FinaleTests.Open(FinaleTests.Level(0, 20, 3));
+        var (h, lm) = FinaleKit.Open(FinaleKit.Level(0, 20, 3));
         using var _ = h;
         var canvas = Canvas();
         int ahead = 2 * lm.maxCols * lm.maxRows;
@@ -209,7 +209,7 @@ public class ScorePopupTests
     {
         // No glyph left by an earlier level.
         Brambleton.Engine.Text.TextLayoutEngine.Shared.Atlas.Clear();
-        var (h, lm) = FinaleTests.Open(FinaleTests.Level(0, 20, 3));
+        var (h, lm) = FinaleKit.Open(FinaleKit.Level(0, 20, 3));
         using var _ = h;
         var atlas = Brambleton.Engine.Text.TextLayoutEngine.Shared.Atlas;
         int placed = atlas.Count, waiting = atlas.AheadCount;
@@ -230,7 +230,7 @@ public class ScorePopupTests
     public void Points_scored_count_up_in_the_header_from_digits_made_ahead()
     {
         Brambleton.Engine.Text.TextLayoutEngine.Shared.Atlas.Clear();
-        var (h, lm) = FinaleTests.Open(FinaleTests.Level(0, 20, 3));
+        var (h, lm) = FinaleKit.Open(FinaleKit.Level(0, 20, 3));
         using var _ = h;
         Assert.True(h.Host.StepUntil(() => !BoardPool.Current.MakingAhead, 10), "the level is still making copies ahead");
         var atlas = Brambleton.Engine.Text.TextLayoutEngine.Shared.Atlas;
@@ -247,7 +247,7 @@ public class ScorePopupTests
     [Fact]
     public void A_bomb_on_an_item_floats_ten_points_in_the_items_colour_over_its_square()
     {
-        var (h, lm) = FinaleTests.Open(FinaleTests.Level(0, 20, 3));
+        var (h, lm) = FinaleKit.Open(FinaleKit.Level(0, 20, 3));
         using var _ = h;
         var square = lm.GetSquare(1, 1)!;
         int colour = square.item!.COLOR;

@@ -13,7 +13,7 @@ public class SteadyPlayFrameTests
     [InlineData(1, 90)]
     public void A_level_at_rest_allocates_nothing_while_hints_come_and_go(int limitType, int limit)
     {
-        var (h, lm) = FinaleTests.Open(FinaleTests.Level(limitType, limit, 5));
+        var (h, lm) = FinaleKit.Open(FinaleKit.Level(limitType, limit, 5));
         using var _ = h;
         // Long enough for the clock to have drawn every digit once (a glyph's first use adds it to the atlas).
         h.StepFor(11f);

@@ -13,107 +13,15 @@ namespace Brambleton.Game.Tests.Popups;
 /// <summary>The back key on each kind of popup and in a level, with the game's own levels, through key and pointer input.</summary>
 public class BackKeyTests
 {
-    /// <summary>A player on the map of a fresh game with the levels up to <c>won</c> won.</summary>
-    public sealed class Player : IDisposable
-    {
-        public readonly GameTestHost H;
-        public LevelManager Lm => LevelManager.THIS!;
-
-        /// <summary>
-        /// With <paramref name="closeQueue"/> the map's queued popups are closed first, as a player would before anything else;
-        /// <paramref name="before"/> prepares the data folder before the scene loads.
-        /// </summary>
-        public Player(int won = 0, bool closeQueue = true, Action<GameTestHost>? before = null)
-        {
-            H = new GameTestHost();
-            H.Host.FailOnError = true;
-            before?.Invoke(H);
-            // The special offer, which would come first in the queue and after a closed store, waits for a level no one has reached.
-            DefaultData.SharedData().SpecialOfferData = new SpecialOfferServerData { startLevel = int.MaxValue };
-            GameScene.Register();
-            H.Host.LoadStartScene(GameScene.Name);
-            if (won > 0) LevelsMap.UnlockLevelsUpto(won);
-            Assert.True(H.Host.StepUntil(() => LevelManager.THIS is { } lm && lm.gameStatus == GameState.Map, 8));
-            var loading = GameObject.Find("LoadingCanvas")!.transform.Find("LoadingPanel")!.gameObject;
-            Assert.True(H.Host.StepUntil(() => !loading.activeInHierarchy, 8), "the start-up's loading screen stays");
-            if (closeQueue) H.CloseQueuedPopups(2f);
-        }
-
-        public void Tap(Transform target)
-        {
-            Assert.True(target.gameObject.activeInHierarchy, target.name + " is not shown");
-            H.Host.Input.Tap((RectTransform)target);
-            H.Step();
-            H.Step();
-        }
-
-        public void Tap(Transform root, string name) => Tap(root.FindDeep(name) ?? throw new InvalidOperationException("no " + name + " under " + root.name));
-
-        /// <summary>Taps the level's button on the map, first dragging the map up when the button is low under the tab bar.</summary>
-        public void TapLevel(int level)
-        {
-            var button = MapButtons.Get(level).transform;
-            for (int i = 0; i < 4 && Camera.main!.WorldToScreenPoint(button.position).y < Screen.height / 4f; i++)
-            {
-                var mid = new Vector2(Screen.width / 2f, Screen.height / 2f);
-                H.Host.Input.Drag(mid, mid + new Vector2(0, Screen.height / 4f), 10);
-                H.StepFor(0.5f);
-            }
-            var at = Camera.main!.WorldToScreenPoint(button.position);
-            H.Host.Input.Tap(at.x, at.y);
-            Assert.True(H.Host.StepUntil(() => MapButtons.StartMenu() != null || Open(BlocksPopup) != null, 3), "no start menu for level " + level);
-            H.StepFor(0.5f);
-        }
-
-        /// <summary>The map's blocks, shown once in place of the first level's start menu.</summary>
-        public const string BlocksPopup = "MenuMapChallangePopup";
-
-        /// <summary>Level <paramref name="level"/> from the map: its button, then Play, until it is played.</summary>
-        public void PlayLevel(int level)
-        {
-            TapLevel(level);
-            if (Open(BlocksPopup) is { } blocks)
-            {
-                Tap(blocks.transform, "CloseBtn");
-                Assert.True(H.Host.StepUntil(() => MapButtons.StartMenu() != null, 3), "the blocks closed on no start menu");
-                H.StepFor(0.5f);
-            }
-            Tap(MapButtons.StartMenu()!.transform, "Play");
-            Assert.True(H.Host.StepUntil(() => Lm.gameStatus == GameState.Playing, 12), "level " + level + " is not played");
-            H.StepFor(1f);
-        }
-
-        public void Esc()
-        {
-            H.Host.Input.KeyPress(KeyCode.Escape);
-            H.Step();
-            H.StepFor(0.6f);
-        }
-
-        public static GameObject? Open(string name)
-        {
-            foreach (var canvas in new[] { "CanvasGlobal", "StartingCanvas", "NewMainMapCanvas", "CanvasMap" })
-            {
-                var found = GameObject.Find(canvas)?.transform.Find(name);
-                if (found != null && found.gameObject.activeInHierarchy) return found.gameObject;
-            }
-            return null;
-        }
-
-        public Transform Menu => GameObject.Find(GUIEvents.ObjectName)!.transform;
-        public bool MenuOpen => Menu.Find(GUIEvents.BlackPanelName)!.gameObject.activeSelf;
-
-        public void Dispose() => H.Dispose();
-    }
 
     static Transform MapCanvas => GameObject.Find("MapCanvas")!.transform;
 
     static NewMainMapController Main => NewMainMapController.SharedController()!;
 
-    static bool InMenu(Player p) => p.Lm.gameStatus == GameState.Pause && p.MenuOpen;
+    static bool InMenu(MapPlayer p) => p.Lm.gameStatus == GameState.Pause && p.MenuOpen;
 
     /// <summary>The in-game menu opened by Esc in level 6, the levels before it won.</summary>
-    static void MenuInLevel(Player p)
+    static void MenuInLevel(MapPlayer p)
     {
         p.PlayLevel(6);
         p.Esc();
@@ -121,23 +29,23 @@ public class BackKeyTests
     }
 
     /// <summary>Level 6 with its moves gone: the menu closed on no moves left brings the out-of-moves offer.</summary>
-    static void OutOfMoves(Player p)
+    static void OutOfMoves(MapPlayer p)
     {
         MenuInLevel(p);
         p.Lm.Limit = 0;
         p.Tap(p.Menu, GUIEvents.MenuButtonName);
-        Assert.True(p.H.Host.StepUntil(() => Player.Open("PreFailed") != null, 4), "no out-of-moves offer");
+        Assert.True(p.H.Host.StepUntil(() => MapPlayer.Open("PreFailed") != null, 4), "no out-of-moves offer");
         p.H.StepFor(0.5f);
     }
 
-    static bool Up(string popup) => Player.Open(popup) != null;
+    static bool Up(string popup) => MapPlayer.Open(popup) != null;
 
-    public static TheoryData<string, int, Action<Player>, Func<Player, bool>, Func<Player, bool>> Kinds => new()
+    public static TheoryData<string, int, Action<MapPlayer>, Func<MapPlayer, bool>, Func<MapPlayer, bool>> Kinds => new()
     {
         // name, levels won, how the player opens it, what shows it is up, what holds once Esc is pressed
         {
-            "the map's blocks, shown in place of the start menu", 4, p => p.TapLevel(5), _ => Up(Player.BlocksPopup),
-            p => !Up(Player.BlocksPopup) && p.H.Host.StepUntil(() => MapButtons.StartMenu() != null, 2)
+            "the map's blocks, shown in place of the start menu", 4, p => p.TapLevel(5), _ => Up(MapPlayer.BlocksPopup),
+            p => !Up(MapPlayer.BlocksPopup) && p.H.Host.StepUntil(() => MapButtons.StartMenu() != null, 2)
         },
         { "the level start menu", 5, p => p.TapLevel(6), _ => MapButtons.StartMenu() != null, p => MapButtons.StartMenu() == null && p.Lm.gameStatus == GameState.Map },
         { "the settings", 1, p => p.Tap(MapCanvas, "SettingsButton"), _ => Up("Settings"), _ => !Up("Settings") },
@@ -151,22 +59,22 @@ public class BackKeyTests
         { "level 2's first lesson step, which holds the menu button", 1, p => p.PlayLevel(2), Plays, Plays },
     };
 
-    static bool Plays(Player p) => p.Lm.gameStatus == GameState.Playing && !p.MenuOpen;
+    static bool Plays(MapPlayer p) => p.Lm.gameStatus == GameState.Playing && !p.MenuOpen;
 
     /// <summary>The offer given up twice (the first press shows the thought bubble): the level failed menu.</summary>
-    static void Failed(Player p)
+    static void Failed(MapPlayer p)
     {
         OutOfMoves(p);
-        p.Tap(Player.Open("PreFailed")!.transform, "GiveUp");
-        p.Tap(Player.Open("PreFailed")!.transform, "GiveUp");
+        p.Tap(MapPlayer.Open("PreFailed")!.transform, "GiveUp");
+        p.Tap(MapPlayer.Open("PreFailed")!.transform, "GiveUp");
         Assert.True(p.H.Host.StepUntil(() => Up("MenuFailed"), 4), "no level failed menu");
     }
 
     [Theory]
     [MemberData(nameof(Kinds))]
-    public void Esc_takes_down_the_topmost_that_has_a_way_back_and_leaves_the_rest(string name, int won, Action<Player> open, Func<Player, bool> up, Func<Player, bool> after)
+    public void Esc_takes_down_the_topmost_that_has_a_way_back_and_leaves_the_rest(string name, int won, Action<MapPlayer> open, Func<MapPlayer, bool> up, Func<MapPlayer, bool> after)
     {
-        using var p = new Player(won);
+        using var p = new MapPlayer(won);
         open(p);
         Assert.True(up(p), name + " is not up");
         p.Esc();
@@ -176,21 +84,21 @@ public class BackKeyTests
     [Fact]
     public void Shops_opened_from_the_level_start_menu_open_above_it_and_give_it_back_the_pointer_and_Esc_when_closed()
     {
-        using var p = new Player(won: 5);
+        using var p = new MapPlayer(won: 5);
         p.TapLevel(6);
         var menu = MapButtons.StartMenu()!.gameObject;
         // Above: a tap on the shop's close lands on the shop, not on the menu under it.
         p.Tap(menu.transform, "Boost1");
-        var shop = Player.Open("BoostShop")!;
+        var shop = MapPlayer.Open("BoostShop")!;
         p.H.StepFor(0.5f);
         p.Tap(shop.transform, "CloseBtn");
         p.H.StepFor(0.5f);
-        Assert.Null(Player.Open("BoostShop"));
+        Assert.Null(MapPlayer.Open("BoostShop"));
         Assert.False(PopupManager.SharedManager()!.IsGlobalCanvasBusy() && PopupManager.SharedManager()!.TopmostPopup() != menu);
 
         // Opened again from the menu, with too few gems for its dearest pack: the gem store opens above both.
         p.Tap(menu.transform, "Boost1");
-        shop = Player.Open("BoostShop")!;
+        shop = MapPlayer.Open("BoostShop")!;
         p.H.StepFor(0.5f);
         p.Tap(shop.transform, "BuyBoost3");
         p.H.StepFor(0.5f);
@@ -202,7 +110,7 @@ public class BackKeyTests
 
         // Esc takes down the shop alone, then the menu.
         p.Esc();
-        Assert.Null(Player.Open("BoostShop"));
+        Assert.Null(MapPlayer.Open("BoostShop"));
         Assert.True(menu.activeInHierarchy);
         p.Esc();
         Assert.Null(MapButtons.StartMenu());
@@ -219,12 +127,12 @@ public class BackKeyTests
         Assert.True(h.Host.StepUntil(() => lm.GameStatus == GameState.Playing, 8));
         Play.GameSceneFixture.Paint(h.Host, lm, Play.GameSceneFixture.BottomLineColours);
         Play.PointerDrag.Between(h.Host, lm, 3, 2, 2, 2);
-        Assert.True(h.Host.StepUntil(() => Player.Open("MenuComplete") != null, 60), "no level complete menu");
+        Assert.True(h.Host.StepUntil(() => MapPlayer.Open("MenuComplete") != null, 60), "no level complete menu");
         h.StepFor(1f);
 
         h.Host.Input.KeyPress(KeyCode.Escape);
         Assert.True(h.Host.StepUntil(() => lm.gameStatus != GameState.Win, 5), "Esc left the won level where it was");
-        Assert.True(h.Host.StepUntil(() => Player.Open("MenuComplete") == null, 5));
+        Assert.True(h.Host.StepUntil(() => MapPlayer.Open("MenuComplete") == null, 5));
         // Level 1's first win goes straight on to level 2, as after a tap on the menu's close.
         Assert.True(h.Host.StepUntil(() => lm.gameStatus == GameState.Playing && lm.currentLevel == 2, 15), "level 2 is not played");
     }

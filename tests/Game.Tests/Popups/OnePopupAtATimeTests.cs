@@ -2,7 +2,7 @@ using Brambleton.Engine;
 using Brambleton.Game.Map;
 using Brambleton.Game.Tests.Map;
 using Brambleton.Game.UI;
-using Player = Brambleton.Game.Tests.Popups.BackKeyTests.Player;
+using Player = Brambleton.Game.Tests.Popups.MapPlayer;
 
 namespace Brambleton.Game.Tests.Popups;
 

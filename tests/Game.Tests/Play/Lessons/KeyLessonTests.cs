@@ -3,6 +3,7 @@ using Brambleton.Engine.UI;
 using Brambleton.Game.App;
 using Brambleton.Game.Config;
 using Brambleton.Game.Play;
+using Brambleton.Game.Tests.Hud;
 using Brambleton.Game.Tests.Map;
 using Brambleton.Game.UI;
 
@@ -32,7 +33,7 @@ public class KeyLessonTests
     [Fact]
     public void The_first_level_after_the_hunts_start_stores_the_lesson_before_its_first_page_and_frees_the_menu_after_the_second()
     {
-        using var h = Hud.LevelStartTests.Scene();
+        using var h = LevelStartKit.Scene();
         int level = DefaultData.SharedData().challengesInfo.startingLevel + 1;
         for (int l = 1; l < level; l++) DatabaseManager.SetLevelStars(l, 3);
         // The map's blocks were already shown, so the start menu itself opens.

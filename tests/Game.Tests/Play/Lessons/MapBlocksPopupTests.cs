@@ -42,7 +42,7 @@ public class MapBlocksPopupTests
     [InlineData(3, false)]
     public void The_popup_locks_the_types_the_map_lacks_and_lists_them_last(int map, bool downloaded)
     {
-        using var h = LevelStartTests.Scene();
+        using var h = LevelStartKit.Scene();
         DefaultData.SharedData().isDataSuccessfullyDownloaded = downloaded;
         PopupManager.SharedManager()!.CreateMenuMapChallengePopup(map);
         var popup = Popup()!;
@@ -72,7 +72,7 @@ public class MapBlocksPopupTests
     [Fact]
     public void A_block_info_shows_the_configured_title_over_the_scene_description_until_got_it()
     {
-        using var h = LevelStartTests.Scene();
+        using var h = LevelStartKit.Scene();
         var config = DefaultData.SharedData();
         config.blocksTutorialInfo.Clear();
         config.blocksTutorialInfo.Add(new DefaultData.BlocksTutorialInfo(QZBlockType.kWire, "BlocksTutorialInfo_kSolid_Title", "", new[] { 2 }));
@@ -90,7 +90,7 @@ public class MapBlocksPopupTests
     [Fact]
     public void Tapping_a_maps_first_level_shows_its_blocks_once_in_place_of_the_start_menu_which_close_brings_back()
     {
-        using var h = LevelStartTests.Scene();
+        using var h = LevelStartKit.Scene();
         for (int l = 1; l < 5; l++) DatabaseManager.SetLevelStars(l, 3);
         MapButtons.Get(5).OnClick();
         Assert.Null(MapButtons.StartMenu());

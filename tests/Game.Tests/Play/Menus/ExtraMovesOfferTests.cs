@@ -19,7 +19,7 @@ public class ExtraMovesOfferTests
     /// <summary>Level 1 played and out of moves, with the failures before this one counted.</summary>
     static (GameTestHost h, LevelManager lm, int startLimit) OutOfMoves(int failuresBefore, bool videoFill = true)
     {
-        var h = LevelStartTests.Scene();
+        var h = LevelStartKit.Scene();
         h.Host.Services.Ads.AutoComplete = true;
         h.Host.Services.Ads.NoFill = !videoFill;
         var lm = LevelManager.THIS!;
@@ -55,7 +55,7 @@ public class ExtraMovesOfferTests
     [Fact]
     public void Going_on_for_gems_on_a_time_level_gives_thirty_seconds_and_the_clock_ticks_again()
     {
-        using var h = LevelStartTests.Scene();
+        using var h = LevelStartKit.Scene();
         LevelManager.BuiltInLevelSource = _ => TimeLevel;
         Brambleton.Game.Config.DefaultData.SharedData().IsTimerTutorialActive = false;
         var lm = LevelManager.THIS!;

@@ -28,7 +28,7 @@ public class LevelCompleteMenuTests
     [Fact]
     public void The_stars_show_half_a_second_apart_after_the_slide_and_the_prize_check_frees_Next_after_them()
     {
-        using var h = LevelStartTests.Scene();
+        using var h = LevelStartKit.Scene();
         var menu = OpenComplete(2);
         menu.IsReadyToOpenLevelRushAward = true;
         Assert.False(Star(menu, 1));
@@ -49,7 +49,7 @@ public class LevelCompleteMenuTests
     [Fact]
     public void A_no_star_win_checks_the_prize_after_one_and_a_half_seconds_and_Next_waits_until_then()
     {
-        using var h = LevelStartTests.Scene();
+        using var h = LevelStartKit.Scene();
         var menu = OpenComplete(0);
         menu.IsReadyToOpenLevelRushAward = true;
         h.StepFor(0.35f);
@@ -65,7 +65,7 @@ public class LevelCompleteMenuTests
     [Fact]
     public void A_menu_without_a_slide_plays_its_stars_at_once_and_shows_no_progress_and_no_key()
     {
-        using var h = LevelStartTests.Scene();
+        using var h = LevelStartKit.Scene();
         LevelManager.THIS!.stars = 3;
         MiniChallengesController.IsValidLevelToShowKey = true;
         var image = MenuFixture.Bare("MenuComplete",
@@ -82,7 +82,7 @@ public class LevelCompleteMenuTests
     [InlineData(true, true, false)]
     public void The_key_outline_shows_on_the_key_star_only_while_the_key_is_still_to_earn(bool earned, bool huntEarnedTooFew, bool outline)
     {
-        using var h = LevelStartTests.Scene();
+        using var h = LevelStartKit.Scene();
         var lm = LevelManager.THIS!;
         lm.currentLevel = 7;
         if (earned) PlayerPrefs.SetInt(TreasureHuntKeysController.KeyEarnedPrefix + "7", 1);
@@ -99,7 +99,7 @@ public class LevelCompleteMenuTests
     [Fact]
     public void The_first_presses_of_levels_1_and_2_are_logged_once_per_installation()
     {
-        using var h = LevelStartTests.Scene();
+        using var h = LevelStartKit.Scene();
         var lm = LevelManager.THIS!;
         lm.currentLevel = 1;
         var menu = OpenComplete(1);
@@ -115,7 +115,7 @@ public class LevelCompleteMenuTests
     [Fact]
     public void Each_failing_step_of_the_level_complete_work_is_reported_under_its_tag_and_the_rest_runs()
     {
-        using var h = LevelStartTests.Scene();
+        using var h = LevelStartKit.Scene();
         var menu = OpenComplete(1);
         var tags = menu.LevelCompleteSteps().Select(s => s.tag).ToList();
         Assert.Equal(9, tags.Count);
@@ -140,7 +140,7 @@ public class LevelCompleteMenuTests
     [Fact]
     public void Level_2_directly_with_no_lives_only_places_the_marker()
     {
-        using var h = LevelStartTests.Scene();
+        using var h = LevelStartKit.Scene();
         var lm = LevelManager.THIS!;
         DatabaseManager.SetLevelStars(1, 3);
         var menu = OpenComplete(3);
@@ -157,7 +157,7 @@ public class LevelCompleteMenuTests
     [InlineData(true, 4)]
     public void A_replay_keeps_the_won_stars_for_the_chest_doubled_under_its_bonus(bool bonus, int pending)
     {
-        using var h = LevelStartTests.Scene();
+        using var h = LevelStartKit.Scene();
         if (bonus) PlayerPrefs.SetString(Events.StarChestController.BonusTimeKey, CustomDateTime.Now.AddHours(-2).ToString(System.Globalization.CultureInfo.GetCultureInfo("en-US")));
         var lm = LevelManager.THIS!;
         var menu = OpenComplete(2);
@@ -172,7 +172,7 @@ public class LevelCompleteMenuTests
     [InlineData(0, false)]
     public void The_lives_offers_go_on_with_lives_left_and_wait_for_an_offer_without(int lives, bool continues)
     {
-        using var h = LevelStartTests.Scene();
+        using var h = LevelStartKit.Scene();
         InitScript.lifes = lives;
         PlayerPrefs.SetInt(InitScript.LifesKey, lives);
         var offers = DefaultData.SharedData().unlimitedLivesInfoList;
@@ -196,7 +196,7 @@ public class LevelCompleteMenuTests
     [MemberData(nameof(MapCompletionCases))]
     public void The_last_link_opens_the_due_lesson_or_the_start_menu_of_the_stored_level(string name, int level, string opened)
     {
-        using var h = LevelStartTests.Scene();
+        using var h = LevelStartKit.Scene();
         for (int l = 1; l < level; l++) DatabaseManager.SetLevelStars(l, 3);
         LevelsMap.UpdateMaximumUnlockedLevel();
         EngineObject.FindObjectOfType<LevelsUpdater>()!.lastLocalEnvNum = 10;
@@ -215,7 +215,7 @@ public class LevelCompleteMenuTests
     [InlineData(7, 100, false)]
     public void The_notification_popup_is_offered_again_after_the_configured_hours_either_way(int tries, int hoursAgo, bool eligible)
     {
-        using var h = LevelStartTests.Scene();
+        using var h = LevelStartKit.Scene();
         DefaultData.SharedData().CheckForNotificationData = new DefaultData.NotificationPopupData(8, 48);
         var now = new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc);
         h.Host.WallClock.SetUtc(now);
@@ -227,7 +227,7 @@ public class LevelCompleteMenuTests
     [Fact]
     public void Winning_a_later_level_leads_through_Next_back_to_the_list_and_opens_the_next_level_start_menu()
     {
-        using var h = LevelStartTests.Scene();
+        using var h = LevelStartKit.Scene();
         var lm = LevelManager.THIS!;
         for (int l = 1; l <= 5; l++) DatabaseManager.SetLevelStars(l, 3);
         LevelsMap.UpdateMaximumUnlockedLevel();

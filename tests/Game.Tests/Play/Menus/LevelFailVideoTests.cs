@@ -9,6 +9,7 @@ using Brambleton.Game.Play;
 using Brambleton.Game.Tests.Hud;
 using Brambleton.Game.Tests.Map;
 using QZ.Ads;
+using static Brambleton.Game.Tests.Play.Menus.LevelFailVideoKit;
 
 namespace Brambleton.Game.Tests.Play.Menus;
 
@@ -20,7 +21,7 @@ public class LevelFailVideoTests
     /// <summary>Level 5 played with both videos loaded, out of moves for the second time, its offer open.</summary>
     static (GameTestHost h, LevelManager lm, Transform offer) FailedTwice(LIMIT limit = LIMIT.MOVES)
     {
-        var h = LevelStartTests.Scene();
+        var h = LevelStartKit.Scene();
         var lm = LevelManager.THIS!;
         Brambleton.Game.Map.LevelsMap.UnlockLevelsUpto(20);
         // The first map's blocks were already shown, so the tap opens the start menu itself.
@@ -53,19 +54,6 @@ public class LevelFailVideoTests
         h.StepFor(seconds + 0.1f);
         TapAd(h, label);
         h.StepFor(0.3f);
-    }
-
-    /// <summary>Taps the ad panel's button where the overlay draws it.</summary>
-    internal static void TapAd(GameTestHost h, string label)
-    {
-        var overlay = h.Host.Services.Overlay;
-        var panel = overlay.Find(LocalAdMediation.DialogTag)!;
-        int index = panel.Buttons.FindIndex(b => b.Label == label);
-        Assert.True(index >= 0, label + " is not offered");
-        var at = overlay.Arrange(panel).buttons[index].center;
-        h.Host.Input.Tap(new Vector2(at.x, h.Host.Renderer.ScreenHeight - at.y));
-        h.Step();
-        h.Step();
     }
 
     [Fact]

@@ -35,7 +35,7 @@ public class LevelMenusTests
     [InlineData("MenuPlay (2)", false)]
     public void The_back_key_closes_only_the_seven_menus_that_allow_it(string name, bool closes)
     {
-        using var h = LevelStartTests.Scene();
+        using var h = LevelStartKit.Scene();
         var menu = MenuFixture.Bare(name);
         Escape(h);
         Assert.Equal(!closes, menu != null && menu.activeSelf);
@@ -44,7 +44,7 @@ public class LevelMenusTests
     [Fact]
     public void A_start_menu_named_unlike_its_template_does_none_of_its_opening_work()
     {
-        using var h = LevelStartTests.Scene();
+        using var h = LevelStartKit.Scene();
         DatabaseManager.SetLevelStars(1, 3);
         PlayerPrefs.SetInt(LevelManager.OpenLevelKey, 1);
         var template = Resources.Load<GameObject>(PopupManager.TemplateFolder + "MenuPlay")!;
@@ -63,7 +63,7 @@ public class LevelMenusTests
     [Fact]
     public void A_tapped_level_slides_in_its_start_menu_and_close_or_escape_return_to_the_list_without_spending_a_life()
     {
-        using var h = LevelStartTests.Scene();
+        using var h = LevelStartKit.Scene();
         var lm = LevelManager.THIS!;
         int lives = InitScript.lifes;
         MapButtons.Get(1).OnClick();
@@ -94,7 +94,7 @@ public class LevelMenusTests
     [Fact]
     public void Play_without_lives_spends_none_removes_the_menu_and_builds_no_board()
     {
-        using var h = LevelStartTests.Scene();
+        using var h = LevelStartKit.Scene();
         var lm = LevelManager.THIS!;
         MapButtons.Get(1).OnClick();
         InitScript.lifes = 0;
@@ -119,7 +119,7 @@ public class LevelMenusTests
     [MemberData(nameof(KeyCases))]
     public void The_start_menu_shows_the_key_a_level_can_still_earn(string name, int level, int stars, bool outline, bool flag, bool locked)
     {
-        using var h = LevelStartTests.Scene();
+        using var h = LevelStartKit.Scene();
         DatabaseManager.SetLevelStars(level, stars);
         // The flag keeps its value when the menu leaves it alone.
         MiniChallengesController.IsValidLevelToShowKey = true;
@@ -143,7 +143,7 @@ public class LevelMenusTests
     [Fact]
     public void A_locked_menu_whose_key_pop_stops_before_the_lesson_is_unlocked_again()
     {
-        using var h = LevelStartTests.Scene();
+        using var h = LevelStartKit.Scene();
         // Starting at level 1, level 2 locks its buttons for the lesson, but level 2 is too early for the key pop.
         DefaultData.SharedData().challengesInfo.startingLevel = 1;
         DatabaseManager.SetLevelStars(1, 3);
@@ -158,7 +158,7 @@ public class LevelMenusTests
     [Fact]
     public void Closing_a_menu_gives_the_back_key_back()
     {
-        using var h = LevelStartTests.Scene();
+        using var h = LevelStartKit.Scene();
         foreach (var name in new[] { "MenuPlay", "MenuComplete", "Settings" })
         {
             Social.QZController.IsBackTouchDisable = true;
@@ -172,7 +172,7 @@ public class LevelMenusTests
     [Fact]
     public void A_menu_whose_closing_work_fails_reports_it_and_still_closes_and_gives_the_back_key_back()
     {
-        using var h = LevelStartTests.Scene();
+        using var h = LevelStartKit.Scene();
         // The map's music cannot play: going back to the map from the complete menu fails part way.
         Brambleton.Game.UI.MusicBase.Instance = EngineObject.FindObjectOfType<Brambleton.Game.UI.MusicBase>();
         Brambleton.Game.UI.MusicBase.Instance!.music = null!;
@@ -189,7 +189,7 @@ public class LevelMenusTests
     [InlineData(true)]
     public void After_a_win_at_the_no_ads_level_its_popup_shows_once_and_its_cross_lets_the_chain_go_on(bool shownBefore)
     {
-        using var h = LevelStartTests.Scene();
+        using var h = LevelStartKit.Scene();
         var lm = LevelManager.THIS!;
         // No booster unlocks at the level after: the chain does not wait for its popup.
         Brambleton.Game.Map.LevelsMap.UnlockLevelsUpto(8);
@@ -238,7 +238,7 @@ public class LevelMenusTests
     [InlineData(0, true, null)]
     public void Play_shows_the_loading_screen_while_the_board_is_built_and_level_0_with_the_switch_on_builds_none(int level, bool loadingSwitch, string? screen)
     {
-        using var h = LevelStartTests.Scene();
+        using var h = LevelStartKit.Scene();
         var lm = LevelManager.THIS!;
         DefaultData.Level_1_2_LoadingEnable = loadingSwitch;
         int lives = InitScript.lifes;
@@ -260,7 +260,7 @@ public class LevelMenusTests
     [Fact]
     public void Closing_the_failed_menu_after_a_quit_clears_the_quit_flag_once_per_promotion_interval()
     {
-        using var h = LevelStartTests.Scene();
+        using var h = LevelStartKit.Scene();
         var now = new DateTime(2026, 5, 1, 12, 0, 0, DateTimeKind.Utc);
         h.Host.WallClock.SetUtc(now);
         int interval = DefaultData.SharedData().IntervalInHoursToShowNextMoreToExplorePromotion;
@@ -295,7 +295,7 @@ public class LevelMenusTests
     [MemberData(nameof(TreasureMapCloses))]
     public void Closing_a_menu_over_the_treasure_map_removes_it_except_the_banner(string name, bool staysInactive)
     {
-        using var h = LevelStartTests.Scene();
+        using var h = LevelStartKit.Scene();
         var hunt = TreasureHunt.HuntFixture.Controller();
         hunt.status = MiniChallengeStatus.MAP;
         var menu = MenuFixture.Bare(name);

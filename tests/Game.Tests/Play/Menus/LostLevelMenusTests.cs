@@ -15,7 +15,7 @@ public class LostLevelMenusTests
     /// <summary>Level 1 played and out of moves: its offer open.</summary>
     static (GameTestHost h, LevelManager lm, AnimationManager offer) OutOfMoves(int giveUps = 0, int gems = 100)
     {
-        var h = LevelStartTests.Scene();
+        var h = LevelStartKit.Scene();
         var lm = LevelManager.THIS!;
         // A player past every booster's opening level, so the offers' boosters are all unlocked.
         Brambleton.Game.Map.LevelsMap.UnlockLevelsUpto(20);
@@ -42,7 +42,7 @@ public class LostLevelMenusTests
     [Fact]
     public void Closing_the_pay_to_continue_menu_opens_the_game_over_screen_and_its_button_leads_to_the_failed_menu()
     {
-        using var h = LevelStartTests.Scene();
+        using var h = LevelStartKit.Scene();
         var lm = LevelManager.THIS!;
         MapButtons.Play(1);
         Assert.True(h.Host.StepUntil(() => lm.gameStatus == GameState.Playing, 8));
@@ -195,7 +195,7 @@ public class LostLevelMenusTests
     [InlineData(11, false)]
     public void Twelve_gems_are_enough_to_go_on_from_the_pay_to_continue_menu(int gems, bool continues)
     {
-        using var h = LevelStartTests.Scene();
+        using var h = LevelStartKit.Scene();
         var lm = LevelManager.THIS!;
         InitScript.SetGems(gems);
         var menu = PopupManager.SharedManager()!.CreatePrefab("MenuPreGameOver", GameObject.Find("CanvasGlobal")!.transform)!;

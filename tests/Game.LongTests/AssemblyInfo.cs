@@ -1,2 +1,0 @@
-// The game keeps one engine host at a time in its statics: the tests of this process run one after the other.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
