@@ -18,7 +18,7 @@ public sealed partial class Coroutine : YieldInstruction
     internal int yieldFrame;
     internal long epoch;
     internal object? waitOn;
-    internal System.Reflection.PropertyInfo? doneProperty;
+    internal Func<object, bool>? doneFlag;
     string? methodName;
 
     internal Coroutine(Behaviour owner, IEnumerator routine, long order)

@@ -73,7 +73,7 @@ public sealed partial class Coroutine
         yieldFrame = 0;
         epoch = 0;
         waitOn = null;
-        doneProperty = null;
+        doneFlag = null;
         parked = false;
     }
 }

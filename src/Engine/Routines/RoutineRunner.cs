@@ -86,11 +86,11 @@ internal sealed partial class RoutineRunner
             case AsyncOperation op: co.wait = WaitKind.Operation; co.waitOn = op; break;
             case CustomYieldInstruction ci: co.wait = WaitKind.Custom; co.waitOn = ci; break;
             default:
-                if (DonePropertyOf(y.GetType()) is { } prop)
+                if (DoneFlagOf(y.GetType()) is { } flag)
                 {
                     co.wait = WaitKind.DoneFlag;
                     co.waitOn = y;
-                    co.doneProperty = prop;
+                    co.doneFlag = flag;
                     break;
                 }
                 Debug.LogWarning($"Routine {co.MethodName} on '{EngineLog.PathOf(co.owner)}' yielded a {y.GetType().Name}, which is not a wait; it resumes next frame.");
@@ -99,19 +99,31 @@ internal sealed partial class RoutineRunner
         }
     }
 
-    static readonly Dictionary<Type, System.Reflection.PropertyInfo?> doneProps = new();
+    static readonly Dictionary<Type, Func<object, bool>?> doneFlags = new();
 
-    /// <summary>Other operations (web requests) are waited for through a public bool "isDone".</summary>
-    static System.Reflection.PropertyInfo? DonePropertyOf(Type t)
+    /// <summary>
+    /// Other operations (web requests) are waited for through a public bool "isDone", read each frame through a typed
+    /// delegate made once per type: a reflected read would box the answer every frame.
+    /// </summary>
+    static Func<object, bool>? DoneFlagOf(Type t)
     {
-        lock (doneProps)
+        lock (doneFlags)
         {
-            if (doneProps.TryGetValue(t, out var p)) return p;
-            p = t.GetProperty("isDone", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public);
-            if (p is not null && (p.PropertyType != typeof(bool) || p.GetMethod is null)) p = null;
-            doneProps[t] = p;
-            return p;
+            if (doneFlags.TryGetValue(t, out var f)) return f;
+            var p = t.GetProperty("isDone", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public);
+            f = p is null || p.PropertyType != typeof(bool) || p.GetMethod is null ? null
+                : t.IsValueType ? o => (bool)p.GetValue(o)!
+                : (Func<object, bool>)typeof(RoutineRunner).GetMethod(nameof(DoneFlag), System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic)!
+                    .MakeGenericMethod(t).Invoke(null, new object[] { p.GetMethod })!;
+            doneFlags[t] = f;
+            return f;
         }
+    }
+
+    static Func<object, bool> DoneFlag<T>(System.Reflection.MethodInfo getter) where T : class
+    {
+        var read = getter.CreateDelegate<Func<T, bool>>();
+        return o => read((T)o);
     }
 
     void Finish(Coroutine co)
@@ -119,7 +131,7 @@ internal sealed partial class RoutineRunner
         if (co.done) return;
         co.done = true;
         co.waitOn = null;
-        co.doneProperty = null;
+        co.doneFlag = null;
         co.outer = null;
         co.owner.liveRoutines--;
         dirty = true;
@@ -178,7 +190,7 @@ internal sealed partial class RoutineRunner
                 case WaitKind.Realtime: ready = clock.realtimeSinceStartup >= co.due - EngineHost.TimeTolerance; break;
                 case WaitKind.Routine: ready = ((Coroutine)co.waitOn!).done; break;
                 case WaitKind.Operation: ready = ((AsyncOperation)co.waitOn!).isDone; break;
-                case WaitKind.DoneFlag: ready = (bool)co.doneProperty!.GetValue(co.waitOn)!; break;
+                case WaitKind.DoneFlag: ready = co.doneFlag!(co.waitOn!); break;
                 case WaitKind.Custom:
                     try { ready = !((CustomYieldInstruction)co.waitOn!).keepWaiting; }
                     catch (Exception ex)

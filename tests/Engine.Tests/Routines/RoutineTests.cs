@@ -188,9 +188,11 @@ public class RoutineTests : IDisposable
             log.Add($"{Frame}:flag");
         }
         t.Step(3);
+        // A web request still on its way is asked each frame, and asking allocates nothing.
+        Assert.Equal(0, Allocations.Least(() => t.Step(20)));
         flag.isDone = true;
         t.Step(2);
-        Assert.Equal(new[] { "1:req", "4:flag" }, log);
+        Assert.Equal(new[] { "1:req", "24:flag" }, log);
         Assert.True(req.isDone);
         Assert.Null(req.asset);
     }
