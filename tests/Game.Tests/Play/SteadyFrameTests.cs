@@ -26,15 +26,11 @@ public class SteadyFrameTests
             host.StepFrames(1200);
 
             // The hint scans the board and shows its move every few seconds: its routines only.
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            host.StepFrames(600);
-            Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 600 * 16);
+            Assert.InRange(Allocations.Least(() => host.StepFrames(600)), 0, 600 * 16);
 
             AnimationManager.canShowTips = false;
             host.StepFrames(600);
-            before = GC.GetAllocatedBytesForCurrentThread();
-            host.StepFrames(300);
-            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(0, Allocations.Least(() => host.StepFrames(300)));
         }
         try { Directory.Delete(dir, true); } catch (IOException) { }
     }

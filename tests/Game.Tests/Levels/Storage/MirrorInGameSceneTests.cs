@@ -24,8 +24,9 @@ public class MirrorInGameSceneTests
         s.Game.Host.LoadStartScene(GameScene.Name);
 
         string one = QZ.DropoxDataDownloader.GetDownloadedMapFolderPath(1);
-        Assert.True(s.StepUntil(() => File.Exists(one + "1.txt") && File.Exists(QZ.DropoxDataDownloader.GetDownloadedMapFolderPath(2) + "21.txt")),
-            "maps 1 and 2 were not mirrored");
+        // A file is written before its date is recorded: the mirror is done when both are.
+        Assert.True(s.StepUntil(() => File.Exists(one + "1.txt") && File.Exists(QZ.DropoxDataDownloader.GetDownloadedMapFolderPath(2) + "21.txt")
+            && DatabaseManager.GetFileDateTime("1.txt", false) != ""), "maps 1 and 2 were not mirrored");
         Assert.Contains("/APIDownloadedData/Production/Map_1/", one, StringComparison.Ordinal);
         Assert.Equal(FiveByFive, File.ReadAllText(one + "1.txt"));
         Assert.False(Directory.Exists(QZ.DropoxDataDownloader.GetDownloadedMapFolderPath(8)));

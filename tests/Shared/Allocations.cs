@@ -1,4 +1,4 @@
-namespace Brambleton.Engine.Tests;
+namespace Brambleton;
 
 /// <summary>Managed bytes a stretch of steady work allocates on this thread.</summary>
 static class Allocations
