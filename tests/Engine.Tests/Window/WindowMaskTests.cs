@@ -67,12 +67,9 @@ public class WindowMaskTests
     static void InWindow(int width, int height, Action<RaylibBackend, EngineHost, TempDir> test)
     {
         using var tmp = new TempDir();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(width, height, "mask test");
+        HiddenWindow.Open(width, height, "mask test");
         try
         {
-            Assert.True(Raylib.IsWindowReady(), "the window did not open");
             var backend = new RaylibBackend();
             using var host = EngineHost.CreateWithBackend(tmp.File("data"), new EngineOptions(), backend);
             MainCamera().backgroundColor = Color.black;

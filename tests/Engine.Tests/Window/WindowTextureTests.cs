@@ -150,12 +150,9 @@ public class WindowTextureTests
 
     static void InHiddenWindow(string title, Action body)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(270, 480, title);
+        HiddenWindow.Open(270, 480, title);
         try
         {
-            Assert.True(Raylib.IsWindowReady(), "the window did not open");
             body();
         }
         finally { Raylib.CloseWindow(); }
