@@ -27,7 +27,14 @@ public class CascadePicturesTests
             foreach (var name in new[] { BoardArt.StripedHorizontal(0), BoardArt.StripedVertical(4), BoardArt.Package(2), BoardArt.Bomb, BoardArt.DestroyRing, BoardArt.StripeRow })
                 Assert.Contains(BoardArt.Get(name)!.texture, pictures);
             Assert.Contains("No more matches", names);
-            Assert.True(host.StepUntil(() => TextureWarmUp.Waiting == 0, 5));
+            // The pictures are decoded on workers: frames go on, in real time, until the last is handed over.
+            var watch = System.Diagnostics.Stopwatch.StartNew();
+            while (TextureWarmUp.Waiting > 0 && watch.Elapsed < TimeSpan.FromSeconds(20))
+            {
+                Thread.Sleep(1);
+                host.Step();
+            }
+            Assert.Equal(0, TextureWarmUp.Waiting);
             Assert.All(pictures, p => Assert.True(p!.IsUploaded, p.name + " is not on the backend"));
         }
         try { Directory.Delete(dir, true); } catch (IOException) { }
