@@ -27,7 +27,7 @@ public class AdOptionSceneTests
         var prompt = AdLoadingPromptController.instance!;
         Assert.True(prompt.AdLoadingGO!.activeSelf);
         h.StepFor((float)after + 0.1f);
-        LevelFailVideoKit.TapAd(h, label);
+        OverlayKit.TapAd(h, label);
         h.StepFor(0.2f);
         Assert.Null(ads.Panel);
         Assert.Contains("--ad rewarded: " + reported, log);

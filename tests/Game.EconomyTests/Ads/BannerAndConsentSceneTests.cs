@@ -97,7 +97,7 @@ public sealed class BannerAndConsentSceneTests
         Assert.True(host.StepUntil(() => host.Services.Overlay.Find(TrackingConsent.Tag) != null, 2), "the device was not asked");
         Assert.Null(Prompt);
         Assert.True(PlayerPrefs.HasKey(IphoneATTPromptController.ATTpromptShownStatus));
-        LevelCompleteOffersKit.TapDialog(host, TrackingConsent.Tag, "Allow");
+        OverlayKit.TapDialog(host, TrackingConsent.Tag, "Allow");
         host.StepFor(0.5f);
         Assert.Equal(TrackingStatus.Authorized, TrackingConsent.Status);
         Assert.True(host.StepUntil(() => lm.gameStatus == GameState.Map, 15), "the level sequence stopped at " + lm.gameStatus);

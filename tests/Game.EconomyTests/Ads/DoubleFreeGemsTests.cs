@@ -58,7 +58,7 @@ public class DoubleFreeGemsTests
             Tap(offer.DoubleReward.transform);
             Assert.True(host.StepUntil(() => host.Services.Ads.Panel != null, 2));
             h.StepFor((float)after + 0.1f);
-            LevelFailVideoKit.TapAd(h, label);
+            OverlayKit.TapAd(h, label);
             host.StepFor(1.5f);
             int free = info.InitialFreeGems;
             Assert.Equal(gems + times * free, PlayerPrefs.GetInt(InitScript.GemsKey));

@@ -46,7 +46,7 @@ public class LevelStartVideoTests
             Assert.True(h.Host.StepUntil(() => h.Host.Services.Ads.Panel != null, 2));
             Assert.False(offer.ExtraMovesBtn.activeSelf);
             h.StepFor((float)after + 0.1f);
-            LevelFailVideoKit.TapAd(h, label);
+            OverlayKit.TapAd(h, label);
             h.StepFor(0.3f);
             Assert.Equal((limit + added, total + added), (lm.Limit, lm.TotalMoves));
             Assert.Equal(added > 0, Sent.Cloud("MovesEarnedOnLevelStartVideoOffer").Any());
@@ -93,7 +93,7 @@ public class LevelStartVideoTests
             h.Host.Input.Tap((RectTransform)Button(offer));
             Assert.True(h.Host.StepUntil(() => h.Host.Services.Ads.Panel != null, 2));
             h.StepFor((float)LocalAdMediation.RewardedSeconds + 0.1f);
-            LevelFailVideoKit.TapAd(h, LocalAdMediation.CloseLabel);
+            OverlayKit.TapAd(h, LocalAdMediation.CloseLabel);
             h.StepFor(0.3f);
             Assert.Equal(coolsDown, PlayerPrefs.GetString(ExtraMovesLevelStartReward.PlayerWatchTimer) != before);
         }

@@ -43,10 +43,7 @@ public sealed class WheelOffersTests : IDisposable
     void Answer(bool buy)
     {
         Assert.True(Host.StepUntil(() => Host.Services.Overlay.Find(LocalStore.DialogTag) != null, 2));
-        var overlay = Host.Services.Overlay;
-        var dialog = overlay.Find(LocalStore.DialogTag)!;
-        var r = overlay.Arrange(dialog).buttons[dialog.Buttons.FindIndex(b => b.Label == (buy ? "Buy" : "Cancel"))];
-        Host.Input.Tap(r.x + r.width / 2, Host.Renderer.ScreenHeight - (r.y + r.height / 2));
+        Host.Input.Tap(OverlayKit.ButtonPoint(Host, LocalStore.DialogTag, buy ? "Buy" : "Cancel"));
         f.T.StepFor(1f);
     }
 

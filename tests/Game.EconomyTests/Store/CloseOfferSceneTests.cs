@@ -65,10 +65,7 @@ public sealed class CloseOfferSceneTests : IDisposable
     {
         var overlay = host.Services.Overlay;
         Assert.True(host.StepUntil(() => overlay.Find(LocalStore.DialogTag) != null, 2));
-        var dialog = overlay.Find(LocalStore.DialogTag)!;
-        int index = dialog.Buttons.ToList().FindIndex(b => b.Label == label);
-        var at = overlay.Arrange(dialog).buttons[index].center;
-        host.Input.Tap(new Vector2(at.x, host.Renderer.ScreenHeight - at.y));
+        host.Input.Tap(OverlayKit.ButtonPoint(host, LocalStore.DialogTag, label));
         host.Step();
         host.Step();
     }

@@ -10,7 +10,7 @@ using Brambleton.Game.Tests.Hud;
 using Brambleton.Game.Tests.Play;
 using Brambleton.Game.Tests.Play.Menus;
 using Brambleton.Game.UI;
-using static Brambleton.Game.Tests.Store.LevelCompleteOffersKit;
+using static Brambleton.Game.Tests.OverlayKit;
 
 namespace Brambleton.Game.Tests.Store;
 

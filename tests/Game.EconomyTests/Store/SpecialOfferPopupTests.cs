@@ -46,11 +46,7 @@ public class SpecialOfferPopupTests
     {
         var overlay = host.Services.Overlay;
         Assert.True(host.StepUntil(() => overlay.Find(tag) != null, 3), "no dialog " + tag);
-        var dialog = overlay.Find(tag)!;
-        int index = dialog.Buttons.Select(b => b.Label).ToList().IndexOf(label);
-        Assert.True(index >= 0, "no button " + label + " on " + dialog.Title);
-        var r = overlay.Arrange(dialog).buttons[index];
-        host.Input.Tap(r.x + r.width / 2, host.Renderer.ScreenHeight - (r.y + r.height / 2));
+        host.Input.Tap(OverlayKit.ButtonPoint(host, tag, label));
         host.StepFor(0.5f);
     }
 

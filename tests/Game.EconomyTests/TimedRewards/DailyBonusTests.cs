@@ -327,7 +327,7 @@ public sealed class DailyBonusTests
         b.Tap("DoubleButton");
         Assert.True(b.F.T.Host.StepUntil(() => b.F.T.Host.Services.Ads.Panel != null, 2), "no video");
         b.F.T.StepFor((float)Brambleton.Engine.Services.Ads.LocalAdMediation.RewardedSeconds + 0.1f);
-        LevelFailVideoKit.TapAd(b.F.T, Brambleton.Engine.Services.Ads.LocalAdMediation.CloseLabel);
+        OverlayKit.TapAd(b.F.T, Brambleton.Engine.Services.Ads.LocalAdMediation.CloseLabel);
         Assert.True(b.F.T.Host.StepUntil(() => !Bonus.Shown()!.rewardsItemsParentObj!.activeSelf, 3), "the video gave nothing");
         var end = QZDateTime.Parse(PlayerPrefs.GetString(GiftBoxPopUpManager.EndTimeKey));
         var start = QZDateTime.Parse(PlayerPrefs.GetString(GiftBoxPopUpManager.StartTimeKey));

@@ -142,9 +142,9 @@ public sealed class ReviewRewardTests
         GameSceneFixture.Paint(host, lm, GameSceneFixture.BottomLineColours);
         PointerDrag.Between(host, lm, 3, 2, 2, 2);
         Assert.True(host.StepUntil(() => host.Services.Overlay.Find(PromptTag) != null, 60), "no review prompt after the win");
-        LevelCompleteOffersKit.TapDialog(host, PromptTag, "Sure");
+        OverlayKit.TapDialog(host, PromptTag, "Sure");
         Assert.True(host.StepUntil(() => host.Services.Overlay.Find(ReviewPrompt.Tag) != null, 2), "no review after Sure");
-        LevelCompleteOffersKit.TapDialog(host, ReviewPrompt.Tag, "Not now");
+        OverlayKit.TapDialog(host, ReviewPrompt.Tag, "Not now");
 
         var boosts = RateAppReviewRewardPopup.Rewards.Select(b => PlayerPrefs.GetInt(b.ToString())).ToList();
         host.SetApplicationPaused(true);

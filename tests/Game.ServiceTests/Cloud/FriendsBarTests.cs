@@ -339,7 +339,7 @@ public class FriendsBarTests
         Tap(p, rows[0].toggle!.transform);
         Tap(p, popup.inviteButton!.transform);
         Assert.True(p.Settle(() => p.Host.Services.Overlay.Find(LocalSocialNetwork.RequestDialogTag) != null), "no request dialog");
-        LevelCompleteOffersKit.TapDialog(p.Host, LocalSocialNetwork.RequestDialogTag, answer);
+        OverlayKit.TapDialog(p.Host, LocalSocialNetwork.RequestDialogTag, answer);
         Assert.True(p.Settle(() => Open("MessagePopup") != null));
         Assert.Equal(LocalizationController.GetTranslation(message), Open("MessagePopup")!.GetComponent<MessagePopup>()!.messageText!.text);
         Assert.True(QZController.IsBackTouchDisable);

@@ -135,7 +135,7 @@ public class LeaderboardTests
         h.Step();
     }
 
-    static void TapDialog(GameTestHost h, string tag, string label) => LevelCompleteOffersKit.TapDialog(h.Host, tag, label);
+    static void TapDialog(GameTestHost h, string tag, string label) => OverlayKit.TapDialog(h.Host, tag, label);
 
     public enum Path { Yes, YesCancelled, YesNothingWaiting, No, Offline, Disabled, Answered, BelowMinimum, AskedBefore }
 

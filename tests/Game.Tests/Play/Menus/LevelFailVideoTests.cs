@@ -9,7 +9,7 @@ using Brambleton.Game.Play;
 using Brambleton.Game.Tests.Hud;
 using Brambleton.Game.Tests.Map;
 using QZ.Ads;
-using static Brambleton.Game.Tests.Play.Menus.LevelFailVideoKit;
+using static Brambleton.Game.Tests.OverlayKit;
 
 namespace Brambleton.Game.Tests.Play.Menus;
 
