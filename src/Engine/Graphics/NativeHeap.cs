@@ -17,11 +17,18 @@ public static partial class NativeHeap
     /// </summary>
     public const int LargeBlock = 1024 * 1024;
 
+    /// <summary>
+    /// Free bytes the heap may keep at its top before a free gives them back. The software GL fills and frees several
+    /// MB of scene storage each busy frame; a lower bound gave them back after every frame and faulted them in again
+    /// on the next (a tenth of the main thread, a fifth of the slowest frames' rate). A settled scene still trims it all.
+    /// </summary>
+    public const int KeptFreeTop = 16 * LargeBlock;
+
     /// <summary>Fixes the thresholds; call before the window opens. False where the C library has no such setting.</summary>
     public static bool MapLargeBlocksAlone()
     {
         if (!OperatingSystem.IsLinux()) return false;
-        try { return mallopt(MapThreshold, LargeBlock) == 1 && mallopt(TrimThreshold, 2 * LargeBlock) == 1; }
+        try { return mallopt(MapThreshold, LargeBlock) == 1 && mallopt(TrimThreshold, KeptFreeTop) == 1; }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             // Not glibc: its own heap policy stays.
