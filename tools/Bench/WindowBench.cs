@@ -87,9 +87,16 @@ static class WindowBench
             for (int i = 0; i < cascades; i++) Cascade.OneCascade(host, lm, null, Layout.SpecialRows, i);
             timing = true;
             int masksBefore = backend.MaskWrites;
+            long backdropsBefore = backend.BackdropFrames;
+            int buildsBefore = backend.BackdropBuilds;
             for (int i = 0; i < cascades; i++) Cascade.OneCascade(host, lm, frames, Layout.SpecialRows, 100 + i);
             timing = false;
-            if (slow) Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  masks written: {backend.MaskWrites - masksBefore} in {frames.Count} frames"));
+            if (slow)
+            {
+                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  masks written: {backend.MaskWrites - masksBefore} in {frames.Count} frames"));
+                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"  backdrop copied in {backend.BackdropFrames - backdropsBefore} frames, drawn {backend.BackdropBuilds - buildsBefore} times, standing for {backend.BackdropDraws} draws at the end"));
+            }
             SlowTail = tail;
             SlowCpu = cpu;
             SlowUploads = uploads;

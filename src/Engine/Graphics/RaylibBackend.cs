@@ -17,7 +17,7 @@ namespace Brambleton.Engine.Graphics;
 /// Screenshots and held frames are the picture area of the framebuffer without the bars, read just
 /// before the frame is presented: their size is the on-screen size of the logical screen (9:16).
 /// </summary>
-public sealed class RaylibBackend : RenderBackendBase
+public sealed partial class RaylibBackend : RenderBackendBase
 {
     /// <summary>Colour of the letterbox bars.</summary>
     public static readonly Color BarColor = new(0.035f, 0.035f, 0.05f, 1f);
@@ -141,6 +141,7 @@ public sealed class RaylibBackend : RenderBackendBase
         Rlgl.Scalef(scale, scale, 1);
         ApplyClip();
         if (bigReleased > 0) FreeReleasedStorage();
+        BeginBackdrop();
     }
 
     // ---- the software GL's binned scenes ----
@@ -216,6 +217,7 @@ public sealed class RaylibBackend : RenderBackendBase
     {
         if (appliedMask != MaskMode.None) { Rlgl.DrawRenderBatchActive(); Raylib.EndShaderMode(); }
         appliedMask = MaskMode.None;
+        EndBackdrop();
         Raylib.EndBlendMode();
         appliedBlend = BlendMode.Alpha;
         Raylib.EndScissorMode();
@@ -272,19 +274,26 @@ public sealed class RaylibBackend : RenderBackendBase
     void ApplyState()
     {
         if (writingMask) return;
-        if (appliedBlend != Blend)
-        {
-            Raylib.EndBlendMode();
-            Raylib.BeginBlendMode(Blend == BlendMode.Additive ? RlBlend.Additive : RlBlend.Alpha);
-            appliedBlend = Blend;
-        }
+        ApplyBlend(Blend);
         if (appliedMask != Mask) ApplyMask();
+    }
+
+    void ApplyBlend(BlendMode blend)
+    {
+        if (appliedBlend == blend) return;
+        Raylib.EndBlendMode();
+        Raylib.BeginBlendMode(blend == BlendMode.Additive ? RlBlend.Additive : RlBlend.Alpha);
+        appliedBlend = blend;
     }
 
     protected override void OnClipChanged()
     {
-        if (InFrame) ApplyClip();
+        if (!InFrame) return;
+        CloseBackdrop();
+        ApplyClip();
     }
+
+    protected override void OnMaskModeChanged() => CloseBackdrop();
 
     void ApplyClip()
     {
@@ -484,7 +493,13 @@ public sealed class RaylibBackend : RenderBackendBase
 
     protected override void OnTexturedQuad(TextureHandle texture, Rect source, Quad q, Rect bounds, Color tint, bool flipX, bool flipY)
     {
+        if (backdropOpen && TakeForBackdrop(BackdropDraw.OfQuad(texture, source, q, tint, flipX, flipY, Blend))) return;
         ApplyState();
+        QuadNow(texture, source, q, tint, flipX, flipY);
+    }
+
+    void QuadNow(TextureHandle texture, Rect source, Quad q, Color tint, bool flipX, bool flipY)
+    {
         float w = Length(q.topRight - q.topLeft), h = Length(q.bottomLeft - q.topLeft);
         var gpu = Gpu(texture, Minification(MathF.Abs(source.width) / w, MathF.Abs(source.height) / h, w, h));
         float u0 = source.xMin / texture.Width, u1 = source.xMax / texture.Width;
@@ -510,6 +525,7 @@ public sealed class RaylibBackend : RenderBackendBase
 
     protected override void OnFillRect(Rect r, Color color)
     {
+        if (backdropOpen && TakeForBackdrop(BackdropDraw.OfFill(r, color, Blend))) return;
         ApplyState();
         Raylib.DrawRectangleRec(new Rectangle(r.x, r.y, r.width, r.height), C(color));
     }
@@ -518,6 +534,7 @@ public sealed class RaylibBackend : RenderBackendBase
     {
         float shortSide = MathF.Min(r.width, r.height);
         if (shortSide <= 0) return;
+        CloseBackdrop();
         ApplyState();
         int segments = Math.Clamp((int)(radius * scale / 2f), 6, 32);
         Raylib.DrawRectangleRounded(new Rectangle(r.x, r.y, r.width, r.height), radius * 2f / shortSide, segments, C(color));
@@ -525,7 +542,13 @@ public sealed class RaylibBackend : RenderBackendBase
 
     protected override void OnGradientRect(Rect r, Color top, Color bottom)
     {
+        if (backdropOpen && TakeForBackdrop(BackdropDraw.OfGradient(r, top, bottom, Blend))) return;
         ApplyState();
+        GradientNow(r, top, bottom);
+    }
+
+    void GradientNow(Rect r, Color top, Color bottom)
+    {
         RlColor a = C(top), b = C(bottom);
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
@@ -541,6 +564,7 @@ public sealed class RaylibBackend : RenderBackendBase
 
     protected override void OnNinePatch(TextureHandle texture, Rect source, NineBorder border, Rect dest, Color tint)
     {
+        CloseBackdrop();
         ApplyState();
         var info = new NPatchInfo
         {
@@ -663,7 +687,11 @@ public sealed class RaylibBackend : RenderBackendBase
     /// <summary>How many masks were written into a mask target since the backend was made.</summary>
     public int MaskWrites { get; private set; }
 
-    protected override void OnBeginMask() => pendingMask.Clear();
+    protected override void OnBeginMask()
+    {
+        CloseBackdrop();
+        pendingMask.Clear();
+    }
 
     protected override void OnMaskQuad(TextureHandle texture, Rect source, Quad corners, float alphaCutoff) =>
         pendingMask.Add(new MaskQuad(texture, source, corners, alphaCutoff));
@@ -762,6 +790,7 @@ public sealed class RaylibBackend : RenderBackendBase
 
     public override void Dispose()
     {
+        DisposeBackdrop();
         foreach (var slot in maskSlots)
         {
             if (slot.made) Raylib.UnloadRenderTexture(slot.target);
