@@ -484,6 +484,8 @@ public sealed partial class RaylibBackend : RenderBackendBase
 
     protected override void OnReleased(TextureHandle texture)
     {
+        // Draws held for the backdrop are drawn while the texture is still on the GPU.
+        if (holding) CloseBackdrop();
         if (!uploaded.Remove(texture, out var e)) return;
         if (InFrame) toUnload.Add(e.gpu); // still referenced by the pending batch
         else Unload(e.gpu);

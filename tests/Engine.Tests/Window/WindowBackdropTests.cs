@@ -130,6 +130,22 @@ public class WindowBackdropTests
             b.FillRect(new Rect(0, 0, 1080, 1920), new Color(0f, 0f, 1f, 0.5f));
             b.SetClipRect(null);
         });
+
+        // A held draw's texture released part way through the frame: what was held is drawn before it goes.
+        for (int f = 14; f < 18; f++) Frame(backend, null, b => scene.Draw(b, f));
+        var drawn = Shot(backend, tmp, "released-kept.png", b =>
+        {
+            b.DrawTexturedQuad(scene.picture, new Rect(0, 0, 300, 480), new Rect(0, 0, 1080, 1920), Color.white);
+            b.ReleaseTexture(scene.picture);
+        });
+        scene.Make(backend);
+        backend.KeepsBackdrop = false;
+        var plain = Shot(backend, tmp, "released-drawn.png", b =>
+        {
+            b.DrawTexturedQuad(scene.picture, new Rect(0, 0, 300, 480), new Rect(0, 0, 1080, 1920), Color.white);
+            b.ReleaseTexture(scene.picture);
+        });
+        Assert.Equal(plain, drawn);
     });
 
     static byte[] Shot(RaylibBackend backend, TempDir tmp, string name, Action<RaylibBackend> draw)
