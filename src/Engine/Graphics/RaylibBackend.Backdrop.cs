@@ -159,42 +159,23 @@ public sealed partial class RaylibBackend
         if (!backdropMade || backdrop.Texture.Width != pictureW || backdrop.Texture.Height != pictureH)
         {
             if (backdropMade) Raylib.UnloadRenderTexture(backdrop);
+            backdropMade = false;
             // Colour alone: nothing the backdrop draws tests depth.
-            uint fbo = Rlgl.LoadFramebuffer();
-            uint tex;
-            unsafe { tex = Rlgl.LoadTexture(null, pictureW, pictureH, PixelFormat.UncompressedR8G8B8A8, 1); }
-            Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-            if (!Rlgl.FramebufferComplete(fbo))
+            if (MakeTarget(pictureW, pictureH, PixelFormat.UncompressedR8G8B8A8) is not { } target)
             {
-                Rlgl.DisableFramebuffer();
-                Rlgl.UnloadFramebuffer(fbo);
-                Rlgl.UnloadTexture(tex);
-                backdropMade = backdropValid = false;
+                backdropValid = false;
                 kept.Clear();
                 KeepsBackdrop = false;
                 Debug.LogWarning("RaylibBackend: the GL has no colour target for the backdrop; it is drawn each frame.");
                 return;
             }
-            Rlgl.DisableFramebuffer();
-            backdrop = new RenderTexture2D
-            {
-                Id = fbo,
-                Texture = new Raylib_cs.Texture2D { Id = tex, Width = pictureW, Height = pictureH, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
-            };
+            backdrop = target;
             Raylib.SetTextureFilter(backdrop.Texture, Raylib_cs.TextureFilter.Point);
             backdropMade = true;
         }
-        // Drawn as the screen draws them, from the bars' colour, moved so the picture's corner is the target's.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableFramebuffer(backdrop.Id);
-        Raylib.EndScissorMode();
-        var bar = C(BarColor);
-        Rlgl.ClearColor(bar.R, bar.G, bar.B, bar.A);
-        Rlgl.ClearScreenBuffers();
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.Translatef(0, offsetY + PictureBottom, 0);
-        Rlgl.Scalef(scale, scale, 1);
+        // Drawn as the screen draws them, from the bars' colour.
+        BindTarget(backdrop, C(BarColor));
+        PushPictureTarget();
         foreach (var d in kept) DrawDirect(d);
         Rlgl.DrawRenderBatchActive();
         Rlgl.PopMatrix();
@@ -236,7 +217,7 @@ public sealed partial class RaylibBackend
         switch (d.kind)
         {
             case BackdropKind.Quad: QuadNow(d.texture!, d.source, d.corners, d.color, d.flipX, d.flipY); break;
-            case BackdropKind.Fill: Raylib.DrawRectangleRec(new Rectangle(d.source.x, d.source.y, d.source.width, d.source.height), C(d.color)); break;
+            case BackdropKind.Fill: FillNow(d.source, d.color); break;
             default: GradientNow(d.source, d.color, d.color2); break;
         }
     }

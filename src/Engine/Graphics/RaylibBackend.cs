@@ -529,8 +529,10 @@ public sealed partial class RaylibBackend : RenderBackendBase
     {
         if (backdropOpen && TakeForBackdrop(BackdropDraw.OfFill(r, color, Blend))) return;
         ApplyState();
-        Raylib.DrawRectangleRec(new Rectangle(r.x, r.y, r.width, r.height), C(color));
+        FillNow(r, color);
     }
+
+    static void FillNow(Rect r, Color color) => Raylib.DrawRectangleRec(new Rectangle(r.x, r.y, r.width, r.height), C(color));
 
     protected override void OnRoundedRect(Rect r, float radius, Color color)
     {
@@ -624,33 +626,56 @@ public sealed partial class RaylibBackend : RenderBackendBase
         {
             if (slot.made && slot.target.Texture.Width == w && slot.target.Texture.Height == h) continue;
             if (slot.made) Raylib.UnloadRenderTexture(slot.target);
-            // One channel and no depth buffer: the mask is only ever "in" or "out".
-            uint fbo = Rlgl.LoadFramebuffer();
-            uint tex;
-            unsafe { tex = Rlgl.LoadTexture(null, w, h, PixelFormat.UncompressedGrayscale, 1); }
-            Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
-            if (!Rlgl.FramebufferComplete(fbo)) throw new InvalidOperationException("The GL has no one-channel render target.");
-            Rlgl.DisableFramebuffer();
-            slot.target = new RenderTexture2D
-            {
-                Id = fbo,
-                Texture = new RlTexture { Id = tex, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale },
-            };
+            // One channel: the mask is only ever "in" or "out".
+            if (MakeTarget(w, h, PixelFormat.UncompressedGrayscale) is not { } target)
+                throw new InvalidOperationException("The GL has no one-channel render target.");
+            slot.target = target;
             slot.made = true;
             slot.cleared = false;
             slot.quads.Clear();
         }
     }
 
-    // The mask target has the picture's size: viewport and projection stay as they are, and the mask's quads are
-    // moved by the picture's place in the window, so the picture's corner is the target's.
-    void BindMaskTarget(MaskSlot slot)
+    /// <summary>A target of that size and format with no depth buffer; null where the GL cannot draw into one.</summary>
+    static RenderTexture2D? MakeTarget(int w, int h, PixelFormat format)
+    {
+        uint fbo = Rlgl.LoadFramebuffer();
+        uint tex;
+        unsafe { tex = Rlgl.LoadTexture(null, w, h, format, 1); }
+        Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        if (!complete)
+        {
+            Rlgl.UnloadFramebuffer(fbo);
+            Rlgl.UnloadTexture(tex);
+            return null;
+        }
+        return new RenderTexture2D { Id = fbo, Texture = new RlTexture { Id = tex, Width = w, Height = h, Mipmaps = 1, Format = format } };
+    }
+
+    // A target has the picture's size: viewport and projection stay as they are, and what is drawn into it is moved
+    // by the picture's place in the window (PushPictureTarget), so the picture's corner is the target's.
+    void BindTarget(in RenderTexture2D target, RlColor clear)
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableFramebuffer(slot.target.Id);
+        Rlgl.EnableFramebuffer(target.Id);
         Raylib.EndScissorMode();
-        Rlgl.ClearColor(0, 0, 0, 0);
+        Rlgl.ClearColor(clear.R, clear.G, clear.B, clear.A);
         Rlgl.ClearScreenBuffers();
+    }
+
+    void PushPictureTarget()
+    {
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.Translatef(0, offsetY + PictureBottom, 0);
+        Rlgl.Scalef(scale, scale, 1);
+    }
+
+    void BindMaskTarget(MaskSlot slot)
+    {
+        BindTarget(slot.target, default);
         slot.cleared = true;
         slot.quads.Clear();
     }
@@ -719,10 +744,7 @@ public sealed partial class RaylibBackend : RenderBackendBase
         BindMaskTarget(target);
         Raylib.BeginShaderMode(maskWrite);
         writingMask = true;
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        Rlgl.Translatef(0, offsetY + PictureBottom, 0);
-        Rlgl.Scalef(scale, scale, 1);
+        PushPictureTarget();
         float cutoff = float.NaN;
         for (int i = 0; i < pendingMask.Count; i++)
         {
