@@ -70,6 +70,8 @@ public class LostLevelOfferTests
     public void A_lost_level_offers_the_connection_twice_a_window_and_never_to_a_player_without_an_account(string account, int offers)
     {
         using var h = LevelStartKit.Scene();
+        // A fixed clock: the window's whole day is read back to the second.
+        h.Host.WallClock.SetLocal(Noon);
         h.Host.Network.Reachable = true;
         PlayerPrefs.SetString(InitScript.FacebookPopupPermissionPrefs, account);
         DefaultData.SharedData().TimesToShowFBPopupOnLvLFail = 2;
