@@ -42,7 +42,7 @@ static class MemoryGrowth
                 GC.Collect();
                 GC.WaitForPendingFinalizers();
                 GC.Collect();
-                readings.Add(WindowBench.Rollup("Private_Dirty") / 1048576.0);
+                readings.Add(WindowBench.PrivateDirty() / 1048576.0);
                 if (Environment.GetEnvironmentVariable("BENCH_SESSION_MEMORY") == "1")
                 {
                     var kinds = EngineObject.FindObjectsOfType<Component>(true).GroupBy(c => c.GetType().Name).OrderByDescending(g => g.Count()).Take(8).Select(g => g.Key + " " + g.Count());

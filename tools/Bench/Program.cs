@@ -769,7 +769,7 @@ static class Session
         long heap = GC.GetTotalMemory(true);
         var kinds = EngineObject.FindObjectsOfType<Component>(true).GroupBy(c => c.GetType().Name).OrderByDescending(g => g.Count()).Take(6).Select(g => g.Key + " " + g.Count());
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"level {level} ({(started ? "played" : "did not start")}): private {WindowBench.Rollup("Private_Dirty") / 1048576.0:F1} MB, GC committed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F1} MB, heap {heap / 1048576.0:F1} MB, native pixels {Brambleton.Engine.Graphics.NativePixels.LiveBytes / 1048576.0:F1} MB; ")
+            $"level {level} ({(started ? "played" : "did not start")}): private {WindowBench.PrivateDirty() / 1048576.0:F1} MB, GC committed {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:F1} MB, heap {heap / 1048576.0:F1} MB, native pixels {Brambleton.Engine.Graphics.NativePixels.LiveBytes / 1048576.0:F1} MB; ")
             + string.Join(", ", kinds));
     }
 

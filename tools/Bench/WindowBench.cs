@@ -109,7 +109,7 @@ static class WindowBench
             rss = ResidentBytes();
             // What the process alone holds: pages it wrote (anonymous ones among them); and its share of the shared ones.
             pss = Rollup("Pss");
-            privateDirty = Rollup("Private_Dirty");
+            privateDirty = PrivateDirty();
             anonymous = Rollup("Anonymous");
             if (Environment.GetEnvironmentVariable("BENCH_SMAPS") == "1")
             {
@@ -493,7 +493,25 @@ static class WindowBench
         return $"{f[7]} minor, {f[9]} major";
     }
 
-    /// <summary>VmRSS of this process; 0 where /proc is not there.</summary>
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "sync")]
+    static extern void Sync();
+
+    static bool written;
+
+    /// <summary>
+    /// The pages the process wrote. Pages of files written moments before (a bench just published) are still dirty in the
+    /// page cache and would count as the process's own where it maps them, so the system writes them back first, once.
+    /// </summary>
+    public static long PrivateDirty()
+    {
+        if (!written && OperatingSystem.IsLinux())
+        {
+            written = true;
+            Sync();
+        }
+        return Rollup("Private_Dirty");
+    }
+
     /// <summary>A figure of /proc/self/smaps_rollup in bytes ("Pss", "Private_Dirty", "Anonymous"); 0 where there is none.</summary>
     public static long Rollup(string key)
     {
@@ -505,6 +523,7 @@ static class WindowBench
         return 0;
     }
 
+    /// <summary>VmRSS of this process; 0 where /proc is not there.</summary>
     static long ResidentBytes()
     {
         const string file = "/proc/self/status";
