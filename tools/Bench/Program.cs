@@ -913,6 +913,9 @@ static class Levels
             parse = sw.Elapsed.TotalMilliseconds;
             for (int pass = 0; pass < passes; pass++)
             {
+                long jitted = System.Runtime.JitInfo.GetCompiledMethodCount(true);
+                int glyphs = Brambleton.Engine.Text.TextLayoutEngine.Shared.Atlas.Count;
+                var jitTime = System.Runtime.JitInfo.GetCompilationTime(true);
                 sw.Restart();
                 var part = new double[4];
                 long t0 = Stopwatch.GetTimestamp();
@@ -931,6 +934,9 @@ static class Levels
                     Lap(3);
                 }
                 if (pass == 0) build = sw.Elapsed.TotalMilliseconds;
+                // BENCH_SPAN=1: the pass's span on the monotonic clock, to cut a "perf record -k CLOCK_MONOTONIC" to it.
+                if (Environment.GetEnvironmentVariable("BENCH_SPAN") == "1")
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"pass {pass + 1} span {(Stopwatch.GetTimestamp() - sw.ElapsedTicks) / (double)Stopwatch.Frequency:F6},{Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency:F6}"));
                 if (passes > 1)
                 {
                     var idle = Stopwatch.StartNew();
@@ -939,7 +945,7 @@ static class Levels
                 }
                 if (passes > 1)
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                        $"pass {pass + 1}: {sw.Elapsed.TotalMilliseconds:F0} ms (load {part[0]:F0}, build {part[1]:F0}, remove {part[2]:F0}, step {part[3]:F0})"));
+                        $"pass {pass + 1}: {sw.Elapsed.TotalMilliseconds:F0} ms (load {part[0]:F0}, build {part[1]:F0}, remove {part[2]:F0}, step {part[3]:F0}; the main thread compiled {System.Runtime.JitInfo.GetCompiledMethodCount(true) - jitted} methods in {(System.Runtime.JitInfo.GetCompilationTime(true) - jitTime).TotalMilliseconds:F0} ms; {Brambleton.Engine.Text.TextLayoutEngine.Shared.Atlas.Count - glyphs} glyphs rasterised)"));
             }
         }
         Program.RemoveDataDir(dir);

@@ -197,13 +197,17 @@ public class TextureAndResourceTests : IDisposable
     /// same sprite over the same texture, not a second copy beside the one the scene still shows.
     /// </summary>
     [Fact]
-    public void UnloadingUnusedAssetsKeepsALoadedPictureAndLetsGoOnlyOfItsPixels()
+    public void UnloadingUnusedAssetsKeepsALoadedPictureAndLetsGoOnlyOfItsPixelsOnceTheyWaitedForADraw()
     {
         Write("Backgrounds/wide.png", Png(8, 4, (x, y) => new Color32((byte)(x * 30), (byte)(y * 60), 9, 255)));
         var sprite = Resources.Load<Sprite>("Backgrounds/wide")!;
         var before = sprite.texture.GetPixels32();
         Assert.False(sprite.texture.PixelsReleased);
 
+        // Read a moment ago, to be drawn: an unload keeps its pixels, or the draw would decode them again.
+        Resources.UnloadUnusedAssets();
+        Assert.False(sprite.texture.PixelsReleased);
+        t.Host.StepFor((float)ImageResources.UndrawnPixelSeconds + 0.5f);
         Resources.UnloadUnusedAssets();
 
         Assert.True(sprite.texture.PixelsReleased);
@@ -426,6 +430,8 @@ public class TextureAndResourceTests : IDisposable
         // Each picture's rect holds its pixels, at a multiple of the sheet's padding; the padding around it repeats
         // its edge, so sampling there (and in the smaller levels) reads the edge.
         var sheet = a.texture;
+        // Made on a worker as the atlas loads, so its first draw does not make it: a second start finds it under way.
+        Assert.False(sheet.StartDecodeAhead());
         Assert.Equal((0f, 0f, 0f, 0f), (a.SourceTopDown.x % 8, a.SourceTopDown.y % 8, b.SourceTopDown.x % 8, b.SourceTopDown.y % 8));
         var px = sheet.GetPixels32();
         Color32 At(int x, int y) => px[y * sheet.width + x];

@@ -67,12 +67,13 @@ internal sealed class ImageResources : IResourceProvider
     /// <summary>
     /// Unloading unused assets: the loaded pictures stay the same objects, since what the scene shows still holds
     /// them and a later load must not make a second copy beside the first; only their decoded pixels go, read
-    /// again from their files when next needed.
+    /// again from their files when next needed. Pictures read in the last <see cref="UndrawnPixelSeconds"/> keep
+    /// theirs until then: they were read to be drawn, and the main thread would decode them again at that draw.
     /// </summary>
     internal static void DropCaches()
     {
         ahead.Clear();
-        if (EngineHost.HasCurrent && EngineHost.Current.TryGetExtension<Cache>(out var c) && c != null) c.LetGoOfUndrawnPixels(double.PositiveInfinity);
+        if (EngineHost.HasCurrent && EngineHost.Current.TryGetExtension<Cache>(out var c) && c != null) c.LetGoOfUndrawnPixels(EngineHost.Current.Clock.unscaledTime);
     }
 
     public object? Load(string path, Type type)
@@ -415,6 +416,9 @@ internal sealed class ImageResources : IResourceProvider
             list[members[i]] = packed;
             t.LetGoOfDecodedPixels();
         }
+        // Made on a worker now, as a picture file read is decoded ahead, so its first draw does not make it on the
+        // main thread; like a picture read, it lets go of them if nothing draws it for a while.
+        if (sheet.StartDecodeAhead()) Read(sheet);
     }
 
     static string LastSegment(string path) { int i = path.LastIndexOf('/'); return i < 0 ? path : path[(i + 1)..]; }
