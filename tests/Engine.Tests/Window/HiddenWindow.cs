@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Brambleton.Engine.Graphics;
 using Raylib_cs;
 
 namespace Brambleton.Engine.Tests.Window;
@@ -26,5 +27,14 @@ static class HiddenWindow
             Thread.Sleep(250);
         }
         Assert.Fail("the window did not open");
+    }
+
+    /// <summary>One frame of the backend: black, a screenshot of it when asked, then what the test draws.</summary>
+    public static void Frame(RaylibBackend backend, string? shot, Action<RaylibBackend> draw)
+    {
+        backend.BeginFrame(Color.black);
+        if (shot != null) backend.Screenshot(shot);
+        draw(backend);
+        backend.EndFrame();
     }
 }

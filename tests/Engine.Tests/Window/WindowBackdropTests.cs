@@ -70,7 +70,7 @@ public class WindowBackdropTests
     {
         var scene = new Scene();
         scene.Make(backend);
-        for (int f = 0; f < 6; f++) Frame(backend, null, b => scene.Draw(b, f));
+        for (int f = 0; f < 6; f++) HiddenWindow.Frame(backend, null, b => scene.Draw(b, f));
         Assert.Equal(1, backend.BackdropBuilds);
         Assert.Equal(13, backend.BackdropDraws); // the picture, the tint, the fill, the gradient, the squares and the glow
         long copied = backend.BackdropFrames;
@@ -91,7 +91,7 @@ public class WindowBackdropTests
     {
         var scene = new Scene();
         scene.Make(backend);
-        for (int f = 0; f < 6; f++) Frame(backend, null, b => scene.Draw(b, f));
+        for (int f = 0; f < 6; f++) HiddenWindow.Frame(backend, null, b => scene.Draw(b, f));
         long copied = backend.BackdropFrames;
 
         byte[] Both(string name, Action<RaylibBackend> draw)
@@ -117,7 +117,7 @@ public class WindowBackdropTests
         Assert.Equal(copied, backend.BackdropFrames);
 
         int builds = backend.BackdropBuilds;
-        for (int f = 9; f < 14; f++) Frame(backend, null, b => scene.Draw(b, f));
+        for (int f = 9; f < 14; f++) HiddenWindow.Frame(backend, null, b => scene.Draw(b, f));
         Assert.Equal(builds + 1, backend.BackdropBuilds);
         Assert.True(backend.BackdropFrames > copied);
 
@@ -132,7 +132,7 @@ public class WindowBackdropTests
         });
 
         // A held draw's texture released part way through the frame: what was held is drawn before it goes.
-        for (int f = 14; f < 18; f++) Frame(backend, null, b => scene.Draw(b, f));
+        for (int f = 14; f < 18; f++) HiddenWindow.Frame(backend, null, b => scene.Draw(b, f));
         var drawn = Shot(backend, tmp, "released-kept.png", b =>
         {
             b.DrawTexturedQuad(scene.picture, new Rect(0, 0, 300, 480), new Rect(0, 0, 1080, 1920), Color.white);
@@ -151,17 +151,9 @@ public class WindowBackdropTests
     static byte[] Shot(RaylibBackend backend, TempDir tmp, string name, Action<RaylibBackend> draw)
     {
         var file = tmp.File(name);
-        Frame(backend, file, draw);
+        HiddenWindow.Frame(backend, file, draw);
         Assert.True(ImageCodec.TryDecode(File.ReadAllBytes(file), out _, out _, out var rgba), "no screenshot");
         return rgba;
-    }
-
-    static void Frame(RaylibBackend backend, string? shot, Action<RaylibBackend> draw)
-    {
-        backend.BeginFrame(Color.black);
-        if (shot != null) backend.Screenshot(shot);
-        draw(backend);
-        backend.EndFrame();
     }
 
     static void InWindow(int width, int height, Action<RaylibBackend, TempDir> test)

@@ -22,7 +22,7 @@ public class WindowTextureTests
             var red = Solid(64, 255, 0, 0);
             var page = backend.CreateTexture(64, 64, red);
             var small = backend.CreateTexture(64, 64, red);
-            Frame(backend, null, b =>
+            HiddenWindow.Frame(backend, null, b =>
             {
                 b.DrawTexturedQuad(page, new Rect(0, 0, 64, 64), new Rect(0, 0, 256, 256), Color.white);
                 b.DrawTexturedQuad(small, new Rect(0, 0, 64, 64), new Rect(400, 0, 64, 64), Color.white);
@@ -35,7 +35,7 @@ public class WindowTextureTests
             var green = Solid(64, 0, 255, 0);
             backend.UpdateTextureRegion(page, new RectInt(32, 32, 16, 16), green.AsSpan((32 * 64 + 32) * 4), 64 * 4);
             var shot = tmp.File("page.png");
-            Frame(backend, shot, b => b.DrawTexturedQuad(page, new Rect(0, 0, 64, 64), new Rect(0, 0, 256, 256), Color.white));
+            HiddenWindow.Frame(backend, shot, b => b.DrawTexturedQuad(page, new Rect(0, 0, 64, 64), new Rect(0, 0, 256, 256), Color.white));
             Assert.True(ImageCodec.TryDecode(File.ReadAllBytes(shot), out int w, out int h, out var rgba), "no screenshot");
             (int r, int g, int b) At(float logicalX, float logicalY)
             {
@@ -71,7 +71,7 @@ public class WindowTextureTests
             {
                 if (written) backend.UpdateTextureRegion(t, new RectInt(8, 16, 8, 8), dot, 8 * 4);
                 var file = tmp.File(name);
-                Frame(backend, file, b =>
+                HiddenWindow.Frame(backend, file, b =>
                 {
                     b.DrawTexturedQuad(t, new Rect(0, 0, size, size), new Rect(0, 0, 512, 512), new Color(1f, 0.5f, 0.25f, 1f));
                     b.DrawTexturedQuad(t, new Rect(0, 0, size, size), new Rect(600, 0, 24, 24), Color.white);
@@ -112,7 +112,7 @@ public class WindowTextureTests
             var first = backend.CreateTexture(64, 64, Solid(64, 255, 0, 0));
             void Frames(int n, TextureHandle t)
             {
-                for (int i = 0; i < n; i++) Frame(backend, null, b => b.DrawTexturedQuad(t, new Rect(0, 0, 64, 64), new Rect(0, 0, 64, 64), Color.white));
+                for (int i = 0; i < n; i++) HiddenWindow.Frame(backend, null, b => b.DrawTexturedQuad(t, new Rect(0, 0, 64, 64), new Rect(0, 0, 64, 64), Color.white));
             }
             Frames(RaylibBackend.SettledFrames - 2, first);
             Assert.Equal(0, backend.HeapTrims);
@@ -140,10 +140,10 @@ public class WindowTextureTests
             const int size = 1024;
             var big = backend.CreateTexture(size, size, Solid(size, 0, 0, 255));
             for (int i = 0; i < 3; i++)
-                Frame(backend, null, b => b.DrawTexturedQuad(big, new Rect(0, 0, size, size), new Rect(0, 0, 1080, 1920), Color.white));
+                HiddenWindow.Frame(backend, null, b => b.DrawTexturedQuad(big, new Rect(0, 0, size, size), new Rect(0, 0, 1080, 1920), Color.white));
             long drawn = NativeHeap.MappedBytes();
-            Frame(backend, null, b => b.ReleaseTexture(big));
-            Frame(backend, null, _ => { });
+            HiddenWindow.Frame(backend, null, b => b.ReleaseTexture(big));
+            HiddenWindow.Frame(backend, null, _ => { });
             Assert.True(drawn - NativeHeap.MappedBytes() >= size * size * 2L, $"{drawn} then {NativeHeap.MappedBytes()} bytes mapped");
         });
     }
@@ -163,13 +163,5 @@ public class WindowTextureTests
         var px = new byte[size * size * 4];
         for (int i = 0; i < px.Length; i += 4) { px[i] = r; px[i + 1] = g; px[i + 2] = b; px[i + 3] = 255; }
         return px;
-    }
-
-    static void Frame(RaylibBackend backend, string? shot, Action<RaylibBackend> draw)
-    {
-        backend.BeginFrame(Color.black);
-        if (shot != null) backend.Screenshot(shot);
-        draw(backend);
-        backend.EndFrame();
     }
 }
