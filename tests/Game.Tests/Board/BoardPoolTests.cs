@@ -432,12 +432,13 @@ public class BoardPoolTests
                 Assert.True(host.StepUntil(() => Quiet(lm), 60));
                 host.StepFor(0.5f);
                 LaySpecials(lm, run);
+                int start = Time.frameCount;
                 lm.FindMatches(false);
                 Assert.True(host.StepUntil(() => !Quiet(lm), 1));
                 Assert.True(host.StepUntil(() => Quiet(lm), 60));
                 foreach (var sq in lm.squaresArray)
                     record.Append(sq != null && sq.item != null ? $"{sq.item.COLOR}:{(int)sq.item.currentType}," : "_,");
-                record.Append($" score {LevelManager.Score} next {Brambleton.Engine.Random.Range(0, 1000000)} frame {Time.frameCount}\n");
+                record.Append($" score {LevelManager.Score} next {Brambleton.Engine.Random.Range(0, 1000000)} frames {Time.frameCount - start}\n");
             }
             if (keep)
             {
