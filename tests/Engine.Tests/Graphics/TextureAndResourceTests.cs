@@ -200,17 +200,26 @@ public class TextureAndResourceTests : IDisposable
     public void UnloadingUnusedAssetsKeepsALoadedPictureAndLetsGoOnlyOfItsPixelsOnceTheyWaitedForADraw()
     {
         Write("Backgrounds/wide.png", Png(8, 4, (x, y) => new Color32((byte)(x * 30), (byte)(y * 60), 9, 255)));
+        Write("Later/next.png", Png(3, 3, (x, y) => new Color32(200, (byte)(x * 70), (byte)(y * 70), 255)));
+        Write("Later/unread.png", Png(2, 2, (_, _) => new Color32(1, 2, 3, 255)));
         var sprite = Resources.Load<Sprite>("Backgrounds/wide")!;
         var before = sprite.texture.GetPixels32();
         Assert.False(sprite.texture.PixelsReleased);
+        Resources.DecodeAhead("Later");
 
-        // Read a moment ago, to be drawn: an unload keeps its pixels, or the draw would decode them again.
+        // Read or decoded ahead a moment ago, to be drawn: an unload keeps the pixels, or the draw would decode them again.
         Resources.UnloadUnusedAssets();
         Assert.False(sprite.texture.PixelsReleased);
+        Assert.Equal(2, ImageResources.WaitingAhead);
+        var next = Resources.Load<Texture2D>("Later/next")!;
+        Assert.Equal(1, ImageResources.WaitingAhead);
         t.Host.StepFor((float)ImageResources.UndrawnPixelSeconds + 0.5f);
         Resources.UnloadUnusedAssets();
 
         Assert.True(sprite.texture.PixelsReleased);
+        Assert.Equal(0, ImageResources.WaitingAhead);
+        Assert.Equal(new Color32(200, 140, 140, 255), next.GetPixels32()[2]);
+        Assert.Equal(new Color32(1, 2, 3, 255), Resources.Load<Texture2D>("Later/unread")!.GetPixels32()[0]);
         var again = Resources.Load<Sprite>("Backgrounds/wide")!;
         Assert.Same(sprite, again);
         Assert.Same(sprite.texture, Resources.Load<Texture2D>("Backgrounds/wide"));

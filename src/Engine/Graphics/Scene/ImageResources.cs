@@ -45,7 +45,17 @@ internal sealed class ImageResources : IResourceProvider
     internal const double UndrawnPixelSeconds = 3;
 
     /// <summary>Files being decoded ahead on workers, by full path, for whichever host reads them first; a read takes its entry out.</summary>
-    static readonly ConcurrentDictionary<string, Lazy<Decoded?>> ahead = new(StringComparer.Ordinal);
+    static readonly ConcurrentDictionary<string, Ahead> ahead = new(StringComparer.Ordinal);
+
+    /// <summary>A decode asked for by a host, at that host's time.</summary>
+    sealed record Ahead(Lazy<Decoded?> Work, EngineHost? Host, double AskedAt)
+    {
+        /// <summary>Frees the pixels of a decode that no read will take.</summary>
+        public void Abandon()
+        {
+            if (Work.IsValueCreated) Work.Value?.Rgba.Dispose();
+        }
+    }
 
     sealed record Decoded(long Length, DateTime Written, byte[] Bytes, int Width, int Height, Graphics.NativePixels Rgba)
     {
@@ -69,11 +79,17 @@ internal sealed class ImageResources : IResourceProvider
     /// them and a later load must not make a second copy beside the first; only their decoded pixels go, read
     /// again from their files when next needed. Pictures read in the last <see cref="UndrawnPixelSeconds"/> keep
     /// theirs until then: they were read to be drawn, and the main thread would decode them again at that draw.
+    /// Files this host had decoded ahead that no read took go on the same terms.
     /// </summary>
     internal static void DropCaches()
     {
-        ahead.Clear();
-        if (EngineHost.HasCurrent && EngineHost.Current.TryGetExtension<Cache>(out var c) && c != null) c.LetGoOfUndrawnPixels(EngineHost.Current.Clock.unscaledTime);
+        if (!EngineHost.HasCurrent) return;
+        var host = EngineHost.Current;
+        double now = host.Clock.unscaledTime;
+        foreach (var entry in ahead)
+            if (ReferenceEquals(entry.Value.Host, host) && now - entry.Value.AskedAt >= UndrawnPixelSeconds && ahead.TryRemove(entry))
+                entry.Value.Abandon();
+        if (host.TryGetExtension<Cache>(out var c) && c != null) c.LetGoOfUndrawnPixels(now);
     }
 
     public object? Load(string path, Type type)
@@ -151,10 +167,12 @@ internal sealed class ImageResources : IResourceProvider
     /// </summary>
     internal static void DecodeAhead(IEnumerable<string> folders)
     {
-        var files = new List<(string file, Lazy<Decoded?> work)>();
+        var files = new List<(string file, Ahead work)>();
+        EngineHost? host = EngineHost.HasCurrent ? EngineHost.Current : null;
+        double now = host?.Clock.unscaledTime ?? 0;
         foreach (var f in AssetPaths.FilesIn(folders, imageExtensions))
         {
-            var work = new Lazy<Decoded?>(() => Decode(f), LazyThreadSafetyMode.ExecutionAndPublication);
+            var work = new Ahead(new Lazy<Decoded?>(() => Decode(f), LazyThreadSafetyMode.ExecutionAndPublication), host, now);
             if (ahead.TryAdd(f, work)) files.Add((f, work));
         }
         if (files.Count == 0) return;
@@ -165,7 +183,7 @@ internal sealed class ImageResources : IResourceProvider
             Task.Run(() =>
             {
                 for (int i = first; i < files.Count; i += workers)
-                    if (ahead.TryGetValue(files[i].file, out var work) && ReferenceEquals(work, files[i].work)) _ = work.Value;
+                    if (ahead.TryGetValue(files[i].file, out var work) && ReferenceEquals(work, files[i].work)) _ = work.Work.Value;
             });
         }
     }
@@ -193,7 +211,7 @@ internal sealed class ImageResources : IResourceProvider
 
     static Texture2D? ReadTexture(string file, string name)
     {
-        var ready = ahead.TryRemove(file, out var early) ? early.Value : null;
+        var ready = ahead.TryRemove(file, out var early) ? early.Work.Value : null;
         if (ready != null && !ready.Matches(file))
         {
             ready.Rgba.Dispose();
