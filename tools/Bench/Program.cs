@@ -1190,13 +1190,18 @@ static class Launch
             int frames = 0;
             var phases = Environment.GetEnvironmentVariable("BENCH_PHASES") == "1" ? new PhaseStamps(host) : null;
             bool everyFrame = Environment.GetEnvironmentVariable("BENCH_FRAMES") == "1";
+            // BENCH_SPAN=1: each frame's span on the monotonic clock (ns), to cut a "perf record -k CLOCK_MONOTONIC" to it.
+            bool spans = Environment.GetEnvironmentVariable("BENCH_SPAN") == "1";
+            long ns = 1_000_000_000 / Stopwatch.Frequency;
             for (int guard = 60 * 20; guard > 0 && !Ready(); guard--)
             {
+                long stamp = Stopwatch.GetTimestamp();
                 frame.Restart();
                 phases?.Begin();
                 float stepped = paced ? pace.Step : Time.unscaledDeltaTime;
                 step(host, pace.Step);
                 double ms = frame.Elapsed.TotalMilliseconds;
+                if (spans) Console.Error.WriteLine($"frame {frames} {stamp * ns} {Stopwatch.GetTimestamp() * ns}");
                 frames++;
                 work += ms;
                 clock = paced ? clock + pace.End(ms) : SinceExec();
