@@ -21,6 +21,10 @@ public sealed class GameTestHost : IDisposable
             options.Seed = seed;
             Host = EngineHost.CreateWithBackend(DataDir, options, backend);
         }
+        // The wall clock stands still at the whole second the test began unless the test moves or sets it, so that a
+        // countdown or a window of seconds read twice reads the same however long the steps between took.
+        var now = DateTime.UtcNow;
+        Host.WallClock.SetUtc(now.AddTicks(-(now.Ticks % TimeSpan.TicksPerSecond)));
         // A player who said they do not use the social network: a lost level asks nothing.
         PlayerPrefs.SetString(Brambleton.Game.App.InitScript.FacebookPopupPermissionPrefs, "No");
         // And who answered no to joining the star leaderboard: a won level asks nothing either.
