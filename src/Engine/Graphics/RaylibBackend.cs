@@ -113,12 +113,12 @@ public sealed partial class RaylibBackend : RenderBackendBase
 
     void UpdateViewport()
     {
-        int w = Math.Max(1, Raylib.GetRenderWidth()), h = Math.Max(1, Raylib.GetRenderHeight());
-        scale = MathF.Min(w / (float)LogicalWidth, h / (float)LogicalHeight);
-        pictureW = Math.Max(1, (int)MathF.Round(LogicalWidth * scale));
-        pictureH = Math.Max(1, (int)MathF.Round(LogicalHeight * scale));
-        offsetX = (w - pictureW) / 2;
-        offsetY = (h - pictureH) / 2;
+        var box = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), LogicalWidth, LogicalHeight);
+        scale = box.scale;
+        pictureW = box.pictureWidth;
+        pictureH = box.pictureHeight;
+        offsetX = (int)box.offsetX;
+        offsetY = (int)box.offsetY;
     }
 
     static RlColor C(Color c)
@@ -305,7 +305,7 @@ public sealed partial class RaylibBackend : RenderBackendBase
             x1 = MathF.Min(x1, c.xMax); y1 = MathF.Min(y1, c.yMax);
         }
         int px0 = offsetX + (int)MathF.Round(x0 * scale), py0 = offsetY + (int)MathF.Round(y0 * scale);
-        int px1 = offsetX + (int)MathF.Round(x1 * scale), py1 = offsetY + (int)MathF.Round(y1 * scale);
+        int px1 = offsetX + Math.Min(pictureW, (int)MathF.Round(x1 * scale)), py1 = offsetY + Math.Min(pictureH, (int)MathF.Round(y1 * scale));
         Raylib.EndScissorMode();
         Raylib.BeginScissorMode(px0, py0, Math.Max(0, px1 - px0), Math.Max(0, py1 - py0));
     }

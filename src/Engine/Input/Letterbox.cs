@@ -7,9 +7,17 @@ public readonly record struct Letterbox(float scale, float offsetX, float offset
     {
         int w = Math.Max(1, windowWidth), h = Math.Max(1, windowHeight);
         float s = MathF.Min(w / (float)logicalWidth, h / (float)logicalHeight);
-        int pw = Math.Max(1, (int)MathF.Round(logicalWidth * s)), ph = Math.Max(1, (int)MathF.Round(logicalHeight * s));
-        return new Letterbox(s, (w - pw) / 2, (h - ph) / 2, logicalWidth, logicalHeight);
+        return new Letterbox(s, (w - Whole(logicalWidth, s)) / 2, (h - Whole(logicalHeight, s)) / 2, logicalWidth, logicalHeight);
     }
+
+    /// <summary>
+    /// The picture's size in whole window pixels: a last column or row the scaled screen only partly covers belongs to
+    /// the bars, or a screen-wide layer (a dimming veil) would leave it uncovered beside what spills past the screen's edge.
+    /// </summary>
+    public int pictureWidth => Whole(logicalWidth, scale);
+    public int pictureHeight => Whole(logicalHeight, scale);
+
+    static int Whole(int logical, float scale) => Math.Max(1, (int)MathF.Floor(logical * scale + 1e-3f));
 
     /// <summary>Window pixels (top-left origin) to logical pixels (top-left origin); outside the screen in the bars.</summary>
     public Vector2 WindowToLogical(float x, float y) => new((x - offsetX) / scale, (y - offsetY) / scale);
