@@ -88,6 +88,7 @@ public static partial class GameScene
         label.alignment = TextAnchor.MiddleCenter;
         label.raycastTarget = false;
         label.gameObject.AddComponent<VLXLocalize>().term = key;
+        rt.gameObject.AddComponent<FadeWhileUnusable>();
         return button;
     }
 }

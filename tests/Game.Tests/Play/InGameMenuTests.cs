@@ -5,6 +5,7 @@ using Brambleton.Game.Board;
 using Brambleton.Game.Config;
 using Brambleton.Game.Play;
 using Brambleton.Game.Tests.Play.States;
+using Brambleton.Game.UI;
 
 namespace Brambleton.Game.Tests.Play;
 
@@ -94,8 +95,11 @@ public class InGameMenuTests
         Assert.True(level.Part(GUIEvents.BlackPanelName).activeSelf);
         Assert.Equal(1f, level.PanelScale, 3);
         Assert.False(level.Part(GUIEvents.SoundOffPath).activeSelf);
-        // Level 1 with nothing beyond it: the way out waits.
+        // Level 1 with nothing beyond it: the way out waits, and its tile shows it, picture and caption faded too.
         Assert.False(level.Button("MenuPanel/QuitButton").interactable);
+        level.Host.Step();
+        float Fade(string tile) => level.Button("MenuPanel/" + tile).GetComponent<CanvasGroup>()!.alpha;
+        Assert.Equal((1f, FadeWhileUnusable.FadedAlpha), (Fade("Sound"), Fade("QuitButton")));
 
         level.Button("MenuPanel/Sound").onClick.Invoke();
         Assert.True(level.Part(GUIEvents.SoundOffPath).activeSelf);
@@ -114,6 +118,8 @@ public class InGameMenuTests
         level.TapMenu();
         Assert.True(level.Part(GUIEvents.SoundOffPath).activeSelf);
         Assert.True(level.Button("MenuPanel/QuitButton").interactable);
+        level.Host.Step();
+        Assert.Equal(1f, Fade("QuitButton"));
         LevelManager.IsLevelEditor = false;
 
         level.Button("MenuPanel/InfoButton").onClick.Invoke();
