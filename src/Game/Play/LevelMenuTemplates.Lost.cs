@@ -192,6 +192,13 @@ public static partial class LevelMenuTemplates
         return screen;
     }
 
+    // The life the player would lose stands over the message.
     static GameObject BuildQuitPopup() => MessageMenu("QuitPopup", "Quit level?", "Quit", 520, "You will lose a life!",
-        nameof(AnimationManager.BackToMap), nameof(AnimationManager.PlayOnPressed));
+        nameof(AnimationManager.BackToMap), nameof(AnimationManager.PlayOnPressed), message =>
+        {
+            var band = (RectTransform)message.transform;
+            band.offsetMin = new Vector2(40, -300);
+            band.offsetMax = new Vector2(-40, -226);
+            Picture(band.parent!, "LifeImage", UiKit.Heart, TickRed, 0, 92, 130);
+        });
 }
