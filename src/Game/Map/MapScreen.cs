@@ -351,6 +351,9 @@ public static class MapScreen
         restoreText.gameObject.AddComponent<VLXLocalize>().term = "Restore";
         restoreText.resizeTextForBestFit = true;
         restoreText.resizeTextMaxSize = restoreText.fontSize;
+        // A long caption shrinks inside the button's rounded ends, not up to its edge.
+        var captionRt = (RectTransform)restoreText.transform;
+        (captionRt.offsetMin, captionRt.offsetMax) = (new Vector2(22, 0), new Vector2(-22, 0));
         restore.onClick.AddPersistentListener(screen, nameof(NewMainMapController.ShowSignInPanel));
         restore.gameObject.AddComponent<ScaleUpDown>().duration = 0.7f;
         restore.gameObject.SetActive(false);
