@@ -91,7 +91,7 @@ public class FreeCurrencyTutorialTests
             "Willkommensgeschenk", "{0} Edelsteine", "Die helfen dir weiter! Hol dir deine GRATIS-Edelsteine.", "Abholen",
             "Glückwunsch!", "Die GRATIS-Edelsteine zur Begrüßung wurden deinem Vorrat hinzugefügt.", "Weiter",
             "Danke!", "Jedes Mal, wenn du etwas im Shop holst, bekommst du auch ein <color=#FFD201>besonderes Dankeschön-Geschenk</color>!", "Weiter",
-            "Glücksrad", "Abbrechen",
+            "Glücksrad", "Stopp",
             "Edelstein-Shop", "Nutze Edelsteine für mehr Züge und Extra-Booster, wenn du feststeckst.", "OK",
         },
     };
