@@ -226,7 +226,8 @@ public static partial class PrizeWheelTemplates
         halve.gameObject.SetActive(false);
 
         var offer = UiParts.Place(parts.Panel, FortuneWheelManager.BuySpinTextName, 0, 706, 520, 66);
-        WaitingText(offer, 26, PopupFrame.MessageColour).gameObject.GetComponent<Outline>()!.enabled = false;
+        // Outlined light text: it reads on the card and, in the alternate look, over the dimmed screen without one.
+        WaitingText(offer, 26, Color.white);
         offer.gameObject.SetActive(false);
 
         var buy = UIBuild.Child(parts.Panel, "BuyButton", new Vector2(0.5f, 0f), new Vector2(0.5f, 0f));

@@ -58,6 +58,24 @@ public class ReferencePictureTests
             Tap(h, Global().Find("LuckySpinPopup")!.FindDeep("GreenButton")!);
             h.StepFor(5.5f);
         }),
+        ["prize-wheel-waiting-de"] = () => Take("German", null, h =>
+        {
+            OnMap(h);
+            Brambleton.Game.App.InitScript.SetSpinWheelTutorialPlayerPref();
+            Tap(h, Brambleton.Game.Map.MapUIController.SharedController!.rightUIGroup!.transform.Find("SpinWheel")!);
+            h.StepFor(3.2f);
+            Tap(h, Global().Find("LuckySpinPopup")!.FindDeep("GreenButton")!);
+            h.StepFor(1.5f);
+            // Stopped, its prize claimed: the wait for the next free turn, with the offer to buy one.
+            var wheel = EngineObject.FindObjectOfType<Brambleton.Game.Rewards.FortuneWheelManager>()!;
+            Tap(h, wheel.FreeTurnButton!.transform);
+            Until(h, () => wheel.FreeTurnButton!.GetComponentInChildren<Brambleton.Engine.UI.Text>(true)!.text == "Abholen", "the wheel showed no prize", 15);
+            h.StepFor(0.5f);
+            Tap(h, wheel.FreeTurnButton!.transform);
+            Until(h, () => wheel.transform.FindDeep(Brambleton.Game.Rewards.FortuneWheelManager.BuySpinTextName) is { } t && t.gameObject.activeInHierarchy,
+                "the wheel did not offer a bought turn", 10);
+            h.StepFor(1f);
+        }),
         ["level-start-en"] = () => Take("English", null, h =>
         {
             OnMap(h);
