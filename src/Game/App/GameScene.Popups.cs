@@ -16,7 +16,9 @@ public static partial class GameScene
         var manager = new GameObject("PopupManager").AddComponent<PopupManager>();
         manager.gameObject.AddComponent<BackKey>();
         manager.canvasMapTransform = UiParts.Canvas("CanvasMap", 12).transform;
-        manager.NewMainMapCanvas = UiParts.Canvas("NewMainMapCanvas", 15).transform;
+        // One above the main map screen's canvas, which rises to 15 while its shop or events tab is open: the popups
+        // those tabs take stand over the tab's content, as they would as the screen canvas's last children.
+        manager.NewMainMapCanvas = UiParts.Canvas("NewMainMapCanvas", Map.NewMainMapController.FeatureOrder + 1).transform;
         manager.canvasGlobalTransform = UiParts.Canvas("CanvasGlobal", 20).transform;
         var treasure = UiParts.Canvas("MiniChallengesCanvas", 25);
         treasure.gameObject.layer = LayerMask.NameToLayer("MiniChallenges");

@@ -62,6 +62,23 @@ public sealed class MainMapScreenTests : IDisposable
         Assert.Equal(new Vector3(0, 20, 0), selected.transform.localPosition);
     }
 
+    /// <summary>Tapped with the pointer, an entry of the events tab explains itself over the tab, and its button, tapped, closes it.</summary>
+    [Fact]
+    public void An_events_entry_opens_its_explanation_over_the_events_tab()
+    {
+        Brambleton.Game.Tests.TreasureHunt.HuntFixture.Tap(f.T, Tab("EventTab").transform);
+        f.T.StepFor(0.5f);
+        var entry = S.EventChild!.GetComponentsInChildren<LiveEvent>().First(e => e.gameObject.activeInHierarchy);
+        Brambleton.Game.Tests.TreasureHunt.HuntFixture.Tap(f.T, entry.transform);
+        f.T.StepFor(0.5f);
+        var popup = EngineObject.FindObjectOfType<LiveEventsInfoPopup>();
+        Assert.NotNull(popup);
+        Brambleton.Game.Tests.TreasureHunt.HuntFixture.Tap(f.T, popup!.transform.FindDeep("GreenButton")!);
+        f.T.StepFor(0.5f);
+        Assert.Null(EngineObject.FindObjectOfType<LiveEventsInfoPopup>());
+        Assert.Equal(NewMainMapController.FeatureOrder, S.CanvasMap!.sortingOrder);
+    }
+
     [Theory]
     [InlineData("SettingsBtn", "Settings")]
     [InlineData("DeviceSettingsBtn", "NewSettingsScreen")]
