@@ -45,8 +45,16 @@ public static partial class GameScene
         quit.onClick.AddPersistentListener(menu, nameof(AnimationManager.showGameLikeAlertView));
         panel.localScale = Vector3.zero;
 
-        var arrow = UiParts.Place(root, SpinButtonToggler.ArrowName, 0, 0, 110, 90);
-        var arrowImage = UiKit.Apply(arrow.gameObject.AddComponent<Image>(), UiKit.TutorialArrow, Accent, 30);
+        // The level 9 lesson's arrow, placed at its set position, points from the right at the info tile, whose help
+        // pages give the menu's buttons back: its pivot lies where that position puts the arrow beside the tile.
+        var arrow = UiParts.Place(root, SpinButtonToggler.ArrowName, 0, 0, ArrowBox.x, ArrowBox.y);
+        var beside = InfoTileRight(top, height) + new Vector2(ArrowBox.x / 2 + 8, 0) - GUIEvents.MenuArrowPosition;
+        arrow.pivot = new Vector2(0.5f - beside.x / ArrowBox.x, 0.5f - beside.y / ArrowBox.y);
+        arrow.anchoredPosition = GUIEvents.MenuArrowPosition;
+        var picture = UiParts.Stretch(arrow, "Picture");
+        picture.localRotation = Quaternion.Euler(0, 0, -90);
+        var arrowImage = UiKit.Apply(picture.gameObject.AddComponent<Image>(), UiKit.TutorialArrow, Accent, 30);
+        arrowImage.preserveAspect = true;
         arrowImage.raycastTarget = false;
         arrow.gameObject.SetActive(false);
         var arrowText = UiParts.Label(root, SpinButtonToggler.ArrowTextName, "Quit", 0, 0, 300, 60, 34, Color.white);
@@ -62,6 +70,16 @@ public static partial class GameScene
         button.targetGraphic = image;
         button.onClick.AddPersistentListener(events, nameof(GUIEvents.ShowInGameMenu));
         lm.menuBtnGObj = place.gameObject;
+    }
+
+    // The lesson arrow's box, upright: the picture in it is turned to point left.
+    static readonly Vector2 ArrowBox = new(90, 110);
+
+    /// <summary>The menu card's right edge at the middle of the info tile, from the top centre of the menu's object.</summary>
+    static Vector2 InfoTileRight(float infoTop, float panelHeight)
+    {
+        float panelTop = -(MenuButtonTop - 12) + panelHeight;
+        return new Vector2(MenuX + (MenuTile + 44) / 2, panelTop - infoTop - MenuTile / 2);
     }
 
     /// <summary>A switch tile with its hidden off mark "&lt;name&gt;Off", bound to the menu's switch handler.</summary>

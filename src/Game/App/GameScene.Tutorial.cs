@@ -100,7 +100,8 @@ public static partial class GameScene
         tm.level4TutorialMsgBox = MessageBox(canvas.transform, "MessageBox", 0, 880, out var text);
         if (text != null) text.gameObject.AddComponent<VLXLocalize>().term = "level9TutorialStr";
         tm.level4TutorialMsgBox.SetActive(false);
-        var arrow = UiKit.Apply(UiParts.Place(canvas.transform, "Arrow", -260, 1120, 72, 96).gameObject.AddComponent<Image>(),
+        // Just above the menu button, pointing down at it.
+        var arrow = UiKit.Apply(UiParts.Place(canvas.transform, "Arrow", MenuX, MenuButtonTop - 96 - 8, 72, 96).gameObject.AddComponent<Image>(),
             UiKit.TutorialArrow, new Color(1f, 0.8f, 0.2f, 1f), 20);
         arrow.raycastTarget = false;
         tm.level4TutorialArrow = arrow.gameObject;

@@ -53,6 +53,14 @@ public class InGameMenuTests
         var arrow = level.Part(Brambleton.Game.Map.SpinButtonToggler.ArrowName);
         Assert.True(arrow.activeSelf, "the menu's arrow does not point on");
         Assert.Equal(GUIEvents.MenuArrowPosition, ((RectTransform)arrow.transform).anchoredPosition);
+        // On the screen, just right of the info tile and level with it, pointing at it.
+        var at = RectTransformUtility.CenterOnScreen((RectTransform)arrow.transform);
+        var info = (RectTransform)level.Part("MenuPanel/InfoButton").transform;
+        var infoAt = RectTransformUtility.CenterOnScreen(info);
+        Assert.InRange(at.x, infoAt.x, Screen.width);
+        Assert.InRange(at.y, 0, Screen.height);
+        Assert.InRange(at.x - infoAt.x, 40, 300);
+        Assert.InRange(at.y - infoAt.y, -10, 10);
         Assert.False(level.Part(Brambleton.Game.Map.SpinButtonToggler.ArrowTextName).activeSelf);
         Assert.False(level.Button("MenuPanel/Sound").interactable);
         Assert.True(black.raycastTarget);
@@ -62,6 +70,23 @@ public class InGameMenuTests
         Assert.Equal(GameState.Playing, level.Lm.gameStatus);
         Assert.False(arrow.activeSelf);
         Assert.True(level.Button("MenuPanel/Sound").interactable);
+    }
+
+    [Fact]
+    public void The_level_9_lessons_arrow_points_down_at_the_menu_button()
+    {
+        using var level = new Level();
+        var arrow = level.Lm.tutorialManager!.level4TutorialArrow!;
+        arrow.SetActive(true);
+        level.Host.Step();
+        var at = RectTransformUtility.CenterOnScreen((RectTransform)arrow.transform);
+        var button = (RectTransform)level.Part(GUIEvents.MenuButtonName).transform;
+        var buttonAt = RectTransformUtility.CenterOnScreen(button);
+        Assert.InRange(at.x - buttonAt.x, -30, 30);
+        // Near it, off it, and above it: on the side the menu opens to, away from the boosters under it.
+        Assert.InRange(Math.Abs(at.y - buttonAt.y), 80, 260);
+        var panelAt = RectTransformUtility.CenterOnScreen((RectTransform)level.Part(GUIEvents.MenuPanelName).transform);
+        Assert.True(at.y < buttonAt.y == panelAt.y < buttonAt.y, "the arrow is not on the side of the button the menu opens to");
     }
 
     [Fact]
