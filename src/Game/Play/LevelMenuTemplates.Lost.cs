@@ -37,11 +37,12 @@ public static partial class LevelMenuTemplates
         string index = n.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Picture(parent, "TargetCheck" + index, UiKit.Check, TickGreen, -230, top, 56);
         Picture(parent, "TargetUnCheck" + index, UiKit.OffSlash, TickRed, -230, top, 56);
-        var label = UiParts.Label(parent, "TargetCaption" + index, caption, -55, top, 250, 56, 28, PopupFrame.MessageColour);
+        // The caption takes the width the short figure leaves: a long translation ("Punkte für einen Stern") fits on its line.
+        var label = UiParts.Label(parent, "TargetCaption" + index, caption, -42, top, 296, 56, 28, PopupFrame.MessageColour);
         label.alignment = TextAnchor.MiddleLeft;
         Fit(label, 28);
         Localized(label, caption);
-        var value = UiParts.Label(parent, "TargetValue" + index, "", 165, top, 170, 56, 30, Heading);
+        var value = UiParts.Label(parent, "TargetValue" + index, "", 182, top, 146, 56, 30, Heading);
         value.fontStyle = FontStyle.Bold;
         value.alignment = TextAnchor.MiddleRight;
         Fit(value, 30);

@@ -64,6 +64,25 @@ public class PopupFrameTests
         Assert.InRange(plate.rect.width, PopupFrame.TitlePlateMinWidth, PopupFrame.TitlePlateMaxWidth);
     }
 
+    public static TheoryData<string, string> LostLevelMenus() => Table(new[] { "PreFailed", "MenuFailed" });
+
+    [Theory]
+    [MemberData(nameof(LostLevelMenus))]
+    public void The_lost_level_menus_target_captions_fit_their_lines(string menu, string language)
+    {
+        using var f = Popups();
+        var template = TemplateRegistry.Get(PopupManager.TemplateFolder + menu)!;
+        var popup = EngineObject.Instantiate(template, f.Manager.canvasGlobalTransform, false);
+        popup.SetActive(true);
+        f.Host.Step();
+        foreach (var (name, key) in new[] { ("TargetCaption1", "Target"), ("TargetCaption2", "One star score") })
+        {
+            var caption = popup.transform.FindDeep(name)!.GetComponent<Text>()!;
+            caption.text = Translation(key, language);
+            AssertFits(caption);
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Buttons))]
     public void A_button_caption_fits_the_green_button(string key, string language)
