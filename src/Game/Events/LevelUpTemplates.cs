@@ -153,6 +153,8 @@ public static class LevelUpTemplates
     static GameObject BuildQueuedPopup()
     {
         var parts = Frame(LevelUpQueuedPopup.TemplateName, QueuedTitleKey, QueuedMessageKey, TextTemplates.ContinueKey);
+        // Its message runs to three lines: down to just over the box.
+        ((RectTransform)parts.Message.transform).offsetMin = new Vector2(56, 605);
         var popup = parts.Root.AddComponent<LevelUpQueuedPopup>();
         Box(parts.Panel, "GiftBox", new Vector2(0, 90), 220, true).sprite = LevelUpPrizePopup.Cycle(LevelUpGiftBox.ClosedSprites(), 0);
         var pill = UIBuild.Child(parts.Panel, "TimerPill", new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));

@@ -78,9 +78,10 @@ public static class LiveEventsTemplates
 
         float x = left + 185, w = width - 205;
         entry.nameText = Line(rt, "NameText", x, 68, w, 44, 32, Color.white, FontStyle.Bold);
-        entry.dayText = Line(rt, "DayText", x, 34, w, 30, 24, Gold, FontStyle.Bold);
-        entry.eventRequirementText = Line(rt, "EventRequirementText", x, -10, w, 58, 22, Color.white, FontStyle.Normal);
-        float unlock = w * 0.6f;
+        // Each line as tall as its text: a line taller than its box is not drawn.
+        entry.dayText = Line(rt, "DayText", x, 32, w, 34, 24, Gold, FontStyle.Bold);
+        entry.eventRequirementText = Line(rt, "EventRequirementText", x, -15, w, 62, 22, Color.white, FontStyle.Normal);
+        float unlock = w * 0.66f;
         entry.unlockText = Line(rt, "UnlockText", x, -64, unlock, 32, 20, Color.white, FontStyle.Bold);
         entry.dashText = Line(rt, "DashText", x + unlock, -64, 20, 32, 20, Color.white, FontStyle.Bold);
         entry.dashText.alignment = TextAnchor.MiddleCenter;

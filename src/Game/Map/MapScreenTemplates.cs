@@ -82,6 +82,9 @@ public static class MapScreenTemplates
         text.fontStyle = FontStyle.Bold;
         text.gameObject.AddComponent<Outline>().effectColor = new Color(0.25f, 0.08f, 0.3f, 1f);
         text.gameObject.AddComponent<VLXLocalize>().term = key;
+        // A long translation shrinks to fit rather than losing its words.
+        text.resizeTextForBestFit = true;
+        text.resizeTextMaxSize = size;
         return text;
     }
 

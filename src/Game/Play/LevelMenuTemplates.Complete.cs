@@ -57,9 +57,11 @@ public static partial class LevelMenuTemplates
         var score = UiParts.Label(card, "Score", "", 0, 300, 500, 80, 58, Heading);
         score.fontStyle = FontStyle.Bold;
         score.gameObject.AddComponent<UpdateScoreTxtAtLevelComplete>();
-        var bestCaption = UiParts.Label(card, "BestScoreCaption", BestScoreKey, -90, 390, 240, 50, 28, PopupFrame.MessageColour);
+        var bestCaption = UiParts.Label(card, "BestScoreCaption", BestScoreKey, -80, 390, 280, 50, 28, PopupFrame.MessageColour);
+        bestCaption.resizeTextForBestFit = true;
+        bestCaption.resizeTextMaxSize = 28;
         Localized(bestCaption, BestScoreKey);
-        var best = UiParts.Label(card, "BestScore", "", 110, 390, 200, 50, 32, PopupFrame.MessageColour);
+        var best = UiParts.Label(card, "BestScore", "", 140, 390, 160, 50, 32, PopupFrame.MessageColour);
         best.fontStyle = FontStyle.Bold;
         best.gameObject.AddComponent<UpdateBestScoreTxtAtLevelComplete>();
         var tryAgainText = Band(parts, "TryAgainText", 300, 150, 32);

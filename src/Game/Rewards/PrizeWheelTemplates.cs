@@ -303,7 +303,7 @@ public static partial class PrizeWheelTemplates
         message.offsetMin = new Vector2(56, 300);
         message.offsetMax = new Vector2(-56, -310);
         popup.msgText = parts.Message;
-        var openNow = UiParts.Label(parts.Panel, "OpenNowText", "", 0, 440, 500, 54, 30, PopupFrame.MessageColour);
+        var openNow = UiParts.Label(parts.Panel, "OpenNowText", "", 0, 426, 500, 82, 30, PopupFrame.MessageColour);
         openNow.fontStyle = FontStyle.Bold;
         openNow.gameObject.AddComponent<VLXLocalize>().term = OpenNowKey;
 
