@@ -29,6 +29,19 @@ static class HiddenWindow
         Assert.Fail("the window did not open");
     }
 
+    /// <summary>A hidden window of that size with a backend drawing into it and a scratch folder, closed after the test.</summary>
+    public static void With(int width, int height, string title, Action<RaylibBackend, TempDir> test)
+    {
+        using var tmp = new TempDir();
+        Open(width, height, title);
+        try
+        {
+            using var backend = new RaylibBackend();
+            test(backend, tmp);
+        }
+        finally { Raylib.CloseWindow(); }
+    }
+
     /// <summary>One frame of the backend: black, a screenshot of it when asked, then what the test draws.</summary>
     public static void Frame(RaylibBackend backend, string? shot, Action<RaylibBackend> draw)
     {

@@ -1,6 +1,5 @@
 using Brambleton.Engine.Graphics;
 using Brambleton.Engine.Text;
-using Raylib_cs;
 using BlendMode = Brambleton.Engine.Graphics.BlendMode;
 using Color = Brambleton.Engine.Color;
 
@@ -156,15 +155,5 @@ public class WindowBackdropTests
         return rgba;
     }
 
-    static void InWindow(int width, int height, Action<RaylibBackend, TempDir> test)
-    {
-        using var tmp = new TempDir();
-        HiddenWindow.Open(width, height, "backdrop test");
-        try
-        {
-            using var backend = new RaylibBackend();
-            test(backend, tmp);
-        }
-        finally { Raylib.CloseWindow(); }
-    }
+    static void InWindow(int width, int height, Action<RaylibBackend, TempDir> test) => HiddenWindow.With(width, height, "backdrop test", test);
 }

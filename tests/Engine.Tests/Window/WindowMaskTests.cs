@@ -1,5 +1,4 @@
 using Brambleton.Engine.Graphics;
-using Raylib_cs;
 using static Brambleton.Engine.Tests.Graphics.GraphicsKit;
 using Color = Brambleton.Engine.Color;
 
@@ -64,19 +63,12 @@ public class WindowMaskTests
     });
 
     // A hidden window of that size with a host drawing into it on a black camera.
-    static void InWindow(int width, int height, Action<RaylibBackend, EngineHost, TempDir> test)
+    static void InWindow(int width, int height, Action<RaylibBackend, EngineHost, TempDir> test) => HiddenWindow.With(width, height, "mask test", (backend, tmp) =>
     {
-        using var tmp = new TempDir();
-        HiddenWindow.Open(width, height, "mask test");
-        try
-        {
-            var backend = new RaylibBackend();
-            using var host = EngineHost.CreateWithBackend(tmp.File("data"), new EngineOptions(), backend);
-            MainCamera().backgroundColor = Color.black;
-            test(backend, host, tmp);
-        }
-        finally { Raylib.CloseWindow(); }
-    }
+        using var host = EngineHost.CreateWithBackend(tmp.File("data"), new EngineOptions(), backend);
+        MainCamera().backgroundColor = Color.black;
+        test(backend, host, tmp);
+    });
 
     // One frame; with a screenshot path, the picture's colour at a logical point.
     static Func<float, float, (int r, int g, int b)>? Frame(RaylibBackend backend, EngineHost host, string? shot = null)

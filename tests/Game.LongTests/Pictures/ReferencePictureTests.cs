@@ -22,6 +22,16 @@ public class ReferencePictureTests
 
     public static TheoryData<string> Screens() => new(Scenes.Keys);
 
+    // From the map, the wheel's button, then its opening offer: the wheel turns.
+    static void SpinTheWheel(GameTestHost h)
+    {
+        OnMap(h);
+        Brambleton.Game.App.InitScript.SetSpinWheelTutorialPlayerPref();
+        Tap(h, Brambleton.Game.Map.MapUIController.SharedController!.rightUIGroup!.transform.Find("SpinWheel")!);
+        h.StepFor(3.2f);
+        Tap(h, Global().Find("LuckySpinPopup")!.FindDeep("GreenButton")!);
+    }
+
     static readonly Dictionary<string, Func<byte[]>> Scenes = new()
     {
         ["first-scene-en"] = () => Take("English", null, h => Terms(h), scene: StartScreenScene.Name),
@@ -51,20 +61,12 @@ public class ReferencePictureTests
         }),
         ["prize-wheel-de"] = () => Take("German", null, h =>
         {
-            OnMap(h);
-            Brambleton.Game.App.InitScript.SetSpinWheelTutorialPlayerPref();
-            Tap(h, Brambleton.Game.Map.MapUIController.SharedController!.rightUIGroup!.transform.Find("SpinWheel")!);
-            h.StepFor(3.2f);
-            Tap(h, Global().Find("LuckySpinPopup")!.FindDeep("GreenButton")!);
+            SpinTheWheel(h);
             h.StepFor(5.5f);
         }),
         ["prize-wheel-waiting-de"] = () => Take("German", null, h =>
         {
-            OnMap(h);
-            Brambleton.Game.App.InitScript.SetSpinWheelTutorialPlayerPref();
-            Tap(h, Brambleton.Game.Map.MapUIController.SharedController!.rightUIGroup!.transform.Find("SpinWheel")!);
-            h.StepFor(3.2f);
-            Tap(h, Global().Find("LuckySpinPopup")!.FindDeep("GreenButton")!);
+            SpinTheWheel(h);
             h.StepFor(1.5f);
             // Stopped, its prize claimed: the wait for the next free turn, with the offer to buy one.
             var wheel = EngineObject.FindObjectOfType<Brambleton.Game.Rewards.FortuneWheelManager>()!;
